@@ -1,0 +1,49 @@
+namespace Engine;
+
+/// <summary>The 32 named object layers and masks over them. Names are process-wide configuration.</summary>
+public static class LayerMask
+{
+    public const int Everything = ~0;
+    static readonly string?[] Names = new string?[32];
+    static readonly object Gate = new();
+
+    static LayerMask()
+    {
+        Names[0] = "Default";
+        Names[1] = "TransparentFX";
+        Names[2] = "Ignore Raycast";
+        Names[4] = "Water";
+        Names[5] = "UI";
+    }
+
+    public static void Define(int layer, string name)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer));
+        lock (Gate) Names[layer] = name;
+    }
+
+    /// <summary>The layer index of a name, or -1.</summary>
+    public static int NameToLayer(string name)
+    {
+        lock (Gate)
+            for (int i = 0; i < 32; i++)
+                if (Names[i] == name) return i;
+        return -1;
+    }
+
+    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] ?? "" : "";
+
+    /// <summary>A mask of the named layers; unknown names are skipped.</summary>
+    public static int GetMask(params string[] names)
+    {
+        int mask = 0;
+        foreach (var n in names)
+        {
+            int l = NameToLayer(n);
+            if (l >= 0) mask |= 1 << l;
+        }
+        return mask;
+    }
+
+    public static bool Contains(int mask, int layer) => (mask & (1 << layer)) != 0;
+}

@@ -1,0 +1,62 @@
+namespace Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>Engine-wide log. Sinks are process-wide; tests add a capturing sink and remove it afterwards.</summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static readonly List<Action<LogLevel, string>> Sinks = new() { ConsoleSink };
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        Action<LogLevel, string>[] sinks;
+        lock (Gate) sinks = Sinks.ToArray();
+        foreach (var sink in sinks) sink(level, message);
+    }
+
+    public static void AddSink(Action<LogLevel, string> sink) { lock (Gate) Sinks.Add(sink); }
+    public static void RemoveSink(Action<LogLevel, string> sink) { lock (Gate) Sinks.Remove(sink); }
+
+    /// <summary>Turns the console sink on or off (tests and the "prod" channel silence it).</summary>
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    static void ConsoleSink(LogLevel level, string message)
+    {
+        if (!ConsoleEnabled) return;
+        var writer = level == LogLevel.Error ? Console.Error : Console.Out;
+        writer.WriteLine(level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" } + message);
+    }
+}
+
+/// <summary>Collects log lines while alive; for tests.</summary>
+public sealed class LogCapture : IDisposable
+{
+    readonly List<(LogLevel Level, string Message)> _lines = new();
+    readonly object _gate = new();
+    readonly int _threadId = Environment.CurrentManagedThreadId;
+    readonly bool _anyThread;
+
+    public LogCapture(bool anyThread = false)
+    {
+        _anyThread = anyThread;
+        Log.AddSink(OnLine);
+    }
+
+    void OnLine(LogLevel level, string message)
+    {
+        if (!_anyThread && Environment.CurrentManagedThreadId != _threadId) return;
+        lock (_gate) _lines.Add((level, message));
+    }
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines { get { lock (_gate) return _lines.ToArray(); } }
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+    public IEnumerable<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
+    public bool Contains(string fragment) => Lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public void Dispose() => Log.RemoveSink(OnLine);
+}

@@ -1,0 +1,103 @@
+namespace Engine;
+
+/// <summary>All live objects of a world in creation order, with a tag index that keeps that order.</summary>
+public sealed class ObjectRegistry
+{
+    readonly List<GameObject> _all = new();
+    readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
+    int _removedSinceCompact;
+
+    public int Count => _all.Count - _removedSinceCompact;
+
+    internal void Register(GameObject obj)
+    {
+        _all.Add(obj);
+        AddTag(obj, obj.Tag);
+    }
+
+    internal void Unregister(GameObject obj)
+    {
+        RemoveTag(obj, obj.Tag);
+        _removedSinceCompact++;
+        if (_removedSinceCompact > 64 && _removedSinceCompact > _all.Count / 4) Compact();
+    }
+
+    internal void Retag(GameObject obj, string oldTag, string newTag)
+    {
+        RemoveTag(obj, oldTag);
+        AddTag(obj, newTag);
+    }
+
+    void AddTag(GameObject obj, string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) _byTag[tag] = list = new List<GameObject>();
+        // Keep creation order even when an older object is retagged later.
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Serial > obj.Serial) i--;
+        list.Insert(i, obj);
+    }
+
+    void RemoveTag(GameObject obj, string tag)
+    {
+        if (_byTag.TryGetValue(tag, out var list)) list.Remove(obj);
+    }
+
+    void Compact()
+    {
+        _all.RemoveAll(o => o.IsDestroyed);
+        _removedSinceCompact = 0;
+    }
+
+    /// <summary>Live objects in creation order (a copy).</summary>
+    public GameObject[] All(bool includeInactive = true)
+    {
+        var list = new List<GameObject>(_all.Count);
+        foreach (var o in _all)
+            if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)) list.Add(o);
+        return list.ToArray();
+    }
+
+    public GameObject? FindByName(string name, bool includeInactive)
+    {
+        foreach (var o in _all)
+            if (!o.IsDestroyed && o.Name == name && (includeInactive || o.ActiveInHierarchy)) return o;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return null;
+        foreach (var o in list)
+            if (o.ActiveInHierarchy && !o.IsDestroyed) return o;
+        return null;
+    }
+
+    public GameObject[] FindAllWithTag(string tag, bool includeInactive = false)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return Array.Empty<GameObject>();
+        return list.Where(o => !o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)).ToArray();
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var o in _all)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
+        }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _all)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
+        }
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tarskeld;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

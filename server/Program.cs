@@ -1,0 +1,6 @@
+namespace Tarskeld.Server;
+
+public static class Program
+{
+    public static void Main(string[] args) => ServerHost.Run(args);
+}

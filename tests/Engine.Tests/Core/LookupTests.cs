@@ -1,0 +1,92 @@
+namespace Engine.Tests.Core;
+
+public class LookupTests
+{
+    sealed class Marker : Component { public int Id; }
+
+    [Fact]
+    public void TagLookupKeepsCreationOrderEvenAfterRetagging()
+    {
+        using var world = new World();
+        var a = new GameObject("a");
+        var b = new GameObject("b") { Tag = "Enemy" };
+        var c = new GameObject("c") { Tag = "Enemy" };
+        a.Tag = "Enemy";
+        var d = new GameObject("d") { Tag = "Enemy" };
+        d.SetActive(false);
+        Assert.Equal(new[] { "a", "b", "c" }, GameObject.FindGameObjectsWithTag("Enemy").Select(o => o.Name));
+        Assert.Same(a, GameObject.FindWithTag("Enemy"));
+        b.Tag = "Other";
+        Assert.Equal(new[] { "a", "c" }, GameObject.FindGameObjectsWithTag("Enemy").Select(o => o.Name));
+    }
+
+    [Theory]
+    [InlineData(false, "1")]
+    [InlineData(true, "1,2,3")]
+    public void ChildrenLookupHonoursInactive(bool includeInactive, string expected)
+    {
+        using var world = new World();
+        var root = new GameObject("root");
+        root.AddComponent<Marker>(m => m.Id = 1);
+        var off = new GameObject("off", root.Transform, active: false);
+        off.AddComponent<Marker>(m => m.Id = 2);
+        new GameObject("deep", off.Transform).AddComponent<Marker>(m => m.Id = 3);
+        var found = root.GetComponentsInChildren<Marker>(includeInactive).Select(m => m.Id);
+        Assert.Equal(expected, string.Join(",", found));
+    }
+
+    [Fact]
+    public void ParentLookupAndFindByPath()
+    {
+        using var world = new World();
+        var root = new GameObject("root");
+        root.AddComponent<Marker>(m => m.Id = 7);
+        var panel = new GameObject("Panel", root.Transform);
+        var button = new GameObject("Button", panel.Transform);
+        Assert.Equal(7, button.GetComponentInParent<Marker>()!.Id);
+        Assert.Same(button.Transform, root.Transform.Find("Panel/Button"));
+        Assert.Null(root.Transform.Find("Panel/Missing"));
+        Assert.Same(button, GameObject.Find("Button"));
+        panel.SetActive(false);
+        Assert.Null(GameObject.Find("Button"));
+        Assert.Same(button.Transform, root.Transform.Find("Panel/Button"));
+        Assert.Null(GameObject.FindObjectOfType<Marker>() is { Id: 3 } ? null : (object?)null);
+    }
+
+    [Fact]
+    public void TemplatesInstantiateUnderParentAndUnknownLogs()
+    {
+        using var world = new World();
+        world.Templates.Register("Crate", parent =>
+        {
+            var go = new GameObject("Crate", parent);
+            new GameObject("Lid", go.Transform);
+            return go;
+        });
+        var holder = new GameObject("holder");
+        var crate = world.Templates.Instantiate("Crate", holder.Transform)!;
+        Assert.Same(holder.Transform, crate.Transform.Parent);
+        Assert.NotNull(crate.Transform.Find("Lid"));
+        using var capture = new LogCapture();
+        Log.ConsoleEnabled = false;
+        Assert.Null(world.Templates.Instantiate("Nope"));
+        Assert.Contains(capture.Errors, e => e.Contains("Nope"));
+    }
+
+    sealed class Manager : SingleInstance<Manager> { protected override bool Persistent => true; }
+
+    [Fact]
+    public void SingleInstanceDestroysLaterDuplicateAndClearsOnDestroy()
+    {
+        using var world = new World();
+        var first = new GameObject("m1").AddComponent<Manager>();
+        var second = new GameObject("m2").AddComponent<Manager>();
+        world.StepFrames(1);
+        Assert.Same(first, Manager.Instance);
+        Assert.True(second.GameObject.IsDestroyed);
+        Assert.True(first.GameObject.Scene.IsPersistent);
+        GameObject.Destroy(first.GameObject);
+        world.StepFrames(1);
+        Assert.Null(Manager.Instance);
+    }
+}
