@@ -1,0 +1,191 @@
+using System.Net.WebSockets;
+using System.Text;
+using System.Threading.Channels;
+using Microsoft.Extensions.Logging;
+
+namespace Tarskeld.Server.Protocol;
+
+/// <summary>One client WebSocket. The receive loop answers pings itself and queues envelopes; a worker
+/// handles them one at a time, in arrival order.</summary>
+public sealed class GameConnection
+{
+    static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(30);
+    static long lastId;
+
+    readonly WebSocket socket;
+    readonly ServerServices services;
+    readonly ILogger log;
+    readonly SemaphoreSlim sendLock = new(1, 1);
+    readonly CancellationTokenSource stop = new();
+    readonly Channel<Envelope> inbox = Channel.CreateBounded<Envelope>(256);
+
+    public GameConnection(WebSocket socket, ServerServices services)
+    {
+        this.socket = socket;
+        this.services = services;
+        log = services.LoggerFactory.CreateLogger<GameConnection>();
+        Id = Interlocked.Increment(ref lastId);
+    }
+
+    public long Id { get; }
+
+    /// <summary>The player this connection speaks for, once a "verify" was accepted.</summary>
+    public PlayerSession? Session { get; internal set; }
+
+    public bool IsOpen => socket.State == WebSocketState.Open;
+
+    public async Task RunAsync(CancellationToken aborted)
+    {
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(aborted, stop.Token);
+        var worker = Task.Run(() => WorkAsync(linked.Token));
+        try
+        {
+            while (!linked.IsCancellationRequested)
+            {
+                var text = await ReceiveTextAsync(linked.Token);
+                if (text == null)
+                    break;
+                if (text.Length > 0 && text[0] == MessageTypes.ControlPrefix)
+                {
+                    if (text == MessageTypes.Ping)
+                        await SendTextAsync(MessageTypes.Pong);
+                    continue;
+                }
+                if (!EnvelopeJson.TryRead(text, out var envelope))
+                {
+                    log.LogWarning("connection {Connection}: dropped a frame that is not an envelope", Id);
+                    continue;
+                }
+                await inbox.Writer.WriteAsync(envelope, linked.Token);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException)
+        {
+            // the client went away or the server is stopping
+        }
+        finally
+        {
+            inbox.Writer.TryComplete();
+            await worker;
+            services.Hub.Detach(this);
+        }
+    }
+
+    public Task<bool> SendAsync(Envelope envelope) => SendTextAsync(EnvelopeJson.Write(envelope));
+
+    public async Task<bool> SendTextAsync(string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        await sendLock.WaitAsync();
+        try
+        {
+            if (socket.State != WebSocketState.Open)
+                return false;
+            // a client that stops reading must not hold its player's requests up for ever
+            using var timeout = new CancellationTokenSource(SendTimeout);
+            await socket.SendAsync(bytes, WebSocketMessageType.Text, true, timeout.Token);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            log.LogWarning("connection {Connection}: send timed out; dropping the connection", Id);
+            socket.Abort();
+            return false;
+        }
+        catch (Exception e) when (e is WebSocketException or ObjectDisposedException or IOException)
+        {
+            return false;
+        }
+        finally
+        {
+            sendLock.Release();
+        }
+    }
+
+    /// <summary>Closes with a code and ends the connection even when the client never answers the close
+    /// within <paramref name="graceSeconds"/>.</summary>
+    public async Task CloseAsync(int code, string reason, int graceSeconds = 5)
+    {
+        await sendLock.WaitAsync();
+        try
+        {
+            if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+            {
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+                await socket.CloseOutputAsync((WebSocketCloseStatus)code, reason, timeout.Token);
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or ObjectDisposedException or OperationCanceledException or IOException)
+        {
+            // already gone
+        }
+        finally
+        {
+            sendLock.Release();
+        }
+        stop.CancelAfter(TimeSpan.FromSeconds(graceSeconds));
+    }
+
+    async Task WorkAsync(CancellationToken token)
+    {
+        try
+        {
+            await foreach (var envelope in inbox.Reader.ReadAllAsync(token))
+            {
+                try
+                {
+                    await services.Dispatcher.HandleAsync(this, envelope);
+                }
+                catch (Exception e)
+                {
+                    log.LogError(e, "connection {Connection}: failed to handle {Type} #{Sequence}", Id,
+                        envelope.Type, envelope.Sequence);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // stopping
+        }
+    }
+
+    /// <summary>The next whole text frame; null when the connection closed. Binary frames are skipped.</summary>
+    async Task<string?> ReceiveTextAsync(CancellationToken token)
+    {
+        var buffer = new byte[8192];
+        using var message = new MemoryStream();
+        while (true)
+        {
+            var result = await socket.ReceiveAsync(buffer, token);
+            if (result.MessageType == WebSocketMessageType.Close)
+            {
+                var status = result.CloseStatus is null or WebSocketCloseStatus.Empty
+                    ? WebSocketCloseStatus.NormalClosure
+                    : result.CloseStatus.Value;
+                await CloseAsync((int)status, "");
+                return null;
+            }
+            message.Write(buffer, 0, result.Count);
+            if (message.Length > services.Options.MaxMessageBytes)
+            {
+                log.LogWarning("connection {Connection}: frame above {Limit} bytes", Id, services.Options.MaxMessageBytes);
+                await CloseAsync(CloseCodes.MessageTooBig, "message too big");
+                return null;
+            }
+            if (!result.EndOfMessage)
+                continue;
+            if (result.MessageType == WebSocketMessageType.Text)
+            {
+                try
+                {
+                    return new UTF8Encoding(false, true).GetString(message.GetBuffer(), 0, (int)message.Length);
+                }
+                catch (DecoderFallbackException)
+                {
+                    log.LogWarning("connection {Connection}: frame is not UTF-8", Id);
+                }
+            }
+            message.SetLength(0);
+        }
+    }
+}

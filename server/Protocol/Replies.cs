@@ -1,0 +1,35 @@
+using Tarskeld.Server.Storage;
+
+namespace Tarskeld.Server.Protocol;
+
+/// <summary>The envelopes that answer a request: its "ack", then its "response".</summary>
+public static class Replies
+{
+    public static Envelope Ack(LoggedReply reply) => new()
+    {
+        Type = MessageTypes.Ack,
+        Method = reply.Method,
+        Code = 200,
+        Sequence = reply.Sequence,
+        MessageId = reply.AckId,
+        Payload = "",
+    };
+
+    public static Envelope Response(LoggedReply reply) => new()
+    {
+        Type = MessageTypes.Response,
+        Method = reply.Method,
+        Code = reply.Code,
+        Sequence = reply.Sequence,
+        MessageId = reply.ResponseId,
+        Payload = reply.Payload,
+    };
+
+    /// <summary>Sends the ack and, unless the request wants none, the response; false when the connection failed.</summary>
+    public static async Task<bool> SendAsync(GameConnection connection, LoggedReply reply)
+    {
+        if (!await connection.SendAsync(Ack(reply)))
+            return false;
+        return reply.NoReply || await connection.SendAsync(Response(reply));
+    }
+}

@@ -1,0 +1,67 @@
+using System.Text.Json.Nodes;
+using Tarskeld.Server.Rules;
+using Tarskeld.Server.Storage;
+
+namespace Tarskeld.Server.Routes;
+
+/// <summary>The player record: GET, PUT (device description), PATCH "game" and POST "game/spend".</summary>
+public static class GameRoutes
+{
+    const int MaxDeviceBytes = 16 * 1024;
+
+    public static void Map(RouteTable table)
+    {
+        table.Map("GET", "game", RouteFlags.SignedIn, context => new(Get(context)));
+        table.Map("PUT", "game", RouteFlags.SignedIn, context => new(PutDevice(context)));
+        table.Map("PATCH", "game", RouteFlags.SignedIn, context => new(Patch(context)));
+        table.Map("POST", "game/spend", RouteFlags.SignedIn, context => new(Spend(context)));
+    }
+
+    /// <summary>The account's record; made with the starting values when it is missing.</summary>
+    public static JsonObject Load(RequestContext context)
+    {
+        var account = context.Account;
+        var stored = context.Data.Records.Get(RecordKinds.Player, account);
+        if (stored != null)
+            return stored.Body;
+        var record = PlayerRecord.New(context.Options.NewPlayer, context.Options.Constants);
+        context.Data.Records.Put(RecordKinds.Player, account, account, null, record);
+        return record;
+    }
+
+    public static void Save(RequestContext context, JsonObject record) =>
+        context.Data.Records.Put(RecordKinds.Player, context.Account, context.Account, null, record);
+
+    static RouteResult Get(RequestContext context) =>
+        RouteResult.Ok(PlayerRecord.ForWire(Load(context), context.Options.Constants));
+
+    static RouteResult PutDevice(RequestContext context)
+    {
+        if (context.Payload.Length > MaxDeviceBytes)
+            throw new RouteException(Status.BadRequest, "device description too long");
+        var device = context.Body();
+        context.Data.Records.Put(RecordKinds.Device, context.Account, context.Account, null, device);
+        return RouteResult.NoContent();
+    }
+
+    static RouteResult Patch(RequestContext context)
+    {
+        var patch = context.Body();
+        var account = context.Account;
+        var updated = PlayerPatchRules.Apply(Load(context), patch,
+            gang => context.Data.Records.Get(RecordKinds.Gang, gang)?.Owner == account);
+        Save(context, updated);
+        return RouteResult.NoContent();
+    }
+
+    static RouteResult Spend(RequestContext context)
+    {
+        var amount = JsonBody.Int(context.Body(), "amount");
+        var record = Load(context);
+        var balance = FavourRules.Spend(PlayerRecord.Currency(record), amount)
+            ?? throw new RouteException(Status.MethodNotAllowed, "not enough favour");
+        record["currency"] = balance;
+        Save(context, record);
+        return RouteResult.Ok(new JsonObject { ["balance"] = balance });
+    }
+}

@@ -1,0 +1,17 @@
+namespace Tarskeld.Server.Routes;
+
+[Flags]
+public enum RouteFlags
+{
+    None = 0,
+
+    /// <summary>Only for a connection whose player is signed in (401 otherwise).</summary>
+    SignedIn = 1,
+
+    /// <summary>The client sends it without waiting for a reply: acknowledged, never answered.</summary>
+    NoReply = 2,
+
+    /// <summary>Safe to run again; its reply is kept in memory only, never in the database
+    /// (use it for replies that carry secrets such as a session token).</summary>
+    Repeatable = 4,
+}

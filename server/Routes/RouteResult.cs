@@ -1,0 +1,19 @@
+using System.Text.Json.Nodes;
+using Tarskeld.Server.Protocol;
+
+namespace Tarskeld.Server.Routes;
+
+/// <summary>What a route answers: a status code and the reply JSON text ("" for none).</summary>
+public sealed record RouteResult(long Code, string Payload)
+{
+    public bool IsError => Code >= 400;
+
+    public static RouteResult Ok(JsonNode body) => new(200, WireJson.Write(body));
+
+    public static RouteResult Ok(string json) => new(200, json);
+
+    public static RouteResult NoContent() => new(204, "");
+
+    public static RouteResult Error(long code, string message) =>
+        new(code, WireJson.Write(new JsonObject { ["message"] = message }));
+}

@@ -1,0 +1,16 @@
+using Tarskeld.Server.Accounts;
+
+namespace Tarskeld.Server.Routes;
+
+/// <summary>The full route table. Each backend area maps its own rows.</summary>
+public static class ServerRoutes
+{
+    public static RouteTable Create()
+    {
+        var table = new RouteTable();
+        AccountRoutes.Map(table);
+        GameRoutes.Map(table);
+        PlayerStateRoutes.Map(table);
+        return table;
+    }
+}

@@ -1,0 +1,77 @@
+using Tarskeld.Server.Accounts;
+using Tarskeld.Server.Rules;
+
+namespace Tarskeld.Server;
+
+/// <summary>Everything the host needs; bound from the "Tarskeld" configuration section or built in code.</summary>
+public sealed class ServerOptions
+{
+    public const string SectionName = "Tarskeld";
+
+    /// <summary>Listening port; 0 picks a free one (read it back from <see cref="ServerHost.Port"/>).</summary>
+    public int Port { get; set; } = ServerEndpoints.LocalPort;
+
+    /// <summary>Address to listen on; loopback unless configured otherwise.</summary>
+    public string ListenAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>Folder of the database and the local outbox.</summary>
+    public string DataFolder { get; set; } = "build/server-data";
+
+    /// <summary>Folder served under "/tarskeld/AssetBundles/"; it holds {channel}/{platform}/ folders.</summary>
+    public string ContentRoot { get; set; } = "build/content";
+
+    /// <summary>Feature bits sent with "connected".</summary>
+    public int Features { get; set; }
+
+    /// <summary>Clients with a lower build number are refused with 4410.</summary>
+    public int MinimumBuild { get; set; }
+
+    /// <summary>Clients with a lower version text are refused with 4410; empty accepts every version.</summary>
+    public string MinimumVersion { get; set; } = "";
+
+    /// <summary>Largest text frame taken from a client, in bytes.</summary>
+    public int MaxMessageBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>Replies made this long before a connection dropped are sent again after the next "connected".</summary>
+    public int RedeliverySeconds { get; set; } = 60;
+
+    /// <summary>Replies kept per player for answering re-sent requests.</summary>
+    public int RequestLogSize { get; set; } = 1000;
+
+    public AccountSettings Accounts { get; set; } = new();
+
+    public NewPlayerSettings NewPlayer { get; set; } = new();
+
+    public GameConstantsSettings Constants { get; set; } = new();
+
+    /// <summary>Clock of every time-dependent rule; tests replace it.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Folder that relative paths start from; empty means the repository root above the current
+    /// directory (found by its solution file), or the current directory outside a checkout.</summary>
+    public string BaseFolder { get; set; } = "";
+
+    internal string DatabasePath => Path.Combine(FullDataFolder, "tarskeld.db");
+
+    internal string FullDataFolder => Resolve(DataFolder);
+
+    internal string FullContentRoot => Resolve(ContentRoot);
+
+    internal string Resolve(string path)
+    {
+        if (Path.IsPathRooted(path))
+            return Path.GetFullPath(path);
+        var baseFolder = BaseFolder.Length > 0 ? BaseFolder : RepositoryRoot() ?? Directory.GetCurrentDirectory();
+        return Path.GetFullPath(Path.Combine(baseFolder, path));
+    }
+
+    static string? RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(Directory.GetCurrentDirectory()); folder != null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Tarskeld.sln")))
+                return folder.FullName;
+        }
+        return null;
+    }
+}

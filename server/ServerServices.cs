@@ -1,0 +1,38 @@
+using Microsoft.Extensions.Logging;
+using Tarskeld.Server.Accounts;
+using Tarskeld.Server.Protocol;
+using Tarskeld.Server.Routes;
+using Tarskeld.Server.Storage;
+
+namespace Tarskeld.Server;
+
+/// <summary>The server's parts, made once per host.</summary>
+public sealed class ServerServices
+{
+    public ServerServices(ServerOptions options, IStore store, ILoggerFactory loggerFactory)
+    {
+        Options = options;
+        Store = store;
+        LoggerFactory = loggerFactory;
+        Passwords = new PasswordHasher(options.Accounts.Pbkdf2Iterations);
+        Outbox = new ResetOutbox(Path.IsPathRooted(options.Accounts.OutboxFile)
+            ? options.Accounts.OutboxFile
+            : Path.Combine(options.FullDataFolder, options.Accounts.OutboxFile));
+        Routes = ServerRoutes.Create();
+        Hub = new ConnectionHub(this);
+        Handshake = new Handshake(this);
+        Processor = new RequestProcessor(this);
+        Dispatcher = new Dispatcher(this);
+    }
+
+    public ServerOptions Options { get; }
+    public IStore Store { get; }
+    public ILoggerFactory LoggerFactory { get; }
+    public PasswordHasher Passwords { get; }
+    public ResetOutbox Outbox { get; }
+    public RouteTable Routes { get; }
+    public ConnectionHub Hub { get; }
+    public Handshake Handshake { get; }
+    public RequestProcessor Processor { get; }
+    public Dispatcher Dispatcher { get; }
+}

@@ -1,0 +1,54 @@
+using Microsoft.Data.Sqlite;
+
+namespace Tarskeld.Server.Storage;
+
+/// <summary>The SQLite file: connection settings shared by every unit of work.</summary>
+public sealed class Database
+{
+    public Database(string path)
+    {
+        Path = path;
+        ConnectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    public string Path { get; }
+
+    public string ConnectionString { get; }
+
+    public SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(ConnectionString);
+        connection.Open();
+        Execute(connection, "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL;");
+        return connection;
+    }
+
+    /// <summary>Switches the file to write-ahead logging (kept in the file) and applies the migrations.</summary>
+    public void Prepare(IReadOnlyList<Migration> migrations)
+    {
+        using var connection = Open();
+        Execute(connection, "PRAGMA journal_mode = WAL;");
+        Migrator.Apply(connection, migrations);
+    }
+
+    /// <summary>Closes pooled connections so the file can be moved or deleted.</summary>
+    public void Release()
+    {
+        using var connection = new SqliteConnection(ConnectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+
+    internal static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,56 @@
+namespace Tarskeld.Server.Storage;
+
+/// <summary>The schema's history. Add a new step at the end; never edit a step that has shipped.</summary>
+public static class Schema
+{
+    public static readonly IReadOnlyList<Migration> Migrations =
+    [
+        new(1, "accounts, sessions and records", """
+            CREATE TABLE accounts (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                email TEXT NOT NULL UNIQUE,
+                username TEXT NOT NULL,
+                password_hash TEXT NOT NULL,
+                created INTEGER NOT NULL);
+            CREATE TABLE tokens (
+                hash TEXT PRIMARY KEY,
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                created INTEGER NOT NULL,
+                expires INTEGER NOT NULL);
+            CREATE INDEX tokens_account ON tokens(account_id);
+            CREATE TABLE password_resets (
+                account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                code_hash TEXT NOT NULL,
+                expires INTEGER NOT NULL);
+            CREATE TABLE players (
+                player_id TEXT PRIMARY KEY,
+                account_id INTEGER REFERENCES accounts(id) ON DELETE SET NULL,
+                created INTEGER NOT NULL,
+                log_floor INTEGER NOT NULL DEFAULT -1);
+            CREATE TABLE request_log (
+                player_id TEXT NOT NULL REFERENCES players(player_id) ON DELETE CASCADE,
+                sequence INTEGER NOT NULL,
+                method TEXT NOT NULL,
+                ack_id TEXT NOT NULL,
+                response_id TEXT NOT NULL,
+                code INTEGER NOT NULL,
+                payload TEXT NOT NULL,
+                no_reply INTEGER NOT NULL,
+                created INTEGER NOT NULL,
+                PRIMARY KEY (player_id, sequence)) WITHOUT ROWID;
+            CREATE TABLE records (
+                kind TEXT NOT NULL,
+                id INTEGER NOT NULL,
+                owner INTEGER,
+                parent INTEGER,
+                body TEXT NOT NULL,
+                updated INTEGER NOT NULL,
+                PRIMARY KEY (kind, id));
+            CREATE INDEX records_owner ON records(kind, owner);
+            CREATE INDEX records_parent ON records(kind, parent);
+            CREATE TABLE record_ids (
+                kind TEXT PRIMARY KEY,
+                next INTEGER NOT NULL);
+            """),
+    ];
+}

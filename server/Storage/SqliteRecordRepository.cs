@@ -1,0 +1,88 @@
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+using Tarskeld.Server.Protocol;
+
+namespace Tarskeld.Server.Storage;
+
+sealed class SqliteRecordRepository(SqliteConnection connection, SqliteTransaction transaction, TimeProvider clock)
+    : IRecordRepository
+{
+    public StoredRecord? Get(string kind, long id)
+    {
+        using var command = Command("SELECT kind, id, owner, parent, body FROM records WHERE kind = $kind AND id = $id;");
+        command.Parameters.AddWithValue("$kind", kind);
+        command.Parameters.AddWithValue("$id", id);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? Read(reader) : null;
+    }
+
+    public IReadOnlyList<StoredRecord> ListByOwner(string kind, long owner) =>
+        List("SELECT kind, id, owner, parent, body FROM records WHERE kind = $kind AND owner = $key ORDER BY id;", kind, owner);
+
+    public IReadOnlyList<StoredRecord> ListByParent(string kind, long parent) =>
+        List("SELECT kind, id, owner, parent, body FROM records WHERE kind = $kind AND parent = $key ORDER BY id;", kind, parent);
+
+    public long Insert(string kind, long? owner, long? parent, JsonObject body)
+    {
+        using var next = Command("""
+            INSERT INTO record_ids (kind, next) VALUES ($kind, 2)
+            ON CONFLICT(kind) DO UPDATE SET next = next + 1
+            RETURNING next - 1;
+            """);
+        next.Parameters.AddWithValue("$kind", kind);
+        var id = (long)next.ExecuteScalar()!;
+        Put(kind, id, owner, parent, body);
+        return id;
+    }
+
+    public void Put(string kind, long id, long? owner, long? parent, JsonObject body)
+    {
+        using var command = Command("""
+            INSERT INTO records (kind, id, owner, parent, body, updated) VALUES ($kind, $id, $owner, $parent, $body, $updated)
+            ON CONFLICT(kind, id) DO UPDATE SET owner = excluded.owner, parent = excluded.parent,
+                body = excluded.body, updated = excluded.updated;
+            """);
+        command.Parameters.AddWithValue("$kind", kind);
+        command.Parameters.AddWithValue("$id", id);
+        command.Parameters.AddWithValue("$owner", (object?)owner ?? DBNull.Value);
+        command.Parameters.AddWithValue("$parent", (object?)parent ?? DBNull.Value);
+        command.Parameters.AddWithValue("$body", WireJson.Write(body));
+        command.Parameters.AddWithValue("$updated", clock.GetUtcNow().ToUnixTimeMilliseconds());
+        command.ExecuteNonQuery();
+    }
+
+    public bool Delete(string kind, long id)
+    {
+        using var command = Command("DELETE FROM records WHERE kind = $kind AND id = $id;");
+        command.Parameters.AddWithValue("$kind", kind);
+        command.Parameters.AddWithValue("$id", id);
+        return command.ExecuteNonQuery() > 0;
+    }
+
+    List<StoredRecord> List(string sql, string kind, long key)
+    {
+        using var command = Command(sql);
+        command.Parameters.AddWithValue("$kind", kind);
+        command.Parameters.AddWithValue("$key", key);
+        using var reader = command.ExecuteReader();
+        var result = new List<StoredRecord>();
+        while (reader.Read())
+            result.Add(Read(reader));
+        return result;
+    }
+
+    static StoredRecord Read(SqliteDataReader reader) => new(
+        reader.GetString(0),
+        reader.GetInt64(1),
+        reader.IsDBNull(2) ? null : reader.GetInt64(2),
+        reader.IsDBNull(3) ? null : reader.GetInt64(3),
+        JsonNode.Parse(reader.GetString(4)) as JsonObject ?? new JsonObject());
+
+    SqliteCommand Command(string sql)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        return command;
+    }
+}

@@ -1,0 +1,106 @@
+using Microsoft.Data.Sqlite;
+
+namespace Tarskeld.Server.Storage;
+
+sealed class SqliteSessionRepository(SqliteConnection connection, SqliteTransaction transaction) : ISessionRepository
+{
+    const string ReplyColumns = "sequence, method, ack_id, response_id, code, payload, no_reply, created";
+
+    public PlayerRow? FindPlayer(string playerId)
+    {
+        using var command = Command("SELECT player_id, account_id, created, log_floor FROM players WHERE player_id = $player;");
+        command.Parameters.AddWithValue("$player", playerId);
+        using var reader = command.ExecuteReader();
+        if (!reader.Read())
+            return null;
+        return new PlayerRow(reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetInt64(1), reader.GetInt64(2),
+            reader.GetInt32(3));
+    }
+
+    public void CreatePlayer(string playerId, long? accountId, long created)
+    {
+        using var command = Command("INSERT INTO players (player_id, account_id, created) VALUES ($player, $account, $created);");
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$account", (object?)accountId ?? DBNull.Value);
+        command.Parameters.AddWithValue("$created", created);
+        command.ExecuteNonQuery();
+    }
+
+    public void SetPlayerAccount(string playerId, long? accountId)
+    {
+        using var command = Command("UPDATE players SET account_id = $account WHERE player_id = $player;");
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$account", (object?)accountId ?? DBNull.Value);
+        command.ExecuteNonQuery();
+    }
+
+    public LoggedReply? FindReply(string playerId, int sequence)
+    {
+        using var command = Command($"SELECT {ReplyColumns} FROM request_log WHERE player_id = $player AND sequence = $sequence;");
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$sequence", sequence);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? Read(reader) : null;
+    }
+
+    public IReadOnlyList<LoggedReply> RecentReplies(string playerId, long since, int limit)
+    {
+        using var command = Command($"""
+            SELECT {ReplyColumns} FROM (
+                SELECT {ReplyColumns} FROM request_log WHERE player_id = $player AND created >= $since
+                ORDER BY sequence DESC LIMIT $limit)
+            ORDER BY sequence;
+            """);
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$since", since);
+        command.Parameters.AddWithValue("$limit", limit);
+        using var reader = command.ExecuteReader();
+        var result = new List<LoggedReply>();
+        while (reader.Read())
+            result.Add(Read(reader));
+        return result;
+    }
+
+    public void RecordReply(string playerId, LoggedReply reply, int keep)
+    {
+        using (var insert = Command($"""
+            INSERT OR REPLACE INTO request_log (player_id, {ReplyColumns})
+            VALUES ($player, $sequence, $method, $ack, $response, $code, $payload, $noReply, $created);
+            """))
+        {
+            insert.Parameters.AddWithValue("$player", playerId);
+            insert.Parameters.AddWithValue("$sequence", reply.Sequence);
+            insert.Parameters.AddWithValue("$method", reply.Method);
+            insert.Parameters.AddWithValue("$ack", reply.AckId);
+            insert.Parameters.AddWithValue("$response", reply.ResponseId);
+            insert.Parameters.AddWithValue("$code", reply.Code);
+            insert.Parameters.AddWithValue("$payload", reply.Payload);
+            insert.Parameters.AddWithValue("$noReply", reply.NoReply ? 1 : 0);
+            insert.Parameters.AddWithValue("$created", reply.Created);
+            insert.ExecuteNonQuery();
+        }
+        using var prune = Command("""
+            UPDATE players SET log_floor = MAX(log_floor, COALESCE((SELECT MAX(sequence) FROM request_log
+                WHERE player_id = $player AND sequence NOT IN
+                    (SELECT sequence FROM request_log WHERE player_id = $player ORDER BY sequence DESC LIMIT $keep)), -1))
+            WHERE player_id = $player;
+            DELETE FROM request_log WHERE player_id = $player AND sequence NOT IN
+                (SELECT sequence FROM request_log WHERE player_id = $player ORDER BY sequence DESC LIMIT $keep);
+            """);
+        prune.Parameters.AddWithValue("$player", playerId);
+        prune.Parameters.AddWithValue("$keep", Math.Max(1, keep));
+        prune.ExecuteNonQuery();
+    }
+
+    static LoggedReply Read(SqliteDataReader reader) => new(
+        reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetInt64(4),
+        reader.GetString(5), reader.GetInt64(6) != 0, reader.GetInt64(7));
+
+    SqliteCommand Command(string sql)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        return command;
+    }
+}

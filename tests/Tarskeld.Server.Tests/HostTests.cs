@@ -1,0 +1,55 @@
+using Microsoft.Extensions.Logging;
+using System.Net;
+using System.Net.Sockets;
+using Tarskeld.Server.Tests.Support;
+
+namespace Tarskeld.Server.Tests;
+
+public class HostTests
+{
+    [Fact]
+    public async Task Stopping_closes_connections_with_a_code_the_client_reconnects_after()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var client = await server.ConnectAsync();
+
+        var stopping = server.Host.StopAsync();
+        var code = await client.ReceiveCloseAsync();
+        await stopping;
+
+        Assert.Equal(1001, code);
+    }
+
+    [Fact]
+    public async Task Starting_on_a_taken_port_fails()
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((IPEndPoint)taken.LocalEndpoint).Port;
+        var folder = Path.Combine(Path.GetTempPath(), "tarskeld-port-" + Guid.NewGuid().ToString("N"));
+
+        try
+        {
+            await Assert.ThrowsAnyAsync<IOException>(() => ServerHost.StartAsync(new ServerOptions
+            {
+                Port = port,
+                DataFolder = folder,
+                ContentRoot = folder,
+            }, logging => logging.ClearProviders()));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public async Task The_host_reports_its_chosen_port_and_addresses()
+    {
+        await using var server = await TestServer.StartAsync();
+
+        Assert.NotEqual(0, server.Host.Port);
+        Assert.Equal($"ws://127.0.0.1:{server.Host.Port}/", server.Host.WebSocketUri.ToString());
+        Assert.Equal($"http://127.0.0.1:{server.Host.Port}/", server.Host.HttpUri.ToString());
+    }
+}
