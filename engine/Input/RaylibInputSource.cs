@@ -1,0 +1,70 @@
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using Raylib_cs;
+
+namespace Engine.Input;
+
+/// <summary>
+/// Reads raylib's keyboard, mouse, wheel, typed text and gamepads. Only works while a raylib window is open.
+/// Raylib's screen origin is top-left with y down; positions are turned into ours (bottom-left, y up) here.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    const int MaxGamepads = 4;
+    readonly Dictionary<string, Guid> _typeIds = new(StringComparer.Ordinal);
+
+    public void Poll(InputSystem input)
+    {
+        if (!Raylib.IsWindowReady()) return;
+
+        var kb = input.Keyboard;
+        foreach (var (key, rl) in RaylibKeyMap.Keys)
+            if (Raylib.IsKeyDown(rl)) kb.ReportKey(key);
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) kb.ReportChar(cp);
+
+        var mouse = input.Mouse;
+        mouse.ReportPosition(ToScreen(Raylib.GetMousePosition(), Raylib.GetScreenHeight()));
+        foreach (var (ours, rl) in RaylibKeyMap.MouseButtons)
+            if (Raylib.IsMouseButtonDown(rl)) mouse.ReportButton(ours);
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) mouse.ReportScroll(wheel);
+
+        for (int slot = 0; slot < MaxGamepads; slot++)
+        {
+            if (!Raylib.IsGamepadAvailable(slot)) continue;
+            string name = Raylib.GetGamepadName_(slot) ?? "Gamepad";
+            var pad = input.ReportGamepad(this, slot, name, TypeId(name));
+            foreach (var (ours, rl) in RaylibKeyMap.Buttons)
+                if (Raylib.IsGamepadButtonDown(slot, rl)) pad.ReportButton(ours);
+            pad.ReportAxis(GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(slot, Raylib_cs.GamepadAxis.LeftX));
+            pad.ReportAxis(GamepadAxis.LeftY, -Raylib.GetGamepadAxisMovement(slot, Raylib_cs.GamepadAxis.LeftY));
+            pad.ReportAxis(GamepadAxis.RightX, Raylib.GetGamepadAxisMovement(slot, Raylib_cs.GamepadAxis.RightX));
+            pad.ReportAxis(GamepadAxis.RightY, -Raylib.GetGamepadAxisMovement(slot, Raylib_cs.GamepadAxis.RightY));
+            pad.ReportAxis(GamepadAxis.LeftTrigger, Trigger(Raylib.GetGamepadAxisMovement(slot, Raylib_cs.GamepadAxis.LeftTrigger)));
+            pad.ReportAxis(GamepadAxis.RightTrigger, Trigger(Raylib.GetGamepadAxisMovement(slot, Raylib_cs.GamepadAxis.RightTrigger)));
+        }
+    }
+
+    /// <summary>A raylib window position (top-left origin) as ours (bottom-left origin, y up).</summary>
+    public static Vector2 ToScreen(Vector2 raylibPosition, float screenHeight) => new(raylibPosition.X, screenHeight - raylibPosition.Y);
+
+    /// <summary>Raylib reports triggers from -1 (released) to 1; ours run 0 to 1.</summary>
+    internal static float Trigger(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+
+    /// <summary>Raylib gives only a model name; a name-based id stands in for the hardware type.</summary>
+    Guid TypeId(string name)
+    {
+        if (_typeIds.TryGetValue(name, out var id)) return id;
+        id = HardwareTypeFromName(name);
+        _typeIds[name] = id;
+        return id;
+    }
+
+    public static Guid HardwareTypeFromName(string name)
+    {
+        Span<byte> hash = stackalloc byte[16];
+        MD5.HashData(Encoding.UTF8.GetBytes(name), hash);
+        return new Guid(hash);
+    }
+}
