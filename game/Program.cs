@@ -1,6 +1,6 @@
-namespace Tarskeld;
+using Engine.Backends;
 
-public static class Program
-{
-    public static int Main(string[] args) => 0;
-}
+// Parse the options, make the world, register the scenes, run.
+return GameRunner.Run(args, RegisterScenes, TestScene.SceneName);
+
+static void RegisterScenes(Engine.World world) => TestScene.Register(world);

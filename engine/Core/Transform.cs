@@ -153,6 +153,7 @@ public partial class Transform : Component
 
     void MarkDirty()
     {
+        NotePhysics();
         // A dirty transform's descendants are dirty already (a clean child implies a clean parent).
         if (_dirty) { Version++; return; }
         _dirty = true;
@@ -162,8 +163,15 @@ public partial class Transform : Component
 
     internal void MarkDirtyTree()
     {
+        NotePhysics();
         _dirty = true;
         Version++;
         foreach (var child in ChildList) child.MarkDirtyTree();
+    }
+
+    // Lets physics queries skip re-checking every collider while nothing has moved.
+    void NotePhysics()
+    {
+        if (GameObject is { } go) go.World.Physics.TransformEpoch++;
     }
 }

@@ -29,6 +29,7 @@ public sealed class RaylibInputSource : IInputSource
             if (Raylib.IsMouseButtonDown(rl)) mouse.ReportButton(ours);
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) mouse.ReportScroll(wheel);
+        input.ReportTouchCount(Raylib.GetTouchPointCount());
 
         for (int slot = 0; slot < MaxGamepads; slot++)
         {

@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Backends;
+
+/// <summary>
+/// Checks that a window can be opened before raylib tries: raylib carries on after a failed start and then
+/// crashes the process. On X11 the display is opened and closed once; elsewhere only the environment is checked.
+/// </summary>
+internal static class DisplayProbe
+{
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate IntPtr XOpenDisplay(IntPtr name);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate int XCloseDisplay(IntPtr display);
+
+    /// <summary>Null when a window looks possible, else why not.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x))
+            return string.IsNullOrEmpty(wayland) ? "no display (DISPLAY is not set)" : null;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+                return null;
+            var display = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(open)(IntPtr.Zero);
+            if (display == IntPtr.Zero) return $"the display '{x}' cannot be opened";
+            Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(close)(display);
+            return null;
+        }
+        finally { NativeLibrary.Free(lib); }
+    }
+}

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Engine.Rendering;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Engine.Backends;
+
+/// <summary>
+/// A resizable window titled "Tarskeld" drawn with raylib: every enabled camera in depth order with our shader,
+/// lights and fog, line renderers, then the overlays (text, later the UI). Also the window's input and focus.
+/// </summary>
+public sealed partial class RaylibBackend : IBackend
+{
+    public const string WindowTitle = "Tarskeld";
+
+    readonly Stopwatch _clock = new();
+    readonly FocusTracker _focus = new();
+    readonly RaylibMeshCache _meshes = new();
+    readonly RaylibTargets _targets = new();
+    RaylibShader? _shader;
+    RlMaterial _material;
+    RaylibFont? _font;
+    bool _open;
+    string? _pendingShot;
+
+    public string Name => "Raylib";
+    public bool HasWindow => true;
+    public bool ShouldClose => _open && Raylib.WindowShouldClose();
+    public ScreenshotResult? LastScreenshot { get; private set; }
+    public FrameStats Stats { get; } = new();
+    public FocusTracker Focus => _focus;
+
+    public void Initialize(RunOptions options)
+    {
+        if (DisplayProbe.Problem() is string problem)
+            throw new BackendException($"Could not open a window: {problem}; try --headless or xvfb-run.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        if (!Raylib.IsWindowReady())
+            throw new BackendException("Could not open a window (is there a display? try --headless or xvfb-run).");
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 200);
+        if (!options.FixedTimeStep) Raylib.SetTargetFPS(60);
+
+        try { _shader = new RaylibShader(); }
+        catch (BackendException)
+        {
+            Raylib.CloseWindow();
+            _open = false;
+            throw;
+        }
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        var fontPath = RaylibFont.FindSystemFont();
+        if (fontPath == null) Log.Warning("No TrueType font found; using the built-in font.");
+        _font = new RaylibFont(fontPath);
+        TextRenderer.DefaultFont = _font;
+        _clock.Start();
+    }
+
+    public void Attach(World world)
+    {
+        var screen = Screen.Of(world);
+        screen.SetResolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.Input.AddSource(new Engine.Input.RaylibInputSource());
+        world.RenderPhase += () => Render(world);
+    }
+
+    public void BeginFrame(World world)
+    {
+        if (!_open) return;
+        var screen = Screen.Of(world);
+        screen.SetResolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        screen.Dpi = 96f * MathF.Max(0.1f, Raylib.GetWindowScaleDPI().X);
+        _focus.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), _clock.Elapsed.TotalSeconds);
+    }
+
+    public bool TakeScreenshot(string path)
+    {
+        if (!_open) return false;
+        _pendingShot = path;
+        LastScreenshot = null;
+        return true;
+    }
+
+    public void Render(World world)
+    {
+        if (!_open || _shader == null || _font == null) return;
+        long start = Stopwatch.GetTimestamp();
+        var registry = RenderRegistry.Of(world);
+        var screen = Screen.Of(world);
+        _drawCalls = 0;
+        _triangles = 0;
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        foreach (var cam in registry.TakeRenderRequests())
+            if (!cam.IsActiveAndEnabled) DrawCamera(world, cam);
+        foreach (var cam in registry.CamerasByDepth()) DrawCamera(world, cam);
+        _targets.DropScaledTargets(c => c.IsActiveAndEnabled && c.TargetTexture == null && MathF.Abs(c.ResolutionScale - 1f) > 1e-3f);
+        _targets.FreeReleased();
+
+        var painter = new RaylibPainter(screen, _font, _targets);
+        foreach (var overlay in registry.OverlaysInOrder())
+        {
+            try { overlay.DrawOverlay(painter); }
+            catch (Exception e) { Log.Error($"Overlay {overlay} failed: {e}"); }
+        }
+        if (_pendingShot != null) SaveScreenshot(_pendingShot);
+        Raylib.EndDrawing();
+
+        Stats.FramesDrawn++;
+        Stats.LastDrawCalls = _drawCalls;
+        Stats.LastTriangles = _triangles;
+        Stats.RenderSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+        if (Stats.FramesDrawn % 600 == 0) _meshes.Sweep();
+    }
+
+    void SaveScreenshot(string path)
+    {
+        _pendingShot = null;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            LastScreenshot = new ScreenshotResult(full, ok, ok ? null : "the image could not be written");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            LastScreenshot = new ScreenshotResult(path, false, e.Message);
+        }
+    }
+
+    public void Shutdown()
+    {
+        if (!_open) return;
+        _meshes.UnloadAll();
+        _targets.UnloadAll();
+        _font?.Unload();
+        TextRenderer.DefaultFont = new FixedMetricsFont();
+        _shader?.Unload();
+        unsafe { Raylib.MemFree(_material.Maps); }
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

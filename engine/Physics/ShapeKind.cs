@@ -1,0 +1,3 @@
+namespace Engine;
+
+internal enum ShapeKind : byte { Box, Sphere, Capsule }

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace Tarskeld.Tests.Screenshots;
+
+/// <summary>Runs the built game as a child process.</summary>
+internal static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>The game's Tarskeld.dll next to the tests, or in the game's own build folder.</summary>
+    public static string FindGame()
+    {
+        var here = AppContext.BaseDirectory;
+        if (File.Exists(Path.Combine(here, "Tarskeld.deps.json")) && File.Exists(Path.Combine(here, "Tarskeld.dll")))
+            return Path.Combine(here, "Tarskeld.dll");
+        // tests/Tarskeld.Tests/bin/<Configuration>/<tfm>/ -> game/bin/<Configuration>/<tfm>/
+        var tfm = new DirectoryInfo(here.TrimEnd(Path.DirectorySeparatorChar));
+        var config = tfm.Parent!;
+        for (var d = config.Parent; d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "game", "bin", config.Name, tfm.Name, "Tarskeld.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("The game's Tarskeld.dll was not found; build the game first.");
+    }
+
+    public static Result Run(string workingDirectory, TimeSpan timeout, params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            WorkingDirectory = workingDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(FindGame());
+        foreach (var a in args) start.ArgumentList.Add(a);
+
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not exit within {timeout.TotalSeconds} s.");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, output.Result, errors.Result);
+    }
+}
