@@ -1,0 +1,6 @@
+/// <summary>An achievement's id on one sign-in platform ("google", "apple", "nintendo", "portal").</summary>
+public sealed class SocialAchievement
+{
+    public string platform = "";
+    public string id = "";
+}

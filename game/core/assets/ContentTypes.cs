@@ -1,0 +1,55 @@
+using System.Text.Json;
+using Engine.Content;
+
+namespace ZR.Util;
+
+/// <summary>
+/// Content object types by the name that manifest entries carry in "$type" (or, for entries without one, the
+/// manifest's "assetType"). Catalogues register their entry types before their manifests load.
+/// </summary>
+public static class ContentTypes
+{
+    static readonly object Gate = new();
+    static readonly Dictionary<string, Type> Types = new(StringComparer.Ordinal);
+    static bool _decodersRegistered;
+
+    static ContentTypes()
+    {
+        Register<ContentObject>("ContentObject");
+        Register<ContentPack>("ContentPack");
+        Register<PrefabAsset>("PrefabAsset");
+        Register<BundledSprite>("BundledSprite");
+        Register<BundledIcon>("BundledIcon");
+        Register<BundleLocationData>("BundleLocationData");
+    }
+
+    public static void Register<T>(string typeName) where T : ContentObject
+    {
+        lock (Gate) Types[typeName] = typeof(T);
+    }
+
+    public static Type? Find(string typeName)
+    {
+        lock (Gate) return Types.TryGetValue(typeName, out var t) ? t : null;
+    }
+
+    /// <summary>Registers the manifest decoder with the process-wide asset decoders (once).</summary>
+    public static void EnsureDecoders()
+    {
+        lock (Gate)
+        {
+            if (_decodersRegistered) return;
+            _decodersRegistered = true;
+        }
+        AssetDecoders.Default.Register<AssetManifest>(d => AssetManifest.FromJson(d.Text, d.Name), AssetTypes.Json);
+        AssetDecoders.Default.Register<PrefabAsset>(ReadPrefab, AssetTypes.Json);
+    }
+
+    static PrefabAsset ReadPrefab(AssetData data)
+    {
+        var prefab = JsonSerializer.Deserialize<PrefabAsset>(data.Bytes.Span, GameJson.Options) ?? new PrefabAsset();
+        if (string.IsNullOrEmpty(prefab.name))
+            prefab.name = data.Name.EndsWith(PrefabAsset.Suffix, StringComparison.Ordinal) ? data.Name[..^PrefabAsset.Suffix.Length] : data.Name;
+        return prefab;
+    }
+}

@@ -1,0 +1,6 @@
+using Engine;
+
+/// <summary>Kept for scene data; does nothing.</summary>
+public sealed class ShaderInit : Component
+{
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using Engine;
+using ZR.Util;
+
+public sealed partial class Loader
+{
+    /// <summary>Downloads every bundle the manifest lists, in its order; stops at the first failure.</summary>
+    public IEnumerator StartDownload(TextLabel? progressText)
+    {
+        this.progressText = progressText;
+        while (!Bundles.Initialised)
+        {
+            if (noManifest)
+            {
+                GameDebug.LogError("could not download asset manifest for " + Bundles.PlatformFolder);
+                error = true;
+                errorMsg = NoConnectionMessage;
+                yield break;
+            }
+            yield return null;
+        }
+        var manifest = Bundles.Manifest;
+        if (manifest == null) GameDebug.LogError("failed to load assetbundlemanifest from " + Bundles.PlatformFolder + " bundle");
+        else assetBundles = manifest.GetAllBundles().ToList();
+        if (assetBundles == null)
+        {
+            errorMsg = "could not read asset manifest";
+            error = true;
+            yield break;
+        }
+        foreach (var name in assetBundles)
+        {
+            yield return DownloadBundle(name);
+            if (error)
+            {
+                errorMsg = NoConnectionMessage;
+                yield break;
+            }
+            loaded++;
+        }
+    }
+
+    IEnumerator DownloadBundle(string name)
+    {
+        var download = Bundles.DownloadBundle(name);
+        UpdateProgressText(name, 0);
+        // Each bundle takes at least a frame, so the screen shows every step even when all come from the cache.
+        yield return null;
+        while (!download.IsDone())
+        {
+            UpdateProgressText(name, Bundles.GetDownloadProgress(name));
+            yield return null;
+        }
+        if (!download.IsError) UpdateProgressText(name, 100);
+        else error = true;
+    }
+
+    public void UpdateProgressText(string bundle, int progress)
+    {
+        if (progressText != null)
+            progressText.text = "Downloading " + bundle + " bundle " + progress.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    static string BundleDataPath => FileSystem.persistentDataPath + "/" + BundleDataFile;
+
+    /// <summary>A missing or unreadable file gives version 0.</summary>
+    public static void LoadBundleData()
+    {
+        try
+        {
+            var path = BundleDataPath;
+            if (FileSystem.FileExists(path))
+            {
+                bundleData = JsonSerializer.Deserialize<BundleData>(FileSystem.ReadFile(path) ?? "", GameJson.Options) ?? new BundleData();
+                return;
+            }
+        }
+        catch (Exception e)
+        {
+            GameDebug.LogWarning($"{BundleDataFile} unreadable, content version 0 is used: {e.Message}");
+        }
+        bundleData = new BundleData();
+    }
+
+    public void SaveBundleData()
+    {
+        try { FileSystem.WriteFile(BundleDataPath, JsonSerializer.Serialize(bundleData, GameJson.Indented)); }
+        catch (Exception e) { Log.Error($"{BundleDataFile} not written: {e.Message}"); }
+    }
+}

@@ -1,0 +1,113 @@
+using System.Collections;
+using Engine;
+using ZR.Tech;
+
+/// <summary>
+/// The content download: reads "bundleData.json", fetches "version.txt", installs the per-bundle source rule,
+/// fetches the platform's manifest bundle and then brings every bundle into the cache, one after the other.
+/// </summary>
+public sealed partial class Loader : Component
+{
+    public const int BundleFormatVersion = 115;
+    public const string BundleDataFile = "bundleData.json";
+    public const string VersionFile = "version.txt";
+    public const string NoConnectionMessage = "We need to connect to the internet to continue.\nPlease check you are connected and try again.";
+
+    sealed class State
+    {
+        public Loader? instance;
+        public BundleData bundleData = new();
+    }
+
+    static readonly WorldLocal<State> S = new(() => new State());
+
+    /// <summary>The bundles shipped with the application.</summary>
+    public BundleLocationData bundleLocations = new();
+    /// <summary>The content host address in front of "/tarskeld/AssetBundles/"; the channel's host when empty.</summary>
+    public string contentHost = "";
+    public List<string>? assetBundles;
+    public int loaded;
+    public bool noManifest;
+    public bool error;
+    public string errorMsg = "";
+    public TextLabel? progressText;
+
+    public static Loader? Instance => S.Value.instance is { IsDestroyed: false } l ? l : null;
+
+    public static BundleData bundleData
+    {
+        get => S.Value.bundleData;
+        private set => S.Value.bundleData = value;
+    }
+
+    public float Progress => assetBundles is { Count: > 0 } list ? loaded / (float)list.Count : 0f;
+
+    public bool GetError() => error;
+    public string GetErrorMessage() => errorMsg;
+
+    public static int GetBundleVersion() => BundleFormatVersion;
+
+    static BundleManager Bundles => BundleManager.Instance;
+
+    protected override void Start()
+    {
+        if (Instance != null && Instance != this)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        Bundles.BundleURLCallback = SetBundleURL;
+        SetBundleURL("");
+        Metrics.Progress("assetBundleStarted");
+        LoadBundleData();
+        StartRoutine(Initialise());
+    }
+
+    /// <summary>Destroys the working loader's object at once.</summary>
+    public static void Destroy()
+    {
+        var loader = Instance;
+        S.Value.instance = null;
+        if (loader != null) GameObject.DestroyImmediate(loader.GameObject);
+    }
+
+    /// <summary>Shipped bundles come from the streaming folder, every other one from the channel's content host.</summary>
+    public void SetBundleURL(string bundleName)
+    {
+        if (bundleLocations.streaming.Contains(bundleName)) Bundles.SetLocalStreamingFolder("/AssetBundles/");
+        else Bundles.SetSourceURL(ContentHostPath());
+    }
+
+    string ContentHostPath()
+    {
+        var host = string.IsNullOrEmpty(contentHost) ? ServerSettings.ContentHostUrl() : contentHost;
+        return host.TrimEnd('/') + "/tarskeld/AssetBundles/" + ServerSettings.GetReleaseChannel() + "/";
+    }
+
+    IEnumerator Initialise()
+    {
+        GameObject.DontDestroyOnLoad(GameObject);
+        S.Value.instance = this;
+        yield return FetchVersion();
+        Bundles.ManifestVersion = bundleData.version;
+        var init = Bundles.Initialize();
+        if (init == null)
+        {
+            noManifest = true;
+            yield break;
+        }
+        yield return init;
+        if (init.IsError) noManifest = true;
+    }
+
+    IEnumerator FetchVersion()
+    {
+        var fetch = Bundles.FetchText(VersionFile);
+        yield return fetch;
+        if (fetch.IsError) GameDebug.LogWarning("downloadHashError: " + fetch.Error);
+        else if (int.TryParse(fetch.Text!.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var version))
+            bundleData.version = version;
+        else GameDebug.LogWarning("downloadHashError: could not parse version");
+        SaveBundleData();
+    }
+}

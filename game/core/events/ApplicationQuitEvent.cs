@@ -1,0 +1,2 @@
+/// <summary>Quit handler.</summary>
+public delegate void ApplicationQuitEvent();

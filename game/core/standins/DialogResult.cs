@@ -1,0 +1,6 @@
+public enum DialogResult
+{
+    None = 0,
+    Ok = 1,
+    Cancel = 2,
+}

@@ -1,0 +1,5 @@
+public enum DialogType
+{
+    Close = 0,
+    OkCancel = 1,
+}

@@ -1,0 +1,4 @@
+/// <summary>Stand-in for a computer player's behaviour.</summary>
+public sealed class AdvanceInteractBehaviour : AIBehaviour
+{
+}

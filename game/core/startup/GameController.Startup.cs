@@ -1,0 +1,112 @@
+using System.Collections;
+using Engine;
+using ZR.Tech;
+
+public sealed partial class GameController
+{
+    /// <summary>The one-time start-up chain; a call while or after another runs ends at once.</summary>
+    public IEnumerator Init()
+    {
+        if (initialised) yield break;
+        initialised = true;
+        rand = new GameRandom();
+        GameObject.DontDestroyOnLoad(GameObject);
+        if (ApplicationEventManager.Instance is { } relay)
+        {
+            relay.focusEvent += OnFocus;
+            relay.pauseEvent += OnPause;
+            relay.quitEvent += OnQuit;
+        }
+        var bundles = BundleManager.Instance;
+        bundles.LocalBundleFolder = "/AssetBundles/";
+        var init = bundles.Initialize();
+        if (init != null) yield return init;
+        yield return Localisation.Init();
+        yield return CustomIconManager.Init();
+        var menu = MenuSystem.Instance;
+        menu.Init();
+        yield return menu.GameObject.AddComponent<GlyphManager>().Init();
+        yield return AchievementManager.Init();
+        yield return HintManager.Init();
+        yield return LoadTarskeld();
+    }
+
+    /// <summary>The second half of the chain: behaviours, the connection, then every catalogue in turn.</summary>
+    public IEnumerator LoadTarskeld()
+    {
+        GameObject.AddComponent<FPSMetric>();
+        GameObject.AddComponent<PlayerInfoManager>();
+        GameObject.AddComponent<DrevanholmNotifications>();
+        RegisterBehaviours();
+        AnimatedCharacter.CreateRNG();
+        EventManager.Subscribe("timeout", OnTimeout);
+        DrevanholmSocket.Init();
+        yield return DrevanholmSocket.WaitForSocket();
+
+        HUDFPS.ShowFPS();
+        if (GameSocket.Instance is { } socket)
+        {
+            socket.OnClose += OnClose;
+            socket.OnReconnect += OnReconnect;
+        }
+        yield return LoadNotify();
+
+        Notify.Cancel();
+        yield return AbilityManager.Init();
+        yield return Skills.Init();
+        yield return Equipment.LoadItemManifest();
+        yield return Equipment.LoadModelSetManifest();
+        yield return ContentPack.LoadManifest();
+        yield return WarbandTemplate.Init();
+        yield return Ruleset.LoadData();
+        yield return Scenario.Init();
+
+        CycleTasks.Init();
+        scalar = GameSettings.GetFloat("3dResScale", 0.75f);
+        FXAA = GameSettings.GetBoolean("FXAA", false);
+    }
+
+    static void RegisterBehaviours()
+    {
+        AIPlanner.AddBehaviour(new WaitBehaviour());
+        AIPlanner.AddBehaviour(new AdvanceBehaviour());
+        AIPlanner.AddBehaviour(new ChargeBehaviour());
+        AIPlanner.AddBehaviour(new AimBehaviour());
+        AIPlanner.AddBehaviour(new RegroupBehaviour());
+        AIPlanner.AddBehaviour(new AttackAndGuardBehaviour());
+        AIPlanner.AddBehaviour(new AttackThenShootBehaviour());
+        AIPlanner.AddBehaviour(new StandThenAdvanceBehaviour());
+        AIPlanner.AddBehaviour(new StandThenRegroupBehaviour());
+        AIPlanner.AddBehaviour(new StandThenShootBehaviour());
+        AIPlanner.AddBehaviour(new HeavyShootBehaviour());
+        AIPlanner.AddBehaviour(new AdvanceThenShootBehaviour());
+        AIPlanner.AddBehaviour(new ReloadThenShootBehaviour());
+        AIPlanner.AddBehaviour(new AdvanceInteractBehaviour());
+        AIPlanner.AddBehaviour(new InteractObjectiveBehaviour());
+        AIPlanner.AddBehaviour(new DefendObjectiveBehaviour());
+        AIPlanner.AddBehaviour(new OnFireBehaviour());
+        AIPlanner.AddBehaviour(new AttackBehaviour());
+        AIPlanner.AddBehaviour(new ShootBehaviour());
+        AIPlanner.AddBehaviour(new ReloadBehaviour());
+        AIPlanner.AddBehaviour(new GuardBehaviour());
+        AIPlanner.AddBehaviour(new OverwatchBehaviour());
+        AIPlanner.AddBehaviour(new StandBehaviour());
+        AIPlanner.AddBehaviour(new RatExplodeBehaviour());
+        AIPlanner.AddBehaviour(new RatAdvanceThenExplodeBehaviour());
+    }
+
+    /// <summary>Creates the notification sender from the template "Notify" of the bundle "core".</summary>
+    public IEnumerator LoadNotify()
+    {
+        var request = AssetLoader.LoadPrefabAsync("core", "Notify");
+        if (request.IsError)
+        {
+            GameDebug.LogError("failed to load notify");
+            yield break;
+        }
+        while (!request.IsDone()) yield return null;
+        var prefab = request.GetAsset<PrefabAsset>();
+        if (prefab != null) prefab.Instantiate();
+        else GameDebug.LogError("failed to load notify");
+    }
+}

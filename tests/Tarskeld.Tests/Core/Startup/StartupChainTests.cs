@@ -1,0 +1,200 @@
+using Engine;
+using Tarskeld.Tests.Core.Support;
+using ZR.Platform;
+
+namespace Tarskeld.Tests.Core.Startup;
+
+public class StartupChainTests
+{
+    /// <summary>The whole start-up from the bootstrap scene, with content on a local folder host.</summary>
+    sealed class Game : IDisposable
+    {
+        public readonly CoreWorld W = new(installFileSystem: false);
+        public readonly ContentHost Host;
+
+        public Game()
+        {
+            Host = new ContentHost(W.Root).Standard();
+            Host.Build();
+            CoreScenes.Register(W.World, new CoreScenes.Options { ContentHost = Host.HostAddress, PersistentDataPath = W.DataPath });
+            W.World.Scenes.Register("start_diorama", _ => new GameObject("Diorama"));
+            W.World.Scenes.Register("start", _ => new GameObject("StartScreen"));
+        }
+
+        public void Boot() => W.World.Scenes.LoadScene(CoreScenes.Bootstrap);
+
+        public bool Has(string call) => StandInCalls.Calls.Contains(call);
+        public bool Loaded(string scene) => W.World.Scenes.GetSceneByName(scene) != null;
+
+        /// <summary>Boots and lets the chain run until it waits for the connection.</summary>
+        public void ToSocketWait()
+        {
+            Boot();
+            W.StepUntil(() => Has("DrevanholmSocket.Init"), what: "socket start");
+            W.World.StepFrames(30);
+        }
+
+        public void ToStartScreen()
+        {
+            ToSocketWait();
+            GameSocket.Instance!.MarkConnected();
+            W.StepUntil(() => Loaded("start"), what: "start screen");
+        }
+
+        public void Dispose() => W.Dispose();
+    }
+
+    [Fact]
+    public void The_chain_runs_in_order_and_stops_where_the_socket_must_connect()
+    {
+        using var game = new Game();
+        game.ToSocketWait();
+
+        Assert.Equal(new[]
+        {
+            "Localisation.Init", "CustomIconManager.Init", "MenuSystem.Init", "GlyphManager.Init", "HintManager.Init",
+            "AnimatedCharacter.CreateRNG", "DrevanholmSocket.Init",
+        }, StandInCalls.Calls);
+        Assert.True(Bootstrap.Finished);
+        Assert.True(game.Loaded(CoreScenes.Init));
+        Assert.False(game.Loaded("start"));
+        Assert.Equal(25, AIPlanner.Behaviours.Count);
+        Assert.IsType<WaitBehaviour>(AIPlanner.Behaviours[0]);
+        Assert.IsType<StandBehaviour>(AIPlanner.Behaviours[22]);
+        Assert.IsType<RatAdvanceThenExplodeBehaviour>(AIPlanner.Behaviours[24]);
+        var root = GameController.Instance;
+        Assert.NotNull(root.GetComponent<FPSMetric>());
+        Assert.NotNull(root.GetComponent<PlayerInfoManager>());
+        Assert.NotNull(root.GetComponent<DrevanholmNotifications>());
+        Assert.Equal(1, EventManager.HandlerCount("timeout"));
+        Assert.NotNull(AchievementManager.Instance!.achievements);
+    }
+
+    [Fact]
+    public void Once_connected_the_chain_loads_every_catalogue_and_opens_the_start_screen()
+    {
+        using var game = new Game();
+        game.ToStartScreen();
+
+        Assert.Equal(new[]
+        {
+            "DrevanholmSocket.WaitForSocket done", "HUDFPS.ShowFPS", "AbilityManager.Init", "Skills.Init",
+            "Equipment.LoadItemManifest", "Equipment.LoadModelSetManifest", "WarbandTemplate.Init", "Ruleset.LoadData",
+            "Scenario.Init", "CycleTasks.Init",
+        }, StandInCalls.Calls.SkipWhile(c => c != "DrevanholmSocket.WaitForSocket done"));
+        Assert.NotNull(ContentPack.GetManifest());
+        Assert.NotNull(GameObject.FindObjectOfType<Notify>());
+        Assert.Equal("start_diorama", game.W.World.Scenes.ActiveScene.Name);
+        game.W.World.StepFrames(2);
+        Assert.False(game.Loaded(CoreScenes.Init));
+        Assert.Equal(0.75f, GameController.scalar);
+        Assert.False(GameController.FXAA);
+        Assert.Equal(DevicePlatform.NeverSleep, game.W.Platform.SleepTimeout);
+    }
+
+    [Fact]
+    public void Stored_settings_are_applied_at_the_end_of_start_up()
+    {
+        using var game = new Game();
+        FileSystem.Initialise(new GenericFS(game.W.DataPath));
+        GameSettings.Load();
+        GameSettings.SetFloat("3dResScale", 0.5f);
+        GameSettings.SetBoolean("FXAA", true);
+        GameSettings.SetInt("qualityLevel", 1);
+        GameSettings.Save();
+        var changes = new List<object>();
+        EventManager.Subscribe("scalar_changed", (k, a) => changes.Add(a[0]));
+
+        game.ToStartScreen();
+
+        Assert.Equal(0.5f, GameController.scalar);
+        Assert.True(GameController.FXAA);
+        Assert.Equal(1, game.W.Platform.Quality.Level);
+        Assert.Equal(Engine.Platform.GraphicsTier.Tier1, game.W.Platform.Quality.ActiveTier);
+        Assert.Equal(new object[] { 0.5f }, changes);
+    }
+
+    [Fact]
+    public void Pause_writes_settings_then_notes_the_time_then_schedules_notifications()
+    {
+        using var game = new Game();
+        game.ToStartScreen();
+        File.Delete(game.W.SettingsPath);
+
+        game.W.World.SendPause(true);
+
+        Assert.True(File.Exists(game.W.SettingsPath));
+        Assert.Equal(game.W.WallClock.GetUtcNow().UtcDateTime, GameController.Instance.lastActiveTime);
+        Assert.Single(game.W.Notifications.Pending);
+        Assert.Equal(86400, game.W.Notifications.Pending[0].DelaySeconds);
+        Assert.Empty(Notify.notifications);
+
+        game.W.World.SendPause(false);
+        Assert.Empty(game.W.Notifications.Pending);
+    }
+
+    [Fact]
+    public void Quit_writes_settings_and_closes_the_connection_with_4000()
+    {
+        using var game = new Game();
+        game.ToStartScreen();
+        File.Delete(game.W.SettingsPath);
+        game.W.World.SendQuit();
+        Assert.True(File.Exists(game.W.SettingsPath));
+        Assert.Equal((ushort)4000, GameSocket.Instance!.ClosedWith);
+        Assert.Equal(DevicePlatform.SystemSetting, game.W.Platform.SleepTimeout);
+    }
+
+    [Fact]
+    public void A_second_Init_ends_at_once_even_while_the_first_runs()
+    {
+        using var game = new Game();
+        game.ToSocketWait();
+        var second = GameController.Instance.Init();
+        Assert.False(second.MoveNext());
+        Assert.Single(StandInCalls.Calls, "Localisation.Init");
+    }
+
+    [Fact]
+    public void The_timeout_signal_shows_the_error_dialog_and_closing_it_quits()
+    {
+        using var game = new Game();
+        game.ToSocketWait();
+        Localisation.SetText("t.dialog.title.error", "Error");
+        Localisation.SetText("t.game.dialog.timeout", "The server cannot be reached.");
+
+        EventManager.Trigger("timeout", Array.Empty<object>());
+
+        var dialog = DialogBox.Open.Single();
+        Assert.Equal(("Error", "The server cannot be reached.", DialogType.Close), (dialog.title, dialog.message, dialog.type));
+        dialog.Close(DialogResult.Ok);
+        Assert.True(game.W.World.IsQuitting);
+    }
+
+    [Theory]
+    [InlineData((ushort)3999, true)]
+    [InlineData((ushort)1006, true)]
+    [InlineData((ushort)4000, false)]
+    [InlineData((ushort)4404, false)]
+    public void A_close_below_4000_shows_the_reconnect_overlay_and_reconnecting_hides_it(ushort code, bool shown)
+    {
+        using var game = new Game();
+        game.ToStartScreen();
+        GameSocket.Instance!.SimulateClose(code);
+        Assert.Equal(shown, ReconnectCanvas.IsShown);
+        GameSocket.Instance.MarkConnected();
+        Assert.False(ReconnectCanvas.IsShown);
+    }
+
+    [Fact]
+    public void A_second_bootstrap_destroys_its_own_object()
+    {
+        using var game = new Game();
+        game.Boot();
+        var first = Bootstrap.instance;
+        var extra = new GameObject("Extra").AddComponent<Bootstrap>();
+        game.W.World.StepFrames(1);
+        Assert.True(extra.GameObject.IsDestroyed);
+        Assert.Same(first, Bootstrap.instance);
+    }
+}
