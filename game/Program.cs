@@ -1,6 +1,11 @@
+using Engine.Animation;
 using Engine.Backends;
 
 // Parse the options, make the world, register the scenes, run.
 return GameRunner.Run(args, RegisterScenes, TestScene.SceneName);
 
-static void RegisterScenes(Engine.World world) => TestScene.Register(world);
+static void RegisterScenes(Engine.World world)
+{
+    TestScene.Register(world);
+    AnimGallery.Register(world.Scenes);
+}
