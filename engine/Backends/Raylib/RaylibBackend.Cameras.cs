@@ -60,6 +60,9 @@ public sealed partial class RaylibBackend
         GatherAndDrawOpaque(world, cam);
         DrawLines(world, cam);
         DrawTransparent();
+        var fx = Engine.Effects.EffectsDrawer.Draw(world, cam);
+        _drawCalls += fx.Batches;
+        _triangles += fx.Triangles;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

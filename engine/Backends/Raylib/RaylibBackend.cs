@@ -147,6 +147,7 @@ public sealed partial class RaylibBackend : IBackend
         TextRenderer.DefaultFont = new FixedMetricsFont();
         _shader?.Unload();
         unsafe { Raylib.MemFree(_material.Maps); }
+        Engine.Effects.EffectsDrawer.Unload();
         Raylib.CloseWindow();
         _open = false;
     }

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>Maps world points of a world-space canvas to screen pixels (origin bottom-left); z is the distance in
+/// front of the camera, zero or less behind it.</summary>
+public interface IUiProjection
+{
+    Vector3 WorldToScreenPoint(Vector3 world);
+}
+
+internal sealed class CameraProjection : IUiProjection
+{
+    readonly Engine.Rendering.Camera _camera;
+    public CameraProjection(Engine.Rendering.Camera camera) => _camera = camera;
+    public Vector3 WorldToScreenPoint(Vector3 world) => _camera.WorldToScreenPoint(world);
+}

@@ -1,0 +1,27 @@
+namespace Engine.UI;
+
+/// <summary>Where content sits in a rectangle: text alignment and layout-group child alignment.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+public enum TextOverflow
+{
+    /// <summary>Lines and characters beyond the rectangle are still drawn.</summary>
+    Overflow,
+    /// <summary>Only lines that fit fully are drawn (and, without wrapping, characters that fit).</summary>
+    Truncate,
+    /// <summary>As truncate, with "..." ending the last line shown when text was cut.</summary>
+    Ellipsis,
+}
+
+public static class TextAnchorExtensions
+{
+    /// <summary>0 left, 0.5 centre, 1 right.</summary>
+    public static float Horizontal(this TextAnchor a) => ((int)a % 3) * 0.5f;
+    /// <summary>1 upper, 0.5 middle, 0 lower (y up).</summary>
+    public static float Vertical(this TextAnchor a) => 1f - ((int)a / 3) * 0.5f;
+}
