@@ -10,4 +10,5 @@ static void RegisterScenes(Engine.World world)
     TestScene.Register(world);
     AnimGallery.Register(world.Scenes);
     EffectsGallery.Register(world);
+    Engine.UI.UiGallery.Register(world);
 }

@@ -20,6 +20,8 @@ public sealed partial class RaylibBackend : IBackend
     RaylibShader? _shader;
     RlMaterial _material;
     RaylibFont? _font;
+    Engine.UI.Raylib.RaylibUiFont? _uiFont;
+    Engine.UI.Raylib.RaylibUiPainter? _uiPainter;
     bool _open;
     string? _pendingShot;
 
@@ -66,6 +68,20 @@ public sealed partial class RaylibBackend : IBackend
         screen.SetResolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.Input.AddSource(new Engine.Input.RaylibInputSource());
         world.RenderPhase += () => Render(world);
+        AttachUi(world);
+    }
+
+    /// <summary>Real glyph metrics and the system clipboard for the world's UI, and the painter that draws it.</summary>
+    void AttachUi(World world)
+    {
+        _uiFont ??= Engine.UI.Raylib.RaylibUiFont.LoadSystem();
+        _uiPainter ??= new Engine.UI.Raylib.RaylibUiPainter(_uiFont)
+        {
+            TextureResolver = o => o is RenderTexture rt && _targets.Get(rt) is { } t ? (t.Texture, true) : null,
+        };
+        var ui = Engine.UI.UiSystem.Of(world);
+        ui.DefaultFont = _uiFont.ToUiFont();
+        ui.Clipboard = new Engine.UI.Raylib.RaylibClipboard();
     }
 
     public void BeginFrame(World world)
@@ -108,6 +124,12 @@ public sealed partial class RaylibBackend : IBackend
             try { overlay.DrawOverlay(painter); }
             catch (Exception e) { Log.Error($"Overlay {overlay} failed: {e}"); }
         }
+        var ui = Engine.UI.UiSystem.Of(world);
+        if (_uiPainter != null && ui.Canvases.Count > 0)
+        {
+            try { ui.Draw(_uiPainter); }
+            catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }
+        }
         if (_pendingShot != null) SaveScreenshot(_pendingShot);
         Raylib.EndDrawing();
 
@@ -148,6 +170,9 @@ public sealed partial class RaylibBackend : IBackend
         _shader?.Unload();
         unsafe { Raylib.MemFree(_material.Maps); }
         Engine.Effects.EffectsDrawer.Unload();
+        _uiFont?.Dispose();
+        _uiFont = null;
+        _uiPainter = null;
         Raylib.CloseWindow();
         _open = false;
     }

@@ -8,10 +8,3 @@ public interface IUiProjection
 {
     Vector3 WorldToScreenPoint(Vector3 world);
 }
-
-internal sealed class CameraProjection : IUiProjection
-{
-    readonly Engine.Rendering.Camera _camera;
-    public CameraProjection(Engine.Rendering.Camera camera) => _camera = camera;
-    public Vector3 WorldToScreenPoint(Vector3 world) => _camera.WorldToScreenPoint(world);
-}

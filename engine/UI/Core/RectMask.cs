@@ -9,10 +9,3 @@ public class RectMask : UiBehaviour
     /// <summary>Whether this object's own graphic is drawn (always true for a rect mask).</summary>
     public virtual bool ShowOwnGraphic => true;
 }
-
-/// <summary>A mask shaped by its own graphic's rectangle; <see cref="ShowMaskGraphic"/> hides the graphic itself.</summary>
-public sealed class Mask : RectMask
-{
-    public bool ShowMaskGraphic { get; set; } = true;
-    public override bool ShowOwnGraphic => ShowMaskGraphic;
-}

@@ -1,30 +1,8 @@
-using System.Numerics;
 using Engine.Rendering;
 
 namespace Engine.UI;
 
 public enum UiDrawKind { Quad, NineSlice, Triangles, Text, PushClip, PopClip }
-
-/// <summary>One recorded drawing call.</summary>
-public sealed record UiDrawCommand(UiDrawKind Kind)
-{
-    public UiQuad Quad { get; init; }
-    public object? Texture { get; init; }
-    public Rect Uv { get; init; }
-    public Color Color { get; init; }
-    public UiNineSlice NineSlice { get; init; }
-    public UiVertex[] Vertices { get; init; } = Array.Empty<UiVertex>();
-    public UiTextRun Text { get; init; }
-    public Rect Clip { get; init; }
-
-    public override string ToString() => Kind switch
-    {
-        UiDrawKind.Text => $"Text '{Text.Text}' at {Text.Position} size {Text.Size}",
-        UiDrawKind.PushClip => $"PushClip {Clip}",
-        UiDrawKind.Quad => $"Quad {Quad.Bounds} {Color}",
-        _ => Kind.ToString(),
-    };
-}
 
 /// <summary>Keeps every drawing call in order; for tests and benchmarks.</summary>
 public sealed class RecordingPainter : IUiPainter

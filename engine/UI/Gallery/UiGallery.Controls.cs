@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Engine.Rendering;
 
 namespace Engine.UI;
 

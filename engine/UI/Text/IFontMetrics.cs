@@ -12,14 +12,3 @@ public interface IFontMetrics
     /// <summary>How far the pen moves after the character.</summary>
     float Advance(char c, float size, FontStyle style);
 }
-
-public static class FontMetricsExtensions
-{
-    /// <summary>Width of a single line of text (line breaks are not expected).</summary>
-    public static float Measure(this IFontMetrics metrics, string text, float size, FontStyle style = FontStyle.Normal)
-    {
-        float w = 0f;
-        foreach (char c in text) w += metrics.Advance(c, size, style);
-        return w;
-    }
-}

@@ -1,10 +1,6 @@
-using System.Numerics;
 using Engine.Rendering;
 
 namespace Engine.UI;
-
-/// <summary>An option of a dropdown: a text and an optional picture.</summary>
-public sealed record DropdownOption(string Text, Sprite? Image = null);
 
 /// <summary>
 /// Shows the chosen option; a click (or submit) opens a list of all options above everything else, a choice or a
