@@ -11,7 +11,6 @@ public sealed class RaylibUiFont : IFontMetrics, IDisposable
 {
     static readonly int[] Sizes = { 12, 16, 20, 24, 32, 48, 64, 96 };
     const int ReferenceSize = 64;
-    static readonly string[] FontFolders = { "/usr/share/fonts", "/usr/local/share/fonts", "C:\\Windows\\Fonts", "/Library/Fonts", "/System/Library/Fonts" };
 
     readonly Dictionary<FontStyle, string?> _paths = new();
     readonly Dictionary<(FontStyle, int), Font> _fonts = new();
@@ -58,24 +57,7 @@ public sealed class RaylibUiFont : IFontMetrics, IDisposable
     /// <summary>The system's DejaVu Sans (or the first TrueType font found).</summary>
     public static RaylibUiFont LoadSystem() => FromFile(FindSystemFont());
 
-    public static string? FindSystemFont()
-    {
-        string? any = null;
-        foreach (var dir in FontFolders)
-        {
-            if (!Directory.Exists(dir)) continue;
-            try
-            {
-                foreach (var f in Directory.EnumerateFiles(dir, "*.ttf", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-                {
-                    if (Path.GetFileName(f).Equals("DejaVuSans.ttf", StringComparison.OrdinalIgnoreCase)) return f;
-                    any ??= f;
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
-        return any;
-    }
+    public static string? FindSystemFont() => Engine.Backends.RaylibFont.FindSystemFont();
 
     /// <summary>This family as a UI font (metrics and drawing handle).</summary>
     public UiFont ToUiFont() => new(Name, this, this);
