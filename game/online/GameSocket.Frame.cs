@@ -1,0 +1,87 @@
+using System.Collections;
+using Engine;
+
+namespace ZR.Network;
+
+public partial class GameSocket
+{
+    /// <summary>
+    /// The per-frame pass: an opened connection sends its verify, one close event is raised, a closed connection that
+    /// asks for it is reconnected, the keep-alive runs, and received texts are dispatched.
+    /// </summary>
+    protected override void Update()
+    {
+        FlushPendingLogs();
+        HandleOpen();
+        RaiseOneClose();
+        CheckReconnect();
+        KeepAlive();
+        ProcessIncomingMessageQueue();
+        FlushPendingLogs();
+    }
+
+    void HandleOpen()
+    {
+        lock (_gate)
+        {
+            if (!_openPending) return;
+            _openPending = false;
+            _open = true;
+            _connectionSerial++;
+        }
+        SendVerify();
+    }
+
+    void RaiseOneClose()
+    {
+        ushort code;
+        lock (_gate)
+        {
+            if (closeQueue.Count == 0) return;
+            code = closeQueue.Dequeue();
+        }
+        OnClose?.Invoke(code);
+    }
+
+    void CheckReconnect()
+    {
+        int attempt;
+        bool giveUp;
+        lock (_gate)
+        {
+            if (!retry || reconnecting || ws is not { State: SocketState.Closed }) return;
+            attempt = retryAttempts++;
+            giveUp = retryAttempts > maxReconnectAttempts;
+            if (giveUp) retry = false;
+        }
+        GameDebug.Log("<color=green>GameSocketReconnect</color> Attempt " + attempt);
+        if (giveUp) EventManager.Trigger(TIMEOUT_EVENT, Array.Empty<object>());
+        else StartRoutine(Reconnect());
+    }
+
+    /// <summary>Waits in real time, then connects the same transport again.</summary>
+    IEnumerator Reconnect()
+    {
+        lock (_gate) reconnecting = true;
+        yield return new WaitForSecondsRealtime(reconnectWait);
+        var transport = ws;
+        if (transport == null)
+        {
+            lock (_gate) reconnecting = false;
+            yield break;
+        }
+        transport.ConnectAsync();
+    }
+
+    void KeepAlive()
+    {
+        if (!_open || !PingServer || ws == null) return;
+        bool due;
+        lock (_gate)
+        {
+            pingTime += Time.DeltaTime;
+            due = pingTime >= pingDuration;
+        }
+        if (due) Ping();
+    }
+}
