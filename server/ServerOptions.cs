@@ -20,7 +20,11 @@ public sealed class ServerOptions
     /// <summary>Folder served under "/tarskeld/AssetBundles/"; it holds {channel}/{platform}/ folders.</summary>
     public string ContentRoot { get; set; } = "build/content";
 
-    /// <summary>Feature bits sent with "connected".</summary>
+    /// <summary>Folder of the content pack's source; the server reads its rules data from "server/" in it.</summary>
+    public string ContentSource { get; set; } = "content";
+
+    /// <summary>Feature bits sent with "connected". The rules read INJURY_TIMERS (16), THREAT_LEVELS (8) and
+    /// GUILDER_REWARD (64) from them.</summary>
     public int Features { get; set; }
 
     /// <summary>Clients with a lower build number are refused with 4410.</summary>
@@ -47,6 +51,9 @@ public sealed class ServerOptions
     /// <summary>Clock of every time-dependent rule; tests replace it.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    /// <summary>Where mission and cycle seeds come from; tests replace it.</summary>
+    public ISeedSource Seeds { get; set; } = new RandomSeedSource();
+
     /// <summary>Folder that relative paths start from; empty means the repository root above the current
     /// directory (found by its solution file), or the current directory outside a checkout.</summary>
     public string BaseFolder { get; set; } = "";
@@ -56,6 +63,8 @@ public sealed class ServerOptions
     internal string FullDataFolder => Resolve(DataFolder);
 
     internal string FullContentRoot => Resolve(ContentRoot);
+
+    internal string FullContentSource => Resolve(ContentSource);
 
     internal string Resolve(string path)
     {

@@ -1,7 +1,11 @@
 using Microsoft.Extensions.Logging;
 using Tarskeld.Server.Accounts;
+using Tarskeld.Server.Battles;
+using Tarskeld.Server.Content;
 using Tarskeld.Server.Protocol;
 using Tarskeld.Server.Routes;
+using Tarskeld.Server.Rules;
+using Tarskeld.Server.Rules.Store;
 using Tarskeld.Server.Storage;
 
 namespace Tarskeld.Server;
@@ -18,7 +22,10 @@ public sealed class ServerServices
         Outbox = new ResetOutbox(Path.IsPathRooted(options.Accounts.OutboxFile)
             ? options.Accounts.OutboxFile
             : Path.Combine(options.FullDataFolder, options.Accounts.OutboxFile));
+        Rules = RulesLoader.Load(options.FullContentSource, loggerFactory.CreateLogger(typeof(RulesLoader)));
+        NewsSeed.Apply(store, Rules);
         Routes = ServerRoutes.Create();
+        Battles = new BattleSessions(this);
         Hub = new ConnectionHub(this);
         Handshake = new Handshake(this);
         Processor = new RequestProcessor(this);
@@ -31,6 +38,12 @@ public sealed class ServerServices
     public PasswordHasher Passwords { get; }
     public ResetOutbox Outbox { get; }
     public RouteTable Routes { get; }
+
+    /// <summary>The game rules' data from the content pack.</summary>
+    public RulesData Rules { get; }
+
+    /// <summary>Battle sessions in progress (memory only).</summary>
+    public BattleSessions Battles { get; }
     public ConnectionHub Hub { get; }
     public Handshake Handshake { get; }
     public RequestProcessor Processor { get; }

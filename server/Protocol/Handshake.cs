@@ -44,7 +44,7 @@ public sealed class Handshake(ServerServices services)
         }
         try
         {
-            await AttachAsync(connection, envelope, session, tokenAccount);
+            await AttachAsync(connection, envelope, verify, session, tokenAccount);
         }
         finally
         {
@@ -52,7 +52,8 @@ public sealed class Handshake(ServerServices services)
         }
     }
 
-    async Task AttachAsync(GameConnection connection, Envelope verifyEnvelope, PlayerSession session, long? tokenAccount)
+    async Task AttachAsync(GameConnection connection, Envelope verifyEnvelope, VerifyMessage verify, PlayerSession session,
+        long? tokenAccount)
     {
         if (session.AccountId == null && tokenAccount is { } account)
             services.Hub.Bind(session, account);
@@ -75,6 +76,7 @@ public sealed class Handshake(ServerServices services)
             }
         }
         connection.Session = session;
+        session.Build = verify.Build;
 
         await connection.SendAsync(new Envelope
         {
@@ -103,6 +105,8 @@ public sealed class Handshake(ServerServices services)
                 break;
             session.MarkSent(reply.Sequence, connection.Id);
         }
+        await session.Pushes.PumpAsync();
+        services.Battles.PlayerReturned(session);
         log.LogInformation("connection {Connection}: player {Player} connected{Account}", connection.Id,
             session.PlayerId, session.AccountId is { } id ? $" as account {id}" : "");
         if (previous != null && previous != connection)

@@ -10,6 +10,8 @@ public sealed class PlayerSession(string playerId, long? accountId)
 
     readonly SortedDictionary<int, Remembered> replies = new();
 
+    PushOutbox? pushes;
+
     public string PlayerId { get; } = playerId;
 
     /// <summary>The signed-in account; changed only while holding <see cref="Gate"/>.</summary>
@@ -25,6 +27,19 @@ public sealed class PlayerSession(string playerId, long? accountId)
 
     /// <summary>Idle 0 or busy 1, as the client last reported it.</summary>
     public int State { get; set; }
+
+    /// <summary>Build number of the client's last verify.</summary>
+    public int Build { get; set; }
+
+    /// <summary>Pushes (battle relays and notices) on their way to this player.</summary>
+    public PushOutbox Pushes
+    {
+        get
+        {
+            lock (replies)
+                return pushes ??= new PushOutbox(this);
+        }
+    }
 
     public LoggedReply? Find(int sequence)
     {

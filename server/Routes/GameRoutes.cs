@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using Tarskeld.Server.Rules;
+using Tarskeld.Server.Rules.Economy;
+using Tarskeld.Server.Rules.Gangs;
 using Tarskeld.Server.Storage;
 
 namespace Tarskeld.Server.Routes;
@@ -24,7 +26,7 @@ public static class GameRoutes
         var stored = context.Data.Records.Get(RecordKinds.Player, account);
         if (stored != null)
             return stored.Body;
-        var record = PlayerRecord.New(context.Options.NewPlayer, context.Options.Constants);
+        var record = PlayerRecord.New(context.Options.NewPlayer, context.Env.Constants);
         context.Data.Records.Put(RecordKinds.Player, account, account, null, record);
         return record;
     }
@@ -32,8 +34,31 @@ public static class GameRoutes
     public static void Save(RequestContext context, JsonObject record) =>
         context.Data.Records.Put(RecordKinds.Player, context.Account, context.Account, null, record);
 
-    static RouteResult Get(RequestContext context) =>
-        RouteResult.Ok(PlayerRecord.ForWire(Load(context), context.Options.Constants));
+    static RouteResult Get(RequestContext context) => RouteResult.Ok(PlayerWire(context));
+
+    /// <summary>The player record as the client reads it: the server's constants and the gang list.</summary>
+    public static JsonObject PlayerWire(RequestContext context)
+    {
+        var record = PlayerRecord.ForWire(Load(context), context.Env.Constants);
+        var gangs = new JsonArray();
+        foreach (var stored in context.Data.Records.ListByOwner(RecordKinds.Gang, context.Account))
+        {
+            if (GangStore.Find(context.Data, stored.Id) is not { } gang)
+                continue;
+            gangs.Add(new JsonObject
+            {
+                ["id"] = gang.Id,
+                ["name"] = gang.Name,
+                ["faction"] = gang.Faction,
+                ["reputation"] = gang.Reputation,
+                ["territories"] = gang.Territories,
+                ["updated"] = gang.State.Updated,
+                ["build"] = gang.State.Build,
+            });
+        }
+        record["gangs"] = gangs;
+        return record;
+    }
 
     static RouteResult PutDevice(RequestContext context)
     {
@@ -62,6 +87,13 @@ public static class GameRoutes
             ?? throw new RouteException(Status.MethodNotAllowed, "not enough favour");
         record["currency"] = balance;
         Save(context, record);
+        // what the favour buys comes in the next request; the active gang keeps the payment for it
+        var active = GangStore.ActiveId(context);
+        if (active > 0 && GangStore.Find(context.Data, active) is { } gang && gang.Owner == context.Account)
+        {
+            Purse.Add(gang, Purse.Favour, amount, context.Env);
+            GangStore.Save(context.Data, gang, context.Env, context.Build);
+        }
         return RouteResult.Ok(new JsonObject { ["balance"] = balance });
     }
 }

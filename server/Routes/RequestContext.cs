@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Tarskeld.Server.Protocol;
+using Tarskeld.Server.Rules;
 using Tarskeld.Server.Storage;
 
 namespace Tarskeld.Server.Routes;
@@ -15,6 +16,7 @@ public sealed class RequestContext
     readonly List<Action> afterCommit = [];
     JsonNode? body;
     bool bodyRead;
+    RuleEnv? env;
 
     public RequestContext(IUnitOfWork data, ServerServices services, RouteMatch match, string? payload, long? accountId,
         PlayerSession? session)
@@ -52,6 +54,15 @@ public sealed class RequestContext
     public DateTimeOffset Now => Options.Clock.GetUtcNow();
 
     public long NowMs => Now.ToUnixTimeMilliseconds();
+
+    /// <summary>The rules data, feature switches and time for this request.</summary>
+    public RuleEnv Env => env ??= new RuleEnv(Services.Rules, Options, Now);
+
+    /// <summary>Build of the client that sent the request (0 over HTTP).</summary>
+    public int Build => Session?.Build ?? 0;
+
+    /// <summary>Player id of the sending connection; empty over HTTP.</summary>
+    public string PlayerId => Session?.PlayerId ?? "";
 
     /// <summary>The body as a JSON object; 400 when it is missing or not an object.</summary>
     public JsonObject Body()

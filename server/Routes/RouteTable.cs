@@ -27,14 +27,16 @@ public sealed class RouteTable
         var path = (queryStart < 0 ? type : type[..queryStart]).Trim('/');
         var query = queryStart < 0 ? "" : type[queryStart..];
         var parts = path.Split('/');
+        RouteMatch? best = null;
         foreach (var route in routes)
         {
             if (!string.Equals(route.Method, method, StringComparison.OrdinalIgnoreCase))
                 continue;
-            if (route.TryMatch(parts, out var values))
-                return new RouteMatch(route, values, ParseQuery(query));
+            // a literal segment beats a "{name}" one: "game/gang/cycle" is not gang "cycle"
+            if (route.TryMatch(parts, out var values) && (best == null || values.Count < best.PathValues.Count))
+                best = new RouteMatch(route, values, ParseQuery(query));
         }
-        return null;
+        return best;
     }
 
     static Dictionary<string, string> ParseQuery(string query)

@@ -11,6 +11,12 @@ public static class ServerRoutes
         AccountRoutes.Map(table);
         GameRoutes.Map(table);
         PlayerStateRoutes.Map(table);
+        GangRoutes.Map(table);
+        CharacterRoutes.Map(table);
+        CycleRoutes.Map(table);
+        MatchRoutes.Map(table);
+        StoreRoutes.Map(table);
+        SessionRoutes.Map(table);
         return table;
     }
 }

@@ -13,6 +13,9 @@ public static class Status
     public const long MethodNotAllowed = 405;
     public const long Gone = 410;
     public const long UnprocessableEntity = 422;
+
+    /// <summary>On a battle session: the game is in progress (full, or its sides are fixed).</summary>
+    public const long Locked = 423;
     public const long ServerError = 500;
 
     public static string Text(long code) => code switch

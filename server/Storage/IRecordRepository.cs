@@ -11,6 +11,9 @@ public interface IRecordRepository
 
     IReadOnlyList<StoredRecord> ListByParent(string kind, long parent);
 
+    /// <summary>Every record of a kind, lowest id first.</summary>
+    IReadOnlyList<StoredRecord> ListAll(string kind);
+
     /// <summary>Stores a new record under the next free id of its kind and returns that id.</summary>
     long Insert(string kind, long? owner, long? parent, JsonObject body);
 

@@ -9,5 +9,9 @@ public interface IUnitOfWork : IDisposable
 
     ISessionRepository Sessions { get; }
 
+    IActionLogRepository Actions { get; }
+
+    ISeenNewsRepository SeenNews { get; }
+
     void Commit();
 }

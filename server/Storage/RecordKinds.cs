@@ -6,4 +6,15 @@ public static class RecordKinds
     public const string Player = "player";
     public const string Device = "device";
     public const string Gang = "gang";
+
+    /// <summary>The server's own state of a gang (cycle, payments, timers); its id is the gang's.</summary>
+    public const string GangState = "gangstate";
+    public const string Fighter = "fighter";
+    public const string Squad = "squad";
+    public const string Match = "match";
+
+    /// <summary>Daily reward state; its id is the account's.</summary>
+    public const string Reward = "reward";
+    public const string News = "news";
+    public const string Purchase = "purchase";
 }

@@ -52,5 +52,19 @@ public static class Schema
                 kind TEXT PRIMARY KEY,
                 next INTEGER NOT NULL);
             """),
+        new(2, "match actions and seen news", """
+            CREATE INDEX records_kind ON records(kind, id);
+            CREATE TABLE match_actions (
+                match_id INTEGER NOT NULL,
+                seq INTEGER NOT NULL,
+                sender TEXT NOT NULL,
+                body TEXT NOT NULL,
+                created INTEGER NOT NULL,
+                PRIMARY KEY (match_id, seq)) WITHOUT ROWID;
+            CREATE TABLE news_seen (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                news_id INTEGER NOT NULL,
+                PRIMARY KEY (account_id, news_id)) WITHOUT ROWID;
+            """),
     ];
 }

@@ -22,6 +22,17 @@ sealed class SqliteRecordRepository(SqliteConnection connection, SqliteTransacti
     public IReadOnlyList<StoredRecord> ListByParent(string kind, long parent) =>
         List("SELECT kind, id, owner, parent, body FROM records WHERE kind = $kind AND parent = $key ORDER BY id;", kind, parent);
 
+    public IReadOnlyList<StoredRecord> ListAll(string kind)
+    {
+        using var command = Command("SELECT kind, id, owner, parent, body FROM records WHERE kind = $kind ORDER BY id;");
+        command.Parameters.AddWithValue("$kind", kind);
+        using var reader = command.ExecuteReader();
+        var result = new List<StoredRecord>();
+        while (reader.Read())
+            result.Add(Read(reader));
+        return result;
+    }
+
     public long Insert(string kind, long? owner, long? parent, JsonObject body)
     {
         using var next = Command("""

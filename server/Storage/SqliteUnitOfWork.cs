@@ -23,11 +23,15 @@ sealed class SqliteUnitOfWork : IUnitOfWork
         Records = new SqliteRecordRepository(connection, transaction, clock);
         Accounts = new SqliteAccountRepository(connection, transaction);
         Sessions = new SqliteSessionRepository(connection, transaction);
+        Actions = new SqliteActionLogRepository(connection, transaction, clock);
+        SeenNews = new SqliteSeenNewsRepository(connection, transaction);
     }
 
     public IRecordRepository Records { get; }
     public IAccountRepository Accounts { get; }
     public ISessionRepository Sessions { get; }
+    public IActionLogRepository Actions { get; }
+    public ISeenNewsRepository SeenNews { get; }
 
     public void Commit() => transaction.Commit();
 

@@ -1,0 +1,63 @@
+using System.Text.Json.Nodes;
+
+namespace Tarskeld.Server.Battles;
+
+/// <summary>One battle on the server: its mission and seed, the sides in template order, the participants,
+/// the host and what is kept for late joiners. Use it only while holding <see cref="Gate"/>.</summary>
+public sealed class BattleSession(string id, long matchId, int seed, JsonObject template, bool historic, bool pvp,
+    bool aiFallback, DateTimeOffset now)
+{
+    public object Gate { get; } = new();
+    public string Id { get; } = id;
+    public long MatchId { get; } = matchId;
+    public int Seed { get; } = seed;
+    public JsonObject Template { get; } = template;
+    public bool Historic { get; } = historic;
+    public bool Pvp { get; } = pvp;
+    public bool AiFallback { get; } = aiFallback;
+    public List<SideSlot> Sides { get; } = [];
+    public List<Participant> Participants { get; } = [];
+
+    /// <summary>Player id of the host: the creator, or whoever remains when the host left.</summary>
+    public string Host { get; set; } = "";
+
+    /// <summary>Set at the first "mission/player/loaded": the sides no longer change but by injection.</summary>
+    public bool Frozen { get; set; }
+
+    public bool Stopped { get; set; }
+
+    /// <summary>The match result was recorded; "gamestopped" is no longer sent.</summary>
+    public bool ResultRecorded { get; set; }
+
+    /// <summary>The map start reply, made once and sent alike to everyone.</summary>
+    public string? MapReply { get; set; }
+
+    /// <summary>The host's last snapshot, for participants who come back.</summary>
+    public JsonObject? LastState { get; set; }
+
+    /// <summary>Participants that were told to suspend and wait for a "playerready".</summary>
+    public HashSet<string> Waiting { get; } = [];
+
+    /// <summary>Actions recorded for a replay session, sent with its mission.</summary>
+    public List<JsonObject> ReplayActions { get; } = [];
+
+    public DateTimeOffset LastActivity { get; set; } = now;
+
+    public Participant? Find(string playerId) => Participants.FirstOrDefault(p => p.PlayerId == playerId);
+
+    public IEnumerable<Participant> Present => Participants.Where(p => !p.Left);
+
+    public IEnumerable<Participant> Others(string playerId) => Present.Where(p => p.PlayerId != playerId);
+
+    /// <summary>The sides present at the start, in side order: the order every participant builds its
+    /// fighter list in.</summary>
+    public JsonArray InitialSquads() =>
+        [.. Sides.Where(s => s.Squad != null && !s.JoinsLater).Select(s => (JsonNode)s.Squad!.DeepClone())];
+
+    /// <summary>Every side that has a squad now, in side order (what the match keeps for a replay).</summary>
+    public JsonArray AllSquads() =>
+        [.. Sides.Where(s => s.Squad != null).Select(s => (JsonNode)s.Squad!.DeepClone())];
+
+    public bool HasOpenSide => !Frozen && Sides.Any(s => s.Squad == null && s.Player == null && !s.JoinsLater
+        && Rules.Missions.MissionTemplates.PlayableByHuman(s.Type));
+}

@@ -1,0 +1,8 @@
+
+namespace Tarskeld.Server.Rules.Data;
+
+public sealed class BonusData
+{
+    public int PerFighter { get; init; }
+    public int Cycle { get; init; }
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Tarskeld.Server.Routes;
+using Tarskeld.Server.Rules.Gangs;
+
+namespace Tarskeld.Server.Rules.Economy;
+
+/// <summary>A fighter's data sent back by the client. Looks, names and equipment moves are the player's;
+/// the server checks what it owns: the base characteristics, the lasting injuries (removed only when paid
+/// for), new skills (only after experience was spent on the fighter) and items (taken from the gang's stash,
+/// given back to it, or used up in a battle).</summary>
+public static class CharacterDataRules
+{
+    const int InjuryHistory = 0;
+    static readonly string[] Computed = ["ActiveTemplate", "TreeTypes", "Unlocks"];
+
+    public static void Apply(GangModel gang, JsonObject fighter, JsonObject sent, RuleEnv env, bool tester)
+    {
+        var old = Wire.Object(fighter, "data") ?? new JsonObject();
+        var oldStats = Wire.Object(old, "stats");
+        var newStats = Wire.Object(sent, "stats");
+        if (oldStats != null)
+        {
+            var before = Wire.Longs(Wire.Array(oldStats, "stat"));
+            var after = newStats == null ? before : Wire.Longs(Wire.Array(newStats, "stat"));
+            if (!tester && !before.SequenceEqual(after))
+                throw new RouteException(Status.Forbidden, "characteristics are kept by the server");
+        }
+        HealRules.PayPermanent(gang, RemovedInjuryGroups(oldStats, newStats ?? oldStats), env, tester);
+        Skills(gang, fighter, old, sent, env, tester);
+        var data = Clean(sent);
+        Items(gang, fighter, old, data, env, tester);
+        fighter["data"] = data;
+    }
+
+    /// <summary>Groups (characteristic, injury key) whose lasting injuries became fewer; 403 when any grew.</summary>
+    static int RemovedInjuryGroups(JsonObject? before, JsonObject? after)
+    {
+        var had = Injuries(before);
+        var has = Injuries(after);
+        if (has.Any(h => h.Value > had.GetValueOrDefault(h.Key)))
+            throw new RouteException(Status.Forbidden, "injuries are kept by the server");
+        return had.Where(h => has.GetValueOrDefault(h.Key) < h.Value).Select(h => h.Key.Group).Distinct().Count();
+    }
+
+    static Dictionary<(string Group, int Amount), int> Injuries(JsonObject? stats)
+    {
+        var result = new Dictionary<(string, int), int>();
+        foreach (var entry in Wire.Objects(Wire.Array(stats, "history")).Where(e => Wire.Int(e, "type") == InjuryHistory))
+        {
+            var key = (string.Create(CultureInfo.InvariantCulture, $"{Wire.Int(entry, "stat")}|{Wire.Text(entry, "data")}"),
+                Wire.Int(entry, "amount"));
+            result[key] = result.GetValueOrDefault(key) + 1;
+        }
+        return result;
+    }
+
+    static void Skills(GangModel gang, JsonObject fighter, JsonObject old, JsonObject sent, RuleEnv env, bool tester)
+    {
+        var had = SkillIds(old);
+        var added = SkillIds(sent).Where(s => !had.Contains(s)).ToList();
+        if (added.Count == 0 || tester)
+            return;
+        var id = Wire.Long(fighter, "id");
+        var spent = Purse.Available(gang, Purse.Xp, env, id);
+        if (spent <= 0 || added.Count > env.Economy.Fighters.MaxSkillsAddedPerSpend)
+            throw new RouteException(Status.Forbidden, "new skills need experience spent on the fighter first");
+        Purse.Take(gang, Purse.Xp, spent, env, id);
+    }
+
+    static HashSet<string> SkillIds(JsonObject data) =>
+        [.. (Wire.Array(data, "skills") ?? []).OfType<JsonValue>().Select(v => v.TryGetValue(out string? s) ? s : "")
+            .Where(s => s.Length > 0)];
+
+    static void Items(GangModel gang, JsonObject fighter, JsonObject old, JsonObject sent, RuleEnv env, bool tester)
+    {
+        var inBattle = InBattle(gang, fighter) && !tester;
+        if (inBattle)
+        {
+            // during a battle items can only be used up: anything new is dropped from the record
+            DropGained(ItemIdentity.Counts(ItemIdentity.Carried(old), useCount: false), sent);
+            return;
+        }
+        var had = ItemIdentity.Counts(ItemIdentity.Carried(old), useCount: false);
+        var has = ItemIdentity.Counts(ItemIdentity.Carried(sent), useCount: false);
+        foreach (var (key, count) in has)
+        {
+            var gained = count - had.GetValueOrDefault(key);
+            if (gained <= 0 || tester)
+                continue;
+            gained -= Purse.TakeItems(gang, key, gained, env);
+            for (; gained > 0; gained--)
+            {
+                if (!ShopRules.TakeFromStash(gang, key))
+                    throw new RouteException(Status.Forbidden, "that item is not in the gang's stash");
+            }
+        }
+        foreach (var (key, count) in had)
+            Purse.AddItem(gang, key, count - has.GetValueOrDefault(key), env);
+    }
+
+    static void DropGained(Dictionary<string, int> had, JsonObject sent)
+    {
+        var left = new Dictionary<string, int>(had, StringComparer.Ordinal);
+        foreach (var item in ItemIdentity.Carried(sent))
+        {
+            if (Wire.Text(item, "name").Length == 0)
+                continue;
+            var key = ItemIdentity.Of(item);
+            if (left.GetValueOrDefault(key) > 0)
+                left[key]--;
+            else
+            {
+                item["name"] = "";
+                item["count"] = 0;
+            }
+        }
+    }
+
+    /// <summary>The fighter's squad is in the battle of the cycle's current step.</summary>
+    public static bool InBattle(GangModel gang, JsonObject fighter)
+    {
+        var step = gang.State.Cycle?.Current;
+        return step?.Battle is { Done: false } && step.SquadId == Wire.Long(fighter, "squad_id");
+    }
+
+    /// <summary>The data without the keys the client computes and adds to every body it sends.</summary>
+    public static JsonObject Clean(JsonObject sent)
+    {
+        var copy = (JsonObject)sent.DeepClone();
+        foreach (var key in Computed)
+            copy.Remove(key);
+        foreach (var item in ItemIdentity.Carried(copy))
+            item.Remove("Valid");
+        return copy;
+    }
+}

@@ -1,0 +1,14 @@
+using System.Text.Json.Nodes;
+
+namespace Tarskeld.Server.Storage;
+
+/// <summary>The actions of a match in the order the server took them, for replays.</summary>
+public interface IActionLogRepository
+{
+    /// <summary>Appends one action and returns its position (0 for the first).</summary>
+    long Append(long matchId, string sender, JsonObject action);
+
+    IReadOnlyList<JsonObject> List(long matchId);
+
+    void DeleteFor(long matchId);
+}

@@ -1,0 +1,52 @@
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+using Tarskeld.Server.Protocol;
+
+namespace Tarskeld.Server.Storage;
+
+sealed class SqliteActionLogRepository(SqliteConnection connection, SqliteTransaction transaction, TimeProvider clock)
+    : IActionLogRepository
+{
+    public long Append(long matchId, string sender, JsonObject action)
+    {
+        using var command = Command("""
+            INSERT INTO match_actions (match_id, seq, sender, body, created)
+            VALUES ($match, (SELECT COALESCE(MAX(seq) + 1, 0) FROM match_actions WHERE match_id = $match), $sender, $body, $created)
+            RETURNING seq;
+            """);
+        command.Parameters.AddWithValue("$match", matchId);
+        command.Parameters.AddWithValue("$sender", sender);
+        command.Parameters.AddWithValue("$body", WireJson.Write(action));
+        command.Parameters.AddWithValue("$created", clock.GetUtcNow().ToUnixTimeMilliseconds());
+        return (long)command.ExecuteScalar()!;
+    }
+
+    public IReadOnlyList<JsonObject> List(long matchId)
+    {
+        using var command = Command("SELECT body FROM match_actions WHERE match_id = $match ORDER BY seq;");
+        command.Parameters.AddWithValue("$match", matchId);
+        using var reader = command.ExecuteReader();
+        var result = new List<JsonObject>();
+        while (reader.Read())
+        {
+            if (JsonNode.Parse(reader.GetString(0)) is JsonObject action)
+                result.Add(action);
+        }
+        return result;
+    }
+
+    public void DeleteFor(long matchId)
+    {
+        using var command = Command("DELETE FROM match_actions WHERE match_id = $match;");
+        command.Parameters.AddWithValue("$match", matchId);
+        command.ExecuteNonQuery();
+    }
+
+    SqliteCommand Command(string sql)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        return command;
+    }
+}
