@@ -1,4 +1,3 @@
-#if ONLINE_CLIENT
 using System.Collections;
 using Engine;
 using ZR.Platform;
@@ -96,4 +95,3 @@ public static class DrevanholmSocket
         s.socket = null;
     }
 }
-#endif

@@ -51,12 +51,15 @@ public sealed class SocketResult
     };
 
     /// <summary>Logs the failure on every channel but "prod"; connection-level codes 0, -1001 and -1009 are not logged.</summary>
-    public void ReportError()
+    public void ReportError() => ReportError(url);
+
+    /// <summary>As <see cref="ReportError()"/>, naming <paramref name="route"/> as the address.</summary>
+    public void ReportError(string route)
     {
         if (CurrentBundleVersion.channel == "prod") return;
         if (code is 0 or -1001 or -1009) return;
         var text = string.Format(CultureInfo.InvariantCulture, "Code: {0} message: {1} url: {2}", code,
-            code == STATUS_CLIENT_ERROR ? message : statusText, url);
+            code == STATUS_CLIENT_ERROR ? message : statusText, route ?? "");
         if (code == STATUS_UNAUTHORISED) Log.Warning(text);
         else Log.Error(text);
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Json;
 using Engine;
+using Engine.Content;
 using ZR.Util;
 
 public sealed partial class Loader
@@ -53,8 +54,24 @@ public sealed partial class Loader
             UpdateProgressText(name, Bundles.GetDownloadProgress(name));
             yield return null;
         }
+        Count(download);
         if (!download.IsError) UpdateProgressText(name, 100);
         else error = true;
+    }
+
+    static void Count(BundleDownload download)
+    {
+        var state = S.Value;
+        foreach (var outcome in download.Outcomes)
+        {
+            if (outcome.State == BundleFetchState.Downloaded)
+            {
+                state.downloaded.Add(outcome.Bundle);
+                state.fromCache.Remove(outcome.Bundle);
+            }
+            else if (outcome.State == BundleFetchState.UpToDate && !state.downloaded.Contains(outcome.Bundle))
+                state.fromCache.Add(outcome.Bundle);
+        }
     }
 
     public void UpdateProgressText(string bundle, int progress)

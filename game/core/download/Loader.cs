@@ -17,6 +17,8 @@ public sealed partial class Loader : Component
     {
         public Loader? instance;
         public BundleData bundleData = new();
+        public readonly HashSet<string> downloaded = new(StringComparer.Ordinal);
+        public readonly HashSet<string> fromCache = new(StringComparer.Ordinal);
     }
 
     static readonly WorldLocal<State> S = new(() => new State());
@@ -39,6 +41,12 @@ public sealed partial class Loader : Component
         get => S.Value.bundleData;
         private set => S.Value.bundleData = value;
     }
+
+    /// <summary>Bundles fetched from the content host so far in this world (each counted once).</summary>
+    public static int BundlesDownloaded => S.Value.downloaded.Count;
+
+    /// <summary>Bundles found up to date in the cache and not fetched so far in this world.</summary>
+    public static int BundlesFromCache => S.Value.fromCache.Count;
 
     public float Progress => assetBundles is { Count: > 0 } list ? loaded / (float)list.Count : 0f;
 

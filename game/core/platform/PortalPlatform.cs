@@ -109,10 +109,10 @@ public sealed partial class PortalPlatform : ISocialPlatform
             callback("HTTP sign-in is not available", "");
             return;
         }
-        GameSocket.Post(Route, body, (err, payload) =>
+        GameSocket.Post(Route, body, (err, response) =>
         {
             string? status;
-            try { status = HandleResponse(err, payload); }
+            try { status = HandleResponse(err, response.payload); }
             catch (Exception e)
             {
                 Log.Error($"sign-in reply unreadable: {e.Message}");

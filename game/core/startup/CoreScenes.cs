@@ -63,13 +63,11 @@ public static class CoreScenes
         });
         scenes.Register(Download, _ =>
         {
-            var canvas = new GameObject("LoadCanvas");
-            var label = new GameObject("BundleCount", canvas.Transform).AddComponent<TextLabel>();
-            var bar = new GameObject("LoadingBar", canvas.Transform).AddComponent<FillImage>(i => i.fillAmount = 0f);
-            canvas.AddComponent<AssetLoadPanel>(p =>
+            var screen = LoadScreens.Download();
+            screen.Canvas.GameObject.AddComponent<AssetLoadPanel>(p =>
             {
-                p.bundleCountLabel = label;
-                p.loadingImage = bar;
+                p.bundleCountLabel = screen.Text;
+                p.loadingImage = screen.Bar;
                 p.loaderPrefab = "Loader";
             });
             MakeLoader(null, options);
@@ -93,13 +91,11 @@ public static class CoreScenes
 
     static void MakeLoadingScreen(string? tag)
     {
-        var canvas = new GameObject("LoadingCanvas");
+        var (screen, glow) = LoadScreens.Loading();
+        var canvas = screen.Canvas.GameObject;
         if (tag != null) canvas.Tag = tag;
-        var bar = new GameObject("Bar", canvas.Transform).AddComponent<FillImage>(i => i.fillAmount = 0f);
-        canvas.AddComponent<LoadIndicator>(i => i.bar = bar);
-        var hint = new GameObject("Hint", canvas.Transform).AddComponent<TextLabel>();
-        canvas.AddComponent<LoadingHint>(h => h.label = hint);
-        var glow = new GameObject("Glow", canvas.Transform).AddComponent<FillImage>();
+        canvas.AddComponent<LoadIndicator>(i => i.bar = screen.Bar);
+        canvas.AddComponent<LoadingHint>(h => h.label = screen.Text);
         canvas.AddComponent<LoadingSpinner>(s => s.glowImage = glow);
     }
 }

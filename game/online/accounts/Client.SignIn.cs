@@ -1,4 +1,3 @@
-#if ONLINE_CLIENT
 using System.Collections;
 using Engine;
 using ZR.Platform;
@@ -135,4 +134,3 @@ public sealed partial class Client
         });
     }
 }
-#endif

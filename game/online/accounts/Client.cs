@@ -1,4 +1,3 @@
-#if ONLINE_CLIENT
 using Engine;
 using ZR.Platform;
 using ZR.Tech;
@@ -85,4 +84,3 @@ public sealed partial class Client
 
     public void ClearNoAuthFlag() => GameSettings.DeleteKey(noAuthKey);
 }
-#endif

@@ -1,4 +1,3 @@
-#if ONLINE_CLIENT
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Engine;
@@ -82,4 +81,3 @@ public static class GameApiAdapter
         callback?.Invoke(result);
     }
 }
-#endif

@@ -1,4 +1,3 @@
-#if ONLINE_CLIENT
 using Engine;
 using ZR.Tech;
 
@@ -15,4 +14,3 @@ public static class ReconnectCanvas
     public static void Show() => S.Value.Show();
     public static void Hide() => S.Value.Hide();
 }
-#endif

@@ -8,7 +8,7 @@ using Engine.UI;
 /// </summary>
 public sealed class RequestOverlay
 {
-    /// <summary>Above every screen and dialog.</summary>
+    /// <summary>Above every screen; only dialogs go higher, so one shown while an overlay waits can be answered.</summary>
     public const int SortingOrder = 30000;
     static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
 

@@ -1,4 +1,3 @@
-#if ONLINE_CLIENT
 using Engine;
 using ZR.Tech;
 
@@ -60,4 +59,3 @@ public sealed class PlayerInfoManager : Component
         foreach (var entry in pack.contents) data.AddToStash(entry);
     }
 }
-#endif

@@ -1,4 +1,3 @@
-#if ONLINE_CLIENT
 using System.Text.Json.Nodes;
 using Engine;
 using Tarskeld.Tests.Online.Support;
@@ -117,9 +116,9 @@ public class PlayerRecordTests
         using var w = new OnlineWorld();
         Holder();
         PlayerInfoManager.Info = new PlayerInfo();
-        var pack = new ContentPack { contents = { new PlayerStashData { name = "red" }, new PlayerStashData { name = "hood" } } };
+        var pack = new ContentPack { contents = { new PlayerStashData { item = "red" }, new PlayerStashData { item = "hood" } } };
         PlayerInfoManager.ApplyContentPack(pack);
-        Assert.Equal(new[] { "red", "hood" }, PlayerInfoManager.Info!.data.stash.Select(e => e.name));
+        Assert.Equal(new[] { "red", "hood" }, PlayerInfoManager.Info!.data.stash.Select(e => e.item));
     }
 
     [Fact]
@@ -130,4 +129,3 @@ public class PlayerRecordTests
         Assert.False(new PlayerInfo { permissions = 3 }.IsTester());
     }
 }
-#endif

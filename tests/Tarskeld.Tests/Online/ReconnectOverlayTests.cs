@@ -1,4 +1,3 @@
-#if ONLINE_CLIENT
 using Engine;
 using Tarskeld.Tests.Online.Support;
 
@@ -47,4 +46,3 @@ public class ReconnectOverlayTests
         Assert.True(GameSocket.IsConnected());
     }
 }
-#endif

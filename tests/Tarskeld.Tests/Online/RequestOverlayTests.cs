@@ -94,6 +94,28 @@ public class RequestOverlayTests
         Assert.True(CommsCanvas.IsShown);
     }
 
+    [Theory]
+    [InlineData("comms")]
+    [InlineData("wait")]
+    [InlineData("reconnect")]
+    public void The_games_looks_shade_the_screen_and_say_what_it_waits_for(string which)
+    {
+        using var w = new OnlineWorld();
+        OverlayLooks.Register(w.World);
+        Action show = which switch { "comms" => CommsCanvas.Show, "wait" => WaitCanvas.Show, _ => ReconnectCanvas.Show };
+        Func<GameObject?> instance = which switch { "comms" => () => CommsCanvas.instance, "wait" => () => WaitCanvas.instance, _ => () => ReconnectCanvas.instance };
+        var text = which switch { "comms" => OverlayLooks.CommsText, "wait" => OverlayLooks.WaitText, _ => OverlayLooks.ReconnectText };
+
+        show();
+        w.Step(20);
+
+        var overlay = instance()!;
+        Assert.Equal(RequestOverlay.SortingOrder, overlay.GetComponent<Canvas>()!.SortingOrder);
+        Assert.Equal(1f, overlay.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(text, overlay.GetComponentInChildren<Label>()!.Text);
+        Assert.True(overlay.Transform.Find("Shade")!.GameObject.GetComponent<Image>()!.Color.A > 0f);
+    }
+
     sealed class ClickCounter : Component, IPointerClickHandler
     {
         public Action? OnClick;

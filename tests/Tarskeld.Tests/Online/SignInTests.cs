@@ -1,4 +1,3 @@
-#if ONLINE_CLIENT
 using Engine;
 using Engine.Platform;
 using Tarskeld.Tests.Online.Support;
@@ -247,4 +246,3 @@ public class SignInTests
         Assert.Equal(new[] { "portal", "portal" }, picked);
     }
 }
-#endif

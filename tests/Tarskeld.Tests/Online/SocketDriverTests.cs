@@ -1,4 +1,3 @@
-#if ONLINE_CLIENT
 using Engine;
 using Tarskeld.Tests.Online.Support;
 
@@ -120,4 +119,3 @@ public class SocketDriverTests
         Assert.Single(s.Urls);
     }
 }
-#endif

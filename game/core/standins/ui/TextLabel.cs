@@ -1,7 +1,28 @@
 using Engine;
+using Engine.UI;
 
-/// <summary>Stand-in for a UI text label until the UI toolkit exists: its text, on an object that can be hidden.</summary>
+/// <summary>
+/// Stand-in for the screens' text element until the menu screens bring theirs: its text, shown by the toolkit label
+/// on the same object when there is one, on an object that can be hidden.
+/// </summary>
 public sealed class TextLabel : Component
 {
-    public string text = "";
+    string _text = "";
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            _text = value ?? "";
+            Show();
+        }
+    }
+
+    protected override void Awake() => Show();
+
+    void Show()
+    {
+        if (GetComponent<Label>() is { } label) label.Text = _text;
+    }
 }

@@ -42,7 +42,7 @@ public class MetricsTests
         GameController.SetActiveGang(GangOf(power: 250, cycle: 3));
         GameController.Instance.activeGang = GangOf(power: 250, cycle: 3);
 
-        Metrics.CustomEvent("damage", new Dictionary<string, object?> { ["damage"] = 4, ["itemID"] = "lasgun", ["action"] = "ShootAction" });
+        Metrics.CustomEvent("damage", new Dictionary<string, object?> { ["damage"] = 4, ["itemID"] = "longrifle", ["action"] = "ShootAction" });
 
         var e = Events(w).Single();
         Assert.Equal(new[] { "damage", "itemID", "action", "userScore", "userLevel" }, Keys(e));
@@ -63,7 +63,7 @@ public class MetricsTests
     {
         using var w = new CoreWorld();
         w.AnalyticsSink.Start(new Dictionary<string, string>(), 0);
-        Metrics.CurrencySpent(50, kind, "lasgun", "Lasgun", "weapon", "Normal");
+        Metrics.CurrencySpent(50, kind, "longrifle", "Longrifle", "weapon", "Normal");
         var p = Events(w).Single().GetProperty("params");
         Assert.Equal(name, p.GetProperty("purchaseType").GetString());
         Assert.Equal(0, p.GetProperty("totalCurrency").GetInt32());

@@ -83,7 +83,7 @@ public class AssetLoaderTests
         manifest.BuildMap();
         var pack = manifest.GetEntry<ContentPack>("starter");
         Assert.NotNull(pack);
-        Assert.Equal("lasgun", pack!.contents.Single().name);
+        Assert.Equal("longrifle", pack!.contents.Single().item);
         Assert.Null(manifest.GetEntry<ContentPack>("odd"));
         Assert.NotNull(manifest.GetEntry<BundledSprite>("odd"));
         Assert.Null(manifest.GetEntry<ContentPack>("absent"));

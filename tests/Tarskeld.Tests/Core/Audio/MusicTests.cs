@@ -179,12 +179,12 @@ public class MusicTests
         using var w = new CoreWorld();
         var obj = new GameObject("Sounds");
         var library = obj.AddComponent<SoundManager>();
-        var lasgun = Clip("lasgun", 1f);
-        var boltgun = Clip("bolt", 1f);
-        library.effects.Add(obj.AddComponent<SoundEffect>(e => { e.type = SoundType.Fire; e.tags = new() { "las" }; e.clip = lasgun; }));
-        library.effects.Add(obj.AddComponent<SoundEffect>(e => { e.type = SoundType.Fire; e.tags = new() { "bolt" }; e.clip = boltgun; }));
+        var longrifle = Clip("longrifle", 1f);
+        var slugger = Clip("slug", 1f);
+        library.effects.Add(obj.AddComponent<SoundEffect>(e => { e.type = SoundType.Fire; e.tags = new() { "beam" }; e.clip = longrifle; }));
+        library.effects.Add(obj.AddComponent<SoundEffect>(e => { e.type = SoundType.Fire; e.tags = new() { "slug" }; e.clip = slugger; }));
 
-        Assert.Same(lasgun, SoundManager.RequestSound(SoundType.Fire, new[] { "las", "" }));
+        Assert.Same(longrifle, SoundManager.RequestSound(SoundType.Fire, new[] { "beam", "" }));
         Assert.Null(SoundManager.RequestSound(SoundType.Hit, Array.Empty<string>()));
         Assert.Null(SoundManager.RequestSound(SoundType.Fire, new[] { "plasma" }));
         Assert.NotNull(SoundManager.RequestSound(SoundType.Fire, null));

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Backends;
 
 namespace Tarskeld.Tests.Core.Events;
 
@@ -59,5 +60,67 @@ public class ApplicationEventManagerTests
 
         Assert.Equal(new[] { "one" }, calls);
         Assert.Contains(log.Errors, e => e.Contains("boom"));
+    }
+
+    static (ApplicationEventManager Relay, List<string> Calls) Listening(World world)
+    {
+        var relay = new GameObject("Bootstrap").AddComponent<ApplicationEventManager>();
+        var calls = new List<string>();
+        relay.pauseEvent += p => calls.Add(p ? "pause" : "resume");
+        return (relay, calls);
+    }
+
+    [Theory]
+    [InlineData("unfocus focus", "pause resume")]
+    [InlineData("unfocus minimise restore focus", "pause resume")]
+    [InlineData("unfocus minimise focus restore", "pause resume")]
+    [InlineData("minimise unfocus focus restore", "pause resume")]
+    [InlineData("minimise restore", "pause resume")]
+    [InlineData("unfocus focus unfocus focus", "pause resume pause resume")]
+    public void On_the_desktop_a_lost_focus_pauses_once_however_the_window_gets_there(string signals, string expected)
+    {
+        using var world = new World();
+        var (_, calls) = Listening(world);
+        foreach (var signal in signals.Split(' '))
+        {
+            switch (signal)
+            {
+                case "unfocus": world.SendFocus(false); break;
+                case "focus": world.SendFocus(true); break;
+                case "minimise": world.SendPause(true); break;
+                case "restore": world.SendPause(false); break;
+            }
+        }
+        Assert.Equal(expected.Split(' '), calls);
+    }
+
+    [Fact]
+    public void Where_the_platform_pauses_by_itself_a_lost_focus_is_only_a_focus_change()
+    {
+        using var world = new World();
+        var (relay, calls) = Listening(world);
+        relay.focusLossPauses = false;
+        world.SendFocus(false);
+        world.SendFocus(true);
+        Assert.Empty(calls);
+    }
+
+    [Fact]
+    public void A_window_left_for_less_than_the_grace_does_not_pause()
+    {
+        using var world = new World();
+        var (_, calls) = Listening(world);
+        var window = new FocusTracker();
+
+        window.Update(world, focused: false, minimised: false, realSeconds: 10.0);
+        window.Update(world, focused: false, minimised: false, realSeconds: 10.4);
+        window.Update(world, focused: true, minimised: false, realSeconds: 10.45);
+        Assert.Empty(calls);
+
+        window.Update(world, focused: false, minimised: false, realSeconds: 20.0);
+        window.Update(world, focused: false, minimised: false, realSeconds: 20.0 + window.GraceSeconds);
+        Assert.Equal(new[] { "pause" }, calls);
+        window.Update(world, focused: true, minimised: false, realSeconds: 30.0);
+        Assert.Equal(new[] { "pause", "resume" }, calls);
     }
 }

@@ -11,17 +11,21 @@ public class PortalPlatformTests
     {
         public readonly CoreWorld W = new();
         public readonly PortalPlatform Portal = new();
+        public readonly SocketHarness Server;
 
         public Setup()
         {
             GameSettings.Load();
-            DrevanholmSocket.Init();
-            GameSocket.Instance!.MarkConnected();
+            Server = new SocketHarness(W.World);
+            Server.Connect();
             Social.Active = Portal;
         }
 
-        public GameSocket Socket => GameSocket.Instance!;
-        public JsonObject LastBody => (JsonObject)JsonNode.Parse(Socket.Posted[^1].body)!;
+        public JsonObject LastBody => (JsonObject)JsonNode.Parse(Server.Last.payload)!;
+
+        /// <summary>The server's reply to the oldest waiting request.</summary>
+        public void Respond(string payload, long code = 200) => Server.Respond(code, payload);
+
         public void Dispose() => W.Dispose();
     }
 
@@ -32,10 +36,11 @@ public class PortalPlatformTests
         var results = new List<(bool, string)>();
         s.Portal.Authenticate(s.Portal.localUser, (ok, msg) => results.Add((ok, msg)));
 
-        Assert.Equal("login/authenticate", s.Socket.Posted.Single().route);
-        Assert.Equal("""{"user_id":"","platform":"portal","info":{"password":"","name":"","lid":""}}""", s.Socket.Posted[0].body);
+        var request = Assert.Single(s.Server.Pending());
+        Assert.Equal(("login/authenticate", "POST"), (request.type, request.method));
+        Assert.Equal("""{"user_id":"","platform":"portal","info":{"password":"","name":"","lid":""}}""", request.payload);
 
-        s.Socket.Respond(null, """{"status":"login","token":""}""");
+        s.Respond("""{"status":"login","token":""}""");
         Assert.Equal(1, LoginDialog.ShownCount);
         Assert.Empty(results);
     }
@@ -46,11 +51,11 @@ public class PortalPlatformTests
         using var s = new Setup();
         var results = new List<(bool, string)>();
         s.Portal.Authenticate(s.Portal.localUser, (ok, msg) => results.Add((ok, msg)));
-        s.Socket.Respond(null, """{"status":"login"}""");
+        s.Respond("""{"status":"login"}""");
         (string?, string?) dialogResult = default;
 
         s.Portal.SignIn("zoe@example.org", "s3cret", (err, status) => dialogResult = (err, status));
-        s.Socket.Respond(null, """{"status":"load","token":"tok-1"}""");
+        s.Respond("""{"status":"load","token":"tok-1"}""");
 
         Assert.Equal(new[] { (true, "") }, results);
         Assert.Equal((null, "load"), dialogResult);
@@ -88,13 +93,13 @@ public class PortalPlatformTests
         s.W.Credentials.Set("token", "still-good");
         string? status = null;
         s.Portal.SignIn("a@b.c", "wrong", (_, st) => status = st);
-        s.Socket.Respond(null, """{"status":"login","token":""}""");
+        s.Respond("""{"status":"login","token":""}""");
         Assert.Equal("login", status);
         Assert.Equal("still-good", s.W.Credentials.Get("token"));
         Assert.Equal("", GameSettings.GetString("email", ""));
 
         s.Portal.SignIn("a@b.c", "right", (_, st) => status = st);
-        s.Socket.Respond(null, """{"status":"load"}""");
+        s.Respond("""{"status":"load"}""");
         Assert.Equal("", s.W.Credentials.Get("token"));
     }
 
@@ -104,10 +109,10 @@ public class PortalPlatformTests
         using var s = new Setup();
         var got = new List<(string?, string?)>();
         s.Portal.SignIn("a@b.c", "pw", (e, st) => got.Add((e, st)));
-        s.Socket.Respond(new SocketResult(401, "401 Unauthorized"), "");
+        s.Respond("", 401);
         using var log = new LogCapture();
         s.Portal.SignIn("a@b.c", "pw", (e, st) => got.Add((e, st)));
-        s.Socket.Respond(null, "<html>oops</html>");
+        s.Respond("<html>oops</html>");
 
         Assert.Equal(new (string?, string?)[] { ("401 Unauthorized", ""), ("Unknown Error", "") }, got);
         Assert.Null(s.W.Credentials.Get("password"));
@@ -131,7 +136,7 @@ public class PortalPlatformTests
     {
         using var s = new Setup();
         s.Portal.SignIn("a@b.c", "pw", (_, _) => { });
-        s.Socket.Respond(null, """{"status":"load","token":"t"}""");
+        s.Respond("""{"status":"load","token":"t"}""");
         s.Portal.SignOut();
         Assert.Equal("", GameSettings.GetString("email", "x"));
         Assert.Equal("", s.W.Credentials.Get("password"));

@@ -25,6 +25,21 @@ public class ReleaseChannelTests
     }
 
     [Fact]
+    public void The_local_port_moves_every_local_address_and_no_other()
+    {
+        using var world = new World();
+        ServerSettings.localPort = 18123;
+        Assert.Equal(("http://127.0.0.1:18123/api", "ws://127.0.0.1:18123", "http://127.0.0.1:18123"),
+            (ServerSettings.ApiUrl(), ServerSettings.WebSocketUrl(), ServerSettings.ContentHostUrl()));
+        CurrentBundleVersion.SetChannel("beta");
+        Assert.Equal("wss://beta.tarskeld.invalid:8010", ServerSettings.WebSocketUrl());
+        Assert.Throws<ArgumentOutOfRangeException>(() => ServerSettings.localPort = 0);
+
+        using var other = new World();
+        Assert.Equal("ws://127.0.0.1:8888", ServerSettings.WebSocketUrl());
+    }
+
+    [Fact]
     public void The_secure_socket_uses_the_host_of_its_http_base()
     {
         using var world = new World();

@@ -74,8 +74,8 @@ public class GameControllerTests
     public void LoadGame_marks_the_client_busy_and_asks_for_the_map()
     {
         using var w = new CoreWorld();
-        DrevanholmSocket.Init();
-        GameSocket.Instance!.MarkConnected();
+        var server = new SocketHarness(w.World);
+        server.Connect();
         w.World.Scenes.Register("loading_map", _ => { });
         w.World.Scenes.Register("map", _ => new GameObject("MapRoot"));
         BattleController.playbackMode = PlaybackMode.Historic;
@@ -84,7 +84,8 @@ public class GameControllerTests
         w.StepUntil(() => w.World.Scenes.GetSceneByName("map") != null);
 
         Assert.True(Map.GameInitialised);
-        Assert.Equal(new[] { "Busy" }, GameSocket.Instance.SentStates);
+        var state = Assert.Single(server.Pending());
+        Assert.Equal(("player/state", "PUT", """{"state":1}"""), (state.type, state.method, state.payload));
         Assert.Equal(PlaybackMode.Normal, BattleController.playbackMode);
     }
 

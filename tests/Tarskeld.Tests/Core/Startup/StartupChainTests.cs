@@ -1,5 +1,6 @@
 using Engine;
 using Tarskeld.Tests.Core.Support;
+using ZR.Network;
 using ZR.Platform;
 
 namespace Tarskeld.Tests.Core.Startup;
@@ -11,9 +12,11 @@ public class StartupChainTests
     {
         public readonly CoreWorld W = new(installFileSystem: false);
         public readonly ContentHost Host;
+        public readonly SocketHarness Server;
 
         public Game()
         {
+            Server = new SocketHarness(W.World);
             Host = new ContentHost(W.Root).Standard();
             Host.Build();
             CoreScenes.Register(W.World, new CoreScenes.Options { ContentHost = Host.HostAddress, PersistentDataPath = W.DataPath });
@@ -30,14 +33,14 @@ public class StartupChainTests
         public void ToSocketWait()
         {
             Boot();
-            W.StepUntil(() => Has("DrevanholmSocket.Init"), what: "socket start");
+            W.StepUntil(() => Server.Transport.Connects > 0, what: "socket start");
             W.World.StepFrames(30);
         }
 
         public void ToStartScreen()
         {
             ToSocketWait();
-            GameSocket.Instance!.MarkConnected();
+            Server.Handshake();
             W.StepUntil(() => Loaded("start"), what: "start screen");
         }
 
@@ -53,8 +56,11 @@ public class StartupChainTests
         Assert.Equal(new[]
         {
             "Localisation.Init", "CustomIconManager.Init", "MenuSystem.Init", "GlyphManager.Init", "HintManager.Init",
-            "AnimatedCharacter.CreateRNG", "DrevanholmSocket.Init",
+            "AnimatedCharacter.CreateRNG",
         }, StandInCalls.Calls);
+        Assert.Equal(new[] { ServerSettings.WebSocketUrl() }, game.Server.Urls);
+        Assert.Equal(1, game.Server.Transport.Connects);
+        Assert.False(GameSocket.IsConnected());
         Assert.True(Bootstrap.Finished);
         Assert.True(game.Loaded(CoreScenes.Init));
         Assert.False(game.Loaded("start"));
@@ -76,12 +82,17 @@ public class StartupChainTests
         using var game = new Game();
         game.ToStartScreen();
 
-        Assert.Equal(new[]
+        // the neighbours still stood in for record their calls; each must come in the chain's order
+        var chain = new[]
         {
-            "DrevanholmSocket.WaitForSocket done", "HUDFPS.ShowFPS", "AbilityManager.Init", "Skills.Init",
+            "AnimatedCharacter.CreateRNG", "HUDFPS.ShowFPS", "AbilityManager.Init", "Skills.Init",
             "Equipment.LoadItemManifest", "Equipment.LoadModelSetManifest", "WarbandTemplate.Init", "Ruleset.LoadData",
             "Scenario.Init", "CycleTasks.Init",
-        }, StandInCalls.Calls.SkipWhile(c => c != "DrevanholmSocket.WaitForSocket done"));
+        };
+        var after = StandInCalls.Calls.SkipWhile(c => c != "AnimatedCharacter.CreateRNG").ToList();
+        Assert.Equal(chain.Where(after.Contains), after);
+        Assert.Contains("HUDFPS.ShowFPS", after);
+        Assert.True(GameSocket.IsConnected());
         Assert.NotNull(ContentPack.GetManifest());
         Assert.NotNull(GameObject.FindObjectOfType<Notify>());
         Assert.Equal("start_diorama", game.W.World.Scenes.ActiveScene.Name);
@@ -141,7 +152,7 @@ public class StartupChainTests
         File.Delete(game.W.SettingsPath);
         game.W.World.SendQuit();
         Assert.True(File.Exists(game.W.SettingsPath));
-        Assert.Equal((ushort)4000, GameSocket.Instance!.ClosedWith);
+        Assert.Equal(new ushort?[] { 4000 }, game.Server.Transport.CloseRequests);
         Assert.Equal(DevicePlatform.SystemSetting, game.W.Platform.SleepTimeout);
     }
 
@@ -180,9 +191,14 @@ public class StartupChainTests
     {
         using var game = new Game();
         game.ToStartScreen();
-        GameSocket.Instance!.SimulateClose(code);
+        GameSocket.Instance!.reconnectWait = 0.1f;
+        game.Server.Transport.Drop(code);
+        game.W.World.StepFrames(1);
         Assert.Equal(shown, ReconnectCanvas.IsShown);
-        GameSocket.Instance.MarkConnected();
+
+        game.W.World.StepFrames(30);
+        Assert.Equal(shown ? 2 : 1, game.Server.Transport.Connects);
+        if (shown) game.Server.Handshake();
         Assert.False(ReconnectCanvas.IsShown);
     }
 

@@ -35,7 +35,7 @@ public sealed class ContentHost
     {
         File("core/content_pack_manifest.json", """
             {"assetType": "ContentPack", "entries": [
-              {"name": "starter", "contents": [{"name": "lasgun"}]},
+              {"name": "starter", "contents": [{"item": "longrifle"}]},
               {"$type": "BundledSprite", "name": "odd", "sprite": "x"}
             ]}
             """);

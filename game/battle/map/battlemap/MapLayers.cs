@@ -1,0 +1,52 @@
+using Engine;
+
+/// <summary>
+/// The physics layers of the battle scene, by name. Defined once per process at fixed indices; a name another part
+/// of the game defined first keeps its index.
+/// </summary>
+public static class MapLayers
+{
+    public const string Ground = "Ground";
+    public const string Obstacles = "Obstacles";
+    public const string Player = "Player";
+    public const string Interactable = "Interactable";
+    public const string Smoke = "Smoke";
+    public const string Door = "Door";
+    public const string Ladder = "Ladder";
+    public const string Ghost = "Ghost";
+    /// <summary>Helper colliders of the map that no query may meet.</summary>
+    public const string MapHelper = "MapHelper";
+
+    public const string LowTag = "Low";
+
+    static readonly (int Index, string Name)[] Defaults =
+    {
+        (8, Ground), (9, Obstacles), (10, Player), (11, Interactable), (12, Smoke), (13, Door), (14, Ladder), (15, Ghost), (16, MapHelper),
+    };
+
+    static readonly object Gate = new();
+    static bool _defined;
+
+    public static void EnsureDefined()
+    {
+        lock (Gate)
+        {
+            if (_defined) return;
+            foreach (var (index, name) in Defaults)
+                if (LayerMask.NameToLayer(name) < 0 && LayerMask.LayerToName(index) == "") LayerMask.Define(index, name);
+            _defined = true;
+        }
+    }
+
+    public static int Layer(string name)
+    {
+        EnsureDefined();
+        return LayerMask.NameToLayer(name);
+    }
+
+    public static int Mask(params string[] names)
+    {
+        EnsureDefined();
+        return LayerMask.GetMask(names);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+/// <summary>
+/// One floor of the level: shows or hides what is drawn on it and owns the floor's bounding box, by which
+/// positions are assigned to floors.
+/// </summary>
+public sealed class MapLevel : Component
+{
+    public const float BoundsCentreY = 1.85f;
+
+    BoxCollider? _bounds;
+
+    /// <summary>The floor's box in world space (empty before <see cref="BuildBounds"/>).</summary>
+    public Bounds Bounds { get; private set; }
+    public bool HasBounds => _bounds != null;
+
+    /// <summary>Enables or disables every renderer below the floor object's children, on active objects.</summary>
+    public void Show(bool value)
+    {
+        foreach (var child in Transform.Children)
+            foreach (var r in child.GameObject.GetComponentsInChildren<MeshRenderer>())
+                r.Enabled = value;
+    }
+
+    public bool IsShown { get; private set; } = true;
+
+    internal void SetShown(bool value)
+    {
+        IsShown = value;
+        Show(value);
+    }
+
+    /// <summary>Encloses every collider of the floor in one box that reaches from 0.4 below the floor to 4.1 above it.</summary>
+    public void BuildBounds()
+    {
+        _bounds = GameObject.AddComponent<BoxCollider>();
+        _bounds.IsTrigger = true;
+        var box = new Bounds(Vector3.Zero, Vector3.Zero);
+        foreach (var c in GameObject.GetComponentsInChildren<Collider>())
+            box.Encapsulate(c.Bounds);
+        var p = Transform.Position;
+        _bounds.Center = new Vector3(box.Center.X - p.X, BoundsCentreY, box.Center.Z - p.Z);
+        _bounds.Size = new Vector3(box.Size.X, MapBuilder.LEVEL_HEIGHT, box.Size.Z);
+        // The box answers which floor a position is on; as a live trigger it would only make contacts nobody reads.
+        _bounds.Enabled = false;
+        Bounds = _bounds.Bounds;
+    }
+
+    /// <summary>Merges the floor's static piece visuals into one mesh per material, so a floor costs a few draw calls.</summary>
+    public void MergeStaticPieces()
+    {
+        var groups = new List<(Material Material, List<MeshInstance> Parts)>();
+        var toLocal = Transform.WorldToLocalMatrix;
+        var sources = new List<MeshRenderer>();
+        foreach (var visual in GameObject.GetComponentsInChildren<StaticVisual>())
+            foreach (var r in visual.GameObject.GetComponents<MeshRenderer>())
+            {
+                if (r.Mesh == null || r.SharedMaterial == null) continue;
+                int gi = groups.FindIndex(g => ReferenceEquals(g.Material, r.SharedMaterial));
+                if (gi < 0)
+                {
+                    groups.Add((r.SharedMaterial, new List<MeshInstance>()));
+                    gi = groups.Count - 1;
+                }
+                groups[gi].Parts.Add(new MeshInstance(r.Mesh, r.Transform.LocalToWorldMatrix * toLocal));
+                sources.Add(r);
+            }
+        foreach (var (material, parts) in groups)
+        {
+            var obj = new GameObject(GameObject.World, "Merged " + material.Name, Transform);
+            var mesh = Mesh.Combine(parts, "Merged " + material.Name);
+            obj.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.SharedMaterial = material; });
+        }
+        foreach (var r in sources)
+        {
+            r.Enabled = false;
+            GameObject.Destroy(r);
+        }
+    }
+}

@@ -1,0 +1,4 @@
+namespace ZR.Pathfinding;
+
+/// <summary>Run by the navigation graph every frame.</summary>
+public delegate void OnNavGraphPreUpdate();

@@ -1,0 +1,34 @@
+using System.Globalization;
+
+/// <summary>The map viewer's own options, "--seed N" and "--layout NAME", taken out of a command line.</summary>
+public sealed record MapViewerOptions(int Seed = 1, string? Layout = null)
+{
+    /// <summary>Removes the viewer's options from <paramref name="args"/>; the rest goes to the run options.</summary>
+    public static MapViewerOptions Extract(IReadOnlyList<string> args, out string[] rest)
+    {
+        var o = new MapViewerOptions();
+        var others = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--seed":
+                    if (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        throw new ArgumentException("Option --seed needs a whole number.");
+                    o = o with { Seed = seed };
+                    i++;
+                    break;
+                case "--layout":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        throw new ArgumentException("Option --layout needs a layout name.");
+                    o = o with { Layout = args[++i] };
+                    break;
+                default:
+                    others.Add(args[i]);
+                    break;
+            }
+        }
+        rest = others.ToArray();
+        return o;
+    }
+}

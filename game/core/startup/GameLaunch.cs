@@ -1,0 +1,68 @@
+using Engine;
+using Engine.Backends;
+using Engine.Platform;
+using ZR.Network;
+using ZR.Platform;
+
+/// <summary>
+/// One run of the game process: takes the game's own options off the command line, and before the start-up chain
+/// on the "local" channel builds the content pack and starts the integrated server (when nothing answers on its
+/// port). Disposing stops that server.
+/// </summary>
+public sealed class GameLaunch : IDisposable
+{
+    /// <summary>Quit once the start screen (its placeholder for now) shows a connected game.</summary>
+    public const string ExitAtStartOption = "--exit-at-start-screen";
+
+    readonly Func<string, string?>? _environment;
+
+    GameLaunch(string[] runArgs, bool exitAtStart, bool runsChain, bool windowed, Func<string, string?>? environment)
+    {
+        _environment = environment;
+        Windowed = windowed;
+        RunArgs = runArgs;
+        ExitAtStart = exitAtStart;
+        RunsChain = runsChain;
+    }
+
+    /// <summary>The arguments left for the engine's runner.</summary>
+    public string[] RunArgs { get; }
+    public bool ExitAtStart { get; }
+    /// <summary>The run opens the start-up chain (the default scene), not a test or gallery scene.</summary>
+    public bool RunsChain { get; }
+    public IntegratedServer? Server { get; private set; }
+    /// <summary>The run opens a window (no --headless).</summary>
+    public bool Windowed { get; }
+
+    /// <param name="environment">Reads the variables TARSKELD_LOCAL_PORT and TARSKELD_CONTENT_DIR; the process's when null.</param>
+    public static GameLaunch FromArgs(string[] args, Func<string, string?>? environment = null)
+    {
+        bool exit = args.Contains(ExitAtStartOption, StringComparer.Ordinal);
+        var rest = args.Where(a => a != ExitAtStartOption).ToArray();
+        bool parsed = RunOptions.TryParse(rest, out var options, out _) && !options.ShowHelp;
+        bool chain = parsed && (options.Scene ?? CoreScenes.Bootstrap) == CoreScenes.Bootstrap;
+        return new GameLaunch(rest, exit, chain, parsed && !options.Headless, environment);
+    }
+
+    /// <summary>Prepares the world (made current by the runner) before its first scene loads.</summary>
+    public void Setup(World world)
+    {
+        // The window is open by now, so the graphics device can be read; without it every desktop would count as
+        // a device without instancing and start on the lowest graphics tier.
+        if (Windowed) DevicePlatform.Current.Device.SetGraphics(GlGraphicsProbe.Read());
+        if (RunsChain && ServerSettings.GetReleaseChannel() == ServerSettings.LocalChannel)
+        {
+            var settings = IntegratedServer.FromEnvironment(DevicePlatform.Current.PersistentDataPath, _environment);
+            Server = IntegratedServer.Start(settings);
+            ServerSettings.localPort = settings.Port;
+        }
+        GameScenes.Register(world);
+        StartScreenPlaceholder.ExitWhenShown = ExitAtStart;
+    }
+
+    public void Dispose()
+    {
+        Server?.Stop();
+        Server = null;
+    }
+}

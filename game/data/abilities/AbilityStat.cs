@@ -1,0 +1,5 @@
+public sealed class AbilityStat
+{
+    public Characteristic stat;
+    public int bonus;
+}

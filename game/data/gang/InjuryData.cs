@@ -1,0 +1,4 @@
+public sealed class InjuryData
+{
+    public StatLineData stats = new();
+}

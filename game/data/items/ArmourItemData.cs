@@ -1,0 +1,4 @@
+/// <summary>Armour, helmets and shields.</summary>
+public class ArmourItemData : ItemData
+{
+}

@@ -1,0 +1,5 @@
+public sealed class ItemLevelData
+{
+    public string itemType = "";
+    public int itemLevel;
+}

@@ -1,0 +1,47 @@
+using System.Text.Json.Serialization;
+using ZR.Util;
+
+/// <summary>Weapon and armour traits.</summary>
+[JsonConverter(typeof(EnumJsonConverter<ItemTrait>))]
+public enum ItemTrait
+{
+    None = 0,
+    Melee = 1,
+    Pistol = 2,
+    Unwieldy = 3,
+    Plentiful = 4,
+    Scarce = 5,
+    Limited = 6,
+    Backstab = 7,
+    RapidFire = 8,
+    Entangle = 9,
+    Scattershot = 10,
+    Knockback = 11,
+    Parry = 12,
+    Thrown = 13,
+    Toxin = 14,
+    Silent = 15,
+    Disarm = 16,
+    Blaze = 17,
+    Template = 18,
+    RapidFire2 = 19,
+    Smoke = 20,
+    Pulverise = 21,
+    Grenade = 22,
+    Rending = 23,
+    Flak = 24,
+    Furnace = 25,
+    RapidFire3 = 26,
+    Blast3 = 27,
+    Versatile = 28,
+    Gas = 29,
+    Blast5 = 30,
+    Shock = 31,
+    Rad = 32,
+    Stealthy = 33,
+    Power = 34,
+    OrderCheap = 35,
+    Concussion = 36,
+    Web = 37,
+    Grav = 38,
+}

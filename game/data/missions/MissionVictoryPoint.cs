@@ -1,0 +1,5 @@
+public sealed class MissionVictoryPoint
+{
+    public VPAwardCondition condition;
+    public int value;
+}

@@ -1,0 +1,143 @@
+using System.Net;
+using System.Net.Sockets;
+using Engine;
+using Engine.Content;
+using Tarskeld.Tests.Core.Support;
+using Tarskeld.Tests.Online.Support;
+
+namespace Tarskeld.Tests.Online;
+
+using ZR.Network;
+
+/// <summary>The "local" channel's server: where its files go, the content pack it hosts, and when it starts.</summary>
+public sealed class IntegratedServerTests : IDisposable
+{
+    readonly string _root = Path.Combine(Path.GetTempPath(), "tk-local-" + Guid.NewGuid().ToString("N"));
+
+    public IntegratedServerTests() => Directory.CreateDirectory(_root);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    IntegratedServer.Settings Settings(string? content) => new()
+    {
+        DataPath = Path.Combine(_root, "data"),
+        ContentSource = content,
+        Port = TestServer.FreePort(),
+        Configure = o => o.Accounts.Pbkdf2Iterations = 1000,
+    };
+
+    static BundleManifest ReadManifest(string hostFolder)
+    {
+        Assert.True(BundleManifest.TryLoad(hostFolder, "Desktop", out var manifest, out var error), error);
+        return manifest;
+    }
+
+    [Fact]
+    public void The_server_keeps_its_database_and_content_under_the_data_folder_and_serves_the_built_pack()
+    {
+        var content = new ContentHost(_root).Standard();
+        var settings = Settings(content.Source);
+        using var server = IntegratedServer.Start(settings);
+        Assert.True(server.Embedded);
+        Assert.Equal(Path.Combine(_root, "data", "server", "content", "local", "Desktop"), settings.HostFolder);
+        Assert.True(File.Exists(Path.Combine(_root, "data", "server", "tarskeld.db")));
+
+        using var http = new HttpClient();
+        var baseUrl = $"http://127.0.0.1:{settings.Port}/tarskeld/AssetBundles/local/Desktop/";
+        var version = http.GetStringAsync(baseUrl + "version.txt").GetAwaiter().GetResult();
+        Assert.Equal(ReadManifest(settings.HostFolder).Version.ToString(System.Globalization.CultureInfo.InvariantCulture), version);
+        var core = http.GetByteArrayAsync(baseUrl + "core").GetAwaiter().GetResult();
+        Assert.Equal(File.ReadAllBytes(Path.Combine(settings.HostFolder, "core")), core);
+        Assert.Equal(HttpStatusCode.NotFound, http.GetAsync(baseUrl + "nothing").GetAwaiter().GetResult().StatusCode);
+
+        server.Stop();
+        Assert.False(IntegratedServer.Answers(settings.Port, TimeSpan.FromMilliseconds(300)));
+    }
+
+    [Fact]
+    public void When_something_answers_on_the_port_no_server_is_started_but_the_pack_is_built()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        try
+        {
+            var settings = Settings(new ContentHost(_root).Standard().Source);
+            settings.Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            using var server = IntegratedServer.Start(settings);
+            Assert.False(server.Embedded);
+            Assert.True(server.OtherServerAnswered);
+            Assert.Equal(3, ReadManifest(settings.HostFolder).Bundles.Count);
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("missing")]
+    [InlineData("empty")]
+    public void A_missing_or_empty_pack_still_gives_a_manifest(string? source)
+    {
+        string? folder = source == null ? null : Path.Combine(_root, source);
+        if (source == "empty") Directory.CreateDirectory(folder!);
+        var host = Path.Combine(_root, "host");
+        using (new LogCapture()) LocalContent.Build(folder, host, "Desktop", Path.Combine(_root, "scratch"));
+        Assert.Empty(ReadManifest(host).Bundles);
+        Assert.True(File.Exists(Path.Combine(host, "version.txt")));
+    }
+
+    [Fact]
+    public void A_pack_that_does_not_build_keeps_the_last_good_build_or_gives_an_empty_one()
+    {
+        var content = new ContentHost(_root).Standard();
+        var host = Path.Combine(_root, "host");
+        var fresh = Path.Combine(_root, "fresh");
+        Assert.True(LocalContent.Build(content.Source, host, "Desktop", _root).Succeeded);
+        content.File("core/broken.json", "{ not json");
+
+        using var log = new LogCapture();
+        Assert.False(LocalContent.Build(content.Source, host, "Desktop", _root).Succeeded);
+        Assert.False(LocalContent.Build(content.Source, fresh, "Desktop", _root).Succeeded);
+
+        Assert.Equal(3, ReadManifest(host).Bundles.Count);
+        Assert.Empty(ReadManifest(fresh).Bundles);
+        Assert.Contains(log.Errors, e => e.StartsWith("content build: ", StringComparison.Ordinal) && e.Contains("broken", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_pack_is_found_by_the_variable_or_beside_the_solution_file()
+    {
+        var checkout = Path.Combine(_root, "checkout");
+        var deep = Directory.CreateDirectory(Path.Combine(checkout, "game", "bin", "Debug")).FullName;
+        File.WriteAllText(Path.Combine(checkout, "Tarskeld.sln"), "");
+        Assert.Equal(checkout, LocalContent.FindCheckout(deep));
+        Assert.Null(LocalContent.FindCheckout(Path.GetPathRoot(_root)!));
+
+        var chosen = Path.Combine(_root, "elsewhere");
+        Assert.Equal(chosen, LocalContent.FindSource(n => n == LocalContent.ContentVariable ? chosen : null));
+        // the tests run inside the checkout, so without the variable its content folder is found
+        Assert.EndsWith(Path.DirectorySeparatorChar + "content", LocalContent.FindSource(_ => null));
+    }
+
+    [Theory]
+    [InlineData(null, 8888)]
+    [InlineData("", 8888)]
+    [InlineData("12345", 12345)]
+    [InlineData("port", 8888)]
+    [InlineData("70000", 8888)]
+    [InlineData("-1", 8888)]
+    public void The_port_comes_from_the_variable_when_it_is_one(string? value, int port)
+    {
+        using var log = new LogCapture();
+        var settings = IntegratedServer.FromEnvironment(_root, n => n == IntegratedServer.PortVariable ? value : null);
+        Assert.Equal(port, settings.Port);
+        Assert.Equal(port == 8888 && !string.IsNullOrEmpty(value), log.Warnings.Any());
+    }
+}

@@ -1,0 +1,120 @@
+using Engine;
+using Engine.UI;
+using Tarskeld.Tests.Startup.Support;
+
+namespace Tarskeld.Tests.Startup;
+
+using ZR.Network;
+
+/// <summary>The whole start-up chain against the integrated server, from "bootstrap" to the start screen's placeholder.</summary>
+public class LocalStartupTests
+{
+    static float? DrawnFill()
+    {
+        var bar = GameObject.Find("LoadingBar");
+        return bar?.GetComponent<Image>()?.FillAmount;
+    }
+
+    [Fact]
+    public void A_first_run_downloads_the_content_over_http_connects_and_stops_at_the_placeholder()
+    {
+        using var rig = new ChainRig();
+        rig.StartServer();
+        using var run = rig.NewRun();
+        var fills = new HashSet<float>();
+        run.World.LayoutPhase += () => { if (DrawnFill() is { } f) fills.Add(f); };
+
+        run.ToStartScreen();
+
+        Assert.Equal((ChainRig.StandardBundles, 0), (Loader.BundlesDownloaded, Loader.BundlesFromCache));
+        foreach (var bundle in new[] { "battle", "core", "icons/store" })
+            Assert.True(File.Exists(Path.Combine(rig.CachePath, bundle)), bundle + " is not in the cache");
+        Assert.Contains(1f / 3f, fills);
+        Assert.Contains(2f / 3f, fills);
+        Assert.Equal($"ws://127.0.0.1:{rig.Port}", GameSocket.URL);
+        Assert.Empty(DialogBox.Open);
+        var placeholder = run.Placeholder!;
+        Assert.Equal("Start screen \u2014 coming soon", placeholder.headingLabel!.Text);
+        run.World.StepFrames(1);
+        Assert.StartsWith($"Server: connected to ws://127.0.0.1:{rig.Port} as player p", placeholder.statusLabel!.Text);
+        Assert.Contains("Account: not signed in", placeholder.statusLabel.Text);
+        Assert.Contains("3 bundle(s)", placeholder.statusLabel.Text);
+        Assert.NotNull(GameObject.FindObjectOfType<Notify>());
+    }
+
+    [Fact]
+    public void A_second_run_takes_every_bundle_from_the_cache()
+    {
+        using var rig = new ChainRig();
+        rig.StartServer();
+        using (var first = rig.NewRun()) first.ToStartScreen();
+
+        using var second = rig.NewRun();
+        second.ToStartScreen();
+
+        Assert.Equal((0, ChainRig.StandardBundles), (Loader.BundlesDownloaded, Loader.BundlesFromCache));
+        Assert.Empty(DialogBox.Open);
+    }
+
+    [Fact]
+    public void A_content_host_that_does_not_answer_shows_Download_Error_and_Retry_completes()
+    {
+        using var rig = new ChainRig();
+        using var run = rig.NewRun();
+        using (new LogCapture())
+        {
+            run.Boot();
+            run.StepUntil(() => DialogBox.Open.Count > 0, "download error dialog");
+        }
+
+        var dialog = Assert.Single(DialogBox.Open);
+        Assert.Equal(("Download Error", DialogType.OkCancel), (dialog.title, dialog.type));
+        Assert.Equal("Retry", dialog.OkButton!.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("Quit", dialog.CancelButton!.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(DialogBox.SortingOrder, dialog.GetComponent<Canvas>()!.SortingOrder);
+        Assert.Null(run.Placeholder);
+
+        rig.StartServer();
+        dialog.OkButton.Press();
+        run.StepUntil(() => run.AtStartScreen, "start screen after retry");
+
+        Assert.Empty(DialogBox.Open);
+        Assert.Equal(ChainRig.StandardBundles, Loader.BundlesDownloaded);
+    }
+
+    [Fact]
+    public void While_the_server_is_away_the_reconnect_overlay_shows_and_a_spend_made_meanwhile_is_charged_once()
+    {
+        using var rig = new ChainRig();
+        rig.StartServer();
+        using var run = rig.NewRun();
+        run.ToStartScreen();
+        var socket = GameSocket.Instance!;
+        socket.reconnectWait = 0.2f;
+        socket.maxReconnectAttempts = 10000;
+        var reply = run.Call(cb => GameSocket.Post("login/authenticate",
+            """{"user_id":"rc@example.org","platform":"portal","info":{"password":"reconnect-pass-1","name":"rc@example.org","lid":"","create":1}}""", cb));
+        Assert.Null(reply.Error);
+        Api.SetToken((string)System.Text.Json.Nodes.JsonNode.Parse(reply.Response.payload)!["token"]!);
+
+        rig.StopServer();
+        run.StepUntil(() => ReconnectCanvas.IsShown, "reconnect overlay");
+        var overlay = ReconnectCanvas.instance!;
+        Assert.Equal(OverlayLooks.ReconnectText, overlay.GetComponentInChildren<Label>()!.Text);
+        var replies = new List<(SocketResult? Error, SocketMessage Response)>();
+        int sequence = GameSocket.Post("game/spend", """{"amount":7}""", (err, msg) => replies.Add((err, msg)));
+        run.StepFor(0.5);
+        Assert.Empty(replies);
+
+        rig.StartServer();
+        run.StepUntil(() => replies.Count > 0 && !ReconnectCanvas.IsShown, "reply after the reconnection");
+        run.StepFor(0.3);
+
+        var (error, response) = Assert.Single(replies);
+        Assert.Null(error);
+        Assert.Equal(sequence, response.sequence);
+        Assert.Equal(93, (int)System.Text.Json.Nodes.JsonNode.Parse(response.payload)!["balance"]!);
+        var (_, record) = run.Call(cb => GameSocket.Get("game", cb));
+        Assert.Equal(93, (int)System.Text.Json.Nodes.JsonNode.Parse(record.payload)!["currency"]!);
+    }
+}

@@ -1,0 +1,68 @@
+using Engine;
+using Engine.Platform;
+using ZR.Platform;
+
+namespace Tarskeld.Tests.Startup.Support;
+
+using ZR.Network;
+
+/// <summary>One start of the game over a <see cref="ChainRig"/>: its own world with the game's scenes, headless.</summary>
+public sealed class ChainRun : IDisposable
+{
+    readonly ChainRig _rig;
+
+    public ChainRun(ChainRig rig)
+    {
+        _rig = rig;
+        World = new World();
+        var services = PlatformServices.Create("TarskeldTests", rig.DataPath, credentials: rig.Credentials);
+        DevicePlatform.Current = new DevicePlatform(services, Path.Combine(rig.Root, "streaming"));
+        ServerSettings.localPort = rig.Port;
+        GameScenes.Register(World);
+    }
+
+    public World World { get; }
+
+    public StartScreenPlaceholder? Placeholder => StartScreenPlaceholder.Find();
+
+    public bool AtStartScreen => Placeholder != null && GameSocket.IsConnected();
+
+    public void Boot() => World.Scenes.LoadScene(CoreScenes.Bootstrap);
+
+    public void StepUntil(Func<bool> condition, string what, double seconds = 30) => ChainRig.StepUntil(World, condition, what, seconds);
+
+    /// <summary>Boots and steps until the placeholder of the start screen shows a connected game.</summary>
+    public void ToStartScreen()
+    {
+        Boot();
+        StepUntil(() => AtStartScreen, "start screen placeholder, connected");
+    }
+
+    /// <summary>Steps frames for a while of real time.</summary>
+    public void StepFor(double seconds)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            World.StepFrames(1);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Sends one request and steps until its reply arrives.</summary>
+    public (SocketResult? Error, SocketMessage Response) Call(Func<SocketResponseDelegate, int> send)
+    {
+        (SocketResult?, SocketMessage)? reply = null;
+        int sequence = send((err, msg) => reply = (err, msg));
+        Assert.True(sequence >= 0, "no socket");
+        StepUntil(() => reply != null, "reply to #" + sequence);
+        return reply!.Value;
+    }
+
+    public void Dispose()
+    {
+        World.MakeCurrent();
+        GameSocket.Instance?.Cleanup();
+        World.Dispose();
+    }
+}
