@@ -83,7 +83,7 @@ public partial class Character : Component
         return true;
     }
 
-    public bool HasAction(string name) => false;
+    public bool HasAction(string name) => actions.Contains(name);
 
     public float GetRadius() => radius;
 

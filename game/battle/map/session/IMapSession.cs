@@ -27,6 +27,3 @@ public interface IMapSession
     /// </summary>
     int? ChangeSession(string sessionID, JsonElement mission);
 }
-
-/// <summary>A reply: the error result (none on success) and the payload text.</summary>
-public delegate void SocketResponseCallback(SocketResult? error, string payload);

@@ -4,9 +4,6 @@ using System.Runtime.CompilerServices;
 using Engine;
 using ZR.Pathfinding;
 
-/// <summary>The one-shot callback of an animation's end.</summary>
-public delegate void AnimationFinishedDelegate();
-
 /// <summary>
 /// Stand-in for the animation driver calls of the movement driver: boolean parameters, triggers and the one-shot
 /// finished callback. The trigger "jumping" plays a short link animation that carries the warrior to the link's

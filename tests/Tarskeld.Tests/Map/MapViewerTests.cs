@@ -1,0 +1,50 @@
+using Engine;
+using Engine.Input;
+using Tarskeld.Tests.BattleMap.Support;
+
+namespace Tarskeld.Tests.BattleMap;
+
+/// <summary>The map viewer scene headless: options, the build, and showing the floors one by one with keys.</summary>
+public sealed class MapViewerTests
+{
+    [Fact]
+    public void The_viewers_options_are_taken_out_of_the_command_line()
+    {
+        var o = MapViewerOptions.Extract(new[] { "--scene", "map-viewer", "--seed", "-12", "--layout", "hab_block", "--frames", "3" }, out var rest);
+        Assert.Equal(new MapViewerOptions(-12, "hab_block"), o);
+        Assert.Equal(new[] { "--scene", "map-viewer", "--frames", "3" }, rest);
+        Assert.Throws<ArgumentException>(() => MapViewerOptions.Extract(new[] { "--seed", "many" }, out _));
+        Assert.Throws<ArgumentException>(() => MapViewerOptions.Extract(new[] { "--layout" }, out _));
+    }
+
+    [Fact]
+    public void Keys_show_the_floors_up_to_one_and_zero_shows_them_all()
+    {
+        using var w = new MapWorld();
+        MapViewerScene.Register(w.World, new[] { "--seed", "2", "--layout", "spire_assault" });
+        w.World.Scenes.LoadScene(MapViewerScene.SceneName);
+        var map = Map.Instance!;
+        Assert.True(w.StepUntil(() => map.Ready));
+        Assert.Equal("spire_assault", map.Builder.GetMapName());
+        Assert.Equal(3, map.GetMapLevels());
+
+        void Tap(Key key)
+        {
+            w.World.Input.Virtual.Tap(key);
+            w.Step(2);
+        }
+        Tap(Key.Digit1);
+        Assert.Equal((0, 0), (map.currentLevel, map.selectedLevel));
+        Tap(Key.PageUp);
+        Assert.Equal(1, map.currentLevel);
+        Tap(Key.PageUp);
+        Tap(Key.PageUp);
+        Assert.Equal(2, map.currentLevel);
+        Tap(Key.PageDown);
+        Assert.Equal(1, map.currentLevel);
+        Tap(Key.Digit0);
+        Assert.Equal((2, -1), (map.currentLevel, map.selectedLevel));
+        var label = GameObject.Find("Map Label")!.GetComponent<Engine.Rendering.ScreenLabel>()!;
+        Assert.StartsWith("spire_assault  seed 2  floors 3/3", label.Text);
+    }
+}

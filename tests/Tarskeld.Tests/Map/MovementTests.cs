@@ -1,0 +1,130 @@
+using System.Numerics;
+using Engine;
+using Tarskeld.Tests.BattleMap.Support;
+using ZR.Network;
+using ZR.Pathfinding;
+
+namespace Tarskeld.Tests.BattleMap;
+
+/// <summary>The movement driver: link animations, arrival callbacks, a missing pathfinder and the link markers.</summary>
+public sealed class MovementTests
+{
+    public static Character Walker(MapWorld w, Vector3 at, Player? side = null)
+    {
+        var obj = new GameObject(w.World, "Walker");
+        obj.Transform.Position = at;
+        obj.AddComponent<NavGraphAgent>(a => { a.speed = 6f; a.stoppingDistance = 0.05f; a.areaMask = NavGraphAreas.Walkable; a.updatePosition = true; });
+        var c = obj.AddComponent<Character>(ch => { ch.player = side; ch.HitPoints = 5; });
+        new GameObject(w.World, "Model", obj.Transform).AddComponent<AnimatedCharacter>();
+        obj.AddComponent<MoveController>();
+        side?.characters.Add(c);
+        return c;
+    }
+
+    static Map TwoDrops(MapWorld w) =>
+        TestLevels.Build(w.World, new TestLevels.Layout("drops", new[] { new[] { "........" }, new[] { " .. ..  " } }) { Theme = 4 });
+
+    [Fact]
+    public void Each_link_animates_once_and_the_arrival_callback_fires_once()
+    {
+        using var w = new MapWorld();
+        var map = TwoDrops(w);
+        var walker = Walker(w, TestLevels.At(map, 1, 0, 1));
+        var mover = walker.GetMoveController()!;
+        int arrived = 0;
+        mover.targetReachedCallback += _ => arrived++;
+        mover.StartMove(TestLevels.At(map, 7, 0, 0));
+        Assert.True(w.StepUntil(() => mover.targetReached && !mover.moving && arrived > 0, 20f));
+        w.Step(30);
+        Assert.Equal(1, arrived);
+        Assert.InRange(Vector3.Distance(TestLevels.At(map, 7, 0, 0), walker.position), 0f, 0.05f);
+        var triggers = walker.GetAnimator()!.Triggers;
+        Assert.Equal(mover.LinksAnimated, triggers.Count(t => t == "jumping"));
+        Assert.True(mover.LinksAnimated >= 1);
+        Assert.False(walker.NavAgent!.isOnNavGraphLink);
+        Assert.True(walker.NavAgent.isStopped);
+    }
+
+    [Fact]
+    public void A_handler_added_twice_fires_twice_and_one_added_after_arrival_waits_for_the_next_move()
+    {
+        using var w = new MapWorld();
+        var map = TestLevels.Build(w.World, "....");
+        var mover = Walker(w, TestLevels.At(map, 0, 0)).GetMoveController()!;
+        int calls = 0;
+        TargetReachedDelegate h = _ => calls++;
+        mover.targetReachedCallback += h;
+        mover.targetReachedCallback += h;
+        mover.StartMove(TestLevels.At(map, 2, 0));
+        Assert.True(w.StepUntil(() => calls > 0));
+        Assert.Equal(2, calls);
+        mover.targetReachedCallback += h;
+        w.Step(30);
+        Assert.Equal(2, calls);
+        mover.StartMove(TestLevels.At(map, 3, 0));
+        Assert.True(w.StepUntil(() => calls == 3));
+    }
+
+    [Fact]
+    public void A_move_to_the_warriors_own_cell_arrives_at_once()
+    {
+        using var w = new MapWorld();
+        var map = TestLevels.Build(w.World, "...");
+        var mover = Walker(w, TestLevels.At(map, 1, 0)).GetMoveController()!;
+        int calls = 0;
+        mover.targetReachedCallback += _ => calls++;
+        mover.StartMove(TestLevels.At(map, 1, 0));
+        Assert.True(w.StepUntil(() => calls == 1, 1f));
+    }
+
+    [Fact]
+    public void Without_a_pathfinder_the_move_fails_through_the_error_handler()
+    {
+        using var w = new MapWorld();
+        var map = TestLevels.Build(w.World, "...");
+        GameObject.DestroyImmediate(GameObject.FindWithTag(Pathfinder.PathfinderTag));
+        var mover = Walker(w, TestLevels.At(map, 0, 0)).GetMoveController()!;
+        mover.StartMove(TestLevels.At(map, 2, 0));
+        Assert.True(w.Log.Contains("cannot find pathfinder!"));
+        Assert.Equal(SocketResult.STATUS_CLIENT_ERROR, Assert.Single(BattleControllerMapCalls.GameErrors).code);
+        Assert.False(mover.IsMoving());
+    }
+
+    [Fact]
+    public void The_move_waits_while_the_warrior_is_leaving_cover()
+    {
+        using var w = new MapWorld();
+        var map = TestLevels.Build(w.World, "...");
+        var walker = Walker(w, TestLevels.At(map, 0, 0));
+        walker.GetAnimator()!.SetBool("in_cover", true);
+        var mover = walker.GetMoveController()!;
+        mover.StartMove(TestLevels.At(map, 2, 0));
+        w.Step(30);
+        Assert.False(mover.IsMoving());
+        Assert.Equal(TestLevels.At(map, 0, 0), walker.position);
+        walker.GetAnimator()!.SetBool("in_cover", false);
+        Assert.True(w.StepUntil(() => mover.IsMoving(), 1f));
+    }
+
+    [Theory]
+    [InlineData(9f, true, true)]
+    [InlineData(11f, true, false)]
+    [InlineData(9f, false, false)]
+    public void Link_markers_show_within_twice_the_run_range_during_a_local_activation(float distance, bool local, bool shown)
+    {
+        using var w = new MapWorld();
+        var marker = new GameObject(w.World, "Marker");
+        var point = new GameObject(w.World, "Point") { Tag = NavLinkEffect.NavLinkTag };
+        point.Transform.Position = new Vector3(distance, 0f, 0f);
+        var effect = point.AddComponent<NavLinkEffect>(e => e.effect = marker);
+        new GameObject(w.World, "Markers").AddComponent<NavLinkEffectManager>();
+        w.Step();
+        Assert.False(effect.IsVisible);
+        Player side = local ? new GameObject(w.World, "L").AddComponent<LocalPlayer>() : new GameObject(w.World, "R").AddComponent<RemotePlayer>();
+        var warrior = new GameObject(w.World, "W").AddComponent<Character>(c => { c.player = side; c.run = 5f; });
+        EventManager.Trigger("start_turn", new object[] { warrior });
+        Assert.Equal(shown, effect.IsVisible);
+        EventManager.Trigger("end_turn", new object[] { warrior });
+        Assert.False(effect.IsVisible);
+    }
+}
