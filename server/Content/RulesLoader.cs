@@ -41,6 +41,7 @@ public static class RulesLoader
             NewsOrNull = Read<NewsData>(folder, RulesFiles.News, log, _ => []),
             ComputerGangsOrNull = Read<ComputerGangData>(folder, RulesFiles.ComputerGangs, log, d => d.Problems()),
             MapStartOrNull = ReadObject(folder, RulesFiles.MapStart, log),
+            MapsOrNull = Maps.MapLayouts.Load(contentSource, log),
         };
     }
 

@@ -119,6 +119,8 @@ public static partial class SessionRoutes
         }
     }
 
+    static string? Text(JsonNode? node) => node is JsonValue v && v.TryGetValue(out string? s) ? s : null;
+
     /// <summary>POST "mission/player/start": the map start data, made once per session and sent alike to all.</summary>
     static RouteResult Start(RequestContext context)
     {
@@ -128,7 +130,9 @@ public static partial class SessionRoutes
             Member(context, session);
             if (session.MapReply == null)
             {
-                var map = context.Env.Rules.MapStart;
+                var map = context.Env.Rules.MapsOrNull?.Pick(
+                    Text(session.Template["map"]), Text(session.Template["id"]), session.Seed)
+                    ?? context.Env.Rules.MapStart;
                 session.MapReply = WireJson.Write(new JsonObject
                 {
                     ["sessionID"] = session.Id,

@@ -19,6 +19,7 @@ public sealed class RulesData
     public NewsData? NewsOrNull { get; init; }
     public ComputerGangData? ComputerGangsOrNull { get; init; }
     public JsonObject? MapStartOrNull { get; init; }
+    public Maps.MapLayouts? MapsOrNull { get; init; }
 
     public EconomyData Economy => Need(EconomyOrNull, RulesFiles.Economy);
     public CycleData Cycle => Need(CycleOrNull, RulesFiles.Cycle);

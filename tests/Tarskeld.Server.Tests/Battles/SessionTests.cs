@@ -130,8 +130,9 @@ public class SessionTests
 
         Assert.Equal(first.Response.Payload, second.Response.Payload);
         Assert.Equal(session, first.Body["sessionID"]!.GetValue<string>());
-        var layout = first.Body["layouts"]!.AsObject().First().Value!;
-        Assert.Equal((9, 9), (layout.Int("x"), layout.Int("y")));
-        Assert.NotEmpty(first.Body["tiles"]!["1"]![0]!["spaces"]!.AsArray());
+        // One of the content pack's layouts, with its tileset library.
+        var name = Assert.Single(first.Body["layouts"]!.AsObject()).Key;
+        Assert.True(File.Exists(Path.Combine(ContentCopy.RepositoryRoot(), "content", "maps", "layouts", name + ".json")), name);
+        Assert.NotEmpty(first.Body["tiles"]!.AsObject());
     }
 }
