@@ -96,6 +96,8 @@ public sealed partial class Client
                     return;
                 }
                 Authenticated = true;
+                // From here on the gang model sends its changes through the game connection.
+                Net.OnlineGangServer.Install();
                 Finish();
             });
         });

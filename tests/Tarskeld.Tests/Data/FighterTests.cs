@@ -1,3 +1,4 @@
+using ZR.Network;
 using Engine;
 using Tarskeld.Tests.Data.Support;
 using static Tarskeld.Tests.Data.Support.Fixtures;
