@@ -121,7 +121,13 @@ public static class BundleBuilder
         var file = Path.Combine(contentDir, VersionFile);
         if (File.Exists(file))
         {
-            var text = File.ReadAllText(file).Trim();
+            string text;
+            try { text = File.ReadAllText(file).Trim(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                result.Errors.Add($"{file}: {e.Message}");
+                return null;
+            }
             if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 0)
             {
                 result.VersionSource = VersionFile;

@@ -73,7 +73,7 @@ internal static class ContentScanner
             var settings = JsonSerializer.Deserialize<BundleSettings>(File.ReadAllText(file), ContentJson.CreateOptions());
             return settings?.dependencies?.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList() ?? new List<string>();
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             result.Errors.Add($"{file}: {e.Message}");
             return new List<string>();
@@ -89,6 +89,10 @@ internal static class ContentScanner
         catch (JsonException e)
         {
             result.Errors.Add($"{file}: invalid JSON: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            result.Errors.Add($"{file}: {e.Message}");
         }
     }
 

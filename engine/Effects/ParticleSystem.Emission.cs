@@ -74,7 +74,8 @@ public sealed partial class ParticleSystem
             while (burst.Cycles <= 0 || _burstCycles[b] < burst.Cycles)
             {
                 double at = burst.Time + (double)_burstCycles[b] * interval;
-                if (at >= end || at >= duration) break;
+                // Written so that a time that is not a number ends the loop.
+                if (!(at < end && at < duration)) break;
                 _burstCycles[b]++;
                 int count = _random.RangeInclusive(Math.Max(0, burst.MinCount), Math.Max(0, burst.MaxCount));
                 for (int i = 0; i < count; i++)

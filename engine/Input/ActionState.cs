@@ -50,8 +50,9 @@ internal sealed class ActionState
         RawValue = Unbounded ? PosMax + NegMin : Math.Clamp(PosMax + NegMin, -1f, 1f);
         if (PosMax > 0f && PosMax >= -NegMin) Take(PosElement, PosController, PosControllerId);
         else if (NegMin < 0f) Take(NegElement, NegController, NegControllerId);
-        PositiveDown = PosMax >= action.ButtonThreshold;
-        NegativeDown = -NegMin >= action.ButtonThreshold;
+        // A threshold of zero or below still needs some input, or the button would read as held forever.
+        PositiveDown = PosMax > 0f && PosMax >= action.ButtonThreshold;
+        NegativeDown = NegMin < 0f && -NegMin >= action.ButtonThreshold;
         Value = action.Sensitivity > 0f ? Smooth(action, Value, RawValue, unscaledDelta) : RawValue;
     }
 

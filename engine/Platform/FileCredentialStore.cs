@@ -93,7 +93,10 @@ public sealed class FileCredentialStore : ICredentialStore
                 File.Copy(Path, aside, overwrite: true);
                 if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(aside, PrivateFile.OwnerOnly);
             }
-            catch (IOException e) { Log.Warning($"Could not keep the unreadable credential file aside: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not keep the unreadable credential file aside: {e.Message}");
+            }
             _corrupt = false;
         }
         try

@@ -33,5 +33,5 @@ internal static class PrivateFile
 
     /// <summary>True when a Unix file gives no rights to its group or to others.</summary>
     public static bool IsOwnerOnly(string path) =>
-        !!OperatingSystem.IsWindows() || (File.GetUnixFileMode(path) & ~(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute)) == 0;
+        OperatingSystem.IsWindows() || (File.GetUnixFileMode(path) & ~(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute)) == 0;
 }

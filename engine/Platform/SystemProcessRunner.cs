@@ -30,7 +30,7 @@ public sealed class SystemProcessRunner : IProcessRunner
         catch (IOException) { /* it exited without reading */ }
         if (!p.WaitForExit(timeout))
         {
-            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            try { p.Kill(entireProcessTree: true); } catch (Exception e) when (e is InvalidOperationException or Win32Exception) { }
             return new ProcessResult(-1, "", "timed out", true);
         }
         p.WaitForExit();

@@ -59,18 +59,23 @@ public partial class GameSocket
         else StartRoutine(Reconnect());
     }
 
-    /// <summary>Waits in real time, then connects the same transport again.</summary>
+    /// <summary>Waits in real time, then connects the same transport again; nothing when it was replaced meanwhile.</summary>
     IEnumerator Reconnect()
     {
-        lock (_gate) reconnecting = true;
-        yield return new WaitForSecondsRealtime(reconnectWait);
-        var transport = ws;
-        if (transport == null)
+        Listener? before;
+        lock (_gate)
         {
-            lock (_gate) reconnecting = false;
-            yield break;
+            reconnecting = true;
+            before = _listener;
         }
-        transport.ConnectAsync();
+        yield return new WaitForSecondsRealtime(reconnectWait);
+        ISocketTransport? transport;
+        lock (_gate)
+        {
+            transport = _listener == before ? ws : null;
+            if (transport == null) reconnecting = false;
+        }
+        transport?.ConnectAsync();
     }
 
     void KeepAlive()

@@ -5,9 +5,13 @@ namespace ZR.Network;
 
 public partial class GameSocket
 {
+    /// <summary>Texts held for a handler at most; past it the oldest are dropped.</summary>
+    public const int MaxHeldMessages = 1024;
+
     /// <summary>
     /// Dispatches the held texts in arrival order while the connection is open. A text no handler takes stays held
-    /// and is offered again in the next pass. A failing callback or handler ends the pass; its text is consumed.
+    /// (up to <see cref="MaxHeldMessages"/>) and is offered again in the next pass. A failing callback or handler
+    /// ends the pass; its text is consumed.
     /// </summary>
     void ProcessIncomingMessageQueue()
     {
@@ -29,8 +33,17 @@ public partial class GameSocket
         }
         finally
         {
+            int dropped = 0;
             lock (_gate)
+            {
                 for (int k = consumed.Count - 1; k >= 0; k--) incomingMessages.RemoveAt(consumed[k]);
+                if (incomingMessages.Count > MaxHeldMessages)
+                {
+                    dropped = incomingMessages.Count - MaxHeldMessages;
+                    incomingMessages.RemoveRange(0, dropped);
+                }
+            }
+            if (dropped > 0) GameDebug.LogWarning($"GameSocket dropped the {dropped} oldest held message(s) no handler took");
         }
     }
 

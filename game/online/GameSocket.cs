@@ -105,7 +105,10 @@ public partial class GameSocket : Component
     public static int Build =>
         int.TryParse(CurrentBundleVersion.build, NumberStyles.Integer, CultureInfo.InvariantCulture, out var build) ? build : 0;
 
-    public bool Connected() => ws != null && _open && authorised;
+    public bool Connected()
+    {
+        lock (_gate) return ws != null && _open && authorised;
+    }
 
     protected override void Awake()
     {
@@ -155,6 +158,8 @@ public partial class GameSocket : Component
             _listener = null;
             _open = false;
             _openPending = false;
+            // the next connection is authorised by its own "connected"
+            authorised = false;
         }
         old?.Detach();
     }

@@ -39,7 +39,13 @@ public sealed class BattleSessions(ServerServices services)
             return [.. sessions.Values];
     }
 
-    public BattleSession? ForMatch(long matchId) => All().FirstOrDefault(s => s.MatchId == matchId && !s.Historic);
+    /// <summary>The live session of a match; a stopped one still waiting for the sweep does not count, so it
+    /// cannot hide the session started after it.</summary>
+    public BattleSession? ForMatch(long matchId) => All().FirstOrDefault(s =>
+    {
+        lock (s.Gate)
+            return s.MatchId == matchId && !s.Historic && !s.Stopped;
+    });
 
     /// <summary>A player-versus-player session of another account still waiting for a player.</summary>
     public BattleSession? OpenPvp(long account) => All().FirstOrDefault(s =>

@@ -15,6 +15,8 @@ public static class RulesLoader
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // a null where the data types hold a value is refused here, not met later as a null reference
+        RespectNullableAnnotations = true,
     };
 
     static readonly JsonDocumentOptions DocumentOptions = new()
@@ -58,7 +60,16 @@ public static class RulesLoader
                 log.LogError("rules data {File}: empty", file);
                 return null;
             }
-            var found = problems(data).ToList();
+            List<string> found;
+            try
+            {
+                found = problems(data).ToList();
+            }
+            catch (Exception e) when (e is NullReferenceException or ArgumentException or InvalidOperationException)
+            {
+                // e.g. a null inside a list: the checks cannot read the file, so it is left out like a broken one
+                found = [$"unreadable ({e.GetType().Name})"];
+            }
             if (found.Count > 0)
             {
                 log.LogError("rules data {File} left out: {Problems}", file, string.Join("; ", found));

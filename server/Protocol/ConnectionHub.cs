@@ -95,7 +95,8 @@ public sealed class ConnectionHub(ServerServices services)
         var row = data.Sessions.FindPlayer(playerId);
         if (row == null)
             return null;
-        session = new PlayerSession(row.PlayerId, row.AccountId);
+        // counted as dropped now, so the sweep also frees it when no connection takes it after all
+        session = new PlayerSession(row.PlayerId, row.AccountId) { DroppedAt = now };
         // replies logged before a restart count as not delivered: they go out again after "connected"
         var since = (now - TimeSpan.FromSeconds(services.Options.RedeliverySeconds)).ToUnixTimeMilliseconds();
         foreach (var reply in data.Sessions.RecentReplies(playerId, since, 256))

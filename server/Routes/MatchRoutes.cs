@@ -74,7 +74,8 @@ public static class MatchRoutes
         var body = context.Body();
         var result = JsonBody.Int(body, "result");
         var sessionId = JsonBody.OptionalString(body, "sessionID") ?? "";
-        var session = context.Services.Battles.Find(sessionId);
+        // a session of another match is none of this report's business
+        var session = context.Services.Battles.Find(sessionId) is { } found && found.MatchId == record.Id ? found : null;
         if (session is { Historic: true } || Wire.Bool(record.Body, "result_set"))
             return RouteResult.NoContent();
         var known = Wire.Text(record.Body, "sessionID");

@@ -104,8 +104,11 @@ public static partial class SessionRoutes
         {
             if (session.Historic)
                 throw new RouteException(Status.Gone, "that game has ended");
+            // the connection may have signed in to another account since it joined
             if (session.Find(player.PlayerId) is { } again)
-                return GameResponse(session, again.Side);
+                return again.Account == context.Account
+                    ? GameResponse(session, again.Side)
+                    : throw new RouteException(Status.Forbidden, "not a player of that game");
             var side = session.HasOpenSide && session.Participants.All(p => p.Account != context.Account)
                 ? session.Sides.First(s => s.Squad == null && s.Player == null && !s.JoinsLater
                     && MissionTemplates.PlayableByHuman(s.Type))

@@ -115,11 +115,5 @@ sealed class SqliteAccountRepository(SqliteConnection connection, SqliteTransact
         command.ExecuteNonQuery();
     }
 
-    SqliteCommand Command(string sql)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        return command;
-    }
+    SqliteCommand Command(string sql) => Database.Command(connection, transaction, sql);
 }

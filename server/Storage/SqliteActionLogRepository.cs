@@ -42,11 +42,5 @@ sealed class SqliteActionLogRepository(SqliteConnection connection, SqliteTransa
         command.ExecuteNonQuery();
     }
 
-    SqliteCommand Command(string sql)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        return command;
-    }
+    SqliteCommand Command(string sql) => Database.Command(connection, transaction, sql);
 }

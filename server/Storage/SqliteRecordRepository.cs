@@ -22,16 +22,8 @@ sealed class SqliteRecordRepository(SqliteConnection connection, SqliteTransacti
     public IReadOnlyList<StoredRecord> ListByParent(string kind, long parent) =>
         List("SELECT kind, id, owner, parent, body FROM records WHERE kind = $kind AND parent = $key ORDER BY id;", kind, parent);
 
-    public IReadOnlyList<StoredRecord> ListAll(string kind)
-    {
-        using var command = Command("SELECT kind, id, owner, parent, body FROM records WHERE kind = $kind ORDER BY id;");
-        command.Parameters.AddWithValue("$kind", kind);
-        using var reader = command.ExecuteReader();
-        var result = new List<StoredRecord>();
-        while (reader.Read())
-            result.Add(Read(reader));
-        return result;
-    }
+    public IReadOnlyList<StoredRecord> ListAll(string kind) =>
+        List("SELECT kind, id, owner, parent, body FROM records WHERE kind = $kind ORDER BY id;", kind, null);
 
     public long Insert(string kind, long? owner, long? parent, JsonObject body)
     {
@@ -70,11 +62,12 @@ sealed class SqliteRecordRepository(SqliteConnection connection, SqliteTransacti
         return command.ExecuteNonQuery() > 0;
     }
 
-    List<StoredRecord> List(string sql, string kind, long key)
+    List<StoredRecord> List(string sql, string kind, long? key)
     {
         using var command = Command(sql);
         command.Parameters.AddWithValue("$kind", kind);
-        command.Parameters.AddWithValue("$key", key);
+        if (key is { } value)
+            command.Parameters.AddWithValue("$key", value);
         using var reader = command.ExecuteReader();
         var result = new List<StoredRecord>();
         while (reader.Read())
@@ -89,11 +82,5 @@ sealed class SqliteRecordRepository(SqliteConnection connection, SqliteTransacti
         reader.IsDBNull(3) ? null : reader.GetInt64(3),
         JsonNode.Parse(reader.GetString(4)) as JsonObject ?? new JsonObject());
 
-    SqliteCommand Command(string sql)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        return command;
-    }
+    SqliteCommand Command(string sql) => Database.Command(connection, transaction, sql);
 }

@@ -23,11 +23,5 @@ sealed class SqliteSeenNewsRepository(SqliteConnection connection, SqliteTransac
         command.ExecuteNonQuery();
     }
 
-    SqliteCommand Command(string sql)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        return command;
-    }
+    SqliteCommand Command(string sql) => Database.Command(connection, transaction, sql);
 }

@@ -96,11 +96,5 @@ sealed class SqliteSessionRepository(SqliteConnection connection, SqliteTransact
         reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetInt64(4),
         reader.GetString(5), reader.GetInt64(6) != 0, reader.GetInt64(7));
 
-    SqliteCommand Command(string sql)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        return command;
-    }
+    SqliteCommand Command(string sql) => Database.Command(connection, transaction, sql);
 }

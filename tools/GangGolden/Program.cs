@@ -44,7 +44,13 @@ public static class Program
                 foreach (var e in built.Errors) Console.Error.WriteLine("error: " + e);
                 return 1;
             }
-            string? json = Generate(output, house, ticks);
+            string? json;
+            try { json = Generate(output, house, ticks); }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine("error: " + e.Message);
+                return 1;
+            }
             if (json == null)
             {
                 Console.Error.WriteLine("unknown house " + house);
@@ -57,7 +63,7 @@ public static class Program
         finally
         {
             try { Directory.Delete(output, true); }
-            catch (IOException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -77,10 +83,12 @@ public static class Program
         return gang == null ? null : RecordJson.WriteIndented(gang);
     }
 
+    /// <summary>Runs a content load to its end; one that is still running after 600 frames is an error.</summary>
     static void Run(World world, IEnumerator routine)
     {
         var handle = world.Routines.Start(routine);
         for (int i = 0; i < 600 && handle.IsRunning; i++) world.StepFrames(1);
+        if (handle.IsRunning) throw new InvalidOperationException("a content load did not finish");
     }
 
     static int Usage(string problem)

@@ -22,6 +22,11 @@ catch (ArgumentException e)
     Console.Error.WriteLine(e.Message);
     return 2;
 }
+if (options.Layout != null && MapReplies.ForLayout(options.Layout) == null)
+{
+    Console.Error.WriteLine($"no layout file named '{options.Layout}'");
+    return 2;
+}
 
 switch (args[0])
 {

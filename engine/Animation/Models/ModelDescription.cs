@@ -8,14 +8,15 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class ModelDescription
 {
-    public string Name { get; set; } = "";
+    public string Name { get; set => field = value ?? ""; } = "";
     /// <summary>"humanoid", "prop" or another registered skeleton; ignored when <see cref="Joints"/> is not empty.</summary>
-    public string Skeleton { get; set; } = "";
-    public List<JointDesc> Joints { get; set; } = new();
+    public string Skeleton { get; set => field = value ?? ""; } = "";
+    // A list written as null in a file reads as empty.
+    public List<JointDesc> Joints { get; set => field = value ?? new(); } = new();
     /// <summary>Added to (or replacing, by name) the skeleton's attach points.</summary>
-    public List<AttachPointDesc> AttachPoints { get; set; } = new();
-    public List<ModelPartDesc> Parts { get; set; } = new();
-    public Dictionary<string, string> Colours { get; set; } = new();
+    public List<AttachPointDesc> AttachPoints { get; set => field = value ?? new(); } = new();
+    public List<ModelPartDesc> Parts { get; set => field = value ?? new(); } = new();
+    public Dictionary<string, string> Colours { get; set => field = value ?? new(); } = new();
     public float Scale { get; set; } = 1f;
 
     public string ToJson(bool indented = true) => AnimationJson.Serialize(this, indented);

@@ -56,7 +56,8 @@ public sealed partial class Poser
         var c = end.Position;
         float lab = Vector3.Distance(a, b), lcb = Vector3.Distance(c, b);
         if (lab < 1e-5f || lcb < 1e-5f) return;
-        float lat = Math.Clamp(Vector3.Distance(target, a), MathF.Abs(lab - lcb) + 1e-4f, (lab + lcb) * 0.9999f);
+        // Min then max, not Math.Clamp: with one bone far shorter than the other the bounds cross.
+        float lat = MathF.Min(MathF.Max(Vector3.Distance(target, a), MathF.Abs(lab - lcb) + 1e-4f), (lab + lcb) * 0.9999f);
 
         // Law of cosines: the middle angle that makes the limb lat long.
         float want = MathF.Acos(Math.Clamp((lab * lab + lcb * lcb - lat * lat) / (2f * lab * lcb), -1f, 1f));

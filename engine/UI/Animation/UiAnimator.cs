@@ -110,6 +110,8 @@ public sealed class UiAnimator : UiBehaviour
         float now = prev + MathF.Max(0f, dt);
         if (clip.Loop && len > 0f)
         {
+            // A step of many cycles plays the last few only, so a huge or endless step cannot spin here.
+            if (!(now <= len * MaxLoopsPerStep)) now = len * (MaxLoopsPerStep - 1) + (float.IsFinite(now) ? now % len : 0f);
             while (now > len)
             {
                 RaiseEvents(clip, prev, len);
@@ -135,6 +137,7 @@ public sealed class UiAnimator : UiBehaviour
     }
 
     bool _startFired;
+    const int MaxLoopsPerStep = 8;
 
     /// <summary>Events in (from, to], and those at the very start once per run.</summary>
     void RaiseEvents(UiClip clip, float from, float to)

@@ -87,7 +87,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             foreach (var child in Children)
             {
                 GetChildSizes(child, axis, out float min, out float preferred, out float flexible);
-                float required = Math.Clamp(inner, min, flexible > 0f ? size : preferred);
+                // A child's minimum wins over a smaller group (Math.Clamp would throw when min > max).
+                float max = flexible > 0f ? size : preferred;
+                float required = inner < min ? min : MathF.Min(inner, max);
                 float start = GetStartOffset(axis, required);
                 if (control) SetChildAlongAxis(child, axis, start, required);
                 else SetChildAlongAxis(child, axis, start + (required - child.SizeDelta[axis]) * align);

@@ -42,7 +42,6 @@ public sealed partial class RaylibUiPainter
             return;
         }
         var q = s.Quad;
-        var b = q.Bounds;
         // Grid lines as fractions of the quad, and of the texture area.
         float w = MathF.Max(1e-3f, (q.BottomRight - q.BottomLeft).Length()), h = MathF.Max(1e-3f, (q.TopLeft - q.BottomLeft).Length());
         Span<float> gx = stackalloc float[] { 0f, Math.Clamp(s.ScreenBorder.X / w, 0, 1), Math.Clamp(1f - s.ScreenBorder.Z / w, 0, 1), 1f };
@@ -51,7 +50,6 @@ public sealed partial class RaylibUiPainter
         float tw = s.TextureSize.X, th = s.TextureSize.Y;
         Span<float> ux = stackalloc float[] { uv.XMin, uv.XMin + s.TextureBorder.X / tw, uv.XMax - s.TextureBorder.Z / tw, uv.XMax };
         Span<float> uy = stackalloc float[] { uv.YMin, uv.YMin + s.TextureBorder.Y / th, uv.YMax - s.TextureBorder.W / th, uv.YMax };
-        _ = b;
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {

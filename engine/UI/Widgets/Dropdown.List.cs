@@ -24,7 +24,7 @@ public sealed partial class Dropdown
         _blocker = BuildBlocker(root);
 
         _list = UiBuilder.Object("Dropdown List", Transform);
-        var listCanvas = _list.AddComponent<Canvas>(c => { c.OverrideSorting = true; c.SortingOrder = root.SortingOrder + ListSortingOrder; });
+        _list.AddComponent<Canvas>(c => { c.OverrideSorting = true; c.SortingOrder = root.SortingOrder + ListSortingOrder; });
         var listRt = _list.GetComponent<RectTransform>()!;
         float height = MathF.Min(MaxListHeight, Options.Count * ItemHeight + 4f);
         listRt.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, height));
@@ -62,7 +62,6 @@ public sealed partial class Dropdown
             scroll.EnsureVisible(_items[_value].RectTransform);
             Ui.Events.SetSelectedGameObject(_items[_value].GameObject);
         }
-        _ = listCanvas;
     }
 
     GameObject BuildBlocker(Canvas root)

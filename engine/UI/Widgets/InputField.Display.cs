@@ -28,12 +28,10 @@ public sealed partial class InputField
         float size = tc.FontSize;
         var style = tc.FontStyle;
         float width = tc.RectTransform.Rect.Width;
-        float W(int a, int b)
-        {
-            float w = 0f;
-            for (int i = a; i < b; i++) w += m.Advance(display[i], size, style);
-            return w;
-        }
+        // Running widths, so finding the shown range stays linear in the length of a long (pasted) text.
+        var upTo = new float[display.Length + 1];
+        for (int i = 0; i < display.Length; i++) upTo[i + 1] = upTo[i] + m.Advance(display[i], size, style);
+        float W(int a, int b) => upTo[b] - upTo[a];
         if (!IsFocused) _drawStart = 0;
         _drawStart = Math.Clamp(_drawStart, 0, display.Length);
         int caret = Math.Clamp(_caretPos, 0, display.Length);

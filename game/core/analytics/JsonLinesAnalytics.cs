@@ -75,6 +75,9 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
                 case string s: writer.WriteStringValue(s); break;
                 case bool b: writer.WriteBooleanValue(b); break;
                 case int i: writer.WriteNumberValue(i); break;
+                // JSON has no NaN or infinity
+                case float f when !float.IsFinite(f): writer.WriteNullValue(); break;
+                case double d when !double.IsFinite(d): writer.WriteNullValue(); break;
                 case long l: writer.WriteNumberValue(l); break;
                 case float f: writer.WriteNumberValue(f); break;
                 case double d: writer.WriteNumberValue(d); break;

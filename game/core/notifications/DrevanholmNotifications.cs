@@ -34,7 +34,7 @@ public sealed class DrevanholmNotifications : Component
                     long left = ganger.injuryLeft();
                     if (left <= 0) continue;
                     bool critical = ganger.critical > 0;
-                    var args = new Dictionary<string, string> { ["ganger"] = ganger.name };
+                    var args = new Dictionary<string, string> { ["ganger"] = ganger.name ?? "" };
                     var title = Localisation.GetString(critical ? "t.critical.timer.title" : "t.injury.timer.title");
                     var message = Localisation.GetString(critical ? "t.critical.timer.message" : "t.injury.timer.message", args);
                     Notify.AddNotification(new NotificationData(left, title, message));

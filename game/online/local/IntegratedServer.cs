@@ -75,8 +75,15 @@ public sealed class IntegratedServer : IDisposable
     /// server that cannot start: the failure is logged and the game goes on (and reports it when it connects).</summary>
     public static IntegratedServer Start(Settings settings)
     {
-        Directory.CreateDirectory(settings.HostFolder);
-        LocalContent.Build(settings.ContentSource, settings.HostFolder, settings.PlatformFolder, settings.ServerFolder);
+        try
+        {
+            Directory.CreateDirectory(settings.HostFolder);
+            LocalContent.Build(settings.ContentSource, settings.HostFolder, settings.PlatformFolder, settings.ServerFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The content pack could not be placed in {settings.HostFolder}: {e.Message}");
+        }
         if (Answers(settings.Port, settings.ProbeTimeout))
         {
             Log.Info($"A server answers on {ServerSettings.LocalHost}:{settings.Port}; the game uses it.");

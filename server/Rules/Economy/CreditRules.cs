@@ -15,7 +15,8 @@ public static class CreditRules
         if (amount == 0)
             return gang.Currency;
         var rate = env.Constants.FavourCreditValue;
-        var favour = (amount + rate - 1) / rate;
+        // in long: an amount near the int limit must not wrap round to a price of nothing
+        var favour = (int)Math.Min(int.MaxValue, ((long)amount + rate - 1) / rate);
         if (Purse.Take(gang, Purse.Favour, favour, env))
             return Grant(gang, amount);
         var sold = Wire.Objects(Wire.Array(gang.Data, "stash"))

@@ -57,9 +57,11 @@ public static class FighterPatchRules
         var total = Wire.Int(fighter, "xp_total");
         var newXp = patch.ContainsKey("xp") ? JsonBody.Int(patch, "xp") : xp;
         var newTotal = patch.ContainsKey("xp_total") ? JsonBody.Int(patch, "xp_total") : total;
-        var gained = newXp - xp;
-        if (gained < 0 || newTotal - total != gained)
+        // in long, so a far-off value cannot wrap round into a small rise
+        var rise = (long)newXp - xp;
+        if (rise < 0 || rise > int.MaxValue || (long)newTotal - total != rise)
             throw new RouteException(Status.Forbidden, "experience only rises, and xp with xp_total");
+        var gained = (int)rise;
         if (gained > 0 && Wire.Bool(fighter, "dead"))
             throw new RouteException(Status.Forbidden, "a dead fighter earns no experience");
         XpRules.Gain(gang, fighter, gained, env, tester);

@@ -20,16 +20,19 @@ public static class XpRules
             return;
         }
         var constants = env.Constants;
-        if (Purse.Take(gang, Purse.Favour, amount * constants.XpFavourValue, env))
+        // prices in long, capped: a wrapped (negative) price would count as paid
+        if (Purse.Take(gang, Purse.Favour, Capped((long)amount * constants.XpFavourValue), env))
             return;
         var xp = env.Economy.Xp;
         var factor = gang.HasBlessing(xp.TrainingBlessing) ? Math.Max(1, xp.TrainingBlessingFactor) : 1;
-        var points = (amount + factor - 1) / factor;
-        if (Purse.Take(gang, Purse.Credits, points * constants.XpCreditValue, env))
+        var points = ((long)amount + factor - 1) / factor;
+        if (Purse.Take(gang, Purse.Credits, Capped(points * constants.XpCreditValue), env))
             return;
         if (!tester)
             throw new RouteException(Status.Forbidden, "that experience was neither earned nor paid for");
     }
+
+    static int Capped(long price) => (int)Math.Clamp(price, 0, int.MaxValue);
 
     /// <summary>POST "game/gang/character/spend": spends unspent experience; what it buys (a skill) comes
     /// with the next change of the fighter's data.</summary>

@@ -67,4 +67,21 @@ public class IKTests
         Assert.Equal(1f, a.GetIKRotationWeight(AvatarIKGoal.RightHand));
         Assert.Equal(0f, a.GetIKRotationWeight((AvatarIKGoal)9));
     }
+
+    [Theory]
+    [InlineData(5e-5f, 1f)]
+    [InlineData(0.05f, 1000f)]
+    public void Limb_with_bones_of_very_different_lengths_still_reaches(float upperLength, float lowerLength)
+    {
+        using var world = new World();
+        var upper = new GameObject("upper").Transform;
+        var middle = new GameObject("middle", upper).Transform;
+        var end = new GameObject("end", middle).Transform;
+        middle.LocalPosition = new Vector3(0f, -upperLength, 0f);
+        end.LocalPosition = new Vector3(0f, -lowerLength, 0f);
+        var target = new Vector3(lowerLength * 0.5f, -lowerLength * 0.5f, 0f);
+        Poser.TwoBone(upper, middle, end, target, Vector3.UnitZ);
+        Assert.True(float.IsFinite(end.Position.X) && float.IsFinite(end.Position.Y) && float.IsFinite(end.Position.Z));
+        Assert.True(Vector3.Distance(target, end.Position) < Vector3.Distance(target, new Vector3(0f, -upperLength - lowerLength, 0f)));
+    }
 }

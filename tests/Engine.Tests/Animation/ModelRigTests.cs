@@ -103,6 +103,30 @@ public class ModelRigTests
     }
 
     [Fact]
+    public void Null_lists_in_a_model_file_read_as_empty()
+    {
+        const string json = """{"name":"m","skeleton":"prop","joints":null,"attachPoints":null,"parts":null,"colours":null}""";
+        Assert.True(ModelDescription.TryFromJson(json, out var model, out var errors), string.Join("; ", errors));
+        using var world = new World();
+        var rig = ModelRig.Create(model, visuals: false);
+        Assert.NotNull(rig.FindJoint("root"));
+        Assert.Empty(rig.Parts);
+    }
+
+    [Fact]
+    public void Null_names_in_a_model_file_are_reported_not_thrown()
+    {
+        const string json = """{"name":null,"skeleton":"prop","attachPoints":[{"name":"x","joint":null}],"parts":[{"name":null,"joint":null,"colour":null}]}""";
+        Assert.False(ModelDescription.TryFromJson(json, out var model, out var errors));
+        Assert.Contains(errors, e => e.Contains("is on unknown joint"));
+        using var world = new World();
+        using var capture = new LogCapture();
+        var rig = ModelRig.Create(model, visuals: false);
+        Assert.Empty(rig.Parts);
+        Assert.Null(rig.GetAttachPoint("x"));
+    }
+
+    [Fact]
     public void Unknown_mesh_name_draws_a_box_with_a_warning()
     {
         using var world = new World();

@@ -127,6 +127,36 @@ public class BundleBuilderTests
         Assert.False(Directory.Exists(t.OutDir));
     }
 
+    [Theory]
+    [InlineData("core/a.json")]
+    [InlineData("core/_bundle.json")]
+    [InlineData("version.txt")]
+    public void A_file_that_cannot_be_read_is_an_error_of_the_build_not_a_crash(string relative)
+    {
+        using var t = new TempContent();
+        t.File("core/ok.json", "{}").File(relative, "{}");
+        var path = Path.Combine(t.ContentDir, relative);
+        BundleBuildResult result;
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            result = BundleBuilder.Build(t.ContentDir, t.OutDir);
+
+        Assert.False(result.Succeeded);
+        Assert.Contains(result.Errors, e => e.Contains(Path.GetFileName(relative)));
+        Assert.False(Directory.Exists(t.OutDir));
+    }
+
+    [Fact]
+    public void A_write_that_fails_leaves_no_partial_file_behind()
+    {
+        using var t = new TempContent().Standard();
+        Directory.CreateDirectory(Path.Combine(t.OutDir, "core", "in-the-way"));
+        var result = BundleBuilder.Build(t.ContentDir, t.OutDir);
+
+        Assert.False(result.Succeeded);
+        Assert.Contains(result.Errors, e => e.Contains("cannot write"));
+        Assert.Empty(Directory.GetFiles(t.OutDir, "*.partial", SearchOption.AllDirectories));
+    }
+
     [Fact]
     public void An_output_folder_inside_the_content_folder_is_refused()
     {

@@ -38,6 +38,17 @@ public class ParticleEmissionTests
         Assert.Equal(10, ps.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0.5f)]
+    [InlineData(0f, float.NaN)]
+    public void Burst_with_a_time_that_is_not_a_number_is_skipped(float time, float interval)
+    {
+        using var world = new World();
+        var ps = EffectsKit.System(p => p.Emission.SetBursts(Burst.Repeating(time, 2, 0, interval), new Burst(0f, 3)));
+        world.Frames(3);
+        Assert.Equal(3, ps.ParticleCount);
+    }
+
     public static IEnumerable<object[]> BurstCases()
     {
         // One burst at 0 in a looping 1 s cycle: once per cycle.

@@ -60,6 +60,27 @@ public class ActionMappingTests
         Assert.Equal(expected, world.Input.Players[0].GetAxis("UIVertical"));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.5f)]
+    public void ALowButtonThresholdStillNeedsInput(float threshold)
+    {
+        using var world = new World();
+        MenuMaps.Install(world.Input);
+        world.Input.Actions.Get("UIVertical")!.ButtonThreshold = threshold;
+        world.Input.Virtual.ConnectGamepad();
+        var p = world.Input.Players[0];
+
+        world.StepFrames(1);
+        Assert.False(p.GetButton("UIVertical"));
+        Assert.False(p.GetNegativeButton("UIVertical"));
+
+        world.Input.Virtual.SetAxis(0, GamepadAxis.LeftY, -0.3f);
+        world.StepFrames(1);
+        Assert.False(p.GetButton("UIVertical"));
+        Assert.True(p.GetNegativeButtonDown("UIVertical"));
+    }
+
     [Fact]
     public void DeadZoneIsPerAction()
     {

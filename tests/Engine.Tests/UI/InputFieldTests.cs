@@ -186,4 +186,19 @@ public class InputFieldTests
         Assert.Equal(15, field.DrawRange.Start);
         Assert.Equal(33, field.TextComponent.Text.Length);
     }
+
+    [Fact]
+    public void LongPastedTextShowsTheEndAtTheCaret()
+    {
+        using var f = new UiFixture();
+        var field = Field(f);
+        f.Click(UiFixture.Centre(field.RectTransform));
+        f.Ui.Clipboard.SetText(new string('y', 20000) + "end");
+        Key(f, UiKey.V, ctrl: true);
+        Assert.Equal(20003, field.CaretPosition);
+        Assert.Equal((20003 - 33, 20003), field.DrawRange);
+        Assert.EndsWith("end", field.TextComponent!.Text);
+        Key(f, UiKey.Home);
+        Assert.Equal((0, 33), field.DrawRange);
+    }
 }

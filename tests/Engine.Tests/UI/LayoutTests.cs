@@ -52,6 +52,29 @@ public class LayoutTests
         for (int i = 0; i < 3; i++) Near(expected[i], FromTopLeft(g, c[i]), $"child {i}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ChildWiderThanItsColumnKeepsItsMinimumWidth(bool control)
+    {
+        using var f = new UiFixture();
+        using var capture = new LogCapture();
+        var (g, c) = Column(f, v =>
+        {
+            v.Padding = RectOffset.All(10);
+            v.ChildControlWidth = control;
+            v.ChildForceExpandWidth = true;
+        }, (250, 20), (100, 20));
+        c[0].GameObject.GetOrAddComponent<LayoutElement>().MinWidth = 250;
+        c[0].SizeDelta = new Vector2(250, 20);
+        c[1].SizeDelta = new Vector2(5, 20);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(g);
+        Assert.Empty(capture.Errors);
+        Assert.Equal(250f, FromTopLeft(g, c[0]).Z, 2);
+        // The next child is still laid out: it fills the column (or keeps its own width when the group does not size it).
+        Assert.Equal(control ? 180f : 5f, FromTopLeft(g, c[1]).Z, 2);
+    }
+
     [Fact]
     public void GroupSqueezesTowardsMinimumSizesWhenSpaceRunsOut()
     {

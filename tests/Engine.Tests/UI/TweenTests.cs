@@ -33,7 +33,7 @@ public class TweenTests
         using var f = new UiFixture();
         var owner = UiBuilder.Object("Owner", f.Root);
         var values = new List<float>();
-        var starter = owner.AddComponent<Starter>(s => s.Start = () => f.Ui.Tweens.Value(owner, 0f, 1f, 0.5f, values.Add).SetEase(Ease.Linear));
+        var starter = owner.AddComponent<Starter>(s => s.OnFirstUpdate = () => f.Ui.Tweens.Value(owner, 0f, 1f, 0.5f, values.Add).SetEase(Ease.Linear));
         f.Step(1, Dt);
         Assert.Empty(values);
         f.Step(1, Dt);
@@ -42,13 +42,13 @@ public class TweenTests
 
     sealed class Starter : Component
     {
-        public Action? Start;
+        public Action? OnFirstUpdate;
         bool _done;
         protected internal override void Update()
         {
             if (_done) return;
             _done = true;
-            Start?.Invoke();
+            OnFirstUpdate?.Invoke();
         }
     }
 

@@ -52,6 +52,20 @@ public class UiAnimatorTests
         Assert.True(anim.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(1e9f)]
+    [InlineData(float.PositiveInfinity)]
+    public void AHugeStepOfALoopingClipEndsWithAFewCycles(float dt)
+    {
+        using var f = new UiFixture();
+        var (anim, group, log) = Panel(f);
+        anim.SetTrigger("Flash");
+        anim.Advance(dt);
+        Assert.True(anim.IsPlaying);
+        Assert.InRange(log.Count, 1, 8);
+        Assert.InRange(anim.Time, 0f, 0.5f);
+    }
+
     [Fact]
     public void ANewTriggerWinsOverTheRunningClip()
     {

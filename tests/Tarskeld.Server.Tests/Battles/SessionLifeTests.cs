@@ -193,7 +193,8 @@ public class SessionLifeTests
 
     static async Task WaitUntilAsync(Func<bool> condition)
     {
-        for (var i = 0; i < 200 && !condition(); i++)
+        // bounded like the client's receive guard, so a busy machine does not fail it
+        for (var i = 0; i < 1500 && !condition(); i++)
             await Task.Delay(10);
         Assert.True(condition());
     }

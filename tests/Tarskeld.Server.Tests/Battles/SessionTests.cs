@@ -50,6 +50,39 @@ public class SessionTests
     }
 
     [Fact]
+    public async Task Creating_again_after_a_stopped_session_returns_the_one_that_replaced_it()
+    {
+        await using var server = await TestServer.StartAsync(o => o.Seeds = new FixedSeeds());
+        await using var ada = await server.PlayerAsync("ada@example.com");
+        var mission = await ada.PickAsync("duel");
+        var first = await ada.CreateAsync((JsonObject)mission.DeepClone(), pvp: true);
+        var stopped = server.Host.Services.Battles.Find(first["sessionID"]!.GetValue<string>())!;
+        lock (stopped.Gate)
+            stopped.Stopped = true;
+
+        var second = await ada.CreateAsync((JsonObject)mission.DeepClone(), pvp: true);
+        var again = await ada.CreateAsync((JsonObject)mission.DeepClone(), pvp: true);
+
+        Assert.NotEqual(first["sessionID"]!.GetValue<string>(), second["sessionID"]!.GetValue<string>());
+        Assert.Equal(second["sessionID"]!.GetValue<string>(), again["sessionID"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public async Task Joining_again_after_signing_in_to_another_account_is_refused()
+    {
+        await using var server = await TestServer.StartAsync(o => o.Seeds = new FixedSeeds());
+        await using var ada = await server.PlayerAsync("ada@example.com");
+        var created = await ada.CreateAsync(await ada.PickAsync("duel"), pvp: true);
+        var session = created["sessionID"]!.GetValue<string>();
+        await ada.Client.RegisterAsync("cleo@example.com");
+
+        var joined = await ada.Client.RequestAsync("mission/player", "PUT",
+            SessionBodies.Session(session, null, SessionBodies.Squad(ada.Gang, ada.Squad)));
+
+        Assert.Equal(403, joined.Code);
+    }
+
+    [Fact]
     public async Task The_server_fields_computer_sides_and_keeps_the_ones_the_client_made()
     {
         await using var server = await TestServer.StartAsync(o => o.Seeds = new FixedSeeds());

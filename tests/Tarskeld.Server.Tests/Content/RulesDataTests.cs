@@ -35,6 +35,21 @@ public class RulesDataTests
         Assert.NotNull(server.Host.Services.Rules.MissionsOrNull);
     }
 
+    [Theory]
+    [InlineData("cycle.json", "unlockParent")]
+    [InlineData("economy.json", "receipts")]
+    [InlineData("economy.json", "constants")]
+    [InlineData("missions.json", "sessions")]
+    [InlineData("cycle.json", "tasks", "[null]")]
+    public async Task A_rules_file_with_a_null_where_a_value_belongs_is_left_out(string file, string key, string value = "null")
+    {
+        using var content = ContentCopy.Make((file, data => data[key] = JsonNode.Parse(value)));
+        await using var server = await TestServer.StartAsync(o => o.ContentSource = content.Folder);
+
+        Assert.Contains(server.Logs.Lines, l => l.StartsWith("Error") && l.Contains(file) && l.Contains("left out"));
+        Assert.NotNull(server.Host.Services.Rules.ShopOrNull);
+    }
+
     [Fact]
     public void The_repositorys_rules_data_loads_whole()
     {

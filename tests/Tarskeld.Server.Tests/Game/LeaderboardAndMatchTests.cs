@@ -80,6 +80,23 @@ public class LeaderboardAndMatchTests
         Assert.Equal(410, created.Code);
     }
 
+    [Fact]
+    public async Task A_result_naming_another_matchs_session_leaves_that_session_alone()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var ada = await server.PlayerAsync("ada@example.com");
+        await using var bea = await server.PlayerAsync("bea@example.com");
+        var adas = await ada.CreateAsync(await ada.PickAsync("duel"), pvp: true);
+        var sessionId = adas["sessionID"]!.GetValue<string>();
+        var beas = await bea.PickAsync("patrol");
+
+        var reply = await bea.Client.RequestAsync($"game/match/{beas.Id()}", "PATCH",
+            new JsonObject { ["sessionID"] = sessionId, ["result"] = 0 });
+
+        Assert.Equal(204, reply.Code);
+        Assert.False(server.Host.Services.Battles.Find(sessionId)!.ResultRecorded);
+    }
+
     [Theory]
     [InlineData("game/match", "{}", "territory_takeover", 200)]
     [InlineData("game/match/create", "{\"template\":\"ambush\"}", "ambush", 200)]

@@ -154,6 +154,22 @@ public class FighterRoutesTests
     }
 
     [Theory]
+    [InlineData(1 << 30)]
+    [InlineData(int.MaxValue)]
+    public async Task A_huge_experience_rise_is_not_free(int xp)
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var client = await server.ConnectAsync();
+        var gang = await client.StartAsync();
+        var id = gang["characters"]![0].Id();
+
+        var reply = await client.RequestAsync($"game/gang/character/{id}", "PATCH", new JsonObject { ["xp"] = xp, ["xp_total"] = xp });
+
+        Assert.Equal(403, reply.Code);
+        Assert.Equal(0, (await client.GetGangAsync(gang.Id()))["characters"]![0]!.Int("xp"));
+    }
+
+    [Theory]
     [InlineData("{\"xp\":5,\"xp_total\":3}", 403)]
     [InlineData("{\"dead\":true}", 403)]
     [InlineData("{\"injury\":2}", 403)]

@@ -29,6 +29,19 @@ public class ShopAndCreditTests
     }
 
     [Fact]
+    public async Task An_amount_near_the_int_limit_is_not_free()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var client = await server.ConnectAsync();
+        var gang = await client.StartAsync();
+
+        var reply = await client.RequestAsync("game/gang/credit", "POST", Amount(int.MaxValue));
+
+        Assert.Equal(403, reply.Code);
+        Assert.Equal(1000, (await client.GetGangAsync(gang.Id())).Int("currency"));
+    }
+
+    [Fact]
     public async Task Converted_favour_is_used_once()
     {
         await using var server = await TestServer.StartAsync();

@@ -198,10 +198,10 @@ public class SkillsTests
         using var w = new DataWorld();
         using var log = new LogCapture();
         Trees(Tree("gang", SkillTreeType.Cunning,
-                Skill("awakening", SkillType.TreeUnlock, 30, Unlock(SkillType.TreeUnlock, "psyker_psyk")),
+                Skill("awakening", SkillType.TreeUnlock, 30, Unlock(SkillType.TreeUnlock, "seer_psyk")),
                 Skill("armoury", SkillType.ItemUnlock, 25, Unlock(SkillType.ItemUnlock, "elite")),
                 Skill("old", SkillType.Ability, 5, Unlock(SkillType.ItemLevelUnlock, "x"))),
-            Tree("psyker", SkillTreeType.Psyk, Skill("smite", SkillType.Spell)));
+            Tree("seer", SkillTreeType.Psyk, Skill("smite", SkillType.Spell)));
         var fighter = WithTrees(TreeEntry(SkillTreeType.Cunning, "gang"));
         fighter.skills.AddRange(new[] { "smite", "awakening", "armoury", "old", "gone" });
         Skills.RefreshTreeUnlocks(fighter);

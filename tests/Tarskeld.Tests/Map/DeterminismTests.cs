@@ -64,4 +64,15 @@ public sealed class DeterminismTests
     {
         Assert.NotEqual(BuildHere("hab_block", 3), BuildHere("hab_block", 4));
     }
+
+    [Theory]
+    [InlineData("snapshot")]
+    [InlineData("view")]
+    public void The_tool_refuses_an_unknown_layout_without_a_crash(string command)
+    {
+        var run = MapSnapshotProcess.Run(TimeSpan.FromSeconds(120), command, "--seed", "1", "--layout", "no_such_layout");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("no layout file named 'no_such_layout'", run.Errors);
+        Assert.DoesNotContain("Unhandled exception", run.Errors);
+    }
 }

@@ -116,4 +116,35 @@ public class GameSocketConnectionTests
         Assert.Equal("p1", GameSocket.PlayerID);
         Assert.True(GameSocket.IsConnected());
     }
+
+    [Fact]
+    public void After_cleanup_a_new_connection_counts_as_connected_only_after_its_own_connected()
+    {
+        using var rig = new FakeRig();
+        Assert.True(GameSocket.IsConnected());
+        rig.Socket.Cleanup();
+        rig.Socket.Connect(rig.Transport.Url, new[] { "game" });
+        rig.Transport.Open();
+        rig.W.Step();
+        Assert.False(GameSocket.IsConnected());
+
+        rig.Transport.Connected();
+        rig.W.Step();
+        Assert.True(GameSocket.IsConnected());
+    }
+
+    [Fact]
+    public void A_reconnection_wait_that_outlives_its_connection_does_not_connect_the_next_one_again()
+    {
+        using var rig = new FakeRig();
+        rig.Socket.reconnectWait = 5f;
+        rig.Transport.Drop(1006);
+        rig.W.Step();
+        rig.Socket.Cleanup();
+        rig.Socket.Connect(rig.Transport.Url, new[] { "game" });
+        Assert.Equal(2, rig.Transport.Connects);
+
+        rig.W.World.StepFrames(400);
+        Assert.Equal(2, rig.Transport.Connects);
+    }
 }

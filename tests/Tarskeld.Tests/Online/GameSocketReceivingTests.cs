@@ -199,4 +199,21 @@ public class GameSocketReceivingTests
 
         Assert.Equal(new[] { "1", "2", "3" }, got);
     }
+
+    [Fact]
+    public void Held_texts_are_bounded_and_the_oldest_go_first()
+    {
+        using var rig = new FakeRig();
+        using var log = new LogCapture();
+        for (int i = 0; i < GameSocket.MaxHeldMessages + 5; i++) rig.Transport.Push("nobody", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        rig.W.Step();
+
+        var got = new List<string>();
+        rig.Socket.Subscribe("nobody", m => got.Add(m.payload));
+        rig.W.Step();
+
+        Assert.Equal(GameSocket.MaxHeldMessages, got.Count);
+        Assert.Equal("5", got[0]);
+        Assert.Contains(log.Warnings, w => w.Contains("dropped the 5 oldest held", StringComparison.Ordinal));
+    }
 }

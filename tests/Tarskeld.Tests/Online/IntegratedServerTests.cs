@@ -140,4 +140,16 @@ public sealed class IntegratedServerTests : IDisposable
         Assert.Equal(port, settings.Port);
         Assert.Equal(port == 8888 && !string.IsNullOrEmpty(value), log.Warnings.Any());
     }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_logged_and_start_up_goes_on()
+    {
+        var blocker = Path.Combine(_root, "data");
+        File.WriteAllText(blocker, "a file where the data folder should be");
+        using var log = new LogCapture();
+        using var server = IntegratedServer.Start(Settings(new ContentHost(_root).Standard().Source));
+        Assert.False(server.Embedded);
+        Assert.Contains(log.Errors, e => e.Contains("content pack could not be placed", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, e => e.Contains("could not start", StringComparison.Ordinal));
+    }
 }

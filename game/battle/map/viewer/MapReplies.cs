@@ -11,35 +11,62 @@ public static class MapReplies
         return null;
     }
 
-    /// <summary>Every layout file's layouts in one reply (file name order), with the first file's tilesets.</summary>
-    public static string Combined()
+    /// <summary>
+    /// Every layout file's layouts in one reply (file name order), with the first file's tilesets. A file that cannot
+    /// be read or is not a JSON object is logged and left out.
+    /// </summary>
+    public static string Combined() => Combined(MapResources.LayoutFiles());
+
+    public static string Combined(IEnumerable<string> files)
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
+        var docs = new List<JsonDocument>();
+        try
         {
-            w.WriteStartObject();
-            bool tiles = false;
-            var layouts = new List<JsonProperty>();
-            var docs = new List<JsonDocument>();
-            foreach (var file in MapResources.LayoutFiles())
+            using var stream = new MemoryStream();
+            using (var w = new Utf8JsonWriter(stream))
             {
-                var doc = MapJson.Parse(File.ReadAllText(file));
-                docs.Add(doc);
-                if (!tiles && doc.RootElement.TryGetProperty("tiles", out var t))
+                w.WriteStartObject();
+                bool tiles = false;
+                var layouts = new List<JsonProperty>();
+                foreach (var file in files)
                 {
-                    w.WritePropertyName("tiles");
-                    t.WriteTo(w);
-                    tiles = true;
+                    if (Read(file) is not { } doc) continue;
+                    docs.Add(doc);
+                    if (!tiles && doc.RootElement.TryGetProperty("tiles", out var t))
+                    {
+                        w.WritePropertyName("tiles");
+                        t.WriteTo(w);
+                        tiles = true;
+                    }
+                    if (doc.RootElement.TryGetProperty("layouts", out var l) && l.ValueKind == JsonValueKind.Object)
+                        layouts.AddRange(l.EnumerateObject());
                 }
-                if (doc.RootElement.TryGetProperty("layouts", out var l)) layouts.AddRange(l.EnumerateObject());
+                w.WriteStartObject("layouts");
+                foreach (var p in layouts) p.WriteTo(w);
+                w.WriteEndObject();
+                w.WriteEndObject();
             }
-            w.WriteStartObject("layouts");
-            foreach (var p in layouts) p.WriteTo(w);
-            w.WriteEndObject();
-            w.WriteEndObject();
+            return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+        }
+        finally
+        {
             foreach (var d in docs) d.Dispose();
         }
-        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    static JsonDocument? Read(string file)
+    {
+        JsonDocument doc;
+        try { doc = MapJson.Parse(File.ReadAllText(file)); }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            GameDebug.LogError($"layout file '{Path.GetFileName(file)}' left out: {e.Message}");
+            return null;
+        }
+        if (doc.RootElement.ValueKind == JsonValueKind.Object) return doc;
+        doc.Dispose();
+        GameDebug.LogError($"layout file '{Path.GetFileName(file)}' left out: not a JSON object");
+        return null;
     }
 
     /// <summary>A local session for a seed and, optionally, one layout forced through the mission template's map.</summary>

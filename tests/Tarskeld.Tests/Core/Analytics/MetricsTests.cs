@@ -181,4 +181,17 @@ public class MetricsTests
         Assert.Equal("", report["menu"]);
         Assert.Equal("0", report["match"]);
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_value_that_is_not_a_finite_number_is_written_as_null(float value)
+    {
+        var line = JsonLinesAnalytics.ToJson(new AnalyticsEvent("fps").Add("average", value).Add("lowest", (double)value).Add("frames", 3), 0);
+        var p = JsonDocument.Parse(line).RootElement.GetProperty("params");
+        Assert.Equal(JsonValueKind.Null, p.GetProperty("average").ValueKind);
+        Assert.Equal(JsonValueKind.Null, p.GetProperty("lowest").ValueKind);
+        Assert.Equal(3, p.GetProperty("frames").GetInt32());
+    }
 }
