@@ -88,7 +88,7 @@ public sealed partial class Client
                 ReportError(err);
                 return;
             }
-            GameApiAdapter.PutDevice(uploadErr =>
+            Net.GameApi.PutDevice(uploadErr =>
             {
                 if (uploadErr != null)
                 {

@@ -55,7 +55,7 @@ public static partial class GameApi
     /// <summary>PUT "game" with the device and version description.</summary>
     public static void PutDevice(Action<SocketResult?>? callback = null)
     {
-        GameSocket.Put(Route, GameApiAdapter.DeviceDescription().ToJsonString(), (err, _) =>
+        GameSocket.Put(Route, DeviceDescription().ToJsonString(), (err, _) =>
             RouteReply.Done(callback, RouteReply.Apply(err, () => { })));
     }
 

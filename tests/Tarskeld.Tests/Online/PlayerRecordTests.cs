@@ -14,7 +14,7 @@ public class PlayerRecordTests
     {
         SocketResult? error = null;
         bool done = false;
-        GameApiAdapter.Get(err => (error, done) = (err, true));
+        GameApi.Get(err => (error, done) = (err, true));
         w.StepUntil(() => done, "GET game");
         return error;
     }
@@ -62,7 +62,7 @@ public class PlayerRecordTests
         var held = new PlayerInfo { currency = 5 };
         PlayerInfoManager.Info = held;
         SocketResult? error = null;
-        GameApiAdapter.Get(err => error = err);
+        GameApi.Get(err => error = err);
         var request = rig.Transport.Envelopes().Last();
         rig.Transport.Respond(request.sequence, 200, "[not a record");
         using (new LogCapture()) rig.W.Step();
@@ -75,7 +75,7 @@ public class PlayerRecordTests
     public void The_device_description_names_versions_as_texts_and_the_tier_and_flags_as_numbers()
     {
         using var w = new OnlineWorld();
-        var body = GameApiAdapter.DeviceDescription();
+        var body = GameApi.DeviceDescription();
         Assert.Equal(new[] { "anid", "device", "versions" }, body.Select(p => p.Key));
         var versions = body["versions"]!;
         Assert.Equal(("1.3.3", "4328", "19", 127), ((string?)versions["version"], (string?)versions["build"], (string?)versions["save"], (int)versions["flags"]!));
