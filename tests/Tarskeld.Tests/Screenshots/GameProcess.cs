@@ -1,12 +1,10 @@
-using System.Diagnostics;
+using Tarskeld.Tests.Support;
 
 namespace Tarskeld.Tests.Screenshots;
 
 /// <summary>Runs the built game as a child process.</summary>
 internal static class GameProcess
 {
-    public sealed record Result(int ExitCode, string Output, string Errors);
-
     /// <summary>The game's Tarskeld.dll next to the tests, or in the game's own build folder.</summary>
     public static string FindGame()
     {
@@ -24,34 +22,10 @@ internal static class GameProcess
         throw new FileNotFoundException("The game's Tarskeld.dll was not found; build the game first.");
     }
 
-    public static Result Run(string workingDirectory, TimeSpan timeout, params string[] args) =>
+    public static ProcessResult Run(string workingDirectory, TimeSpan timeout, params string[] args) =>
         Run(workingDirectory, timeout, new Dictionary<string, string>(), args);
 
     /// <summary>Runs the game with these environment variables added to the test's.</summary>
-    public static Result Run(string workingDirectory, TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            WorkingDirectory = workingDirectory,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var (name, value) in environment) start.Environment[name] = value;
-        start.ArgumentList.Add(FindGame());
-        foreach (var a in args) start.ArgumentList.Add(a);
-
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within {timeout.TotalSeconds} s.");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, output.Result, errors.Result);
-    }
+    public static ProcessResult Run(string workingDirectory, TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        DotnetProcess.Run(args.Prepend(FindGame()), timeout, workingDirectory, environment, "the game");
 }

@@ -1,19 +1,11 @@
-using System.Diagnostics;
+using Tarskeld.Tests.Support;
 
 namespace Tarskeld.Tests.Data.Support;
 
 /// <summary>Runs the gang golden tool (tools/GangGolden) as a child process, building it first when it is not built.</summary>
 public static class ToolProcess
 {
-    public sealed record Result(int ExitCode, string Output, string Errors);
-
     static readonly object BuildGate = new();
-
-    static string Dotnet()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return string.IsNullOrEmpty(host) || !File.Exists(host) ? "dotnet" : host;
-    }
 
     /// <summary>The tool's project file, found above the test binaries.</summary>
     public static string ProjectFile()
@@ -44,24 +36,6 @@ public static class ToolProcess
         return dll;
     }
 
-    public static Result Run(TimeSpan timeout, params string[] args)
-    {
-        var start = new ProcessStartInfo(Dotnet())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the tool did not finish in time");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, output.Result, errors.Result);
-    }
+    public static ProcessResult Run(TimeSpan timeout, params string[] args) =>
+        DotnetProcess.Run(args, timeout, what: "the tool");
 }

@@ -1,12 +1,10 @@
-using System.Diagnostics;
+using Tarskeld.Tests.Support;
 
 namespace Tarskeld.Tests.BattleMap.Support;
 
 /// <summary>Runs the map snapshot tool (tools/MapSnapshot, built with the solution) as a child process.</summary>
 public static class MapSnapshotProcess
 {
-    public sealed record Result(int ExitCode, string Output, string Errors);
-
     /// <summary>The repository folder above the tests.</summary>
     public static string RepositoryRoot()
     {
@@ -25,28 +23,6 @@ public static class MapSnapshotProcess
         return path;
     }
 
-    public static Result Run(TimeSpan timeout, params string[] args)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = RepositoryRoot(),
-        };
-        start.ArgumentList.Add(FindTool());
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("the snapshot tool did not start");
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the snapshot tool did not exit within {timeout.TotalSeconds} s");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, output.Result, errors.Result);
-    }
+    public static ProcessResult Run(TimeSpan timeout, params string[] args) =>
+        DotnetProcess.Run(args.Prepend(FindTool()), timeout, RepositoryRoot(), what: "the snapshot tool");
 }

@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace Tarskeld.Tests.Support;
+
+public sealed record ProcessResult(int ExitCode, string Output, string Errors);
+
+/// <summary>Runs the dotnet host (the one running the tests, when known) as a child process with a time limit.</summary>
+public static class DotnetProcess
+{
+    public static ProcessResult Run(IEnumerable<string> args, TimeSpan timeout, string? workingDirectory = null,
+        IReadOnlyDictionary<string, string>? environment = null, string what = "the child process")
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) || !File.Exists(host) ? "dotnet" : host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
+        foreach (var a in args) start.ArgumentList.Add(a);
+
+        using var p = Process.Start(start) ?? throw new InvalidOperationException($"{what} did not start");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{what} did not exit within {timeout.TotalSeconds} s");
+        }
+        p.WaitForExit();
+        return new ProcessResult(p.ExitCode, output.Result, errors.Result);
+    }
+}
