@@ -24,11 +24,12 @@ internal sealed class RaylibFont : IFont
     {
         _path = path;
         Name = path != null ? Path.GetFileNameWithoutExtension(path) : "raylib default";
-        var cps = new List<int>();
-        for (int c = 32; c <= 255; c++) cps.Add(c);
-        cps.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC });
-        _codepoints = cps.ToArray();
+        _codepoints = Codepoints;
     }
+
+    /// <summary>The characters rasterised into every atlas: Latin-1 and common typographic marks.</summary>
+    internal static readonly int[] Codepoints = Enumerable.Range(32, 224)
+        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC }).ToArray();
 
     /// <summary>DejaVuSans.ttf if found under the usual font folders, else the first .ttf, else null.</summary>
     public static string? FindSystemFont()

@@ -29,10 +29,7 @@ public sealed class RaylibUiFont : IFontMetrics, IDisposable
         _paths[FontStyle.Bold] = bold ?? regular;
         _paths[FontStyle.Italic] = italic ?? regular;
         _paths[FontStyle.BoldItalic] = boldItalic ?? bold ?? italic ?? regular;
-        var cps = new List<int>();
-        for (int c = 32; c <= 255; c++) cps.Add(c);
-        cps.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC });
-        _codepoints = cps.ToArray();
+        _codepoints = Engine.Backends.RaylibFont.Codepoints;
     }
 
     /// <summary>Loads a family from its regular file; the style files are looked for beside it ("-Bold", "-Oblique" or
