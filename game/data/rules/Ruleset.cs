@@ -26,7 +26,8 @@ public sealed partial class Ruleset : Component
     public GameRandom rand = new();
     public readonly List<Character> characters = new();
     public InjuryResolver? injuryResolver;
-    public BattleController? battleController;
+    /// <summary>The battle on the same object (the controller, or a test bed).</summary>
+    public IBattleHost? battleController;
 
     public bool lastVisCheck;
     public Vector3 visStart;
@@ -47,7 +48,7 @@ public sealed partial class Ruleset : Component
     {
         MapLayers.EnsureDefined();
         visibilityLayerMask = LayerMask.GetMask(MapLayers.Ground, MapLayers.Obstacles);
-        battleController = GetComponent<BattleController>();
+        battleController = GetComponent<IBattleHost>();
         injuryResolver = GetComponent<InjuryResolver>();
         AbilityManager.ruleset = this;
     }

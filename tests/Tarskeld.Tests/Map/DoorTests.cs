@@ -110,7 +110,7 @@ public sealed class DoorTests
         obj.Transform.Position = at;
         obj.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); });
         new GameObject(w.World, "Sound", obj.Transform).AddComponent<CharacterSound>();
-        return obj.AddComponent<Character>(c => c.HitPoints = 5);
+        return obj.AddComponent<Character>(c => { c.inPlay = true; c.HitPoints = 5; });
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class MovementTests
         var obj = new GameObject(w.World, "Walker");
         obj.Transform.Position = at;
         obj.AddComponent<NavGraphAgent>(a => { a.speed = 6f; a.stoppingDistance = 0.05f; a.areaMask = NavGraphAreas.Walkable; a.updatePosition = true; });
-        var c = obj.AddComponent<Character>(ch => { ch.player = side; ch.HitPoints = 5; });
+        var c = obj.AddComponent<Character>(ch => { ch.player = side; ch.inPlay = true; ch.HitPoints = 5; });
         new GameObject(w.World, "Model", obj.Transform).AddComponent<AnimatedCharacter>();
         obj.AddComponent<MoveController>();
         side?.characters.Add(c);
@@ -86,7 +86,7 @@ public sealed class MovementTests
         var mover = Walker(w, TestLevels.At(map, 0, 0)).GetMoveController()!;
         mover.StartMove(TestLevels.At(map, 2, 0));
         Assert.True(w.Log.Contains("cannot find pathfinder!"));
-        Assert.Equal(SocketResult.STATUS_CLIENT_ERROR, Assert.Single(BattleControllerMapCalls.GameErrors).code);
+        Assert.Equal(SocketResult.STATUS_CLIENT_ERROR, Assert.Single(BattleHost.Errors).code);
         Assert.False(mover.IsMoving());
     }
 
@@ -121,7 +121,8 @@ public sealed class MovementTests
         w.Step();
         Assert.False(effect.IsVisible);
         Player side = local ? new GameObject(w.World, "L").AddComponent<LocalPlayer>() : new GameObject(w.World, "R").AddComponent<RemotePlayer>();
-        var warrior = new GameObject(w.World, "W").AddComponent<Character>(c => { c.player = side; c.run = 5f; });
+        var warrior = new GameObject(w.World, "W").AddComponent<Character>(c => c.player = side);
+        warrior.GetStatLine().Move = 1;
         EventManager.Trigger("start_turn", new object[] { warrior });
         Assert.Equal(shown, effect.IsVisible);
         EventManager.Trigger("end_turn", new object[] { warrior });

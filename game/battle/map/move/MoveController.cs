@@ -40,7 +40,7 @@ public sealed class MoveController : Component
             {
                 GameDebug.LogError("cannot find pathfinder!");
                 // A move that cannot start would leave the battle waiting for its arrival for ever.
-                BattleController.HandleGameError(SocketResult.FromException(new InvalidOperationException("cannot find pathfinder!")));
+                BattleHost.ReportError(SocketResult.FromException(new InvalidOperationException("cannot find pathfinder!")));
             }
         }
         character?.player?.CheckPosition(target);

@@ -52,7 +52,7 @@ public sealed class MoveLine : Component
         ResetLine();
         if (path == null || path.Count == 0 || _line == null) return;
         var points = new List<Vector3>(path.Count + 1);
-        var model = character.model?.Position ?? character.Transform.Position;
+        var model = character.characterTransform?.Position ?? character.Transform.Position;
         if (Vector3.Distance(model, character.Transform.Position) > 0.5f) points.Add(model);
         points.AddRange(path);
         _line.StartColor = _line.EndColor = MoveColor;
