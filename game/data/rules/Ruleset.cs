@@ -26,8 +26,10 @@ public sealed partial class Ruleset : Component
     public GameRandom rand = new();
     public readonly List<Character> characters = new();
     public InjuryResolver? injuryResolver;
-    /// <summary>The battle on the same object (the controller, or a test bed).</summary>
-    public IBattleHost? battleController;
+    IBattleHost? _battle;
+
+    /// <summary>The battle on the same object (the controller, or a test bed), whichever was added first.</summary>
+    public IBattleHost? battleController => _battle is Component { IsDestroyed: false } ? _battle : _battle = GetComponent<IBattleHost>();
 
     public bool lastVisCheck;
     public Vector3 visStart;
@@ -48,7 +50,6 @@ public sealed partial class Ruleset : Component
     {
         MapLayers.EnsureDefined();
         visibilityLayerMask = LayerMask.GetMask(MapLayers.Ground, MapLayers.Obstacles);
-        battleController = GetComponent<IBattleHost>();
         injuryResolver = GetComponent<InjuryResolver>();
         AbilityManager.ruleset = this;
     }
