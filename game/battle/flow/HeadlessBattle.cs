@@ -22,6 +22,27 @@ public sealed class HeadlessBattle
         Map = map;
     }
 
+    /// <summary>Squads of plain fighters (Move 4, Initiative 30 + 5 per place), made without content.</summary>
+    public static List<MissionSquad> PlainSquads(int sides, int perSide)
+    {
+        var squads = new List<MissionSquad>();
+        for (int s = 0; s < sides; s++)
+        {
+            var squad = new MissionSquad { squad_id = s + 1, name = "squad" + (s + 1), owner = "p" + (s + 1) };
+            for (int i = 0; i < perSide; i++)
+            {
+                var stats = new StatLineData();
+                for (int k = 0; k < (int)Characteristic.Count; k++) stats.stat[k] = 30;
+                stats.stat[(int)Characteristic.Move] = 4;
+                stats.stat[(int)Characteristic.Initiative] = 30 + 5 * i;
+                var data = new CharacterData { name = $"s{s + 1}f{i}", stats = stats };
+                squad.characters.Add(new Ganger { id = (s + 1) * 100 + i, name = data.name, data = data });
+            }
+            squads.Add(squad);
+        }
+        return squads;
+    }
+
     /// <summary>A two-sided skirmish mission: each squad on its own team, spawning in the player and first opponent zones.</summary>
     public static MissionInfo Skirmish(int seed, IReadOnlyList<MissionSquad> squads)
     {
