@@ -85,6 +85,8 @@ public class MoveAction : GameAction
         SpendAction(w);
         if (BreakFromCombatAttacks(w))
         {
+            // The stopped record carries the planned distance, so a receiver spends the same points.
+            record.moveDistance = (int)travelled;
             Submit(record);
             return record;
         }

@@ -57,7 +57,7 @@ public sealed class HeadlessBattle
     }
 
     /// <summary>Sets up the battle in the world's current scene; it starts over the next frames.</summary>
-    public static HeadlessBattle Start(World world, int seed, string? layout, IReadOnlyList<MissionSquad> squads, bool models = false)
+    public static HeadlessBattle Start(World world, int seed, string? layout, IReadOnlyList<MissionSquad> squads, bool models = false, bool computerRunsLocalSide = true)
     {
         MapLayers.EnsureDefined();
         if (!Ruleset.DataLoaded) Ruleset.SetData(new RulesetData());
@@ -71,7 +71,7 @@ public sealed class HeadlessBattle
         BattleMission.mission = mission;
         BattleMission.squad = squads[0];
         BattleMission.opponent_index = 0;
-        BattleController.playbackMode = PlaybackMode.Simulation;
+        BattleController.playbackMode = computerRunsLocalSide ? PlaybackMode.Simulation : PlaybackMode.Normal;
         var session = new LocalBattleSession(mission, squads);
         var obj = new GameObject(world, "BattleController") { Tag = Map.BattleControllerTag };
         obj.AddComponent<Ruleset>();
@@ -92,6 +92,30 @@ public sealed class HeadlessBattle
         {
             if (turns.Round >= round || Controller.GetState() == GameState.GameOver) return true;
             if (BattleHost.Errors.Count > 0) return false;
+            world.StepFrames(1, frameSeconds);
+        }
+        return false;
+    }
+
+    /// <summary>Steps frames until the local side's active warrior waits for its player's choice.</summary>
+    public Character? RunUntilLocalChoice(int frameLimit = 20_000, float frameSeconds = 1f / 30f)
+    {
+        for (int i = 0; i < frameLimit; i++)
+        {
+            if (Controller.localPlayer is { ActivePlayer: true, ActiveCharacter: { } w } && w.actionList.Count > 0 && !Controller.ActionsQueued()
+                && Controller.GetView() is { Animating: false })
+                return w;
+            world.StepFrames(1, frameSeconds);
+        }
+        return null;
+    }
+
+    /// <summary>Steps frames until the battle view has nothing left to show.</summary>
+    public bool RunUntilShown(int frameLimit = 20_000, float frameSeconds = 1f / 30f)
+    {
+        for (int i = 0; i < frameLimit; i++)
+        {
+            if (!Controller.ActionsQueued() && Controller.GetView() is { Animating: false }) return true;
             world.StepFrames(1, frameSeconds);
         }
         return false;

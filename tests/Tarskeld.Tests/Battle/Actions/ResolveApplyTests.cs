@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine;
+using Tarskeld.Tests.Data.Support;
+using ZR.Network;
+
+namespace Tarskeld.Tests.Battle.Actions;
+
+/// <summary>
+/// Every action resolved on one battle and its sent record applied on a fresh copy of the state before it gives the
+/// same warrior states; its presentation ends in exactly one "finish_action". Add each new action to the table.
+/// </summary>
+public sealed class ResolveApplyTests
+{
+    public delegate void Prepare(HeadlessBattle battle, Character actor);
+
+    static readonly Dictionary<string, (string action, Prepare prepare)> Cases = new()
+    {
+        ["walk"] = ("move", (b, w) => MoveTo(b, w, 1)),
+        ["run"] = ("move", (b, w) => MoveTo(b, w, 4)),
+        ["crawl"] = ("crawl", (b, w) =>
+        {
+            w.stance = Stance.Prone;
+            MoveTo(b, w, 1);
+        }),
+        ["teleport"] = ("teleport", (b, w) => ((TeleportAction)b.Controller.GetAction("teleport")!).destination = Cell(b, w, 2)),
+        ["kill"] = ("kill", (_, _) => { }),
+        ["suicide"] = ("suicide", (_, _) => { }),
+        ["stun"] = ("stun", (b, w) => w.store.Set("target", b.Controller.GetRuleset()!.Characters.Last())),
+        ["stun nobody"] = ("stun", (_, _) => { }),
+        ["leave combat"] = ("move", (b, w) =>
+        {
+            var enemy = b.Controller.GetRuleset()!.Characters.Last(c => c.player != w.player);
+            enemy.position = w.position + new Vector3(Map.GRID_SIZE, 0f, 0f);
+            enemy.GetStatLine().Initiative = 90;
+            b.Controller.GetRuleset()!.UpdateCombatFlags();
+            MoveTo(b, w, 4);
+        }),
+    };
+
+    public static TheoryData<string> Names => new(Cases.Keys);
+
+    /// <summary>A free cell of the actor's move list about <paramref name="cells"/> cells away, stored as its move.</summary>
+    static void MoveTo(HeadlessBattle b, Character w, int cells)
+    {
+        var grid = w.player!.moveGrid!;
+        grid.Rebuild(w);
+        var cell = grid.moveList.Where(c => c.weight > 0 && c.length > 0)
+            .OrderBy(c => MathF.Abs(c.length - cells * Map.GRID_SIZE)).ThenBy(c => c.position.X).ThenBy(c => c.position.Z).First();
+        w.store.Set("destination", cell.position);
+        w.store.Set("travelledDistance", cell.length);
+    }
+
+    static Vector3 Cell(HeadlessBattle b, Character w, int cells)
+    {
+        var grid = w.player!.moveGrid!;
+        grid.Rebuild(w);
+        return grid.moveList.Where(c => c.weight > 0).OrderBy(c => MathF.Abs(c.length - cells * Map.GRID_SIZE)).First().position;
+    }
+
+    static (HeadlessBattle battle, Character actor, string before) Prepared(DataWorld w)
+    {
+        Player.DEBUG_ACTIONS_ENABLED = true;
+        var battle = HeadlessBattle.Start(w.World, 5150, "yard_skirmish", HeadlessBattle.PlainSquads(2, 3), computerRunsLocalSide: false);
+        var actor = battle.RunUntilLocalChoice() ?? throw new InvalidOperationException("no local activation");
+        return (battle, actor, battle.Digest());
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Applying_the_sent_record_on_a_fresh_copy_gives_the_resolved_state(string name)
+    {
+        var (action, prepare) = Cases[name];
+        string record, resolved, before;
+        int finishes;
+        using (var w = new DataWorld())
+        {
+            var (battle, actor, start) = Prepared(w);
+            before = start;
+            prepare(battle, actor);
+            int sent = battle.Session.sentActions.Count;
+            Assert.NotNull(actor.player!.ResolveAction(action));
+            resolved = battle.Digest();
+            if (name != "stun nobody") Assert.NotEqual(before, resolved);
+            record = battle.Session.sentActions[sent];
+            finishes = 0;
+            EventManager.Subscribe("finish_action", (_, _) => finishes++);
+            battle.Controller.ProcessActions();
+            Assert.True(battle.RunUntilShown());
+            Assert.Equal(1, finishes);
+        }
+        using (var w = new DataWorld())
+        {
+            var (battle, actor, start) = Prepared(w);
+            Assert.Equal(before, start);
+            prepare(battle, actor);
+            var request = SocketJson.Read<ActionRequest>(record);
+            battle.Controller.PlaybackAction(request.action!);
+            Assert.Equal(resolved, battle.Digest());
+        }
+    }
+}
