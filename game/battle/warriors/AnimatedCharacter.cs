@@ -20,6 +20,7 @@ public sealed partial class AnimatedCharacter : Component
 
     static readonly WorldLocal<Shared> S = new(() => new Shared());
 
+    /// <summary>The animation generator; none until start-up (or the first driver) creates it.</summary>
     public static GameRandom? rand => S.Value.rand;
 
     public Animator? anim;
@@ -44,7 +45,6 @@ public sealed partial class AnimatedCharacter : Component
     public static void CreateRNG()
     {
         S.Value.rand = new GameRandom();
-        StandInCalls.Record("AnimatedCharacter.CreateRNG");
     }
 
     public static GameRandom GetRNG() => S.Value.rand ??= new GameRandom();
