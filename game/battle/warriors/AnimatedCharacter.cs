@@ -160,7 +160,7 @@ public sealed partial class AnimatedCharacter : Component
         var nav = agent ?? body.GameObject.GetComponent<NavGraphAgent>();
         var from = body.Position;
         var to = nav?.currentNavGraphLinkData?.endPosition ?? from;
-        float seconds = LinkSeconds * AnimatorSettings.ClipLengthScale;
+        float seconds = LinkSeconds * (anim?.EffectiveClipLengthScale ?? WarriorAnimationSettings.ClipLengthScale ?? AnimatorSettings.ClipLengthScale);
         for (float t = 0f; t < seconds; t += Time.DeltaTime)
         {
             body.Position = Vector3.Lerp(from, to, t / seconds);
