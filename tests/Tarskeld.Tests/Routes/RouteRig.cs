@@ -13,11 +13,11 @@ using ZR.Network;
 /// </summary>
 public sealed class RouteRig : IDisposable
 {
-    public RouteRig(int seeds = 1000)
+    public RouteRig(int seeds = 1000, string? contentSource = null)
     {
         Server = new TestServer(o =>
         {
-            o.ContentSource = ContentFolder();
+            o.ContentSource = contentSource ?? ContentFolder();
             o.Seeds = new CountingSeeds(seeds);
         });
         World = new OnlineWorld();
