@@ -18,9 +18,20 @@ public static class DotnetProcess
             UseShellExecute = false,
         };
         if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
+        // Each child gets a data folder of its own unless the caller gives one.
+        string? ownData = environment?.ContainsKey(TestDataFolder.Variable) == true ? null : TestDataFolder.New("tk-child-");
+        if (ownData != null) start.Environment[TestDataFolder.Variable] = ownData;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         foreach (var a in args) start.ArgumentList.Add(a);
+        try { return Run(start, timeout, what); }
+        finally
+        {
+            if (ownData != null) TestDataFolder.Delete(ownData);
+        }
+    }
 
+    static ProcessResult Run(ProcessStartInfo start, TimeSpan timeout, string what)
+    {
         using var p = Process.Start(start) ?? throw new InvalidOperationException($"{what} did not start");
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
