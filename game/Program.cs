@@ -16,6 +16,7 @@ if (line.Options.ShowHelp)
     return GameRunner.ExitOk;
 }
 
+using var runLog = RunLogFile.Open(Engine.Platform.PlatformServices.Current.DataPath, DateTime.Now);
 using var launch = GameLaunch.FromArgs(line.RunArgs);
 return GameRunner.Run(launch.RunArgs, world =>
 {
