@@ -41,8 +41,9 @@ public static class MapViewerScene
             c.FieldOfView = 50f;
             c.FarClipPlane = 400f;
             c.BackgroundColor = new Color(0.1f, 0.1f, 0.12f);
-            c.ResolutionScale = 0.75f;
         });
+        GameController.LoadGraphicsSettings();
+        ResScalar.AddTo(cam.GetComponent<Camera>()!);
         cam.AddComponent<CameraController>();
         cam.AddComponent<CameraScript>();
         var labelObject = new GameObject(world, "Map Label");
