@@ -9,7 +9,7 @@ namespace Engine.Backends;
 /// <summary>Our standard shader program and its uniform locations; sets scene and material uniforms.</summary>
 internal sealed class RaylibShader
 {
-    readonly int _color, _emission, _gloss, _grey, _mode;
+    readonly int _color, _emission, _gloss, _grey, _mode, _mainTexSt;
     readonly int _viewPos, _ambient, _lightCount, _lightType, _lightVector, _lightColor, _lightRange;
     readonly int _fogMode, _fogColor, _fogParams;
     Material? _lastMaterial;
@@ -27,6 +27,7 @@ internal sealed class RaylibShader
         _gloss = Loc("_Glossiness");
         _grey = Loc("_GreyscaleFactor");
         _mode = Loc("shadingMode");
+        _mainTexSt = Loc("_MainTex_ST");
         _viewPos = Loc("viewPos");
         _ambient = Loc("ambient");
         _lightCount = Loc("lightCount");
@@ -88,6 +89,9 @@ internal sealed class RaylibShader
         Raylib.SetShaderValue(Shader, _gloss, m.GetFloat("_Glossiness", 0.2f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _grey, m.GetFloat("_GreyscaleFactor", 0f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _mode, ShadingMode(m.ShaderName), ShaderUniformDataType.Int);
+        var scale = m.MainTextureScale;
+        var offset = m.MainTextureOffset;
+        Raylib.SetShaderValue(Shader, _mainTexSt, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
     }
 
     /// <summary>"Unlit" has no lighting, names with "Diffuse" no highlights, anything else is lit with highlights.</summary>

@@ -2,7 +2,7 @@ namespace Engine.Backends;
 
 /// <summary>
 /// Our lit shader (GLSL 330). Inputs are in raylib's frame. Material slots: _Color, _EmissionColor, _Glossiness,
-/// _GreyscaleFactor; scene: ambient, up to <see cref="MaxLights"/> directional or point lights, and fog.
+/// _GreyscaleFactor, the main texture (texture0) with its scale and offset (_MainTex_ST: scale xy, offset zw); scene: ambient, up to <see cref="MaxLights"/> directional or point lights, and fog.
 /// </summary>
 internal static class StandardShaderSource
 {
@@ -18,6 +18,7 @@ internal static class StandardShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 _MainTex_ST;
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -27,7 +28,7 @@ internal static class StandardShaderSource
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragColor = vertexColor;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
