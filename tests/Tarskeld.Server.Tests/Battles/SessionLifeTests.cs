@@ -184,7 +184,7 @@ public class SessionLifeTests
 
         Assert.Equal(created["mission"]!["seed"]!.GetValue<int>(), replay.Body["mission"]!["seed"]!.GetValue<int>());
         Assert.Equal(["step0", "step1", "step2"],
-            replay.Body["mission"]!["actions"]!.AsArray().Select(a => a!["action"]!["type"]!.GetValue<string>()));
+            replay.Body["mission"]!["actions"]!.AsArray().Select(a => a!["type"]!.GetValue<string>()));
         Assert.True(replayLoaded.Body["isHost"]!.GetValue<bool>());
         Assert.Equal(loaded.Body["squads"]!.ToJsonString(), replayLoaded.Body["squads"]!.ToJsonString());
         var history = await ada.Client.RequestAsync("game/match?", "GET");
