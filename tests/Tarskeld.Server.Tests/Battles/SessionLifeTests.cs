@@ -191,7 +191,7 @@ public class SessionLifeTests
         Assert.Equal(0, Assert.Single(history.Body.AsArray(), m => m.Id() == mission.Id())!.Int("result"));
     }
 
-    static async Task WaitUntilAsync(Func<bool> condition)
+    internal static async Task WaitUntilAsync(Func<bool> condition)
     {
         // bounded like the client's receive guard, so a busy machine does not fail it
         for (var i = 0; i < 1500 && !condition(); i++)
