@@ -61,6 +61,7 @@ public sealed class ServerHost : IAsyncDisposable
         if (stopped)
             return;
         stopped = true;
+        Services.Battles.Dispose();
         await Services.Hub.CloseAllAsync();
         await app.StopAsync(cancellation);
         await app.DisposeAsync();

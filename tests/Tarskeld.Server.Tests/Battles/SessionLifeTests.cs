@@ -184,14 +184,14 @@ public class SessionLifeTests
 
         Assert.Equal(created["mission"]!["seed"]!.GetValue<int>(), replay.Body["mission"]!["seed"]!.GetValue<int>());
         Assert.Equal(["step0", "step1", "step2"],
-            replay.Body["mission"]!["actions"]!.AsArray().Select(a => a!["action"]!["type"]!.GetValue<string>()));
+            replay.Body["mission"]!["actions"]!.AsArray().Select(a => a!["type"]!.GetValue<string>()));
         Assert.True(replayLoaded.Body["isHost"]!.GetValue<bool>());
         Assert.Equal(loaded.Body["squads"]!.ToJsonString(), replayLoaded.Body["squads"]!.ToJsonString());
         var history = await ada.Client.RequestAsync("game/match?", "GET");
         Assert.Equal(0, Assert.Single(history.Body.AsArray(), m => m.Id() == mission.Id())!.Int("result"));
     }
 
-    static async Task WaitUntilAsync(Func<bool> condition)
+    internal static async Task WaitUntilAsync(Func<bool> condition)
     {
         // bounded like the client's receive guard, so a busy machine does not fail it
         for (var i = 0; i < 1500 && !condition(); i++)

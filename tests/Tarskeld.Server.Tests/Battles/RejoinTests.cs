@@ -1,0 +1,96 @@
+using System.Text.Json.Nodes;
+using Tarskeld.Server.Tests.Cycle;
+using Tarskeld.Server.Tests.Support;
+
+namespace Tarskeld.Server.Tests.Battles;
+
+public class RejoinTests
+{
+    static JsonObject Snapshot(Table table, int round)
+    {
+        var state = SessionBodies.Session(table.Session);
+        state["matchState"] = new JsonObject { ["round"] = round };
+        return state;
+    }
+
+    [Fact]
+    public async Task A_device_that_reconnects_with_its_battle_gets_the_records_it_missed_and_no_snapshot()
+    {
+        await using var table = await Table.OpenAsync(2);
+        var (ada, bea) = (table[0], table[1]);
+        await table.SendAsync(ada, "mission/state", "PUT", Snapshot(table, 1));
+        Assert.Single((await table.DrainAllAsync("mission/state"))[1]);
+
+        bea.Client.Abort();
+        await SessionLifeTests.WaitUntilAsync(() => table.Server.Host.Services.Battles.Find(table.Session)!.Participants[1].Connected == false);
+        await table.SendAsync(ada, "mission/action", "PATCH", table.Action(0, 1, "move"));
+        await table.SendAsync(ada, "mission/action", "PATCH", table.Action(1, 1, "finish"));
+        await using var back = await table.Server.ReconnectAsync(bea.Client);
+        var got = await back.DrainAsync();
+
+        Assert.DoesNotContain(got, e => e.Type == "mission/state");
+        Assert.Equal(["move", "finish"], got.Where(e => e.Type == "mission/action")
+            .Select(e => e.Payload()["action"]!["type"]!.GetValue<string>()));
+    }
+
+    [Fact]
+    public async Task A_device_that_loads_the_battle_again_gets_the_last_snapshot_and_the_records_after_it_once_ready()
+    {
+        await using var table = await Table.OpenAsync(2);
+        var (ada, bea) = (table[0], table[1]);
+        await table.SendAsync(ada, "mission/action", "PATCH", table.Action(0, 1, "before"));
+        await table.SendAsync(ada, "mission/state", "PUT", Snapshot(table, 2));
+        await table.SendAsync(ada, "mission/action", "PATCH", table.Action(1, 1, "move"));
+        await table.SendAsync(ada, "mission/action", "PATCH", table.Action(2, 1, "finish"));
+        await table.DrainAllAsync("mission/action");
+        await table.DrainAllAsync("mission/state");
+
+        var loaded = await table.RequestAsync(bea, "mission/player/loaded", "PUT", SessionBodies.Session(table.Session));
+        var beforeReady = await bea.Client.DrainAsync();
+        var afterReady = await bea.Client.SendQuietAsync("mission/player/ready", "POST", SessionBodies.Session(table.Session));
+        afterReady.AddRange(await bea.Client.DrainAsync());
+        var caughtUp = afterReady.Where(e => e.Type is "mission/state" or "mission/action").ToList();
+
+        Assert.False(loaded.Body["isHost"]!.GetValue<bool>());
+        Assert.DoesNotContain(beforeReady, e => e.Type is "mission/state" or "mission/action");
+        Assert.Equal(["mission/state", "mission/action", "mission/action"], caughtUp.Select(e => e.Type));
+        Assert.Equal(2, caughtUp[0].Payload()["matchState"]!.Int("round"));
+        Assert.Equal([(1, "move"), (2, "finish")], caughtUp.Skip(1)
+            .Select(e => (e.Payload().Int("order"), e.Payload()["action"]!["type"]!.GetValue<string>())));
+        Assert.Single((await table.DrainAllAsync("playerready"))[0]);
+    }
+
+    [Fact]
+    public async Task After_a_restart_the_battle_goes_on_and_a_new_device_of_the_account_takes_its_place()
+    {
+        await using var table = await Table.OpenAsync(2);
+        var (ada, bea) = (table[0], table[1]);
+        await table.SendAsync(ada, "mission/action", "PATCH", table.Action(0, 1, "finish"));
+        await table.DrainAllAsync("mission/action");
+        var beaToken = bea.Client.Token;
+
+        await table.Server.RestartAsync();
+        await using var adaBack = await table.Server.ReconnectAsync(ada.Client);
+        var alone = await adaBack.RequestAsync("mission/turn", "PUT", table.Turn(1, 0));
+        // Bea's device restarted too: a new player id, the same account
+        await using var beaNew = await table.Server.ConnectAsync(beaToken);
+        var rejoined = await beaNew.RequestAsync("mission/player", "PUT",
+            SessionBodies.Session(table.Session, null, SessionBodies.Squad(bea.Gang, bea.Squad)));
+        var recreated = await beaNew.RequestAsync("mission", "POST",
+            SessionBodies.Create(new JsonObject { ["mission"] = table.Mission.DeepClone() }, bea.Gang, bea.Squad, pvp: true));
+        var together = await adaBack.RequestAsync("mission/turn", "PUT", table.Turn(1, 1));
+        var adaPushes = await adaBack.SendQuietAsync("mission/action", "PATCH", table.Action(1, 2, "move"));
+        var beaPushes = await beaNew.SendQuietAsync("mission/action", "PATCH", table.Action(0, 1, "finish"));
+        var beaGot = beaPushes.Concat(await beaNew.DrainAsync()).Where(e => e.Type == "mission/action").Select(e => e.Payload()).ToList();
+        var adaGot = adaPushes.Concat(await adaBack.DrainAsync()).Where(e => e.Type == "mission/action").Select(e => e.Payload()).ToList();
+
+        Assert.NotEqual(bea.Id, beaNew.PlayerId);
+        Assert.Equal((200, true), (alone.Code, alone.Body["suspend"]!.GetValue<bool>()));
+        Assert.Equal((200, 1, table.Session), (rejoined.Code, rejoined.Body.Int("opponent_index"), rejoined.Body["sessionID"]!.GetValue<string>()));
+        Assert.Equal((200, 1), (recreated.Code, recreated.Body.Int("opponent_index")));
+        Assert.False(together.Body["suspend"]!.GetValue<bool>());
+        // the numbering goes on where it stopped, and Bea still plays under the id its squad carries
+        Assert.Equal((1, 2), (Assert.Single(beaGot).Int("order"), beaGot[0].Int("group")));
+        Assert.Equal((bea.Id, 2, 3), (Assert.Single(adaGot)["senderID"]!.GetValue<string>(), adaGot[0].Int("order"), adaGot[0].Int("group")));
+    }
+}
