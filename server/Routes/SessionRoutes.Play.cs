@@ -28,9 +28,13 @@ public static partial class SessionRoutes
         return RouteResult.NoContent();
     }
 
+    /// <summary>What a device that lost its battle needs to rebuild it: the sides that joined since the start,
+    /// the host's last snapshot and the records taken after that snapshot, in the server's order.</summary>
     static void CatchUp(RequestContext context, BattleSession session, Participant participant)
     {
         participant.CatchUp = false;
+        foreach (var side in session.Sides.Where(s => s.Injected && s.Squad != null))
+            Pushes.Send(participant, Pushes.InjectPlayer, "PUT", Injection(session, side.Squad!));
         var from = 0L;
         if (session.LastState != null)
         {
@@ -90,18 +94,19 @@ public static partial class SessionRoutes
                 side.Squad["turn"] = side.Turn;
             }
             side.Injected = true;
-            var push = new JsonObject
-            {
-                ["sessionID"] = session.Id,
-                ["senderID"] = "",
-                ["opponent"] = side.Squad!.DeepClone(),
-            };
             foreach (var participant in session.Present)
-                Pushes.Send(participant, Pushes.InjectPlayer, "PUT", (JsonObject)push.DeepClone());
+                Pushes.Send(participant, Pushes.InjectPlayer, "PUT", Injection(session, side.Squad!));
         }
         if (!session.Historic)
             Keep(context, session);
     }
+
+    static JsonObject Injection(BattleSession session, JsonObject squad) => new()
+    {
+        ["sessionID"] = session.Id,
+        ["senderID"] = "",
+        ["opponent"] = squad.DeepClone(),
+    };
 
     /// <summary>PATCH "mission/action": the server numbers the record (order, activation group, time),
     /// stores it for replays and relays it to the other players with the sender stamped. A request sent

@@ -93,4 +93,26 @@ public class RejoinTests
         Assert.Equal((1, 2), (Assert.Single(beaGot).Int("order"), beaGot[0].Int("group")));
         Assert.Equal((bea.Id, 2, 3), (Assert.Single(adaGot)["senderID"]!.GetValue<string>(), adaGot[0].Int("order"), adaGot[0].Int("group")));
     }
+
+    [Fact]
+    public async Task A_device_that_loads_again_after_a_side_joined_hears_of_that_side_before_the_snapshot()
+    {
+        await using var server = await TestServer.StartAsync(o => o.Seeds = new FixedSeeds());
+        await using var ada = await server.PlayerAsync("ada@example.com");
+        var session = (await ada.CreateAsync(await ada.PickAsync("ambush")))["sessionID"]!.GetValue<string>();
+        await ada.Client.RequestAsync("mission/player/loaded", "PUT", SessionBodies.Session(session));
+        await ada.Client.RequestWithPushesAsync("mission/turn", "PUT", new JsonObject { ["sessionID"] = session, ["round"] = 3, ["turn"] = 0 });
+        var state = SessionBodies.Session(session);
+        state["matchState"] = new JsonObject { ["round"] = 3 };
+        await ada.Client.SendQuietAsync("mission/state", "PUT", state);
+        await ada.Client.SendQuietAsync("mission/action", "PATCH", SessionSteps.Action(session, 0, "finish"));
+        await ada.Client.DrainAsync();
+
+        await ada.Client.RequestWithPushesAsync("mission/player/loaded", "PUT", SessionBodies.Session(session));
+        var pushes = await ada.Client.SendQuietAsync("mission/player/ready", "POST", SessionBodies.Session(session));
+        pushes.AddRange(await ada.Client.DrainAsync());
+
+        Assert.Equal(["injectplayer", "mission/state", "mission/action"], pushes.Select(e => e.Type));
+        Assert.Equal(2, pushes[0].Payload()["opponent"]!.Int("opponent_index"));
+    }
 }
