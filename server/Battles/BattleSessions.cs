@@ -13,7 +13,7 @@ public sealed class BattleSessions : IDisposable
     readonly ServerServices services;
     readonly ILogger log;
     readonly Timer watch;
-    int ticking;
+    readonly object ticking = new();
 
     public BattleSessions(ServerServices services)
     {
@@ -27,7 +27,7 @@ public sealed class BattleSessions : IDisposable
         }
         if (sessions.Count > 0)
             log.LogInformation("{Count} battle sessions picked up again", sessions.Count);
-        watch = new Timer(_ => Tick(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+        watch = new Timer(_ => TickUnlessBusy(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
     }
 
     public BattleSession? Find(string? id)
@@ -92,10 +92,17 @@ public sealed class BattleSessions : IDisposable
         }
     }
 
-    /// <summary>One pass of the watch: away and hanging participants leave, idle sessions stop.</summary>
+    /// <summary>One pass of the watch: away and hanging participants leave, idle sessions stop. Waits for a
+    /// pass under way, so what it checks is as of now.</summary>
     public void Tick()
     {
-        if (Interlocked.Exchange(ref ticking, 1) == 1)
+        lock (ticking)
+            TickOnce();
+    }
+
+    void TickUnlessBusy()
+    {
+        if (!Monitor.TryEnter(ticking))
             return;
         try
         {
@@ -103,7 +110,7 @@ public sealed class BattleSessions : IDisposable
         }
         finally
         {
-            Volatile.Write(ref ticking, 0);
+            Monitor.Exit(ticking);
         }
     }
 
@@ -115,37 +122,42 @@ public sealed class BattleSessions : IDisposable
             return;
         foreach (var session in All())
         {
-            bool changed, closed;
-            lock (session.Gate)
-            {
-                if (session.Stopped)
-                    continue;
-                if (now - session.LastActivity > TimeSpan.FromMinutes(sessionsData.IdleMinutes))
-                    SessionFlow.Stop(session);
-                changed = session.Stopped || SessionFlow.CheckAway(session, now, sessionsData.AwaySeconds);
-                closed = session.Stopped || !session.Present.Any();
-            }
-            if (!changed)
-                continue;
             try
             {
-                using var data = services.Store.Begin();
-                lock (session.Gate)
-                {
-                    if (closed)
-                        SessionStore.Delete(data, session);
-                    else
-                        SessionStore.Save(data, session);
-                }
-                data.Commit();
+                Watch(session, now, sessionsData.AwaySeconds, sessionsData.IdleMinutes);
             }
             catch (Exception e)
             {
-                log.LogError(e, "session {Session}: could not be kept", session.Id);
+                log.LogError(e, "session {Session}: watch failed", session.Id);
             }
-            if (closed)
-                Remove(session);
         }
+    }
+
+    void Watch(BattleSession session, DateTimeOffset now, int awaySeconds, int idleMinutes)
+    {
+        bool changed, closed;
+        lock (session.Gate)
+        {
+            if (!session.Stopped && now - session.LastActivity > TimeSpan.FromMinutes(idleMinutes))
+                SessionFlow.Stop(session);
+            changed = session.Stopped || SessionFlow.CheckAway(session, now, awaySeconds);
+            closed = session.Stopped || !session.Present.Any();
+        }
+        if (!changed)
+            return;
+        using (var data = services.Store.Begin())
+        {
+            lock (session.Gate)
+            {
+                if (closed)
+                    SessionStore.Delete(data, session);
+                else
+                    SessionStore.Save(data, session);
+            }
+            data.Commit();
+        }
+        if (closed)
+            Remove(session);
     }
 
     public void Dispose() => watch.Dispose();

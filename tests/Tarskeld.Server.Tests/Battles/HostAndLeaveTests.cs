@@ -100,4 +100,25 @@ public class HostAndLeaveTests
         var after = await table.RequestAsync(ada, "mission/turn", "PUT", table.Turn(1, 1));
         Assert.False(after.Body["suspend"]!.GetValue<bool>());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task An_idle_session_stops_and_only_a_battle_without_a_result_hears_so(bool reported)
+    {
+        await using var table = await Table.OpenAsync(2);
+        if (reported)
+            await table.RequestAsync(table[0], $"game/match/{table.Match}", "PATCH",
+                new System.Text.Json.Nodes.JsonObject { ["sessionID"] = table.Session, ["result"] = 0 });
+
+        table.Server.Clock.Advance(TimeSpan.FromMinutes(121));
+        table.Server.Host.Services.Battles.Tick();
+        var stopped = await table.DrainAllAsync("gamestopped");
+        var late = await table.RequestAsync(table[1], "mission/turn", "PUT", table.Turn(2, 0));
+
+        Assert.All(stopped, got => Assert.Equal(reported ? 0 : 1, got.Count));
+        Assert.Empty((await table.DrainAllAsync("playerleft")).SelectMany(p => p));
+        Assert.Equal(410, late.Code);
+        Assert.Null(table.Server.Host.Services.Battles.Find(table.Session));
+    }
 }
