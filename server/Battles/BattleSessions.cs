@@ -80,16 +80,28 @@ public sealed class BattleSessions : IDisposable
     {
         foreach (var session in All())
         {
+            Participant? participant;
+            lock (session.Gate)
+                participant = session.Find(player.PlayerId);
+            if (participant == null || participant.Left || participant.Account != player.AccountId)
+                continue;
+            // read before taking the gate: a request takes the database first and then the gate
+            var records = participant.Restored ? StoredRecords(session) : null;
             lock (session.Gate)
             {
-                var participant = session.Find(player.PlayerId);
-                if (participant == null || participant.Left || participant.Account != player.AccountId)
-                    continue;
                 participant.Bind(player);
                 participant.AwaySince = null;
+                if (records != null && participant.Restored)
+                    DurablePushes.Again(session, participant, records);
                 SessionFlow.WakeWaiting(session, participant.PlayerId);
             }
         }
+    }
+
+    IReadOnlyList<System.Text.Json.Nodes.JsonObject> StoredRecords(BattleSession session)
+    {
+        using var data = services.Store.Begin();
+        return data.Actions.List(session.MatchId);
     }
 
     /// <summary>One pass of the watch: away and hanging participants leave, idle sessions stop. Waits for a

@@ -38,7 +38,7 @@ public static class SessionFlow
             session.Host = next.PlayerId;
         }
         foreach (var other in session.Present)
-            Pushes.Send(other, Pushes.PlayerLeft, "DELETE", Pushes.Notice(session, leaver.PlayerId));
+            DurablePushes.Left(session, other, leaver.PlayerId);
         WakeWaiting(session, leaver.PlayerId);
         return !session.Present.Any();
     }
@@ -91,5 +91,12 @@ public static class SessionFlow
         payload["senderID"] = senderId;
         foreach (var other in session.Others(senderId))
             Pushes.Send(other, type, method, (JsonObject)payload.DeepClone());
+    }
+
+    /// <summary>Relays a stored record to every other participant, under its lasting message id.</summary>
+    public static void RelayAction(BattleSession session, JsonObject record)
+    {
+        foreach (var other in session.Others(Rules.Wire.Text(record, "senderID")))
+            DurablePushes.Action(session, other, record);
     }
 }

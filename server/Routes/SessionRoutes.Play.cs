@@ -33,8 +33,9 @@ public static partial class SessionRoutes
     static void CatchUp(RequestContext context, BattleSession session, Participant participant)
     {
         participant.CatchUp = false;
+        // fresh message ids: the device may still hold the ids of what it lost
         foreach (var side in session.Sides.Where(s => s.Injected && s.Squad != null))
-            Pushes.Send(participant, Pushes.InjectPlayer, "PUT", Injection(session, side.Squad!));
+            Pushes.Send(participant, Pushes.InjectPlayer, "PUT", DurablePushes.Injection(session, side));
         var from = 0L;
         if (session.LastState != null)
         {
@@ -95,18 +96,11 @@ public static partial class SessionRoutes
             }
             side.Injected = true;
             foreach (var participant in session.Present)
-                Pushes.Send(participant, Pushes.InjectPlayer, "PUT", Injection(session, side.Squad!));
+                DurablePushes.Injection(session, participant, side);
         }
         if (!session.Historic)
             Keep(context, session);
     }
-
-    static JsonObject Injection(BattleSession session, JsonObject squad) => new()
-    {
-        ["sessionID"] = session.Id,
-        ["senderID"] = "",
-        ["opponent"] = squad.DeepClone(),
-    };
 
     /// <summary>PATCH "mission/action": the server numbers the record (order, activation group, time),
     /// stores it for replays and relays it to the other players with the sender stamped. A request sent
@@ -141,7 +135,7 @@ public static partial class SessionRoutes
         context.AfterCommit(() =>
         {
             lock (session.Gate)
-                SessionFlow.Relay(session, Wire.Text(action, "senderID"), "mission/action", "PATCH", action);
+                SessionFlow.RelayAction(session, action);
         });
         return RouteResult.NoContent();
     }

@@ -74,13 +74,14 @@ public class RejoinTests
         var alone = await adaBack.RequestAsync("mission/turn", "PUT", table.Turn(1, 0));
         // Bea's device restarted too: a new player id, the same account
         await using var beaNew = await table.Server.ConnectAsync(beaToken);
-        var rejoined = await beaNew.RequestAsync("mission/player", "PUT",
+        var (rejoined, beaPushes) = await beaNew.RequestWithPushesAsync("mission/player", "PUT",
             SessionBodies.Session(table.Session, null, SessionBodies.Squad(bea.Gang, bea.Squad)));
-        var recreated = await beaNew.RequestAsync("mission", "POST",
+        var (recreated, more) = await beaNew.RequestWithPushesAsync("mission", "POST",
             SessionBodies.Create(new JsonObject { ["mission"] = table.Mission.DeepClone() }, bea.Gang, bea.Squad, pvp: true));
+        beaPushes.AddRange(more);
         var together = await adaBack.RequestAsync("mission/turn", "PUT", table.Turn(1, 1));
         var adaPushes = await adaBack.SendQuietAsync("mission/action", "PATCH", table.Action(1, 2, "move"));
-        var beaPushes = await beaNew.SendQuietAsync("mission/action", "PATCH", table.Action(0, 1, "finish"));
+        beaPushes.AddRange(await beaNew.SendQuietAsync("mission/action", "PATCH", table.Action(0, 1, "finish")));
         var beaGot = beaPushes.Concat(await beaNew.DrainAsync()).Where(e => e.Type == "mission/action").Select(e => e.Payload()).ToList();
         var adaGot = adaPushes.Concat(await adaBack.DrainAsync()).Where(e => e.Type == "mission/action").Select(e => e.Payload()).ToList();
 
@@ -89,8 +90,9 @@ public class RejoinTests
         Assert.Equal((200, 1, table.Session), (rejoined.Code, rejoined.Body.Int("opponent_index"), rejoined.Body["sessionID"]!.GetValue<string>()));
         Assert.Equal((200, 1), (recreated.Code, recreated.Body.Int("opponent_index")));
         Assert.False(together.Body["suspend"]!.GetValue<bool>());
-        // the numbering goes on where it stopped, and Bea still plays under the id its squad carries
-        Assert.Equal((1, 2), (Assert.Single(beaGot).Int("order"), beaGot[0].Int("group")));
+        // the new device gets the record from before the restart, the numbering goes on where it stopped, and
+        // Bea still plays under the id its squad carries
+        Assert.Equal([(0, 1), (1, 2)], beaGot.Select(p => (p.Int("order"), p.Int("group"))));
         Assert.Equal((bea.Id, 2, 3), (Assert.Single(adaGot)["senderID"]!.GetValue<string>(), adaGot[0].Int("order"), adaGot[0].Int("group")));
     }
 
@@ -114,5 +116,26 @@ public class RejoinTests
 
         Assert.Equal(["injectplayer", "mission/state", "mission/action"], pushes.Select(e => e.Type));
         Assert.Equal(2, pushes[0].Payload()["opponent"]!.Int("opponent_index"));
+    }
+
+    [Fact]
+    public async Task Records_and_departures_a_device_missed_before_a_restart_reach_it_after_and_only_once()
+    {
+        await using var table = await Table.OpenAsync(3);
+        var (ada, bea, cleo) = (table[0], table[1], table[2]);
+        await table.SendAsync(ada, "mission/action", "PATCH", table.Action(0, 1, "move"));
+        await table.DrainAllAsync("mission/action");
+        bea.Client.Abort();
+        await SessionLifeTests.WaitUntilAsync(() => table.Server.Host.Services.Battles.Find(table.Session)!.Participants[1].Connected == false);
+        await table.SendAsync(ada, "mission/action", "PATCH", table.Action(1, 1, "finish"));
+        await table.SendAsync(cleo, "mission/player", "DELETE", SessionBodies.Session(table.Session));
+
+        await table.Server.RestartAsync();
+        await using var beaBack = await table.Server.ReconnectAsync(bea.Client);
+        var got = await beaBack.DrainAsync();
+
+        Assert.Equal(["finish"], got.Where(e => e.Type == "mission/action").Select(e => e.Payload()["action"]!["type"]!.GetValue<string>()));
+        Assert.Equal(cleo.Id, Assert.Single(got, e => e.Type == "playerleft").Payload()["senderID"]!.GetValue<string>());
+        Assert.Contains(beaBack.Dropped, e => e.Type == "mission/action");
     }
 }
