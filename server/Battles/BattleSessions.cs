@@ -136,7 +136,7 @@ public sealed class BattleSessions : IDisposable
         {
             try
             {
-                Watch(session, now, sessionsData.AwaySeconds, sessionsData.IdleMinutes);
+                Watch(session, now, sessionsData);
             }
             catch (Exception e)
             {
@@ -145,14 +145,14 @@ public sealed class BattleSessions : IDisposable
         }
     }
 
-    void Watch(BattleSession session, DateTimeOffset now, int awaySeconds, int idleMinutes)
+    void Watch(BattleSession session, DateTimeOffset now, Rules.Data.SessionData limits)
     {
         bool changed, closed;
         lock (session.Gate)
         {
-            if (!session.Stopped && now - session.LastActivity > TimeSpan.FromMinutes(idleMinutes))
+            if (!session.Stopped && now - session.LastActivity > TimeSpan.FromMinutes(limits.IdleMinutes))
                 SessionFlow.Stop(session);
-            changed = session.Stopped || SessionFlow.CheckAway(session, now, awaySeconds);
+            changed = session.Stopped || SessionFlow.CheckAway(session, now, limits);
             closed = session.Stopped || !session.Present.Any();
         }
         if (!changed)

@@ -57,7 +57,7 @@ public static partial class SessionRoutes
         lock (session.Gate)
         {
             var participant = Member(context, session);
-            SessionFlow.CheckAway(session, context.Now, context.Env.Rules.Missions.Sessions.AwaySeconds);
+            SessionFlow.CheckAway(session, context.Now, context.Env.Rules.Missions.Sessions);
             var suspend = session.Others(participant.PlayerId).Any(p => !p.Connected || (session.Frozen && !p.Loaded));
             if (suspend)
                 session.Waiting.Add(participant.PlayerId);

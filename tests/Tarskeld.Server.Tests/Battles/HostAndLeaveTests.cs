@@ -61,12 +61,12 @@ public class HostAndLeaveTests
         var talking = table.Players.Where((_, i) => i != silent).ToList();
         var quiet = table[silent];
 
-        table.Server.Clock.Advance(TimeSpan.FromSeconds(60));
+        table.Server.Clock.Advance(TimeSpan.FromSeconds(200));
         foreach (var player in talking)
             await table.RequestAsync(player, "mission/turn", "PUT", table.Turn(1, 0));
         table.Server.Host.Services.Battles.Tick();
         var early = await table.DrainAllAsync("playerleft");
-        table.Server.Clock.Advance(TimeSpan.FromSeconds(31));
+        table.Server.Clock.Advance(TimeSpan.FromSeconds(101));
         table.Server.Host.Services.Battles.Tick();
         var left = await table.DrainAllAsync("playerleft", quiet);
 
