@@ -33,9 +33,8 @@ public static partial class SessionRoutes
     static void CatchUp(RequestContext context, BattleSession session, Participant participant)
     {
         participant.CatchUp = false;
-        // fresh message ids: the device may still hold the ids of what it lost
         foreach (var side in session.Sides.Where(s => s.Injected && s.Squad != null))
-            Pushes.Send(participant, Pushes.InjectPlayer, "PUT", DurablePushes.Injection(session, side));
+            DurablePushes.Injection(session, participant, side);
         var from = 0L;
         if (session.LastState != null)
         {
@@ -43,7 +42,7 @@ public static partial class SessionRoutes
             from = session.LastStateAt;
         }
         foreach (var record in context.Data.Actions.List(session.MatchId).Skip((int)Math.Min(from, int.MaxValue)))
-            Pushes.Send(participant, "mission/action", "PATCH", record);
+            DurablePushes.Action(session, participant, record);
     }
 
     /// <summary>PUT "mission/turn": always answered. "suspend" is true while another player is away or still

@@ -45,10 +45,12 @@ public class RejoinTests
         await table.DrainAllAsync("mission/action");
         await table.DrainAllAsync("mission/state");
 
-        var loaded = await table.RequestAsync(bea, "mission/player/loaded", "PUT", SessionBodies.Session(table.Session));
-        var beforeReady = await bea.Client.DrainAsync();
-        var afterReady = await bea.Client.SendQuietAsync("mission/player/ready", "POST", SessionBodies.Session(table.Session));
-        afterReady.AddRange(await bea.Client.DrainAsync());
+        // Bea's device restarted: a new process, so a new player id for the same account
+        await using var beaNew = await table.Server.ConnectAsync(bea.Client.Token);
+        var (loaded, beforeReady) = await beaNew.RequestWithPushesAsync("mission/player/loaded", "PUT", SessionBodies.Session(table.Session));
+        beforeReady.AddRange(await beaNew.DrainAsync());
+        var afterReady = await beaNew.SendQuietAsync("mission/player/ready", "POST", SessionBodies.Session(table.Session));
+        afterReady.AddRange(await beaNew.DrainAsync());
         var caughtUp = afterReady.Where(e => e.Type is "mission/state" or "mission/action").ToList();
 
         Assert.False(loaded.Body["isHost"]!.GetValue<bool>());
@@ -110,9 +112,10 @@ public class RejoinTests
         await ada.Client.SendQuietAsync("mission/action", "PATCH", SessionSteps.Action(session, 0, "finish"));
         await ada.Client.DrainAsync();
 
-        await ada.Client.RequestWithPushesAsync("mission/player/loaded", "PUT", SessionBodies.Session(session));
-        var pushes = await ada.Client.SendQuietAsync("mission/player/ready", "POST", SessionBodies.Session(session));
-        pushes.AddRange(await ada.Client.DrainAsync());
+        await using var restarted = await server.ConnectAsync(ada.Client.Token);
+        await restarted.RequestWithPushesAsync("mission/player/loaded", "PUT", SessionBodies.Session(session));
+        var pushes = await restarted.SendQuietAsync("mission/player/ready", "POST", SessionBodies.Session(session));
+        pushes.AddRange(await restarted.DrainAsync());
 
         Assert.Equal(["injectplayer", "mission/state", "mission/action"], pushes.Select(e => e.Type));
         Assert.Equal(2, pushes[0].Payload()["opponent"]!.Int("opponent_index"));
