@@ -110,12 +110,10 @@ public static partial class SessionRoutes
         if (context.Payload.Length > context.Env.Rules.Missions.Sessions.MaxActionBytes)
             throw new RouteException(Status.BadRequest, "action too long");
         var action = (JsonObject)context.Body().DeepClone();
-        var type = Wire.Object(action, "action") is { } record && record["type"] is JsonValue t
-            && t.TryGetValue(out string? text) ? text : null;
-        if (type == null)
-            throw new RouteException(Status.BadRequest, "\"action\" must be an object with a \"type\"");
+        var record = Wire.Object(action, "action")
+            ?? throw new RouteException(Status.BadRequest, "\"action\" must be an object");
         var session = Session(context, action);
-        if (ActionLog.DebugTypes.Contains(type) && !RouteIds.IsTester(GameRoutes.Load(context)))
+        if (ActionLog.DebugTypes.Contains(Wire.Text(record, "type")) && !RouteIds.IsTester(GameRoutes.Load(context)))
             throw new RouteException(Status.Forbidden, "testing actions need the tester permission");
         lock (session.Gate)
         {
