@@ -141,4 +141,25 @@ public class RejoinTests
         Assert.Equal(cleo.Id, Assert.Single(got, e => e.Type == "playerleft").Payload()["senderID"]!.GetValue<string>());
         Assert.Contains(beaBack.Dropped, e => e.Type == "mission/action");
     }
+
+    [Fact]
+    public async Task A_restarted_device_after_a_server_restart_gets_each_record_once()
+    {
+        await using var table = await Table.OpenAsync(2);
+        var (ada, bea) = (table[0], table[1]);
+        await table.SendAsync(ada, "mission/action", "PATCH", table.Action(0, 1, "before"));
+        await table.SendAsync(ada, "mission/state", "PUT", Snapshot(table, 2));
+        await table.SendAsync(ada, "mission/action", "PATCH", table.Action(1, 1, "finish"));
+
+        await table.Server.RestartAsync();
+        await using var adaBack = await table.Server.ReconnectAsync(ada.Client);
+        await using var beaNew = await table.Server.ConnectAsync(bea.Client.Token);
+        var (_, pushes) = await beaNew.RequestWithPushesAsync("mission/player/loaded", "PUT", SessionBodies.Session(table.Session));
+        pushes.AddRange(await beaNew.SendQuietAsync("mission/player/ready", "POST", SessionBodies.Session(table.Session)));
+        pushes.AddRange(await beaNew.DrainAsync());
+
+        Assert.Equal(["before", "finish"], pushes.Where(e => e.Type == "mission/action")
+            .Select(e => e.Payload()["action"]!["type"]!.GetValue<string>()));
+        Assert.Single(pushes, e => e.Type == "mission/state");
+    }
 }
