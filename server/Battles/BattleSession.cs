@@ -3,7 +3,8 @@ using System.Text.Json.Nodes;
 namespace Tarskeld.Server.Battles;
 
 /// <summary>One battle on the server: its mission and seed, the sides in template order, the participants,
-/// the host and what is kept for late joiners. Use it only while holding <see cref="Gate"/>.</summary>
+/// the host, the action log's numbering and what is kept for devices that lost their battle. Use it only while
+/// holding <see cref="Gate"/>.</summary>
 public sealed class BattleSession(string id, long matchId, int seed, JsonObject template, bool historic, bool pvp,
     bool aiFallback, DateTimeOffset now)
 {
@@ -26,7 +27,8 @@ public sealed class BattleSession(string id, long matchId, int seed, JsonObject 
 
     public bool Stopped { get; set; }
 
-    /// <summary>The match result was recorded; "gamestopped" is no longer sent.</summary>
+    /// <summary>A result was reported for the match: the battle is over for someone, so "gamestopped" is no
+    /// longer sent.</summary>
     public bool ResultRecorded { get; set; }
 
     /// <summary>The map start reply, made once and sent alike to everyone.</summary>
@@ -54,7 +56,7 @@ public sealed class BattleSession(string id, long matchId, int seed, JsonObject 
     /// <summary>Participants that were told to suspend and wait for a "playerready".</summary>
     public HashSet<string> Waiting { get; } = [];
 
-    /// <summary>Actions recorded for a replay session, sent with its mission.</summary>
+    /// <summary>A replay's action records, plain and in the server's order, sent with its mission.</summary>
     public List<JsonObject> ReplayActions { get; } = [];
 
     public DateTimeOffset LastActivity { get; set; } = now;

@@ -13,7 +13,7 @@ public sealed class BattleSessions : IDisposable
     readonly ServerServices services;
     readonly ILogger log;
     readonly Timer watch;
-    int ticking;
+    readonly object ticking = new();
 
     public BattleSessions(ServerServices services)
     {
@@ -27,7 +27,7 @@ public sealed class BattleSessions : IDisposable
         }
         if (sessions.Count > 0)
             log.LogInformation("{Count} battle sessions picked up again", sessions.Count);
-        watch = new Timer(_ => Tick(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+        watch = new Timer(_ => TickUnlessBusy(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
     }
 
     public BattleSession? Find(string? id)
@@ -80,22 +80,41 @@ public sealed class BattleSessions : IDisposable
     {
         foreach (var session in All())
         {
+            Participant? participant;
+            lock (session.Gate)
+                participant = session.Find(player.PlayerId);
+            if (participant == null || participant.Left || participant.Account != player.AccountId)
+                continue;
+            // read before taking the gate: a request takes the database first and then the gate
+            var records = participant.Restored ? StoredRecords(session) : null;
             lock (session.Gate)
             {
-                var participant = session.Find(player.PlayerId);
-                if (participant == null || participant.Left || participant.Account != player.AccountId)
-                    continue;
                 participant.Bind(player);
                 participant.AwaySince = null;
+                if (records != null && participant.Restored)
+                    DurablePushes.Again(session, participant, records);
                 SessionFlow.WakeWaiting(session, participant.PlayerId);
             }
         }
     }
 
-    /// <summary>One pass of the watch: away and hanging participants leave, idle sessions stop.</summary>
+    IReadOnlyList<System.Text.Json.Nodes.JsonObject> StoredRecords(BattleSession session)
+    {
+        using var data = services.Store.Begin();
+        return data.Actions.List(session.MatchId);
+    }
+
+    /// <summary>One pass of the watch: away and hanging participants leave, idle sessions stop. Waits for a
+    /// pass under way, so what it checks is as of now.</summary>
     public void Tick()
     {
-        if (Interlocked.Exchange(ref ticking, 1) == 1)
+        lock (ticking)
+            TickOnce();
+    }
+
+    void TickUnlessBusy()
+    {
+        if (!Monitor.TryEnter(ticking))
             return;
         try
         {
@@ -103,7 +122,7 @@ public sealed class BattleSessions : IDisposable
         }
         finally
         {
-            Volatile.Write(ref ticking, 0);
+            Monitor.Exit(ticking);
         }
     }
 
@@ -115,37 +134,42 @@ public sealed class BattleSessions : IDisposable
             return;
         foreach (var session in All())
         {
-            bool changed, closed;
-            lock (session.Gate)
-            {
-                if (session.Stopped)
-                    continue;
-                if (now - session.LastActivity > TimeSpan.FromMinutes(sessionsData.IdleMinutes))
-                    SessionFlow.Stop(session);
-                changed = session.Stopped || SessionFlow.CheckAway(session, now, sessionsData.AwaySeconds);
-                closed = session.Stopped || !session.Present.Any();
-            }
-            if (!changed)
-                continue;
             try
             {
-                using var data = services.Store.Begin();
-                lock (session.Gate)
-                {
-                    if (closed)
-                        SessionStore.Delete(data, session);
-                    else
-                        SessionStore.Save(data, session);
-                }
-                data.Commit();
+                Watch(session, now, sessionsData);
             }
             catch (Exception e)
             {
-                log.LogError(e, "session {Session}: could not be kept", session.Id);
+                log.LogError(e, "session {Session}: watch failed", session.Id);
             }
-            if (closed)
-                Remove(session);
         }
+    }
+
+    void Watch(BattleSession session, DateTimeOffset now, Rules.Data.SessionData limits)
+    {
+        bool changed, closed;
+        lock (session.Gate)
+        {
+            if (!session.Stopped && now - session.LastActivity > TimeSpan.FromMinutes(limits.IdleMinutes))
+                SessionFlow.Stop(session);
+            changed = session.Stopped || SessionFlow.CheckAway(session, now, limits);
+            closed = session.Stopped || !session.Present.Any();
+        }
+        if (!changed)
+            return;
+        using (var data = services.Store.Begin())
+        {
+            lock (session.Gate)
+            {
+                if (closed)
+                    SessionStore.Delete(data, session);
+                else
+                    SessionStore.Save(data, session);
+            }
+            data.Commit();
+        }
+        if (closed)
+            Remove(session);
     }
 
     public void Dispose() => watch.Dispose();

@@ -20,7 +20,7 @@ public static class DigestCheck
     {
         if (session.Historic || turn["digest"] is not { } node)
             return null;
-        var digest = node is JsonValue value && value.TryGetValue(out string? text) ? text : WireJson.Write(node);
+        var digest = WireJson.Write(node);
         var key = (Wire.Int(turn, "round"), Wire.Int(turn, "turn"));
         if (!session.Digests.TryGetValue(key, out var reports))
         {
@@ -30,9 +30,9 @@ public static class DigestCheck
         }
         if (reports.Any(r => r.PlayerId == from.PlayerId))
             return null;
-        var report = new DigestReport(from.PlayerId, digest, turn["digestLines"]?.DeepClone() as JsonArray);
+        var report = new DigestReport(from.PlayerId, node.DeepClone(), digest, turn["digestLines"]?.DeepClone() as JsonArray);
         reports.Add(report);
-        var other = reports.FirstOrDefault(r => r.Digest != digest);
+        var other = reports.FirstOrDefault(r => r.Text != digest);
         if (reports.Count >= session.Present.Count())
             session.Digests.Remove(key);
         if (other == null || session.DesyncFound)
@@ -51,8 +51,8 @@ public static class DigestCheck
         var records = stored.Where(r => Wire.Int(r, "group") == group);
         context.Log.LogWarning(
             "session {Session}: state digests differ at round {Round} turn {Turn} (group {Group}): {First} has {FirstDigest}, {Second} has {SecondDigest}",
-            session.Id, mismatch.Round, mismatch.Turn, group, mismatch.First.PlayerId, mismatch.First.Digest,
-            mismatch.Second.PlayerId, mismatch.Second.Digest);
+            session.Id, mismatch.Round, mismatch.Turn, group, mismatch.First.PlayerId, mismatch.First.Text,
+            mismatch.Second.PlayerId, mismatch.Second.Text);
         context.Data.Records.Insert(RecordKinds.Desync, null, session.MatchId, new JsonObject
         {
             ["sessionID"] = session.Id,
@@ -69,7 +69,7 @@ public static class DigestCheck
     static JsonObject Device(DigestReport report) => new()
     {
         ["player"] = report.PlayerId,
-        ["digest"] = report.Digest,
+        ["digest"] = report.Digest.DeepClone(),
         ["lines"] = report.Lines?.DeepClone() ?? new JsonArray(),
     };
 }

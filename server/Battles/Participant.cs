@@ -27,6 +27,9 @@ public sealed class Participant(string playerId, long account, int side)
     /// and the records after it once it is ready.</summary>
     public bool CatchUp { get; set; }
 
+    /// <summary>Picked up from storage after a restart; its device has not spoken since.</summary>
+    public bool Restored { get; set; }
+
     /// <summary>When the participant last sent anything to the session.</summary>
     public DateTimeOffset LastSeen { get; set; }
 

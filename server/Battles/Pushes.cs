@@ -11,14 +11,14 @@ public static class Pushes
     public const string GameStopped = "gamestopped";
     public const string InjectPlayer = "injectplayer";
 
-    public static void Send(Participant to, string type, string method, JsonObject payload) =>
+    public static void Send(Participant to, string type, string method, JsonObject payload, string? messageId = null) =>
         to.Send(new Envelope
         {
             Type = type,
             Method = method,
             Code = 200,
             Sequence = 0,
-            MessageId = MessageIds.New(),
+            MessageId = messageId ?? MessageIds.New(),
             Payload = WireJson.Write(payload),
         });
 

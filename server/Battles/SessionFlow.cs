@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Tarskeld.Server.Rules.Data;
 
 namespace Tarskeld.Server.Battles;
 
@@ -38,7 +39,7 @@ public static class SessionFlow
             session.Host = next.PlayerId;
         }
         foreach (var other in session.Present)
-            Pushes.Send(other, Pushes.PlayerLeft, "DELETE", Pushes.Notice(session, leaver.PlayerId));
+            DurablePushes.Left(session, other, leaver.PlayerId);
         WakeWaiting(session, leaver.PlayerId);
         return !session.Present.Any();
     }
@@ -56,10 +57,12 @@ public static class SessionFlow
     }
 
     /// <summary>Participants away longer than the limit count as having left, and so does one that stays
-    /// silent that long while the others go on talking and it was not told to wait (a device that hangs). Answers whether anyone left.</summary>
-    public static bool CheckAway(BattleSession session, DateTimeOffset now, int awaySeconds)
+    /// connected but silent past its own limit while the others go on talking and it was not told to wait (a
+    /// device that hangs). Answers whether anyone left.</summary>
+    public static bool CheckAway(BattleSession session, DateTimeOffset now, SessionData limits)
     {
-        var limit = TimeSpan.FromSeconds(awaySeconds);
+        var limit = TimeSpan.FromSeconds(limits.AwaySeconds);
+        var silent = TimeSpan.FromSeconds(limits.SilentLimit);
         var anyLeft = false;
         foreach (var participant in session.Present.ToList())
         {
@@ -70,7 +73,7 @@ public static class SessionFlow
                 if (session.Waiting.Contains(participant.PlayerId))
                     continue;
                 var othersSpoke = session.Others(participant.PlayerId).Any(o => o.LastSeen > participant.LastSeen);
-                if (!othersSpoke || now - participant.LastSeen <= limit)
+                if (!othersSpoke || now - participant.LastSeen <= silent)
                     continue;
             }
             else
@@ -91,5 +94,12 @@ public static class SessionFlow
         payload["senderID"] = senderId;
         foreach (var other in session.Others(senderId))
             Pushes.Send(other, type, method, (JsonObject)payload.DeepClone());
+    }
+
+    /// <summary>Relays a stored record to every other participant, under its lasting message id.</summary>
+    public static void RelayAction(BattleSession session, JsonObject record)
+    {
+        foreach (var other in session.Others(Rules.Wire.Text(record, "senderID")))
+            DurablePushes.Action(session, other, record);
     }
 }

@@ -134,6 +134,7 @@ public static class SessionStore
                 Left = Wire.Bool(p, "left"),
                 CatchUp = Wire.Bool(p, "catchUp"),
                 LastSeen = now,
+                Restored = true,
             });
         }
         return session;

@@ -28,9 +28,13 @@ public static partial class SessionRoutes
         return RouteResult.NoContent();
     }
 
+    /// <summary>What a device that lost its battle needs to rebuild it: the sides that joined since the start,
+    /// the host's last snapshot and the records taken after that snapshot, in the server's order.</summary>
     static void CatchUp(RequestContext context, BattleSession session, Participant participant)
     {
         participant.CatchUp = false;
+        foreach (var side in session.Sides.Where(s => s.Injected && s.Squad != null))
+            DurablePushes.Injection(session, participant, side);
         var from = 0L;
         if (session.LastState != null)
         {
@@ -38,7 +42,7 @@ public static partial class SessionRoutes
             from = session.LastStateAt;
         }
         foreach (var record in context.Data.Actions.List(session.MatchId).Skip((int)Math.Min(from, int.MaxValue)))
-            Pushes.Send(participant, "mission/action", "PATCH", record);
+            DurablePushes.Action(session, participant, record);
     }
 
     /// <summary>PUT "mission/turn": always answered. "suspend" is true while another player is away or still
@@ -52,7 +56,7 @@ public static partial class SessionRoutes
         lock (session.Gate)
         {
             var participant = Member(context, session);
-            SessionFlow.CheckAway(session, context.Now, context.Env.Rules.Missions.Sessions.AwaySeconds);
+            SessionFlow.CheckAway(session, context.Now, context.Env.Rules.Missions.Sessions);
             var suspend = session.Others(participant.PlayerId).Any(p => !p.Connected || (session.Frozen && !p.Loaded));
             if (suspend)
                 session.Waiting.Add(participant.PlayerId);
@@ -90,14 +94,8 @@ public static partial class SessionRoutes
                 side.Squad["turn"] = side.Turn;
             }
             side.Injected = true;
-            var push = new JsonObject
-            {
-                ["sessionID"] = session.Id,
-                ["senderID"] = "",
-                ["opponent"] = side.Squad!.DeepClone(),
-            };
             foreach (var participant in session.Present)
-                Pushes.Send(participant, Pushes.InjectPlayer, "PUT", (JsonObject)push.DeepClone());
+                DurablePushes.Injection(session, participant, side);
         }
         if (!session.Historic)
             Keep(context, session);
@@ -112,12 +110,10 @@ public static partial class SessionRoutes
         if (context.Payload.Length > context.Env.Rules.Missions.Sessions.MaxActionBytes)
             throw new RouteException(Status.BadRequest, "action too long");
         var action = (JsonObject)context.Body().DeepClone();
-        var type = Wire.Object(action, "action") is { } record && record["type"] is JsonValue t
-            && t.TryGetValue(out string? text) ? text : null;
-        if (type == null)
-            throw new RouteException(Status.BadRequest, "\"action\" must be an object with a \"type\"");
+        var record = Wire.Object(action, "action")
+            ?? throw new RouteException(Status.BadRequest, "\"action\" must be an object");
         var session = Session(context, action);
-        if (ActionLog.DebugTypes.Contains(type) && !RouteIds.IsTester(GameRoutes.Load(context)))
+        if (ActionLog.DebugTypes.Contains(Wire.Text(record, "type")) && !RouteIds.IsTester(GameRoutes.Load(context)))
             throw new RouteException(Status.Forbidden, "testing actions need the tester permission");
         lock (session.Gate)
         {
@@ -136,7 +132,7 @@ public static partial class SessionRoutes
         context.AfterCommit(() =>
         {
             lock (session.Gate)
-                SessionFlow.Relay(session, Wire.Text(action, "senderID"), "mission/action", "PATCH", action);
+                SessionFlow.RelayAction(session, action);
         });
         return RouteResult.NoContent();
     }

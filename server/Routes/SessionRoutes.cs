@@ -51,7 +51,11 @@ public static partial class SessionRoutes
         if (session.Stopped)
             throw new RouteException(Status.Gone, "that game has ended");
         if (context.Session != null && !participant.Left)
+        {
             participant.Bind(context.Session);
+            if (participant.Restored)
+                DurablePushes.Again(session, participant, context.Data.Actions.List(session.MatchId));
+        }
         session.LastActivity = context.Now;
         participant.LastSeen = context.Now;
         return participant;

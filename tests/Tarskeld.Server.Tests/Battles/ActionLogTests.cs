@@ -65,7 +65,7 @@ public class ActionLogTests
     }
 
     [Fact]
-    public async Task A_record_without_an_action_type_is_refused_and_goes_nowhere()
+    public async Task A_record_whose_action_is_no_object_is_refused_and_goes_nowhere()
     {
         await using var table = await Table.OpenAsync(2);
         var record = table.Action(0, 1, "move");
