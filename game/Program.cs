@@ -21,4 +21,5 @@ return GameRunner.Run(launch.RunArgs, world =>
     EffectsGallery.Register(world);
     Engine.UI.UiGallery.Register(world);
     MapViewerScene.Register(world, viewer);
+    WarriorGallery.Register(world);
 }, CoreScenes.Bootstrap);
