@@ -65,6 +65,14 @@ public sealed class WarriorGalleryScreenshotTests(ITestOutputHelper output)
                 Assert.True(hits * 2 >= all, $"{name}: figure expected at ({px},{py}), found {image[px, py]}");
             }
 
+            // The portrait in the top right corner: the leader's face in its skin colour over the portrait background.
+            var panel = stage.GetComponent<PortraitPanel>()!.Area;
+            var face = image[(int)(panel.X + panel.Width / 2), Height - 1 - (int)(panel.Y + panel.Height * 0.4f)];
+            var corner = image[(int)(panel.X + 6), Height - 1 - (int)(panel.Y + 6)];
+            output.WriteLine($"portrait: face {face}, corner {corner}");
+            Assert.True(corner.R < 60 && corner.G < 60 && corner.B < 60, $"portrait background expected, found {corner}");
+            Assert.True(face.R > corner.R + 40 && face.R > face.B, $"a skin-coloured face expected, found {face}");
+
             var tints = WarbandTemplate.GetTintManifest()!;
             foreach (var (house, _, figure) in stage.figures.Where(f => f.Pose == "idle"))
             {

@@ -28,12 +28,14 @@ public sealed class WarriorGalleryStage : Component
         GameController.Instance.rand = new GameRandom(WarriorGallery.Seed);
         var houses = WarbandTemplate.GetManifest()?.entries.OfType<WarbandTemplateData>().ToList() ?? new();
         int columns = WarriorGallery.Poses.Count;
+        CharacterData? first = null;
         for (int row = 0; row < houses.Count; row++)
         {
             var house = houses[row];
             var template = house.startingTemplates.FirstOrDefault();
             if (template == null) continue;
             var data = WarbandTemplate.GenerateCharacter(template, house.type);
+            first ??= data;
             for (int column = 0; column < columns; column++)
             {
                 string pose = WarriorGallery.Poses[column];
@@ -52,8 +54,21 @@ public sealed class WarriorGalleryStage : Component
             yield return FigureBuilder.Load(data, Spot("creature", WarriorGallery.Place(-1, 1, columns)), f => creature = f);
             if (creature != null) Pose(creature, "idle");
         }
+        if (first != null)
+        {
+            // The portrait of the nearest house's leader, drawn once, shown in a corner.
+            var portrait = HeadRenderer.Ensure();
+            yield return portrait.AddHeadData(first);
+            yield return null;
+            portrait.renderCamera?.Render();
+            portraitOf = first;
+            GameObject.AddComponent<PortraitPanel>();
+        }
         Ready = true;
     }
+
+    /// <summary>The record whose portrait the panel shows.</summary>
+    public CharacterData? portraitOf;
 
     GameObject Spot(string name, Vector3 position)
     {
