@@ -48,7 +48,9 @@ public sealed class WarriorGalleryScreenshotTests(ITestOutputHelper output)
             var ground = image[bare.X, bare.Y];
             Assert.True(ground.G > ground.R + 40 && ground.B > ground.R + 40, $"teal ground expected at {bare}, found {ground}");
 
-            var figures = stage.figures.Select(f => ($"{f.House} {f.Pose}", f.Figure)).Append(("creature", stage.creature!));
+            var figures = stage.figures.Select(f => ($"{f.House} {f.Pose}", f.Figure)).Append(("creature", stage.creature!))
+                .Concat(stage.avatars.Select(a => ("menu " + a.state, a.anim!)));
+            Assert.Equal(4, stage.avatars.Count);
             foreach (var (name, figure) in figures)
             {
                 var body = figure.rig!.FindJoint("spine")!.TransformPoint(new Vector3(0f, 0.11f, 0f));

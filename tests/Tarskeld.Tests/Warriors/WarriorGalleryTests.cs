@@ -30,5 +30,7 @@ public class WarriorGalleryTests
             Assert.All(figure.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(), r => Assert.True(r.Enabled));
         }
         Assert.Equal("creature_hound", stage.creature!.GameObject.Name);
+        Assert.Equal(new[] { "Idle", "Wounded", "Injured", "Dead" }, stage.avatars.Select(a => a.anim!.anim!.GetCurrentAnimatorStateInfo(0).Name));
+        Assert.All(stage.avatars, a => Assert.True(a.loaded));
     }
 }

@@ -14,6 +14,7 @@ public sealed class WarriorGalleryStage : Component
     public string? bundleFolder;
     public readonly List<(string House, string Pose, WarriorFigure Figure)> figures = new();
     public WarriorFigure? creature;
+    public readonly List<Avatar> avatars = new();
     public bool Ready { get; private set; }
 
     protected override void Start() => StartRoutine(Stage());
@@ -54,6 +55,22 @@ public sealed class WarriorGalleryStage : Component
             yield return FigureBuilder.Load(data, Spot("creature", WarriorGallery.Place(-1, 1, columns)), f => creature = f);
             if (creature != null) Pose(creature, "idle");
         }
+        // The menu figures of the nearest house's second starting fighter, one per injury pose.
+        var posed = houses.FirstOrDefault()?.startingTemplates.Skip(1).FirstOrDefault();
+        if (posed != null)
+        {
+            var data = WarbandTemplate.GenerateCharacter(posed, houses[0].type);
+            foreach (var state in Enum.GetValues<AvatarState>())
+            {
+                var avatar = MenuFigure($"menu {state}", WarriorGallery.Place(-1, 2 + (int)state, columns));
+                avatar.Init(data, null);
+                avatar.state = state;
+                avatar.index = (int)state;
+                yield return avatar.LoadModel(visible: true);
+                Silence(avatar.anim);
+                avatars.Add(avatar);
+            }
+        }
         if (first != null)
         {
             // The portrait of the nearest house's leader, drawn once, shown in a corner.
@@ -79,12 +96,26 @@ public sealed class WarriorGalleryStage : Component
         return spot;
     }
 
+    Avatar MenuFigure(string name, Vector3 position)
+    {
+        var spot = Spot(name, position);
+        spot.Tag = Avatar.AvatarTag;
+        new GameObject(GameObject.World, Avatar.PetChild, spot.Transform);
+        spot.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.8f, 1.9f, 0.8f); c.Center = new Vector3(0f, 0.95f, 0f); });
+        spot.AddComponent<AvatarRotate>();
+        return spot.AddComponent<Avatar>();
+    }
+
+    /// <summary>The clips' sound events: there is no sound pool to play them on here.</summary>
+    static void Silence(WarriorFigure? figure)
+    {
+        foreach (var name in new[] { "FootstepLeft", "FootstepRight", "PlayFallSound" }) figure?.anim?.AddEventHandler(name, static _ => { });
+    }
+
     static void Pose(WarriorFigure figure, string pose)
     {
         var (setup, trigger, period) = GalleryPose.For(pose);
-        figure.anim?.AddEventHandler("FootstepLeft", static _ => { });
-        figure.anim?.AddEventHandler("FootstepRight", static _ => { });
-        figure.anim?.AddEventHandler("PlayFallSound", static _ => { });
+        Silence(figure);
         figure.GameObject.AddComponent<GalleryPose>(p =>
         {
             p.figure = figure;
