@@ -251,7 +251,7 @@ public class ContentCheckTests : IDisposable
     public void Every_creature_and_pet_has_a_model_and_every_armour_a_rig()
     {
         foreach (var t in Warriors.entries.OfType<WarriorTemplateData>().Where(t => t.type == WarriorType.Creature))
-            if (ModelSets.GetEntry<ModelSet>(t.id)?.GetModel(ModelSet.DEFAULT_KEY, null) is not { } where || !AssetExists(where.ToString()))
+            if (ModelSets.GetEntry<ModelSet>(t.id ?? "")?.GetModel(ModelSet.DEFAULT_KEY, null) is not { } where || !AssetExists(where.ToString()))
                 Problem($"creature {t.name}: no rig for template set {t.id}");
         foreach (var item in Items.entries.OfType<ItemData>())
         {

@@ -59,7 +59,7 @@ public class HeadRendererTests : IDisposable
         var nobody = new CharacterData { warband = WarbandType.Lowvaults };
         Assert.Equal(new[] { "head_plain", "hair_crop" }, Portrait(r, nobody));
         Assert.Equal(HeadRenderer.DefaultGroup, r.headGroup!.Name);
-        Assert.Empty(r.GetGroup("synth")!.Transform.Children.Where(c => !c.IsDestroyed));
+        Assert.DoesNotContain(r.GetGroup("synth")!.Transform.Children, c => !c.IsDestroyed);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Engine;
 public sealed class CharacterBake : Component
 {
     public bool combine;
-    GameObject? bakedMesh;
+    readonly GameObject? bakedMesh = null;
 
     public GameObject? BakedMesh => bakedMesh;
 
