@@ -114,6 +114,18 @@ public class AvatarTests : IDisposable
         Assert.Equal(2, clicks);
     }
 
+    [Fact]
+    public void A_figure_turns_about_the_vertical_to_face_its_target()
+    {
+        var a = Slot();
+        a.Transform.Position = new Vector3(1f, 0f, 1f);
+        a.target = new GameObject(_w.World, "Look").Transform;
+        a.target.Position = new Vector3(1f, 5f, -3f);
+        a.UpdateLook();
+        Assert.Equal(180f, MathF.Abs(Yaw(a)), 2);
+        Assert.Equal(0f, a.Transform.Forward.Y, 4);
+    }
+
     static float Yaw(Avatar a)
     {
         var f = a.Transform.Forward;

@@ -104,4 +104,20 @@ public class ModelSetTests
         Assert.Equal(Of(b), item.Material.GetColor(ModelTint.TINT1));
         Assert.False(item.Material.HasColor(ModelTint.TINT2));
     }
+
+    [Fact]
+    public void Icons_load_for_an_entry_and_an_unusable_location_calls_back_with_none()
+    {
+        using var w = new DataWorld(loadCatalogues: true);
+        var calls = new List<BundledSprite?>();
+        w.Run(ModelSet.LoadIcon(calls.Add, "brakkan_rifle", null));
+        Assert.Equal("images/rifle", Assert.Single(calls)!.sprite);
+        w.Run(ModelSet.LoadIcon(calls.Add, "no_such_item", null));
+        Assert.Single(calls);                                         // a missing entry: no call at all
+        w.Run(ModelSet.LoadIcon(calls.Add, ModelVariant.BuildBundleAsset("nocomma")));
+        Assert.Null(calls[1]);
+        w.Run(ModelSet.LoadIcon(calls.Add, (BundleAsset?)null));
+        Assert.Equal(2, calls.Count);
+        w.Run(ModelSet.LoadIcon(null, ModelVariant.BuildBundleAsset("icons/items,blade")));
+    }
 }
