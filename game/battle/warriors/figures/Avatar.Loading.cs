@@ -39,14 +39,14 @@ public sealed partial class Avatar
         DestroyPet();
         var where = Equipment.GetModelSetManifest()?.GetEntry<ModelSet>(item.name)?.GetModel(ModelSet.DEFAULT_KEY, null);
         if (where == null) yield break;
-        var request = AssetLoader.LoadPrefabAsync(where.bundle, where.asset);
-        if (request.IsError)
+        var load = new TemplateLoad();
+        yield return load.Run(where, appendSuffix: true);
+        if (load.Failed)
         {
             GameDebug.LogErrorFormat("Avatar.LoadPet error: failed to load {0} from {1} bundle", where.asset, where.bundle);
             yield break;
         }
-        while (!request.IsDone()) yield return null;
-        var template = request.GetAsset<PrefabAsset>();
+        var template = load.Asset;
         if (template == null || IsDestroyed) yield break;
         if (Equipment.GetItemManifest()?.GetEntry<ItemData>(item.name) is PetItemData definition)
             spot.Transform.LocalPosition = definition.avatarOffset;

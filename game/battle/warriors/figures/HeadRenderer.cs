@@ -62,17 +62,17 @@ public sealed partial class HeadRenderer : Component
             foreach (var obj in toRemove) GameObject.Destroy(obj);
         }
         var template = WarbandTemplate.GetWarriorTemplate(record.ActiveTemplate);
-        var keys = new[] { template?.id ?? "", record.warband.GetString() };
+        var keys = FigureAssembly.Keys(record);
         var manifest = Equipment.GetModelSetManifest();
         var heads = manifest?.GetEntry<ModelSet>(FigureAssembly.HeadSet);
         if (heads == null) yield break;
-        var where = heads.GetModel(string.IsNullOrEmpty(record.headTheme) ? ModelSet.DEFAULT_KEY : record.headTheme, keys);
+        var where = heads.GetModel(FigureAssembly.ThemeOrDefault(record.headTheme), keys);
         if (where == null) yield break;
-        var request = AssetLoader.LoadPrefabAsync(where.bundle, where.asset);
         headGroup = GetGroup(GetHeadshotGroup(record, template));
-        if (request.IsError) yield break;
-        while (!request.IsDone()) yield return null;
-        var head = request.GetAsset<PrefabAsset>();
+        var load = new TemplateLoad();
+        yield return load.Run(where, appendSuffix: true);
+        if (load.Failed) yield break;
+        var head = load.Asset;
         if (head != null) headItems.Add(head);
 
         var helmet = record.items.GetSlotItem(ItemSlot.Head)?.name ?? "";
@@ -85,10 +85,10 @@ public sealed partial class HeadRenderer : Component
         var helmetWhere = manifest!.GetEntry<ModelSet>(helmet)?.GetModel(ModelSet.DEFAULT_KEY, keys);
         if (helmetWhere != null)
         {
-            var helmetRequest = AssetLoader.LoadAsync<PrefabAsset>(helmetWhere.bundle, helmetWhere.asset);
-            if (helmetRequest.IsError) yield break;
-            while (!helmetRequest.IsDone()) yield return null;
-            if (helmetRequest.GetAsset<PrefabAsset>() is { } helm)
+            var helmetLoad = new TemplateLoad();
+            yield return helmetLoad.Run(helmetWhere, appendSuffix: false);
+            if (helmetLoad.Failed) yield break;
+            if (helmetLoad.Asset is { } helm)
             {
                 headItems.Add(helm);
                 if (helm is FigurePrefab { helmetClosed: true } && head != null) headItems.Remove(head);
@@ -98,18 +98,16 @@ public sealed partial class HeadRenderer : Component
     }
 
     /// <summary>Adds the hair model of the record's hair theme; a missing or unusable location adds nothing.</summary>
-    public IEnumerator LoadHair(CharacterData record) =>
-        LoadHair(record, new[] { WarbandTemplate.GetWarriorTemplate(record.ActiveTemplate)?.id ?? "", record.warband.GetString() });
+    public IEnumerator LoadHair(CharacterData record) => LoadHair(record, FigureAssembly.Keys(record));
 
     IEnumerator LoadHair(CharacterData record, string[] keys)
     {
         var hair = Equipment.GetModelSetManifest()?.GetEntry<ModelSet>(FigureAssembly.HairSet);
-        var where = hair?.GetModel(string.IsNullOrEmpty(record.hairTheme) ? ModelSet.DEFAULT_KEY : record.hairTheme, keys);
+        var where = hair?.GetModel(FigureAssembly.ThemeOrDefault(record.hairTheme), keys);
         if (where == null || !where.IsValid()) yield break;
-        var request = AssetLoader.LoadPrefabAsync(where.bundle, where.asset);
-        if (request.IsError) yield break;
-        while (!request.IsDone()) yield return null;
-        if (request.GetAsset<PrefabAsset>() is { } asset) headItems.Add(asset);
+        var load = new TemplateLoad();
+        yield return load.Run(where, appendSuffix: true);
+        if (load.Asset != null) headItems.Add(load.Asset);
     }
 
     /// <summary>An instance of every part under the head group, tinted, shown and on the "Portrait" layer.</summary>

@@ -26,10 +26,9 @@ public sealed class ItemAvatar : Component
         var keys = new[] { GameApi.ActiveGang?.faction.GetString() ?? "" };
         var where = set.GetShopModel(ModelSet.DEFAULT_KEY, keys);
         if (where == null) yield break;
-        var request = AssetLoader.LoadAsync<PrefabAsset>(where.bundle, where.asset);
-        if (request.IsError) yield break;
-        while (!request.IsDone()) yield return null;
-        if (request.GetAsset<PrefabAsset>() is not { } template || IsDestroyed) yield break;
+        var load = new TemplateLoad();
+        yield return load.Run(where, appendSuffix: false);
+        if (load.Asset is not { } template || IsDestroyed) yield break;
         model = template.Instantiate(Transform);
     }
 }

@@ -39,10 +39,9 @@ public static partial class FigureAssembly
         if (item is not { Valid: true }) yield break;
         var where = FindSet(item.name)?.GetModel(ItemVariant(item, slot), new[] { template, warband });
         if (where == null) yield break;
-        var request = AssetLoader.LoadAsync<PrefabAsset>(where.bundle, where.asset);
-        if (request.IsError) yield break;
-        while (!request.IsDone()) yield return null;
-        var prefab = request.GetAsset<PrefabAsset>();
+        var load = new TemplateLoad();
+        yield return load.Run(where, appendSuffix: false);
+        var prefab = load.Asset;
         if (prefab == null || figure.IsDestroyed) yield break;
         var obj = prefab.Instantiate();
         if (obj == null) yield break;

@@ -18,7 +18,7 @@ public static partial class FigureAssembly
 
     static ModelSet? FindSet(string name) => Equipment.GetModelSetManifest()?.GetEntry<ModelSet>(name);
 
-    static string ThemeOrDefault(string? theme) => string.IsNullOrEmpty(theme) ? ModelSet.DEFAULT_KEY : theme;
+    public static string ThemeOrDefault(string? theme) => string.IsNullOrEmpty(theme) ? ModelSet.DEFAULT_KEY : theme;
 
     /// <summary>The model-set name, variant and keys of a record's rig: its armour, else "unarmoured".</summary>
     public static (string Set, string Variant) RigLookup(CharacterData data)
@@ -44,12 +44,9 @@ public static partial class FigureAssembly
     {
         var where = FindSet(setName)?.GetModel(variant, keys);
         if (where == null) yield break;
-        var request = AssetLoader.LoadAsync<PrefabAsset>(where.bundle, where.asset);
-        if (request.IsError) yield break;
-        while (!request.IsDone()) yield return null;
-        var template = request.GetAsset<PrefabAsset>();
-        if (template == null) yield break;
-        var obj = template.Instantiate(parent);
+        var load = new TemplateLoad();
+        yield return load.Run(where, appendSuffix: false);
+        var obj = load.Asset?.Instantiate(parent);
         if (obj == null) yield break;
         WarriorFigure.SetPartVisible(obj, false);
         if (!string.IsNullOrEmpty(trigger)) obj.GetComponent<WarriorFigure>()?.SetTrigger(trigger);
@@ -66,10 +63,10 @@ public static partial class FigureAssembly
         var where = FindSet(HeadSet)?.GetModel(ThemeOrDefault(data.headTheme), keys);
         if (where != null)
         {
-            var request = AssetLoader.LoadPrefabAsync(where.bundle, where.asset);
-            if (request.IsError) yield break;
-            while (!request.IsDone()) yield return null;
-            var template = request.GetAsset<PrefabAsset>();
+            var load = new TemplateLoad();
+            yield return load.Run(where, appendSuffix: true);
+            if (load.Failed) yield break;
+            var template = load.Asset;
             if (template != null && figure.headJoint != null && !figure.IsDestroyed)
             {
                 figure.headObject = PlaceHidden(template, figure.headJoint);
@@ -84,10 +81,9 @@ public static partial class FigureAssembly
     {
         var where = FindSet(HairSet)?.GetModel(ThemeOrDefault(data.hairTheme), Keys(data));
         if (where == null || !where.IsValid()) yield break;
-        var request = AssetLoader.LoadPrefabAsync(where.bundle, where.asset);
-        if (request.IsError) yield break;
-        while (!request.IsDone()) yield return null;
-        var template = request.GetAsset<PrefabAsset>();
+        var load = new TemplateLoad();
+        yield return load.Run(where, appendSuffix: true);
+        var template = load.Asset;
         if (template == null || figure.headJoint == null || figure.IsDestroyed) yield break;
         figure.hairObject = PlaceHidden(template, figure.headJoint);
     }
