@@ -149,4 +149,30 @@ public class FigureAssemblyTests : IDisposable
         Equipment.SetModelSetManifest(null);
         Assert.Null(Build(Fighter("lowvaults_ganger")));
     }
+
+    [Fact]
+    public void A_head_that_cannot_be_requested_leaves_the_model_without_hair_and_weapons()
+    {
+        using var log = new LogCapture();
+        foreach (var v in Equipment.GetModelSetManifest()!.GetEntry<ModelSet>("head")!.variantSets.SelectMany(s => s.variants)) v.modelLocation = "models/heads,";
+        var f = Build(Fighter("lowvaults_leader"))!;
+        Assert.Null(f.headObject);
+        Assert.Null(f.hairObject);
+        Assert.Null(f.itemVisuals[1]);
+        Assert.Equal(0, f.headItem!.Transform.ChildCount);
+        Assert.Contains(log.Errors, e => e.Contains("trying to load empty asset name from models/heads"));
+    }
+
+    [Fact]
+    public void A_skinned_piece_binds_the_bones_its_parent_has_and_skips_the_others()
+    {
+        var f = Build(Fighter("lowvaults_ganger"))!;
+        var piece = new GameObject("cloak", f.Transform).AddComponent<SkinnedWeaponVisual>(s => s.bones = new() { "chest", "tail", "hand_l", "spine" });
+        piece.UpdateBoneLists();
+        Assert.Equal(new[] { "chest", "hand_l", "spine" }, piece.boundBones.Select(b => b.GameObject.Name));
+        // Hiding the weapons leaves a skinned piece as it is.
+        f.itemVisuals[1] = piece.GameObject;
+        f.SetItemVisibility(false, true);
+        Assert.True(piece.GameObject.ActiveSelf);
+    }
 }
