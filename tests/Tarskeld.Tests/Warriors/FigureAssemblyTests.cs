@@ -175,4 +175,21 @@ public class FigureAssemblyTests : IDisposable
         f.SetItemVisibility(false, true);
         Assert.True(piece.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_template_with_empty_fields_still_builds_and_an_unknown_tint_is_left_out()
+    {
+        const string json = """
+            {"$type": "FigurePrefab", "name": "odd", "tint": "Sparkle", "tintSlots": null,
+             "weapon": {"meleeAnimations": null, "rangedAnimations": null, "grip": null, "layer": null},
+             "model": {"name": "odd", "skeleton": "prop", "parts": [{"name": "p", "joint": "root", "shape": 0, "colour": "main"}]}}
+            """;
+        var prefab = System.Text.Json.JsonSerializer.Deserialize<FigurePrefab>(json, ZR.Util.GameJson.Options)!;
+        var obj = prefab.Instantiate()!;
+        Assert.Null(obj.GetComponent<ModelTint>());
+        var weapon = obj.GetComponent<WeaponVisual>()!;
+        Assert.Empty(weapon.meleeAnimations);
+        Assert.Equal("", weapon.GetAttackAnimation());
+        Assert.Null(weapon.grip);
+    }
 }

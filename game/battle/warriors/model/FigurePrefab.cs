@@ -27,9 +27,9 @@ public sealed class FigurePrefab : PrefabAsset
         var built = ModelRig.Create(model, parent, name);
         var obj = built.GameObject;
         foreach (var part in built.Parts)
-            if (part.Renderer != null && tintSlots.TryGetValue(part.Slot, out int index) && index is >= 0 and < 4)
+            if (part.Renderer != null && tintSlots != null && tintSlots.TryGetValue(part.Slot, out int index) && index is >= 0 and < 4)
                 part.Renderer.Material.SetFloat(TintSlotProperty, index);
-        if (Enum.TryParse<ModelTintType>(tint, ignoreCase: false, out var type))
+        if (Enum.TryParse<ModelTintType>(tint ?? "", ignoreCase: false, out var type) && Enum.IsDefined(type))
             obj.AddComponent<ModelTint>(t => t.type = type);
         if (weapon != null) AddWeapon(built, weapon);
         else if (helmetClosed != null) obj.AddComponent<HelmetVisual>(h => h.closed = helmetClosed.Value);
@@ -41,8 +41,8 @@ public sealed class FigurePrefab : PrefabAsset
     {
         void Set(WeaponVisual w)
         {
-            w.meleeAnimations = new List<string>(data.meleeAnimations);
-            w.rangedAnimations = new List<string>(data.rangedAnimations);
+            w.meleeAnimations = new List<string>(data.meleeAnimations ?? new());
+            w.rangedAnimations = new List<string>(data.rangedAnimations ?? new());
             w.layer = data.layer ?? "";
             w.layerWeight = data.layerWeight;
             w.twoHanded = data.twoHanded;
@@ -53,7 +53,7 @@ public sealed class FigurePrefab : PrefabAsset
             {
                 Set(s);
                 s.parentAtRoot = data.parentAtRoot;
-                s.bones = new List<string>(data.bones);
+                s.bones = new List<string>(data.bones!);
             });
         else built.GameObject.AddComponent<WeaponVisual>(Set);
     }
