@@ -26,4 +26,5 @@ return GameRunner.Run(launch.RunArgs, world =>
     EffectsGallery.Register(world);
     Engine.UI.UiGallery.Register(world);
     MapViewerScene.Register(world, line.Viewer);
+    WarriorGallery.Register(world);
 }, CoreScenes.Bootstrap);

@@ -19,6 +19,7 @@ public sealed class GameCommandLine
         (AnimGallery.SceneName, "every animation clip"),
         (EffectsGallery.SceneName, "every effect"),
         (MapViewerScene.SceneName, "a battle level for a seed (--seed, --layout)"),
+        (WarriorGallery.SceneName, "a fighter of every house in each pose, a creature, menu figures"),
     };
 
     GameCommandLine(string[] runArgs, RunOptions options, MapViewerOptions viewer)

@@ -37,6 +37,7 @@ public static class DataContentTypes
         ContentTypes.Register<WarriorColours>("WarriorColours");
         ContentTypes.Register<ModelSet>("ModelSet");
         ContentTypes.Register<ModelTintColour>("ModelTintColour");
+        ContentTypes.Register<FigurePrefab>("FigurePrefab");
         ContentTypes.EnsureDecoders();
     }
 }
