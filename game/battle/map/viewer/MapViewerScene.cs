@@ -31,6 +31,11 @@ public static class MapViewerScene
         fill.Transform.EulerAngles = new Vector3(40f, 140f, 0f);
         fill.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.95f, 0.85f); l.Intensity = 0.6f; });
 
+        // The battle's sound library and music, as a battle places them.
+        AudioTemplates.Register(world);
+        world.Templates.Instantiate(AudioTemplates.SoundManagerTemplate);
+        world.Templates.Instantiate(AudioTemplates.BattleMusicTemplate)?.GetComponent<BattleMusic>()?.Play("", Array.Empty<object>());
+
         var session = MapReplies.Session(options.Seed, options.Layout);
         var map = MapTestBed.Create(world, session);
         map.mainLight = light;
