@@ -3,7 +3,7 @@ using Engine.Audio;
 
 /// <summary>
 /// The object templates of the game's audio, built from the generated sounds and routed through the game's mixer:
-/// "TrackManager" (the menu music player with four interface-sound channels), "BattleMusic" (the three battle layers)
+/// "TrackManager" (the menu music player with four interface-sound channels; its tracks arrive from a worker), "BattleMusic" (the three battle layers)
 /// and "SoundManager" (the battle's sound library).
 /// </summary>
 public static class AudioTemplates
@@ -31,8 +31,8 @@ public static class AudioTemplates
         {
             t.mixer = mixer;
             t.sfx = sfx;
-            t.tracks.AddRange(GameSounds.MenuTracks);
         });
+        obj.AddComponent<MenuTrackLoader>();
         return obj;
     }
 

@@ -19,8 +19,16 @@ public class GameAudioTests
         CoreScenes.Register(w.World, new CoreScenes.Options { EntryScene = "", SystemPrefabs = new() });
         w.World.Scenes.LoadScene(CoreScenes.Bootstrap);
         w.World.StepFrames(2);
+        // raised before the generated tracks are ready: it plays once they are
+        EventManager.Trigger("PlayMenu", Array.Empty<object>());
 
         var player = TrackManager.Instance!;
+        var loader = player.GetComponent<MenuTrackLoader>()!;
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            w.World.StepFrames(1);
+            return loader.Done;
+        }, TimeSpan.FromSeconds(30)), "menu tracks");
         Assert.Equal(4, player.tracks.Count);
         Assert.Equal(AudioTemplates.EffectChannels, player.sfx!.GetComponents<AudioSource>().Length);
         var mixer = GameMixer.Of(w.World);
@@ -28,7 +36,6 @@ public class GameAudioTests
         Near(-30f, mixer.FindGroup("Music")!.CurrentVolume);
         Near(GameMixer.DefaultSfxVolume, mixer.FindGroup("SFX")!.CurrentVolume);
 
-        EventManager.Trigger("PlayMenu", Array.Empty<object>());
         w.World.StepFrames(150);
 
         Assert.True(player.audioSource!.IsPlaying);
