@@ -49,11 +49,7 @@ public sealed class GameLaunch : IDisposable
     {
         // The window is open by now, so the graphics device can be read; without it every desktop would count as
         // a device without instancing and start on the lowest graphics tier.
-        if (Windowed)
-        {
-            DevicePlatform.Current.Device.SetGraphics(GlGraphicsProbe.Read());
-            world.Audio.OpenRaylibDevice();
-        }
+        if (Windowed) DevicePlatform.Current.Device.SetGraphics(GlGraphicsProbe.Read());
         if (RunsChain && ServerSettings.GetReleaseChannel() == ServerSettings.LocalChannel)
         {
             var settings = IntegratedServer.FromEnvironment(DevicePlatform.Current.PersistentDataPath, _environment);
