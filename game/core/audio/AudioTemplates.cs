@@ -3,8 +3,8 @@ using Engine.Audio;
 
 /// <summary>
 /// The object templates of the game's audio, built from the generated sounds and routed through the game's mixer:
-/// "TrackManager" (the menu music player with four interface-sound channels; its tracks arrive from a worker), "BattleMusic" (the three battle layers)
-/// and "SoundManager" (the battle's sound library).
+/// "TrackManager" (the menu music player with four interface-sound channels; its tracks arrive from a worker),
+/// "BattleMusic" (the three battle layers) and "SoundManager" (the battle's sound library).
 /// </summary>
 public static class AudioTemplates
 {
