@@ -15,7 +15,8 @@ public sealed class MenuTrackLoader : Component
 
     protected override void Awake()
     {
-        _making = Task.Run(() => GameSounds.MenuTracks);
+        // A thread of its own: the making takes a second or so, which the shared pool should not lose.
+        _making = Task.Factory.StartNew(() => GameSounds.MenuTracks, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         EventManager.Subscribe("PlayMenu", OnPlayMenu);
     }
 

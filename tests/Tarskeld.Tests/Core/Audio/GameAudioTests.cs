@@ -78,7 +78,7 @@ public class GameAudioTests
         EventManager.Trigger("PlayBattleMusic", Array.Empty<object>());
         w.World.StepFrames(130);
         Assert.All(layers, l => Assert.True(l.IsPlaying && l.Loop));
-        Assert.Equal(1, layers.Select(l => l.Time).Distinct().Count());
+        Assert.Single(layers.Select(l => l.Time).Distinct());
         Near(0f, mixer.FindGroup("BattleBase")!.CurrentVolume);
         Near(GameMixer.Silent, mixer.FindGroup("BattleTension")!.CurrentVolume);
         Near(GameMixer.Silent, mixer.FindGroup("Menu")!.CurrentVolume);
