@@ -21,6 +21,8 @@ using var launch = GameLaunch.FromArgs(line.RunArgs);
 return GameRunner.Run(launch.RunArgs, world =>
 {
     launch.Setup(world);
+    // Sound through the default output device; silent without one.
+    if (launch.Windowed) world.Audio.OpenRaylibDevice();
     TestScene.Register(world);
     AnimGallery.Register(world.Scenes);
     EffectsGallery.Register(world);

@@ -47,7 +47,11 @@ public class GangServerTests
     [Fact]
     public void The_gang_model_and_the_heal_prices_use_the_constants_of_the_loaded_player_record()
     {
-        using var rules = new ServerRulesCopy(new Dictionary<string, int> { ["favourCreditValue"] = 50, ["basicHealCreditCost"] = 420 });
+        using var rules = Tarskeld.Server.Tests.Support.ContentCopy.Make(("economy.json", economy =>
+        {
+            economy["constants"]!["favourCreditValue"] = 50;
+            economy["constants"]!["basicHealCreditCost"] = 420;
+        }));
         using var rig = new RouteRig(contentSource: rules.Folder);
         var gang = rig.Found(RouteRig.NewGang(credits: 500));
         Assert.Equal((420, false), GameConstantStore.CalculateHealCost(HealType.HealBasic, 0));

@@ -36,6 +36,11 @@ public static class MapViewerScene
         accent.Transform.EulerAngles = new Vector3(65f, 60f, 0f);
         var light = accent.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = ThemeLightIntensity; });
 
+        // The battle's sound library and music, as a battle places them.
+        AudioTemplates.Register(world);
+        world.Templates.Instantiate(AudioTemplates.SoundManagerTemplate);
+        world.Templates.Instantiate(AudioTemplates.BattleMusicTemplate)?.GetComponent<BattleMusic>()?.Play("", Array.Empty<object>());
+
         var session = MapReplies.Session(options.Seed, options.Layout);
         var map = MapTestBed.Create(world, session);
         map.mainLight = light;
