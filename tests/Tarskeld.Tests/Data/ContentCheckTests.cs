@@ -26,8 +26,8 @@ public class ContentCheckTests : IDisposable
 
     void AssertNone() => Assert.True(_problems.Count == 0, string.Join("\n", _problems));
 
-    /// <summary>Whether "bundle,asset" names an asset present in the built bundles.</summary>
-    static bool AssetExists(string location) => Bundle(location, out var bundle, out var asset) && bundle.Contains(asset);
+    /// <summary>Whether "bundle,asset" names an asset present in the built bundles (a template also with its suffix appended).</summary>
+    static bool AssetExists(string location) => Bundle(location, out var bundle, out var asset) && (bundle.Contains(asset) || bundle.Contains(asset + PrefabAsset.Suffix));
 
     static bool Bundle(string location, out ContentBundle bundle, out string asset)
     {
@@ -229,19 +229,40 @@ public class ContentCheckTests : IDisposable
     }
 
     [Fact]
-    public void Every_model_description_in_the_pack_is_valid()
+    public void Every_model_template_in_the_pack_is_valid()
     {
         foreach (var set in ModelSets.entries.OfType<ModelSet>())
             foreach (var v in set.variantSets.SelectMany(s => s.variants))
             {
-                if (!Bundle(v.modelLocation, out var bundle, out var asset) || !bundle.TryGetAsset(asset, out var data))
+                if (!Bundle(v.modelLocation, out var bundle, out var asset)
+                    || !(bundle.TryGetAsset(asset, out var data) || bundle.TryGetAsset(asset + PrefabAsset.Suffix, out data)))
                 {
-                    Problem(v.modelLocation + " missing");
+                    Problem($"{set.name}/{v.name}: {v.modelLocation} missing");
                     continue;
                 }
-                var text = data.Text;
-                if (!Engine.Animation.ModelDescription.TryFromJson(text, out _, out var errors)) Problem($"{v.modelLocation}: {string.Join("; ", errors)}");
+                var prefab = System.Text.Json.JsonSerializer.Deserialize<FigurePrefab>(data.Text, GameJson.Options);
+                if (prefab?.model == null) Problem($"{v.modelLocation}: no model");
+                else if (prefab.model.Validate() is { Count: > 0 } errors) Problem($"{v.modelLocation}: {string.Join("; ", errors)}");
             }
+        AssertNone();
+    }
+
+    [Fact]
+    public void Every_creature_and_pet_has_a_model_and_every_armour_a_rig()
+    {
+        foreach (var t in Warriors.entries.OfType<WarriorTemplateData>().Where(t => t.type == WarriorType.Creature))
+            if (ModelSets.GetEntry<ModelSet>(t.id ?? "")?.GetModel(ModelSet.DEFAULT_KEY, null) is not { } where || !AssetExists(where.ToString()))
+                Problem($"creature {t.name}: no rig for template set {t.id}");
+        foreach (var item in Items.entries.OfType<ItemData>())
+        {
+            var set = ModelSets.GetEntry<ModelSet>(item.name);
+            var text = set?.GetModel(ModelSet.DEFAULT_KEY, null) is { } where && Bundle(where.ToString(), out var bundle, out var asset)
+                && (bundle.TryGetAsset(asset, out var data) || bundle.TryGetAsset(asset + PrefabAsset.Suffix, out data)) ? data.Text : null;
+            var prefab = text == null ? null : System.Text.Json.JsonSerializer.Deserialize<FigurePrefab>(text, GameJson.Options);
+            bool isRig = prefab?.rig != null;
+            if (item is ArmourItemData && item.slot == ItemSlot.Armour && !isRig) Problem($"armour {item.name}: its model is not a rig");
+            if (item.slot == ItemSlot.Head && prefab?.helmetClosed == null) Problem($"head item {item.name}: its model is not a helmet");
+        }
         AssertNone();
     }
 }

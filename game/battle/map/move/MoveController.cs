@@ -36,6 +36,7 @@ public sealed class MoveController : Component
         if (pathFinder == null)
         {
             pathFinder = GameObject.FindWithTag(Pathfinder.PathfinderTag)?.GetComponent<Pathfinder>();
+            // The move does not start; a pathfinder made later is found by the next move.
             if (pathFinder == null)
             {
                 GameDebug.LogError("cannot find pathfinder!");

@@ -50,6 +50,7 @@ public sealed class MapPieceCatalogue
         m = new Material($"{palette}.{paint}", color: colour);
         m.SetFloat("_Glossiness", paint is "metal" or "trim" ? 0.5f : 0.15f);
         if (glow) m.SetColor("_EmissionColor", colour * 0.8f);
+        if (MapSurfaces.IsFloorPaint(paint)) m.MainTexture = MapSurfaces.FloorTile;
         _materials[(palette, paint)] = m;
         return m;
     }
@@ -61,7 +62,7 @@ public sealed class MapPieceCatalogue
         made = new List<(Mesh, Material)>();
         foreach (var group in parts.GroupBy(p => p.paint))
         {
-            var instances = group.Select(p => new MeshInstance(PartMesh(p), PartMatrix(p))).ToList();
+            var instances = group.Select(p => new MeshInstance(MapSurfaces.Grounded(MapSurfaces.Place(PartMesh(p), PartMatrix(p))), System.Numerics.Matrix4x4.Identity)).ToList();
             made.Add((Mesh.Combine(instances, $"{palette}.{group.Key}"), MaterialFor(palette, group.Key)));
         }
         _meshes[(parts, palette)] = made;
