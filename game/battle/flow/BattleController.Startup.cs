@@ -17,14 +17,16 @@ public sealed partial class BattleController
         yield return LoadActionManifest();
         EnsureSceneObject(Pathfinder.PathfinderTag, o => o.AddComponent<Pathfinder>());
         EnsureSceneObject(MoveGrid.MoveGridTag, o => o.AddComponent<MoveGrid>());
-        SetSeeds(BattleMission.seed);
+        SetSeeds(Scenario.seed);
+        GetComponent<PVPManager>()?.Init();
+        RegisterSocketCallbacks();
         view?.Init(this);
         if (view != null) view.finishedCallback = FinishAction;
         Session.PutLoaded(new GameRequest
         {
             sessionID = GameSocket.SessionID ?? "",
-            mission = BattleMission.mission,
-            squad = BattleMission.squad,
+            mission = Scenario.mission,
+            squad = Scenario.squad,
             aiFallback = false,
         }, HandleMapLoadResponse);
     }
@@ -75,8 +77,8 @@ public sealed partial class BattleController
             {
                 GameDebug.LogWarning("MapLoad: Session ID has changed");
                 GameSocket.SessionID = reply.sessionID;
-                BattleMission.opponent_index = 0;
-                BattleMission.mission = reply.mission;
+                Scenario.opponent_index = 0;
+                Scenario.mission = reply.mission;
             }
             Mission = reply.mission ?? Mission;
             IsHost = reply.isHost;
@@ -95,7 +97,7 @@ public sealed partial class BattleController
     void CreateSide(MissionSquad squad)
     {
         Player side;
-        bool own = squad.opponent_index == BattleMission.opponent_index;
+        bool own = squad.opponent_index == Scenario.opponent_index;
         if (own)
         {
             var local = CreatePlayer<LocalPlayer>(squad, "LocalPlayer");
@@ -174,15 +176,5 @@ public sealed partial class BattleController
                 foreach (var side in players) side.StartGame();
                 break;
         }
-    }
-
-    /// <summary>The scenario decides the end of a battle; until it exists, a battle ends when one team is left in play.</summary>
-    public bool CheckEndCondition()
-    {
-        if (state == GameState.GameOver) return true;
-        var teamsInPlay = players.Where(p => p.TeamInPlay()).Select(p => p.Team).Distinct().Count();
-        bool over = players.Count > 1 && teamsInPlay <= 1;
-        if (over) state = GameState.GameOver;
-        return over;
     }
 }

@@ -63,9 +63,10 @@ public sealed partial class BattleController : Component, IBattleHost
         view = GetComponent<BattleView>() ?? GameObject.AddComponent<BattleView>();
         injuryResolver = GetComponent<InjuryResolver>() ?? GameObject.AddComponent<InjuryResolver>();
         if (GetComponent<MoveControllerManager>() == null) GameObject.AddComponent<MoveControllerManager>();
+        if (GetComponent<PVPManager>() == null) GameObject.AddComponent<PVPManager>();
         GameAction.battleController = this;
         GameAction.actionMenu = ActionMenu.Find();
-        Mission = BattleMission.mission;
+        Mission = Scenario.mission;
         GameController.SetGraphics();
         FPSMetric.StartTracking("battle");
     }
@@ -73,6 +74,7 @@ public sealed partial class BattleController : Component, IBattleHost
     protected override void OnDestroy()
     {
         foreach (var a in gameActions.Values) a.Clear();
+        UnregisterSocketCallbacks();
         if (S.Value.instance == this) S.Value.instance = null;
         if (GameAction.battleController == this) GameAction.battleController = null;
         EventManager.Trigger("map_info_clear");

@@ -68,10 +68,10 @@ public sealed class HeadlessBattle
             squads[i].npc = i > 0;
         }
         var mission = Skirmish(seed, squads);
-        BattleMission.seed = seed;
-        BattleMission.mission = mission;
-        BattleMission.squad = squads[0];
-        BattleMission.opponent_index = 0;
+        Scenario.seed = seed;
+        Scenario.mission = mission;
+        Scenario.squad = squads[0];
+        Scenario.opponent_index = 0;
         BattleController.playbackMode = computerRunsLocalSide ? PlaybackMode.Simulation : PlaybackMode.Normal;
         var session = new LocalBattleSession(mission, squads);
         var obj = new GameObject(world, "BattleController") { Tag = Map.BattleControllerTag };

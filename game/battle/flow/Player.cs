@@ -52,6 +52,7 @@ public partial class Player : Component
     public bool isWinner;
     public int objectiveCount;
     public int VictoryPoints;
+    public readonly List<VPAward> victoryPointTypes = new();
     public float BottleLevel = 1f;
     bool isLocal;
     public Dictionary<string, GameAction> actions = new(StringComparer.Ordinal);

@@ -95,7 +95,7 @@ public class StartupChainTests
         // Every step leaves its mark: the stand-ins still in the chain record their calls (all of them, in order),
         // the real steps are checked by what they loaded.
         var afterMenus = StandInCalls.Calls.SkipWhile(c => c != "HintManager.Init").Skip(1).ToList();
-        Assert.Equal(new[] { "HUDFPS.ShowFPS", "Scenario.Init", "CycleTasks.Init" }, afterMenus);
+        Assert.Equal(new[] { "HUDFPS.ShowFPS", "CycleTasks.Init" }, afterMenus);
         Assert.NotNull(AnimatedCharacter.rand);
         Assert.NotNull(AbilityManager.manifest);
         Assert.NotNull(Skills.manifest);
@@ -103,7 +103,7 @@ public class StartupChainTests
         Assert.NotNull(Equipment.GetModelSetManifest());
         Assert.NotNull(WarbandTemplate.GetManifest());
         Assert.True(Ruleset.DataLoaded);
-        Assert.NotNull(Scenario.Instance);
+        Assert.True(Scenario.Instance is { DataLoaded: true });
         Assert.True(GameSocket.IsConnected());
         Assert.NotNull(ContentPack.GetManifest());
         Assert.NotNull(GameObject.FindObjectOfType<Notify>());
