@@ -1,50 +1,54 @@
+using System.Diagnostics;
 using System.Globalization;
+using BattleRunTool;
 using Engine;
-using ZR.Tech;
 
-// Plays a seeded headless battle between computer sides on a shipped layout and prints its record stream (one
-// "mission/action" body per line), then the final state digest after a line "--":
+// Plays seeded headless battles between computer sides on a shipped layout.
 //   BattleRun --seed N [--layout NAME] [--rounds R] [--per-side K]
-int seed = 1, rounds = 3, perSide = 3;
-string? layout = "yard_skirmish";
-for (int i = 0; i < args.Length; i++)
+//     prints the record stream of rounds 1..R (one "mission/action" body per line), "--", then the warriors' digest.
+//   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] [--count K] [--replay] [--save FILE]
+//     plays K battles (seeds N, N+1, ...) to their end (round limit L) and prints a summary of each; --replay
+//     replays each battle's records in a separate process and compares the final digests.
+//   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] --replay-file FILE
+//     replays the records in FILE (one per line) and prints the final digest.
+// Exits 1 on an error, a hang (the virtual-time watchdog) or a digest mismatch, 2 on bad arguments.
+var options = RunOptions.Parse(args, out var usageError);
+if (options == null)
 {
-    string Next() => i + 1 < args.Length ? args[++i] : "";
-    bool Int(out int v) => int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v);
-    switch (args[i])
-    {
-        case "--seed" when Int(out int s): seed = s; break;
-        case "--rounds" when Int(out int r) && r > 0: rounds = r; break;
-        case "--per-side" when Int(out int k) && k > 0: perSide = k; break;
-        case "--layout": layout = Next(); break;
-        default:
-            Console.Error.WriteLine("usage: BattleRun --seed N [--layout NAME] [--rounds R] [--per-side K]");
-            return 2;
-    }
+    Console.Error.WriteLine(usageError);
+    Console.Error.WriteLine(RunOptions.Usage);
+    return 2;
 }
-if (layout != null && MapReplies.ForLayout(layout) == null)
+if (options.Layout != null && MapReplies.ForLayout(options.Layout) == null)
 {
-    Console.Error.WriteLine($"no layout file named '{layout}'");
+    Console.Error.WriteLine($"no layout file named '{options.Layout}'");
     return 2;
 }
 Log.ConsoleEnabled = false;
-using var world = new World(new VirtualClock());
-// A fixed clock: the records' time stamps are part of the stream that two runs must agree on.
-Clock.Provider = new FixedTimeProvider(new DateTimeOffset(2024, 3, 7, 12, 0, 0, TimeSpan.Zero));
-var battle = HeadlessBattle.Start(world, seed, layout, HeadlessBattle.PlainSquads(2, perSide));
-bool done = battle.RunUntilRound(rounds + 1);
-Console.Out.Write(battle.RecordStream());
-Console.Out.Write("--\n");
-Console.Out.Write(battle.Digest());
-if (!done)
-{
-    Console.Error.WriteLine("the battle did not reach round " + (rounds + 1));
-    return 1;
-}
-return 0;
 
-sealed class FixedTimeProvider(DateTimeOffset now) : TimeProvider
+if (options.Rounds > 0) return Runs.Rounds(options);
+if (options.ReplayFile != null) return Runs.ReplayFile(options);
+int failures = 0;
+for (int k = 0; k < options.Count; k++)
 {
-    public override DateTimeOffset GetUtcNow() => now;
-    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    int seed = unchecked(options.Seed + k);
+    var clock = Stopwatch.StartNew();
+    var outcome = Runs.ToEnd(options, seed);
+    Console.Out.Write(outcome.Summary(seed, options, clock.Elapsed));
+    if (outcome.Error != null)
+    {
+        Console.Error.WriteLine($"seed {seed}: {outcome.Error}");
+        failures++;
+        continue;
+    }
+    if (options.Save != null) File.WriteAllLines(k == 0 ? options.Save : options.Save + "." + k, outcome.RecordLines);
+    if (!options.Replay) continue;
+    var replayed = Runs.ReplayInChild(options, seed, outcome.RecordLines);
+    if (replayed != outcome.Digest)
+    {
+        Console.Error.WriteLine($"seed {seed}: the replay's final digest differs\n--- live\n{outcome.Digest}--- replay\n{replayed}");
+        failures++;
+    }
+    else Console.Out.Write("replay: same final digest\n");
 }
+return failures == 0 ? 0 : 1;

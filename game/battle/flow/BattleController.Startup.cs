@@ -19,6 +19,8 @@ public sealed partial class BattleController
         EnsureSceneObject(MoveGrid.MoveGridTag, o => o.AddComponent<MoveGrid>());
         SetSeeds(Scenario.seed);
         GetComponent<PVPManager>()?.Init();
+        if (playbackMode == PlaybackMode.Historic)
+            (GetComponent<PlaybackManager>() ?? GameObject.AddComponent<PlaybackManager>()).Init(Scenario.mission?.actions ?? new List<ActionData>());
         RegisterSocketCallbacks();
         view?.Init(this);
         if (view != null) view.finishedCallback = FinishAction;
@@ -45,7 +47,7 @@ public sealed partial class BattleController
             GameController.GetRNG().Seed = seed;
             rand = new GameRandom(seed + 1);
             ruleset?.GetRNG().Seed = seed + 2;
-            Scenario.Instance?.GetRNG().Seed = seed + 3;
+            Scenario.Ensure().GetRNG().Seed = seed + 3;
             injuryResolver?.rand.Seed = seed + 4;
             AnimatedCharacter.SeedRNG(seed + 5);
         }
@@ -98,7 +100,12 @@ public sealed partial class BattleController
     {
         Player side;
         bool own = squad.opponent_index == Scenario.opponent_index;
-        if (own)
+        if (playbackMode == PlaybackMode.Historic)
+        {
+            side = CreatePlayer<HistoricPlayer>(squad, own ? "LocalPlayer" : squad.npc ? "AIPlayer" : "AdditionalPlayer");
+            if (own) side.IsLocal = true;
+        }
+        else if (own)
         {
             var local = CreatePlayer<LocalPlayer>(squad, "LocalPlayer");
             local.aiControlled = playbackMode == PlaybackMode.Simulation;
@@ -141,6 +148,7 @@ public sealed partial class BattleController
         if (IsHost)
             foreach (var side in players)
                 if (GetMap()?.GetSpawnZone(SpawnMask(side)) is { } zone) side.SpawnCharacters(zone);
+        RegisterSnapshotCallbacks();
         SetState(GameState.Init);
     }
 
@@ -149,7 +157,9 @@ public sealed partial class BattleController
 
     protected override void Update()
     {
-        if (state == GameState.Init && players.Count > 0 && players.All(p => p.IsReady()) && Ruleset.DataLoaded) SetState(GameState.Intro);
+        // A device that is not the host starts from the host's placing and turn order, never from its own.
+        if (state == GameState.Init && players.Count > 0 && players.All(p => p.IsReady()) && Ruleset.DataLoaded && (IsHost || SnapshotApplied))
+            SetState(GameState.Intro);
     }
 
     void SetState(GameState next)
@@ -171,6 +181,7 @@ public sealed partial class BattleController
                 break;
             case GameState.Playing:
                 view?.StartGame();
+                UpdateMatchState();
                 startTime = DateTime.Now;
                 turnSequence?.StartGame();
                 foreach (var side in players) side.StartGame();

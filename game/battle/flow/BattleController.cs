@@ -75,6 +75,7 @@ public sealed partial class BattleController : Component, IBattleHost
     {
         foreach (var a in gameActions.Values) a.Clear();
         UnregisterSocketCallbacks();
+        UnregisterSnapshotCallbacks();
         if (S.Value.instance == this) S.Value.instance = null;
         if (GameAction.battleController == this) GameAction.battleController = null;
         EventManager.Trigger("map_info_clear");

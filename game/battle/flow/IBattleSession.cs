@@ -14,6 +14,9 @@ public interface IBattleSession
 
     void PatchAction(ActionRequest request);
 
+    /// <summary>PUT "mission/state": the host's match snapshot for the other devices.</summary>
+    void PutState(MatchStateMessage message);
+
     /// <summary>"game/match/{id}" with the winner's side index as this device saw it; the server reconciles the reports.</summary>
     void PatchResult(int missionId, string sessionID, int winner);
 

@@ -19,6 +19,8 @@ public sealed class SocketBattleSession : IBattleSession
 
     public void PatchAction(ActionRequest request) => GameSocket.Patch("mission/action", request);
 
+    public void PutState(MatchStateMessage message) => GameSocket.Put("mission/state", message);
+
     public void PatchResult(int missionId, string sessionID, int winner) =>
         MatchApi.Patch(missionId, new KeyValuePair<string, object?>[] { new("sessionID", sessionID), new("result", winner) });
 

@@ -42,7 +42,8 @@ public static class StateDigest
         var line = string.Create(CultureInfo.InvariantCulture,
             $"{index} hp={c.HitPoints} cell=({Cell(p.X)},{Floor(p.Y)},{Cell(p.Z)}) stance={(int)c.stance} play={(c.InPlay() ? 1 : 0)}{(c.inPlay ? 1 : 0)}{(c.hasRunAway ? 1 : 0)}{(c.Removed ? 1 : 0)} spent={c.SpentActions}");
         foreach (var key in StoreKeys)
-            if (c.store.Get(key) is { } value) line += string.Create(CultureInfo.InvariantCulture, $" {key}={value}");
+            if (c.store.Get(key) is { } value && string.Create(CultureInfo.InvariantCulture, $"{value}") is var text && text is not ("0" or "False"))
+                line += $" {key}={text}";
         return line;
     }
 }

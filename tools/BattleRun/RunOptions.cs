@@ -1,0 +1,58 @@
+using System.Globalization;
+
+namespace BattleRunTool;
+
+/// <summary>The command line of the battle runner.</summary>
+sealed class RunOptions
+{
+    public const string Usage =
+        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--rounds R | --limit L [--count K] [--replay] [--save FILE] | --replay-file FILE]";
+
+    public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
+    public string? Layout = "yard_skirmish";
+    public bool Replay;
+    public string? Save, ReplayFile;
+
+    public static RunOptions? Parse(string[] args, out string error)
+    {
+        var o = new RunOptions();
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : "";
+            bool Int(out int v) => int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v);
+            switch (args[i])
+            {
+                case "--seed" when Int(out int s): o.Seed = s; break;
+                case "--rounds" when Int(out int r) && r > 0: o.Rounds = r; break;
+                case "--per-side" when Int(out int k) && k > 0: o.PerSide = k; break;
+                case "--limit" when Int(out int l) && l > 0: o.Limit = l; break;
+                case "--count" when Int(out int c) && c > 0: o.Count = c; break;
+                case "--layout": o.Layout = Next(); break;
+                case "--replay": o.Replay = true; break;
+                case "--save": o.Save = Next(); break;
+                case "--replay-file": o.ReplayFile = Next(); break;
+                default:
+                    error = "unknown or malformed option: " + args[i];
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    /// <summary>The arguments that rebuild the same battle in another process.</summary>
+    public IEnumerable<string> BattleArgs(int seed)
+    {
+        yield return "--seed";
+        yield return seed.ToString(CultureInfo.InvariantCulture);
+        if (Layout != null)
+        {
+            yield return "--layout";
+            yield return Layout;
+        }
+        yield return "--per-side";
+        yield return PerSide.ToString(CultureInfo.InvariantCulture);
+        yield return "--limit";
+        yield return Limit.ToString(CultureInfo.InvariantCulture);
+    }
+}
