@@ -58,7 +58,7 @@ public sealed class HeadlessBattle
 
     /// <summary>Sets up the battle in the world's current scene; it starts over the next frames.</summary>
     public static HeadlessBattle Start(World world, int seed, string? layout, IReadOnlyList<MissionSquad> squads, bool models = false, bool computerRunsLocalSide = true,
-        int roundLimit = 0, IReadOnlyList<ActionData>? replay = null)
+        int roundLimit = 0, IReadOnlyList<ActionData>? replay = null, bool host = true, bool computerOpponents = true)
     {
         MapLayers.EnsureDefined();
         WarriorAnimationSettings.ClipLengthScale = 0f;
@@ -66,7 +66,7 @@ public sealed class HeadlessBattle
         for (int i = 0; i < squads.Count; i++)
         {
             squads[i].opponent_index = i;
-            squads[i].npc = i > 0;
+            squads[i].npc = i > 0 && computerOpponents;
         }
         var mission = Skirmish(seed, squads, roundLimit);
         if (replay != null) mission.actions = replay.ToList();
@@ -75,7 +75,7 @@ public sealed class HeadlessBattle
         Scenario.squad = squads[0];
         Scenario.opponent_index = 0;
         BattleController.playbackMode = replay != null ? PlaybackMode.Historic : computerRunsLocalSide ? PlaybackMode.Simulation : PlaybackMode.Normal;
-        var session = new LocalBattleSession(mission, squads);
+        var session = new LocalBattleSession(mission, squads, isHost: host);
         var obj = new GameObject(world, "BattleController") { Tag = Map.BattleControllerTag };
         obj.AddComponent<Ruleset>();
         var controller = obj.AddComponent<BattleController>(c =>

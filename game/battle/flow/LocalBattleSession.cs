@@ -16,9 +16,9 @@ public sealed class LocalBattleSession : IBattleSession
     public readonly List<int> results = new();
     public int leaveCount;
 
-    public LocalBattleSession(MissionInfo mission, IEnumerable<MissionSquad> squads, string sessionID = "local")
+    public LocalBattleSession(MissionInfo mission, IEnumerable<MissionSquad> squads, string sessionID = "local", bool isHost = true)
     {
-        reply = new MapLoadResponse { sessionID = sessionID, isHost = true, mission = mission, squads = squads.ToList() };
+        reply = new MapLoadResponse { sessionID = sessionID, isHost = isHost, mission = mission, squads = squads.ToList() };
     }
 
     public void PutLoaded(GameRequest request, SocketResponseDelegate onReply) =>
