@@ -120,6 +120,9 @@ public class MoveAction : GameAction
         return record;
     }
 
+    /// <summary>The status effect on the mover's entry of a move that ended in a fall.</summary>
+    public const string FallEffect = "fall";
+
     /// <summary>The first drop along the path that hurts the warrior ends the move there and the activation.</summary>
     static Vector3 ResolveFalls(Ruleset rules, ActionData record, Character w, Vector3 destination)
     {
@@ -132,6 +135,8 @@ public class MoveAction : GameAction
         for (int i = 0; i < heights.Count; i++)
             if (rules.ResolveFallDamage(record, w, heights[i]))
             {
+                // Marked, so a receiver ends the activation as the fall did here.
+                record.FindTarget(w)?.AddStatusEffect(FallEffect);
                 InvalidateActions(w);
                 return landings[i];
             }
@@ -163,10 +168,13 @@ public class MoveAction : GameAction
         var rules = battleController?.GetRuleset();
         if (e.HasStatusEffect("pinned")) rules?.ApplyPinned(victim);
         if (e.HasStatusEffect("blazed")) victim.store.Set("blazed", true);
-        if (e.damage <= 0) return;
-        rules?.ApplyDamage(e);
-        if (e.attackResult == AttackResult.Stunned) victim.UpdateMentalState(victim.GetMentalState() & ~MentalState.Frenzy);
-        else if (e.attackResult == AttackResult.OutOfAction) victim.InjuryInfo = e.InjuryInfo;
+        if (e.damage > 0)
+        {
+            rules?.ApplyDamage(e);
+            if (e.attackResult == AttackResult.Stunned) victim.UpdateMentalState(victim.GetMentalState() & ~MentalState.Frenzy);
+            else if (e.attackResult == AttackResult.OutOfAction) victim.InjuryInfo = e.InjuryInfo;
+        }
+        if (victim == w && (e.HasStatusEffect(FallEffect) || w.isOutOfAction() || w.isStunned())) InvalidateActions(w);
     }
 
     public override void Reveal(ActionData record, Action callback)

@@ -67,7 +67,13 @@ public sealed class MoveController : Component
     {
         if (agent == null || agent.autoTraverseNavGraphLink || !agent.isOnNavGraphLink || animateOffMesh) return;
         var animator = character?.GetAnimator();
-        if (animator == null) return;
+        if (animator == null)
+        {
+            // A warrior without a model (headless battles) crosses the link at once.
+            LinksAnimated++;
+            LinkFinished();
+            return;
+        }
         if (agent.currentNavGraphLinkData?.navGraphLink is { } link && link.ApplyRotation(Transform)) agent.updateRotation = false;
         animator.onFinished += LinkFinished;
         animator.SetTrigger("jumping");
