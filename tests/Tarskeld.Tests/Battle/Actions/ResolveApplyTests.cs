@@ -41,6 +41,13 @@ public sealed class ResolveApplyTests
             w.store.Set("destination", new Vector3(-28.5f, 0f, -22.5f));
             w.store.Set("travelledDistance", 6f);
         }),
+        ["lava"] = ("move", (b, w) =>
+        {
+            // The burning square next to the first fighter's spawn on the forge layout.
+            w.NavAgent!.areaMask |= ZR.Pathfinding.NavGraphAreas.Hazard;
+            w.store.Set("destination", new Vector3(-22.5f, 0f, -7.5f));
+            w.store.Set("travelledDistance", Vector3.Distance(w.position, new Vector3(-22.5f, 0f, -7.5f)));
+        }),
         ["leave combat"] = ("move", (b, w) =>
         {
             var enemy = b.Controller.GetRuleset()!.Characters.Last(c => c.player != w.player);
@@ -53,8 +60,8 @@ public sealed class ResolveApplyTests
 
     public static TheoryData<string> Names => new(Cases.Keys);
 
-    /// <summary>The fall needs floors; everything else plays on the yard.</summary>
-    static string Layout(string name) => name == "fall" ? "spire_assault" : "yard_skirmish";
+    /// <summary>The fall needs floors, the burning square the forge; everything else plays on the yard.</summary>
+    static string Layout(string name) => name switch { "fall" => "spire_assault", "lava" => "forge_pits", _ => "yard_skirmish" };
 
     /// <summary>A free cell of the actor's move list about <paramref name="cells"/> cells away, stored as its move.</summary>
     static void MoveTo(HeadlessBattle b, Character w, int cells)
@@ -100,6 +107,7 @@ public sealed class ResolveApplyTests
             if (name != "stun nobody") Assert.NotEqual(before, resolved);
             record = battle.Session.sentActions[sent];
             if (name == "fall") Assert.Contains("\"fall\"", record);
+            if (name == "lava") Assert.Contains("\"blazed\"", record);
             finishes = 0;
             EventManager.Subscribe("finish_action", (_, _) => finishes++);
             battle.Controller.ProcessActions();
