@@ -49,8 +49,13 @@ public sealed class MapPieceCatalogue
         var colour = Color.FromHex(hex.TrimEnd('*'));
         m = new Material($"{palette}.{paint}", color: colour);
         m.SetFloat("_Glossiness", paint is "metal" or "trim" ? 0.5f : 0.15f);
-        if (glow) m.SetColor("_EmissionColor", colour * 0.8f);
         if (MapSurfaces.IsFloorPaint(paint)) m.MainTexture = MapSurfaces.FloorTile;
+        if (glow)
+        {
+            // Glowing paints show their own colour whatever the light, in the hazard pattern.
+            m.ShaderName = Material.UnlitShader;
+            m.MainTexture = MapSurfaces.HazardStripes;
+        }
         _materials[(palette, paint)] = m;
         return m;
     }

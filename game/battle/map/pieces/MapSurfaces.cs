@@ -14,6 +14,7 @@ public static class MapSurfaces
 
     static readonly object Gate = new();
     static Texture? _tile;
+    static Texture? _stripes;
 
     /// <summary>Paints that draw the cell grid.</summary>
     public static bool IsFloorPaint(string paint) => paint is "floor" or "floor2" or "bridge";
@@ -25,6 +26,27 @@ public static class MapSurfaces
         {
             lock (Gate) return _tile ??= MakeTile();
         }
+    }
+
+    /// <summary>Hazard pools: diagonal bands of full and half brightness, so a hazard reads by its pattern too.</summary>
+    public static Texture HazardStripes
+    {
+        get
+        {
+            lock (Gate) return _stripes ??= MakeStripes();
+        }
+    }
+
+    static Texture MakeStripes()
+    {
+        var t = new Texture(TileSize, TileSize, null, "MapHazardStripes");
+        for (int y = 0; y < TileSize; y++)
+            for (int x = 0; x < TileSize; x++)
+            {
+                float v = ((x + y) / (TileSize / 4)) % 2 == 0 ? 1f : 0.45f;
+                t.SetPixel(x, y, new Color(v, v, v));
+            }
+        return t;
     }
 
     static Texture MakeTile()
