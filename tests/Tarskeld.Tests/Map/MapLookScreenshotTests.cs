@@ -1,49 +1,43 @@
 using System.Numerics;
 using Engine;
-using Engine.Backends;
 using Engine.Rendering;
 using Tarskeld.Tests.BattleMap.Support;
 using Tarskeld.Tests.Screenshots;
+using Xunit.Abstractions;
 
 namespace Tarskeld.Tests.BattleMap;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class MapWindowCollection
-{
-    public const string Name = "Map window";
-}
-
 /// <summary>
-/// The map viewer drawn in this process's window (under Xvfb): at the pixels where cells of each kind project, the
-/// image shows that kind's look, so floor, low cover, full cover and hazards are told apart by value and hue.
+/// The map viewer drawn in a real window (under Xvfb) with its camera held still: at the pixels where cells of each
+/// kind project (found by building the same level headless), the image shows that kind's look, so floor, low cover,
+/// full cover and hazards are told apart by value and hue.
 /// </summary>
-[Collection(MapWindowCollection.Name)]
-public sealed class MapLookScreenshotTests
+public sealed class MapLookScreenshotTests(ITestOutputHelper output)
 {
     const int Width = 1280, Height = 720;
+    static readonly string[] Viewer = { "--seed", "6", "--layout", "yard_skirmish", "--still" };
 
     [DisplayFact]
     public void Cover_hazards_and_floor_show_their_own_value_and_hue_where_their_cells_project()
     {
-        using var w = new MapWorld();
-        var backend = new RaylibBackend();
-        backend.Initialize(new RunOptions { Width = Width, Height = Height, Frames = 1 });
+        var dir = Directory.CreateTempSubdirectory("tarskeld-map-look-");
         try
         {
-            backend.Attach(w.World);
-            MapViewerScene.Register(w.World, new[] { "--seed", "6", "--layout", "yard_skirmish" });
+            var shot = Path.Combine(dir.FullName, "look.png");
+            var run = MapSnapshotProcess.Run(TimeSpan.FromSeconds(180),
+                new[] { "view" }.Concat(Viewer).Concat(new[] { "--frames", "30", "--screenshot", shot, "--size", $"{Width}x{Height}" }).ToArray());
+            output.WriteLine(run.Output);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+            var image = PngImage.Load(shot);
+
+            // The same level and still camera, headless.
+            using var w = new MapWorld();
+            Screen.Of(w.World).SetResolution(Width, Height);
+            MapViewerScene.Register(w.World, Viewer);
             w.World.Scenes.LoadScene(MapViewerScene.SceneName);
             var map = Map.Instance!;
             Assert.True(w.StepUntil(() => map.Ready));
-            GameObject.FindObjectOfType<MapViewerControls>()!.turning = false;
-            w.Step(3);
-
-            var path = Path.Combine(Path.GetTempPath(), $"tarskeld-map-look-{Environment.ProcessId}.png");
-            backend.TakeScreenshot(path);
-            w.Step(1);
-            Assert.True(backend.LastScreenshot is { Saved: true }, backend.LastScreenshot?.Error);
-            var image = PngImage.Load(path);
-            File.Delete(path);
+            w.Step(2);
             var cam = Camera.Main!;
             var b = map.Builder;
 
@@ -64,6 +58,7 @@ public sealed class MapLookScreenshotTests
                         if (looks((r, g, bl))) right++;
                     }
                 Assert.True(seen > 0, $"no {type} cell in view");
+                output.WriteLine($"{type}: {right} of {seen}");
                 return (double)right / seen;
             }
             static int Value((int R, int G, int B) c) => (c.R * 299 + c.G * 587 + c.B * 114) / 1000;
@@ -74,12 +69,12 @@ public sealed class MapLookScreenshotTests
             Assert.True(Share(SpaceType.LOW_WALL, 2.0f, c => c.R - c.B > 60 && Value(c) > 110) > 0.6, "low cover caps");
             // Hazards: the palette's glowing green, in bright or dim stripes.
             Assert.True(Share(SpaceType.TOXIC, 0.05f, c => c.G > c.R + 30 && c.G > c.B + 60) > 0.6, "hazards");
-            // Floor: mid value, little colour, clearly darker than the caps and lighter than the background.
+            // Floor: mid value, little colour, darker than the caps and lighter than the background.
             Assert.True(Share(SpaceType.FLOOR, 0.0f, c => Value(c) is > 50 and < 150 && Math.Abs(c.R - c.B) < 40) > 0.6, "floor");
         }
         finally
         {
-            backend.Shutdown();
+            dir.Delete(recursive: true);
         }
     }
 }

@@ -7,8 +7,25 @@ public sealed record ProcessResult(int ExitCode, string Output, string Errors);
 /// <summary>Runs the dotnet host (the one running the tests, when known) as a child process with a time limit.</summary>
 public static class DotnetProcess
 {
+    /// <summary>Marks a child that could not reach the (virtual) display, which raylib does not survive.</summary>
+    const string DisplayRefused = "Failed to open display";
+
+    /// <summary>
+    /// Runs the child; a child that the display refused at start-up is run once more after a short pause (a busy
+    /// virtual screen turns a connection away now and then).
+    /// </summary>
     public static ProcessResult Run(IEnumerable<string> args, TimeSpan timeout, string? workingDirectory = null,
         IReadOnlyDictionary<string, string>? environment = null, string what = "the child process")
+    {
+        var list = args.ToList();
+        var result = RunOnce(list, timeout, workingDirectory, environment, what);
+        if (result.ExitCode == 0 || !(result.Output + result.Errors).Contains(DisplayRefused, StringComparison.Ordinal)) return result;
+        Thread.Sleep(500);
+        return RunOnce(list, timeout, workingDirectory, environment, what);
+    }
+
+    static ProcessResult RunOnce(IReadOnlyList<string> args, TimeSpan timeout, string? workingDirectory,
+        IReadOnlyDictionary<string, string>? environment, string what)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var start = new ProcessStartInfo(string.IsNullOrEmpty(host) || !File.Exists(host) ? "dotnet" : host)
