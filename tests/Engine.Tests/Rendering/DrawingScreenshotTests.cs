@@ -13,27 +13,43 @@ namespace Engine.Tests.Rendering;
 /// The window backend in this process (under Xvfb in CI): textured meshes and sprites from PNG data, the scaled 3D
 /// view with and without the anti-aliasing pass, and the frame's draw counts. Without a display they check nothing.
 /// </summary>
-[Collection(EffectsWindowCollection.Name)]
-public class DrawingScreenshotTests
+/// <summary>One window for the drawing tests: each test attaches a world of its own to it.</summary>
+public sealed class DrawingWindow : IDisposable
 {
-    const int Width = 320, Height = 180;
+    public RaylibBackend? Backend { get; }
+
+    public DrawingWindow()
+    {
+        if (DisplayProbe.Problem() != null) return;
+        var backend = new RaylibBackend();
+        var options = new RunOptions { Width = DrawingScreenshotTests.Width, Height = DrawingScreenshotTests.Height, Frames = 1 };
+        // A virtual screen that has just started can refuse the first window.
+        try { backend.Initialize(options); }
+        catch (BackendException)
+        {
+            Thread.Sleep(300);
+            backend.Initialize(options);
+        }
+        Backend = backend;
+    }
+
+    public void Dispose() => Backend?.Shutdown();
+}
+
+[Collection(EffectsWindowCollection.Name)]
+public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<DrawingWindow>
+{
+    public const int Width = 320, Height = 180;
     static readonly byte[] Quadrants = { 255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255 };
 
     sealed class Window : IDisposable
     {
         public readonly World World = new();
-        public readonly RaylibBackend Backend = new();
+        public readonly RaylibBackend Backend;
 
-        public Window()
+        public Window(RaylibBackend backend)
         {
-            var options = new RunOptions { Width = Width, Height = Height, Frames = 1 };
-            // A virtual screen that has just started can refuse the first window.
-            try { Backend.Initialize(options); }
-            catch (BackendException)
-            {
-                Thread.Sleep(300);
-                Backend.Initialize(options);
-            }
+            Backend = backend;
             Backend.Attach(World);
         }
 
@@ -58,11 +74,7 @@ public class DrawingScreenshotTests
             return rgba;
         }
 
-        public void Dispose()
-        {
-            Backend.Shutdown();
-            World.Dispose();
-        }
+        public void Dispose() => World.Dispose();
     }
 
     static (byte R, byte G, byte B) At(byte[] rgba, float x, float yFromBottom)
@@ -89,8 +101,8 @@ public class DrawingScreenshotTests
     [Fact]
     public void Png_textures_draw_upright_on_meshes_with_their_offset_and_on_ui_sprites()
     {
-        if (DisplayProbe.Problem() != null) return;
-        using var w = new Window();
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
         var texture = Texture.FromPng(PngFiles.Rgba(2, 2, Quadrants), "quadrants");
         texture.Filter = TextureFilter.Point;
         // Looking straight down: +x is screen right, +z screen up.
@@ -132,8 +144,8 @@ public class DrawingScreenshotTests
     [Fact]
     public void The_scaled_view_fills_the_screen_and_fxaa_softens_only_its_edges()
     {
-        if (DisplayProbe.Problem() != null) return;
-        using var w = new Window();
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
         var cam = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
         cam.ResolutionScale = 0.5f;
         var box = new GameObject(w.World, "Box");
