@@ -42,6 +42,7 @@ public static class DataContentTypes
         ContentTypes.Register<CrawlAction>("CrawlAction");
         ContentTypes.Register<EndTurnAction>("EndTurnAction");
         ContentTypes.Register<CancelAction>("CancelAction");
+        ContentTypes.Register<FigurePrefab>("FigurePrefab");
         ContentTypes.EnsureDecoders();
     }
 }

@@ -161,6 +161,25 @@ public sealed class MoveGridTests
         Assert.True(Vector3.Distance(farthest.position, enemy.position) > Vector3.Distance(pos, enemy.position));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_cover_marker_offers_the_cover_hint_once_the_move_hint_was_seen(bool seenMove, bool offered)
+    {
+        using var w = new MapWorld();
+        w.World.Templates.Register("Cover", p => new GameObject("Cover", p));
+        var players = new GameObject(w.World, "PlayerInfo").AddComponent<PlayerInfoManager>();
+        players.info = new PlayerInfo { data = new PlayerData() };
+        if (seenMove) players.info.data.hints.Add("move2");
+        var line = new GameObject(w.World, "Line").AddComponent<MoveLine>(l => l.coverIndicatorPrefab = "Cover");
+        w.Step();
+        StandInCalls.Clear();
+
+        line.DisplayCover(new Vector3(2, 0, 2), 90f);
+
+        Assert.Equal(offered, StandInCalls.Calls.Contains("HintManager.ShowHint cover"));
+    }
+
     [Fact]
     public void The_move_line_follows_the_corners_from_inset_start_and_marks_the_end()
     {

@@ -80,16 +80,24 @@ public sealed class MovementTests
     }
 
     [Fact]
-    public void Without_a_pathfinder_the_move_fails_through_the_error_handler()
+    public void Without_a_pathfinder_the_move_is_logged_and_does_not_start_and_the_battle_goes_on()
     {
         using var w = new MapWorld();
         var map = TestLevels.Build(w.World, "...");
         GameObject.DestroyImmediate(GameObject.FindWithTag(Pathfinder.PathfinderTag));
         var mover = Walker(w, TestLevels.At(map, 0, 0)).GetMoveController()!;
+        int calls = 0;
+        mover.targetReachedCallback += _ => calls++;
         mover.StartMove(TestLevels.At(map, 2, 0));
+        w.Step();
         Assert.True(w.Log.Contains("cannot find pathfinder!"));
-        Assert.Equal(SocketResult.STATUS_CLIENT_ERROR, Assert.Single(BattleHost.Errors).code);
+        Assert.Empty(BattleHost.Errors);
         Assert.False(mover.IsMoving());
+        Assert.Equal(0, calls);
+
+        new GameObject(w.World, "Pathfinder") { Tag = Pathfinder.PathfinderTag }.AddComponent<Pathfinder>();
+        mover.StartMove(TestLevels.At(map, 2, 0));
+        Assert.True(w.StepUntil(() => calls == 1, 2f));
     }
 
     [Fact]

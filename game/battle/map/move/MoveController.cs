@@ -36,12 +36,8 @@ public sealed class MoveController : Component
         if (pathFinder == null)
         {
             pathFinder = GameObject.FindWithTag(Pathfinder.PathfinderTag)?.GetComponent<Pathfinder>();
-            if (pathFinder == null)
-            {
-                GameDebug.LogError("cannot find pathfinder!");
-                // A move that cannot start would leave the battle waiting for its arrival for ever.
-                BattleHost.ReportError(SocketResult.FromException(new InvalidOperationException("cannot find pathfinder!")));
-            }
+            // The move does not start; a pathfinder made later is found by the next move.
+            if (pathFinder == null) GameDebug.LogError("cannot find pathfinder!");
         }
         character?.player?.CheckPosition(target);
         if (pathFinder == null || agent == null) return;

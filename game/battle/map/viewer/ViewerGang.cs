@@ -21,7 +21,7 @@ public sealed class ViewerGang : Component
     IEnumerator Place()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tk-viewer-gang-" + Guid.NewGuid().ToString("N"));
-        var built = LocalContent.Build(LocalContent.FindSource(), folder, BundleManager.DefaultPlatformFolder, folder + "-scratch");
+        var built = LocalContent.Build(CheckoutFolders.ContentSource(), folder, BundleManager.DefaultPlatformFolder, folder + "-scratch");
         if (!built.Succeeded) yield return Fail("the content pack did not build");
         BundleManager.Configure(folder, BundleManager.DefaultPlatformFolder, runInline: true);
         foreach (var load in new[] { AbilityManager.Init(), Skills.Init(), Equipment.LoadItemManifest(), Equipment.LoadModelSetManifest(), WarbandTemplate.Init() })
