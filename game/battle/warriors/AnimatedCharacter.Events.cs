@@ -30,12 +30,7 @@ public sealed partial class AnimatedCharacter
 
     public void PlayFallSound() => SoundsRequested++;
 
-    public void PlaySoundFromWeapon() => SoundsRequested++;
-
-    /// <summary>Weapon models are hidden while the clip says so; a figure without item models has nothing to hide.</summary>
-    public void HideItems() => itemsHidden = true;
-
-    public void ShowActiveItem() => itemsHidden = false;
+    public void PlaySoundFromWeapon() => GameDebug.LogWarning("PlaySoundFromWeapon: not used");
 
     bool itemsHidden;
 

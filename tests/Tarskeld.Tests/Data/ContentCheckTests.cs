@@ -40,6 +40,42 @@ public class ContentCheckTests : IDisposable
     }
 
     [Fact]
+    public void Every_item_icon_decodes_into_a_picture_sprite()
+    {
+        int pictures = 0;
+        foreach (var item in Items.entries.OfType<ItemData>())
+        {
+            var variant = ModelSets.GetEntry<ModelSet>(item.name)?.FindVariantSet(Array.Empty<string>())?.variants.FirstOrDefault(v => v.name == ModelSet.DEFAULT_KEY);
+            if (variant == null || !Bundle(variant.iconLocation, out var bundle, out var asset) || !bundle.TryGetAsset(asset, out var entry))
+            {
+                Problem($"item {item.name}: no icon");
+                continue;
+            }
+            var icon = System.Text.Json.JsonDocument.Parse(entry.Text).RootElement.GetProperty("sprite").GetString()!;
+            if (!bundle.TryGetAsset(icon, out var image) || !AssetDecoders.Default.TryDecode<Engine.UI.Sprite>(image, out var sprite, out _, out var error))
+            {
+                Problem($"item {item.name}: image {icon} does not load as a sprite");
+                continue;
+            }
+            var texture = (Engine.Rendering.Texture)sprite.Texture!;
+            var colours = new HashSet<Engine.Rendering.Color>();
+            int clear = 0;
+            for (int y = 0; y < texture.Height; y++)
+                for (int x = 0; x < texture.Width; x++)
+                {
+                    var c = texture.GetPixel(x, y);
+                    if (c.A == 0f) clear++;
+                    else colours.Add(c);
+                }
+            // A pictogram on a clear ground, not a flat square.
+            if (texture.Width < 32 || clear == 0 || colours.Count < 3) Problem($"item {item.name}: {texture} with {colours.Count} colours and {clear} clear pixels");
+            else pictures++;
+        }
+        AssertNone();
+        Assert.True(pictures >= 10, $"{pictures} icons checked");
+    }
+
+    [Fact]
     public void Every_item_has_a_default_model_and_an_icon_that_exist()
     {
         foreach (var item in Items.entries.OfType<ItemData>())

@@ -13,6 +13,8 @@ public sealed class MapViewerTests
         var o = MapViewerOptions.Extract(new[] { "--scene", "map-viewer", "--seed", "-12", "--layout", "hab_block", "--frames", "3" }, out var rest);
         Assert.Equal(new MapViewerOptions(-12, "hab_block"), o);
         Assert.Equal(new[] { "--scene", "map-viewer", "--frames", "3" }, rest);
+        Assert.True(MapViewerOptions.Extract(new[] { "--still", "--frames", "3" }, out rest).Still);
+        Assert.Equal(new[] { "--frames", "3" }, rest);
         Assert.Throws<ArgumentException>(() => MapViewerOptions.Extract(new[] { "--seed", "many" }, out _));
         Assert.Throws<ArgumentException>(() => MapViewerOptions.Extract(new[] { "--layout" }, out _));
         Assert.Equal("brakkan", MapViewerOptions.Extract(new[] { "--gang", "brakkan" }, out _).Gang);

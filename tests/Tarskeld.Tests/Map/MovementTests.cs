@@ -91,7 +91,7 @@ public sealed class MovementTests
         mover.StartMove(TestLevels.At(map, 2, 0));
         w.Step();
         Assert.True(w.Log.Contains("cannot find pathfinder!"));
-        Assert.Equal(SocketResult.STATUS_CLIENT_ERROR, Assert.Single(BattleHost.Errors).code);
+        Assert.Empty(BattleHost.Errors);
         Assert.False(mover.IsMoving());
         Assert.Equal(0, calls);
 

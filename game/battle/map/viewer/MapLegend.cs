@@ -10,13 +10,17 @@ public sealed class MapLegend : Component, IOverlayDrawer
     public const float RowHeight = 22f;
     public static readonly Color Panel = new(0.05f, 0.05f, 0.06f, 0.78f);
     public static readonly Color TextColour = new(0.92f, 0.92f, 0.9f);
+    /// <summary>A thin light edge round each swatch, so dark ones show on the panel.</summary>
+    public static readonly Color SwatchRim = new(0.6f, 0.6f, 0.62f);
 
     public readonly List<(string Label, Color Swatch)> entries = new();
 
     public int SortOrder { get; set; } = 10;
 
-    /// <summary>The rows from the level's own materials: one per paint the level uses, then one per floor.</summary>
-    public void Fill(IEnumerable<Material> materials, int floors)
+    public static readonly Color HoleSwatch = new(0.06f, 0.06f, 0.07f);
+
+    /// <summary>The rows from the level's own materials: one per paint the level uses, holes if it has any, then one per floor.</summary>
+    public void Fill(IEnumerable<Material> materials, int floors, bool holes = false)
     {
         entries.Clear();
         var byPaint = new Dictionary<string, Color>(StringComparer.Ordinal);
@@ -34,6 +38,7 @@ public sealed class MapLegend : Component, IOverlayDrawer
                      ("hazard", "Hazard"), ("door", "Door"), ("ladder", "Ladder"),
                  })
             if (byPaint.TryGetValue(paint, out var c)) entries.Add((label, c));
+        if (holes) entries.Add(("Hole (pale rim)", HoleSwatch));
         if (byPaint.TryGetValue("floor", out var floor))
         {
             for (int f = 0; f < floors; f++) entries.Add(($"Floor {f + 1} height", (floor * MapLook.FloorValue(f)) with { A = 1f }));
@@ -53,7 +58,9 @@ public sealed class MapLegend : Component, IOverlayDrawer
         {
             var (label, swatch) = entries[i];
             float rowTop = top - i * RowHeight;
-            painter.FillRect(new Rect(Margin + 8f, rowTop - RowHeight + 4f, RowHeight - 6f, RowHeight - 6f), swatch);
+            var box = new Rect(Margin + 8f, rowTop - RowHeight + 4f, RowHeight - 6f, RowHeight - 6f);
+            painter.FillRect(box, SwatchRim);
+            painter.FillRect(new Rect(box.X + 1f, box.Y + 1f, box.Width - 2f, box.Height - 2f), swatch);
             painter.DrawText(label, new Vector2(Margin + 8f + RowHeight + 2f, rowTop - 1f), TextSize, TextColour);
         }
     }

@@ -42,7 +42,7 @@ public sealed class MapLook : Component
             }
         }
         DimBorder(m);
-        GetComponent<MapLegend>()?.Fill(_variants.Keys.Where(k => k.Item2 >= 0).Select(k => k.Item1).Distinct(), floors.Count);
+        GetComponent<MapLegend>()?.Fill(_variants.Keys.Where(k => k.Item2 >= 0).Select(k => k.Item1).Distinct(), floors.Count, HasHoles(m.Builder));
     }
 
     public static float FloorValue(int floor) => GroundFloorValue + FloorStep * floor;
@@ -78,6 +78,15 @@ public sealed class MapLook : Component
             _variants[(source, key)] = variant;
         }
         r.SharedMaterial = variant;
+    }
+
+    static bool HasHoles(MapBuilder b)
+    {
+        for (int f = 0; f < b.Floors; f++)
+            for (int y = 0; y < b.Height; y++)
+                for (int x = 0; x < b.Width; x++)
+                    if (b.GetSpaceType(x, y, f) == SpaceType.HOLE) return true;
+        return false;
     }
 
     /// <summary>Whether a cell holds something one can stand on or under (not empty, not a hole).</summary>

@@ -76,6 +76,7 @@ public static class MapViewerScene
             c.map = map;
             c.label = label;
             c.seed = options.Seed;
+            c.turning = !options.Still;
         });
         var look = new GameObject(world, "Map Look");
         look.AddComponent<MapLook>(l => l.map = map);

@@ -27,6 +27,27 @@ public sealed class ResolveApplyTests
         ["suicide"] = ("suicide", (_, _) => { }),
         ["stun"] = ("stun", (b, w) => w.store.Set("target", b.Controller.GetRuleset()!.Characters.Last())),
         ["stun nobody"] = ("stun", (_, _) => { }),
+        ["fall"] = ("move", (b, w) =>
+        {
+            // From the first floor down to the ground past a drop, with the rules' next roll failing the fall test.
+            var from = b.Map.Builder.levels[4, 4, 1].worldPosition;
+            w.position = from;
+            w.NavAgent!.Warp(from);
+            w.NavAgent.areaMask |= ZR.Pathfinding.NavGraphAreas.Jump;
+            w.GetStatLine().Initiative = 10;
+            int seed = 0;
+            while (new GameRandom(seed).Roll() < 60) seed++;
+            b.Controller.GetRuleset()!.GetRNG().Seed = seed;
+            w.store.Set("destination", new Vector3(-28.5f, 0f, -22.5f));
+            w.store.Set("travelledDistance", 6f);
+        }),
+        ["lava"] = ("move", (b, w) =>
+        {
+            // The burning square next to the first fighter's spawn on the forge layout.
+            w.NavAgent!.areaMask |= ZR.Pathfinding.NavGraphAreas.Hazard;
+            w.store.Set("destination", new Vector3(-22.5f, 0f, -7.5f));
+            w.store.Set("travelledDistance", Vector3.Distance(w.position, new Vector3(-22.5f, 0f, -7.5f)));
+        }),
         ["leave combat"] = ("move", (b, w) =>
         {
             var enemy = b.Controller.GetRuleset()!.Characters.Last(c => c.player != w.player);
@@ -38,6 +59,9 @@ public sealed class ResolveApplyTests
     };
 
     public static TheoryData<string> Names => new(Cases.Keys);
+
+    /// <summary>The fall needs floors, the burning square the forge; everything else plays on the yard.</summary>
+    static string Layout(string name) => name switch { "fall" => "spire_assault", "lava" => "forge_pits", _ => "yard_skirmish" };
 
     /// <summary>A free cell of the actor's move list about <paramref name="cells"/> cells away, stored as its move.</summary>
     static void MoveTo(HeadlessBattle b, Character w, int cells)
@@ -57,10 +81,10 @@ public sealed class ResolveApplyTests
         return grid.moveList.Where(c => c.weight > 0).OrderBy(c => MathF.Abs(c.length - cells * Map.GRID_SIZE)).First().position;
     }
 
-    static (HeadlessBattle battle, Character actor, string before) Prepared(DataWorld w)
+    static (HeadlessBattle battle, Character actor, string before) Prepared(DataWorld w, string layout)
     {
         Player.DEBUG_ACTIONS_ENABLED = true;
-        var battle = HeadlessBattle.Start(w.World, 5150, "yard_skirmish", HeadlessBattle.PlainSquads(2, 3), computerRunsLocalSide: false);
+        var battle = HeadlessBattle.Start(w.World, 5150, layout, HeadlessBattle.PlainSquads(2, 3), computerRunsLocalSide: false);
         var actor = battle.RunUntilLocalChoice() ?? throw new InvalidOperationException("no local activation");
         return (battle, actor, battle.Digest());
     }
@@ -74,7 +98,7 @@ public sealed class ResolveApplyTests
         int finishes;
         using (var w = new DataWorld())
         {
-            var (battle, actor, start) = Prepared(w);
+            var (battle, actor, start) = Prepared(w, Layout(name));
             before = start;
             prepare(battle, actor);
             int sent = battle.Session.sentActions.Count;
@@ -82,6 +106,8 @@ public sealed class ResolveApplyTests
             resolved = battle.Digest();
             if (name != "stun nobody") Assert.NotEqual(before, resolved);
             record = battle.Session.sentActions[sent];
+            if (name == "fall") Assert.Contains("\"fall\"", record);
+            if (name == "lava") Assert.Contains("\"blazed\"", record);
             finishes = 0;
             EventManager.Subscribe("finish_action", (_, _) => finishes++);
             battle.Controller.ProcessActions();
@@ -90,7 +116,7 @@ public sealed class ResolveApplyTests
         }
         using (var w = new DataWorld())
         {
-            var (battle, actor, start) = Prepared(w);
+            var (battle, actor, start) = Prepared(w, Layout(name));
             Assert.Equal(before, start);
             prepare(battle, actor);
             var request = SocketJson.Read<ActionRequest>(record);
