@@ -91,7 +91,7 @@ public sealed partial class BattleController
             {
                 if (squad == null || !squad.IsValid()) continue;
                 CreateSide(squad);
-                if (squad.opponent_index == BattleMission.opponent_index) own = squad;
+                if (squad.opponent_index == Scenario.opponent_index) own = squad;
                 else enemy = squad;
             }
             StartRoutine(LoadSides());

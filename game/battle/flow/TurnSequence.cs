@@ -117,9 +117,9 @@ public sealed partial class TurnSequence : Component
             current = Describe(currentTurn),
             next = roundOver ? Localisation.GetString("t.battle.gang.unknown") : Describe(next),
         };
-        if (battleController?.GetRuleset() is { } rules)
+        if (battleController?.GetRuleset() is { } ruleset)
         {
-            message.digestLines = StateDigest.Lines(battleController.players, rules, Round, message.turn);
+            message.digestLines = StateDigest.Lines(battleController.players, ruleset, Round, message.turn);
             message.digest = StateDigest.Hash(message.digestLines);
         }
         (battleController?.Session ?? new SocketBattleSession()).PutTurn(message, HandleTurnResponse);

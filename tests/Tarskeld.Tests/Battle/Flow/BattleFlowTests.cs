@@ -15,7 +15,7 @@ public sealed class BattleFlowTests
     public void Once_the_other_team_is_out_the_battle_ends_reports_its_winner_and_leaves_after_the_pause()
     {
         using var w = new DataWorld();
-        var battle = HeadlessBattle.Start(w.World, 7, "yard_skirmish", BattleFixtures.TwoSquads(2));
+        var battle = HeadlessBattle.Start(w.World, 7, "yard_skirmish", HeadlessBattle.PlainSquads(2, 2));
         Assert.True(battle.RunUntilRound(1), Errors());
         foreach (var c in battle.Controller.players[1].characters) c.HitPoints = -c.KnockDownWounds;
         Assert.True(battle.RunToEnd(120f), Errors());
@@ -34,7 +34,7 @@ public sealed class BattleFlowTests
     public void The_round_limit_ends_a_battle_without_a_winner_and_reports_no_result()
     {
         using var w = new DataWorld();
-        var battle = HeadlessBattle.Start(w.World, 8, "yard_skirmish", BattleFixtures.TwoSquads(2), roundLimit: 2);
+        var battle = HeadlessBattle.Start(w.World, 8, "yard_skirmish", HeadlessBattle.PlainSquads(2, 2), roundLimit: 2);
         Assert.True(battle.RunToEnd(600f), Errors());
         Assert.Equal(3, battle.Controller.GetTurnSequence()!.Round);
         Assert.Null(battle.Controller.Winner);
@@ -50,7 +50,7 @@ public sealed class BattleFlowTests
     public void A_device_that_is_not_the_host_starts_only_from_the_hosts_snapshot()
     {
         using var w = new DataWorld();
-        var battle = HeadlessBattle.Start(w.World, 9, "yard_skirmish", BattleFixtures.TwoSquads(2), host: false, computerOpponents: false);
+        var battle = HeadlessBattle.Start(w.World, 9, "yard_skirmish", HeadlessBattle.PlainSquads(2, 2), host: false, computerOpponents: false);
         w.World.StepFrames(300, 1f / 30f);
         var c = battle.Controller;
         Assert.Equal(GameState.Init, c.GetState());
@@ -80,7 +80,7 @@ public sealed class BattleFlowTests
     {
         using var w = new DataWorld();
         GameSocket.PlayerID = "me";
-        var battle = HeadlessBattle.Start(w.World, 10, "yard_skirmish", BattleFixtures.TwoSquads(2), computerOpponents: false);
+        var battle = HeadlessBattle.Start(w.World, 10, "yard_skirmish", HeadlessBattle.PlainSquads(2, 2), computerOpponents: false);
         Assert.True(battle.RunUntilRound(1), Errors());
         var remote = Assert.IsType<RemotePlayer>(battle.Controller.players[1]);
         Assert.False(remote.IsAI);
