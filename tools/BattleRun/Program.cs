@@ -6,9 +6,10 @@ using Engine;
 // Plays seeded headless battles between computer sides on a shipped layout.
 //   BattleRun --seed N [--layout NAME] [--rounds R] [--per-side K]
 //     prints the record stream of rounds 1..R (one "mission/action" body per line), "--", then the warriors' digest.
-//   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] [--count K] [--replay] [--save FILE]
-//     plays K battles (seeds N, N+1, ...) to their end (round limit L) and prints a summary of each; --replay
-//     replays each battle's records in a separate process and compares the final digests.
+//   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] [--count K] [--server] [--replay] [--save FILE]
+//     plays K battles (seeds N, N+1, ...) to their end (round limit L) and prints a summary of each; --server plays
+//     them against a computer gang on the real server started in this process (the layout is the server's);
+//     --replay replays each battle's records in a separate process and compares the final digests.
 //   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] --replay-file FILE
 //     replays the records in FILE (one per line) and prints the final digest.
 // Exits 1 on an error, a hang (the virtual-time watchdog) or a digest mismatch, 2 on bad arguments.
@@ -24,16 +25,17 @@ if (options.Layout != null && MapReplies.ForLayout(options.Layout) == null)
     Console.Error.WriteLine($"no layout file named '{options.Layout}'");
     return 2;
 }
-Log.ConsoleEnabled = false;
+Log.ConsoleEnabled = Environment.GetEnvironmentVariable("BATTLERUN_LOG") == "1";
 
 if (options.Rounds > 0) return Runs.Rounds(options);
 if (options.ReplayFile != null) return Runs.ReplayFile(options);
+if (options.ReplayMatch != null) return ServerRun.ReplayMatch(options);
 int failures = 0;
 for (int k = 0; k < options.Count; k++)
 {
     int seed = unchecked(options.Seed + k);
     var clock = Stopwatch.StartNew();
-    var outcome = Runs.ToEnd(options, seed);
+    var outcome = options.Server ? ServerRun.Play(options, seed) : Runs.ToEnd(options, seed);
     Console.Out.Write(outcome.Summary(seed, options, clock.Elapsed));
     if (outcome.Error != null)
     {
@@ -43,7 +45,7 @@ for (int k = 0; k < options.Count; k++)
     }
     if (options.Save != null) File.WriteAllLines(k == 0 ? options.Save : options.Save + "." + k, outcome.RecordLines);
     if (!options.Replay) continue;
-    var replayed = Runs.ReplayInChild(options, seed, outcome.RecordLines);
+    var replayed = Runs.ReplayInChild(options, seed, outcome);
     if (replayed != outcome.Digest)
     {
         Console.Error.WriteLine($"seed {seed}: the replay's final digest differs\n--- live\n{outcome.Digest}--- replay\n{replayed}");

@@ -6,12 +6,12 @@ namespace BattleRunTool;
 sealed class RunOptions
 {
     public const string Usage =
-        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--rounds R | --limit L [--count K] [--replay] [--save FILE] | --replay-file FILE]";
+        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE]";
 
     public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
     public string? Layout = "yard_skirmish";
-    public bool Replay;
-    public string? Save, ReplayFile;
+    public bool Replay, Server;
+    public string? Save, ReplayFile, ReplayMatch;
 
     public static RunOptions? Parse(string[] args, out string error)
     {
@@ -30,8 +30,10 @@ sealed class RunOptions
                 case "--count" when Int(out int c) && c > 0: o.Count = c; break;
                 case "--layout": o.Layout = Next(); break;
                 case "--replay": o.Replay = true; break;
+                case "--server": o.Server = true; break;
                 case "--save": o.Save = Next(); break;
                 case "--replay-file": o.ReplayFile = Next(); break;
+                case "--replay-match": o.ReplayMatch = Next(); break;
                 default:
                     error = "unknown or malformed option: " + args[i];
                     return null;

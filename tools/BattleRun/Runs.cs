@@ -68,10 +68,11 @@ static class Runs
     }
 
     /// <summary>Replays the records in a new process of this tool and gives its final digest (its errors when it failed).</summary>
-    public static string ReplayInChild(RunOptions o, int seed, List<string> records)
+    public static string ReplayInChild(RunOptions o, int seed, Outcome outcome)
     {
         var file = Path.Combine(Path.GetTempPath(), "battlerun-replay-" + Guid.NewGuid().ToString("N") + ".txt");
-        File.WriteAllLines(file, records);
+        if (outcome.Stored != null) File.WriteAllText(file, RecordJson.Write(outcome.Stored));
+        else File.WriteAllLines(file, outcome.RecordLines);
         try
         {
             var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
@@ -82,7 +83,7 @@ static class Runs
             };
             if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(typeof(Runs).Assembly.Location);
             foreach (var a in o.BattleArgs(seed)) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("--replay-file");
+            start.ArgumentList.Add(outcome.Stored != null ? "--replay-match" : "--replay-file");
             start.ArgumentList.Add(file);
             using var child = Process.Start(start)!;
             var stderr = child.StandardError.ReadToEndAsync();
@@ -108,13 +109,17 @@ sealed class Outcome
     public string Digest = "";
     public int? Winner;
     public int Round;
+    public string Sides = "plain,plain";
+    public StoredMatch? Stored;
+    /// <summary>The layout shown; the option's when none is set.</summary>
+    public string? Layout;
     public string? Error;
 
     public string Summary(int seed, RunOptions o, TimeSpan wall)
     {
         var types = RecordLines.Select(l => RecordJson.Parse<ActionData>(l).type).GroupBy(t => t).OrderBy(g => g.Key, StringComparer.Ordinal);
         var sb = new StringBuilder();
-        sb.Append($"seed {seed} layout {o.Layout ?? "(generated)"} sides plain,plain winner {(Winner is { } w ? w.ToString() : "none")} rounds {Round} ");
+        sb.Append($"seed {seed} layout {Layout ?? o.Layout ?? "(generated)"} sides {Sides} winner {(Winner is { } w ? w.ToString() : "none")} rounds {Round} ");
         sb.Append($"activations {RecordLines.Count(l => l.Contains("\"type\":\"finish\""))} actions ");
         sb.Append(string.Join(",", types.Select(g => g.Key + "=" + g.Count())));
         sb.Append($" wall {wall.TotalSeconds:0.00}s\n");

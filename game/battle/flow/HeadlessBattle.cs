@@ -121,10 +121,12 @@ public sealed class HeadlessBattle
         Session.sentActions.Select(line => RecordJson.Parse<ActionRequest>(line).action).OfType<ActionData>().ToList();
 
     /// <summary>The full digest: every warrior, every side and the round, as sent with the turn reports.</summary>
-    public string FullDigest()
+    public string FullDigest() => FullDigest(Controller);
+
+    public static string FullDigest(BattleController controller)
     {
-        var turns = Controller.GetTurnSequence()!;
-        return string.Join("\n", StateDigest.Lines(Controller.players, Controller.GetRuleset()!, turns.Round, turns.Turn)) + "\n";
+        var turns = controller.GetTurnSequence()!;
+        return string.Join("\n", StateDigest.Lines(controller.players, controller.GetRuleset()!, turns.Round, turns.Turn)) + "\n";
     }
 
     /// <summary>Steps frames until the local side's active warrior waits for its player's choice.</summary>

@@ -52,4 +52,13 @@ public sealed class BattleDeterminismTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void A_battle_on_the_real_server_replays_from_its_stored_match_to_the_same_final_digest()
+    {
+        var run = BattleRunProcess.Run(TimeSpan.FromSeconds(120), "--seed", "5", "--server", "--per-side", "3", "--limit", "2", "--replay");
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        Assert.Contains("sides lowvaults,lowvaults", run.Output);
+        Assert.Contains("replay: same final digest", run.Output);
+    }
 }
