@@ -15,6 +15,7 @@ public sealed partial class BattleController
         if (snapshotCallbacks) return;
         snapshotCallbacks = true;
         Session.Subscribe("mission/state", HandleMatchState);
+        Session.Subscribe("mission/item/state", HandleGameItemState);
     }
 
     void UnregisterSnapshotCallbacks()
@@ -22,6 +23,7 @@ public sealed partial class BattleController
         if (!snapshotCallbacks) return;
         snapshotCallbacks = false;
         Session.Unsubscribe("mission/state", HandleMatchState);
+        Session.Unsubscribe("mission/item/state", HandleGameItemState);
     }
 
     /// <summary>The snapshot of this battle as the host would send it.</summary>
@@ -43,6 +45,12 @@ public sealed partial class BattleController
                 alertState = side.alerted,
                 bottleMod = side.bottleMod,
             });
+        foreach (var item in GameItem.GetAll())
+        {
+            var entry = new GameItemState { id = item.Id, asset = item.GameObject.Name, position = item.Transform.Position };
+            item.Serialise(entry);
+            state.gameItems.Add(entry);
+        }
         return state;
     }
 
@@ -73,6 +81,7 @@ public sealed partial class BattleController
         }
         foreach (var entry in state.characterStateList)
             if (entry != null && entry.index >= 0 && ruleset?.GetCharacter(entry.index) is { } c) c.SetMatchState(entry);
+        ApplyGameItemStates(state.gameItems);
         SnapshotApplied = true;
     }
 }
