@@ -12,6 +12,9 @@ using Engine;
 //     --replay replays each battle's records in a separate process and compares the final digests.
 //   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] --replay-file FILE
 //     replays the records in FILE (one per line) and prints the final digest.
+//   BattleRun --seed N --connect URL --pvp create|join --meeting FOLDER [--limit L] [--template T] [--quit-after K]
+//     plays one side of a two-device battle on the server at URL, meeting the other device through FOLDER, and
+//     prints the digest of every turn report; --quit-after K ends the process abruptly after K reports.
 // Exits 1 on an error, a hang (the virtual-time watchdog) or a digest mismatch, 2 on bad arguments.
 var options = RunOptions.Parse(args, out var usageError);
 if (options == null)
@@ -30,6 +33,7 @@ Log.ConsoleEnabled = Environment.GetEnvironmentVariable("BATTLERUN_LOG") == "1";
 if (options.Rounds > 0) return Runs.Rounds(options);
 if (options.ReplayFile != null) return Runs.ReplayFile(options);
 if (options.ReplayMatch != null) return ServerRun.ReplayMatch(options);
+if (options.Pvp != null && options.Connect != null) return PvpRun.Play(options);
 int failures = 0;
 for (int k = 0; k < options.Count; k++)
 {

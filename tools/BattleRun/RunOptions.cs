@@ -6,12 +6,14 @@ namespace BattleRunTool;
 sealed class RunOptions
 {
     public const string Usage =
-        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE]";
+        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K]]";
 
     public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
     public string? Layout = "yard_skirmish";
     public bool Replay, Server;
-    public string? Save, ReplayFile, ReplayMatch;
+    public string? Save, ReplayFile, ReplayMatch, Connect, Pvp, Meeting;
+    public string Template = "duel";
+    public int QuitAfter;
 
     public static RunOptions? Parse(string[] args, out string error)
     {
@@ -34,6 +36,11 @@ sealed class RunOptions
                 case "--save": o.Save = Next(); break;
                 case "--replay-file": o.ReplayFile = Next(); break;
                 case "--replay-match": o.ReplayMatch = Next(); break;
+                case "--connect": o.Connect = Next(); break;
+                case "--pvp" when Next() is "create" or "join": o.Pvp = args[i]; break;
+                case "--meeting": o.Meeting = Next(); break;
+                case "--template": o.Template = Next(); break;
+                case "--quit-after" when Int(out int q) && q > 0: o.QuitAfter = q; break;
                 default:
                     error = "unknown or malformed option: " + args[i];
                     return null;

@@ -51,7 +51,8 @@ static class ServerRun
         }
     }
 
-    static Outcome Battle(World world, string folder, int port, RunOptions o, int seed)
+    /// <summary>The client's services, a new signed-in account and a founded gang whose fighters are on its first squad.</summary>
+    internal static Gang SignIn(World world, string folder, string url, RunOptions o, int seed)
     {
         var services = PlatformServices.Create("BattleRun", Path.Combine(folder, "client"), credentials: new MemoryCredentialStore());
         DevicePlatform.Current = new DevicePlatform(services, Path.Combine(folder, "client", "streaming"));
@@ -64,7 +65,7 @@ static class ServerRun
         LoadCatalogues(world);
 
         var socket = new GameObject("GameSocket").AddComponent<GameSocket>();
-        socket.Connect($"ws://127.0.0.1:{port}", new[] { "game" });
+        socket.Connect(url, new[] { "game" });
         Until(world, GameSocket.IsConnected, "connected");
         var email = "battlerun-" + Guid.NewGuid().ToString("N")[..12] + "@example.org";
         var body = new System.Text.Json.Nodes.JsonObject
@@ -87,6 +88,12 @@ static class ServerRun
         Call(world, cb => GangApi.Create(gang, _ => cb()), "found the gang");
         var active = GameApi.ActiveGang ?? throw new StepTimeout("no active gang");
         foreach (var fighter in active.characters.ToList()) Call(world, cb => CharacterApi.Assign(fighter.id, active.squads[0].id, _ => cb()), "assign");
+        return active;
+    }
+
+    static Outcome Battle(World world, string folder, int port, RunOptions o, int seed)
+    {
+        SignIn(world, folder, $"ws://127.0.0.1:{port}", o, seed);
         Call(world, cb => CycleApi.Begin((_, _) => cb()), "begin the cycle");
         Call(world, cb => CycleApi.Next((_, _) => cb()), "next task");
         Call(world, cb => CycleApi.Results(false, _ => cb()), "task results");
@@ -95,14 +102,30 @@ static class ServerRun
         bool loaded = false;
         new GameObject("CycleInfo").AddComponent<OnlineMissionHandler>(h => h.LoadBattle = () => loaded = true).CreateGame(task);
         Until(world, () => loaded, "the battle session");
-        Scenario.mission!.template!.round_limit = o.Limit;
+        var (outcome, controller, mapSession) = PlayToEnd(world, o, null);
+        if (outcome.Error != null) return outcome;
+        MissionInfo? stored = null;
+        Call(world, cb => MatchApi.Get(controller.Mission!.id, (_, m) => { stored = m; cb(); }), "the stored match");
+        outcome.RecordLines = (stored?.actions ?? new List<ActionData>()).Select(a => RecordJson.Write(a)).ToList();
+        outcome.Stored = new StoredMatch { mapReply = mapSession.Reply, opponent_index = Scenario.opponent_index, mission = stored };
+        if (stored?.template != null) stored.template.round_limit = o.Limit;
+        return outcome;
+    }
 
+    /// <summary>The battle of the handed-over mission, this device's side AI-run, to its end (or an error).</summary>
+    internal static (Outcome, BattleController, RecordingMapSession) PlayToEnd(World world, RunOptions o, IBattleSession? session)
+    {
+        Scenario.mission!.template!.round_limit = o.Limit;
         MapLayers.EnsureDefined();
         WarriorAnimationSettings.ClipLengthScale = 0f;
         BattleController.playbackMode = PlaybackMode.Simulation;
         var obj = new GameObject("BattleController") { Tag = Map.BattleControllerTag };
         obj.AddComponent<Ruleset>();
-        var controller = obj.AddComponent<BattleController>(c => c.stateOnly = true);
+        var controller = obj.AddComponent<BattleController>(c =>
+        {
+            c.stateOnly = true;
+            if (session != null) c.Session = session;
+        });
         var mapSession = new RecordingMapSession(new BattleMapSession());
         MapTestBed.Create(world, mapSession);
         Until(world, () => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "the battle's end", 600, fast: true);
@@ -115,16 +138,8 @@ static class ServerRun
             Layout = "(the server's: " + (string.IsNullOrEmpty(Scenario.mission?.template?.map) ? Scenario.mission?.template?.id : Scenario.mission.template.map) + ")",
         };
         if (BattleHost.Errors.Count > 0)
-        {
             outcome.Error = "battle error: " + string.Join("; ", BattleHost.Errors.Select(e => e.code + " " + e.statusText));
-            return outcome;
-        }
-        MissionInfo? stored = null;
-        Call(world, cb => MatchApi.Get(controller.Mission!.id, (_, m) => { stored = m; cb(); }), "the stored match");
-        outcome.RecordLines = (stored?.actions ?? new List<ActionData>()).Select(a => RecordJson.Write(a)).ToList();
-        outcome.Stored = new StoredMatch { mapReply = mapSession.Reply, opponent_index = Scenario.opponent_index, mission = stored };
-        if (stored?.template != null) stored.template.round_limit = o.Limit;
-        return outcome;
+        return (outcome, controller, mapSession);
     }
 
     /// <summary>Replays a stored server battle from its file, on this device alone, and gives its final digest.</summary>
@@ -183,7 +198,7 @@ static class ServerRun
         }
     }
 
-    static void Call(World world, Action<Action> send, string what, double seconds = StepSeconds)
+    internal static void Call(World world, Action<Action> send, string what, double seconds = StepSeconds)
     {
         bool done = false;
         send(() => done = true);
@@ -194,7 +209,7 @@ static class ServerRun
     /// Steps frames (letting the network run between them) until the condition holds. Waits on the menus' requests
     /// step in real time, so their timeouts mean what they say; the battle steps as fast as it can.
     /// </summary>
-    static void Until(World world, Func<bool> condition, string what, double seconds = StepSeconds, bool fast = false)
+    internal static void Until(World world, Func<bool> condition, string what, double seconds = StepSeconds, bool fast = false)
     {
         var watch = Stopwatch.StartNew();
         var last = watch.Elapsed;
@@ -213,5 +228,5 @@ static class ServerRun
         public int NextSeed() => seed;
     }
 
-    sealed class StepTimeout(string message) : Exception(message);
+    internal sealed class StepTimeout(string message) : Exception(message);
 }
