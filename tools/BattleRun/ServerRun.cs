@@ -128,7 +128,7 @@ static class ServerRun
         });
         var mapSession = new RecordingMapSession(new BattleMapSession());
         MapTestBed.Create(world, mapSession);
-        Until(world, () => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "the battle's end", 600, fast: true);
+        Until(world, () => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "the battle's end", 100, fast: true);
         var outcome = new Outcome
         {
             Digest = HeadlessBattle.FullDigest(controller),
