@@ -6,13 +6,15 @@ namespace BattleRunTool;
 sealed class RunOptions
 {
     public const string Usage =
-        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K]]";
+        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--houses A,B] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K]]";
 
     public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
     public string? Layout = "yard_skirmish";
     public bool Replay, Server;
     public string? Save, ReplayFile, ReplayMatch, Connect, Pvp, Meeting;
     public string Template = "duel";
+    /// <summary>The houses of the two computer gangs; none for plain fighters made in code.</summary>
+    public string[]? Houses;
     public int QuitAfter;
 
     public static RunOptions? Parse(string[] args, out string error)
@@ -31,6 +33,7 @@ sealed class RunOptions
                 case "--limit" when Int(out int l) && l > 0: o.Limit = l; break;
                 case "--count" when Int(out int c) && c > 0: o.Count = c; break;
                 case "--layout": o.Layout = Next(); break;
+                case "--houses": o.Houses = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
                 case "--replay": o.Replay = true; break;
                 case "--server": o.Server = true; break;
                 case "--save": o.Save = Next(); break;
@@ -63,5 +66,10 @@ sealed class RunOptions
         yield return PerSide.ToString(CultureInfo.InvariantCulture);
         yield return "--limit";
         yield return Limit.ToString(CultureInfo.InvariantCulture);
+        if (Houses != null)
+        {
+            yield return "--houses";
+            yield return string.Join(",", Houses);
+        }
     }
 }

@@ -185,7 +185,7 @@ static class ServerRun
         }
     }
 
-    static void LoadCatalogues(World world)
+    internal static void LoadCatalogues(World world)
     {
         var pack = Path.Combine(Path.GetTempPath(), "battlerun-content-" + Guid.NewGuid().ToString("N"));
         var built = LocalContent.Build(CheckoutFolders.ContentSource(), pack, BundleManager.DefaultPlatformFolder, pack + "-scratch");
