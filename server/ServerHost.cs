@@ -64,6 +64,7 @@ public sealed class ServerHost : IAsyncDisposable
         await Services.Hub.CloseAllAsync();
         await app.StopAsync(cancellation);
         await app.DisposeAsync();
+        Services.Hub.SaveAll();
         database.Release();
     }
 
@@ -76,6 +77,7 @@ public sealed class ServerHost : IAsyncDisposable
         var (app, database, services) = Build(null, args, null, embedded: false);
         app.Lifetime.ApplicationStopping.Register(() => services.Hub.CloseAllAsync().Wait(TimeSpan.FromSeconds(5)));
         app.Run();
+        services.Hub.SaveAll();
         database.Release();
     }
 
@@ -109,7 +111,7 @@ public sealed class ServerHost : IAsyncDisposable
         if (!Directory.Exists(options.FullContentRoot))
             app.Logger.LogWarning("content folder {Folder} does not exist; content requests will find nothing",
                 options.FullContentRoot);
-        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
+        app.UseWebSockets();
         WebSocketEndpoint.Map(app, services);
         HttpApi.Map(app, services);
         ContentHost.Map(app, options);

@@ -16,7 +16,7 @@ public static class EnvelopeJson
         {
             envelope = JsonSerializer.Deserialize<Envelope>(text, WireJson.Options);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             return false;
         }

@@ -6,10 +6,13 @@ using Microsoft.Extensions.Logging;
 namespace Tarskeld.Server.Protocol;
 
 /// <summary>One client WebSocket. The receive loop answers pings itself and queues envelopes; a worker
-/// handles them one at a time, in arrival order.</summary>
-public sealed class GameConnection
+/// handles them one at a time, in arrival order. What a connection can make the server hold is bounded:
+/// the bytes of requests waiting (past them the loop stops reading), the requests taken per second, the
+/// bytes waiting to be sent (past them the connection is dropped) and the time to verify.</summary>
+public sealed partial class GameConnection
 {
     static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(30);
+    const int InboxCount = 256;
     static long lastId;
 
     readonly WebSocket socket;
@@ -17,17 +20,34 @@ public sealed class GameConnection
     readonly ILogger log;
     readonly SemaphoreSlim sendLock = new(1, 1);
     readonly CancellationTokenSource stop = new();
-    readonly Channel<Envelope> inbox = Channel.CreateBounded<Envelope>(256);
+    readonly Channel<(Envelope Envelope, int Bytes)> inbox = Channel.CreateBounded<(Envelope, int)>(InboxCount);
+    readonly SemaphoreSlim drained = new(0, 1);
+    readonly RequestRate rate;
+    long inboxBytes;
+    long sendingBytes;
 
-    public GameConnection(WebSocket socket, ServerServices services)
+    public GameConnection(WebSocket socket, ServerServices services, string address = "")
     {
         this.socket = socket;
         this.services = services;
+        Address = address;
         log = services.LoggerFactory.CreateLogger<GameConnection>();
+        rate = new RequestRate(services.Options.Limits.RequestsPerSecond, services.Options.Limits.RequestBurst);
         Id = Interlocked.Increment(ref lastId);
     }
 
     public long Id { get; }
+
+    /// <summary>The client's network address; empty when unknown.</summary>
+    public string Address { get; }
+
+    /// <summary>Set once a "verify" was accepted.</summary>
+    public bool Verified { get; internal set; }
+
+    /// <summary>The client closed the connection with a close handshake, so it read everything sent before.</summary>
+    public bool ClosedCleanly { get; private set; }
+
+    LimitSettings Limits => services.Options.Limits;
 
     /// <summary>The player this connection speaks for, once a "verify" was accepted.</summary>
     public PlayerSession? Session { get; internal set; }
@@ -38,6 +58,7 @@ public sealed class GameConnection
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(aborted, stop.Token);
         var worker = Task.Run(() => WorkAsync(linked.Token));
+        _ = CloseUnlessVerifiedAsync(linked.Token);
         try
         {
             while (!linked.IsCancellationRequested)
@@ -53,10 +74,11 @@ public sealed class GameConnection
                 }
                 if (!EnvelopeJson.TryRead(text, out var envelope))
                 {
-                    log.LogWarning("connection {Connection}: dropped a frame that is not an envelope", Id);
+                    LogBadFrame("a frame that is not an envelope");
                     continue;
                 }
-                await inbox.Writer.WriteAsync(envelope, linked.Token);
+                await rate.TakeAsync(linked.Token);
+                await QueueAsync(envelope, text.Length * 2, linked.Token);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or WebSocketException)
@@ -76,7 +98,24 @@ public sealed class GameConnection
     public async Task<bool> SendTextAsync(string text)
     {
         var bytes = Encoding.UTF8.GetBytes(text);
-        await sendLock.WaitAsync();
+        if (Interlocked.Add(ref sendingBytes, bytes.Length) > Limits.SendQueueBytes && bytes.Length < sendingBytes)
+        {
+            Interlocked.Add(ref sendingBytes, -bytes.Length);
+            log.LogWarning("connection {Connection}: client stopped reading ({Limit} bytes waiting); dropping it", Id,
+                Limits.SendQueueBytes);
+            socket.Abort();
+            stop.Cancel();
+            return false;
+        }
+        try
+        {
+            await sendLock.WaitAsync();
+        }
+        catch
+        {
+            Interlocked.Add(ref sendingBytes, -bytes.Length);
+            throw;
+        }
         try
         {
             if (socket.State != WebSocketState.Open)
@@ -99,6 +138,7 @@ public sealed class GameConnection
         finally
         {
             sendLock.Release();
+            Interlocked.Add(ref sendingBytes, -bytes.Length);
         }
     }
 
@@ -130,8 +170,19 @@ public sealed class GameConnection
     {
         try
         {
-            await foreach (var envelope in inbox.Reader.ReadAllAsync(token))
+            await foreach (var (envelope, bytes) in inbox.Reader.ReadAllAsync(token))
             {
+                Interlocked.Add(ref inboxBytes, -bytes);
+                if (drained.CurrentCount == 0)
+                {
+                    try
+                    {
+                        drained.Release();
+                    }
+                    catch (SemaphoreFullException)
+                    {
+                    }
+                }
                 try
                 {
                     await services.Dispatcher.HandleAsync(this, envelope);
@@ -159,6 +210,7 @@ public sealed class GameConnection
             var result = await socket.ReceiveAsync(buffer, token);
             if (result.MessageType == WebSocketMessageType.Close)
             {
+                ClosedCleanly = true;
                 var status = result.CloseStatus is null or WebSocketCloseStatus.Empty
                     ? WebSocketCloseStatus.NormalClosure
                     : result.CloseStatus.Value;
@@ -182,7 +234,7 @@ public sealed class GameConnection
                 }
                 catch (DecoderFallbackException)
                 {
-                    log.LogWarning("connection {Connection}: frame is not UTF-8", Id);
+                    LogBadFrame("a frame that is not UTF-8");
                 }
             }
             message.SetLength(0);

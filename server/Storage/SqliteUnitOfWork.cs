@@ -2,24 +2,28 @@ using Microsoft.Data.Sqlite;
 
 namespace Tarskeld.Server.Storage;
 
-/// <summary>One connection and its immediate transaction.</summary>
+/// <summary>One pooled connection and its transaction: immediate for writes, deferred for reads, so a
+/// read never waits for the write lock (in WAL mode it reads the last committed state).</summary>
 sealed class SqliteUnitOfWork : IUnitOfWork
 {
+    readonly Database database;
     readonly SqliteConnection connection;
     readonly SqliteTransaction transaction;
 
-    public SqliteUnitOfWork(SqliteConnection connection, TimeProvider clock)
+    public SqliteUnitOfWork(Database database, TimeProvider clock, bool readOnly)
     {
-        this.connection = connection;
+        this.database = database;
+        connection = database.Rent();
         try
         {
-            transaction = connection.BeginTransaction(deferred: false);
+            transaction = connection.BeginTransaction(deferred: readOnly);
         }
         catch
         {
             connection.Dispose();
             throw;
         }
+        ReadOnly = readOnly;
         Records = new SqliteRecordRepository(connection, transaction, clock);
         Accounts = new SqliteAccountRepository(connection, transaction);
         Sessions = new SqliteSessionRepository(connection, transaction);
@@ -27,6 +31,7 @@ sealed class SqliteUnitOfWork : IUnitOfWork
         SeenNews = new SqliteSeenNewsRepository(connection, transaction);
     }
 
+    public bool ReadOnly { get; }
     public IRecordRepository Records { get; }
     public IAccountRepository Accounts { get; }
     public ISessionRepository Sessions { get; }
@@ -37,7 +42,15 @@ sealed class SqliteUnitOfWork : IUnitOfWork
 
     public void Dispose()
     {
-        transaction.Dispose();
-        connection.Dispose();
+        try
+        {
+            transaction.Dispose();
+        }
+        catch (SqliteException)
+        {
+            connection.Dispose();
+            return;
+        }
+        database.Return(connection);
     }
 }
