@@ -32,11 +32,11 @@ public sealed partial class ConnectionHub
         session.LoadLog(sizes);
         session.LogFloor = row.LogFloor;
         session.Highest = Math.Max(Math.Max(row.LastSequence, row.LogFloor), sizes.Count == 0 ? -1 : sizes.Max(s => s.Sequence));
-        session.Delivered = row.Delivered;
-        session.Saved = (row.LastSequence, row.Delivered);
-        // replies logged before a restart that are not known delivered go out again after "connected"
+        session.SavedHighest = row.LastSequence;
+        // replies logged before a restart count as not delivered: the recent ones go out again after
+        // "connected", within the memory limits, but none of a request too old to be answered again
         var since = (now - TimeSpan.FromSeconds(services.Options.RedeliverySeconds)).ToUnixTimeMilliseconds();
-        var after = Math.Max(row.Delivered, session.TooOldThrough(services.Options.RequestLogSize));
+        var after = session.TooOldThrough(services.Options.RequestLogSize);
         foreach (var reply in data.Sessions.RecentReplies(playerId, after, since, Limits.MemoryReplies))
             session.Remember(reply, 0);
         sessions[playerId] = session;

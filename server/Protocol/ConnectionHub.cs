@@ -57,8 +57,6 @@ public sealed partial class ConnectionHub(ServerServices services)
                 session.DroppedAt = services.Options.Clock.GetUtcNow();
             }
         }
-        if (connection.ClosedCleanly)
-            session.ConfirmDelivered(connection.Id);
         SaveProgress(session);
     }
 
@@ -138,7 +136,7 @@ public sealed partial class ConnectionHub(ServerServices services)
     }
 
     /// <summary>Saves how far every player in memory got, so after a restart old re-sent requests are
-    /// recognised as too old and delivered replies are not sent again.</summary>
+    /// recognised as too old and their replies are not sent again.</summary>
     public void SaveAll()
     {
         PlayerSession[] all;
@@ -150,15 +148,15 @@ public sealed partial class ConnectionHub(ServerServices services)
 
     void SaveProgress(PlayerSession session)
     {
-        var progress = (session.Highest, session.Delivered);
-        if (!session.Stored || progress == session.Saved)
+        var highest = session.Highest;
+        if (!session.Stored || highest <= session.SavedHighest)
             return;
         try
         {
             using var data = services.Store.Begin();
-            data.Sessions.SetProgress(session.PlayerId, progress.Highest, progress.Delivered);
+            data.Sessions.SetProgress(session.PlayerId, highest);
             data.Commit();
-            session.Saved = progress;
+            session.SavedHighest = highest;
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or ObjectDisposedException or InvalidOperationException)
         {

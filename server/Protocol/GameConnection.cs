@@ -44,9 +44,6 @@ public sealed partial class GameConnection
     /// <summary>Set once a "verify" was accepted.</summary>
     public bool Verified { get; internal set; }
 
-    /// <summary>The client closed the connection with a close handshake, so it read everything sent before.</summary>
-    public bool ClosedCleanly { get; private set; }
-
     LimitSettings Limits => services.Options.Limits;
 
     /// <summary>The player this connection speaks for, once a "verify" was accepted.</summary>
@@ -210,7 +207,6 @@ public sealed partial class GameConnection
             var result = await socket.ReceiveAsync(buffer, token);
             if (result.MessageType == WebSocketMessageType.Close)
             {
-                ClosedCleanly = true;
                 var status = result.CloseStatus is null or WebSocketCloseStatus.Empty
                     ? WebSocketCloseStatus.NormalClosure
                     : result.CloseStatus.Value;

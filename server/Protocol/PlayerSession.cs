@@ -42,11 +42,8 @@ public sealed partial class PlayerSession(string playerId, long? accountId, Limi
     /// <summary>Highest sequence whose reply was dropped from the request log.</summary>
     public int LogFloor { get; set; } = -1;
 
-    /// <summary>Highest sequence up to which every reply is known to have reached the client.</summary>
-    public int Delivered { get; set; } = -1;
-
-    /// <summary><see cref="Highest"/> and <see cref="Delivered"/> as last saved.</summary>
-    public (int Highest, int Delivered) Saved { get; set; } = (-1, -1);
+    /// <summary><see cref="Highest"/> as last saved.</summary>
+    public int SavedHighest { get; set; } = -1;
 
     /// <summary>A signed-in player this one's verify asked for but could not prove: a sign-in of the same
     /// account on this player takes the connection back to it.</summary>
@@ -116,33 +113,11 @@ public sealed partial class PlayerSession(string playerId, long? accountId, Limi
         }
     }
 
-    /// <summary>The client closed this connection cleanly, so it read everything sent on it: replies that
-    /// went out on it count as delivered and are not sent again.</summary>
-    public void ConfirmDelivered(long connectionId)
-    {
-        lock (replies)
-        {
-            foreach (var entry in replies.Values)
-            {
-                if (entry.SentOn == connectionId)
-                    entry.Delivered = true;
-            }
-            foreach (var (sequence, entry) in replies)
-            {
-                if (!entry.Delivered)
-                    break;
-                Delivered = Math.Max(Delivered, sequence);
-            }
-        }
-    }
-
-    /// <summary>Replies created since <paramref name="since"/> that did not go out on this connection yet
-    /// and are not known to be delivered.</summary>
+    /// <summary>Replies created since <paramref name="since"/> that did not go out on this connection yet.</summary>
     public IReadOnlyList<LoggedReply> PendingFor(long connectionId, long since)
     {
         lock (replies)
-            return replies.Values.Where(r => r.SentOn != connectionId && !r.Delivered && r.Reply.Sequence > Delivered
-                    && r.Reply.Created >= since)
+            return replies.Values.Where(r => r.SentOn != connectionId && r.Reply.Created >= since)
                 .Select(r => r.Reply).ToList();
     }
 
@@ -151,6 +126,5 @@ public sealed partial class PlayerSession(string playerId, long? accountId, Limi
         public LoggedReply Reply { get; } = reply;
         public long Bytes { get; } = reply.Payload.Length * 2L + 64;
         public long SentOn { get; set; }
-        public bool Delivered { get; set; }
     }
 }

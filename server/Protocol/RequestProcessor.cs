@@ -142,7 +142,7 @@ public sealed class RequestProcessor(ServerServices services)
             data.Commit();
             session.Stored = true;
             session.Logged(size, cut);
-            session.Saved = (Math.Max(session.Saved.Highest, highest), session.Saved.Delivered);
+            session.SavedHighest = Math.Max(session.SavedHighest, highest);
             return true;
         }
         catch (Exception e)

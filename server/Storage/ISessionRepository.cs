@@ -10,8 +10,8 @@ public interface ISessionRepository
 
     void SetPlayerAccount(string playerId, long? accountId);
 
-    /// <summary>Saves the highest sequence handled and the highest one known delivered.</summary>
-    void SetProgress(string playerId, int lastSequence, int delivered);
+    /// <summary>Saves the highest sequence handled.</summary>
+    void SetProgress(string playerId, int lastSequence);
 
     LoggedReply? FindReply(string playerId, int sequence);
 

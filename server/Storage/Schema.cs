@@ -68,7 +68,6 @@ public static class Schema
             """),
         new(3, "request progress and guest sweep", """
             ALTER TABLE players ADD COLUMN last_sequence INTEGER NOT NULL DEFAULT -1;
-            ALTER TABLE players ADD COLUMN delivered INTEGER NOT NULL DEFAULT -1;
             CREATE INDEX players_guests ON players(created) WHERE account_id IS NULL;
             """),
     ];

@@ -9,7 +9,7 @@ sealed class SqliteSessionRepository(SqliteConnection connection, SqliteTransact
     public PlayerRow? FindPlayer(string playerId)
     {
         using var command = Command("""
-            SELECT player_id, account_id, created, log_floor, last_sequence, delivered FROM players
+            SELECT player_id, account_id, created, log_floor, last_sequence FROM players
             WHERE player_id = $player;
             """);
         command.Parameters.AddWithValue("$player", playerId);
@@ -17,7 +17,7 @@ sealed class SqliteSessionRepository(SqliteConnection connection, SqliteTransact
         if (!reader.Read())
             return null;
         return new PlayerRow(reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetInt64(1), reader.GetInt64(2),
-            reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5));
+            reader.GetInt32(3), reader.GetInt32(4));
     }
 
     public void CreatePlayer(string playerId, long? accountId, long created)
@@ -40,15 +40,11 @@ sealed class SqliteSessionRepository(SqliteConnection connection, SqliteTransact
         command.ExecuteNonQuery();
     }
 
-    public void SetProgress(string playerId, int lastSequence, int delivered)
+    public void SetProgress(string playerId, int lastSequence)
     {
-        using var command = Command("""
-            UPDATE players SET last_sequence = MAX(last_sequence, $last), delivered = MAX(delivered, $delivered)
-            WHERE player_id = $player;
-            """);
+        using var command = Command("UPDATE players SET last_sequence = MAX(last_sequence, $last) WHERE player_id = $player;");
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$last", lastSequence);
-        command.Parameters.AddWithValue("$delivered", delivered);
         command.ExecuteNonQuery();
     }
 
