@@ -16,6 +16,9 @@ public sealed class LimitSettings
     /// <summary>Bytes waiting to go out on one connection; a client that stops reading past this is closed.</summary>
     public int SendQueueBytes { get; set; } = 4 * 1024 * 1024;
 
+    /// <summary>A frame the client has not taken within this time drops the connection: it stopped reading.</summary>
+    public int SendTimeoutSeconds { get; set; } = 30;
+
     /// <summary>Bytes of received requests waiting on one connection; past this the server stops reading it
     /// until its requests are done.</summary>
     public int InboxBytes { get; set; } = 4 * 1024 * 1024;
@@ -44,8 +47,11 @@ public sealed class LimitSettings
     /// <summary>…and drops one that has not answered within this time.</summary>
     public int PingTimeoutSeconds { get; set; } = 60;
 
-    /// <summary>Failed sign-ins per account, address or connection before each further attempt must wait.</summary>
+    /// <summary>Failed sign-ins per account or connection before each further attempt must wait.</summary>
     public int SignInFailures { get; set; } = 5;
+
+    /// <summary>The same for one client address, which many players may share.</summary>
+    public int SignInFailuresPerAddress { get; set; } = 50;
 
     /// <summary>The first wait after too many failed sign-ins; it doubles with each further failure…</summary>
     public double SignInBackoffSeconds { get; set; } = 2;

@@ -5,7 +5,7 @@ namespace Tarskeld.Server.Accounts;
 
 public static partial class Authenticate
 {
-    const string AddressKey = "address:";
+    const string AddressKey = SignInThrottle.AddressPrefix;
 
     /// <summary>What a sign-in is throttled by: the account's address as given, the client's address and
     /// the connection.</summary>

@@ -7,6 +7,9 @@ public sealed class SignInThrottle(LimitSettings limits, TimeProvider clock)
 {
     const int SweepAbove = 10_000;
 
+    /// <summary>Keys of client addresses start with this.</summary>
+    public const string AddressPrefix = "address:";
+
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
 
     /// <summary>Seconds until the next attempt for these keys is taken; 0 when it may go ahead now.</summary>
@@ -38,7 +41,10 @@ public sealed class SignInThrottle(LimitSettings limits, TimeProvider clock)
                     entries[key] = entry = new Entry();
                 entry.Failures++;
                 entry.Last = now;
-                var over = entry.Failures - limits.SignInFailures;
+                var allowed = key.StartsWith(AddressPrefix, StringComparison.Ordinal)
+                    ? limits.SignInFailuresPerAddress
+                    : limits.SignInFailures;
+                var over = entry.Failures - allowed;
                 if (over >= 0)
                 {
                     var seconds = Math.Min(limits.SignInBackoffMaxSeconds, limits.SignInBackoffSeconds * Math.Pow(2, Math.Min(over, 30)));

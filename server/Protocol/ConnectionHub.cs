@@ -30,6 +30,16 @@ public sealed partial class ConnectionHub(ServerServices services)
         }
     }
 
+    /// <summary>Open connections.</summary>
+    public int ConnectionCount
+    {
+        get
+        {
+            lock (gate)
+                return connections.Count;
+        }
+    }
+
     /// <summary>Takes a new connection unless the server is at its connection limit.</summary>
     public bool TryAdd(GameConnection connection)
     {

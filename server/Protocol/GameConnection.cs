@@ -11,7 +11,6 @@ namespace Tarskeld.Server.Protocol;
 /// bytes waiting to be sent (past them the connection is dropped) and the time to verify.</summary>
 public sealed partial class GameConnection
 {
-    static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(30);
     const int InboxCount = 256;
     static long lastId;
 
@@ -118,13 +117,13 @@ public sealed partial class GameConnection
             if (socket.State != WebSocketState.Open)
                 return false;
             // a client that stops reading must not hold its player's requests up for ever
-            using var timeout = new CancellationTokenSource(SendTimeout);
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(Limits.SendTimeoutSeconds));
             await socket.SendAsync(bytes, WebSocketMessageType.Text, true, timeout.Token);
             return true;
         }
         catch (OperationCanceledException)
         {
-            log.LogWarning("connection {Connection}: send timed out; dropping the connection", Id);
+            log.LogWarning("connection {Connection}: client stopped reading (send timed out); dropping it", Id);
             socket.Abort();
             return false;
         }

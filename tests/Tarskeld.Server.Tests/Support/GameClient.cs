@@ -39,10 +39,12 @@ sealed class GameClient : IAsyncDisposable
 
     public WebSocketState State => socket.State;
 
-    public static async Task<GameClient> OpenAsync(Uri uri, int firstSequence = 0, HashSet<string>? seen = null)
+    public static async Task<GameClient> OpenAsync(Uri uri, int firstSequence = 0, HashSet<string>? seen = null,
+        Action<ClientWebSocketOptions>? setup = null)
     {
         var socket = new ClientWebSocket();
         socket.Options.AddSubProtocol("game");
+        setup?.Invoke(socket.Options);
         using var timeout = new CancellationTokenSource(Guard);
         await socket.ConnectAsync(uri, timeout.Token);
         return new GameClient(socket, firstSequence, seen);
