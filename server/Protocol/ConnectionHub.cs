@@ -40,6 +40,13 @@ public sealed partial class ConnectionHub(ServerServices services)
         }
     }
 
+    /// <summary>The player session held in memory under this id, if any.</summary>
+    internal PlayerSession? InMemory(string playerId)
+    {
+        lock (gate)
+            return sessions.GetValueOrDefault(playerId);
+    }
+
     /// <summary>Takes a new connection unless the server is at its connection limit.</summary>
     public bool TryAdd(GameConnection connection)
     {

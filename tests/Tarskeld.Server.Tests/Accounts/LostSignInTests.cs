@@ -38,7 +38,7 @@ public class LostSignInTests
         // the client never stored the token: it verifies without one and sends all eleven again
         await using var second = await GameClient.ConnectAsync(server.Host.WebSocketUri, "", first.PlayerId, first.NextSequence);
         await second.SendEnvelopeAsync(signIn);
-        var again = await ReadUntilAsync(second, signIn.Sequence);
+        var again = await second.ReadExchangeAfterOthersAsync(signIn.Sequence);
         Assert.Equal("load", again.Status());
         var token = again.Body["token"]!.GetValue<string>();
         Assert.NotEmpty(token);
@@ -49,7 +49,7 @@ public class LostSignInTests
             await second.SendEnvelopeAsync(spend);
         foreach (var spend in spends)
         {
-            var reply = await ReadUntilAsync(second, spend.Sequence);
+            var reply = await second.ReadExchangeAfterOthersAsync(spend.Sequence);
             Assert.Equal(originals[spend.Sequence].Response.Payload, reply.Response.Payload);
         }
 
@@ -88,18 +88,5 @@ public class LostSignInTests
 
         Assert.Equal(100, game["currency"]!.GetValue<int>());
         Assert.DoesNotContain(intruder.Received, e => e.Type == "connected" && e.Payload!.Contains(victim.PlayerId));
-    }
-
-    static async Task<Exchange> ReadUntilAsync(GameClient client, int sequence)
-    {
-        while (true)
-        {
-            var ack = await client.ReceiveAsync();
-            if (ack.Type != "ack" || ack.Sequence != sequence)
-                continue;
-            var response = await client.ReceiveAsync();
-            Assert.Equal(("response", sequence), (response.Type, response.Sequence));
-            return new Exchange(ack, response);
-        }
     }
 }

@@ -123,6 +123,20 @@ sealed class GameClient : IAsyncDisposable
         return new Exchange(ack, response);
     }
 
+    /// <summary>Skips what comes first (replies sent again after "connected") until the exchange of this sequence.</summary>
+    public async Task<Exchange> ReadExchangeAfterOthersAsync(int sequence)
+    {
+        while (true)
+        {
+            var ack = await ReceiveAsync();
+            if (ack.Type != "ack" || ack.Sequence != sequence)
+                continue;
+            var response = await ReceiveAsync();
+            Assert.Equal(("response", sequence), (response.Type, response.Sequence));
+            return new Exchange(ack, response);
+        }
+    }
+
     /// <summary>The next envelope whose id was not seen before.</summary>
     public async Task<Envelope> ReceiveAsync()
     {
