@@ -19,20 +19,36 @@ public sealed partial class GameConnection
         await inbox.Writer.WriteAsync((envelope, bytes), token);
     }
 
-    async Task CloseUnlessVerifiedAsync(CancellationToken token)
+    /// <summary>Runs while the connection lives: closes it when no verify came in time, and drops it when a
+    /// frame has been on its way longer than the send time (the client stopped reading).</summary>
+    async Task WatchAsync(CancellationToken token)
     {
+        var opened = Environment.TickCount64;
+        var verifyClosed = false;
+        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(250));
         try
         {
-            await Task.Delay(TimeSpan.FromSeconds(Limits.VerifySeconds), token);
+            while (await timer.WaitForNextTickAsync(token))
+            {
+                var now = Environment.TickCount64;
+                if (!Verified && !verifyClosed && now - opened > Limits.VerifySeconds * 1000L)
+                {
+                    verifyClosed = true;
+                    log.LogInformation("connection {Connection}: no verify within {Seconds} s", Id, Limits.VerifySeconds);
+                    _ = CloseAsync(CloseCodes.PolicyViolation, "verify first");
+                }
+                var started = Volatile.Read(ref sendStarted);
+                if (started != 0 && now - started > Limits.SendTimeoutSeconds * 1000L)
+                {
+                    log.LogWarning("connection {Connection}: client stopped reading (send timed out); dropping it", Id);
+                    socket.Abort();
+                    stop.Cancel();
+                    return;
+                }
+            }
         }
         catch (OperationCanceledException)
         {
-            return;
-        }
-        if (!Verified && IsOpen)
-        {
-            log.LogInformation("connection {Connection}: no verify within {Seconds} s", Id, Limits.VerifySeconds);
-            await CloseAsync(CloseCodes.PolicyViolation, "verify first");
         }
     }
 

@@ -24,6 +24,7 @@ public sealed partial class GameConnection
     readonly RequestRate rate;
     long inboxBytes;
     long sendingBytes;
+    long sendStarted;
 
     public GameConnection(WebSocket socket, ServerServices services, string address = "")
     {
@@ -54,7 +55,7 @@ public sealed partial class GameConnection
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(aborted, stop.Token);
         var worker = Task.Run(() => WorkAsync(linked.Token));
-        _ = CloseUnlessVerifiedAsync(linked.Token);
+        _ = WatchAsync(linked.Token);
         try
         {
             while (!linked.IsCancellationRequested)
@@ -116,15 +117,13 @@ public sealed partial class GameConnection
         {
             if (socket.State != WebSocketState.Open)
                 return false;
-            // a client that stops reading must not hold its player's requests up for ever
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(Limits.SendTimeoutSeconds));
-            await socket.SendAsync(bytes, WebSocketMessageType.Text, true, timeout.Token);
+            // the watchdog drops the connection when this takes too long: the client stopped reading
+            Volatile.Write(ref sendStarted, Environment.TickCount64);
+            await socket.SendAsync(bytes, WebSocketMessageType.Text, true, CancellationToken.None);
             return true;
         }
         catch (OperationCanceledException)
         {
-            log.LogWarning("connection {Connection}: client stopped reading (send timed out); dropping it", Id);
-            socket.Abort();
             return false;
         }
         catch (Exception e) when (e is WebSocketException or ObjectDisposedException or IOException)
@@ -133,6 +132,7 @@ public sealed partial class GameConnection
         }
         finally
         {
+            Volatile.Write(ref sendStarted, 0);
             sendLock.Release();
             Interlocked.Add(ref sendingBytes, -bytes.Length);
         }

@@ -187,7 +187,7 @@ public sealed class Handshake(ServerServices services)
     {
         if (token.Length == 0)
             return null;
-        using var data = services.Store.Begin();
+        using var data = services.Store.BeginRead();
         return data.Accounts.FindTokenAccount(SessionTokens.Hash(token),
             services.Options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
     }

@@ -6,6 +6,9 @@ namespace Tarskeld.Server.Protocol;
 /// each logged reply, oldest first. Used under the session's gate.</summary>
 public sealed partial class PlayerSession
 {
+    /// <summary>Replies below the window are dropped in batches of at least this many sequences.</summary>
+    const int PruneBatch = 32;
+
     readonly Queue<LoggedSize> logged = new();
     long loggedBytes;
 
@@ -24,11 +27,12 @@ public sealed partial class PlayerSession
     }
 
     /// <summary>The sequence through which the log must be cut when <paramref name="added"/> joins it: below
-    /// the window of the newest <paramref name="window"/> sequences, and the oldest replies past the byte
-    /// limit; -1 when nothing goes. The newest reply always stays.</summary>
+    /// the window of the newest <paramref name="window"/> sequences (in batches), and the oldest replies past
+    /// the byte limit; <see cref="LogFloor"/> when nothing goes. The newest reply always stays.</summary>
     public int PlanCut(LoggedSize added, int window, long byteLimit)
     {
-        var cut = Math.Max(LogFloor, Math.Max(added.Sequence, Highest) - Math.Max(1, window));
+        var windowCut = Math.Max(added.Sequence, Highest) - Math.Max(1, window);
+        var cut = windowCut >= LogFloor + PruneBatch ? windowCut : LogFloor;
         var bytes = loggedBytes + added.Bytes;
         foreach (var entry in logged)
         {

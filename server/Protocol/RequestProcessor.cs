@@ -138,11 +138,13 @@ public sealed class RequestProcessor(ServerServices services)
             if (!session.Stored)
                 data.Sessions.CreatePlayer(session.PlayerId, session.AccountId, context.NowMs);
             var highest = Math.Max(session.Highest, reply.Sequence);
-            data.Sessions.RecordReply(session.PlayerId, reply, cut, highest);
+            var drop = cut > session.LogFloor ? cut : -1;
+            data.Sessions.RecordReply(session.PlayerId, reply, drop, highest);
             data.Commit();
             session.Stored = true;
             session.Logged(size, cut);
-            session.SavedHighest = Math.Max(session.SavedHighest, highest);
+            if (drop >= 0)
+                session.SavedHighest = Math.Max(session.SavedHighest, highest);
             return true;
         }
         catch (Exception e)

@@ -22,8 +22,8 @@ public interface ISessionRepository
     /// <summary>Sequence and payload length of every reply in the player's log, lowest sequence first.</summary>
     IReadOnlyList<LoggedSize> LoggedSizes(string playerId);
 
-    /// <summary>Stores a reply; drops the player's replies at or below <paramref name="dropThrough"/> and raises
-    /// the log floor to it; saves <paramref name="lastSequence"/>.</summary>
+    /// <summary>Stores a reply. With <paramref name="dropThrough"/> of 0 or more it also drops the player's
+    /// replies at or below it, raises the log floor to it and saves <paramref name="lastSequence"/>.</summary>
     void RecordReply(string playerId, LoggedReply reply, int dropThrough, int lastSequence);
 
     /// <summary>Players without an account created before <paramref name="before"/>, at most <paramref name="limit"/>.</summary>

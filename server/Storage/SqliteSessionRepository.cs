@@ -107,6 +107,8 @@ sealed class SqliteSessionRepository(SqliteConnection connection, SqliteTransact
             insert.Parameters.AddWithValue("$created", reply.Created);
             insert.ExecuteNonQuery();
         }
+        if (dropThrough < 0)
+            return;
         using var update = Command("""
             UPDATE players SET log_floor = MAX(log_floor, $drop), last_sequence = MAX(last_sequence, $last)
             WHERE player_id = $player;
@@ -115,8 +117,6 @@ sealed class SqliteSessionRepository(SqliteConnection connection, SqliteTransact
         update.Parameters.AddWithValue("$drop", dropThrough);
         update.Parameters.AddWithValue("$last", lastSequence);
         update.ExecuteNonQuery();
-        if (dropThrough < 0)
-            return;
         // keyed on the primary key: touches only the rows it drops
         using var prune = Command("DELETE FROM request_log WHERE player_id = $player AND sequence <= $drop;");
         prune.Parameters.AddWithValue("$player", playerId);

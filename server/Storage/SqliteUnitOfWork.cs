@@ -9,8 +9,9 @@ sealed class SqliteUnitOfWork : IUnitOfWork
     readonly Database database;
     readonly SqliteConnection connection;
     readonly SqliteTransaction transaction;
+    Action? ended;
 
-    public SqliteUnitOfWork(Database database, TimeProvider clock, bool readOnly)
+    public SqliteUnitOfWork(Database database, TimeProvider clock, bool readOnly, Action? ended = null)
     {
         this.database = database;
         connection = database.Rent();
@@ -24,6 +25,7 @@ sealed class SqliteUnitOfWork : IUnitOfWork
             throw;
         }
         ReadOnly = readOnly;
+        this.ended = ended;
         Records = new SqliteRecordRepository(connection, transaction, clock);
         Accounts = new SqliteAccountRepository(connection, transaction);
         Sessions = new SqliteSessionRepository(connection, transaction);
@@ -45,12 +47,17 @@ sealed class SqliteUnitOfWork : IUnitOfWork
         try
         {
             transaction.Dispose();
+            database.Return(connection);
         }
         catch (SqliteException)
         {
             connection.Dispose();
-            return;
         }
-        database.Return(connection);
+        finally
+        {
+            var end = ended;
+            ended = null;
+            end?.Invoke();
+        }
     }
 }
