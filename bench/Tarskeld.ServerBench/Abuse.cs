@@ -8,15 +8,17 @@ static class Abuse
     public static async Task RunAsync(Bench bench, double seconds)
     {
         Console.WriteLine();
-        Console.WriteLine("under load and abuse");
-        await FullLogAsync(bench, seconds);
+        Console.WriteLine("under abuse, with the default limits");
         await WrongPasswordsAsync(bench, seconds);
         await ResentAsync(bench);
         await LostSignInsAsync(bench);
     }
 
-    static async Task FullLogAsync(Bench bench, double seconds)
+    /// <summary>A player's reads before and after it made 1,000 logged writes (limits off, like the throughput rounds).</summary>
+    public static async Task FullLogAsync(Bench bench, double seconds)
     {
+        Console.WriteLine();
+        Console.WriteLine("a full request log");
         var player = await bench.PlayerAsync();
         var fresh = await BenchClient.MeasureAsync([player], seconds, (c, _) => c.RequestAsync("game", "GET"));
         var heavy = new List<BenchClient> { player };
@@ -34,8 +36,9 @@ static class Abuse
 
     static async Task WrongPasswordsAsync(Bench bench, double seconds)
     {
+        // the victim reads 50 times a second, below its own connection's rate limit
         var victim = await bench.PlayerAsync();
-        var alone = await BenchClient.MeasureAsync([victim], seconds, (c, _) => c.RequestAsync("game", "GET"));
+        var alone = await BenchClient.MeasureAsync([victim], seconds, (c, _) => c.RequestAsync("game", "GET"), 20);
         var target = await bench.PlayerAsync();
         var attackers = new List<BenchClient>();
         for (var i = 0; i < 16; i++)
@@ -48,10 +51,10 @@ static class Abuse
             if (code == 423)
                 Interlocked.Increment(ref refused);
         });
-        var during = await BenchClient.MeasureAsync([victim], seconds, (c, _) => c.RequestAsync("game", "GET"));
+        var during = await BenchClient.MeasureAsync([victim], seconds, (c, _) => c.RequestAsync("game", "GET"), 20);
         var floodRate = await flood;
-        Program.Row("another player's GET \"game\", alone", alone.ToString());
-        Program.Row("the same while 16 connections send wrong passwords", during.ToString());
+        Program.Row("another player's GET \"game\" at 50/s, alone (latency)", alone.Latency);
+        Program.Row("the same while 16 connections send wrong passwords", during.Latency);
         Program.Row("wrong-password attempts answered", $"{floodRate.PerSecond:F0}/s, {refused} of {attempts} refused 423 (throttled)");
         await Bench.CloseAllAsync(attackers);
         await victim.DisposeAsync();

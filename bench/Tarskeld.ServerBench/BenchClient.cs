@@ -126,8 +126,10 @@ sealed class BenchClient : IAsyncDisposable
     }
 
     /// <summary>Runs <paramref name="step"/> on each client in a loop for <paramref name="seconds"/>; calls per
-    /// second in all and the latencies in milliseconds.</summary>
-    public static async Task<Rate> MeasureAsync<T>(IReadOnlyList<T> clients, double seconds, Func<T, int, Task> step)
+    /// second in all and the latencies in milliseconds. With <paramref name="paceMs"/> each client starts a step at
+    /// most that often (the wait is not counted in the latency).</summary>
+    public static async Task<Rate> MeasureAsync<T>(IReadOnlyList<T> clients, double seconds, Func<T, int, Task> step,
+        double paceMs = 0)
     {
         var latencies = new List<double>[clients.Count];
         var watch = Stopwatch.StartNew();
@@ -141,6 +143,8 @@ sealed class BenchClient : IAsyncDisposable
                 one.Restart();
                 await step(client, n);
                 mine.Add(one.Elapsed.TotalMilliseconds);
+                if (paceMs > one.Elapsed.TotalMilliseconds)
+                    await Task.Delay(TimeSpan.FromMilliseconds(paceMs - one.Elapsed.TotalMilliseconds));
             }
         }));
         var all = latencies.SelectMany(l => l).Order().ToList();
@@ -153,5 +157,7 @@ sealed class BenchClient : IAsyncDisposable
 /// <summary>Calls per second and latencies in milliseconds.</summary>
 readonly record struct Rate(double PerSecond, double P50, double P99, double Worst)
 {
+    public string Latency => $"p50 {P50:F2} ms  p99 {P99:F2} ms  worst {Worst:F1} ms";
+
     public override string ToString() => $"{PerSecond,9:F0}/s  p50 {P50,6:F2} ms  p99 {P99,7:F2} ms  worst {Worst,8:F1} ms";
 }

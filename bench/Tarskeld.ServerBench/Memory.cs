@@ -26,8 +26,10 @@ static class Memory
             for (var i = 0; i < 600; i++)
                 await player.RequestAsync("game", "GET");
             var after = HeapMb();
+            var held = bench.Host.Services.Hub.InMemory(player.PlayerId)?.RememberedBytes ?? 0;
             await player.DisposeAsync();
-            Program.Row("one player, 600 GETs of 1 MB replies", $"heap {before:F0} -> {after:F0} MB");
+            Program.Row("one player, 600 GETs of 1 MB replies",
+                $"replies held {held / 1024.0 / 1024.0:F1} MB (limit {bench.Host.Options.Limits.MemoryReplyBytes / 1024 / 1024} MB); heap {before:F0} -> {after:F0} MB");
         }
         finally
         {
@@ -48,7 +50,7 @@ static class Memory
             foreach (var reader in readers)
                 for (var i = 0; i < 300; i++)
                     await reader.SendAsync("game", "GET", "");
-            var until = DateTime.UtcNow.AddSeconds(Math.Max(10, seconds * 4));
+            var until = DateTime.UtcNow.AddSeconds(bench.Host.Options.Limits.SendTimeoutSeconds + 10);
             while (DateTime.UtcNow < until && bench.Host.Services.Hub.ConnectionCount > 0)
             {
                 peak = Math.Max(peak, HeapMb());

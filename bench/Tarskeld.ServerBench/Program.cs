@@ -20,6 +20,7 @@ public static class Program
         try
         {
             await Throughput.RunAsync(bench, echo, seconds);
+            await Abuse.FullLogAsync(bench, seconds);
         }
         finally
         {

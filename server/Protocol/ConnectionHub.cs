@@ -41,7 +41,7 @@ public sealed partial class ConnectionHub(ServerServices services)
     }
 
     /// <summary>The player session held in memory under this id, if any.</summary>
-    internal PlayerSession? InMemory(string playerId)
+    public PlayerSession? InMemory(string playerId)
     {
         lock (gate)
             return sessions.GetValueOrDefault(playerId);
@@ -66,13 +66,25 @@ public sealed partial class ConnectionHub(ServerServices services)
         var session = connection.Session;
         if (session == null)
             return;
+        bool gone;
         lock (session)
         {
-            if (session.Connection == connection)
+            gone = session.Connection == connection;
+            if (gone)
             {
                 session.Connection = null;
                 session.DroppedAt = services.Options.Clock.GetUtcNow();
             }
+        }
+        if (gone && session.AccountId == null && !session.Stored && !session.HasReplies && !session.HasPushes)
+        {
+            // a guest that asked nothing: nothing to answer again, so nothing to keep
+            lock (gate)
+            {
+                if (session.Connection == null)
+                    sessions.Remove(session.PlayerId);
+            }
+            return;
         }
         SaveProgress(session);
     }

@@ -68,6 +68,15 @@ public sealed partial class PlayerSession(string playerId, long? accountId, Limi
         }
     }
 
+    public bool HasReplies
+    {
+        get
+        {
+            lock (replies)
+                return replies.Count > 0;
+        }
+    }
+
     /// <summary>Payload bytes of the replies held in memory.</summary>
     public long RememberedBytes
     {
