@@ -75,12 +75,7 @@ public sealed class Database
         command.ExecuteNonQuery();
     }
 
-    /// <summary>A command inside the transaction; the caller disposes it.</summary>
-    internal static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        return command;
-    }
+    /// <summary>A command inside the transaction, prepared once per connection; the caller disposes it.</summary>
+    internal static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql) =>
+        CachedCommand.For(connection, transaction, sql);
 }
