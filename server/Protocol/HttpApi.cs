@@ -48,7 +48,10 @@ public static class HttpApi
         if (match.Route.Has(RouteFlags.SignedIn) && account == null)
             return RouteResult.Error(Status.Unauthorised, "sign in first");
         using var context = new RequestContext(match.Route.IsRead ? services.Store.BeginRead : services.Store.Begin,
-            services, match, payload, account, null);
+            services, match, payload, account, null)
+        {
+            Address = http.Connection.RemoteIpAddress?.ToString() ?? "",
+        };
         var result = await RouteRunner.RunAsync(context, match.Route, log);
         if (result.Busy)
         {

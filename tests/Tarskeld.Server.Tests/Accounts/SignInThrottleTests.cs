@@ -63,4 +63,23 @@ public class SignInThrottleTests
 
         Assert.Equal("load", (await client.AuthenticateAsync(Email, Password)).Status());
     }
+
+    [Fact]
+    public async Task An_address_failing_on_many_connections_is_throttled_past_its_own_allowance()
+    {
+        await using var server = await TestServer.StartAsync(o =>
+        {
+            o.Limits.SignInFailures = 100;
+            o.Limits.SignInFailuresPerAddress = 3;
+            o.Limits.SignInBackoffSeconds = 30;
+        });
+        for (var i = 0; i < 3; i++)
+        {
+            await using var prober = await server.ConnectAsync();
+            Assert.Equal("create", (await prober.AuthenticateAsync($"user{i}@example.com", "x")).Status());
+        }
+
+        await using var next = await server.ConnectAsync();
+        Assert.Equal(423, (await next.AuthenticateAsync("someone@example.com", "x")).Code);
+    }
 }

@@ -130,4 +130,19 @@ public class ConnectionLimitTests
         await Eventually.TrueAsync(() => server.Host.Services.Hub.ConnectionCount == 0, "the connection dropped", 20);
         Assert.Contains(server.Logs.Lines, l => l.Contains("stopped reading"));
     }
+
+    [Fact]
+    public async Task Past_the_waiting_bytes_reading_pauses_and_every_request_is_still_answered_in_order()
+    {
+        await using var server = await TestServer.StartAsync(o => o.Limits.InboxBytes = 1);
+        await using var client = await server.ConnectAsync();
+        await client.RegisterAsync();
+        var sequences = new List<int>();
+        for (var i = 0; i < 30; i++)
+            sequences.Add(await client.SendAsync("game/spend", "POST", """{"amount":1}"""));
+
+        foreach (var sequence in sequences)
+            Assert.Equal(200, (await client.ReadExchangeAsync(sequence)).Code);
+        Assert.Equal(70, (await client.GetGameAsync())["currency"]!.GetValue<int>());
+    }
 }

@@ -42,6 +42,28 @@ public class GuestPlayerTests
     }
 
     [Fact]
+    public async Task A_signed_in_player_leaves_memory_after_the_idle_time()
+    {
+        await using var server = await TestServer.StartAsync(o => o.Limits.IdleSessionMinutes = 10);
+        var member = await server.ConnectAsync();
+        await member.RegisterAsync();
+        await member.DisposeAsync();
+        var hub = server.Host.Services.Hub;
+        await Eventually.TrueAsync(() => hub.ConnectionCount == 0, "the connection gone");
+
+        server.Clock.Advance(TimeSpan.FromMinutes(5));
+        await using (await server.ConnectAsync())
+            Assert.NotNull(hub.InMemory(member.PlayerId));
+        server.Clock.Advance(TimeSpan.FromMinutes(6));
+        await using (await server.ConnectAsync())
+            Assert.Null(hub.InMemory(member.PlayerId));
+
+        // it is loaded again from the database when it comes back
+        await using var back = await server.ConnectAsync(member.Token, member.PlayerId);
+        Assert.Equal(member.PlayerId, back.PlayerId);
+    }
+
+    [Fact]
     public async Task Stored_players_that_never_signed_in_are_swept_after_the_guest_time()
     {
         await using var server = await TestServer.StartAsync(o => o.Limits.GuestHours = 24);
