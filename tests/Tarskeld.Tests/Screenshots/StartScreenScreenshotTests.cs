@@ -49,14 +49,14 @@ public sealed class StartScreenScreenshotTests(ITestOutputHelper output)
             Assert.Equal((Width, Height), (image.Width, image.Height));
 
             foreach (var (x, y) in new[] { (10, 10), (Width - 10, 10), (10, Height - 10), (Width - 10, Height - 10), (Width / 2, Height - 60) })
-                Assert.True(Near(image[x, y], StartScreenPlaceholder.Background, 6), $"({x},{y}) is {image[x, y]}, not the placeholder's background");
+                Assert.True(Near(image[x, y], MenuLooks.Backdrop, 6), $"({x},{y}) is {image[x, y]}, not the placeholder's background");
 
             // the heading sits 40 units above the centre: rows about 290 to 350 from the top
             long heading = 0, below = 0;
             for (int y = 0; y < Height; y++)
                 for (int x = 0; x < Width; x++)
                 {
-                    if (!Near(image[x, y], StartScreenPlaceholder.HeadingColor, 30)) continue;
+                    if (!Near(image[x, y], StartPanel.TitleColor, 30)) continue;
                     if (y is >= 280 and <= 360) heading++;
                     else if (y > Height / 2 + 40) below++;
                 }
