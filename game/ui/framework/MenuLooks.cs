@@ -67,7 +67,12 @@ public static class MenuLooks
     static void Style(Button button)
     {
         button.Colors = ButtonColors;
-        if (button.TargetGraphic is { } g) g.Color = Color.White;
+        if (button.TargetGraphic is { } g)
+        {
+            g.Color = Color.White;
+            // setting the graphic again shows the state's colour at once
+            button.TargetGraphic = g;
+        }
         var caption = button.GetComponentInChildren<Label>()!;
         caption.Color = ButtonText;
         caption.FontSize = 22f;

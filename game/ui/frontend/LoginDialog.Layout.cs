@@ -12,7 +12,7 @@ public sealed partial class LoginDialog
         var card = UiBuilder.Image(canvas.Transform, "Dialog", MenuLooks.PanelColor);
         card.RectTransform.AnchorAt(0.5f, 0.5f).Size(620f, 470f);
         var group = card.GameObject.AddComponent<CanvasGroup>();
-        var title = MenuLooks.Text(card.Transform, "Title", "", 30f, TextAnchor.MiddleCenter, MenuLooks.Title);
+        var title = MenuLooks.Text(card.Transform, "LoginTitle", "", 30f, TextAnchor.MiddleCenter, MenuLooks.Title);
         title.FontStyle = FontStyle.Bold;
         title.RectTransform.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -22), new(0, 40));
         var help = MenuLooks.Text(card.Transform, "Help", "", 19f, TextAnchor.MiddleCenter, MenuLooks.Muted);

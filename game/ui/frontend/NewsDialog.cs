@@ -32,7 +32,7 @@ public sealed class NewsDialog : MenuContainer
         UiBuilder.Panel(canvas.Transform, "Shade", new Color(0f, 0f, 0f, 0.5f));
         var card = UiBuilder.Image(canvas.Transform, "Dialog", MenuLooks.PanelColor);
         card.RectTransform.AnchorAt(0.5f, 0.5f).Size(700f, 480f);
-        var title = MenuLooks.Localised(card.Transform, "Title", "t.news.title", 30f, TextAnchor.MiddleCenter, MenuLooks.Title);
+        var title = MenuLooks.Localised(card.Transform, "NewsTitle", "t.news.title", 30f, TextAnchor.MiddleCenter, MenuLooks.Title);
         title.RectTransform.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -20), new(0, 40));
         var scroll = UiBuilder.ScrollView(card.Transform, "Entries", out var content, spacing: 14f);
         scroll.GetComponent<RectTransform>()!.Stretch(24f, 90f, 24f, 74f);

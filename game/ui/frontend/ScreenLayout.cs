@@ -14,10 +14,17 @@ public static class ScreenLayout
         return panel;
     }
 
+    /// <summary>The input layer of screen panels: below every dialog and pop-up, which take the highest free layers.</summary>
+    public const int ScreenLayer = 0;
+
     /// <summary>Adds the panel component (after its layout exists) and the screen root that starts it.</summary>
     public static T Finish<T>(RectTransform panel, Action<T>? init = null) where T : MenuPanel, new()
     {
-        var p = panel.GameObject.AddComponent<T>(x => init?.Invoke(x));
+        var p = panel.GameObject.AddComponent<T>(x =>
+        {
+            x.layer = ScreenLayer;
+            init?.Invoke(x);
+        });
         var root = panel.GameObject.Transform.Parent!.GameObject;
         root.AddComponent<MenuScreen>(s => s.panel = p);
         return p;

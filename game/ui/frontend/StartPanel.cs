@@ -43,7 +43,6 @@ public sealed class StartPanel : MenuPanel
         panel.GameObject.AddComponent<StartScreenExit>();
         StartPanel? start = null;
         button.OnClick.AddListener(() => start?.Continue());
-        button.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Submit);
         start = ScreenLayout.Finish<StartPanel>(panel, p =>
         {
             p.button = button;

@@ -38,7 +38,7 @@ public sealed class ResourcePanel : Component
         var strip = UiBuilder.Image(canvas.Transform, "Bar", BarColor);
         strip.RaycastTarget = false;
         strip.RectTransform.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, 0), new(0, 56));
-        var t = MenuLooks.Text(strip.Transform, "Title", "", 26f, TextAnchor.MiddleLeft, MenuLooks.Title);
+        var t = MenuLooks.Text(strip.Transform, "BarTitle", "", 26f, TextAnchor.MiddleLeft, MenuLooks.Title);
         t.FontStyle = FontStyle.Bold;
         t.RectTransform.Stretch(24f, 0f, 500f, 0f);
         var f = MenuLooks.Text(strip.Transform, "Favour", "", 22f, TextAnchor.MiddleRight, FavourColor);
