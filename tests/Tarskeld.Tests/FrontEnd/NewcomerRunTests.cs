@@ -20,8 +20,13 @@ public sealed class NewcomerRunTests
         Assert.Equal(NewcomerScript.MusicAfter, GameSettings.GetFloat("musicVol", 0f), 1f);
         Assert.Equal("en", GameSettings.GetString("lang", ""));
     }
+}
 
-    /// <summary>The same run in a real window: every screen is saved and its key texts are found drawn at their places.</summary>
+/// <summary>The newcomer run and the layout at three window sizes, drawn in a real window.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class NewcomerWindowTests
+{
+    /// <summary>Every screen is saved and its key texts are found drawn at their places.</summary>
     [DisplayFact]
     public void The_newcomer_run_draws_each_screen_with_its_texts_in_place()
     {
@@ -29,5 +34,30 @@ public sealed class NewcomerRunTests
         using var run = new FrontEndRun(folder, window: true);
         NewcomerScript.RunWithMouse(run, SocketRig.NewEmail());
         Assert.True(Directory.GetFiles(folder.ShotsPath, "*.png").Length >= 14);
+    }
+
+    [DisplayTheory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void The_start_screen_and_main_menu_fit_the_window(int width, int height)
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder, window: true, width, height);
+        NewcomerScript.StartAndMenu(run, SocketRig.NewEmail(), $"{width}x{height}", start =>
+        {
+            Assert.Equal((width, height), (start.Width, start.Height));
+            foreach (var name in new[] { "Title", "StartText", "Version" }) start.AssertInside(name);
+            start.AssertText("Title", "TARSKELD");
+            start.AssertText("StartText", "Click to start");
+            NewcomerScript.AssertApart(run, "Title", "PromptStrip");
+        }, menu =>
+        {
+            foreach (var name in new[] { "Card", "ContinueButton", "CreditsButton", "RewardPanel", "BarTitle", "Favour" }) menu.AssertInside(name);
+            menu.AssertText("BarTitle", "Main Menu");
+            menu.AssertText("Favour", minPixels: 10);
+            NewcomerScript.AssertApart(run, "Card", "RewardPanel");
+            NewcomerScript.AssertApart(run, "BarTitle", "Favour");
+        });
     }
 }

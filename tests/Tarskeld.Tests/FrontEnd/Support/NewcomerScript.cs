@@ -121,6 +121,41 @@ public static class NewcomerScript
         run.Shot("14-menu-again")?.AssertText("BarTitle", "Main Menu");
     }
 
+    /// <summary>Start screen, a new account, the story skipped, the main menu with its news closed: a shot of each screen.</summary>
+    public static void StartAndMenu(FrontEndRun run, string email, string tag, Action<ScreenShot> atStart, Action<ScreenShot> atMenu)
+    {
+        run.Boot();
+        run.WaitForScreen("start", 60);
+        run.Frames(10);
+        atStart(run.Shot("start-" + tag)!);
+        run.Click("StartButton");
+        run.StepUntil(() => LoginDialog.Current != null, "sign-in dialog");
+        run.Frames(20);
+        run.Click("CreateButton");
+        run.TypeInto("EmailField", email);
+        run.TypeInto("PasswordField", Password);
+        run.Click("OkButton");
+        run.WaitForScreen("intro");
+        run.Click("SkipButton");
+        run.WaitForScreen("faction");
+        run.Click("BackButton");
+        run.WaitForScreen("menu");
+        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() != null, "news dialog");
+        run.Frames(10);
+        run.Click("CloseButton");
+        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null && run.Shows("RewardPanel"), "menu with its reward summary");
+        run.Frames(20);
+        atMenu(run.Shot("menu-" + tag)!);
+    }
+
+    /// <summary>The two objects' rectangles on screen do not overlap.</summary>
+    public static void AssertApart(FrontEndRun run, string a, string b)
+    {
+        var ra = run.Find(a).GetComponent<RectTransform>()!.GetScreenRect();
+        var rb = run.Find(b).GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.False(ra.Overlaps(rb), $"{a} {ra} overlaps {b} {rb}");
+    }
+
     /// <summary>Clicks the slider's track where the value lies.</summary>
     static void SetSlider(FrontEndRun run, string name, float value)
     {
