@@ -10,7 +10,7 @@ public sealed partial class LoginDialog
         var canvas = MenuLooks.Canvas("LoginDialog", SortingOrder);
         UiBuilder.Panel(canvas.Transform, "Shade", new Color(0f, 0f, 0f, 0.5f));
         var card = UiBuilder.Image(canvas.Transform, "Dialog", MenuLooks.PanelColor);
-        card.RectTransform.AnchorAt(0.5f, 0.5f).Size(620f, 470f);
+        card.RectTransform.AnchorAt(0.5f, 0.5f).Size(620f, 520f);
         var group = card.GameObject.AddComponent<CanvasGroup>();
         var title = MenuLooks.Text(card.Transform, "LoginTitle", "", 30f, TextAnchor.MiddleCenter, MenuLooks.Title);
         title.FontStyle = FontStyle.Bold;
@@ -18,9 +18,9 @@ public sealed partial class LoginDialog
         var help = MenuLooks.Text(card.Transform, "Help", "", 19f, TextAnchor.MiddleCenter, MenuLooks.Muted);
         help.Wrap = true;
         help.RectTransform.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -68), new(-60, 50));
-        var email = Field(card.Transform, "EmailField", "t.login.label.email", ContentType.EmailAddress, -150f);
+        var email = Field(card.Transform, "EmailField", "t.login.label.email", ContentType.EmailAddress, -140f);
         var passwordRow = UiBuilder.Rect("PasswordEntry", card.Transform);
-        passwordRow.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -220), new(0, 60));
+        passwordRow.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -210), new(0, 60));
         var password = Field(passwordRow.Transform, "PasswordField", "t.login.label.password", ContentType.Password, 0f);
         LoginDialog? d = null;
         var defaults = UiBuilder.Rect("DefaultButtons", card.Transform);

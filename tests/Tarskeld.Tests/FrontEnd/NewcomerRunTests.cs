@@ -20,6 +20,14 @@ public sealed class NewcomerRunTests
         Assert.Equal(NewcomerScript.MusicAfter, GameSettings.GetFloat("musicVol", 0f), 1f);
         Assert.Equal("en", GameSettings.GetString("lang", ""));
     }
+
+    [Fact]
+    public void A_newcomer_reaches_the_main_menu_with_a_gamepad_walking_the_controls_by_direction()
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder);
+        GamepadScript.Run(run, SocketRig.NewEmail());
+    }
 }
 
 /// <summary>The newcomer run and the layout at three window sizes, drawn in a real window.</summary>
@@ -34,6 +42,14 @@ public sealed class NewcomerWindowTests
         using var run = new FrontEndRun(folder, window: true);
         NewcomerScript.RunWithMouse(run, SocketRig.NewEmail());
         Assert.True(Directory.GetFiles(folder.ShotsPath, "*.png").Length >= 14);
+    }
+
+    [DisplayFact]
+    public void The_gamepad_run_shows_the_controller_prompt_and_the_selection()
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder, window: true);
+        GamepadScript.Run(run, SocketRig.NewEmail());
     }
 
     [DisplayTheory]

@@ -130,9 +130,10 @@ public sealed class FrontEndRun : IDisposable
         Frames(2);
     }
 
-    /// <summary>One tap of a pad button: held for a few frames, then let go.</summary>
+    /// <summary>One tap of a pad button: held for a few frames, then let go (after the menus' selection lock).</summary>
     public void Pad(int slot, GamepadButton button)
     {
+        Frames(8);
         Input.Press(slot, button);
         Frames(3);
         Input.Release(slot, button);
