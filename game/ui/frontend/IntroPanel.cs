@@ -14,7 +14,10 @@ public sealed class IntroPanel : MenuPanel
     /// <summary>Seconds each text stays after it has been typed.</summary>
     public const float TextPause = 2.5f;
 
-    public readonly List<string> lines = Enumerable.Range(1, 9).Select(i => "t.intro.text." + i).ToList();
+    /// <summary>The nine story texts, in order.</summary>
+    public static readonly IReadOnlyList<string> StoryKeys = Enumerable.Range(1, 9).Select(i => "t.intro.text." + i).ToArray();
+
+    public readonly List<string> lines = StoryKeys.ToList();
     public int current;
     public SliderAnim? panelAnim;
     public Label? panelText;
