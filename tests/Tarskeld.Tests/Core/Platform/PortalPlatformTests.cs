@@ -42,7 +42,7 @@ public class PortalPlatformTests
         Assert.Equal("""{"user_id":"","platform":"portal","info":{"password":"","name":"","lid":""}}""", request.payload);
 
         s.Respond("""{"status":"login","token":""}""");
-        Assert.Equal(1, LoginDialog.ShownCount);
+        Assert.Single(GameObject.FindObjectsOfType<LoginDialog>());
         Assert.Empty(results);
     }
 
