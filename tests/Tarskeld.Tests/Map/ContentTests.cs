@@ -150,4 +150,21 @@ public sealed class ContentTests
         Assert.All(apart, r => Assert.True(Moves(r.Transform), $"{r.GameObject.Name} under {r.Transform.Parent?.Parent?.Name} is drawn apart"));
         Assert.InRange(drawn.Count, 20, 80);
     }
+
+    [Fact]
+    public void The_piece_catalogue_reads_as_the_general_serializer_reads_it()
+    {
+        var text = MapResources.ReadText(MapResources.MapPieces)!;
+        var options = new System.Text.Json.JsonSerializerOptions { ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var expected = System.Text.Json.JsonSerializer.Deserialize<PieceCatalogueData>(text, options)!;
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(expected), System.Text.Json.JsonSerializer.Serialize(PieceCatalogueReader.Read(text)));
+    }
+
+    [Theory]
+    [InlineData("{\"kinds\": {\"a\": {\"parts\": 3}}}")]
+    [InlineData("{\"palettes\": []}")]
+    [InlineData("{\"colliders\": {\"c\": [{\"low\": 1}]}}")]
+    [InlineData("{\"kinds\": ")]
+    public void A_piece_catalogue_of_the_wrong_shape_is_a_json_error(string text) =>
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => PieceCatalogueReader.Read(text));
 }
