@@ -12,7 +12,10 @@ internal static class LevelBuildReport
 {
     public const string ColdCommand = "map-build-cold";
 
-    public sealed record Row(string Layout, int Cells, double ColdMs, double WarmMs, double WarmMinMs);
+    public sealed record Row(string Layout, int Cells, double ColdMs, double? ColdReadyToRunMs, double ColdAfterWarmUpMs, double WarmUpMs, double WarmMs, double WarmMinMs);
+
+    /// <summary>The cold child's option: run the loading screen's warm-up to its end first.</summary>
+    public const string AfterWarmUp = "--after-warm-up";
 
     /// <summary>One build of a layout repeated <paramref name="n"/> times each way, in a fresh world; milliseconds and the cell count.</summary>
     public static (double Ms, int Cells) BuildOnce(string layout, int n, int seed = MapBench.Seed)
@@ -34,12 +37,19 @@ internal static class LevelBuildReport
     {
         string layout = args.Length > 1 ? args[1] : MapBench.Largest;
         int n = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
+        double warmUp = 0;
+        if (args.Contains(AfterWarmUp))
+        {
+            Log.ConsoleEnabled = false;
+            MapWarmUp.Start().Wait();
+            warmUp = MapWarmUp.Milliseconds ?? 0;
+        }
         var (ms, cells) = BuildOnce(layout, n);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cold {ms:0.000} {cells}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cold {ms:0.000} {cells} {warmUp:0.000}"));
         return 0;
     }
 
-    public static List<Row> Measure(int coldRuns = 3, int warmRuns = 10)
+    public static List<Row> Measure(string? readyToRun, int coldRuns = 3, int warmRuns = 10)
     {
         var rows = new List<Row>();
         var cases = MapResources.LayoutFiles().Select(f => (Path.GetFileNameWithoutExtension(f), 1))
@@ -47,7 +57,17 @@ internal static class LevelBuildReport
         foreach (var (layout, n) in cases)
         {
             var cold = new List<double>();
-            for (int i = 0; i < coldRuns; i++) cold.Add(ColdInChild(layout, n));
+            var coldR2R = new List<double>();
+            var afterWarmUp = new List<double>();
+            var warmUps = new List<double>();
+            for (int i = 0; i < coldRuns; i++)
+            {
+                cold.Add(ColdInChild(null, layout, n).Ms);
+                if (readyToRun != null) coldR2R.Add(ColdInChild(readyToRun, layout, n).Ms);
+                var (ms, warmUp) = ColdInChild(null, layout, n, AfterWarmUp);
+                afterWarmUp.Add(ms);
+                warmUps.Add(warmUp);
+            }
             int warmCount = n >= 4 ? Math.Max(3, warmRuns / 3) : warmRuns;
             BuildOnce(layout, n);
             var warm = new List<double>();
@@ -58,17 +78,19 @@ internal static class LevelBuildReport
                 warm.Add(ms);
                 cells = c;
             }
-            rows.Add(new Row(TiledLayout.Name(layout, n), cells, Median(cold), Median(warm), warm.Min()));
+            rows.Add(new Row(TiledLayout.Name(layout, n), cells, Median(cold), coldR2R.Count > 0 ? Median(coldR2R) : null,
+                Median(afterWarmUp), Median(warmUps), Median(warm), warm.Min()));
         }
         return rows;
     }
 
-    static double ColdInChild(string layout, int n)
+    static (double Ms, double WarmUpMs) ColdInChild(string? exe, string layout, int n, params string[] more)
     {
-        var output = ChildProcess.Run(ColdCommand, layout, n.ToString(CultureInfo.InvariantCulture));
+        var output = ChildProcess.RunWith(exe, new[] { ColdCommand, layout, n.ToString(CultureInfo.InvariantCulture) }.Concat(more).ToArray());
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("cold ", StringComparison.Ordinal))
             ?? throw new InvalidOperationException("the cold build printed no time:\n" + output);
-        return double.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture);
+        var parts = line.Split(' ');
+        return (double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[3], CultureInfo.InvariantCulture));
     }
 
     public static double Median(List<double> values)

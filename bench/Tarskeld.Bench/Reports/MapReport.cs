@@ -12,8 +12,9 @@ internal static class MapReport
 {
     public const string Command = "map-report";
 
-    public static int Run()
+    public static int Run(string[] args)
     {
+        string? readyToRun = args.Contains("--ready-to-run") ? ReadyToRunCopy.Publish() : null;
         var ci = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append(ci, $"Map benchmarks, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, .NET {Environment.Version}\n\n");
@@ -29,9 +30,9 @@ internal static class MapReport
         Console.Write(sb);
         sb.Clear();
 
-        sb.Append("## Level build\n\n| layout | cells | cold (fresh process) | warm median | warm best | warm µs a cell |\n|---|---|---|---|---|---|\n");
-        foreach (var r in LevelBuildReport.Measure())
-            sb.Append(ci, $"| {r.Layout} | {r.Cells} | {r.ColdMs:0.0} ms | {r.WarmMs:0.0} ms | {r.WarmMinMs:0.0} ms | {r.WarmMs * 1000 / r.Cells:0.0} |\n");
+        sb.Append("## Level build\n\n| layout | cells | cold (fresh process) | cold, ReadyToRun | cold after the loading screen's warm-up (warm-up) | warm median | warm best | warm µs a cell |\n|---|---|---|---|---|---|---|---|\n");
+        foreach (var r in LevelBuildReport.Measure(readyToRun))
+            sb.Append(ci, $"| {r.Layout} | {r.Cells} | {r.ColdMs:0.0} ms | {(r.ColdReadyToRunMs is double c ? c.ToString("0.0", ci) + " ms" : "not run")} | {r.ColdAfterWarmUpMs:0.0} ms ({r.WarmUpMs:0} ms) | {r.WarmMs:0.0} ms | {r.WarmMinMs:0.0} ms | {r.WarmMs * 1000 / r.Cells:0.0} |\n");
         sb.Append('\n');
         Console.Write(sb);
         sb.Clear();
