@@ -12,7 +12,7 @@ internal static class LevelBuildReport
 {
     public const string ColdCommand = "map-build-cold";
 
-    public sealed record Row(string Layout, int Cells, double ColdMs, double? ColdReadyToRunMs, double ColdAfterWarmUpMs, double WarmUpMs, double WarmMs, double WarmMinMs);
+    public sealed record Row(string Layout, int Cells, double ColdMs, double? ColdReadyToRunMs, double ColdAfterWarmUpMs, double WarmUpMs, double WarmMs, double WarmMinMs, double AllocatedMb, double GcShare);
 
     /// <summary>The cold child's option: run the loading screen's warm-up to its end first.</summary>
     public const string AfterWarmUp = "--after-warm-up";
@@ -72,14 +72,18 @@ internal static class LevelBuildReport
             BuildOnce(layout, n);
             var warm = new List<double>();
             int cells = 0;
+            long allocated = GC.GetTotalAllocatedBytes(precise: true);
+            var paused = GC.GetTotalPauseDuration();
             for (int i = 0; i < warmCount; i++)
             {
                 var (ms, c) = BuildOnce(layout, n);
                 warm.Add(ms);
                 cells = c;
             }
+            double mb = (GC.GetTotalAllocatedBytes(precise: true) - allocated) / 1048576.0 / warmCount;
+            double gcShare = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds / warm.Sum();
             rows.Add(new Row(TiledLayout.Name(layout, n), cells, Median(cold), coldR2R.Count > 0 ? Median(coldR2R) : null,
-                Median(afterWarmUp), Median(warmUps), Median(warm), warm.Min()));
+                Median(afterWarmUp), Median(warmUps), Median(warm), warm.Min(), mb, gcShare));
         }
         return rows;
     }

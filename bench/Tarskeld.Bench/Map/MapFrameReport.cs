@@ -15,7 +15,7 @@ internal static class MapFrameReport
     public const string Command = "map-frame";
     const int Warmup = 60, Frames = 300;
 
-    public sealed record Result(double FrameMs, double FrameP90Ms, double RenderMs, int DrawCalls, int Triangles, int Renderers, double BareMs);
+    public sealed record Result(double FrameMs, double FrameP90Ms, double RenderMs, int DrawCalls, int Triangles, int Renderers, double BareMs, double BareCallUs);
 
     /// <summary>Runs in a child process; none without a display.</summary>
     public static Result? Measure()
@@ -23,7 +23,7 @@ internal static class MapFrameReport
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         var line = ChildProcess.Run(Command).Split('\n').First(l => l.StartsWith("frame ", StringComparison.Ordinal)).Split(' ');
         double D(int i) => double.Parse(line[i], CultureInfo.InvariantCulture);
-        return new Result(D(1), D(2), D(3), (int)D(4), (int)D(5), (int)D(6), D(7));
+        return new Result(D(1), D(2), D(3), (int)D(4), (int)D(5), (int)D(6), D(7), D(8));
     }
 
     public static int Run()
@@ -34,7 +34,8 @@ internal static class MapFrameReport
         backend.Initialize(options);
         try
         {
-            double bare = BareFrames();
+            double bare = BareFrames(0);
+            double bareCall = (BareFrames(BareCalls) - BareFrames(0)) * 1000.0 / BareCalls;
             using var world = GameRunner.CreateWorld(options);
             backend.Attach(world);
             MapViewerScene.Register(world, new MapViewerOptions(MapBench.Seed, MapBench.Largest));
@@ -61,25 +62,38 @@ internal static class MapFrameReport
             int renderers = Engine.Rendering.RenderRegistry.Of(world).Renderers.Count(r => r.IsActiveAndEnabled && r.Mesh != null);
             times.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frame {LevelBuildReport.Median(times):0.000} {times[(int)(times.Count * 0.9)]:0.000} {render:0.000} {backend.Stats.LastDrawCalls} {backend.Stats.LastTriangles} {renderers} {bare:0.0000}"));
+                $"frame {LevelBuildReport.Median(times):0.000} {times[(int)(times.Count * 0.9)]:0.000} {render:0.000} {backend.Stats.LastDrawCalls} {backend.Stats.LastTriangles} {renderers} {bare:0.0000} {bareCall:0.00}"));
             world.SendQuit();
         }
         finally { backend.Shutdown(); }
         return 0;
     }
 
-    /// <summary>Median milliseconds of a frame that only clears the window and presents it.</summary>
-    static double BareFrames()
+    const int BareCalls = 100;
+
+    /// <summary>
+    /// Median milliseconds of a bare raylib frame: clear, <paramref name="calls"/> separate draws of a small cube
+    /// with raylib's own material, present.
+    /// </summary>
+    static double BareFrames(int calls)
     {
+        var mesh = Raylib.GenMeshCube(1f, 1f, 1f);
+        var material = Raylib.LoadMaterialDefault();
+        var camera = new Camera3D(new System.Numerics.Vector3(0f, 12f, 24f), System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitY, 50f, CameraProjection.Perspective);
         var times = new List<double>();
         for (int i = 0; i < Warmup + Frames; i++)
         {
             long t = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
+            Raylib.BeginMode3D(camera);
+            for (int k = 0; k < calls; k++)
+                Raylib.DrawMesh(mesh, material, System.Numerics.Matrix4x4.Transpose(System.Numerics.Matrix4x4.CreateTranslation(k % 10 - 5f, 0f, k / 10 - 5f)));
+            Raylib.EndMode3D();
             Raylib.EndDrawing();
             if (i >= Warmup) times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
         }
+        Raylib.UnloadMesh(mesh);
         return LevelBuildReport.Median(times);
     }
 }

@@ -24,15 +24,15 @@ internal static class MapReport
         if (frame == null) sb.Append("skipped: no display (run under xvfb-run)\n\n");
         else
         {
-            sb.Append("| frame median | frame p90 | drawing | draw calls | renderers drawn | triangles | bare raylib frame |\n|---|---|---|---|---|---|---|\n");
-            sb.Append(ci, $"| {frame.FrameMs:0.00} ms | {frame.FrameP90Ms:0.00} ms | {frame.RenderMs:0.00} ms | {frame.DrawCalls} | {frame.Renderers} | {frame.Triangles} | {frame.BareMs * 1000:0} µs |\n\n");
+            sb.Append("| frame median | frame p90 | drawing | draw calls | renderers drawn | triangles | bare raylib frame | bare raylib, a separate draw call |\n|---|---|---|---|---|---|---|---|\n");
+            sb.Append(ci, $"| {frame.FrameMs:0.00} ms | {frame.FrameP90Ms:0.00} ms | {frame.RenderMs:0.00} ms | {frame.DrawCalls} | {frame.Renderers} | {frame.Triangles} | {frame.BareMs * 1000:0} µs | {frame.BareCallUs:0.0} µs |\n\n");
         }
         Console.Write(sb);
         sb.Clear();
 
-        sb.Append("## Level build\n\n| layout | cells | cold (fresh process) | cold, ReadyToRun | cold after the loading screen's warm-up (warm-up) | warm median | warm best | warm µs a cell |\n|---|---|---|---|---|---|---|---|\n");
+        sb.Append("## Level build\n\n| layout | cells | cold (fresh process) | cold, ReadyToRun | cold after the loading screen's warm-up (warm-up) | warm median | warm best | warm µs a cell | allocated a build | GC pauses |\n|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var r in LevelBuildReport.Measure(readyToRun))
-            sb.Append(ci, $"| {r.Layout} | {r.Cells} | {r.ColdMs:0.0} ms | {(r.ColdReadyToRunMs is double c ? c.ToString("0.0", ci) + " ms" : "not run")} | {r.ColdAfterWarmUpMs:0.0} ms ({r.WarmUpMs:0} ms) | {r.WarmMs:0.0} ms | {r.WarmMinMs:0.0} ms | {r.WarmMs * 1000 / r.Cells:0.0} |\n");
+            sb.Append(ci, $"| {r.Layout} | {r.Cells} | {r.ColdMs:0.0} ms | {(r.ColdReadyToRunMs is double c ? c.ToString("0.0", ci) + " ms" : "not run")} | {r.ColdAfterWarmUpMs:0.0} ms ({r.WarmUpMs:0} ms) | {r.WarmMs:0.0} ms | {r.WarmMinMs:0.0} ms | {r.WarmMs * 1000 / r.Cells:0.0} | {r.AllocatedMb:0.0} MB | {r.GcShare:P0} |\n");
         sb.Append('\n');
         Console.Write(sb);
         sb.Clear();
