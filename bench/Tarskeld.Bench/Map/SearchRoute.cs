@@ -94,16 +94,13 @@ internal sealed class SearchRoute : IDisposable
         {
             foreach (var m in n.neighbors)
                 if (Admits(Area, (int)m.areaType) && Admits(Obstacles, (int)m.obstacle))
-                    _graph.AddEdge(new TaggedEdge<int, float>(_index[n], _index[m], StepCost(n, m, -1f)));
+                    _graph.AddEdge(new TaggedEdge<int, float>(_index[n], _index[m], NavGraph.StepCost(n, m, -1f)));
             foreach (var link in n.links)
                 foreach (var pair in link.pairs)
                     if (pair.start == n && Admits(Area, (int)link.area) && Admits(Obstacles, (int)pair.end.obstacle))
-                        _graph.AddEdge(new TaggedEdge<int, float>(_index[n], _index[pair.end], StepCost(n, pair.end, link.costModifier)));
+                        _graph.AddEdge(new TaggedEdge<int, float>(_index[n], _index[pair.end], NavGraph.StepCost(n, pair.end, link.costModifier)));
         }
     }
-
-    static float StepCost(NavGraphNode from, NavGraphNode to, float costModifier) =>
-        Vector3.Distance(from.position, to.position) * (costModifier > -1f ? costModifier : NavGraph.GetAreaCost(to.areaType));
 
     /// <summary>QuikGraph's A* from the source to the target (stopped once the target is settled); the path's vertex count.</summary>
     public int QuikGraphSearch()
@@ -153,7 +150,7 @@ internal sealed class SearchRoute : IDisposable
         {
             var a = NavGraph.FindNode(path.corners[i - 1])!;
             var b = NavGraph.FindNode(path.corners[i])!;
-            sum += StepCost(a, b, path.links[i].valid ? path.links[i].costModifier : -1f);
+            sum += NavGraph.StepCost(a, b, path.links[i].valid ? path.links[i].costModifier : -1f);
         }
         return sum;
     }
