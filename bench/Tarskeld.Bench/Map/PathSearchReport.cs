@@ -5,7 +5,7 @@ namespace Tarskeld.Bench.Map;
 /// <summary>Path search times by the navigation graph and by QuikGraph's A*, with the found cost checked against the optimum.</summary>
 internal static class PathSearchReport
 {
-    public sealed record Row(string Route, int Corners, int Settled, double Cost, double Optimum, double NavGraphUs, double QuikGraphUs);
+    public sealed record Row(string Route, int Corners, int Settled, int Nodes, double Cost, double Optimum, double NavGraphUs, double QuikGraphUs, double FullResetUs);
 
     public static List<Row> Measure() =>
         new[] { SearchRoute.LongestSearch, SearchRoute.CornerToCorner }.Select(MeasureRoute).ToList();
@@ -17,7 +17,9 @@ internal static class PathSearchReport
         int settled = route.Settled;
         double nav = Time(() => route.NavGraphSearch());
         double quik = Time(() => route.QuikGraphSearch());
-        return new Row(name, path.corners.Length, settled, route.Cost(path), route.Optimum(), nav, quik);
+        // What every search used to pay before it started: resetting every node of the graph.
+        double reset = Time(route.ResetEveryNode);
+        return new Row(name, path.corners.Length, settled, route.NodeCount, route.Cost(path), route.Optimum(), nav, quik, reset);
     }
 
     /// <summary>Microseconds a call, the best of five half-second rounds after a warm-up.</summary>

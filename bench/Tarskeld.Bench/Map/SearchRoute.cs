@@ -55,6 +55,11 @@ internal sealed class SearchRoute : IDisposable
 
     public void Dispose() => _world.Dispose();
 
+    public int NodeCount => _nodes.Count;
+
+    /// <summary>The provider's reset of every node (parent, G, H).</summary>
+    public void ResetEveryNode() => _map.Builder.PrepareGraph();
+
     /// <summary>Nodes the last search settled.</summary>
     public int Settled => _map.Builder.Graph!.closed.Count;
 

@@ -37,9 +37,9 @@ internal static class MapReport
         Console.Write(sb);
         sb.Clear();
 
-        sb.Append("## Path search (largest layout)\n\n| route | corners | nodes settled | cost | Dijkstra optimum | navigation graph | QuikGraph A* | ratio |\n|---|---|---|---|---|---|---|---|\n");
+        sb.Append("## Path search (largest layout)\n\n| route | corners | nodes settled (of all) | cost | Dijkstra optimum | navigation graph | QuikGraph A* | ratio | a reset of every node |\n|---|---|---|---|---|---|---|---|---|\n");
         foreach (var r in PathSearchReport.Measure())
-            sb.Append(ci, $"| {r.Route} | {r.Corners} | {r.Settled} | {r.Cost:0.###} | {r.Optimum:0.###}{(Math.Abs(r.Cost - r.Optimum) < 1e-3 ? " (equal)" : " (DIFFERENT)")} | {r.NavGraphUs:0.0} µs | {r.QuikGraphUs:0.0} µs | {r.NavGraphUs / r.QuikGraphUs:0.00} |\n");
+            sb.Append(ci, $"| {r.Route} | {r.Corners} | {r.Settled} ({r.Nodes}) | {r.Cost:0.###} | {r.Optimum:0.###}{(Math.Abs(r.Cost - r.Optimum) < 1e-3 ? " (equal)" : " (DIFFERENT)")} | {r.NavGraphUs:0.0} µs | {r.QuikGraphUs:0.0} µs | {r.NavGraphUs / r.QuikGraphUs:0.00} | {r.FullResetUs:0.0} µs |\n");
         Console.Write(sb);
         return 0;
     }
