@@ -8,7 +8,7 @@ internal static class PathSearchReport
     public sealed record Row(string Route, int Corners, int Settled, int Nodes, double Cost, double Optimum, double NavGraphUs, double QuikGraphUs, double FullResetUs);
 
     public static List<Row> Measure() =>
-        new[] { SearchRoute.LongestSearch, SearchRoute.CornerToCorner }.Select(MeasureRoute).ToList();
+        new[] { SearchRoute.LongestSearch, SearchRoute.CornerToCorner, SearchRoute.GroundToTop }.Select(MeasureRoute).ToList();
 
     static Row MeasureRoute(string name)
     {
