@@ -2,12 +2,14 @@ using System.Diagnostics;
 using Engine;
 
 /// <summary>
-/// Builds the largest content layout once per process, headless, in a world of its own on a background thread,
-/// so that the code of the level build is compiled and its one-time set-up done before the first real build. The
+/// Once per process, builds the largest content layout a few times, headless, in a world of its own on a background
+/// thread, so that the code of the level build is compiled and its one-time set-up done before the first real build. The
 /// battle's loading screen starts it; a build that runs meanwhile only shares the compiling.
 /// </summary>
 public static class MapWarmUp
 {
+    const int Builds = 3;
+
     static readonly object Gate = new();
     static Task? _task;
 
@@ -29,9 +31,13 @@ public static class MapWarmUp
         {
             var layout = MapResources.LayoutFiles().OrderByDescending(f => new FileInfo(f).Length).FirstOrDefault();
             if (layout == null) return;
-            using var world = new World(new VirtualClock());
-            var map = MapTestBed.Build(world, MapReplies.Session(1, Path.GetFileNameWithoutExtension(layout)));
-            if (!map.Ready) failure = map.StartFailure ?? map.Builder.FailureReason ?? "the level was not built";
+            // The first build compiles the code; the next ones run it often enough for the runtime to optimise it.
+            for (int i = 0; i < Builds && failure == null; i++)
+            {
+                using var world = new World(new VirtualClock());
+                var map = MapTestBed.Build(world, MapReplies.Session(1, Path.GetFileNameWithoutExtension(layout)));
+                if (!map.Ready) failure = map.StartFailure ?? map.Builder.FailureReason ?? "the level was not built";
+            }
         }
         catch (Exception e)
         {
