@@ -17,11 +17,28 @@ internal static class MapFrameReport
 
     public sealed record Result(double FrameMs, double FrameP90Ms, double RenderMs, int DrawCalls, int Triangles, int Renderers, double BareMs, double BareCallUs);
 
-    /// <summary>Runs in a child process; none without a display.</summary>
-    public static Result? Measure()
+    /// <summary>Runs in a child process (tried three times: a busy X server may refuse a window); none without a display.</summary>
+    public static Result? Measure(out string? problem)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        var line = ChildProcess.Run(Command).Split('\n').First(l => l.StartsWith("frame ", StringComparison.Ordinal)).Split(' ');
+        problem = null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            problem = "no display (run under xvfb-run)";
+            return null;
+        }
+        string? output = null;
+        for (int attempt = 0; attempt < 3 && output == null; attempt++)
+        {
+            try { output = ChildProcess.Run(Command); }
+            catch (InvalidOperationException e)
+            {
+                problem = e.Message.Split('\n').FirstOrDefault(l => l.Contains("GLFW", StringComparison.Ordinal)) ?? e.Message;
+                Thread.Sleep(1000);
+            }
+        }
+        if (output == null) return null;
+        problem = null;
+        var line = output.Split('\n').First(l => l.StartsWith("frame ", StringComparison.Ordinal)).Split(' ');
         double D(int i) => double.Parse(line[i], CultureInfo.InvariantCulture);
         return new Result(D(1), D(2), D(3), (int)D(4), (int)D(5), (int)D(6), D(7), D(8));
     }

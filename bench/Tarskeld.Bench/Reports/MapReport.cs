@@ -19,9 +19,9 @@ internal static class MapReport
         var sb = new StringBuilder();
         sb.Append(ci, $"Map benchmarks, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, .NET {Environment.Version}\n\n");
 
-        var frame = MapFrameReport.Measure();
+        var frame = MapFrameReport.Measure(out var problem);
         sb.Append("## Map viewer frame (largest layout, 1280x720)\n\n");
-        if (frame == null) sb.Append("skipped: no display (run under xvfb-run)\n\n");
+        if (frame == null) sb.Append("not measured: ").Append(problem).Append("\n\n");
         else
         {
             sb.Append("| frame median | frame p90 | drawing | draw calls | renderers drawn | triangles | bare raylib frame | bare raylib, a separate draw call |\n|---|---|---|---|---|---|---|---|\n");
