@@ -68,20 +68,27 @@ internal static class LevelBuildReport
                 afterWarmUp.Add(ms);
                 warmUps.Add(warmUp);
             }
-            int warmCount = n >= 4 ? Math.Max(3, warmRuns / 3) : warmRuns;
+            int warmCount = n >= 4 ? Math.Max(5, warmRuns / 2) : warmRuns;
             BuildOnce(layout, n);
             var warm = new List<double>();
             int cells = 0;
-            long allocated = GC.GetTotalAllocatedBytes(precise: true);
-            var paused = GC.GetTotalPauseDuration();
+            long allocated = 0;
+            var paused = TimeSpan.Zero;
             for (int i = 0; i < warmCount; i++)
             {
+                // Each build starts on a collected heap, as a level build between battles would.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                long a = GC.GetTotalAllocatedBytes(precise: true);
+                var p = GC.GetTotalPauseDuration();
                 var (ms, c) = BuildOnce(layout, n);
+                paused += GC.GetTotalPauseDuration() - p;
+                allocated += GC.GetTotalAllocatedBytes(precise: true) - a;
                 warm.Add(ms);
                 cells = c;
             }
-            double mb = (GC.GetTotalAllocatedBytes(precise: true) - allocated) / 1048576.0 / warmCount;
-            double gcShare = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds / warm.Sum();
+            double mb = allocated / 1048576.0 / warmCount;
+            double gcShare = paused.TotalMilliseconds / warm.Sum();
             rows.Add(new Row(TiledLayout.Name(layout, n), cells, Median(cold), coldR2R.Count > 0 ? Median(coldR2R) : null,
                 Median(afterWarmUp), Median(warmUps), Median(warm), warm.Min(), mb, gcShare));
         }
