@@ -148,7 +148,8 @@ public sealed class ContentTests
         }
         var apart = drawn.Where(r => !r.GameObject.Name.StartsWith("Merged ", StringComparison.Ordinal)).ToList();
         Assert.All(apart, r => Assert.True(Moves(r.Transform), $"{r.GameObject.Name} under {r.Transform.Parent?.Parent?.Name} is drawn apart"));
-        Assert.InRange(drawn.Count, 20, 80);
+        // per floor: one merged mesh per material (the floor's own shade, cover caps, contact shadows included)
+        Assert.True(drawn.Count is >= 20 and <= 90, string.Join("\n", drawn.GroupBy(r => r.GameObject.Name).Select(g => g.Key + " x" + g.Count())));
     }
 
     [Fact]
