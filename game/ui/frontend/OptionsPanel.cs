@@ -80,7 +80,8 @@ public sealed class OptionsPanel : MenuPanel
         });
     }
 
-    static Toggle Toggle(Transform parent, string name, string key, Action<bool> changed)
+    /// <summary>A toggle with a caption of a key.</summary>
+    public static Toggle Toggle(Transform parent, string name, string key, Action<bool> changed)
     {
         var toggle = UiBuilder.Toggle(parent, name, Localisation.GetString(key));
         toggle.GetComponent<RectTransform>()!.Size(340f, 30f);
