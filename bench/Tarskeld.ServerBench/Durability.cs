@@ -25,9 +25,9 @@ static class Durability
         {
             var (token, playerId, sequence) = await RegisterAsync(folder);
             long sent = 0;
+            var child = await StartChildAsync(folder);
             for (var round = 0; round < rounds; round++)
             {
-                var child = await StartChildAsync(folder);
                 var client = await BenchClient.ConnectAsync(child.Uri, token, playerId, sequence);
                 var frames = new List<string>();
                 var acked = 0;
@@ -73,8 +73,9 @@ static class Durability
                     twice++;
                 sequence = again.Sequence;
                 again.Abort();
-                child.Kill();
+                // this server takes the next round's writes
             }
+            child.Kill();
         }
         finally
         {

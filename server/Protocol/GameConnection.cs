@@ -25,6 +25,7 @@ public sealed partial class GameConnection
     long inboxBytes;
     long sendingBytes;
     long sendStarted;
+    Task? watch;
 
     public GameConnection(WebSocket socket, ServerServices services, string address = "")
     {
@@ -46,6 +47,9 @@ public sealed partial class GameConnection
 
     LimitSettings Limits => services.Options.Limits;
 
+    /// <summary>Whether the watchdog of verify and send times still runs; it ends with the connection.</summary>
+    internal bool Watching => watch is { IsCompleted: false };
+
     /// <summary>The player this connection speaks for, once a "verify" was accepted.</summary>
     public PlayerSession? Session { get; internal set; }
 
@@ -55,7 +59,7 @@ public sealed partial class GameConnection
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(aborted, stop.Token);
         var worker = Task.Run(() => WorkAsync(linked.Token));
-        _ = WatchAsync(linked.Token);
+        watch = WatchAsync(linked.Token);
         try
         {
             while (!linked.IsCancellationRequested)
@@ -86,6 +90,8 @@ public sealed partial class GameConnection
         {
             inbox.Writer.TryComplete();
             await worker;
+            // ends the watchdog
+            stop.Cancel();
             services.Hub.Detach(this);
         }
     }

@@ -25,10 +25,24 @@ public class SendQueueTests
         Assert.Contains(server.Logs.Lines, l => l.Contains("stopped reading"));
     }
 
+    [Fact]
+    public async Task A_connection_that_ended_leaves_no_watchdog_running()
+    {
+        await using var server = await TestServer.StartAsync();
+        var connection = new GameConnection(new StalledSocket { ClosesAtOnce = true }, server.Host.Services);
+
+        await connection.RunAsync(CancellationToken.None);
+
+        await Eventually.TrueAsync(() => !connection.Watching, "the watchdog ended", 5);
+    }
+
     /// <summary>A socket whose sends never complete, like one whose client stopped reading.</summary>
     sealed class StalledSocket : WebSocket
     {
         readonly TaskCompletionSource never = new();
+
+        /// <summary>The first receive reports the client's close.</summary>
+        public bool ClosesAtOnce { get; init; }
 
         public bool Aborted { get; private set; }
         public override WebSocketCloseStatus? CloseStatus => null;
@@ -46,7 +60,9 @@ public class SendQueueTests
             CancellationToken cancellationToken) => never.Task;
 
         public override Task<WebSocketReceiveResult> ReceiveAsync(ArraySegment<byte> buffer, CancellationToken cancellationToken) =>
-            new TaskCompletionSource<WebSocketReceiveResult>().Task;
+            ClosesAtOnce
+                ? Task.FromResult(new WebSocketReceiveResult(0, WebSocketMessageType.Close, true, WebSocketCloseStatus.NormalClosure, ""))
+                : new TaskCompletionSource<WebSocketReceiveResult>().Task;
 
         public override Task CloseAsync(WebSocketCloseStatus closeStatus, string? statusDescription, CancellationToken cancellationToken) =>
             Task.CompletedTask;
