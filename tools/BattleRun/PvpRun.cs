@@ -24,6 +24,8 @@ static class PvpRun
             GameResponse? reply = null;
             if (o.Pvp == "create")
             {
+                // The session opens once the other device is signed in, so it joins at once.
+                ServerRun.Until(world, () => File.Exists(Path.Combine(meeting, "ready")), "the other device's sign-in", 90);
                 MissionInfo? mission = null;
                 ServerRun.Call(world, cb => MatchApi.Pick(squad.squad_id, new KeyValuePair<string, object?>[] { new("template", o.Template), new("map", "") }, (_, m) => { mission = m; cb(); }), "a mission");
                 if (mission == null) throw new ServerRun.StepTimeout("no mission of template " + o.Template);
@@ -34,7 +36,8 @@ static class PvpRun
             else
             {
                 var file = Path.Combine(meeting, "session");
-                ServerRun.Until(world, () => File.Exists(file), "the session to join", 60);
+                File.WriteAllText(Path.Combine(meeting, "ready"), "");
+                ServerRun.Until(world, () => File.Exists(file), "the session to join", 90);
                 reply = Request(world, "PUT", "mission/player", new GameRequest { sessionID = File.ReadAllText(file), squad = squad });
                 File.WriteAllText(Path.Combine(meeting, "joined"), "");
             }
@@ -44,7 +47,7 @@ static class PvpRun
             Scenario.squad = squad;
             Scenario.seed = reply.mission?.seed ?? 0;
             var session = new DigestLog(new SocketBattleSession(), o.QuitAfter);
-            var (outcome, controller, _) = ServerRun.PlayToEnd(world, o, session);
+            var (outcome, controller, _) = ServerRun.PlayToEnd(world, o, session, 40);
             foreach (var line in session.Lines) Console.Out.Write(line + "\n");
             Console.Out.Write($"end host={(controller.IsHost ? 1 : 0)} winner={(outcome.Winner is { } w ? w.ToString() : "none")}\n");
             Console.Out.Write(outcome.Digest);
@@ -89,8 +92,12 @@ static class PvpRun
 
         public void PutTurn(TurnMessage message, SocketResponseDelegate onReply)
         {
-            Lines.Add($"turn {message.round} {message.turn} {message.digest}");
+            // A turn reported again while the server says wait is the same report.
+            var report = $"turn {message.round} {message.turn} {message.digest}";
+            bool again = Lines.Count > 0 && Lines[^1] == report;
             inner.PutTurn(message, onReply);
+            if (again) return;
+            Lines.Add(report);
             if (quitAfter > 0 && Lines.Count >= quitAfter)
             {
                 foreach (var line in Lines) Console.Out.Write(line + "\n");

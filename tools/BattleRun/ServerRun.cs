@@ -113,7 +113,7 @@ static class ServerRun
     }
 
     /// <summary>The battle of the handed-over mission, this device's side AI-run, to its end (or an error).</summary>
-    internal static (Outcome, BattleController, RecordingMapSession) PlayToEnd(World world, RunOptions o, IBattleSession? session)
+    internal static (Outcome, BattleController, RecordingMapSession) PlayToEnd(World world, RunOptions o, IBattleSession? session, double seconds = 100)
     {
         Scenario.mission!.template!.round_limit = o.Limit;
         MapLayers.EnsureDefined();
@@ -128,7 +128,7 @@ static class ServerRun
         });
         var mapSession = new RecordingMapSession(new BattleMapSession());
         MapTestBed.Create(world, mapSession);
-        Until(world, () => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "the battle's end", 100, fast: true);
+        Until(world, () => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "the battle's end", seconds, fast: true);
         var outcome = new Outcome
         {
             Digest = HeadlessBattle.FullDigest(controller),

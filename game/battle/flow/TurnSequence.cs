@@ -18,6 +18,10 @@ public sealed partial class TurnSequence : Component
     public Action<Character>? newTurnCallback;
     public bool Started;
     public int Round;
+    /// <summary>Seconds between reports of the same turn while the server answers that the battle waits.</summary>
+    public const float SuspendedReportSeconds = 1f;
+    TurnMessage? suspendedReport;
+    float nextReport;
 
     protected override void Awake() => battleController = GetComponent<BattleController>();
 
@@ -122,6 +126,7 @@ public sealed partial class TurnSequence : Component
             message.digestLines = StateDigest.Lines(battleController.players, ruleset, Round, message.turn);
             message.digest = StateDigest.Hash(message.digestLines);
         }
+        suspendedReport = message;
         (battleController?.Session ?? new SocketBattleSession()).PutTurn(message, HandleTurnResponse);
     }
 
@@ -137,7 +142,12 @@ public sealed partial class TurnSequence : Component
         try
         {
             var reply = SocketJson.Read<TurnResponse>(message.payload);
-            if (reply.suspend && battleController != null) battleController.Suspended = true;
+            if (reply.suspend && battleController != null)
+            {
+                battleController.Suspended = true;
+                nextReport = Time.UnscaledNow + SuspendedReportSeconds;
+            }
+            else suspendedReport = null;
             if (battleController != null && message.payload.Contains("\"isHost\"", StringComparison.Ordinal)) battleController.SetHost(reply.isHost);
             requestingNextTurn = true;
         }
@@ -147,8 +157,37 @@ public sealed partial class TurnSequence : Component
         }
     }
 
+    /// <summary>
+    /// The answer to a turn reported again while suspended. The ready push that lifts a suspension can overtake the
+    /// first answer; asking again until the server no longer says wait keeps the battle from waiting for a push it
+    /// already had. It only lifts the suspension: the next activation was requested by the first answer.
+    /// </summary>
+    void HandleRepeatedReport(TurnMessage report, SocketResult? error, SocketMessage message)
+    {
+        if (error != null || report != suspendedReport || battleController == null) return;
+        try
+        {
+            if (SocketJson.Read<TurnResponse>(message.payload).suspend) nextReport = Time.UnscaledNow + SuspendedReportSeconds;
+            else
+            {
+                suspendedReport = null;
+                battleController.Suspended = false;
+            }
+        }
+        catch (Exception e)
+        {
+            GameDebug.LogWarning("unreadable turn answer: " + e.Message);
+        }
+    }
+
     protected override void Update()
     {
+        if (suspendedReport != null && battleController is { Suspended: true } && Time.UnscaledNow >= nextReport)
+        {
+            nextReport = float.MaxValue;
+            var report = suspendedReport;
+            battleController.Session.PutTurn(report, (error, message) => HandleRepeatedReport(report, error, message));
+        }
         if (!requestingNextTurn || battleController is { Suspended: true }) return;
         requestingNextTurn = false;
         SetupNextTurn();
