@@ -40,6 +40,15 @@ public static class DataContentTypes
         ContentTypes.Register<GameAction>("GameAction");
         ContentTypes.Register<MoveAction>("MoveAction");
         ContentTypes.Register<CrawlAction>("CrawlAction");
+        ContentTypes.Register<ShootAction>("ShootAction");
+        ContentTypes.Register<AttackAction>("AttackAction");
+        ContentTypes.Register<KnockbackAction>("KnockbackAction");
+        ContentTypes.Register<ChargeAction>("ChargeAction");
+        ContentTypes.Register<NerveAction>("NerveAction");
+        ContentTypes.Register<BottleAction>("BottleAction");
+        ContentTypes.Register<FleeAction>("FleeAction");
+        ContentTypes.Register<ThrownAction>("ThrownAction");
+        ContentTypes.Register<ExplodeAction>("ExplodeAction");
         ContentTypes.Register<EndTurnAction>("EndTurnAction");
         ContentTypes.Register<CancelAction>("CancelAction");
         ContentTypes.EnsureDecoders();

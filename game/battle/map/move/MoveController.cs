@@ -67,7 +67,12 @@ public sealed class MoveController : Component
     {
         if (agent == null || agent.autoTraverseNavGraphLink || !agent.isOnNavGraphLink || animateOffMesh) return;
         var animator = character?.GetAnimator();
-        if (animator == null) return;
+        // A warrior without a model (state-only battles) crosses the link at once rather than wait for a clip.
+        if (animator == null)
+        {
+            LinkFinished();
+            return;
+        }
         if (agent.currentNavGraphLinkData?.navGraphLink is { } link && link.ApplyRotation(Transform)) agent.updateRotation = false;
         animator.onFinished += LinkFinished;
         animator.SetTrigger("jumping");

@@ -11,7 +11,7 @@ public static class BattleFixtures
         for (int i = 0; i < fighters; i++)
         {
             int init = i < initiatives.Length ? initiatives[i] : 30 + 5 * i;
-            var data = Fixtures.Fighter(Fixtures.Stats(30, (Characteristic.Move, 4), (Characteristic.Initiative, init)));
+            var data = Fixtures.Fighter(Fixtures.Stats(30, (Characteristic.Move, 4), (Characteristic.Attacks, 1), (Characteristic.Initiative, init)));
             data.name = $"s{id}f{i}";
             squad.characters.Add(new Ganger { id = firstFighterId + i, name = data.name, data = data });
         }
