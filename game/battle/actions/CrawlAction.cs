@@ -27,33 +27,7 @@ public class CrawlAction : MoveAction
         if (w.player is { IsLocal: true }) actionMenu?.AddButton(name, "crawl", HandleInput, GetActionCost(w));
     }
 
-    public override ActionData? Resolve(Character w, bool free)
-    {
-        var destination = w.store.Get("destination", w.position);
-        float travelled = w.store.GetFloat("travelledDistance", 0f);
-        var record = new ActionData { type = name };
-        record.AddCharacter(w);
-        SpendAction(w);
-        if (BreakFromCombatAttacks(w)) return record;
-        record.result = true;
-        record.charging = w.store.Get("charging", false);
-        var rules = battleController?.GetRuleset();
-        rules?.ResolveHazard(record, w, destination);
-        record.startPosition = w.position;
-        record.endPosition = destination;
-        record.moveDistance = (int)travelled;
-        record.moveRate = MoveRate.Crawl;
-        record.willHide = w.player?.WillHide(w, destination, out _) ?? false;
-        w.store.Set("travelledDistance", (float)record.moveDistance);
-        w.store.Set("lastMoveDistance", record.moveDistance);
-        w.store.Set("lastMoveRate", record.moveRate);
-        ResolveEntries(rules, record, destination);
-        w.position = destination;
-        if (w.isOutOfAction() || w.isStunned()) InvalidateActions(w);
-        Submit(record);
-        if (CheckOverwatch(record)) InvalidateActions(w);
-        return record;
-    }
+    public override ActionData? Resolve(Character w, bool free) => ResolveMovement(w, crawl: true);
 
     public override void Animate(ActionData record)
     {

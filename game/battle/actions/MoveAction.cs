@@ -76,7 +76,13 @@ public class MoveAction : GameAction
         EventManager.Trigger("tap_to_move");
     }
 
-    public override ActionData? Resolve(Character w, bool free)
+    public override ActionData? Resolve(Character w, bool free) => ResolveMovement(w, crawl: false);
+
+    /// <summary>
+    /// The movement to the stored "destination": points spent, reaction blows (a stopped walk is still sent, a
+    /// stopped crawl is not), falls (walks only), hazards, the record's move values, damage, then overwatch.
+    /// </summary>
+    protected ActionData ResolveMovement(Character w, bool crawl)
     {
         var destination = w.store.Get("destination", w.position);
         float travelled = w.store.GetFloat("travelledDistance", 0f);
@@ -87,7 +93,7 @@ public class MoveAction : GameAction
         {
             // The stopped record carries the planned distance, so a receiver spends the same points.
             record.moveDistance = (int)travelled;
-            Submit(record);
+            if (!crawl) Submit(record);
             return record;
         }
         record.result = true;
@@ -95,16 +101,17 @@ public class MoveAction : GameAction
         var rules = battleController?.GetRuleset();
         if (rules != null)
         {
-            destination = ResolveFalls(rules, record, w, destination);
+            if (!crawl) destination = ResolveFalls(rules, record, w, destination);
             rules.ResolveHazard(record, w, destination);
         }
         record.startPosition = w.position;
         record.endPosition = destination;
         record.moveDistance = (int)travelled;
-        record.moveRate = w.GetMove() < record.moveDistance || w.HasUsedAction(name) ? MoveRate.Run : MoveRate.Move;
+        record.moveRate = crawl ? MoveRate.Crawl : w.GetMove() < record.moveDistance || w.HasUsedAction(name) ? MoveRate.Run : MoveRate.Move;
+        record.willHide = w.player?.WillHide(w, destination, out _) ?? false;
+        if (crawl) w.store.Set("travelledDistance", (float)record.moveDistance);
         w.store.Set("lastMoveDistance", record.moveDistance);
         w.store.Set("lastMoveRate", record.moveRate);
-        record.willHide = w.player?.WillHide(w, destination, out _) ?? false;
         ResolveEntries(rules, record, destination);
         w.position = destination;
         if (w.isOutOfAction() || w.isStunned()) InvalidateActions(w);

@@ -31,7 +31,8 @@ public partial class ThrownAction
     {
         itemPrefab = null;
         var anim = w.GetAnimator();
-        anim?.OneShot("throw");
+        anim?.SetTrigger("throw");
+        anim?.OneShot("shooting");
         yield return new WaitForSeconds(0.75f);
         Explode(record);
     }

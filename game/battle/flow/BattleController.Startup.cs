@@ -82,14 +82,43 @@ public sealed partial class BattleController
             IsHost = reply.isHost;
             GameDebug.LogFormat("IsHost: {0}", IsHost);
             GameDebug.LogFormat("MissionTemplate: {0}", Mission?.template?.id ?? "");
+            MissionSquad? own = null, enemy = null;
             foreach (var squad in reply.squads)
-                if (squad != null && squad.IsValid()) CreateSide(squad);
+            {
+                if (squad == null || !squad.IsValid()) continue;
+                CreateSide(squad);
+                if (squad.opponent_index == BattleMission.opponent_index) own = squad;
+                else enemy = squad;
+            }
             StartRoutine(LoadSides());
+            if (playbackMode == PlaybackMode.Normal) ReportMissionStart(own, enemy);
         }
         catch (Exception e)
         {
             HandleGameError(SocketResult.FromException(e));
         }
+    }
+
+    void ReportMissionStart(MissionSquad? own, MissionSquad? enemy)
+    {
+        var template = Mission?.template;
+        var gang = GameApi.ActiveGang;
+        var squad = own != null ? gang?.GetSquad(own.squad_id) : null;
+        Metrics.CustomEvent("missionStarted", new Dictionary<string, object?>
+        {
+            ["enemyScore"] = enemy?.power ?? 0,
+            ["userScore"] = own?.power ?? 0,
+            ["characterCount"] = own?.characters.Count ?? 0,
+            ["squadLevel"] = squad?.level ?? 0,
+            ["mapName"] = GetMap()?.Builder.GetMapName() ?? "",
+            ["objectives"] = string.Concat((template?.objectives ?? new()).Select(o => o.completion + ", ")),
+            ["missionID"] = template?.id ?? "",
+            ["missionName"] = template?.title ?? "",
+            ["seed"] = Mission?.seed ?? 0,
+            ["task"] = squad?.task.ToString() ?? "",
+            ["isHost"] = IsHost,
+            ["handicap"] = gang?.handicap ?? 0,
+        });
     }
 
     void CreateSide(MissionSquad squad)

@@ -61,6 +61,7 @@ public sealed class HeadlessBattle
     public static HeadlessBattle Start(World world, int seed, string? layout, IReadOnlyList<MissionSquad> squads, bool models = false, bool computerRunsLocalSide = true)
     {
         MapLayers.EnsureDefined();
+        WarriorAnimationSettings.ClipLengthScale = 0f;
         if (!Ruleset.DataLoaded) Ruleset.SetData(new RulesetData());
         for (int i = 0; i < squads.Count; i++)
         {

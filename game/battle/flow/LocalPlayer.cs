@@ -18,6 +18,31 @@ public class LocalPlayer : Player
         BeginChoosing();
     }
 
+    /// <summary>The human's turn: the action bar offers every action's button and the end of the activation.</summary>
+    protected override void OfferChoice(Character warrior)
+    {
+        base.OfferChoice(warrior);
+        if (ChoosesByComputer || warrior.data.type == WarriorType.Creature || GameAction.actionMenu is not { } menu) return;
+        menu.Clear(false);
+        foreach (var a in actions.Values) a.RefreshAction(warrior);
+        menu.AddButton("endturn", "end turn", EndActivation, -1);
+    }
+
+    /// <summary>The end-turn button: nothing more is affordable, and the queue hands the activation back.</summary>
+    void EndActivation()
+    {
+        GameAction.InvalidateActions(activeCharacter);
+        battleController?.ProcessActions();
+    }
+
+    /// <summary>A tap on the battlefield: every offered action may answer it.</summary>
+    public override void Pick(Engine.Collider? collider, System.Numerics.Vector3 point)
+    {
+        if (!ActivePlayer || activeCharacter is not { } w || ChoosesByComputer) return;
+        foreach (var a in actions.Values)
+            if (w.HasAction(a.name)) a.Pick(w, point, collider);
+    }
+
     public override void EndTurn()
     {
         if (ActivePlayer) SendTurnRecord("finish");

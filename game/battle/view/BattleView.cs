@@ -52,5 +52,6 @@ public sealed class BattleView : Component
 
     public void StartGame() { }
 
-    public void FadeIn() { }
+    /// <summary>The level appears: every floor is shown.</summary>
+    public void FadeIn() => Map.Instance?.ShowAllLevels();
 }

@@ -62,7 +62,7 @@ public sealed partial class AnimatedCharacter : Component
     protected override void Update()
     {
         if (agent == null) return;
-        SetBool("moving", agent.Enabled && agent.velocity.LengthSquared() > 0.0001f);
+        SetBool("moving", agent.velocity.Length() > 0.5f && agent.remainingDistance > agent.stoppingDistance);
     }
 
     Character? Warrior => GetComponentInParent<Character>();
@@ -160,7 +160,7 @@ public sealed partial class AnimatedCharacter : Component
         var nav = agent ?? body.GameObject.GetComponent<NavGraphAgent>();
         var from = body.Position;
         var to = nav?.currentNavGraphLinkData?.endPosition ?? from;
-        float seconds = LinkSeconds * AnimatorSettings.ClipLengthScale;
+        float seconds = LinkSeconds * (anim?.EffectiveClipLengthScale ?? WarriorAnimationSettings.ClipLengthScale ?? AnimatorSettings.ClipLengthScale);
         for (float t = 0f; t < seconds; t += Time.DeltaTime)
         {
             body.Position = Vector3.Lerp(from, to, t / seconds);
@@ -190,9 +190,5 @@ public sealed partial class AnimatedCharacter : Component
             r.Material.SetFloat(propertyName, value);
     }
 
-    /// <summary>Weapon models shown again after an attack; nothing to restore on a figure without item models.</summary>
-    public void ResetItemVisibility(bool force) => ItemVisibilityResets++;
 
-    /// <summary>How often item visibility was reset.</summary>
-    public int ItemVisibilityResets { get; private set; }
 }

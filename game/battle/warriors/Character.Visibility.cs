@@ -69,26 +69,31 @@ public partial class Character
     /// <summary>Takes the least flanked cover plane around the warrior when no opponent flanks it.</summary>
     public void RefreshCoverState()
     {
-        var rules = BattleController.Instance?.GetRuleset();
+        var rules = BattleHost.Find()?.GetRuleset();
         if (rules == null)
         {
             _coverType = CoverType.None;
             return;
         }
         var planes = Map.GetCoverPlanes(position, out int count);
-        CoverPlane? best = null;
-        for (int i = 0; i < count && planes != null; i++)
-        {
-            rules.UpdateCoverPlaneFlankCount(planes[i], this, position);
-            if (best == null || planes[i].flankCount < best.flankCount) best = planes[i];
-        }
-        if (best != null && best.flankCount <= 0)
+        for (int i = 0; i < count && planes != null; i++) rules.UpdateCoverPlaneFlankCount(planes[i], this, position);
+        var best = ChooseCover(planes, count);
+        if (best != null)
         {
             GetAnimator()?.SetInteger("cover_direction", best.direction);
             GetAnimator()?.SetFloat("cover_distance", best.distance);
             _coverType = best.type;
         }
         else _coverType = CoverType.None;
+    }
+
+    /// <summary>The least flanked plane (the first among equals) when no opponent flanks it; none otherwise.</summary>
+    public static CoverPlane? ChooseCover(CoverPlane[]? planes, int count)
+    {
+        CoverPlane? best = null;
+        for (int i = 0; i < count && planes != null; i++)
+            if (best == null || planes[i].flankCount < best.flankCount) best = planes[i];
+        return best is { flankCount: <= 0 } ? best : null;
     }
 
     /// <summary>The active warrior stands out of cover; the others crouch into theirs once their side is alerted.</summary>
@@ -113,7 +118,7 @@ public partial class Character
     {
         if (args.Length == 0 || args[0] is not Vector3 door || Vector3.Distance(door, position) > 3f) return;
         RefreshCoverState();
-        RefreshCoverAnim(BattleController.Instance?.GetTurnSequence()?.ActiveCharacter == this);
+        RefreshCoverAnim(BattleHost.Find()?.ActiveCharacter == this);
     }
 
     protected override void OnEnable() => EventManager.Subscribe("cover_update", OnCoverUpdate);

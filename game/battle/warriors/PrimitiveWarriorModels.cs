@@ -9,10 +9,14 @@ public sealed class PrimitiveWarriorModels : IWarriorModelBuilder
     {
         float scale = warrior.data.type == WarriorType.Creature ? 0.5f : 1f;
         var rig = ModelRig.Create(FigureModels.Fighter(scale), warrior.Transform, "Model");
-        var animator = rig.GameObject.AddComponent<Animator>(a => a.Controller = WarriorControllers.For(warrior.data.type));
-        foreach (var ev in WarriorControllers.ClipEvents) animator.AddEventHandler(ev, static _ => { });
+        var animator = rig.GameObject.AddComponent<Animator>(a =>
+        {
+            WarriorAnimationSettings.Apply(a);
+            a.Controller = WarriorControllers.For(warrior.data.type);
+        });
         rig.GameObject.AddComponent<Poser>();
         var driver = rig.GameObject.AddComponent<AnimatedCharacter>();
+        driver.AnswerClipEvents(animator);
         if (!string.IsNullOrEmpty(trigger)) driver.SetTrigger(trigger);
         yield return null;
     }

@@ -11,5 +11,6 @@ public static class GameScenes
         CoreScenes.Register(world, options);
         OverlayLooks.Register(world);
         StartScreenPlaceholder.Register(world);
+        BattleScenes.Register(world);
     }
 }

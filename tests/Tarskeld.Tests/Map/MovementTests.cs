@@ -41,6 +41,8 @@ public sealed class MovementTests
         var triggers = walker.GetAnimator()!.Triggers;
         Assert.Equal(mover.LinksAnimated, triggers.Count(t => t == "jumping"));
         Assert.True(mover.LinksAnimated >= 1);
+        // Each traversal ends in exactly one finish of the driver.
+        Assert.Equal(mover.LinksAnimated, walker.GetAnimator()!.FinishCount);
         Assert.False(walker.NavAgent!.isOnNavGraphLink);
         Assert.True(walker.NavAgent.isStopped);
     }

@@ -34,6 +34,12 @@ public static class MapViewerScene
         var session = MapReplies.Session(options.Seed, options.Layout);
         var map = MapTestBed.Create(world, session);
         map.mainLight = light;
+        if (options.Gang != null)
+            new GameObject(world, "Gang").AddComponent<ViewerGang>(g =>
+            {
+                g.house = options.Gang;
+                g.map = map;
+            });
 
         var cam = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>(c =>

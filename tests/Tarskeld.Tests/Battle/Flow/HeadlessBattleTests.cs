@@ -22,7 +22,7 @@ public sealed class HeadlessBattleTests
     public void Two_computer_sides_move_and_end_their_activations_round_after_round_in_initiative_order()
     {
         using var w = new DataWorld();
-        var battle = HeadlessBattle.Start(w.World, 42, "yard_skirmish", BattleFixtures.TwoSquads());
+        var battle = HeadlessBattle.Start(w.World, 42, "yard_skirmish", HeadlessBattle.PlainSquads(2, 3));
         Assert.True(battle.RunUntilRound(3), string.Join("; ", BattleHost.Errors.Select(e => e.statusText)));
         var c = battle.Controller;
         Assert.Equal(2, c.PlayerCount);

@@ -102,4 +102,54 @@ public sealed class TurnOrderTests
         Assert.Same(all[1], turns.GetNextTurn()!.warrior);
         Assert.Equal(2, turns.turnSequence.Count);
     }
+
+    [Fact]
+    public void A_side_joining_mid_round_acts_at_its_initiatives_place_or_next_round_when_none_is_open()
+    {
+        using var w = new DataWorld();
+        var (turns, all, _) = Order(50, 30);
+        turns.Round = 1;
+        turns.UpdateOrder();
+        turns.currentTurn = turns.GetNextTurn();
+        turns.currentTurn!.ended = true;
+        var joining = new GameObject("late").AddComponent<RemotePlayer>();
+        var late = TestWarriors.Make(30, (Characteristic.Initiative, 40));
+        late.GameObject.Name = "late";
+        late.player = joining;
+        joining.characters.Add(late);
+        late.SetInPlay();
+        turns.AddPlayerToTurnOrder(joining);
+        Assert.Equal("w0,late,w1", Names(turns));
+        Assert.Same(late, turns.GetNextTurn()!.warrior);
+        Assert.Contains(late, turns.characters);
+    }
+
+    [Fact]
+    public void The_order_travels_in_the_snapshot_by_battle_index()
+    {
+        using var w = new DataWorld();
+        var rulesObject = new GameObject("bc");
+        var rules = rulesObject.AddComponent<Ruleset>();
+        var controller = rulesObject.AddComponent<BattleController>();
+        var turns = controller.GetTurnSequence()!;
+        var a = TestWarriors.Make(30, (Characteristic.Initiative, 20));
+        var b = TestWarriors.Make(30, (Characteristic.Initiative, 60));
+        foreach (var c in new[] { a, b })
+        {
+            c.SetInPlay();
+            rules.AddCharacter(c);
+            turns.characters.Add(c);
+        }
+        turns.Round = 1;
+        turns.UpdateOrder();
+        turns.turnSequence[0].ended = true;
+        var state = new ZR.Network.MatchState();
+        turns.Serialise(state);
+        Assert.Equal(new[] { 1, 0 }, state.turns.Select(t => t.index));
+        var copy = ZR.Util.RecordJson.Parse<ZR.Network.MatchState>(ZR.Util.RecordJson.Write(state));
+        turns.Deserialise(copy);
+        Assert.Equal(1, turns.Round);
+        Assert.Same(a, turns.currentTurn!.warrior);
+        Assert.Same(b, turns.turnSequence[0].warrior);
+    }
 }
