@@ -172,6 +172,7 @@ public partial class AttackAction : GameAction
                 x.InjuryInfo = e.InjuryInfo;
             }
             x.stance = Stance.Standing;
+            ApplyNerve(e);
         }
     }
 }

@@ -61,6 +61,7 @@ public class ExplodeAction : GameAction
                 if (currentItem?.HasTag("acid") == true) v.store.Set("blaze_override", true);
             }
             rules.ApplyDamage(e);
+            ApplyNerve(e);
             if (e.damage <= 0) continue;
             if (e.attackResult == AttackResult.Stunned) v.UpdateMentalState(v.GetMentalState() & ~MentalState.Frenzy);
             else if (e.attackResult == AttackResult.OutOfAction)

@@ -1,6 +1,15 @@
-/// <summary>Where knocked-back victims end up once their hit reaction has played.</summary>
+/// <summary>What receivers recreate beside hit points: where knocked-back victims end up, and the friends a fall scares.</summary>
 public partial class GameAction
 {
+    /// <summary>
+    /// A victim the entry took out scares its friends nearby on a receiving device as it did on the resolving one
+    /// (no dice: the same positions and states give the same friends).
+    /// </summary>
+    public static void ApplyNerve(ActionTarget entry)
+    {
+        if (entry.target is { } v) battleController?.GetRuleset()?.ApplyNerve(v, entry.endPosition);
+    }
+
     /// <summary>Every pushed victim stands at its entry's end position (the first entry that moved it).</summary>
     public static void PlaceKnockedBack(ActionData record)
     {

@@ -105,6 +105,7 @@ public class KnockbackAction : GameAction
             if (e.damage <= 0) continue;
             if (e.attackResult == AttackResult.Stunned) x.UpdateMentalState(x.GetMentalState() & ~MentalState.Frenzy);
             else if (e.attackResult == AttackResult.OutOfAction) x.InjuryInfo = e.InjuryInfo;
+            ApplyNerve(e);
         }
     }
 

@@ -167,6 +167,7 @@ public class MoveAction : GameAction
         rules?.ApplyDamage(e);
         if (e.attackResult == AttackResult.Stunned) victim.UpdateMentalState(victim.GetMentalState() & ~MentalState.Frenzy);
         else if (e.attackResult == AttackResult.OutOfAction) victim.InjuryInfo = e.InjuryInfo;
+        rules?.ApplyNerve(victim, record.endPosition);
     }
 
     public override void Reveal(ActionData record, Action callback)

@@ -86,7 +86,13 @@ public class NerveAction : GameAction
 
     public override void ApplyAction(ActionData record)
     {
-        if (!record.result || record.character is not { } w) return;
+        if (record.character is not { } w) return;
+        // A passed test calms the warrior here too, so a device that later plays it holds the same state.
+        if (!record.result)
+        {
+            w.store.Set("scared", false);
+            return;
+        }
         w.stance = Stance.Standing;
         w.position = record.endPosition;
         if (w.player?.IsBottled == true) w.hasRunAway = true;

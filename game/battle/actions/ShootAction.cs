@@ -162,6 +162,7 @@ public partial class ShootAction : GameAction
                 v.InjuryInfo = e.InjuryInfo;
                 if (v != w) w.RecordKill(v);
             }
+            ApplyNerve(e);
         }
     }
 }

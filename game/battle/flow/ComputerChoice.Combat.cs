@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>
-/// The fixed combat rule of the computer's choice: strike an engaged enemy, else shoot (or throw) at the nearest
+/// The fixed combat rule of the computer's choice: get up when pinned, strike an engaged enemy, else shoot (or throw) at the nearest
 /// enemy in sight, else charge a reachable visible enemy; the move and the end of the activation follow as before.
 /// </summary>
 public static partial class ComputerChoice
@@ -11,6 +11,7 @@ public static partial class ComputerChoice
     {
         var controller = side.battleController;
         if (controller == null) return null;
+        if (warrior.stance == Stance.Prone && warrior.HasAction("stand")) return "stand";
         if (warrior.HasAction("attack") && AttackAction.BestTarget(warrior) is { } enemy)
         {
             warrior.store.Set("target", enemy);

@@ -49,6 +49,13 @@ public static class DataContentTypes
         ContentTypes.Register<FleeAction>("FleeAction");
         ContentTypes.Register<ThrownAction>("ThrownAction");
         ContentTypes.Register<ExplodeAction>("ExplodeAction");
+        ContentTypes.Register<BurnAction>("BurnAction");
+        ContentTypes.Register<ToxinAction>("ToxinAction");
+        ContentTypes.Register<StruggleAction>("StruggleAction");
+        ContentTypes.Register<RecoverAction>("RecoverAction");
+        ContentTypes.Register<BlazeAction>("BlazeAction");
+        ContentTypes.Register<StandAction>("StandAction");
+        ContentTypes.Register<ProneAction>("ProneAction");
         ContentTypes.Register<EndTurnAction>("EndTurnAction");
         ContentTypes.Register<CancelAction>("CancelAction");
         ContentTypes.EnsureDecoders();

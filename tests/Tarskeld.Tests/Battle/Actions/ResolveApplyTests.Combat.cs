@@ -123,6 +123,18 @@ public sealed partial class ResolveApplyTests
             Place(b, Enemy(b, w), Beside(w, 1));
             w.store.Set("targetPosition", w.position);
         }),
+        ["burn"] = ("burn", (_, w) => w.store.Set("burnt", true)),
+        ["toxin"] = ("toxin", (_, w) => w.store.Set("poisoned", true)),
+        ["struggle free"] = ("struggle", (_, w) => w.store.Set("webbed", 1)),
+        ["struggle held"] = ("struggle", (_, w) =>
+        {
+            w.store.Set("webbed", 3);
+            w.GetStatLine().Strength = 10;
+        }),
+        ["recover"] = ("recover", (_, w) => w.HitPoints = 0),
+        ["put out flames"] = ("blaze", (_, w) => w.store.Set("blazed", true)),
+        ["stand"] = ("stand", (_, w) => w.stance = Stance.Prone),
+        ["prone"] = ("prone", (_, _) => { }),
         ["nerve"] = ("nerve", (_, w) => w.store.Set("scared", true)),
         ["nerve forced"] = ("nerve", (_, w) => w.store.Set("forceNerve", true)),
         ["bottle"] = ("bottle", (_, _) => { }),
@@ -130,4 +142,28 @@ public sealed partial class ResolveApplyTests
         // As the confirmed dialog leaves it: the matching test is forced to fail.
         ["flee"] = ("flee", (_, w) => w.store.Set(w.player!.Leader == w ? "forceBottle" : "forceNerve", true)),
     };
+}
+
+public sealed partial class ResolveApplyTests
+{
+    static readonly string[] StoreKeys =
+    {
+        "scared", "forceNerve", "forceBottle", "poisoned", "burnt", "blazed", "webbed", "shocked", "entangled", "concussed", "attacks",
+    };
+
+    /// <summary>The battle digest plus what the actions keep beside it: store values, flags, free actions, shots and ammunition.</summary>
+    static string FullDigest(HeadlessBattle b)
+    {
+        var sb = new System.Text.StringBuilder(b.Digest());
+        foreach (var c in Rules(b).Characters)
+        {
+            sb.Append(c.ganger_id);
+            foreach (var key in StoreKeys) sb.Append(' ').Append(key).Append('=').Append(c.store.Get(key)?.ToString() ?? "-");
+            sb.Append(" disarmed=").Append(c.disarmed).Append(" ran=").Append(c.hasRunAway).Append(" shots=").Append(c.shotsTaken)
+                .Append(" free=").Append(string.Join(",", c.freeActions))
+                .Append(" ammo=").Append(string.Join(",", c.slots.Concat(c.pouchSlots).Select(s => s.item == null ? "-" : s.ammo.ToString())))
+                .Append(" bottled=").Append(c.player?.IsBottled).Append(" fled=").Append(c.player?.voluntaryFleeCount).Append('\n');
+        }
+        return sb.ToString();
+    }
 }

@@ -76,7 +76,7 @@ public sealed partial class ResolveApplyTests
         Player.DEBUG_ACTIONS_ENABLED = true;
         var battle = HeadlessBattle.Start(w.World, seed, "yard_skirmish", HeadlessBattle.PlainSquads(2, 3), computerRunsLocalSide: false);
         var actor = battle.RunUntilLocalChoice() ?? throw new InvalidOperationException("no local activation");
-        return (battle, actor, battle.Digest());
+        return (battle, actor, FullDigest(battle));
     }
 
     [Theory]
@@ -95,8 +95,8 @@ public sealed partial class ResolveApplyTests
             actor.player!.ResolveAction(action);
             records = battle.Session.sentActions.Skip(sent).ToList();
             Assert.NotEmpty(records);
-            resolved = battle.Digest();
-            if (name is not ("stun nobody" or "nerve" or "bottle")) Assert.NotEqual(before, resolved);
+            resolved = FullDigest(battle);
+            if (name is not ("stun nobody" or "bottle")) Assert.NotEqual(before, resolved);
             int finishes = 0;
             EventManager.Subscribe("finish_action", (_, _) => finishes++);
             battle.Controller.ProcessActions();
@@ -110,7 +110,7 @@ public sealed partial class ResolveApplyTests
             Assert.Equal(before, start);
             prepare(battle, actor);
             foreach (var record in records) battle.Controller.PlaybackAction(SocketJson.Read<ActionRequest>(record).action!);
-            Assert.Equal(resolved, battle.Digest());
+            Assert.Equal(resolved, FullDigest(battle));
         }
     }
 }
