@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>
-/// The fixed combat rule of the computer's choice: get up when pinned, strike an engaged enemy, else shoot (or throw) at the nearest
+/// The fixed combat rule of the computer's choice: get up when pinned, strike an engaged enemy, reload an empty weapon, else shoot (or throw) at the nearest
 /// enemy in sight, else charge a reachable visible enemy; the move and the end of the activation follow as before.
 /// </summary>
 public static partial class ComputerChoice
@@ -17,6 +17,7 @@ public static partial class ComputerChoice
             warrior.store.Set("target", enemy);
             return "attack";
         }
+        if (warrior.HasAction("reload") && !warrior.HasUsedAction("reload")) return "reload";
         foreach (var name in new[] { "throw", "aim", "shoot" })
         {
             if (!warrior.HasAction(name)) continue;

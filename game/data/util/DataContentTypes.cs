@@ -56,6 +56,9 @@ public static class DataContentTypes
         ContentTypes.Register<BlazeAction>("BlazeAction");
         ContentTypes.Register<StandAction>("StandAction");
         ContentTypes.Register<ProneAction>("ProneAction");
+        ContentTypes.Register<OverwatchAction>("OverwatchAction");
+        ContentTypes.Register<ReloadAction>("ReloadAction");
+        ContentTypes.Register<SwitchAction>("SwitchAction");
         ContentTypes.Register<EndTurnAction>("EndTurnAction");
         ContentTypes.Register<CancelAction>("CancelAction");
         ContentTypes.EnsureDecoders();

@@ -135,6 +135,23 @@ public sealed partial class ResolveApplyTests
         ["put out flames"] = ("blaze", (_, w) => w.store.Set("blazed", true)),
         ["stand"] = ("stand", (_, w) => w.stance = Stance.Prone),
         ["prone"] = ("prone", (_, _) => { }),
+        ["overwatch"] = ("overwatch", (_, w) => Hold(w, Rifle)),
+        ["reload"] = ("reload", (_, w) =>
+        {
+            Hold(w, Rifle);
+            w.GetSlot(ItemSlot.Primary).ammo = 0;
+        }),
+        ["reload the other hand"] = ("reload", (_, w) =>
+        {
+            Hold(w, Gun("pistol", 30, ItemTrait.Pistol));
+            Hold(w, Gun("pistol2", 30, ItemTrait.Pistol), ItemSlot.Secondary);
+            w.GetSlot(ItemSlot.Secondary).ammo = 0;
+        }),
+        ["switch"] = ("switch", (_, w) =>
+        {
+            Hold(w, Maul);
+            Hold(w, Rifle, ItemSlot.Secondary);
+        }),
         ["nerve"] = ("nerve", (_, w) => w.store.Set("scared", true)),
         ["nerve forced"] = ("nerve", (_, w) => w.store.Set("forceNerve", true)),
         ["bottle"] = ("bottle", (_, _) => { }),
@@ -160,6 +177,8 @@ public sealed partial class ResolveApplyTests
             sb.Append(c.ganger_id);
             foreach (var key in StoreKeys) sb.Append(' ').Append(key).Append('=').Append(c.store.Get(key)?.ToString() ?? "-");
             sb.Append(" disarmed=").Append(c.disarmed).Append(" ran=").Append(c.hasRunAway).Append(" shots=").Append(c.shotsTaken)
+                .Append(" hand=").Append(c.ActiveSlot).Append(" overwatch=").Append(c.overwatch)
+                .Append(" reloadable=").Append(string.Join(",", c.slots.Select(s => s.canReload)))
                 .Append(" free=").Append(string.Join(",", c.freeActions))
                 .Append(" ammo=").Append(string.Join(",", c.slots.Concat(c.pouchSlots).Select(s => s.item == null ? "-" : s.ammo.ToString())))
                 .Append(" bottled=").Append(c.player?.IsBottled).Append(" fled=").Append(c.player?.voluntaryFleeCount).Append('\n');
