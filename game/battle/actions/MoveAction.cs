@@ -35,8 +35,11 @@ public class MoveAction : GameAction
         if (PathSearch(w, point, w.GetRun(), out var end, out float length)) Offer(w, end, length);
     }
 
+    /// <summary>The corners of the last search: the part within reach and the whole path.</summary>
+    protected Vector3[] reachable = Array.Empty<Vector3>(), whole = Array.Empty<Vector3>();
+
     /// <summary>The end and length of the path towards the point within the limit; a blocked end is searched once more without Partial.</summary>
-    protected static bool PathSearch(Character w, Vector3 point, float limit, out Vector3 end, out float length)
+    protected bool PathSearch(Character w, Vector3 point, float limit, out Vector3 end, out float length)
     {
         end = default;
         length = 0f;
@@ -56,10 +59,13 @@ public class MoveAction : GameAction
             pathfinder.SearchPath(agent, w.position, point, 0.5f);
             agent.obstacles = saved;
             if (error || path == null) return false;
+            var all = path.corners.ToArray();
             var limited = NavGraph.LimitPath(path, limit / 3f);
             if (limited.corners.Length < 2 || limited.status == NavGraphPathStatus.PathInvalid) return false;
             end = limited.corners[^1];
             length = NavGraph.GetLength(limited.corners);
+            reachable = limited.corners.ToArray();
+            whole = all;
             if (NavGraph.FindNode(end) is not { } node || (node.obstacle & ~NavGraphObstacleState.Empty) == 0) break;
             if (attempt == 1) return false;
         }
@@ -72,8 +78,25 @@ public class MoveAction : GameAction
     protected virtual void Offer(Character w, Vector3 end, float length)
     {
         if (w.player is not { IsLocal: true }) return;
+        ShowPath(w, end, (int)length > w.GetMove() || w.SpentActions > 0, (int)length > w.GetMove() || w.SpentActions > 0);
         actionMenu?.AddButton(name, "move", HandleInput, GetActionCost(w));
         EventManager.Trigger("tap_to_move");
+    }
+
+    /// <summary>The reachable part on the first move line, the whole path on the second (cleared when they are the same).</summary>
+    protected void ShowPath(Character w, Vector3 end, bool firstRunning, bool secondRunning)
+    {
+        var lines = GameObject.FindGameObjectsWithTag(MoveLine.MoveLineTag).Select(o => o.GetComponent<MoveLine>()).OfType<MoveLine>().ToList();
+        if (lines.Count == 0) return;
+        lines[0].UpdateLine(w, reachable, firstRunning, null);
+        DisplayCover(lines[0], w, end);
+        if (lines.Count < 2) return;
+        if (whole.Length == reachable.Length) lines[1].ResetLine();
+        else
+        {
+            lines[1].UpdateLine(w, whole, secondRunning, null);
+            DisplayCover(lines[1], w, whole[^1]);
+        }
     }
 
     public override ActionData? Resolve(Character w, bool free) => ResolveMovement(w, crawl: false);
@@ -120,6 +143,9 @@ public class MoveAction : GameAction
         return record;
     }
 
+    /// <summary>The status effect on the mover's entry of a move that ended in a fall.</summary>
+    public const string FallEffect = "fall";
+
     /// <summary>The first drop along the path that hurts the warrior ends the move there and the activation.</summary>
     static Vector3 ResolveFalls(Ruleset rules, ActionData record, Character w, Vector3 destination)
     {
@@ -132,6 +158,8 @@ public class MoveAction : GameAction
         for (int i = 0; i < heights.Count; i++)
             if (rules.ResolveFallDamage(record, w, heights[i]))
             {
+                // Marked, so a receiver ends the activation as the fall did here.
+                record.FindTarget(w)?.AddStatusEffect(FallEffect);
                 InvalidateActions(w);
                 return landings[i];
             }
@@ -163,11 +191,14 @@ public class MoveAction : GameAction
         var rules = battleController?.GetRuleset();
         if (e.HasStatusEffect("pinned")) rules?.ApplyPinned(victim);
         if (e.HasStatusEffect("blazed")) victim.store.Set("blazed", true);
-        if (e.damage <= 0) return;
-        rules?.ApplyDamage(e);
-        if (e.attackResult == AttackResult.Stunned) victim.UpdateMentalState(victim.GetMentalState() & ~MentalState.Frenzy);
-        else if (e.attackResult == AttackResult.OutOfAction) victim.InjuryInfo = e.InjuryInfo;
+        if (e.damage > 0)
+        {
+            rules?.ApplyDamage(e);
+            if (e.attackResult == AttackResult.Stunned) victim.UpdateMentalState(victim.GetMentalState() & ~MentalState.Frenzy);
+            else if (e.attackResult == AttackResult.OutOfAction) victim.InjuryInfo = e.InjuryInfo;
+        }
         rules?.ApplyNerve(victim, record.endPosition);
+        if (victim == w && (e.HasStatusEffect(FallEffect) || w.isOutOfAction() || w.isStunned())) InvalidateActions(w);
     }
 
     public override void Reveal(ActionData record, Action callback)

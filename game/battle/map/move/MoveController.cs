@@ -67,9 +67,10 @@ public sealed class MoveController : Component
     {
         if (agent == null || agent.autoTraverseNavGraphLink || !agent.isOnNavGraphLink || animateOffMesh) return;
         var animator = character?.GetAnimator();
-        // A warrior without a model (state-only battles) crosses the link at once rather than wait for a clip.
         if (animator == null)
         {
+            // A warrior without a model (headless battles) crosses the link at once.
+            LinksAnimated++;
             LinkFinished();
             return;
         }

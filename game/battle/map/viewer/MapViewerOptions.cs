@@ -1,7 +1,10 @@
 using System.Globalization;
 
-/// <summary>The map viewer's own options, "--seed N", "--layout NAME" and "--gang HOUSE", taken out of a command line.</summary>
-public sealed record MapViewerOptions(int Seed = 1, string? Layout = null, string? Gang = null)
+/// <summary>
+/// The map viewer's own options, "--seed N", "--layout NAME", "--gang HOUSE" and "--battle" (two computer sides
+/// fight on the level), taken out of a command line.
+/// </summary>
+public sealed record MapViewerOptions(int Seed = 1, string? Layout = null, string? Gang = null, bool Battle = false)
 {
     /// <summary>Removes the viewer's options from <paramref name="args"/>; the rest goes to the run options.</summary>
     public static MapViewerOptions Extract(IReadOnlyList<string> args, out string[] rest)
@@ -27,6 +30,9 @@ public sealed record MapViewerOptions(int Seed = 1, string? Layout = null, strin
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                         throw new ArgumentException("Option --gang needs a house key.");
                     o = o with { Gang = args[++i] };
+                    break;
+                case "--battle":
+                    o = o with { Battle = true };
                     break;
                 default:
                     others.Add(args[i]);

@@ -31,8 +31,9 @@ public static class MapViewerScene
         fill.Transform.EulerAngles = new Vector3(40f, 140f, 0f);
         fill.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.95f, 0.85f); l.Intensity = 0.6f; });
 
-        var session = MapReplies.Session(options.Seed, options.Layout);
-        var map = MapTestBed.Create(world, session);
+        var map = options.Battle
+            ? ViewerBattle.Start(world, options.Seed, options.Layout)
+            : MapTestBed.Create(world, MapReplies.Session(options.Seed, options.Layout));
         map.mainLight = light;
         if (options.Gang != null)
             new GameObject(world, "Gang").AddComponent<ViewerGang>(g =>

@@ -28,6 +28,27 @@ public sealed partial class ResolveApplyTests
         ["suicide"] = ("suicide", (_, _) => { }),
         ["stun"] = ("stun", (b, w) => w.store.Set("target", b.Controller.GetRuleset()!.Characters.Last())),
         ["stun nobody"] = ("stun", (_, _) => { }),
+        ["fall"] = ("move", (b, w) =>
+        {
+            // From the first floor down to the ground past a drop, with the rules' next roll failing the fall test.
+            var from = b.Map.Builder.levels[4, 4, 1].worldPosition;
+            w.position = from;
+            w.NavAgent!.Warp(from);
+            w.NavAgent.areaMask |= ZR.Pathfinding.NavGraphAreas.Jump;
+            w.GetStatLine().Initiative = 10;
+            int seed = 0;
+            while (new GameRandom(seed).Roll() < 60) seed++;
+            b.Controller.GetRuleset()!.GetRNG().Seed = seed;
+            w.store.Set("destination", new Vector3(-28.5f, 0f, -22.5f));
+            w.store.Set("travelledDistance", 6f);
+        }),
+        ["lava"] = ("move", (b, w) =>
+        {
+            // The burning square next to the first fighter's spawn on the forge layout.
+            w.NavAgent!.areaMask |= ZR.Pathfinding.NavGraphAreas.Hazard;
+            w.store.Set("destination", new Vector3(-22.5f, 0f, -7.5f));
+            w.store.Set("travelledDistance", Vector3.Distance(w.position, new Vector3(-22.5f, 0f, -7.5f)));
+        }),
         ["leave combat"] = ("move", (b, w) =>
         {
             var enemy = b.Controller.GetRuleset()!.Characters.Last(c => c.player != w.player);
@@ -53,6 +74,9 @@ public sealed partial class ResolveApplyTests
 
     static (string action, Prepare prepare) Case(string name) => Cases.TryGetValue(name, out var c) ? c : CombatCases[name];
 
+    /// <summary>The fall needs floors, the burning square the forge; everything else plays on the yard.</summary>
+    static string Layout(string name) => name switch { "fall" => "spire_assault", "lava" => "forge_pits", _ => "yard_skirmish" };
+
     /// <summary>A free cell of the actor's move list about <paramref name="cells"/> cells away, stored as its move.</summary>
     static void MoveTo(HeadlessBattle b, Character w, int cells)
     {
@@ -71,10 +95,10 @@ public sealed partial class ResolveApplyTests
         return grid.moveList.Where(c => c.weight > 0).OrderBy(c => MathF.Abs(c.length - cells * Map.GRID_SIZE)).First().position;
     }
 
-    static (HeadlessBattle battle, Character actor, string before) Prepared(DataWorld w, int seed)
+    static (HeadlessBattle battle, Character actor, string before) Prepared(DataWorld w, string layout, int seed)
     {
         Player.DEBUG_ACTIONS_ENABLED = true;
-        var battle = HeadlessBattle.Start(w.World, seed, "yard_skirmish", HeadlessBattle.PlainSquads(2, 3), computerRunsLocalSide: false);
+        var battle = HeadlessBattle.Start(w.World, seed, layout, HeadlessBattle.PlainSquads(2, 3), computerRunsLocalSide: false);
         var actor = battle.RunUntilLocalChoice() ?? throw new InvalidOperationException("no local activation");
         return (battle, actor, FullDigest(battle));
     }
@@ -88,13 +112,15 @@ public sealed partial class ResolveApplyTests
         string resolved, before;
         using (var w = new DataWorld())
         {
-            var (battle, actor, start) = Prepared(w, seed);
+            var (battle, actor, start) = Prepared(w, Layout(name), seed);
             before = start;
             prepare(battle, actor);
             int sent = battle.Session.sentActions.Count;
             actor.player!.ResolveAction(action);
             records = battle.Session.sentActions.Skip(sent).ToList();
             Assert.NotEmpty(records);
+            if (name == "fall") Assert.Contains("\"fall\"", records[0]);
+            if (name == "lava") Assert.Contains("\"blazed\"", records[0]);
             resolved = FullDigest(battle);
             if (name is not ("stun nobody" or "bottle")) Assert.NotEqual(before, resolved);
             int finishes = 0;
@@ -106,7 +132,7 @@ public sealed partial class ResolveApplyTests
         }
         using (var w = new DataWorld())
         {
-            var (battle, actor, start) = Prepared(w, seed);
+            var (battle, actor, start) = Prepared(w, Layout(name), seed);
             Assert.Equal(before, start);
             prepare(battle, actor);
             foreach (var record in records) battle.Controller.PlaybackAction(SocketJson.Read<ActionRequest>(record).action!);

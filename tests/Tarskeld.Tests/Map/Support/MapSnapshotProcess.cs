@@ -14,12 +14,15 @@ public static class MapSnapshotProcess
     }
 
     /// <summary>MapSnapshot.dll of the same configuration as the tests.</summary>
-    public static string FindTool()
+    public static string FindTool() => FindTool("MapSnapshot");
+
+    /// <summary>tools/NAME/bin/…/NAME.dll of the same configuration as the tests.</summary>
+    public static string FindTool(string name)
     {
         var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var config = tfm.Parent!.Name;
-        var path = Path.Combine(RepositoryRoot(), "tools", "MapSnapshot", "bin", config, tfm.Name, "MapSnapshot.dll");
-        if (!File.Exists(path)) throw new FileNotFoundException("MapSnapshot.dll was not found; build the solution (or tools/MapSnapshot) first.", path);
+        var path = Path.Combine(RepositoryRoot(), "tools", name, "bin", config, tfm.Name, name + ".dll");
+        if (!File.Exists(path)) throw new FileNotFoundException($"{name}.dll was not found; build the solution (or tools/{name}) first.", path);
         return path;
     }
 
