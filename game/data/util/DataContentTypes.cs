@@ -59,6 +59,13 @@ public static class DataContentTypes
         ContentTypes.Register<OverwatchAction>("OverwatchAction");
         ContentTypes.Register<ReloadAction>("ReloadAction");
         ContentTypes.Register<SwitchAction>("SwitchAction");
+        ContentTypes.Register<StimmAction>("StimmAction");
+        ContentTypes.Register<MedicaeAction>("MedicaeAction");
+        ContentTypes.Register<MedicaeSkillAction>("MedicaeSkillAction");
+        ContentTypes.Register<OrderAction>("OrderAction");
+        ContentTypes.Register<GuardAction>("GuardAction");
+        ContentTypes.Register<WaitAction>("WaitAction");
+        ContentTypes.Register<PackAction>("PackAction");
         ContentTypes.Register<EndTurnAction>("EndTurnAction");
         ContentTypes.Register<CancelAction>("CancelAction");
         ContentTypes.EnsureDecoders();

@@ -152,6 +152,27 @@ public sealed partial class ResolveApplyTests
             Hold(w, Maul);
             Hold(w, Rifle, ItemSlot.Secondary);
         }),
+        ["stimm"] = ("stimm", (_, w) => Pouch(w, new ItemData { name = StimmAction.ItemName, type = "stimm" })),
+        ["medicae kit"] = ("medicae", (_, w) =>
+        {
+            Pouch(w, new ItemData { name = MedicaeAction.ItemName, type = "medicae" });
+            w.HitPoints = 1;
+        }),
+        ["tend an ally"] = ("tend", (b, w) =>
+        {
+            var ally = Rules(b).Characters.First(c => c.player == w.player && c != w);
+            Place(b, ally, Beside(w, 1));
+            ally.HitPoints = 0;
+            w.store.Set("target", ally);
+        }),
+        ["order"] = ("order", (b, w) => w.store.Set("target", Rules(b).Characters.First(c => c.player == w.player && c != w))),
+        ["guard"] = ("guard", (_, _) => { }),
+        ["wait"] = ("wait", (_, _) => { }),
+        ["pack"] = ("pack", (_, w) =>
+        {
+            Pouch(w, Frag);
+            w.pouchSlots[2] = new CharacterItemSlot(Stun, ItemQuality.Normal, ItemSlot.Pouch);
+        }),
         ["nerve"] = ("nerve", (_, w) => w.store.Set("scared", true)),
         ["nerve forced"] = ("nerve", (_, w) => w.store.Set("forceNerve", true)),
         ["bottle"] = ("bottle", (_, _) => { }),
@@ -177,12 +198,16 @@ public sealed partial class ResolveApplyTests
             sb.Append(c.ganger_id);
             foreach (var key in StoreKeys) sb.Append(' ').Append(key).Append('=').Append(c.store.Get(key)?.ToString() ?? "-");
             sb.Append(" disarmed=").Append(c.disarmed).Append(" ran=").Append(c.hasRunAway).Append(" shots=").Append(c.shotsTaken)
-                .Append(" hand=").Append(c.ActiveSlot).Append(" overwatch=").Append(c.overwatch)
+                .Append(" hand=").Append(c.ActiveSlot).Append(" pouch=").Append(c.ActiveItemIndex).Append(" guard=").Append(c.guard)
+                .Append(" stimm=").Append(c.store.Get("stimm", false)).Append(" max=").Append(c.MaxHitPoints).Append(" overwatch=").Append(c.overwatch)
                 .Append(" reloadable=").Append(string.Join(",", c.slots.Select(s => s.canReload)))
                 .Append(" free=").Append(string.Join(",", c.freeActions))
                 .Append(" ammo=").Append(string.Join(",", c.slots.Concat(c.pouchSlots).Select(s => s.item == null ? "-" : s.ammo.ToString())))
                 .Append(" bottled=").Append(c.player?.IsBottled).Append(" fled=").Append(c.player?.voluntaryFleeCount).Append('\n');
         }
+        if (b.Controller.GetTurnSequence() is { } turns)
+            foreach (var t in turns.turnSequence)
+                sb.Append("turn ").Append(Rules(b).GetCharacterIndex(t.warrior!)).Append(t.canSkip ? " skip" : "").Append(t.ended ? " ended" : "").Append('\n');
         return sb.ToString();
     }
 }
