@@ -66,6 +66,10 @@ public static class DataContentTypes
         ContentTypes.Register<GuardAction>("GuardAction");
         ContentTypes.Register<WaitAction>("WaitAction");
         ContentTypes.Register<PackAction>("PackAction");
+        ContentTypes.Register<ReinforceAction>("ReinforceAction");
+        ContentTypes.Register<RevealAction>("RevealAction");
+        ContentTypes.Register<DoorAction>("DoorAction");
+        ContentTypes.Register<DeployRatAction>("DeployRatAction");
         ContentTypes.Register<EndTurnAction>("EndTurnAction");
         ContentTypes.Register<CancelAction>("CancelAction");
         ContentTypes.EnsureDecoders();
