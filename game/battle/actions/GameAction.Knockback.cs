@@ -10,12 +10,16 @@ public partial class GameAction
         if (entry.target is { } v) battleController?.GetRuleset()?.ApplyNerve(v, entry.endPosition);
     }
 
-    /// <summary>Every pushed victim stands at its entry's end position (the first entry that moved it).</summary>
+    /// <summary>
+    /// Every pushed victim without an animated model stands at its entry's end position at once (the first entry that
+    /// moved it); an animated one is carried there by its knockback flight.
+    /// </summary>
     public static void PlaceKnockedBack(ActionData record)
     {
         var placed = new HashSet<Character>();
         foreach (var e in record.targets)
-            if (e.target is { } x && e.HasStatusEffect("knockback") && placed.Add(x) && e.endPosition != e.startPosition)
+            if (e.target is { } x && e.HasStatusEffect("knockback") && placed.Add(x) && e.endPosition != e.startPosition
+                && x.GetAnimator() is not { anim.Controller: not null })
                 x.position = e.endPosition;
     }
 }

@@ -72,6 +72,7 @@ public partial class ShootAction
     {
         yield return null;
         ResolveEffects(record);
+        PlaceKnockedBack(record);
         if (record.targets.Count == 0) Finish();
         else DisplayAttackResult(record, true);
     }

@@ -41,6 +41,7 @@ public partial class ThrownAction
     public static void Explode(ActionData record)
     {
         ResolveEffects(record);
+        PlaceKnockedBack(record);
         if (record.targets.Count == 0) Finish();
         else DisplayAttackResult(record, true);
     }

@@ -44,7 +44,7 @@ public static class BattleLoadouts
             string house = Houses[s % Houses.Length] + "_";
             for (int i = 0; i < squads[s].characters.Count; i++)
             {
-                var data = squads[s].characters[i].data;
+                if (squads[s].characters[i].data is not { } data) continue;
                 var kit = Kits[i % Kits.Length];
                 data.stats.stat[(int)Characteristic.BallisticSkill] = 45;
                 data.stats.stat[(int)Characteristic.WeaponSkill] = 40;

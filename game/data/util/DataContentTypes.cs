@@ -70,6 +70,7 @@ public static class DataContentTypes
         ContentTypes.Register<RevealAction>("RevealAction");
         ContentTypes.Register<DoorAction>("DoorAction");
         ContentTypes.Register<DeployRatAction>("DeployRatAction");
+        ContentTypes.Register<HeadbuttAction>("HeadbuttAction");
         ContentTypes.Register<EndTurnAction>("EndTurnAction");
         ContentTypes.Register<CancelAction>("CancelAction");
         ContentTypes.EnsureDecoders();

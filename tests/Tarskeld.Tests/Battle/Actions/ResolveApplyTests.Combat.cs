@@ -96,6 +96,7 @@ public sealed partial class ResolveApplyTests
         }),
         ["attack"] = ("attack", Engage(() => Sword)),
         ["attack unarmed"] = ("attack", Engage(() => null)),
+        ["headbutt"] = ("headbutt", Engage(() => Maul)),
         ["attack with knockback"] = ("attack", Engage(() => Maul)),
         ["charge"] = ("charge", (b, w) =>
         {
