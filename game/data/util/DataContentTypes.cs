@@ -71,6 +71,7 @@ public static class DataContentTypes
         ContentTypes.Register<DoorAction>("DoorAction");
         ContentTypes.Register<DeployRatAction>("DeployRatAction");
         ContentTypes.Register<HeadbuttAction>("HeadbuttAction");
+        ContentTypes.Register<GrappleAction>("GrappleAction");
         ContentTypes.Register<EndTurnAction>("EndTurnAction");
         ContentTypes.Register<CancelAction>("CancelAction");
         ContentTypes.EnsureDecoders();

@@ -174,6 +174,16 @@ public sealed partial class ResolveApplyTests
             Pouch(w, Frag);
             w.pouchSlots[2] = new CharacterItemSlot(Stun, ItemQuality.Normal, ItemSlot.Pouch);
         }),
+        ["grapple"] = ("grapple", (_, w) =>
+        {
+            Pouch(w, new ItemData { name = GrappleAction.LauncherItem, type = "grapnel" });
+            w.store.Set("destinationGrapple", Beside(w, 3));
+        }),
+        ["grapple onto lava"] = ("grapple", (_, w) =>
+        {
+            Pouch(w, new ItemData { name = GrappleAction.LauncherItem, type = "grapnel" });
+            w.store.Set("destinationGrapple", new Vector3(-22.5f, 0f, -7.5f));
+        }),
         ["nerve"] = ("nerve", (_, w) => w.store.Set("scared", true)),
         ["nerve forced"] = ("nerve", (_, w) => w.store.Set("forceNerve", true)),
         ["bottle"] = ("bottle", (_, _) => { }),

@@ -75,7 +75,7 @@ public sealed partial class ResolveApplyTests
     static (string action, Prepare prepare) Case(string name) => Cases.TryGetValue(name, out var c) ? c : CombatCases[name];
 
     /// <summary>The fall needs floors, the burning square the forge; everything else plays on the yard.</summary>
-    static string Layout(string name) => name switch { "fall" => "spire_assault", "lava" => "forge_pits", _ => "yard_skirmish" };
+    static string Layout(string name) => name switch { "fall" => "spire_assault", "lava" or "grapple onto lava" => "forge_pits", _ => "yard_skirmish" };
 
     /// <summary>A free cell of the actor's move list about <paramref name="cells"/> cells away, stored as its move.</summary>
     static void MoveTo(HeadlessBattle b, Character w, int cells)
