@@ -72,6 +72,7 @@ public static class DataContentTypes
         ContentTypes.Register<DeployRatAction>("DeployRatAction");
         ContentTypes.Register<HeadbuttAction>("HeadbuttAction");
         ContentTypes.Register<GrappleAction>("GrappleAction");
+        ContentTypes.Register<EffectSettingsData>("EffectSettingsData");
         ContentTypes.Register<EndTurnAction>("EndTurnAction");
         ContentTypes.Register<CancelAction>("CancelAction");
         ContentTypes.EnsureDecoders();
