@@ -73,6 +73,7 @@ public static class DataContentTypes
         ContentTypes.Register<HeadbuttAction>("HeadbuttAction");
         ContentTypes.Register<GrappleAction>("GrappleAction");
         ContentTypes.Register<EffectSettingsData>("EffectSettingsData");
+        ContentTypes.Register<ShoveAction>("ShoveAction");
         ContentTypes.Register<EndTurnAction>("EndTurnAction");
         ContentTypes.Register<CancelAction>("CancelAction");
         ContentTypes.EnsureDecoders();

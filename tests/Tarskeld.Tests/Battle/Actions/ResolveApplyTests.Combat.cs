@@ -184,6 +184,13 @@ public sealed partial class ResolveApplyTests
             Pouch(w, new ItemData { name = GrappleAction.LauncherItem, type = "grapnel" });
             w.store.Set("destinationGrapple", new Vector3(-22.5f, 0f, -7.5f));
         }),
+        ["shove"] = ("shove", (b, w) =>
+        {
+            var e = Enemy(b, w);
+            Place(b, e, Beside(w, 2));
+            w.player!.moveGrid!.Rebuild(w);
+            Assert.True(((ShoveAction)b.Controller.GetAction("shove")!).Choose(w, e));
+        }),
         ["nerve"] = ("nerve", (_, w) => w.store.Set("scared", true)),
         ["nerve forced"] = ("nerve", (_, w) => w.store.Set("forceNerve", true)),
         ["bottle"] = ("bottle", (_, _) => { }),
