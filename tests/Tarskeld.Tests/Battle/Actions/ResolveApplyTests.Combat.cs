@@ -191,6 +191,12 @@ public sealed partial class ResolveApplyTests
             w.player!.moveGrid!.Rebuild(w);
             Assert.True(((ShoveAction)b.Controller.GetAction("shove")!).Choose(w, e));
         }),
+        // No creature of the bomb rat's template set: the point is spent and the pouch item used up all the same.
+        ["release without a rat"] = ("deployrat", (b, w) =>
+        {
+            Pouch(w, new ItemData { name = "lowvaults_bomb_rat", type = "pet" });
+            w.store.Set("deployPosition", Beside(w, 1));
+        }),
         ["nerve"] = ("nerve", (_, w) => w.store.Set("scared", true)),
         ["nerve forced"] = ("nerve", (_, w) => w.store.Set("forceNerve", true)),
         ["bottle"] = ("bottle", (_, _) => { }),
