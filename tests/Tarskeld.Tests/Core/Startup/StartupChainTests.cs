@@ -88,7 +88,7 @@ public class StartupChainTests
         {
             "AnimatedCharacter.CreateRNG", "HUDFPS.ShowFPS", "AbilityManager.Init", "Skills.Init",
             "Equipment.LoadItemManifest", "Equipment.LoadModelSetManifest", "WarbandTemplate.Init", "Ruleset.LoadData",
-            "Scenario.Init", "CycleTasks.Init",
+            "Scenario.Init",
         };
         var after = StandInCalls.Calls.SkipWhile(c => c != "AnimatedCharacter.CreateRNG").ToList();
         Assert.Equal(chain.Where(after.Contains), after);
