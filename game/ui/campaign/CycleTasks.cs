@@ -1,7 +1,7 @@
 using ZR.Network;
 
 /// <summary>The built-in catalogue of the eleven task kinds, in priority order, and the completion of a seen task.</summary>
-public static class CycleTasks
+public static partial class CycleTasks
 {
     static List<CycleTask> tasks = Build();
 

@@ -53,10 +53,7 @@ public class StartupChainTests
         using var game = new Game();
         game.ToSocketWait();
 
-        Assert.Equal(new[]
-        {
-            "CustomIconManager.Init", "AnimatedCharacter.CreateRNG",
-        }, StandInCalls.Calls);
+        Assert.Equal(new[] { "AnimatedCharacter.CreateRNG" }, StandInCalls.Calls);
         Assert.NotNull(Localisation.instance);
         Assert.NotNull(MenuSystem.Instance.GetComponent<GlyphManager>());
         Assert.Equal(new[] { ServerSettings.WebSocketUrl() }, game.Server.Urls);
@@ -164,7 +161,7 @@ public class StartupChainTests
         game.ToSocketWait();
         var second = GameController.Instance.Init();
         Assert.False(second.MoveNext());
-        Assert.Single(StandInCalls.Calls, "CustomIconManager.Init");
+        Assert.Single(StandInCalls.Calls, "AnimatedCharacter.CreateRNG");
     }
 
     [Fact]
