@@ -15,6 +15,7 @@ public static class FrontEndScenes
         [OptionsPanel.SceneName] = OptionsPanel.Build,
         [CreditsPanel.SceneName] = CreditsPanel.Build,
         [IntroPanel.SceneName] = IntroPanel.Build,
+        [DownloadPanel.SceneName] = DownloadPanel.Build,
         [HistoryPanel.SceneName] = HistoryPanel.Build,
         [LeaderboardPanel.SceneName] = LeaderboardPanel.Build,
         [FactionPanel.SceneName] = FactionPanel.Build,

@@ -54,6 +54,7 @@ public sealed class MainMenuPanel : MenuPanel
         var rewardWait = MenuLooks.Text(reward.Transform, "RewardWaitLabel", "", 24f, TextAnchor.MiddleCenter, MenuLooks.TextColor);
         rewardWait.RectTransform.Set(new(0.5f, 0), new(1, 0), new(0.5f, 0), new(0, 14), new(0, 50));
 
+        panel.GameObject.AddComponent<RateRequest>();
         m = ScreenLayout.Finish<MainMenuPanel>(panel, p =>
         {
             p.continueButton = cont;

@@ -64,6 +64,7 @@ public sealed class OptionsPanel : MenuPanel
         var signIn = MenuLooks.Button(social.Transform, "SignInButton", "t.options.button.signin", () => o?.SignIn(), 340f, 46f);
         var signOut = MenuLooks.Button(social.Transform, "SignOutButton", "t.options.button.signout", () => o?.SignOut(), 340f, 46f);
         var password = MenuLooks.Button(social.Transform, "PasswordButton", "t.options.button.password", () => o?.ChangePassword(), 340f, 46f);
+        password.GameObject.AddComponent<DisableOnNoAuth>();
         MenuLooks.Button(column.Transform, "HistoryButton", "t.options.button.history", () => o?.ViewMatchHistory(), 340f, 46f);
         var change = ChangePasswordPanel.Build(panel.Transform);
         var back = MenuLooks.Button(panel.Transform, "BackButton", "t.menu.button.back", () => o?.Back(), 200f, 48f);
@@ -79,7 +80,8 @@ public sealed class OptionsPanel : MenuPanel
         });
     }
 
-    static Toggle Toggle(Transform parent, string name, string key, Action<bool> changed)
+    /// <summary>A toggle with a caption of a key.</summary>
+    public static Toggle Toggle(Transform parent, string name, string key, Action<bool> changed)
     {
         var toggle = UiBuilder.Toggle(parent, name, Localisation.GetString(key));
         toggle.GetComponent<RectTransform>()!.Size(340f, 30f);

@@ -11,7 +11,8 @@ public sealed class SettingsPanel : Component
 {
     public Slider? musicVolSlider, sfxVolSlider, dragSlider, rotateSlider, zoomSlider, resSlider;
     public Label? musicVolValue, sfxVolValue, dragValue, rotateValue, zoomValue, resValue;
-    public Toggle? aaToggle;
+    public Toggle? aaToggle, mapDetailToggle;
+    public Dropdown? qualityDropdown;
     public readonly Dictionary<string, float> settingsChanged = new(StringComparer.Ordinal);
 
     public static SettingsPanel Build(Transform parent)
@@ -25,9 +26,10 @@ public sealed class SettingsPanel : Component
         var (zoom, zoomLabel) = Row(column.Transform, "ZoomSpeed", "t.options.label.zoom", 0.02f, 0.5f, v => s?.ZoomChanged(v));
         var (res, resLabel) = Row(column.Transform, "ResScale", "t.options.label.resolution", 50f, 100f, v => s?.ResChanged(v));
         res.WholeNumbers = true;
-        var aa = UiBuilder.Toggle(column.Transform, "FXAA", Localisation.GetString("t.options.label.fxaa"));
-        aa.GetComponentInChildren<Label>()!.Color = MenuLooks.TextColor;
-        aa.OnValueChanged.AddListener(v => s?.toggleAA(v));
+        var aa = OptionsPanel.Toggle(column.Transform, "FXAA", "t.options.label.fxaa", v => s?.toggleAA(v));
+        var detail = OptionsPanel.Toggle(column.Transform, "MapDetail", "t.options.label.mapdetail", v => s?.toggleMapDetail(v));
+        var quality = UiBuilder.Dropdown(column.Transform, "Quality", ZR.Platform.DevicePlatform.Current.Quality.Names, 250f);
+        quality.OnValueChanged.AddListener(v => s?.QualityLevelChanged(v));
         s = column.GameObject.AddComponent<SettingsPanel>(p =>
         {
             (p.musicVolSlider, p.musicVolValue) = (music, musicLabel);
@@ -37,6 +39,8 @@ public sealed class SettingsPanel : Component
             (p.zoomSlider, p.zoomValue) = (zoom, zoomLabel);
             (p.resSlider, p.resValue) = (res, resLabel);
             p.aaToggle = aa;
+            p.mapDetailToggle = detail;
+            p.qualityDropdown = quality;
         });
         return s;
     }
@@ -66,6 +70,8 @@ public sealed class SettingsPanel : Component
         Set(zoomSlider, zoomValue, GameSettings.GetFloat("cameraZoomSpeed", 0.125f), SpeedLabel);
         Set(resSlider, resValue, GameSettings.GetFloat("3dResScale", 0.75f) * 100f, ResLabel);
         aaToggle?.SetIsOnWithoutNotify(GameSettings.GetBoolean("FXAA", true));
+        mapDetailToggle?.SetIsOnWithoutNotify(GameSettings.GetBoolean("mapDetail", true));
+        qualityDropdown?.SetValueWithoutNotify(GameSettings.GetInt("qualityLevel", ZR.Platform.DevicePlatform.Current.Quality.Level));
     }
 
     static void Set(Slider? slider, Label? label, float value, Func<float, string> format)
@@ -119,6 +125,15 @@ public sealed class SettingsPanel : Component
         GameSettings.SetBoolean("FXAA", value);
         GameController.FXAA = value;
     }
+
+    public void QualityLevelChanged(int value)
+    {
+        Bootstrap.SetQualityLevel(value);
+        GameSettings.SetInt("qualityLevel", value);
+    }
+
+    /// <summary>Read by the next battle map.</summary>
+    public void toggleMapDetail(bool value) => GameSettings.SetBoolean("mapDetail", value);
 
     public void RecordSetting(string name, float value) => settingsChanged[name] = value;
 

@@ -35,6 +35,7 @@ public sealed partial class DialogBox : MenuContainer
     public DialogResultDelegate? onDialogResult;
     CanvasGroup? _group;
     bool _closing;
+    ControllerMode _previousMode;
 
     /// <summary>Dialogs shown and not answered yet, oldest first.</summary>
     public static IReadOnlyList<DialogBox> OpenDialogs => S.Value.open;
@@ -109,6 +110,7 @@ public sealed partial class DialogBox : MenuContainer
         okButton?.GameObject.SetActive(type == DialogType.OkCancel);
         cancelButton?.GameObject.SetActive(type == DialogType.OkCancel);
         if (GetComponentInChildren<MenuInputButtonPanel>() is { } nav) nav.firstSelected = OkButton?.GameObject;
+        _previousMode = GameController.controllerMode;
         GameController.SetControllerMode(ControllerMode.Menu);
         S.Value.open.Add(this);
     }
@@ -131,6 +133,8 @@ public sealed partial class DialogBox : MenuContainer
         EventManager.Trigger(CLOSE_EVENT, new object[] { result });
         foreach (var b in new[] { closeButton, okButton, cancelButton })
             if (b != null) b.Interactable = false;
+        // a dialog over a battle hands the controllers back their game maps
+        if (_previousMode != ControllerMode.Menu && OpenDialogs.Count == 0) GameController.SetControllerMode(_previousMode);
         onDialogResult?.Invoke(result);
         if (IsDestroyed) return;
         if (_group != null) _group.BlocksRaycasts = false;

@@ -10,6 +10,8 @@ public sealed class TutorialPanel : Component
     public const int SortingOrder = 29000;
     public RichLabel? label;
     public GameObject? handIcon;
+    public ConditionalBlocker? blocker;
+    public HighlightArrowPosition arrowPosition;
     public RectTransform? box;
     public readonly List<string> targets = new();
     public GameObject? targetObject;
@@ -20,6 +22,8 @@ public sealed class TutorialPanel : Component
     public static TutorialPanel ShowTutorial(TutorialHint hint, GameObject? highlight, HintOffset position, bool delayHighlight)
     {
         var canvas = MenuLooks.Canvas("TutorialPanel", SortingOrder);
+        var shield = UiBuilder.Panel(canvas.Transform, "Blocker", Color.Clear);
+        var blocker = shield.GameObject.AddComponent<ConditionalBlocker>();
         var panelImage = UiBuilder.Image(canvas.Transform, "Panel", MenuLooks.PanelColor);
         var panel = panelImage.RectTransform;
         panel.AnchorAt(0.5f, 1f).Size(620f, 130f).At(0f, -90f);
@@ -34,6 +38,7 @@ public sealed class TutorialPanel : Component
             t.label = label;
             t.handIcon = hand.GameObject;
             t.box = panel;
+            t.blocker = blocker;
         });
         Place(panel, position);
         tp.Show(hint, highlight, delayHighlight);
@@ -73,6 +78,8 @@ public sealed class TutorialPanel : Component
             label.Text = Localisation.GetString(hint.Text, args);
             label.GameObject.SetActive(true);
         }
+        if (blocker != null && hint.restrictInput.Length > 0) blocker.Init(hint.restrictInput.Split(','));
+        arrowPosition = hint.arrowPosition;
         if (hint.highlight.Length > 0 || overideHighlight != null)
         {
             if (delayHighlight) StartRoutine(Later(hint, overideHighlight));
@@ -122,12 +129,29 @@ public sealed class TutorialPanel : Component
         if (_targetObj != null) _markers.Add(Marker(_targetObj));
     }
 
-    static GameObject Marker(GameObject target)
+    GameObject Marker(GameObject target)
     {
         var frame = UiBuilder.Image(target.Transform, "Highlight", new Color(1f, 0.8f, 0.2f, 0.35f));
         frame.RaycastTarget = false;
         frame.RectTransform.Stretch(-6f, -6f, -6f, -6f);
+        var hand = MenuLooks.Text(frame.Transform, "Hand", "\u261B", 34f, TextAnchor.MiddleCenter, MenuLooks.Title);
+        hand.RectTransform.Size(40f, 40f);
+        SetupArrowPosition(hand.RectTransform, arrowPosition);
         return frame.GameObject;
+    }
+
+    /// <summary>Puts the pointing hand at a corner of the marker (anchors as one point; z rotation in degrees).</summary>
+    public static void SetupArrowPosition(RectTransform hand, HighlightArrowPosition position)
+    {
+        var (anchor, at, z) = position switch
+        {
+            HighlightArrowPosition.BottomRight => (new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(5.7f, -30.3f), -50f),
+            HighlightArrowPosition.BottomLeft => (new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(-5.7f, -30.3f), 0f),
+            HighlightArrowPosition.TopLeft => (new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(-36.5f, 3.4f), -136f),
+            _ => (hand.AnchorMin, hand.AnchoredPosition, 0f),
+        };
+        hand.Set(anchor, anchor, hand.Pivot, at, hand.SizeDelta);
+        hand.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, z * MathF.PI / 180f);
     }
 
     protected override void OnDestroy()

@@ -45,13 +45,29 @@ public sealed class FrontEndRun : IDisposable
         ServerSettings.localPort = folder.Port;
         if (window)
         {
-            _backend = new RaylibBackend();
-            _backend.Initialize(new RunOptions { Width = width, Height = height });
+            _backend = SharedWindow(width, height);
             _backend.Attach(World);
             // only the scripted input drives this run
             foreach (var source in World.Input.Sources.OfType<RaylibInputSource>().ToList()) World.Input.RemoveSource(source);
         }
         GameScenes.Register(World, new CoreScenes.Options { EntryScene = LogoDisplay.SceneName });
+    }
+
+    static RaylibBackend? s_window;
+
+    /// <summary>
+    /// One window for the whole test process, sized for each run: opening and closing the drawing library's window
+    /// more than once in a process is not reliable, so it stays open until the process ends.
+    /// </summary>
+    static RaylibBackend SharedWindow(int width, int height)
+    {
+        if (s_window == null)
+        {
+            s_window = new RaylibBackend();
+            s_window.Initialize(new RunOptions { Width = width, Height = height });
+        }
+        else Raylib_cs.Raylib.SetWindowSize(width, height);
+        return s_window;
     }
 
     public FrontEndFolder Folder { get; }
@@ -166,7 +182,6 @@ public sealed class FrontEndRun : IDisposable
         World.MakeCurrent();
         if (!World.IsQuitting) World.SendQuit();
         GameSocket.Instance?.Cleanup();
-        _backend?.Shutdown();
         World.Dispose();
         _server?.Stop();
         _server = null;
