@@ -2,5 +2,5 @@ namespace Tarskeld.Server;
 
 public static class Program
 {
-    public static void Main(string[] args) => ServerHost.Run(args);
+    public static int Main(string[] args) => ServerHost.Run(args);
 }

@@ -61,6 +61,7 @@ public sealed class ServerHost : IAsyncDisposable
         if (stopped)
             return;
         stopped = true;
+        Services.Battles.Dispose();
         await Services.Hub.CloseAllAsync();
         await app.StopAsync(cancellation);
         await app.DisposeAsync();
@@ -71,12 +72,58 @@ public sealed class ServerHost : IAsyncDisposable
 
     /// <summary>Runs until the process is stopped, with options from configuration ("Tarskeld" section of
     /// appsettings.json, environment variables, command line).</summary>
-    public static void Run(string[] args)
+    /// <summary>Runs the stand-alone server until it is stopped; returns the process exit code.</summary>
+    public static int Run(string[] args)
     {
-        var (app, database, services) = Build(null, args, null, embedded: false);
-        app.Lifetime.ApplicationStopping.Register(() => services.Hub.CloseAllAsync().Wait(TimeSpan.FromSeconds(5)));
-        app.Run();
-        database.Release();
+        WebApplication app;
+        Database database;
+        ServerServices services;
+        try { (app, database, services) = Build(null, args, null, embedded: false); }
+        catch (PortTakenException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        var options = services.Options;
+        try
+        {
+            app.Lifetime.ApplicationStopping.Register(() => services.Hub.CloseAllAsync().Wait(TimeSpan.FromSeconds(5)));
+            app.Run();
+            return 0;
+        }
+        catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+        {
+            Console.Error.WriteLine(PortTakenMessage(options));
+            return 1;
+        }
+        finally
+        {
+            database.Release();
+        }
+    }
+
+    static string PortTakenMessage(ServerOptions options) =>
+        $"Port {options.Port} on {options.ListenAddress} is already in use (is another server running?); " +
+        $"choose another with --{ServerOptions.SectionName}:Port=N or the variable {ServerOptions.SectionName}__Port.";
+
+    static bool PortTaken(ServerOptions options)
+    {
+        if (options.Port == 0)
+            return false;
+        var probe = new System.Net.Sockets.TcpListener(IPAddress.Parse(options.ListenAddress), options.Port);
+        try
+        {
+            probe.Start();
+            return false;
+        }
+        catch (System.Net.Sockets.SocketException e) when (e.SocketErrorCode == System.Net.Sockets.SocketError.AddressAlreadyInUse)
+        {
+            return true;
+        }
+        finally
+        {
+            probe.Stop();
+        }
     }
 
     static (WebApplication, Database, ServerServices) Build(ServerOptions? options, string[] args,
@@ -92,6 +139,9 @@ public sealed class ServerHost : IAsyncDisposable
             options = new ServerOptions();
             builder.Configuration.GetSection(ServerOptions.SectionName).Bind(options);
         }
+        // Checked before anything opens, so that a taken port is one line, not the host's failure and stack trace.
+        if (!embedded && PortTaken(options))
+            throw new PortTakenException(PortTakenMessage(options));
         if (logging != null)
             logging(builder.Logging);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Parse(options.ListenAddress), options.Port));

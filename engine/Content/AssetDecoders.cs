@@ -4,7 +4,8 @@ namespace Engine.Content;
 
 /// <summary>
 /// Turns stored assets into the types callers ask for. Built in: <see cref="string"/> from json and text
-/// assets, <see cref="byte"/>[] and <see cref="AssetData"/> from any asset, and any other type from a json
+/// assets, <see cref="byte"/>[] and <see cref="AssetData"/> from any asset, textures and sprites from PNG
+/// (texture) assets, and any other type from a json
 /// asset by deserialising it with <see cref="JsonOptions"/>. Later code registers decoders for its own types
 /// (textures, audio clips, model descriptions). Decoders run on the thread that polls the load (the main thread).
 /// </summary>
@@ -22,6 +23,7 @@ public sealed class AssetDecoders
         Register<string>(d => d.Text, AssetTypes.Json, AssetTypes.Text);
         Register<byte[]>(d => d.Bytes.ToArray());
         Register<AssetData>(d => d);
+        Engine.Rendering.TextureAssets.Register(this);
     }
 
     public JsonSerializerOptions JsonOptions { get; set; } = ContentJson.CreateOptions();

@@ -126,11 +126,14 @@ public sealed partial class GameObject
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
+        var tree = new List<Transform>();
+        Transform.CollectSubtree(tree);
         var list = new List<T>();
-        foreach (var t in Transform.SelfAndDescendants())
+        foreach (var t in tree)
         {
             if (!includeInactive && !t.GameObject.ActiveInHierarchy) continue;
-            list.AddRange(t.GameObject.GetComponents<T>());
+            foreach (var c in t.GameObject._components)
+                if (c is T found && !c.IsDestroyed) list.Add(found);
         }
         return list.ToArray();
     }

@@ -10,6 +10,8 @@ public sealed class Lifecycle
     readonly List<Component> _components = new();
     readonly List<(object Target, float At)> _delayed = new();
     readonly List<object> _queue = new();
+    readonly HashSet<object> _queued = new(ReferenceEqualityComparer.Instance);
+    readonly List<Transform> _tree = new();
     int _deadCount;
 
     internal Lifecycle(World world) => _world = world;
@@ -22,7 +24,33 @@ public sealed class Lifecycle
 
     internal void OnActivated(GameObject obj)
     {
-        foreach (var c in obj.Components.ToArray()) Activate(c);
+        // Hooks may add or remove components: walk a copy, rented so that activation makes no garbage.
+        var list = obj.Components;
+        if (list.Count == 1)
+        {
+            Activate(list[0]);
+            return;
+        }
+        var copy = Rent(list, out int n);
+        try
+        {
+            for (int i = 0; i < n; i++) Activate(copy[i]);
+        }
+        finally { Return(copy, n); }
+    }
+
+    static Component[] Rent(IReadOnlyList<Component> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
+        for (int i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    static void Return(Component[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<Component>.Shared.Return(copy);
     }
 
     void Activate(Component c)
@@ -42,15 +70,21 @@ public sealed class Lifecycle
 
     internal void OnDeactivated(GameObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
+        var copy = Rent(obj.Components, out int n);
+        try
         {
-            if (c.EnabledHookCalled)
+            for (int i = 0; i < n; i++)
             {
-                c.EnabledHookCalled = false;
-                Invoke(c, "OnDisable", static x => x.OnDisable());
+                var c = copy[i];
+                if (c.EnabledHookCalled)
+                {
+                    c.EnabledHookCalled = false;
+                    Invoke(c, "OnDisable", static x => x.OnDisable());
+                }
+                _world.Routines.StopAll(c);
             }
-            _world.Routines.StopAll(c);
         }
+        finally { Return(copy, n); }
     }
 
     internal void RefreshEnabled(Component c)
@@ -95,8 +129,13 @@ public sealed class Lifecycle
 
     internal void Broadcast(Action<Component> call, string hook)
     {
-        foreach (var c in _components.ToArray())
-            if (!c.IsDestroyed && c.Awoken) Invoke(c, hook, call);
+        var copy = Rent(_components, out int n);
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (!copy[i].IsDestroyed && copy[i].Awoken) Invoke(copy[i], hook, call);
+        }
+        finally { Return(copy, n); }
     }
 
     static void Invoke(Component c, string hook, Action<Component> call)
@@ -108,7 +147,7 @@ public sealed class Lifecycle
     internal void QueueDestroy(object target, float delay)
     {
         if (delay > 0f) _delayed.Add((target, _world.Time.TimeSinceStart + delay));
-        else if (!_queue.Contains(target)) _queue.Add(target);
+        else if (_queued.Add(target)) _queue.Add(target);
     }
 
     /// <summary>End of frame: due delayed destroys join the queue, then the queue is carried out in order.</summary>
@@ -117,13 +156,14 @@ public sealed class Lifecycle
         for (int i = 0; i < _delayed.Count; i++)
         {
             if (_delayed[i].At > _world.Time.TimeSinceStart) continue;
-            if (!_queue.Contains(_delayed[i].Target)) _queue.Add(_delayed[i].Target);
+            if (_queued.Add(_delayed[i].Target)) _queue.Add(_delayed[i].Target);
             _delayed.RemoveAt(i--);
         }
         while (_queue.Count > 0)
         {
             var batch = _queue.ToArray();
             _queue.Clear();
+            _queued.Clear();
             foreach (var t in batch)
             {
                 if (t is GameObject o) DestroyNow(o);
@@ -141,24 +181,37 @@ public sealed class Lifecycle
     internal void DestroyNow(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        var tree = obj.Transform.SelfAndDescendants().Select(t => t.GameObject).ToArray();
+        obj.Transform.CollectSubtree(_tree);
+        var tree = new GameObject[_tree.Count];
+        for (int i = 0; i < tree.Length; i++) tree[i] = _tree[i].GameObject;
+        _tree.Clear();
         foreach (var o in tree)
-            foreach (var c in o.Components.ToArray())
+        {
+            var copy = Rent(o.Components, out int n);
+            for (int i = 0; i < n; i++)
             {
+                var c = copy[i];
                 if (c.EnabledHookCalled)
                 {
                     c.EnabledHookCalled = false;
                     Invoke(c, "OnDisable", static x => x.OnDisable());
                 }
             }
+            Return(copy, n);
+        }
         foreach (var o in tree)
-            foreach (var c in o.Components.ToArray())
+        {
+            var copy = Rent(o.Components, out int n);
+            for (int i = 0; i < n; i++)
             {
+                var c = copy[i];
                 _world.Routines.StopAll(c);
                 if (c.Awoken) Invoke(c, "OnDestroy", static x => x.OnDestroy());
                 c.IsDestroyed = true;
                 _deadCount++;
             }
+            Return(copy, n);
+        }
         var parent = obj.Transform.Parent;
         if (parent != null) parent.ChildList.Remove(obj.Transform);
         else _world.Scenes.RemoveRoot(obj);

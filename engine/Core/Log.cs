@@ -29,8 +29,11 @@ public static class Log
     {
         if (!ConsoleEnabled) return;
         var writer = level == LogLevel.Error ? Console.Error : Console.Out;
-        writer.WriteLine(level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" } + message);
+        writer.WriteLine(level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" } + Plain(message));
     }
+
+    /// <summary>A line as the console and log files show it: without the UI's rich-text markup.</summary>
+    public static string Plain(string message) => message.IndexOf('<') < 0 ? message : Engine.UI.RichText.StripTags(message);
 }
 
 /// <summary>Collects log lines while alive; for tests.</summary>

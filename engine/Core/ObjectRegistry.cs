@@ -17,7 +17,8 @@ public sealed class ObjectRegistry
 
     internal void Unregister(GameObject obj)
     {
-        RemoveTag(obj, obj.Tag);
+        // The object is destroyed: lookups skip it and the next compaction drops it from its tag's list, so that
+        // destroying objects in creation order does not shift the front of a long list each time.
         _removedSinceCompact++;
         if (_removedSinceCompact > 64 && _removedSinceCompact > _all.Count / 4) Compact();
     }
@@ -44,7 +45,8 @@ public sealed class ObjectRegistry
 
     void Compact()
     {
-        _all.RemoveAll(o => o.IsDestroyed);
+        _all.RemoveAll(static o => o.IsDestroyed);
+        foreach (var list in _byTag.Values) list.RemoveAll(static o => o.IsDestroyed);
         _removedSinceCompact = 0;
     }
 

@@ -97,6 +97,24 @@ public partial class Transform
         foreach (var child in ChildList.ToArray()) child.SetParent(null, true);
     }
 
+    /// <summary>Appends this transform and all descendants to <paramref name="into"/> in the order of <see cref="SelfAndDescendants"/>.</summary>
+    internal void CollectSubtree(List<Transform> into)
+    {
+        into.Add(this);
+        // Depth-first without recursion: children go in after their parent, in child order.
+        var pending = new Stack<(Transform Parent, int Next)>();
+        pending.Push((this, 0));
+        while (pending.Count > 0)
+        {
+            var (parent, next) = pending.Pop();
+            if (next >= parent.ChildList.Count) continue;
+            pending.Push((parent, next + 1));
+            var child = parent.ChildList[next];
+            into.Add(child);
+            if (child.ChildList.Count > 0) pending.Push((child, 0));
+        }
+    }
+
     /// <summary>This transform and all descendants, depth-first, parents before children.</summary>
     public IEnumerable<Transform> SelfAndDescendants()
     {

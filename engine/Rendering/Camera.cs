@@ -30,14 +30,17 @@ public sealed partial class Camera : Component
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>
-    /// With no target texture, the view is drawn at this fraction of the screen size and then stretched over the
-    /// screen. Pixel coordinates of this camera (screen points, rays) are in the scaled image.
+    /// With no target texture, the view is drawn at this fraction of the screen size (truncated) and then stretched
+    /// over the screen. Pixel coordinates of this camera (screen points, rays) are in the scaled image.
     /// </summary>
     public float ResolutionScale
     {
         get => _resolutionScale;
         set => _resolutionScale = Math.Clamp(float.IsFinite(value) ? value : 1f, 0.1f, 4f);
     }
+
+    /// <summary>With a resolution scale below or above 1, the scaled view reaches the screen through the anti-aliasing pass.</summary>
+    public bool Fxaa { get; set; }
 
     /// <summary>The first enabled camera tagged "MainCamera" in the current world, or null.</summary>
     public static Camera? Main => MainOf(World.Current);
@@ -63,7 +66,8 @@ public sealed partial class Camera : Component
         {
             if (TargetTexture != null) return new Vector2(TargetTexture.Width, TargetTexture.Height);
             var s = Screen.Of(GameObject.World);
-            return new Vector2(MathF.Max(1f, MathF.Round(s.Width * _resolutionScale)), MathF.Max(1f, MathF.Round(s.Height * _resolutionScale)));
+            // The screen size times the scale, truncated, as the game's scaled size is.
+            return new Vector2(MathF.Max(1f, (int)(s.Width * _resolutionScale)), MathF.Max(1f, (int)(s.Height * _resolutionScale)));
         }
     }
 

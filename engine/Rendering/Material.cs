@@ -1,10 +1,12 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// A shader name plus named colour and float slots ("_Color", "_EmissionColor", "_Glossiness", ...). The standard
-/// shader reads the slots it knows; other slots are kept and passed to shaders that declare uniforms of the same name.
+/// A shader name plus named colour, float and texture slots ("_Color", "_EmissionColor", "_Glossiness",
+/// "_MainTex", ...). The standard shader reads the slots it knows; other slots are kept and passed to shaders that
+/// declare uniforms of the same name. Every material made on a thread with a current world is listed in that
+/// world's <see cref="MaterialRegistry"/>, used or not.
 /// </summary>
-public sealed class Material
+public sealed partial class Material
 {
     public const string StandardShader = "Standard";
     public const string UnlitShader = "Unlit";
@@ -26,6 +28,7 @@ public sealed class Material
         Name = name;
         _shaderName = shaderName;
         if (color != null) _colors["_Color"] = color.Value;
+        MaterialRegistry.Track(this);
     }
 
     /// <summary>A copy with its own slots (what a renderer makes for a per-object instance).</summary>
@@ -36,6 +39,8 @@ public sealed class Material
         _renderQueue = source._renderQueue;
         foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
         foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
+        foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
+        MaterialRegistry.Track(this);
     }
 
     public string ShaderName

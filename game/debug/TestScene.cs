@@ -54,8 +54,9 @@ public static class TestScene
         {
             c.FieldOfView = 55f;
             c.BackgroundColor = SkyColor;
-            c.ResolutionScale = 0.75f;
         });
+        GameController.LoadGraphicsSettings();
+        ResScalar.AddTo(cam.GetComponent<Camera>()!);
         cam.AddComponent<OrbitCamera>();
 
         var label = new GameObject("Title");

@@ -42,15 +42,14 @@ public static class SocketJson
         return true;
     }
 
-    /// <summary>A request body: the object's public fields, or "{}" for none.</summary>
-    public static string Body(object? payload) =>
-        payload == null ? "{}" : JsonSerializer.Serialize(payload, payload.GetType(), Wire);
+    /// <summary>A request body through the record mapper: public fields in declaration order, no references; "{}" for none.</summary>
+    public static string Body(object? payload) => ZR.Util.RecordJson.Write(payload);
 
-    /// <summary>Reads a payload into a record; an empty payload gives a new record. Throws on malformed JSON.</summary>
+    /// <summary>Reads a payload into a record through the record mapper; an empty payload gives a new record. Throws on malformed JSON.</summary>
     public static T Read<T>(string? payload) where T : new()
     {
         if (string.IsNullOrWhiteSpace(payload)) return new T();
-        return JsonSerializer.Deserialize<T>(payload, Wire) ?? new T();
+        return ZR.Util.RecordJson.Parse<T>(payload);
     }
 
     /// <summary>As <see cref="Read{T}"/>, but a payload that does not read gives the default.</summary>

@@ -3,7 +3,8 @@ using System.Text.Json.Nodes;
 namespace Tarskeld.Server.Battles;
 
 /// <summary>One battle on the server: its mission and seed, the sides in template order, the participants,
-/// the host and what is kept for late joiners. Use it only while holding <see cref="Gate"/>.</summary>
+/// the host, the action log's numbering and what is kept for devices that lost their battle. Use it only while
+/// holding <see cref="Gate"/>.</summary>
 public sealed class BattleSession(string id, long matchId, int seed, JsonObject template, bool historic, bool pvp,
     bool aiFallback, DateTimeOffset now)
 {
@@ -26,24 +27,44 @@ public sealed class BattleSession(string id, long matchId, int seed, JsonObject 
 
     public bool Stopped { get; set; }
 
-    /// <summary>The match result was recorded; "gamestopped" is no longer sent.</summary>
+    /// <summary>A result was reported for the match: the battle is over for someone, so "gamestopped" is no
+    /// longer sent.</summary>
     public bool ResultRecorded { get; set; }
 
     /// <summary>The map start reply, made once and sent alike to everyone.</summary>
     public string? MapReply { get; set; }
 
-    /// <summary>The host's last snapshot, for participants who come back.</summary>
+    /// <summary>The host's last snapshot, for a device that lost its state and loads the battle again.</summary>
     public JsonObject? LastState { get; set; }
+
+    /// <summary>How many records the action log held when <see cref="LastState"/> arrived.</summary>
+    public long LastStateAt { get; set; }
+
+    /// <summary>Id of the stored copy of this session (0 for a replay, which is not kept).</summary>
+    public long RecordId { get; set; }
+
+    /// <summary>The action log's bookkeeping: the server group of the activation being recorded, the sender
+    /// and device group it came from, and the last server time stamped.</summary>
+    public ActionLogState Log { get; } = new();
+
+    /// <summary>Digests reported per activation, until every participant reported it.</summary>
+    public Dictionary<(int Round, int Turn), List<DigestReport>> Digests { get; } = [];
+
+    /// <summary>The first mismatch of digests was found and stored; later ones are not compared.</summary>
+    public bool DesyncFound { get; set; }
 
     /// <summary>Participants that were told to suspend and wait for a "playerready".</summary>
     public HashSet<string> Waiting { get; } = [];
 
-    /// <summary>Actions recorded for a replay session, sent with its mission.</summary>
+    /// <summary>A replay's action records, plain and in the server's order, sent with its mission.</summary>
     public List<JsonObject> ReplayActions { get; } = [];
 
     public DateTimeOffset LastActivity { get; set; } = now;
 
     public Participant? Find(string playerId) => Participants.FirstOrDefault(p => p.PlayerId == playerId);
+
+    /// <summary>The participant of an account: one per account and session.</summary>
+    public Participant? ForAccount(long account) => Participants.FirstOrDefault(p => p.Account == account);
 
     public IEnumerable<Participant> Present => Participants.Where(p => !p.Left);
 

@@ -3,18 +3,37 @@ using Tarskeld.Server.Protocol;
 
 namespace Tarskeld.Server.Battles;
 
-/// <summary>The battle sessions in memory, by session id.</summary>
-public sealed class BattleSessions(ServerServices services)
+/// <summary>The battle sessions by session id: in memory while they run, with a stored copy that a
+/// restarted server picks up again. A watch once a second lets participants that stay away (or hang) leave
+/// and stops sessions nobody spoke in for the configured time.</summary>
+public sealed class BattleSessions : IDisposable
 {
     readonly object gate = new();
     readonly Dictionary<string, BattleSession> sessions = new(StringComparer.Ordinal);
-    readonly ILogger log = services.LoggerFactory.CreateLogger<BattleSessions>();
+    readonly ServerServices services;
+    readonly ILogger log;
+    readonly Timer watch;
+    readonly object ticking = new();
+
+    public BattleSessions(ServerServices services)
+    {
+        this.services = services;
+        log = services.LoggerFactory.CreateLogger<BattleSessions>();
+        using (var data = services.Store.Begin())
+        {
+            foreach (var session in SessionStore.Restore(data, services.Options.Clock.GetUtcNow()))
+                sessions[session.Id] = session;
+            data.Commit();
+        }
+        if (sessions.Count > 0)
+            log.LogInformation("{Count} battle sessions picked up again", sessions.Count);
+        watch = new Timer(_ => TickUnlessBusy(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+    }
 
     public BattleSession? Find(string? id)
     {
         if (string.IsNullOrEmpty(id))
             return null;
-        Sweep();
         lock (gate)
             return sessions.GetValueOrDefault(id);
     }
@@ -54,40 +73,104 @@ public sealed class BattleSessions(ServerServices services)
             return s.Pvp && !s.Stopped && s.HasOpenSide && s.Participants.All(p => p.Account != account);
     });
 
-    /// <summary>A participant's connection is back: whoever was told to suspend hears that it is ready.</summary>
+    /// <summary>A participant's connection is back: it speaks for the participant again, and whoever was told
+    /// to suspend hears that it is ready. A device that kept its battle needs nothing else: the pushes it
+    /// missed follow in order.</summary>
     public void PlayerReturned(PlayerSession player)
     {
         foreach (var session in All())
         {
+            Participant? participant;
+            lock (session.Gate)
+                participant = session.Find(player.PlayerId);
+            if (participant == null || participant.Left || participant.Account != player.AccountId)
+                continue;
+            // read before taking the gate: a request takes the database first and then the gate
+            var records = participant.Restored ? StoredRecords(session) : null;
             lock (session.Gate)
             {
-                var participant = session.Find(player.PlayerId);
-                if (participant == null || participant.Left)
-                    continue;
+                participant.Bind(player);
                 participant.AwaySince = null;
+                if (records != null && participant.Restored)
+                    DurablePushes.Again(session, participant, records);
                 SessionFlow.WakeWaiting(session, participant.PlayerId);
-                if (session.LastState != null && session.Host != participant.PlayerId)
-                    Pushes.Send(participant, "mission/state", "PUT", session.LastState);
             }
         }
     }
 
-    /// <summary>Stops sessions nobody has spoken in for the configured time.</summary>
-    void Sweep()
+    IReadOnlyList<System.Text.Json.Nodes.JsonObject> StoredRecords(BattleSession session)
     {
-        var limit = services.Rules.MissionsOrNull?.Sessions.IdleMinutes ?? 0;
-        if (limit <= 0)
+        using var data = services.Store.Begin();
+        return data.Actions.List(session.MatchId);
+    }
+
+    /// <summary>One pass of the watch: away and hanging participants leave, idle sessions stop. Waits for a
+    /// pass under way, so what it checks is as of now.</summary>
+    public void Tick()
+    {
+        lock (ticking)
+            TickOnce();
+    }
+
+    void TickUnlessBusy()
+    {
+        if (!Monitor.TryEnter(ticking))
             return;
+        try
+        {
+            TickOnce();
+        }
+        finally
+        {
+            Monitor.Exit(ticking);
+        }
+    }
+
+    void TickOnce()
+    {
         var now = services.Options.Clock.GetUtcNow();
+        var sessionsData = services.Rules.MissionsOrNull?.Sessions;
+        if (sessionsData == null)
+            return;
         foreach (var session in All())
+        {
+            try
+            {
+                Watch(session, now, sessionsData);
+            }
+            catch (Exception e)
+            {
+                log.LogError(e, "session {Session}: watch failed", session.Id);
+            }
+        }
+    }
+
+    void Watch(BattleSession session, DateTimeOffset now, Rules.Data.SessionData limits)
+    {
+        bool changed, closed;
+        lock (session.Gate)
+        {
+            if (!session.Stopped && now - session.LastActivity > TimeSpan.FromMinutes(limits.IdleMinutes))
+                SessionFlow.Stop(session);
+            changed = session.Stopped || SessionFlow.CheckAway(session, now, limits);
+            closed = session.Stopped || !session.Present.Any();
+        }
+        if (!changed)
+            return;
+        using (var data = services.Store.Begin())
         {
             lock (session.Gate)
             {
-                if (now - session.LastActivity <= TimeSpan.FromMinutes(limit))
-                    continue;
-                SessionFlow.Stop(session);
+                if (closed)
+                    SessionStore.Delete(data, session);
+                else
+                    SessionStore.Save(data, session);
             }
-            Remove(session);
+            data.Commit();
         }
+        if (closed)
+            Remove(session);
     }
+
+    public void Dispose() => watch.Dispose();
 }

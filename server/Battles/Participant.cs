@@ -2,19 +2,59 @@ using Tarskeld.Server.Protocol;
 
 namespace Tarskeld.Server.Battles;
 
-/// <summary>A player in a session.</summary>
-public sealed class Participant(PlayerSession player, long account, int side)
+/// <summary>A player in a session. <see cref="PlayerId"/> is the player's identity in the session (its squad's
+/// owner, the sender of its records) and never changes; the connection that speaks for it may: a device that
+/// comes back under a new player id, or after a server restart, is bound again by its account.</summary>
+public sealed class Participant(string playerId, long account, int side)
 {
-    public PlayerSession Player { get; } = player;
-    public string PlayerId => Player.PlayerId;
+    readonly List<Envelope> held = [];
+
+    public Participant(PlayerSession player, long account, int side) : this(player.PlayerId, account, side) =>
+        Player = player;
+
+    public string PlayerId { get; } = playerId;
+
+    /// <summary>The connection's player session; none after a restart until the device speaks again.</summary>
+    public PlayerSession? Player { get; private set; }
+
     public long Account { get; } = account;
     public int Side { get; } = side;
     public bool Loaded { get; set; }
     public bool Ready { get; set; }
     public bool Left { get; set; }
 
+    /// <summary>The device loaded the battle a second time: it lost its state and gets the last snapshot
+    /// and the records after it once it is ready.</summary>
+    public bool CatchUp { get; set; }
+
+    /// <summary>Picked up from storage after a restart; its device has not spoken since.</summary>
+    public bool Restored { get; set; }
+
+    /// <summary>When the participant last sent anything to the session.</summary>
+    public DateTimeOffset LastSeen { get; set; }
+
     /// <summary>When the participant's connection was found gone; none while connected.</summary>
     public DateTimeOffset? AwaySince { get; set; }
 
-    public bool Connected => Player.Connection != null;
+    public bool Connected => Player?.Connection != null;
+
+    /// <summary>Speaks for the participant through this player session from now on; pushes held while no
+    /// session was bound go out first, in order.</summary>
+    public void Bind(PlayerSession player)
+    {
+        if (ReferenceEquals(Player, player))
+            return;
+        Player = player;
+        foreach (var push in held)
+            player.Pushes.Add(push);
+        held.Clear();
+    }
+
+    public void Send(Envelope push)
+    {
+        if (Player != null)
+            Player.Pushes.Add(push);
+        else if (held.Count < 2000)
+            held.Add(push);
+    }
 }

@@ -11,20 +11,23 @@ public static class Pushes
     public const string GameStopped = "gamestopped";
     public const string InjectPlayer = "injectplayer";
 
-    public static void Send(Participant to, string type, string method, JsonObject payload) =>
-        to.Player.Pushes.Add(new Envelope
+    public static void Send(Participant to, string type, string method, JsonObject payload, string? messageId = null) =>
+        to.Send(new Envelope
         {
             Type = type,
             Method = method,
             Code = 200,
             Sequence = 0,
-            MessageId = MessageIds.New(),
+            MessageId = messageId ?? MessageIds.New(),
             Payload = WireJson.Write(payload),
         });
 
-    public static JsonObject Notice(string sessionId, string senderId) => new()
+    /// <summary>A session notice; "host" names the player whose device hosts the battle now, so a device
+    /// that became host learns it from the notice that made it so.</summary>
+    public static JsonObject Notice(BattleSession session, string senderId) => new()
     {
-        ["sessionID"] = sessionId,
+        ["sessionID"] = session.Id,
         ["senderID"] = senderId,
+        ["host"] = session.Host,
     };
 }

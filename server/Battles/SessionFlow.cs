@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Tarskeld.Server.Rules.Data;
 
 namespace Tarskeld.Server.Battles;
 
@@ -13,23 +14,21 @@ public static class SessionFlow
             if (waiting == playerId)
                 continue;
             if (session.Find(waiting) is { Left: false } target)
-                Pushes.Send(target, Pushes.PlayerReady, "POST", Pushes.Notice(session.Id, playerId));
+                Pushes.Send(target, Pushes.PlayerReady, "POST", Pushes.Notice(session, playerId));
             session.Waiting.Remove(waiting);
         }
     }
 
-    /// <summary>A participant leaves: the others hear "playerleft"; the host passes to the first remaining.
-    /// Answers true when no participant is left, so the session can close.</summary>
+    /// <summary>A participant leaves. When it hosted, the first remaining participant hosts from now on; then
+    /// the others hear "playerleft", whose "host" names the one device that runs the leaver's side from now
+    /// on. Answers true when no participant is left, so the session can close.</summary>
     public static bool Leave(BattleSession session, Participant leaver)
     {
         if (leaver.Left)
             return !session.Present.Any();
         leaver.Left = true;
         session.Waiting.Remove(leaver.PlayerId);
-        foreach (var other in session.Present)
-            Pushes.Send(other, Pushes.PlayerLeft, "DELETE", Pushes.Notice(session.Id, leaver.PlayerId));
-        var hostLeft = session.Host == leaver.PlayerId;
-        if (hostLeft && session.Present.FirstOrDefault() is { } next)
+        if (session.Host == leaver.PlayerId && session.Present.FirstOrDefault() is { } next)
         {
             // a host gone before everyone loaded leaves nobody to place the sides: the battle cannot start
             if (session.Present.Any(p => !p.Loaded))
@@ -39,6 +38,8 @@ public static class SessionFlow
             }
             session.Host = next.PlayerId;
         }
+        foreach (var other in session.Present)
+            DurablePushes.Left(session, other, leaver.PlayerId);
         WakeWaiting(session, leaver.PlayerId);
         return !session.Present.Any();
     }
@@ -52,23 +53,39 @@ public static class SessionFlow
         if (session.ResultRecorded)
             return;
         foreach (var other in session.Present)
-            Pushes.Send(other, Pushes.GameStopped, "DELETE", Pushes.Notice(session.Id, ""));
+            Pushes.Send(other, Pushes.GameStopped, "DELETE", Pushes.Notice(session, ""));
     }
 
-    /// <summary>Participants away longer than the limit count as having left.</summary>
-    public static void CheckAway(BattleSession session, DateTimeOffset now, int awaySeconds)
+    /// <summary>Participants away longer than the limit count as having left, and so does one that stays
+    /// connected but silent past its own limit while the others go on talking and it was not told to wait (a
+    /// device that hangs). Answers whether anyone left.</summary>
+    public static bool CheckAway(BattleSession session, DateTimeOffset now, SessionData limits)
     {
+        var limit = TimeSpan.FromSeconds(limits.AwaySeconds);
+        var silent = TimeSpan.FromSeconds(limits.SilentLimit);
+        var anyLeft = false;
         foreach (var participant in session.Present.ToList())
         {
             if (participant.Connected)
             {
                 participant.AwaySince = null;
-                continue;
+                // told to suspend, it waits for a "playerready" and has nothing to say meanwhile
+                if (session.Waiting.Contains(participant.PlayerId))
+                    continue;
+                var othersSpoke = session.Others(participant.PlayerId).Any(o => o.LastSeen > participant.LastSeen);
+                if (!othersSpoke || now - participant.LastSeen <= silent)
+                    continue;
             }
-            participant.AwaySince ??= now;
-            if (now - participant.AwaySince.Value > TimeSpan.FromSeconds(awaySeconds))
-                Leave(session, participant);
+            else
+            {
+                participant.AwaySince ??= now;
+                if (now - participant.AwaySince.Value <= limit)
+                    continue;
+            }
+            Leave(session, participant);
+            anyLeft = true;
         }
+        return anyLeft;
     }
 
     /// <summary>Relays a message to every other participant, stamped with its sender.</summary>
@@ -77,5 +94,12 @@ public static class SessionFlow
         payload["senderID"] = senderId;
         foreach (var other in session.Others(senderId))
             Pushes.Send(other, type, method, (JsonObject)payload.DeepClone());
+    }
+
+    /// <summary>Relays a stored record to every other participant, under its lasting message id.</summary>
+    public static void RelayAction(BattleSession session, JsonObject record)
+    {
+        foreach (var other in session.Others(Rules.Wire.Text(record, "senderID")))
+            DurablePushes.Action(session, other, record);
     }
 }

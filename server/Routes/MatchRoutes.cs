@@ -1,3 +1,4 @@
+using Tarskeld.Server.Battles;
 using System.Text.Json.Nodes;
 using Tarskeld.Server.Rules;
 using Tarskeld.Server.Rules.Gangs;
@@ -38,11 +39,13 @@ public static class MatchRoutes
         return matches.Count == 0 ? RouteResult.NoContent() : RouteResult.Ok(Wire.ToArray(matches));
     }
 
-    /// <summary>The match's mission with its recorded actions, for watching it again.</summary>
+    /// <summary>The match's mission with its seed, its sides (those that joined during the battle too) and its
+    /// action records in the server's order, for watching it again.</summary>
     static RouteResult Get(RequestContext context)
     {
         var record = MatchStore.Accessible(context, RouteIds.Path(context));
-        return RouteResult.Ok(MatchStore.MissionInfo(record.Body, context.Data.Actions.List(record.Id)));
+        return RouteResult.Ok(MatchStore.MissionInfo(record.Body,
+            [.. ActionLog.Plain(context.Data.Actions.List(record.Id)).OfType<JsonObject>()]));
     }
 
     /// <summary>A mission for a squad of the account: for the squad's task, by "template", or picked with
@@ -66,33 +69,27 @@ public static class MatchRoutes
         return RouteResult.Ok(MatchStore.MissionInfo(match));
     }
 
-    /// <summary>{"sessionID", "result"}: the winner's side index. Only the first report of a match counts;
-    /// reports from a replay session, or naming another session, are ignored.</summary>
+    /// <summary>{"sessionID", "result"}: the winner's side index as one device saw it; the result is
+    /// reconciled from every player's report of the match's own session (<see cref="MatchResults"/>).
+    /// Reports naming another session (a replay among them), or arriving after the session closed, are ignored.</summary>
     static RouteResult Report(RequestContext context)
     {
         var record = MatchStore.Accessible(context, RouteIds.Path(context));
         var body = context.Body();
         var result = JsonBody.Int(body, "result");
         var sessionId = JsonBody.OptionalString(body, "sessionID") ?? "";
-        // a session of another match is none of this report's business
-        var session = context.Services.Battles.Find(sessionId) is { } found && found.MatchId == record.Id ? found : null;
-        if (session is { Historic: true } || Wire.Bool(record.Body, "result_set"))
-            return RouteResult.NoContent();
-        var known = Wire.Text(record.Body, "sessionID");
-        if (known.Length > 0 && sessionId != known)
-            return RouteResult.NoContent();
-        var players = MissionTemplates.Players(Wire.Object(record.Body, "template")).Count;
-        if (result < 0 || result >= players)
+        if (result < 0 || result >= MissionTemplates.Players(Wire.Object(record.Body, "template")).Count)
             throw new RouteException(Status.UnprocessableEntity, "\"result\" names no side of the mission");
-        record.Body["result"] = result;
-        record.Body["result_set"] = true;
-        MatchStore.Save(context.Data, record, record.Body, context.Env);
-        if (session != null)
-            context.AfterCommit(() =>
-            {
-                lock (session.Gate)
-                    session.ResultRecorded = true;
-            });
+        var known = Wire.Text(record.Body, "sessionID");
+        if (Wire.Bool(record.Body, "result_set") || known.Length == 0 || sessionId != known)
+            return RouteResult.NoContent();
+        var session = context.Services.Battles.Find(sessionId) is { Historic: false } found && found.MatchId == record.Id
+            ? found : null;
+        // a report comes from a device of the running battle; once its session is over nothing changes it
+        if (session == null)
+            return RouteResult.NoContent();
+        lock (session.Gate)
+            MatchResults.Report(context, record, session, result);
         return RouteResult.NoContent();
     }
 

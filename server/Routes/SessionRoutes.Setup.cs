@@ -26,8 +26,9 @@ public static partial class SessionRoutes
         {
             lock (running.Gate)
             {
-                if (!running.Stopped && running.Find(player.PlayerId) is { } again)
-                    return GameResponse(running, again.Side);
+                // the same account comes back, perhaps from a restarted device under a new player id
+                if (!running.Stopped && Rejoin(context, running) is { } again)
+                    return again;
                 if (!running.Stopped)
                     throw new RouteException(Status.Locked, "that game is in progress");
             }
@@ -64,8 +65,11 @@ public static partial class SessionRoutes
                 side.Squad = MissionSquads.Computer(side.Type, power * side.Power / 100, size, side.Index, player.PlayerId,
                     random, env);
         }
-        session.Participants.Add(new Participant(player, context.Account, mine));
+        session.Participants.Add(new Participant(player, context.Account, mine) { LastSeen = context.Now });
+        // an earlier session of this match was stopped before its end: its records are no battle of this one
+        context.Data.Actions.DeleteFor(record.Id);
         Keep(context, session, match => SetSide(match, context.Account, mine));
+        Persist(context, session);
         context.Services.Battles.Add(session);
         return GameResponse(session, mine);
     }
@@ -85,7 +89,7 @@ public static partial class SessionRoutes
         };
         foreach (var squad in squads)
             session.Sides.Add(new SideSlot(Wire.Int(squad, "opponent_index"), -1, 0, Wire.Int(squad, "turn")) { Squad = squad });
-        session.ReplayActions.AddRange(context.Data.Actions.List(record.Id));
+        session.ReplayActions.AddRange(ActionLog.Plain(context.Data.Actions.List(record.Id)).OfType<JsonObject>());
         var key = context.Account.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var index = Wire.Object(record.Body, "sides")?[key] is { } side && Wire.Numeric(side) is { } n ? (int)n : 0;
         session.Participants.Add(new Participant(player, context.Account, index));
@@ -105,21 +109,34 @@ public static partial class SessionRoutes
             if (session.Historic)
                 throw new RouteException(Status.Gone, "that game has ended");
             // the connection may have signed in to another account since it joined
-            if (session.Find(player.PlayerId) is { } again)
-                return again.Account == context.Account
-                    ? GameResponse(session, again.Side)
-                    : throw new RouteException(Status.Forbidden, "not a player of that game");
+            if (session.Find(player.PlayerId) is { } known && known.Account != context.Account)
+                throw new RouteException(Status.Forbidden, "not a player of that game");
+            if (Rejoin(context, session) is { } again)
+                return again;
             var side = session.HasOpenSide && session.Participants.All(p => p.Account != context.Account)
                 ? session.Sides.First(s => s.Squad == null && s.Player == null && !s.JoinsLater
                     && MissionTemplates.PlayableByHuman(s.Type))
                 : throw new RouteException(Status.Locked, "that game is in progress");
             side.Squad = MissionSquads.ForPlayer(context, body["squad"] as JsonObject, player.PlayerId, side.Index);
             side.Player = player.PlayerId;
-            session.Participants.Add(new Participant(player, context.Account, side.Index));
+            session.Participants.Add(new Participant(player, context.Account, side.Index) { LastSeen = context.Now });
             session.LastActivity = context.Now;
             Keep(context, session, match => SetSide(match, context.Account, side.Index));
+            Persist(context, session);
             return GameResponse(session, side.Index);
         }
+    }
+
+    /// <summary>The account's own place in the session, taken up again by this connection; none when the
+    /// account has no place there or has left it.</summary>
+    static RouteResult? Rejoin(RequestContext context, BattleSession session)
+    {
+        var participant = session.Find(context.PlayerId) ?? session.ForAccount(context.Account);
+        if (participant == null || participant.Left || participant.Account != context.Account)
+            return null;
+        Member(context, session);
+        Persist(context, session);
+        return GameResponse(session, participant.Side);
     }
 
     static string? Text(JsonNode? node) => node is JsonValue v && v.TryGetValue(out string? s) ? s : null;
@@ -143,6 +160,7 @@ public static partial class SessionRoutes
                     ["tiles"] = map["tiles"]?.DeepClone(),
                     ["layouts"] = map["layouts"]?.DeepClone(),
                 });
+                Persist(context, session);
             }
             return RouteResult.Ok(session.MapReply);
         }
@@ -170,7 +188,11 @@ public static partial class SessionRoutes
                 session.Frozen = true;
                 Keep(context, session);
             }
+            // loading a second time means the device lost its battle: it catches up once it is ready
+            if (participant.Loaded)
+                participant.CatchUp = true;
             participant.Loaded = true;
+            Persist(context, session);
             return RouteResult.Ok(new JsonObject
             {
                 ["sessionID"] = session.Id,

@@ -40,17 +40,29 @@ public static partial class SessionRoutes
         return session;
     }
 
-    /// <summary>The sender in a session; 403 for someone who is not in it. Call under the session's gate.</summary>
+    /// <summary>The sender in a session, found by its player id or else by its account (a device that comes
+    /// back under a new id); its connection speaks for it from now on. 403 for someone who is not in it.
+    /// Call under the session's gate.</summary>
     static Participant Member(RequestContext context, BattleSession session)
     {
-        var participant = session.Find(context.PlayerId);
+        var participant = session.Find(context.PlayerId) ?? session.ForAccount(context.Account);
         if (participant == null || participant.Account != context.Account)
             throw new RouteException(Status.Forbidden, "not a player of that game");
         if (session.Stopped)
             throw new RouteException(Status.Gone, "that game has ended");
+        if (context.Session != null && !participant.Left)
+        {
+            participant.Bind(context.Session);
+            if (participant.Restored)
+                DurablePushes.Again(session, participant, context.Data.Actions.List(session.MatchId));
+        }
         session.LastActivity = context.Now;
+        participant.LastSeen = context.Now;
         return participant;
     }
+
+    /// <summary>Writes the session's stored copy in the request's transaction.</summary>
+    static void Persist(RequestContext context, BattleSession session) => SessionStore.Save(context.Data, session);
 
     /// <summary>The mission as the session's players get it: the server's seed and session id, the sides
     /// present at the start, and for a replay the recorded actions.</summary>

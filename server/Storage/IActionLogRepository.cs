@@ -10,5 +10,8 @@ public interface IActionLogRepository
 
     IReadOnlyList<JsonObject> List(long matchId);
 
+    /// <summary>How many actions the match holds: the position the next one gets.</summary>
+    long Count(long matchId);
+
     void DeleteFor(long matchId);
 }

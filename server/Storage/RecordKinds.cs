@@ -13,6 +13,12 @@ public static class RecordKinds
     public const string Squad = "squad";
     public const string Match = "match";
 
+    /// <summary>A live battle session, kept so it survives a restart; its parent is the match.</summary>
+    public const string Battle = "battle";
+
+    /// <summary>The first activation at which a session's devices reported different state digests.</summary>
+    public const string Desync = "desync";
+
     /// <summary>Daily reward state; its id is the account's.</summary>
     public const string Reward = "reward";
     public const string News = "news";

@@ -35,6 +35,13 @@ sealed class SqliteActionLogRepository(SqliteConnection connection, SqliteTransa
         return result;
     }
 
+    public long Count(long matchId)
+    {
+        using var command = Command("SELECT COUNT(*) FROM match_actions WHERE match_id = $match;");
+        command.Parameters.AddWithValue("$match", matchId);
+        return (long)command.ExecuteScalar()!;
+    }
+
     public void DeleteFor(long matchId)
     {
         using var command = Command("DELETE FROM match_actions WHERE match_id = $match;");

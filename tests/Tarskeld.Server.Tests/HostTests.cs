@@ -44,6 +44,35 @@ public class HostTests
     }
 
     [Fact]
+    public void The_stand_alone_server_on_a_taken_port_says_so_in_one_line_and_exits_with_failure()
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((IPEndPoint)taken.LocalEndpoint).Port;
+        var folder = Path.Combine(Path.GetTempPath(), "tarskeld-port-" + Guid.NewGuid().ToString("N"));
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Tarskeld.Server.dll"), $"--Tarskeld:Port={port}",
+                     $"--Tarskeld:DataFolder={folder}", $"--Tarskeld:ContentRoot={folder}", $"--Tarskeld:ContentSource={folder}" })
+            start.ArgumentList.Add(arg);
+
+        using var server = System.Diagnostics.Process.Start(start)!;
+        var output = server.StandardOutput.ReadToEndAsync();
+        var errors = server.StandardError.ReadToEndAsync();
+        Assert.True(server.WaitForExit(TimeSpan.FromSeconds(60)), "the server kept running");
+
+        Assert.NotEqual(0, server.ExitCode);
+        var line = Assert.Single(errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"Port {port} on 127.0.0.1 is already in use", line);
+        Assert.DoesNotContain(" at ", output.Result + errors.Result);
+        Assert.False(Directory.Exists(folder), "nothing is made before the port check");
+    }
+
+    [Fact]
     public async Task The_host_reports_its_chosen_port_and_addresses()
     {
         await using var server = await TestServer.StartAsync();

@@ -5,10 +5,10 @@ using Engine.Backends;
 // Builds battle levels from the content's layouts outside the game.
 //   snapshot --seed N [--layout NAME] [--low-end]     the level's description on standard output (headless)
 //   validate                                          checks every layout file; exit code 1 on a problem
-//   view --seed N [--layout NAME] [run options]       the map viewer (for screenshots: --frames N --screenshot F)
+//   view --seed N [--layout NAME] [--still] [run options]  the map viewer (for screenshots: --frames N --screenshot F)
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("usage: MapSnapshot snapshot|validate|view [--seed N] [--layout NAME] [--low-end] [run options]");
+    Console.Error.WriteLine("usage: MapSnapshot snapshot|validate|view [--seed N] [--layout NAME] [--low-end] [--still] [run options]");
     return 2;
 }
 Log.ConsoleEnabled = args[0] != "snapshot";

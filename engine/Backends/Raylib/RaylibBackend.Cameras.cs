@@ -79,8 +79,11 @@ public sealed partial class RaylibBackend
             var source = new Rectangle(px.X, px.Y, px.Width, -px.Height);
             var r = cam.Rect;
             var dest = new Rect(r.X * screen.Width, r.Y * screen.Height, r.Width * screen.Width, r.Height * screen.Height);
-            Raylib.DrawTexturePro(rt.Value.Texture, source, RaylibFrame.ScreenRect(dest, screen.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            var onScreen = RaylibFrame.ScreenRect(dest, screen.Height);
+            if (cam.Fxaa && _fxaa != null) _fxaa.Draw(rt.Value.Texture, source, onScreen);
+            else Raylib.DrawTexturePro(rt.Value.Texture, source, onScreen, Vector2.Zero, 0f, Raylib_cs.Color.White);
             _drawCalls++;
+            _triangles += 2;
         }
     }
 
@@ -155,6 +158,7 @@ public sealed partial class RaylibBackend
     {
         if (!_meshes.TryGet(d.Mesh, out var gpu)) return;
         _shader!.SetMaterial(d.Material);
+        BindMainTexture(d.Material.MainTexture);
         int wanted = RaylibFrame.CullModeFor(d.Model);
         if (wanted != cull)
         {
@@ -164,5 +168,13 @@ public sealed partial class RaylibBackend
         Raylib.DrawMesh(gpu, _material, RaylibFrame.Model(d.Model));
         _drawCalls++;
         _triangles += d.Mesh.TriangleCount;
+    }
+
+    /// <summary>The material's main texture in texture slot 0, or raylib's white texture without one.</summary>
+    unsafe void BindMainTexture(Engine.Rendering.Texture? texture)
+    {
+        var gpu = texture != null ? _textures.Get(texture) : _whiteTexture;
+        if (gpu.Id == 0) gpu = _whiteTexture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu;
     }
 }

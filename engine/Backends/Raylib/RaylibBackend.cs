@@ -17,8 +17,11 @@ public sealed partial class RaylibBackend : IBackend
     readonly FocusTracker _focus = new();
     readonly RaylibMeshCache _meshes = new();
     readonly RaylibTargets _targets = new();
+    readonly RaylibTextures _textures = new();
     RaylibShader? _shader;
+    RaylibFxaa? _fxaa;
     RlMaterial _material;
+    Texture2D _whiteTexture;
     RaylibFont? _font;
     Engine.UI.Raylib.RaylibUiFont? _uiFont;
     Engine.UI.Raylib.RaylibUiPainter? _uiPainter;
@@ -46,7 +49,11 @@ public sealed partial class RaylibBackend : IBackend
         Raylib.SetWindowMinSize(320, 200);
         if (!options.FixedTimeStep) Raylib.SetTargetFPS(60);
 
-        try { _shader = new RaylibShader(); }
+        try
+        {
+            _shader = new RaylibShader();
+            _fxaa = new RaylibFxaa();
+        }
         catch (BackendException)
         {
             Raylib.CloseWindow();
@@ -55,6 +62,7 @@ public sealed partial class RaylibBackend : IBackend
         }
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        unsafe { _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
         var fontPath = RaylibFont.FindSystemFont();
         if (fontPath == null) Log.Warning("No TrueType font found; using the built-in font.");
         _font = new RaylibFont(fontPath);
@@ -77,7 +85,12 @@ public sealed partial class RaylibBackend : IBackend
         _uiFont ??= Engine.UI.Raylib.RaylibUiFont.LoadSystem();
         _uiPainter ??= new Engine.UI.Raylib.RaylibUiPainter(_uiFont)
         {
-            TextureResolver = o => o is RenderTexture rt && _targets.Get(rt) is { } t ? (t.Texture, true) : null,
+            TextureResolver = o => o switch
+            {
+                RenderTexture rt => _targets.Get(rt) is { } t ? (t.Texture, true) : null,
+                Engine.Rendering.Texture tex => (_textures.Get(tex), true),
+                _ => null,
+            },
         };
         var ui = Engine.UI.UiSystem.Of(world);
         ui.DefaultFont = _uiFont.ToUiFont();
@@ -130,6 +143,13 @@ public sealed partial class RaylibBackend : IBackend
             try { ui.Draw(_uiPainter); }
             catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }
         }
+        _drawCalls += painter.Counter.DrawCalls;
+        _triangles += painter.Counter.Triangles;
+        if (_uiPainter != null && ui.Canvases.Count > 0)
+        {
+            _drawCalls += _uiPainter.Counter.DrawCalls;
+            _triangles += _uiPainter.Counter.Triangles;
+        }
         if (_pendingShot != null) SaveScreenshot(_pendingShot);
         Raylib.EndDrawing();
 
@@ -137,7 +157,11 @@ public sealed partial class RaylibBackend : IBackend
         Stats.LastDrawCalls = _drawCalls;
         Stats.LastTriangles = _triangles;
         Stats.RenderSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
-        if (Stats.FramesDrawn % 600 == 0) _meshes.Sweep();
+        if (Stats.FramesDrawn % 600 == 0)
+        {
+            _meshes.Sweep();
+            _textures.Sweep();
+        }
     }
 
     void SaveScreenshot(string path)
@@ -165,9 +189,12 @@ public sealed partial class RaylibBackend : IBackend
         if (!_open) return;
         _meshes.UnloadAll();
         _targets.UnloadAll();
+        _textures.UnloadAll();
         _font?.Unload();
         TextRenderer.DefaultFont = new FixedMetricsFont();
         _shader?.Unload();
+        _fxaa?.Unload();
+        _fxaa = null;
         unsafe { Raylib.MemFree(_material.Maps); }
         Engine.Effects.EffectsDrawer.Unload();
         _uiFont?.Dispose();

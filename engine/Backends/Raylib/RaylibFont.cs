@@ -51,6 +51,9 @@ internal sealed class RaylibFont : IFont
         return any;
     }
 
+    /// <summary>The atlas texture text of this size draws from (for counting draw calls).</summary>
+    public uint TextureIdFor(float size) => AtlasFor(size).Texture.Id;
+
     Font AtlasFor(float size)
     {
         if (_path == null) return Raylib.GetFontDefault();

@@ -2,7 +2,9 @@ namespace Engine.Backends;
 
 /// <summary>
 /// Our lit shader (GLSL 330). Inputs are in raylib's frame. Material slots: _Color, _EmissionColor, _Glossiness,
-/// _GreyscaleFactor; scene: ambient, up to <see cref="MaxLights"/> directional or point lights, and fog.
+/// _GreyscaleFactor, the main texture (texture0) with its scale and offset (_MainTex_ST: scale xy, offset zw), and the
+/// tint colours _CustomColor0 to _CustomColor3 of which _TintSlot (0 to 3; below 0 none) multiplies the base colour;
+/// scene: ambient, up to <see cref="MaxLights"/> directional or point lights, and fog.
 /// </summary>
 internal static class StandardShaderSource
 {
@@ -18,6 +20,7 @@ internal static class StandardShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 _MainTex_ST;
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -27,7 +30,7 @@ internal static class StandardShaderSource
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragColor = vertexColor;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -49,6 +52,11 @@ internal static class StandardShaderSource
         uniform vec4 _EmissionColor;
         uniform float _Glossiness;
         uniform float _GreyscaleFactor;
+        uniform vec4 _CustomColor0;
+        uniform vec4 _CustomColor1;
+        uniform vec4 _CustomColor2;
+        uniform vec4 _CustomColor3;
+        uniform float _TintSlot;
         uniform int shadingMode;        // 0 lit with highlights, 1 lit without, 2 unlit
 
         uniform vec3 viewPos;
@@ -65,9 +73,20 @@ internal static class StandardShaderSource
 
         out vec4 finalColor;
 
+        vec3 tint()
+        {
+            if (_TintSlot < -0.5) return vec3(1.0);
+            int slot = int(_TintSlot + 0.5);
+            if (slot == 0) return _CustomColor0.rgb;
+            if (slot == 1) return _CustomColor1.rgb;
+            if (slot == 2) return _CustomColor2.rgb;
+            return _CustomColor3.rgb;
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * _Color * fragColor;
+            base.rgb *= tint();
             vec3 rgb = base.rgb;
             if (shadingMode != 2)
             {

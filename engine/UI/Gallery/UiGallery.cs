@@ -80,10 +80,10 @@ public static partial class UiGallery
         return row;
     }
 
-    /// <summary>Named sprites without textures: the painter fills them with their image colour.</summary>
+    /// <summary>Named sprites over pictures drawn in code (the frame 9-sliced by its 8-pixel border).</summary>
     static SpriteAtlas DefaultAtlas() => new SpriteAtlas("Gallery")
-        .Add(Sprite.Create("Favour", null, 32, 32))
-        .Add(Sprite.Create("Credit", null, 32, 32))
-        .Add(Sprite.Create("Injury", null, 32, 32))
-        .Add(Sprite.Create("Frame", null, 32, 32, new Vector4(8, 8, 8, 8)));
+        .Add(Engine.Rendering.TextureAssets.SpriteOf(GalleryPictures.Gem()))
+        .Add(Engine.Rendering.TextureAssets.SpriteOf(GalleryPictures.Coin()))
+        .Add(Engine.Rendering.TextureAssets.SpriteOf(GalleryPictures.Cross()))
+        .Add(Engine.Rendering.TextureAssets.SpriteOf(GalleryPictures.Frame(), new Vector4(8, 8, 8, 8)));
 }

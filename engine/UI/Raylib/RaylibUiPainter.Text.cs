@@ -25,6 +25,7 @@ public sealed partial class RaylibUiPainter
             if (c != ' ' && !char.IsLowSurrogate(c))
             {
                 var at = P(pen);
+                Counter.Add(font.Texture.Id, 2);
                 if (run.Rotation == 0f) Raylib_cs.Raylib.DrawTextCodepoint(font, c, at, run.Size, col);
                 else Raylib_cs.Raylib.DrawTextPro(font, c.ToString(), at, Vector2.Zero, -run.Rotation, run.Size, 0f, col);
             }

@@ -27,10 +27,14 @@ public sealed partial class RaylibUiPainter : IUiPainter
 
     public RaylibUiPainter(RaylibUiFont defaultFont) => DefaultFont = defaultFont;
 
+    /// <summary>Draw calls and triangles since <see cref="Begin"/>; the backend adds them to its frame counts.</summary>
+    public BatchCounter Counter { get; } = new();
+
     public void Begin(int screenWidth, int screenHeight)
     {
         _height = screenHeight;
         _clips.Clear();
+        Counter.Reset();
     }
 
     public void End()
@@ -75,6 +79,7 @@ public sealed partial class RaylibUiPainter : IUiPainter
         {
             var b = quad.Bounds;
             var dest = new Rectangle(b.X, _height - b.YMax, b.Width, b.Height);
+            Counter.Add(TextureFor(tex).Id, 2);
             if (tex is not { } t) Raylib_cs.Raylib.DrawRectangleRec(dest, col);
             else Raylib_cs.Raylib.DrawTexturePro(t.Texture, Source(t.Texture, uv, t.BottomUp), dest, Vector2.Zero, 0f, col);
             return;
@@ -96,6 +101,7 @@ public sealed partial class RaylibUiPainter : IUiPainter
         if (area < 0f) { order[0] = 0; order[1] = 1; order[2] = 2; order[3] = 3; }
         else { order[0] = 0; order[1] = 3; order[2] = 2; order[3] = 1; }
         var (texId, rect) = TextureFor(tex);
+        Counter.Add(texId, 2);
         Rlgl.SetTexture(texId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
@@ -131,6 +137,7 @@ public sealed partial class RaylibUiPainter : IUiPainter
         var tex = Resolve(texture);
         if (texture != null && tex == null) return;
         var (texId, rect) = TextureFor(tex);
+        Counter.Add(texId, vertices.Length / 3);
         Rlgl.SetTexture(texId);
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i + 2 < vertices.Length; i += 3)
@@ -156,12 +163,14 @@ public sealed partial class RaylibUiPainter : IUiPainter
 
     public void PushClip(Rect screenRect)
     {
+        Counter.Cut();
         _clips.Push(screenRect);
         Scissor(screenRect);
     }
 
     public void PopClip()
     {
+        Counter.Cut();
         if (_clips.Count > 0) _clips.Pop();
         if (_clips.Count > 0) Scissor(_clips.Peek());
         else Raylib_cs.Raylib.EndScissorMode();

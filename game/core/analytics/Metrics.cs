@@ -52,6 +52,14 @@ public static class Metrics
         _ => "",
     };
 
+    /// <summary>The spending kind of a bought item: 2 armour, 1 a combat or ranged weapon, else 3.</summary>
+    public static int GetGoldTypeFromItem(ItemData? itemData)
+    {
+        if (ItemData.CompareBaseItemType(itemData, typeof(ArmourItemData))) return 2;
+        if (ItemData.CompareBaseItemType(itemData, typeof(CombatItemData))) return 1;
+        return 3;
+    }
+
     public static void ItemCollected(string itemName, string itemType)
     {
         var product = new AnalyticsParams { { "itemName", itemName }, { "itemType", itemType }, { "itemAmount", 1 } };

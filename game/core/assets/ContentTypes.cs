@@ -45,9 +45,14 @@ public static class ContentTypes
         AssetDecoders.Default.Register<PrefabAsset>(ReadPrefab, AssetTypes.Json);
     }
 
+    /// <summary>A template file; one with a "$type" of a registered template kind is read as that kind.</summary>
     static PrefabAsset ReadPrefab(AssetData data)
     {
-        var prefab = JsonSerializer.Deserialize<PrefabAsset>(data.Bytes.Span, GameJson.Options) ?? new PrefabAsset();
+        using var doc = JsonDocument.Parse(data.Bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var type = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("$type", out var tn) && tn.ValueKind == JsonValueKind.String
+            ? Find(tn.GetString()!) : null;
+        if (type == null || !typeof(PrefabAsset).IsAssignableFrom(type)) type = typeof(PrefabAsset);
+        var prefab = doc.RootElement.Deserialize(type, GameJson.Options) as PrefabAsset ?? new PrefabAsset();
         if (string.IsNullOrEmpty(prefab.name))
             prefab.name = data.Name.EndsWith(PrefabAsset.Suffix, StringComparison.Ordinal) ? data.Name[..^PrefabAsset.Suffix.Length] : data.Name;
         return prefab;

@@ -3,8 +3,9 @@ using Engine.Rendering;
 
 /// <summary>
 /// Draws the 3D camera at the 3D resolution scale (the screen size times <see cref="GameController.scalar"/>,
-/// truncated) and stretches it over the screen. At a scale of 1 or more it switches itself off and the camera
-/// draws at full size. The engine's camera does the off-screen image and the copy; this keeps its size right.
+/// truncated) and stretches it over the screen, through the anti-aliasing pass while <see cref="GameController.FXAA"/>
+/// is set. At a scale of 1 or more it switches itself off and the camera draws at full size. The engine's camera
+/// does the off-screen image and the copy; this keeps its size and its pass right.
 /// </summary>
 public sealed class ResScalar : Component
 {
@@ -46,12 +47,20 @@ public sealed class ResScalar : Component
 
     void CreateImage()
     {
-        if (cameraToRender != null) cameraToRender.ResolutionScale = GameController.scalar;
+        if (cameraToRender == null) return;
+        cameraToRender.ResolutionScale = GameController.scalar;
+        cameraToRender.Fxaa = GameController.FXAA;
     }
+
+    /// <summary>A camera's scaler on its own object, taking the scale and the anti-aliasing flag from the game root.</summary>
+    public static ResScalar AddTo(Camera camera) =>
+        camera.GetComponent<ResScalar>() ?? camera.GameObject.AddComponent<ResScalar>(r => r.cameraToRender = camera);
 
     protected override void LateUpdate()
     {
         if (width != GameController.adjustedScreenWidth || height != GameController.adjustedScreenHeight) TakeSize();
+        // The flag changes the copy from the next frame on; the image stays.
+        if (cameraToRender != null) cameraToRender.Fxaa = GameController.FXAA;
     }
 
     public void OnScaleChanged(string key, object[] args)
@@ -68,12 +77,16 @@ public sealed class ResScalar : Component
     protected override void OnDisable()
     {
         if (finalCamera != null && finalCamera != cameraToRender) finalCamera.Enabled = false;
-        if (cameraToRender != null) cameraToRender.ResolutionScale = 1f;
+        if (cameraToRender == null) return;
+        cameraToRender.ResolutionScale = 1f;
+        cameraToRender.Fxaa = false;
     }
 
     protected override void OnDestroy()
     {
         EventManager.Unsubscribe("scalar_changed", OnScaleChanged);
-        if (cameraToRender is { IsDestroyed: false }) cameraToRender.ResolutionScale = 1f;
+        if (cameraToRender is not { IsDestroyed: false }) return;
+        cameraToRender.ResolutionScale = 1f;
+        cameraToRender.Fxaa = false;
     }
 }

@@ -55,8 +55,14 @@ public sealed partial class Loader
             yield return null;
         }
         Count(download);
-        if (!download.IsError) UpdateProgressText(name, 100);
-        else error = true;
+        if (download.IsError)
+        {
+            error = true;
+            yield break;
+        }
+        UpdateProgressText(name, 100);
+        // The finished figure shows for a frame before the next bundle's line replaces it.
+        yield return null;
     }
 
     static void Count(BundleDownload download)

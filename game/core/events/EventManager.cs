@@ -37,7 +37,7 @@ public static class EventManager
         if (index >= 0) list.RemoveAt(index);
     }
 
-    public static void Trigger(string key, object[] args)
+    public static void Trigger(string key, params object[] args)
     {
         if (!events.TryGetValue(key, out var list)) return;
         var copy = list.ToArray();

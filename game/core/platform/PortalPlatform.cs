@@ -105,31 +105,39 @@ public sealed partial class PortalPlatform : ISocialPlatform
         var body = new JsonObject { ["user_id"] = email, ["platform"] = "portal", ["info"] = info }.ToJsonString();
         if (!ServerSettings.UseWebSocket())
         {
-            // The HTTP client is switched off in every build; only the connection carries sign-in.
-            callback("HTTP sign-in is not available", "");
+            Api.Instance().Post("/" + Route, body, (err, text, _) =>
+                Complete(callback, () => HandleResponse(err, text), err?.message));
             return;
         }
         GameSocket.Post(Route, body, (err, response) =>
-        {
-            string? status;
-            try { status = HandleResponse(err, response.payload); }
-            catch (Exception e)
-            {
-                Log.Error($"sign-in reply unreadable: {e.Message}");
-                callback(SocketResult.FromException(e).statusText, "");
-                return;
-            }
-            callback(err?.statusText, status);
-        });
+            Complete(callback, () => HandleResponse(err, response.payload), err?.statusText));
     }
+
+    /// <summary>Reads a reply and reports it; an unreadable reply is logged and reported as a client error.</summary>
+    static void Complete(Action<string?, string?> callback, Func<string?> read, string? error)
+    {
+        string? status;
+        try { status = read(); }
+        catch (Exception e)
+        {
+            Log.Error($"sign-in reply unreadable: {e.Message}");
+            callback(SocketResult.FromException(e).statusText, "");
+            return;
+        }
+        callback(error, status);
+    }
+
+    /// <summary>Reads a reply of the HTTP branch; see <see cref="HandleResponse(SocketResult?, string)"/>.</summary>
+    public string? HandleResponse(ApiError? err, string text) => err != null ? "" : ReadReply(text);
 
     /// <summary>
     /// Reads a reply. Only a successful sign-in ("load") replaces the stored session token, so a refused attempt
     /// keeps a token that still works.
     /// </summary>
-    public string? HandleResponse(SocketResult? err, string text)
+    public string? HandleResponse(SocketResult? err, string text) => err != null ? "" : ReadReply(text);
+
+    string? ReadReply(string text)
     {
-        if (err != null) return "";
         var reply = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("the reply is not a JSON object");
         var status = reply["status"] is JsonValue s && s.TryGetValue<string>(out var st) ? st : null;
         if (status != "load") return status;

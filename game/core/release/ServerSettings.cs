@@ -11,6 +11,7 @@ public static class ServerSettings
     sealed class State
     {
         public int localPort = LocalPort;
+        public bool useWebSocket = true;
     }
 
     static readonly WorldLocal<State> S = new(() => new State());
@@ -66,7 +67,11 @@ public static class ServerSettings
     /// <summary>The content host of the channel: the address in front of "/tarskeld/AssetBundles/".</summary>
     public static string ContentHostUrl() => Lookup(contentHosts, LocalAddress("http"));
 
-    public static bool UseWebSocket() => true;
+    /// <summary>Whether sign-in goes over the game socket (every channel does) rather than the HTTP client.</summary>
+    public static bool UseWebSocket() => S.Value.useWebSocket;
+
+    /// <summary>Sends sign-in through the HTTP client instead, in this world (the channels never do).</summary>
+    public static void SetUseWebSocket(bool value) => S.Value.useWebSocket = value;
 
     static string Lookup(Dictionary<string, string> table, string local)
     {

@@ -23,6 +23,9 @@ public sealed partial class GameSettings
 
     internal static GameSettings? Instance => S.Value.instance;
 
+    /// <summary>Whether the store exists (the settings file was loaded this run).</summary>
+    public static bool IsLoaded => Instance != null;
+
     static GameSettings Store => S.Value.instance ??= new GameSettings();
 
     public static string GetPath() => FileSystem.persistentDataPath + "/" + FileName;

@@ -3,7 +3,8 @@ using Engine;
 /// <summary>
 /// The scenes and templates of start-up: "bootstrap" (first scene), "download" (content download screen),
 /// "init" (start-up chain), the loading scenes "loading", "loading_map" and "loading_menu", and the templates
-/// "Loader", "Notify", "AnalyticsStartup" and "CrashReporter". The host registers them, then loads "bootstrap".
+/// "Loader", "Notify", "AnalyticsStartup", "CrashReporter" and the audio templates. The host registers them, then
+/// loads "bootstrap", which also places the menu music player.
 /// </summary>
 public static class CoreScenes
 {
@@ -52,6 +53,8 @@ public static class CoreScenes
             return obj;
         });
 
+        AudioTemplates.Register(world);
+
         scenes.Register(Bootstrap, _ =>
         {
             new GameObject("Bootstrap").AddComponent<global::Bootstrap>(b =>
@@ -60,6 +63,8 @@ public static class CoreScenes
                 b.systemPrefabs = new List<string>(options.SystemPrefabs);
                 b.persistentDataPath = options.PersistentDataPath;
             });
+            // The menu music player lives for the whole run; the menus raise "PlayMenu".
+            templates.Instantiate(AudioTemplates.TrackManagerTemplate);
         });
         scenes.Register(Download, _ =>
         {

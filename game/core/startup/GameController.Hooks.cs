@@ -53,12 +53,12 @@ public sealed partial class GameController
         }
     }
 
-    /// <summary>On the lowest graphics tier every "Standard" material gets the simple "Diffuse" shader.</summary>
+    /// <summary>On the lowest graphics tier every loaded "Standard" material, drawn or not, gets the simple "Diffuse" shader.</summary>
     public static void SetGraphics()
     {
         if (DevicePlatform.Current.Quality.ActiveTier != Engine.Platform.GraphicsTier.Tier1) return;
-        foreach (var renderer in RenderRegistry.Of(World.Current).Renderers)
-            if (renderer.SharedMaterial is { } material && material.ShaderName.Contains("Standard", StringComparison.Ordinal))
+        foreach (var material in MaterialRegistry.AllLoaded(World.Current))
+            if (material.ShaderName.Contains("Standard", StringComparison.Ordinal))
                 material.ShaderName = "Diffuse";
     }
 }

@@ -62,6 +62,16 @@ public sealed partial class GameController
         yield return Scenario.Init();
 
         CycleTasks.Init();
+        LoadGraphicsSettings();
+    }
+
+    /// <summary>
+    /// The 3D resolution scale ("3dResScale", default 0.75; raises "scalar_changed") and the FXAA flag ("FXAA",
+    /// default false) from the settings. Without a settings store (a scene opened on its own) the root keeps its values.
+    /// </summary>
+    public static void LoadGraphicsSettings()
+    {
+        if (!GameSettings.IsLoaded) return;
         scalar = GameSettings.GetFloat("3dResScale", 0.75f);
         FXAA = GameSettings.GetBoolean("FXAA", false);
     }

@@ -11,5 +11,6 @@ public static class GameScenes
         CoreScenes.Register(world, options);
         OverlayLooks.Register(world);
         FrontEndScenes.Register(world, CoreScenes.Download);
+        BattleScenes.Register(world);
     }
 }

@@ -39,7 +39,7 @@ public static class SaveData
     /// </summary>
     public static void PrepareGang(Gang gang)
     {
-        GameController.GetRNG().CreateRandom(GameRandom.GetSeedFromTime());
+        GameController.GetRNG().Seed = GameRandom.GetSeedFromTime();
         gang.UpdateLeader();
         var server = GangServer.Current;
         foreach (var fighter in gang.characters)

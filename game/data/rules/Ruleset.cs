@@ -26,7 +26,10 @@ public sealed partial class Ruleset : Component
     public GameRandom rand = new();
     public readonly List<Character> characters = new();
     public InjuryResolver? injuryResolver;
-    public BattleController? battleController;
+    IBattleHost? _battle;
+
+    /// <summary>The battle on the same object (the controller, or a test bed), whichever was added first.</summary>
+    public IBattleHost? battleController => _battle is Component { IsDestroyed: false } ? _battle : _battle = GetComponent<IBattleHost>();
 
     public bool lastVisCheck;
     public Vector3 visStart;
@@ -47,7 +50,6 @@ public sealed partial class Ruleset : Component
     {
         MapLayers.EnsureDefined();
         visibilityLayerMask = LayerMask.GetMask(MapLayers.Ground, MapLayers.Obstacles);
-        battleController = GetComponent<BattleController>();
         injuryResolver = GetComponent<InjuryResolver>();
         AbilityManager.ruleset = this;
     }

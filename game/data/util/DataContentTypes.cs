@@ -38,6 +38,12 @@ public static class DataContentTypes
         ContentTypes.Register<WarriorColours>("WarriorColours");
         ContentTypes.Register<ModelSet>("ModelSet");
         ContentTypes.Register<ModelTintColour>("ModelTintColour");
+        ContentTypes.Register<GameAction>("GameAction");
+        ContentTypes.Register<MoveAction>("MoveAction");
+        ContentTypes.Register<CrawlAction>("CrawlAction");
+        ContentTypes.Register<EndTurnAction>("EndTurnAction");
+        ContentTypes.Register<CancelAction>("CancelAction");
+        ContentTypes.Register<FigurePrefab>("FigurePrefab");
         ContentTypes.EnsureDecoders();
     }
 }

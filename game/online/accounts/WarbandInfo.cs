@@ -1,4 +1,4 @@
-/// <summary>An entry of the sign-in reply's gang list: where the gang lives and whether it is usable.</summary>
+/// <summary>An entry of the sign-in reply's gang list; an entry without "valid" counts as valid.</summary>
 public class WarbandInfo
 {
     public string uri = "";

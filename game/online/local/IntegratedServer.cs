@@ -60,7 +60,7 @@ public sealed class IntegratedServer : IDisposable
     public static Settings FromEnvironment(string dataPath, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        var settings = new Settings { DataPath = dataPath, ContentSource = LocalContent.FindSource(environment) };
+        var settings = new Settings { DataPath = dataPath, ContentSource = CheckoutFolders.ContentSource(environment) };
         var port = environment(PortVariable);
         if (!string.IsNullOrWhiteSpace(port))
         {

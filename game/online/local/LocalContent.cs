@@ -4,38 +4,12 @@ using Engine.Content;
 namespace ZR.Network;
 
 /// <summary>
-/// The content pack of the "local" channel: found in the checkout (or where TARSKELD_CONTENT_DIR points) and built
+/// The content pack of the "local" channel (its source from <see cref="CheckoutFolders.ContentSource"/>), built
 /// into the folder the integrated server hosts. A missing or empty pack still gives a manifest (with no bundles),
 /// so the download step always has something to fetch.
 /// </summary>
 public static class LocalContent
 {
-    public const string ContentVariable = "TARSKELD_CONTENT_DIR";
-    public const string SolutionFile = "Tarskeld.sln";
-    public const string ContentFolderName = "content";
-
-    /// <summary>
-    /// The content pack's source folder: the variable when set, else the "content" folder beside the solution file
-    /// above the executable or the working folder; null when there is none.
-    /// </summary>
-    public static string? FindSource(Func<string, string?>? environment = null)
-    {
-        environment ??= Environment.GetEnvironmentVariable;
-        var over = environment(ContentVariable);
-        if (!string.IsNullOrWhiteSpace(over)) return Path.GetFullPath(over);
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-            if (FindCheckout(start) is { } root) return Path.Combine(root, ContentFolderName);
-        return null;
-    }
-
-    /// <summary>The nearest folder at or above <paramref name="start"/> that holds the solution file.</summary>
-    public static string? FindCheckout(string start)
-    {
-        for (var folder = new DirectoryInfo(start); folder != null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, SolutionFile))) return folder.FullName;
-        return null;
-    }
-
     /// <summary>
     /// Builds <paramref name="source"/> into <paramref name="hostFolder"/> with the manifest <paramref name="manifestName"/>.
     /// A missing source builds an empty pack. When the build fails its errors are logged; the folder keeps what an

@@ -27,7 +27,10 @@ public sealed class PlayerInfoManager : Component
 
     protected override void Awake()
     {
-        if (Instance == null) S.Value.instance = this;
+        if (Instance != null) return;
+        S.Value.instance = this;
+        // The gang model and the heal routes read the constants of whatever record is held now.
+        GameConstantStore.Source = () => Info?.constants;
     }
 
     protected override void OnDestroy()

@@ -68,8 +68,7 @@ public static partial class CharacterApi
 
     static void OfferConversion(Ganger ganger, Action<SocketResult?>? callback)
     {
-        var constants = PlayerInfoManager.Info?.constants ?? GameConstantStore.Constants;
-        var (favour, credits) = ConversionFor(RouteReply.RequireGang().currency, constants);
+        var (favour, credits) = ConversionFor(RouteReply.RequireGang().currency, GameConstantStore.Constants);
         string ok = favour.ToString(CultureInfo.InvariantCulture) + FavourSprite;
         DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.info"), Localisation.GetString("t.favourcredits.convert"),
             DialogType.OkCancel, result =>

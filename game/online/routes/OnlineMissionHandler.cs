@@ -41,11 +41,18 @@ public sealed class OnlineMissionHandler : Component
             var entry = players[index];
             if (entry == null || entry.turn > 0) continue;
             if (entry.type == OpponentType.Tutorial)
-                list.Add(WarbandTemplate.CreateTutorialSquad(index, gang?.faction ?? WarbandType.Lowvaults));
+                list.Add(WarbandTemplate.CreateTutorialSquad(index, TutorialOpponentOf(gang)));
             else if (entry.type == OpponentType.Lowvaulter && (gang?.territories ?? 0) <= 4)
                 list.Add(WarbandTemplate.CreateLowvaultsSquad(index, squad.power, squad.characters.Count, entry.power));
         }
         return list;
+    }
+
+    /// <summary>The house a gang meets in the tutorial: its house template's tutorial opponent (the lookup logs a missing template).</summary>
+    static WarbandType TutorialOpponentOf(Gang? gang)
+    {
+        var faction = gang?.faction ?? WarbandType.Lowvaults;
+        return WarbandTemplate.GetWarbandTemplate(faction)?.tutorialOpponent ?? faction;
     }
 
     public void CreateGame(ResultsResponse task)

@@ -141,6 +141,22 @@ public class SessionLifeTests
     }
 
     [Fact]
+    public async Task Item_states_are_relayed_from_the_host_only_and_to_everyone_else()
+    {
+        await using var table = await Table.OpenAsync(3);
+        var item = SessionBodies.Session(table.Session);
+        item["state"] = new JsonObject { ["id"] = 4, ["active"] = false, ["asset"] = "smoke" };
+
+        await table.SendAsync(table[1], "mission/item/state", "PUT", item.DeepClone());
+        await table.SendAsync(table[0], "mission/item/state", "PUT", item);
+        var got = await table.DrainAllAsync("mission/item/state");
+
+        Assert.Empty(got[0]);
+        Assert.All(got.Skip(1), pushes => Assert.Equal((table[0].Id, 4),
+            (Assert.Single(pushes).Payload()["senderID"]!.GetValue<string>(), pushes[0].Payload()["state"]!.Int("id"))));
+    }
+
+    [Fact]
     public async Task A_side_that_joins_later_is_injected_for_everyone_at_its_turn()
     {
         await using var server = await TestServer.StartAsync(o => o.Seeds = new FixedSeeds());
@@ -184,14 +200,14 @@ public class SessionLifeTests
 
         Assert.Equal(created["mission"]!["seed"]!.GetValue<int>(), replay.Body["mission"]!["seed"]!.GetValue<int>());
         Assert.Equal(["step0", "step1", "step2"],
-            replay.Body["mission"]!["actions"]!.AsArray().Select(a => a!["action"]!["type"]!.GetValue<string>()));
+            replay.Body["mission"]!["actions"]!.AsArray().Select(a => a!["type"]!.GetValue<string>()));
         Assert.True(replayLoaded.Body["isHost"]!.GetValue<bool>());
         Assert.Equal(loaded.Body["squads"]!.ToJsonString(), replayLoaded.Body["squads"]!.ToJsonString());
         var history = await ada.Client.RequestAsync("game/match?", "GET");
         Assert.Equal(0, Assert.Single(history.Body.AsArray(), m => m.Id() == mission.Id())!.Int("result"));
     }
 
-    static async Task WaitUntilAsync(Func<bool> condition)
+    internal static async Task WaitUntilAsync(Func<bool> condition)
     {
         // bounded like the client's receive guard, so a busy machine does not fail it
         for (var i = 0; i < 1500 && !condition(); i++)

@@ -45,7 +45,7 @@ public class SessionTests
         Assert.Equal((bea.Id, "shoot"), (back["senderID"]!.GetValue<string>(), back["action"]!["type"]!.GetValue<string>()));
 
         var replay = await ada.Client.RequestAsync($"game/match/{created["mission"].Id()}", "GET");
-        Assert.Equal(["move", "shoot"], replay.Body["actions"]!.AsArray().Select(a => a!["action"]!["type"]!.GetValue<string>()));
+        Assert.Equal(["move", "shoot"], replay.Body["actions"]!.AsArray().Select(a => a!["type"]!.GetValue<string>()));
         Assert.Equal(2, replay.Body["squads"]!.AsArray().Count);
     }
 

@@ -67,12 +67,14 @@ public class LeaderboardAndMatchTests
         await using var server = await TestServer.StartAsync();
         await using var ada = await server.PlayerAsync("ada@example.com");
         var match = await ada.PickAsync("patrol");
+        var session = (await ada.CreateAsync((JsonObject)match.DeepClone()))["sessionID"]!.GetValue<string>();
 
-        var bad = await ada.Client.RequestAsync($"game/match/{match.Id()}", "PATCH", new JsonObject { ["sessionID"] = "", ["result"] = 7 });
-        await ada.Client.RequestAsync($"game/match/{match.Id()}", "PATCH", new JsonObject { ["sessionID"] = "", ["result"] = 1 });
-        await ada.Client.RequestAsync($"game/match/{match.Id()}", "PATCH", new JsonObject { ["sessionID"] = "", ["result"] = 0 });
+        var bad = await ada.Client.RequestAsync($"game/match/{match.Id()}", "PATCH", new JsonObject { ["sessionID"] = session, ["result"] = 7 });
+        var outside = await ada.Client.RequestAsync($"game/match/{match.Id()}", "PATCH", new JsonObject { ["sessionID"] = "", ["result"] = 0 });
+        await ada.Client.RequestAsync($"game/match/{match.Id()}", "PATCH", new JsonObject { ["sessionID"] = session, ["result"] = 1 });
+        await ada.Client.RequestAsync($"game/match/{match.Id()}", "PATCH", new JsonObject { ["sessionID"] = session, ["result"] = 0 });
 
-        Assert.Equal(422, bad.Code);
+        Assert.Equal((422, 204), (bad.Code, outside.Code));
         var entry = Assert.Single((await ada.Client.RequestAsync("game/match?", "GET")).Body.AsArray())!;
         Assert.Equal(1, entry.Int("result"));
         var created = await ada.Client.RequestAsync("mission", "POST",

@@ -18,8 +18,8 @@ public class AbilityTests
         using var w = new DataWorld();
         var on = new SimpleBoolAbility { key = "reroll", value = true };
         var off = new SimpleBoolAbility { key = "reroll", value = false };
-        Assert.Equal(1, Holder(off, on).ApplyAbilities("reroll", 0));
-        Assert.Equal(0, Holder(on, off).ApplyAbilities("reroll", 0));
+        Assert.True(Holder(off, on).ApplyAbilities("reroll", false));
+        Assert.False(Holder(on, off).ApplyAbilities("reroll", true));
         Assert.Equal(7, Holder(on).ApplyAbilities("stun", 7));
     }
 

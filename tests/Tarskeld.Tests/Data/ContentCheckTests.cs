@@ -26,8 +26,8 @@ public class ContentCheckTests : IDisposable
 
     void AssertNone() => Assert.True(_problems.Count == 0, string.Join("\n", _problems));
 
-    /// <summary>Whether "bundle,asset" names an asset present in the built bundles.</summary>
-    static bool AssetExists(string location) => Bundle(location, out var bundle, out var asset) && bundle.Contains(asset);
+    /// <summary>Whether "bundle,asset" names an asset present in the built bundles (a template also with its suffix appended).</summary>
+    static bool AssetExists(string location) => Bundle(location, out var bundle, out var asset) && (bundle.Contains(asset) || bundle.Contains(asset + PrefabAsset.Suffix));
 
     static bool Bundle(string location, out ContentBundle bundle, out string asset)
     {
@@ -37,6 +37,42 @@ public class ContentCheckTests : IDisposable
         if (!where.IsValid()) return false;
         var file = Path.Combine(DataContent.BundleFolder, where.bundle.Replace('/', Path.DirectorySeparatorChar));
         return File.Exists(file) && BundleArchive.TryRead(File.ReadAllBytes(file), where.bundle, out bundle, out _);
+    }
+
+    [Fact]
+    public void Every_item_icon_decodes_into_a_picture_sprite()
+    {
+        int pictures = 0;
+        foreach (var item in Items.entries.OfType<ItemData>())
+        {
+            var variant = ModelSets.GetEntry<ModelSet>(item.name)?.FindVariantSet(Array.Empty<string>())?.variants.FirstOrDefault(v => v.name == ModelSet.DEFAULT_KEY);
+            if (variant == null || !Bundle(variant.iconLocation, out var bundle, out var asset) || !bundle.TryGetAsset(asset, out var entry))
+            {
+                Problem($"item {item.name}: no icon");
+                continue;
+            }
+            var icon = System.Text.Json.JsonDocument.Parse(entry.Text).RootElement.GetProperty("sprite").GetString()!;
+            if (!bundle.TryGetAsset(icon, out var image) || !AssetDecoders.Default.TryDecode<Engine.UI.Sprite>(image, out var sprite, out _, out var error))
+            {
+                Problem($"item {item.name}: image {icon} does not load as a sprite");
+                continue;
+            }
+            var texture = (Engine.Rendering.Texture)sprite.Texture!;
+            var colours = new HashSet<Engine.Rendering.Color>();
+            int clear = 0;
+            for (int y = 0; y < texture.Height; y++)
+                for (int x = 0; x < texture.Width; x++)
+                {
+                    var c = texture.GetPixel(x, y);
+                    if (c.A == 0f) clear++;
+                    else colours.Add(c);
+                }
+            // A pictogram on a clear ground, not a flat square.
+            if (texture.Width < 32 || clear == 0 || colours.Count < 3) Problem($"item {item.name}: {texture} with {colours.Count} colours and {clear} clear pixels");
+            else pictures++;
+        }
+        AssertNone();
+        Assert.True(pictures >= 10, $"{pictures} icons checked");
     }
 
     [Fact]
@@ -229,19 +265,40 @@ public class ContentCheckTests : IDisposable
     }
 
     [Fact]
-    public void Every_model_description_in_the_pack_is_valid()
+    public void Every_model_template_in_the_pack_is_valid()
     {
         foreach (var set in ModelSets.entries.OfType<ModelSet>())
             foreach (var v in set.variantSets.SelectMany(s => s.variants))
             {
-                if (!Bundle(v.modelLocation, out var bundle, out var asset) || !bundle.TryGetAsset(asset, out var data))
+                if (!Bundle(v.modelLocation, out var bundle, out var asset)
+                    || !(bundle.TryGetAsset(asset, out var data) || bundle.TryGetAsset(asset + PrefabAsset.Suffix, out data)))
                 {
-                    Problem(v.modelLocation + " missing");
+                    Problem($"{set.name}/{v.name}: {v.modelLocation} missing");
                     continue;
                 }
-                var text = data.Text;
-                if (!Engine.Animation.ModelDescription.TryFromJson(text, out _, out var errors)) Problem($"{v.modelLocation}: {string.Join("; ", errors)}");
+                var prefab = System.Text.Json.JsonSerializer.Deserialize<FigurePrefab>(data.Text, GameJson.Options);
+                if (prefab?.model == null) Problem($"{v.modelLocation}: no model");
+                else if (prefab.model.Validate() is { Count: > 0 } errors) Problem($"{v.modelLocation}: {string.Join("; ", errors)}");
             }
+        AssertNone();
+    }
+
+    [Fact]
+    public void Every_creature_and_pet_has_a_model_and_every_armour_a_rig()
+    {
+        foreach (var t in Warriors.entries.OfType<WarriorTemplateData>().Where(t => t.type == WarriorType.Creature))
+            if (ModelSets.GetEntry<ModelSet>(t.id ?? "")?.GetModel(ModelSet.DEFAULT_KEY, null) is not { } where || !AssetExists(where.ToString()))
+                Problem($"creature {t.name}: no rig for template set {t.id}");
+        foreach (var item in Items.entries.OfType<ItemData>())
+        {
+            var set = ModelSets.GetEntry<ModelSet>(item.name);
+            var text = set?.GetModel(ModelSet.DEFAULT_KEY, null) is { } where && Bundle(where.ToString(), out var bundle, out var asset)
+                && (bundle.TryGetAsset(asset, out var data) || bundle.TryGetAsset(asset + PrefabAsset.Suffix, out data)) ? data.Text : null;
+            var prefab = text == null ? null : System.Text.Json.JsonSerializer.Deserialize<FigurePrefab>(text, GameJson.Options);
+            bool isRig = prefab?.rig != null;
+            if (item is ArmourItemData && item.slot == ItemSlot.Armour && !isRig) Problem($"armour {item.name}: its model is not a rig");
+            if (item.slot == ItemSlot.Head && prefab?.helmetClosed == null) Problem($"head item {item.name}: its model is not a helmet");
+        }
         AssertNone();
     }
 }

@@ -15,16 +15,16 @@ public class DamageResolverTests
         var a = s.Friend(Vector3.Zero);
         var d = s.Enemy(new Vector3(2, 0, 0));
         d.overwatch = d.guard = true;
-        var info = s.Rules.ResolvePinned(a, new ActionTarget { damage = 1, fighter = d });
+        var info = s.Rules.ResolvePinned(a, new ActionTarget { damage = 1, target = d });
         Assert.Equal((Stance.Prone, false, false), (d.stance, d.overwatch, d.guard));
         Assert.True(info.HasStatusEffect("pinned"));
         var beast = s.Enemy(new Vector3(3, 0, 0));
         beast.data.type = WarriorType.Creature;
-        s.Rules.ResolvePinned(a, new ActionTarget { stopped = 1, fighter = beast });
+        s.Rules.ResolvePinned(a, new ActionTarget { stopped = 1, target = beast });
         Assert.Equal(Stance.Standing, beast.stance);
         RulesScene.Arm(a, ItemSlot.Primary, new RangedItemData { traits = new[] { ItemTrait.Gas } });
         var gassed = s.Enemy(new Vector3(4, 0, 0));
-        s.Rules.ResolvePinned(a, new ActionTarget { damage = 1, fighter = gassed });
+        s.Rules.ResolvePinned(a, new ActionTarget { damage = 1, target = gassed });
         Assert.Equal(Stance.Standing, gassed.stance);
         Assert.Equal(0, s.Rules.GetRNG().CallCount);
     }
@@ -37,14 +37,14 @@ public class DamageResolverTests
         var d = s.Enemy(new Vector3(2, 0, 0), 30, (Characteristic.Cool, 20));
         d.data.skills.Add("nervesofsteel");
         d.stance = Stance.Prone;
-        s.Rules.ResolvePinned(a, new ActionTarget { damage = 1, fighter = d });
+        s.Rules.ResolvePinned(a, new ActionTarget { damage = 1, target = d });
         Assert.Equal(1, s.Rules.GetRNG().CallCount);
         var standing = s.Enemy(new Vector3(3, 0, 0), 30, (Characteristic.Cool, 20));
         standing.data.skills.Add("nervesofsteel");
         var replay = s.Replay();
         replay.Roll();
         bool kept = replay.Chance(20);
-        var info = s.Rules.ResolvePinned(a, new ActionTarget { damage = 1, fighter = standing });
+        var info = s.Rules.ResolvePinned(a, new ActionTarget { damage = 1, target = standing });
         Assert.Equal(!kept, info.HasStatusEffect("pinned"));
     }
 
@@ -82,7 +82,7 @@ public class DamageResolverTests
         RulesScene.Arm(a, ItemSlot.Primary, new CombatItemData { tags = "acid" });
         var d = s.Enemy(new Vector3(2, 0, 0));
         d.overwatch = true;
-        var entry = new ActionTarget { fighter = d, damage = 2, endHP = -1, stopped = 4, statusEffects = { "blazed", "poisoned", "webbed", "disarmed", "pinned" } };
+        var entry = new ActionTarget { target = d, damage = 2, endHP = -1, stopped = 4, statusEffects = { "blazed", "poisoned", "webbed", "disarmed", "pinned" } };
         s.Rules.ApplyDamage(entry);
         s.Rules.ApplyStatusEffects(entry, a);
         Assert.Equal((-1, false, true, true), (d.HitPoints, d.overwatch, d.disarmed, d.store.Get("blaze_override", false)));
@@ -94,7 +94,8 @@ public class DamageResolverTests
         var death = s.Rules.ResolveDeath(action, d);
         Assert.Equal(d.HitPoints + d.KnockDownWounds, death.damage);
         Assert.Same(death, s.Rules.ResolveDeath(action, d));
-        Assert.Equal(s.Rules.GetCharacterIndex(d), death.character);
+        action.GenerateIndices(s.Rules);
+        Assert.Equal(s.Rules.GetCharacterIndex(d), death.index);
     }
 
     [Fact]

@@ -7,16 +7,16 @@ namespace Tarskeld.Tests.Data;
 
 public class FighterTests
 {
-    static StatLineData WorkedExample() => Stats(30,
+    static StatLineData FighterWithoutItemsLine() => Stats(30,
         (Characteristic.Move, 4), (Characteristic.WeaponSkill, 40), (Characteristic.BallisticSkill, 30), (Characteristic.Strength, 30),
         (Characteristic.Wounds, 20), (Characteristic.Initiative, 30), (Characteristic.Leadership, 30), (Characteristic.Defence, 10),
         (Characteristic.Cool, 30), (Characteristic.WillPower, 30), (Characteristic.Intelligence, 30));
 
     [Fact]
-    public void Power_of_the_worked_example_is_five()
+    public void Power_of_a_fighter_without_items_or_skills_is_five()
     {
         using var w = new DataWorld();
-        var g = new Ganger { data = Fighter(WorkedExample()) };
+        var g = new Ganger { data = Fighter(FighterWithoutItemsLine()) };
         Assert.Equal(5f, g.CalculatePowerLevel());
         Assert.Equal(5, g.power);
     }
@@ -41,7 +41,7 @@ public class FighterTests
             new PetItemData { name = "dog", power = new ItemAttribute(4) });
         Trees(Tree("gang", SkillTreeType.Combat, Skill("brawler", SkillType.Ability), Skill("wsup", SkillType.Stat)),
               Tree("gang", SkillTreeType.Defence, Skill("stoic", SkillType.Ability)));
-        var data = Fighter(WorkedExample(), "brawler", "wsup", "stoic");
+        var data = Fighter(FighterWithoutItemsLine(), "brawler", "wsup", "stoic");
         data.TreeTypes.Add(TreeEntry(SkillTreeType.Combat, "gang"));
         data.TreeTypes.Add(TreeEntry(SkillTreeType.Defence, "gang"));
         data.items.SetSlotItem(ItemSlot.Primary, "sword");
@@ -58,7 +58,7 @@ public class FighterTests
     {
         using var w = new DataWorld();
         using var log = new LogCapture();
-        var g = new Ganger { data = Fighter(WorkedExample(), "ghost") };
+        var g = new Ganger { data = Fighter(FighterWithoutItemsLine(), "ghost") };
         Assert.Equal(5f, g.CalculatePowerLevel());
         Assert.Contains("Power calculation error: Skill: ghost Tree: ", log.Errors);
     }
@@ -106,7 +106,7 @@ public class FighterTests
     }
 
     [Fact]
-    public void Skill_price_of_the_worked_example()
+    public void Skill_prices_count_abilities_skill_unlocks_and_spells_but_not_item_unlocks()
     {
         using var w = new DataWorld();
         Trees(Tree("gang", SkillTreeType.Combat, Skill("a", SkillType.Ability), Skill("b", SkillType.Ability), Skill("c", SkillType.SkillUnlock),

@@ -57,7 +57,7 @@ public class ItemDataTests
         var scope = new ItemData { name = "scope", type = "tele_sight", slot = ItemSlot.Pouch };
         var gun = new RangedItemData { rangeDecay = new ItemAttribute(decay) };
         var owner = new Engine.GameObject("owner").AddComponent<Character>();
-        if (sight) owner.pouches[2] = new CharacterItemSlot(scope);
+        if (sight) owner.pouchSlots[2] = new CharacterItemSlot(scope);
         Assert.Equal(expected, gun.GetRangeDecay(ItemQuality.Normal, owner));
         Assert.Equal(Math.Max(1f, decay), gun.GetRangeDecay(ItemQuality.Normal, null));
     }
@@ -67,7 +67,7 @@ public class ItemDataTests
     {
         using var w = new DataWorld();
         var thrower = new Engine.GameObject("t").AddComponent<Character>();
-        thrower.SetStatLine(new StatLine(Fixtures.Stats(30, (Characteristic.Strength, 42))));
+        thrower.GetStatLine().Load(Fixtures.Stats(30, (Characteristic.Strength, 42)));
         var knife = new CombatItemData { strength = new ItemAttribute(25), traits = new[] { ItemTrait.Thrown } };
         Assert.Equal(42, knife.GetStrength(ItemQuality.Normal, thrower));
         Assert.Equal(25, knife.GetStrength(ItemQuality.Normal, null));

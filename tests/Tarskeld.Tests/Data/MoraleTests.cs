@@ -33,9 +33,10 @@ public class MoraleTests
         for (int seed = 0; seed < 20; seed++)
         {
             using var s = new RulesScene(seed: seed);
-            s.Friends.leaderRange = 2;
+            s.Friends.warbandTemplate!.leaderRange = 2;
             var leader = s.Friend(Vector3.Zero, 30, (Characteristic.Leadership, 80));
             leader.data.leader = true;
+            s.Friends.UpdateLeader();
             var near = s.Friend(new Vector3(6, 0, 0), 30, (Characteristic.Leadership, 10));
             var far = s.Friend(new Vector3(6.5f, 0, 0), 30, (Characteristic.Leadership, 10));
             var replay = s.Replay();
@@ -53,6 +54,7 @@ public class MoraleTests
         var leader = s.Friend(Vector3.Zero);
         leader.data.leader = true;
         leader.AddAbility(new Doubling());
+        s.Friends.UpdateLeader();
         Assert.Equal(36f, s.Friends.GetLeaderRange());
         Assert.Same(leader, s.Friends.Leader);
         Assert.Null(s.Enemies.Leader);
@@ -79,7 +81,7 @@ public class MoraleTests
         victim.HitPoints = -victim.KnockDownWounds;
         s.Rules.ApplyNerve(victim, victim.position);
         Assert.True(near.store.Get("scared", false));
-        Assert.Equal(1, near.markerUpdates);
+        Assert.Equal(1, near.GetMarker()!.refreshes);
         Assert.False(busy.store.Contains("scared") || fearless.store.Contains("scared") || far.store.Contains("scared"));
         victim.tags.Add("nonerve");
         near.store.Remove("scared");

@@ -131,7 +131,7 @@ public class ResolverTests
         var a = s.Friend(Vector3.Zero);
         var d = s.Enemy(new Vector3(2, 0, 0), 30, (Characteristic.WeaponSkill, 10));
         RulesScene.Arm(a, ItemSlot.Primary, new CombatItemData { tags = "acid", traits = new[] { ItemTrait.Melee, ItemTrait.Blaze, ItemTrait.Shock, ItemTrait.Entangle, ItemTrait.Concussion } });
-        var info = new ActionTarget { damage = 1, fighter = d };
+        var info = new ActionTarget { damage = 1, target = d };
         s.Rules.ResolveBlaze(info, a, d);
         s.Rules.ResolveShock(info, a, d);
         s.Rules.ResolveEntangle(info, a, d);
@@ -175,7 +175,7 @@ public class ResolverTests
         var gas = s.Rules.ResolveGas(new ActionTarget { damage = 1 }, a, d);
         int expected = 1 + (replay.Chance(45) ? 0 : replay.Range(2, 5));
         Assert.Equal(expected, gas.damage);
-        d.pouches[0] = new CharacterItemSlot(new ItemData { type = "filterplugs" });
+        d.pouchSlots[0] = new CharacterItemSlot(new ItemData { type = "filterplugs" });
         int before = s.Rules.GetRNG().CallCount;
         s.Rules.ResolveGas(new ActionTarget { damage = 1 }, a, d);
         Assert.Equal(before, s.Rules.GetRNG().CallCount);

@@ -39,7 +39,7 @@ public class RulesetStateTests
         s.Rules.EndTurn(a);
         Assert.False(a.disarmed);
         Assert.Equal(new[] { "Karn picks up their weapon" }, MessageDisplay.Shown);
-        Assert.Equal(1, animator.ItemVisibilityResets());
+        Assert.Equal(1, animator.ItemVisibilityResets);
         Assert.Equal(new[] { "blazed" }, a.store.Keys);
         s.Rules.EndTurn(a);
         Assert.Single(MessageDisplay.Shown);

@@ -18,6 +18,8 @@ public class SaveDataTests
         w.Rng.Roll();
         SaveData.PrepareGang(gang);
         Assert.Equal(0, w.Rng.CallCount);
+        Assert.Equal(GameRandom.GetSeedFromTime(), w.Rng.Seed);
+        Assert.Equal(new GameRandom(GameRandom.GetSeedFromTime()).Range(0, 1000), w.Rng.Range(0, 1000));
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, server.Patches.Select(p => p.id));
         Assert.All(server.Patches, p => Assert.Equal(new[] { "power", "data" }, p.fields.Keys));
         Assert.Equal(30, server.Patches[2].fields["power"]);

@@ -149,10 +149,10 @@ public class ToHitTests
         var shells = new RangedItemData { name = "shells", rangeDecay = new ItemAttribute(3), hitBonus = new ItemAttribute(12) };
         var gun = new RangedItemData { name = "gun", rangeDecay = new ItemAttribute(1), hitBonus = new ItemAttribute(5), ammoTypes = { shells } };
         var a = Shooter(s, gun);
-        a.pouches[1] = new CharacterItemSlot(shells);
+        a.pouchSlots[1] = new CharacterItemSlot(shells);
         var d = s.Enemy(At(4));
         Assert.Equal(50 + 40 + 5 - 4, s.Rules.GetRangeToHit(a, d));
-        a.activeItemIndex = 1;
+        a.ActiveItemIndex = 1;
         Assert.Equal(50 + 40 + 12 - 12, s.Rules.GetRangeToHit(a, d));
     }
 
@@ -224,6 +224,7 @@ public class ToHitTests
         Assert.Equal(0.7f, s.Rules.GetDefence(a, d, false), 5);
         d.slots[(int)ItemSlot.Armour] = new CharacterItemSlot();
         d.GetStatLine().Set(Characteristic.Defence, 120);
-        Assert.Equal(-0.2f, s.Rules.GetDefence(a, d, false), 5);
+        // Effective Defence is clamped at 90.
+        Assert.Equal(0.1f, s.Rules.GetDefence(a, d, false), 5);
     }
 }

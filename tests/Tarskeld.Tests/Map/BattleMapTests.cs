@@ -138,7 +138,7 @@ public sealed class BattleMapTests
 
     static (LocalPlayer Local, RemotePlayer Enemy) Sides(MapWorld w)
     {
-        var controller = BattleController.Instance!;
+        var controller = BattleTestBed.Current!;
         var local = new GameObject(w.World, "Local").AddComponent<LocalPlayer>();
         var enemy = new GameObject(w.World, "Enemy").AddComponent<RemotePlayer>(p => p.team = 1);
         controller.GetPlayers().AddRange(new Player[] { local, enemy });
@@ -147,7 +147,7 @@ public sealed class BattleMapTests
 
     static Character Warrior(MapWorld w, Player side, Vector3 at)
     {
-        var c = new GameObject(w.World, "Warrior").AddComponent<Character>(c => c.player = side);
+        var c = new GameObject(w.World, "Warrior").AddComponent<Character>(c => { c.player = side; c.inPlay = true; });
         c.Transform.Position = at;
         c.HitPoints = 5;
         side.characters.Add(c);
@@ -166,10 +166,11 @@ public sealed class BattleMapTests
         hidden.hiddenState = HiddenState.Hint;
         var seen = Warrior(w, enemy, TestLevels.At(map, 3, 0));
         seen.hiddenState = HiddenState.Visible;
+        seen.Hidden = false;
         var fallen = Warrior(w, enemy, TestLevels.At(map, 1, 0));
         fallen.hiddenState = HiddenState.Visible;
         fallen.HitPoints = -50;
-        BattleController.Instance!.SetTurnSequence(new TurnSequence { ActiveCharacter = me });
+        BattleTestBed.Current!.activeCharacter = me;
         map.ToggleLevels(0);
         Assert.True(me.visible);
         Assert.False(upstairs.visible);
@@ -205,6 +206,6 @@ public sealed class BattleMapTests
         GameObject.DestroyImmediate(GameObject.FindWithTag(Map.BattleControllerTag));
         Assert.True(w.StepUntil(() => map.StartFailure != null, 5f));
         Assert.True(map.Ready);
-        Assert.Contains(BattleControllerMapCalls.GameErrors, e => e.code == SocketResult.STATUS_CLIENT_ERROR);
+        Assert.Contains(BattleHost.Errors, e => e.code == SocketResult.STATUS_CLIENT_ERROR);
     }
 }

@@ -109,8 +109,10 @@ public sealed class DoorTests
         var obj = new GameObject(w.World, "Warrior");
         obj.Transform.Position = at;
         obj.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); });
-        new GameObject(w.World, "Sound", obj.Transform).AddComponent<CharacterSound>();
-        return obj.AddComponent<Character>(c => c.HitPoints = 5);
+        var sound = new GameObject(w.World, "Sound", obj.Transform);
+        sound.AddComponent<AudioSource>();
+        sound.AddComponent<CharacterSound>();
+        return obj.AddComponent<Character>(c => { c.inPlay = true; c.HitPoints = 5; });
     }
 
     [Fact]
@@ -131,10 +133,9 @@ public sealed class DoorTests
         Assert.False(b.closed);
         Assert.Equal(1, a.BlockingCount());
         Assert.Equal(1, DoorManager.Instance!.GetGroupCharacterCount(a.group));
-        var played = warrior.GetComponentInChildren<CharacterSound>()!.played;
-        var (sound, pitch, _) = Assert.Single(played);
-        Assert.Same(clip, sound);
-        Assert.InRange(pitch, 0.9f, 1.1f);
+        var emitter = Assert.Single(warrior.GetComponentInChildren<CharacterSound>()!.sources);
+        Assert.Same(clip, emitter.Clip);
+        Assert.InRange(emitter.Pitch, 0.9f, 1.1f);
 
         warrior.Transform.Position = TestLevels.At(map, 1, 2);
         w.Step(2);

@@ -63,10 +63,10 @@ public sealed class FloorButtonTests
         var map = ThreeFloors(w);
         var me = new GameObject(w.World, "Me").AddComponent<LocalPlayer>();
         var them = new GameObject(w.World, "Them").AddComponent<RemotePlayer>(p => p.team = 1);
-        BattleController.Instance!.GetPlayers().AddRange(new Player[] { me, them });
+        BattleTestBed.Current!.players.AddRange(new Player[] { me, them });
         Character At(Player side, int x, int floor, bool hidden = false)
         {
-            var c = new GameObject(w.World, "W").AddComponent<Character>(c => { c.player = side; c.HitPoints = 5; c.Hidden = hidden; });
+            var c = new GameObject(w.World, "W").AddComponent<Character>(c => { c.player = side; c.inPlay = true; c.HitPoints = 5; c.Hidden = hidden; });
             c.Transform.Position = TestLevels.At(map, x, 0, floor);
             side.characters.Add(c);
             return c;

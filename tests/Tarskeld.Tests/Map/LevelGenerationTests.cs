@@ -49,7 +49,7 @@ public sealed class LevelGenerationTests
         Assert.False(map.Ready);
         Assert.True(map.Builder.BuildFailed);
         Assert.True(w.Log.Contains("No map layouts!"));
-        Assert.Single(BattleControllerMapCalls.GameErrors);
+        Assert.Single(BattleHost.Errors);
     }
 
     [Theory]
@@ -65,7 +65,7 @@ public sealed class LevelGenerationTests
         Assert.False(map.Ready);
         Assert.True(map.Builder.BuildFailed);
         Assert.Contains("bad", map.Builder.FailureReason);
-        Assert.Equal(SocketResult.STATUS_CLIENT_ERROR, Assert.Single(BattleControllerMapCalls.GameErrors).code);
+        Assert.Equal(SocketResult.STATUS_CLIENT_ERROR, Assert.Single(BattleHost.Errors).code);
     }
 
     [Theory]

@@ -122,7 +122,7 @@ public sealed class MapReplyTests
         w.Step(10);
         Assert.True(map.Builder.BuildFailed);
         Assert.False(map.Ready);
-        var error = Assert.Single(BattleControllerMapCalls.GameErrors);
+        var error = Assert.Single(BattleHost.Errors);
         Assert.Equal(SocketResult.STATUS_CLIENT_ERROR, error.code);
     }
 
@@ -135,7 +135,7 @@ public sealed class MapReplyTests
         var map = MapTestBed.Create(w.World, session);
         w.Step(10);
         Assert.True(map.Builder.BuildFailed);
-        Assert.Equal(500, Assert.Single(BattleControllerMapCalls.GameErrors).code);
+        Assert.Equal(500, Assert.Single(BattleHost.Errors).code);
         Assert.True(w.Log.Contains("Code: 500"));
     }
 

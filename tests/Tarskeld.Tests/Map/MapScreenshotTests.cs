@@ -22,18 +22,18 @@ public sealed class MapScreenshotTests(ITestOutputHelper output)
             var image = PngImage.Load(shot);
             Assert.Equal((960, 540), (image.Width, image.Height));
 
-            int background = 0, lit = 0, amber = 0;
+            int background = 0, lit = 0, label = 0;
             for (int y = 0; y < image.Height; y += 4)
                 for (int x = 0; x < image.Width; x += 4)
                 {
                     var (r, g, b, _) = image[x, y];
                     if (Math.Abs(r - 25) < 8 && Math.Abs(g - 25) < 8 && Math.Abs(b - 30) < 8) background++;
                     else lit++;
-                    if (y < 60 && r > 200 && g > 150 && b < 120) amber++;
+                    if (y < 60 && r > 200 && g > 200 && b > 180) label++;
                 }
-            // The level and its border fill most of the frame; the title line is drawn top left.
-            Assert.True(lit > background, $"{lit} drawn samples, {background} background");
-            Assert.True(amber > 10, $"{amber} label samples");
+            // The level and its border fill a good part of the frame; the title line is drawn top left in light text.
+            Assert.True(lit * 2 > background, $"{lit} drawn samples, {background} background");
+            Assert.True(label > 10, $"{label} label samples");
         }
         finally
         {

@@ -13,8 +13,32 @@ public sealed class MapViewerTests
         var o = MapViewerOptions.Extract(new[] { "--scene", "map-viewer", "--seed", "-12", "--layout", "hab_block", "--frames", "3" }, out var rest);
         Assert.Equal(new MapViewerOptions(-12, "hab_block"), o);
         Assert.Equal(new[] { "--scene", "map-viewer", "--frames", "3" }, rest);
+        Assert.True(MapViewerOptions.Extract(new[] { "--still", "--frames", "3" }, out rest).Still);
+        Assert.Equal(new[] { "--frames", "3" }, rest);
         Assert.Throws<ArgumentException>(() => MapViewerOptions.Extract(new[] { "--seed", "many" }, out _));
         Assert.Throws<ArgumentException>(() => MapViewerOptions.Extract(new[] { "--layout" }, out _));
+        Assert.Equal("brakkan", MapViewerOptions.Extract(new[] { "--gang", "brakkan" }, out _).Gang);
+        Assert.Throws<ArgumentException>(() => MapViewerOptions.Extract(new[] { "--gang", "--seed" }, out _));
+    }
+
+    [Fact]
+    public void The_viewer_places_a_houses_starting_gang_in_the_player_spawn_zone()
+    {
+        using var w = new MapWorld();
+        MapViewerScene.Register(w.World, new[] { "--seed", "3", "--layout", "yard_skirmish", "--gang", "brakkan" });
+        w.World.Scenes.LoadScene(MapViewerScene.SceneName);
+        var gang = GameObject.FindObjectOfType<ViewerGang>()!;
+        Assert.True(w.StepUntil(() => gang.Done, 60f));
+        Assert.Null(gang.failure);
+        Assert.NotEmpty(gang.warriors);
+        var zone = Map.Instance!.GetSpawnZone(1 << (int)ZoneType.PLAYER)!;
+        Assert.All(gang.warriors, c =>
+        {
+            Assert.True(zone.InZone(c.position), c.Name + " stands outside the spawn zone");
+            Assert.NotNull(c.GetAnimator());
+            Assert.True(c.visible, c.Name + " is not shown");
+        });
+        Assert.Equal(gang.warriors.Count, gang.warriors.Select(c => ZR.Pathfinding.NavGraph.FindNode(c.position)).Distinct().Count());
     }
 
     [Fact]

@@ -14,15 +14,31 @@ public sealed class MoveGridTests
     {
         var me = new GameObject(w.World, "Me").AddComponent<LocalPlayer>();
         var them = new GameObject(w.World, "Them").AddComponent<RemotePlayer>(p => p.team = 1);
-        BattleController.Instance!.GetPlayers().AddRange(new Player[] { me, them });
+        BattleTestBed.Current!.players.AddRange(new Player[] { me, them });
         return (me, them);
     }
 
     static Character Warrior(MapWorld w, Player side, Vector3 at, float run = 13.5f)
     {
         var c = MovementTests.Walker(w, at, side);
-        c.run = run;
+        SetRun(c, run);
         return c;
+    }
+
+    /// <summary>Gives the warrior exactly this run allowance through its Move, a Move item in its head slot and spent points.</summary>
+    internal static void SetRun(Character c, float run)
+    {
+        for (int move = 1; move <= 30; move++)
+            for (int item = -2; item <= 2; item++)
+                for (int spent = 0; spent <= 2; spent++)
+                {
+                    c.GetStatLine().Move = move;
+                    c.slots[(int)ItemSlot.Head] = new CharacterItemSlot(item == 0 ? null
+                        : new ItemData { stats = { new ItemStat { stat = Characteristic.Move, value = new ItemAttribute(item) } } }, ItemQuality.Normal, ItemSlot.Head);
+                    c.SpentActions = spent;
+                    if (c.GetRun() == run) return;
+                }
+        throw new ArgumentException($"no Move gives a run of {run}");
     }
 
     [Fact]
@@ -31,14 +47,14 @@ public sealed class MoveGridTests
         using var w = new MapWorld();
         var map = TestLevels.Build(w.World, ".....", ".....", ".....");
         var (me, them) = Sides(w);
-        var warrior = Warrior(w, me, TestLevels.At(map, 0, 0), 6.75f);
+        var warrior = Warrior(w, me, TestLevels.At(map, 0, 0), 6f);
         warrior.NavAgent!.obstacles = NavGraphObstacleState.Empty | NavGraphObstacleState.Partial;
         var friend = Warrior(w, me, TestLevels.At(map, 2, 0));
         var grid = Grid();
         grid.Rebuild(warrior);
         Assert.Equal(TestLevels.At(map, 0, 0), grid.moveList[0].position);
         Assert.Equal((0f, 1f), (grid.moveList[0].length, grid.moveList[0].weight));
-        // Run 6.75 reaches 2.25 cells of graph travel: (2, 0) at 2 cells, not (2, 1) at 1 + 1.414, nor (3, 0).
+        // Run 6 reaches 2 cells of graph travel: (2, 0) at 2 cells, not (2, 1) at 1 + 1.414, nor (3, 0).
         var cells = grid.moveList.Select(c => NavGraph.FindNode(c.position)!.position).ToList();
         Assert.Contains(new Vector3(2, 0, 0), cells);
         Assert.DoesNotContain(new Vector3(2, 1, 0), cells);
@@ -64,20 +80,21 @@ public sealed class MoveGridTests
         var (me, _) = Sides(w);
         var grid = Grid();
         Assert.Equal(MoveGrid.PoolSize, grid.PoolCount);
-        grid.Rebuild(Warrior(w, me, TestLevels.At(map, 8, 8), 100f));
+        grid.Rebuild(Warrior(w, me, TestLevels.At(map, 8, 8), 99f));
         Assert.Equal(256, grid.moveList.Count);
         Assert.Equal(256, grid.PoolCount);
         grid.Rebuild(me.characters[0]);
         Assert.Equal(256, grid.PoolCount);
     }
 
-    [WarriorActionsFact]
+    [Fact]
     public void A_diagonal_cell_next_to_the_opponent_is_a_charge_destination_when_the_range_reaches_it()
     {
         using var w = new MapWorld();
         var map = TestLevels.Build(w.World, ".....", ".....", ".....", ".....");
         var (me, them) = Sides(w);
         var warrior = Warrior(w, me, TestLevels.At(map, 0, 3));
+        warrior.AddAction("move");
         var enemy = Warrior(w, them, TestLevels.At(map, 3, 1));
         var grid = Grid();
         grid.Rebuild(warrior);
@@ -85,12 +102,12 @@ public sealed class MoveGridTests
         Assert.True(grid.GetChargePosition(null, warrior, enemy, out var pos, out float length, true));
         Assert.Equal(3f, Vector3.Distance(pos, enemy.position), 3);
         Assert.Equal(grid.FindCell(pos)!.length, length);
-        enemy.radius = 1.3f;
+        enemy.SetRadius(1.3f);
         Assert.True(grid.GetChargePosition(null, warrior, enemy, out pos, out _, true));
         Assert.Equal(TestLevels.At(map, 2, 2), pos);
     }
 
-    [WarriorActionsFact]
+    [Fact]
     public void A_toxic_cell_and_a_second_opponent_in_reach_make_a_charge_cell_costlier()
     {
         using var w = new MapWorld();
@@ -98,6 +115,7 @@ public sealed class MoveGridTests
         var (me, them) = Sides(w);
         var warrior = Warrior(w, me, TestLevels.At(map, 2, 1));
         warrior.NavAgent!.areaMask = NavGraphAreas.Walkable | NavGraphAreas.Hazard;
+        warrior.AddAction("move");
         var enemy = Warrior(w, them, TestLevels.At(map, 4, 1));
         var grid = Grid();
         grid.Rebuild(warrior);
@@ -114,8 +132,13 @@ public sealed class MoveGridTests
         var map = TestLevels.Build(w.World, "......");
         var (me, them) = Sides(w);
         var warrior = Warrior(w, me, TestLevels.At(map, 0, 0), 3f);
-        var enemy = Warrior(w, them, TestLevels.At(map, 5, 0));
+        var enemy = Warrior(w, them, TestLevels.At(map, 1, 0));
         var grid = Grid();
+        grid.Rebuild(warrior);
+        // Next to the opponent, yet without "move" among its actions the warrior cannot charge.
+        Assert.False(grid.GetChargePosition(null, warrior, enemy, out _, out _, true));
+        warrior.AddAction("move");
+        enemy.Transform.Position = TestLevels.At(map, 5, 0);
         grid.Rebuild(warrior);
         Assert.False(grid.GetChargePosition(null, warrior, enemy, out _, out _, true));
     }
@@ -126,7 +149,7 @@ public sealed class MoveGridTests
         using var w = new MapWorld();
         var map = TestLevels.Build(w.World, "....#....", ".........", ".........");
         var (me, them) = Sides(w);
-        var warrior = Warrior(w, me, TestLevels.At(map, 2, 1), 40f);
+        var warrior = Warrior(w, me, TestLevels.At(map, 2, 1), 40.5f);
         var enemy = Warrior(w, them, TestLevels.At(map, 0, 1));
         var grid = Grid();
         grid.Rebuild(warrior);
@@ -136,6 +159,25 @@ public sealed class MoveGridTests
         var farthest = grid.moveList.Where(c => c.weight > 0).OrderByDescending(c => Vector3.Distance(c.position, enemy.position)).First();
         Assert.False(farthest.inCover);
         Assert.True(Vector3.Distance(farthest.position, enemy.position) > Vector3.Distance(pos, enemy.position));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_cover_marker_offers_the_cover_hint_once_the_move_hint_was_seen(bool seenMove, bool offered)
+    {
+        using var w = new MapWorld();
+        w.World.Templates.Register("Cover", p => new GameObject("Cover", p));
+        var players = new GameObject(w.World, "PlayerInfo").AddComponent<PlayerInfoManager>();
+        players.info = new PlayerInfo { data = new PlayerData() };
+        if (seenMove) players.info.data.hints.Add("move2");
+        var line = new GameObject(w.World, "Line").AddComponent<MoveLine>(l => l.coverIndicatorPrefab = "Cover");
+        w.Step();
+        StandInCalls.Clear();
+
+        line.DisplayCover(new Vector3(2, 0, 2), 90f);
+
+        Assert.Equal(offered, StandInCalls.Calls.Contains("HintManager.ShowHint cover"));
     }
 
     [Fact]
@@ -158,7 +200,7 @@ public sealed class MoveGridTests
         Assert.Single(line.Line.Positions);
         var model = new GameObject(w.World, "Model", warrior.Transform);
         model.Transform.LocalPosition = new Vector3(1, 0, 0);
-        warrior.model = model.Transform;
+        warrior.characterTransform = model.Transform;
         line.UpdateLine(warrior, new[] { new Vector3(6, 0, 6) }, false, null);
         Assert.Equal(2, line.Line.Positions.Count);
         line.DisplayCover(new Vector3(2, 0, 2), 90f);

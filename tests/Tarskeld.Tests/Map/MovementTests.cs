@@ -14,7 +14,7 @@ public sealed class MovementTests
         var obj = new GameObject(w.World, "Walker");
         obj.Transform.Position = at;
         obj.AddComponent<NavGraphAgent>(a => { a.speed = 6f; a.stoppingDistance = 0.05f; a.areaMask = NavGraphAreas.Walkable; a.updatePosition = true; });
-        var c = obj.AddComponent<Character>(ch => { ch.player = side; ch.HitPoints = 5; });
+        var c = obj.AddComponent<Character>(ch => { ch.player = side; ch.inPlay = true; ch.HitPoints = 5; });
         new GameObject(w.World, "Model", obj.Transform).AddComponent<AnimatedCharacter>();
         obj.AddComponent<MoveController>();
         side?.characters.Add(c);
@@ -41,6 +41,8 @@ public sealed class MovementTests
         var triggers = walker.GetAnimator()!.Triggers;
         Assert.Equal(mover.LinksAnimated, triggers.Count(t => t == "jumping"));
         Assert.True(mover.LinksAnimated >= 1);
+        // Each traversal ends in exactly one finish of the driver.
+        Assert.Equal(mover.LinksAnimated, walker.GetAnimator()!.FinishCount);
         Assert.False(walker.NavAgent!.isOnNavGraphLink);
         Assert.True(walker.NavAgent.isStopped);
     }
@@ -78,16 +80,24 @@ public sealed class MovementTests
     }
 
     [Fact]
-    public void Without_a_pathfinder_the_move_fails_through_the_error_handler()
+    public void Without_a_pathfinder_the_move_is_logged_and_does_not_start_and_the_battle_goes_on()
     {
         using var w = new MapWorld();
         var map = TestLevels.Build(w.World, "...");
         GameObject.DestroyImmediate(GameObject.FindWithTag(Pathfinder.PathfinderTag));
         var mover = Walker(w, TestLevels.At(map, 0, 0)).GetMoveController()!;
+        int calls = 0;
+        mover.targetReachedCallback += _ => calls++;
         mover.StartMove(TestLevels.At(map, 2, 0));
+        w.Step();
         Assert.True(w.Log.Contains("cannot find pathfinder!"));
-        Assert.Equal(SocketResult.STATUS_CLIENT_ERROR, Assert.Single(BattleControllerMapCalls.GameErrors).code);
+        Assert.Empty(BattleHost.Errors);
         Assert.False(mover.IsMoving());
+        Assert.Equal(0, calls);
+
+        new GameObject(w.World, "Pathfinder") { Tag = Pathfinder.PathfinderTag }.AddComponent<Pathfinder>();
+        mover.StartMove(TestLevels.At(map, 2, 0));
+        Assert.True(w.StepUntil(() => calls == 1, 2f));
     }
 
     [Fact]
@@ -121,7 +131,8 @@ public sealed class MovementTests
         w.Step();
         Assert.False(effect.IsVisible);
         Player side = local ? new GameObject(w.World, "L").AddComponent<LocalPlayer>() : new GameObject(w.World, "R").AddComponent<RemotePlayer>();
-        var warrior = new GameObject(w.World, "W").AddComponent<Character>(c => { c.player = side; c.run = 5f; });
+        var warrior = new GameObject(w.World, "W").AddComponent<Character>(c => c.player = side);
+        warrior.GetStatLine().Move = 1;
         EventManager.Trigger("start_turn", new object[] { warrior });
         Assert.Equal(shown, effect.IsVisible);
         EventManager.Trigger("end_turn", new object[] { warrior });

@@ -144,6 +144,47 @@ public sealed class NavGraphSearchTests
         Assert.False(one.Data.valid);
     }
 
+    // A free two-way link makes a loop of zero cost: reaching a cell again at the same cost must not hand it a
+    // parent from its own route, or the path would run round the loop and not start at the start.
+    [Theory]
+    [InlineData(0, 1, false, "0,0 1,0 2,0 3,0", NavGraphPathStatus.PathComplete)]
+    [InlineData(1, 2, false, "0,0 1,0 2,0 3,0", NavGraphPathStatus.PathComplete)]
+    [InlineData(0, 1, true, "0,0 1,0 2,0", NavGraphPathStatus.PathPartial)]
+    [InlineData(1, 2, true, "0,0 1,0 2,0", NavGraphPathStatus.PathPartial)]
+    [InlineData(1, 1, true, "0,0 1,0 2,0", NavGraphPathStatus.PathPartial)]
+    public void A_loop_of_free_links_still_gives_a_path_from_the_start(int a, int b, bool blocked, string cells, NavGraphPathStatus status)
+    {
+        using var w = new MapWorld();
+        var map = TestLevels.Build(w.World, "....");
+        AddLink(w, map, (a, 0), (b, 0), 0f, twoWay: true);
+        if (blocked) TestLevels.Cell(map, 3, 0).obstacle = NavGraphObstacleState.Blocked;
+        var (found, path) = Search(map, (0, 0), (3, 0));
+        Assert.True(found);
+        Assert.Equal(status, path.status);
+        Assert.Equal(cells, Cells(map, path));
+        Assert.Equal(path.corners.Length, path.links.Length);
+    }
+
+    [Fact]
+    public void A_link_back_into_its_own_cell_does_not_stall_the_flood_fill()
+    {
+        using var w = new MapWorld();
+        var map = TestLevels.Build(w.World, "....");
+        AddLink(w, map, (1, 0), (1, 0), twoWay: true);
+        var world = w.World;
+        List<NavGraphNode>? cells = null;
+        var thread = new Thread(() =>
+        {
+            world.MakeCurrent();
+            cells = NavGraph.FloodFill(TestLevels.At(map, 0, 0), Walk, Empty, 2f);
+        }) { IsBackground = true };
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(10)), "the flood fill did not finish");
+        Assert.Equal(3, cells!.Count);
+        Assert.Null(TestLevels.Cell(map, 0, 0).parent);
+        Assert.Same(TestLevels.Cell(map, 0, 0), TestLevels.Cell(map, 1, 0).parent);
+    }
+
     [Fact]
     public void A_link_off_the_grid_stays_invalid_and_untracked_until_the_next_graph_build()
     {

@@ -106,7 +106,7 @@ public sealed class PathFollowingTests
             obj.Transform.Position = at;
             obj.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); c.IsTrigger = true; });
             obj.AddComponent<NavGraphAgent>();
-            var c = obj.AddComponent<Character>(ch => ch.HitPoints = 5);
+            var c = obj.AddComponent<Character>(ch => { ch.inPlay = true; ch.HitPoints = 5; });
             obj.AddComponent<MoveController>();
             obj.AddComponent<StepAside>();
             return c;

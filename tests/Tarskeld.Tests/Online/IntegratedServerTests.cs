@@ -117,13 +117,25 @@ public sealed class IntegratedServerTests : IDisposable
         var checkout = Path.Combine(_root, "checkout");
         var deep = Directory.CreateDirectory(Path.Combine(checkout, "game", "bin", "Debug")).FullName;
         File.WriteAllText(Path.Combine(checkout, "Tarskeld.sln"), "");
-        Assert.Equal(checkout, LocalContent.FindCheckout(deep));
-        Assert.Null(LocalContent.FindCheckout(Path.GetPathRoot(_root)!));
+        Assert.Equal(checkout, CheckoutFolders.FindCheckout(deep));
+        Assert.Null(CheckoutFolders.FindCheckout(Path.GetPathRoot(_root)!));
 
         var chosen = Path.Combine(_root, "elsewhere");
-        Assert.Equal(chosen, LocalContent.FindSource(n => n == LocalContent.ContentVariable ? chosen : null));
+        Assert.Equal(chosen, CheckoutFolders.ContentSource(n => n == CheckoutFolders.ContentVariable ? chosen : null));
         // the tests run inside the checkout, so without the variable its content folder is found
-        Assert.EndsWith(Path.DirectorySeparatorChar + "content", LocalContent.FindSource(_ => null));
+        Assert.EndsWith(Path.DirectorySeparatorChar + "content", CheckoutFolders.ContentSource(_ => null));
+    }
+
+    [Fact]
+    public void The_map_resources_follow_the_same_content_variable()
+    {
+        var content = Path.Combine(_root, "my-content");
+        Directory.CreateDirectory(Path.Combine(content, "maps"));
+        Assert.Equal(Path.Combine(content, "maps"), MapResources.FindMapsFolder(n => n == "TARSKELD_CONTENT_DIR" ? content : null));
+
+        // the old variable is gone: the checkout's maps are used
+        var checkoutMaps = MapResources.FindMapsFolder(n => n == "TARSKELD_CONTENT" ? content : null);
+        Assert.Equal(Path.Combine(CheckoutFolders.FindCheckout()!, "content", "maps"), checkoutMaps);
     }
 
     [Theory]

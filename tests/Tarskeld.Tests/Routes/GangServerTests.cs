@@ -43,4 +43,27 @@ public class GangServerTests
         Assert.Equal(99, PlayerInfoManager.Info!.currency);
         Assert.Equal(rig.ServerGangText(), rig.ClientGangText());
     }
+
+    [Fact]
+    public void The_gang_model_and_the_heal_prices_use_the_constants_of_the_loaded_player_record()
+    {
+        using var rules = Tarskeld.Server.Tests.Support.ContentCopy.Make(("economy.json", economy =>
+        {
+            economy["constants"]!["favourCreditValue"] = 50;
+            economy["constants"]!["basicHealCreditCost"] = 420;
+        }));
+        using var rig = new RouteRig(contentSource: rules.Folder);
+        var gang = rig.Found(RouteRig.NewGang(credits: 500));
+        Assert.Equal((420, false), GameConstantStore.CalculateHealCost(HealType.HealBasic, 0));
+
+        using (new LogCapture())
+        {
+            gang.SpendCurrency(1000, "test", _ => { });
+            rig.World.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "conversion offer");
+        }
+
+        // 500 credits missing at 50 credits a favour
+        Assert.Equal("10" + CharacterApi.FavourSprite, DialogBox.OpenDialogs[0].OkCaption);
+        DialogBox.OpenDialogs[0].Close(DialogResult.Cancel);
+    }
 }

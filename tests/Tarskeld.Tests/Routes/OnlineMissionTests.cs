@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Engine;
+using Tarskeld.Tests.Data.Support;
 
 namespace Tarskeld.Tests.Routes;
 
@@ -136,8 +137,7 @@ public class OnlineMissionTests
     [InlineData(5, 1)]
     public void Computer_sides_are_made_for_tutorial_and_turf_entries(int territories, int sides)
     {
-        using var w = new World();
-        _ = GameController.Instance;
+        using var w = new DataWorld(loadCatalogues: true);
         using var log = new LogCapture();
         GameApi.ActiveGang = new Gang { territories = territories, faction = WarbandType.Lowvaults };
         var template = new MissionTemplate
@@ -156,5 +156,25 @@ public class OnlineMissionTests
         Assert.Equal(sides, made.Count);
         Assert.Equal(1, made[0].opponent_index);
         if (sides == 2) Assert.Equal(2, made[1].opponent_index);
+    }
+
+    [Theory]
+    [InlineData(WarbandType.Lowvaults)]
+    [InlineData(WarbandType.Pellast)]
+    [InlineData(WarbandType.Ossreth)]
+    public void The_tutorial_side_is_the_house_named_by_the_players_house_template(WarbandType faction)
+    {
+        using var w = new DataWorld(loadCatalogues: true);
+        GameApi.ActiveGang = new Gang { faction = faction };
+        var expected = WarbandTemplate.GetWarbandTemplate(faction)!.tutorialOpponent;
+        Assert.NotEqual(faction, expected);
+        var template = new MissionTemplate { players = { new MissionOpponent { type = OpponentType.Tutorial } } };
+
+        var side = Assert.Single(OnlineMissionHandler.CreateNPCOpponents(template, new MissionSquad()));
+
+        Assert.Equal(expected, side.faction);
+        Assert.Equal(2, side.characters.Count);
+        var tutorialTemplates = WarbandTemplate.GetWarbandTemplate(expected)!.tutorialTemplates.Select(t => t.name).ToList();
+        Assert.All(side.characters, c => Assert.Contains(c.data!.template, tutorialTemplates));
     }
 }

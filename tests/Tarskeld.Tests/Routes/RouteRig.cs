@@ -13,11 +13,11 @@ using ZR.Network;
 /// </summary>
 public sealed class RouteRig : IDisposable
 {
-    public RouteRig(int seeds = 1000)
+    public RouteRig(int seeds = 1000, string? contentSource = null)
     {
         Server = new TestServer(o =>
         {
-            o.ContentSource = ContentFolder();
+            o.ContentSource = contentSource ?? ContentFolder();
             o.Seeds = new CountingSeeds(seeds);
         });
         World = new OnlineWorld();
@@ -31,12 +31,7 @@ public sealed class RouteRig : IDisposable
     public TestServer Server { get; }
     public OnlineWorld World { get; }
 
-    public static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tarskeld.sln"))) return Path.Combine(dir.FullName, "content");
-        throw new InvalidOperationException("no checkout above " + AppContext.BaseDirectory);
-    }
+    public static string ContentFolder() => Path.Combine(Tarskeld.Tests.Support.Checkout.Root(), "content");
 
     /// <summary>Runs one wrapper call and steps until its callback ran; gives what the callback got.</summary>
     public T Wait<T>(Action<Action<T>> call, string what, double seconds = 10)

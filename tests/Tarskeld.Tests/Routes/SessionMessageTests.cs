@@ -44,6 +44,33 @@ public class SessionMessageTests
     }
 
     [Fact]
+    public void The_records_a_battle_sends_come_back_as_the_replay_the_client_reads()
+    {
+        using var rig = new RouteRig();
+        var task = OnlineMissionTests.ToBattle(rig);
+        bool loaded = false;
+        OnlineMissionTests.Handler(() => loaded = true).CreateGame(task);
+        rig.World.StepUntil(() => loaded, "battle load");
+        var session = GameSocket.SessionID!;
+        var mission = BattleMission.mission!;
+        SocketRig.Call(rig.World, cb => GameSocket.Put("mission/player/loaded",
+            RecordJson.Write(new GameRequest { sessionID = session, mission = mission, squad = BattleMission.squad }), cb));
+
+        for (var order = 0; order < 3; order++)
+        {
+            var record = new ActionRequest { sessionID = session, order = order, group = 1, round = 1, action = new ActionData { index = order } };
+            Assert.True(GameSocket.Patch("mission/action", RecordJson.Write(record)) >= 0);
+        }
+        var turn = new TurnMessage { sessionID = session, round = 1, turn = 0 };
+        Assert.Null(SocketRig.Call(rig.World, cb => GameSocket.Put("mission/turn", RecordJson.Write(turn), cb)).Item1);
+        var (error, replay) = rig.Wait<MissionInfo?>(cb => MatchApi.Get(mission.id, cb), "replay");
+
+        Assert.Null(error);
+        Assert.Equal(new[] { 0, 1, 2 }, replay!.actions.Select(a => a.index));
+        Assert.Equal(mission.seed, replay.seed);
+    }
+
+    [Fact]
     public void Messages_for_a_session_that_does_not_exist_answer_410()
     {
         using var rig = new RouteRig();

@@ -62,7 +62,7 @@ public sealed partial class Map
     /// <summary>Shows every warrior on a drawn floor that this device may see; an out-of-action one stays visible.</summary>
     public void RefreshCharacterVisibility(int level)
     {
-        if (BattleController.Instance is not { } controller || controller.GetTurnSequence()?.ActiveCharacter == null) return;
+        if (BattleHost.Find() is not { } controller || controller.ActiveCharacter == null) return;
         foreach (var side in controller.GetPlayers())
             foreach (var warrior in side.characters)
             {
@@ -77,7 +77,7 @@ public sealed partial class Map
     public List<int> GetLevelsWithCharacters(bool local)
     {
         var floors = new List<int>();
-        if (BattleController.Instance is not { } controller) return floors;
+        if (BattleHost.Find() is not { } controller) return floors;
         foreach (var side in controller.GetPlayers())
         {
             if (side.IsLocal != local) continue;

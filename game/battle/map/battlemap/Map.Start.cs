@@ -60,6 +60,6 @@ public sealed partial class Map
     {
         StartFailure = reason;
         GameDebug.LogError(reason);
-        BattleController.HandleGameError(SocketResult.FromException(new InvalidOperationException(reason)));
+        BattleHost.ReportError(SocketResult.FromException(new InvalidOperationException(reason)));
     }
 }

@@ -54,7 +54,7 @@ public sealed partial class MapBuilder
         BuildFailed = true;
         FailureReason = reason;
         GameDebug.LogError("MapBuilder: " + reason);
-        BattleController.HandleGameError(SocketResult.FromException(e ?? new MapReadException(reason)));
+        BattleHost.ReportError(SocketResult.FromException(e ?? new MapReadException(reason)));
     }
 
     /// <summary>Reads the tile groups from a second load of the catalogue resource.</summary>
@@ -105,7 +105,7 @@ public sealed partial class MapBuilder
             error.ReportError();
             BuildFailed = true;
             FailureReason = "the map start request failed";
-            BattleController.HandleGameError(error);
+            BattleHost.ReportError(error);
             return;
         }
         try
@@ -133,7 +133,7 @@ public sealed partial class MapBuilder
             GameDebug.LogError("map start reply: " + e.Message);
             BuildFailed = true;
             FailureReason = "the map start reply could not be read: " + e.Message;
-            BattleController.HandleGameError(SocketResult.FromException(e));
+            BattleHost.ReportError(SocketResult.FromException(e));
         }
     }
 

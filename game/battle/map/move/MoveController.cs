@@ -36,12 +36,8 @@ public sealed class MoveController : Component
         if (pathFinder == null)
         {
             pathFinder = GameObject.FindWithTag(Pathfinder.PathfinderTag)?.GetComponent<Pathfinder>();
-            if (pathFinder == null)
-            {
-                GameDebug.LogError("cannot find pathfinder!");
-                // A move that cannot start would leave the battle waiting for its arrival for ever.
-                BattleController.HandleGameError(SocketResult.FromException(new InvalidOperationException("cannot find pathfinder!")));
-            }
+            // The move does not start; a pathfinder made later is found by the next move.
+            if (pathFinder == null) GameDebug.LogError("cannot find pathfinder!");
         }
         character?.player?.CheckPosition(target);
         if (pathFinder == null || agent == null) return;
@@ -67,7 +63,13 @@ public sealed class MoveController : Component
     {
         if (agent == null || agent.autoTraverseNavGraphLink || !agent.isOnNavGraphLink || animateOffMesh) return;
         var animator = character?.GetAnimator();
-        if (animator == null) return;
+        if (animator == null)
+        {
+            // A warrior without a model (headless battles) crosses the link at once.
+            LinksAnimated++;
+            LinkFinished();
+            return;
+        }
         if (agent.currentNavGraphLinkData?.navGraphLink is { } link && link.ApplyRotation(Transform)) agent.updateRotation = false;
         animator.onFinished += LinkFinished;
         animator.SetTrigger("jumping");

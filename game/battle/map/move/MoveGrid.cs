@@ -14,7 +14,7 @@ public sealed partial class MoveGrid : Component
 
     public readonly List<MoveCell> moveList = new();
     readonly ObjectPool<MoveCell> _pool = new(PoolSize);
-    BattleController? _controller;
+    IBattleHost? _controller;
     Ruleset? _ruleset;
     public Vector3? debugPosition;
 
@@ -22,8 +22,8 @@ public sealed partial class MoveGrid : Component
 
     bool FindController()
     {
-        if (_controller is { IsDestroyed: false }) return true;
-        _controller = GameObject.FindWithTag(Map.BattleControllerTag)?.GetComponent<BattleController>();
+        if (_controller is Component { IsDestroyed: false }) return true;
+        _controller = BattleHost.Find();
         _ruleset = _controller?.GetRuleset();
         return _controller != null;
     }

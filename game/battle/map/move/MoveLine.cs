@@ -52,7 +52,7 @@ public sealed class MoveLine : Component
         ResetLine();
         if (path == null || path.Count == 0 || _line == null) return;
         var points = new List<Vector3>(path.Count + 1);
-        var model = character.model?.Position ?? character.Transform.Position;
+        var model = character.characterTransform?.Position ?? character.Transform.Position;
         if (Vector3.Distance(model, character.Transform.Position) > 0.5f) points.Add(model);
         points.AddRange(path);
         _line.StartColor = _line.EndColor = MoveColor;
@@ -87,7 +87,7 @@ public sealed class MoveLine : Component
         ind.Transform.Position = position + new Vector3(0f, 0.25f, 0f);
         ind.Transform.LocalRotation = QuaternionUtil.Euler(0f, 0f, angle);
         ind.SetActive(true);
-        if (PlayerInfoManager.HintSeen("move2") && HintManager.ShowHint("cover"))
+        if (PlayerInfoManager.HintSeen("move2") && MapHints.ShowHint("cover"))
             CameraController.Instance?.CameraScript?.SetTarget(position, null);
     }
 

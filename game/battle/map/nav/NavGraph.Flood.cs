@@ -20,8 +20,7 @@ public sealed partial class NavGraph
     {
         var provider = graph!;
         var start = provider.FindNode(sourcePosition);
-        provider.PrepareGraph();
-        BeginSearch();
+        BeginSearch(start);
         if (start != null)
         {
             AddOpen(start);
@@ -41,6 +40,8 @@ public sealed partial class NavGraph
                     {
                         if (pair.start != current || !Admits(obstacleMask, (int)pair.end.obstacle)) continue;
                         var e = pair.end;
+                        // A link back into its own cell would reopen the cell for ever.
+                        if (e == current) continue;
                         float g = current.G + Vector3.Distance(current.position, e.position);
                         if (InClosed(e))
                         {
@@ -53,6 +54,7 @@ public sealed partial class NavGraph
                 AddClosed(current);
             }
         }
+        EndSearch();
         var result = new List<NavGraphNode>(closed);
         outerNodes.Clear();
         var parents = new HashSet<NavGraphNode>();

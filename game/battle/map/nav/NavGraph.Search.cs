@@ -23,7 +23,7 @@ public sealed partial class NavGraph
         var start = provider.FindNode(sourcePosition);
         var target = provider.FindNode(targetPosition);
         path = new NavGraphPath();
-        provider.PrepareGraph();
+        BeginSearch(start);
         if (start == null || target == null)
         {
             if (start == null) GameDebug.LogErrorFormat("could not find node for start: {0}", sourcePosition);
@@ -33,7 +33,6 @@ public sealed partial class NavGraph
             return false;
         }
 
-        BeginSearch();
         AddOpen(start);
         NavGraphNode current = start;
         NavGraphNode? end = null;
@@ -65,6 +64,7 @@ public sealed partial class NavGraph
             }
             AddClosed(current);
         }
+        EndSearch();
 
         if (end == null)
         {
@@ -87,7 +87,13 @@ public sealed partial class NavGraph
                 end = best ?? current;
             }
         }
-        provider.BuildPath(ChainTo(end, closed.Count + _open.Count + 1), path);
+        var nodes = ChainTo(end, start, _seen + 1);
+        if (nodes.Count == 0)
+        {
+            // Not reachable with the parents recorded: no path rather than a wrong one.
+            path.status = NavGraphPathStatus.PathInvalid;
+        }
+        provider.BuildPath(nodes, path);
         return true;
     }
 
@@ -96,13 +102,14 @@ public sealed partial class NavGraph
         float g = current.G + cost;
         float h = provider.CalculateH(n, target);
         float f = h + g;
-        if (InClosed(n))
-        {
-            if (n.F < f) return;
-            RemoveClosed(n);
-        }
+        bool wasClosed = InClosed(n);
+        if (wasClosed && n.F < f) return;
         bool inOpen = InOpen(n);
         if (inOpen && n.F < f) return;
+        // Taking a node's own parent chain as its route would make the chain a loop (a free link back, or a
+        // rounding tie): such a step never shortens the route, so it is left out.
+        if ((wasClosed || inOpen || n == current) && (cost <= 0f || g >= n.G) && IsOnChain(n, current)) return;
+        if (wasClosed) RemoveClosed(n);
         n.G = g;
         n.H = h;
         n.parent = current;

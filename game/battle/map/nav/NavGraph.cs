@@ -32,8 +32,10 @@ public sealed partial class NavGraph : Component
     public readonly List<NavGraphLinkData> linkData = new();
 
     readonly OpenList _open = new();
+    readonly List<NavGraphNode> _touched = new();
     int _stamp;
     int _seen;
+    bool _closedRemoved;
 
     internal static NavGraph? instance => S.Value.instance is { IsDestroyed: false } g ? g : null;
 
@@ -136,8 +138,16 @@ public sealed partial class NavGraph : Component
     internal static float StepCost(NavGraphNode from, NavGraphNode to, float costModifier) =>
         Vector3.Distance(from.position, to.position) * (costModifier > -1f ? costModifier : GetAreaCost(to.areaType));
 
-    void BeginSearch()
+    /// <summary>
+    /// Starts a search or flood fill from <paramref name="start"/>. Only the nodes the last search wrote to are
+    /// reset (parent, G and H), which leaves every node as the provider's full reset would, at the cost of what the
+    /// last search touched rather than of the whole graph.
+    /// </summary>
+    void BeginSearch(NavGraphNode? start)
     {
+        foreach (var n in _touched) ResetNode(n);
+        _touched.Clear();
+        if (start != null) ResetNode(start);
         closed.Clear();
         _open.Clear();
         _seen = 0;
@@ -148,6 +158,13 @@ public sealed partial class NavGraph : Component
         }
     }
 
+    static void ResetNode(NavGraphNode n)
+    {
+        n.parent = null;
+        n.G = 0f;
+        n.H = 0f;
+    }
+
     bool InClosed(NavGraphNode n) => n.closedStamp == _stamp;
     bool InOpen(NavGraphNode n) => n.openStamp == _stamp && n.heapIndex >= 0;
 
@@ -155,27 +172,60 @@ public sealed partial class NavGraph : Component
     {
         if (InClosed(n)) return;
         n.closedStamp = _stamp;
+        n.closedIndex = closed.Count;
         closed.Add(n);
     }
 
+    /// <summary>Takes the node off the closed list; its entry stays until <see cref="EndSearch"/> drops it.</summary>
     void RemoveClosed(NavGraphNode n)
     {
         if (!InClosed(n)) return;
         n.closedStamp = 0;
-        closed.Remove(n);
+        _closedRemoved = true;
+    }
+
+    /// <summary>Drops the entries of nodes taken off the closed list, keeping the settling order of the others.</summary>
+    void EndSearch()
+    {
+        if (!_closedRemoved) return;
+        _closedRemoved = false;
+        int k = 0;
+        for (int i = 0; i < closed.Count; i++)
+        {
+            var n = closed[i];
+            if (n.closedStamp != _stamp || n.closedIndex != i) continue;
+            n.closedIndex = k;
+            closed[k++] = n;
+        }
+        closed.RemoveRange(k, closed.Count - k);
     }
 
     void AddOpen(NavGraphNode n)
     {
-        if (n.openStamp != _stamp && n.closedStamp != _stamp) _seen++;
+        if (n.openStamp != _stamp && n.closedStamp != _stamp)
+        {
+            _seen++;
+            _touched.Add(n);
+        }
         n.openStamp = _stamp;
         _open.Push(n);
     }
 
-    static List<NavGraphNode> ChainTo(NavGraphNode end, int cap)
+    /// <summary>Whether <paramref name="n"/> is <paramref name="node"/> or one of its parents in this search.</summary>
+    bool IsOnChain(NavGraphNode n, NavGraphNode node)
+    {
+        int steps = 0;
+        for (var a = node; a != null && steps <= _seen; a = a.parent, steps++)
+            if (a == n) return true;
+        return false;
+    }
+
+    /// <summary>The nodes from the start to <paramref name="end"/> by their parents; empty when the chain does not lead to the start.</summary>
+    static List<NavGraphNode> ChainTo(NavGraphNode end, NavGraphNode start, int cap)
     {
         var list = new List<NavGraphNode>();
         for (var n = end; n != null && list.Count <= cap; n = n.parent) list.Add(n);
+        if (list[^1] != start || list[^1].parent != null) return new List<NavGraphNode>();
         list.Reverse();
         return list;
     }

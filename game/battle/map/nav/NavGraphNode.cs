@@ -26,6 +26,7 @@ public class NavGraphNode
     // Search bookkeeping: which list the node is on in the current search (see NavGraph).
     internal int openStamp;
     internal int closedStamp;
+    internal int closedIndex;
     internal int heapIndex = -1;
     internal long heapSeq;
     internal float heapKey;

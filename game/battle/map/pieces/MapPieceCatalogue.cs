@@ -13,7 +13,7 @@ public sealed class MapPieceCatalogue
 
     public PieceCatalogueData Data { get; }
     readonly Dictionary<(string Palette, string Paint), Material> _materials = new();
-    readonly Dictionary<(List<PartSpec> Parts, string Palette), List<(Mesh Mesh, Material Material)>> _meshes = new();
+    readonly Dictionary<(List<PartSpec> Parts, string Palette, bool Shadows), List<(Mesh Mesh, Material Material)>> _meshes = new();
 
     public MapPieceCatalogue(PieceCatalogueData data) => Data = data;
 
@@ -49,22 +49,36 @@ public sealed class MapPieceCatalogue
         var colour = Color.FromHex(hex.TrimEnd('*'));
         m = new Material($"{palette}.{paint}", color: colour);
         m.SetFloat("_Glossiness", paint is "metal" or "trim" ? 0.5f : 0.15f);
-        if (glow) m.SetColor("_EmissionColor", colour * 0.8f);
+        if (MapSurfaces.IsFloorPaint(paint)) m.MainTexture = MapSurfaces.FloorTile;
+        if (glow)
+        {
+            // Glowing paints show their own colour whatever the light, in the hazard pattern.
+            m.ShaderName = Material.UnlitShader;
+            m.MainTexture = MapSurfaces.HazardStripes;
+        }
         _materials[(palette, paint)] = m;
         return m;
     }
 
-    /// <summary>The parts merged into one mesh per paint, in first-seen order.</summary>
-    public List<(Mesh Mesh, Material Material)> MeshesFor(List<PartSpec> parts, string palette)
+    /// <summary>
+    /// The parts merged into one mesh per paint, in first-seen order; with <paramref name="contactShadows"/>, a last
+    /// mesh of the soft shadows at the feet of standing parts.
+    /// </summary>
+    public List<(Mesh Mesh, Material Material)> MeshesFor(List<PartSpec> parts, string palette, bool contactShadows = false)
     {
-        if (_meshes.TryGetValue((parts, palette), out var made)) return made;
+        if (_meshes.TryGetValue((parts, palette, contactShadows), out var made)) return made;
         made = new List<(Mesh, Material)>();
+        var shadows = new List<MeshInstance>();
         foreach (var group in parts.GroupBy(p => p.paint))
         {
-            var instances = group.Select(p => new MeshInstance(PartMesh(p), PartMatrix(p))).ToList();
+            var placed = group.Select(p => MapSurfaces.Place(PartMesh(p), PartMatrix(p))).ToList();
+            foreach (var mesh in placed)
+                if (contactShadows && MapSurfaces.ContactShadow(mesh) is { } shadow) shadows.Add(new MeshInstance(shadow, System.Numerics.Matrix4x4.Identity));
+            var instances = placed.Select(m => new MeshInstance(MapSurfaces.Grounded(m), System.Numerics.Matrix4x4.Identity)).ToList();
             made.Add((Mesh.Combine(instances, $"{palette}.{group.Key}"), MaterialFor(palette, group.Key)));
         }
-        _meshes[(parts, palette)] = made;
+        if (shadows.Count > 0) made.Add((Mesh.Combine(shadows, $"{palette}.{MapSurfaces.ShadowPaint}"), MapSurfaces.Shadow));
+        _meshes[(parts, palette, contactShadows)] = made;
         return made;
     }
 

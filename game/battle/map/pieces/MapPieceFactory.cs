@@ -44,7 +44,8 @@ public static class MapPieceFactory
     {
         if (parts.Count == 0) return null;
         var holder = new GameObject(name, root.Transform);
-        foreach (var (mesh, material) in catalogue.MeshesFor(parts, palette))
+        // Static pieces merge per floor, their contact shadows into one blended mesh with them.
+        foreach (var (mesh, material) in catalogue.MeshesFor(parts, palette, contactShadows: staticDrawing))
         {
             var obj = new GameObject(material.Name, holder.Transform);
             obj.AddComponent<MeshRenderer>(r =>

@@ -2,14 +2,13 @@ using Engine.Content;
 
 /// <summary>
 /// The map's built-in resources: the catalogue "editor_data" and the piece catalogue "map_pieces". They are taken
-/// from resources embedded in the game when it carries them, else from the content folder ("content/maps") found
-/// from the TARSKELD_CONTENT setting or above the program's folder.
+/// from resources embedded in the game when it carries them, else from the "maps" folder of the content source
+/// (TARSKELD_CONTENT_DIR or the checkout's "content").
 /// </summary>
 public static class MapResources
 {
     public const string EditorData = "editor_data";
     public const string MapPieces = "map_pieces";
-    public const string ContentVariable = "TARSKELD_CONTENT";
     public const string MapsFolder = "maps";
 
     static readonly object Gate = new();
@@ -33,26 +32,15 @@ public static class MapResources
                 using (var reader = new StreamReader(stream)) return reader.ReadToEnd();
         var file = FindMapsFolder() is { } dir ? Path.Combine(dir, name + ".json") : null;
         if (file != null && File.Exists(file)) return File.ReadAllText(file);
-        GameDebug.LogError($"map resource '{name}' was not found (set {ContentVariable} to the content folder)");
+        GameDebug.LogError($"map resource '{name}' was not found (set {CheckoutFolders.ContentVariable} to the content folder)");
         return null;
     }
 
-    /// <summary>The "content/maps" folder: from the setting, else the first one above the program's or working folder.</summary>
-    public static string? FindMapsFolder()
+    /// <summary>The "maps" folder of the content source (<see cref="CheckoutFolders.ContentSource"/>), when it exists.</summary>
+    public static string? FindMapsFolder(Func<string, string?>? environment = null)
     {
-        var configured = Environment.GetEnvironmentVariable(ContentVariable);
-        if (!string.IsNullOrEmpty(configured))
-        {
-            var maps = Path.Combine(configured, MapsFolder);
-            return Directory.Exists(maps) ? maps : null;
-        }
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
-            {
-                var maps = Path.Combine(d.FullName, "content", MapsFolder);
-                if (File.Exists(Path.Combine(maps, EditorData + ".json"))) return maps;
-            }
-        return null;
+        var maps = CheckoutFolders.ContentSource(environment) is { } content ? Path.Combine(content, MapsFolder) : null;
+        return maps != null && Directory.Exists(maps) ? maps : null;
     }
 
     /// <summary>The layout files of the content folder ("layouts/*.json"), by name, in name order.</summary>

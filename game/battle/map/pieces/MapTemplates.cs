@@ -52,6 +52,7 @@ public static class MapTemplates
             b.upper = upper;
             b.fan = fan;
         });
+        Engine.Rendering.RenderLayers.SetLayer(root, Engine.Rendering.RenderLayers.Layer(Engine.Rendering.RenderLayers.Border));
         return root;
     }
 }

@@ -19,8 +19,8 @@ public static class MapTestBed
         if (GameObject.FindWithTag(Map.BattleControllerTag) == null)
         {
             var bc = new GameObject(world, "BattleController") { Tag = Map.BattleControllerTag };
-            bc.AddComponent<BattleController>();
             bc.AddComponent<Ruleset>();
+            bc.AddComponent<BattleTestBed>();
         }
         new GameObject(world, "Pathfinder") { Tag = Pathfinder.PathfinderTag }.AddComponent<Pathfinder>();
         new GameObject(world, "MoveGrid") { Tag = MoveGrid.MoveGridTag }.AddComponent<MoveGrid>();

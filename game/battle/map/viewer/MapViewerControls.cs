@@ -47,16 +47,48 @@ public sealed class MapViewerControls : Component
         m.ShowAllLevels();
     }
 
+    /// <summary>Degrees the camera looks down at the map.</summary>
+    public const float Pitch = 52f;
+    /// <summary>Share of the view the level may fill, so its edge and a strip of border stay in sight.</summary>
+    public const float Fill = 0.95f;
+
     void Place()
     {
         var size = map?.Ready == true ? map.Builder.GetMapSize() * Map.GRID_SIZE : new Vector3(30f, 0f, 30f);
-        float span = MathF.Max(size.X, size.Z);
-        float floors = map?.Ready == true ? map.Builder.Floors : 1;
-        var target = new Vector3(0f, floors * 1.5f, 0f);
-        float r = span * 0.85f * distance;
-        float a = angle * QuaternionUtil.Deg2Rad;
-        Transform.Position = target + new Vector3(MathF.Sin(a) * r, r * 0.8f + floors * 3f, MathF.Cos(a) * r);
+        int floors = map?.Ready == true ? map.Builder.Floors : 1;
+        var cam = GetComponent<Camera>();
+        var (target, d) = Frame(Transform, size, floors, angle, cam?.FieldOfView ?? 50f, cam?.Aspect ?? 16f / 9f);
+        float p = Pitch * QuaternionUtil.Deg2Rad, a = angle * QuaternionUtil.Deg2Rad;
+        var dir = new Vector3(MathF.Sin(a) * MathF.Cos(p), MathF.Sin(p), MathF.Cos(a) * MathF.Cos(p));
+        Transform.Position = target + dir * d * distance;
         Transform.LookAt(target);
+    }
+
+    /// <summary>
+    /// Where to look and from how far so that the whole level (its cells one cell wider on every side, from the
+    /// ground to the top floor) fits in a perspective view turned to <paramref name="yawDegrees"/>.
+    /// </summary>
+    public static (Vector3 Target, float Distance) Frame(Transform probe, Vector3 mapSize, int floors, float yawDegrees, float fieldOfView, float aspect)
+    {
+        float hx = mapSize.X * 0.5f + Map.GRID_SIZE, hz = mapSize.Z * 0.5f + Map.GRID_SIZE, top = Math.Max(1, floors) * MapBuilder.LEVEL_HEIGHT;
+        var target = new Vector3(0f, top * 0.3f, 0f);
+        float p = Pitch * QuaternionUtil.Deg2Rad, a = yawDegrees * QuaternionUtil.Deg2Rad;
+        var dir = new Vector3(MathF.Sin(a) * MathF.Cos(p), MathF.Sin(p), MathF.Cos(a) * MathF.Cos(p));
+        probe.Position = target + dir;
+        probe.LookAt(target);
+        Vector3 right = probe.Right, up = probe.Up, forward = probe.Forward;
+        float tanV = MathF.Tan(fieldOfView * 0.5f * QuaternionUtil.Deg2Rad) * Fill, tanH = tanV * aspect;
+        float d = 1f;
+        foreach (float x in new[] { -hx, hx })
+            foreach (float y in new[] { 0f, top })
+                foreach (float z in new[] { -hz, hz })
+                {
+                    var rel = new Vector3(x, y, z) - target;
+                    float depth = Vector3.Dot(rel, forward);
+                    d = MathF.Max(d, MathF.Abs(Vector3.Dot(rel, right)) / tanH - depth);
+                    d = MathF.Max(d, MathF.Abs(Vector3.Dot(rel, up)) / tanV - depth);
+                }
+        return (target, d);
     }
 
     void UpdateLabel()

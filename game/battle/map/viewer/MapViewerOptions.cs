@@ -1,7 +1,10 @@
 using System.Globalization;
 
-/// <summary>The map viewer's own options, "--seed N" and "--layout NAME", taken out of a command line.</summary>
-public sealed record MapViewerOptions(int Seed = 1, string? Layout = null)
+/// <summary>
+/// The map viewer's own options, "--seed N", "--layout NAME", "--gang HOUSE" and "--still" (the camera does not turn,
+/// so screenshots can be compared with where cells project), taken out of a command line.
+/// </summary>
+public sealed record MapViewerOptions(int Seed = 1, string? Layout = null, string? Gang = null, bool Still = false)
 {
     /// <summary>Removes the viewer's options from <paramref name="args"/>; the rest goes to the run options.</summary>
     public static MapViewerOptions Extract(IReadOnlyList<string> args, out string[] rest)
@@ -22,6 +25,14 @@ public sealed record MapViewerOptions(int Seed = 1, string? Layout = null)
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                         throw new ArgumentException("Option --layout needs a layout name.");
                     o = o with { Layout = args[++i] };
+                    break;
+                case "--gang":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        throw new ArgumentException("Option --gang needs a house key.");
+                    o = o with { Gang = args[++i] };
+                    break;
+                case "--still":
+                    o = o with { Still = true };
                     break;
                 default:
                     others.Add(args[i]);

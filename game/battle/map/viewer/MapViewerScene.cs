@@ -18,22 +18,38 @@ public static class MapViewerScene
 
     public static Map Build(World world, MapViewerOptions options)
     {
-        RenderSettings.Of(world).AmbientLight = new Color(0.42f, 0.42f, 0.46f);
-        RenderSettings.Of(world).Fog = true;
-        RenderSettings.Of(world).FogMode = FogMode.Linear;
-        RenderSettings.Of(world).FogStartDistance = 60f;
-        RenderSettings.Of(world).FogEndDistance = 160f;
+        var settings = RenderSettings.Of(world);
+        settings.AmbientLight = new Color(0.3f, 0.3f, 0.32f);
+        settings.Fog = true;
+        settings.FogMode = FogMode.Linear;
+        settings.FogStartDistance = 110f;
+        settings.FogEndDistance = 260f;
 
-        var sun = new GameObject(world, "Main Light");
-        sun.Transform.EulerAngles = new Vector3(55f, -35f, 0f);
-        var light = sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 0.55f; });
+        // A neutral key and a cool fill carry the shapes; the theme's coloured light only tints.
+        var key = new GameObject(world, "Key Light");
+        key.Transform.EulerAngles = new Vector3(52f, -38f, 0f);
+        key.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.98f, 0.94f); l.Intensity = 0.85f; });
         var fill = new GameObject(world, "Fill Light");
-        fill.Transform.EulerAngles = new Vector3(40f, 140f, 0f);
-        fill.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.95f, 0.85f); l.Intensity = 0.6f; });
+        fill.Transform.EulerAngles = new Vector3(35f, 150f, 0f);
+        fill.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(0.8f, 0.87f, 1f); l.Intensity = 0.3f; });
+        var accent = new GameObject(world, "Main Light");
+        accent.Transform.EulerAngles = new Vector3(65f, 60f, 0f);
+        var light = accent.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = ThemeLightIntensity; });
+
+        // The battle's sound library and music, as a battle places them.
+        AudioTemplates.Register(world);
+        world.Templates.Instantiate(AudioTemplates.SoundManagerTemplate);
+        world.Templates.Instantiate(AudioTemplates.BattleMusicTemplate)?.GetComponent<BattleMusic>()?.Play("", Array.Empty<object>());
 
         var session = MapReplies.Session(options.Seed, options.Layout);
         var map = MapTestBed.Create(world, session);
         map.mainLight = light;
+        if (options.Gang != null)
+            new GameObject(world, "Gang").AddComponent<ViewerGang>(g =>
+            {
+                g.house = options.Gang;
+                g.map = map;
+            });
 
         var cam = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>(c =>
@@ -41,19 +57,33 @@ public static class MapViewerScene
             c.FieldOfView = 50f;
             c.FarClipPlane = 400f;
             c.BackgroundColor = new Color(0.1f, 0.1f, 0.12f);
-            c.ResolutionScale = 0.75f;
         });
+        GameController.LoadGraphicsSettings();
+        ResScalar.AddTo(cam.GetComponent<Camera>()!);
         cam.AddComponent<CameraController>();
         cam.AddComponent<CameraScript>();
         var labelObject = new GameObject(world, "Map Label");
-        var label = labelObject.AddComponent<ScreenLabel>(l => { l.Text = "Building..."; l.Size = 22f; l.Color = Color.FromHex("FFC83C"); });
+        var label = labelObject.AddComponent<ScreenLabel>(l =>
+        {
+            l.Text = "Building...";
+            l.Size = 20f;
+            l.Color = new Color(0.95f, 0.93f, 0.88f);
+            l.Background = MapLegend.Panel;
+        });
         labelObject.AddComponent<PinToTopLeft>(p => p.margin = 16f);
         cam.AddComponent<MapViewerControls>(c =>
         {
             c.map = map;
             c.label = label;
             c.seed = options.Seed;
+            c.turning = !options.Still;
         });
+        var look = new GameObject(world, "Map Look");
+        look.AddComponent<MapLook>(l => l.map = map);
+        look.AddComponent<MapLegend>();
         return map;
     }
+
+    /// <summary>The theme's light is an accent over the neutral key light.</summary>
+    public const float ThemeLightIntensity = 0.15f;
 }

@@ -8,5 +8,8 @@ public class CharacterTurn
     public int character;
     public int index;
     public bool ended;
-    public bool canSkip;
+    public bool canSkip = true;
+
+    /// <summary>The warrior of the entry on this device (never written).</summary>
+    public Character? warrior { get; set; }
 }

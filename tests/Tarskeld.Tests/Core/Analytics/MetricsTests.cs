@@ -70,6 +70,21 @@ public class MetricsTests
         Assert.Equal(new[] { "currencyAmount", "itemID", "itemName", "itemType", "purchaseType", "quality", "totalCurrency" }, Keys(Events(w).Single()));
     }
 
+    public static TheoryData<ItemData?, int> SpendingKinds => new()
+    {
+        { new ArmourItemData(), 2 },
+        { new CombatItemData(), 1 },
+        { new RangedItemData(), 1 },
+        { new ConsumableItemData(), 3 },
+        { new PetItemData(), 3 },
+        { null, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpendingKinds))]
+    public void A_bought_item_is_spent_on_as_armour_weapon_or_item(ItemData? item, int kind) =>
+        Assert.Equal(kind, Metrics.GetGoldTypeFromItem(item));
+
     [Fact]
     public void Segments_are_numbered_and_a_finished_one_is_not_finished_twice()
     {

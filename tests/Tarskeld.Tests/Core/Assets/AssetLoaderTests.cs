@@ -125,16 +125,30 @@ public class AssetLoaderTests
     }
 
     [Fact]
-    public void Sprites_load_for_widgets_and_an_empty_name_calls_back_with_nothing()
+    public void Sprites_load_for_widgets_as_their_pictures_and_an_empty_name_or_missing_picture_calls_back_with_nothing()
     {
-        using var w = WithBundles();
-        var results = new List<string?>();
+        using var w = new CoreWorld();
+        var icon = Path.Combine(Tarskeld.Tests.Data.Support.DataContent.SourceFolder, "icons", "items", "images", "rifle.png");
+        var host = new ContentHost(w.Root).Standard()
+            .File("icons/store/lost_icon.json", """{"name": "lost_icon", "sprite": "images/lost"}""");
+        File.Copy(icon, Path.Combine(host.Source, "icons", "store", "credit.png"));
+        host.BuildInto(w.CachePath);
+
+        var results = new List<Engine.UI.Sprite?>();
         var found = w.World.Routines.Start(SpriteLoader.LoadSprite("credit_icon", "icons/store", s => results.Add(s)));
         w.StepUntil(() => !found.IsRunning);
         using var log = new LogCapture();
-        w.World.Routines.Start(SpriteLoader.LoadSprite("", "icons/store", s => results.Add(s ?? "<none>")));
+        var lost = w.World.Routines.Start(SpriteLoader.LoadSprite("lost_icon", "icons/store", s => results.Add(s)));
+        w.StepUntil(() => !lost.IsRunning);
+        w.World.Routines.Start(SpriteLoader.LoadSprite("", "icons/store", s => results.Add(s)));
 
-        Assert.Equal(new[] { "credit.png", "<none>" }, results);
+        Assert.Equal(3, results.Count);
+        var sprite = results[0]!;
+        Assert.Equal("credit", sprite.Name);
+        var texture = Assert.IsType<Engine.Rendering.Texture>(sprite.Texture);
+        Assert.Equal((32, 32), (texture.Width, texture.Height));
+        Assert.Null(results[1]);
+        Assert.Null(results[2]);
         Assert.Contains("trying to load empty asset name from icons/store", log.Errors);
     }
 

@@ -100,9 +100,38 @@ public class DisplayQualityTests
         Assert.Equal("Standard", standard.ShaderName);
 
         w.Platform.Quality.ActiveTier = GraphicsTier.Tier1;
+        var unused = new Material("spare", "Standard");
+        var hidden = new Material("hidden", "Standard");
+        var off = new GameObject("Off");
+        off.AddComponent<MeshRenderer>(r => r.SharedMaterial = hidden);
+        off.SetActive(false);
         GameController.SetGraphics();
         Assert.Equal("Diffuse", standard.ShaderName);
         Assert.Equal("Unlit", unlit.ShaderName);
+        // Every loaded material, drawn or not.
+        Assert.Equal("Diffuse", unused.ShaderName);
+        Assert.Equal("Diffuse", hidden.ShaderName);
+    }
+
+    [Fact]
+    public void The_scaler_hands_the_fxaa_flag_to_its_camera_from_the_next_frame_and_takes_it_back_when_off()
+    {
+        using var w = new CoreWorld();
+        Screen.SetResolution(1280, 720);
+        GameController.scalar = 0.33f;
+        GameController.FXAA = false;
+        var scaler = Scaler(out var camera);
+        Assert.False(camera.Fxaa);
+        Assert.Equal(new System.Numerics.Vector2(422, 237), camera.TargetSize);
+
+        GameController.FXAA = true;
+        w.World.StepFrames(1);
+        Assert.True(camera.Fxaa);
+        Assert.Equal((422, 237), (scaler.width, scaler.height));
+
+        GameController.scalar = 1f;
+        Assert.False(camera.Fxaa);
+        Assert.Equal(1f, camera.ResolutionScale);
     }
 
     static ResScalar Scaler(out Camera camera)

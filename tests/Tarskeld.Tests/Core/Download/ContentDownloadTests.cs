@@ -47,6 +47,7 @@ public class ContentDownloadTests
         foreach (var bundle in new[] { "battle", "core", "icons/store" })
         {
             Assert.Contains($"Downloading {bundle} bundle 0%", lines);
+            Assert.Contains($"Downloading {bundle} bundle 100%", lines);
             Assert.True(File.Exists(Path.Combine(run.W.CachePath, bundle)), bundle);
         }
         Assert.Equal(12, Loader.bundleData.version);

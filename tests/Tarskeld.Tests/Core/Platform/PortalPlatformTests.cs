@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine;
 using Tarskeld.Tests.Core.Support;
+using Tarskeld.Tests.Online.Support;
 using ZR.Platform;
 
 namespace Tarskeld.Tests.Core.Platform;
@@ -117,6 +118,36 @@ public class PortalPlatformTests
         Assert.Equal(new (string?, string?)[] { ("401 Unauthorized", ""), ("Unknown Error", "") }, got);
         Assert.Null(s.W.Credentials.Get("password"));
         Assert.NotEmpty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData(200, """{"status":"load","token":"tok-h"}""", null, "load")]
+    [InlineData(500, """{"message":"down"}""", "down", "")]
+    [InlineData(200, "<html>oops</html>", "Unknown Error", "")]
+    public void Without_the_socket_sign_in_goes_through_the_http_client(int code, string reply, string? error, string status)
+    {
+        using var w = new CoreWorld();
+        GameSettings.Load();
+        ServerSettings.SetUseWebSocket(false);
+        var handler = new ScriptedHandler((_, _) => new HttpResponseMessage((System.Net.HttpStatusCode)code) { Content = new StringContent(reply) });
+        var api = Api.Instance();
+        api.baseUrl = "http://backend/api";
+        api.transport = new HttpMessageInvoker(handler);
+        var portal = new PortalPlatform();
+        (string?, string?)? got = null;
+
+        using (new LogCapture())
+        {
+            portal.SignIn("h@b.c", "pw", (e, st) => got = (e, st));
+            w.StepUntil(() => got != null, what: "sign-in reply");
+        }
+
+        Assert.Equal((error, status), got);
+        var (request, body) = Assert.Single(handler.Requests);
+        Assert.Equal("http://backend/api/1/login/authenticate", request.RequestUri!.ToString());
+        Assert.Equal("h@b.c", (string?)JsonNode.Parse(body)!["user_id"]);
+        Assert.Equal(status == "load" ? "tok-h" : null, w.Credentials.Get("token"));
+        Assert.Equal(status == "load", portal.localUser.authenticated);
     }
 
     [Fact]

@@ -18,6 +18,16 @@ public class StartupChainTests
         {
             Server = new SocketHarness(W.World);
             Host = new ContentHost(W.Root).Standard();
+            // One small catalogue per loading step, so each step shows whether it ran.
+            foreach (var (file, type) in new[]
+            {
+                ("abilities/ability_manifest.json", "Ability"), ("skills/skilltree_manifest.json", "SkillTreeData"),
+                ("core/item_manifest.json", "ItemData"), ("core/model_set_manifest.json", "ModelSet"),
+                ("warbands/warband_manifest.json", "WarbandTemplateData"), ("core/warriortemplate_manifest.json", "WarriorTemplateData"),
+                ("core/tint_manifest.json", "ModelTintColour"),
+            })
+                Host.File(file, $$"""{"assetType": "{{type}}", "entries": []}""");
+            Host.File("core/rulesetdata.json", "{}");
             Host.Build();
             CoreScenes.Register(W.World, new CoreScenes.Options { ContentHost = Host.HostAddress, PersistentDataPath = W.DataPath });
             W.World.Scenes.Register("start_screen_diorama", _ => new GameObject("Diorama"));
@@ -53,9 +63,10 @@ public class StartupChainTests
         using var game = new Game();
         game.ToSocketWait();
 
-        Assert.Equal(new[] { "AnimatedCharacter.CreateRNG" }, StandInCalls.Calls);
+        Assert.Empty(StandInCalls.Calls);
         Assert.NotNull(Localisation.instance);
         Assert.NotNull(MenuSystem.Instance.GetComponent<GlyphManager>());
+        Assert.NotNull(AnimatedCharacter.rand);
         Assert.Equal(new[] { ServerSettings.WebSocketUrl() }, game.Server.Urls);
         Assert.Equal(1, game.Server.Transport.Connects);
         Assert.False(GameSocket.IsConnected());
@@ -80,16 +91,16 @@ public class StartupChainTests
         using var game = new Game();
         game.ToStartScreen();
 
-        // the neighbours still stood in for record their calls; each must come in the chain's order
-        var chain = new[]
-        {
-            "AnimatedCharacter.CreateRNG", "HUDFPS.ShowFPS", "AbilityManager.Init", "Skills.Init",
-            "Equipment.LoadItemManifest", "Equipment.LoadModelSetManifest", "WarbandTemplate.Init", "Ruleset.LoadData",
-            "Scenario.Init",
-        };
-        var after = StandInCalls.Calls.SkipWhile(c => c != "AnimatedCharacter.CreateRNG").ToList();
-        Assert.Equal(chain.Where(after.Contains), after);
-        Assert.Contains("HUDFPS.ShowFPS", after);
+        // the stand-ins still in the chain record their calls (all of them, in order); the real steps are checked by what they loaded
+        Assert.Equal(new[] { "HUDFPS.ShowFPS", "Scenario.Init" }, StandInCalls.Calls);
+        Assert.NotNull(AnimatedCharacter.rand);
+        Assert.NotNull(AbilityManager.manifest);
+        Assert.NotNull(Skills.manifest);
+        Assert.NotNull(Equipment.GetItemManifest());
+        Assert.NotNull(Equipment.GetModelSetManifest());
+        Assert.NotNull(WarbandTemplate.GetManifest());
+        Assert.True(Ruleset.DataLoaded);
+        Assert.NotNull(Scenario.Instance);
         Assert.True(GameSocket.IsConnected());
         Assert.NotNull(ContentPack.GetManifest());
         Assert.NotNull(GameObject.FindObjectOfType<Notify>());
@@ -159,9 +170,11 @@ public class StartupChainTests
     {
         using var game = new Game();
         game.ToSocketWait();
+        var first = Localisation.instance;
         var second = GameController.Instance.Init();
         Assert.False(second.MoveNext());
-        Assert.Single(StandInCalls.Calls, "AnimatedCharacter.CreateRNG");
+        Assert.Same(first, Localisation.instance);
+        Assert.Empty(StandInCalls.Calls);
     }
 
     [Fact]

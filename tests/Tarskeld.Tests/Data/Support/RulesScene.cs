@@ -11,7 +11,7 @@ public sealed class RulesScene : IDisposable
 {
     public readonly DataWorld World;
     public readonly Ruleset Rules;
-    public readonly BattleController Controller;
+    public readonly BattleTestBed Controller;
     public readonly LocalPlayer Friends;
     public readonly RemotePlayer Enemies;
 
@@ -20,7 +20,7 @@ public sealed class RulesScene : IDisposable
         World = new DataWorld();
         Ruleset.SetData(data ?? new RulesetData());
         var battle = new GameObject("Battle");
-        Controller = battle.AddComponent<BattleController>();
+        Controller = battle.AddComponent<BattleTestBed>();
         battle.AddComponent<InjuryResolver>();
         Rules = battle.AddComponent<Ruleset>();
         Rules.GetRNG().Seed = seed;
@@ -28,8 +28,10 @@ public sealed class RulesScene : IDisposable
         Friends.team = 0;
         Enemies = new GameObject("enemies").AddComponent<RemotePlayer>();
         Enemies.team = 1;
-        Controller.GetPlayers().Add(Friends);
-        Controller.GetPlayers().Add(Enemies);
+        Friends.warbandTemplate = new WarbandTemplateData();
+        Enemies.warbandTemplate = new WarbandTemplateData();
+        Controller.players.Add(Friends);
+        Controller.players.Add(Enemies);
     }
 
     /// <summary>A generator replaying the rules' draws from the same seed.</summary>
@@ -41,7 +43,9 @@ public sealed class RulesScene : IDisposable
         obj.Transform.Position = position;
         var c = obj.AddComponent<Character>();
         c.player = side;
-        c.SetStatLine(new StatLine(Fixtures.Stats(all, stats)));
+        c.GetStatLine().Load(Fixtures.Stats(all, stats));
+        new GameObject("Marker", obj.Transform).AddComponent<CharacterMarker>();
+        c.inPlay = true;
         c.HitPoints = 2;
         side.characters.Add(c);
         Rules.AddCharacter(c);
@@ -63,8 +67,12 @@ public sealed class RulesScene : IDisposable
         return obj;
     }
 
-    public static void Arm(Character c, ItemSlot slot, ItemData item, ItemQuality quality = ItemQuality.Normal) =>
-        c.slots[(int)slot] = new CharacterItemSlot(item, quality);
+    /// <summary>Puts the item in the slot; the active hand's slot becomes the weapon in use, as loading does.</summary>
+    public static void Arm(Character c, ItemSlot slot, ItemData item, ItemQuality quality = ItemQuality.Normal)
+    {
+        c.slots[(int)slot] = new CharacterItemSlot(item, quality, slot);
+        c.ActiveWeaponSlot = c.slots[(int)c.ActiveSlot];
+    }
 
     public void Dispose() => World.Dispose();
 }

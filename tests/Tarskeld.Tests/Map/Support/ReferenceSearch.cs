@@ -5,7 +5,9 @@ namespace Tarskeld.Tests.BattleMap.Support;
 
 /// <summary>
 /// The path search and flood fill written the slow, literal way: plain lists scanned in order, the first node of
-/// least F taken, membership by list search. The graph's own searches must agree with it exactly.
+/// least F taken, membership by list search. The graph's own searches must agree with it exactly. Two rules keep
+/// parent chains from looping: a node is never given a parent on its own chain, and the flood fill ignores a link
+/// back into the cell it leaves.
 /// </summary>
 public static class ReferenceSearch
 {
@@ -44,12 +46,11 @@ public static class ReferenceSearch
             {
                 float gg = current.G + cost;
                 float h = g.CalculateH(n, target);
-                if (closed.Contains(n))
-                {
-                    if (n.F < h + gg) return;
-                    closed.Remove(n);
-                }
+                if (closed.Contains(n) && n.F < h + gg) return;
                 if (open.Contains(n) && n.F < h + gg) return;
+                for (var a = current; a != null; a = a.parent)
+                    if (a == n) return;
+                closed.Remove(n);
                 n.G = gg;
                 n.H = h;
                 n.parent = current;
@@ -118,6 +119,7 @@ public static class ReferenceSearch
                 {
                     if (pair.start != current || !Admits(areaMask, (int)link.area) || !Admits(obstacleMask, (int)pair.end.obstacle)) continue;
                     var e = pair.end;
+                    if (e == current) continue;
                     float gg = current.G + Vector3.Distance(current.position, e.position);
                     if (closed.Contains(e))
                     {

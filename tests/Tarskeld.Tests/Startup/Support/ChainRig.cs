@@ -58,7 +58,7 @@ public sealed class ChainRig : IDisposable
     public Func<string, string?> Environment => name => name switch
     {
         IntegratedServer.PortVariable => Port.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        LocalContent.ContentVariable => Content.Source,
+        CheckoutFolders.ContentVariable => Content.Source,
         _ => null,
     };
 

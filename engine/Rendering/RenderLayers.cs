@@ -1,0 +1,46 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// The render layers cameras pick by: "Border" (the ring of scenery around a battle map), "Props" (scenery that
+/// camera rigs must see past), "Move" (the drag-to-move surface) and "Portrait" (figures only the portrait camera
+/// draws). Defined once per process at fixed indices; a name defined before keeps its index.
+/// </summary>
+public static class RenderLayers
+{
+    public const string Border = "Border";
+    public const string Props = "Props";
+    public const string Move = "Move";
+    public const string Portrait = "Portrait";
+
+    static readonly (int Index, string Name)[] Defaults = { (17, Border), (18, Props), (19, Move), (20, Portrait) };
+    static readonly object Gate = new();
+    static bool _defined;
+
+    public static void EnsureDefined()
+    {
+        lock (Gate)
+        {
+            if (_defined) return;
+            foreach (var (index, name) in Defaults)
+                if (LayerMask.NameToLayer(name) < 0 && LayerMask.LayerToName(index) == "") LayerMask.Define(index, name);
+            _defined = true;
+        }
+    }
+
+    /// <summary>The index of a render layer (or of any other defined layer); -1 for an unknown name.</summary>
+    public static int Layer(string name)
+    {
+        EnsureDefined();
+        return LayerMask.NameToLayer(name);
+    }
+
+    /// <summary>Puts an object and everything below it on a layer.</summary>
+    public static void SetLayer(GameObject root, int layer)
+    {
+        root.Layer = layer;
+        foreach (var child in root.Transform.ChildList) SetLayer(child.GameObject, layer);
+    }
+
+    /// <summary>Every layer but the portrait one: what a scene's main camera draws.</summary>
+    public static int WorldMask => LayerMask.Everything & ~(1 << Layer(Portrait));
+}

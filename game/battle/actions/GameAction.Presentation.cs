@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+/// <summary>The shared presentation of what a record did: hit reactions, floating results with their pacing, the end of a move.</summary>
+public partial class GameAction
+{
+    public static List<Character> GetTargets(ActionData record)
+    {
+        var list = new List<Character>();
+        foreach (var t in record.targets)
+            if (t.target is { } w && !list.Contains(w)) list.Add(w);
+        return list;
+    }
+
+    public static ActionTarget? FindWorstAttackResult(ActionData record, Character warrior) =>
+        record.targets.Where(t => t.target == warrior).OrderByDescending(t => t.attackResult).FirstOrDefault();
+
+    /// <summary>Every entry's reaction and floating result, paced per warrior; ends in a delayed finish when asked.</summary>
+    public static void DisplayAttackResult(ActionData record, bool finishAction)
+    {
+        EventManager.Trigger("show_character_markers");
+        foreach (var w in GetTargets(record)) AnimateAttack(record, w);
+        var pauses = new Dictionary<Character, float>();
+        var seen = new HashSet<Character>();
+        foreach (var e in record.targets)
+        {
+            if (e.target is not { } w) continue;
+            float p = pauses.GetValueOrDefault(w);
+            var position = e.endPosition with { Y = MathF.Max(0f, e.endPosition.Y) };
+            Run(DisplayAttackInfo(w.player, e, position, p, p > 0f));
+            bool first = seen.Add(w);
+            pauses[w] = p + (e.HasSecondaryState() ? (first ? 4f : 2f) : (first ? 2f : 1f));
+        }
+        if (finishAction) Run(DelayedFinish(pauses.Count == 0 ? 0f : pauses.Values.Max()));
+    }
+
+    public static IEnumerator DisplayAttackInfo(Player? side, ActionTarget entry, Vector3 position, float delay, bool quick)
+    {
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        InfoDisplay.ShowAttackInfo(side, entry, position, quick);
+    }
+
+    public static void AnimateAttack(ActionData record, Character warrior)
+    {
+        warrior.UpdateMarker();
+        var e = FindWorstAttackResult(record, warrior);
+        if (e == null) return;
+        void Turn()
+        {
+            if (record.character is { } actor && actor != warrior) warrior.LookAt(actor.position);
+        }
+        var anim = warrior.GetAnimator();
+        if (e.HasStatusEffect("knockback"))
+        {
+            Turn();
+            anim?.OneShot("knockback");
+            int kind = e.attackResult == AttackResult.OutOfAction ? 2 : Vector3.Distance(e.startPosition, e.endPosition) <= 0.1f ? 1 : 0;
+            if (kind == 2) warrior.Die(e, false);
+            anim?.SetInteger("knockback_type", kind);
+        }
+        else
+            switch (e.attackResult)
+            {
+                case AttackResult.Hit or AttackResult.Deflected or AttackResult.Stunned:
+                    Turn();
+                    anim?.OneShot("attacked 0");
+                    break;
+                case AttackResult.OutOfAction:
+                    Turn();
+                    warrior.Die(e, true);
+                    break;
+            }
+        EventManager.Trigger("update_bars", true);
+    }
+
+    public static void PrepareEffects(Character warrior) { }
+
+    public static void ResolveEffects(ActionData record)
+    {
+        foreach (var e in record.targets)
+            if (e.target is { } w) ResolveEffects(e, w);
+    }
+
+    public static void ResolveEffects(ActionTarget entry, Character warrior)
+    {
+        if (entry.HasStatusEffect("blazed"))
+            MessageDisplay.Show(Localisation.GetString("t.battle.msg.info.blazed", new Dictionary<string, string> { ["name"] = warrior.data.GetName() }));
+        if (warrior.store.GetInt("webbed", 0) > 0) warrior.GetAnimator()?.OneShot("stunned");
+    }
+
+    /// <summary>The end of every movement presentation: the move grid, "move_finished", the results, then the finish.</summary>
+    public static void MoveFinished(GameObject sender)
+    {
+        var record = battleController?.GetView()?.currentAction ?? ActionData.currentAction;
+        var warrior = sender.GetComponent<Character>();
+        if (warrior != null)
+        {
+            warrior.player?.BuildMoveGrid(warrior);
+            EventManager.Trigger("move_finished", warrior);
+        }
+        if (record == null)
+        {
+            Finish();
+            return;
+        }
+        if (record.type is "nerve" or "bottle" && warrior?.player is { IsBottled: true })
+        {
+            warrior.RemoveFromPlay();
+            EventManager.Trigger("update_bars", true);
+        }
+        ResolveEffects(record);
+        if (record.targets.Count == 0)
+        {
+            if (warrior != null) ShowInCombat(warrior, false);
+            Finish();
+        }
+        else DisplayAttackResult(record, true);
+    }
+
+    public static void ShowInCombat(Character warrior, bool clear)
+    {
+        if (warrior.player is not { IsLocal: true } side) return;
+        foreach (var o in side.GetOpponents())
+            EventManager.Trigger(o.InPlay() && !o.isStunned() && !clear && warrior.InPlay() && o.inCombatWith(warrior) ? "show_blocker" : "hide_blocker", o);
+    }
+}

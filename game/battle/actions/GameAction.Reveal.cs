@@ -1,0 +1,27 @@
+using System.Collections;
+using Engine;
+
+/// <summary>The cut-in played when a hidden side is first seen by the local side's team.</summary>
+public partial class GameAction
+{
+    public const float RevealSeconds = 4f;
+
+    public static IEnumerator RevealEnemy(Character warrior, bool revealed, Action? callback)
+    {
+        var side = warrior.player;
+        bool firstSight = revealed && side != null && !side.IsLocal && !side.spotted;
+        if (firstSight) side!.spotted = true;
+        var local = battleController?.localPlayer;
+        if (!firstSight || local == null || local.Team == side!.Team)
+        {
+            callback?.Invoke();
+            yield break;
+        }
+        EventManager.Trigger("EnemySpotted");
+        warrior.GetAnimator()?.TriggerTaunt();
+        if (battleController?.Mission?.template?.GetTaunt(side.opponent_index) is { Length: > 0 } taunt)
+            side.ShowMessage(warrior, Localisation.GetString(taunt), 3f, false);
+        yield return new WaitForSeconds(RevealSeconds);
+        callback?.Invoke();
+    }
+}

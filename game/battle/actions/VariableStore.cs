@@ -1,0 +1,26 @@
+/// <summary>
+/// A bag of named values: every warrior carries one, and so does every candidate action of the AI. Values are
+/// stored unchanged; a reader states the kind it expects.
+/// </summary>
+public sealed class VariableStore : Dictionary<string, object?>
+{
+    public VariableStore() : base(StringComparer.Ordinal) { }
+
+    /// <summary>Adds or replaces.</summary>
+    public void Set(string key, object? value) => this[key] = value;
+
+    /// <summary>The value as <typeparamref name="T"/>, or the default when absent or of another kind.</summary>
+    public T Get<T>(string key, T defaultValue) => TryGetValue(key, out var v) && v is T t ? t : defaultValue;
+
+    /// <summary>The value stored under the key, or none.</summary>
+    public object? Get(string key) => TryGetValue(key, out var v) ? v : null;
+
+    /// <summary>A whole number (or enumeration value) stored under the key; the default when absent or not a number.</summary>
+    public int GetInt(string key, int defaultValue) =>
+        TryGetValue(key, out var v) && v is IConvertible c && v is not string ? Convert.ToInt32(c, System.Globalization.CultureInfo.InvariantCulture) : defaultValue;
+
+    public float GetFloat(string key, float defaultValue) =>
+        TryGetValue(key, out var v) && v is IConvertible c && v is not string ? Convert.ToSingle(c, System.Globalization.CultureInfo.InvariantCulture) : defaultValue;
+
+    public bool Contains(string key) => ContainsKey(key);
+}

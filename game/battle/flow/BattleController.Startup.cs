@@ -1,0 +1,217 @@
+using System.Collections;
+using Engine;
+using ZR.Network;
+
+/// <summary>From the built map to the first activation: assets, seeds, the map-load answer, sides, placing, states.</summary>
+public sealed partial class BattleController
+{
+    /// <summary>Warriors load their state only (no models): headless tools and tests that run without content.</summary>
+    public bool stateOnly;
+
+    protected override void Start() => StartRoutine(StartUp());
+
+    IEnumerator StartUp()
+    {
+        while (Map.Instance is not { Ready: true }) yield return null;
+        map = Map.Instance;
+        yield return LoadActionManifest();
+        EnsureSceneObject(Pathfinder.PathfinderTag, o => o.AddComponent<Pathfinder>());
+        EnsureSceneObject(MoveGrid.MoveGridTag, o => o.AddComponent<MoveGrid>());
+        SetSeeds(BattleMission.seed);
+        view?.Init(this);
+        if (view != null) view.finishedCallback = FinishAction;
+        Session.PutLoaded(new GameRequest
+        {
+            sessionID = GameSocket.SessionID ?? "",
+            mission = BattleMission.mission,
+            squad = BattleMission.squad,
+            aiFallback = false,
+        }, HandleMapLoadResponse);
+    }
+
+    static void EnsureSceneObject(string tag, Action<GameObject> add)
+    {
+        if (GameObject.FindWithTag(tag) != null) return;
+        add(new GameObject(tag) { Tag = tag });
+    }
+
+    /// <summary>Seeds every battle stream from the mission seed (32-bit wrapping sums).</summary>
+    public void SetSeeds(int seed)
+    {
+        unchecked
+        {
+            GameController.GetRNG().Seed = seed;
+            rand = new GameRandom(seed + 1);
+            ruleset?.GetRNG().Seed = seed + 2;
+            Scenario.Instance?.GetRNG().Seed = seed + 3;
+            injuryResolver?.rand.Seed = seed + 4;
+            AnimatedCharacter.SeedRNG(seed + 5);
+        }
+    }
+
+    public void PrintSeeds()
+    {
+        GameDebug.Log("<color=green>RNG SEEDS</color>");
+        void Line(string label, GameRandom? r) => GameDebug.Log(label + (r?.Seed ?? 0) + " Calls: " + (r?.CallCount ?? 0));
+        Line("GameController Seed: ", GameController.GetRNG());
+        Line("BattleController Seed: ", rand);
+        Line("Ruleset Seed: ", ruleset?.GetRNG());
+        Line("Scenario Seed: ", Scenario.Instance?.GetRNG());
+        Line("InjuryResolver Seed: ", injuryResolver?.rand);
+        Line("AnimatedCharacter Seed: ", AnimatedCharacter.GetRNG());
+    }
+
+    void HandleMapLoadResponse(SocketResult? error, SocketMessage message)
+    {
+        if (error != null)
+        {
+            HandleGameError(error);
+            return;
+        }
+        try
+        {
+            var reply = SocketJson.Read<MapLoadResponse>(message.payload);
+            if (!string.IsNullOrEmpty(reply.sessionID) && reply.sessionID != (GameSocket.SessionID ?? ""))
+            {
+                GameDebug.LogWarning("MapLoad: Session ID has changed");
+                GameSocket.SessionID = reply.sessionID;
+                BattleMission.opponent_index = 0;
+                BattleMission.mission = reply.mission;
+            }
+            Mission = reply.mission ?? Mission;
+            IsHost = reply.isHost;
+            GameDebug.LogFormat("IsHost: {0}", IsHost);
+            GameDebug.LogFormat("MissionTemplate: {0}", Mission?.template?.id ?? "");
+            MissionSquad? own = null, enemy = null;
+            foreach (var squad in reply.squads)
+            {
+                if (squad == null || !squad.IsValid()) continue;
+                CreateSide(squad);
+                if (squad.opponent_index == BattleMission.opponent_index) own = squad;
+                else enemy = squad;
+            }
+            StartRoutine(LoadSides());
+            if (playbackMode == PlaybackMode.Normal) ReportMissionStart(own, enemy);
+        }
+        catch (Exception e)
+        {
+            HandleGameError(SocketResult.FromException(e));
+        }
+    }
+
+    void ReportMissionStart(MissionSquad? own, MissionSquad? enemy)
+    {
+        var template = Mission?.template;
+        var gang = GameApi.ActiveGang;
+        var squad = own != null ? gang?.GetSquad(own.squad_id) : null;
+        Metrics.CustomEvent("missionStarted", new Dictionary<string, object?>
+        {
+            ["enemyScore"] = enemy?.power ?? 0,
+            ["userScore"] = own?.power ?? 0,
+            ["characterCount"] = own?.characters.Count ?? 0,
+            ["squadLevel"] = squad?.level ?? 0,
+            ["mapName"] = GetMap()?.Builder.GetMapName() ?? "",
+            ["objectives"] = string.Concat((template?.objectives ?? new()).Select(o => o.completion + ", ")),
+            ["missionID"] = template?.id ?? "",
+            ["missionName"] = template?.title ?? "",
+            ["seed"] = Mission?.seed ?? 0,
+            ["task"] = squad?.task.ToString() ?? "",
+            ["isHost"] = IsHost,
+            ["handicap"] = gang?.handicap ?? 0,
+        });
+    }
+
+    void CreateSide(MissionSquad squad)
+    {
+        Player side;
+        bool own = squad.opponent_index == BattleMission.opponent_index;
+        if (own)
+        {
+            var local = CreatePlayer<LocalPlayer>(squad, "LocalPlayer");
+            local.aiControlled = playbackMode == PlaybackMode.Simulation;
+            side = local;
+        }
+        else
+        {
+            var remote = CreatePlayer<RemotePlayer>(squad, squad.npc ? "AIPlayer" : "AdditionalPlayer");
+            remote.isAI = IsHost && squad.npc;
+            remote.remoteReady = true;
+            if (!remote.isAI) wasPVP = true;
+            side = remote;
+        }
+        side.owner = squad.owner ?? "";
+        side.opponent_index = squad.opponent_index;
+        var entry = Mission?.template?.players is { } list && squad.opponent_index >= 0 && squad.opponent_index < list.Count ? list[squad.opponent_index] : null;
+        side.bottleThreshold = entry?.bottle ?? 0;
+        side.Team = entry == null || entry.team < 0 ? squad.opponent_index : entry.team;
+        ruleset?.AddPlayer(side);
+    }
+
+    T CreatePlayer<T>(MissionSquad squad, string name) where T : Player, new()
+    {
+        var obj = new GameObject(name);
+        var side = obj.AddComponent<T>();
+        side.warbandTemplate = WarbandTemplate.Instance != null ? WarbandTemplate.GetWarbandTemplate(squad.faction) : null;
+        players.Add(side);
+        side.Init(this, squad);
+        return side;
+    }
+
+    IEnumerator LoadSides()
+    {
+        foreach (var side in players.ToList())
+        {
+            if (stateOnly) side.LoadCharacterStates();
+            else yield return side.LoadCharacters();
+        }
+        while (players.Count == 0 || !players.All(p => p.Loaded())) yield return null;
+        if (IsHost)
+            foreach (var side in players)
+                if (GetMap()?.GetSpawnZone(SpawnMask(side)) is { } zone) side.SpawnCharacters(zone);
+        SetState(GameState.Init);
+    }
+
+    int SpawnMask(Player side) =>
+        Mission?.template?.spawns is { } spawns && side.opponent_index >= 0 && side.opponent_index < spawns.Count ? spawns[side.opponent_index] : 1 << side.opponent_index;
+
+    protected override void Update()
+    {
+        if (state == GameState.Init && players.Count > 0 && players.All(p => p.IsReady()) && Ruleset.DataLoaded) SetState(GameState.Intro);
+    }
+
+    void SetState(GameState next)
+    {
+        if (state == GameState.Init)
+        {
+            turnSequence?.Init();
+            Session.PutReady(new GameRequest { sessionID = GameSocket.SessionID ?? "", aiFallback = false });
+        }
+        state = next;
+        switch (next)
+        {
+            case GameState.Intro:
+                EventManager.Trigger("StopMenu");
+                EventManager.Trigger("PlayBattleMusic");
+                view?.FadeIn();
+                introFinished = true;
+                SetState(GameState.Playing);
+                break;
+            case GameState.Playing:
+                view?.StartGame();
+                startTime = DateTime.Now;
+                turnSequence?.StartGame();
+                foreach (var side in players) side.StartGame();
+                break;
+        }
+    }
+
+    /// <summary>The scenario decides the end of a battle; until it exists, a battle ends when one team is left in play.</summary>
+    public bool CheckEndCondition()
+    {
+        if (state == GameState.GameOver) return true;
+        var teamsInPlay = players.Where(p => p.TeamInPlay()).Select(p => p.Team).Distinct().Count();
+        bool over = players.Count > 1 && teamsInPlay <= 1;
+        if (over) state = GameState.GameOver;
+        return over;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Collections;
+
+/// <summary>The side played on this device: by its human through the action bar, or by the computer when AI-run.</summary>
+public class LocalPlayer : Player
+{
+    /// <summary>The side is run by the computer on this device (simulated battles, a human who handed over).</summary>
+    public bool aiControlled;
+
+    public LocalPlayer() => IsLocal = true;
+
+    public override bool Produces => true;
+
+    protected override bool ChoosesByComputer => aiControlled;
+
+    public override IEnumerator FinishStartTurnRoutine()
+    {
+        yield return base.FinishStartTurnRoutine();
+        BeginChoosing();
+    }
+
+    /// <summary>The human's turn: the action bar offers every action's button and the end of the activation.</summary>
+    protected override void OfferChoice(Character warrior)
+    {
+        base.OfferChoice(warrior);
+        if (ChoosesByComputer || warrior.data.type == WarriorType.Creature || GameAction.actionMenu is not { } menu) return;
+        menu.Clear(false);
+        foreach (var a in actions.Values) a.RefreshAction(warrior);
+        menu.AddButton("endturn", "end turn", EndActivation, -1);
+    }
+
+    /// <summary>The end-turn button: nothing more is affordable, and the queue hands the activation back.</summary>
+    void EndActivation()
+    {
+        GameAction.InvalidateActions(activeCharacter);
+        battleController?.ProcessActions();
+    }
+
+    /// <summary>A tap on the battlefield: every offered action may answer it.</summary>
+    public override void Pick(Engine.Collider? collider, System.Numerics.Vector3 point)
+    {
+        if (!ActivePlayer || activeCharacter is not { } w || ChoosesByComputer) return;
+        foreach (var a in actions.Values)
+            if (w.HasAction(a.name)) a.Pick(w, point, collider);
+    }
+
+    public override void EndTurn()
+    {
+        if (ActivePlayer) SendTurnRecord("finish");
+        base.EndTurn();
+    }
+}

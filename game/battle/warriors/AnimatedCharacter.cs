@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using ZR.Network;
+using ZR.Pathfinding;
+using ZR.Tech;
+
+/// <summary>
+/// The driver of a warrior's model: the one way the game sets its animator's parameters, fires triggers and
+/// one-shots, carries the warrior over traversal links, and reports the end of an action animation exactly once
+/// per subscription through <see cref="onFinished"/>.
+/// </summary>
+public sealed partial class AnimatedCharacter : Component
+{
+    sealed class Shared
+    {
+        public GameRandom? rand;
+    }
+
+    static readonly WorldLocal<Shared> S = new(() => new Shared());
+
+    /// <summary>The animation generator; none until start-up (or the first driver) creates it.</summary>
+    public static GameRandom? rand => S.Value.rand;
+
+    public Animator? anim;
+    public AnimationFinishedDelegate? onFinished;
+    public bool useIK = true;
+    public Vector3 velocity;
+    public NavGraphAgent? agent;
+    public float agentCrawlSpeed = 4f;
+    public float agentMoveSpeed = 9.75f;
+    public float agentRunSpeed = 14.4f;
+    public Vector3 fireTarget;
+    public Vector3 fireTargetOriginal;
+    public bool alerted;
+    public object? overrideItemVisual;
+
+    readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    readonly List<string> _triggers = new();
+    int _finishCount;
+
+    /// <summary>Creates the clock-seeded animation generator of this world.</summary>
+    public static void CreateRNG()
+    {
+        S.Value.rand = new GameRandom();
+    }
+
+    public static GameRandom GetRNG() => S.Value.rand ??= new GameRandom();
+
+    /// <summary>Seeds the shared animation generator (the battle's seed + 5).</summary>
+    public static void SeedRNG(int seed) => GetRNG().Seed = seed;
+
+    protected override void Awake()
+    {
+        anim = GetComponent<Animator>();
+        if (S.Value.rand == null) CreateRNG();
+        RefreshAlertLayer();
+    }
+
+    protected override void Update()
+    {
+        if (agent == null) return;
+        SetBool("moving", agent.velocity.Length() > 0.5f && agent.remainingDistance > agent.stoppingDistance);
+    }
+
+    Character? Warrior => GetComponentInParent<Character>();
+
+    /// <summary>Triggers fired so far, oldest first (what the animator was asked to play).</summary>
+    public IReadOnlyList<string> Triggers => _triggers;
+
+    /// <summary>How often <see cref="Finished"/> has run.</summary>
+    public int FinishCount => _finishCount;
+
+    // Parameters.
+
+    bool Has(string name) => anim is { } a && a.Controller != null && a.HasParameter(name);
+
+    public bool GetBool(string param) => Has(param) ? anim!.GetBool(param) : _bools.TryGetValue(param, out bool v) && v;
+
+    public void SetBool(string param, bool value)
+    {
+        _bools[param] = value;
+        if (Has(param)) anim!.SetBool(param, value);
+    }
+
+    public int GetInteger(string param) => Has(param) ? anim!.GetInteger(param) : _ints.GetValueOrDefault(param);
+
+    public void SetInteger(string param, int value)
+    {
+        _ints[param] = value;
+        if (Has(param)) anim!.SetInteger(param, value);
+    }
+
+    public void SetFloat(string param, float value)
+    {
+        if (Has(param)) anim!.SetFloat(param, value);
+    }
+
+    public IdleState idleState
+    {
+        get => (IdleState)GetIdleState();
+        set => SetIdleState(value);
+    }
+
+    public void SetIdleState(IdleState state) => SetInteger("idle_state", (int)state);
+
+    public int GetIdleState() => GetInteger("idle_state");
+
+    public void Running(bool value) => SetBool("run", value);
+
+    public void SetTrigger(string trigger)
+    {
+        _triggers.Add(trigger);
+        if (Has(trigger)) anim!.SetTrigger(trigger);
+        if (trigger == "jumping") StartRoutine(TraverseLink());
+    }
+
+    /// <summary>Fires the named trigger and then "one_shot".</summary>
+    public void OneShot(string value)
+    {
+        SetTrigger(value);
+        SetTrigger("one_shot");
+    }
+
+    public void PlayOneShot(string value) => OneShot(value);
+
+    public bool HasStateTag(string tag) => anim is { Controller: not null } a && a.GetCurrentAnimatorStateInfo(0).IsTag(tag);
+
+    public void TriggerTaunt()
+    {
+        SetInteger("tauntType", GetRNG().Range(0, 2));
+        OneShot("taunt");
+    }
+
+    public void SetLayerWeight(string layerName, float weight)
+    {
+        if (string.IsNullOrEmpty(layerName) || anim is not { Controller: not null } a) return;
+        int index = a.GetLayerIndex(layerName);
+        if (index >= 0) a.SetLayerWeight(index, weight);
+    }
+
+    public void RefreshAlertLayer() => SetLayerWeight("alert", alerted ? 1f : 0f);
+
+    /// <summary>Hands every waiting handler the end of the animation, once, in the order they were added.</summary>
+    public void Finished()
+    {
+        var handlers = onFinished;
+        onFinished = null;
+        overrideItemVisual = null;
+        _finishCount++;
+        handlers?.Invoke();
+    }
+
+    /// <summary>Carries the warrior across the link its agent stands on at the link speed, then finishes.</summary>
+    IEnumerator TraverseLink()
+    {
+        var body = Warrior?.Transform ?? Transform;
+        var nav = agent ?? body.GameObject.GetComponent<NavGraphAgent>();
+        var from = body.Position;
+        var to = nav?.currentNavGraphLinkData?.endPosition ?? from;
+        float seconds = LinkSeconds * (anim?.EffectiveClipLengthScale ?? WarriorAnimationSettings.ClipLengthScale ?? AnimatorSettings.ClipLengthScale);
+        for (float t = 0f; t < seconds; t += Time.DeltaTime)
+        {
+            body.Position = Vector3.Lerp(from, to, t / seconds);
+            yield return null;
+        }
+        if (seconds <= 0f) yield return null;
+        body.Position = to;
+        Finished();
+    }
+
+    /// <summary>Seconds a link traversal takes at clip scale 1.</summary>
+    public const float LinkSeconds = 0.4f;
+
+    // Visibility.
+
+    public void SetVisible(bool visible) => SetPartVisible(GameObject, visible);
+
+    public static void SetPartVisible(GameObject? part, bool visible)
+    {
+        if (part == null) return;
+        foreach (var r in part.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true)) r.Enabled = visible;
+    }
+
+    public void SetMaterialFloat(string propertyName, float value)
+    {
+        foreach (var r in GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true))
+            r.Material.SetFloat(propertyName, value);
+    }
+
+
+}

@@ -1,0 +1,28 @@
+using Engine;
+using ZR.Pathfinding;
+
+/// <summary>The warrior object every fighter and creature is made from: its components and its marker.</summary>
+public static class WarriorTemplate
+{
+    public const float CapsuleRadius = 0.5f;
+    public const float CapsuleHeight = 2f;
+
+    public static Character Create(string key, Transform? parent)
+    {
+        MapLayers.EnsureDefined();
+        var obj = new GameObject(key, parent) { Layer = MapLayers.Layer(MapLayers.Player) };
+        obj.AddComponent<StatLine>();
+        obj.AddComponent<NavGraphAgent>(a => a.Enabled = false);
+        obj.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = CapsuleRadius;
+            c.Height = CapsuleHeight;
+            c.Center = new System.Numerics.Vector3(0f, CapsuleHeight * 0.5f, 0f);
+            c.Enabled = false;
+        });
+        var warrior = obj.AddComponent<Character>();
+        obj.AddComponent<MoveController>();
+        new GameObject("Marker", obj.Transform).AddComponent<CharacterMarker>();
+        return warrior;
+    }
+}

@@ -1,0 +1,7 @@
+/// <summary>Using equipment (switching, throwing, an order); only the state marked final ends the action.</summary>
+public sealed class EquipmentStateBehaviour : ActionStateBehaviour
+{
+    public bool final { get; set; }
+
+    protected override bool Finishes => final;
+}

@@ -1,0 +1,60 @@
+using System.Text.Json.Serialization;
+using Engine;
+using Engine.Animation;
+
+/// <summary>
+/// A model template of the warriors' content: a procedural model description and the components its instance
+/// carries (tint, weapon, helmet, or the rig's figure with animator and poser). Colour slots listed in
+/// <see cref="tintSlots"/> read the tint colour of that index ("_CustomColor0" to "_CustomColor3").
+/// </summary>
+public sealed class FigurePrefab : PrefabAsset
+{
+    public const string TintSlotProperty = "_TintSlot";
+
+    [JsonConverter(typeof(ModelDescriptionJson))]
+    public ModelDescription? model;
+    /// <summary>A <see cref="ModelTintType"/> name, or empty for an untinted piece.</summary>
+    public string tint = "";
+    public Dictionary<string, int> tintSlots = new();
+    public FigureWeaponData? weapon;
+    /// <summary>A head item: true when it hides the face.</summary>
+    public bool? helmetClosed;
+    public FigureRigData? rig;
+
+    public override GameObject? Instantiate(Transform? parent = null)
+    {
+        if (model == null) return base.Instantiate(parent);
+        var built = ModelRig.Create(model, parent, name);
+        var obj = built.GameObject;
+        foreach (var part in built.Parts)
+            if (part.Renderer != null && tintSlots != null && tintSlots.TryGetValue(part.Slot, out int index) && index is >= 0 and < 4)
+                part.Renderer.Material.SetFloat(TintSlotProperty, index);
+        if (Enum.TryParse<ModelTintType>(tint ?? "", ignoreCase: false, out var type) && Enum.IsDefined(type))
+            obj.AddComponent<ModelTint>(t => t.type = type);
+        if (weapon != null) AddWeapon(built, weapon);
+        else if (helmetClosed != null) obj.AddComponent<HelmetVisual>(h => h.closed = helmetClosed.Value);
+        if (rig != null) WarriorFigure.AddTo(built, rig);
+        return obj;
+    }
+
+    static void AddWeapon(ModelRig built, FigureWeaponData data)
+    {
+        void Set(WeaponVisual w)
+        {
+            w.meleeAnimations = new List<string>(data.meleeAnimations ?? new());
+            w.rangedAnimations = new List<string>(data.rangedAnimations ?? new());
+            w.layer = data.layer ?? "";
+            w.layerWeight = data.layerWeight;
+            w.twoHanded = data.twoHanded;
+            w.grip = string.IsNullOrEmpty(data.grip) ? null : built.GetAttachPoint(data.grip);
+        }
+        if (data.bones is { Count: > 0 })
+            built.GameObject.AddComponent<SkinnedWeaponVisual>(s =>
+            {
+                Set(s);
+                s.parentAtRoot = data.parentAtRoot;
+                s.bones = new List<string>(data.bones!);
+            });
+        else built.GameObject.AddComponent<WeaponVisual>(Set);
+    }
+}

@@ -1,0 +1,13 @@
+/// <summary>What a weapon template sets on its <see cref="WeaponVisual"/>; the grip names one of the model's attach points.</summary>
+public sealed class FigureWeaponData
+{
+    public List<string> meleeAnimations = new();
+    public List<string> rangedAnimations = new();
+    public string layer = "";
+    public float layerWeight = 1f;
+    public bool twoHanded;
+    public string grip = "";
+    /// <summary>Bone names: when any are given the piece is skinned to the fighter's skeleton.</summary>
+    public List<string> bones = new();
+    public bool parentAtRoot = true;
+}

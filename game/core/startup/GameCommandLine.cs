@@ -1,0 +1,61 @@
+using Engine.Animation;
+using Engine.Backends;
+using Engine.Effects;
+using Engine.UI;
+
+/// <summary>
+/// The game's command line: the run options every scene accepts, the game's own "--exit-at-start-screen" and the
+/// map viewer's "--seed" and "--layout". Everything is checked before a window opens: a bad option, an unknown
+/// scene or layout is one line for the user and exit code 2.
+/// </summary>
+public sealed class GameCommandLine
+{
+    /// <summary>The scenes a player or developer can open with "--scene", the default first.</summary>
+    public static readonly IReadOnlyList<(string Name, string About)> Scenes = new[]
+    {
+        (CoreScenes.Bootstrap, "the start-up chain (default)"),
+        (TestScene.SceneName, "a 3D test scene"),
+        (UiGallery.SceneName, "every UI widget"),
+        (AnimGallery.SceneName, "every animation clip"),
+        (EffectsGallery.SceneName, "every effect"),
+        (MapViewerScene.SceneName, "a battle level for a seed (--seed, --layout)"),
+        (WarriorGallery.SceneName, "a fighter of every house in each pose, a creature, menu figures"),
+    };
+
+    GameCommandLine(string[] runArgs, RunOptions options, MapViewerOptions viewer)
+    {
+        RunArgs = runArgs;
+        Options = options;
+        Viewer = viewer;
+    }
+
+    /// <summary>The arguments for the game's launch and the engine's runner (the viewer's options taken out).</summary>
+    public string[] RunArgs { get; }
+    public RunOptions Options { get; }
+    public MapViewerOptions Viewer { get; }
+
+    public static string Usage =>
+        "Usage: dotnet run --project game -- [options]\n" + RunOptions.Usage + "\n" +
+        $"  {GameLaunch.ExitAtStartOption}  quit once the start screen shows a connected game\n" +
+        "  --seed N            the map viewer's level seed (default 1)\n" +
+        "  --layout NAME       the map viewer's layout file (default: the skirmish layouts picked by the seed)\n" +
+        "Scenes:\n" + string.Join("\n", Scenes.Select(s => $"  {s.Name,-18}  {s.About}"));
+
+    /// <summary>Parses and checks the command line; throws <see cref="ArgumentException"/> with one clear line.</summary>
+    public static GameCommandLine Parse(IReadOnlyList<string> args)
+    {
+        var viewer = MapViewerOptions.Extract(args, out var rest);
+        var options = RunOptions.Parse(rest.Where(a => a != GameLaunch.ExitAtStartOption).ToArray());
+        if (options.Scene is { } scene && !Scenes.Any(s => s.Name == scene))
+            throw new ArgumentException($"Unknown scene '{scene}'. Scenes: {string.Join(", ", Scenes.Select(s => s.Name))}.");
+        bool viewerOptions = args.Contains("--seed") || args.Contains("--layout");
+        if (viewerOptions && options.Scene != MapViewerScene.SceneName && !options.ShowHelp)
+            throw new ArgumentException($"Options --seed and --layout belong to --scene {MapViewerScene.SceneName}.");
+        if (viewer.Layout is { } layout && MapReplies.ForLayout(layout) == null)
+        {
+            var known = MapResources.LayoutFiles().Select(Path.GetFileNameWithoutExtension);
+            throw new ArgumentException($"Unknown layout '{layout}'. Layouts: {string.Join(", ", known)}.");
+        }
+        return new GameCommandLine(rest, options, viewer);
+    }
+}

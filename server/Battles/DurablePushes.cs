@@ -1,0 +1,44 @@
+using System.Text.Json.Nodes;
+using Tarskeld.Server.Rules;
+
+namespace Tarskeld.Server.Battles;
+
+/// <summary>Pushes that keep one message id per receiving device however often they go out: a session's
+/// records, its injected sides and its departures. Pushes waiting for an absent player live in memory only,
+/// so after a restart a participant's device gets all of them again when it speaks; it drops the ids it has
+/// seen and takes only what it missed. A device that lost its battle comes back under a new player id (a new
+/// process), so the same records reach it under new ids and are taken again.</summary>
+public static class DurablePushes
+{
+    public static void Action(BattleSession session, Participant to, JsonObject record) =>
+        Pushes.Send(to, "mission/action", "PATCH", (JsonObject)record.DeepClone(),
+            Id(session, to, $"action-{Wire.Long(record, "order")}"));
+
+    public static void Injection(BattleSession session, Participant to, SideSlot side) =>
+        Pushes.Send(to, Pushes.InjectPlayer, "PUT", Injection(session, side), Id(session, to, $"inject-{side.Index}"));
+
+    public static JsonObject Injection(BattleSession session, SideSlot side) => new()
+    {
+        ["sessionID"] = session.Id,
+        ["senderID"] = "",
+        ["opponent"] = side.Squad?.DeepClone(),
+    };
+
+    public static void Left(BattleSession session, Participant to, string leaver) =>
+        Pushes.Send(to, Pushes.PlayerLeft, "DELETE", Pushes.Notice(session, leaver), Id(session, to, $"left-{leaver}"));
+
+    static string Id(BattleSession session, Participant to, string what) =>
+        $"{session.Id}-{what}-{to.Player?.PlayerId ?? to.PlayerId}";
+
+    /// <summary>Everything durable the participant may have missed, once after a restart.</summary>
+    public static void Again(BattleSession session, Participant to, IEnumerable<JsonObject> records)
+    {
+        to.Restored = false;
+        foreach (var record in records.Where(r => Wire.Text(r, "senderID") != to.PlayerId))
+            Action(session, to, record);
+        foreach (var side in session.Sides.Where(s => s.Injected && s.Squad != null))
+            Injection(session, to, side);
+        foreach (var gone in session.Participants.Where(p => p.Left && p != to))
+            Left(session, to, gone.PlayerId);
+    }
+}

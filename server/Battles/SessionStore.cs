@@ -1,0 +1,142 @@
+using System.Text.Json.Nodes;
+using Tarskeld.Server.Rules;
+using Tarskeld.Server.Storage;
+
+namespace Tarskeld.Server.Battles;
+
+/// <summary>Keeps live sessions in the database, so a restarted server picks them up again and their
+/// players can carry on. Replays are not kept. Call <see cref="Save"/> while holding the session's gate.</summary>
+public static class SessionStore
+{
+    public static void Save(IUnitOfWork data, BattleSession session)
+    {
+        if (session.Historic)
+            return;
+        var body = Write(session);
+        if (session.RecordId == 0)
+            session.RecordId = data.Records.Insert(RecordKinds.Battle, null, session.MatchId, body);
+        else
+            data.Records.Put(RecordKinds.Battle, session.RecordId, null, session.MatchId, body);
+    }
+
+    public static void Delete(IUnitOfWork data, BattleSession session)
+    {
+        if (session.RecordId != 0)
+            data.Records.Delete(RecordKinds.Battle, session.RecordId);
+    }
+
+    /// <summary>The kept sessions that were still running; stopped ones are dropped. A participant's
+    /// connection is bound again when its device speaks.</summary>
+    public static List<BattleSession> Restore(IUnitOfWork data, DateTimeOffset now)
+    {
+        var restored = new List<BattleSession>();
+        foreach (var record in data.Records.ListAll(RecordKinds.Battle))
+        {
+            var session = Read(record.Id, record.Body, now);
+            if (session == null || session.Stopped || !session.Present.Any())
+            {
+                data.Records.Delete(RecordKinds.Battle, record.Id);
+                continue;
+            }
+            var stored = data.Actions.List(session.MatchId);
+            ActionLog.Resume(session.Log, stored.Count == 0 ? null : stored[^1]);
+            restored.Add(session);
+        }
+        return restored;
+    }
+
+    static JsonObject Write(BattleSession s) => new()
+    {
+        ["id"] = s.Id,
+        ["match"] = s.MatchId,
+        ["seed"] = s.Seed,
+        ["template"] = s.Template.DeepClone(),
+        ["pvp"] = s.Pvp,
+        ["aiFallback"] = s.AiFallback,
+        ["host"] = s.Host,
+        ["frozen"] = s.Frozen,
+        ["stopped"] = s.Stopped,
+        ["resultRecorded"] = s.ResultRecorded,
+        ["mapReply"] = s.MapReply,
+        ["lastState"] = s.LastState?.DeepClone(),
+        ["lastStateAt"] = s.LastStateAt,
+        ["waiting"] = Wire.ToArray(s.Waiting.Select(w => (JsonNode)w)),
+        ["group"] = s.Log.Group,
+        ["groupSender"] = s.Log.Sender,
+        ["groupOf"] = s.Log.SenderGroup,
+        ["time"] = s.Log.Time,
+        ["desyncFound"] = s.DesyncFound,
+        ["sides"] = Wire.ToArray(s.Sides.Select(side => (JsonNode)new JsonObject
+        {
+            ["index"] = side.Index,
+            ["type"] = side.Type,
+            ["power"] = side.Power,
+            ["turn"] = side.Turn,
+            ["squad"] = side.Squad?.DeepClone(),
+            ["player"] = side.Player,
+            ["injected"] = side.Injected,
+        })),
+        ["participants"] = Wire.ToArray(s.Participants.Select(p => (JsonNode)new JsonObject
+        {
+            ["player"] = p.PlayerId,
+            ["account"] = p.Account,
+            ["side"] = p.Side,
+            ["loaded"] = p.Loaded,
+            ["ready"] = p.Ready,
+            ["left"] = p.Left,
+            ["catchUp"] = p.CatchUp,
+        })),
+    };
+
+    static BattleSession? Read(long recordId, JsonObject body, DateTimeOffset now)
+    {
+        var id = Wire.Text(body, "id");
+        if (id.Length == 0 || Wire.Object(body, "template") is not { } template)
+            return null;
+        var session = new BattleSession(id, Wire.Long(body, "match"), Wire.Int(body, "seed"), (JsonObject)template.DeepClone(),
+            false, Wire.Bool(body, "pvp"), Wire.Bool(body, "aiFallback"), now)
+        {
+            RecordId = recordId,
+            Host = Wire.Text(body, "host"),
+            Frozen = Wire.Bool(body, "frozen"),
+            Stopped = Wire.Bool(body, "stopped"),
+            ResultRecorded = Wire.Bool(body, "resultRecorded"),
+            MapReply = body["mapReply"] is JsonValue reply && reply.TryGetValue(out string? text) ? text : null,
+            LastState = Wire.Object(body, "lastState")?.DeepClone() as JsonObject,
+            LastStateAt = Wire.Long(body, "lastStateAt"),
+            DesyncFound = Wire.Bool(body, "desyncFound"),
+        };
+        session.Log.Group = Wire.Int(body, "group");
+        session.Log.Sender = Wire.Text(body, "groupSender");
+        session.Log.SenderGroup = Wire.Int(body, "groupOf", int.MinValue);
+        session.Log.Time = Wire.Long(body, "time");
+        foreach (var waiting in Wire.Array(body, "waiting") ?? [])
+        {
+            if (waiting is JsonValue value && value.TryGetValue(out string? player))
+                session.Waiting.Add(player);
+        }
+        foreach (var side in Wire.Objects(Wire.Array(body, "sides")))
+        {
+            session.Sides.Add(new SideSlot(Wire.Int(side, "index"), Wire.Int(side, "type"), Wire.Int(side, "power"),
+                Wire.Int(side, "turn"))
+            {
+                Squad = Wire.Object(side, "squad")?.DeepClone() as JsonObject,
+                Player = Wire.Text(side, "player") is { Length: > 0 } owner ? owner : null,
+                Injected = Wire.Bool(side, "injected"),
+            });
+        }
+        foreach (var p in Wire.Objects(Wire.Array(body, "participants")))
+        {
+            session.Participants.Add(new Participant(Wire.Text(p, "player"), Wire.Long(p, "account"), Wire.Int(p, "side"))
+            {
+                Loaded = Wire.Bool(p, "loaded"),
+                Ready = Wire.Bool(p, "ready"),
+                Left = Wire.Bool(p, "left"),
+                CatchUp = Wire.Bool(p, "catchUp"),
+                LastSeen = now,
+                Restored = true,
+            });
+        }
+        return session;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Engine.Backends;
+using Engine.Rendering;
+using Engine.Tests.Effects;
+using Engine.Tests.Rendering.Images;
+using Engine.UI;
+using Camera = Engine.Rendering.Camera;
+using Color = Engine.Rendering.Color;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>
+/// The window backend in this process (under Xvfb in CI): textured meshes and sprites from PNG data, the scaled 3D
+/// view with and without the anti-aliasing pass, and the frame's draw counts. Without a display they check nothing.
+/// </summary>
+/// <summary>One window for the drawing tests: each test attaches a world of its own to it.</summary>
+public sealed class DrawingWindow : IDisposable
+{
+    public RaylibBackend? Backend { get; }
+
+    public DrawingWindow()
+    {
+        if (DisplayProbe.Problem() != null) return;
+        var backend = new RaylibBackend();
+        var options = new RunOptions { Width = DrawingScreenshotTests.Width, Height = DrawingScreenshotTests.Height, Frames = 1 };
+        // A virtual screen that has just started can refuse the first window.
+        try { backend.Initialize(options); }
+        catch (BackendException)
+        {
+            Thread.Sleep(300);
+            backend.Initialize(options);
+        }
+        Backend = backend;
+    }
+
+    public void Dispose() => Backend?.Shutdown();
+}
+
+[Collection(EffectsWindowCollection.Name)]
+public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<DrawingWindow>
+{
+    public const int Width = 320, Height = 180;
+    static readonly byte[] Quadrants = { 255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255 };
+
+    sealed class Window : IDisposable
+    {
+        public readonly World World = new();
+        public readonly RaylibBackend Backend;
+
+        public Window(RaylibBackend backend)
+        {
+            Backend = backend;
+            Backend.Attach(World);
+        }
+
+        public Camera Camera(Vector3 position, Vector3 euler)
+        {
+            var obj = new GameObject(World, "Camera");
+            obj.Transform.Position = position;
+            obj.Transform.EulerAngles = euler;
+            return obj.AddComponent<Camera>(c => { c.BackgroundColor = Color.Black; c.FieldOfView = 60f; });
+        }
+
+        public byte[] Shoot(string name)
+        {
+            var path = Path.Combine(Path.GetTempPath(), $"tarskeld-{name}-{Environment.ProcessId}.png");
+            Backend.BeginFrame(World);
+            Backend.TakeScreenshot(path);
+            World.StepFrames(1, 1f / 60f);
+            Assert.True(Backend.LastScreenshot is { Saved: true }, Backend.LastScreenshot?.Error);
+            var (w, h, rgba) = PngDecoder.Decode(File.ReadAllBytes(path));
+            File.Delete(path);
+            Assert.Equal((Width, Height), (w, h));
+            return rgba;
+        }
+
+        public void Dispose() => World.Dispose();
+    }
+
+    static (byte R, byte G, byte B) At(byte[] rgba, float x, float yFromBottom)
+    {
+        int px = Math.Clamp((int)x, 0, Width - 1), py = Math.Clamp(Height - 1 - (int)yFromBottom, 0, Height - 1);
+        int i = (py * Width + px) * 4;
+        return (rgba[i], rgba[i + 1], rgba[i + 2]);
+    }
+
+    static void Near((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, string what)
+    {
+        Assert.True(Math.Abs(expected.R - actual.R) < 40 && Math.Abs(expected.G - actual.G) < 40 && Math.Abs(expected.B - actual.B) < 40,
+            $"{what}: expected {expected}, got {actual}");
+    }
+
+    static GameObject Plane(World world, Vector3 at, Material material)
+    {
+        var obj = new GameObject(world, "Plane");
+        obj.Transform.Position = at;
+        obj.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.CreatePlane(2f, 2f); r.SharedMaterial = material; });
+        return obj;
+    }
+
+    [Fact]
+    public void Png_textures_draw_upright_on_meshes_with_their_offset_and_on_ui_sprites()
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var texture = Texture.FromPng(PngFiles.Rgba(2, 2, Quadrants), "quadrants");
+        texture.Filter = TextureFilter.Point;
+        // Looking straight down: +x is screen right, +z screen up.
+        var cam = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
+        var plain = new Material("plain", Material.UnlitShader) { MainTexture = texture };
+        var shifted = new Material("shifted", Material.UnlitShader) { MainTexture = texture, MainTextureOffset = new Vector2(0.5f, 0f) };
+        Plane(w.World, new Vector3(-1.5f, 0f, 0f), plain);
+        Plane(w.World, new Vector3(1.5f, 0f, 0f), shifted);
+
+        var canvas = UiBuilder.Canvas("Canvas", world: w.World);
+        var image = UiBuilder.Image(canvas.Transform, "Icon", Color.White, TextureAssets.SpriteOf(texture));
+        image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = Vector2.Zero;
+        image.RectTransform.AnchoredPosition = new Vector2(40f, 40f);
+        image.RectTransform.SizeDelta = new Vector2(48f, 48f);
+
+        var rgba = w.Shoot("textures");
+        Vector2 Screen(Vector3 p) { var s = cam.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
+        (byte, byte, byte) red = (255, 0, 0), green = (0, 255, 0), blue = (0, 0, 255), white = (255, 255, 255);
+        // Quadrants of the picture as it is stored: red top-left, green top-right, blue bottom-left, white bottom-right.
+        foreach (var (dx, dz, want, name) in new[] { (-0.5f, 0.5f, red, "top-left"), (0.5f, 0.5f, green, "top-right"), (-0.5f, -0.5f, blue, "bottom-left"), (0.5f, -0.5f, white, "bottom-right") })
+        {
+            var p = Screen(new Vector3(-1.5f + dx, 0f, dz));
+            Near(want, At(rgba, p.X, p.Y), "mesh " + name);
+        }
+        // Half a picture to the right: the right half of the shifted plane starts over with the left column.
+        var q = Screen(new Vector3(1.5f - 0.5f, 0f, 0.5f));
+        Near(green, At(rgba, q.X, q.Y), "offset top-left");
+        q = Screen(new Vector3(1.5f + 0.5f, 0f, 0.5f));
+        Near(red, At(rgba, q.X, q.Y), "offset top-right");
+        // The sprite: its texture's own colours, not a white square.
+        Near(red, At(rgba, 40f - 12f, 40f + 12f), "sprite top-left");
+        Near(white, At(rgba, 40f + 12f, 40f - 12f), "sprite bottom-right");
+        Near(blue, At(rgba, 40f - 12f, 40f - 12f), "sprite bottom-left");
+
+        Assert.True(w.Backend.Stats.LastDrawCalls >= 3, $"{w.Backend.Stats.LastDrawCalls} draw calls");
+        Assert.True(w.Backend.Stats.LastTriangles >= 6, $"{w.Backend.Stats.LastTriangles} triangles");
+    }
+
+    [Fact]
+    public void The_scaled_view_fills_the_screen_and_fxaa_softens_only_its_edges()
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var cam = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
+        cam.ResolutionScale = 0.5f;
+        var box = new GameObject(w.World, "Box");
+        box.Transform.EulerAngles = new Vector3(0f, 27f, 0f);
+        box.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.CreateBox(2.2f, 0.2f, 2.2f); r.SharedMaterial = new Material("white", Material.UnlitShader, Color.White); });
+
+        var plain = w.Shoot("scaled");
+        cam.Fxaa = true;
+        var smooth = w.Shoot("fxaa");
+
+        // Screen points of the scaled camera are in its half-size image: twice them is where they land on the screen.
+        var centre = cam.WorldToScreenPoint(new Vector3(0f, 0.1f, 0f)) / 0.5f;
+        Assert.Equal(Width / 2f, centre.X, 1);
+        Near((255, 255, 255), At(plain, centre.X, centre.Y), "centre");
+        Near((0, 0, 0), At(plain, 8f, 8f), "corner");
+
+        int changed = 0, changedAwayFromEdges = 0;
+        for (int y = 1; y < Height - 1; y++)
+            for (int x = 1; x < Width - 1; x++)
+            {
+                int i = (y * Width + x) * 4;
+                if (Math.Abs(plain[i] - smooth[i]) <= 8) continue;
+                changed++;
+                // An edge pixel has dark and bright pixels within two pixels in the plain image.
+                bool dark = false, bright = false;
+                for (int v = -2; v <= 2; v++)
+                    for (int u = -2; u <= 2; u++)
+                    {
+                        int xx = Math.Clamp(x + u, 0, Width - 1), yy = Math.Clamp(y + v, 0, Height - 1);
+                        byte g = plain[(yy * Width + xx) * 4];
+                        dark |= g < 60;
+                        bright |= g > 195;
+                    }
+                if (!(dark && bright)) changedAwayFromEdges++;
+            }
+        Assert.True(changed > 20, $"the pass changed {changed} pixels");
+        Assert.True(changedAwayFromEdges <= changed / 20, $"{changedAwayFromEdges} of {changed} changed pixels lie away from the edges");
+    }
+}

@@ -1,0 +1,90 @@
+using ZR.Util;
+using Tarskeld.Tests.Data.Support;
+
+namespace Tarskeld.Tests.Battle.Actions;
+
+public sealed class MoveActionTests
+{
+    static (HeadlessBattle battle, Character actor) Battle(DataWorld w)
+    {
+        var battle = HeadlessBattle.Start(w.World, 99, "yard_skirmish", HeadlessBattle.PlainSquads(2, 2), computerRunsLocalSide: false);
+        return (battle, battle.RunUntilLocalChoice() ?? throw new InvalidOperationException("no local activation"));
+    }
+
+    [Theory]
+    // Move 4 is 9 units; lengths truncate before the comparison.
+    [InlineData(9.8f, 0, MoveRate.Move, 1)]
+    [InlineData(10f, 2, MoveRate.Run, 2)]
+    [InlineData(3f, 0, MoveRate.Move, 1)]
+    public void A_move_costs_two_beyond_its_move_and_records_its_rate(float length, int cost, MoveRate rate, int spent)
+    {
+        using var w = new DataWorld();
+        var (battle, actor) = Battle(w);
+        var move = battle.Controller.GetAction("move")!;
+        actor.store.Set("destination", actor.position);
+        actor.store.Set("travelledDistance", length);
+        Assert.Equal(cost, move.GetActionCost(actor));
+        var record = move.Resolve(actor, false)!;
+        Assert.Equal((rate, (int)length, spent), (record.moveRate, record.moveDistance, actor.SpentActions));
+        Assert.Equal(rate, actor.store.Get("lastMoveRate", MoveRate.None));
+    }
+
+    [Fact]
+    public void A_second_move_in_one_activation_is_a_run_however_short()
+    {
+        using var w = new DataWorld();
+        var (battle, actor) = Battle(w);
+        var move = battle.Controller.GetAction("move")!;
+        actor.store.Set("destination", actor.position);
+        actor.store.Set("travelledDistance", 3f);
+        battle.Controller.AddAction(move.Resolve(actor, false)!, false);
+        actor.store.Set("travelledDistance", 3f);
+        Assert.Equal(MoveRate.Run, move.Resolve(actor, false)!.moveRate);
+    }
+
+    [Theory]
+    [InlineData(4f, 0, 1)]
+    [InlineData(5f, 2, 2)]
+    public void A_crawl_within_half_the_move_spends_one_point_and_a_longer_one_two(float length, int cost, int spent)
+    {
+        using var w = new DataWorld();
+        var (battle, actor) = Battle(w);
+        actor.stance = Stance.Prone;
+        var crawl = battle.Controller.GetAction("crawl")!;
+        Assert.True(crawl.CheckAction(actor));
+        Assert.False(battle.Controller.GetAction("move")!.CheckAction(actor));
+        actor.store.Set("destination", actor.position);
+        actor.store.Set("travelledDistance", length);
+        Assert.Equal(cost, crawl.GetActionCost(actor));
+        var record = crawl.Resolve(actor, false)!;
+        Assert.Equal((MoveRate.Crawl, spent), (record.moveRate, actor.SpentActions));
+    }
+
+    [Fact]
+    public void The_registry_sorts_by_priority_and_refuses_a_second_action_of_a_name()
+    {
+        using var w = new DataWorld();
+        var controller = new Engine.GameObject("bc").AddComponent<BattleController>();
+        var manifest = Fixtures.Manifest(
+            new MoveAction { name = "b", priority = 50 }, new MoveAction { name = "a", priority = 10 },
+            new MoveAction { name = "a", priority = 20 }, new ItemData { name = "not an action" }, new CrawlAction { name = "c", priority = 2000 });
+        controller.RegisterActions(manifest);
+        Assert.Equal(new[] { "a", "b", "teleport", "kill", "stun", "suicide", "c" }, controller.GetActions().Keys);
+        Assert.Equal(10, controller.GetAction("a")!.priority);
+        Assert.NotSame(manifest.entries[1], controller.GetAction("a"));
+    }
+
+    [Fact]
+    public void The_built_in_catalogue_names_move_and_crawl_and_the_debug_actions_stay_off_release_builds()
+    {
+        using var w = new DataWorld();
+        var manifest = BattleController.BuiltInActionManifest()!;
+        Assert.Contains(manifest.entries, e => e is MoveAction { name: "move" });
+        Assert.Contains(manifest.entries, e => e is CrawlAction);
+        CurrentBundleVersion.SetChannel("prod");
+        var controller = new Engine.GameObject("bc").AddComponent<BattleController>();
+        controller.RegisterActions(manifest);
+        Assert.Null(controller.GetAction("kill"));
+        Assert.NotNull(controller.GetAction("move"));
+    }
+}

@@ -1,0 +1,110 @@
+using Engine;
+using Engine.Animation;
+using Tarskeld.Tests.Data.Support;
+
+namespace Tarskeld.Tests.Battle.Warriors;
+
+/// <summary>The warrior animator controllers as content: they compile, name only what exists, and every action ends once.</summary>
+public sealed class WarriorControllerTests
+{
+    public static TheoryData<string> Controllers => new() { WarriorControllers.Humanoid, WarriorControllers.Creature };
+
+    static ControllerAsset Asset(string name) => AnimationJson.Deserialize<ControllerAsset>(WarriorControllers.ReadText(name)!, name);
+
+    static StateMachineAsset Base(ControllerAsset c) => c.Layers[0].StateMachine;
+
+    [Theory]
+    [MemberData(nameof(Controllers))]
+    public void Every_one_shot_state_reaches_idle_or_lies_down(string name)
+    {
+        var machine = Base(Asset(name));
+        var byName = machine.States.ToDictionary(s => s.Name);
+        foreach (var entry in machine.AnyStateTransitions)
+        {
+            var seen = new HashSet<string>();
+            var open = new Queue<string>(new[] { entry.Destination });
+            bool ends = false;
+            while (open.Count > 0 && !ends)
+            {
+                var s = byName[open.Dequeue()];
+                if (!seen.Add(s.Name)) continue;
+                if (s.Name == machine.DefaultState || s.Tags.Contains("Death")) ends = true;
+                foreach (var t in s.Transitions) open.Enqueue(t.Destination);
+            }
+            Assert.True(ends, $"{name}: '{entry.Destination}' never returns to '{machine.DefaultState}'");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Controllers))]
+    public void Every_action_state_ends_the_action_and_every_name_is_known(string name)
+    {
+        WarriorControllers.RegisterBehaviours();
+        var c = Asset(name);
+        var parameters = c.Parameters.Select(p => p.Name).ToHashSet();
+        foreach (var layer in c.Layers)
+            foreach (var s in layer.StateMachine.States)
+            {
+                foreach (var b in s.Behaviours) Assert.True(StateBehaviourRegistry.IsRegistered(b.Type), $"{name}: behaviour {b.Type} of {s.Name}");
+                if (s.Clip != "")
+                {
+                    var clip = HumanoidClips.Shared.Find(s.Clip);
+                    Assert.True(clip != null, $"{name}: clip {s.Clip} of {s.Name}");
+                    foreach (var e in clip!.Events) Assert.Contains(e.Function, WarriorControllers.ClipEvents);
+                }
+                foreach (var t in s.Transitions.SelectMany(t => t.Conditions)) Assert.Contains(t.Parameter, parameters);
+                if (layer != c.Layers[0] || !s.Tags.Contains("Action")) continue;
+                Assert.True(s.Behaviours.Any(b => b.Type != nameof(EquipmentStateBehaviour) || b.Values?.GetProperty("final").GetBoolean() == true),
+                    $"{name}: action state {s.Name} does not end the action");
+            }
+        Assert.NotNull(WarriorControllers.Load(name));
+    }
+
+    [Fact]
+    public void The_humanoid_controller_knows_every_name_the_game_fires()
+    {
+        var names = Asset(WarriorControllers.Humanoid).Parameters.Select(p => p.Name).ToHashSet();
+        foreach (var n in new[]
+        {
+            "moving", "run", "idle_state", "one_shot", "taunt", "tauntType", "mirror", "2hDraw", "1h_sheathe", "2h_sheathe", "switch_item",
+            "attacking", "attack unarmed", "shooting", "finish", "crouching death", "light shot death", "recover", "throw", "headbutt",
+            "jumping", "injured_to_idle", "dying", "dead", "stunned", "knockback", "attacked 0", "order", "grapple", "wounded", "injured",
+            "in_cover", "cover_direction", "cover_distance", "knockback_type",
+        })
+            Assert.Contains(n, names);
+        Assert.Contains(Asset(WarriorControllers.Humanoid).Layers, l => l.Name == "alert");
+    }
+
+    [Theory]
+    [InlineData("attacking", false)]
+    [InlineData("attack unarmed", false)]
+    [InlineData("shooting", false)]
+    [InlineData("headbutt", false)]
+    [InlineData("grapple", true)]
+    [InlineData("switch_item", false)]
+    [InlineData("throw", false)]
+    [InlineData("order", false)]
+    public void Every_action_animation_ends_in_exactly_one_finish_at_clip_scale_zero(string trigger, bool needsFinish)
+    {
+        using var w = new DataWorld();
+        WarriorAnimationSettings.ClipLengthScale = 0f;
+        var warrior = WarriorTemplate.Create("Character", null);
+        w.World.Routines.Start(WarriorModels.Builder.Build(warrior, ""));
+        w.World.StepFrames(2);
+        var driver = warrior.GetAnimator()!;
+        int finished = 0;
+        driver.onFinished += () => finished++;
+        driver.OneShot(trigger);
+        w.World.StepFrames(10);
+        if (needsFinish)
+        {
+            Assert.Equal(0, finished);
+            driver.SetTrigger("finish");
+            w.World.StepFrames(10);
+        }
+        Assert.Equal(1, finished);
+        w.World.StepFrames(30);
+        Assert.Equal(1, finished);
+        Assert.True(driver.HasStateTag("Idle"));
+    }
+}

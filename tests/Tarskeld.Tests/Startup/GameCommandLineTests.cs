@@ -1,0 +1,47 @@
+using Tarskeld.Tests.Screenshots;
+using Tarskeld.Tests.Support;
+
+namespace Tarskeld.Tests.Startup;
+
+public class GameCommandLineTests
+{
+    [Theory]
+    [InlineData("--scene nope", "Unknown scene 'nope'. Scenes: bootstrap, test-scene")]
+    [InlineData("--scene download", "Unknown scene 'download'.")]
+    [InlineData("--bogus", "Unknown option '--bogus'.")]
+    [InlineData("--scene map-viewer --layout nope", "Unknown layout 'nope'. Layouts: ")]
+    [InlineData("--seed 4", "Options --seed and --layout belong to --scene map-viewer.")]
+    [InlineData("--scene map-viewer --seed x", "Option --seed needs a whole number.")]
+    [InlineData("--frames 0", "Option --frames needs a whole number of at least 1")]
+    public void Bad_command_lines_are_refused_with_one_clear_line(string args, string message)
+    {
+        var error = Assert.ThrowsAny<ArgumentException>(() => GameCommandLine.Parse(args.Split(' ')));
+        Assert.StartsWith(message, error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Fact]
+    public void Good_command_lines_keep_the_game_and_run_options_and_take_out_the_viewers()
+    {
+        var line = GameCommandLine.Parse("--scene map-viewer --layout hab_block --seed 7 --exit-at-start-screen --frames 3".Split(' '));
+        Assert.Equal(new MapViewerOptions(7, "hab_block"), line.Viewer);
+        Assert.Equal("--scene map-viewer --exit-at-start-screen --frames 3".Split(' '), line.RunArgs);
+        Assert.Equal(3, line.Options.Frames);
+    }
+
+    [Fact]
+    public void The_game_process_lists_every_option_and_scene_and_refuses_an_unknown_scene_before_a_window_opens()
+    {
+        var help = GameProcess.Run(Checkout.Root(), TimeSpan.FromSeconds(60), "--help");
+        Assert.Equal(0, help.ExitCode);
+        foreach (var option in new[] { "--headless", "--scene", "--frames", "--screenshot", "--size", "--exit-at-start-screen", "--seed", "--layout", "--help" })
+            Assert.Contains(option, help.Output);
+        foreach (var (scene, _) in GameCommandLine.Scenes) Assert.Contains("  " + scene + " ", help.Output);
+
+        var unknown = GameProcess.Run(Checkout.Root(), TimeSpan.FromSeconds(60), "--scene", "nope");
+        Assert.Equal(2, unknown.ExitCode);
+        Assert.Equal("", unknown.Output);
+        Assert.Single(unknown.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("Unknown scene 'nope'", unknown.Errors);
+    }
+}
