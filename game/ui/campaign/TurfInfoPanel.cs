@@ -64,6 +64,11 @@ public sealed class TurfInfoPanel : MenuPanel
         WaitCanvas.Show();
         turfMap?.Init(takeover);
         WaitCanvas.Hide();
+        if (normal && gang != null && turfMap != null)
+        {
+            var markers = turfMap.slots.GroupBy(c => c.squad.task).ToDictionary(g => g.Key, g => g.First().IsLocked);
+            StartRoutine(HintServer.Serve(TurfHintChoice.Offers(gang, markers, PlayerInfoManager.HintSeen, GameApi.HasFlag(FeatureFlags.GUILDER_REWARD))));
+        }
         StartRoutine(ResetTakeover());
         yield break;
     }

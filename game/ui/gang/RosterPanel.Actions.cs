@@ -114,6 +114,7 @@ public sealed partial class RosterPanel
             CommsCanvas.Hide();
             if (err != null || IsDestroyed) return;
             EventManager.Trigger("ganger_assigned", new object[] { shown.task });
+            if (RosterHintChoice.AssignedEvent(shown.task) is { } hintEvent) EventManager.Trigger(hintEvent, Array.Empty<object>());
             Refresh();
             Metrics.CustomEvent("assigned", new KeyValuePair<string, object?>[]
             {

@@ -127,6 +127,7 @@ public sealed partial class RosterPanel : MenuPanel
         }
         if (show != null) SelectSquad(show);
         EventManager.Trigger("roster_init", Array.Empty<object>());
+        if (squad != null) StartRoutine(HintServer.Serve(RosterHintChoice.Offers(gang, squad, PlayerInfoManager.HintSeen)));
     }
 
     public override void SelectDefault()
