@@ -10,6 +10,7 @@ namespace Tarskeld.Tests.FrontEnd;
 /// Unlocking a house and founding its gang: the favour payment and the unlock are one request, the founding a
 /// second; a failure between them leaves both sides agreeing on what happened and the screen usable.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class FactionRunTests
 {
     static JsonObject ServerPlayer(FrontEndRun run)

@@ -19,13 +19,17 @@ public static class CampaignScript
 
     public static void Run(FrontEndRun run, string email)
     {
+        using var log = new LogCapture();
         ToFaction(run, email);
         run.Click("House_lowvaults");
         run.StepUntil(() => run.Shows("SelectButton"), "found button");
         run.Frames(5);
         run.Shot("20-faction")?.AssertText("HouseTitle", Localisation.GetString("t.warband.name.lowvaults"));
         run.Click("SelectButton");
-
+        run.StepUntil(() => run.Screen == "roster" || DialogBox.OpenDialogs.Count > 0 || run.Shows("SelectButton"), "founding answered", 60);
+        Assert.True(run.Screen == "roster" || !run.Shows("SelectButton"),
+            $"founding refused: dialogs [{string.Join("; ", DialogBox.OpenDialogs.Select(d => d.MessageText))}], gang {GameApi.ActiveGang?.id}, " +
+            $"slots {PlayerInfoManager.Info?.gangs?.Count}, log: {string.Join(" | ", log.Lines.TakeLast(15).Select(l => l.Message))}");
         run.WaitForScreen("roster", 60);
         var gang = GameApi.ActiveGang!;
         Assert.Equal(WarbandType.Lowvaults, gang.faction);
