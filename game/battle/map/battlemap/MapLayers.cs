@@ -25,10 +25,12 @@ public static class MapLayers
     };
 
     static readonly object Gate = new();
-    static bool _defined;
+    static volatile bool _defined;
 
+    /// <summary>Defines the map's layers once per process; every piece's colliders ask, so the usual answer takes no lock.</summary>
     public static void EnsureDefined()
     {
+        if (_defined) return;
         lock (Gate)
         {
             if (_defined) return;
