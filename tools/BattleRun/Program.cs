@@ -4,8 +4,9 @@ using BattleRunTool;
 using Engine;
 
 // Plays seeded headless battles between computer sides on a shipped layout.
-//   BattleRun --seed N [--layout NAME] [--rounds R] [--per-side K]
-//     prints the record stream of rounds 1..R (one "mission/action" body per line), "--", then the warriors' digest.
+//   BattleRun --seed N [--layout NAME] [--rounds R] [--per-side K] [--armed [--bottle P]]
+//     prints the record stream of rounds 1..R (one "mission/action" body per line), "--", then the warriors' digest;
+//     with --armed the fighters carry the pack's weapons and the battle runs to its end (at most R rounds, default 30).
 //   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] [--count K] [--server] [--replay] [--save FILE]
 //     plays K battles (seeds N, N+1, ...) to their end (round limit L) and prints a summary of each; --server plays
 //     them against a computer gang on the real server started in this process (the layout is the server's);
@@ -35,6 +36,7 @@ if (options.Houses is { } houses && (houses.Length != 2 || houses.Any(h => Warba
 }
 Log.ConsoleEnabled = Environment.GetEnvironmentVariable("BATTLERUN_LOG") == "1";
 
+if (options.Armed && options.Rounds == 0) options.Rounds = 30;
 if (options.Rounds > 0) return Runs.Rounds(options);
 if (options.ReplayFile != null) return Runs.ReplayFile(options);
 if (options.ReplayMatch != null) return ServerRun.ReplayMatch(options);

@@ -6,11 +6,12 @@ namespace BattleRunTool;
 sealed class RunOptions
 {
     public const string Usage =
-        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--houses A,B] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K]]";
+        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--houses A,B] [--rounds R [--armed [--bottle P]] | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K]]";
 
     public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
     public string? Layout = "yard_skirmish";
-    public bool Replay, Server;
+    public bool Replay, Server, Armed;
+    public int Bottle = 50;
     public string? Save, ReplayFile, ReplayMatch, Connect, Pvp, Meeting;
     public string Template = "duel";
     /// <summary>The houses of the two computer gangs; none for plain fighters made in code.</summary>
@@ -35,6 +36,8 @@ sealed class RunOptions
                 case "--layout": o.Layout = Next(); break;
                 case "--houses": o.Houses = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
                 case "--replay": o.Replay = true; break;
+                case "--armed": o.Armed = true; break;
+                case "--bottle" when Int(out int b) && b is >= 0 and <= 100: o.Bottle = b; break;
                 case "--server": o.Server = true; break;
                 case "--save": o.Save = Next(); break;
                 case "--replay-file": o.ReplayFile = Next(); break;

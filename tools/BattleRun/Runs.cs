@@ -47,13 +47,20 @@ static class Runs
     public static int Rounds(RunOptions o)
     {
         using var world = NewWorld();
-        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, HeadlessBattle.PlainSquads(2, o.PerSide));
+        if (o.Armed && !BattleLoadouts.EnsureItemCatalogue(CheckoutFolders.ContentSource()))
+        {
+            Console.Error.WriteLine("no item catalogue: the content folder was not found");
+            return 2;
+        }
+        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, o.Armed ? BattleLoadouts.Squads(2, o.PerSide) : HeadlessBattle.PlainSquads(2, o.PerSide));
+        if (o.Armed) BattleLoadouts.SetBottleThreshold(o.Bottle);
         bool done = battle.RunUntilRound(o.Rounds + 1);
+        if (o.Armed) done = battle.Controller.GetState() == GameState.GameOver;
         Console.Out.Write(battle.RecordStream());
         Console.Out.Write("--\n");
         Console.Out.Write(battle.Digest());
         if (done) return 0;
-        Console.Error.WriteLine("the battle did not reach round " + (o.Rounds + 1));
+        Console.Error.WriteLine(o.Armed ? $"the battle did not end within {o.Rounds} rounds" : "the battle did not reach round " + (o.Rounds + 1));
         return 1;
     }
 

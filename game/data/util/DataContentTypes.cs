@@ -18,6 +18,7 @@ public static class DataContentTypes
 
     static void RegisterTypes()
     {
+        ContentTypes.Register<CustomIconData>("CustomIconData");
         ContentTypes.Register<ItemData>("ItemData");
         ContentTypes.Register<CombatItemData>("CombatItemData");
         ContentTypes.Register<RangedItemData>("RangedItemData");
@@ -40,6 +41,40 @@ public static class DataContentTypes
         ContentTypes.Register<GameAction>("GameAction");
         ContentTypes.Register<MoveAction>("MoveAction");
         ContentTypes.Register<CrawlAction>("CrawlAction");
+        ContentTypes.Register<ShootAction>("ShootAction");
+        ContentTypes.Register<AttackAction>("AttackAction");
+        ContentTypes.Register<KnockbackAction>("KnockbackAction");
+        ContentTypes.Register<ChargeAction>("ChargeAction");
+        ContentTypes.Register<NerveAction>("NerveAction");
+        ContentTypes.Register<BottleAction>("BottleAction");
+        ContentTypes.Register<FleeAction>("FleeAction");
+        ContentTypes.Register<ThrownAction>("ThrownAction");
+        ContentTypes.Register<ExplodeAction>("ExplodeAction");
+        ContentTypes.Register<BurnAction>("BurnAction");
+        ContentTypes.Register<ToxinAction>("ToxinAction");
+        ContentTypes.Register<StruggleAction>("StruggleAction");
+        ContentTypes.Register<RecoverAction>("RecoverAction");
+        ContentTypes.Register<BlazeAction>("BlazeAction");
+        ContentTypes.Register<StandAction>("StandAction");
+        ContentTypes.Register<ProneAction>("ProneAction");
+        ContentTypes.Register<OverwatchAction>("OverwatchAction");
+        ContentTypes.Register<ReloadAction>("ReloadAction");
+        ContentTypes.Register<SwitchAction>("SwitchAction");
+        ContentTypes.Register<StimmAction>("StimmAction");
+        ContentTypes.Register<MedicaeAction>("MedicaeAction");
+        ContentTypes.Register<MedicaeSkillAction>("MedicaeSkillAction");
+        ContentTypes.Register<OrderAction>("OrderAction");
+        ContentTypes.Register<GuardAction>("GuardAction");
+        ContentTypes.Register<WaitAction>("WaitAction");
+        ContentTypes.Register<PackAction>("PackAction");
+        ContentTypes.Register<ReinforceAction>("ReinforceAction");
+        ContentTypes.Register<RevealAction>("RevealAction");
+        ContentTypes.Register<DoorAction>("DoorAction");
+        ContentTypes.Register<DeployRatAction>("DeployRatAction");
+        ContentTypes.Register<HeadbuttAction>("HeadbuttAction");
+        ContentTypes.Register<GrappleAction>("GrappleAction");
+        ContentTypes.Register<EffectSettingsData>("EffectSettingsData");
+        ContentTypes.Register<ShoveAction>("ShoveAction");
         ContentTypes.Register<EndTurnAction>("EndTurnAction");
         ContentTypes.Register<CancelAction>("CancelAction");
         ContentTypes.Register<FigurePrefab>("FigurePrefab");
