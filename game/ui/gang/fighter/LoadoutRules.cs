@@ -45,7 +45,7 @@ public static class LoadoutRules
     public static bool Equip(Gang gang, Ganger fighter, LoadoutSlot place, ShopItemData stashEntry)
     {
         var entry = gang.GetStashItem(stashEntry);
-        var target = place.Record(fighter.data);
+        var target = place.Record(fighter.data!);
         if (entry == null || entry.count <= 0 || target == null) return false;
         var incoming = entry.Copy();
         if (target.Valid) TakeOff(gang, fighter, place);
@@ -53,7 +53,7 @@ public static class LoadoutRules
         if (place.slot is ItemSlot.Primary or ItemSlot.Secondary)
         {
             var otherPlace = new LoadoutSlot(place.slot == ItemSlot.Primary ? ItemSlot.Secondary : ItemSlot.Primary);
-            if (ClearsOtherWeapon(incoming, otherPlace.Record(fighter.data))) TakeOff(gang, fighter, otherPlace);
+            if (ClearsOtherWeapon(incoming, otherPlace.Record(fighter.data!))) TakeOff(gang, fighter, otherPlace);
         }
         target.name = incoming.name;
         target.theme = incoming.theme;
@@ -70,7 +70,7 @@ public static class LoadoutRules
     /// <summary>Returns the place's item to the stash and empties the place; false when it held nothing.</summary>
     public static bool TakeOff(Gang gang, Ganger fighter, LoadoutSlot place)
     {
-        var record = place.Record(fighter.data);
+        var record = place.Record(fighter.data!);
         if (record == null || !record.Valid) return false;
         gang.AddItem(record, 1);
         StoreTheme(fighter, place.slot, record);
@@ -88,7 +88,7 @@ public static class LoadoutRules
         var modelSet = record.Valid ? record.name : slot == ItemSlot.Armour ? "unarmoured" : "";
         if (modelSet.Length == 0) return;
         var set = Equipment.GetModelSetManifest()?.GetEntry<ModelSet>(modelSet);
-        var variants = set?.FindVariantSet(new[] { fighter.data.GetTemplateSet(), fighter.data.warband.GetString() });
+        var variants = set?.FindVariantSet(new[] { fighter.data!.GetTemplateSet(), fighter.data.warband.GetString() });
         if (variants != null) fighter.AddTheme(modelSet, variants.key, record.theme);
     }
 }

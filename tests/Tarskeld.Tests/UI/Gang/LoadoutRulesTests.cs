@@ -44,7 +44,7 @@ public sealed class LoadoutRulesTests
         gang.data.stash.Add(new ShopItemData { name = "sword", quality = ItemQuality.Master, count = 1 });
         ((ItemData)FighterItems.Record("rifle").GetItemData()!).requiredWarrior = "sniper";
         gang.data.stash.Add(FighterItems.Record("rifle"));
-        var names = LoadoutRules.Candidates(gang, fighter.data, ItemSlot.Primary).Select(r => (r.name, r.quality)).ToList();
+        var names = LoadoutRules.Candidates(gang, fighter.data!, ItemSlot.Primary).Select(r => (r.name, r.quality)).ToList();
         Assert.Equal((("sword", ItemQuality.Master)), names[0]);
         Assert.Equal(3, names.Count);
         Assert.DoesNotContain(names, n => n.name is "club" or "rifle");
@@ -55,8 +55,8 @@ public sealed class LoadoutRulesTests
     {
         var (gang, fighter) = GangWith(FighterItems.Wearing((ItemSlot.Primary, "club")), ("sword", 1));
         Assert.True(LoadoutRules.Equip(gang, fighter, new LoadoutSlot(ItemSlot.Primary), FighterItems.Record("sword")));
-        Assert.Equal("sword", fighter.data.items.GetSlotItem(ItemSlot.Primary)!.name);
-        Assert.Equal(1, fighter.data.items.GetSlotItem(ItemSlot.Primary)!.count);
+        Assert.Equal("sword", fighter.data!.items.GetSlotItem(ItemSlot.Primary)!.name);
+        Assert.Equal(1, fighter.data!.items.GetSlotItem(ItemSlot.Primary)!.count);
         Assert.Equal(new[] { ("club", 1) }, gang.data.stash.Select(s => (s.name, s.count)));
     }
 
@@ -69,7 +69,7 @@ public sealed class LoadoutRulesTests
     {
         var (gang, fighter) = GangWith(FighterItems.Wearing((wornSlot, worn)), (incoming, 2));
         Assert.True(LoadoutRules.Equip(gang, fighter, new LoadoutSlot(slot), FighterItems.Record(incoming)));
-        Assert.Equal(cleared ? "" : worn, fighter.data.items.GetSlotItem(wornSlot)!.name);
+        Assert.Equal(cleared ? "" : worn, fighter.data!.items.GetSlotItem(wornSlot)!.name);
         Assert.Equal(cleared ? 1 : 0, gang.GetItemCount(FighterItems.Record(worn)));
         Assert.Equal(1, gang.GetItemCount(FighterItems.Record(incoming)));
     }
@@ -79,7 +79,7 @@ public sealed class LoadoutRulesTests
     {
         var (gang, fighter) = GangWith(FighterItems.Wearing((ItemSlot.Primary, "club")));
         Assert.False(LoadoutRules.Equip(gang, fighter, new LoadoutSlot(ItemSlot.Primary), FighterItems.Record("sword")));
-        Assert.Equal("club", fighter.data.items.GetSlotItem(ItemSlot.Primary)!.name);
+        Assert.Equal("club", fighter.data!.items.GetSlotItem(ItemSlot.Primary)!.name);
         Assert.Empty(gang.data.stash);
     }
 
