@@ -47,7 +47,7 @@ public sealed partial class FighterActions
                 return;
             }
             var before = new FighterSnapshot(gang, fighter);
-            Skills.UnlockSkill(fighter.data, skill);
+            Skills.UnlockSkill(fighter.data!, skill);
             _routes.PatchFighter(fighter.id, PowerAndData(fighter), patchErr => Settle(gang, before, patchErr, done));
         });
     }
