@@ -22,17 +22,17 @@ public sealed class ResultsItem : Component
         ResultsItem? item = null;
         var rowRect = UiBuilder.Image(parent, "Result" + i, MenuLooks.PanelColor);
         rowRect.RaycastTarget = false;
-        rowRect.RectTransform.Size(760f, 56f);
+        rowRect.RectTransform.Size(640f, 56f);
         var t = rowRect.Transform;
         var name = MenuLooks.Text(t, "ResultName", "", 22f, TextAnchor.MiddleLeft, MenuLooks.TextColor);
-        name.RectTransform.Set(new(0, 0), new(0, 1), new(0, 0.5f), new(16, 0), new(260, 0));
+        name.RectTransform.Set(new(0, 0), new(0, 1), new(0, 0.5f), new(16, 0), new(250, 0));
         var x = MenuLooks.Text(t, "Xp", "", 22f, TextAnchor.MiddleCenter, MenuLooks.Title);
-        x.RectTransform.Set(new(0, 0), new(0, 1), new(0, 0.5f), new(290, 0), new(120, 0));
+        x.RectTransform.Set(new(0, 0), new(0, 1), new(0, 0.5f), new(280, 0), new(100, 0));
         var st = MenuLooks.Text(t, "XpStamp", "+1", 22f, TextAnchor.MiddleCenter, BattleChance.Green);
-        st.RectTransform.Set(new(0, 0), new(0, 1), new(0, 0.5f), new(410, 0), new(60, 0));
+        st.RectTransform.Set(new(0, 0), new(0, 1), new(0, 0.5f), new(390, 0), new(60, 0));
         st.GameObject.SetActive(false);
         var m = MenuLooks.Text(t, "Mark", "", 20f, TextAnchor.MiddleCenter, BattleChance.Red);
-        m.RectTransform.Set(new(0, 0), new(0, 1), new(0, 0.5f), new(480, 0), new(160, 0));
+        m.RectTransform.Set(new(0, 0), new(0, 1), new(0, 0.5f), new(470, 0), new(90, 0));
         var info = MenuLooks.PlainButton(t, "InfoButton" + i, "?", () => item?.MoreInfo(), 80f, 44f);
         info.GetComponent<RectTransform>()!.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-10, 0), new(80, 44));
         item = rowRect.GameObject.AddComponent<ResultsItem>(r =>

@@ -9,7 +9,7 @@ using ZR.Network;
 /// The results screen ("results") after a mission battle: a row per fighter with experience stamps and health,
 /// the reputation gained; continue opens each hurt fighter's details once, then the step goes on to its presentation.
 /// </summary>
-public sealed class ResultsPanel : MenuPanel
+public sealed partial class ResultsPanel : MenuPanel
 {
     public const string SceneName = "results";
 
@@ -30,11 +30,11 @@ public sealed class ResultsPanel : MenuPanel
         var panel = ScreenLayout.Canvas(SceneName, out _);
         ResultsPanel? r = null;
         var head = MenuLooks.Text(panel.Transform, "Outcome", "", 34f, TextAnchor.MiddleCenter, MenuLooks.Title);
-        head.RectTransform.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -74), new(0, 44));
+        head.RectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(40, -74), new(640, 44));
         var rep = MenuLooks.Text(panel.Transform, "ReputationGain", "", 26f, TextAnchor.MiddleCenter, BattleChance.Green);
-        rep.RectTransform.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -116), new(0, 34));
+        rep.RectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(40, -116), new(640, 34));
         var column = MenuLooks.Column(panel.Transform, "Rows", 8f);
-        column.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -156), new(760, 400));
+        column.Set(new(0, 1), new(0, 1), new(0, 1), new(40, -156), new(640, 400));
         var rows = new List<ResultsItem>();
         for (int i = 0; i < RosterPanel.SlotCount; i++) rows.Add(ResultsItem.Create(column.Transform, i, null));
         var cont = MenuLooks.Button(panel.Transform, "ContinueButton", "t.results.button.continue", () => r?.Continue(), 260f, 52f);
@@ -93,6 +93,7 @@ public sealed class ResultsPanel : MenuPanel
         animating = true;
         if (outcome != null) outcome.Text = Localisation.GetString(held.won ? "t.results.label.won" : "t.results.label.lost");
         for (int i = 0; i < results.Count; i++) results[i].Init(i < held.battleResults.Count ? held.battleResults[i] : null, i < held.battleResults.Count ? i : -1);
+        yield return LoadAvatars(held.battleResults);
         if (continueButton != null) continueButton.Interactable = true;
         if (animating) yield return new WaitForSeconds(0.5f);
         rowsGroup?.SetActive(true);

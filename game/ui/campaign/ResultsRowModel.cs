@@ -34,6 +34,14 @@ public sealed class ResultsRowModel
     public bool ViewedInjury(bool injuryTimers) =>
         empty || viewed || (result!.ooaResult <= BaseResult.OutOfAction && InjuryLeft(result, injuryTimers) <= 0);
 
+    /// <summary>The figure's pose for an outcome: dead, hurt for any injury, else standing.</summary>
+    public static AvatarState Pose(BaseResult outcome) => outcome switch
+    {
+        BaseResult.Dead => AvatarState.Dead,
+        > BaseResult.OutOfAction => AvatarState.Injured,
+        _ => AvatarState.Normal,
+    };
+
     /// <summary>The experience after the count-up.</summary>
     public int FinalXp => result == null ? 0 : result.startingXP + Math.Max(0, result.xp);
 

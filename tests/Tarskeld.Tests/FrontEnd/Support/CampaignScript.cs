@@ -69,6 +69,9 @@ public static class CampaignScript
         run.StepUntil(() => run.Shows("Result0") && run.Shows("ReputationGain"), "results rows");
         var rows = GameObject.FindObjectsOfType<ResultsItem>().Where(r => !r.row.empty).ToList();
         run.StepUntil(() => rows.All(r => r.stamps >= Math.Max(0, r.row.result!.xp)), "experience stamps");
+        var panel = GameObject.FindObjectOfType<ResultsPanel>()!;
+        run.StepUntil(() => panel.avatars.Count == rows.Count && panel.avatars.All(a => a.loaded), "posed figures");
+        Assert.All(panel.avatars, a => Assert.Equal(AvatarState.Normal, a.state));
         run.Frames(40);
         run.Shot("24-results")?.AssertText("ReputationGain", Localisation.GetString("t.results.label.reputation", new LocalisationParams { ["rep"] = BattleReputation.ToString() }));
         Assert.All(rows, r => Assert.Equal(r.row.FinalXp.ToString(), r.xp!.Text));
@@ -94,7 +97,10 @@ public static class CampaignScript
         run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "the end-of-cycle report");
         run.Frames(10);
         run.Shot("27-report")?.AssertText("Message");
-        Assert.Contains(Localisation.GetString("t.battle.results.upkeep", new LocalisationParams { ["wages"] = "" }).Split(' ')[0], DialogBox.OpenDialogs[0].MessageText);
+        // the wages are paid, or (with more wages than credits) go unpaid
+        var report = DialogBox.OpenDialogs[0].MessageText;
+        Assert.True(new[] { "t.battle.results.upkeep", "t.battle.results.noupkeep" }
+            .Any(k => report.StartsWith(Localisation.GetString(k, new LocalisationParams { ["wages"] = "\u0001" }).Split('\u0001')[0], StringComparison.Ordinal)), report);
         CloseDialogs(run);
         run.StepUntil(() => gang.cycle_status == 0 && !CommsCanvas.IsShown, "cycle ended");
         run.Frames(30);

@@ -44,3 +44,14 @@ public class ResultsRowModelTests
     public void The_count_up_ends_on_the_starting_xp_plus_the_gain(int start, int gain, int end) =>
         Assert.Equal(end, ResultsRowModel.For(new BattleResult { startingXP = start, xp = gain }, 0, null, false).FinalXp);
 }
+
+public class ResultsPoseTests
+{
+    [Theory]
+    [InlineData(BaseResult.None, AvatarState.Normal)]
+    [InlineData(BaseResult.OutOfAction, AvatarState.Normal)]
+    [InlineData(BaseResult.Injured, AvatarState.Injured)]
+    [InlineData(BaseResult.CriticalInjury, AvatarState.Injured)]
+    [InlineData(BaseResult.Dead, AvatarState.Dead)]
+    public void A_figure_is_posed_by_its_outcome(BaseResult outcome, AvatarState pose) => Assert.Equal(pose, ResultsRowModel.Pose(outcome));
+}
