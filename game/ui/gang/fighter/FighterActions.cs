@@ -1,3 +1,4 @@
+using Engine;
 using ZR.Network;
 
 /// <summary>
@@ -66,7 +67,11 @@ public sealed partial class FighterActions
             _routes.PatchGang(new() { ["data"] = gang.data }, gangErr =>
             {
                 if (gangErr == null) done(true);
-                else _routes.Reload(gang.id, reloadErr => done(reloadErr == null));
+                else
+                {
+                    Log.Warning("the gang's data after an item move was refused (" + gangErr.code + "); reading the gang again");
+                    _routes.Reload(gang.id, reloadErr => done(reloadErr == null));
+                }
             });
         });
     }

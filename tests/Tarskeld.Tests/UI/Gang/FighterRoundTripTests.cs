@@ -117,7 +117,7 @@ public sealed class FighterRoundTripTests
         return result!.Value;
     }
 
-    static void Same(FrontEndRun run, string step)
+    public static void Same(FrontEndRun run, string step)
     {
         CampaignScript.AssertSameGang(run, step);
         string? payload = null;
@@ -130,7 +130,7 @@ public sealed class FighterRoundTripTests
         Assert.Equal((int)JsonNode.Parse(payload!)!["currency"]!, PlayerInfoManager.Info!.currency);
     }
 
-    static void FoundGang(FrontEndRun run)
+    public static void FoundGang(FrontEndRun run)
     {
         CampaignScript.ToFaction(run, SocketRig.NewEmail());
         run.Click("House_lowvaults");
