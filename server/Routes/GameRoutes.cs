@@ -17,6 +17,7 @@ public static class GameRoutes
         table.Map("PUT", "game", RouteFlags.SignedIn, context => new(PutDevice(context)));
         table.Map("PATCH", "game", RouteFlags.SignedIn, context => new(Patch(context)));
         table.Map("POST", "game/spend", RouteFlags.SignedIn, context => new(Spend(context)));
+        table.Map("POST", "game/refund", RouteFlags.SignedIn, context => new(Refund(context)));
     }
 
     /// <summary>The account's record; made with the starting values when it is missing.</summary>
@@ -95,5 +96,31 @@ public static class GameRoutes
             GangStore.Save(context.Data, gang, context.Env, context.Build);
         }
         return RouteResult.Ok(new JsonObject { ["balance"] = balance });
+    }
+
+    /// <summary>POST "game/refund": the payments the active gang still holds for a change that never came go
+    /// back: favour to the player, credits to the gang, experience to its fighter.</summary>
+    static RouteResult Refund(RequestContext context)
+    {
+        var record = Load(context);
+        var gang = GangStore.Active(context);
+        var env = context.Env;
+        var favour = Purse.Refund(gang, Purse.Favour, env).Sum(r => r.Amount);
+        var credits = Purse.Refund(gang, Purse.Credits, env).Sum(r => r.Amount);
+        gang.Currency = (int)Math.Min(int.MaxValue, (long)gang.Currency + credits);
+        var fighters = new JsonArray();
+        foreach (var (id, amount) in Purse.Refund(gang, Purse.Xp, env))
+        {
+            var fighter = gang.Fighters.FirstOrDefault(f => Wire.Long(f, "id") == id);
+            if (fighter == null)
+                continue;
+            fighter["xp"] = (int)Math.Min(int.MaxValue, (long)Wire.Int(fighter, "xp") + amount);
+            fighters.Add(new JsonObject { ["id"] = id, ["xp"] = Wire.Int(fighter, "xp") });
+        }
+        var balance = (int)Math.Min(int.MaxValue, (long)PlayerRecord.Currency(record) + favour);
+        record["currency"] = balance;
+        Save(context, record);
+        GangStore.Save(context.Data, gang, env, context.Build);
+        return RouteResult.Ok(new JsonObject { ["balance"] = balance, ["credits"] = gang.Currency, ["characters"] = fighters });
     }
 }

@@ -24,6 +24,7 @@ public static class FrontEndScenes
         [TurfInfoPanel.SceneName] = TurfInfoPanel.Build,
         [CycleInfoPanel.SceneName] = CycleInfoPanel.Build,
         [ResultsPanel.SceneName] = ResultsPanel.Build,
+        [WarriorPanel.SceneName] = WarriorPanel.Build,
     };
 
     /// <summary>Frames the start screen shows a connected game before an exit that was asked for (smoke runs).</summary>

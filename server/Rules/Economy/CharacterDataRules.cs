@@ -8,7 +8,7 @@ namespace Tarskeld.Server.Rules.Economy;
 /// <summary>A fighter's data sent back by the client. Looks, names and equipment moves are the player's;
 /// the server checks what it owns: the base characteristics, the lasting injuries (removed only when paid
 /// for), new skills (only after experience was spent on the fighter) and items (taken from the gang's stash,
-/// given back to it, or used up in a battle).</summary>
+/// given back to it at once, or used up in a battle).</summary>
 public static class CharacterDataRules
 {
     const int InjuryHistory = 0;
@@ -95,9 +95,28 @@ public static class CharacterDataRules
                     throw new RouteException(Status.Forbidden, "that item is not in the gang's stash");
             }
         }
+        // what the fighter no longer carries goes straight back to the stash, so one request moves an item whole
         foreach (var (key, count) in had)
-            Purse.AddItem(gang, key, count - has.GetValueOrDefault(key), env);
+        {
+            var returned = count - has.GetValueOrDefault(key);
+            if (returned > 0)
+                ShopRules.AddToStash(gang, [StashEntry(ItemIdentity.Carried(old).First(i => Wire.Text(i, "name").Length > 0 && ItemIdentity.Of(i) == key), returned)]);
+        }
     }
+
+    /// <summary>A stash entry for a returned item: its identity and prices, not the look it was worn with.</summary>
+    static JsonObject StashEntry(JsonObject item, int count)
+    {
+        var entry = new JsonObject { ["count"] = count };
+        foreach (var field in StashFields)
+        {
+            if (item[field] is { } value)
+                entry[field] = value.DeepClone();
+        }
+        return entry;
+    }
+
+    static readonly string[] StashFields = ["name", "quality", "durability", "cost", "fateCost", "rarity"];
 
     static void DropGained(Dictionary<string, int> had, JsonObject sent)
     {

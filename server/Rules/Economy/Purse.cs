@@ -31,6 +31,16 @@ public static class Purse
     public static bool Take(GangModel gang, string kind, int amount, RuleEnv env, long fighter = 0) =>
         TakeFrom(gang.State.Receipts, kind, amount, env, fighter);
 
+    /// <summary>Hands back every waiting payment of a kind (all fighters' for experience), as (fighter, amount)
+    /// pairs, and forgets them: a change that failed after its payment leaves nothing spent.</summary>
+    public static List<(long Fighter, int Amount)> Refund(GangModel gang, string kind, RuleEnv env)
+    {
+        Lapse(gang.State.Receipts, env);
+        var waiting = Matching(gang.State.Receipts, kind, 0).ToList();
+        gang.State.Receipts.RemoveAll(waiting.Contains);
+        return waiting.GroupBy(r => r.Fighter).Select(g => (g.Key, g.Sum(r => r.Remaining))).ToList();
+    }
+
     /// <summary>Items taken off fighters, by item identity, that the stash may take back.</summary>
     public static void AddItem(GangModel gang, string identity, int count, RuleEnv env)
     {

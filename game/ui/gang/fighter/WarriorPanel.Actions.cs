@@ -1,0 +1,68 @@
+using ZR.Network;
+
+public sealed partial class WarriorPanel
+{
+    public void NextCharacter() => Page(+1);
+
+    public void PreviousCharacter() => Page(-1);
+
+    /// <summary>Past the last comes the first, before the first the last; a fighter not in the list counts as
+    /// being at neither end.</summary>
+    void Page(int step)
+    {
+        if (availableCharacters.Count == 0) return;
+        int i = ganger == null ? -1 : availableCharacters.IndexOf(ganger);
+        ganger = step > 0
+            ? availableCharacters[i < 0 || i >= availableCharacters.Count - 1 ? 0 : i + 1]
+            : availableCharacters[i <= 0 ? availableCharacters.Count - 1 : i - 1];
+        if (state == InfoState.Loadout) OpenLoadoutPage();
+        Refresh();
+        if (step > 0) EventManager.Trigger("ganger_viewed", Array.Empty<object>());
+    }
+
+    public void UpdateName()
+    {
+        if (ganger == null || nameField == null) return;
+        var fighter = ganger;
+        if (FighterActions.CleanNickname(fighter, nameField.Text ?? "", NameFilter.IsOffensive) == null)
+        {
+            nameField.SetTextWithoutNotify(fighter.name ?? "");
+            DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.warn"), Localisation.GetString("t.dialog.offensive"), DialogType.Close, null);
+            return;
+        }
+        CommsCanvas.Show();
+        actions.Rename(fighter, nameField.Text ?? "", NameFilter.IsOffensive, _ =>
+        {
+            CommsCanvas.Hide();
+            if (!IsDestroyed) Refresh();
+        });
+    }
+
+    public void FireWarrior()
+    {
+        if (ganger == null) return;
+        var fighter = ganger;
+        var text = Localisation.GetString("t.loadout.dialog.dismiss", new LocalisationParams { ["name"] = fighter.GetName() });
+        DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.warn"), text, DialogType.OkCancel, result =>
+        {
+            if (result != DialogResult.Ok) return;
+            CommsCanvas.Show();
+            actions.Dismiss(fighter, ok =>
+            {
+                CommsCanvas.Hide();
+                if (ok && !IsDestroyed) MenuSystem.PreviousScreen();
+            });
+        });
+    }
+
+    public void Back()
+    {
+        if (state == InfoState.Loadout && SelectedOption == InfoState.Base)
+        {
+            EnterState(InfoState.Base);
+            Refresh();
+            return;
+        }
+        MenuSystem.PreviousScreen();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Collections;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using ZR.Network;
+
+/// <summary>
+/// The fighter screen ("equip"): one fighter of the list it was opened with, its title block, its characteristics
+/// and the ways to its loadout, paging and dismissal. Changes go through <see cref="FighterActions"/>.
+/// </summary>
+public sealed partial class WarriorPanel : MenuPanel
+{
+    public const string SceneName = "equip";
+
+    /// <summary>Fighters to page through; set by the opener.</summary>
+    public static List<Ganger> SelectedGangers = new();
+    /// <summary>Fighter shown first; consumed when the screen starts.</summary>
+    public static Ganger? SelectedGanger;
+    public static InfoState SelectedOption = InfoState.Base;
+
+    public static readonly Color Positive = new(0.45f, 0.85f, 0.4f);
+    public static readonly Color Negative = new(0.92f, 0.32f, 0.28f);
+
+    public Ganger? ganger;
+    public readonly List<Ganger> availableCharacters = new();
+    public InfoState state = InfoState.Base;
+    public InputField? nameField;
+    public Label? titleLabel, wageLabel;
+    public readonly Dictionary<Characteristic, Label> statLabels = new();
+    public GameObject? optionsPanel, loadoutPanel;
+    public Button? nextButton, previousButton, dismissButton, loadoutButton, backButton;
+    public FighterActions actions = new();
+
+    /// <summary>Opens the screen for the fighters, starting with <paramref name="first"/>.</summary>
+    public static void Open(IEnumerable<Ganger> fighters, Ganger? first, InfoState option)
+    {
+        SelectedGangers = fighters.ToList();
+        SelectedGanger = first;
+        SelectedOption = option;
+        MenuSystem.LoadMenuScreen(SceneName, true);
+    }
+
+    public static void Build()
+    {
+        var panel = ScreenLayout.Canvas(SceneName, out _);
+        WarriorPanel? w = null;
+        var card = ScreenLayout.Card(panel.Transform, 420f, 560f, -10f);
+        card.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(40, -10), new(420, 560));
+        var name = UiBuilder.InputField(card.Transform, "NameField", "", ContentType.Standard, 360f);
+        name.GetComponent<RectTransform>()!.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -16), new(360, 44));
+        name.OnEndEdit.AddListener(_ => w?.UpdateName());
+        var title = MenuLooks.Text(card.Transform, "TemplateLabel", "", 20f, TextAnchor.MiddleLeft, MenuLooks.Title);
+        title.RectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(30, -66), new(240, 30));
+        var wage = MenuLooks.Text(card.Transform, "Wage", "", 20f, TextAnchor.MiddleRight, MenuLooks.TextColor);
+        wage.RectTransform.Set(new(1, 1), new(1, 1), new(1, 1), new(-30, -66), new(100, 30));
+        var stats = new Dictionary<Characteristic, Label>();
+        for (int i = 0; i < FighterStats.Shown.Length; i++)
+        {
+            var c = FighterStats.Shown[i];
+            var key = MenuLooks.Localised(card.Transform, "StatName_" + c, "t.stat.label." + StatKey(c), 19f, TextAnchor.MiddleLeft, MenuLooks.Muted);
+            key.RectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(30, -110 - 38 * i), new(260, 34));
+            var value = MenuLooks.Text(card.Transform, "Stat_" + c, "", 22f, TextAnchor.MiddleRight, MenuLooks.TextColor);
+            value.RectTransform.Set(new(1, 1), new(1, 1), new(1, 1), new(-30, -110 - 38 * i), new(100, 34));
+            stats[c] = value;
+        }
+        var options = MenuLooks.Column(panel.Transform, "OptionsPanel", 12f);
+        options.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-60, 0), new(300, 300));
+        var loadout = MenuLooks.Button(options.Transform, "LoadoutButton", "t.warriorpanel.state.equip", () => w?.OpenLoadout());
+        var next = MenuLooks.Button(options.Transform, "NextButton", "t.warriorpanel.button.next", () => w?.NextCharacter());
+        var previous = MenuLooks.Button(options.Transform, "PreviousButton", "t.warriorpanel.button.previous", () => w?.PreviousCharacter());
+        var dismiss = MenuLooks.Button(options.Transform, "DismissButton", "t.warriorpanel.button.dismiss", () => w?.FireWarrior());
+        var loadoutPage = BuildLoadout(panel.Transform, () => w);
+        var back = MenuButton.BackButton(panel.Transform);
+        w = ScreenLayout.Finish<WarriorPanel>(panel, p =>
+        {
+            p.nameField = name;
+            p.titleLabel = title;
+            p.wageLabel = wage;
+            foreach (var (c, l) in stats) p.statLabels[c] = l;
+            p.optionsPanel = options.GameObject;
+            p.loadoutPanel = loadoutPage;
+            p.loadoutButton = loadout;
+            p.nextButton = next;
+            p.previousButton = previous;
+            p.dismissButton = dismiss;
+            p.backButton = back;
+        });
+    }
+
+    static string StatKey(Characteristic c) => c.ToString().ToLowerInvariant();
+
+    public override IEnumerator Init()
+    {
+        var gang = GameApi.ActiveGang;
+        ResourcePanel.Reset();
+        ResourcePanel.DisplayResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
+        ResourcePanel.DisplayResource(ResourceType.Currency, gang?.currency ?? 0);
+        availableCharacters.Clear();
+        // an opening without a list shows the whole gang
+        availableCharacters.AddRange(SelectedGangers.Count > 0 ? SelectedGangers : gang?.characters ?? new List<Ganger>());
+        ganger = SelectedGanger ?? availableCharacters.FirstOrDefault();
+        SelectedGanger = null;
+        EnterState(SelectedOption == InfoState.Loadout ? InfoState.Loadout : InfoState.Base);
+        Refresh();
+        yield break;
+    }
+
+    public override void SelectDefault() => MenuSystem.SetSelected((state == InfoState.Base ? loadoutButton : backButton)?.GameObject);
+
+    public void EnterState(InfoState next)
+    {
+        state = next;
+        optionsPanel?.SetActive(next == InfoState.Base);
+        loadoutPanel?.SetActive(next == InfoState.Loadout);
+        ResourcePanel.DisplayTitle(Localisation.GetString(next == InfoState.Loadout ? "t.warriorpanel.state.equip" : "t.warriorpanel.state.gang"));
+        if (next == InfoState.Loadout) OpenLoadoutPage();
+    }
+
+    public void OpenLoadout()
+    {
+        EventManager.Trigger("loadout_selected", Array.Empty<object>());
+        EnterState(InfoState.Loadout);
+    }
+
+    /// <summary>Title block and characteristics of the shown fighter.</summary>
+    public void Refresh()
+    {
+        if (ganger?.data == null) return;
+        nameField?.SetTextWithoutNotify(ganger.GetName());
+        if (titleLabel != null) titleLabel.Text = TitleText(ganger);
+        if (wageLabel != null) wageLabel.Text = ganger.upkeep.ToString();
+        var (disgruntled, penalty) = FighterStats.Disgruntled(GameApi.ActiveGang);
+        var slots = FighterStats.Slots(ganger.data, null, ItemSlot.Primary);
+        foreach (var (c, label) in statLabels)
+        {
+            var (shown, sign) = FighterStats.Row(ganger.data, c, slots, disgruntled, penalty);
+            label.Text = shown.ToString();
+            label.Color = sign > 0 ? Positive : sign < 0 ? Negative : MenuLooks.TextColor;
+        }
+        int index = availableCharacters.IndexOf(ganger);
+        if (nextButton != null) nextButton.Interactable = availableCharacters.Count > 1;
+        if (previousButton != null) previousButton.Interactable = availableCharacters.Count > 1 && index >= 0;
+    }
+
+    static string TitleText(Ganger g)
+    {
+        var gang = GameApi.ActiveGang;
+        if (g.data!.leader) return Localisation.GetString("t.ganger.label.leader." + gang?.faction.GetString());
+        if (g.data.skills.Contains("champion")) return Localisation.GetString("t.ganger.label.champion." + gang?.faction.GetString());
+        return Localisation.GetString(WarbandTemplate.GetWarriorTemplate(g.data.ActiveTemplate)?.label ?? "");
+    }
+}
