@@ -7,6 +7,23 @@ public static class HireOffers
     public const int HIRED_GUN_COUNT = 3;
     public const int HIRED_MAX_COUNT = 4;
 
+    /// <summary>The remembered candidates, in generation order; kept for the process until cleared.</summary>
+    public static readonly List<Ganger> hires = new();
+
+    /// <summary>A new cycle, a new gang or another active gang draws new candidates at the next opening.</summary>
+    public static void ClearHires() => hires.Clear();
+
+    public static void Remove(Ganger candidate) => hires.Remove(candidate);
+
+    /// <summary>Draws candidates when none are remembered; otherwise the remembered ones stay.</summary>
+    public static List<Ganger> Generate(Gang gang, WarbandTemplateData house, GameRandom rng)
+    {
+        if (hires.Count > 0) return hires;
+        foreach (var template in Draw(gang, house.GetAvailableTemplates(gang), KindFor(gang), rng))
+            hires.Add(Candidate(house, template));
+        return hires;
+    }
+
     /// <summary>Recruit while the gang has no hire bonus, the drinking den otherwise.</summary>
     public static RecruitType KindFor(Gang gang) => gang.data.hireBonus <= 0 ? RecruitType.Recruit : RecruitType.DrinkingDen;
 
