@@ -1,4 +1,5 @@
 using Engine;
+using ZR.Network;
 using Tarskeld.Tests.Online.Support;
 using Tarskeld.Tests.Routes;
 
@@ -223,5 +224,64 @@ public class PurchaseRoundTripTests
         }
         Assert.Equal(new[] { "blessing_purchased", "content_purchased" }, raised);
         AssertSame(rig);
+    }
+}
+
+public class DailyRewardRoundTripTests
+{
+    [Fact]
+    public void Boxes_open_one_at_a_time_and_a_second_collection_is_reported_as_refused()
+    {
+        using var rig = new RouteRig(options: o => o.Features |= Tarskeld.Server.Rules.FeatureFlags.GuilderReward);
+        var gang = rig.Found();
+        Assert.Null(rig.Wait(cb => GameApi.Get(cb), "player"));
+        var state = rig.Wait<RewardResponse>(cb => RewardApi.CheckReward(cb), "check");
+        Assert.True(state.favour >= 1);
+        Assert.True(RewardBoxes.IsTappable(state, 0));
+        Assert.False(RewardBoxes.IsTappable(state, state.favour));
+        var box = state.boxes[0];
+        int favour = PlayerInfoManager.Info!.currency, credits = gang.currency;
+
+        Assert.True(rig.Wait<bool>(cb => DailyRewardFlow.Collect(0, cb), "collect"));
+
+        Assert.Equal(favour + RewardBoxes.FavourAmount(box), PlayerInfoManager.Info!.currency);
+        Assert.Equal(credits + RewardBoxes.CreditAmount(box), gang.currency);
+        Assert.Equal(RewardBoxes.StatusKey(RewardApi.Response), "t.daily.msg.wait");
+        rig.Settle();
+        Assert.Equal(rig.ServerGangText(), rig.ClientGangText());
+        Assert.Equal(SocketRig.Favour(rig.World), PlayerInfoManager.Info!.currency);
+
+        using var log = new LogCapture();
+        Assert.False(rig.Wait<bool>(cb => DailyRewardFlow.Collect(0, cb), "again"));
+        Assert.False(rig.Wait<bool>(cb => DailyRewardFlow.Collect(99, cb), "no such box"));
+    }
+}
+
+public class RefundRouteTests
+{
+    [Fact]
+    public void Only_waiting_payments_come_back_and_only_once()
+    {
+        using var rig = new RouteRig();
+        var gang = rig.Found(RouteRig.NewGang(credits: 2000));
+        Assert.Null(rig.Wait(cb => GameApi.Get(cb), "player"));
+        int start = gang.currency;
+        Assert.Null(rig.Wait(cb => GangApi.SpendCurrency(300, cb), "pay credits"));
+        Assert.Null(rig.Wait(cb => GameApi.SpendPremium(7, cb), "pay favour"));
+        Assert.Equal((start - 300, 93), (gang.currency, PlayerInfoManager.Info!.currency));
+
+        Assert.Null(rig.Wait(cb => GangApi.Refund(cb), "refund"));
+        Assert.Equal((start, 100), (gang.currency, PlayerInfoManager.Info!.currency));
+        Assert.Null(rig.Wait(cb => GangApi.Refund(cb), "again"));
+        Assert.Equal((start, 100), (gang.currency, PlayerInfoManager.Info!.currency));
+
+        // a payment already used up by its change is not handed back
+        var sword = RouteRig.NewFighter("Blade", power: 5);
+        sword.data!.type = WarriorType.HiredSword;
+        Assert.Null(rig.Wait(cb => GangApi.SpendCurrency(sword.GetHireCost(), cb), "pay the hire"));
+        Assert.Null(rig.Wait<Ganger?>(cb => CharacterApi.Create(sword, cb), "hire").Item1);
+        Assert.Null(rig.Wait(cb => GangApi.Refund(cb), "nothing waiting"));
+        Assert.Equal(start - sword.GetHireCost(), gang.currency);
+        Assert.Equal(SocketRig.Favour(rig.World), PlayerInfoManager.Info!.currency);
     }
 }
