@@ -24,6 +24,9 @@ public static class FrontEndScenes
         [TurfInfoPanel.SceneName] = TurfInfoPanel.Build,
         [CycleInfoPanel.SceneName] = CycleInfoPanel.Build,
         [ResultsPanel.SceneName] = ResultsPanel.Build,
+        [IAPPanel.SceneName] = IAPPanel.Build,
+        [ShopPanel.SceneName] = ShopPanel.Build,
+        [HirePanel.SceneName] = HirePanel.Build,
     };
 
     /// <summary>Frames the start screen shows a connected game before an exit that was asked for (smoke runs).</summary>
@@ -58,5 +61,6 @@ public static class FrontEndScenes
         Dioramas.Register(world);
         StartPanel.RegisterTemplates(world);
         HintManager.RegisterTemplate(world);
+        IAPPanel.Install();
     }
 }
