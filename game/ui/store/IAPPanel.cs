@@ -88,7 +88,13 @@ public sealed class IAPPanel : MenuPanel
             var buttons = new List<(ApiProduct, Button)>();
             buttons.AddRange(StoreTiles.Build(column.Transform, products?.products ?? new List<ApiProduct>(),
                 product => StoreTiles.Confirm(product, () => StoreTiles.Refresh(buttons))));
-            DialogBox.ShowDialog(Localisation.GetString("t.shop.title"), column.Transform.Parent!.GameObject, DialogType.Close, _ => callback?.Invoke());
+            var content = column.Transform.Parent!.GameObject;
+            var box = DialogBox.ShowDialog(Localisation.GetString("t.shop.title"), content, DialogType.Close, _ => callback?.Invoke());
+            // the dialog's frame holds the tiles: large enough for every category
+            box.GetComponent<RectTransform>()!.Size(960f, 600f);
+            content.Transform.SetParent(box.Transform, false);
+            content.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.5f).Size(900f, 480f).At(0f, 10f);
+            column.AnchorAt(0.5f, 0.5f).At(0f, 0f);
         });
     }
 
