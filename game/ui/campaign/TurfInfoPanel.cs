@@ -116,6 +116,7 @@ public sealed class TurfInfoPanel : MenuPanel
                 DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.error"), Localisation.GetString("t.game.dialog.servererror"), DialogType.Close, null);
                 return;
             }
+            HirePanel.ClearHires();
             foreach (var squad in gang.squads)
                 Metrics.CustomEvent("squadInfo", new KeyValuePair<string, object?>[]
                 {

@@ -38,6 +38,7 @@ public sealed partial class DownloadPanel
         {
             WaitCanvas.Hide();
             if (err != null || GameApi.ActiveGang is not { } active) return;
+            HirePanel.ClearHires();
             SaveData.PrepareGang(active);
             active.Continue();
         });

@@ -25,6 +25,9 @@ public static class FrontEndScenes
         [CycleInfoPanel.SceneName] = CycleInfoPanel.Build,
         [ResultsPanel.SceneName] = ResultsPanel.Build,
         [WarriorPanel.SceneName] = WarriorPanel.Build,
+        [IAPPanel.SceneName] = IAPPanel.Build,
+        [ShopPanel.SceneName] = ShopPanel.Build,
+        [HirePanel.SceneName] = HirePanel.Build,
     };
 
     /// <summary>Frames the start screen shows a connected game before an exit that was asked for (smoke runs).</summary>
@@ -59,5 +62,6 @@ public static class FrontEndScenes
         Dioramas.Register(world);
         StartPanel.RegisterTemplates(world);
         HintManager.RegisterTemplate(world);
+        IAPPanel.Install();
     }
 }

@@ -27,6 +27,7 @@ public sealed partial class FactionPanel
             }
             if (GameApi.ActiveGang is not { } created) return;
             SaveData.PrepareGang(created);
+            HirePanel.ClearHires();
             created.Continue();
         });
     }

@@ -41,6 +41,18 @@ public static class Purse
         return waiting.GroupBy(r => r.Fighter).Select(g => (g.Key, g.Sum(r => r.Remaining))).ToList();
     }
 
+    /// <summary>Hands back every waiting credit and favour payment (the change they paid for never came): the
+    /// credits to the gang, the favour to the player. Gives the amounts returned.</summary>
+    public static (int Credits, int Favour) Refund(GangModel gang, RuleEnv env)
+    {
+        Lapse(gang.State.Receipts, env);
+        int credits = gang.State.Receipts.Where(r => r.Kind == Credits).Sum(r => r.Remaining);
+        int favour = gang.State.Receipts.Where(r => r.Kind == Favour).Sum(r => r.Remaining);
+        gang.State.Receipts.RemoveAll(r => r.Kind == Credits || r.Kind == Favour);
+        gang.Currency = (int)Math.Min(int.MaxValue, (long)gang.Currency + credits);
+        return (credits, favour);
+    }
+
     /// <summary>Items taken off fighters, by item identity, that the stash may take back.</summary>
     public static void AddItem(GangModel gang, string identity, int count, RuleEnv env)
     {

@@ -13,12 +13,13 @@ using ZR.Network;
 /// </summary>
 public sealed class RouteRig : IDisposable
 {
-    public RouteRig(int seeds = 1000, string? contentSource = null)
+    public RouteRig(int seeds = 1000, string? contentSource = null, Action<Tarskeld.Server.ServerOptions>? options = null)
     {
         Server = new TestServer(o =>
         {
             o.ContentSource = contentSource ?? ContentFolder();
             o.Seeds = new CountingSeeds(seeds);
+            options?.Invoke(o);
         });
         World = new OnlineWorld();
         _ = GameController.Instance;

@@ -1,0 +1,189 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Engine.UI;
+using ZR.Network;
+
+/// <summary>
+/// The hire screen ("hire"): the remembered candidates side by side, the selected one's name and power, and the
+/// hire button with its cost; a hire pays, makes the fighter on the server and celebrates for 3 s.
+/// </summary>
+public sealed class HirePanel : MenuPanel
+{
+    public const string SceneName = "hire";
+    public const float CelebrationSeconds = 3f;
+
+    public static RecruitType recruitType;
+
+    public RectTransform? candidateRow;
+    public Button? hireButton, nextButton, previousButton, backButton;
+    public Label? infoLabel;
+    public readonly List<(Ganger Candidate, Button Button)> selectButtons = new();
+    public Ganger? selectedCharacter;
+    public bool purchasing;
+
+    public static IReadOnlyList<Ganger> hires => HireOffers.hires;
+
+    public static void ClearHires() => HireOffers.ClearHires();
+
+    /// <summary>Opens the recruit kind without a hire bonus, the drinking den with one.</summary>
+    public static void LoadMenuScreen(RecruitType type)
+    {
+        recruitType = GameApi.ActiveGang is { } gang ? HireOffers.KindFor(gang) : RecruitType.Recruit;
+        MenuSystem.LoadMenuScreen(new MenuScreenSettings { name = SceneName, diorama = recruitType == RecruitType.Recruit ? "hq_diorama" : "hire_diorama" }, true);
+    }
+
+    public static void Build()
+    {
+        var panel = ScreenLayout.Canvas(SceneName, out _);
+        HirePanel? p = null;
+        var row = UiBuilder.Rect("Candidates", panel.Transform);
+        row.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 60), new(1000, 60));
+        row.GameObject.AddComponent<HorizontalLayoutGroup>(h =>
+        {
+            h.Spacing = 12f;
+            h.ChildAlignment = TextAnchor.MiddleCenter;
+            h.ChildControlWidth = false;
+            h.ChildControlHeight = false;
+            h.ChildForceExpandWidth = false;
+        });
+        var info = MenuLooks.Text(panel.Transform, "CandidateInfo", "", 24f, TextAnchor.MiddleCenter, MenuLooks.TextColor);
+        info.RectTransform.AnchorAt(0.5f, 0.5f).Size(800f, 40f).At(0f, -20f);
+        var hire = MenuLooks.PlainButton(panel.Transform, "HireButton", "", () => p?.AddNewCharacter(), 300f, 52f);
+        hire.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.5f).Size(300f, 52f).At(0f, -90f);
+        var previous = MenuLooks.PlainButton(panel.Transform, "PreviousButton", "<", () => p?.PreviousCharacter(), 60f, 48f);
+        previous.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.5f).Size(60f, 48f).At(-200f, -90f);
+        var next = MenuLooks.PlainButton(panel.Transform, "NextButton", ">", () => p?.NextCharacter(), 60f, 48f);
+        next.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.5f).Size(60f, 48f).At(200f, -90f);
+        var back = MenuLooks.Button(panel.Transform, "BackButton", "t.menu.button.back", () => p?.Back(), 200f, 48f);
+        back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(200, 48));
+        back.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);
+        p = ScreenLayout.Finish<HirePanel>(panel, x =>
+        {
+            x.candidateRow = row;
+            x.infoLabel = info;
+            x.hireButton = hire;
+            x.nextButton = next;
+            x.previousButton = previous;
+            x.backButton = back;
+        });
+        hire.GameObject.SetActive(false);
+    }
+
+    public override IEnumerator Init()
+    {
+        var gang = GameApi.ActiveGang;
+        recruitType = gang != null ? HireOffers.KindFor(gang) : RecruitType.Recruit;
+        ResourcePanel.Reset();
+        ResourcePanel.DisplayResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
+        ResourcePanel.DisplayResource(ResourceType.Currency, gang?.currency ?? 0);
+        ResourcePanel.DisplayTitle(Localisation.GetString(recruitType == RecruitType.Recruit ? "t.recruit.title" : "t.drinkingden.title"));
+        if (gang != null && WarbandTemplate.GetWarbandTemplate(gang.faction) is { } house)
+        {
+            if (HireOffers.hires.Count == 0 && HireOffers.AtAllowance(gang) && recruitType == RecruitType.Recruit) HintManager.ShowHint("gangerlimit");
+            HireOffers.Generate(gang, house, GameController.GetRNG());
+        }
+        Refresh();
+        if (PlayerInfoManager.HintSeen("selectrecruit")) HintManager.ShowHint("hirerecruit");
+        yield break;
+    }
+
+    void Refresh()
+    {
+        foreach (var (_, b) in selectButtons) GameObject.Destroy(b.GameObject);
+        selectButtons.Clear();
+        for (int i = 0; i < HireOffers.hires.Count; i++)
+        {
+            var candidate = HireOffers.hires[i];
+            selectButtons.Add((candidate, MenuLooks.PlainButton(candidateRow!.Transform, "Candidate" + i, candidate.GetName(), () => SelectCharacter(candidate), 230f, 52f)));
+        }
+        bool paging = HireOffers.hires.Count > 1;
+        nextButton?.GameObject.SetActive(paging);
+        previousButton?.GameObject.SetActive(paging);
+        if (HireOffers.hires.Count > 0) SelectCharacter(HireOffers.hires.Contains(selectedCharacter!) ? selectedCharacter! : HireOffers.hires[0]);
+        else
+        {
+            selectedCharacter = null;
+            hireButton?.GameObject.SetActive(false);
+            if (infoLabel != null) infoLabel.Text = "";
+        }
+    }
+
+    public void SelectCharacter(Ganger candidate)
+    {
+        selectedCharacter = candidate;
+        if (infoLabel != null) infoLabel.Text = candidate.GetName() + "  " + candidate.power.ToString(CultureInfo.InvariantCulture);
+        if (hireButton == null) return;
+        hireButton.GameObject.SetActive(!purchasing);
+        if (hireButton.GetComponentInChildren<Label>() is { } label)
+            label.Text = candidate.GetHireCost().ToString(CultureInfo.InvariantCulture) + "<sprite name=\"Credit\"> " + Localisation.GetString("t.hire.label.hire");
+    }
+
+    public void NextCharacter() => Step(1);
+
+    public void PreviousCharacter() => Step(-1);
+
+    void Step(int by)
+    {
+        if (purchasing || HireOffers.hires.Count == 0 || selectedCharacter == null) return;
+        int i = HireOffers.hires.IndexOf(selectedCharacter);
+        SelectCharacter(HireOffers.hires[((i + by) % HireOffers.hires.Count + HireOffers.hires.Count) % HireOffers.hires.Count]);
+    }
+
+    public void AddNewCharacter()
+    {
+        EventManager.Trigger("hideInfo");
+        hireButton?.GameObject.SetActive(false);
+        if (purchasing || selectedCharacter is not { } candidate || GameApi.ActiveGang is not { } gang) return;
+        var template = WarbandTemplate.GetWarriorTemplate(candidate.data?.ActiveTemplate ?? "");
+        if (template != null && !HireOffers.HasRoom(gang, template))
+        {
+            DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.error"), Localisation.GetString("t.hire.dialog.nospace"), DialogType.Close, _ => SelectCharacter(candidate));
+            return;
+        }
+        HireFlow.Hire(gang, candidate, (err, hired) =>
+        {
+            ResourcePanel.UpdateResource(ResourceType.Currency, gang.currency);
+            ResourcePanel.UpdateResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
+            if (err != null || hired == null)
+            {
+                SelectCharacter(candidate);
+                return;
+            }
+            EventManager.Trigger("hiredClosedRecruit");
+            Metrics.CurrencySpent(candidate.GetHireCost(), 0, template?.name ?? "", "", "", "");
+            StartRoutine(Celebrate(hired));
+        });
+    }
+
+    IEnumerator Celebrate(Ganger hired)
+    {
+        purchasing = true;
+        hireButton?.GameObject.SetActive(false);
+        nextButton?.GameObject.SetActive(false);
+        previousButton?.GameObject.SetActive(false);
+        if (backButton != null) backButton.Interactable = false;
+        yield return new WaitForSeconds(CelebrationSeconds);
+        purchasing = false;
+        if (backButton != null) backButton.Interactable = true;
+        if (HireOffers.hires.Count == 0)
+        {
+            Back();
+            yield break;
+        }
+        Refresh();
+        int living = GameApi.ActiveGang?.characters.Count(c => !c.dead) ?? 0;
+        if (living == 5) HintManager.ShowHint("warbandlimit");
+        else if (living == 4) HintManager.ShowHint("recruitcost");
+        if (hired.data?.type == WarriorType.HiredSword) HintManager.ShowHint("hiredswordfunction");
+    }
+
+    public void Back()
+    {
+        if (purchasing) return;
+        if (recruitType == RecruitType.Recruit) EventManager.Trigger("hiredClosedRecruit");
+        MenuSystem.PreviousScreen();
+    }
+
+    public override void SelectDefault() => MenuSystem.SetSelected(hireButton is { } h && h.GameObject.ActiveSelf ? h.GameObject : backButton?.GameObject);
+}

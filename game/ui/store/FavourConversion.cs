@@ -1,0 +1,11 @@
+using ZR.Network;
+
+/// <summary>Favour to credits: the favour is spent, then the credits it bought are added; a refused credit hands
+/// the favour back.</summary>
+public static class FavourConversion
+{
+    public static int CreditsFor(int favour) => (int)Math.Min(int.MaxValue, (long)favour * Math.Max(1, GameConstantStore.Constants.favourCreditValue));
+
+    public static void Convert(int favour, Action<SocketResult?> done) =>
+        PaidChange.Run(cb => GameApi.SpendPremium(favour, cb), cb => GangApi.AddCurrency(CreditsFor(favour), cb), null, done);
+}

@@ -1,0 +1,108 @@
+using System.Collections;
+using Engine;
+using Engine.UI;
+using ZR.Network;
+
+/// <summary>
+/// The premium store ("iap_store"): the server's favour products in category tiles, each product a button with its
+/// name and price or owned label; a press asks for confirmation and the server settles the purchase.
+/// </summary>
+public sealed class IAPPanel : MenuPanel
+{
+    public const string SceneName = "iap_store";
+
+    public RectTransform? tileGroup;
+    public Button? backButton;
+    public readonly List<(ApiProduct Product, Button Button)> productButtons = new();
+    List<ApiProduct> catalogue = new();
+
+    public static void Build()
+    {
+        var panel = ScreenLayout.Canvas(SceneName, out _);
+        IAPPanel? p = null;
+        ScreenLayout.Heading(panel.Transform, "t.shop.title");
+        var group = MenuLooks.Column(panel.Transform, "TileGroup", 8f);
+        group.AnchorAt(0.5f, 0.5f).At(0f, -10f);
+        var back = MenuLooks.Button(panel.Transform, "BackButton", "t.menu.button.back", () => p?.Close(), 200f, 48f);
+        back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(200, 48));
+        back.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);
+        p = ScreenLayout.Finish<IAPPanel>(panel, x =>
+        {
+            x.tileGroup = group;
+            x.backButton = back;
+        });
+    }
+
+    /// <summary>Every refused favour spend opens the store over the current screen.</summary>
+    public static void Install() => PurchasesApi.PremiumStore = () => ShowDialog(ApiProductType.Premium, null);
+
+    public override IEnumerator Init()
+    {
+        ResourcePanel.Reset();
+        ResourcePanel.DisplayResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
+        if (GameApi.ActiveGang is { } gang) ResourcePanel.DisplayResource(ResourceType.Currency, gang.currency);
+        ResourcePanel.DisplayTitle(Localisation.GetString("t.shop.title"));
+        bool loaded = false;
+        WaitCanvas.Show();
+        PurchasesApi.GetProducts((err, products) =>
+        {
+            catalogue = products?.products ?? new List<ApiProduct>();
+            loaded = true;
+        });
+        float waited = 0f;
+        while (!loaded && waited < 10f)
+        {
+            waited += Time.DeltaTime;
+            yield return null;
+        }
+        WaitCanvas.Hide();
+        if (!loaded)
+        {
+            DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.error"), Localisation.GetString("t.iap.dialog.iapabort"), DialogType.Close, null);
+            yield break;
+        }
+        List();
+    }
+
+    void List()
+    {
+        foreach (var (_, b) in productButtons) GameObject.Destroy(b.GameObject);
+        productButtons.Clear();
+        productButtons.AddRange(StoreTiles.Build(tileGroup!.Transform, catalogue, PurchaseConfirm));
+    }
+
+    public void PurchaseConfirm(ApiProduct product) => StoreTiles.Confirm(product, Refresh);
+
+    /// <summary>Every product's caption again, then the counters.</summary>
+    public void Refresh() => StoreTiles.Refresh(productButtons);
+
+    /// <summary>The store as a dialog over the current screen; <paramref name="callback"/> runs when it closes.</summary>
+    public static void ShowDialog(ApiProductType type, Action? callback)
+    {
+        if (HintManager.GetCurrentHint() == "factionpick") HintManager.DismissActiveHint();
+        WaitCanvas.Show();
+        PurchasesApi.GetProducts((err, products) =>
+        {
+            WaitCanvas.Hide();
+            var column = MenuLooks.Column(UiBuilder.Object("StoreDialogContent", null).Transform, "TileGroup", 6f);
+            var buttons = new List<(ApiProduct, Button)>();
+            buttons.AddRange(StoreTiles.Build(column.Transform, products?.products ?? new List<ApiProduct>(),
+                product => StoreTiles.Confirm(product, () => StoreTiles.Refresh(buttons))));
+            var content = column.Transform.Parent!.GameObject;
+            var box = DialogBox.ShowDialog(Localisation.GetString("t.shop.title"), content, DialogType.Close, _ => callback?.Invoke());
+            // the dialog's frame holds the tiles: large enough for every category
+            box.GetComponent<RectTransform>()!.Size(960f, 600f);
+            content.Transform.SetParent(box.Transform, false);
+            content.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.5f).Size(900f, 480f).At(0f, 10f);
+            column.AnchorAt(0.5f, 0.5f).At(0f, 0f);
+        });
+    }
+
+    public void Close()
+    {
+        GameController.Instance.Save(false);
+        MenuSystem.PreviousScreen();
+    }
+
+    public override void SelectDefault() => MenuSystem.SetSelected(productButtons.FirstOrDefault().Button?.GameObject ?? backButton?.GameObject);
+}
