@@ -24,7 +24,9 @@ public class CrawlAction : MoveAction
 
     protected override void Offer(Character w, Vector3 end, float length)
     {
-        if (w.player is { IsLocal: true }) actionMenu?.AddButton(name, "crawl", HandleInput, GetActionCost(w));
+        if (w.player is not { IsLocal: true }) return;
+        ShowPath(w, end, false, (int)length > w.GetMove() || w.SpentActions > 0);
+        actionMenu?.AddButton(name, "crawl", HandleInput, GetActionCost(w));
     }
 
     public override ActionData? Resolve(Character w, bool free) => ResolveMovement(w, crawl: true);

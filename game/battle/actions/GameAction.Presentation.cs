@@ -118,6 +118,19 @@ public partial class GameAction
         else DisplayAttackResult(record, true);
     }
 
+    /// <summary>Marks on the line the cover that would shelter the warrior at the point from every opponent.</summary>
+    public static void DisplayCover(MoveLine? line, Character warrior, Vector3 point)
+    {
+        if (line == null) return;
+        var rules = battleController?.GetRuleset();
+        var planes = Map.GetCoverPlanes(point, out int count);
+        for (int i = 0; i < count && planes != null; i++)
+        {
+            rules?.UpdateCoverPlaneFlankCount(planes[i], warrior, point);
+            if (planes[i].flankCount <= 0) line.DisplayCover(planes[i].position, planes[i].direction * -90f);
+        }
+    }
+
     public static void ShowInCombat(Character warrior, bool clear)
     {
         if (warrior.player is not { IsLocal: true } side) return;

@@ -35,8 +35,11 @@ public class MoveAction : GameAction
         if (PathSearch(w, point, w.GetRun(), out var end, out float length)) Offer(w, end, length);
     }
 
+    /// <summary>The corners of the last search: the part within reach and the whole path.</summary>
+    protected Vector3[] reachable = Array.Empty<Vector3>(), whole = Array.Empty<Vector3>();
+
     /// <summary>The end and length of the path towards the point within the limit; a blocked end is searched once more without Partial.</summary>
-    protected static bool PathSearch(Character w, Vector3 point, float limit, out Vector3 end, out float length)
+    protected bool PathSearch(Character w, Vector3 point, float limit, out Vector3 end, out float length)
     {
         end = default;
         length = 0f;
@@ -56,10 +59,13 @@ public class MoveAction : GameAction
             pathfinder.SearchPath(agent, w.position, point, 0.5f);
             agent.obstacles = saved;
             if (error || path == null) return false;
+            var all = path.corners.ToArray();
             var limited = NavGraph.LimitPath(path, limit / 3f);
             if (limited.corners.Length < 2 || limited.status == NavGraphPathStatus.PathInvalid) return false;
             end = limited.corners[^1];
             length = NavGraph.GetLength(limited.corners);
+            reachable = limited.corners.ToArray();
+            whole = all;
             if (NavGraph.FindNode(end) is not { } node || (node.obstacle & ~NavGraphObstacleState.Empty) == 0) break;
             if (attempt == 1) return false;
         }
@@ -72,8 +78,25 @@ public class MoveAction : GameAction
     protected virtual void Offer(Character w, Vector3 end, float length)
     {
         if (w.player is not { IsLocal: true }) return;
+        ShowPath(w, end, (int)length > w.GetMove() || w.SpentActions > 0, (int)length > w.GetMove() || w.SpentActions > 0);
         actionMenu?.AddButton(name, "move", HandleInput, GetActionCost(w));
         EventManager.Trigger("tap_to_move");
+    }
+
+    /// <summary>The reachable part on the first move line, the whole path on the second (cleared when they are the same).</summary>
+    protected void ShowPath(Character w, Vector3 end, bool firstRunning, bool secondRunning)
+    {
+        var lines = GameObject.FindGameObjectsWithTag(MoveLine.MoveLineTag).Select(o => o.GetComponent<MoveLine>()).OfType<MoveLine>().ToList();
+        if (lines.Count == 0) return;
+        lines[0].UpdateLine(w, reachable, firstRunning, null);
+        DisplayCover(lines[0], w, end);
+        if (lines.Count < 2) return;
+        if (whole.Length == reachable.Length) lines[1].ResetLine();
+        else
+        {
+            lines[1].UpdateLine(w, whole, secondRunning, null);
+            DisplayCover(lines[1], w, whole[^1]);
+        }
     }
 
     public override ActionData? Resolve(Character w, bool free) => ResolveMovement(w, crawl: false);

@@ -1,3 +1,4 @@
+using ZR.Tech;
 using ZR.Util;
 using System.Collections;
 using Engine;
@@ -18,8 +19,10 @@ public sealed partial class BattleController
     IEnumerator LoadActionManifest()
     {
         AssetManifest? manifest = null;
-        var request = AssetLoader.LoadAsync<AssetManifest>(ActionBundle, ActionManifestName);
-        if (!request.IsError)
+        // Without downloaded content (tools, headless runs) there is no "actions" bundle to ask for.
+        bool listed = AssetLoader.location != AssetLocation.Bundle || BundleManager.Instance.Manifest?.Bundles.Any(b => b.Name == ActionBundle) == true;
+        var request = listed ? AssetLoader.LoadAsync<AssetManifest>(ActionBundle, ActionManifestName) : null;
+        if (request is { IsError: false })
         {
             while (!request.IsDone()) yield return null;
             manifest = request.GetAsset<AssetManifest>();

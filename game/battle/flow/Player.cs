@@ -9,8 +9,19 @@ using ZR.Pathfinding;
 /// </summary>
 public partial class Player : Component
 {
-    /// <summary>Makes the debug actions available on development channels.</summary>
-    public static bool DEBUG_ACTIONS_ENABLED;
+    sealed class Switches
+    {
+        public bool debugActions;
+    }
+
+    static readonly ZR.Tech.WorldLocal<Switches> S = new(() => new Switches());
+
+    /// <summary>Makes the debug actions available on development channels (per world, off by default).</summary>
+    public static bool DEBUG_ACTIONS_ENABLED
+    {
+        get => S.Value.debugActions;
+        set => S.Value.debugActions = value;
+    }
 
     public List<Character> characters = new();
     public readonly List<Character> creatures = new();

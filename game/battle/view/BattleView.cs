@@ -23,8 +23,12 @@ public sealed class BattleView : Component
 
     public void Init(BattleController battle) => controller = battle;
 
+    /// <summary>Records handed to the view so far.</summary>
+    public int Animated { get; private set; }
+
     public void AnimateAction(ActionData record)
     {
+        Animated++;
         animating = true;
         currentAction = record;
         var action = controller?.GetAction(record.type);

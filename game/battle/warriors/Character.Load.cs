@@ -29,6 +29,8 @@ public partial class Character
         ApplyMentalState();
         hp = MaxHitPoints;
         yield return LoadModel(trigger);
+        if (!GameController.flag_show_fog_of_war) AffectFogOfWar(false);
+        ScaleRangeIndicators();
         ActiveWeaponSlot = slots[(int)_activeSlot];
         if (player != null) GetMarker()?.Init(this, player.PlayerColour);
         loaded = true;
@@ -41,6 +43,8 @@ public partial class Character
         LoadAbilities(data);
         ApplyMentalState();
         hp = MaxHitPoints;
+        if (!GameController.flag_show_fog_of_war) AffectFogOfWar(false);
+        ScaleRangeIndicators();
         ActiveWeaponSlot = slots[(int)_activeSlot];
         loaded = true;
     }

@@ -61,6 +61,23 @@ public partial class Character
         EventManager.Trigger("highlight_visibility", this, v);
     }
 
+    /// <summary>Switches the range indicators on or off (each only when present).</summary>
+    public void AffectFogOfWar(bool on)
+    {
+        awarenessView?.SetActive(on);
+        halfVisibilityView?.SetActive(on);
+        visibilityView?.SetActive(on);
+    }
+
+    /// <summary>Scales the indicators to the visual and awareness ranges.</summary>
+    public void ScaleRangeIndicators()
+    {
+        float v = GetVisualRange(), a = GetAwarenessRange();
+        if (visibilityView != null) visibilityView.Transform.LocalScale = new Vector3(2f * v, 1f, 2f * v);
+        if (halfVisibilityView != null) halfVisibilityView.Transform.LocalScale = new Vector3(v, 2f, v);
+        if (awarenessView != null) awarenessView.Transform.LocalScale = new Vector3(2f * a, 3f, 2f * a);
+    }
+
     public void UpdateHiddenVisual()
     {
         if (hidden != lastHidden) GetAnimator()?.SetMaterialFloat("_GreyscaleFactor", hidden ? 1f : 0f);

@@ -43,6 +43,8 @@ public partial class Character : Component
     public WarriorTemplateData? template;
     public readonly List<SkillData> skills = new();
     public readonly List<Ability> abilities = new();
+    /// <summary>Range indicators (awareness, half and full visual range), when the warrior object has them.</summary>
+    public GameObject? awarenessView, halfVisibilityView, visibilityView;
     public readonly List<string> usedItems = new();
     public MentalState mentalState;
     /// <summary>Position and rotation of the warrior when it differs from the component's own transform.</summary>

@@ -21,6 +21,9 @@ public static class WarriorTemplate
             c.Enabled = false;
         });
         var warrior = obj.AddComponent<Character>();
+        warrior.awarenessView = new GameObject("AwarenessView", obj.Transform);
+        warrior.halfVisibilityView = new GameObject("HalfVisibilityView", obj.Transform);
+        warrior.visibilityView = new GameObject("VisibilityView", obj.Transform);
         obj.AddComponent<MoveController>();
         new GameObject("Marker", obj.Transform).AddComponent<CharacterMarker>();
         return warrior;

@@ -41,8 +41,9 @@ public static class MapViewerScene
         world.Templates.Instantiate(AudioTemplates.SoundManagerTemplate);
         world.Templates.Instantiate(AudioTemplates.BattleMusicTemplate)?.GetComponent<BattleMusic>()?.Play("", Array.Empty<object>());
 
-        var session = MapReplies.Session(options.Seed, options.Layout);
-        var map = MapTestBed.Create(world, session);
+        var map = options.Battle
+            ? ViewerBattle.Start(world, options.Seed, options.Layout)
+            : MapTestBed.Create(world, MapReplies.Session(options.Seed, options.Layout));
         map.mainLight = light;
         if (options.Gang != null)
             new GameObject(world, "Gang").AddComponent<ViewerGang>(g =>

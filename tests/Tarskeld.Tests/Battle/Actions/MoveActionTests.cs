@@ -87,4 +87,70 @@ public sealed class MoveActionTests
         Assert.Null(controller.GetAction("kill"));
         Assert.NotNull(controller.GetAction("move"));
     }
+
+    [Fact]
+    public void Opponents_on_overwatch_answer_a_visible_move_and_an_unwieldy_weapon_keeps_its_watch_on_a_crawler()
+    {
+        using var w = new DataWorld();
+        var (battle, actor) = Battle(w);
+        var enemies = battle.Controller.GetRuleset()!.Characters.Where(c => c.player != actor.player).ToList();
+        var pistol = new RangedItemData { traits = new[] { ItemTrait.Pistol } };
+        var heavy = new RangedItemData { traits = new[] { ItemTrait.Unwieldy } };
+        enemies[0].slots[(int)ItemSlot.Primary] = new CharacterItemSlot(pistol);
+        enemies[1].slots[(int)ItemSlot.Primary] = new CharacterItemSlot(heavy);
+        foreach (var e in enemies) e.overwatch = true;
+        actor.stance = Stance.Prone;
+        var record = new ActionData { type = "crawl", endPosition = actor.position };
+        record.AddCharacter(actor);
+        record.endPosition = actor.position;
+        actor.hiddenState = HiddenState.Visible;
+        Assert.False(GameAction.CheckOverwatch(record));
+        Assert.False(enemies[0].overwatch);
+        Assert.True(enemies[1].overwatch);
+        Assert.Same(actor, enemies[0].store.Get<Character?>("rangedTarget", null));
+    }
+
+    [Fact]
+    public void A_mover_hidden_at_its_end_draws_no_overwatch_fire()
+    {
+        using var w = new DataWorld();
+        var (battle, actor) = Battle(w);
+        var enemy = battle.Controller.GetRuleset()!.Characters.First(c => c.player != actor.player);
+        enemy.slots[(int)ItemSlot.Primary] = new CharacterItemSlot(new RangedItemData());
+        enemy.overwatch = true;
+        var record = new ActionData { type = "move", willHide = true };
+        record.AddCharacter(actor);
+        actor.hiddenState = HiddenState.Hint;
+        Assert.False(GameAction.CheckOverwatch(record));
+        Assert.True(enemy.overwatch);
+    }
+
+    [Theory]
+    // opponent Initiative, opponent prone, destination still in its reach, blows stop the move
+    [InlineData(90, false, false, true)]
+    [InlineData(90, true, false, false)]
+    [InlineData(90, false, true, false)]
+    [InlineData(10, false, false, false)]
+    public void Leaving_combat_draws_blows_unless_the_opponent_still_reaches_or_cannot_strike(int initiative, bool prone, bool stillInReach, bool stopped)
+    {
+        using var w = new DataWorld();
+        var (battle, actor) = Battle(w);
+        var enemy = battle.Controller.GetRuleset()!.Characters.First(c => c.player != actor.player);
+        enemy.position = actor.position + new System.Numerics.Vector3(3f, 0f, 0f);
+        enemy.GetStatLine().Initiative = initiative;
+        actor.GetStatLine().Initiative = 10;
+        if (prone) enemy.stance = Stance.Prone;
+        battle.Controller.GetRuleset()!.UpdateCombatFlags();
+        Assert.True(actor.inCombatWith(enemy));
+        var away = actor.position + new System.Numerics.Vector3(stillInReach ? 3f : -9f, 0f, stillInReach ? 3f : 0f);
+        actor.store.Set("destination", away);
+        // 90 against 10: a chance of 130, every roll strikes; 10 against 10: 50.
+        if (initiative == 10)
+        {
+            int seed = 0;
+            while (new GameRandom(seed).Roll() < 50) seed++;
+            battle.Controller.rand = new GameRandom(seed);
+        }
+        Assert.Equal(stopped, GameAction.BreakFromCombatAttacks(actor));
+    }
 }

@@ -10,6 +10,7 @@ public sealed class LocalChoiceTests
     {
         using var w = new DataWorld();
         var menu = new GameObject(ActionMenu.ObjectName).AddComponent<ActionMenu>();
+        var lines = Enumerable.Range(0, 2).Select(i => new GameObject("line" + i) { Tag = MoveLine.MoveLineTag }.AddComponent<MoveLine>()).ToArray();
         var battle = HeadlessBattle.Start(w.World, 8, "yard_skirmish", HeadlessBattle.PlainSquads(2, 2), computerRunsLocalSide: false);
         var actor = battle.RunUntilLocalChoice()!;
         Assert.True(menu.HasButton("endturn"));
@@ -18,6 +19,7 @@ public sealed class LocalChoiceTests
         var target = grid.moveList.Where(c => c.weight > 0 && c.length > 0 && c.length <= actor.GetMove()).OrderBy(c => c.length).Last().position;
         actor.player.Pick(null, target);
         Assert.True(menu.HasButton("move"));
+        Assert.True(lines[0].Line!.PositionCount >= 2);
         Assert.True(menu.Press("move"));
         Assert.True(battle.RunUntilShown());
         Assert.Equal(target, actor.position);

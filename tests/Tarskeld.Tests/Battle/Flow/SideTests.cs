@@ -103,4 +103,58 @@ public sealed class SideTests
         c.GetMatchState(back);
         Assert.Equal((new Vector3(3, 0, 6), 2, 90f), (back.position, back.hp, back.rotation));
     }
+
+    [Fact]
+    public void From_round_four_an_attacker_without_offensive_actions_loses_half_a_point_and_defenders_never_do()
+    {
+        using var w = new DataWorld();
+        var turns = new GameObject("turns").AddComponent<TurnSequence>();
+        turns.Started = true;
+        var side = new GameObject("s").AddComponent<LocalPlayer>();
+        side.turnSequence = turns;
+        side.actionHistory.Add("wait");
+        side.UpdateBottleMod(3);
+        Assert.Equal(0f, side.bottleMod);
+        side.actionHistory.Add("reload");
+        side.UpdateBottleMod(4);
+        Assert.Equal(0.5f, side.bottleMod);
+        Assert.Empty(side.actionHistory);
+        side.actionHistory.Add("move");
+        side.UpdateBottleMod(5);
+        Assert.Equal(0.5f, side.bottleMod);
+    }
+
+    [Fact]
+    public void A_side_is_defeated_when_every_fighter_that_entered_play_has_left_it()
+    {
+        using var w = new DataWorld();
+        var side = new GameObject("s").AddComponent<LocalPlayer>();
+        var a = Add(side);
+        var reinforcement = TestWarriors.Make();
+        reinforcement.player = side;
+        side.characters.Add(reinforcement);
+        side.reinforcements.Add(reinforcement);
+        Assert.False(side.Defeated());
+        a.HitPoints = -20;
+        Assert.True(side.Defeated());
+        Assert.False(side.TeamInPlay());
+        Assert.False(reinforcement.HasEnteredPlay());
+    }
+
+    [Fact]
+    public void A_fallen_leader_is_replaced_before_the_side_hears_of_the_fall()
+    {
+        using var w = new DataWorld();
+        var side = new GameObject("s").AddComponent<LocalPlayer>();
+        var leader = Add(side, 30, (Characteristic.Leadership, 80));
+        var next = Add(side, 30, (Characteristic.Leadership, 60));
+        side.UpdateLeader();
+        Assert.Same(leader, side.Leader);
+        Character? leaderWhenHeard = null;
+        EventManager.Subscribe("outofaction", (_, _) => leaderWhenHeard = side.Leader);
+        leader.HitPoints = -20;
+        leader.Die(null, false);
+        w.World.StepFrames(2);
+        Assert.Same(next, leaderWhenHeard);
+    }
 }

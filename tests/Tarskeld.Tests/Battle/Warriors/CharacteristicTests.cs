@@ -128,4 +128,14 @@ public sealed class CharacteristicTests
         var c = TestWarriors.Make();
         Assert.Equal(expected, c.GetDistanceToTarget(new Vector3(distance, height, 0)));
     }
+
+    [Fact]
+    public void The_range_indicators_are_off_without_fog_of_war_and_scaled_to_the_ranges()
+    {
+        using var w = new DataWorld();
+        var c = TestWarriors.Make(30, (Characteristic.Initiative, 45));
+        Assert.False(c.visibilityView!.ActiveSelf);
+        Assert.Equal(new Vector3(2f * 45f * 3f, 1f, 2f * 45f * 3f), c.visibilityView.Transform.LocalScale);
+        Assert.Equal(new Vector3(24f, 3f, 24f), c.awarenessView!.Transform.LocalScale);
+    }
 }
