@@ -22,6 +22,7 @@ public static class BattleScenes
         {
             MapLayers.EnsureDefined();
             MapSession.Current = new BattleMapSession();
+            WarriorModels.Builder = new FigureWarriorModels();
             Map.GameInitialised = true;
             new GameObject("Map").AddComponent<Map>();
         });
