@@ -62,7 +62,7 @@ public static class MapViewerScene
         GameController.LoadGraphicsSettings();
         ResScalar.AddTo(cam.GetComponent<Camera>()!);
         cam.AddComponent<CameraController>();
-        cam.AddComponent<CameraScript>();
+        cam.AddComponent<CameraScript>(s => s.Enabled = false);
         var labelObject = new GameObject(world, "Map Label");
         var label = labelObject.AddComponent<ScreenLabel>(l =>
         {
