@@ -1,0 +1,74 @@
+using System.Collections;
+using Engine;
+using Engine.Rendering;
+using ZR.Tech;
+
+/// <summary>
+/// Runs the battle viewer's battle: builds the content pack, gives each side a house's starting fighters with their
+/// assembled figures (plain fighters without content), starts the battle and shows whose turn it is and the result.
+/// </summary>
+public sealed class BattleViewer : Component
+{
+    public const int FightersPerSide = 8;
+    public MapViewerOptions options = new();
+    public Light? light;
+    public ScreenLabel? label;
+    public HeadlessBattle? battle;
+    /// <summary>The folder of a content pack built before (tests); none builds it.</summary>
+    public string? bundleFolder;
+
+    protected override void Start() => StartRoutine(Run());
+
+    IEnumerator Run()
+    {
+        var squads = new List<MissionSquad>();
+        var folder = bundleFolder ?? WarriorGalleryStage.BuildContent();
+        if (folder != null)
+        {
+            BundleManager.Configure(folder, BundleManager.DefaultPlatformFolder, runInline: true);
+            foreach (var load in new[] { AbilityManager.Init(), Skills.Init(), Equipment.LoadItemManifest(), Equipment.LoadModelSetManifest(), WarbandTemplate.Init() })
+                yield return load;
+            GameController.Instance.rand = new GameRandom(options.Seed);
+            squads = HouseSquads();
+        }
+        if (squads.Count < 2) squads = HeadlessBattle.PlainSquads(2, FightersPerSide);
+        else WarriorModels.Builder = new FigureWarriorModels();
+        battle = HeadlessBattle.Start(GameObject.World, options.Seed, options.Layout, squads, models: true);
+        // The window shows the battle at its real pace.
+        WarriorAnimationSettings.ClipLengthScale = null;
+        battle.Map.mainLight = light;
+    }
+
+    /// <summary>The starting gangs of the first two houses, as many fighters as a side takes.</summary>
+    static List<MissionSquad> HouseSquads()
+    {
+        var squads = new List<MissionSquad>();
+        var houses = WarbandTemplate.GetManifest()?.entries.OfType<WarbandTemplateData>().Take(2).ToList() ?? new();
+        foreach (var house in houses)
+        {
+            var gang = WarbandTemplate.GenerateStartingGang(house.type);
+            if (gang == null) continue;
+            int s = squads.Count + 1;
+            var squad = new MissionSquad { squad_id = s, name = gang.name, owner = "p" + s };
+            int i = 0;
+            foreach (var fighter in gang.characters.Where(c => c.data != null).Take(FightersPerSide))
+                squad.characters.Add(new Ganger { id = s * 100 + i++, name = fighter.name, data = fighter.data });
+            squads.Add(squad);
+        }
+        return squads;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (label == null) return;
+        if (battle == null)
+        {
+            label.Text = "Building...";
+            return;
+        }
+        var c = battle.Controller;
+        int round = c.GetTurnSequence()?.Round ?? 0;
+        label.Text = c.GetState() == GameState.GameOver ? "Battle over"
+            : string.IsNullOrEmpty(GameUI.TurnText) ? $"round {round}" : $"round {round}   {GameUI.TurnText}";
+    }
+}
