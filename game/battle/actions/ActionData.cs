@@ -6,8 +6,19 @@ using System.Numerics;
 /// </summary>
 public sealed class ActionData
 {
-    /// <summary>The record presented when no battle controller exists (animation test scenes).</summary>
-    public static ActionData? currentAction;
+    sealed class Shown
+    {
+        public ActionData? record;
+    }
+
+    static readonly ZR.Tech.WorldLocal<Shown> S = new(() => new Shown());
+
+    /// <summary>The record presented when no battle controller exists (animation test scenes), per world.</summary>
+    public static ActionData? currentAction
+    {
+        get => S.Value.record;
+        set => S.Value.record = value;
+    }
 
     public string type = "";
     public bool result;

@@ -38,6 +38,7 @@ public sealed partial class AnimatedCharacter : Component
 
     readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     readonly List<string> _triggers = new();
     int _finishCount;
 
@@ -93,8 +94,11 @@ public sealed partial class AnimatedCharacter : Component
         if (Has(param)) anim!.SetInteger(param, value);
     }
 
+    public float GetFloat(string param) => Has(param) ? anim!.GetFloat(param) : _floats.GetValueOrDefault(param);
+
     public void SetFloat(string param, float value)
     {
+        _floats[param] = value;
         if (Has(param)) anim!.SetFloat(param, value);
     }
 

@@ -20,11 +20,18 @@ public static class WarriorControllers
     public static void RegisterBehaviours()
     {
         if (Interlocked.Exchange(ref registered, 1) == 1) return;
-        StateBehaviourRegistry.Register<AttackStateBehaviour>();
-        StateBehaviourRegistry.Register<FireStateBehaviour>();
-        StateBehaviourRegistry.Register<GrappleStateBehaviour>();
-        StateBehaviourRegistry.Register<EquipmentStateBehaviour>();
-        StateBehaviourRegistry.Register<CoverStateBehaviour>();
+        StateBehaviourRegistry.Register<FireBehaviour>();
+        StateBehaviourRegistry.Register<AttackBehavior>();
+        StateBehaviourRegistry.Register<EquipmentBehaviour>();
+        StateBehaviourRegistry.Register<GrappleBehaviour>();
+        StateBehaviourRegistry.Register<CoverEnterBehaviour>();
+        StateBehaviourRegistry.Register<CoverExitBehaviour>();
+        StateBehaviourRegistry.Register<KnockbackBehaviour>();
+        StateBehaviourRegistry.Register<DamageBehaviour>();
+        StateBehaviourRegistry.Register<DamageExitBehaviour>();
+        StateBehaviourRegistry.Register<IdleBehaviour>();
+        StateBehaviourRegistry.Register<HiddenItemBehaviour>();
+        StateBehaviourRegistry.Register<RestoreItemBehaviour>();
     }
 
     public static AnimatorController? For(WarriorType type) => Load(type == WarriorType.Creature ? Creature : Humanoid);

@@ -54,7 +54,8 @@ public sealed class WarriorControllerTests
                 }
                 foreach (var t in s.Transitions.SelectMany(t => t.Conditions)) Assert.Contains(t.Parameter, parameters);
                 if (layer != c.Layers[0] || !s.Tags.Contains("Action")) continue;
-                Assert.True(s.Behaviours.Any(b => b.Type != nameof(EquipmentStateBehaviour) || b.Values?.GetProperty("final").GetBoolean() == true),
+                Assert.True(s.Behaviours.Any(b => b.Type is nameof(FireBehaviour) or nameof(AttackBehavior) or nameof(GrappleBehaviour)
+                        || b.Type == nameof(EquipmentBehaviour) && b.Values?.GetProperty("final").GetBoolean() == true),
                     $"{name}: action state {s.Name} does not end the action");
             }
         Assert.NotNull(WarriorControllers.Load(name));
@@ -106,5 +107,57 @@ public sealed class WarriorControllerTests
         w.World.StepFrames(30);
         Assert.Equal(1, finished);
         Assert.True(driver.HasStateTag("Idle"));
+    }
+
+    static (Character warrior, AnimatedCharacter driver) Rigged(DataWorld w)
+    {
+        WarriorAnimationSettings.ClipLengthScale = 0f;
+        var warrior = WarriorTemplate.Create("Character", null);
+        w.World.Routines.Start(WarriorModels.Builder.Build(warrior, ""));
+        w.World.StepFrames(2);
+        return (warrior, warrior.GetAnimator()!);
+    }
+
+    [Fact]
+    public void A_knocked_back_warrior_flies_to_its_entrys_end_and_lands_there()
+    {
+        using var w = new DataWorld();
+        var (warrior, driver) = Rigged(w);
+        var record = new ActionData { type = "attack" };
+        record.AddTarget(warrior).endPosition = new System.Numerics.Vector3(3f, 0f, 0f);
+        ActionData.currentAction = record;
+        try
+        {
+            driver.OneShot("knockback");
+            w.World.StepFrames(15, 1f / 30f);
+            Assert.InRange(warrior.Transform.Position.X, 0.5f, 2.5f);
+            w.World.StepFrames(30, 1f / 30f);
+            Assert.Equal(new System.Numerics.Vector3(3f, 0f, 0f), warrior.Transform.Position);
+            Assert.Contains("knockback_fall_finish", driver.Triggers);
+        }
+        finally
+        {
+            ActionData.currentAction = null;
+        }
+    }
+
+    [Fact]
+    public void In_cover_holds_from_the_slide_in_until_the_model_is_back_on_its_root()
+    {
+        using var w = new DataWorld();
+        var (_, driver) = Rigged(w);
+        driver.SetFloat("cover_distance", 0.5f);
+        driver.SetInteger("cover_direction", 1);
+        driver.SetIdleState(ZR.Network.IdleState.LowCover);
+        w.World.StepFrames(3, 1f / 30f);
+        Assert.True(driver.GetBool("in_cover"));
+        w.World.StepFrames(20, 1f / 30f);
+        Assert.Equal(0.5f, driver.Transform.LocalPosition.Length(), 3);
+        driver.SetIdleState(ZR.Network.IdleState.Standing);
+        w.World.StepFrames(3, 1f / 30f);
+        Assert.True(driver.GetBool("in_cover"));
+        w.World.StepFrames(20, 1f / 30f);
+        Assert.False(driver.GetBool("in_cover"));
+        Assert.Equal(System.Numerics.Vector3.Zero, driver.Transform.LocalPosition);
     }
 }

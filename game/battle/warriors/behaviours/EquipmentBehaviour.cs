@@ -1,5 +1,5 @@
 /// <summary>Using equipment (switching, throwing, an order); only the state marked final ends the action.</summary>
-public sealed class EquipmentStateBehaviour : ActionStateBehaviour
+public sealed class EquipmentBehaviour : ActionStateBehaviour
 {
     public bool final { get; set; }
 

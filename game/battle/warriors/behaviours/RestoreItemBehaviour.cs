@@ -1,0 +1,10 @@
+using Engine.Animation;
+
+/// <summary>Back at rest: the weapons hidden with a refresh asked are shown again.</summary>
+public sealed class RestoreItemBehaviour : StateMachineBehaviour
+{
+    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+    {
+        if (layerIndex == 0) animator.GetComponent<AnimatedCharacter>()?.ResetItemVisibility(false);
+    }
+}
