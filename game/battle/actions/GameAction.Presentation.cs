@@ -38,7 +38,7 @@ public partial class GameAction
     public static IEnumerator DisplayAttackInfo(Player? side, ActionTarget entry, Vector3 position, float delay, bool quick)
     {
         if (delay > 0f) yield return new WaitForSeconds(delay);
-        InfoDisplay.ShowAttackInfo(side, entry, position, quick);
+        InfoDisplay.ShowAttackInfo(entry, position, quick);
     }
 
     public static void AnimateAttack(ActionData record, Character warrior)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 
 /// <summary>
 /// "battle-viewer": two computer sides of the content's houses fight on a level for a seed (--seed, --layout), each
@@ -40,6 +41,7 @@ public static class BattleViewerScene
         });
 
         new GameObject(world, "Messages").AddComponent<MessageDisplay>(d => d.duration = 1f);
+        UiBuilder.Canvas("Battle HUD", 5, new Vector2(1280f, 720f), 1f, world).GameObject.AddComponent<InfoDisplay>();
         var labelObject = new GameObject(world, "Turn Text");
         var label = labelObject.AddComponent<ScreenLabel>(l =>
         {
