@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.Rendering;
+using ZR.Network;
 using ZR.Tech;
 
 /// <summary>
@@ -37,7 +38,21 @@ public sealed class BattleViewer : Component
         // The window shows the battle at its real pace.
         WarriorAnimationSettings.ClipLengthScale = null;
         battle.Map.mainLight = light;
+        if (BattleMission.mission?.template is { } template) template.description = Briefing;
+        var card = new GameObject(GameObject.World, "Mission Description");
+        var text = card.AddComponent<ScreenLabel>(l =>
+        {
+            l.Size = 26f;
+            l.Color = new Color(0.98f, 0.95f, 0.85f);
+            l.Background = new Color(0.05f, 0.05f, 0.07f, 0.85f);
+            l.Padding = 14f;
+            l.SortOrder = 30;
+        });
+        card.AddComponent<MissionDescription>(d => d.label = text);
     }
+
+    /// <summary>The viewer's skirmish, told on its briefing card.</summary>
+    public const string Briefing = "Skirmish: two gangs meet on contested ground. The last gang standing wins.";
 
     /// <summary>The starting gangs of the first two houses, as many fighters as a side takes.</summary>
     static List<MissionSquad> HouseSquads()
@@ -60,6 +75,8 @@ public sealed class BattleViewer : Component
 
     protected override void LateUpdate()
     {
+        if (MissionDescription.Instance?.label is { } card)
+            card.Position = new System.Numerics.Vector2(Screen.Width * 0.5f - 430f, Screen.Height * 0.5f + 60f);
         if (label == null) return;
         if (battle == null)
         {
