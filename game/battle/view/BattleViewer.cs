@@ -76,7 +76,13 @@ public sealed class BattleViewer : Component
     protected override void LateUpdate()
     {
         if (MissionDescription.Instance?.label is { } card)
-            card.Position = new System.Numerics.Vector2(Screen.Width * 0.5f - 430f, Screen.Height * 0.5f + 60f);
+        {
+            // Laid out for 1280 by 720 and scaled with the screen's height.
+            float k = Screen.Height / 720f;
+            card.Size = 26f * k;
+            card.Padding = 14f * k;
+            card.Position = new System.Numerics.Vector2(Screen.Width * 0.5f - 430f * k, Screen.Height * 0.5f + 60f * k);
+        }
         if (label == null) return;
         if (battle == null)
         {
