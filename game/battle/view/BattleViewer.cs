@@ -31,6 +31,7 @@ public sealed class BattleViewer : Component
                 yield return load;
             GameController.Instance.rand = new GameRandom(options.Seed);
             squads = HouseSquads();
+            EffectsManager.Ensure(GameObject.World);
         }
         if (squads.Count < 2) squads = HeadlessBattle.PlainSquads(2, FightersPerSide);
         else WarriorModels.Builder = new FigureWarriorModels();
