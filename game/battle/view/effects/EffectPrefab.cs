@@ -10,11 +10,23 @@ using Color = Engine.Rendering.Color;
 public sealed class EffectPrefab : PrefabAsset
 {
     public List<EffectPart> parts = new();
+    /// <summary>The shot driver on the root: "muzzle" (a flash of the first part), "particle" (the first part's emitter) or none.</summary>
+    public string driver = "";
 
     public override GameObject? Instantiate(Transform? parent = null)
     {
         var root = new GameObject(World.Current, string.IsNullOrEmpty(name) ? "Effect" : name, parent);
-        foreach (var part in parts) part.Build(root.Transform);
+        var systems = parts.Select(p => p.Build(root.Transform)).ToList();
+        var first = systems.FirstOrDefault();
+        switch (driver)
+        {
+            case "muzzle":
+                root.AddComponent<WeaponEffectMuzzle>(m => m.effect = first?.GameObject);
+                break;
+            case "particle":
+                root.AddComponent<WeaponEffectParticle>(p => p.particleSystem = first);
+                break;
+        }
         return root;
     }
 }
