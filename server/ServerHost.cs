@@ -65,6 +65,7 @@ public sealed class ServerHost : IAsyncDisposable
         await Services.Hub.CloseAllAsync();
         await app.StopAsync(cancellation);
         await app.DisposeAsync();
+        Services.Hub.SaveAll();
         database.Release();
     }
 
@@ -89,6 +90,7 @@ public sealed class ServerHost : IAsyncDisposable
         {
             app.Lifetime.ApplicationStopping.Register(() => services.Hub.CloseAllAsync().Wait(TimeSpan.FromSeconds(5)));
             app.Run();
+            services.Hub.SaveAll();
             return 0;
         }
         catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
@@ -159,7 +161,7 @@ public sealed class ServerHost : IAsyncDisposable
         if (!Directory.Exists(options.FullContentRoot))
             app.Logger.LogWarning("content folder {Folder} does not exist; content requests will find nothing",
                 options.FullContentRoot);
-        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
+        app.UseWebSockets();
         WebSocketEndpoint.Map(app, services);
         HttpApi.Map(app, services);
         ContentHost.Map(app, options);

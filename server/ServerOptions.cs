@@ -39,10 +39,14 @@ public sealed class ServerOptions
     /// <summary>Replies made this long before a connection dropped are sent again after the next "connected".</summary>
     public int RedeliverySeconds { get; set; } = 60;
 
-    /// <summary>Replies kept per player for answering re-sent requests.</summary>
+    /// <summary>How far back a re-sent request is still answered from the log: requests more than this many
+    /// sequences below the player's newest are answered 410. Only replies of requests that changed
+    /// something are logged.</summary>
     public int RequestLogSize { get; set; } = 1000;
 
     public AccountSettings Accounts { get; set; } = new();
+
+    public LimitSettings Limits { get; set; } = new();
 
     public NewPlayerSettings NewPlayer { get; set; } = new();
 

@@ -18,7 +18,8 @@ public sealed class ServerServices
         Options = options;
         Store = store;
         LoggerFactory = loggerFactory;
-        Passwords = new PasswordHasher(options.Accounts.Pbkdf2Iterations);
+        Passwords = new PasswordHasher(options.Accounts.Pbkdf2Iterations, options.Limits.HashingSlots);
+        SignIns = new SignInThrottle(options.Limits, options.Clock);
         Outbox = new ResetOutbox(Path.IsPathRooted(options.Accounts.OutboxFile)
             ? options.Accounts.OutboxFile
             : Path.Combine(options.FullDataFolder, options.Accounts.OutboxFile));
@@ -36,6 +37,9 @@ public sealed class ServerServices
     public IStore Store { get; }
     public ILoggerFactory LoggerFactory { get; }
     public PasswordHasher Passwords { get; }
+
+    /// <summary>Failed sign-ins per account, address and connection, and the waits they earn.</summary>
+    public SignInThrottle SignIns { get; }
     public ResetOutbox Outbox { get; }
     public RouteTable Routes { get; }
 

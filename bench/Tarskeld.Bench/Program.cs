@@ -1,13 +1,26 @@
 using BenchmarkDotNet.Running;
+using Tarskeld.Bench.Map;
 
 namespace Tarskeld.Bench;
 
 /// <summary>
 /// Every benchmark of the project. Run all with
 /// <c>dotnet run -c Release --project bench/Tarskeld.Bench -- --filter *</c>, or one group with a filter such as
-/// <c>*Physics*</c>; add <c>--job short</c> for a quick run.
+/// <c>*Physics*</c>; add <c>--job short</c> for a quick run. <c>-- map-report</c> prints the map's frame, level
+/// build and path search figures as one table (run it under <c>xvfb-run</c> for the frame; add
+/// <c>--ready-to-run</c> to time the cold build from a ReadyToRun publish too).
 /// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        switch (args.FirstOrDefault())
+        {
+            case MapReport.Command: return MapReport.Run(args);
+            case MapFrameReport.Command: return MapFrameReport.Run();
+            case LevelBuildReport.ColdCommand: return LevelBuildReport.RunCold(args);
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

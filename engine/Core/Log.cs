@@ -12,8 +12,18 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    [ThreadStatic] static bool t_quiet;
+
+    /// <summary>Drops every line written on the calling thread while set (a background warm-up's own lines).</summary>
+    public static bool QuietOnThisThread
+    {
+        get => t_quiet;
+        set => t_quiet = value;
+    }
+
     public static void Write(LogLevel level, string message)
     {
+        if (t_quiet) return;
         Action<LogLevel, string>[] sinks;
         lock (Gate) sinks = Sinks.ToArray();
         foreach (var sink in sinks) sink(level, message);

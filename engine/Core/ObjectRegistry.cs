@@ -33,14 +33,31 @@ public sealed class ObjectRegistry
     {
         if (!_byTag.TryGetValue(tag, out var list)) _byTag[tag] = list = new List<GameObject>();
         // Keep creation order even when an older object is retagged later.
-        int i = list.Count;
-        while (i > 0 && list[i - 1].Serial > obj.Serial) i--;
-        list.Insert(i, obj);
+        if (list.Count == 0 || list[^1].Serial < obj.Serial) list.Add(obj);
+        else list.Insert(~Find(list, obj.Serial), obj);
     }
 
     void RemoveTag(GameObject obj, string tag)
     {
-        if (_byTag.TryGetValue(tag, out var list)) list.Remove(obj);
+        // Found by its serial: an object retagged just after its creation sits at the end of a long list.
+        if (!_byTag.TryGetValue(tag, out var list)) return;
+        int i = Find(list, obj.Serial);
+        if (i >= 0 && list[i] == obj) list.RemoveAt(i);
+    }
+
+    /// <summary>Binary search of a list in creation order: the index of the serial, or the complement of where it would go.</summary>
+    static int Find(List<GameObject> list, long serial)
+    {
+        int lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            long s = list[mid].Serial;
+            if (s == serial) return mid;
+            if (s < serial) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
     }
 
     void Compact()

@@ -16,14 +16,27 @@ public sealed class SingleInstanceRegistry
     public T? Get<T>() where T : Component =>
         _instances.TryGetValue(typeof(T), out var c) && !c.IsDestroyed ? (T)c : null;
 
+    // Both run for every destroyed component or object: nothing is allocated unless a slot is freed.
     public void Release(Component instance)
     {
-        foreach (var pair in _instances.Where(p => p.Value == instance).ToArray()) _instances.Remove(pair.Key);
+        List<Type>? found = null;
+        foreach (var (type, c) in _instances)
+            if (c == instance) (found ??= new List<Type>()).Add(type);
+        Remove(found);
     }
 
     internal void ReleaseAll(GameObject obj)
     {
-        foreach (var pair in _instances.Where(p => p.Value.GameObject == obj).ToArray()) _instances.Remove(pair.Key);
+        List<Type>? found = null;
+        foreach (var (type, c) in _instances)
+            if (c.GameObject == obj) (found ??= new List<Type>()).Add(type);
+        Remove(found);
+    }
+
+    void Remove(List<Type>? types)
+    {
+        if (types == null) return;
+        foreach (var type in types) _instances.Remove(type);
     }
 }
 

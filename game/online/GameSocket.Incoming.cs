@@ -110,11 +110,19 @@ public partial class GameSocket
                 return true;
             case "response" when TakeCallback(msg.sequence) is { } pending:
                 var result = msg.code < SocketResult.STATUS_BAD_REQUEST ? null : new SocketResult(msg.code, pending.Route);
-                pending.Callback(result, msg);
+                try
+                {
+                    pending.Callback(result, msg);
+                }
+                finally
+                {
+                    ReleaseAfterSignIn(msg.sequence);
+                }
                 return true;
             case "response" when !HasHandler("response"):
                 // its callback was cleared (the caller gave up): nothing will ever take it
                 GameDebug.LogWarning("GameSocket dropped a response nobody waits for: #" + msg.sequence);
+                ReleaseAfterSignIn(msg.sequence);
                 return true;
             default:
                 return EmitSocketMessage(msg);
@@ -180,7 +188,9 @@ public partial class GameSocket
             }
             // a verify still waiting belongs to a connection that is gone
             outgoingMessages.RemoveAll(m => m.type == "verify");
-            waiting = outgoingMessages.Where(m => m.sentOn != _connectionSerial).ToList();
+            // behind an unanswered sign-in only the sign-in goes again; the rest waits for its answer
+            waiting = outgoingMessages
+                .Where(m => m.sentOn != _connectionSerial && (signInPending < 0 || m.sequence <= signInPending)).ToList();
         }
         foreach (var envelope in waiting) Resend(envelope);
         if (wasReconnecting) OnReconnect?.Invoke();

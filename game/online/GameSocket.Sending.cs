@@ -7,12 +7,14 @@ public partial class GameSocket
 {
     /// <summary>
     /// Sends an envelope with the next sequence; it stays in the outgoing list until its "ack". While the connection
-    /// is not open it waits there and goes out after the next "connected". Returns the sequence.
+    /// is not open it waits there and goes out after the next "connected"; behind an unanswered sign-in it waits until
+    /// that answer was handled. Returns the sequence.
     /// </summary>
     public int Send(SocketMessage msg, SocketResponseDelegate? callback = null)
     {
         ArgumentNullException.ThrowIfNull(msg);
         bool open;
+        bool held;
         int sequence;
         lock (_gate)
         {
@@ -21,7 +23,9 @@ public partial class GameSocket
             outgoingMessages.Add(msg);
             if (callback != null) responseCallbacks[sequence] = new PendingReply(callback, msg.type ?? "");
             open = _open && ws != null;
+            held = HeldBehindSignIn(msg);
         }
+        if (held) return sequence;
         if (open) Transmit(msg);
         else GameDebug.LogWarning("tried to send socket message when state is " + StateText);
         return sequence;

@@ -12,9 +12,9 @@ public static class AccountRoutes
     public static void Map(RouteTable table)
     {
         // repeatable: its reply carries a session token, which is never written to the request log
-        table.Map("POST", "login/authenticate", RouteFlags.Repeatable, context => new(Authenticate.Run(context)));
+        table.Map("POST", "login/authenticate", RouteFlags.Repeatable, Authenticate.RunAsync);
         table.Map("POST", "login/updateName", RouteFlags.SignedIn, context => new(UpdateName(context)));
-        table.Map("POST", "login/updatePassword", RouteFlags.SignedIn, context => new(UpdatePassword(context)));
+        table.Map("POST", "login/updatePassword", RouteFlags.SignedIn, UpdatePasswordAsync);
     }
 
     static RouteResult UpdateName(RequestContext context)
@@ -26,13 +26,18 @@ public static class AccountRoutes
         return RouteResult.NoContent();
     }
 
-    static RouteResult UpdatePassword(RequestContext context)
+    /// <summary>Sets a new password (hashed before the transaction) and ends the account's other sessions:
+    /// their tokens stop working and their connections close. This player's own token stays.</summary>
+    static async ValueTask<RouteResult> UpdatePasswordAsync(RequestContext context)
     {
         var password = JsonBody.String(context.Body(), "password");
         RequireValidPassword(context, password);
         var account = context.Account;
-        context.Data.Accounts.SetPassword(account, context.Services.Passwords.Hash(password));
+        var hash = await context.Services.Passwords.HashAsync(password);
+        context.Data.Accounts.SetPassword(account, hash);
         context.Data.Accounts.ClearReset(account);
+        context.Data.Accounts.RevokeTokens(account, context.Session?.TokenHash);
+        Authenticate.EndOtherSessions(context, account);
         context.Log.LogPasswordChanged(account);
         return RouteResult.NoContent();
     }

@@ -5,9 +5,12 @@ using System.Text;
 namespace Tarskeld.Server.Accounts;
 
 /// <summary>Salted PBKDF2 (SHA-256) hashes, stored as "pbkdf2-sha256$iterations$salt$hash" so the
-/// iteration count can rise later without breaking stored hashes.</summary>
-public sealed class PasswordHasher(int iterations)
+/// iteration count can rise later without breaking stored hashes. The asynchronous forms wait for one of
+/// a few hashing slots, so a burst of sign-ins cannot take every thread from other requests.</summary>
+public sealed class PasswordHasher(int iterations, int slots = 4)
 {
+    readonly SemaphoreSlim free = new(Math.Max(1, slots));
+
     const string Scheme = "pbkdf2-sha256";
     const int SaltBytes = 16;
     const int HashBytes = 32;
@@ -18,6 +21,32 @@ public sealed class PasswordHasher(int iterations)
         var hash = Derive(password, salt, iterations);
         return string.Join('$', Scheme, iterations.ToString(CultureInfo.InvariantCulture),
             Convert.ToBase64String(salt), Convert.ToBase64String(hash));
+    }
+
+    public async Task<string> HashAsync(string password)
+    {
+        await free.WaitAsync();
+        try
+        {
+            return Hash(password);
+        }
+        finally
+        {
+            free.Release();
+        }
+    }
+
+    public async Task<bool> VerifyAsync(string password, string stored)
+    {
+        await free.WaitAsync();
+        try
+        {
+            return Verify(password, stored);
+        }
+        finally
+        {
+            free.Release();
+        }
     }
 
     public bool Verify(string password, string stored)

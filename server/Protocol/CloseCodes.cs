@@ -17,4 +17,14 @@ public static class CloseCodes
     public const int Replaced = 1000;
 
     public const int MessageTooBig = 1009;
+
+    /// <summary>A limit was reached (connections of an account or in all); the client may come back later.</summary>
+    public const int TryAgainLater = 1013;
+
+    /// <summary>The client broke a rule of the protocol: it did not verify in time, or kept too much unread.</summary>
+    public const int PolicyViolation = 1008;
+
+    /// <summary>The account's password changed or was reset elsewhere: this session ended. No automatic
+    /// reconnection follows.</summary>
+    public const int SignedOut = 4401;
 }

@@ -4,23 +4,59 @@ using Tarskeld.Server.Storage;
 namespace Tarskeld.Server.Protocol;
 
 /// <summary>Live connections and the player sessions they speak for.</summary>
-public sealed class ConnectionHub(ServerServices services)
+public sealed partial class ConnectionHub(ServerServices services)
 {
-    static readonly TimeSpan IdleSessionLifetime = TimeSpan.FromHours(1);
+    static readonly TimeSpan SweepEvery = TimeSpan.FromSeconds(30);
+    const int GuestSweepBatch = 500;
 
     readonly object gate = new();
     readonly Dictionary<string, PlayerSession> sessions = new(StringComparer.Ordinal);
     readonly HashSet<GameConnection> connections = [];
     readonly ILogger log = services.LoggerFactory.CreateLogger<ConnectionHub>();
+    LimitSettings Limits => services.Options.Limits;
+    DateTimeOffset lastSweep;
     volatile bool draining;
 
     /// <summary>Set while the server stops: verifies that still arrive are closed like the rest.</summary>
     public bool Draining => draining;
 
-    public void Add(GameConnection connection)
+    /// <summary>Player sessions held in memory.</summary>
+    public int SessionCount
+    {
+        get
+        {
+            lock (gate)
+                return sessions.Count;
+        }
+    }
+
+    /// <summary>Open connections.</summary>
+    public int ConnectionCount
+    {
+        get
+        {
+            lock (gate)
+                return connections.Count;
+        }
+    }
+
+    /// <summary>The player session held in memory under this id, if any.</summary>
+    public PlayerSession? InMemory(string playerId)
     {
         lock (gate)
+            return sessions.GetValueOrDefault(playerId);
+    }
+
+    /// <summary>Takes a new connection unless the server is at its connection limit.</summary>
+    public bool TryAdd(GameConnection connection)
+    {
+        lock (gate)
+        {
+            if (connections.Count >= Limits.MaxConnections)
+                return false;
             connections.Add(connection);
+            return true;
+        }
     }
 
     public void Detach(GameConnection connection)
@@ -30,33 +66,60 @@ public sealed class ConnectionHub(ServerServices services)
         var session = connection.Session;
         if (session == null)
             return;
+        bool gone;
         lock (session)
         {
-            if (session.Connection == connection)
+            gone = session.Connection == connection;
+            if (gone)
             {
                 session.Connection = null;
                 session.DroppedAt = services.Options.Clock.GetUtcNow();
             }
         }
+        if (gone && session.AccountId == null && !session.Stored && !session.HasReplies && !session.HasPushes)
+        {
+            // a guest that asked nothing: nothing to answer again, so nothing to keep
+            lock (gate)
+            {
+                if (session.Connection == null)
+                    sessions.Remove(session.PlayerId);
+            }
+            return;
+        }
+        SaveProgress(session);
+    }
+
+    /// <summary>Open connections of players signed in to the account, leaving out one connection and the
+    /// connection of one player (the one a verify would replace).</summary>
+    public int ConnectionsOf(long accountId, GameConnection except, string exceptPlayer)
+    {
+        lock (gate)
+            return connections.Count(c => c != except && c.IsOpen && c.Session is { } s && s.AccountId == accountId
+                && s.PlayerId != exceptPlayer);
     }
 
     /// <summary>The session a verify may continue. A known player id is taken back only when its account
     /// matches the verify's token (or it has none yet): player ids are shown to other players, so an id
-    /// alone proves nothing. Anything else gets a fresh id. The caller checks the account again under the
-    /// session's gate, since a sign-in may have bound it meanwhile.</summary>
+    /// alone proves nothing. Anything else gets a fresh id; a signed-in player it could not take back is
+    /// remembered as claimed, so signing in to that account on the new player leads back to it. The caller
+    /// checks the account again under the session's gate, since a sign-in may have bound it meanwhile.</summary>
     public PlayerSession Resolve(VerifyMessage verify, long? tokenAccount)
     {
         var now = services.Options.Clock.GetUtcNow();
         lock (gate)
         {
-            SweepIdle(now);
+            SweepIfDue(now);
+            PlayerSession? claimed = null;
             if (verify.PlayerId.Length > 0)
             {
                 var known = Find(verify.PlayerId, now);
                 if (known != null && (known.AccountId == null || known.AccountId == tokenAccount))
                     return known;
+                claimed = known;
             }
-            return Fresh(tokenAccount, now);
+            var fresh = Fresh(tokenAccount, now);
+            fresh.Claimed = claimed;
+            return fresh;
         }
     }
 
@@ -71,10 +134,24 @@ public sealed class ConnectionHub(ServerServices services)
     {
         using (var data = services.Store.Begin())
         {
+            data.Sessions.CreatePlayer(session.PlayerId, accountId, services.Options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
             data.Sessions.SetPlayerAccount(session.PlayerId, accountId);
             data.Commit();
         }
         session.AccountId = accountId;
+        session.Stored = true;
+    }
+
+    /// <summary>Forgets a player that was never used for anything kept (its row too, if it has one).</summary>
+    public void Forget(PlayerSession session)
+    {
+        lock (gate)
+            sessions.Remove(session.PlayerId);
+        if (!session.Stored || session.HasLog)
+            return;
+        using var data = services.Store.Begin();
+        data.Sessions.DeletePlayer(session.PlayerId);
+        data.Commit();
     }
 
     /// <summary>Closes every connection with a code below 4000, so clients reconnect once the server is back.</summary>
@@ -87,45 +164,32 @@ public sealed class ConnectionHub(ServerServices services)
         return Task.WhenAll(open.Select(c => c.CloseAsync(CloseCodes.GoingAway, "server stopping", 1)));
     }
 
-    PlayerSession? Find(string playerId, DateTimeOffset now)
+    /// <summary>Saves how far every player in memory got, so after a restart old re-sent requests are
+    /// recognised as too old and their replies are not sent again.</summary>
+    public void SaveAll()
     {
-        if (sessions.TryGetValue(playerId, out var session))
-            return session;
-        using var data = services.Store.Begin();
-        var row = data.Sessions.FindPlayer(playerId);
-        if (row == null)
-            return null;
-        // counted as dropped now, so the sweep also frees it when no connection takes it after all
-        session = new PlayerSession(row.PlayerId, row.AccountId) { DroppedAt = now };
-        // replies logged before a restart count as not delivered: they go out again after "connected"
-        var since = (now - TimeSpan.FromSeconds(services.Options.RedeliverySeconds)).ToUnixTimeMilliseconds();
-        foreach (var reply in data.Sessions.RecentReplies(playerId, since, 256))
-            session.Remember(reply, 0);
-        sessions[playerId] = session;
-        return session;
+        PlayerSession[] all;
+        lock (gate)
+            all = [.. sessions.Values];
+        foreach (var session in all)
+            SaveProgress(session);
     }
 
-    PlayerSession Fresh(long? accountId, DateTimeOffset now)
+    void SaveProgress(PlayerSession session)
     {
-        var session = new PlayerSession(MessageIds.NewPlayerId(), accountId);
-        using (var data = services.Store.Begin())
+        var highest = session.Highest;
+        if (!session.Stored || highest <= session.SavedHighest)
+            return;
+        try
         {
-            data.Sessions.CreatePlayer(session.PlayerId, accountId, now.ToUnixTimeMilliseconds());
+            using var data = services.Store.Begin();
+            data.Sessions.SetProgress(session.PlayerId, highest);
             data.Commit();
+            session.SavedHighest = highest;
         }
-        sessions[session.PlayerId] = session;
-        return session;
-    }
-
-    void SweepIdle(DateTimeOffset now)
-    {
-        foreach (var (id, session) in sessions.ToList())
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or ObjectDisposedException or InvalidOperationException)
         {
-            if (session.Connection == null && session.DroppedAt is { } dropped && now - dropped > IdleSessionLifetime)
-            {
-                sessions.Remove(id);
-                log.LogDebug("player {Player}: session left memory", id);
-            }
+            log.LogWarning("player {Player}: progress not saved ({Reason})", session.PlayerId, e.Message);
         }
     }
 }

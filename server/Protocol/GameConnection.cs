@@ -6,10 +6,12 @@ using Microsoft.Extensions.Logging;
 namespace Tarskeld.Server.Protocol;
 
 /// <summary>One client WebSocket. The receive loop answers pings itself and queues envelopes; a worker
-/// handles them one at a time, in arrival order.</summary>
-public sealed class GameConnection
+/// handles them one at a time, in arrival order. What a connection can make the server hold is bounded:
+/// the bytes of requests waiting (past them the loop stops reading), the requests taken per second, the
+/// bytes waiting to be sent (past them the connection is dropped) and the time to verify.</summary>
+public sealed partial class GameConnection
 {
-    static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(30);
+    const int InboxCount = 256;
     static long lastId;
 
     readonly WebSocket socket;
@@ -17,17 +19,36 @@ public sealed class GameConnection
     readonly ILogger log;
     readonly SemaphoreSlim sendLock = new(1, 1);
     readonly CancellationTokenSource stop = new();
-    readonly Channel<Envelope> inbox = Channel.CreateBounded<Envelope>(256);
+    readonly Channel<(Envelope Envelope, int Bytes)> inbox = Channel.CreateBounded<(Envelope, int)>(InboxCount);
+    readonly SemaphoreSlim drained = new(0, 1);
+    readonly RequestRate rate;
+    long inboxBytes;
+    long sendingBytes;
+    long sendStarted;
+    Task? watch;
 
-    public GameConnection(WebSocket socket, ServerServices services)
+    public GameConnection(WebSocket socket, ServerServices services, string address = "")
     {
         this.socket = socket;
         this.services = services;
+        Address = address;
         log = services.LoggerFactory.CreateLogger<GameConnection>();
+        rate = new RequestRate(services.Options.Limits.RequestsPerSecond, services.Options.Limits.RequestBurst);
         Id = Interlocked.Increment(ref lastId);
     }
 
     public long Id { get; }
+
+    /// <summary>The client's network address; empty when unknown.</summary>
+    public string Address { get; }
+
+    /// <summary>Set once a "verify" was accepted.</summary>
+    public bool Verified { get; internal set; }
+
+    LimitSettings Limits => services.Options.Limits;
+
+    /// <summary>Whether the watchdog of verify and send times still runs; it ends with the connection.</summary>
+    internal bool Watching => watch is { IsCompleted: false };
 
     /// <summary>The player this connection speaks for, once a "verify" was accepted.</summary>
     public PlayerSession? Session { get; internal set; }
@@ -38,6 +59,7 @@ public sealed class GameConnection
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(aborted, stop.Token);
         var worker = Task.Run(() => WorkAsync(linked.Token));
+        watch = WatchAsync(linked.Token);
         try
         {
             while (!linked.IsCancellationRequested)
@@ -53,10 +75,11 @@ public sealed class GameConnection
                 }
                 if (!EnvelopeJson.TryRead(text, out var envelope))
                 {
-                    log.LogWarning("connection {Connection}: dropped a frame that is not an envelope", Id);
+                    LogBadFrame("a frame that is not an envelope");
                     continue;
                 }
-                await inbox.Writer.WriteAsync(envelope, linked.Token);
+                await rate.TakeAsync(linked.Token);
+                await QueueAsync(envelope, text.Length * 2, linked.Token);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or WebSocketException)
@@ -67,6 +90,8 @@ public sealed class GameConnection
         {
             inbox.Writer.TryComplete();
             await worker;
+            // ends the watchdog
+            stop.Cancel();
             services.Hub.Detach(this);
         }
     }
@@ -76,20 +101,35 @@ public sealed class GameConnection
     public async Task<bool> SendTextAsync(string text)
     {
         var bytes = Encoding.UTF8.GetBytes(text);
-        await sendLock.WaitAsync();
+        if (Interlocked.Add(ref sendingBytes, bytes.Length) > Limits.SendQueueBytes && bytes.Length < sendingBytes)
+        {
+            Interlocked.Add(ref sendingBytes, -bytes.Length);
+            log.LogWarning("connection {Connection}: client stopped reading ({Limit} bytes waiting); dropping it", Id,
+                Limits.SendQueueBytes);
+            socket.Abort();
+            stop.Cancel();
+            return false;
+        }
+        try
+        {
+            await sendLock.WaitAsync();
+        }
+        catch
+        {
+            Interlocked.Add(ref sendingBytes, -bytes.Length);
+            throw;
+        }
         try
         {
             if (socket.State != WebSocketState.Open)
                 return false;
-            // a client that stops reading must not hold its player's requests up for ever
-            using var timeout = new CancellationTokenSource(SendTimeout);
-            await socket.SendAsync(bytes, WebSocketMessageType.Text, true, timeout.Token);
+            // the watchdog drops the connection when this takes too long: the client stopped reading
+            Volatile.Write(ref sendStarted, Environment.TickCount64);
+            await socket.SendAsync(bytes, WebSocketMessageType.Text, true, CancellationToken.None);
             return true;
         }
         catch (OperationCanceledException)
         {
-            log.LogWarning("connection {Connection}: send timed out; dropping the connection", Id);
-            socket.Abort();
             return false;
         }
         catch (Exception e) when (e is WebSocketException or ObjectDisposedException or IOException)
@@ -98,7 +138,9 @@ public sealed class GameConnection
         }
         finally
         {
+            Volatile.Write(ref sendStarted, 0);
             sendLock.Release();
+            Interlocked.Add(ref sendingBytes, -bytes.Length);
         }
     }
 
@@ -130,8 +172,19 @@ public sealed class GameConnection
     {
         try
         {
-            await foreach (var envelope in inbox.Reader.ReadAllAsync(token))
+            await foreach (var (envelope, bytes) in inbox.Reader.ReadAllAsync(token))
             {
+                Interlocked.Add(ref inboxBytes, -bytes);
+                if (drained.CurrentCount == 0)
+                {
+                    try
+                    {
+                        drained.Release();
+                    }
+                    catch (SemaphoreFullException)
+                    {
+                    }
+                }
                 try
                 {
                     await services.Dispatcher.HandleAsync(this, envelope);
@@ -182,7 +235,7 @@ public sealed class GameConnection
                 }
                 catch (DecoderFallbackException)
                 {
-                    log.LogWarning("connection {Connection}: frame is not UTF-8", Id);
+                    LogBadFrame("a frame that is not UTF-8");
                 }
             }
             message.SetLength(0);

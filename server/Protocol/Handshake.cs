@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Tarskeld.Server.Accounts;
+using Tarskeld.Server.Storage;
 
 namespace Tarskeld.Server.Protocol;
 
@@ -33,6 +34,12 @@ public sealed class Handshake(ServerServices services)
             return;
         }
         var tokenAccount = TokenAccount(verify.Token);
+        if (tokenAccount is { } account && AtAccountLimit(connection, account, verify))
+        {
+            log.LogInformation("connection {Connection}: account {Account} has too many connections", connection.Id, account);
+            await connection.CloseAsync(CloseCodes.TryAgainLater, "too many connections for this account");
+            return;
+        }
         var session = services.Hub.Resolve(verify, tokenAccount);
         await session.Gate.WaitAsync();
         if (session.AccountId != null && session.AccountId != tokenAccount)
@@ -57,6 +64,49 @@ public sealed class Handshake(ServerServices services)
     {
         if (session.AccountId == null && tokenAccount is { } account)
             services.Hub.Bind(session, account);
+        if (tokenAccount != null)
+            session.TokenHash = SessionTokens.Hash(verify.Token);
+        session.Build = verify.Build;
+        connection.Verified = true;
+        await ConnectAsync(connection, verifyEnvelope, verifyEnvelope.Sequence, session);
+        log.LogInformation("connection {Connection}: player {Player} connected{Account}", connection.Id,
+            session.PlayerId, session.AccountId is { } id ? $" as account {id}" : "");
+    }
+
+    /// <summary>A sign-in on <paramref name="from"/> proved the account of the player its verify claimed:
+    /// the connection goes back to that player, and a new "connected" tells the client its id. Requests
+    /// the client sends again are then answered from that player's replies instead of running twice.
+    /// Call it holding <paramref name="from"/>'s gate.</summary>
+    public async Task AdoptAsync(GameConnection connection, PlayerSession from, PlayerSession to, LoggedReply signIn)
+    {
+        await to.Gate.WaitAsync();
+        try
+        {
+            from.Claimed = null;
+            to.TokenHash = from.TokenHash;
+            to.Build = from.Build;
+            to.Highest = Math.Max(to.Highest, signIn.Sequence);
+            // the lost answer of the first sign-in must not follow this one
+            to.Remember(signIn, connection.Id);
+            lock (from)
+            {
+                if (from.Connection == connection)
+                    from.Connection = null;
+            }
+            await ConnectAsync(connection, null, signIn.Sequence, to);
+            log.LogInformation("connection {Connection}: signed in again, back to player {Player}", connection.Id, to.PlayerId);
+        }
+        finally
+        {
+            to.Gate.Release();
+        }
+        services.Hub.Forget(from);
+    }
+
+    /// <summary>Makes <paramref name="session"/> the connection's player: ack (for a verify), "connected",
+    /// the replies it may have lost with its last connection, its pushes. Call it holding the session's gate.</summary>
+    async Task ConnectAsync(GameConnection connection, Envelope? verify, int sequence, PlayerSession session)
+    {
         var now = services.Options.Clock.GetUtcNow();
         GameConnection? previous;
         DateTimeOffset lostFrom;
@@ -76,20 +126,22 @@ public sealed class Handshake(ServerServices services)
             }
         }
         connection.Session = session;
-        session.Build = verify.Build;
 
-        await connection.SendAsync(new Envelope
+        if (verify != null)
         {
-            Type = MessageTypes.Ack,
-            Method = verifyEnvelope.Method,
-            Sequence = verifyEnvelope.Sequence,
-            MessageId = MessageIds.New(),
-        });
+            await connection.SendAsync(new Envelope
+            {
+                Type = MessageTypes.Ack,
+                Method = verify.Method,
+                Sequence = sequence,
+                MessageId = MessageIds.New(),
+            });
+        }
         await connection.SendAsync(new Envelope
         {
             Type = MessageTypes.Connected,
             Method = "",
-            Sequence = verifyEnvelope.Sequence,
+            Sequence = sequence,
             MessageId = MessageIds.New(),
             Payload = WireJson.Write(new JsonObject
             {
@@ -107,11 +159,14 @@ public sealed class Handshake(ServerServices services)
         }
         await session.Pushes.PumpAsync();
         services.Battles.PlayerReturned(session);
-        log.LogInformation("connection {Connection}: player {Player} connected{Account}", connection.Id,
-            session.PlayerId, session.AccountId is { } id ? $" as account {id}" : "");
         if (previous != null && previous != connection)
             _ = previous.CloseAsync(CloseCodes.Replaced, "replaced by a newer connection");
     }
+
+    /// <summary>Whether the account already has as many open connections as it may, not counting this one
+    /// and the one it would replace.</summary>
+    bool AtAccountLimit(GameConnection connection, long account, VerifyMessage verify) =>
+        services.Hub.ConnectionsOf(account, connection, verify.PlayerId) >= services.Options.Limits.ConnectionsPerAccount;
 
     bool IsDeprecated(VerifyMessage verify)
     {
@@ -132,7 +187,7 @@ public sealed class Handshake(ServerServices services)
     {
         if (token.Length == 0)
             return null;
-        using var data = services.Store.Begin();
+        using var data = services.Store.BeginRead();
         return data.Accounts.FindTokenAccount(SessionTokens.Hash(token),
             services.Options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
     }

@@ -37,18 +37,31 @@ public static class HttpApi
         var match = services.Routes.Match(http.Request.Method, type);
         if (match == null)
             return RouteResult.Error(Status.NotFound, "no such route");
-        using var data = services.Store.Begin();
         long? account = null;
         var token = http.Request.Headers[ServerEndpoints.TokenHeader].ToString();
         if (token.Length > 0)
-            account = data.Accounts.FindTokenAccount(SessionTokens.Hash(token), services.Options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
+        {
+            using var read = services.Store.BeginRead();
+            account = read.Accounts.FindTokenAccount(SessionTokens.Hash(token),
+                services.Options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
+        }
         if (match.Route.Has(RouteFlags.SignedIn) && account == null)
             return RouteResult.Error(Status.Unauthorised, "sign in first");
-        var context = new RequestContext(data, services, match, payload, account, null);
+        using var context = new RequestContext(match.Route.IsRead ? services.Store.BeginRead : services.Store.Begin,
+            services, match, payload, account, null)
+        {
+            Address = http.Connection.RemoteIpAddress?.ToString() ?? "",
+        };
         var result = await RouteRunner.RunAsync(context, match.Route, log);
+        if (result.Busy)
+        {
+            context.Reset(services.Store.Begin);
+            result = await RouteRunner.RunAsync(context, match.Route, log);
+        }
         if (result.IsError)
             return result;
-        data.Commit();
+        if (context.HasData)
+            context.Data.Commit();
         context.RunAfterCommit();
         return match.Route.Has(RouteFlags.NoReply) ? RouteResult.NoContent() : result;
     }

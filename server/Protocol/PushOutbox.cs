@@ -2,12 +2,13 @@ namespace Tarskeld.Server.Protocol;
 
 /// <summary>Pushes waiting for one player, sent in order. A push stays queued until a connection took it, so
 /// pushes made while the player was away go out after its next "connected", with their first message ids
-/// (the client drops ids it has seen).</summary>
-public sealed class PushOutbox(PlayerSession owner)
+/// (the client drops ids it has seen). Past the count or byte limit the oldest pushes go.</summary>
+public sealed class PushOutbox(PlayerSession owner, long byteLimit)
 {
     const int Limit = 2000;
 
     readonly LinkedList<Envelope> queue = new();
+    long bytes;
     readonly SemaphoreSlim pump = new(1, 1);
 
     public int Count
@@ -24,8 +25,12 @@ public sealed class PushOutbox(PlayerSession owner)
         lock (queue)
         {
             queue.AddLast(push);
-            while (queue.Count > Limit)
+            bytes += Size(push);
+            while (queue.Count > 1 && (queue.Count > Limit || bytes > byteLimit))
+            {
+                bytes -= Size(queue.First!.Value);
                 queue.RemoveFirst();
+            }
         }
         _ = PumpAsync();
     }
@@ -50,7 +55,10 @@ public sealed class PushOutbox(PlayerSession owner)
                     lock (queue)
                     {
                         if (queue.First?.Value == next)
+                        {
+                            bytes -= Size(next);
                             queue.RemoveFirst();
+                        }
                     }
                 }
             }
@@ -65,4 +73,6 @@ public sealed class PushOutbox(PlayerSession owner)
             }
         }
     }
+
+    static long Size(Envelope push) => (push.Payload?.Length ?? 0) * 2L + 64;
 }

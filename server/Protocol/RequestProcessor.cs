@@ -5,9 +5,12 @@ using Tarskeld.Server.Storage;
 namespace Tarskeld.Server.Protocol;
 
 /// <summary>Runs requests at most once per (player, sequence): a repeat is answered from the reply kept
-/// for it. A request's writes and its reply commit in one transaction, and the ack goes out only after
-/// that commit, so a request the server lost before committing is still unacknowledged and the client
-/// sends it again after reconnecting.</summary>
+/// for it. A sequence above the player's highest is new and needs no look-up; a lower one is looked for in
+/// memory, then in the request log. A write's changes and its reply commit in one transaction, and the ack
+/// goes out only after that commit, so a request the server lost before committing is still
+/// unacknowledged and the client sends it again after reconnecting. Reads run in a read transaction and
+/// their replies stay in memory only: running a read again is harmless, and logging it would make every
+/// read take the write lock.</summary>
 public sealed class RequestProcessor(ServerServices services)
 {
     readonly ILogger log = services.LoggerFactory.CreateLogger<RequestProcessor>();
@@ -17,15 +20,21 @@ public sealed class RequestProcessor(ServerServices services)
         await session.Gate.WaitAsync();
         try
         {
-            var reply = session.Find(request.Sequence) ?? FindLogged(session, request.Sequence);
+            var reply = session.Find(request.Sequence);
+            if (reply == null && request.Sequence <= session.Highest)
+                reply = FindLogged(session, request);
             if (reply == null)
             {
                 reply = await ExecuteOrFailAsync(session, request);
                 session.Remember(reply, 0);
+                session.Highest = Math.Max(session.Highest, request.Sequence);
             }
             var connection = session.Connection;
             if (connection != null && await Replies.SendAsync(connection, reply))
                 session.MarkSent(reply.Sequence, connection.Id);
+            if (connection != null && session.Claimed is { } claimed && session.AccountId != null
+                && claimed.AccountId == session.AccountId && connection.Session == session)
+                await services.Handshake.AdoptAsync(connection, session, claimed, reply);
         }
         finally
         {
@@ -33,14 +42,26 @@ public sealed class RequestProcessor(ServerServices services)
         }
     }
 
-    LoggedReply? FindLogged(PlayerSession session, int sequence)
+    /// <summary>The logged reply of an older sequence; 410 when it is older than the log keeps.</summary>
+    LoggedReply? FindLogged(PlayerSession session, Envelope request)
     {
-        using var data = services.Store.Begin();
-        var reply = data.Sessions.FindReply(session.PlayerId, sequence);
+        LoggedReply? reply;
+        if (request.Sequence <= session.TooOldThrough(services.Options.RequestLogSize))
+            reply = Reply(request, RouteResult.Error(Status.Gone, "request too old to answer again"), NoReply(request));
+        else if (!session.Stored)
+            return null;
+        else
+        {
+            using var data = services.Store.BeginRead();
+            reply = data.Sessions.FindReply(session.PlayerId, request.Sequence);
+        }
         if (reply != null)
             session.Remember(reply, 0);
         return reply;
     }
+
+    bool NoReply(Envelope request) =>
+        services.Routes.Match(request.Method, request.Type)?.Route.Has(RouteFlags.NoReply) ?? false;
 
     /// <summary>Runs the request; a failure of the storage itself still gets an answer.</summary>
     async Task<LoggedReply> ExecuteOrFailAsync(PlayerSession session, Envelope request)
@@ -52,15 +73,13 @@ public sealed class RequestProcessor(ServerServices services)
         catch (Exception e)
         {
             log.LogError(e, "player {Player} #{Sequence}: request failed", session.PlayerId, request.Sequence);
-            var noReply = services.Routes.Match(request.Method, request.Type)?.Route.Has(RouteFlags.NoReply) ?? false;
-            return Reply(request, RouteResult.Error(Status.ServerError, "server error"), noReply);
+            return Reply(request, RouteResult.Error(Status.ServerError, "server error"), NoReply(request));
         }
     }
 
     async Task<LoggedReply> ExecuteAsync(PlayerSession session, Envelope request)
     {
-        var method = request.Method ?? "";
-        var match = services.Routes.Match(method, request.Type);
+        var match = services.Routes.Match(request.Method ?? "", request.Type);
         if (match == null)
             return Reply(request, RouteResult.Error(Status.NotFound, "no such route"), false);
         var route = match.Route;
@@ -68,51 +87,69 @@ public sealed class RequestProcessor(ServerServices services)
         if (route.Has(RouteFlags.SignedIn) && session.AccountId == null)
             return Reply(request, RouteResult.Error(Status.Unauthorised, "sign in first"), noReply);
 
-        var logged = !route.Has(RouteFlags.Repeatable);
-        RouteResult result;
-        using (var data = services.Store.Begin())
+        var reads = route.IsRead;
+        var logged = !reads && !route.Has(RouteFlags.Repeatable);
+        using var context = new RequestContext(reads ? services.Store.BeginRead : services.Store.Begin, services, match,
+            request.Payload, session.AccountId, session)
         {
-            var player = data.Sessions.FindPlayer(session.PlayerId);
-            if (player != null && request.Sequence <= player.LogFloor)
-                return Reply(request, RouteResult.Error(Status.Gone, "request too old to answer again"), noReply);
-            var context = new RequestContext(data, services, match, request.Payload, session.AccountId, session);
+            Address = session.Connection?.Address ?? "",
+            ConnectionId = session.Connection?.Id ?? 0,
+        };
+        var result = await RouteRunner.RunAsync(context, route, log);
+        if (result.Busy)
+        {
+            // a read that wrote lost the race for the write lock: run it again holding the lock
+            context.Reset(services.Store.Begin);
             result = await RouteRunner.RunAsync(context, route, log);
-            if (!result.IsError)
-            {
-                var reply = Reply(request, result, noReply);
-                if (logged)
-                    data.Sessions.RecordReply(session.PlayerId, reply, services.Options.RequestLogSize);
-                if (TryCommit(data, route))
-                {
-                    context.RunAfterCommit();
-                    Trace(session, request, reply);
-                    return reply;
-                }
-                result = RouteResult.Error(Status.ServerError, "server error");
-            }
         }
-        // an error keeps none of the handler's writes; only its reply is stored
-        var failed = Reply(request, result, noReply);
-        if (logged)
+        var reply = Reply(request, result, noReply);
+        if (!result.IsError)
         {
-            using var data = services.Store.Begin();
-            data.Sessions.RecordReply(session.PlayerId, failed, services.Options.RequestLogSize);
-            TryCommit(data, route);
+            if (TryCommit(context, session, reply, logged))
+            {
+                context.RunAfterCommit();
+                Trace(session, request, reply);
+                return reply;
+            }
+            reply = Reply(request, RouteResult.Error(Status.ServerError, "server error"), noReply);
         }
-        Trace(session, request, failed);
-        return failed;
+        // an error keeps none of the handler's writes; only a write's reply is stored
+        context.Reset(services.Store.Begin);
+        if (logged)
+            TryCommit(context, session, reply, true);
+        Trace(session, request, reply);
+        return reply;
     }
 
-    bool TryCommit(IUnitOfWork data, RouteEntry route)
+    /// <summary>Logs the reply (for a write) and commits; the session's view of its log follows the commit.</summary>
+    bool TryCommit(RequestContext context, PlayerSession session, LoggedReply reply, bool logged)
     {
         try
         {
+            if (!logged)
+            {
+                if (context.HasData)
+                    context.Data.Commit();
+                return true;
+            }
+            var size = new LoggedSize(reply.Sequence, System.Text.Encoding.UTF8.GetByteCount(reply.Payload));
+            var cut = session.PlanCut(size, services.Options.RequestLogSize, services.Options.Limits.LoggedReplyBytes);
+            var data = context.Data;
+            if (!session.Stored)
+                data.Sessions.CreatePlayer(session.PlayerId, session.AccountId, context.NowMs);
+            var highest = Math.Max(session.Highest, reply.Sequence);
+            var drop = cut > session.LogFloor ? cut : -1;
+            data.Sessions.RecordReply(session.PlayerId, reply, drop, highest);
             data.Commit();
+            session.Stored = true;
+            session.Logged(size, cut);
+            if (drop >= 0)
+                session.SavedHighest = Math.Max(session.SavedHighest, highest);
             return true;
         }
         catch (Exception e)
         {
-            log.LogError(e, "commit failed for {Method} {Route}", route.Method, route.Template);
+            log.LogError(e, "commit failed for {Method} {Route}", context.Route.Method, context.Route.Template);
             return false;
         }
     }

@@ -14,21 +14,13 @@ public sealed class VerifyMessage
     public string PlayerId { get; init; } = "";
     public string SessionId { get; init; } = "";
 
-    /// <summary>Reads the payload; null when it is not a JSON object. Absent texts read as empty.</summary>
+    /// <summary>Reads the payload; null when it is not a readable JSON object (a key twice or invalid text
+    /// included). Absent texts read as empty.</summary>
     public static VerifyMessage? TryParse(string? payload)
     {
         if (string.IsNullOrEmpty(payload))
             return null;
-        JsonObject? body;
-        try
-        {
-            body = JsonNode.Parse(payload) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-        if (body == null)
+        if (JsonText.Parse(payload, out _) is not JsonObject body)
             return null;
         var buildText = Text(body, "build");
         int.TryParse(buildText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var build);

@@ -5,7 +5,7 @@ namespace Tarskeld.Server.Routes;
 public static class PlayerStateRoutes
 {
     public static void Map(RouteTable table) =>
-        table.Map("PUT", "player/state", RouteFlags.NoReply | RouteFlags.Repeatable, context =>
+        table.Map("PUT", "player/state", RouteFlags.NoReply | RouteFlags.Repeatable | RouteFlags.ReadsOnly, context =>
         {
             var state = JsonBody.Int(context.Body(), "state");
             if (state is not (0 or 1))

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Tarskeld.Server.Protocol;
@@ -8,28 +7,40 @@ using Tarskeld.Server.Storage;
 namespace Tarskeld.Server.Routes;
 
 /// <summary>What a handler sees of one request: its body and path values, the signed-in account and the
-/// unit of work its writes go into. A handler must not wait on other players while it holds the unit of
-/// work: the transaction keeps the database's write lock.</summary>
-public sealed class RequestContext
+/// unit of work its writes go into. The unit of work begins when a handler first touches <see cref="Data"/>,
+/// so slow work done before that (hashing a password) holds no transaction. A handler must not wait on
+/// other players once it holds a write unit of work: the transaction keeps the database's write lock.</summary>
+public sealed class RequestContext : IDisposable
 {
     readonly RouteMatch match;
+    readonly long? initialAccount;
+    Func<IUnitOfWork> begin;
+    IUnitOfWork? data;
     readonly List<Action> afterCommit = [];
     JsonNode? body;
     bool bodyRead;
+    string? bodyProblem;
     RuleEnv? env;
 
-    public RequestContext(IUnitOfWork data, ServerServices services, RouteMatch match, string? payload, long? accountId,
-        PlayerSession? session)
+    public RequestContext(Func<IUnitOfWork> begin, ServerServices services, RouteMatch match, string? payload,
+        long? accountId, PlayerSession? session)
     {
-        Data = data;
+        this.begin = begin;
         Services = services;
         this.match = match;
         Payload = payload ?? "";
-        AccountId = accountId;
+        AccountId = initialAccount = accountId;
         Session = session;
     }
 
-    public IUnitOfWork Data { get; }
+    /// <summary>The request's unit of work, begun on first use.</summary>
+    public IUnitOfWork Data => data ??= begin();
+
+    /// <summary>Whether a unit of work was begun.</summary>
+    public bool HasData => data != null;
+
+    /// <summary>The route being run.</summary>
+    public RouteEntry Route => match.Route;
 
     public ServerServices Services { get; }
 
@@ -61,36 +72,44 @@ public sealed class RequestContext
     /// <summary>Build of the client that sent the request (0 over HTTP).</summary>
     public int Build => Session?.Build ?? 0;
 
+    /// <summary>The client's network address ("" when unknown).</summary>
+    public string Address { get; init; } = "";
+
+    /// <summary>Id of the sending connection; 0 over HTTP.</summary>
+    public long ConnectionId { get; init; }
+
     /// <summary>Player id of the sending connection; empty over HTTP.</summary>
     public string PlayerId => Session?.PlayerId ?? "";
 
-    /// <summary>The body as a JSON object; 400 when it is missing or not an object.</summary>
+    /// <summary>The body as a JSON object; 400 when it is missing, unreadable or not an object.</summary>
     public JsonObject Body()
     {
         if (!bodyRead)
         {
             bodyRead = true;
-            try
-            {
-                body = Payload.Length == 0 ? null : JsonNode.Parse(Payload);
-            }
-            catch (JsonException)
-            {
-                body = null;
-            }
+            body = Payload.Length == 0 ? null : JsonText.Parse(Payload, out bodyProblem);
         }
+        if (bodyProblem != null)
+            throw new RouteException(Status.BadRequest, "body is unreadable: " + bodyProblem);
         return body as JsonObject ?? throw new RouteException(Status.BadRequest, "body must be a JSON object");
     }
 
-    /// <summary>Signs this request's player in: the session is bound to the account once the unit of work commits.</summary>
-    public void SignIn(long accountId)
+    /// <summary>Signs this request's player in with a new session token: the session is bound to the account
+    /// once the unit of work commits.</summary>
+    public void SignIn(long accountId, string tokenHash)
     {
         AccountId = accountId;
         if (Session == null)
             return;
+        Data.Sessions.CreatePlayer(Session.PlayerId, accountId, NowMs);
         Data.Sessions.SetPlayerAccount(Session.PlayerId, accountId);
         var session = Session;
-        afterCommit.Add(() => session.AccountId = accountId);
+        afterCommit.Add(() =>
+        {
+            session.AccountId = accountId;
+            session.TokenHash = tokenHash;
+            session.Stored = true;
+        });
     }
 
     /// <summary>Work that must happen only once the request's writes are kept (changes to in-memory state).</summary>
@@ -100,5 +119,22 @@ public sealed class RequestContext
     {
         foreach (var action in afterCommit)
             action();
+    }
+
+    /// <summary>Drops the unit of work (rolling back what was not committed) and forgets the after-commit work,
+    /// so the request can run again from the start with units of work from <paramref name="beginAgain"/>.</summary>
+    public void Reset(Func<IUnitOfWork> beginAgain)
+    {
+        begin = beginAgain;
+        data?.Dispose();
+        data = null;
+        afterCommit.Clear();
+        AccountId = initialAccount;
+    }
+
+    public void Dispose()
+    {
+        data?.Dispose();
+        data = null;
     }
 }

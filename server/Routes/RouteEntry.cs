@@ -21,6 +21,9 @@ public sealed class RouteEntry
 
     public bool Has(RouteFlags flag) => (Flags & flag) == flag;
 
+    /// <summary>Runs in a read transaction, and its reply is not logged.</summary>
+    public bool IsRead => Method == "GET" || Has(RouteFlags.ReadsOnly);
+
     /// <summary>Matches path segments; "{name}" segments capture their text.</summary>
     public bool TryMatch(string[] path, out Dictionary<string, string> values)
     {

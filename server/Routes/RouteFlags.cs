@@ -14,4 +14,7 @@ public enum RouteFlags
     /// <summary>Safe to run again; its reply is kept in memory only, never in the database
     /// (use it for replies that carry secrets such as a session token).</summary>
     Repeatable = 4,
+
+    /// <summary>Writes nothing to the database (every GET counts as such): runs in a read transaction.</summary>
+    ReadsOnly = 8,
 }

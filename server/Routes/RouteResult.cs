@@ -8,6 +8,9 @@ public sealed record RouteResult(long Code, string Payload)
 {
     public bool IsError => Code >= 400;
 
+    /// <summary>A write inside a read transaction found the write lock taken; run it again in a write one.</summary>
+    public bool Busy { get; init; }
+
     public static RouteResult Ok(JsonNode body) => new(200, WireJson.Write(body));
 
     public static RouteResult Ok(string json) => new(200, json);

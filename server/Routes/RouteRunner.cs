@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Tarskeld.Server.Storage;
 
 namespace Tarskeld.Server.Routes;
 
@@ -15,6 +16,10 @@ public static class RouteRunner
         catch (RouteException e)
         {
             return e.ToResult();
+        }
+        catch (Exception e) when (context.HasData && StoreBusy.Is(e, context.Data))
+        {
+            return RouteResult.Error(Status.ServerError, "server error") with { Busy = true };
         }
         catch (Exception e)
         {

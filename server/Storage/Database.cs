@@ -1,10 +1,17 @@
+using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 
 namespace Tarskeld.Server.Storage;
 
-/// <summary>The SQLite file: connection settings shared by every unit of work.</summary>
+/// <summary>The SQLite file: connection settings shared by every unit of work, and a pool of open
+/// connections whose settings are applied once, when each is opened.</summary>
 public sealed class Database
 {
+    const int PoolLimit = 32;
+
+    readonly ConcurrentBag<SqliteConnection> pool = [];
+    volatile bool released;
+
     public Database(string path)
     {
         Path = path;
@@ -12,7 +19,7 @@ public sealed class Database
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
+            Pooling = false,
             DefaultTimeout = 30,
         }.ToString();
     }
@@ -21,12 +28,29 @@ public sealed class Database
 
     public string ConnectionString { get; }
 
+    /// <summary>A new connection with the settings applied; the caller disposes it.</summary>
     public SqliteConnection Open()
     {
         var connection = new SqliteConnection(ConnectionString);
         connection.Open();
         Execute(connection, "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL;");
         return connection;
+    }
+
+    /// <summary>An open connection from the pool (or a new one); give it back with <see cref="Return"/>.</summary>
+    internal SqliteConnection Rent()
+    {
+        return pool.TryTake(out var connection) ? connection : Open();
+    }
+
+    internal void Return(SqliteConnection connection)
+    {
+        if (released || pool.Count >= PoolLimit || connection.State != System.Data.ConnectionState.Open)
+        {
+            connection.Dispose();
+            return;
+        }
+        pool.Add(connection);
     }
 
     /// <summary>Switches the file to write-ahead logging (kept in the file) and applies the migrations.</summary>
@@ -40,8 +64,9 @@ public sealed class Database
     /// <summary>Closes pooled connections so the file can be moved or deleted.</summary>
     public void Release()
     {
-        using var connection = new SqliteConnection(ConnectionString);
-        SqliteConnection.ClearPool(connection);
+        released = true;
+        while (pool.TryTake(out var connection))
+            connection.Dispose();
     }
 
     internal static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
@@ -50,12 +75,7 @@ public sealed class Database
         command.ExecuteNonQuery();
     }
 
-    /// <summary>A command inside the transaction; the caller disposes it.</summary>
-    internal static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        return command;
-    }
+    /// <summary>A command inside the transaction, prepared once per connection; the caller disposes it.</summary>
+    internal static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql) =>
+        CachedCommand.For(connection, transaction, sql);
 }

@@ -21,7 +21,8 @@ public interface IAccountRepository
     /// <summary>Drops expired tokens and all but the newest <paramref name="keep"/> of the account.</summary>
     void PruneTokens(long accountId, long now, int keep);
 
-    void RevokeTokens(long accountId);
+    /// <summary>Drops the account's tokens, all but <paramref name="keepHash"/> when one is given.</summary>
+    void RevokeTokens(long accountId, string? keepHash = null);
 
     void SetReset(PasswordResetRow reset);
 

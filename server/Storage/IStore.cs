@@ -1,7 +1,12 @@
 namespace Tarskeld.Server.Storage;
 
-/// <summary>Opens units of work; each is one transaction that holds the write lock until it ends.</summary>
+/// <summary>Opens units of work; each is one transaction.</summary>
 public interface IStore
 {
+    /// <summary>A transaction that holds the write lock until it ends.</summary>
     IUnitOfWork Begin();
+
+    /// <summary>A transaction that reads the last committed state and takes no write lock. A write in it
+    /// may fail as busy when another writer committed meanwhile (see <see cref="StoreBusy"/>).</summary>
+    IUnitOfWork BeginRead();
 }

@@ -3,6 +3,9 @@ namespace Tarskeld.Server.Storage;
 /// <summary>One transaction over every repository. Disposing without <see cref="Commit"/> rolls back.</summary>
 public interface IUnitOfWork : IDisposable
 {
+    /// <summary>Begun by <see cref="IStore.BeginRead"/>.</summary>
+    bool ReadOnly { get; }
+
     IRecordRepository Records { get; }
 
     IAccountRepository Accounts { get; }

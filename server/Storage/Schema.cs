@@ -66,5 +66,9 @@ public static class Schema
                 news_id INTEGER NOT NULL,
                 PRIMARY KEY (account_id, news_id)) WITHOUT ROWID;
             """),
+        new(3, "request progress and guest sweep", """
+            ALTER TABLE players ADD COLUMN last_sequence INTEGER NOT NULL DEFAULT -1;
+            CREATE INDEX players_guests ON players(created) WHERE account_id IS NULL;
+            """),
     ];
 }

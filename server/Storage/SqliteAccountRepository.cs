@@ -62,10 +62,11 @@ sealed class SqliteAccountRepository(SqliteConnection connection, SqliteTransact
         command.ExecuteNonQuery();
     }
 
-    public void RevokeTokens(long accountId)
+    public void RevokeTokens(long accountId, string? keepHash = null)
     {
-        using var command = Command("DELETE FROM tokens WHERE account_id = $account;");
+        using var command = Command("DELETE FROM tokens WHERE account_id = $account AND hash IS NOT $keep;");
         command.Parameters.AddWithValue("$account", accountId);
+        command.Parameters.AddWithValue("$keep", (object?)keepHash ?? DBNull.Value);
         command.ExecuteNonQuery();
     }
 

@@ -8,18 +8,24 @@ sealed class SqliteSessionRepository(SqliteConnection connection, SqliteTransact
 
     public PlayerRow? FindPlayer(string playerId)
     {
-        using var command = Command("SELECT player_id, account_id, created, log_floor FROM players WHERE player_id = $player;");
+        using var command = Command("""
+            SELECT player_id, account_id, created, log_floor, last_sequence FROM players
+            WHERE player_id = $player;
+            """);
         command.Parameters.AddWithValue("$player", playerId);
         using var reader = command.ExecuteReader();
         if (!reader.Read())
             return null;
         return new PlayerRow(reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetInt64(1), reader.GetInt64(2),
-            reader.GetInt32(3));
+            reader.GetInt32(3), reader.GetInt32(4));
     }
 
     public void CreatePlayer(string playerId, long? accountId, long created)
     {
-        using var command = Command("INSERT INTO players (player_id, account_id, created) VALUES ($player, $account, $created);");
+        using var command = Command("""
+            INSERT INTO players (player_id, account_id, created) VALUES ($player, $account, $created)
+            ON CONFLICT(player_id) DO NOTHING;
+            """);
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$account", (object?)accountId ?? DBNull.Value);
         command.Parameters.AddWithValue("$created", created);
@@ -34,6 +40,14 @@ sealed class SqliteSessionRepository(SqliteConnection connection, SqliteTransact
         command.ExecuteNonQuery();
     }
 
+    public void SetProgress(string playerId, int lastSequence)
+    {
+        using var command = Command("UPDATE players SET last_sequence = MAX(last_sequence, $last) WHERE player_id = $player;");
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$last", lastSequence);
+        command.ExecuteNonQuery();
+    }
+
     public LoggedReply? FindReply(string playerId, int sequence)
     {
         using var command = Command($"SELECT {ReplyColumns} FROM request_log WHERE player_id = $player AND sequence = $sequence;");
@@ -43,15 +57,17 @@ sealed class SqliteSessionRepository(SqliteConnection connection, SqliteTransact
         return reader.Read() ? Read(reader) : null;
     }
 
-    public IReadOnlyList<LoggedReply> RecentReplies(string playerId, long since, int limit)
+    public IReadOnlyList<LoggedReply> RecentReplies(string playerId, int after, long since, int limit)
     {
         using var command = Command($"""
             SELECT {ReplyColumns} FROM (
-                SELECT {ReplyColumns} FROM request_log WHERE player_id = $player AND created >= $since
+                SELECT {ReplyColumns} FROM request_log
+                WHERE player_id = $player AND sequence > $after AND created >= $since
                 ORDER BY sequence DESC LIMIT $limit)
             ORDER BY sequence;
             """);
         command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$after", after);
         command.Parameters.AddWithValue("$since", since);
         command.Parameters.AddWithValue("$limit", limit);
         using var reader = command.ExecuteReader();
@@ -61,7 +77,19 @@ sealed class SqliteSessionRepository(SqliteConnection connection, SqliteTransact
         return result;
     }
 
-    public void RecordReply(string playerId, LoggedReply reply, int keep)
+    public IReadOnlyList<LoggedSize> LoggedSizes(string playerId)
+    {
+        using var command = Command(
+            "SELECT sequence, length(CAST(payload AS BLOB)) FROM request_log WHERE player_id = $player ORDER BY sequence;");
+        command.Parameters.AddWithValue("$player", playerId);
+        using var reader = command.ExecuteReader();
+        var result = new List<LoggedSize>();
+        while (reader.Read())
+            result.Add(new LoggedSize(reader.GetInt32(0), reader.GetInt32(1)));
+        return result;
+    }
+
+    public void RecordReply(string playerId, LoggedReply reply, int dropThrough, int lastSequence)
     {
         using (var insert = Command($"""
             INSERT OR REPLACE INTO request_log (player_id, {ReplyColumns})
@@ -79,17 +107,42 @@ sealed class SqliteSessionRepository(SqliteConnection connection, SqliteTransact
             insert.Parameters.AddWithValue("$created", reply.Created);
             insert.ExecuteNonQuery();
         }
-        using var prune = Command("""
-            UPDATE players SET log_floor = MAX(log_floor, COALESCE((SELECT MAX(sequence) FROM request_log
-                WHERE player_id = $player AND sequence NOT IN
-                    (SELECT sequence FROM request_log WHERE player_id = $player ORDER BY sequence DESC LIMIT $keep)), -1))
+        if (dropThrough < 0)
+            return;
+        using var update = Command("""
+            UPDATE players SET log_floor = MAX(log_floor, $drop), last_sequence = MAX(last_sequence, $last)
             WHERE player_id = $player;
-            DELETE FROM request_log WHERE player_id = $player AND sequence NOT IN
-                (SELECT sequence FROM request_log WHERE player_id = $player ORDER BY sequence DESC LIMIT $keep);
             """);
+        update.Parameters.AddWithValue("$player", playerId);
+        update.Parameters.AddWithValue("$drop", dropThrough);
+        update.Parameters.AddWithValue("$last", lastSequence);
+        update.ExecuteNonQuery();
+        // keyed on the primary key: touches only the rows it drops
+        using var prune = Command("DELETE FROM request_log WHERE player_id = $player AND sequence <= $drop;");
         prune.Parameters.AddWithValue("$player", playerId);
-        prune.Parameters.AddWithValue("$keep", Math.Max(1, keep));
+        prune.Parameters.AddWithValue("$drop", dropThrough);
         prune.ExecuteNonQuery();
+    }
+
+    public IReadOnlyList<string> OldGuests(long before, int limit)
+    {
+        using var command = Command("""
+            SELECT player_id FROM players WHERE account_id IS NULL AND created < $before LIMIT $limit;
+            """);
+        command.Parameters.AddWithValue("$before", before);
+        command.Parameters.AddWithValue("$limit", limit);
+        using var reader = command.ExecuteReader();
+        var result = new List<string>();
+        while (reader.Read())
+            result.Add(reader.GetString(0));
+        return result;
+    }
+
+    public void DeletePlayer(string playerId)
+    {
+        using var command = Command("DELETE FROM players WHERE player_id = $player;");
+        command.Parameters.AddWithValue("$player", playerId);
+        command.ExecuteNonQuery();
     }
 
     static LoggedReply Read(SqliteDataReader reader) => new(

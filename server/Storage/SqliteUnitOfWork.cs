@@ -2,42 +2,104 @@ using Microsoft.Data.Sqlite;
 
 namespace Tarskeld.Server.Storage;
 
-/// <summary>One connection and its immediate transaction.</summary>
+/// <summary>A unit of work on a pooled connection: a read is its own deferred transaction, so it never waits for
+/// the write lock (in WAL mode it reads the last committed state); a write is a savepoint in the store's
+/// current write batch.</summary>
 sealed class SqliteUnitOfWork : IUnitOfWork
 {
+    const string Savepoint = "request";
+
+    readonly Database? database;
+    readonly SqliteStore? store;
     readonly SqliteConnection connection;
     readonly SqliteTransaction transaction;
+    bool ended;
 
-    public SqliteUnitOfWork(SqliteConnection connection, TimeProvider clock)
+    /// <summary>A read unit of work with a transaction of its own.</summary>
+    public SqliteUnitOfWork(Database database, TimeProvider clock, bool readOnly)
     {
-        this.connection = connection;
+        this.database = database;
+        connection = database.Rent();
         try
         {
-            transaction = connection.BeginTransaction(deferred: false);
+            transaction = connection.BeginTransaction(deferred: readOnly);
         }
         catch
         {
             connection.Dispose();
             throw;
         }
-        Records = new SqliteRecordRepository(connection, transaction, clock);
-        Accounts = new SqliteAccountRepository(connection, transaction);
-        Sessions = new SqliteSessionRepository(connection, transaction);
-        Actions = new SqliteActionLogRepository(connection, transaction, clock);
-        SeenNews = new SqliteSeenNewsRepository(connection, transaction);
+        ReadOnly = readOnly;
+        (Records, Accounts, Sessions, Actions, SeenNews) = Repositories(clock);
     }
 
+    /// <summary>A write unit of work inside the store's batch.</summary>
+    public SqliteUnitOfWork(WriteBatch batch, TimeProvider clock, SqliteStore store)
+    {
+        this.store = store;
+        connection = batch.Connection;
+        transaction = batch.Transaction;
+        transaction.Save(Savepoint);
+        (Records, Accounts, Sessions, Actions, SeenNews) = Repositories(clock);
+    }
+
+    public bool ReadOnly { get; }
     public IRecordRepository Records { get; }
     public IAccountRepository Accounts { get; }
     public ISessionRepository Sessions { get; }
     public IActionLogRepository Actions { get; }
     public ISeenNewsRepository SeenNews { get; }
 
-    public void Commit() => transaction.Commit();
+    public void Commit()
+    {
+        if (store == null)
+        {
+            transaction.Commit();
+            return;
+        }
+        if (ended)
+            throw new InvalidOperationException("unit of work already ended");
+        transaction.Release(Savepoint);
+        ended = true;
+        // returns once the batch is committed; a failed batch commit throws here
+        store.End(committed: true).GetAwaiter().GetResult();
+    }
 
     public void Dispose()
     {
-        transaction.Dispose();
-        connection.Dispose();
+        if (store != null)
+        {
+            if (ended)
+                return;
+            ended = true;
+            try
+            {
+                transaction.Rollback(Savepoint);
+                transaction.Release(Savepoint);
+            }
+            finally
+            {
+                // the writers before this one still wait for their commit
+                _ = store.End(committed: false);
+            }
+            return;
+        }
+        try
+        {
+            transaction.Dispose();
+            database!.Return(connection);
+        }
+        catch (SqliteException)
+        {
+            connection.Dispose();
+        }
     }
+
+    (IRecordRepository, IAccountRepository, ISessionRepository, IActionLogRepository, ISeenNewsRepository) Repositories(
+        TimeProvider clock) => (
+        new SqliteRecordRepository(connection, transaction, clock),
+        new SqliteAccountRepository(connection, transaction),
+        new SqliteSessionRepository(connection, transaction),
+        new SqliteActionLogRepository(connection, transaction, clock),
+        new SqliteSeenNewsRepository(connection, transaction));
 }

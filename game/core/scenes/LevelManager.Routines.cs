@@ -14,6 +14,8 @@ public sealed partial class LevelManager
     IEnumerator LoadMapRoutine(string name)
     {
         S.Value.startTime = ZR.Tech.Clock.Now;
+        // The level build's code compiles in the background while the loading screen shows.
+        MapWarmUp.Start();
         GameObject.DontDestroyOnLoad(GameObject);
         Scenes.LoadScene(LoadingMapScene);
         S.Value.priority = ZR.Tech.LoadingPriority.High;

@@ -11,7 +11,7 @@ using ZR.Platform;
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
-    /// <summary>Quit once the start screen (its placeholder for now) shows a connected game.</summary>
+    /// <summary>Quit once the start screen shows a connected game.</summary>
     public const string ExitAtStartOption = "--exit-at-start-screen";
 
     readonly Func<string, string?>? _environment;
@@ -56,8 +56,9 @@ public sealed class GameLaunch : IDisposable
             Server = IntegratedServer.Start(settings);
             ServerSettings.localPort = settings.Port;
         }
-        GameScenes.Register(world);
-        StartScreenPlaceholder.ExitWhenShown = ExitAtStart;
+        // a run of the start-up chain begins with the logos, then the content download
+        GameScenes.Register(world, new CoreScenes.Options { EntryScene = LogoDisplay.SceneName });
+        FrontEndScenes.ExitAtStartScreen = ExitAtStart;
     }
 
     public void Dispose()

@@ -2,7 +2,7 @@ using Engine;
 
 /// <summary>
 /// Everything the game registers for its start-up chain: the core scenes and templates, the request overlays'
-/// looks and the placeholder of the "start" screen. Load "bootstrap" afterwards to run the chain.
+/// looks and the front end (logos, screens, backdrops). Load "bootstrap" afterwards to run the chain.
 /// </summary>
 public static class GameScenes
 {
@@ -10,7 +10,7 @@ public static class GameScenes
     {
         CoreScenes.Register(world, options);
         OverlayLooks.Register(world);
-        StartScreenPlaceholder.Register(world);
+        FrontEndScenes.Register(world, CoreScenes.Download);
         BattleScenes.Register(world);
     }
 }

@@ -97,6 +97,35 @@ public class HookOrderTests
         }, log);
     }
 
+    [Fact]
+    public void AnObjectQueuedTwiceIsDestroyedOnceAndItsTreeInOrder()
+    {
+        using var world = new World();
+        world.Time.FixedDeltaTime = 1f;
+        var log = new List<string>();
+        var root = new GameObject("root");
+        var child = new GameObject("child", root.Transform);
+        var grandchild = new GameObject("grandchild", child.Transform);
+        var sibling = new GameObject("sibling", root.Transform);
+        Add(root, log, "root");
+        Add(child, log, "child");
+        Add(grandchild, log, "grandchild");
+        Add(sibling, log, "sibling");
+        world.StepFrames(1);
+        log.Clear();
+        GameObject.Destroy(root);
+        GameObject.Destroy(child);
+        GameObject.Destroy(root);
+        world.StepFrames(1);
+        Assert.Equal(new[]
+        {
+            "root.Update", "child.Update", "grandchild.Update", "sibling.Update",
+            "root.LateUpdate", "child.LateUpdate", "grandchild.LateUpdate", "sibling.LateUpdate",
+            "root.OnDisable", "child.OnDisable", "grandchild.OnDisable", "sibling.OnDisable",
+            "root.OnDestroy", "child.OnDestroy", "grandchild.OnDestroy", "sibling.OnDestroy",
+        }, log);
+    }
+
     [Theory]
     [InlineData(true, "p.OnDisable,c.OnDisable")]
     [InlineData(false, "c.OnDisable")]

@@ -20,6 +20,31 @@ public class LookupTests
         Assert.Equal(new[] { "a", "c" }, GameObject.FindGameObjectsWithTag("Enemy").Select(o => o.Name));
     }
 
+    [Fact]
+    public void TagLookupSkipsDestroyedObjectsAndKeepsOrderThroughCompaction()
+    {
+        using var world = new World();
+        var all = Enumerable.Range(0, 600).Select(i => new GameObject("o" + i) { Tag = "Crowd" }).ToList();
+        // Destroyed in creation order, as a level teardown does: the lookups never see them, before or after the
+        // registry compacts its lists.
+        for (int i = 0; i < 500; i++)
+        {
+            GameObject.Destroy(all[i]);
+            GameObject.Destroy(all[i]);
+        }
+        world.StepFrames(1);
+        Assert.Equal(all.Skip(500).Select(o => o.Name), GameObject.FindGameObjectsWithTag("Crowd").Select(o => o.Name));
+        Assert.Same(all[500], GameObject.FindWithTag("Crowd"));
+        all[520].Tag = "Other";
+        all[510].Tag = "Other";
+        all[520].Tag = "Crowd";
+        var crowd = GameObject.FindGameObjectsWithTag("Crowd");
+        Assert.Equal(99, crowd.Length);
+        Assert.Equal(crowd.OrderBy(o => int.Parse(o.Name[1..])), crowd);
+        Assert.Equal(new[] { "o510" }, GameObject.FindGameObjectsWithTag("Other").Select(o => o.Name));
+        Assert.Equal(100, world.Objects.Count);
+    }
+
     [Theory]
     [InlineData(false, "1")]
     [InlineData(true, "1,2,3")]

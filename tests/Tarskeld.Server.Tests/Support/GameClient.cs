@@ -39,10 +39,12 @@ sealed class GameClient : IAsyncDisposable
 
     public WebSocketState State => socket.State;
 
-    public static async Task<GameClient> OpenAsync(Uri uri, int firstSequence = 0, HashSet<string>? seen = null)
+    public static async Task<GameClient> OpenAsync(Uri uri, int firstSequence = 0, HashSet<string>? seen = null,
+        Action<ClientWebSocketOptions>? setup = null)
     {
         var socket = new ClientWebSocket();
         socket.Options.AddSubProtocol("game");
+        setup?.Invoke(socket.Options);
         using var timeout = new CancellationTokenSource(Guard);
         await socket.ConnectAsync(uri, timeout.Token);
         return new GameClient(socket, firstSequence, seen);
@@ -119,6 +121,20 @@ sealed class GameClient : IAsyncDisposable
         var response = await ReceiveAsync();
         Assert.Equal(("response", sequence), (response.Type, response.Sequence));
         return new Exchange(ack, response);
+    }
+
+    /// <summary>Skips what comes first (replies sent again after "connected") until the exchange of this sequence.</summary>
+    public async Task<Exchange> ReadExchangeAfterOthersAsync(int sequence)
+    {
+        while (true)
+        {
+            var ack = await ReceiveAsync();
+            if (ack.Type != "ack" || ack.Sequence != sequence)
+                continue;
+            var response = await ReceiveAsync();
+            Assert.Equal(("response", sequence), (response.Type, response.Sequence));
+            return new Exchange(ack, response);
+        }
     }
 
     /// <summary>The next envelope whose id was not seen before.</summary>

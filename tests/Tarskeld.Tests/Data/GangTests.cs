@@ -163,9 +163,8 @@ public class GangTests
     public void Continue_opens_the_screen_for_the_gangs_state(int cycleStatus, int territories, string screen)
     {
         using var w = new DataWorld();
-        StandInCalls.Clear();
         new Gang { cycle_status = cycleStatus, territories = territories }.Continue();
-        Assert.Contains("MenuSystem.LoadMenuScreen " + screen, StandInCalls.Calls);
+        Assert.Equal(screen, MenuSystem.LastOpened);
     }
 
     sealed class ZR_Log : IDisposable

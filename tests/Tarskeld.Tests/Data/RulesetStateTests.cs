@@ -28,7 +28,7 @@ public class RulesetStateTests
     public void Ending_an_activation_rearms_and_clears_shock_entanglement_and_concussion()
     {
         using var s = new RulesScene();
-        Localisation.SetText("t.battle.msg.info.undisarmed", "{name} picks up their weapon");
+        Localisation.SetText("t.battle.msg.info.undisarmed", "__name__ picks up their weapon");
         var a = s.Friend(Vector3.Zero);
         a.data.name = "Karn";
         var animator = new GameObject("model", a.Transform).AddComponent<AnimatedCharacter>();

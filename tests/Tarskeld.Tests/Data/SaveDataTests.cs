@@ -44,13 +44,13 @@ public class SaveDataTests
             File.WriteAllText(SaveData.GetWarbandFilePath(0), "not base64 at all!");
             using (var log = new LogCapture()) Assert.False(SaveData.ValidateSaveSlot(0));
             Assert.True(SaveData.WarbandDataExists(0));
-            Localisation.SetText("t.save.dialog.corrupted", "Slot {slot} is damaged");
+            Localisation.SetText("t.save.dialog.corrupted", "Slot __slot__ is damaged");
             var check = w.World.Routines.Start(SaveData.ValidateSaveData());
             w.World.StepFrames(3);
             Assert.True(check.IsRunning);
             Assert.False(File.Exists(SaveData.GetWarbandFilePath(0)));
-            var dialog = DialogBox.Open.Single();
-            Assert.Equal(("Slot 0 is damaged", DialogType.Close), (dialog.message, dialog.type));
+            var dialog = DialogBox.OpenDialogs.Single();
+            Assert.Equal(("Slot 0 is damaged", DialogType.Close), (dialog.MessageText, dialog.dialogType));
             dialog.Close(DialogResult.Ok);
             w.World.StepFrames(2);
             Assert.False(check.IsRunning);

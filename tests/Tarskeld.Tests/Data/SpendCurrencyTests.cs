@@ -24,7 +24,7 @@ public class SpendCurrencyTests
 
         public void Spend(int amount) => Gang.SpendCurrency(amount, "item", Results.Add);
 
-        public DialogBox Dialog => DialogBox.Open.Single();
+        public DialogBox Dialog => DialogBox.OpenDialogs.Single();
 
         public void Dispose() => World.Dispose();
     }
@@ -37,7 +37,7 @@ public class SpendCurrencyTests
         Assert.Equal(new[] { true }, s.Results);
         Assert.Equal(200, s.Gang.currency);
         Assert.Equal(new[] { "overlay+", "spend 300", "overlay-" }, s.Server.Calls);
-        Assert.Empty(DialogBox.Open);
+        Assert.Empty(DialogBox.OpenDialogs);
     }
 
     [Fact]
@@ -46,9 +46,9 @@ public class SpendCurrencyTests
         using var s = new Setup(250, 250);
         s.Spend(1000);
         Assert.Empty(s.Results);
-        Assert.Equal(DialogType.OkCancel, s.Dialog.type);
-        Assert.Equal("Convert favour?", s.Dialog.message);
-        Assert.Equal("8<sprite name=\"FavourConsole\">", s.Dialog.okMsg);
+        Assert.Equal(DialogType.OkCancel, s.Dialog.dialogType);
+        Assert.Equal("Convert favour?", s.Dialog.MessageText);
+        Assert.Equal("8<sprite name=\"FavourConsole\">", s.Dialog.OkCaption);
         Assert.Equal(0, s.Server.OverlayDepth);
         s.Dialog.Close(DialogResult.Ok);
         Assert.Equal(new[] { true }, s.Results);
@@ -64,7 +64,7 @@ public class SpendCurrencyTests
     {
         using var s = new Setup(200, 200, favourValue: 200);
         s.Spend(600);
-        Assert.Equal("2<sprite name=\"FavourConsole\">", s.Dialog.okMsg);
+        Assert.Equal("2<sprite name=\"FavourConsole\">", s.Dialog.OkCaption);
         s.Dialog.Close(DialogResult.Ok);
         Assert.Contains("convert 2 400", s.Server.Calls);
         Assert.Equal(new[] { true }, s.Results);
@@ -109,7 +109,7 @@ public class SpendCurrencyTests
         // The local balance says 1000 while the server holds 850: the shortfall is the server's 50.
         using var s = new Setup(1000, 850);
         s.Spend(900);
-        Assert.Equal("1<sprite name=\"FavourConsole\">", s.Dialog.okMsg);
+        Assert.Equal("1<sprite name=\"FavourConsole\">", s.Dialog.OkCaption);
         Assert.Contains("refresh", s.Server.Calls);
         Assert.Equal(850, s.Gang.currency);
         s.Dialog.Close(DialogResult.Ok);
@@ -126,7 +126,7 @@ public class SpendCurrencyTests
         var stubborn = new RefusingServer(s.Server);
         GangServer.Current = stubborn;
         s.Spend(900);
-        Assert.Empty(DialogBox.Open);
+        Assert.Empty(DialogBox.OpenDialogs);
         Assert.Equal(new[] { false }, s.Results);
         Assert.Equal(1, s.Server.Calls.Count(c => c == "refresh"));
     }
@@ -139,7 +139,7 @@ public class SpendCurrencyTests
         GangServer.Current = failing;
         s.Spend(10);
         Assert.Equal(new[] { false }, s.Results);
-        Assert.Empty(DialogBox.Open);
+        Assert.Empty(DialogBox.OpenDialogs);
     }
 
     [Fact]

@@ -61,6 +61,25 @@ public sealed class BorderAndGhostTests
     }
 
     [Fact]
+    public void The_still_border_merges_with_the_ground_floor_and_a_merged_upper_part_still_hides()
+    {
+        using var w = new MapWorld();
+        var map = Build(w, 1, 7, false, new GameObject(w.World, "Sun").AddComponent<Light>());
+        w.Step();
+        var border = map.Builder.Transform.Find("Border")!;
+        Assert.DoesNotContain(border.GameObject.GetComponentsInChildren<MeshRenderer>(), r => r.Enabled);
+        var ground = map.mapLevels[0].GameObject.GetComponentsInChildren<MeshRenderer>();
+        Assert.Contains(ground, r => r.GameObject.Name == "Merged ruin.dark");
+        var tile = border.GameObject.GetComponentsInChildren<BorderTile>().Single(t => t.upper != null);
+        Assert.NotEmpty(tile.renderers);
+        Assert.All(tile.renderers, r => Assert.StartsWith("Merged upper ", r.GameObject.Name));
+        tile.SetUpperVisible(false);
+        Assert.All(tile.renderers, r => Assert.False(r.Enabled));
+        tile.SetUpperVisible(true);
+        Assert.All(tile.renderers, r => Assert.True(r.Enabled));
+    }
+
+    [Fact]
     public void A_theme_beyond_the_catalogues_rules_uses_the_plain_style()
     {
         using var w = new MapWorld();

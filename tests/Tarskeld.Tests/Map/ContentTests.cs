@@ -132,4 +132,40 @@ public sealed class ContentTests
             Assert.True(drawn.Count - merged < 80, $"{drawn.Count - merged} unmerged renderers on {level.Name}");
         }
     }
+
+    [Fact]
+    public void Only_moving_parts_are_drawn_apart_from_the_merged_meshes()
+    {
+        using var w = new MapWorld();
+        var map = MapTestBed.Build(w.World, MapReplies.Session(11, "spire_assault"));
+        w.Step();
+        var drawn = map.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Where(r => r.Enabled).ToList();
+        static bool Moves(Transform t)
+        {
+            for (var p = t; p != null; p = p.Parent)
+                if (p.Name is "Leaf" or "Ladder" or "Fan") return true;
+            return false;
+        }
+        var apart = drawn.Where(r => !r.GameObject.Name.StartsWith("Merged ", StringComparison.Ordinal)).ToList();
+        Assert.All(apart, r => Assert.True(Moves(r.Transform), $"{r.GameObject.Name} under {r.Transform.Parent?.Parent?.Name} is drawn apart"));
+        // per floor: one merged mesh per material (the floor's own shade, cover caps, contact shadows included)
+        Assert.True(drawn.Count is >= 20 and <= 90, string.Join("\n", drawn.GroupBy(r => r.GameObject.Name).Select(g => g.Key + " x" + g.Count())));
+    }
+
+    [Fact]
+    public void The_piece_catalogue_reads_as_the_general_serializer_reads_it()
+    {
+        var text = MapResources.ReadText(MapResources.MapPieces)!;
+        var options = new System.Text.Json.JsonSerializerOptions { ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var expected = System.Text.Json.JsonSerializer.Deserialize<PieceCatalogueData>(text, options)!;
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(expected), System.Text.Json.JsonSerializer.Serialize(PieceCatalogueReader.Read(text)));
+    }
+
+    [Theory]
+    [InlineData("{\"kinds\": {\"a\": {\"parts\": 3}}}")]
+    [InlineData("{\"palettes\": []}")]
+    [InlineData("{\"colliders\": {\"c\": [{\"low\": 1}]}}")]
+    [InlineData("{\"kinds\": ")]
+    public void A_piece_catalogue_of_the_wrong_shape_is_a_json_error(string text) =>
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => PieceCatalogueReader.Read(text));
 }

@@ -171,13 +171,15 @@ public sealed class MoveGridTests
         var players = new GameObject(w.World, "PlayerInfo").AddComponent<PlayerInfoManager>();
         players.info = new PlayerInfo { data = new PlayerData() };
         if (seenMove) players.info.data.hints.Add("move2");
+        // a hint without a panel of its own: it only becomes the current one
+        var cover = new TutorialHint { id = "cover", type = HintDisplayType.Character };
+        new GameObject(w.World, "Hints").AddComponent<HintManager>(h => h.hintList = new HintList { hints = { cover } });
         var line = new GameObject(w.World, "Line").AddComponent<MoveLine>(l => l.coverIndicatorPrefab = "Cover");
         w.Step();
-        StandInCalls.Clear();
 
         line.DisplayCover(new Vector3(2, 0, 2), 90f);
 
-        Assert.Equal(offered, StandInCalls.Calls.Contains("HintManager.ShowHint cover"));
+        Assert.Equal(offered ? "cover" : "", HintManager.GetCurrentHint());
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class SignInTests
         public Session(TestServer server, OnlineWorld? world = null)
         {
             W = world ?? new OnlineWorld();
-            Localisation.SetText("t.client.dialog.failedlogin", "Sign-in failed: {status}");
+            Localisation.SetText("t.client.dialog.failedlogin", "Sign-in failed: __status__");
             SocketRig.Connect(W, server.Url);
         }
 
@@ -36,7 +36,9 @@ public class SignInTests
 
         public void Settle() => W.StepFor(0.3);
 
-        public bool OnStartScreen => StandInCalls.Calls.Contains("MenuSystem.LoadMenuScreen start");
+        public bool OnStartScreen => MenuSystem.LastOpened == "start";
+
+        public static int LoginDialogs => GameObject.FindObjectsOfType<LoginDialog>().Length;
 
         public void Dispose() => W.Dispose();
     }
@@ -59,7 +61,7 @@ public class SignInTests
         s.SignIn();
         Assert.Equal("", GameSettings.GetString("platform", "x"));
         Assert.True(WaitCanvas.IsShown);
-        s.W.StepUntil(() => LoginDialog.ShownCount == 1, "sign-in dialog");
+        s.W.StepUntil(() => Session.LoginDialogs == 1, "sign-in dialog");
         Assert.Equal((null, "load"), s.Dialog(cb => s.Portal.Register(email, "reg-pass-1", cb)));
         s.W.StepUntil(() => s.Finished.Count > 0, "sign-in finished");
 
@@ -91,7 +93,7 @@ public class SignInTests
         s.SignIn();
         s.W.StepUntil(() => s.Finished.Count > 0, "sign-in finished");
 
-        Assert.Equal(0, LoginDialog.ShownCount);
+        Assert.Equal(0, Session.LoginDialogs);
         Assert.True(Client.Authenticated);
         var socket = GameSocket.Instance!;
         socket.reconnectWait = 0.05f;
@@ -112,7 +114,7 @@ public class SignInTests
 
         using var log = new LogCapture();
         s.SignIn();
-        s.W.StepUntil(() => LoginDialog.ShownCount == 1, "sign-in dialog");
+        s.W.StepUntil(() => Session.LoginDialogs == 1, "sign-in dialog");
         Assert.Equal((null, "login"), s.Dialog(cb => s.Portal.SignIn(email, "also-wrong", cb)));
         s.Portal.Cancel();
         s.Settle();
@@ -134,7 +136,7 @@ public class SignInTests
         SocketRig.Register(s.W, email, "first-pass");
 
         s.SignIn();
-        s.W.StepUntil(() => LoginDialog.ShownCount == 1, "sign-in dialog");
+        s.W.StepUntil(() => Session.LoginDialogs == 1, "sign-in dialog");
         Assert.Equal((null, "user_exists"), s.Dialog(cb => s.Portal.Register(email, "other-pass", cb)));
         Assert.Empty(s.Finished);
         Assert.Equal((null, "load"), s.Dialog(cb => s.Portal.SignIn(email, "first-pass", cb)));
@@ -151,7 +153,7 @@ public class SignInTests
         SocketRig.Register(s.W, email, "forgotten");
 
         s.SignIn();
-        s.W.StepUntil(() => LoginDialog.ShownCount == 1, "sign-in dialog");
+        s.W.StepUntil(() => Session.LoginDialogs == 1, "sign-in dialog");
         Assert.Equal((null, "reset"), s.Dialog(cb => s.Portal.ResetPassword(email, cb)));
         var code = server.ResetCode(email);
         Assert.Equal((null, "load"), s.Dialog(cb => s.Portal.SignIn(email, code, cb)));
@@ -167,18 +169,18 @@ public class SignInTests
         using var server = new TestServer();
         using var s = new Session(server);
         s.SignIn();
-        s.W.StepUntil(() => LoginDialog.ShownCount == 1, "sign-in dialog");
+        s.W.StepUntil(() => Session.LoginDialogs == 1, "sign-in dialog");
         s.Dialog(cb => s.Portal.Register(SocketRig.NewEmail(), "reg-pass-2", cb));
         s.W.StepUntil(() => s.Finished.Count > 0, "first sign-in");
 
         // the platform's user stays signed in for the process, so the backend's refusal is what must count
         s.W.Credentials.Set("password", "changed-elsewhere");
         s.SignIn();
-        s.W.StepUntil(() => LoginDialog.ShownCount == 2, "dialog again");
+        s.W.StepUntil(() => Session.LoginDialogs == 2, "dialog again");
         s.Portal.Cancel();
-        using (new LogCapture()) s.W.StepUntil(() => DialogBox.Open.Count > 0, "failed-login dialog");
-        Assert.Equal("Sign-in failed: 401 Unauthorized", DialogBox.Open[0].message);
-        DialogBox.Open[0].Close(DialogResult.Ok);
+        using (new LogCapture()) s.W.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "failed-login dialog");
+        Assert.Equal("Sign-in failed: 401 Unauthorized", DialogBox.OpenDialogs[0].MessageText);
+        DialogBox.OpenDialogs[0].Close(DialogResult.Ok);
         using (new LogCapture()) s.Settle();
 
         Assert.Equal(new[] { true }, s.Finished);
@@ -201,12 +203,12 @@ public class SignInTests
         DevicePlatform.Current = new DevicePlatform(new PlatformServices(services.DataPath, device, services.Quality, services.Credentials, services.Urls));
         using var s = new Session(server, w);
         s.SignIn();
-        s.W.StepUntil(() => LoginDialog.ShownCount == 1, "sign-in dialog");
+        s.W.StepUntil(() => Session.LoginDialogs == 1, "sign-in dialog");
         s.Dialog(cb => s.Portal.Register(SocketRig.NewEmail(), "reg-pass-3", cb));
 
-        using (new LogCapture()) s.W.StepUntil(() => DialogBox.Open.Count > 0, "failed-login dialog");
-        var dialog = Assert.Single(DialogBox.Open);
-        Assert.Equal("Sign-in failed: 400 Bad Request", dialog.message);
+        using (new LogCapture()) s.W.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "failed-login dialog");
+        var dialog = Assert.Single(DialogBox.OpenDialogs);
+        Assert.Equal("Sign-in failed: 400 Bad Request", dialog.MessageText);
         dialog.Close(DialogResult.Ok);
         using (new LogCapture()) s.Settle();
 
@@ -221,7 +223,7 @@ public class SignInTests
         using var server = new TestServer();
         using var s = new Session(server);
         s.SignIn();
-        s.W.StepUntil(() => LoginDialog.ShownCount == 1, "sign-in dialog");
+        s.W.StepUntil(() => Session.LoginDialogs == 1, "sign-in dialog");
         s.Dialog(cb => s.Portal.Register(SocketRig.NewEmail(), "reg-pass-4", cb));
         s.W.StepUntil(() => s.Finished.Count > 0, "signed in");
 

@@ -52,7 +52,7 @@ public class SocketDriverTests
         Assert.Equal(9, DrevanholmSocket.attempts);
         Assert.True(GameSocket.IsConnected());
         Assert.True(GameApi.HasFlag(FeatureFlags.GUILDER_REWARD));
-        Assert.Empty(DialogBox.Open);
+        Assert.Empty(DialogBox.OpenDialogs);
     }
 
     [Fact]
@@ -61,12 +61,12 @@ public class SocketDriverTests
         using var server = new TestServer();
         using var s = new Startup(SpoiledVerifies(server, int.MaxValue));
 
-        s.W.StepUntil(() => DialogBox.Open.Count > 0, "error dialog", 20);
+        s.W.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "error dialog", 20);
         s.W.StepFor(0.3);
 
         Assert.Equal(10, s.Urls.Count);
-        var dialog = Assert.Single(DialogBox.Open);
-        Assert.Equal(("Error", "Cannot connect", DialogType.Close), (dialog.title, dialog.message, dialog.type));
+        var dialog = Assert.Single(DialogBox.OpenDialogs);
+        Assert.Equal(("Error", "Cannot connect", DialogType.Close), (dialog.TitleText, dialog.MessageText, dialog.dialogType));
         Assert.True(s.Wait.IsRunning);
         dialog.Close(DialogResult.Ok);
         Assert.True(s.W.World.IsQuitting);
@@ -78,11 +78,11 @@ public class SocketDriverTests
         using var server = new TestServer(o => o.MinimumBuild = 99999);
         using var s = new Startup(_ => new WebSocketTransport(server.Url, new[] { "game" }));
 
-        s.W.StepUntil(() => DialogBox.Open.Count > 0, "deprecated dialog");
+        s.W.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "deprecated dialog");
         s.W.StepFor(0.5);
 
-        var dialog = Assert.Single(DialogBox.Open);
-        Assert.Equal(("Info", "Please update"), (dialog.title, dialog.message));
+        var dialog = Assert.Single(DialogBox.OpenDialogs);
+        Assert.Equal(("Info", "Please update"), (dialog.TitleText, dialog.MessageText));
         Assert.Single(s.Urls);
         Assert.Equal(0, GameSocket.RetryAttempts);
         dialog.Close(DialogResult.Ok);

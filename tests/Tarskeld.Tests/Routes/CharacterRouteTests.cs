@@ -179,7 +179,7 @@ public class CharacterRouteTests
 
         Assert.Equal(422, error?.code);
         Assert.Contains(log.Errors, l => l.Contains("game/gang/character/heal", StringComparison.Ordinal));
-        Assert.Empty(DialogBox.Open);
+        Assert.Empty(DialogBox.OpenDialogs);
     }
 
     [Fact]

@@ -31,10 +31,10 @@ public class GangServerTests
         using (new LogCapture())
         {
             gang.SpendCurrency(500 + value, "test", results.Add);
-            rig.World.StepUntil(() => DialogBox.Open.Count > 0, "conversion offer");
+            rig.World.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "conversion offer");
         }
-        Assert.Equal("1" + CharacterApi.FavourSprite, DialogBox.Open[0].okMsg);
-        DialogBox.Open[0].Close(DialogResult.Ok);
+        Assert.Equal("1" + CharacterApi.FavourSprite, DialogBox.OpenDialogs[0].OkCaption);
+        DialogBox.OpenDialogs[0].Close(DialogResult.Ok);
         rig.World.StepUntil(() => results.Count > 0, "spend after conversion");
 
         Assert.Equal(new[] { true }, results);
@@ -59,11 +59,11 @@ public class GangServerTests
         using (new LogCapture())
         {
             gang.SpendCurrency(1000, "test", _ => { });
-            rig.World.StepUntil(() => DialogBox.Open.Count > 0, "conversion offer");
+            rig.World.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "conversion offer");
         }
 
         // 500 credits missing at 50 credits a favour
-        Assert.Equal("10" + CharacterApi.FavourSprite, DialogBox.Open[0].okMsg);
-        DialogBox.Open[0].Close(DialogResult.Cancel);
+        Assert.Equal("10" + CharacterApi.FavourSprite, DialogBox.OpenDialogs[0].OkCaption);
+        DialogBox.OpenDialogs[0].Close(DialogResult.Cancel);
     }
 }

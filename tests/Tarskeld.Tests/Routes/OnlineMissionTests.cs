@@ -58,10 +58,10 @@ public class OnlineMissionTests
         using var log = new LogCapture();
 
         handler.JoinGame(task);
-        rig.World.StepUntil(() => DialogBox.Open.Count > 0, "error dialog");
+        rig.World.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "error dialog");
 
         Assert.False(loaded);
-        Assert.Equal(Localisation.GetString(key), DialogBox.Open[0].message);
+        Assert.Equal(Localisation.GetString(key), DialogBox.OpenDialogs[0].MessageText);
         Assert.False(WaitCanvas.IsShown);
         Assert.Contains(log.Errors, l => l.Contains("410", StringComparison.Ordinal));
         // the abandoned battle's results were sent: the step now has its outcome
@@ -82,10 +82,10 @@ public class OnlineMissionTests
         var request = rig.Request("mission", "POST");
         Assert.StartsWith("""{"sessionID":"","senderID":""" , request.payload);
         rig.W.World.StepFrames(29 * 10, 0.1f);
-        Assert.Empty(DialogBox.Open);
+        Assert.Empty(DialogBox.OpenDialogs);
         rig.W.World.StepFrames(2 * 10, 0.1f);
 
-        Assert.Equal(Localisation.GetString("t.pvp.timeout"), Assert.Single(DialogBox.Open).message);
+        Assert.Equal(Localisation.GetString("t.pvp.timeout"), Assert.Single(DialogBox.OpenDialogs).MessageText);
         rig.Answer("mission", "POST", 200, """{"sessionID":"s1","mission":{"seed":9},"opponent_index":0}""");
         rig.W.Step(5);
         Assert.False(loaded);
@@ -104,12 +104,12 @@ public class OnlineMissionTests
 
         handler.JoinGame(new ResultsResponse { squad_id = 11, mission = new MissionInfo { sessionID = "s7" } });
         rig.Answer("mission/player", "PUT", code, "");
-        Assert.Empty(DialogBox.Open);
+        Assert.Empty(DialogBox.OpenDialogs);
         var put = System.Text.Json.Nodes.JsonNode.Parse(rig.Request("game/gang/cycle", "PUT").payload)!;
         Assert.Equal((11, 1), ((int)put["squad_id"]!, (int)put["results"]!["version"]!));
         rig.Answer("game/gang/cycle", "PUT", 500, "");
 
-        Assert.Equal(Localisation.GetString(key), Assert.Single(DialogBox.Open).message);
+        Assert.Equal(Localisation.GetString(key), Assert.Single(DialogBox.OpenDialogs).MessageText);
     }
 
     [Fact]

@@ -24,9 +24,9 @@ public partial class ReplyModeTests
         rig.Answer("game/gang/character/heal", "POST", 405, "");
 
         Assert.Equal(405, Assert.Single(calls)?.code);
-        var dialog = Assert.Single(DialogBox.Open);
-        Assert.Equal(DialogType.OkCancel, dialog.type);
-        Assert.Equal("3" + CharacterApi.FavourSprite, dialog.okMsg);
+        var dialog = Assert.Single(DialogBox.OpenDialogs);
+        Assert.Equal(DialogType.OkCancel, dialog.dialogType);
+        Assert.Equal("3" + CharacterApi.FavourSprite, dialog.OkCaption);
 
         dialog.Close(DialogResult.Ok);
         Assert.Equal("""{"amount":3}""", rig.Request("game/spend", "POST").payload);
@@ -67,7 +67,7 @@ public partial class ReplyModeTests
         rig.Answer("game/gang/character/heal", "POST", 405, "");
 
         Assert.Equal(405, Assert.Single(calls)?.code);
-        Assert.Empty(DialogBox.Open);
+        Assert.Empty(DialogBox.OpenDialogs);
         Assert.Empty(log.Errors);
     }
 }

@@ -56,7 +56,7 @@ public class StoreRouteTests
         using var rig = new RouteRig();
         var (error, news) = rig.Wait<AnnounceList>(cb => NewsApi.FetchNews(cb), "news");
         Assert.Null(error);
-        Assert.Contains(news.news, n => n.id == 1 && n.title == "t.news.title.welcome");
+        Assert.Contains(news.news, n => n.id == 1 && n.title == "Welcome to Tarskeld");
 
         NewsApi.ClearNews(news);
         var (again, left) = rig.Wait<AnnounceList>(cb => NewsApi.FetchNews(cb), "news again");

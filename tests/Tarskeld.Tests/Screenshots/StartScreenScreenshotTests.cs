@@ -8,9 +8,8 @@ namespace Tarskeld.Tests.Screenshots;
 
 /// <summary>
 /// Runs the game as `dotnet run --project game` would, in a real window with its own data folder, content pack and
-/// port: through the download and the start-up chain against the integrated server to the start screen's
-/// placeholder, where it is told to quit. The last frame must show the placeholder: its background all around and
-/// its amber heading across the middle of the window, above the centre (so the bottom-left origin was converted).
+/// port: through the logos, the download and the start-up chain against the integrated server to the start screen,
+/// where it is told to quit. The last frame must show the start screen's title and its prompt at their places.
 /// </summary>
 public sealed class StartScreenScreenshotTests(ITestOutputHelper output)
 {
@@ -23,17 +22,16 @@ public sealed class StartScreenScreenshotTests(ITestOutputHelper output)
     }
 
     [DisplayFact]
-    public void The_game_reaches_the_start_screen_placeholder()
+    public void The_game_reaches_the_start_screen()
     {
         var dir = Directory.CreateTempSubdirectory("tarskeld-start-");
         try
         {
-            var content = new ContentHost(dir.FullName).Standard();
             var shot = Path.Combine(dir.FullName, "start.png");
             var environment = new Dictionary<string, string>
             {
                 ["TARSKELD_DATA_DIR"] = Path.Combine(dir.FullName, "data"),
-                ["TARSKELD_CONTENT_DIR"] = content.Source,
+                ["TARSKELD_CONTENT_DIR"] = Tarskeld.Tests.Routes.RouteRig.ContentFolder(),
                 ["TARSKELD_LOCAL_PORT"] = TestServer.FreePort().ToString(CultureInfo.InvariantCulture),
             };
             var run = GameProcess.Run(dir.FullName, TimeSpan.FromSeconds(120), environment,
@@ -48,21 +46,23 @@ public sealed class StartScreenScreenshotTests(ITestOutputHelper output)
             var image = PngImage.Load(shot);
             Assert.Equal((Width, Height), (image.Width, image.Height));
 
-            foreach (var (x, y) in new[] { (10, 10), (Width - 10, 10), (10, Height - 10), (Width - 10, Height - 10), (Width / 2, Height - 60) })
-                Assert.True(Near(image[x, y], StartScreenPlaceholder.Background, 6), $"({x},{y}) is {image[x, y]}, not the placeholder's background");
-
-            // the heading sits 40 units above the centre: rows about 290 to 350 from the top
-            long heading = 0, below = 0;
+            // the title sits 120 units above the centre (rows about 170 to 310 from the top), the prompt in its strip
+            // 110 units above the bottom (rows about 546 to 610), so the bottom-left origin was converted
+            long title = 0, prompt = 0, titleBelow = 0;
             for (int y = 0; y < Height; y++)
                 for (int x = 0; x < Width; x++)
                 {
-                    if (!Near(image[x, y], StartScreenPlaceholder.HeadingColor, 30)) continue;
-                    if (y is >= 280 and <= 360) heading++;
-                    else if (y > Height / 2 + 40) below++;
+                    if (Near(image[x, y], StartPanel.TitleColor, 20))
+                    {
+                        if (y is >= 160 and <= 320) title++;
+                        else if (y > Height / 2 + 60) titleBelow++;
+                    }
+                    if (y is >= 540 and <= 615 && Near(image[x, y], StartPanel.PromptColor, 30)) prompt++;
                 }
-            output.WriteLine($"heading pixels {heading}, amber below the centre {below}");
-            Assert.True(heading >= 1500, $"only {heading} pixels of the heading's colour across the middle");
-            Assert.Equal(0, below);
+            output.WriteLine($"title pixels {title}, prompt pixels {prompt}, title colour low down {titleBelow}");
+            Assert.True(title >= 1500, $"only {title} pixels of the title's colour across the upper middle");
+            Assert.True(prompt >= 150, $"only {prompt} pixels of the prompt's colour in its strip");
+            Assert.True(titleBelow < 200, $"{titleBelow} pixels of the title's colour low down");
         }
         finally
         {

@@ -47,7 +47,7 @@ public class GameLaunchTests
         {
             Frames++;
             Thread.Sleep(1);
-            if (StartScreenPlaceholder.Find() != null && GameSocket.IsConnected()) ShouldClose = true;
+            if (MenuSystem.GetActiveMenuScreenName() == StartPanel.SceneName && GameSocket.IsConnected()) ShouldClose = true;
             if (_watch.Elapsed.TotalSeconds > 30) TimedOut = ShouldClose = true;
         }
 

@@ -32,13 +32,10 @@ public class LocalStartupTests
         Assert.Contains(1f / 3f, fills);
         Assert.Contains(2f / 3f, fills);
         Assert.Equal($"ws://127.0.0.1:{rig.Port}", GameSocket.URL);
-        Assert.Empty(DialogBox.Open);
-        var placeholder = run.Placeholder!;
-        Assert.Equal("Start screen \u2014 coming soon", placeholder.headingLabel!.Text);
-        run.World.StepFrames(1);
-        Assert.StartsWith($"Server: connected to ws://127.0.0.1:{rig.Port} as player p", placeholder.statusLabel!.Text);
-        Assert.Contains("Account: not signed in", placeholder.statusLabel.Text);
-        Assert.Contains("3 bundle(s)", placeholder.statusLabel.Text);
+        Assert.Empty(DialogBox.OpenDialogs);
+        Assert.NotNull(GameObject.FindObjectOfType<StartPanel>());
+        Assert.False(Client.Authenticated);
+        Assert.Equal(3, ZR.Tech.BundleManager.Instance.Manifest!.Bundles.Count);
         Assert.NotNull(GameObject.FindObjectOfType<Notify>());
     }
 
@@ -53,7 +50,7 @@ public class LocalStartupTests
         second.ToStartScreen();
 
         Assert.Equal((0, ChainRig.StandardBundles), (Loader.BundlesDownloaded, Loader.BundlesFromCache));
-        Assert.Empty(DialogBox.Open);
+        Assert.Empty(DialogBox.OpenDialogs);
     }
 
     [Fact]
@@ -64,21 +61,21 @@ public class LocalStartupTests
         using (new LogCapture())
         {
             run.Boot();
-            run.StepUntil(() => DialogBox.Open.Count > 0, "download error dialog");
+            run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "download error dialog");
         }
 
-        var dialog = Assert.Single(DialogBox.Open);
-        Assert.Equal(("Download Error", DialogType.OkCancel), (dialog.title, dialog.type));
+        var dialog = Assert.Single(DialogBox.OpenDialogs);
+        Assert.Equal(("Download Error", DialogType.OkCancel), (dialog.TitleText, dialog.dialogType));
         Assert.Equal("Retry", dialog.OkButton!.GetComponentInChildren<Label>()!.Text);
         Assert.Equal("Quit", dialog.CancelButton!.GetComponentInChildren<Label>()!.Text);
-        Assert.Equal(DialogBox.SortingOrder, dialog.GetComponent<Canvas>()!.SortingOrder);
-        Assert.Null(run.Placeholder);
+        Assert.Equal(DialogBox.SortingOrder, dialog.GetComponentInParent<Canvas>()!.SortingOrder);
+        Assert.Null(GameObject.FindObjectOfType<StartPanel>());
 
         rig.StartServer();
         dialog.OkButton.Press();
         run.StepUntil(() => run.AtStartScreen, "start screen after retry");
 
-        Assert.Empty(DialogBox.Open);
+        Assert.Empty(DialogBox.OpenDialogs);
         Assert.Equal(ChainRig.StandardBundles, Loader.BundlesDownloaded);
     }
 

@@ -48,35 +48,53 @@ public sealed class MapLevel : Component
         Bounds = _bounds.Bounds;
     }
 
-    /// <summary>Merges the floor's static piece visuals into one mesh per material, so a floor costs a few draw calls.</summary>
-    public void MergeStaticPieces()
+    /// <summary>
+    /// Merges the floor's static piece visuals, and those of <paramref name="more"/> (the border ring on the ground
+    /// floor), into one mesh per material, so a floor costs a few draw calls.
+    /// </summary>
+    public void MergeStaticPieces(IEnumerable<StaticVisual>? more = null)
+    {
+        var sources = new List<MeshRenderer>();
+        var visuals = GameObject.GetComponentsInChildren<StaticVisual>().AsEnumerable();
+        if (more != null) visuals = visuals.Concat(more);
+        foreach (var visual in visuals)
+            sources.AddRange(visual.GameObject.GetComponents<MeshRenderer>());
+        MergeRenderers(sources, Transform, "Merged ");
+    }
+
+    /// <summary>
+    /// Replaces the renderers by one merged renderer per material below <paramref name="into"/>, in first-seen
+    /// order of the materials; the sources are disabled and destroyed. Returns the merged renderers.
+    /// </summary>
+    public static List<MeshRenderer> MergeRenderers(IEnumerable<MeshRenderer> renderers, Transform into, string prefix)
     {
         var groups = new List<(Material Material, List<MeshInstance> Parts)>();
-        var toLocal = Transform.WorldToLocalMatrix;
+        var index = new Dictionary<Material, int>(ReferenceEqualityComparer.Instance);
+        var toLocal = into.WorldToLocalMatrix;
         var sources = new List<MeshRenderer>();
-        foreach (var visual in GameObject.GetComponentsInChildren<StaticVisual>())
-            foreach (var r in visual.GameObject.GetComponents<MeshRenderer>())
+        foreach (var r in renderers)
+        {
+            if (r.Mesh == null || r.SharedMaterial == null) continue;
+            if (!index.TryGetValue(r.SharedMaterial, out int gi))
             {
-                if (r.Mesh == null || r.SharedMaterial == null) continue;
-                int gi = groups.FindIndex(g => ReferenceEquals(g.Material, r.SharedMaterial));
-                if (gi < 0)
-                {
-                    groups.Add((r.SharedMaterial, new List<MeshInstance>()));
-                    gi = groups.Count - 1;
-                }
-                groups[gi].Parts.Add(new MeshInstance(r.Mesh, r.Transform.LocalToWorldMatrix * toLocal));
-                sources.Add(r);
+                index[r.SharedMaterial] = gi = groups.Count;
+                groups.Add((r.SharedMaterial, new List<MeshInstance>()));
             }
+            groups[gi].Parts.Add(new MeshInstance(r.Mesh, r.Transform.LocalToWorldMatrix * toLocal));
+            sources.Add(r);
+        }
+        var merged = new List<MeshRenderer>();
         foreach (var (material, parts) in groups)
         {
-            var obj = new GameObject(GameObject.World, "Merged " + material.Name, Transform);
-            var mesh = Mesh.Combine(parts, "Merged " + material.Name);
-            obj.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.SharedMaterial = material; });
+            var obj = new GameObject(into.GameObject.World, prefix + material.Name, into);
+            var mesh = Mesh.Combine(parts, prefix + material.Name);
+            merged.Add(obj.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.SharedMaterial = material; }));
         }
         foreach (var r in sources)
         {
             r.Enabled = false;
             GameObject.Destroy(r);
         }
+        return merged;
     }
 }

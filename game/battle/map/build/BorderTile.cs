@@ -14,6 +14,7 @@ public sealed class BorderTile : Component
     protected override void Start()
     {
         BorderTileManager.AddBorderTile(this);
+        // The build may have merged the upper parts already and listed the merged renderers.
         if (upper != null) renderers.AddRange(upper.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
     }
 

@@ -13,6 +13,7 @@ public sealed partial class MapBuilder
         if (mapLayout == null) return;
         bool lowEnd = IsLowEnd();
         var border = new GameObject("Border", Transform);
+        _border = border;
         if (mapLayout.border != null)
         {
             var rules = spaceSetCollection.themeRules;
@@ -31,6 +32,42 @@ public sealed partial class MapBuilder
         {
             light.Color = colour;
             if (lowEnd) light.Intensity *= 3f;
+        }
+    }
+
+    GameObject? _border;
+
+    /// <summary>The still parts of the border ring and underlay, for the ground floor to merge.</summary>
+    StaticVisual[] BorderVisuals() => _border?.GetComponentsInChildren<StaticVisual>() ?? Array.Empty<StaticVisual>();
+
+    /// <summary>
+    /// Merges the upper parts of the border pieces that always show and hide together (those on one straight side
+    /// of the ring see the camera the same way) into one mesh per material; each piece then switches the merged one.
+    /// </summary>
+    void MergeBorderUppers()
+    {
+        if (_border == null) return;
+        var groups = new Dictionary<(int, int, int), List<BorderTile>>();
+        var order = new List<(int, int, int)>();
+        foreach (var tile in _border.GetComponentsInChildren<BorderTile>())
+        {
+            if (tile.upper == null) continue;
+            var right = tile.Transform.Right;
+            var key = ((int)MathF.Round(right.X * 1000f), (int)MathF.Round(right.Z * 1000f), (int)MathF.Round(Vector3.Dot(tile.Transform.Position, right) * 100f));
+            if (!groups.TryGetValue(key, out var list))
+            {
+                groups[key] = list = new List<BorderTile>();
+                order.Add(key);
+            }
+            list.Add(tile);
+        }
+        if (order.Count == 0) return;
+        var holder = new GameObject("Merged border", Transform);
+        foreach (var key in order)
+        {
+            var tiles = groups[key];
+            var merged = MapLevel.MergeRenderers(tiles.SelectMany(t => t.upper!.GetComponentsInChildren<MeshRenderer>(includeInactive: true)), holder.Transform, "Merged upper ");
+            foreach (var t in tiles) t.renderers.AddRange(merged);
         }
     }
 

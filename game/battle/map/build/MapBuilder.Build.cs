@@ -36,10 +36,11 @@ public sealed partial class MapBuilder
             GenerateSpaces();
             AddBorder();
             FillZones();
-            foreach (var level in mapLevels)
+            if (mergeStaticPieces) MergeBorderUppers();
+            for (int i = 0; i < mapLevels.Count; i++)
             {
-                if (mergeStaticPieces) level.MergeStaticPieces();
-                level.BuildBounds();
+                if (mergeStaticPieces) mapLevels[i].MergeStaticPieces(i == 0 ? BorderVisuals() : null);
+                mapLevels[i].BuildBounds();
             }
             BuildDone = true;
         }

@@ -87,7 +87,7 @@ public sealed class MoveLine : Component
         ind.Transform.Position = position + new Vector3(0f, 0.25f, 0f);
         ind.Transform.LocalRotation = QuaternionUtil.Euler(0f, 0f, angle);
         ind.SetActive(true);
-        if (PlayerInfoManager.HintSeen("move2") && MapHints.ShowHint("cover"))
+        if (PlayerInfoManager.HintSeen("move2") && HintManager.ShowHint("cover"))
             CameraController.Instance?.CameraScript?.SetTarget(position, null);
     }
 

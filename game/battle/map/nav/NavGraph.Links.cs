@@ -40,8 +40,9 @@ public sealed partial class NavGraph
         var g = instance;
         if (g == null) return;
         var links = new List<NavGraphLink>();
+        var seen = new HashSet<NavGraphLink>(ReferenceEqualityComparer.Instance);
         foreach (var data in g.linkData)
-            if (data.navGraphLink is { } link && !links.Contains(link)) links.Add(link);
+            if (data.navGraphLink is { } link && seen.Add(link)) links.Add(link);
         foreach (var link in links) link.Enabled = false;
         g.graph?.BuildGraph();
         foreach (var link in links) link.Enabled = true;

@@ -135,7 +135,7 @@ public sealed partial class NavGraph : Component
         Admits((int)(NavGraphObstacleState.Empty | NavGraphObstacleState.Special), (int)state);
 
     /// <summary>A step's cost: map distance times the link's factor, or the end node's area cost.</summary>
-    internal static float StepCost(NavGraphNode from, NavGraphNode to, float costModifier) =>
+    public static float StepCost(NavGraphNode from, NavGraphNode to, float costModifier) =>
         Vector3.Distance(from.position, to.position) * (costModifier > -1f ? costModifier : GetAreaCost(to.areaType));
 
     /// <summary>

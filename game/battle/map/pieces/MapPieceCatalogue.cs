@@ -9,8 +9,6 @@ using Engine.Rendering;
 /// </summary>
 public sealed class MapPieceCatalogue
 {
-    static readonly JsonSerializerOptions Options = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     public PieceCatalogueData Data { get; }
     readonly Dictionary<(string Palette, string Paint), Material> _materials = new();
     readonly Dictionary<(List<PartSpec> Parts, string Palette, bool Shadows), List<(Mesh Mesh, Material Material)>> _meshes = new();
@@ -32,7 +30,7 @@ public sealed class MapPieceCatalogue
     }
 
     public static PieceCatalogueData Parse(string text) =>
-        JsonSerializer.Deserialize<PieceCatalogueData>(text, Options) ?? new PieceCatalogueData();
+        PieceCatalogueReader.Read(text);
 
     /// <summary>A piece id names a kind in a palette: "kind:palette".</summary>
     public static (string Kind, string Palette) SplitId(string id)

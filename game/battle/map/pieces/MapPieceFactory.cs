@@ -11,7 +11,9 @@ public static class MapPieceFactory
     {
         var root = new GameObject(name, parent);
         AddColliders(catalogue, kind, root);
-        AddDrawing(catalogue, kind.parts, palette, root, VisualName, staticDrawing: kind.special == null);
+        // A piece's own parts stand still, a door's frame and a ladder's foot too: only a door's leaf and a ladder's
+        // frame move, and they are drawn apart.
+        AddDrawing(catalogue, kind.parts, palette, root, VisualName, staticDrawing: true);
         switch (kind.special)
         {
             case "door": MakeDoor(catalogue, kind, palette, root); break;

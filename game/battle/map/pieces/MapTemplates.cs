@@ -35,7 +35,7 @@ public static class MapTemplates
         world.Templates.Register(MapBuilder.UnderlayAsset, p =>
         {
             var root = new GameObject("border_underlay", p);
-            MapPieceFactory.AddDrawing(catalogue, data.underlay.parts, data.underlayPalette, root, MapPieceFactory.VisualName, staticDrawing: false);
+            MapPieceFactory.AddDrawing(catalogue, data.underlay.parts, data.underlayPalette, root, MapPieceFactory.VisualName, staticDrawing: true);
             return root;
         });
     }
@@ -43,7 +43,8 @@ public static class MapTemplates
     static GameObject BuildBorder(MapPieceCatalogue catalogue, string name, PieceKind kind, string palette, Transform? parent)
     {
         var root = new GameObject(name, parent);
-        MapPieceFactory.AddDrawing(catalogue, kind.parts, palette, root, MapPieceFactory.VisualName, staticDrawing: false);
+        // The lower ring stands still and merges with the ground floor; the upper part hides and the fan turns.
+        MapPieceFactory.AddDrawing(catalogue, kind.parts, palette, root, MapPieceFactory.VisualName, staticDrawing: true);
         var upper = MapPieceFactory.AddDrawing(catalogue, kind.upper, palette, root, "Upper", staticDrawing: false);
         var fan = MapPieceFactory.AddDrawing(catalogue, kind.fan, palette, root, "Fan", staticDrawing: false);
         if (fan != null) fan.Transform.LocalPosition = MapPieceCatalogue.V(kind.fanAt);

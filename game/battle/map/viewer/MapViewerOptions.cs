@@ -1,11 +1,11 @@
 using System.Globalization;
 
 /// <summary>
-/// The map viewer's own options, "--seed N", "--layout NAME", "--gang HOUSE", "--still" (the camera does not turn,
-/// so screenshots can be compared with where cells project) and "--battle" (two computer sides fight on the level),
+/// The map viewer's own options, "--seed N", "--layout NAME", "--gang HOUSE", "--battle" (two computer sides fight on
+/// the level) and "--still" (the camera does not turn, so screenshots can be compared with where cells project),
 /// taken out of a command line.
 /// </summary>
-public sealed record MapViewerOptions(int Seed = 1, string? Layout = null, string? Gang = null, bool Still = false, bool Battle = false)
+public sealed record MapViewerOptions(int Seed = 1, string? Layout = null, string? Gang = null, bool Battle = false, bool Still = false)
 {
     /// <summary>Removes the viewer's options from <paramref name="args"/>; the rest goes to the run options.</summary>
     public static MapViewerOptions Extract(IReadOnlyList<string> args, out string[] rest)

@@ -7,5 +7,5 @@ namespace Tarskeld.Tests.Battle.Support;
 public static class BattleRunProcess
 {
     public static ProcessResult Run(TimeSpan timeout, params string[] args) =>
-        DotnetProcess.Run(args.Prepend(MapSnapshotProcess.FindTool("BattleRun")), timeout, MapSnapshotProcess.RepositoryRoot(), what: "the battle tool");
+        DotnetProcess.Run(args.Prepend(Checkout.ToolAssembly("BattleRun", "BattleRun")), timeout, Checkout.Root(), what: "the battle tool");
 }

@@ -15,6 +15,7 @@ public class DialogBoxTests
         public Screen800()
         {
             Screen.Of(W.World).SetResolution(800, 600);
+            Tarskeld.Tests.Support.EnglishTexts.Load();
             UiSystem.Of(W.World).Input = Input;
         }
 
@@ -41,10 +42,10 @@ public class DialogBoxTests
         using var s = new Screen800();
         var dialog = DialogBox.ShowDialog("Title", "Line one\nline two", type, null, ok, cancel);
 
-        Assert.Equal(("Title", "Line one\nline two"), (dialog.TitleLabel!.Text, dialog.MessageLabel!.Text));
+        Assert.Equal((">> Title", "Line one\nline two"), (dialog.TitleLabel!.Text, dialog.MessageLabel!.Text));
         Assert.Equal(okText, dialog.OkButton!.GetComponentInChildren<Label>()!.Text);
         Assert.Equal(cancelText, dialog.CancelButton?.GetComponentInChildren<Label>()!.Text);
-        Assert.Same(dialog, Assert.Single(DialogBox.Open));
+        Assert.Same(dialog, Assert.Single(DialogBox.OpenDialogs));
     }
 
     [Theory]
@@ -62,7 +63,9 @@ public class DialogBoxTests
         s.Click(second ? dialog.CancelButton! : dialog.OkButton!);
 
         Assert.Equal(new[] { expected }, results);
-        Assert.Empty(DialogBox.Open);
+        Assert.Empty(DialogBox.OpenDialogs);
+        // the dialog fades out, then its whole object goes
+        s.W.World.StepFrames(30);
         Assert.True(dialog.IsDestroyed);
     }
 

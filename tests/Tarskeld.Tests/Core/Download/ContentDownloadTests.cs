@@ -24,7 +24,7 @@ public class ContentDownloadTests
         }
 
         public bool InitLoaded => W.World.Scenes.GetSceneByName(CoreScenes.Init) != null;
-        public DialogBox? Dialog => DialogBox.Open.FirstOrDefault();
+        public DialogBox? Dialog => DialogBox.OpenDialogs.FirstOrDefault();
         public void Until(Func<bool> condition, string what) => W.StepUntil(condition, 600, what);
         public void Dispose() => W.Dispose();
     }
@@ -75,7 +75,7 @@ public class ContentDownloadTests
             for (int i = 0; i < 300 && world2.Scenes.GetSceneByName(CoreScenes.Init) == null; i++) world2.StepFrames(1);
 
             Assert.NotNull(world2.Scenes.GetSceneByName(CoreScenes.Init));
-            Assert.Empty(DialogBox.Open);
+            Assert.Empty(DialogBox.OpenDialogs);
         }
     }
 
@@ -102,16 +102,16 @@ public class ContentDownloadTests
 
         run.Until(() => run.Dialog != null, "error dialog");
         var dialog = run.Dialog!;
-        Assert.Equal("Download Error", dialog.title);
-        Assert.Equal("We need to connect to the internet to continue.\nPlease check you are connected and try again.", dialog.message);
-        Assert.Equal((DialogType.OkCancel, "Retry", "Quit"), (dialog.type, dialog.okMsg, dialog.cancelMsg));
+        Assert.Equal("Download Error", dialog.TitleText);
+        Assert.Equal("We need to connect to the internet to continue.\nPlease check you are connected and try again.", dialog.MessageText);
+        Assert.Equal((DialogType.OkCancel, "Retry", "Quit"), (dialog.dialogType, dialog.OkCaption, dialog.CancelCaption));
         Assert.False(run.InitLoaded);
         Assert.Equal(2, Loader.Instance!.loaded);
 
         File.WriteAllBytes(core, saved);
         dialog.Close(DialogResult.Ok);
         run.Until(() => run.InitLoaded, "init after retry");
-        Assert.Empty(DialogBox.Open);
+        Assert.Empty(DialogBox.OpenDialogs);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public class ContentDownloadTests
 
         run.Until(() => run.Dialog != null, "error dialog");
         Assert.Contains("could not download asset manifest for Desktop", log.Errors);
-        Assert.StartsWith("We need to connect", run.Dialog!.message);
+        Assert.StartsWith("We need to connect", run.Dialog!.MessageText);
 
         run.Dialog.Close(DialogResult.Cancel);
         Assert.True(run.W.World.IsQuitting);

@@ -12,11 +12,11 @@ public class NotificationTests
         new GameObject("Bootstrap").AddComponent<ApplicationEventManager>();
         GameController.Instance.GameObject.AddComponent<DrevanholmNotifications>();
         new GameObject("Notify").AddComponent<Notify>();
-        Localisation.SetText("t.task.timer.title", "{task} is back");
+        Localisation.SetText("t.task.timer.title", "__task__ is back");
         Localisation.SetText("t.injury.timer.title", "Healed");
-        Localisation.SetText("t.injury.timer.message", "{ganger} is fit again");
+        Localisation.SetText("t.injury.timer.message", "__ganger__ is fit again");
         Localisation.SetText("t.critical.timer.title", "Recovered");
-        Localisation.SetText("t.critical.timer.message", "{ganger} pulled through");
+        Localisation.SetText("t.critical.timer.message", "__ganger__ pulled through");
         Localisation.SetText("t.notify.title", "Come back");
         Localisation.SetText("t.notify.message", "Your gang waits");
     }

@@ -42,7 +42,7 @@ public class PortalPlatformTests
         Assert.Equal("""{"user_id":"","platform":"portal","info":{"password":"","name":"","lid":""}}""", request.payload);
 
         s.Respond("""{"status":"login","token":""}""");
-        Assert.Equal(1, LoginDialog.ShownCount);
+        Assert.Single(GameObject.FindObjectsOfType<LoginDialog>());
         Assert.Empty(results);
     }
 
@@ -82,6 +82,8 @@ public class PortalPlatformTests
         GameSettings.SetString("lid", "L1");
         s.Portal.Register("a@b.c", "pw", (_, _) => { });
         Assert.Equal("""{"password":"pw","name":"a@b.c","lid":"L1","create":1}""", s.LastBody["info"]!.ToJsonString());
+        // nothing goes out behind an unanswered sign-in
+        s.Respond("""{"status":"user_exists","token":""}""");
 
         s.Portal.ResetPassword("a@b.c", (_, _) => { });
         Assert.Equal("""{"password":"","name":"a@b.c","lid":"L1","reset":1}""", s.LastBody["info"]!.ToJsonString());

@@ -14,12 +14,10 @@ public class LevelManagerTests
             scenes.Register(name, _ => new GameObject(name + "_root"));
         scenes.Register("map", _ => new GameObject("MapRoot"));
         scenes.Register("options", _ => new GameObject("OptionsScreen"));
-        scenes.Register("news", _ => new GameObject("NewsScreen"));
+        scenes.Register("credits", _ => new GameObject("CreditsScreen"));
         scenes.Register("slow", Slow);
         var menu = MenuSystem.Instance;
         menu.Init();
-        menu.screens.Add(new MenuScreenSettings { name = "options", diorama = "hq_diorama" });
-        menu.screens.Add(new MenuScreenSettings { name = "news", diorama = "hq_diorama" });
         if (loadingRaised != null) EventManager.Subscribe("loading", (k, a) => loadingRaised.Add(k));
         return w;
     }
@@ -108,7 +106,7 @@ public class LevelManagerTests
         var raised = new List<string>();
         using var w = Setup(raised);
         w.World.Scenes.LoadScene("hq_diorama");
-        w.World.Scenes.LoadScene("news", LoadSceneMode.Additive);
+        w.World.Scenes.LoadScene("credits", LoadSceneMode.Additive);
         LevelManager.progress = 0.3f;
         var loadingSeen = false;
         w.World.Scenes.SceneLoaded += (s, _) => loadingSeen |= s.Name == "loading_menu";
@@ -117,7 +115,7 @@ public class LevelManagerTests
         w.StepUntil(() => !LevelManager.loading);
 
         Assert.True(Loaded(w, "options"));
-        Assert.False(Loaded(w, "news"));
+        Assert.False(Loaded(w, "credits"));
         Assert.False(loadingSeen);
         Assert.Empty(raised);
         Assert.Equal(0.3f, LevelManager.progress);
@@ -129,14 +127,14 @@ public class LevelManagerTests
         var raised = new List<string>();
         using var w = Setup(raised);
         w.World.Scenes.LoadScene("other_diorama");
-        w.World.Scenes.LoadScene("news", LoadSceneMode.Additive);
+        w.World.Scenes.LoadScene("credits", LoadSceneMode.Additive);
         w.World.Scenes.LoadScene("options", LoadSceneMode.Additive);
 
-        LevelManager.LoadMenu("news", "hq_diorama");
+        LevelManager.LoadMenu("credits", "hq_diorama");
         w.StepUntil(() => !LevelManager.loading);
         w.World.StepFrames(2);
 
-        Assert.Equal(new[] { "hq_diorama", "news" }, w.World.Scenes.LoadedScenes.Where(s => !s.IsPersistent).Select(s => s.Name));
+        Assert.Equal(new[] { "hq_diorama", "credits" }, w.World.Scenes.LoadedScenes.Where(s => !s.IsPersistent).Select(s => s.Name));
         Assert.Equal("hq_diorama", w.World.Scenes.ActiveScene.Name);
         Assert.Equal(new[] { "loading" }, raised);
         Assert.Equal(1f, LevelManager.progress);

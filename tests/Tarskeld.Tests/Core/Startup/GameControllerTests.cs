@@ -25,7 +25,7 @@ public class GameControllerTests
         w.World.SendPause(true);
         w.WallClock.AdvanceSeconds(seconds);
         w.World.SendPause(false);
-        Assert.Equal(opens, StandInCalls.Calls.Contains("MenuSystem.LoadMenuScreen start"));
+        Assert.Equal(opens, MenuSystem.LastOpened == "start");
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public class GameControllerTests
         w.World.SendPause(true);
         w.WallClock.AdvanceSeconds(7200);
         w.World.SendPause(false);
-        Assert.DoesNotContain("MenuSystem.LoadMenuScreen start", StandInCalls.Calls);
+        Assert.NotEqual("start", MenuSystem.LastOpened);
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public class GameControllerTests
         using var w = new CoreWorld();
         RootWithRelay(w);
         w.World.SendPause(false);
-        Assert.Contains("MenuSystem.LoadMenuScreen start", StandInCalls.Calls);
+        Assert.Equal("start", MenuSystem.LastOpened);
     }
 
     [Fact]
@@ -118,6 +118,6 @@ public class GameControllerTests
         GameObject.DestroyImmediate(root.GameObject);
         Assert.Equal("", FileSystem.persistentDataPath);
         w.World.SendPause(false);
-        Assert.DoesNotContain("MenuSystem.LoadMenuScreen start", StandInCalls.Calls);
+        Assert.NotEqual("start", MenuSystem.LastOpened);
     }
 }

@@ -30,7 +30,7 @@ public class StartupChainTests
             Host.File("core/rulesetdata.json", "{}");
             Host.Build();
             CoreScenes.Register(W.World, new CoreScenes.Options { ContentHost = Host.HostAddress, PersistentDataPath = W.DataPath });
-            W.World.Scenes.Register("start_diorama", _ => new GameObject("Diorama"));
+            W.World.Scenes.Register("start_screen_diorama", _ => new GameObject("Diorama"));
             W.World.Scenes.Register("start", _ => new GameObject("StartScreen"));
         }
 
@@ -65,9 +65,11 @@ public class StartupChainTests
 
         Assert.Equal(new[]
         {
-            "Localisation.Init", "CustomIconManager.Init", "MenuSystem.Init", "GlyphManager.Init", "HintManager.Init",
+            "CustomIconManager.Init",
         }, StandInCalls.Calls);
         Assert.NotNull(AnimatedCharacter.rand);
+        Assert.NotNull(Localisation.instance);
+        Assert.NotNull(MenuSystem.Instance.GetComponent<GlyphManager>());
         Assert.Equal(new[] { ServerSettings.WebSocketUrl() }, game.Server.Urls);
         Assert.Equal(1, game.Server.Transport.Connects);
         Assert.False(GameSocket.IsConnected());
@@ -94,8 +96,7 @@ public class StartupChainTests
 
         // Every step leaves its mark: the stand-ins still in the chain record their calls (all of them, in order),
         // the real steps are checked by what they loaded.
-        var afterMenus = StandInCalls.Calls.SkipWhile(c => c != "HintManager.Init").Skip(1).ToList();
-        Assert.Equal(new[] { "HUDFPS.ShowFPS", "Scenario.Init", "CycleTasks.Init" }, afterMenus);
+        Assert.Equal(new[] { "CustomIconManager.Init", "HUDFPS.ShowFPS", "Scenario.Init", "CycleTasks.Init" }, StandInCalls.Calls);
         Assert.NotNull(AnimatedCharacter.rand);
         Assert.NotNull(AbilityManager.manifest);
         Assert.NotNull(Skills.manifest);
@@ -107,7 +108,7 @@ public class StartupChainTests
         Assert.True(GameSocket.IsConnected());
         Assert.NotNull(ContentPack.GetManifest());
         Assert.NotNull(GameObject.FindObjectOfType<Notify>());
-        Assert.Equal("start_diorama", game.W.World.Scenes.ActiveScene.Name);
+        Assert.Equal("start_screen_diorama", game.W.World.Scenes.ActiveScene.Name);
         game.W.World.StepFrames(2);
         Assert.False(game.Loaded(CoreScenes.Init));
         Assert.Equal(0.75f, GameController.scalar);
@@ -175,7 +176,7 @@ public class StartupChainTests
         game.ToSocketWait();
         var second = GameController.Instance.Init();
         Assert.False(second.MoveNext());
-        Assert.Single(StandInCalls.Calls, "Localisation.Init");
+        Assert.Single(StandInCalls.Calls, "CustomIconManager.Init");
     }
 
     [Fact]
@@ -188,8 +189,8 @@ public class StartupChainTests
 
         EventManager.Trigger("timeout", Array.Empty<object>());
 
-        var dialog = DialogBox.Open.Single();
-        Assert.Equal(("Error", "The server cannot be reached.", DialogType.Close), (dialog.title, dialog.message, dialog.type));
+        var dialog = DialogBox.OpenDialogs.Single();
+        Assert.Equal(("Error", "The server cannot be reached.", DialogType.Close), (dialog.TitleText, dialog.MessageText, dialog.dialogType));
         dialog.Close(DialogResult.Ok);
         Assert.True(game.W.World.IsQuitting);
     }

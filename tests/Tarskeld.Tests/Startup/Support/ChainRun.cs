@@ -23,19 +23,19 @@ public sealed class ChainRun : IDisposable
 
     public World World { get; }
 
-    public StartScreenPlaceholder? Placeholder => StartScreenPlaceholder.Find();
-
-    public bool AtStartScreen => Placeholder != null && GameSocket.IsConnected();
+    /// <summary>The start screen is up (its start sequence has run) and the game is connected.</summary>
+    public bool AtStartScreen =>
+        MenuSystem.GetActiveMenuScreenName() == StartPanel.SceneName && MenuSystem.GetActiveMenuScreen() is { Ready: true } && GameSocket.IsConnected();
 
     public void Boot() => World.Scenes.LoadScene(CoreScenes.Bootstrap);
 
     public void StepUntil(Func<bool> condition, string what, double seconds = 30) => ChainRig.StepUntil(World, condition, what, seconds);
 
-    /// <summary>Boots and steps until the placeholder of the start screen shows a connected game.</summary>
+    /// <summary>Boots and steps until the start screen shows a connected game.</summary>
     public void ToStartScreen()
     {
         Boot();
-        StepUntil(() => AtStartScreen, "start screen placeholder, connected");
+        StepUntil(() => AtStartScreen, "start screen, connected");
     }
 
     /// <summary>Steps frames for a while of real time.</summary>

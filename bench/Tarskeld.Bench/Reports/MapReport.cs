@@ -1,0 +1,46 @@
+using System.Globalization;
+using System.Text;
+using Tarskeld.Bench.Map;
+
+namespace Tarskeld.Bench;
+
+/// <summary>
+/// "map-report": the map viewer's frame under a display (beside a bare raylib frame), the level build cold and warm
+/// on every layout and on the largest repeated, and the path search against QuikGraph, as one table from one run.
+/// </summary>
+internal static class MapReport
+{
+    public const string Command = "map-report";
+
+    public static int Run(string[] args)
+    {
+        string? readyToRun = args.Contains("--ready-to-run") ? ReadyToRunCopy.Publish() : null;
+        var ci = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append(ci, $"Map benchmarks, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, .NET {Environment.Version}\n\n");
+
+        var frame = MapFrameReport.Measure(out var problem);
+        sb.Append("## Map viewer frame (largest layout, 1280x720)\n\n");
+        if (frame == null) sb.Append("not measured: ").Append(problem).Append("\n\n");
+        else
+        {
+            sb.Append("| frame median | frame p90 | drawing | draw calls | renderers drawn | triangles | bare raylib frame | bare raylib, a separate draw call |\n|---|---|---|---|---|---|---|---|\n");
+            sb.Append(ci, $"| {frame.FrameMs:0.00} ms | {frame.FrameP90Ms:0.00} ms | {frame.RenderMs:0.00} ms | {frame.DrawCalls} | {frame.Renderers} | {frame.Triangles} | {frame.BareMs * 1000:0} µs | {frame.BareCallUs:0.0} µs |\n\n");
+        }
+        Console.Write(sb);
+        sb.Clear();
+
+        sb.Append("## Level build\n\n| layout | cells | cold (fresh process) | cold, ReadyToRun | cold after the loading screen's warm-up (warm-up) | warm median | warm best | warm µs a cell | allocated a build | GC pauses |\n|---|---|---|---|---|---|---|---|---|---|\n");
+        foreach (var r in LevelBuildReport.Measure(readyToRun))
+            sb.Append(ci, $"| {r.Layout} | {r.Cells} | {r.ColdMs:0.0} ms | {(r.ColdReadyToRunMs is double c ? c.ToString("0.0", ci) + " ms" : "not run")} | {r.ColdAfterWarmUpMs:0.0} ms ({r.WarmUpMs:0} ms) | {r.WarmMs:0.0} ms | {r.WarmMinMs:0.0} ms | {r.WarmMs * 1000 / r.Cells:0.0} | {r.AllocatedMb:0.0} MB | {r.GcShare:P0} |\n");
+        sb.Append('\n');
+        Console.Write(sb);
+        sb.Clear();
+
+        sb.Append("## Path search (largest layout)\n\n| route | corners | nodes settled (of all) | cost | Dijkstra optimum | navigation graph | QuikGraph A* | ratio | a reset of every node |\n|---|---|---|---|---|---|---|---|---|\n");
+        foreach (var r in PathSearchReport.Measure())
+            sb.Append(ci, $"| {r.Route} | {r.Corners} | {r.Settled} ({r.Nodes}) | {r.Cost:0.###} | {r.Optimum:0.###}{(Math.Abs(r.Cost - r.Optimum) < 1e-3 ? " (equal)" : " (DIFFERENT)")} | {r.NavGraphUs:0.0} µs | {r.QuikGraphUs:0.0} µs | {r.NavGraphUs / r.QuikGraphUs:0.00} | {r.FullResetUs:0.0} µs |\n");
+        Console.Write(sb);
+        return 0;
+    }
+}

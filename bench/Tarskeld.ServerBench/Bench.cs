@@ -1,0 +1,114 @@
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+using Tarskeld.Server;
+using Tarskeld.Server.Storage;
+
+namespace Tarskeld.ServerBench;
+
+/// <summary>The server under test and the steps shared by the scenarios.</summary>
+sealed class Bench(ServerHost host, string folder)
+{
+    public const string Password = "bench password";
+    int accounts;
+
+    public ServerHost Host { get; } = host;
+    public Uri Uri => Host.WebSocketUri;
+    public string Folder { get; } = folder;
+
+    public static async Task<Bench> StartAsync(Action<ServerOptions>? configure = null)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarskeld-bench-" + Guid.NewGuid().ToString("N"));
+        var options = new ServerOptions
+        {
+            Port = 0,
+            DataFolder = Path.Combine(folder, "data"),
+            ContentRoot = Path.Combine(folder, "content"),
+        };
+        configure?.Invoke(options);
+        var host = await ServerHost.StartAsync(options, logging =>
+        {
+            logging.ClearProviders();
+            logging.SetMinimumLevel(LogLevel.Error);
+        });
+        return new Bench(host, folder);
+    }
+
+    /// <summary>A connection signed in to an account of its own with a large purse.</summary>
+    public async Task<BenchClient> PlayerAsync()
+    {
+        var client = await BenchClient.ConnectAsync(Uri);
+        var email = $"bench{Interlocked.Increment(ref accounts)}@example.com";
+        var (_, body) = await client.RequestAsync("login/authenticate", "POST", Login(email, Password, create: true));
+        client.Token = (string)JsonNode.Parse(body)!["token"]!;
+        Email[client] = email;
+        using var data = Host.Services.Store.Begin();
+        var id = data.Accounts.FindByEmail(email)!.Id;
+        var record = data.Records.Get(RecordKinds.Player, id)!;
+        record.Body["currency"] = 1_000_000_000;
+        data.Records.Put(RecordKinds.Player, id, id, null, record.Body);
+        data.Commit();
+        return client;
+    }
+
+    public Dictionary<BenchClient, string> Email { get; } = [];
+
+    public async Task<List<BenchClient>> PlayersAsync(int count)
+    {
+        var list = new List<BenchClient>();
+        for (var i = 0; i < count; i++)
+            list.Add(await PlayerAsync());
+        return list;
+    }
+
+    public void PadRecord(BenchClient client, int bytes)
+    {
+        using var data = Host.Services.Store.Begin();
+        var id = data.Accounts.FindByEmail(Email[client])!.Id;
+        var record = data.Records.Get(RecordKinds.Player, id)!;
+        record.Body["padding"] = new string('x', bytes);
+        data.Records.Put(RecordKinds.Player, id, id, null, record.Body);
+        data.Commit();
+    }
+
+    public long Currency(BenchClient client)
+    {
+        using var data = Host.Services.Store.BeginRead();
+        var id = data.Accounts.FindByEmail(Email[client])!.Id;
+        return (long)data.Records.Get(RecordKinds.Player, id)!.Body["currency"]!;
+    }
+
+    public long PlayerRows()
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(Folder, "data", "tarskeld.db")};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM players;";
+        return (long)command.ExecuteScalar()!;
+    }
+
+    public static string Login(string email, string password, bool create = false)
+    {
+        var info = new JsonObject { ["password"] = password, ["name"] = email };
+        if (create)
+            info["create"] = 1;
+        return new JsonObject { ["user_id"] = email, ["platform"] = "portal", ["info"] = info }.ToJsonString();
+    }
+
+    public static async Task CloseAllAsync(IEnumerable<BenchClient> clients)
+    {
+        foreach (var client in clients)
+            await client.DisposeAsync();
+    }
+
+    public async Task StopAsync()
+    {
+        await Host.StopAsync();
+        try
+        {
+            Directory.Delete(Folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

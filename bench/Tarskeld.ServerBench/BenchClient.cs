@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Tarskeld.ServerBench;
+
+/// <summary>The game protocol at its barest: sequences, verify, and a request that waits for its response.</summary>
+sealed class BenchClient : IAsyncDisposable
+{
+    static readonly TimeSpan Guard = TimeSpan.FromSeconds(60);
+    readonly ClientWebSocket socket = new();
+    byte[] buffer = new byte[64 * 1024];
+
+    public int Sequence { get; set; }
+    public string PlayerId { get; private set; } = "";
+    public string Token { get; set; } = "";
+
+    public static async Task<BenchClient> OpenAsync(Uri uri)
+    {
+        var client = new BenchClient();
+        client.socket.Options.AddSubProtocol("game");
+        using var timeout = new CancellationTokenSource(Guard);
+        await client.socket.ConnectAsync(uri, timeout.Token);
+        return client;
+    }
+
+    /// <summary>Opens and verifies; the player id from "connected".</summary>
+    public static async Task<BenchClient> ConnectAsync(Uri uri, string token = "", string playerId = "", int sequence = 0)
+    {
+        var client = await OpenAsync(uri);
+        client.Sequence = sequence;
+        client.Token = token;
+        var verify = new JsonObject
+        {
+            ["platform"] = "bench", ["version"] = "1.3.3", ["build"] = "4328", ["token"] = token, ["playerID"] = playerId,
+            ["sessionID"] = "",
+        };
+        await client.SendAsync("verify", "GET", verify.ToJsonString());
+        while (true)
+        {
+            var frame = JsonNode.Parse(await client.ReceiveAsync() ?? throw new InvalidOperationException("closed at verify"))!;
+            if ((string?)frame["type"] != "connected")
+                continue;
+            client.PlayerId = (string)JsonNode.Parse((string)frame["payload"]!)!["senderID"]!;
+            return client;
+        }
+    }
+
+    public Task<int> SendAsync(string type, string method, string payload) => SendAsync(Frame(type, method, payload, Sequence++));
+
+    public async Task<int> SendAsync(string frame)
+    {
+        using var timeout = new CancellationTokenSource(Guard);
+        await socket.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, timeout.Token);
+        return Sequence - 1;
+    }
+
+    public static string Frame(string type, string method, string payload, int sequence) => new JsonObject
+    {
+        ["type"] = type, ["method"] = method, ["code"] = 200, ["sequence"] = sequence, ["messageId"] = "", ["payload"] = payload,
+    }.ToJsonString();
+
+    /// <summary>Sends a request and waits for its response: its code and body.</summary>
+    public async Task<(long Code, string Body)> RequestAsync(string type, string method, string payload = "")
+    {
+        var sequence = await SendAsync(type, method, payload);
+        return await ResponseAsync(sequence);
+    }
+
+    public async Task<(long Code, string Body)> ResponseAsync(int sequence)
+    {
+        while (true)
+        {
+            var text = await ReceiveAsync() ?? throw new InvalidOperationException("closed while waiting for a response");
+            // the ack comes first; skip it cheaply
+            if (!text.Contains("\"type\":\"response\"", StringComparison.Ordinal))
+                continue;
+            var frame = JsonNode.Parse(text)!;
+            if ((int)frame["sequence"]! != sequence)
+                continue;
+            return ((long)frame["code"]!, (string?)frame["payload"] ?? "");
+        }
+    }
+
+    /// <summary>Sends one frame and waits for the next one (the echo server's round trip).</summary>
+    public async Task EchoAsync(string frame)
+    {
+        await SendAsync(frame);
+        await ReceiveAsync();
+    }
+
+    public async Task<string?> ReceiveAsync()
+    {
+        using var timeout = new CancellationTokenSource(Guard);
+        var length = 0;
+        while (true)
+        {
+            var result = await socket.ReceiveAsync(buffer.AsMemory(length), timeout.Token);
+            if (result.MessageType == WebSocketMessageType.Close)
+                return null;
+            length += result.Count;
+            if (result.EndOfMessage)
+                return Encoding.UTF8.GetString(buffer, 0, length);
+            if (length == buffer.Length)
+                Array.Resize(ref buffer, buffer.Length * 2);
+        }
+    }
+
+    public void Abort() => socket.Abort();
+
+    public async ValueTask DisposeAsync()
+    {
+        try
+        {
+            if (socket.State == WebSocketState.Open)
+            {
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+                await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "", timeout.Token);
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException)
+        {
+        }
+        socket.Dispose();
+    }
+
+    /// <summary>Runs <paramref name="step"/> on each client in a loop for <paramref name="seconds"/>; calls per
+    /// second in all and the latencies in milliseconds. With <paramref name="paceMs"/> each client starts a step at
+    /// most that often (the wait is not counted in the latency).</summary>
+    public static async Task<Rate> MeasureAsync<T>(IReadOnlyList<T> clients, double seconds, Func<T, int, Task> step,
+        double paceMs = 0)
+    {
+        var latencies = new List<double>[clients.Count];
+        var watch = Stopwatch.StartNew();
+        var end = TimeSpan.FromSeconds(seconds);
+        await Task.WhenAll(clients.Select(async (client, index) =>
+        {
+            var mine = latencies[index] = [];
+            var one = new Stopwatch();
+            for (var n = 0; watch.Elapsed < end; n++)
+            {
+                one.Restart();
+                await step(client, n);
+                mine.Add(one.Elapsed.TotalMilliseconds);
+                if (paceMs > one.Elapsed.TotalMilliseconds)
+                    await Task.Delay(TimeSpan.FromMilliseconds(paceMs - one.Elapsed.TotalMilliseconds));
+            }
+        }));
+        var all = latencies.SelectMany(l => l).Order().ToList();
+        return new Rate(all.Count / watch.Elapsed.TotalSeconds, Percentile(all, 0.5), Percentile(all, 0.99), all.Count == 0 ? 0 : all[^1]);
+    }
+
+    static double Percentile(List<double> sorted, double p) => sorted.Count == 0 ? 0 : sorted[(int)Math.Min(sorted.Count - 1, sorted.Count * p)];
+}
+
+/// <summary>Calls per second and latencies in milliseconds.</summary>
+readonly record struct Rate(double PerSecond, double P50, double P99, double Worst)
+{
+    public string Latency => $"p50 {P50:F2} ms  p99 {P99:F2} ms  worst {Worst:F1} ms";
+
+    public override string ToString() => $"{PerSecond,9:F0}/s  p50 {P50,6:F2} ms  p99 {P99,7:F2} ms  worst {Worst,8:F1} ms";
+}

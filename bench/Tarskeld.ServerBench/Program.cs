@@ -1,0 +1,61 @@
+using System.Diagnostics;
+
+namespace Tarskeld.ServerBench;
+
+/// <summary>
+/// The server on loopback beside a bare WebSocket echo server, in one run: a read, a write and a sign-in over 1 and
+/// 16 connections with their ratios to the echo, then abuse and memory cases. Every loop is bounded and stops by
+/// itself. Run with <c>dotnet run -c Release --project bench/Tarskeld.ServerBench</c> from the repository root
+/// (add <c>--quick</c> for shorter rounds and 20 kills instead of 240; <c>--kills N</c> runs only the crash test).
+/// </summary>
+public static class Program
+{
+    public static async Task Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == "--serve")
+        {
+            await Durability.ServeAsync(args[1]);
+            return;
+        }
+        if (args.Length == 2 && args[0] == "--kills" && int.TryParse(args[1], out var kills))
+        {
+            await Durability.RunAsync(Math.Clamp(kills, 1, 10_000));
+            return;
+        }
+        var seconds = args.Contains("--quick") ? 1.0 : 3.0;
+        var crashes = args.Contains("--quick") ? 20 : 240;
+        Console.WriteLine($"server benchmark, {Environment.ProcessorCount} cores, {seconds} s per round, loopback only");
+        await using var echo = await EchoServer.StartAsync();
+        // the throughput rounds measure the server, not the per-connection rate limit (100 a second by default)
+        var bench = await Bench.StartAsync(o => o.Limits.RequestsPerSecond = 0);
+        try
+        {
+            await Throughput.RunAsync(bench, echo, seconds);
+            await Abuse.FullLogAsync(bench, seconds);
+        }
+        finally
+        {
+            await bench.StopAsync();
+        }
+        // abuse runs against the default limits
+        bench = await Bench.StartAsync();
+        try
+        {
+            await Abuse.RunAsync(bench, seconds);
+        }
+        finally
+        {
+            await bench.StopAsync();
+        }
+        await Memory.RunAsync(seconds);
+        await Durability.RunAsync(crashes);
+    }
+
+    public static void Row(string what, string figure) => Console.WriteLine($"| {what,-58} | {figure} |");
+
+    public static double WorkingSetMb()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.WorkingSet64 / 1024.0 / 1024.0;
+    }
+}

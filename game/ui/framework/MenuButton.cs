@@ -1,0 +1,46 @@
+using Engine;
+using Engine.UI;
+
+/// <summary>A navigation button of the screens: opens a screen by name, goes back, or returns to the main menu.</summary>
+public class MenuButton : Component
+{
+    public string Screen = "";
+
+    public void OnClick()
+    {
+        if (Screen.Length > 0) MenuSystem.LoadMenuScreen(Screen, true);
+    }
+
+    public void Back()
+    {
+        GameController.Instance.Save(false);
+        MenuSystem.PreviousScreen();
+    }
+
+    public void MainMenu()
+    {
+        GameController.Instance.Save(false);
+        MenuSystem.ClearMenuStack();
+        MenuSystem.LoadMenuScreen("menu", true);
+    }
+
+    /// <summary>A button that opens <paramref name="screen"/> when clicked.</summary>
+    public static Button Open(Transform parent, string name, string key, string screen, float width = 300f, float height = 48f)
+    {
+        MenuButton? nav = null;
+        var button = MenuLooks.Button(parent, name, key, () => nav?.OnClick(), width, height);
+        nav = button.GameObject.AddComponent<MenuButton>(m => m.Screen = screen);
+        return button;
+    }
+
+    /// <summary>The back button of a screen, bottom left; the cancel action presses it too.</summary>
+    public static Button BackButton(Transform parent)
+    {
+        MenuButton? nav = null;
+        var button = MenuLooks.Button(parent, "BackButton", "t.menu.button.back", () => nav?.Back(), 200f, 48f);
+        button.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(200, 48));
+        nav = button.GameObject.AddComponent<MenuButton>();
+        button.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);
+        return button;
+    }
+}

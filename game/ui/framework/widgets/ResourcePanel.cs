@@ -1,0 +1,96 @@
+using System.Globalization;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using ZR.Tech;
+
+/// <summary>
+/// The currency bar across the top of the menus: the screen's title, the player's favour and the gang's credits.
+/// It outlives screen changes; its static operations act only while it exists.
+/// </summary>
+public sealed class ResourcePanel : Component
+{
+    public const int SortingOrder = 100;
+    public static readonly Color BarColor = new(0.05f, 0.06f, 0.08f, 0.92f);
+    public static readonly Color FavourColor = new(0.55f, 0.8f, 1f);
+    public static readonly Color CreditsColor = new(1f, 0.84f, 0.35f);
+
+    sealed class State
+    {
+        public ResourcePanel? instance;
+    }
+
+    static readonly WorldLocal<State> S = new(() => new State());
+
+    public Label? title;
+    public Label? favour;
+    public Label? credits;
+    public GameObject? bar;
+
+    public static ResourcePanel? Instance => S.Value.instance is { IsDestroyed: false } p ? p : null;
+
+    /// <summary>The bar, made on first use and kept across scene loads.</summary>
+    public static ResourcePanel Create()
+    {
+        if (Instance is { } existing) return existing;
+        var canvas = MenuLooks.Canvas("ResourcePanel", SortingOrder);
+        GameObject.DontDestroyOnLoad(canvas.GameObject);
+        var strip = UiBuilder.Image(canvas.Transform, "Bar", BarColor);
+        strip.RaycastTarget = false;
+        strip.RectTransform.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, 0), new(0, 56));
+        var t = MenuLooks.Text(strip.Transform, "BarTitle", "", 26f, TextAnchor.MiddleLeft, MenuLooks.Title);
+        t.FontStyle = FontStyle.Bold;
+        t.RectTransform.Stretch(24f, 0f, 500f, 0f);
+        var f = MenuLooks.Text(strip.Transform, "Favour", "", 22f, TextAnchor.MiddleRight, FavourColor);
+        f.RectTransform.Set(new(1, 0), new(1, 1), new(1, 0.5f), new(-220, 0), new(220, 0));
+        var c = MenuLooks.Text(strip.Transform, "Credits", "", 22f, TextAnchor.MiddleRight, CreditsColor);
+        c.RectTransform.Set(new(1, 0), new(1, 1), new(1, 0.5f), new(-24, 0), new(180, 0));
+        return S.Value.instance = canvas.GameObject.AddComponent<ResourcePanel>(p =>
+        {
+            p.title = t;
+            p.favour = f;
+            p.credits = c;
+            p.bar = strip.GameObject;
+        });
+    }
+
+    public static void Hide() => Instance?.bar?.SetActive(false);
+
+    /// <summary>Shows the bar with nothing on it.</summary>
+    public static void Reset()
+    {
+        if (Instance is not { } p) return;
+        p.bar?.SetActive(true);
+        p.favour?.GameObject.SetActive(false);
+        p.credits?.GameObject.SetActive(false);
+        p.title?.GameObject.SetActive(false);
+    }
+
+    public static void DisplayTitle(string text)
+    {
+        if (Instance?.title is not { } t) return;
+        t.Text = text;
+        t.GameObject.SetActive(true);
+    }
+
+    public static void DisplayResource(ResourceType type, int amount)
+    {
+        if (Instance is not { } p || p.LabelOf(type) is not { } label) return;
+        label.Text = Format(type, amount);
+        label.GameObject.SetActive(true);
+    }
+
+    public static void UpdateResource(ResourceType type, int amount)
+    {
+        if (Instance?.LabelOf(type) is { } label) label.Text = Format(type, amount);
+    }
+
+    /// <summary>The amount shown for a currency, or null while it is hidden.</summary>
+    public static string? Shown(ResourceType type) => Instance?.LabelOf(type) is { GameObject.ActiveInHierarchy: true } l ? l.Text : null;
+
+    Label? LabelOf(ResourceType type) => type == ResourceType.Premium ? favour : credits;
+
+    static string Format(ResourceType type, int amount) =>
+        Localisation.GetString(type == ResourceType.Premium ? "t.resource.premium" : "t.resource.currency",
+            new LocalisationParams { ["amount"] = amount.ToString("N0", CultureInfo.InvariantCulture) });
+}

@@ -1,0 +1,56 @@
+using Engine;
+using ZR.Tech;
+
+/// <summary>
+/// Registers the front end: the logo scene, every screen of the menu system's table (a screen not built yet gets
+/// the "not built yet" panel), the backdrop scenes and the templates the screens instantiate.
+/// </summary>
+public static class FrontEndScenes
+{
+    /// <summary>The screens built so far, by scene name.</summary>
+    static readonly Dictionary<string, Action> Built = new(StringComparer.Ordinal)
+    {
+        [StartPanel.SceneName] = StartPanel.Build,
+        [MainMenuPanel.SceneName] = MainMenuPanel.Build,
+        [OptionsPanel.SceneName] = OptionsPanel.Build,
+        [CreditsPanel.SceneName] = CreditsPanel.Build,
+        [IntroPanel.SceneName] = IntroPanel.Build,
+        [DownloadPanel.SceneName] = DownloadPanel.Build,
+        [HistoryPanel.SceneName] = HistoryPanel.Build,
+        [LeaderboardPanel.SceneName] = LeaderboardPanel.Build,
+    };
+
+    /// <summary>Frames the start screen shows a connected game before an exit that was asked for (smoke runs).</summary>
+    public const int ExitAfterFrames = 10;
+
+    sealed class State
+    {
+        public bool exitAtStartScreen;
+    }
+
+    static readonly WorldLocal<State> S = new(() => new State());
+
+    /// <summary>Quit once the start screen has shown a connected game for a few frames.</summary>
+    public static bool ExitAtStartScreen
+    {
+        get => S.Value.exitAtStartScreen;
+        set => S.Value.exitAtStartScreen = value;
+    }
+
+    public static bool IsBuilt(string screen) => Built.ContainsKey(screen);
+
+    public static void Register(World world, string afterLogos)
+    {
+        LogoDisplay.Register(world, afterLogos);
+        foreach (var row in MenuSystem.menuScreens)
+        {
+            var name = row.name;
+            if (world.Scenes.IsRegistered(name)) continue;
+            if (Built.TryGetValue(name, out var build)) world.Scenes.Register(name, _ => build());
+            else world.Scenes.Register(name, _ => NotBuiltPanel.Build(name));
+        }
+        Dioramas.Register(world);
+        StartPanel.RegisterTemplates(world);
+        HintManager.RegisterTemplate(world);
+    }
+}

@@ -1,0 +1,36 @@
+using Engine.UI;
+
+/// <summary>The start prompt: names the controller button of its action when a controller is in use, else "click to start".</summary>
+public sealed class StartText : GlyphElement
+{
+    public Label? label;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        label = GetComponent<Label>();
+    }
+
+    public override void UpdateGlyph()
+    {
+        if (glyphManager == null || label == null) return;
+        var glyph = glyphManager.GetElement(actionName, positive, 0);
+        if (glyph == null)
+        {
+            SetDefaultText();
+            return;
+        }
+        var map = glyphManager.FindParentMap(glyph);
+        // without a sprite sheet for the map the button's name stands in for its picture
+        var button = map is { spriteAtlas.Length: > 0 } && label.SpriteAtlas != null ? $"<sprite name=\"{glyph.icon}\">" : "[" + glyph.name + "]";
+        label.Text = Localisation.GetString("t.label.start.button", new LocalisationParams { ["button"] = button });
+    }
+
+    public override void DisableGlyph() => SetDefaultText();
+
+    public void SetDefaultText()
+    {
+        if (label == null) return;
+        label.Text = Localisation.GetString(ZR.Platform.DevicePlatform.Current.IsMobilePlatform ? "t.label.start" : "t.label.start.click");
+    }
+}

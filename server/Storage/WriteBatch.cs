@@ -1,0 +1,38 @@
+using Microsoft.Data.Sqlite;
+
+namespace Tarskeld.Server.Storage;
+
+/// <summary>One write transaction shared by writers that follow each other closely (group commit): each writer
+/// works in a savepoint of its own; a writer that finishes while others wait hands the open transaction on and
+/// waits for the commit, and the last writer of the batch commits for everyone.</summary>
+sealed class WriteBatch(SqliteConnection connection, SqliteTransaction transaction)
+{
+    readonly TaskCompletionSource committed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public SqliteConnection Connection { get; } = connection;
+    public SqliteTransaction Transaction { get; } = transaction;
+
+    /// <summary>Writers that joined so far.</summary>
+    public int Writers { get; set; }
+
+    /// <summary>Completes when the batch committed; faults when its commit failed.</summary>
+    public Task Committed => committed.Task;
+
+    public void Finish(Database database)
+    {
+        try
+        {
+            Transaction.Commit();
+            committed.TrySetResult();
+        }
+        catch (Exception e)
+        {
+            committed.TrySetException(e);
+            Transaction.Dispose();
+            Connection.Dispose();
+            return;
+        }
+        Transaction.Dispose();
+        database.Return(Connection);
+    }
+}

@@ -1,0 +1,27 @@
+using Tarskeld.Tests.Online.Support;
+
+namespace Tarskeld.Tests.FrontEnd.Support;
+
+/// <summary>A user's machine for front-end runs: a data folder and credential store kept across runs, and a free port.</summary>
+public sealed class FrontEndFolder : IDisposable
+{
+    public FrontEndFolder()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "tk-frontend-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataPath);
+        Port = TestServer.FreePort();
+    }
+
+    public string Root { get; }
+    public string DataPath => Path.Combine(Root, "data");
+    /// <summary>Where screenshots go; kept after the run under the test output folder when TARSKELD_SHOTS is set.</summary>
+    public string ShotsPath => Environment.GetEnvironmentVariable("TARSKELD_SHOTS") is { Length: > 0 } d ? d : Path.Combine(Root, "shots");
+    public int Port { get; }
+    public Engine.Platform.MemoryCredentialStore Credentials { get; } = new();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,67 @@
+using Engine;
+using Engine.Input;
+
+namespace Tarskeld.Tests.FrontEnd.Support;
+
+/// <summary>The newcomer's way to the main menu with a virtual gamepad only (typing aside), walking controls by direction.</summary>
+public static class GamepadScript
+{
+    public static void Run(FrontEndRun run, string email)
+    {
+        int pad = run.Input.ConnectGamepad();
+        run.Boot();
+        run.WaitForScreen("start", 60);
+        run.Frames(5);
+        Assert.Equal("Press [A] to start", run.Find("StartText").GetComponent<Engine.UI.Label>()!.Text);
+        run.Shot("pad-01-start")?.AssertText("StartText", "Press [A] to start");
+        run.Pad(pad, GamepadButton.South);
+
+        run.StepUntil(() => LoginDialog.Current != null && run.Selected("Dialog") == "SignInButton", "sign-in dialog with its first button selected");
+        run.Pad(pad, GamepadButton.DPadRight);
+        Assert.True(run.Selected("Dialog") == "CreateButton", "selected " + run.Selected("Dialog"));
+        // submit in the e-mail field first moves on to the password; the next submit presses the button
+        run.Pad(pad, GamepadButton.South);
+        Assert.Same(LoginDialog.Current!.passwordField, LoginDialog.Current.currentInput);
+        run.Pad(pad, GamepadButton.South);
+        Assert.Equal(LoginDialogState.Create, LoginDialog.Current!.dialogState);
+        run.Input.Type(email);
+        run.Frames(2);
+        run.Pad(pad, GamepadButton.North);
+        Assert.Same(LoginDialog.Current.passwordField, LoginDialog.Current.currentInput);
+        run.Input.Type(NewcomerScript.Password);
+        run.Frames(2);
+        run.Pad(pad, GamepadButton.DPadDown);
+        run.Pad(pad, GamepadButton.DPadLeft);
+        Assert.Equal("OkButton", run.Selected("Dialog"));
+        run.Shot("pad-02-create")?.AssertText("LoginTitle", "Create account");
+        run.Pad(pad, GamepadButton.South);
+
+        run.WaitForScreen("intro");
+        run.Pad(pad, GamepadButton.East);
+        run.WaitForScreen("faction");
+        run.Pad(pad, GamepadButton.East);
+        run.WaitForScreen("menu");
+        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() != null && run.Selected("Dialog") == "CloseButton", "news dialog with its close button selected");
+        run.Pad(pad, GamepadButton.South);
+        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null, "news closed");
+
+        Assert.Equal("GangsButton", run.Selected());
+        for (int i = 0; i < 4; i++) run.Pad(pad, GamepadButton.DPadDown);
+        Assert.Equal("OptionsButton", run.Selected());
+        run.Shot("pad-03-menu")?.AssertText("BarTitle", "Main Menu");
+        run.Pad(pad, GamepadButton.South);
+        run.WaitForScreen("options");
+        run.Pad(pad, GamepadButton.East);
+        run.WaitForScreen("menu");
+        run.Pad(pad, GamepadButton.DPadDown);
+        run.Pad(pad, GamepadButton.DPadDown);
+        run.Pad(pad, GamepadButton.DPadDown);
+        run.Pad(pad, GamepadButton.DPadDown);
+        run.Pad(pad, GamepadButton.DPadDown);
+        Assert.Equal("CreditsButton", run.Selected());
+        run.Pad(pad, GamepadButton.South);
+        run.StepUntil(() => run.Screen == "credits", "credits");
+        run.Pad(pad, GamepadButton.East);
+        run.WaitForScreen("menu");
+    }
+}

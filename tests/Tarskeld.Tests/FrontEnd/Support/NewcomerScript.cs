@@ -1,0 +1,168 @@
+using Engine;
+using Engine.Input;
+using Engine.UI;
+using ZR.Network;
+
+namespace Tarskeld.Tests.FrontEnd.Support;
+
+/// <summary>
+/// A new player's first session, mouse only: logos, start, create an account, the story (skipped), back to the
+/// main menu, news, options, credits, match history, leaderboards, sign out, a wrong password, sign in again.
+/// With a window each screen is saved and its key texts checked at their places.
+/// </summary>
+public static class NewcomerScript
+{
+    public const string Password = "first-pass-1";
+    public const float MusicAfter = -40f;
+
+    public static void RunWithMouse(FrontEndRun run, string email)
+    {
+        run.Boot();
+        run.StepUntil(() => GameObject.FindObjectOfType<LogoDisplay>() != null, "logos");
+        run.Shot("00-logos");
+        run.WaitForScreen("start", 60);
+        run.Shot("01-start")?.AssertText("StartText", "Click to start");
+
+        run.Click("StartButton");
+        run.StepUntil(() => LoginDialog.Current != null, "sign-in dialog");
+        run.Frames(20);
+        run.Shot("02-signin")?.AssertText("LoginTitle", "Sign in");
+        run.Click("CreateButton");
+        Assert.Equal(LoginDialogState.Create, LoginDialog.Current!.dialogState);
+        run.TypeInto("EmailField", email);
+        run.TypeInto("PasswordField", Password);
+        run.Shot("03-create")?.AssertText("LoginTitle", "Create account");
+        run.Click("OkButton");
+
+        run.WaitForScreen("intro");
+        run.Frames(40);
+        run.Shot("04-intro")?.AssertText("StoryText");
+        run.Click("SkipButton");
+        run.WaitForScreen("faction");
+        Assert.True(PlayerInfoManager.Info!.data!.introSeen);
+        run.Shot("05-notbuilt")?.AssertText("Notice", "This screen is not built yet.");
+        run.Click("BackButton");
+
+        run.WaitForScreen("menu");
+        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() != null, "news dialog");
+        run.Frames(10);
+        Assert.Equal(PlayerInfoManager.Info!.currency + " favour", ResourcePanel.Shown(ResourceType.Premium)?.Replace(",", ""));
+        var shot = run.Shot("06-menu-news");
+        shot?.AssertText("NewsTitle", "News");
+        run.Click("CloseButton");
+        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null, "news closed");
+        run.StepUntil(() => RewardApi.Response.wait >= 0 || !run.Shows("RewardPanel"), "reward summary");
+        shot = run.Shot("07-menu");
+        shot?.AssertText("BarTitle", "Main Menu");
+        shot?.AssertText("Favour");
+        if (run.Shows("RewardPanel")) shot?.AssertText("RewardWaitLabel");
+
+        run.Click("OptionsButton");
+        run.WaitForScreen("options");
+        SetSlider(run, "MusicVolSlider", MusicAfter);
+        Assert.Equal(MusicAfter, GameSettings.GetFloat("musicVol", 0f), 1f);
+        run.Shot("08-options")?.AssertText("Heading", "Options");
+        run.Click("Lang_de");
+        run.StepUntil(() => Localisation.currentLang == "de", "German");
+        run.Frames(2);
+        Assert.Equal("Optionen", run.Find("Heading").GetComponent<Label>()!.Text);
+        run.Shot("09-options-de")?.AssertText("Heading", "Optionen");
+        run.Click("Lang_en");
+        run.StepUntil(() => Localisation.currentLang == "en", "English again");
+        run.Click("HistoryButton");
+        run.WaitForScreen("history");
+        run.StepUntil(() => run.Shows("EmptyLabel"), "empty history");
+        run.Shot("10-history")?.AssertText("EmptyLabel", "No matches yet.");
+        run.Click("BackButton");
+        run.WaitForScreen("options");
+        run.Click("BackButton");
+        run.WaitForScreen("menu");
+
+        run.Click("CreditsButton");
+        run.StepUntil(() => run.Screen == "credits" && run.Shows("Header"), "credits rows");
+        run.Frames(200);
+        run.Shot("11-credits")?.AssertText("Header", "Tarskeld");
+        run.Click("BackButton");
+        run.WaitForScreen("menu");
+
+        run.Click("LeaderboardsButton");
+        run.WaitForScreen("intel");
+        run.Shot("12-leaderboards")?.AssertText("Heading", "Leaderboards");
+        run.Click("BackButton");
+        run.WaitForScreen("menu");
+        Assert.Null(GameObject.FindObjectOfType<NewsDialog>());
+
+        run.Click("OptionsButton");
+        run.WaitForScreen("options");
+        run.Click("SignOutButton");
+        run.WaitForScreen("start");
+        Assert.Empty(MenuSystem.BackStack);
+        Assert.False(Client.Authenticated);
+
+        run.Click("StartButton");
+        run.StepUntil(() => LoginDialog.Current != null, "sign-in dialog again");
+        run.Frames(20);
+        run.TypeInto("EmailField", email);
+        run.TypeInto("PasswordField", "wrong-password");
+        run.Click("SignInButton");
+        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "wrong password error");
+        Assert.Equal("Wrong e-mail address or password.", DialogBox.OpenDialogs[0].MessageText);
+        run.Frames(20);
+        run.Shot("13-wrong-password")?.AssertText("Message", "Wrong e-mail address or password.");
+        run.Click(DialogBox.OpenDialogs[0].OkButton!.GameObject);
+        run.StepUntil(() => DialogBox.OpenDialogs.Count == 0 && GameObject.FindObjectOfType<DialogBox>() == null, "error closed");
+        Assert.Equal("", run.Find("PasswordField").GetComponent<InputField>()!.Text);
+        run.TypeInto("PasswordField", Password);
+        run.Click("SignInButton");
+        run.WaitForScreen("menu");
+        Assert.True(Client.Authenticated);
+        run.StepUntil(() => LoginDialog.Current == null && !WaitCanvas.IsShown, "sign-in dialog and overlay gone");
+        run.Frames(30);
+        run.Shot("14-menu-again")?.AssertText("BarTitle", "Main Menu");
+    }
+
+    /// <summary>Start screen, a new account, the story skipped, the main menu with its news closed: a shot of each screen.</summary>
+    public static void StartAndMenu(FrontEndRun run, string email, string tag, Action<ScreenShot> atStart, Action<ScreenShot> atMenu)
+    {
+        run.Boot();
+        run.WaitForScreen("start", 60);
+        run.Frames(10);
+        atStart(run.Shot("start-" + tag)!);
+        run.Click("StartButton");
+        run.StepUntil(() => LoginDialog.Current != null, "sign-in dialog");
+        run.Frames(20);
+        run.Click("CreateButton");
+        run.TypeInto("EmailField", email);
+        run.TypeInto("PasswordField", Password);
+        run.Click("OkButton");
+        run.WaitForScreen("intro");
+        run.Click("SkipButton");
+        run.WaitForScreen("faction");
+        run.Click("BackButton");
+        run.WaitForScreen("menu");
+        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() != null, "news dialog");
+        run.Frames(10);
+        run.Click("CloseButton");
+        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null && run.Shows("RewardPanel"), "menu with its reward summary");
+        run.Frames(20);
+        atMenu(run.Shot("menu-" + tag)!);
+    }
+
+    /// <summary>The two objects' rectangles on screen do not overlap.</summary>
+    public static void AssertApart(FrontEndRun run, string a, string b)
+    {
+        var ra = run.Find(a).GetComponent<RectTransform>()!.GetScreenRect();
+        var rb = run.Find(b).GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.False(ra.Overlaps(rb), $"{a} {ra} overlaps {b} {rb}");
+    }
+
+    /// <summary>Clicks the slider's track where the value lies.</summary>
+    static void SetSlider(FrontEndRun run, string name, float value)
+    {
+        var slider = run.Find(name).GetComponent<Slider>()!;
+        UiSystem.Of(run.World).UpdateLayout();
+        var rect = slider.RectTransform.GetScreenRect();
+        float t = (value - slider.MinValue) / (slider.MaxValue - slider.MinValue);
+        run.ClickAt(new System.Numerics.Vector2(rect.XMin + 10f + (rect.Width - 20f) * t, rect.Center.Y));
+    }
+}

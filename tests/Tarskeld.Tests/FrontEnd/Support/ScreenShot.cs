@@ -1,0 +1,61 @@
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Tarskeld.Tests.Screenshots;
+
+namespace Tarskeld.Tests.FrontEnd.Support;
+
+/// <summary>A saved frame, read back to check that a label's colour is drawn inside that label's rectangle.</summary>
+public sealed class ScreenShot
+{
+    readonly PngImage _image;
+    readonly World _world;
+
+    public ScreenShot(string path, World world)
+    {
+        Path = path;
+        _image = PngImage.Load(path);
+        _world = world;
+    }
+
+    public string Path { get; }
+    public int Width => _image.Width;
+    public int Height => _image.Height;
+
+    /// <summary>Pixels of the label's own colour inside its rectangle on screen (bottom-left origin converted).</summary>
+    public int TextPixels(TextGraphic label, int tolerance = 40)
+    {
+        var rect = label.RectTransform.GetScreenRect();
+        var (r, g, b, _) = label.Color.ToBytes();
+        int count = 0;
+        int x0 = Math.Max(0, (int)rect.XMin), x1 = Math.Min(Width - 1, (int)rect.XMax);
+        int y0 = Math.Max(0, Height - (int)rect.YMax), y1 = Math.Min(Height - 1, Height - (int)rect.YMin);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var p = _image[x, y];
+                if (Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance) count++;
+            }
+        return count;
+    }
+
+    /// <summary>Asserts that the label named <paramref name="name"/> shows <paramref name="text"/> and is drawn in its colour at its place.</summary>
+    public void AssertText(string name, string? text = null, int minPixels = 30)
+    {
+        _world.MakeCurrent();
+        var obj = GameObject.Find(name);
+        Assert.True(obj != null, $"{System.IO.Path.GetFileName(Path)}: no label {name}");
+        var label = obj!.GetComponent<TextGraphic>() ?? obj.GetComponentInChildren<TextGraphic>()!;
+        if (text != null) Assert.Equal(text, label.Text);
+        int pixels = TextPixels(label);
+        Assert.True(pixels >= minPixels, $"{System.IO.Path.GetFileName(Path)}: only {pixels} pixels of {name}'s colour in its place");
+    }
+
+    /// <summary>The rectangle lies wholly inside the window.</summary>
+    public void AssertInside(string name)
+    {
+        _world.MakeCurrent();
+        var rect = GameObject.Find(name)!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(rect.XMin >= -1 && rect.YMin >= -1 && rect.XMax <= Width + 1 && rect.YMax <= Height + 1, $"{name} at {rect} leaves the {Width}x{Height} window");
+    }
+}

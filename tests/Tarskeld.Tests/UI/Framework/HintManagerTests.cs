@@ -1,0 +1,197 @@
+using Engine;
+using Engine.UI;
+using Tarskeld.Tests.Core.Support;
+using Tarskeld.Tests.Routes;
+using ZR.Network;
+
+namespace Tarskeld.Tests.UI.Framework;
+
+/// <summary>Hints: shown once per account, in their panel, and gone by their dismiss type.</summary>
+public class HintManagerTests
+{
+    sealed class Rig : IDisposable
+    {
+        public readonly CoreWorld W = new();
+        public readonly HintManager Manager;
+        public readonly LogCapture Log = new();
+
+        public Rig(params TutorialHint[] hints)
+        {
+            new GameObject("Player").AddComponent<PlayerInfoManager>();
+            PlayerInfoManager.Info = new PlayerInfo();
+            Manager = new GameObject("Hints").AddComponent<HintManager>(h => h.hintList = new HintList { hints = hints.ToList() });
+        }
+
+        public List<string> Seen => PlayerInfoManager.Info!.data.hints;
+
+        public void Dispose()
+        {
+            Log.Dispose();
+            W.Dispose();
+        }
+    }
+
+    static TutorialHint Hint(string id, HintDisplayType type = HintDisplayType.Normal, HintDismissType dismiss = HintDismissType.None, string data = "", bool recurring = false, string next = "") =>
+        new() { id = id, type = type, dismiss = dismiss, data = data, recurring = recurring, next = next };
+
+    [Fact]
+    public void A_hint_shows_once_and_the_first_showable_of_several_ids_wins()
+    {
+        using var r = new Rig(Hint("a"), Hint("b"));
+        Assert.True(HintManager.ShowHint("a"));
+        Assert.True(HintManager.HintActive());
+        HintManager.DismissActiveHint();
+        r.W.World.StepFrames(1);
+        Assert.False(HintManager.HintActive());
+        Assert.False(HintManager.ShowHint("a"));
+        Assert.True(HintManager.ShowHint("a", "b"));
+        Assert.Equal("b", HintManager.GetCurrentHint());
+        Assert.Equal(new[] { "a", "b" }, r.Seen);
+    }
+
+    [Theory]
+    [InlineData("off")]
+    [InlineData("unknown")]
+    [InlineData("no data")]
+    [InlineData("empty list")]
+    public void Nothing_shows_when_tutorials_are_off_the_id_is_unknown_or_there_is_no_data(string how)
+    {
+        using var r = new Rig(Hint("a"));
+        var ids = new[] { "a" };
+        switch (how)
+        {
+            case "off": PlayerInfoManager.Info!.data.showTutorial = false; break;
+            case "unknown": ids = new[] { "zzz" }; break;
+            case "no data": PlayerInfoManager.Info!.data = null!; break;
+            case "empty list": ids = Array.Empty<string>(); break;
+        }
+        Assert.False(HintManager.ShowHint(ids));
+        Assert.Equal("", HintManager.GetCurrentHint());
+    }
+
+    [Theory]
+    [InlineData(PlaybackMode.Simulation)]
+    [InlineData(PlaybackMode.Historic)]
+    public void A_replayed_or_simulated_battle_suppresses_hints_and_answers_true(PlaybackMode mode)
+    {
+        using var r = new Rig(Hint("a"));
+        BattleController.playbackMode = mode;
+        Assert.True(HintManager.ShowHint("a"));
+        Assert.Equal("", HintManager.GetCurrentHint());
+        Assert.True(HintManager.ShowHint(new GameObject("Target"), "a"));
+        Assert.Equal("a", HintManager.GetCurrentHint());
+    }
+
+    [Theory]
+    [InlineData("2.5", 2.4, 2.6)]
+    [InlineData("", 4.9, 5.1)]
+    [InlineData("soon", 4.9, 5.1)]
+    public void A_delayed_hint_goes_after_its_seconds(string data, double stillThere, double gone)
+    {
+        using var r = new Rig(Hint("d", dismiss: HintDismissType.Delayed, data: data));
+        HintManager.ShowHint("d");
+        r.W.World.StepFrames((int)(stillThere * 60), 1f / 60f);
+        Assert.True(HintManager.HintActive());
+        r.W.World.StepFrames((int)((gone - stillThere) * 60) + 1, 1f / 60f);
+        Assert.False(HintManager.HintActive());
+    }
+
+    [Fact]
+    public void An_event_hint_goes_on_its_key_and_a_stale_wait_does_not_end_the_next_hint()
+    {
+        using var r = new Rig(Hint("e", dismiss: HintDismissType.Event, data: "weapon_bought"), Hint("f"));
+        HintManager.ShowHint("e");
+        EventManager.Trigger("weapon_bought", Array.Empty<object>());
+        Assert.Equal("", HintManager.GetCurrentHint());
+
+        using var r2 = new Rig(Hint("e", dismiss: HintDismissType.Event, data: "weapon_bought"), Hint("f"));
+        HintManager.ShowHint("e");
+        HintManager.DismissActiveHint();
+        r2.W.World.StepFrames(1);
+        HintManager.ShowHint("f");
+        EventManager.Trigger("weapon_bought", Array.Empty<object>());
+        Assert.Equal("f", HintManager.GetCurrentHint());
+    }
+
+    [Fact]
+    public void A_button_hint_goes_when_its_button_is_clicked()
+    {
+        using var r = new Rig(Hint("b", dismiss: HintDismissType.Button, data: "BuyButton"));
+        var canvas = UiBuilder.Canvas("Shop");
+        var buy = UiBuilder.Button(canvas.Transform, "BuyButton", "Buy");
+        HintManager.ShowHint("b");
+        buy.Press();
+        Assert.Equal("", HintManager.GetCurrentHint());
+    }
+
+    [Theory]
+    [InlineData(HintDisplayType.Tooltip, HintDismissType.None)]
+    [InlineData(HintDisplayType.Normal, HintDismissType.AnyInput)]
+    public void Any_input_ends_a_tooltip_or_an_any_input_hint(HintDisplayType type, HintDismissType dismiss)
+    {
+        using var r = new Rig(Hint("t", type, dismiss));
+        HintManager.ShowHint("t");
+        EventManager.Trigger(MenuSystem.ANY_INPUT_EVENT, Array.Empty<object>());
+        Assert.Equal("", HintManager.GetCurrentHint());
+    }
+
+    [Fact]
+    public void A_dialog_hint_leaves_room_for_another_and_ends_when_a_dialog_closes()
+    {
+        using var r = new Rig(Hint("g", HintDisplayType.Dialog));
+        HintManager.ShowHint("g");
+        Assert.False(HintManager.HintActive());
+        var dialog = Assert.Single(DialogBox.OpenDialogs);
+        dialog.Close(DialogResult.None);
+        Assert.Equal("", HintManager.GetCurrentHint());
+    }
+
+    [Fact]
+    public void A_recurring_hint_shows_each_time_and_is_never_recorded_and_a_follow_up_comes_next_frame()
+    {
+        using var r = new Rig(Hint("r", recurring: true, next: "n"), Hint("n"));
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.True(HintManager.ShowHint("r"));
+            HintManager.DismissActiveHint();
+            r.W.World.StepFrames(2);
+            // the follow-up shows the first time only: then it has been seen
+            Assert.Equal(i == 0 ? "n" : "", HintManager.GetCurrentHint());
+            HintManager.DismissActiveHint();
+            r.W.World.StepFrames(1);
+        }
+        Assert.Equal(new[] { "n" }, r.Seen);
+    }
+
+    [Fact]
+    public void A_resolved_action_marks_its_hint_seen()
+    {
+        using var r = new Rig(new TutorialHint { id = "moveaction", actionRequirement = "move" });
+        EventManager.Trigger("mark_hint_action", new object[] { "move" });
+        Assert.Equal(new[] { "moveaction" }, r.Seen);
+        Assert.False(HintManager.ShowHint("moveaction"));
+    }
+
+    [Fact]
+    public void Seen_hints_are_saved_with_the_account_and_read_back()
+    {
+        using var rig = new RouteRig();
+        var got = rig.Wait<SocketResult?>(cb => GameApi.Get(cb), "player record");
+        Assert.Null(got);
+        new GameObject("Hints").AddComponent<HintManager>(h => h.hintList = new HintList { hints = { Hint("saved") } });
+        Assert.True(HintManager.ShowHint("saved"));
+        rig.World.StepFor(1.0);
+        PlayerInfoManager.Info!.data.hints.Clear();
+        Assert.Null(rig.Wait<SocketResult?>(cb => GameApi.Get(cb), "player record again"));
+        Assert.Contains("saved", PlayerInfoManager.Info!.data.hints);
+        Assert.False(HintManager.ShowHint("saved"));
+    }
+
+    [Fact]
+    public void The_loading_tip_is_a_display_on_load_hint()
+    {
+        using var r = new Rig(new TutorialHint { id = "x", displayOnLoad = false }, new TutorialHint { id = "tip" });
+        Localisation.SetText("t.tutorial.tip", "A tip");
+        Assert.Equal("A tip", HintManager.GetHintText());
+    }
+}

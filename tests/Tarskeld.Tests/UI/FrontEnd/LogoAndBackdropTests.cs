@@ -1,0 +1,63 @@
+using Engine;
+using Engine.Input;
+using Engine.Rendering;
+using Tarskeld.Tests.Core.Support;
+
+namespace Tarskeld.Tests.UI.FrontEnd;
+
+/// <summary>The logo sequence and the backdrop scenes.</summary>
+public class LogoAndBackdropTests
+{
+    static CoreWorld Setup()
+    {
+        var w = new CoreWorld();
+        w.World.Scenes.Register(LevelManager.LoadingScene, _ => new GameObject("loading"));
+        w.World.Scenes.Register("next", _ => new GameObject("NextScene"));
+        LogoDisplay.Register(w.World, "next");
+        w.World.Scenes.LoadScene(LogoDisplay.SceneName);
+        return w;
+    }
+
+    [Fact]
+    public void The_logos_play_in_turn_and_then_the_next_scene_loads()
+    {
+        using var w = Setup();
+        w.World.StepFrames(60);
+        Assert.NotNull(GameObject.FindObjectOfType<LogoDisplay>());
+        w.StepUntil(() => GameObject.Find("NextScene") != null, 600, "next scene");
+        Assert.Null(GameObject.FindObjectOfType<LogoDisplay>());
+    }
+
+    [Fact]
+    public void Submit_during_the_first_logo_skips_them_at_once_and_a_second_submit_loads_nothing_more()
+    {
+        using var w = Setup();
+        w.World.StepFrames(10);
+        var input = w.World.Input.Virtual;
+        input.Press(Key.Enter);
+        w.World.StepFrames(2);
+        input.Release(Key.Enter);
+        w.World.StepFrames(1);
+        Assert.True(LevelManager.loading);
+        input.Press(Key.Enter);
+        w.World.StepFrames(1);
+        input.Release(Key.Enter);
+        w.StepUntil(() => GameObject.Find("NextScene") != null, 30, "next scene");
+        Assert.Single(w.World.Scenes.LoadedScenes, s => s.Name == "next");
+    }
+
+    [Fact]
+    public void Every_backdrop_builds_a_lit_scene_with_a_main_camera()
+    {
+        using var w = new CoreWorld();
+        Dioramas.Register(w.World);
+        foreach (var name in Dioramas.Names)
+        {
+            w.World.Scenes.LoadScene(name);
+            w.World.StepFrames(1);
+            Assert.NotNull(GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>());
+            Assert.NotEmpty(GameObject.FindObjectsOfType<Light>());
+        }
+        Assert.All(MenuSystem.menuScreens, row => Assert.Contains(row.diorama, Dioramas.Names));
+    }
+}
