@@ -27,7 +27,7 @@ public sealed class BattleViewer : Component
         if (folder != null)
         {
             BundleManager.Configure(folder, BundleManager.DefaultPlatformFolder, runInline: true);
-            foreach (var load in new[] { AbilityManager.Init(), Skills.Init(), Equipment.LoadItemManifest(), Equipment.LoadModelSetManifest(), WarbandTemplate.Init() })
+            foreach (var load in new[] { Localisation.Init(), AbilityManager.Init(), Skills.Init(), Equipment.LoadItemManifest(), Equipment.LoadModelSetManifest(), WarbandTemplate.Init() })
                 yield return load;
             GameController.Instance.rand = new GameRandom(options.Seed);
             squads = HouseSquads();
@@ -39,7 +39,11 @@ public sealed class BattleViewer : Component
         // The window shows the battle at its real pace.
         WarriorAnimationSettings.ClipLengthScale = null;
         battle.Map.mainLight = light;
-        if (BattleMission.mission?.template is { } template) template.description = Briefing;
+        if (BattleMission.mission?.template is { } template)
+        {
+            template.title = "t.mission.title.skirmish";
+            template.description = "t.mission.desc.skirmish";
+        }
         var card = new GameObject(GameObject.World, "Mission Description");
         var text = card.AddComponent<ScreenLabel>(l =>
         {
@@ -52,8 +56,6 @@ public sealed class BattleViewer : Component
         card.AddComponent<MissionDescription>(d => d.label = text);
     }
 
-    /// <summary>The viewer's skirmish, told on its briefing card.</summary>
-    public const string Briefing = "Skirmish: two gangs meet on contested ground. The last gang standing wins.";
 
     /// <summary>The starting gangs of the first two houses, as many fighters as a side takes.</summary>
     static List<MissionSquad> HouseSquads()

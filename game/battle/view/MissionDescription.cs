@@ -35,13 +35,16 @@ public sealed class MissionDescription : Component
     {
         if (label != null)
         {
-            label.Text = BattleMission.mission?.template?.GetDescription(BattleMission.opponent_index) ?? "";
+            label.Text = Text(BattleMission.mission?.template?.GetDescription(BattleMission.opponent_index) ?? "");
             label.Enabled = true;
         }
         while (!IntroReached()) yield return null;
         yield return new WaitForSeconds(ShowSeconds);
         Dismiss();
     }
+
+    /// <summary>The mission's text as it is, or its translation when the template names a text key of the table.</summary>
+    public static string Text(string text) => Localisation.HasKey(text) ? Localisation.GetString(text) : text;
 
     static bool IntroReached() => BattleController.Instance is { } c && c.GetState() >= GameState.Intro;
 

@@ -23,6 +23,18 @@ public sealed class MissionDescriptionTests
         Assert.True(card.label.Enabled);
     }
 
+    [Fact]
+    public void A_description_naming_a_text_key_shows_its_translation()
+    {
+        using var w = new DataWorld();
+        Localisation.SetText("t.mission.desc.viewertest", "Hold the yard.");
+        BattleMission.mission = new MissionInfo { template = new MissionTemplate { description = "t.mission.desc.viewertest" } };
+        BattleMission.opponent_index = 0;
+        var card = Card(w.World);
+        w.World.StepFrames(2);
+        Assert.Equal("Hold the yard.", card.label!.Text);
+    }
+
     static MissionDescription Card(World world)
     {
         var obj = new GameObject(world, "Mission Description");
