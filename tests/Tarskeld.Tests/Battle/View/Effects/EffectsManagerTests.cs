@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Effects;
 using Tarskeld.Tests.Data.Support;
+using ZR.Util;
 
 namespace Tarskeld.Tests.Battle.View.Effects;
 
@@ -39,6 +40,21 @@ public sealed class EffectsManagerTests : IDisposable
     [InlineData("fall_dust")]
     public void Every_effect_the_battle_names_loads_with_particles(string name) =>
         Assert.NotEmpty(Load(name).GetComponentsInChildren<ParticleSystem>(includeInactive: true));
+
+    [Fact]
+    public void Every_effect_a_weapon_names_is_in_the_catalogue_and_loads()
+    {
+        var request = AssetLoader.LoadAsync<AssetManifest>(EffectSettings.Bundle, EffectSettings.ManifestName);
+        for (int i = 0; i < 20 && !request.IsDone(); i++) _w.World.StepFrames(1);
+        var entries = request.GetAsset<AssetManifest>()!.entries.OfType<EffectSettingsData>().ToList();
+        Assert.NotEmpty(entries);
+        var names = entries.SelectMany(e => new[] { e.fireEffect, e.bulletEffect, e.hitEffect }).Where(n => n.Length > 0).Distinct().ToList();
+        foreach (var name in names)
+        {
+            Assert.Contains(_m.effects, e => e.effectName == name);
+            Assert.NotNull(Load(name).GetComponent<WeaponEffectBase>());
+        }
+    }
 
     [Fact]
     public void A_loaded_name_answers_at_once_with_the_one_shared_instance_and_an_unknown_one_never()
