@@ -74,7 +74,11 @@ public partial class GameAction
         EventManager.Trigger("update_bars", true);
     }
 
-    public static void PrepareEffects(Character warrior) { }
+    /// <summary>Loads the warrior-bound effects an action's results may pool, before the presentation needs them.</summary>
+    public static void PrepareEffects(Character warrior)
+    {
+        foreach (var name in new[] { "Blazed", "smoke_ribbon", "Webbed" }) EffectsManager.Instance?.Request(name, null);
+    }
 
     public static void ResolveEffects(ActionData record)
     {

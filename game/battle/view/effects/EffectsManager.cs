@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Effects;
 using ZR.Tech;
+using ZR.Util;
 
 /// <summary>
 /// The battle's effect service: effect names map to bundles through the catalogue; each template loads once into
@@ -117,8 +118,21 @@ public sealed class EffectsManager : Component
         return m;
     }
 
+    readonly Dictionary<string, EffectSettingsData> weaponSettings = new(StringComparer.Ordinal);
+
+    /// <summary>The effect names of a weapon's item type from the "effect_settings" catalogue; none without an entry.</summary>
+    public ShotEffects.Names? SettingsOf(string itemType) =>
+        weaponSettings.TryGetValue(itemType, out var d) ? new ShotEffects.Names(d.fireEffect, d.bulletEffect, d.hitEffect, d.fireAmount) : null;
+
     IEnumerator LoadCatalogue()
     {
+        var settings = AssetLoader.LoadAsync<AssetManifest>(EffectSettings.Bundle, EffectSettings.ManifestName);
+        if (!settings.IsError)
+        {
+            while (!settings.IsDone()) yield return null;
+            foreach (var e in settings.GetAsset<AssetManifest>()?.entries.OfType<EffectSettingsData>() ?? Enumerable.Empty<EffectSettingsData>())
+                weaponSettings[e.name] = e;
+        }
         var request = AssetLoader.LoadAsync<EffectCatalogue>(Bundle, Catalogue);
         if (request.IsError) yield break;
         while (!request.IsDone()) yield return null;

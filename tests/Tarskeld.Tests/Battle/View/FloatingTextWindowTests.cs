@@ -9,18 +9,47 @@ using Color = Engine.Rendering.Color;
 
 namespace Tarskeld.Tests.Battle.View;
 
-/// <summary>A hit warrior's floating combat text in a real window (run under xvfb-run): the line stands over the warrior.</summary>
-public sealed class FloatingTextWindowTests
+/// <summary>One window for the battle view's window tests; each test attaches a world of its own.</summary>
+public sealed class BattleViewWindow : IDisposable
 {
-    const int Width = 640, Height = 360;
+    public const int Width = 640, Height = 360;
+    readonly Lazy<RaylibBackend> backend = new(() =>
+    {
+        var b = new RaylibBackend();
+        b.Initialize(new RunOptions { Width = Width, Height = Height, Frames = 1 });
+        return b;
+    });
+
+    public RaylibBackend Backend => backend.Value;
+
+    public void Dispose()
+    {
+        if (backend.IsValueCreated) backend.Value.Shutdown();
+    }
+}
+
+/// <summary>The battle view in a real window (run under xvfb-run): a hit warrior's floating text.</summary>
+public sealed class FloatingTextWindowTests(BattleViewWindow window) : IClassFixture<BattleViewWindow>
+{
+    const int Width = BattleViewWindow.Width, Height = BattleViewWindow.Height;
+
+    static PngImage Shoot(RaylibBackend backend, World world)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tarskeld-battle-view-{Environment.ProcessId}.png");
+        backend.BeginFrame(world);
+        backend.TakeScreenshot(path);
+        world.StepFrames(1, 1f / 60f);
+        Assert.True(backend.LastScreenshot is { Saved: true }, backend.LastScreenshot?.Error);
+        var image = PngImage.Load(path);
+        File.Delete(path);
+        return image;
+    }
 
     [DisplayFact]
     public void The_damage_line_of_a_hit_shows_above_the_warrior()
     {
         using var w = new DataWorld(loadCatalogues: true);
-        var backend = new RaylibBackend();
-        backend.Initialize(new RunOptions { Width = Width, Height = Height, Frames = 1 });
-        try
+        var backend = window.Backend;
         {
             backend.Attach(w.World);
             WarriorAnimationSettings.ClipLengthScale = 0f;
@@ -40,13 +69,7 @@ public sealed class FloatingTextWindowTests
             InfoDisplay.ShowAttackInfo(new ActionTarget { attackResult = AttackResult.Hit, damage = 3 }, warrior.position, false);
             w.World.StepFrames(30, 1f / 60f);
 
-            var path = Path.Combine(Path.GetTempPath(), $"tarskeld-floating-{Environment.ProcessId}.png");
-            backend.BeginFrame(w.World);
-            backend.TakeScreenshot(path);
-            w.World.StepFrames(1, 1f / 60f);
-            Assert.True(backend.LastScreenshot is { Saved: true }, backend.LastScreenshot?.Error);
-            var image = PngImage.Load(path);
-            File.Delete(path);
+            var image = Shoot(backend, w.World);
 
             (int X, int Y) Pixel(Vector3 p)
             {
@@ -76,10 +99,6 @@ public sealed class FloatingTextWindowTests
             var body = image[bx, by];
             Assert.True(body.R + body.G + body.B > 30, $"the warrior's body expected at ({bx}, {by}), found {body}");
             Assert.True(by > cy + 20);
-        }
-        finally
-        {
-            backend.Shutdown();
         }
     }
 }
