@@ -18,6 +18,7 @@ public static class DataContentTypes
 
     static void RegisterTypes()
     {
+        ContentTypes.Register<CustomIconData>("CustomIconData");
         ContentTypes.Register<ItemData>("ItemData");
         ContentTypes.Register<CombatItemData>("CombatItemData");
         ContentTypes.Register<RangedItemData>("RangedItemData");

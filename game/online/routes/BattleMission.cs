@@ -11,6 +11,7 @@ public static class BattleMission
         public MissionInfo? mission;
         public MissionSquad? squad;
         public int seed;
+        public int multiplier = 1;
     }
 
     static readonly WorldLocal<State> S = new(() => new State());
@@ -19,4 +20,6 @@ public static class BattleMission
     public static MissionInfo? mission { get => S.Value.mission; set => S.Value.mission = value; }
     public static MissionSquad? squad { get => S.Value.squad; set => S.Value.squad = value; }
     public static int seed { get => S.Value.seed; set => S.Value.seed = value; }
+    /// <summary>The reputation multiplier of the task's battle.</summary>
+    public static int multiplier { get => S.Value.multiplier; set => S.Value.multiplier = value; }
 }

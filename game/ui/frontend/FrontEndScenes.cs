@@ -18,6 +18,12 @@ public static class FrontEndScenes
         [DownloadPanel.SceneName] = DownloadPanel.Build,
         [HistoryPanel.SceneName] = HistoryPanel.Build,
         [LeaderboardPanel.SceneName] = LeaderboardPanel.Build,
+        [FactionPanel.SceneName] = FactionPanel.Build,
+        [WarbandInfoPanel.SceneName] = WarbandInfoPanel.Build,
+        [RosterPanel.SceneName] = RosterPanel.Build,
+        [TurfInfoPanel.SceneName] = TurfInfoPanel.Build,
+        [CycleInfoPanel.SceneName] = CycleInfoPanel.Build,
+        [ResultsPanel.SceneName] = ResultsPanel.Build,
     };
 
     /// <summary>Frames the start screen shows a connected game before an exit that was asked for (smoke runs).</summary>

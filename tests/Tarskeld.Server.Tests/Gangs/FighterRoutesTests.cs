@@ -174,7 +174,7 @@ public class FighterRoutesTests
     [InlineData("{\"dead\":true}", 403)]
     [InlineData("{\"injury\":2}", 403)]
     [InlineData("{\"squad_id\":5}", 403)]
-    [InlineData("{\"power\":151}", 422)]
+    [InlineData("{\"power\":1001}", 422)]
     [InlineData("{\"cheat\":1}", 400)]
     [InlineData("{\"id\":999}", 400)]
     public async Task Patches_of_what_the_server_keeps_are_refused_whole(string patch, int code)

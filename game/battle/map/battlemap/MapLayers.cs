@@ -30,6 +30,7 @@ public static class MapLayers
         return true;
     });
 
+    /// <summary>Defines the map's layers once per process; every piece's colliders ask, and once made the answer takes no lock.</summary>
     public static void EnsureDefined() => _ = Defined.Value;
 
     public static int Layer(string name)

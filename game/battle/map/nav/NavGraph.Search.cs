@@ -106,9 +106,10 @@ public sealed partial class NavGraph
         if (wasClosed && n.F < f) return;
         bool inOpen = InOpen(n);
         if (inOpen && n.F < f) return;
-        // Taking a node's own parent chain as its route would make the chain a loop (a free link back, or a
-        // rounding tie): such a step never shortens the route, so it is left out.
-        if ((wasClosed || inOpen || n == current) && (cost <= 0f || g >= n.G) && IsOnChain(n, current)) return;
+        // Taking a node's own parent chain as its route would make the chain a loop. Only a step that adds nothing
+        // to G (a free link, a link back into its cell) can reach a parent at no more than its F; such a step never
+        // shortens the route, so it is left out.
+        if (!(g > current.G) && (wasClosed || inOpen || n == current) && IsOnChain(n, current)) return;
         if (wasClosed) RemoveClosed(n);
         n.G = g;
         n.H = h;

@@ -63,13 +63,10 @@ public class StartupChainTests
         using var game = new Game();
         game.ToSocketWait();
 
-        Assert.Equal(new[]
-        {
-            "CustomIconManager.Init",
-        }, StandInCalls.Calls);
-        Assert.NotNull(AnimatedCharacter.rand);
+        Assert.Empty(StandInCalls.Calls);
         Assert.NotNull(Localisation.instance);
         Assert.NotNull(MenuSystem.Instance.GetComponent<GlyphManager>());
+        Assert.NotNull(AnimatedCharacter.rand);
         Assert.Equal(new[] { ServerSettings.WebSocketUrl() }, game.Server.Urls);
         Assert.Equal(1, game.Server.Transport.Connects);
         Assert.False(GameSocket.IsConnected());
@@ -94,9 +91,8 @@ public class StartupChainTests
         using var game = new Game();
         game.ToStartScreen();
 
-        // Every step leaves its mark: the stand-ins still in the chain record their calls (all of them, in order),
-        // the real steps are checked by what they loaded.
-        Assert.Equal(new[] { "CustomIconManager.Init", "HUDFPS.ShowFPS", "Scenario.Init", "CycleTasks.Init" }, StandInCalls.Calls);
+        // the stand-ins still in the chain record their calls (all of them, in order); the real steps are checked by what they loaded
+        Assert.Equal(new[] { "HUDFPS.ShowFPS", "Scenario.Init" }, StandInCalls.Calls);
         Assert.NotNull(AnimatedCharacter.rand);
         Assert.NotNull(AbilityManager.manifest);
         Assert.NotNull(Skills.manifest);
@@ -174,9 +170,11 @@ public class StartupChainTests
     {
         using var game = new Game();
         game.ToSocketWait();
+        var first = Localisation.instance;
         var second = GameController.Instance.Init();
         Assert.False(second.MoveNext());
-        Assert.Single(StandInCalls.Calls, "CustomIconManager.Init");
+        Assert.Same(first, Localisation.instance);
+        Assert.Empty(StandInCalls.Calls);
     }
 
     [Fact]

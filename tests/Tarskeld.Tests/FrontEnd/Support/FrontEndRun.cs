@@ -24,7 +24,8 @@ public sealed class FrontEndRun : IDisposable
     readonly VirtualClock _clock = new(Step);
     IntegratedServer? _server;
 
-    public FrontEndRun(FrontEndFolder folder, bool window = false, int width = 1280, int height = 720)
+    public FrontEndRun(FrontEndFolder folder, bool window = false, int width = 1280, int height = 720,
+        Action<Tarskeld.Server.ServerOptions>? server = null)
     {
         Folder = folder;
         World = new World(_clock);
@@ -35,7 +36,11 @@ public sealed class FrontEndRun : IDisposable
             DataPath = folder.DataPath,
             ContentSource = RouteRig.ContentFolder(),
             Port = folder.Port,
-            Configure = o => o.Accounts.Pbkdf2Iterations = 1000,
+            Configure = o =>
+            {
+                o.Accounts.Pbkdf2Iterations = 1000;
+                server?.Invoke(o);
+            },
         });
         ServerSettings.localPort = folder.Port;
         if (window)

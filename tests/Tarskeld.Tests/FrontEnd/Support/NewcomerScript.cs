@@ -40,7 +40,7 @@ public static class NewcomerScript
         run.Click("SkipButton");
         run.WaitForScreen("faction");
         Assert.True(PlayerInfoManager.Info!.data!.introSeen);
-        run.Shot("05-notbuilt")?.AssertText("Notice", "This screen is not built yet.");
+        run.Shot("05-faction")?.AssertText("House_lowvaults");
         run.Click("BackButton");
 
         run.WaitForScreen("menu");

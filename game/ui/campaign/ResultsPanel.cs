@@ -1,0 +1,149 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using ZR.Network;
+
+/// <summary>
+/// The results screen ("results") after a mission battle: a row per fighter with experience stamps and health,
+/// the reputation gained; continue opens each hurt fighter's details once, then the step goes on to its presentation.
+/// </summary>
+public sealed partial class ResultsPanel : MenuPanel
+{
+    public const string SceneName = "results";
+
+    public readonly List<ResultsItem> results = new();
+    public GameObject? rowsGroup;
+    public Button? continueButton;
+    public Label? reputationGain, outcome;
+    public bool animating;
+
+    public static void Show()
+    {
+        MenuSystem.ClearMenuStack();
+        MenuSystem.LoadMenuScreen(SceneName, true);
+    }
+
+    public static void Build()
+    {
+        var panel = ScreenLayout.Canvas(SceneName, out _);
+        ResultsPanel? r = null;
+        var head = MenuLooks.Text(panel.Transform, "Outcome", "", 34f, TextAnchor.MiddleCenter, MenuLooks.Title);
+        head.RectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(40, -74), new(640, 44));
+        var rep = MenuLooks.Text(panel.Transform, "ReputationGain", "", 26f, TextAnchor.MiddleCenter, BattleChance.Green);
+        rep.RectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(40, -116), new(640, 34));
+        var column = MenuLooks.Column(panel.Transform, "Rows", 8f);
+        column.Set(new(0, 1), new(0, 1), new(0, 1), new(40, -156), new(640, 400));
+        var rows = new List<ResultsItem>();
+        for (int i = 0; i < RosterPanel.SlotCount; i++) rows.Add(ResultsItem.Create(column.Transform, i, null));
+        var cont = MenuLooks.Button(panel.Transform, "ContinueButton", "t.results.button.continue", () => r?.Continue(), 260f, 52f);
+        cont.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-32, 28), new(260, 52));
+        r = ScreenLayout.Finish<ResultsPanel>(panel, p =>
+        {
+            p.results.AddRange(rows);
+            p.rowsGroup = column.GameObject;
+            p.continueButton = cont;
+            p.reputationGain = rep;
+            p.outcome = head;
+        });
+        foreach (var row in rows) row.panel = r;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (continueButton != null) continueButton.Interactable = false;
+        rowsGroup?.SetActive(false);
+        reputationGain?.GameObject.SetActive(false);
+    }
+
+    public override IEnumerator Init()
+    {
+        ResourcePanel.Reset();
+        ResourcePanel.DisplayResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
+        ResourcePanel.DisplayResource(ResourceType.Currency, GameApi.ActiveGang?.currency ?? 0);
+        ResourcePanel.DisplayTitle(Localisation.GetString("t.results.title"));
+        if (CycleApi.TaskResults != null) StartRoutine(Animate());
+        else
+        {
+            CommsCanvas.Show();
+            CycleApi.Results(false, err =>
+            {
+                CommsCanvas.Hide();
+                if (IsDestroyed) return;
+                if (err != null)
+                    DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.error"), Localisation.GetString("t.game.dialog.servererror"), DialogType.Close, _ => ContinueCycle());
+                else StartRoutine(Animate());
+            });
+        }
+        yield break;
+    }
+
+    public override void SelectDefault() => MenuSystem.SetSelected(continueButton?.GameObject);
+
+    IEnumerator Animate()
+    {
+        var held = CycleApi.TaskResults?.results;
+        if (held == null || held.battleResults.Count == 0)
+        {
+            DisplayResults();
+            yield break;
+        }
+        animating = true;
+        if (outcome != null) outcome.Text = Localisation.GetString(held.won ? "t.results.label.won" : "t.results.label.lost");
+        for (int i = 0; i < results.Count; i++) results[i].Init(i < held.battleResults.Count ? held.battleResults[i] : null, i < held.battleResults.Count ? i : -1);
+        yield return LoadAvatars(held.battleResults);
+        if (continueButton != null) continueButton.Interactable = true;
+        if (animating) yield return new WaitForSeconds(0.5f);
+        rowsGroup?.SetActive(true);
+        if (held.reputation > 0 && reputationGain != null)
+        {
+            reputationGain.Text = Localisation.GetString("t.results.label.reputation", new LocalisationParams { ["rep"] = held.reputation.ToString(CultureInfo.InvariantCulture) });
+            reputationGain.GameObject.SetActive(true);
+            HintManager.ShowHint("repbar");
+        }
+        foreach (var row in results) StartRoutine(row.AddXP());
+        HintManager.ShowHint("battleresults");
+        animating = false;
+    }
+
+    public void Continue()
+    {
+        if (animating)
+        {
+            animating = false;
+            return;
+        }
+        foreach (var row in results)
+            if (!row.ViewedInjury())
+            {
+                row.MoreInfo();
+                return;
+            }
+        StopAllRoutines();
+        DisplayResults();
+    }
+
+    /// <summary>The fighter's details: experience, outcome and injury.</summary>
+    public void MoreInfo(ResultsItem item, BattleResult result, int index)
+    {
+        var lines = new List<string>
+        {
+            Localisation.GetString("t.results.details.xp", new LocalisationParams { ["xp"] = result.xp, ["total"] = result.startingXP + Math.Max(0, result.xp) }),
+            Localisation.GetString("t.results.details." + result.ooaResult.ToString().ToLowerInvariant()),
+        };
+        if (item.row.injuryCount.Length > 0)
+            lines.Add(Localisation.GetString("t.results.details.injury", new LocalisationParams { ["count"] = item.row.injuryCount }));
+        DialogBox.ShowDialog(item.row.name, string.Join("\n", lines), DialogType.Close, null);
+    }
+
+    void DisplayResults() => CycleTasks.DisplayResult(ContinueCycle, true, false);
+
+    public void ContinueCycle()
+    {
+        GameController.Instance.Save(false);
+        MenuSystem.ClearMenuStack();
+        MenuSystem.LoadMenuScreen(CycleInfoPanel.SceneName, true);
+    }
+}

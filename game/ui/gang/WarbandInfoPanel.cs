@@ -1,0 +1,135 @@
+using System.Collections;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using ZR.Network;
+using ZR.Tech;
+
+/// <summary>
+/// The headquarters ("warband"): the gang's name, its reputation, territories, size and wages counting up from
+/// what was shown last, and the ways to the turf map and the cycle; it presents the end-of-cycle report when held.
+/// </summary>
+public sealed class WarbandInfoPanel : MenuPanel
+{
+    public const string SceneName = "warband";
+
+    sealed class State
+    {
+        public int reputation, territories, gang, wages;
+    }
+
+    static readonly WorldLocal<State> S = new(() => new State());
+
+    public CounterText? reputationLabel, territoryLabel, gangLabel, wagesLabel;
+    public InputField? nameLabel;
+    public Button? tasksButton, backButton;
+    public GameObject? buttonPanel;
+
+    public static void Build()
+    {
+        var panel = ScreenLayout.Canvas(SceneName, out _);
+        WarbandInfoPanel? w = null;
+        var card = ScreenLayout.Card(panel.Transform, 560f, 400f, -10f);
+        var name = UiBuilder.InputField(card.Transform, "GangName", "", ContentType.Standard, 480f);
+        name.GetComponent<RectTransform>()!.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -20), new(480, 48));
+        name.OnEndEdit.AddListener(_ => w?.UpdateName());
+        var column = MenuLooks.Column(card.Transform, "InfoPanel", 10f);
+        column.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -90), new(480, 240));
+        CounterText Counter(string n, string key)
+        {
+            var row = UiBuilder.Rect(n + "Row", column.Transform);
+            row.Size(480f, 44f);
+            var label = MenuLooks.Localised(row.Transform, n + "Name", key, 22f, TextAnchor.MiddleLeft, MenuLooks.Muted);
+            label.RectTransform.Stretch(0f, 0f, 160f, 0f);
+            var value = MenuLooks.Text(row.Transform, n, "0", 26f, TextAnchor.MiddleRight, MenuLooks.Title);
+            value.RectTransform.Stretch(320f, 0f, 0f, 0f);
+            return value.GameObject.AddComponent<CounterText>(c => c.textComponent = value);
+        }
+        var rep = Counter("Reputation", "t.gang.hq.reputation");
+        var ter = Counter("Territories", "t.gang.hq.territories");
+        var size = Counter("GangSize", "t.gang.hq.gangsize");
+        var wages = Counter("Wages", "t.gang.hq.wages");
+        var buttons = UiBuilder.Rect("ButtonPanel", panel.Transform);
+        buttons.Set(new(1, 0), new(1, 0), new(1, 0), new(-32, 28), new(260, 52));
+        var tasks = MenuLooks.Button(buttons.Transform, "TasksButton", "t.gang.hq.button.tasks", () => w?.OpenTasks(), 260f, 52f);
+        var back = MenuLooks.Button(panel.Transform, "BackButton", "t.gang.hq.button.cycle", () => w?.Back(), 220f, 48f);
+        back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(220, 48));
+        back.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);
+        w = ScreenLayout.Finish<WarbandInfoPanel>(panel, p =>
+        {
+            p.reputationLabel = rep;
+            p.territoryLabel = ter;
+            p.gangLabel = size;
+            p.wagesLabel = wages;
+            p.nameLabel = name;
+            p.tasksButton = tasks;
+            p.backButton = back;
+            p.buttonPanel = buttons.GameObject;
+        });
+    }
+
+    public override IEnumerator Init()
+    {
+        var gang = GameApi.ActiveGang;
+        StartRoutine(UpdateCounters());
+        ResourcePanel.Reset();
+        ResourcePanel.DisplayResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
+        ResourcePanel.DisplayResource(ResourceType.Currency, gang?.currency ?? 0);
+        ResourcePanel.DisplayTitle(Localisation.GetString("t.gang.hq.name"));
+        nameLabel?.SetTextWithoutNotify(gang?.name ?? "");
+        CycleTasks.DisplayPopup(DisplayHints, true);
+        yield break;
+    }
+
+    public override void SelectDefault() => MenuSystem.SetSelected(tasksButton?.GameObject);
+
+    /// <summary>Each counter counts from what it showed last to the gang's value now.</summary>
+    IEnumerator UpdateCounters()
+    {
+        var gang = GameApi.ActiveGang;
+        if (gang == null) yield break;
+        yield return new WaitForSeconds(0.25f);
+        var s = S.Value;
+        reputationLabel?.UpdateText(s.reputation, gang.reputation);
+        territoryLabel?.UpdateText(s.territories, gang.territories);
+        gangLabel?.UpdateText(s.gang, gang.characters.Count);
+        wagesLabel?.UpdateText(s.wages, gang.upkeep);
+        (s.reputation, s.territories, s.gang, s.wages) = (gang.reputation, gang.territories, gang.characters.Count, gang.upkeep);
+    }
+
+    public void UpdateInfoPanel() => StartRoutine(UpdateCounters());
+
+    public void DisplayHints()
+    {
+        if (IsDestroyed) return;
+        UpdateInfoPanel();
+        HintManager.ShowHint("warbandnarrative1");
+    }
+
+    public void OpenTasks() => MenuSystem.LoadMenuScreen("turf", true);
+
+    public void Back()
+    {
+        MenuSystem.ClearMenuStack();
+        MenuSystem.LoadMenuScreen("cycle", true);
+    }
+
+    /// <summary>A cleaned, non-empty name goes to the backend; an empty one is refused with the house's default name restored.</summary>
+    public void UpdateName()
+    {
+        var gang = GameApi.ActiveGang;
+        if (gang == null || nameLabel == null) return;
+        var text = Util.StripPunctuation(nameLabel.Text ?? "");
+        nameLabel.SetTextWithoutNotify(text);
+        if (text == gang.name) return;
+        if (text.Length == 0)
+        {
+            nameLabel.SetTextWithoutNotify(Localisation.GetString(WarbandTemplate.GetWarbandTemplate(gang.faction)?.name ?? ""));
+            DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.warn"), Localisation.GetString("t.dialog.emptyname"), DialogType.Close, null);
+            return;
+        }
+        EventManager.Trigger("gang_name_changed", Array.Empty<object>());
+        GangApi.Patch(new KeyValuePair<string, object?>[] { new("name", text) });
+        Metrics.CustomEvent("gangUpdated", new KeyValuePair<string, object?>[] { new("changeType", "Name") });
+    }
+}

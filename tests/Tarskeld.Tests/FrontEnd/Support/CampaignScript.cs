@@ -1,0 +1,167 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.UI;
+using ZR.Network;
+using ZR.Util;
+
+namespace Tarskeld.Tests.FrontEnd.Support;
+
+/// <summary>
+/// A newcomer's first cycle, mouse only: a new account, the story skipped, a house chosen and a gang founded, its
+/// fighters put on the mission squad, the turf map, the cycle begun and stepped through: the mission battle
+/// (resolved through the server's cycle route, as the battle end does), the results screen, the territory taken,
+/// the end-of-cycle report at the headquarters. After every step the client's gang equals the server's.
+/// </summary>
+public static class CampaignScript
+{
+    /// <summary>The battle's reported reputation: enough for the first takeover.</summary>
+    public const int BattleReputation = 20;
+
+    public static void Run(FrontEndRun run, string email)
+    {
+        using var log = new LogCapture();
+        ToFaction(run, email);
+        run.Click("House_lowvaults");
+        run.StepUntil(() => run.Shows("SelectButton"), "found button");
+        run.Frames(5);
+        run.Shot("20-faction")?.AssertText("HouseTitle", Localisation.GetString("t.warband.name.lowvaults"));
+        run.Click("SelectButton");
+        run.StepUntil(() => run.Screen == "roster" || DialogBox.OpenDialogs.Count > 0 || run.Shows("SelectButton"), "founding answered", 60);
+        Assert.True(run.Screen == "roster" || !run.Shows("SelectButton"),
+            $"founding refused: dialogs [{string.Join("; ", DialogBox.OpenDialogs.Select(d => d.MessageText))}], gang {GameApi.ActiveGang?.id}, " +
+            $"slots {PlayerInfoManager.Info?.gangs?.Count}, log: {string.Join(" | ", log.Lines.TakeLast(15).Select(l => l.Message))}");
+        run.WaitForScreen("roster", 60);
+        var gang = GameApi.ActiveGang!;
+        Assert.Equal(WarbandType.Lowvaults, gang.faction);
+        AssertSameGang(run, "founded");
+        var mission = gang.GetSquadForTask(CycleTaskType.Mission)!;
+        int limit = CycleTasks.GetCycleTask(CycleTaskType.Mission)!.MaxCharacters(gang, mission);
+        foreach (var fighter in gang.characters.Where(c => !c.dead).OrderByDescending(c => c.power).Take(limit).ToList())
+        {
+            run.Click("Ganger_" + fighter.id);
+            run.StepUntil(() => fighter.squad_id == mission.id && !CommsCanvas.IsShown, "fighter " + fighter.id + " assigned");
+            AssertSameGang(run, "assigned " + fighter.id);
+        }
+        run.Frames(5);
+        run.Shot("21-roster")?.AssertText("Slot0", gang.GetSquadCharacters(mission.id).OrderByDescending(f => f.GetRating(Characteristic.Attacks)).First().GetName());
+        run.Click("BackButton");
+
+        run.WaitForScreen("turf");
+        run.Frames(5);
+        run.Shot("22-turf")?.AssertText("Turf_Mission");
+        run.Click("CycleButton");
+        run.WaitForScreen("cycle");
+        Assert.NotEqual(0, gang.cycle_status);
+        AssertSameGang(run, "cycle begun");
+        bool battleLoaded = false;
+        GameObject.FindObjectOfType<OnlineMissionHandler>()!.LoadBattle = () => battleLoaded = true;
+        run.StepUntil(() => run.Shows("ContinueButton"), "first step");
+        run.Shot("23-cycle")?.AssertText("ContinueButton", Localisation.GetString("t.task.mission"));
+        run.Click("ContinueButton");
+
+        run.StepUntil(() => battleLoaded, "the mission battle's session");
+        Assert.True(CycleApi.TaskResults is { battle: true });
+        Assert.Equal(BattleMission.seed, BattleMission.mission!.seed);
+        ReportBattle(run, mission);
+        ResultsPanel.Show();
+
+        run.WaitForScreen("results");
+        run.StepUntil(() => run.Shows("Result0") && run.Shows("ReputationGain"), "results rows");
+        var rows = GameObject.FindObjectsOfType<ResultsItem>().Where(r => !r.row.empty).ToList();
+        run.StepUntil(() => rows.All(r => r.stamps >= Math.Max(0, r.row.result!.xp)), "experience stamps");
+        var panel = GameObject.FindObjectOfType<ResultsPanel>()!;
+        run.StepUntil(() => panel.avatars.Count == rows.Count && panel.avatars.All(a => a.loaded), "posed figures");
+        Assert.All(panel.avatars, a => Assert.Equal(AvatarState.Normal, a.state));
+        run.Frames(40);
+        run.Shot("24-results")?.AssertText("ReputationGain", Localisation.GetString("t.results.label.reputation", new LocalisationParams { ["rep"] = BattleReputation.ToString() }));
+        Assert.All(rows, r => Assert.Equal(r.row.FinalXp.ToString(), r.xp!.Text));
+        AssertSameGang(run, "battle reported");
+        while (run.Screen == "results")
+        {
+            run.Click("ContinueButton");
+            CloseDialogs(run);
+            run.Frames(5);
+        }
+
+        run.WaitForScreen("turf");
+        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "the territory's reveal");
+        run.Shot("25-takeover")?.AssertText("Message");
+        Assert.Equal(1, gang.territories);
+        CloseDialogs(run);
+        run.WaitForScreen("cycle");
+        run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, "the end-of-cycle step");
+        run.Shot("26-cycle-end")?.AssertText("ContinueButton", Localisation.GetString("t.button.endcycle"));
+        run.Click("ContinueButton");
+
+        run.WaitForScreen("warband");
+        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "the end-of-cycle report");
+        run.Frames(10);
+        run.Shot("27-report")?.AssertText("Message");
+        // the wages are paid, or (with more wages than credits) go unpaid
+        var report = DialogBox.OpenDialogs[0].MessageText;
+        Assert.True(new[] { "t.battle.results.upkeep", "t.battle.results.noupkeep" }
+            .Any(k => report.StartsWith(Localisation.GetString(k, new LocalisationParams { ["wages"] = "\u0001" }).Split('\u0001')[0], StringComparison.Ordinal)), report);
+        CloseDialogs(run);
+        run.StepUntil(() => gang.cycle_status == 0 && !CommsCanvas.IsShown, "cycle ended");
+        run.Frames(30);
+        run.Shot("28-headquarters")?.AssertText("Territories", "1", minPixels: 10);
+        AssertSameGang(run, "back at the headquarters");
+    }
+
+    /// <summary>A new account, the story skipped, the new-gang screen with its house buttons.</summary>
+    public static void ToFaction(FrontEndRun run, string email)
+    {
+        run.Boot();
+        run.WaitForScreen("start", 60);
+        run.Click("StartButton");
+        run.StepUntil(() => LoginDialog.Current != null, "sign-in dialog");
+        run.Frames(20);
+        run.Click("CreateButton");
+        run.TypeInto("EmailField", email);
+        run.TypeInto("PasswordField", NewcomerScript.Password);
+        run.Click("OkButton");
+        run.WaitForScreen("intro");
+        run.Click("SkipButton");
+        run.WaitForScreen("faction");
+        run.StepUntil(() => run.Shows("House_lowvaults"), "house buttons");
+    }
+
+    /// <summary>What the battle end sends when the squad has won: every fighter's experience and the reputation.</summary>
+    static void ReportBattle(FrontEndRun run, Squad mission)
+    {
+        var gang = GameApi.ActiveGang!;
+        var results = new CycleTaskResults { won = true, reputation = BattleReputation };
+        foreach (var fighter in gang.GetSquadCharacters(mission.id))
+            results.battleResults.Add(new BattleResult { character = fighter.id, startingXP = fighter.xp, xp = 2, ooaResult = BaseResult.None });
+        SocketResult? error = null;
+        bool done = false;
+        CycleApi.Put(mission.id, results, err => (error, done) = (err, true));
+        run.StepUntil(() => done, "battle results sent");
+        Assert.Null(error);
+    }
+
+    static void CloseDialogs(FrontEndRun run)
+    {
+        for (int i = 0; i < 20 && DialogBox.OpenDialogs.Count > 0; i++)
+        {
+            run.Frames(10);
+            run.Click(DialogBox.OpenDialogs[0].OkButton!.GameObject);
+            run.StepUntil(() => !CommsCanvas.IsShown, "dialog's request");
+        }
+    }
+
+    /// <summary>The gang the server holds, read over the socket after every reply sent before it has landed.</summary>
+    public static void AssertSameGang(FrontEndRun run, string step)
+    {
+        var gang = GameApi.ActiveGang!;
+        string? payload = null;
+        GameSocket.Get("game/gang/" + gang.id, (err, msg) =>
+        {
+            Assert.Null(err);
+            payload = msg.payload;
+        });
+        run.StepUntil(() => payload != null, "server gang at " + step);
+        var server = RecordJson.Write(RecordJson.Parse<Gang>(payload!));
+        Assert.True(server == RecordJson.Write(gang), $"{step}: the client's gang differs from the server's\nserver {server}\nclient {RecordJson.Write(gang)}");
+    }
+}
