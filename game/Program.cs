@@ -28,5 +28,6 @@ return GameRunner.Run(launch.RunArgs, world =>
     EffectsGallery.Register(world);
     Engine.UI.UiGallery.Register(world);
     MapViewerScene.Register(world, line.Viewer);
+    BattleViewerScene.Register(world, line.Viewer);
     WarriorGallery.Register(world);
 }, CoreScenes.Bootstrap);

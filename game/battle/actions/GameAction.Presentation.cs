@@ -38,7 +38,7 @@ public partial class GameAction
     public static IEnumerator DisplayAttackInfo(Player? side, ActionTarget entry, Vector3 position, float delay, bool quick)
     {
         if (delay > 0f) yield return new WaitForSeconds(delay);
-        InfoDisplay.ShowAttackInfo(side, entry, position, quick);
+        InfoDisplay.ShowAttackInfo(entry, position, quick);
     }
 
     public static void AnimateAttack(ActionData record, Character warrior)
@@ -74,7 +74,11 @@ public partial class GameAction
         EventManager.Trigger("update_bars", true);
     }
 
-    public static void PrepareEffects(Character warrior) { }
+    /// <summary>Loads the warrior-bound effects an action's results may pool, before the presentation needs them.</summary>
+    public static void PrepareEffects(Character warrior)
+    {
+        foreach (var name in new[] { "Blazed", "smoke_ribbon", "Webbed" }) EffectsManager.Instance?.Request(name, null);
+    }
 
     public static void ResolveEffects(ActionData record)
     {

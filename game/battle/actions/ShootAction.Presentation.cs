@@ -66,6 +66,7 @@ public partial class ShootAction
         w.LookAt(focus?.position ?? record.fireTargetOriginal);
         anim.onFinished += () => Run(ResultRoutine(record));
         anim.PlayRangedAttackAnimation(record.fireTarget, record.fireTargetOriginal);
+        Run(ShotEffects.Play(w, record.fireTarget));
     }
 
     static IEnumerator ResultRoutine(ActionData record)

@@ -22,6 +22,8 @@ public static class BattleScenes
         {
             MapLayers.EnsureDefined();
             MapSession.Current = new BattleMapSession();
+            WarriorModels.Builder = new FigureWarriorModels();
+            EffectsManager.Ensure(world);
             Map.GameInitialised = true;
             new GameObject("Map").AddComponent<Map>();
         });

@@ -34,21 +34,64 @@ public sealed class BattleView : Component
         var action = controller?.GetAction(record.type);
         if (action == null)
         {
-            FinishAction();
+            // A record of a type this device does not know (another content version): finishing on the next frame
+            // keeps a burst of them from nesting one finish inside another.
+            GameDebug.LogWarning("no action for record type " + record.type);
+            if (IsActiveAndEnabled) StartRoutine(FinishNextFrame(record));
+            else FinishAction();
             return;
         }
-        action.Reveal(record, () =>
+        action.Reveal(record, () => PanThen(record, () =>
         {
             action.UpdateCharacterTurnText(record);
             action.Animate(record);
-        });
+        }));
     }
+
+    System.Collections.IEnumerator FinishNextFrame(ActionData record)
+    {
+        yield return null;
+        if (currentAction == record) FinishAction();
+    }
+
+    /// <summary>Lifted this far above the warrior, the point the camera must see before the action plays.</summary>
+    public static readonly System.Numerics.Vector3 PanLift = new(0f, 3.5f, 0f);
+
+    /// <summary>Pans once per run of the queue, to the first warrior off screen: followed when it is seen, else to its cell.</summary>
+    void PanThen(ActionData record, Action then)
+    {
+        var warrior = record.character;
+        if (warrior == null || pannedToTarget)
+        {
+            then();
+            return;
+        }
+        if (CameraController.Instance is { CameraScript: { } script } cameras && !script.InView(warrior.position + PanLift, 0.8f, 0.8f))
+        {
+            cameras.EnableInputCam();
+            Pans++;
+            Action done = () =>
+            {
+                pannedToTarget = true;
+                then();
+            };
+            if (warrior.hiddenState == HiddenState.Visible || warrior.player is { IsLocal: true }) script.SetTarget(warrior.GameObject, done);
+            else script.SetTarget(warrior.position, done);
+            return;
+        }
+        pannedToTarget = true;
+        then();
+    }
+
+    /// <summary>Camera pans started so far.</summary>
+    public int Pans { get; private set; }
 
     /// <summary>The end of the animated record; a finish with nothing animating is ignored.</summary>
     public void FinishAction()
     {
         if (!animating) return;
         animating = false;
+        CameraController.Instance?.EnableInputCam();
         finishedCallback?.Invoke();
     }
 

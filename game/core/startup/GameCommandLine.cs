@@ -20,6 +20,7 @@ public sealed class GameCommandLine
         (EffectsGallery.SceneName, "every effect"),
         (MapViewerScene.SceneName, "a battle level for a seed (--seed, --layout)"),
         (WarriorGallery.SceneName, "a fighter of every house in each pose, a creature, menu figures"),
+        (BattleViewerScene.SceneName, "two computer sides fight a battle on a level for a seed (--seed, --layout)"),
     };
 
     GameCommandLine(string[] runArgs, RunOptions options, MapViewerOptions viewer)
@@ -49,7 +50,7 @@ public sealed class GameCommandLine
         if (options.Scene is { } scene && !Scenes.Any(s => s.Name == scene))
             throw new ArgumentException($"Unknown scene '{scene}'. Scenes: {string.Join(", ", Scenes.Select(s => s.Name))}.");
         bool viewerOptions = args.Contains("--seed") || args.Contains("--layout");
-        if (viewerOptions && options.Scene != MapViewerScene.SceneName && !options.ShowHelp)
+        if (viewerOptions && options.Scene != MapViewerScene.SceneName && options.Scene != BattleViewerScene.SceneName && !options.ShowHelp)
             throw new ArgumentException($"Options --seed and --layout belong to --scene {MapViewerScene.SceneName}.");
         if (viewer.Layout is { } layout && MapReplies.ForLayout(layout) == null)
         {

@@ -78,6 +78,8 @@ public static class DataContentTypes
         ContentTypes.Register<EndTurnAction>("EndTurnAction");
         ContentTypes.Register<CancelAction>("CancelAction");
         ContentTypes.Register<FigurePrefab>("FigurePrefab");
+        ContentTypes.Register<EffectPrefab>("EffectPrefab");
+        ContentTypes.Register<EffectCatalogue>("EffectCatalogue");
         ContentTypes.EnsureDecoders();
     }
 }

@@ -18,23 +18,7 @@ public static class MapViewerScene
 
     public static Map Build(World world, MapViewerOptions options)
     {
-        var settings = RenderSettings.Of(world);
-        settings.AmbientLight = new Color(0.3f, 0.3f, 0.32f);
-        settings.Fog = true;
-        settings.FogMode = FogMode.Linear;
-        settings.FogStartDistance = 110f;
-        settings.FogEndDistance = 260f;
-
-        // A neutral key and a cool fill carry the shapes; the theme's coloured light only tints.
-        var key = new GameObject(world, "Key Light");
-        key.Transform.EulerAngles = new Vector3(52f, -38f, 0f);
-        key.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.98f, 0.94f); l.Intensity = 0.85f; });
-        var fill = new GameObject(world, "Fill Light");
-        fill.Transform.EulerAngles = new Vector3(35f, 150f, 0f);
-        fill.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(0.8f, 0.87f, 1f); l.Intensity = 0.3f; });
-        var accent = new GameObject(world, "Main Light");
-        accent.Transform.EulerAngles = new Vector3(65f, 60f, 0f);
-        var light = accent.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = ThemeLightIntensity; });
+        var light = AddLights(world);
 
         // The battle's sound library and music, as a battle places them.
         AudioTemplates.Register(world);
@@ -62,7 +46,7 @@ public static class MapViewerScene
         GameController.LoadGraphicsSettings();
         ResScalar.AddTo(cam.GetComponent<Camera>()!);
         cam.AddComponent<CameraController>();
-        cam.AddComponent<CameraScript>();
+        cam.AddComponent<CameraScript>(s => s.Enabled = false);
         var labelObject = new GameObject(world, "Map Label");
         var label = labelObject.AddComponent<ScreenLabel>(l =>
         {
@@ -83,6 +67,28 @@ public static class MapViewerScene
         look.AddComponent<MapLook>(l => l.map = map);
         look.AddComponent<MapLegend>();
         return map;
+    }
+
+    /// <summary>Fog and the three lights of a battle level; the theme's accent light comes back for the map.</summary>
+    public static Light AddLights(World world)
+    {
+        var settings = RenderSettings.Of(world);
+        settings.AmbientLight = new Color(0.3f, 0.3f, 0.32f);
+        settings.Fog = true;
+        settings.FogMode = FogMode.Linear;
+        settings.FogStartDistance = 110f;
+        settings.FogEndDistance = 260f;
+
+        // A neutral key and a cool fill carry the shapes; the theme's coloured light only tints.
+        var key = new GameObject(world, "Key Light");
+        key.Transform.EulerAngles = new Vector3(52f, -38f, 0f);
+        key.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.98f, 0.94f); l.Intensity = 0.85f; });
+        var fill = new GameObject(world, "Fill Light");
+        fill.Transform.EulerAngles = new Vector3(35f, 150f, 0f);
+        fill.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(0.8f, 0.87f, 1f); l.Intensity = 0.3f; });
+        var accent = new GameObject(world, "Main Light");
+        accent.Transform.EulerAngles = new Vector3(65f, 60f, 0f);
+        return accent.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = ThemeLightIntensity; });
     }
 
     /// <summary>The theme's light is an accent over the neutral key light.</summary>

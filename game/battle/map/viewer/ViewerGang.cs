@@ -26,6 +26,7 @@ public sealed class ViewerGang : Component
         BundleManager.Configure(folder, BundleManager.DefaultPlatformFolder, runInline: true);
         foreach (var load in new[] { AbilityManager.Init(), Skills.Init(), Equipment.LoadItemManifest(), Equipment.LoadModelSetManifest(), WarbandTemplate.Init() })
             yield return load;
+        WarriorModels.Builder = new FigureWarriorModels();
         var type = WarbandTypeExtensions.FromString(house);
         var gang = type.GetString() == house ? WarbandTemplate.GenerateStartingGang(type) : null;
         if (gang == null)

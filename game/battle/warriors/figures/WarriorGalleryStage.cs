@@ -127,7 +127,7 @@ public sealed class WarriorGalleryStage : Component
     }
 
     /// <summary>The content pack built into the user's data folder (unchanged bundles are not rewritten); none when it fails.</summary>
-    static string? BuildContent()
+    public static string? BuildContent()
     {
         var folder = PlatformServices.Current.PathOf(Path.Combine("gallery", "content"));
         var scratch = PlatformServices.Current.PathOf(Path.Combine("gallery", "scratch"));

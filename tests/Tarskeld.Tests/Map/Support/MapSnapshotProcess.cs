@@ -9,7 +9,10 @@ public static class MapSnapshotProcess
     public static string RepositoryRoot() => Checkout.Root();
 
     /// <summary>MapSnapshot.dll of the same configuration as the tests.</summary>
-    public static string FindTool() => Checkout.ToolAssembly("MapSnapshot", "MapSnapshot");
+    public static string FindTool() => FindTool("MapSnapshot");
+
+    /// <summary>tools/NAME/bin/…/NAME.dll of the same configuration as the tests.</summary>
+    public static string FindTool(string name) => Checkout.ToolAssembly(name, name);
 
     public static ProcessResult Run(TimeSpan timeout, params string[] args) =>
         DotnetProcess.Run(args.Prepend(FindTool()), timeout, RepositoryRoot(), what: "the snapshot tool");

@@ -1,0 +1,100 @@
+using System.Collections;
+using Engine;
+using Engine.Rendering;
+using ZR.Network;
+using ZR.Tech;
+
+/// <summary>
+/// Runs the battle viewer's battle: builds the content pack, gives each side a house's starting fighters with their
+/// assembled figures (plain fighters without content), starts the battle and shows whose turn it is and the result.
+/// </summary>
+public sealed class BattleViewer : Component
+{
+    public const int FightersPerSide = 8;
+    public MapViewerOptions options = new();
+    public Light? light;
+    public ScreenLabel? label;
+    public HeadlessBattle? battle;
+    /// <summary>The folder of a content pack built before (tests); none builds it.</summary>
+    public string? bundleFolder;
+
+    protected override void Start() => StartRoutine(Run());
+
+    IEnumerator Run()
+    {
+        var squads = new List<MissionSquad>();
+        var folder = bundleFolder ?? WarriorGalleryStage.BuildContent();
+        if (folder != null)
+        {
+            BundleManager.Configure(folder, BundleManager.DefaultPlatformFolder, runInline: true);
+            foreach (var load in new[] { Localisation.Init(), AbilityManager.Init(), Skills.Init(), Equipment.LoadItemManifest(), Equipment.LoadModelSetManifest(), WarbandTemplate.Init() })
+                yield return load;
+            GameController.Instance.rand = new GameRandom(options.Seed);
+            squads = HouseSquads();
+            EffectsManager.Ensure(GameObject.World);
+        }
+        if (squads.Count < 2) squads = HeadlessBattle.PlainSquads(2, FightersPerSide);
+        else WarriorModels.Builder = new FigureWarriorModels();
+        battle = HeadlessBattle.Start(GameObject.World, options.Seed, options.Layout, squads, models: true);
+        // The window shows the battle at its real pace.
+        WarriorAnimationSettings.ClipLengthScale = null;
+        battle.Map.mainLight = light;
+        if (BattleMission.mission?.template is { } template)
+        {
+            template.title = "t.mission.title.skirmish";
+            template.description = "t.mission.desc.skirmish";
+        }
+        var card = new GameObject(GameObject.World, "Mission Description");
+        var text = card.AddComponent<ScreenLabel>(l =>
+        {
+            l.Size = 26f;
+            l.Color = new Color(0.98f, 0.95f, 0.85f);
+            l.Background = new Color(0.05f, 0.05f, 0.07f, 0.85f);
+            l.Padding = 14f;
+            l.SortOrder = 30;
+        });
+        card.AddComponent<MissionDescription>(d => d.label = text);
+    }
+
+
+    /// <summary>The starting gangs of the first two houses, as many fighters as a side takes.</summary>
+    static List<MissionSquad> HouseSquads()
+    {
+        var squads = new List<MissionSquad>();
+        var houses = WarbandTemplate.GetManifest()?.entries.OfType<WarbandTemplateData>().Take(2).ToList() ?? new();
+        foreach (var house in houses)
+        {
+            var gang = WarbandTemplate.GenerateStartingGang(house.type);
+            if (gang == null) continue;
+            int s = squads.Count + 1;
+            var squad = new MissionSquad { squad_id = s, name = gang.name, owner = "p" + s };
+            int i = 0;
+            foreach (var fighter in gang.characters.Where(c => c.data != null).Take(FightersPerSide))
+                squad.characters.Add(new Ganger { id = s * 100 + i++, name = fighter.name, data = fighter.data });
+            squads.Add(squad);
+        }
+        return squads;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (MissionDescription.Instance?.label is { } card)
+        {
+            // Laid out for 1280 by 720 and scaled with the screen's height.
+            float k = Screen.Height / 720f;
+            card.Size = 26f * k;
+            card.Padding = 14f * k;
+            card.Position = new System.Numerics.Vector2(Screen.Width * 0.5f - 430f * k, Screen.Height * 0.5f + 60f * k);
+        }
+        if (label == null) return;
+        if (battle == null)
+        {
+            label.Text = "Building...";
+            return;
+        }
+        var c = battle.Controller;
+        int round = c.GetTurnSequence()?.Round ?? 0;
+        label.Text = c.GetState() == GameState.GameOver ? "Battle over"
+            : string.IsNullOrEmpty(GameUI.TurnText) ? $"round {round}" : $"round {round}   {GameUI.TurnText}";
+    }
+}

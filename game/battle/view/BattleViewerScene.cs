@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+/// <summary>
+/// "battle-viewer": two computer sides of the content's houses fight on a level for a seed (--seed, --layout), each
+/// record presented in turn under the battle camera, which follows the acting warrior.
+/// </summary>
+public static class BattleViewerScene
+{
+    public const string SceneName = "battle-viewer";
+
+    public static void Register(World world, MapViewerOptions options) =>
+        world.Scenes.Register(SceneName, _ => Build(world, options));
+
+    public static BattleViewer Build(World world, MapViewerOptions options)
+    {
+        var light = MapViewerScene.AddLights(world);
+        AudioTemplates.Register(world);
+        world.Templates.Instantiate(AudioTemplates.SoundManagerTemplate);
+        world.Templates.Instantiate(AudioTemplates.BattleMusicTemplate)?.GetComponent<BattleMusic>()?.Play("", Array.Empty<object>());
+
+        var cam = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 50f;
+            c.FarClipPlane = 400f;
+            c.BackgroundColor = new Color(0.1f, 0.1f, 0.12f);
+        });
+        GameController.LoadGraphicsSettings();
+        ResScalar.AddTo(camera);
+        cam.AddComponent<CameraController>();
+        cam.AddComponent<CameraScript>(s =>
+        {
+            s.pitch = 52f;
+            s.angle = 215f;
+            s.distance = 30f;
+            s.minDistance = 14f;
+            s.maxDistance = 50f;
+        });
+
+        new GameObject(world, "Messages").AddComponent<MessageDisplay>(d => d.duration = 1f);
+        UiBuilder.Canvas("Battle HUD", 5, new Vector2(1280f, 720f), 1f, world).GameObject.AddComponent<InfoDisplay>();
+        var labelObject = new GameObject(world, "Turn Text");
+        var label = labelObject.AddComponent<ScreenLabel>(l =>
+        {
+            l.Text = "Building...";
+            l.Size = 22f;
+            l.Color = new Color(0.95f, 0.93f, 0.88f);
+            l.Background = MapLegend.Panel;
+        });
+        labelObject.AddComponent<PinToTopLeft>(p => p.margin = 16f);
+        return new GameObject(world, "Battle Viewer").AddComponent<BattleViewer>(v =>
+        {
+            v.options = options;
+            v.light = light;
+            v.label = label;
+        });
+    }
+}

@@ -1,0 +1,65 @@
+using System.Collections;
+using Engine;
+using Engine.Rendering;
+using ZR.Tech;
+
+/// <summary>
+/// The briefing card of a battle: shows the mission's description, and five seconds after the battle reaches its
+/// intro goes away and tells the controller the intro is over. It survives scene loads and destroys itself when
+/// deactivated.
+/// </summary>
+public sealed class MissionDescription : Component
+{
+    public const float ShowSeconds = 5f;
+    public ScreenLabel? label;
+
+    sealed class State
+    {
+        public MissionDescription? instance;
+    }
+
+    static readonly WorldLocal<State> S = new(() => new State());
+
+    public static MissionDescription? Instance => S.Value.instance is { IsDestroyed: false } d ? d : null;
+
+    protected override void Awake()
+    {
+        if (label != null) label.Enabled = false;
+        S.Value.instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start() => StartRoutine(Run());
+
+    IEnumerator Run()
+    {
+        if (label != null)
+        {
+            label.Text = Text(BattleMission.mission?.template?.GetDescription(BattleMission.opponent_index) ?? "");
+            label.Enabled = true;
+        }
+        while (!IntroReached()) yield return null;
+        yield return new WaitForSeconds(ShowSeconds);
+        Dismiss();
+    }
+
+    /// <summary>The mission's text as it is, or its translation when the template names a text key of the table.</summary>
+    public static string Text(string text) => Localisation.HasKey(text) ? Localisation.GetString(text) : text;
+
+    static bool IntroReached() => BattleController.Instance is { } c && c.GetState() >= GameState.Intro;
+
+    /// <summary>Ends the card once the intro has begun (before it, nothing happens).</summary>
+    public void Dismiss()
+    {
+        if (!IntroReached()) return;
+        GameObject.SetActive(false);
+        BattleController.Instance!.introFinished = true;
+    }
+
+    protected override void OnDisable() => GameObject.Destroy(GameObject);
+
+    protected override void OnDestroy()
+    {
+        if (S.Value.instance == this) S.Value.instance = null;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Engine;
+using Engine.Backends;
+using Engine.Rendering;
+using Engine.UI;
+using Tarskeld.Tests.Data.Support;
+using Tarskeld.Tests.Screenshots;
+using Color = Engine.Rendering.Color;
+
+namespace Tarskeld.Tests.Battle.View;
+
+/// <summary>One window for the battle view's window tests; each test attaches a world of its own.</summary>
+public sealed class BattleViewWindow : IDisposable
+{
+    public const int Width = 640, Height = 360;
+    readonly Lazy<RaylibBackend> backend = new(() =>
+    {
+        var b = new RaylibBackend();
+        b.Initialize(new RunOptions { Width = Width, Height = Height, Frames = 1 });
+        return b;
+    });
+
+    public RaylibBackend Backend => backend.Value;
+
+    public void Dispose()
+    {
+        if (backend.IsValueCreated) backend.Value.Shutdown();
+    }
+}
+
+/// <summary>The battle view in a real window (run under xvfb-run): a hit warrior's floating text.</summary>
+public sealed class FloatingTextWindowTests(BattleViewWindow window) : IClassFixture<BattleViewWindow>
+{
+    const int Width = BattleViewWindow.Width, Height = BattleViewWindow.Height;
+
+    static PngImage Shoot(RaylibBackend backend, World world)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tarskeld-battle-view-{Environment.ProcessId}.png");
+        backend.BeginFrame(world);
+        backend.TakeScreenshot(path);
+        world.StepFrames(1, 1f / 60f);
+        Assert.True(backend.LastScreenshot is { Saved: true }, backend.LastScreenshot?.Error);
+        var image = PngImage.Load(path);
+        File.Delete(path);
+        return image;
+    }
+
+    [DisplayFact]
+    public void The_damage_line_of_a_hit_shows_above_the_warrior()
+    {
+        using var w = new DataWorld(loadCatalogues: true);
+        var backend = window.Backend;
+        {
+            backend.Attach(w.World);
+            WarriorAnimationSettings.ClipLengthScale = 0f;
+            WarriorModels.Builder = new FigureWarriorModels();
+            var warrior = WarriorTemplate.Create("Character", null);
+            warrior.Load(WarbandTemplate.GenerateCharacter(WarbandTemplate.GetWarriorTemplate("lowvaults_ganger"), WarbandType.Lowvaults));
+            w.Run(warrior.LoadModel(""));
+
+            var camObj = new GameObject(w.World, "Main Camera") { Tag = Camera.MainCameraTag };
+            camObj.Transform.Position = new Vector3(0f, 3f, -9f);
+            camObj.Transform.EulerAngles = new Vector3(8f, 0f, 0f);
+            var cam = camObj.AddComponent<Camera>(c => { c.BackgroundColor = new Color(0.35f, 0.38f, 0.4f); c.FieldOfView = 50f; });
+            new GameObject(w.World, "Light").AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 1f; });
+            UiBuilder.Canvas("Battle HUD", 5, new Vector2(1280f, 720f), 1f, w.World).GameObject.AddComponent<InfoDisplay>();
+            w.World.StepFrames(2, 1f / 60f);
+
+            InfoDisplay.ShowAttackInfo(new ActionTarget { attackResult = AttackResult.Hit, damage = 3 }, warrior.position, false);
+            w.World.StepFrames(30, 1f / 60f);
+
+            var image = Shoot(backend, w.World);
+
+            (int X, int Y) Pixel(Vector3 p)
+            {
+                var s = cam.WorldToScreenPoint(p);
+                return ((int)s.X, Height - 1 - (int)s.Y);
+            }
+            // The line's centre stands 3.75 up; at half scale its icon's backing (negative: red) is 47 pixels left of it.
+            var (cx, cy) = Pixel(warrior.position + new Vector3(0f, 3.75f, 0f));
+            int red = 0;
+            for (int y = cy - 5; y <= cy + 5; y++)
+                for (int x = cx - 53; x <= cx - 41; x++)
+                    if (image[x, y] is { R: > 170, G: < 110, B: < 100 }) red++;
+            Assert.True(red > 40, $"{red} red pixels of the icon backing near ({cx - 47}, {cy})");
+            // The text strip right of it is dark, with light-red text on it: no pixel of the grey background shows there.
+            int strip = 0, text = 0;
+            for (int x = cx - 25; x <= cx + 50; x++)
+            {
+                var q = image[x, cy + 2];
+                if (Math.Abs(q.R - 89) + Math.Abs(q.G - 97) + Math.Abs(q.B - 102) > 60) strip++;
+                for (int y = cy - 5; y <= cy + 5; y++)
+                    if (image[x, y] is { R: > 150, G: < 120 }) text++;
+            }
+            Assert.True(strip > 70, $"{strip} of 76 pixels of the text strip");
+            Assert.True(text > 10, $"{text} pixels of the line's text");
+            // The warrior stands under its line.
+            var (bx, by) = Pixel(warrior.position + new Vector3(0f, 1.1f, 0f));
+            var body = image[bx, by];
+            Assert.True(body.R + body.G + body.B > 30, $"the warrior's body expected at ({bx}, {by}), found {body}");
+            Assert.True(by > cy + 20);
+        }
+    }
+}
