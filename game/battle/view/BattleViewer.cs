@@ -39,7 +39,7 @@ public sealed class BattleViewer : Component
         // The window shows the battle at its real pace.
         WarriorAnimationSettings.ClipLengthScale = null;
         battle.Map.mainLight = light;
-        if (BattleMission.mission?.template is { } template)
+        if (Scenario.mission?.template is { } template)
         {
             template.title = "t.mission.title.skirmish";
             template.description = "t.mission.desc.skirmish";

@@ -35,7 +35,7 @@ public sealed class MissionDescription : Component
     {
         if (label != null)
         {
-            label.Text = Text(BattleMission.mission?.template?.GetDescription(BattleMission.opponent_index) ?? "");
+            label.Text = Text(Scenario.mission?.template?.GetDescription(Scenario.opponent_index) ?? "");
             label.Enabled = true;
         }
         while (!IntroReached()) yield return null;

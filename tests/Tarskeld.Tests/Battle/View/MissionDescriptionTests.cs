@@ -15,8 +15,8 @@ public sealed class MissionDescriptionTests
     public void The_card_shows_the_description_for_this_side(int opponentIndex, string opponentText, string shown)
     {
         using var w = new DataWorld();
-        BattleMission.mission = new MissionInfo { template = new MissionTemplate { description = "mission view", opponent_description = opponentText } };
-        BattleMission.opponent_index = opponentIndex;
+        Scenario.mission = new MissionInfo { template = new MissionTemplate { description = "mission view", opponent_description = opponentText } };
+        Scenario.opponent_index = opponentIndex;
         var card = Card(w.World);
         w.World.StepFrames(2);
         Assert.Equal(shown, card.label!.Text);
@@ -28,8 +28,8 @@ public sealed class MissionDescriptionTests
     {
         using var w = new DataWorld();
         Localisation.SetText("t.mission.desc.viewertest", "Hold the yard.");
-        BattleMission.mission = new MissionInfo { template = new MissionTemplate { description = "t.mission.desc.viewertest" } };
-        BattleMission.opponent_index = 0;
+        Scenario.mission = new MissionInfo { template = new MissionTemplate { description = "t.mission.desc.viewertest" } };
+        Scenario.opponent_index = 0;
         var card = Card(w.World);
         w.World.StepFrames(2);
         Assert.Equal("Hold the yard.", card.label!.Text);
@@ -46,7 +46,7 @@ public sealed class MissionDescriptionTests
     public void The_five_seconds_start_with_the_intro_and_dismissing_earlier_does_nothing()
     {
         using var w = new DataWorld();
-        BattleMission.mission = new MissionInfo { template = new MissionTemplate { description = "d" } };
+        Scenario.mission = new MissionInfo { template = new MissionTemplate { description = "d" } };
         var card = Card(w.World);
         var battle = HeadlessBattle.Start(w.World, 1, null, HeadlessBattle.PlainSquads(2, 1));
         w.World.StepFrames(1, 0.1f);
