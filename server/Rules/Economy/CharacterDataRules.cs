@@ -100,12 +100,13 @@ public static class CharacterDataRules
         {
             var returned = count - has.GetValueOrDefault(key);
             if (returned > 0)
-                ShopRules.AddToStash(gang, [StashEntry(ItemIdentity.Carried(old).First(i => Wire.Text(i, "name").Length > 0 && ItemIdentity.Of(i) == key), returned)]);
+                ShopRules.AddToStash(gang, [StashEntry(ItemIdentity.Carried(old).First(i => Wire.Text(i, "name").Length > 0 && ItemIdentity.Of(i) == key), returned, env)]);
         }
     }
 
-    /// <summary>A stash entry for a returned item: its identity and prices, not the look it was worn with.</summary>
-    static JsonObject StashEntry(JsonObject item, int count)
+    /// <summary>A stash entry for a returned item: its identity, not the look it was worn with, and the catalogue's
+    /// prices (never the ones the client sent with the fighter).</summary>
+    static JsonObject StashEntry(JsonObject item, int count, RuleEnv env)
     {
         var entry = new JsonObject { ["count"] = count };
         foreach (var field in StashFields)
@@ -113,10 +114,14 @@ public static class CharacterDataRules
             if (item[field] is { } value)
                 entry[field] = value.DeepClone();
         }
+        var pool = env.Rules.Shop.Items.FirstOrDefault(i => i.Name == Wire.Text(item, "name"));
+        entry["cost"] = pool?.Cost ?? 0;
+        entry["fateCost"] = pool?.FateCost ?? 0;
+        entry["rarity"] = pool?.Rarity ?? 0;
         return entry;
     }
 
-    static readonly string[] StashFields = ["name", "quality", "durability", "cost", "fateCost", "rarity"];
+    static readonly string[] StashFields = ["name", "quality", "durability"];
 
     static void DropGained(Dictionary<string, int> had, JsonObject sent)
     {
