@@ -1,6 +1,6 @@
 public partial class WarriorTemplateData
 {
-    static readonly Characteristic[] DrawOrder =
+    public static readonly Characteristic[] DrawOrder =
     {
         Characteristic.Move, Characteristic.Attacks, Characteristic.WeaponSkill, Characteristic.BallisticSkill,
         Characteristic.Strength, Characteristic.Wounds, Characteristic.Initiative, Characteristic.Leadership,

@@ -60,9 +60,7 @@ public partial class TextTableTests
             yield return (new TutorialHint { id = (string)hint!["id"]! }.Text, "hint list");
         foreach (var item in Json("core/item_manifest.json")["entries"]!.AsArray())
         {
-            var name = (string)item!["name"]!;
-            yield return ("t.item.name." + name, "item manifest");
-            yield return ("t.item.desc." + name, "item manifest");
+            foreach (var key in ItemChecker.TextKeys(new ItemData { name = (string)item!["name"]! })) yield return (key, "item manifest");
         }
         foreach (var q in Enum.GetNames<ItemQuality>()) yield return ("t.item.quality." + q.ToLowerInvariant(), "ItemQuality");
         foreach (var t in Enum.GetValues<CycleTaskType>().Where(t => t != CycleTaskType.Count))

@@ -95,21 +95,19 @@ public class GameAudioTests
         AudioTemplates.Register(w.World);
         w.World.Templates.Instantiate(AudioTemplates.SoundManagerTemplate);
         var items = Equipment.GetItemManifest()!.entries.OfType<ItemData>().ToList();
-        var armour = items.OfType<ArmourItemData>().Select(a => a.type).Distinct().ToList();
-        var missing = new List<string>();
+        // Every weapon against every armour, as the item check asks for them.
+        var checker = new ItemChecker(key => key);
+        checker.SortAndCheckTexts(items);
+        checker.MeleeSoundCheck();
+        checker.RangedSoundCheck();
+        checker.GrenadeSoundCheck();
+        var missing = new List<string>(checker.problems);
         void Need(SoundType type, params string[] tags)
         {
             if (SoundManager.RequestSound(type, tags) == null) missing.Add(type + " " + string.Join("+", tags));
         }
 
-        foreach (var item in items.Where(i => i is CombatItemData))
-        {
-            Need(SoundType.Hit, "unarmoured", item.type);
-            foreach (var a in armour) Need(SoundType.Hit, a, item.type);
-            if (item is RangedItemData) Need(SoundType.Fire, item.type);
-            else Need(SoundType.Attack, item.type);
-            if (item.tier == "grenade") Need(SoundType.Equipment, item.type);
-        }
+        foreach (var item in items.Where(i => i.tier == "grenade")) Need(SoundType.Equipment, item.type);
         foreach (var item in items.Where(i => i is ConsumableItemData or AbilityItemData or PetItemData)) Need(SoundType.Fire, item.type);
         Need(SoundType.Attack, "fist");
         foreach (var pace in new[] { "walk", "run" })
