@@ -197,6 +197,7 @@ public class MoveAction : GameAction
             if (e.attackResult == AttackResult.Stunned) victim.UpdateMentalState(victim.GetMentalState() & ~MentalState.Frenzy);
             else if (e.attackResult == AttackResult.OutOfAction) victim.InjuryInfo = e.InjuryInfo;
         }
+        rules?.ApplyNerve(victim, record.endPosition);
         if (victim == w && (e.HasStatusEffect(FallEffect) || w.isOutOfAction() || w.isStunned())) InvalidateActions(w);
     }
 
@@ -230,7 +231,7 @@ public class MoveAction : GameAction
     }
 
     /// <summary>The agent walks (or runs, or crawls) the warrior from where its model stands to the record's end.</summary>
-    protected static void SetUpMove(Character w, ActionData record, bool crawl)
+    public static void SetUpMove(Character w, ActionData record, bool crawl, bool? run = null)
     {
         var mover = w.GetMoveController();
         var agent = w.NavAgent;
@@ -247,10 +248,10 @@ public class MoveAction : GameAction
         mover.targetReachedCallback += _ => w.position = record.endPosition;
         mover.targetReachedCallback += MoveFinished;
         agent.updatePosition = true;
-        bool run = !crawl && (w.store.Get("charging", false) || w.store.Get("lastMoveRate", MoveRate.None) == MoveRate.Run);
-        float speed = anim == null ? 9.75f : crawl ? anim.agentCrawlSpeed : run ? anim.agentRunSpeed : anim.agentMoveSpeed;
+        bool running = run ?? (!crawl && (w.store.Get("charging", false) || w.store.Get("lastMoveRate", MoveRate.None) == MoveRate.Run));
+        float speed = anim == null ? 9.75f : crawl ? anim.agentCrawlSpeed : running ? anim.agentRunSpeed : anim.agentMoveSpeed;
         agent.speed = speed;
-        anim?.Running(run);
+        anim?.Running(running);
         if (crawl) anim?.SetIdleState(ZR.Network.IdleState.Prone);
         mover.StartMove(record.endPosition);
         w.coverType = CoverType.None;

@@ -6,7 +6,7 @@ using Engine;
 /// once towards the nearest opponent (the reachable cell of the move grid closest to it) and then ends the
 /// activation. Deterministic for the same battle state.
 /// </summary>
-public static class ComputerChoice
+public static partial class ComputerChoice
 {
     public const float ThinkSeconds = 1f;
 
@@ -14,6 +14,12 @@ public static class ComputerChoice
     {
         yield return new WaitForSeconds(ThinkSeconds);
         if (!side.ActivePlayer || side.ActiveCharacter != warrior) yield break;
+        if (ChooseCombat(side, warrior) is { } combat)
+        {
+            side.ResolveAction(combat);
+            side.battleController?.ProcessActions();
+            yield break;
+        }
         if (!warrior.HasUsedAction("move") && warrior.HasAction("move") && PickDestination(side, warrior))
         {
             side.ResolveAction("move");

@@ -22,7 +22,7 @@ public sealed class HeadlessBattle
         Map = map;
     }
 
-    /// <summary>Squads of plain fighters (Move 4, Initiative 30 + 5 per place), made without content.</summary>
+    /// <summary>Squads of plain fighters (Move 4, Attacks 1, Initiative 30 + 5 per place), made without content.</summary>
     public static List<MissionSquad> PlainSquads(int sides, int perSide)
     {
         var squads = new List<MissionSquad>();
@@ -34,6 +34,7 @@ public sealed class HeadlessBattle
                 var stats = new StatLineData();
                 for (int k = 0; k < (int)Characteristic.Count; k++) stats.stat[k] = 30;
                 stats.stat[(int)Characteristic.Move] = 4;
+                stats.stat[(int)Characteristic.Attacks] = 1;
                 stats.stat[(int)Characteristic.Initiative] = 30 + 5 * i;
                 var data = new CharacterData { name = $"s{s + 1}f{i}", stats = stats };
                 squad.characters.Add(new Ganger { id = (s + 1) * 100 + i, name = data.name, data = data });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Tarskeld.Tests.Battle.Support;
 using Tarskeld.Tests.Data.Support;
 using ZR.Network;
 
@@ -9,7 +10,7 @@ namespace Tarskeld.Tests.Battle.Actions;
 /// Every action resolved on one battle and its sent record applied on a fresh copy of the state before it gives the
 /// same warrior states; its presentation ends in exactly one "finish_action". Add each new action to the table.
 /// </summary>
-public sealed class ResolveApplyTests
+public sealed partial class ResolveApplyTests
 {
     public delegate void Prepare(HeadlessBattle battle, Character actor);
 
@@ -58,10 +59,23 @@ public sealed class ResolveApplyTests
         }),
     };
 
-    public static TheoryData<string> Names => new(Cases.Keys);
+    public static TheoryData<string, int> Names
+    {
+        get
+        {
+            var data = new TheoryData<string, int>();
+            foreach (var name in Cases.Keys.Concat(CombatCases.Keys))
+                foreach (int seed in Seeds) data.Add(name, seed);
+            return data;
+        }
+    }
+
+    static readonly int[] Seeds = { 5150, 77, 2024 };
+
+    static (string action, Prepare prepare) Case(string name) => Cases.TryGetValue(name, out var c) ? c : CombatCases[name];
 
     /// <summary>The fall needs floors, the burning square the forge; everything else plays on the yard.</summary>
-    static string Layout(string name) => name switch { "fall" => "spire_assault", "lava" => "forge_pits", _ => "yard_skirmish" };
+    static string Layout(string name) => name switch { "fall" => "spire_assault", "lava" or "grapple onto lava" => "forge_pits", _ => "yard_skirmish" };
 
     /// <summary>A free cell of the actor's move list about <paramref name="cells"/> cells away, stored as its move.</summary>
     static void MoveTo(HeadlessBattle b, Character w, int cells)
@@ -81,47 +95,48 @@ public sealed class ResolveApplyTests
         return grid.moveList.Where(c => c.weight > 0).OrderBy(c => MathF.Abs(c.length - cells * Map.GRID_SIZE)).First().position;
     }
 
-    static (HeadlessBattle battle, Character actor, string before) Prepared(DataWorld w, string layout)
+    static (HeadlessBattle battle, Character actor, string before) Prepared(DataWorld w, string layout, int seed)
     {
         Player.DEBUG_ACTIONS_ENABLED = true;
-        var battle = HeadlessBattle.Start(w.World, 5150, layout, HeadlessBattle.PlainSquads(2, 3), computerRunsLocalSide: false);
+        var battle = HeadlessBattle.Start(w.World, seed, layout, HeadlessBattle.PlainSquads(2, 3), computerRunsLocalSide: false);
         var actor = battle.RunUntilLocalChoice() ?? throw new InvalidOperationException("no local activation");
-        return (battle, actor, battle.Digest());
+        return (battle, actor, FullDigest(battle));
     }
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Applying_the_sent_record_on_a_fresh_copy_gives_the_resolved_state(string name)
+    public void Applying_the_sent_records_on_a_fresh_copy_gives_the_resolved_state(string name, int seed)
     {
-        var (action, prepare) = Cases[name];
-        string record, resolved, before;
-        int finishes;
+        var (action, prepare) = Case(name);
+        List<string> records;
+        string resolved, before;
         using (var w = new DataWorld())
         {
-            var (battle, actor, start) = Prepared(w, Layout(name));
+            var (battle, actor, start) = Prepared(w, Layout(name), seed);
             before = start;
             prepare(battle, actor);
             int sent = battle.Session.sentActions.Count;
-            Assert.NotNull(actor.player!.ResolveAction(action));
-            resolved = battle.Digest();
-            if (name != "stun nobody") Assert.NotEqual(before, resolved);
-            record = battle.Session.sentActions[sent];
-            if (name == "fall") Assert.Contains("\"fall\"", record);
-            if (name == "lava") Assert.Contains("\"blazed\"", record);
-            finishes = 0;
+            actor.player!.ResolveAction(action);
+            records = battle.Session.sentActions.Skip(sent).ToList();
+            Assert.NotEmpty(records);
+            if (name == "fall") Assert.Contains("\"fall\"", records[0]);
+            if (name == "lava") Assert.Contains("\"blazed\"", records[0]);
+            resolved = FullDigest(battle);
+            if (name is not ("stun nobody" or "bottle")) Assert.NotEqual(before, resolved);
+            int finishes = 0;
             EventManager.Subscribe("finish_action", (_, _) => finishes++);
             battle.Controller.ProcessActions();
             Assert.True(battle.RunUntilShown());
-            Assert.Equal(1, finishes);
+            // One "finish_action" for every record presented.
+            Assert.Equal(records.Count, finishes);
         }
         using (var w = new DataWorld())
         {
-            var (battle, actor, start) = Prepared(w, Layout(name));
+            var (battle, actor, start) = Prepared(w, Layout(name), seed);
             Assert.Equal(before, start);
             prepare(battle, actor);
-            var request = SocketJson.Read<ActionRequest>(record);
-            battle.Controller.PlaybackAction(request.action!);
-            Assert.Equal(resolved, battle.Digest());
+            foreach (var record in records) battle.Controller.PlaybackAction(SocketJson.Read<ActionRequest>(record).action!);
+            Assert.Equal(resolved, FullDigest(battle));
         }
     }
 }

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine;
+using ZR.Pathfinding;
+
+/// <summary>
+/// "charge": a standing warrior that has spent nothing runs at a visible enemy and strikes it. No record of its own:
+/// it resolves the registered "move" (charging) and, on arrival within reach, the registered "attack".
+/// </summary>
+public class ChargeAction : GameAction
+{
+    public Character? target;
+    public Vector3 destination;
+    public float distance;
+
+    public override int GetActionCost(Character w) => 2;
+
+    public override void StartTurn(Character w) => w.store.Set("charging", false);
+
+    public override bool CheckAction(Character w) => CanAffordAction(w) && w.stance == Stance.Standing;
+
+    public override void Pick(Character w, Vector3 point, Collider? collider)
+    {
+        if (collider?.GameObject.GetComponentInParent<Character>() is not { } t || !w.HasAction(name)) return;
+        if (t.player == null || w.player == null || t.player.Team == w.player.Team || t.hiddenState != HiddenState.Visible) return;
+        if (Map.Instance is { } map && !map.ActivePick(point)) return;
+        if (t.InPlay() && t.inCombatWith(w)) return;
+        if (!Choose(w, t)) return;
+        if (w.player is not { IsLocal: true }) return;
+        actionMenu?.AddButton(name, "charge", HandleInput, 2);
+        EventManager.Trigger("enemy_charge_range");
+    }
+
+    /// <summary>Sets the charge at the target when a charge position lies within this activation's run and the target's reach.</summary>
+    public bool Choose(Character w, Character t)
+    {
+        var pathfinder = GameObject.FindWithTag(Pathfinder.PathfinderTag)?.GetComponent<Pathfinder>();
+        if (w.player?.moveGrid is not { } grid || !grid.GetChargePosition(pathfinder, w, t, out var pos, out float length, true)) return false;
+        target = t;
+        destination = pos;
+        distance = length;
+        return w.GetRun() >= distance && Vector3.Distance(pos, t.position) <= w.GetAttackRange() + t.GetRadius();
+    }
+
+    public override ActionData? Resolve(Character w, bool free)
+    {
+        var controller = battleController;
+        var move = controller?.GetAction("move");
+        var attack = controller?.GetAction("attack");
+        w.store.Set("target", target);
+        w.store.Set("destination", destination);
+        w.store.Set("travelledDistance", distance);
+        w.store.Set("charging", true);
+        SpendAction(w);
+        if (move == null) return null;
+        var moved = move.Resolve(w, true);
+        if (moved == null) return null;
+        var arrival = moved.endPosition;
+        if (controller?.PeekLastAction() is { } last && last.FindTarget(w) is { } pushed) arrival = pushed.endPosition;
+        if (!moved.result || target == null || attack == null || !w.HasAction("attack")) return null;
+        if (Vector3.Distance(arrival, target.position) > w.GetAttackRange() + target.GetRadius()) return null;
+        var blow = attack.Resolve(w, true);
+        if (blow?.FindTarget(target) is { } e && Vector3.Distance(e.startPosition, e.endPosition) >= 1f) e.AddStatusEffect("follow");
+        return null;
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>The effects of a melee weapon model: the same settings, told apart by their kind.</summary>
+public sealed class MeleeEffectSettings : EffectSettings
+{
+}

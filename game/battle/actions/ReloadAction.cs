@@ -1,0 +1,80 @@
+using Engine;
+
+/// <summary>Refills an empty weapon: an ammunition roll decides whether it works, a second whether it can ever be reloaded again.</summary>
+public class ReloadAction : GameAction
+{
+    /// <summary>The slot to refill for that hand: the valid ammunition's, else the weapon's own, when it is empty and reloadable.</summary>
+    public static CharacterItemSlot? GetRangedItemSlotByReload(Character w, ItemSlot hand)
+    {
+        var weaponSlot = w.GetSlot(hand);
+        if (weaponSlot.GetRangedItem() is not { } weapon) return null;
+        var s = w.GetValidAmmoSlot(weapon) ?? weaponSlot;
+        return s.canReload && s.ammo == 0 ? s : null;
+    }
+
+    public static CharacterItemSlot? GetFirstReloadItem(Character w) =>
+        GetRangedItemSlotByReload(w, w.ActiveSlot) ?? GetRangedItemSlotByReload(w, w.ActiveSlot == ItemSlot.Primary ? ItemSlot.Secondary : ItemSlot.Primary);
+
+    static bool AmmoRoll(Character w, int modifier)
+    {
+        if (w.ActiveWeapon is not { } weapon || w.ActiveWeaponSlot is not { } slot) return false;
+        return battleController?.GetRuleset()?.GetRNG().Chance(modifier + weapon.GetAmmo(slot.quality)) ?? false;
+    }
+
+    public override bool CheckAction(Character w) => CanAffordAction(w) && GetFirstReloadItem(w) != null;
+
+    public override void RefreshAction(Character w)
+    {
+        if (w.HasAction(name)) actionMenu?.AddButton(name, "reload", HandleInput, GetActionCost(w));
+    }
+
+    public override ActionData? Resolve(Character w, bool free)
+    {
+        var record = new ActionData { type = name };
+        record.AddCharacter(w);
+        w.ActiveWeaponSlot = GetFirstReloadItem(w);
+        if (w.ActiveWeapon is { } weapon)
+        {
+            int jacks = w.player?.characters.Count(c => c.data.skills.Contains("ammojack")) ?? 0;
+            int m = jacks * (Ruleset.GetData()?.ammoJackMod ?? 0);
+            bool plentiful = weapon.HasTrait(ItemTrait.Plentiful);
+            record.result = plentiful || AmmoRoll(w, m);
+            if (!record.result && w.HasSkill("munitioneer"))
+            {
+                MessageDisplay.Show(Localisation.GetString("t.battle.msg.munitioneer"));
+                record.result = AmmoRoll(w, m);
+            }
+            if (record.result)
+            {
+                if (w.ActiveWeaponSlot!.canReload && !plentiful) record.noAmmo = !AmmoRoll(w, m);
+                w.Reload(record.noAmmo);
+            }
+        }
+        SpendAction(w);
+        Submit(record);
+        return record;
+    }
+
+    public override void ApplyAction(ActionData record)
+    {
+        if (record.character is not { } w) return;
+        w.ActiveWeaponSlot = GetFirstReloadItem(w);
+        SpendAction(w);
+        if (record.result) w.Reload(record.noAmmo);
+    }
+
+    public override void Animate(ActionData record)
+    {
+        if (record.character is { } w)
+        {
+            if (w.player is { IsLocal: true } || w.hiddenState == HiddenState.Visible)
+            {
+                InfoDisplay.ShowInfo(Localisation.GetString(record.result ? "t.battle.msg.reload" : "t.battle.msg.reloadfailed"), w.position,
+                    record.result ? InfoType.Positive : InfoType.Neutral);
+                if (record.noAmmo) InfoDisplay.ShowInfo(Localisation.GetString("t.battle.msg.lastrounds"), w.position, InfoType.Critical);
+            }
+            EventManager.Trigger("step", w);
+        }
+        Run(DelayedFinish(1f));
+    }
+}

@@ -1,0 +1,79 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+/// <summary>The shot on screen: the shooter turns and fires; the firing clip's end shows the results and finishes.</summary>
+public partial class ShootAction
+{
+    public override void Reveal(ActionData record, Action callback)
+    {
+        if (record.character is not { } w)
+        {
+            callback();
+            return;
+        }
+        bool silent = w.ActiveWeapon?.HasTrait(ItemTrait.Silent) == true;
+        if (!silent) w.Reveal();
+        w.isNoisy = !silent;
+        Run(RevealEnemy(w, true, callback));
+    }
+
+    /// <summary>The entry's warrior nearest the mean position of all the entries' warriors (the first of equals).</summary>
+    public static Character? FocusOf(ActionData record)
+    {
+        var victims = GetTargets(record);
+        if (victims.Count == 0) return null;
+        var mean = victims.Aggregate(Vector3.Zero, (s, v) => s + v.position) / victims.Count;
+        Character? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var v in victims)
+        {
+            float d = Vector3.Distance(v.position, mean);
+            if (d < bestDistance)
+            {
+                best = v;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    public override void Animate(ActionData record)
+    {
+        if (record.character is not { } w)
+        {
+            Finish();
+            return;
+        }
+        PrepareEffects(w);
+        foreach (var v in GetTargets(record)) v.Reveal();
+        var focus = FocusOf(record);
+        w.LookAt(focus?.position ?? record.fireTargetOriginal);
+        Run(Fire(record, w, focus));
+    }
+
+    IEnumerator Fire(ActionData record, Character w, Character? focus)
+    {
+        yield return CameraController.WaitForUpdate();
+        var anim = w.GetAnimator();
+        if (anim == null)
+        {
+            Run(ResultRoutine(record));
+            yield break;
+        }
+        anim.SetIdleState(ZR.Network.IdleState.Standing);
+        while (anim.GetBool("in_cover")) yield return null;
+        w.LookAt(focus?.position ?? record.fireTargetOriginal);
+        anim.onFinished += () => Run(ResultRoutine(record));
+        anim.PlayRangedAttackAnimation(record.fireTarget, record.fireTargetOriginal);
+    }
+
+    static IEnumerator ResultRoutine(ActionData record)
+    {
+        yield return null;
+        ResolveEffects(record);
+        PlaceKnockedBack(record);
+        if (record.targets.Count == 0) Finish();
+        else DisplayAttackResult(record, true);
+    }
+}
