@@ -1,63 +1,60 @@
+using System.Diagnostics;
 using System.Globalization;
+using BattleRunTool;
 using Engine;
-using ZR.Network;
-using ZR.Tech;
 
-// Plays a seeded headless battle between computer sides on a shipped layout and prints its record stream (one
-// "mission/action" body per line), then the final state digest after a line "--":
-//   BattleRun --seed N [--layout NAME] [--rounds R] [--per-side K] [--armed [--bottle P]]
-// With --armed the fighters carry the pack's weapons and the battle runs to its end (at most R rounds, default 30).
-int seed = 1, rounds = 3, perSide = 3, bottle = 50;
-bool armed = false, roundsGiven = false;
-string? layout = "yard_skirmish";
-for (int i = 0; i < args.Length; i++)
+// Plays seeded headless battles between computer sides on a shipped layout.
+//   BattleRun --seed N [--layout NAME] [--rounds R] [--per-side K]
+//     prints the record stream of rounds 1..R (one "mission/action" body per line), "--", then the warriors' digest.
+//   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] [--count K] [--server] [--replay] [--save FILE]
+//     plays K battles (seeds N, N+1, ...) to their end (round limit L) and prints a summary of each; --server plays
+//     them against a computer gang on the real server started in this process (the layout is the server's);
+//     --replay replays each battle's records in a separate process and compares the final digests.
+//   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] --replay-file FILE
+//     replays the records in FILE (one per line) and prints the final digest.
+//   BattleRun --seed N --connect URL --pvp create|join --meeting FOLDER [--limit L] [--template T] [--quit-after K]
+//     plays one side of a two-device battle on the server at URL, meeting the other device through FOLDER, and
+//     prints the digest of every turn report; --quit-after K ends the process abruptly after K reports.
+// Exits 1 on an error, a hang (the virtual-time watchdog) or a digest mismatch, 2 on bad arguments.
+var options = RunOptions.Parse(args, out var usageError);
+if (options == null)
 {
-    string Next() => i + 1 < args.Length ? args[++i] : "";
-    bool Int(out int v) => int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v);
-    switch (args[i])
+    Console.Error.WriteLine(usageError);
+    Console.Error.WriteLine(RunOptions.Usage);
+    return 2;
+}
+if (options.Layout != null && MapReplies.ForLayout(options.Layout) == null)
+{
+    Console.Error.WriteLine($"no layout file named '{options.Layout}'");
+    return 2;
+}
+Log.ConsoleEnabled = Environment.GetEnvironmentVariable("BATTLERUN_LOG") == "1";
+
+if (options.Rounds > 0) return Runs.Rounds(options);
+if (options.ReplayFile != null) return Runs.ReplayFile(options);
+if (options.ReplayMatch != null) return ServerRun.ReplayMatch(options);
+if (options.Pvp != null && options.Connect != null) return PvpRun.Play(options);
+int failures = 0;
+for (int k = 0; k < options.Count; k++)
+{
+    int seed = unchecked(options.Seed + k);
+    var clock = Stopwatch.StartNew();
+    var outcome = options.Server ? ServerRun.Play(options, seed) : Runs.ToEnd(options, seed);
+    Console.Out.Write(outcome.Summary(seed, options, clock.Elapsed));
+    if (outcome.Error != null)
     {
-        case "--seed" when Int(out int s): seed = s; break;
-        case "--rounds" when Int(out int r) && r > 0: rounds = r; roundsGiven = true; break;
-        case "--bottle" when Int(out int b) && b is >= 0 and <= 100: bottle = b; break;
-        case "--armed": armed = true; break;
-        case "--per-side" when Int(out int k) && k > 0: perSide = k; break;
-        case "--layout": layout = Next(); break;
-        default:
-            Console.Error.WriteLine("usage: BattleRun --seed N [--layout NAME] [--rounds R] [--per-side K] [--armed [--bottle P]]");
-            return 2;
+        Console.Error.WriteLine($"seed {seed}: {outcome.Error}");
+        failures++;
+        continue;
     }
+    if (options.Save != null) File.WriteAllLines(k == 0 ? options.Save : options.Save + "." + k, outcome.RecordLines);
+    if (!options.Replay) continue;
+    var replayed = Runs.ReplayInChild(options, seed, outcome);
+    if (replayed != outcome.Digest)
+    {
+        Console.Error.WriteLine($"seed {seed}: the replay's final digest differs\n--- live\n{outcome.Digest}--- replay\n{replayed}");
+        failures++;
+    }
+    else Console.Out.Write("replay: same final digest\n");
 }
-if (layout != null && MapReplies.ForLayout(layout) == null)
-{
-    Console.Error.WriteLine($"no layout file named '{layout}'");
-    return 2;
-}
-Log.ConsoleEnabled = Environment.GetEnvironmentVariable("BR_LOG") == "1";
-using var world = new World(new VirtualClock());
-// A fixed clock: the records' time stamps are part of the stream that two runs must agree on.
-Clock.Provider = new FixedTimeProvider(new DateTimeOffset(2024, 3, 7, 12, 0, 0, TimeSpan.Zero));
-if (armed && !BattleLoadouts.EnsureItemCatalogue(LocalContent.FindSource()))
-{
-    Console.Error.WriteLine("no item catalogue: the content folder was not found");
-    return 2;
-}
-if (armed && !roundsGiven) rounds = 30;
-var battle = HeadlessBattle.Start(world, seed, layout, armed ? BattleLoadouts.Squads(2, perSide) : HeadlessBattle.PlainSquads(2, perSide));
-if (armed) BattleLoadouts.SetBottleThreshold(bottle);
-bool done = battle.RunUntilRound(rounds + 1);
-if (armed) done = battle.Controller.GetState() == GameState.GameOver;
-Console.Out.Write(battle.RecordStream());
-Console.Out.Write("--\n");
-Console.Out.Write(battle.Digest());
-if (!done)
-{
-    Console.Error.WriteLine(armed ? $"the battle did not end within {rounds} rounds" : "the battle did not reach round " + (rounds + 1));
-    return 1;
-}
-return 0;
-
-sealed class FixedTimeProvider(DateTimeOffset now) : TimeProvider
-{
-    public override DateTimeOffset GetUtcNow() => now;
-    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-}
+return failures == 0 ? 0 : 1;

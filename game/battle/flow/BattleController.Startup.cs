@@ -17,14 +17,18 @@ public sealed partial class BattleController
         yield return LoadActionManifest();
         EnsureSceneObject(Pathfinder.PathfinderTag, o => o.AddComponent<Pathfinder>());
         EnsureSceneObject(MoveGrid.MoveGridTag, o => o.AddComponent<MoveGrid>());
-        SetSeeds(BattleMission.seed);
+        SetSeeds(Scenario.seed);
+        GetComponent<PVPManager>()?.Init();
+        if (playbackMode == PlaybackMode.Historic)
+            (GetComponent<PlaybackManager>() ?? GameObject.AddComponent<PlaybackManager>()).Init(Scenario.mission?.actions ?? new List<ActionData>());
+        RegisterSocketCallbacks();
         view?.Init(this);
         if (view != null) view.finishedCallback = FinishAction;
         Session.PutLoaded(new GameRequest
         {
             sessionID = GameSocket.SessionID ?? "",
-            mission = BattleMission.mission,
-            squad = BattleMission.squad,
+            mission = Scenario.mission,
+            squad = Scenario.squad,
             aiFallback = false,
         }, HandleMapLoadResponse);
     }
@@ -43,7 +47,7 @@ public sealed partial class BattleController
             GameController.GetRNG().Seed = seed;
             rand = new GameRandom(seed + 1);
             ruleset?.GetRNG().Seed = seed + 2;
-            Scenario.Instance?.GetRNG().Seed = seed + 3;
+            Scenario.Ensure().GetRNG().Seed = seed + 3;
             injuryResolver?.rand.Seed = seed + 4;
             AnimatedCharacter.SeedRNG(seed + 5);
         }
@@ -75,8 +79,8 @@ public sealed partial class BattleController
             {
                 GameDebug.LogWarning("MapLoad: Session ID has changed");
                 GameSocket.SessionID = reply.sessionID;
-                BattleMission.opponent_index = 0;
-                BattleMission.mission = reply.mission;
+                Scenario.opponent_index = 0;
+                Scenario.mission = reply.mission;
             }
             Mission = reply.mission ?? Mission;
             IsHost = reply.isHost;
@@ -87,7 +91,7 @@ public sealed partial class BattleController
             {
                 if (squad == null || !squad.IsValid()) continue;
                 CreateSide(squad);
-                if (squad.opponent_index == BattleMission.opponent_index) own = squad;
+                if (squad.opponent_index == Scenario.opponent_index) own = squad;
                 else enemy = squad;
             }
             StartRoutine(LoadSides());
@@ -124,8 +128,13 @@ public sealed partial class BattleController
     void CreateSide(MissionSquad squad)
     {
         Player side;
-        bool own = squad.opponent_index == BattleMission.opponent_index;
-        if (own)
+        bool own = squad.opponent_index == Scenario.opponent_index;
+        if (playbackMode == PlaybackMode.Historic)
+        {
+            side = CreatePlayer<HistoricPlayer>(squad, own ? "LocalPlayer" : squad.npc ? "AIPlayer" : "AdditionalPlayer");
+            if (own) side.IsLocal = true;
+        }
+        else if (own)
         {
             var local = CreatePlayer<LocalPlayer>(squad, "LocalPlayer");
             local.aiControlled = playbackMode == PlaybackMode.Simulation;
@@ -168,6 +177,7 @@ public sealed partial class BattleController
         if (IsHost)
             foreach (var side in players)
                 if (GetMap()?.GetSpawnZone(SpawnMask(side)) is { } zone) side.SpawnCharacters(zone);
+        RegisterSnapshotCallbacks();
         SetState(GameState.Init);
     }
 
@@ -176,7 +186,9 @@ public sealed partial class BattleController
 
     protected override void Update()
     {
-        if (state == GameState.Init && players.Count > 0 && players.All(p => p.IsReady()) && Ruleset.DataLoaded) SetState(GameState.Intro);
+        // A device that is not the host starts from the host's placing and turn order, never from its own.
+        if (state == GameState.Init && players.Count > 0 && players.All(p => p.IsReady()) && Ruleset.DataLoaded && (IsHost || SnapshotApplied))
+            SetState(GameState.Intro);
     }
 
     void SetState(GameState next)
@@ -198,20 +210,11 @@ public sealed partial class BattleController
                 break;
             case GameState.Playing:
                 view?.StartGame();
+                UpdateMatchState();
                 startTime = DateTime.Now;
                 turnSequence?.StartGame();
                 foreach (var side in players) side.StartGame();
                 break;
         }
-    }
-
-    /// <summary>The scenario decides the end of a battle; until it exists, a battle ends when one team is left in play.</summary>
-    public bool CheckEndCondition()
-    {
-        if (state == GameState.GameOver) return true;
-        var teamsInPlay = players.Where(p => p.TeamInPlay()).Select(p => p.Team).Distinct().Count();
-        bool over = players.Count > 1 && teamsInPlay <= 1;
-        if (over) state = GameState.GameOver;
-        return over;
     }
 }

@@ -38,6 +38,8 @@ public sealed partial class BattleController : Component, IBattleHost
     GameState state = GameState.None;
     public readonly List<ActionData> actions = new();
     public bool AICanMove = true, AICanAttack = true, AICanShoot = true;
+    /// <summary>The computer decides but does not act (the AI test harness performs by hand).</summary>
+    public bool testAIWait;
     public DateTime startTime;
     public int messageOrder;
     public readonly Dictionary<string, GameAction> gameActions = new(StringComparer.Ordinal);
@@ -63,9 +65,10 @@ public sealed partial class BattleController : Component, IBattleHost
         view = GetComponent<BattleView>() ?? GameObject.AddComponent<BattleView>();
         injuryResolver = GetComponent<InjuryResolver>() ?? GameObject.AddComponent<InjuryResolver>();
         if (GetComponent<MoveControllerManager>() == null) GameObject.AddComponent<MoveControllerManager>();
+        if (GetComponent<PVPManager>() == null) GameObject.AddComponent<PVPManager>();
         GameAction.battleController = this;
         GameAction.actionMenu = ActionMenu.Find();
-        Mission = BattleMission.mission;
+        Mission = Scenario.mission;
         GameController.SetGraphics();
         FPSMetric.StartTracking("battle");
     }
@@ -73,6 +76,8 @@ public sealed partial class BattleController : Component, IBattleHost
     protected override void OnDestroy()
     {
         foreach (var a in gameActions.Values) a.Clear();
+        UnregisterSocketCallbacks();
+        UnregisterSnapshotCallbacks();
         if (S.Value.instance == this) S.Value.instance = null;
         if (GameAction.battleController == this) GameAction.battleController = null;
         EventManager.Trigger("map_info_clear");

@@ -35,13 +35,20 @@ public static class BattleLoadouts
         return true;
     }
 
-    /// <summary>Plain squads whose fighters carry the kits in turn; side s uses the items of house s.</summary>
-    public static List<MissionSquad> Squads(int sides, int perSide)
+    /// <summary>The houses whose items the armed squads can carry, by index.</summary>
+    public static IReadOnlyList<string> HouseKeys => Houses;
+
+    /// <summary>
+    /// Plain squads whose fighters carry the kits in turn; side s uses the items of house <paramref name="houses"/>[s]
+    /// when given, else of house s.
+    /// </summary>
+    public static List<MissionSquad> Squads(int sides, int perSide, IReadOnlyList<int>? houses = null)
     {
         var squads = HeadlessBattle.PlainSquads(sides, perSide);
         for (int s = 0; s < squads.Count; s++)
         {
-            string house = Houses[s % Houses.Length] + "_";
+            int h = houses != null && s < houses.Count ? houses[s] : s;
+            string house = Houses[((h % Houses.Length) + Houses.Length) % Houses.Length] + "_";
             for (int i = 0; i < squads[s].characters.Count; i++)
             {
                 if (squads[s].characters[i].data is not { } data) continue;
@@ -61,7 +68,7 @@ public static class BattleLoadouts
     /// <summary>Every side of the mission being set up bottles at that percentage of its starting hit points.</summary>
     public static void SetBottleThreshold(int percent)
     {
-        if (BattleMission.mission?.template is not { } template) return;
+        if (Scenario.mission?.template is not { } template) return;
         foreach (var p in template.players) p.bottle = percent;
     }
 

@@ -45,9 +45,9 @@ public sealed class HeadlessBattle
     }
 
     /// <summary>A two-sided skirmish mission: each squad on its own team, spawning in the player and first opponent zones.</summary>
-    public static MissionInfo Skirmish(int seed, IReadOnlyList<MissionSquad> squads)
+    public static MissionInfo Skirmish(int seed, IReadOnlyList<MissionSquad> squads, int roundLimit = 0)
     {
-        var template = new MissionTemplate { id = "skirmish" };
+        var template = new MissionTemplate { id = "skirmish", round_limit = roundLimit };
         for (int i = 0; i < squads.Count; i++)
         {
             template.players.Add(new MissionOpponent { type = OpponentType.NPC, team = i, bottle = 0 });
@@ -58,23 +58,28 @@ public sealed class HeadlessBattle
     }
 
     /// <summary>Sets up the battle in the world's current scene; it starts over the next frames.</summary>
-    public static HeadlessBattle Start(World world, int seed, string? layout, IReadOnlyList<MissionSquad> squads, bool models = false, bool computerRunsLocalSide = true)
+    public static HeadlessBattle Start(World world, int seed, string? layout, IReadOnlyList<MissionSquad> squads, bool models = false, bool computerRunsLocalSide = true,
+        int roundLimit = 0, IReadOnlyList<ActionData>? replay = null, bool host = true, bool computerOpponents = true)
     {
         MapLayers.EnsureDefined();
+        AIBehaviours.EnsureRegistered();
+        // Tools and tests only: the unseeded dice (the AI's cautious moves) follow the mission seed, so a battle repeats.
+        RandomUtil.Source = new Random(seed);
         WarriorAnimationSettings.ClipLengthScale = 0f;
         if (!Ruleset.DataLoaded) Ruleset.SetData(new RulesetData());
         for (int i = 0; i < squads.Count; i++)
         {
             squads[i].opponent_index = i;
-            squads[i].npc = i > 0;
+            squads[i].npc = i > 0 && computerOpponents;
         }
-        var mission = Skirmish(seed, squads);
-        BattleMission.seed = seed;
-        BattleMission.mission = mission;
-        BattleMission.squad = squads[0];
-        BattleMission.opponent_index = 0;
-        BattleController.playbackMode = computerRunsLocalSide ? PlaybackMode.Simulation : PlaybackMode.Normal;
-        var session = new LocalBattleSession(mission, squads);
+        var mission = Skirmish(seed, squads, roundLimit);
+        if (replay != null) mission.actions = replay.ToList();
+        Scenario.seed = seed;
+        Scenario.mission = mission;
+        Scenario.squad = squads[0];
+        Scenario.opponent_index = 0;
+        BattleController.playbackMode = replay != null ? PlaybackMode.Historic : computerRunsLocalSide ? PlaybackMode.Simulation : PlaybackMode.Normal;
+        var session = new LocalBattleSession(mission, squads, isHost: host);
         var obj = new GameObject(world, "BattleController") { Tag = Map.BattleControllerTag };
         obj.AddComponent<Ruleset>();
         var controller = obj.AddComponent<BattleController>(c =>
@@ -97,6 +102,35 @@ public sealed class HeadlessBattle
             world.StepFrames(1, frameSeconds);
         }
         return false;
+    }
+
+    /// <summary>
+    /// Steps frames until the battle is over, an error was reported or <paramref name="virtualSeconds"/> of battle
+    /// time have passed (the watchdog: a battle that stops advancing never ends by itself).
+    /// </summary>
+    public bool RunToEnd(float virtualSeconds = 3600f, float frameSeconds = 1f / 30f)
+    {
+        int frames = (int)(virtualSeconds / frameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            if (Controller.GetState() == GameState.GameOver) return true;
+            if (BattleHost.Errors.Count > 0) return false;
+            world.StepFrames(1, frameSeconds);
+        }
+        return Controller.GetState() == GameState.GameOver;
+    }
+
+    /// <summary>The sent records as the replay reads them, in the order they were sent.</summary>
+    public List<ActionData> Records() =>
+        Session.sentActions.Select(line => RecordJson.Parse<ActionRequest>(line).action).OfType<ActionData>().ToList();
+
+    /// <summary>The full digest: every warrior, every side and the round, as sent with the turn reports.</summary>
+    public string FullDigest() => FullDigest(Controller);
+
+    public static string FullDigest(BattleController controller)
+    {
+        var turns = controller.GetTurnSequence()!;
+        return string.Join("\n", StateDigest.Lines(controller.players, controller.GetRuleset()!, turns.Round, turns.Turn)) + "\n";
     }
 
     /// <summary>Steps frames until the local side's active warrior waits for its player's choice.</summary>

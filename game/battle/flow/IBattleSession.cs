@@ -1,8 +1,8 @@
 using ZR.Network;
 
 /// <summary>
-/// The battle's messages to its session: "mission/player/loaded", "mission/player/ready", "mission/turn" and
-/// "mission/action". The game sends them over the game socket; tools and tests answer them locally.
+/// The battle's messages to its session: "mission/player/loaded", "mission/player/ready", "mission/turn",
+/// "mission/action", the match result and leaving. The game sends them over the game socket; tools and tests answer them locally.
 /// </summary>
 public interface IBattleSession
 {
@@ -13,4 +13,18 @@ public interface IBattleSession
     void PutTurn(TurnMessage message, SocketResponseDelegate onReply);
 
     void PatchAction(ActionRequest request);
+
+    /// <summary>PUT "mission/state": the host's match snapshot for the other devices.</summary>
+    void PutState(MatchStateMessage message);
+
+    /// <summary>"game/match/{id}" with the winner's side index as this device saw it; the server reconciles the reports.</summary>
+    void PatchResult(int missionId, string sessionID, int winner);
+
+    /// <summary>DELETE "mission/player": this device leaves the session.</summary>
+    void Leave(SessionMessage message);
+
+    /// <summary>Adds a handler for a push of the session ("mission/action", "playerleft", ...).</summary>
+    void Subscribe(string type, SocketMessageHandler handler);
+
+    void Unsubscribe(string type, SocketMessageHandler handler);
 }

@@ -11,10 +11,14 @@ public sealed class LocalBattleSession : IBattleSession
     public readonly List<string> sentActions = new();
     public readonly List<string> sentTurns = new();
     public int readyCount;
+    public readonly List<string> sentStates = new();
+    /// <summary>The reported winners' side indices, in order.</summary>
+    public readonly List<int> results = new();
+    public int leaveCount;
 
-    public LocalBattleSession(MissionInfo mission, IEnumerable<MissionSquad> squads, string sessionID = "local")
+    public LocalBattleSession(MissionInfo mission, IEnumerable<MissionSquad> squads, string sessionID = "local", bool isHost = true)
     {
-        reply = new MapLoadResponse { sessionID = sessionID, isHost = true, mission = mission, squads = squads.ToList() };
+        reply = new MapLoadResponse { sessionID = sessionID, isHost = isHost, mission = mission, squads = squads.ToList() };
     }
 
     public void PutLoaded(GameRequest request, SocketResponseDelegate onReply) =>
@@ -29,4 +33,29 @@ public sealed class LocalBattleSession : IBattleSession
     }
 
     public void PatchAction(ActionRequest request) => sentActions.Add(RecordJson.Write(request));
+
+    public void PutState(MatchStateMessage message) => sentStates.Add(RecordJson.Write(message));
+
+    public void PatchResult(int missionId, string sessionID, int winner) => results.Add(winner);
+
+    public void Leave(SessionMessage message) => leaveCount++;
+
+    readonly Dictionary<string, SocketMessageHandler> handlers = new(StringComparer.Ordinal);
+
+    public void Subscribe(string type, SocketMessageHandler handler) =>
+        handlers[type] = handlers.TryGetValue(type, out var existing) ? existing + handler : handler;
+
+    public void Unsubscribe(string type, SocketMessageHandler handler)
+    {
+        if (!handlers.TryGetValue(type, out var existing)) return;
+        if (existing - handler is { } rest) handlers[type] = rest;
+        else handlers.Remove(type);
+    }
+
+    /// <summary>Delivers a push to its handlers as the socket would (tests, relays between local sessions).</summary>
+    public void Push(string type, object payload, string messageId = "")
+    {
+        if (handlers.TryGetValue(type, out var handler))
+            handler(new SocketMessage(type) { payload = RecordJson.Write(payload), messageId = messageId });
+    }
 }

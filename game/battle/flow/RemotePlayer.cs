@@ -1,31 +1,85 @@
 using System.Collections;
 
-/// <summary>A side played on another device, whose records arrive over the session, or a computer side run here.</summary>
+/// <summary>
+/// A side played on another device, whose records arrive through the live feed, or, when AI-run, a side the
+/// computer plays on this device, which records and sends its records like a local side.
+/// </summary>
 public class RemotePlayer : Player
 {
+    public bool canMove = true, canAttack = true, canShoot = true;
+    public PVPManager? pvpManager;
     public bool isAI;
     public bool remoteReady;
+    /// <summary>The human of this side left the session.</summary>
+    public bool departed;
 
     public bool IsAI => isAI;
 
     public override bool Produces => isAI;
 
+    public override void Init(BattleController controller, MissionSquad squad)
+    {
+        base.Init(controller, squad);
+        canMove = controller.AICanMove;
+        canAttack = controller.AICanAttack;
+        canShoot = controller.AICanShoot;
+        pvpManager = controller.GetComponent<PVPManager>();
+    }
+
+    public override void StartTurn()
+    {
+        base.StartTurn();
+        if (activeCharacter != null) EventManager.Trigger("enemy_activity", map?.GetLevelFromPosition(activeCharacter.position) ?? 0);
+    }
+
     public override IEnumerator FinishStartTurnRoutine()
     {
         yield return base.FinishStartTurnRoutine();
         if (isAI) BeginChoosing();
+        else
+        {
+            activeCharacter?.UpdateSelectedItem();
+            pvpManager?.StartWait();
+        }
     }
 
-    /// <summary>A side played elsewhere waits for its next record instead of building a list.</summary>
+    /// <summary>Live: the feed hands on its next record. AI-run: the permissions, then the base list and the choice.</summary>
     public override void CheckActions()
     {
-        if (isAI) base.CheckActions();
+        if (!isAI)
+        {
+            activeCharacter?.UpdateSelectedItem();
+            pvpManager?.QueueAction();
+            return;
+        }
+        if (activeCharacter is { } w)
+        {
+            if (!canMove)
+            {
+                w.AddUsedAction("move");
+                w.AddUsedAction("move");
+                w.SpentActions = 2;
+            }
+            if (!canAttack) w.AddUsedAction("attack");
+            if (!canShoot) w.AddUsedAction("shoot");
+        }
+        base.CheckActions();
     }
 
-    /// <summary>A received record: "finish" ends the activation, "skip" skips it, any other is applied and shown.</summary>
+    public override void StartSkip()
+    {
+        if (!isAI)
+        {
+            pvpManager?.QueueAction();
+            return;
+        }
+        SendTurnRecord("skip");
+        base.StartSkip();
+    }
+
+    /// <summary>A record of the feed or the replay: "finish" ends the activation, "skip" skips it, any other is applied.</summary>
     public override void HandleAction(ActionData record)
     {
-        if (battleController == null) return;
         switch (record.type)
         {
             case "finish":
@@ -35,13 +89,13 @@ public class RemotePlayer : Player
                 StartSkip();
                 return;
         }
-        battleController.PlaybackAction(record);
-        battleController.ProcessActions();
+        battleController?.PlaybackAction(record);
     }
 
     public override void EndTurn()
     {
         if (isAI && ActivePlayer) SendTurnRecord("finish");
+        EventManager.Trigger("enemy_activity", -1);
         base.EndTurn();
     }
 }

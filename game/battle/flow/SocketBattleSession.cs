@@ -18,4 +18,15 @@ public sealed class SocketBattleSession : IBattleSession
     }
 
     public void PatchAction(ActionRequest request) => GameSocket.Patch("mission/action", request);
+
+    public void PutState(MatchStateMessage message) => GameSocket.Put("mission/state", message);
+
+    public void PatchResult(int missionId, string sessionID, int winner) =>
+        MatchApi.Patch(missionId, new KeyValuePair<string, object?>[] { new("sessionID", sessionID), new("result", winner) });
+
+    public void Leave(SessionMessage message) => GameSocket.Delete("mission/player", message);
+
+    public void Subscribe(string type, SocketMessageHandler handler) => GameSocket.Instance?.Subscribe(type, handler);
+
+    public void Unsubscribe(string type, SocketMessageHandler handler) => GameSocket.Instance?.Unsubscribe(type, handler);
 }

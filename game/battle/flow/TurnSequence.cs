@@ -117,6 +117,11 @@ public sealed partial class TurnSequence : Component
             current = Describe(currentTurn),
             next = roundOver ? Localisation.GetString("t.battle.gang.unknown") : Describe(next),
         };
+        if (battleController?.GetRuleset() is { } ruleset)
+        {
+            message.digestLines = StateDigest.Lines(battleController.players, ruleset, Round, message.turn);
+            message.digest = StateDigest.Hash(message.digestLines);
+        }
         (battleController?.Session ?? new SocketBattleSession()).PutTurn(message, HandleTurnResponse);
     }
 
@@ -133,6 +138,7 @@ public sealed partial class TurnSequence : Component
         {
             var reply = SocketJson.Read<TurnResponse>(message.payload);
             if (reply.suspend && battleController != null) battleController.Suspended = true;
+            if (battleController != null && message.payload.Contains("\"isHost\"", StringComparison.Ordinal)) battleController.SetHost(reply.isHost);
             requestingNextTurn = true;
         }
         catch (Exception e)

@@ -19,6 +19,6 @@ public sealed class CrashReportSetup : Component
         attributes["environment"] = ServerSettings.GetReleaseChannel();
         attributes["menu"] = MenuSystem.GetActiveMenuScreenName();
         attributes["match"] = World.Current.Scenes.ActiveScene.Name == "map"
-            ? Scenario.MissionId.ToString(CultureInfo.InvariantCulture) : "0";
+            ? (Scenario.mission?.id ?? 0).ToString(CultureInfo.InvariantCulture) : "0";
     }
 }

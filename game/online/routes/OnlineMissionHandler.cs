@@ -118,10 +118,10 @@ public sealed class OnlineMissionHandler : Component
     {
         WaitCanvas.Hide();
         GameSocket.SessionID = response.sessionID;
-        BattleMission.opponent_index = response.opponent_index;
-        BattleMission.mission = response.mission;
-        BattleMission.squad = squad;
-        BattleMission.seed = response.mission?.seed ?? 0;
+        Scenario.opponent_index = response.opponent_index;
+        Scenario.mission = response.mission;
+        Scenario.squad = squad;
+        Scenario.seed = response.mission?.seed ?? 0;
         LoadBattle();
         yield break;
     }

@@ -40,9 +40,9 @@ public class OnlineMissionTests
 
         Assert.False(WaitCanvas.IsShown);
         Assert.False(string.IsNullOrEmpty(GameSocket.SessionID));
-        Assert.Equal(GameSocket.SessionID, BattleMission.mission!.sessionID);
-        Assert.Equal(BattleMission.mission.seed, BattleMission.seed);
-        Assert.Equal(task.squad_id, BattleMission.squad!.squad_id);
+        Assert.Equal(GameSocket.SessionID, Scenario.mission!.sessionID);
+        Assert.Equal(Scenario.mission.seed, Scenario.seed);
+        Assert.Equal(task.squad_id, Scenario.squad!.squad_id);
         Assert.Equal(-1, handler.messageSequence);
     }
 
@@ -129,7 +129,7 @@ public class OnlineMissionTests
         rig.W.Step(2);
 
         Assert.True(loaded);
-        Assert.Equal((9, 1, "s7"), (BattleMission.seed, BattleMission.opponent_index, GameSocket.SessionID));
+        Assert.Equal((9, 1, "s7"), (Scenario.seed, Scenario.opponent_index, GameSocket.SessionID));
     }
 
     [Theory]

@@ -18,7 +18,7 @@ public class SessionMessageTests
         OnlineMissionTests.Handler(() => loaded = true).CreateGame(task);
         rig.World.StepUntil(() => loaded, "battle load");
         var session = GameSocket.SessionID!;
-        var request = new GameRequest { sessionID = session, mission = BattleMission.mission, squad = BattleMission.squad };
+        var request = new GameRequest { sessionID = session, mission = Scenario.mission, squad = Scenario.squad };
 
         var (loadError, loadReply) = SocketRig.Call(rig.World, cb => GameSocket.Put("mission/player/loaded", RecordJson.Write(request), cb));
         Assert.Null(loadError);
@@ -52,9 +52,9 @@ public class SessionMessageTests
         OnlineMissionTests.Handler(() => loaded = true).CreateGame(task);
         rig.World.StepUntil(() => loaded, "battle load");
         var session = GameSocket.SessionID!;
-        var mission = BattleMission.mission!;
+        var mission = Scenario.mission!;
         SocketRig.Call(rig.World, cb => GameSocket.Put("mission/player/loaded",
-            RecordJson.Write(new GameRequest { sessionID = session, mission = mission, squad = BattleMission.squad }), cb));
+            RecordJson.Write(new GameRequest { sessionID = session, mission = mission, squad = Scenario.squad }), cb));
 
         for (var order = 0; order < 3; order++)
         {
@@ -95,7 +95,7 @@ public class SessionMessageTests
     {
         Assert.Equal("""{"players":[],"characterStateList":[],"round":0,"turns":[],"gameItems":[]}""", RecordJson.Write(new MatchState()));
         var turn = JsonNode.Parse(RecordJson.Write(new TurnMessage()))!.AsObject();
-        Assert.Equal(new[] { "sessionID", "senderID", "round", "turn", "current", "next" }, turn.Select(p => p.Key));
+        Assert.Equal(new[] { "sessionID", "senderID", "round", "turn", "current", "next", "digest", "digestLines" }, turn.Select(p => p.Key));
         Assert.Equal(-1, (int)turn["turn"]!);
         var character = JsonNode.Parse(RecordJson.Write(new MatchStateCharacter { idleState = IdleState.Prone }))!;
         Assert.Equal(3, (int)character["idleState"]!);

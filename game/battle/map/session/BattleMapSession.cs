@@ -8,19 +8,19 @@ using ZR.Util;
 /// </summary>
 public sealed class BattleMapSession : IMapSession
 {
-    public int Seed => BattleMission.seed;
+    public int Seed => Scenario.seed;
 
-    public bool HasTemplate => BattleMission.mission?.template != null;
+    public bool HasTemplate => Scenario.mission?.template != null;
 
-    public string? TemplateId => BattleMission.mission?.template?.id;
+    public string? TemplateId => Scenario.mission?.template?.id;
 
-    public string? TemplateMap => BattleMission.mission?.template?.map;
+    public string? TemplateMap => Scenario.mission?.template?.map;
 
     public string SessionID => GameSocket.SessionID ?? "";
 
     public void PostMapStart(SocketResponseCallback onReply)
     {
-        var request = new GameRequest { sessionID = SessionID, mission = BattleMission.mission, squad = BattleMission.squad };
+        var request = new GameRequest { sessionID = SessionID, mission = Scenario.mission, squad = Scenario.squad };
         int sent = GameSocket.Post("mission/player/start", request, (error, message) => onReply(error, message.payload ?? ""));
         if (sent < 0) onReply(SocketResult.FromException(new InvalidOperationException("no game socket")), "");
     }
@@ -28,11 +28,11 @@ public sealed class BattleMapSession : IMapSession
     public int? ChangeSession(string sessionID, JsonElement mission)
     {
         GameSocket.SessionID = sessionID;
-        BattleMission.opponent_index = 0;
+        Scenario.opponent_index = 0;
         if (mission.ValueKind != JsonValueKind.Object) return null;
         var record = RecordJson.Parse<MissionInfo>(mission.GetRawText());
-        BattleMission.mission = record;
-        BattleMission.seed = record.seed;
+        Scenario.mission = record;
+        Scenario.seed = record.seed;
         return record.seed;
     }
 }

@@ -35,4 +35,7 @@ public abstract class GameItem : Component
     public virtual void Deserialise(GameItemState state) { }
 
     public static GameItem? Find(int id) => S.Value.items.Find(i => i.Id == id);
+
+    /// <summary>The live items in creation order.</summary>
+    public static IReadOnlyList<GameItem> GetAll() => S.Value.items;
 }

@@ -18,4 +18,47 @@ public sealed class BattleDeterminismTests
         Assert.Equal(16, records.Count(r => r.Contains("\"type\":\"finish\"")));
         Assert.Contains(records, r => r.Contains("\"type\":\"move\",\"result\":true"));
     }
+
+    static string WithoutWallTime(string output) => System.Text.RegularExpressions.Regex.Replace(output, @" wall [0-9.]+s", "");
+
+    [Fact]
+    public void Battles_played_to_their_end_replay_to_the_same_final_digest_and_repeat_in_another_process()
+    {
+        var args = new[] { "--seed", "31", "--layout", "hab_block", "--per-side", "3", "--limit", "2", "--count", "2", "--replay" };
+        var first = BattleRunProcess.Run(TimeSpan.FromSeconds(90), args);
+        Assert.True(first.ExitCode == 0, first.Errors + first.Output);
+        Assert.Equal(2, first.Output.Split('\n').Count(l => l == "replay: same final digest"));
+        Assert.Contains("seed 32 layout hab_block sides plain,plain winner none rounds 3 activations 13", first.Output);
+        var second = BattleRunProcess.Run(TimeSpan.FromSeconds(90), args);
+        Assert.Equal(WithoutWallTime(first.Output), WithoutWallTime(second.Output));
+    }
+
+    [Fact]
+    public void A_replay_that_lacks_records_never_reaches_the_end_and_fails()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "battlerun-cut-" + Guid.NewGuid().ToString("N") + ".txt");
+        try
+        {
+            var live = BattleRunProcess.Run(TimeSpan.FromSeconds(60), "--seed", "31", "--per-side", "2", "--limit", "1", "--save", file);
+            Assert.True(live.ExitCode == 0, live.Errors);
+            var records = File.ReadAllLines(file);
+            File.WriteAllLines(file, records.Take(records.Length - 1));
+            var replay = BattleRunProcess.Run(TimeSpan.FromSeconds(60), "--seed", "31", "--per-side", "2", "--limit", "1", "--replay-file", file);
+            Assert.Equal(1, replay.ExitCode);
+            Assert.Contains("did not reach the battle's end", replay.Errors);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_battle_on_the_real_server_replays_from_its_stored_match_to_the_same_final_digest()
+    {
+        var run = BattleRunProcess.Run(TimeSpan.FromSeconds(120), "--seed", "5", "--server", "--per-side", "3", "--limit", "2", "--replay");
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        Assert.Contains("sides lowvaults,lowvaults", run.Output);
+        Assert.Contains("replay: same final digest", run.Output);
+    }
 }

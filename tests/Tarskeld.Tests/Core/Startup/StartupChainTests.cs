@@ -76,10 +76,10 @@ public class StartupChainTests
         Assert.True(Bootstrap.Finished);
         Assert.True(game.Loaded(CoreScenes.Init));
         Assert.False(game.Loaded("start"));
-        Assert.Equal(25, AIPlanner.Behaviours.Count);
-        Assert.IsType<WaitBehaviour>(AIPlanner.Behaviours[0]);
-        Assert.IsType<StandBehaviour>(AIPlanner.Behaviours[22]);
-        Assert.IsType<RatAdvanceThenExplodeBehaviour>(AIPlanner.Behaviours[24]);
+        Assert.Equal(25, ZR.AI.AIPlanner.GetBehaviours().Count);
+        Assert.IsType<WaitBehaviour>(ZR.AI.AIPlanner.GetBehaviours()[0]);
+        Assert.IsType<StandBehaviour>(ZR.AI.AIPlanner.GetBehaviours()[22]);
+        Assert.IsType<RatAdvanceThenExplodeBehaviour>(ZR.AI.AIPlanner.GetBehaviours()[24]);
         var root = GameController.Instance;
         Assert.NotNull(root.GetComponent<FPSMetric>());
         Assert.NotNull(root.GetComponent<PlayerInfoManager>());
@@ -96,7 +96,7 @@ public class StartupChainTests
 
         // Every step leaves its mark: the stand-ins still in the chain record their calls (all of them, in order),
         // the real steps are checked by what they loaded.
-        Assert.Equal(new[] { "CustomIconManager.Init", "HUDFPS.ShowFPS", "Scenario.Init", "CycleTasks.Init" }, StandInCalls.Calls);
+        Assert.Equal(new[] { "CustomIconManager.Init", "HUDFPS.ShowFPS", "CycleTasks.Init" }, StandInCalls.Calls);
         Assert.NotNull(AnimatedCharacter.rand);
         Assert.NotNull(AbilityManager.manifest);
         Assert.NotNull(Skills.manifest);
@@ -104,7 +104,7 @@ public class StartupChainTests
         Assert.NotNull(Equipment.GetModelSetManifest());
         Assert.NotNull(WarbandTemplate.GetManifest());
         Assert.True(Ruleset.DataLoaded);
-        Assert.NotNull(Scenario.Instance);
+        Assert.True(Scenario.Instance is { DataLoaded: true });
         Assert.True(GameSocket.IsConnected());
         Assert.NotNull(ContentPack.GetManifest());
         Assert.NotNull(GameObject.FindObjectOfType<Notify>());

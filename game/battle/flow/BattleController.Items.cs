@@ -1,0 +1,73 @@
+using System.Collections;
+using Engine;
+using ZR.Network;
+
+/// <summary>Battle items in the snapshot and in "mission/item/state": known ones read their state, missing ones are made.</summary>
+public sealed partial class BattleController
+{
+    /// <summary>The item templates a battle makes: its objective items and the smoke cloud. No other name is spawned.</summary>
+    public static readonly IReadOnlyCollection<string> BattleItemTemplates = new[] { "shrine", "console", "crate", "zone", "tutorial", "smoke" };
+
+    /// <summary>Whether a received state may make an item of that template (the battle's own list only).</summary>
+    public static bool IsBattleItem(string asset) => BattleItemTemplates.Contains(asset, StringComparer.Ordinal);
+
+    /// <summary>The state of one item: read by the item of that id, or made from its template when the battle has none.</summary>
+    public void ApplyGameItemStates(IEnumerable<GameItemState> states)
+    {
+        var missing = new List<GameItemState>();
+        foreach (var state in states)
+        {
+            if (state == null) continue;
+            if (GameItem.Find(state.id) is { } item) item.Deserialise(state);
+            else missing.Add(state);
+        }
+        if (missing.Count > 0) StartRoutine(SpawnGameItems(missing));
+    }
+
+    void HandleGameItemState(SocketMessage message)
+    {
+        if (Read<GameItemStateMessage>(message)?.state is { } state) ApplyGameItemStates(new[] { state });
+    }
+
+    /// <summary>Makes each missing item in turn; a name outside the battle's list, or a template that does not load, is dropped.</summary>
+    IEnumerator SpawnGameItems(List<GameItemState> states)
+    {
+        foreach (var state in states)
+        {
+            if (!IsBattleItem(state.asset))
+            {
+                GameDebug.LogErrorFormat("item state {0} names no battle item: {1}", state.id, state.asset);
+                continue;
+            }
+            GameObject? made = null;
+            yield return SpawnItem(state.asset, state.position, o => made = o);
+            made?.GetComponent<GameItem>()?.Deserialise(state);
+        }
+    }
+
+    /// <summary>Makes an item from the world's template of that name, else from the "battle" bundle's.</summary>
+    static IEnumerator SpawnItem(string asset, System.Numerics.Vector3 position, Action<GameObject?> done)
+    {
+        var templates = World.Current.Templates;
+        GameObject? made = null;
+        if (templates.Contains(asset)) made = templates.Instantiate(asset, null);
+        else
+        {
+            var request = AssetLoader.LoadPrefabAsync(Map.BattleBundle, asset);
+            if (!request.IsError)
+            {
+                while (!request.IsDone()) yield return null;
+                made = request.GetAsset<PrefabAsset>()?.Instantiate();
+            }
+        }
+        if (made == null)
+        {
+            GameDebug.LogErrorFormat("failed to load asset named {0}", asset);
+            done(null);
+            yield break;
+        }
+        made.Name = asset;
+        made.Transform.Position = position;
+        done(made);
+    }
+}

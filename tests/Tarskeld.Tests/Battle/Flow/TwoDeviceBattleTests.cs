@@ -1,0 +1,45 @@
+using Tarskeld.Tests.Battle.Support;
+using Tarskeld.Tests.Online.Support;
+using Tarskeld.Tests.Routes;
+using Tarskeld.Tests.Support;
+
+namespace Tarskeld.Tests.Battle.Flow;
+
+/// <summary>Two separate game processes play one battle against each other through one server.</summary>
+public sealed class TwoDeviceBattleTests
+{
+    static (ProcessResult Host, ProcessResult Guest) Play(TestServer server, params string[] guestExtra)
+    {
+        var meeting = Path.Combine(Path.GetTempPath(), "tk-meeting-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(meeting);
+        try
+        {
+            string[] Args(string role, int seed, params string[] extra) =>
+                new[] { "--seed", seed.ToString(), "--connect", server.Url, "--pvp", role, "--meeting", meeting, "--limit", "2", "--per-side", "2" }.Concat(extra).ToArray();
+            var host = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(150), Args("create", 1)));
+            var guest = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(150), Args("join", 2, guestExtra)));
+            return (host.GetAwaiter().GetResult(), guest.GetAwaiter().GetResult());
+        }
+        finally
+        {
+            Directory.Delete(meeting, recursive: true);
+        }
+    }
+
+    static List<string> Turns(string output) => output.Split('\n').Where(l => l.StartsWith("turn ", StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void Two_processes_play_a_battle_to_its_end_with_the_same_digest_at_every_activation()
+    {
+        using var server = new TestServer(o => o.ContentSource = RouteRig.ContentFolder());
+        var (host, guest) = Play(server);
+        Assert.True(host.ExitCode == 0, host.Errors + host.Output);
+        Assert.True(guest.ExitCode == 0, guest.Errors + guest.Output);
+        Assert.Contains("end host=1", host.Output);
+        Assert.Contains("end host=0", guest.Output);
+        Assert.NotEmpty(Turns(host.Output));
+        Assert.Equal(Turns(host.Output), Turns(guest.Output));
+        Assert.Equal(host.Output[host.Output.IndexOf("end host=", StringComparison.Ordinal)..].Split('\n', 2)[1],
+            guest.Output[guest.Output.IndexOf("end host=", StringComparison.Ordinal)..].Split('\n', 2)[1]);
+    }
+}

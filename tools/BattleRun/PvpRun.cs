@@ -1,0 +1,115 @@
+using Engine;
+using ZR.Network;
+using ZR.Util;
+
+namespace BattleRunTool;
+
+/// <summary>
+/// One side of a battle between two devices on a running server: "create" opens a two-player session and waits
+/// until the other device has joined, "join" takes the session from the meeting folder. Each side is AI-run on its
+/// own device; the device prints the digest it sent with every turn report and the final one.
+/// </summary>
+static class PvpRun
+{
+    public static int Play(RunOptions o)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "battlerun-pvp-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var world = new World(new VirtualClock());
+        try
+        {
+            var gang = ServerRun.SignIn(world, folder, o.Connect!, o, o.Seed);
+            var squad = MissionSquad.FromGang(gang, gang.squads[0].id);
+            var meeting = o.Meeting ?? throw new ArgumentException("--pvp needs --meeting FOLDER");
+            GameResponse? reply = null;
+            if (o.Pvp == "create")
+            {
+                MissionInfo? mission = null;
+                ServerRun.Call(world, cb => MatchApi.Pick(squad.squad_id, new KeyValuePair<string, object?>[] { new("template", o.Template), new("map", "") }, (_, m) => { mission = m; cb(); }), "a mission");
+                if (mission == null) throw new ServerRun.StepTimeout("no mission of template " + o.Template);
+                reply = Request(world, "POST", "mission", new GameRequest { mission = mission, squad = squad, pvp = true });
+                File.WriteAllText(Path.Combine(meeting, "session"), reply.sessionID);
+                ServerRun.Until(world, () => File.Exists(Path.Combine(meeting, "joined")), "the other device", 60);
+            }
+            else
+            {
+                var file = Path.Combine(meeting, "session");
+                ServerRun.Until(world, () => File.Exists(file), "the session to join", 60);
+                reply = Request(world, "PUT", "mission/player", new GameRequest { sessionID = File.ReadAllText(file), squad = squad });
+                File.WriteAllText(Path.Combine(meeting, "joined"), "");
+            }
+            GameSocket.SessionID = reply.sessionID;
+            Scenario.opponent_index = reply.opponent_index;
+            Scenario.mission = reply.mission;
+            Scenario.squad = squad;
+            Scenario.seed = reply.mission?.seed ?? 0;
+            var session = new DigestLog(new SocketBattleSession(), o.QuitAfter);
+            var (outcome, controller, _) = ServerRun.PlayToEnd(world, o, session);
+            foreach (var line in session.Lines) Console.Out.Write(line + "\n");
+            Console.Out.Write($"end host={(controller.IsHost ? 1 : 0)} winner={(outcome.Winner is { } w ? w.ToString() : "none")}\n");
+            Console.Out.Write(outcome.Digest);
+            if (outcome.Error == null) return 0;
+            Console.Error.WriteLine(outcome.Error);
+            return 1;
+        }
+        catch (ServerRun.StepTimeout e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        finally
+        {
+            world.Dispose();
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    static GameResponse Request(World world, string method, string route, GameRequest body)
+    {
+        GameResponse? reply = null;
+        SocketResult? error = null;
+        ServerRun.Call(world, cb => GameSocket.Message(route, method, RecordJson.Write(body), (e, m) =>
+        {
+            error = e;
+            if (e == null) reply = RecordJson.Parse<GameResponse>(m.payload);
+            cb();
+        }), route);
+        return reply ?? throw new ServerRun.StepTimeout($"{method} {route} failed: {error?.code} {error?.statusText}");
+    }
+
+    /// <summary>The session over the socket, keeping the digest of every turn report; it can end the process abruptly after K reports.</summary>
+    sealed class DigestLog(IBattleSession inner, int quitAfter) : IBattleSession
+    {
+        public readonly List<string> Lines = new();
+
+        public void PutLoaded(GameRequest request, SocketResponseDelegate onReply) => inner.PutLoaded(request, onReply);
+
+        public void PutReady(GameRequest request) => inner.PutReady(request);
+
+        public void PutTurn(TurnMessage message, SocketResponseDelegate onReply)
+        {
+            Lines.Add($"turn {message.round} {message.turn} {message.digest}");
+            inner.PutTurn(message, onReply);
+            if (quitAfter > 0 && Lines.Count >= quitAfter)
+            {
+                foreach (var line in Lines) Console.Out.Write(line + "\n");
+                Console.Out.Write("quit\n");
+                Console.Out.Flush();
+                Environment.Exit(3);
+            }
+        }
+
+        public void PatchAction(ActionRequest request) => inner.PatchAction(request);
+
+        public void PutState(MatchStateMessage message) => inner.PutState(message);
+
+        public void PatchResult(int missionId, string sessionID, int winner) => inner.PatchResult(missionId, sessionID, winner);
+
+        public void Leave(SessionMessage message) => inner.Leave(message);
+
+        public void Subscribe(string type, SocketMessageHandler handler) => inner.Subscribe(type, handler);
+
+        public void Unsubscribe(string type, SocketMessageHandler handler) => inner.Unsubscribe(type, handler);
+    }
+}
