@@ -19,9 +19,33 @@ public static class ComputerChoice
         var agent = warrior.GetAIAgent()!;
         yield return new WaitForSeconds(ThinkSeconds);
         if (!side.ActivePlayer || side.ActiveCharacter != warrior) yield break;
-        yield return agent.SelectAction();
+        var steps = agent.SelectAction();
+        while (true)
+        {
+            bool more;
+            try
+            {
+                more = steps.MoveNext();
+            }
+            catch (Exception e)
+            {
+                GameDebug.LogError("the decision of " + agent.Name + " failed: " + e);
+                agent.Clear();
+                EndChoice(side, warrior);
+                yield break;
+            }
+            if (!more) break;
+            yield return steps.Current;
+        }
         if (!side.ActivePlayer || side.ActiveCharacter != warrior) yield break;
         Perform(side, warrior, agent);
+    }
+
+    /// <summary>Nothing to perform: the activation ends rather than waiting for a record that never comes.</summary>
+    static void EndChoice(Player side, Character warrior)
+    {
+        if (side.ActiveCharacter == warrior && warrior.InPlay()) GameAction.InvalidateActions(warrior);
+        side.battleController?.ProcessActions();
     }
 
     /// <summary>Logs the choice, rebuilds the obstacles and performs it; with nothing queued the activation ends.</summary>
@@ -32,9 +56,16 @@ public static class ComputerChoice
             GameDebug.LogFormat("{0} chose {1} for target {2} and score {3}", agent.Name, choice.behaviour?.GetType().Name, choice.target.Name, choice.estimate);
         side.battleController?.UpdateNavGraphObstacles(warrior);
         if (side.battleController?.testAIWait == true) return;
-        agent.DoAction();
-        if (side.battleController?.ActionsQueued() != true && side.ActiveCharacter == warrior && warrior.InPlay())
-            GameAction.InvalidateActions(warrior);
-        side.battleController?.ProcessActions();
+        try
+        {
+            agent.DoAction();
+        }
+        catch (Exception e)
+        {
+            GameDebug.LogError("the choice of " + agent.Name + " failed: " + e);
+            agent.Clear();
+        }
+        if (side.battleController?.ActionsQueued() == true) side.battleController.ProcessActions();
+        else EndChoice(side, warrior);
     }
 }
