@@ -168,12 +168,7 @@ public partial class AttackAction : GameAction
             if (e.target is not { } x || rules == null) continue;
             rules.ApplyDamage(e);
             rules.ApplyStatusEffects(e, w);
-            if (e.attackResult == AttackResult.Stunned) x.UpdateMentalState(x.GetMentalState() & ~MentalState.Frenzy);
-            else if (e.attackResult == AttackResult.OutOfAction)
-            {
-                w.RecordKill(x);
-                x.InjuryInfo = e.InjuryInfo;
-            }
+            ApplyResult(e, x, w);
             x.stance = Stance.Standing;
             ApplyNerve(e);
         }

@@ -63,27 +63,13 @@ public class ExplodeAction : GameAction
             rules.ApplyDamage(e);
             ApplyNerve(e);
             if (e.damage <= 0) continue;
-            if (e.attackResult == AttackResult.Stunned) v.UpdateMentalState(v.GetMentalState() & ~MentalState.Frenzy);
-            else if (e.attackResult == AttackResult.OutOfAction)
-            {
-                v.InjuryInfo = e.InjuryInfo;
-                if (v != w) w.RecordKill(v);
-            }
+            ApplyResult(e, v, w);
         }
         SpendAction(w);
         if (w.isOutOfAction() || w.isStunned()) InvalidateActions(w);
     }
 
-    public override void Reveal(ActionData record, Action callback)
-    {
-        if (record.character is not { } w)
-        {
-            callback();
-            return;
-        }
-        w.Reveal();
-        Run(RevealEnemy(w, true, callback));
-    }
+    public override void Reveal(ActionData record, Action callback) => RevealActor(record, callback);
 
     public override void Animate(ActionData record)
     {

@@ -79,8 +79,7 @@ public class GrappleAction : GameAction
         if (e.HasStatusEffect("blazed")) v.store.Set("blazed", true);
         if (e.damage <= 0) return;
         rules?.ApplyDamage(e);
-        if (e.attackResult == AttackResult.Stunned) v.UpdateMentalState(v.GetMentalState() & ~MentalState.Frenzy);
-        else if (e.attackResult == AttackResult.OutOfAction) v.InjuryInfo = e.InjuryInfo;
+        ApplyResult(e, v, null);
         ApplyNerve(e);
     }
 

@@ -59,15 +59,7 @@ public class HeadbuttAction : GameAction
         {
             if (e.target is not { } x || rules == null) continue;
             rules.ApplyDamage(e);
-            if (e.damage > 0)
-            {
-                if (e.attackResult == AttackResult.Stunned) x.UpdateMentalState(x.GetMentalState() & ~MentalState.Frenzy);
-                else if (e.attackResult == AttackResult.OutOfAction)
-                {
-                    w.RecordKill(x);
-                    x.InjuryInfo = e.InjuryInfo;
-                }
-            }
+            if (e.damage > 0) ApplyResult(e, x, w);
             x.stance = Stance.Standing;
             ApplyNerve(e);
         }

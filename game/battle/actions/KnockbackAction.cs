@@ -103,8 +103,7 @@ public class KnockbackAction : GameAction
             if (e.HasStatusEffect("pinned")) rules.ApplyPinned(x);
             rules.ApplyDamage(e);
             if (e.damage <= 0) continue;
-            if (e.attackResult == AttackResult.Stunned) x.UpdateMentalState(x.GetMentalState() & ~MentalState.Frenzy);
-            else if (e.attackResult == AttackResult.OutOfAction) x.InjuryInfo = e.InjuryInfo;
+            ApplyResult(e, x, null);
             ApplyNerve(e);
         }
     }

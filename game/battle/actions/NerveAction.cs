@@ -99,16 +99,7 @@ public class NerveAction : GameAction
         SpendAction(w);
     }
 
-    public override void Reveal(ActionData record, Action callback)
-    {
-        if (record.character is not { } w)
-        {
-            callback();
-            return;
-        }
-        w.Reveal();
-        Run(RevealEnemy(w, true, callback));
-    }
+    public override void Reveal(ActionData record, Action callback) => RevealActor(record, callback);
 
     public override void Animate(ActionData record)
     {

@@ -41,8 +41,7 @@ public class ProneAction : GameAction
         var e = record.targets[0];
         if (e.damage <= 0) return;
         battleController?.GetRuleset()?.ApplyDamage(e);
-        if (e.attackResult == AttackResult.Stunned) v.UpdateMentalState(v.GetMentalState() & ~MentalState.Frenzy);
-        else if (e.attackResult == AttackResult.OutOfAction) v.InjuryInfo = e.InjuryInfo;
+        ApplyResult(e, v, null);
         battleController?.GetRuleset()?.ApplyNerve(v, record.startPosition);
     }
 

@@ -65,7 +65,7 @@ public partial class ShootAction : GameAction
         return w.ActiveWeaponSlot;
     }
 
-    static void TakeShot(Character w, CharacterItemSlot? slot)
+    public static void TakeShot(Character w, CharacterItemSlot? slot)
     {
         if (slot == null) return;
         slot.ReduceAmmo();
@@ -156,12 +156,7 @@ public partial class ShootAction : GameAction
             if (e.HasStatusEffect("pinned")) rules.ApplyPinned(v);
             rules.ApplyDamage(e);
             rules.ApplyStatusEffects(e, w);
-            if (e.attackResult == AttackResult.Stunned) v.UpdateMentalState(v.GetMentalState() & ~MentalState.Frenzy);
-            else if (e.attackResult == AttackResult.OutOfAction)
-            {
-                v.InjuryInfo = e.InjuryInfo;
-                if (v != w) w.RecordKill(v);
-            }
+            ApplyResult(e, v, w);
             ApplyNerve(e);
         }
     }

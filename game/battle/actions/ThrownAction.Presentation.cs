@@ -4,16 +4,7 @@ using Engine;
 /// <summary>The throw on screen: the throwing clip, then the burst and its results (grenade models and their flight come with the item models).</summary>
 public partial class ThrownAction
 {
-    public override void Reveal(ActionData record, Action callback)
-    {
-        if (record.character is not { } w)
-        {
-            callback();
-            return;
-        }
-        w.Reveal();
-        Run(RevealEnemy(w, true, callback));
-    }
+    public override void Reveal(ActionData record, Action callback) => RevealActor(record, callback);
 
     public override void Animate(ActionData record)
     {

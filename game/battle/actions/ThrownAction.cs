@@ -50,7 +50,7 @@ public partial class ThrownAction : GameAction
         record.fireTargetOriginal = record.fireTarget = point;
         var slot = w.ActiveWeaponSlot = w.GetActiveItemSlot();
         currentItem = w.ActiveWeapon;
-        TakeOne(w, slot);
+        ShootAction.TakeShot(w, slot);
         var rules = battleController?.GetRuleset();
         if (rules != null && slot?.GetCombatItem() is { } item)
         {
@@ -79,14 +79,6 @@ public partial class ThrownAction : GameAction
         rules?.ResolveExplodeOnHit(record);
         ReportDamage(record, currentItem, "ThrownAction");
         return record;
-    }
-
-    static void TakeOne(Character w, CharacterItemSlot? slot)
-    {
-        if (slot == null) return;
-        slot.ReduceAmmo();
-        w.UpdateLimitedAmmo(slot);
-        EventManager.Trigger("ammo_amount", w);
     }
 
     /// <summary>
@@ -130,7 +122,7 @@ public partial class ThrownAction : GameAction
         if (record.character is not { } w) return;
         var slot = w.ActiveWeaponSlot = w.GetActiveItemSlot();
         currentItem = w.ActiveWeapon;
-        TakeOne(w, slot);
+        ShootAction.TakeShot(w, slot);
         ShootAction.ApplyEntries(record, w);
         SpendAction(w);
         if (w.isOutOfAction() || w.isStunned()) InvalidateActions(w);
