@@ -22,6 +22,14 @@ public static class LayerMask
         lock (Gate) Names[layer] = name;
     }
 
+    /// <summary>Names each layer whose name is not defined yet and whose index is still free; the rest are left as they are.</summary>
+    public static void DefineIfFree(IEnumerable<(int Index, string Name)> layers)
+    {
+        lock (Gate)
+            foreach (var (index, name) in layers)
+                if (NameToLayer(name) < 0 && LayerToName(index) == "") Define(index, name);
+    }
+
     /// <summary>The layer index of a name, or -1.</summary>
     public static int NameToLayer(string name)
     {

@@ -13,19 +13,13 @@ public static class RenderLayers
     public const string Portrait = "Portrait";
 
     static readonly (int Index, string Name)[] Defaults = { (17, Border), (18, Props), (19, Move), (20, Portrait) };
-    static readonly object Gate = new();
-    static bool _defined;
-
-    public static void EnsureDefined()
+    static readonly Lazy<bool> Defined = new(() =>
     {
-        lock (Gate)
-        {
-            if (_defined) return;
-            foreach (var (index, name) in Defaults)
-                if (LayerMask.NameToLayer(name) < 0 && LayerMask.LayerToName(index) == "") LayerMask.Define(index, name);
-            _defined = true;
-        }
-    }
+        LayerMask.DefineIfFree(Defaults);
+        return true;
+    });
+
+    public static void EnsureDefined() => _ = Defined.Value;
 
     /// <summary>The index of a render layer (or of any other defined layer); -1 for an unknown name.</summary>
     public static int Layer(string name)

@@ -28,6 +28,11 @@ if (options.Layout != null && MapReplies.ForLayout(options.Layout) == null)
     Console.Error.WriteLine($"no layout file named '{options.Layout}'");
     return 2;
 }
+if (options.Houses is { } houses && (houses.Length != 2 || houses.Any(h => WarbandTypeExtensions.FromString(h).GetString() != h)))
+{
+    Console.Error.WriteLine("--houses needs two house keys, such as lowvaults,brakkan");
+    return 2;
+}
 Log.ConsoleEnabled = Environment.GetEnvironmentVariable("BATTLERUN_LOG") == "1";
 
 if (options.Rounds > 0) return Runs.Rounds(options);

@@ -6,17 +6,17 @@ namespace BattleRunTool;
 sealed class RunOptions
 {
     public const string Usage =
-        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--armed [--bottle P] [--houses I,J]] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K]]";
+        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--houses A,B | --armed [--bottle P]] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K]]";
 
     public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
     public string? Layout = "yard_skirmish";
     public bool Replay, Server, Armed;
     /// <summary>Bottle threshold (percent) of armed battles.</summary>
     public int Bottle = 50;
-    /// <summary>House index of each side's items in armed battles; none: side s uses house s.</summary>
-    public int[]? Houses;
     public string? Save, ReplayFile, ReplayMatch, Connect, Pvp, Meeting;
     public string Template = "duel";
+    /// <summary>The houses of the two computer gangs; none for plain fighters made in code.</summary>
+    public string[]? Houses;
     public int QuitAfter;
 
     public static RunOptions? Parse(string[] args, out string error)
@@ -35,9 +35,9 @@ sealed class RunOptions
                 case "--limit" when Int(out int l) && l > 0: o.Limit = l; break;
                 case "--count" when Int(out int c) && c > 0: o.Count = c; break;
                 case "--layout": o.Layout = Next(); break;
+                case "--houses": o.Houses = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
                 case "--replay": o.Replay = true; break;
                 case "--armed": o.Armed = true; break;
-                case "--houses" when ParseHouses(Next()) is { } h: o.Houses = h; break;
                 case "--bottle" when Int(out int b) && b is >= 0 and <= 100: o.Bottle = b; break;
                 case "--server": o.Server = true; break;
                 case "--save": o.Save = Next(); break;
@@ -57,22 +57,6 @@ sealed class RunOptions
         return o;
     }
 
-    static int[]? ParseHouses(string text)
-    {
-        var parts = text.Split(',');
-        var houses = new int[parts.Length];
-        for (int i = 0; i < parts.Length; i++)
-            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out houses[i]) || houses[i] >= BattleLoadouts.HouseKeys.Count) return null;
-        return parts.Length == 2 ? houses : null;
-    }
-
-    /// <summary>The squads of the battle: armed with the pack's weapons, or plain.</summary>
-    public List<MissionSquad> Squads() => Armed ? BattleLoadouts.Squads(2, PerSide, Houses) : HeadlessBattle.PlainSquads(2, PerSide);
-
-    /// <summary>How the summary names the sides: "plain,plain", or the houses of armed sides.</summary>
-    public string SidesLabel() => !Armed ? "plain,plain"
-        : string.Join(",", Enumerable.Range(0, 2).Select(s => BattleLoadouts.HouseKeys[Houses?[s] ?? s]));
-
     /// <summary>The arguments that rebuild the same battle in another process.</summary>
     public IEnumerable<string> BattleArgs(int seed)
     {
@@ -87,12 +71,14 @@ sealed class RunOptions
         yield return PerSide.ToString(CultureInfo.InvariantCulture);
         yield return "--limit";
         yield return Limit.ToString(CultureInfo.InvariantCulture);
+        if (Houses != null)
+        {
+            yield return "--houses";
+            yield return string.Join(",", Houses);
+        }
         if (!Armed) yield break;
         yield return "--armed";
         yield return "--bottle";
         yield return Bottle.ToString(CultureInfo.InvariantCulture);
-        if (Houses == null) yield break;
-        yield return "--houses";
-        yield return string.Join(",", Houses);
     }
 }

@@ -20,11 +20,35 @@ static class Runs
         return world;
     }
 
+    /// <summary>Plain fighters, or each house's starting gang (the content's catalogues, drawn from the seed), K fighters a side.</summary>
+    static List<MissionSquad> Squads(World world, RunOptions o, int seed)
+    {
+        if (o.Houses == null) return o.Armed ? BattleLoadouts.Squads(2, o.PerSide) : HeadlessBattle.PlainSquads(2, o.PerSide);
+        ServerRun.LoadCatalogues(world);
+        GameController.Instance.rand = new GameRandom(seed);
+        var squads = new List<MissionSquad>();
+        for (int s = 0; s < o.Houses.Length; s++)
+        {
+            var type = WarbandTypeExtensions.FromString(o.Houses[s]);
+            var gang = type.GetString() == o.Houses[s] ? WarbandTemplate.GenerateStartingGang(type) : null;
+            if (gang == null) throw new ArgumentException("no starting gang for house " + o.Houses[s]);
+            var squad = new MissionSquad { squad_id = s + 1, name = gang.name, owner = "p" + (s + 1), faction = type };
+            int n = 0;
+            foreach (var fighter in gang.characters.Where(f => f.data != null).Take(o.PerSide))
+            {
+                fighter.id = (s + 1) * 100 + n++;
+                squad.characters.Add(fighter);
+            }
+            squads.Add(squad);
+        }
+        return squads;
+    }
+
     public static int Rounds(RunOptions o)
     {
         using var world = NewWorld();
         if (!ArmedContent(o)) return 2;
-        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, o.Squads());
+        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, Squads(world, o, o.Seed));
         if (o.Armed) BattleLoadouts.SetBottleThreshold(o.Bottle);
         bool done = battle.RunUntilRound(o.Rounds + 1);
         if (o.Armed) done = battle.Controller.GetState() == GameState.GameOver;
@@ -48,7 +72,7 @@ static class Runs
     {
         using var world = NewWorld();
         if (!ArmedContent(o)) return new Outcome { Error = "no item catalogue" };
-        var battle = HeadlessBattle.Start(world, seed, o.Layout, o.Squads(), roundLimit: o.Limit);
+        var battle = HeadlessBattle.Start(world, seed, o.Layout, Squads(world, o, seed), roundLimit: o.Limit);
         if (o.Armed) BattleLoadouts.SetBottleThreshold(o.Bottle);
         bool ended = battle.RunToEnd(WatchdogSeconds);
         var outcome = new Outcome
@@ -57,7 +81,7 @@ static class Runs
             Digest = battle.FullDigest(),
             Winner = battle.Controller.Winner?.opponent_index,
             Round = battle.Controller.GetTurnSequence()!.Round,
-            Sides = o.SidesLabel(),
+            Sides = o.Houses != null ? string.Join(",", o.Houses) : o.Armed ? "armed,armed" : "plain,plain",
         };
         if (BattleHost.Errors.Count > 0) outcome.Error = "battle error: " + string.Join("; ", BattleHost.Errors.Select(e => e.code + " " + e.statusText));
         else if (!ended) outcome.Error = $"the battle did not end within {WatchdogSeconds} s of battle time";
@@ -69,7 +93,7 @@ static class Runs
         var records = File.ReadAllLines(o.ReplayFile!).Where(l => l.Length > 0).Select(RecordJson.Parse<ActionData>).ToList();
         using var world = NewWorld();
         if (!ArmedContent(o)) return 2;
-        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, o.Squads(), roundLimit: o.Limit, replay: records);
+        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, Squads(world, o, o.Seed), roundLimit: o.Limit, replay: records);
         if (o.Armed) BattleLoadouts.SetBottleThreshold(o.Bottle);
         bool ended = battle.RunToEnd(WatchdogSeconds);
         Console.Out.Write(battle.FullDigest());

@@ -128,7 +128,7 @@ static class ServerRun
         });
         var mapSession = new RecordingMapSession(new BattleMapSession());
         MapTestBed.Create(world, mapSession);
-        Until(world, () => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "the battle's end", 600, fast: true);
+        Until(world, () => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "the battle's end", 100, fast: true);
         var outcome = new Outcome
         {
             Digest = HeadlessBattle.FullDigest(controller),
@@ -185,7 +185,7 @@ static class ServerRun
         }
     }
 
-    static void LoadCatalogues(World world)
+    internal static void LoadCatalogues(World world)
     {
         var pack = Path.Combine(Path.GetTempPath(), "battlerun-content-" + Guid.NewGuid().ToString("N"));
         var built = LocalContent.Build(CheckoutFolders.ContentSource(), pack, BundleManager.DefaultPlatformFolder, pack + "-scratch");

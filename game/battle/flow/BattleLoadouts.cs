@@ -35,20 +35,13 @@ public static class BattleLoadouts
         return true;
     }
 
-    /// <summary>The houses whose items the armed squads can carry, by index.</summary>
-    public static IReadOnlyList<string> HouseKeys => Houses;
-
-    /// <summary>
-    /// Plain squads whose fighters carry the kits in turn; side s uses the items of house <paramref name="houses"/>[s]
-    /// when given, else of house s.
-    /// </summary>
-    public static List<MissionSquad> Squads(int sides, int perSide, IReadOnlyList<int>? houses = null)
+    /// <summary>Plain squads whose fighters carry the kits in turn; side s uses the items of house s.</summary>
+    public static List<MissionSquad> Squads(int sides, int perSide)
     {
         var squads = HeadlessBattle.PlainSquads(sides, perSide);
         for (int s = 0; s < squads.Count; s++)
         {
-            int h = houses != null && s < houses.Count ? houses[s] : s;
-            string house = Houses[((h % Houses.Length) + Houses.Length) % Houses.Length] + "_";
+            string house = Houses[s % Houses.Length] + "_";
             for (int i = 0; i < squads[s].characters.Count; i++)
             {
                 if (squads[s].characters[i].data is not { } data) continue;

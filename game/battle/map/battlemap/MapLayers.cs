@@ -24,19 +24,13 @@ public static class MapLayers
         (8, Ground), (9, Obstacles), (10, Player), (11, Interactable), (12, Smoke), (13, Door), (14, Ladder), (15, Ghost), (16, MapHelper),
     };
 
-    static readonly object Gate = new();
-    static bool _defined;
-
-    public static void EnsureDefined()
+    static readonly Lazy<bool> Defined = new(() =>
     {
-        lock (Gate)
-        {
-            if (_defined) return;
-            foreach (var (index, name) in Defaults)
-                if (LayerMask.NameToLayer(name) < 0 && LayerMask.LayerToName(index) == "") LayerMask.Define(index, name);
-            _defined = true;
-        }
-    }
+        LayerMask.DefineIfFree(Defaults);
+        return true;
+    });
+
+    public static void EnsureDefined() => _ = Defined.Value;
 
     public static int Layer(string name)
     {

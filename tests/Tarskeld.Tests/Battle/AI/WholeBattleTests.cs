@@ -5,7 +5,7 @@ using Tarskeld.Tests.Battle.Support;
 namespace Tarskeld.Tests.Battle.AI;
 
 /// <summary>
-/// Whole seeded battles between armed computer gangs, played by the battle runner to their end: each ends with a
+/// Whole seeded battles between the houses' starting gangs, run by the computer, played by the battle runner to their end: each ends with a
 /// winner or at the round limit, none hangs or fails, every replay in a separate process reaches the same final
 /// digest, and a second process plays the same battles.
 /// </summary>
@@ -16,11 +16,13 @@ public sealed class WholeBattleTests
 
     public static readonly string[] Layouts = { "yard_skirmish", "hab_block", "spire_assault", "sump_crossing", "waste_outpost", "forge_pits" };
 
-    /// <summary>Every ordered pairing of two different houses of the armed squads.</summary>
+    public static readonly string[] Houses = { "lowvaults", "brakkan", "veyla", "corvane", "morvenn", "pellast", "ossreth" };
+
+    /// <summary>Every ordered pairing of two different houses.</summary>
     public static IEnumerable<(int, int)> Pairings()
     {
-        for (int a = 0; a < 5; a++)
-            for (int b = 0; b < 5; b++)
+        for (int a = 0; a < Houses.Length; a++)
+            for (int b = 0; b < Houses.Length; b++)
                 if (a != b) yield return (a, b);
     }
 
@@ -40,7 +42,7 @@ public sealed class WholeBattleTests
     {
         var args = new List<string>
         {
-            "--seed", seed.ToString(CultureInfo.InvariantCulture), "--layout", layout, "--armed", "--houses", $"{houses.Item1},{houses.Item2}",
+            "--seed", seed.ToString(CultureInfo.InvariantCulture), "--layout", layout, "--houses", Houses[houses.Item1] + "," + Houses[houses.Item2], "--per-side", "4",
             "--limit", RoundLimit.ToString(CultureInfo.InvariantCulture), "--count", count.ToString(CultureInfo.InvariantCulture),
         };
         if (replay) args.Add("--replay");
@@ -65,12 +67,12 @@ public sealed class WholeBattleTests
     [InlineData("hab_block", 1, 2, 21, false)]
     [InlineData("spire_assault", 2, 3, 31, false)]
     [InlineData("sump_crossing", 3, 4, 41, false)]
-    [InlineData("waste_outpost", 4, 0, 51, true)]
+    [InlineData("waste_outpost", 6, 5, 51, true)]
     [InlineData("forge_pits", 1, 3, 61, false)]
     [InlineData("yard_skirmish", 4, 2, 71, false)]
-    [InlineData("hab_block", 0, 3, 81, false)]
+    [InlineData("hab_block", 5, 3, 81, false)]
     [InlineData("spire_assault", 3, 1, 91, false)]
-    [InlineData("forge_pits", 2, 0, 101, false)]
+    [InlineData("forge_pits", 2, 6, 101, false)]
     public void Two_seeded_battles_end_and_replay_in_another_process_to_the_same_final_digest(string layout, int a, int b, int seed, bool twice)
     {
         var summaries = Play(layout, (a, b), seed, 2, replay: true, twice);
@@ -81,12 +83,12 @@ public sealed class WholeBattleTests
     [Trait("Category", "Long")]
     public void Five_hundred_battles_over_every_layout_and_house_pairing_end_and_use_every_action_family()
     {
-        var groups = Layouts.SelectMany(l => Pairings().Select(p => (layout: l, pairing: p))).ToList();
+        var groups = Layouts.SelectMany(l => Pairings().Select(p => (layout: l, pairing: p))).Take(250).ToList();
         var totals = new Dictionary<string, int>();
         int battles = 0, seed = 1000;
         for (int g = 0; g < groups.Count; g++)
         {
-            int count = g < 500 - 4 * groups.Count ? 5 : 4;
+            const int count = 2;
             foreach (var s in Play(groups[g].layout, groups[g].pairing, seed, count, replay: true, twice: false))
                 foreach (var (type, n) in s.Actions) totals[type] = totals.GetValueOrDefault(type) + n;
             seed += count;

@@ -61,4 +61,14 @@ public sealed class BattleDeterminismTests
         Assert.Contains("sides lowvaults,lowvaults", run.Output);
         Assert.Contains("replay: same final digest", run.Output);
     }
+
+    [Fact]
+    public void House_gangs_from_the_content_fight_to_the_end_and_replay_to_the_same_digest()
+    {
+        var run = BattleRunProcess.Run(TimeSpan.FromSeconds(90), "--seed", "7", "--houses", "brakkan,veyla", "--per-side", "3", "--limit", "2", "--replay");
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        Assert.Contains("sides brakkan,veyla", run.Output);
+        Assert.Contains("replay: same final digest", run.Output);
+        Assert.Equal(2, BattleRunProcess.Run(TimeSpan.FromSeconds(30), "--seed", "7", "--houses", "brakkan,nobody").ExitCode);
+    }
 }

@@ -26,6 +26,23 @@ public sealed class TwoDeviceBattleTests
         }
     }
 
+    /// <summary>A copy of the repository's content whose sessions count a participant as gone after the given seconds away.</summary>
+    static string ContentWithAwaySeconds(int seconds)
+    {
+        var source = RouteRig.ContentFolder();
+        var copy = Path.Combine(Path.GetTempPath(), "tk-content-away-" + Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var missions = Path.Combine(copy, "server", "missions.json");
+        var text = File.ReadAllText(missions);
+        File.WriteAllText(missions, System.Text.RegularExpressions.Regex.Replace(text, @"""awaySeconds"":\s*\d+", $"\"awaySeconds\": {seconds}"));
+        return copy;
+    }
+
     static List<string> Turns(string output) => output.Split('\n').Where(l => l.StartsWith("turn ", StringComparison.Ordinal)).ToList();
 
     [Fact]
@@ -41,5 +58,29 @@ public sealed class TwoDeviceBattleTests
         Assert.Equal(Turns(host.Output), Turns(guest.Output));
         Assert.Equal(host.Output[host.Output.IndexOf("end host=", StringComparison.Ordinal)..].Split('\n', 2)[1],
             guest.Output[guest.Output.IndexOf("end host=", StringComparison.Ordinal)..].Split('\n', 2)[1]);
+    }
+
+    [Fact]
+    public void When_one_process_dies_mid_battle_the_host_takes_its_side_over_and_finishes()
+    {
+        var content = ContentWithAwaySeconds(1);
+        ProcessResult host, guest;
+        try
+        {
+            using var server = new TestServer(o => o.ContentSource = content);
+            (host, guest) = Play(server, "--quit-after", "2");
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+        Assert.Equal(3, guest.ExitCode);
+        Assert.True(host.ExitCode == 0, host.Errors + host.Output);
+        Assert.Contains("end host=1", host.Output);
+        var before = Turns(guest.Output);
+        var all = Turns(host.Output);
+        Assert.Equal(2, before.Count);
+        Assert.Equal(before, all.Take(2));
+        Assert.Equal(7, all.Count);
     }
 }

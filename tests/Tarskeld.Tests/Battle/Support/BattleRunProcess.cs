@@ -7,5 +7,6 @@ namespace Tarskeld.Tests.Battle.Support;
 public static class BattleRunProcess
 {
     public static ProcessResult Run(TimeSpan timeout, params string[] args) =>
-        DotnetProcess.Run(args.Prepend(Checkout.ToolAssembly("BattleRun", "BattleRun")), timeout, Checkout.Root(), what: "the battle tool");
+        DotnetProcess.Run(args.Prepend(Checkout.ToolAssembly("BattleRun", "BattleRun")), timeout, Checkout.Root(),
+            Environment.GetEnvironmentVariable("BATTLERUN_LOG") == "1" ? new Dictionary<string, string> { ["BATTLERUN_LOG"] = "1" } : null, what: "the battle tool");
 }
