@@ -25,6 +25,9 @@ public sealed class AIAgent : Component
 
     public bool IsObjective => Character == null;
 
+    /// <summary>Counts the side's think routines for this agent; only the latest one decides.</summary>
+    public int Decision { get; set; }
+
     /// <summary>An objective that no longer counts; never a target.</summary>
     public bool Deactivated { get; set; }
 

@@ -45,15 +45,14 @@ public abstract partial class GameActionBehaviour : AIBehaviour
         float strength = 0f;
         if (character.GetRangedItemSlot() is { } slot && slot.item is CombatItemData weapon)
             strength = weapon.GetStrength(slot.quality, character);
-        var saved = target.position;
-        target.position = position;
+        var saved = target.PlaceTemporarily(position);
         try
         {
             return strength / target.GetHealth() + (Rules?.GetRangeToHit(character, target) ?? 0) + 10f;
         }
         finally
         {
-            target.position = saved;
+            target.RestorePlacement(saved);
         }
     }
 

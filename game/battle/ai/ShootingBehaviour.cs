@@ -53,8 +53,7 @@ public abstract class ShootingBehaviour : GameActionBehaviour
         var c = Owner(action)!;
         var t = TargetWarrior(action)!;
         var at = action.target.GetPosition();
-        var saved = t.position;
-        t.position = at;
+        var saved = t.PlaceTemporarily(at);
         try
         {
             if (c.player is not { } side || !side.CanShootOpponent(c, t)) return false;
@@ -70,7 +69,7 @@ public abstract class ShootingBehaviour : GameActionBehaviour
         }
         finally
         {
-            t.position = saved;
+            t.RestorePlacement(saved);
         }
     }
 

@@ -17,8 +17,10 @@ public static class ComputerChoice
         if (warrior.NavAgent is { } nav) nav.areaMask &= ~NavGraphAreas.Jump;
         if (warrior.GetAIAgent() == null) warrior.EnableAIAgent(side.battleController);
         var agent = warrior.GetAIAgent()!;
+        // A later action check starts a new decision; an earlier one still under way gives way to it.
+        int decision = ++agent.Decision;
         yield return new WaitForSeconds(ThinkSeconds);
-        if (!side.ActivePlayer || side.ActiveCharacter != warrior) yield break;
+        if (agent.Decision != decision || !side.ActivePlayer || side.ActiveCharacter != warrior) yield break;
         var steps = agent.SelectAction();
         while (true)
         {
@@ -36,6 +38,7 @@ public static class ComputerChoice
             }
             if (!more) break;
             yield return steps.Current;
+            if (agent.Decision != decision) yield break;
         }
         if (!side.ActivePlayer || side.ActiveCharacter != warrior) yield break;
         Perform(side, warrior, agent);

@@ -38,7 +38,7 @@ public static partial class GameSounds
         Add(SoundType.Fire, new[] { "scorcher" }, "fire_scorcher", Noise(0.8f, 44, 0.5f, 1200f, Envelope.Swell));
         Add(SoundType.Fire, new[] { "grenade" }, "fire_throw",
             Noise(0.3f, 45, 0.35f, 700f, Envelope.Swell), Sweep(Waveform.Triangle, 300f, 600f, 0.3f, 0.15f));
-        Add(SoundType.Fire, new[] { "stimm", "medpack", "banner", "brand", "focus", "pet", "filterplugs", "tele_sight" }, "use_equipment",
+        Add(SoundType.Fire, new[] { "stimm", "medpack", "medicae", "banner", "brand", "focus", "pet", "filterplugs", "tele_sight" }, "use_equipment",
             Tone(Waveform.Triangle, 880f, 0.12f, 0.3f), Tone(Waveform.Triangle, 1320f, 0.15f, 0.25f, 0.08f));
 
         Add(SoundType.Attack, new[] { "sword", "axe" }, "attack_blade",

@@ -20,10 +20,8 @@ public sealed class AdvanceThenShootBehaviour : ShootingBehaviour
         if (OpponentInCombatRange(c, end) && !Pistol(c)) return false;
         action.value = GetValue(action);
         var at = action.target.GetPosition();
-        var ownSaved = c.position;
-        var targetSaved = t.position;
-        c.position = end;
-        t.position = at;
+        var ownSaved = c.PlaceTemporarily(end);
+        var targetSaved = t.PlaceTemporarily(at);
         try
         {
             if (!LevelTest(c, end, at) || c.player?.CanShootOpponent(c, t) != true || !VisibleAt(t, at)) return false;
@@ -35,8 +33,8 @@ public sealed class AdvanceThenShootBehaviour : ShootingBehaviour
         }
         finally
         {
-            c.position = ownSaved;
-            t.position = targetSaved;
+            t.RestorePlacement(targetSaved);
+            c.RestorePlacement(ownSaved);
         }
         action.position = end;
         if (toxic) action.value += TOXIC_FLOOR_MODIFIER;
@@ -52,15 +50,14 @@ public sealed class AdvanceThenShootBehaviour : ShootingBehaviour
         if (!ActionAffordable(c, "shoot") || c.stance != Stance.Standing) return;
         var end = MoveEndPoint(c, move);
         ShotWrite(c, TargetWarrior(action)!);
-        var current = c.position;
-        c.position = end;
+        var current = c.PlaceTemporarily(end);
         try
         {
             Resolve(c, "shoot");
         }
         finally
         {
-            c.position = current;
+            c.RestorePlacement(current);
         }
     }
 }
