@@ -8,7 +8,8 @@ namespace Tarskeld.Bench;
 /// <c>dotnet run -c Release --project bench/Tarskeld.Bench -- --filter *</c>, or one group with a filter such as
 /// <c>*Physics*</c>; add <c>--job short</c> for a quick run. <c>-- map-report</c> prints the map's frame, level
 /// build and path search figures as one table (run it under <c>xvfb-run</c> for the frame; add
-/// <c>--ready-to-run</c> to time the cold build from a ReadyToRun publish too).
+/// <c>--ready-to-run</c> to time the cold build from a ReadyToRun publish too). <c>-- ai-report</c> prints the median
+/// AI decision and whole-battle times.
 /// </summary>
 public static class Program
 {
@@ -19,6 +20,7 @@ public static class Program
             case MapReport.Command: return MapReport.Run(args);
             case MapFrameReport.Command: return MapFrameReport.Run();
             case LevelBuildReport.ColdCommand: return LevelBuildReport.RunCold(args);
+            case Battle.AIReport.Command: return Battle.AIReport.Run(args);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -6,11 +6,12 @@ namespace BattleRunTool;
 sealed class RunOptions
 {
     public const string Usage =
-        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--houses A,B] [--rounds R [--armed [--bottle P]] | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K]]";
+        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--houses A,B | --armed [--bottle P]] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K]]";
 
     public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
     public string? Layout = "yard_skirmish";
     public bool Replay, Server, Armed;
+    /// <summary>Bottle threshold (percent) of armed battles.</summary>
     public int Bottle = 50;
     public string? Save, ReplayFile, ReplayMatch, Connect, Pvp, Meeting;
     public string Template = "duel";
@@ -52,6 +53,7 @@ sealed class RunOptions
                     return null;
             }
         }
+        if (o.Armed && o.Rounds == 0 && o.Count == 1 && !o.Server && o.ReplayFile == null && o.Connect == null && !args.Contains("--limit")) o.Rounds = 30;
         return o;
     }
 
@@ -74,5 +76,9 @@ sealed class RunOptions
             yield return "--houses";
             yield return string.Join(",", Houses);
         }
+        if (!Armed) yield break;
+        yield return "--armed";
+        yield return "--bottle";
+        yield return Bottle.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -23,7 +23,7 @@ static class Runs
     /// <summary>Plain fighters, or each house's starting gang (the content's catalogues, drawn from the seed), K fighters a side.</summary>
     static List<MissionSquad> Squads(World world, RunOptions o, int seed)
     {
-        if (o.Houses == null) return HeadlessBattle.PlainSquads(2, o.PerSide);
+        if (o.Houses == null) return o.Armed ? BattleLoadouts.Squads(2, o.PerSide) : HeadlessBattle.PlainSquads(2, o.PerSide);
         ServerRun.LoadCatalogues(world);
         GameController.Instance.rand = new GameRandom(seed);
         var squads = new List<MissionSquad>();
@@ -47,12 +47,8 @@ static class Runs
     public static int Rounds(RunOptions o)
     {
         using var world = NewWorld();
-        if (o.Armed && !BattleLoadouts.EnsureItemCatalogue(CheckoutFolders.ContentSource()))
-        {
-            Console.Error.WriteLine("no item catalogue: the content folder was not found");
-            return 2;
-        }
-        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, o.Armed ? BattleLoadouts.Squads(2, o.PerSide) : HeadlessBattle.PlainSquads(2, o.PerSide));
+        if (!ArmedContent(o)) return 2;
+        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, Squads(world, o, o.Seed));
         if (o.Armed) BattleLoadouts.SetBottleThreshold(o.Bottle);
         bool done = battle.RunUntilRound(o.Rounds + 1);
         if (o.Armed) done = battle.Controller.GetState() == GameState.GameOver;
@@ -64,10 +60,20 @@ static class Runs
         return 1;
     }
 
+    /// <summary>Armed battles need the item catalogue; false (with the reason on stderr) when the content is missing.</summary>
+    public static bool ArmedContent(RunOptions o)
+    {
+        if (!o.Armed || BattleLoadouts.EnsureItemCatalogue(CheckoutFolders.ContentSource())) return true;
+        Console.Error.WriteLine("no item catalogue: the content folder was not found");
+        return false;
+    }
+
     public static Outcome ToEnd(RunOptions o, int seed)
     {
         using var world = NewWorld();
+        if (!ArmedContent(o)) return new Outcome { Error = "no item catalogue" };
         var battle = HeadlessBattle.Start(world, seed, o.Layout, Squads(world, o, seed), roundLimit: o.Limit);
+        if (o.Armed) BattleLoadouts.SetBottleThreshold(o.Bottle);
         bool ended = battle.RunToEnd(WatchdogSeconds);
         var outcome = new Outcome
         {
@@ -75,7 +81,7 @@ static class Runs
             Digest = battle.FullDigest(),
             Winner = battle.Controller.Winner?.opponent_index,
             Round = battle.Controller.GetTurnSequence()!.Round,
-            Sides = o.Houses != null ? string.Join(",", o.Houses) : "plain,plain",
+            Sides = o.Houses != null ? string.Join(",", o.Houses) : o.Armed ? "armed,armed" : "plain,plain",
         };
         if (BattleHost.Errors.Count > 0) outcome.Error = "battle error: " + string.Join("; ", BattleHost.Errors.Select(e => e.code + " " + e.statusText));
         else if (!ended) outcome.Error = $"the battle did not end within {WatchdogSeconds} s of battle time";
@@ -86,7 +92,9 @@ static class Runs
     {
         var records = File.ReadAllLines(o.ReplayFile!).Where(l => l.Length > 0).Select(RecordJson.Parse<ActionData>).ToList();
         using var world = NewWorld();
+        if (!ArmedContent(o)) return 2;
         var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, Squads(world, o, o.Seed), roundLimit: o.Limit, replay: records);
+        if (o.Armed) BattleLoadouts.SetBottleThreshold(o.Bottle);
         bool ended = battle.RunToEnd(WatchdogSeconds);
         Console.Out.Write(battle.FullDigest());
         if (BattleHost.Errors.Count > 0)

@@ -76,6 +76,9 @@ public partial class AttackAction : GameAction
         }
         SpendAction(w);
         CountBlow(w);
+        if (w.store.Get("chargeBlow", false) && defender != null && record.FindTarget(defender) is { } pushed
+            && System.Numerics.Vector3.Distance(pushed.startPosition, pushed.endPosition) >= 1f)
+            pushed.AddStatusEffect("follow");
         Submit(record);
         rules?.ResolveExplodeOnHit(record);
         Metrics.CustomEvent("damage", new KeyValuePair<string, object?>[]

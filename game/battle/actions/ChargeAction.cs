@@ -58,8 +58,10 @@ public class ChargeAction : GameAction
         if (controller?.PeekLastAction() is { } last && last.FindTarget(w) is { } pushed) arrival = pushed.endPosition;
         if (!moved.result || target == null || attack == null || !w.HasAction("attack")) return null;
         if (Vector3.Distance(arrival, target.position) > w.GetAttackRange() + target.GetRadius()) return null;
-        var blow = attack.Resolve(w, true);
-        if (blow?.FindTarget(target) is { } e && Vector3.Distance(e.startPosition, e.endPosition) >= 1f) e.AddStatusEffect("follow");
+        // The blow marks the follow-up itself, before its record is sent, so receivers and replays follow too.
+        w.store.Set("chargeBlow", true);
+        attack.Resolve(w, true);
+        w.store.Set("chargeBlow", false);
         return null;
     }
 }

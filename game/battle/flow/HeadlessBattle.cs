@@ -62,6 +62,9 @@ public sealed class HeadlessBattle
         int roundLimit = 0, IReadOnlyList<ActionData>? replay = null, bool host = true, bool computerOpponents = true)
     {
         MapLayers.EnsureDefined();
+        AIBehaviours.EnsureRegistered();
+        // Tools and tests only: the unseeded dice (the AI's cautious moves) follow the mission seed, so a battle repeats.
+        RandomUtil.Source = new Random(seed);
         WarriorAnimationSettings.ClipLengthScale = 0f;
         if (!Ruleset.DataLoaded) Ruleset.SetData(new RulesetData());
         for (int i = 0; i < squads.Count; i++)

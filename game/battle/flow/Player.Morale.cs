@@ -20,6 +20,7 @@ public partial class Player
     {
         if (takeBottleTest) return;
         UpdateBottleLevel();
+        foreach (var c in characters) c.UpdateAIAgent();
         takeBottleTest = BottleLevel <= 0f;
         if (takeBottleTest && startingCharacterCount == 1) isBottled = true;
     }

@@ -10,6 +10,7 @@ public partial class Player
     public IEnumerator LoadCharacters()
     {
         foreach (var c in characters.ToList()) yield return c.StartLoad();
+        foreach (var c in characters) c.EnableAIAgent(battleController);
         UpdateLeader();
         if (leader != null) StartingLeader = leader;
     }
@@ -18,6 +19,7 @@ public partial class Player
     public void LoadCharacterStates()
     {
         foreach (var c in characters) c.LoadState();
+        foreach (var c in characters) c.EnableAIAgent(battleController);
         UpdateLeader();
         if (leader != null) StartingLeader = leader;
     }
@@ -86,6 +88,7 @@ public partial class Player
         if (activeCharacter is not { } w) return;
         if (w.data.type != WarriorType.Creature && (IsLocal || w.hiddenState == HiddenState.Visible)) EventManager.Trigger("show_highlight", w);
         w.ClearActions();
+        w.GetAIAgent()?.Clear();
         w.UpdateMarker();
         if (w.NavAgent is { } agent)
             agent.areaMask = w.stance == Stance.Prone ? agent.areaMask & ~NavGraphAreas.Vault : agent.areaMask | NavGraphAreas.Vault;

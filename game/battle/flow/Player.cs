@@ -83,6 +83,7 @@ public partial class Player : Component
         set
         {
             team = value;
+            foreach (var c in characters) c.UpdateTeam(value);
         }
     }
 
@@ -191,6 +192,14 @@ public partial class Player : Component
     }
 
     public string GetWarbandType() => faction.GetString();
+
+    /// <summary>How much this side's warriors fear replies: none in the tutorial, 0.75 defending, else a quarter of the bottle level.</summary>
+    public float GetReactionBias()
+    {
+        if (battleController?.Mission?.template is { } t && t.id == "tutorial") return 0f;
+        if (IsDefender()) return 0.75f;
+        return BottleLevel * 0.25f;
+    }
 
     public bool IsDefender() => battleController?.Mission?.template is { } t && team == t.defender;
 

@@ -78,31 +78,7 @@ public sealed partial class GameController
 
     static void RegisterBehaviours()
     {
-        AIPlanner.AddBehaviour(new WaitBehaviour());
-        AIPlanner.AddBehaviour(new AdvanceBehaviour());
-        AIPlanner.AddBehaviour(new ChargeBehaviour());
-        AIPlanner.AddBehaviour(new AimBehaviour());
-        AIPlanner.AddBehaviour(new RegroupBehaviour());
-        AIPlanner.AddBehaviour(new AttackAndGuardBehaviour());
-        AIPlanner.AddBehaviour(new AttackThenShootBehaviour());
-        AIPlanner.AddBehaviour(new StandThenAdvanceBehaviour());
-        AIPlanner.AddBehaviour(new StandThenRegroupBehaviour());
-        AIPlanner.AddBehaviour(new StandThenShootBehaviour());
-        AIPlanner.AddBehaviour(new HeavyShootBehaviour());
-        AIPlanner.AddBehaviour(new AdvanceThenShootBehaviour());
-        AIPlanner.AddBehaviour(new ReloadThenShootBehaviour());
-        AIPlanner.AddBehaviour(new AdvanceInteractBehaviour());
-        AIPlanner.AddBehaviour(new InteractObjectiveBehaviour());
-        AIPlanner.AddBehaviour(new DefendObjectiveBehaviour());
-        AIPlanner.AddBehaviour(new OnFireBehaviour());
-        AIPlanner.AddBehaviour(new AttackBehaviour());
-        AIPlanner.AddBehaviour(new ShootBehaviour());
-        AIPlanner.AddBehaviour(new ReloadBehaviour());
-        AIPlanner.AddBehaviour(new GuardBehaviour());
-        AIPlanner.AddBehaviour(new OverwatchBehaviour());
-        AIPlanner.AddBehaviour(new StandBehaviour());
-        AIPlanner.AddBehaviour(new RatExplodeBehaviour());
-        AIPlanner.AddBehaviour(new RatAdvanceThenExplodeBehaviour());
+        AIBehaviours.RegisterAll();
     }
 
     /// <summary>Creates the notification sender from the template "Notify" of the bundle "core".</summary>

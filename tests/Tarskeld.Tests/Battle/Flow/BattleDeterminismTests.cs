@@ -28,7 +28,7 @@ public sealed class BattleDeterminismTests
         var first = BattleRunProcess.Run(TimeSpan.FromSeconds(90), args);
         Assert.True(first.ExitCode == 0, first.Errors + first.Output);
         Assert.Equal(2, first.Output.Split('\n').Count(l => l == "replay: same final digest"));
-        Assert.Contains("seed 32 layout hab_block sides plain,plain winner none rounds 3 activations 12", first.Output);
+        Assert.Contains("seed 32 layout hab_block sides plain,plain winner none rounds 3 activations 13", first.Output);
         var second = BattleRunProcess.Run(TimeSpan.FromSeconds(90), args);
         Assert.Equal(WithoutWallTime(first.Output), WithoutWallTime(second.Output));
     }

@@ -58,7 +58,7 @@ public sealed class ServerBattleTests
         // The server's log holds this device's records in its order, as a replay reads them.
         var replay = RecordJson.Parse<MissionInfo>(stored.ToJsonString());
         Assert.Equal(activations, replay.actions.Count(a => a.type == "finish"));
-        Assert.All(replay.actions, a => Assert.Contains(a.type, new[] { "move", "finish" }));
+        Assert.All(replay.actions, a => Assert.Contains(a.type, new[] { "move", "finish", "wait", "attack", "guard", "charge", "stand", "skip", "recover" }));
         var matches = rig.Raw("game/match")!.AsArray();
         Assert.Equal(0, (int)matches.Single(m => (int)m!["id"]! == id)!["result"]!);
     }

@@ -73,10 +73,10 @@ public class StartupChainTests
         Assert.True(Bootstrap.Finished);
         Assert.True(game.Loaded(CoreScenes.Init));
         Assert.False(game.Loaded("start"));
-        Assert.Equal(25, AIPlanner.Behaviours.Count);
-        Assert.IsType<WaitBehaviour>(AIPlanner.Behaviours[0]);
-        Assert.IsType<StandBehaviour>(AIPlanner.Behaviours[22]);
-        Assert.IsType<RatAdvanceThenExplodeBehaviour>(AIPlanner.Behaviours[24]);
+        Assert.Equal(25, ZR.AI.AIPlanner.GetBehaviours().Count);
+        Assert.IsType<WaitBehaviour>(ZR.AI.AIPlanner.GetBehaviours()[0]);
+        Assert.IsType<StandBehaviour>(ZR.AI.AIPlanner.GetBehaviours()[22]);
+        Assert.IsType<RatAdvanceThenExplodeBehaviour>(ZR.AI.AIPlanner.GetBehaviours()[24]);
         var root = GameController.Instance;
         Assert.NotNull(root.GetComponent<FPSMetric>());
         Assert.NotNull(root.GetComponent<PlayerInfoManager>());

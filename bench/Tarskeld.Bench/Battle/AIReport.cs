@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Engine;
+using Tarskeld.Bench.Map;
+using ZR.AI;
+using ZR.Tech;
+
+namespace Tarskeld.Bench.Battle;
+
+/// <summary>
+/// <c>-- ai-report [--decisions N] [--battles K]</c>: the median of one AI decision for a warrior of an armed 8
+/// against 8 battle on the largest layout (every planner cleared first, so nothing is reused), and the median CPU
+/// time of whole armed 8 against 8 headless battles to their end (round limit 30).
+/// </summary>
+public static class AIReport
+{
+    public const string Command = "ai-report";
+
+    public static int Run(string[] args)
+    {
+        int decisions = Option(args, "--decisions", 60), battles = Option(args, "--battles", 5);
+        Log.ConsoleEnabled = false;
+        if (!BattleLoadouts.EnsureItemCatalogue(CheckoutFolders.ContentSource()))
+        {
+            Console.Error.WriteLine("no item catalogue: the content folder was not found");
+            return 2;
+        }
+        Decisions(decisions);
+        Battles(battles);
+        return 0;
+    }
+
+    static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
+    }
+
+    static void Decisions(int count)
+    {
+        using var world = new World(new VirtualClock());
+        var battle = HeadlessBattle.Start(world, MapBench.Seed, MapBench.Largest, BattleLoadouts.Squads(2, 8), computerRunsLocalSide: false);
+        var warrior = battle.RunUntilLocalChoice() ?? throw new InvalidOperationException("no local activation");
+        var agent = warrior.GetAIAgent()!;
+        int opponents = warrior.player!.GetOpponents().Length;
+        var times = new List<double>();
+        string chosen = "";
+        for (int i = 0; i < count + 5; i++)
+        {
+            foreach (var a in AIPlanner.GetAgents()) a.Clear();
+            var watch = Stopwatch.StartNew();
+            var choice = agent.SelectActionNow();
+            battle.Controller.UpdateNavGraphObstacles(warrior);
+            watch.Stop();
+            chosen = choice.behaviour!.GetType().Name;
+            if (i >= 5) times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        Console.WriteLine($"AI decision, {opponents} opponents on {MapBench.Largest} ({chosen}): median {Median(times):0.000} ms, min {times.Min():0.000} ms, max {times.Max():0.000} ms over {count}");
+    }
+
+    static void Battles(int count)
+    {
+        var cpu = new List<double>();
+        var wall = new List<double>();
+        for (int k = 0; k < count; k++)
+        {
+            using var world = new World(new VirtualClock());
+            var process = Process.GetCurrentProcess();
+            var cpuStart = process.TotalProcessorTime;
+            var watch = Stopwatch.StartNew();
+            var battle = HeadlessBattle.Start(world, MapBench.Seed + k, MapBench.Largest, BattleLoadouts.Squads(2, 8), roundLimit: 30);
+            BattleLoadouts.SetBottleThreshold(50);
+            bool ended = battle.RunToEnd();
+            watch.Stop();
+            process.Refresh();
+            cpu.Add((process.TotalProcessorTime - cpuStart).TotalSeconds);
+            wall.Add(watch.Elapsed.TotalSeconds);
+            var c = battle.Controller;
+            Console.WriteLine($"  battle seed {MapBench.Seed + k}: {(ended ? "ended" : "did not end")}, round {c.GetTurnSequence()!.Round}, winner {c.Winner?.opponent_index.ToString() ?? "none"}, {battle.Records().Count} records, cpu {cpu[^1]:0.00} s, wall {wall[^1]:0.00} s");
+        }
+        Console.WriteLine($"Whole 8 against 8 battle on {MapBench.Largest}: median cpu {Median(cpu):0.00} s, median wall {Median(wall):0.00} s over {count}");
+    }
+
+    static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        int n = sorted.Count;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+}

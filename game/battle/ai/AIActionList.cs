@@ -1,0 +1,30 @@
+namespace ZR.AI;
+
+/// <summary>The candidates an owner has against one target, best first once sorted.</summary>
+public sealed class AIActionList
+{
+    public readonly AIAgent target;
+    readonly List<AIAction> actions = new();
+
+    public AIActionList(AIAgent target) => this.target = target;
+
+    public AIAction? CandidateAction => actions.Count > 0 ? actions[0] : null;
+
+    public int Count => actions.Count;
+
+    public void Add(AIAction action)
+    {
+        if (!actions.Contains(action)) actions.Add(action);
+    }
+
+    public void Remove(AIAction action) => actions.Remove(action);
+
+    /// <summary>Greatest estimate first; equal estimates keep their order (a stable sort).</summary>
+    public void Sort()
+    {
+        if (actions.Count < 2) return;
+        var sorted = actions.OrderByDescending(a => a.estimate).ToList();
+        actions.Clear();
+        actions.AddRange(sorted);
+    }
+}

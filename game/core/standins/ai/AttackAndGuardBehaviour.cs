@@ -1,4 +1,0 @@
-/// <summary>Stand-in for a computer player's behaviour.</summary>
-public sealed class AttackAndGuardBehaviour : AIBehaviour
-{
-}
