@@ -87,4 +87,33 @@ public class StoryPanelTests : IDisposable
         var h = new GameObject("Lonely").AddComponent<HoldForHint>(x => x.hint = "a");
         Assert.Null(h.uiButton);
     }
+
+    [Theory]
+    [InlineData(1, new[] { 0 }, -1)]
+    [InlineData(3, new[] { 0, 2 }, 1)]
+    [InlineData(3, new[] { 1, 1, 2 }, 0)]
+    [InlineData(2, new[] { 0, 1 }, -1)]
+    [InlineData(0, new int[0], -1)]
+    public void The_floor_hint_points_at_the_first_floor_without_own_fighters(int buttons, int[] floors, int expected) =>
+        Assert.Equal(expected, TierTutorial.FirstEmptyFloor(buttons, floors));
+
+    [Fact]
+    public void A_trading_post_purchase_dismisses_the_hint_waiting_for_it()
+    {
+        new GameObject("Info").AddComponent<PlayerInfoManager>();
+        PlayerInfoManager.Info = new PlayerInfo();
+        new GameObject("Hints").AddComponent<HintManager>(h => h.hintList = new HintList
+        {
+            hints = { new TutorialHint { id = "buyweapon", type = HintDisplayType.Narrative, dismiss = HintDismissType.Event, data = TradingTutorial.HintEvent } },
+        });
+        var trading = new GameObject("Trading").AddComponent<TradingTutorial>();
+        Assert.True(HintManager.ShowHint("buyweapon"));
+        EventManager.Trigger(TradingTutorial.HighlightEvent);
+        Assert.Equal("buyweapon", HintManager.GetCurrentHint());
+        EventManager.Trigger(TradingTutorial.BoughtEvent);
+        Assert.Equal("", HintManager.GetCurrentHint());
+        GameObject.Destroy(trading.GameObject);
+        _w.World.StepFrames(1);
+        EventManager.Trigger(TradingTutorial.BoughtEvent);
+    }
 }
