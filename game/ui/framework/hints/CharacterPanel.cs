@@ -22,8 +22,7 @@ public sealed class CharacterPanel : Component
     /// <summary>The same with the active gang's leader; none, and nothing shown, without a gang or a leader.</summary>
     public static CharacterPanel? ShowLeader(string text, float duration, float delay, Action? callback, float continueTimer)
     {
-        var leader = GameApi.ActiveGang?.GetLeader();
-        return leader == null ? null : Show(leader.data, text, duration, delay, callback, continueTimer);
+        return GameApi.ActiveGang?.GetLeader() is { data: { } leader } ? Show(leader, text, duration, delay, callback, continueTimer) : null;
     }
 
     static CharacterPanel Build()
