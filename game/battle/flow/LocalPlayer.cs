@@ -15,6 +15,7 @@ public class LocalPlayer : Player
     public override IEnumerator FinishStartTurnRoutine()
     {
         yield return base.FinishStartTurnRoutine();
+        EventManager.Trigger(TierTutorial.TriggerEvent);
         BeginChoosing();
     }
 

@@ -10,7 +10,7 @@ using ZR.Network;
 /// gang, the store, the daily reward summary, and the way to options, credits and leaderboards; the news dialog
 /// opens over it when the backend has news.
 /// </summary>
-public sealed class MainMenuPanel : MenuPanel
+public sealed partial class MainMenuPanel : MenuPanel
 {
     public const string SceneName = "menu";
     public static readonly Color RewardColor = new(0.55f, 0.85f, 0.45f);
@@ -55,6 +55,7 @@ public sealed class MainMenuPanel : MenuPanel
         rewardWait.RectTransform.Set(new(0.5f, 0), new(1, 0), new(0.5f, 0), new(0, 14), new(0, 50));
 
         panel.GameObject.AddComponent<RateRequest>();
+        var leader = LeaderFigure();
         m = ScreenLayout.Finish<MainMenuPanel>(panel, p =>
         {
             p.continueButton = cont;
@@ -65,6 +66,7 @@ public sealed class MainMenuPanel : MenuPanel
             p.rewardLabel = rewardAmount;
             p.rewardWaitLabel = rewardWait;
             p.ovikStoreButton = ovik.GameObject;
+            p.avatar = leader;
         });
     }
 
@@ -92,6 +94,7 @@ public sealed class MainMenuPanel : MenuPanel
             continueButton.GameObject.SetActive(true);
             continueButton.Interactable = gang != null;
             if (gangNameLabel != null) gangNameLabel.Text = (gang?.name ?? "").Replace("\"", "");
+            if (gang?.GetLeader() is { data: { } leader }) StartRoutine(RenderLeader(leader));
         }
         gangsButton?.GameObject.SetActive(true);
         if (CurrentBundleVersion.platform == ZR.Platform.SupportedPlatforms.iOS) ovikStoreButton?.SetActive(true);

@@ -24,9 +24,15 @@ public sealed partial class HintManager
             case HintDisplayType.Dialog:
                 DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.info"), Localisation.GetString(hint.Text), DialogType.Close, null);
                 break;
-            default:
-                // the speech panels (the sides' and the gang's leaders) come with the battle presentation; until
-                // then such a hint is current without a panel, as one whose side has no leader
+            case HintDisplayType.Character:
+                currentHintObject = SpeechPanel(GameObject.FindWithTag("Player")?.GetComponent<LocalPlayer>(), hint.Text);
+                break;
+            case HintDisplayType.Enemy:
+                var enemy = GameObject.Find("AIPlayer") ?? GameObject.Find("InjectedPlayer");
+                currentHintObject = SpeechPanel(enemy?.GetComponent<RemotePlayer>(), hint.Text);
+                break;
+            case HintDisplayType.Leader:
+                currentHintObject = CharacterPanel.ShowLeader(hint.Text, 0f, 0f, null, 0f)?.GameObject;
                 break;
         }
         SetupDismissType(hint, button);
@@ -39,6 +45,10 @@ public sealed partial class HintManager
         Metrics.TutorialProgress(id);
         return true;
     }
+
+    /// <summary>The speech panel of a side's leader; none for a missing side or a side without a leader.</summary>
+    static GameObject? SpeechPanel(Player? side, string text) =>
+        side?.Leader is { } leader ? CharacterPanel.Show(leader.data, text, 0f, 0f, null, 0f).GameObject : null;
 
     void SetupDismissType(TutorialHint hint, GameObject? button)
     {
