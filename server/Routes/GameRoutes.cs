@@ -6,7 +6,8 @@ using Tarskeld.Server.Storage;
 
 namespace Tarskeld.Server.Routes;
 
-/// <summary>The player record: GET, PUT (device description), PATCH "game" and POST "game/spend".</summary>
+/// <summary>The player record: GET, PUT (device description), PATCH "game", POST "game/spend" and
+/// POST "game/refund".</summary>
 public static class GameRoutes
 {
     const int MaxDeviceBytes = 16 * 1024;
@@ -99,17 +100,16 @@ public static class GameRoutes
     }
 
     /// <summary>POST "game/refund": the payments the active gang still holds for a change that never came go
-    /// back: favour to the player, credits to the gang, experience to its fighter.</summary>
+    /// back: favour to the player, credits to the gang, experience to its fighter. The reply carries the player's
+    /// favour ("balance"), the gang's credits and the refunded fighters' experience.</summary>
     static RouteResult Refund(RequestContext context)
     {
         var record = Load(context);
         var gang = GangStore.Active(context);
         var env = context.Env;
-        var favour = Purse.Refund(gang, Purse.Favour, env).Sum(r => r.Amount);
-        var credits = Purse.Refund(gang, Purse.Credits, env).Sum(r => r.Amount);
-        gang.Currency = (int)Math.Min(int.MaxValue, (long)gang.Currency + credits);
+        var (favour, _, xp) = Purse.Refund(gang, env);
         var fighters = new JsonArray();
-        foreach (var (id, amount) in Purse.Refund(gang, Purse.Xp, env))
+        foreach (var (id, amount) in xp)
         {
             var fighter = gang.Fighters.FirstOrDefault(f => Wire.Long(f, "id") == id);
             if (fighter == null)

@@ -23,7 +23,6 @@ public static class GangRoutes
         table.Map("DELETE", "game/gang/{id}", RouteFlags.SignedIn, context => new(Delete(context)));
         table.Map("POST", "game/gang/credit", RouteFlags.SignedIn, context => new(Credit(context)));
         table.Map("POST", "game/gang/spend", RouteFlags.SignedIn, context => new(Spend(context)));
-        table.Map("POST", "game/gang/refund", RouteFlags.SignedIn, context => new(Refund(context)));
         table.Map("PATCH", "game/gang/squad/{id}", RouteFlags.SignedIn, context => new(PatchSquad(context)));
     }
 
@@ -106,22 +105,6 @@ public static class GangRoutes
         var balance = CreditRules.Spend(gang, amount, context.Env);
         GangStore.Save(context.Data, gang, context.Env, context.Build);
         return RouteResult.Ok(new JsonObject { ["balance"] = balance });
-    }
-
-    /// <summary>A purchase whose second step failed takes its payment back.</summary>
-    static RouteResult Refund(RequestContext context)
-    {
-        var gang = GangStore.Active(context);
-        var (_, favour) = Purse.Refund(gang, context.Env);
-        var player = GameRoutes.Load(context);
-        var total = (int)Math.Min(int.MaxValue, (long)PlayerRecord.Currency(player) + favour);
-        if (favour > 0)
-        {
-            player["currency"] = total;
-            GameRoutes.Save(context, player);
-        }
-        GangStore.Save(context.Data, gang, context.Env, context.Build);
-        return RouteResult.Ok(new JsonObject { ["balance"] = gang.Currency, ["favour"] = total });
     }
 
     static RouteResult PatchSquad(RequestContext context)

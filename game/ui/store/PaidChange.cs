@@ -25,7 +25,7 @@ public static class PaidChange
                     return;
                 }
                 undo?.Invoke();
-                GangApi.Refund(_ => done(changed));
+                GameApi.Refund(_ => done(changed));
             });
         });
     }

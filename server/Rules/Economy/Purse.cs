@@ -31,26 +31,20 @@ public static class Purse
     public static bool Take(GangModel gang, string kind, int amount, RuleEnv env, long fighter = 0) =>
         TakeFrom(gang.State.Receipts, kind, amount, env, fighter);
 
-    /// <summary>Hands back every waiting payment of a kind (all fighters' for experience), as (fighter, amount)
-    /// pairs, and forgets them: a change that failed after its payment leaves nothing spent.</summary>
-    public static List<(long Fighter, int Amount)> Refund(GangModel gang, string kind, RuleEnv env)
+    /// <summary>Hands back every waiting payment (the change it paid for never came) and forgets it: the credits
+    /// go to the gang here; the favour (the player's) and the experience, by fighter, are given back to the
+    /// caller to return.</summary>
+    public static (int Favour, int Credits, List<(long Fighter, int Amount)> Xp) Refund(GangModel gang, RuleEnv env)
     {
         Lapse(gang.State.Receipts, env);
-        var waiting = Matching(gang.State.Receipts, kind, 0).ToList();
-        gang.State.Receipts.RemoveAll(waiting.Contains);
-        return waiting.GroupBy(r => r.Fighter).Select(g => (g.Key, g.Sum(r => r.Remaining))).ToList();
-    }
-
-    /// <summary>Hands back every waiting credit and favour payment (the change they paid for never came): the
-    /// credits to the gang, the favour to the player. Gives the amounts returned.</summary>
-    public static (int Credits, int Favour) Refund(GangModel gang, RuleEnv env)
-    {
-        Lapse(gang.State.Receipts, env);
-        int credits = gang.State.Receipts.Where(r => r.Kind == Credits).Sum(r => r.Remaining);
-        int favour = gang.State.Receipts.Where(r => r.Kind == Favour).Sum(r => r.Remaining);
-        gang.State.Receipts.RemoveAll(r => r.Kind == Credits || r.Kind == Favour);
+        var receipts = gang.State.Receipts;
+        var favour = (int)Math.Min(int.MaxValue, receipts.Where(r => r.Kind == Favour).Sum(r => (long)r.Remaining));
+        var credits = (int)Math.Min(int.MaxValue, receipts.Where(r => r.Kind == Credits).Sum(r => (long)r.Remaining));
+        var xp = receipts.Where(r => r.Kind == Xp).GroupBy(r => r.Fighter)
+            .Select(g => (g.Key, (int)Math.Min(int.MaxValue, g.Sum(r => (long)r.Remaining)))).ToList();
+        receipts.RemoveAll(r => r.Kind is Favour or Credits or Xp);
         gang.Currency = (int)Math.Min(int.MaxValue, (long)gang.Currency + credits);
-        return (credits, favour);
+        return (favour, credits, xp);
     }
 
     /// <summary>Items taken off fighters, by item identity, that the stash may take back.</summary>

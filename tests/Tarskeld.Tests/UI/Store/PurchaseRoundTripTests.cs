@@ -270,9 +270,9 @@ public class RefundRouteTests
         Assert.Null(rig.Wait(cb => GameApi.SpendPremium(7, cb), "pay favour"));
         Assert.Equal((start - 300, 93), (gang.currency, PlayerInfoManager.Info!.currency));
 
-        Assert.Null(rig.Wait(cb => GangApi.Refund(cb), "refund"));
+        Assert.Null(rig.Wait(cb => GameApi.Refund(cb), "refund"));
         Assert.Equal((start, 100), (gang.currency, PlayerInfoManager.Info!.currency));
-        Assert.Null(rig.Wait(cb => GangApi.Refund(cb), "again"));
+        Assert.Null(rig.Wait(cb => GameApi.Refund(cb), "again"));
         Assert.Equal((start, 100), (gang.currency, PlayerInfoManager.Info!.currency));
 
         // a payment already used up by its change is not handed back
@@ -280,7 +280,7 @@ public class RefundRouteTests
         sword.data!.type = WarriorType.HiredSword;
         Assert.Null(rig.Wait(cb => GangApi.SpendCurrency(sword.GetHireCost(), cb), "pay the hire"));
         Assert.Null(rig.Wait<Ganger?>(cb => CharacterApi.Create(sword, cb), "hire").Item1);
-        Assert.Null(rig.Wait(cb => GangApi.Refund(cb), "nothing waiting"));
+        Assert.Null(rig.Wait(cb => GameApi.Refund(cb), "nothing waiting"));
         Assert.Equal(start - sword.GetHireCost(), gang.currency);
         Assert.Equal(SocketRig.Favour(rig.World), PlayerInfoManager.Info!.currency);
     }
