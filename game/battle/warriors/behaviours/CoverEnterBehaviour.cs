@@ -60,6 +60,9 @@ public sealed class CoverEnterBehaviour : ActionStateBehaviour
 
     public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
-        if (layerIndex == 0) Driver(animator)?.SetBool("covering", false);
+        if (layerIndex != 0 || Driver(animator) is not { } d) return;
+        d.SetBool("covering", false);
+        // A reaction that cuts the cover short skips the exit slide: without this "in_cover" would never clear.
+        if (!animator.GetCurrentAnimatorStateInfo(0).IsName("cover exit")) CoverExitBehaviour.ReturnToRoot(d, animator.Transform, translationDuration);
     }
 }

@@ -13,17 +13,22 @@ public sealed class CoverExitBehaviour : ActionStateBehaviour
     public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         if (layerIndex != 0 || Driver(animator) is not { } d) return;
-        var model = animator.Transform;
-        model.LocalRotation = Quaternion.Identity;
-        d.StartRoutine(Back(d, model));
+        ReturnToRoot(d, animator.Transform, translationDuration);
     }
 
-    IEnumerator Back(AnimatedCharacter d, Transform model)
+    /// <summary>Turns the model back at once, slides it to its root, then clears "in_cover".</summary>
+    public static void ReturnToRoot(AnimatedCharacter d, Transform model, float seconds)
+    {
+        model.LocalRotation = Quaternion.Identity;
+        d.StartRoutine(Back(d, model, seconds));
+    }
+
+    static IEnumerator Back(AnimatedCharacter d, Transform model, float seconds)
     {
         var from = model.LocalPosition;
         for (float t = 0f; t < 1f;)
         {
-            t = MathF.Min(1f, t + Time.DeltaTime / translationDuration);
+            t = MathF.Min(1f, t + Time.DeltaTime / seconds);
             model.LocalPosition = Vector3.Lerp(from, Vector3.Zero, t);
             if (t < 1f) yield return null;
         }

@@ -6,7 +6,7 @@ namespace Tarskeld.Tests.Battle.Flow;
 /// <summary>With warrior models and their animators every shot, blow, throw and flight still ends in one "finish_action".</summary>
 public sealed class ArmedModelBattleTests
 {
-    [Fact(Skip = "With models, a charge's blow whose knockback the target resisted never ends its attack clip (seed 1, round 4 under the computer's choices), so the battle stalls in its presentation.")]
+    [Fact]
     public void An_armed_battle_with_models_runs_to_its_end_each_record_finishing_once()
     {
         using var w = new DataWorld(loadCatalogues: true);
