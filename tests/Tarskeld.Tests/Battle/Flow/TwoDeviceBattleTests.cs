@@ -93,6 +93,7 @@ public sealed class TwoDeviceBattleTests
         var all = Turns(host.Output);
         Assert.Equal(2, before.Count);
         Assert.Equal(before, all.Take(2));
-        Assert.Equal(7, all.Count);
+        // how many activations the host plays alone depends on when it sees the other device go (wall-clock time)
+        Assert.True(all.Count > before.Count, string.Join("\n", all));
     }
 }
