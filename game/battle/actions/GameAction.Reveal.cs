@@ -6,6 +6,19 @@ public partial class GameAction
 {
     public const float RevealSeconds = 4f;
 
+    /// <summary>A hidden mover that does not stay hidden is revealed, then the cut-in plays if its side is first seen.</summary>
+    protected void RevealMover(ActionData record, Action callback)
+    {
+        bool revealed = false;
+        if (record.character is { } w && w.Hidden && !record.willHide)
+        {
+            w.Reveal();
+            revealed = true;
+        }
+        if (record.character is { } actor) Run(RevealEnemy(actor, revealed, callback));
+        else callback();
+    }
+
     public static IEnumerator RevealEnemy(Character warrior, bool revealed, Action? callback)
     {
         var side = warrior.player;

@@ -83,17 +83,7 @@ public class GrappleAction : GameAction
         ApplyNerve(e);
     }
 
-    public override void Reveal(ActionData record, Action callback)
-    {
-        bool revealed = false;
-        if (record.character is { } w && w.Hidden && !record.willHide)
-        {
-            w.Reveal();
-            revealed = true;
-        }
-        if (record.character is { } actor) Run(RevealEnemy(actor, revealed, callback));
-        else callback();
-    }
+    public override void Reveal(ActionData record, Action callback) => RevealMover(record, callback);
 
     public override void Animate(ActionData record)
     {
