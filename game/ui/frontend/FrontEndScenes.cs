@@ -17,7 +17,7 @@ public static class FrontEndScenes
         [IntroPanel.SceneName] = IntroPanel.Build,
         [DownloadPanel.SceneName] = DownloadPanel.Build,
         [HistoryPanel.SceneName] = HistoryPanel.Build,
-        [LeaderboardPanel.SceneName] = LeaderboardPanel.Build,
+        [CampaignPanel.SceneName] = CampaignPanel.Build,
         [FactionPanel.SceneName] = FactionPanel.Build,
         [WarbandInfoPanel.SceneName] = WarbandInfoPanel.Build,
         [RosterPanel.SceneName] = RosterPanel.Build,
@@ -63,5 +63,6 @@ public static class FrontEndScenes
         StartPanel.RegisterTemplates(world);
         HintManager.RegisterTemplate(world);
         IAPPanel.Install();
+        FavourCreditsPanel.Register(world);
     }
 }

@@ -7,28 +7,26 @@ using Engine.UI;
 using ZR.Network;
 
 /// <summary>
-/// The leaderboards page of the campaign information screen ("intel"): one button per board the active gang is
+/// The leaderboards page of the intel screen: one button per board the active gang is
 /// ranked on, one board at a time with up to 15 entries, and arrows along the chain of boards.
 /// </summary>
 public sealed class LeaderboardPanel : MenuPanel
 {
-    public const string SceneName = "intel";
-
     public RectTransform? group, buttonGroup;
     public GameObject? errText;
     public Label? titleLabel, ValueLabel;
-    public Button? prevButton, nextButton, backButton;
+    public Button? prevButton, nextButton;
     public readonly List<GameObject> items = new(), buttons = new();
     public int offset;
     public int count = 15;
     public bool requesting;
     public int previousBoard, nextBoard;
 
-    public static void Build()
+    /// <summary>The boards as a page of another screen (the intel screen shows and hides it).</summary>
+    public static LeaderboardPanel BuildInto(Transform parent)
     {
-        var panel = ScreenLayout.Canvas(SceneName, out _);
-        ScreenLayout.Heading(panel.Transform, "t.leaderboard.title");
-        var card = ScreenLayout.Card(panel.Transform, 900f, 460f, -20f);
+        var root = UiBuilder.Rect("LeaderboardPanel", parent).Stretch();
+        var card = ScreenLayout.Card(root.Transform, 900f, 440f, -40f);
         LeaderboardPanel? l = null;
         var select = UiBuilder.Rect("SelectPanel", card.Transform);
         select.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -10), new(-40, 44));
@@ -50,18 +48,16 @@ public sealed class LeaderboardPanel : MenuPanel
         scroll.GetComponent<RectTransform>()!.Stretch(20f, 20f, 20f, 130f);
         var err = MenuLooks.Localised(card.Transform, "ErrText", "t.leaderboard.label.error", 22f, TextAnchor.MiddleCenter, MenuLooks.Muted);
         err.RectTransform.Stretch(20f, 20f, 20f, 130f);
-        var back = MenuButton.BackButton(panel.Transform);
-        l = ScreenLayout.Finish<LeaderboardPanel>(panel, p =>
+        return l = root.GameObject.AddComponent<LeaderboardPanel>(p =>
         {
             (p.group, p.buttonGroup, p.errText) = (content, select, err.GameObject);
             (p.titleLabel, p.ValueLabel) = (title, value);
-            (p.prevButton, p.nextButton, p.backButton) = (prev, next, back);
+            (p.prevButton, p.nextButton) = (prev, next);
         });
     }
 
     public override IEnumerator Init()
     {
-        ResourcePanel.Reset();
         errText?.SetActive(false);
         SetButtonInteractable(prevButton, false);
         SetButtonInteractable(nextButton, false);
@@ -93,8 +89,6 @@ public sealed class LeaderboardPanel : MenuPanel
         });
         while (requesting) yield return null;
     }
-
-    public override void SelectDefault() => MenuSystem.SetSelected(backButton?.GameObject);
 
     bool HandleError(SocketResult? err)
     {

@@ -59,8 +59,13 @@ public sealed class NewsDialog : MenuContainer
 
     public void AddItem(AnnounceData data)
     {
-        if (group == null) return;
-        var row = UiBuilder.Rect("NewsItem", group.Transform);
+        if (group != null) AddRow(group.Transform, data);
+    }
+
+    /// <summary>One news entry (title over text) at the end of a list.</summary>
+    public static GameObject AddRow(Transform parent, AnnounceData data)
+    {
+        var row = UiBuilder.Rect("NewsItem", parent);
         row.GameObject.AddComponent<VerticalLayoutGroup>(v =>
         {
             v.Spacing = 4f;
@@ -76,6 +81,7 @@ public sealed class NewsDialog : MenuContainer
             n.contentLabel = text;
         }).Init(data);
         row.GameObject.SetActive(true);
+        return row.GameObject;
     }
 
     /// <summary>Reports every shown item as seen in one request, then closes.</summary>

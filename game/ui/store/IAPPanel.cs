@@ -77,7 +77,11 @@ public sealed class IAPPanel : MenuPanel
     public void Refresh() => StoreTiles.Refresh(productButtons);
 
     /// <summary>The store as a dialog over the current screen; <paramref name="callback"/> runs when it closes.</summary>
-    public static void ShowDialog(ApiProductType type, Action? callback)
+    public static void ShowDialog(ApiProductType type, Action? callback) => ShowDialog(type, callback, null);
+
+    /// <summary>As <see cref="ShowDialog(ApiProductType, Action?)"/>; <paramref name="opened"/> gets the dialog once
+    /// the products arrived.</summary>
+    public static void ShowDialog(ApiProductType type, Action? callback, Action<DialogBox>? opened)
     {
         if (HintManager.GetCurrentHint() == "factionpick") HintManager.DismissActiveHint();
         WaitCanvas.Show();
@@ -95,6 +99,11 @@ public sealed class IAPPanel : MenuPanel
             content.Transform.SetParent(box.Transform, false);
             content.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.5f).Size(900f, 480f).At(0f, 10f);
             column.AnchorAt(0.5f, 0.5f).At(0f, 0f);
+            var convert = MenuLooks.Button(box.Transform, "ConvertButton", "t.favourcredits.button.open", () =>
+                ResourcePanel.OpenFavourCreditsPanel(Math.Min(1, PlayerInfoManager.Info?.currency ?? 0)), 260f, 44f);
+            convert.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(24f, 18f), new(260f, 44f));
+            convert.GameObject.SetActive(GameApi.ActiveGang != null);
+            opened?.Invoke(box);
         });
     }
 

@@ -8,7 +8,7 @@ using ZR.Tech;
 /// The currency bar across the top of the menus: the screen's title, the player's favour and the gang's credits.
 /// It outlives screen changes; its static operations act only while it exists.
 /// </summary>
-public sealed class ResourcePanel : Component
+public sealed partial class ResourcePanel : Component
 {
     public const int SortingOrder = 100;
     public static readonly Color BarColor = new(0.05f, 0.06f, 0.08f, 0.92f);
@@ -18,6 +18,9 @@ public sealed class ResourcePanel : Component
     sealed class State
     {
         public ResourcePanel? instance;
+        public DialogBox? storeDialog;
+        public bool storeOpening;
+        public FavourCreditsPanel? favourCreditsPanel;
     }
 
     static readonly WorldLocal<State> S = new(() => new State());
@@ -26,6 +29,8 @@ public sealed class ResourcePanel : Component
     public Label? favour;
     public Label? credits;
     public GameObject? bar;
+    public bool topUpEnabled = true;
+    public Button? topUpObject;
 
     public static ResourcePanel? Instance => S.Value.instance is { IsDestroyed: false } p ? p : null;
 
@@ -42,24 +47,27 @@ public sealed class ResourcePanel : Component
         t.FontStyle = FontStyle.Bold;
         t.RectTransform.Stretch(24f, 0f, 500f, 0f);
         var f = MenuLooks.Text(strip.Transform, "Favour", "", 22f, TextAnchor.MiddleRight, FavourColor);
-        f.RectTransform.Set(new(1, 0), new(1, 1), new(1, 0.5f), new(-220, 0), new(220, 0));
+        f.RectTransform.Set(new(1, 0), new(1, 1), new(1, 0.5f), new(-264, 0), new(220, 0));
         var c = MenuLooks.Text(strip.Transform, "Credits", "", 22f, TextAnchor.MiddleRight, CreditsColor);
         c.RectTransform.Set(new(1, 0), new(1, 1), new(1, 0.5f), new(-24, 0), new(180, 0));
+        var topUp = TopUpButton(f);
         return S.Value.instance = canvas.GameObject.AddComponent<ResourcePanel>(p =>
         {
             p.title = t;
             p.favour = f;
             p.credits = c;
             p.bar = strip.GameObject;
+            p.topUpObject = topUp;
+            topUp.GameObject.SetActive(p.topUpEnabled);
         });
     }
 
     public static void Hide() => Instance?.bar?.SetActive(false);
 
-    /// <summary>Shows the bar with nothing on it.</summary>
+    /// <summary>Shows the bar with nothing on it (made first when no screen has made it yet).</summary>
     public static void Reset()
     {
-        if (Instance is not { } p) return;
+        var p = Create();
         p.bar?.SetActive(true);
         p.favour?.GameObject.SetActive(false);
         p.credits?.GameObject.SetActive(false);
