@@ -63,7 +63,9 @@ public sealed partial class ResultsPanel : MenuPanel
         ResourcePanel.Reset();
         ResourcePanel.DisplayResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
         ResourcePanel.DisplayResource(ResourceType.Currency, GameApi.ActiveGang?.currency ?? 0);
+        ResourcePanel.DisplayProgressBar();
         ResourcePanel.DisplayTitle(Localisation.GetString("t.results.title"));
+        ResourcePanel.SetInteractable(false);
         if (CycleApi.TaskResults != null) StartRoutine(Animate());
         else
         {
@@ -101,8 +103,28 @@ public sealed partial class ResultsPanel : MenuPanel
         {
             reputationGain.Text = Localisation.GetString("t.results.label.reputation", new LocalisationParams { ["rep"] = held.reputation.ToString(CultureInfo.InvariantCulture) });
             reputationGain.GameObject.SetActive(true);
-            HintManager.ShowHint("repbar");
+            RewardAnimManager.AddEffect(RewardEffects.RepGain, new RewardAnimSettings
+            {
+                ["text"] = held.reputation.ToString(CultureInfo.InvariantCulture),
+                ["refresh"] = "reputation",
+            });
+            bool closed = false;
+            RewardAnimManager.Play(() => closed = true);
+            while (!closed) yield return null;
         }
+        RewardFinished(held.reputation > 0);
+    }
+
+    /// <summary>After the reputation gain: its hints and the bar, then the fighters' experience.</summary>
+    void RewardFinished(bool gained)
+    {
+        if (gained)
+        {
+            HintManager.ShowHint("repbar");
+            if (PlayerInfoManager.HintSeen("repbar") && GameApi.ActiveGang is { } gang && gang.reputation >= gang.unlock) HintManager.ShowHint("repbarfull");
+            ResourcePanel.UpdateProgressBar();
+        }
+        ResourcePanel.SetInteractable(true);
         foreach (var row in results) StartRoutine(row.AddXP());
         HintManager.ShowHint("battleresults");
         animating = false;

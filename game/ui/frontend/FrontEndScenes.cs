@@ -64,5 +64,6 @@ public static class FrontEndScenes
         HintManager.RegisterTemplate(world);
         IAPPanel.Install();
         FavourCreditsPanel.Register(world);
+        RewardAnimManager.Register(world);
     }
 }

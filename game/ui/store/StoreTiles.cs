@@ -28,14 +28,17 @@ public static class StoreTiles
             foreach (var product in products)
             {
                 var item = product;
-                made.Add((product, MenuLooks.PlainButton(row.Transform, "Product_" + product.name, Caption(product), () => press(item), 210f, 48f)));
+                var button = MenuLooks.PlainButton(row.Transform, "Product_" + product.name, Caption(product), () => press(item), 210f, 48f);
+                // the price carries the favour picture
+                button.GetComponentInChildren<Label>()!.RichText = true;
+                made.Add((product, button));
             }
         }
         return made;
     }
 
     public static string Caption(ApiProduct product) =>
-        StoreListing.NameText(product) + "  " + StoreListing.CostText(product, (int)(PlayerInfoManager.Info?.factions ?? 0), GameApi.ActiveGang);
+        RichText.Escape(StoreListing.NameText(product)) + "  " + StoreListing.CostText(product, (int)(PlayerInfoManager.Info?.factions ?? 0), GameApi.ActiveGang);
 
     public static void Refresh(IEnumerable<(ApiProduct Product, Button Button)> buttons)
     {
@@ -46,6 +49,21 @@ public static class StoreTiles
     }
 
     /// <summary>Asks before buying; the server settles the purchase, a refusal shows its error.</summary>
+    /// <summary>Content packs and blessings open a chest, credits show their gain; houses show nothing.</summary>
+    static void ArmRewardEffect(ApiProduct product)
+    {
+        switch (product.type)
+        {
+            case ApiProductType.Content:
+            case ApiProductType.Blessing:
+                RewardAnimManager.AddEffect(RewardEffects.BuyReward, null);
+                break;
+            case ApiProductType.Credits:
+                RewardAnimManager.AddEffect(RewardEffects.CreditsGain, null);
+                break;
+        }
+    }
+
     public static void Confirm(ApiProduct product, Action after)
     {
         if (StoreListing.IsOwned(product, (int)(PlayerInfoManager.Info?.factions ?? 0), GameApi.ActiveGang)) return;
@@ -53,12 +71,18 @@ public static class StoreTiles
         DialogBox.ShowDialog(Localisation.GetString(StoreListing.DialogTitleKey(product)), Localisation.GetString(desc), DialogType.OkCancel, result =>
         {
             if (result != DialogResult.Ok) return;
+            ArmRewardEffect(product);
             WaitCanvas.Show();
             StorePurchase.Buy(product, err =>
             {
                 WaitCanvas.Hide();
-                if (err != null) PurchasesApi.ReportError(err);
-                after();
+                if (err != null)
+                {
+                    PurchasesApi.ReportError(err);
+                    after();
+                }
+                else if (product.type == ApiProductType.Faction) after();
+                else RewardAnimManager.Play(after);
             });
         }, StoreListing.FavourLabel(product, "FavourConsole"));
     }

@@ -25,6 +25,7 @@ public static class IntelScript
 
         run.Click("LeaderboardsButton");
         run.WaitForScreen("intel");
+        run.StepUntil(() => !WaitCanvas.IsShown, "the boards' request");
         var screen = GameObject.FindObjectOfType<CampaignPanel>()!;
         Assert.Equal(CampaignState.Leaderboards, screen.state);
         Assert.True(screen.leaderboardPanel!.GameObject.ActiveInHierarchy);

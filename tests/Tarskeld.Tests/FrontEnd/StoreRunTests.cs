@@ -55,6 +55,10 @@ public static class StoreScript
         run.Frames(10);
         run.Click(DialogBox.OpenDialogs[^1].OkButton!.GameObject);
         run.StepUntil(() => gang.HasBlessing(BlessingType.iron) && !WaitCanvas.IsShown && !CommsCanvas.IsShown, "blessing bought");
+        run.StepUntil(() => RewardAnimManager.Instance is { IsPlaying: true }, "the purchase's chest");
+        run.Frames(150);
+        run.Shot("31a-store-reward");
+        run.StepUntil(() => RewardAnimManager.Instance is not { IsPlaying: true }, "the chest closed by itself");
         Assert.True(PlayerInfoManager.Info!.currency < favour);
         CampaignScript.AssertSameGang(run, "blessing bought");
         for (int i = 0; i < 10 && DialogBox.OpenDialogs.Count > 0; i++)

@@ -31,6 +31,7 @@ public sealed partial class ResourcePanel : Component
     public GameObject? bar;
     public bool topUpEnabled = true;
     public Button? topUpObject;
+    public GameObject? progressBar;
 
     public static ResourcePanel? Instance => S.Value.instance is { IsDestroyed: false } p ? p : null;
 
@@ -38,6 +39,7 @@ public sealed partial class ResourcePanel : Component
     public static ResourcePanel Create()
     {
         if (Instance is { } existing) return existing;
+        RewardAnimManager.Ensure();
         var canvas = MenuLooks.Canvas("ResourcePanel", SortingOrder);
         GameObject.DontDestroyOnLoad(canvas.GameObject);
         var strip = UiBuilder.Image(canvas.Transform, "Bar", BarColor);
@@ -51,6 +53,7 @@ public sealed partial class ResourcePanel : Component
         var c = MenuLooks.Text(strip.Transform, "Credits", "", 22f, TextAnchor.MiddleRight, CreditsColor);
         c.RectTransform.Set(new(1, 0), new(1, 1), new(1, 0.5f), new(-24, 0), new(180, 0));
         var topUp = TopUpButton(f);
+        var reputation = ProgressBar(strip.Transform);
         return S.Value.instance = canvas.GameObject.AddComponent<ResourcePanel>(p =>
         {
             p.title = t;
@@ -58,6 +61,7 @@ public sealed partial class ResourcePanel : Component
             p.credits = c;
             p.bar = strip.GameObject;
             p.topUpObject = topUp;
+            p.progressBar = reputation;
             topUp.GameObject.SetActive(p.topUpEnabled);
         });
     }
@@ -72,6 +76,7 @@ public sealed partial class ResourcePanel : Component
         p.favour?.GameObject.SetActive(false);
         p.credits?.GameObject.SetActive(false);
         p.title?.GameObject.SetActive(false);
+        p.progressBar?.SetActive(false);
     }
 
     public static void DisplayTitle(string text)

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using ZR.Network;
 using ZR.Util;
@@ -67,6 +68,15 @@ public static class CampaignScript
 
         run.WaitForScreen("results");
         run.StepUntil(() => run.Shows("Result0") && run.Shows("ReputationGain"), "results rows");
+        run.StepUntil(() => RewardAnimManager.Instance is { IsPlaying: true }, "the reputation gain");
+        run.Frames(40);
+        if (run.Shot("24a-reputation-gain") is { } gain)
+        {
+            // the gold star and amount over the middle of the screen
+            int gold = gain.CountPixels(Rect.MinMax(gain.Width / 2 - 150, gain.Height / 2 - 150, gain.Width / 2 + 150, gain.Height / 2 + 150),
+                (r, g, b) => r > 170 && g > 120 && b < 110 && r > b + 80);
+            Assert.True(gold >= 300, $"only {gold} gold pixels of the reputation gain in the middle of the screen");
+        }
         var rows = GameObject.FindObjectsOfType<ResultsItem>().Where(r => !r.row.empty).ToList();
         run.StepUntil(() => rows.All(r => r.stamps >= Math.Max(0, r.row.result!.xp)), "experience stamps");
         var panel = GameObject.FindObjectOfType<ResultsPanel>()!;

@@ -87,6 +87,7 @@ public static class NewcomerScript
 
         run.Click("LeaderboardsButton");
         run.WaitForScreen("intel");
+        run.StepUntil(() => !WaitCanvas.IsShown, "the boards' request");
         run.Shot("12-leaderboards")?.AssertText("Heading", "Leaderboards");
         run.Click("BackButton");
         run.WaitForScreen("menu");

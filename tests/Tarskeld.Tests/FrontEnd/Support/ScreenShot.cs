@@ -39,6 +39,21 @@ public sealed class ScreenShot
         return count;
     }
 
+    /// <summary>Pixels in a screen rectangle (bottom-left origin) that pass <paramref name="test"/>.</summary>
+    public int CountPixels(Rect rect, Func<byte, byte, byte, bool> test)
+    {
+        int count = 0;
+        int x0 = Math.Max(0, (int)rect.XMin), x1 = Math.Min(Width - 1, (int)rect.XMax);
+        int y0 = Math.Max(0, Height - (int)rect.YMax), y1 = Math.Min(Height - 1, Height - (int)rect.YMin);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var p = _image[x, y];
+                if (test(p.R, p.G, p.B)) count++;
+            }
+        return count;
+    }
+
     /// <summary>Asserts that the label named <paramref name="name"/> shows <paramref name="text"/> and is drawn in its colour at its place.</summary>
     public void AssertText(string name, string? text = null, int minPixels = 30)
     {
