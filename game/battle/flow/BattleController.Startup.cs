@@ -115,7 +115,7 @@ public sealed partial class BattleController
             ["characterCount"] = own?.characters.Count ?? 0,
             ["squadLevel"] = squad?.level ?? 0,
             ["mapName"] = GetMap()?.Builder.GetMapName() ?? "",
-            ["objectives"] = string.Concat((template?.objectives ?? new()).Select(o => o.completion + ", ")),
+            ["objectives"] = ObjectivesText(),
             ["missionID"] = template?.id ?? "",
             ["missionName"] = template?.title ?? "",
             ["seed"] = Mission?.seed ?? 0,
@@ -124,6 +124,9 @@ public sealed partial class BattleController
             ["handicap"] = gang?.handicap ?? 0,
         });
     }
+
+    /// <summary>The mission's objective kinds as the analytics events carry them.</summary>
+    string ObjectivesText() => string.Concat((Mission?.template?.objectives ?? new()).Select(o => o.completion + ", "));
 
     void CreateSide(MissionSquad squad)
     {

@@ -10,6 +10,16 @@ public class LocalPlayer : Player
 
     public override bool Produces => true;
 
+    /// <summary>The squad's battle results start over, each fighter's with the experience it brings into the battle.</summary>
+    public override void Init(BattleController controller, MissionSquad squad)
+    {
+        base.Init(controller, squad);
+        if (ZR.Network.GameApi.ActiveGang?.GetSquad(squad_id) is not { } own) return;
+        own.ClearBattleResults();
+        foreach (var fighter in squad.characters)
+            if (fighter != null) own.GetBattleResult(fighter.id).startingXP = fighter.xp;
+    }
+
     protected override bool ChoosesByComputer => aiControlled;
 
     public override IEnumerator FinishStartTurnRoutine()
