@@ -26,10 +26,7 @@ static class PvpRun
             {
                 // The session opens once the other device is signed in, so it joins at once.
                 ServerRun.Until(world, () => File.Exists(Path.Combine(meeting, "ready")), "the other device's sign-in", 90);
-                MissionInfo? mission = null;
-                ServerRun.Call(world, cb => MatchApi.Pick(squad.squad_id, new KeyValuePair<string, object?>[] { new("template", o.Template), new("map", "") }, (_, m) => { mission = m; cb(); }), "a mission");
-                if (mission == null) throw new ServerRun.StepTimeout("no mission of template " + o.Template);
-                reply = Request(world, "POST", "mission", new GameRequest { mission = mission, squad = squad, pvp = true });
+                reply = Request(world, "POST", "mission", new GameRequest { mission = ServerRun.PickMission(world, squad, o.Template), squad = squad, pvp = true });
                 File.WriteAllText(Path.Combine(meeting, "session"), reply.sessionID);
                 ServerRun.Until(world, () => File.Exists(Path.Combine(meeting, "joined")), "the other device", 60);
             }
@@ -41,11 +38,7 @@ static class PvpRun
                 reply = Request(world, "PUT", "mission/player", new GameRequest { sessionID = File.ReadAllText(file), squad = squad });
                 File.WriteAllText(Path.Combine(meeting, "joined"), "");
             }
-            GameSocket.SessionID = reply.sessionID;
-            Scenario.opponent_index = reply.opponent_index;
-            Scenario.mission = reply.mission;
-            Scenario.squad = squad;
-            Scenario.seed = reply.mission?.seed ?? 0;
+            ServerRun.HandOver(reply, squad);
             var session = new DigestLog(new SocketBattleSession(), o.QuitAfter);
             var (outcome, controller, _) = ServerRun.PlayToEnd(world, o, session, 40);
             foreach (var line in session.Lines) Console.Out.Write(line + "\n");
@@ -68,7 +61,7 @@ static class PvpRun
         }
     }
 
-    static GameResponse Request(World world, string method, string route, GameRequest body)
+    internal static GameResponse Request(World world, string method, string route, GameRequest body)
     {
         GameResponse? reply = null;
         SocketResult? error = null;

@@ -15,6 +15,8 @@ sealed class RunOptions
     public int Bottle = 50;
     public string? Save, ReplayFile, ReplayMatch, Connect, Pvp, Meeting;
     public string Template = "duel";
+    /// <summary>--template was given: a server battle plays that mission instead of the cycle's.</summary>
+    public bool TemplateGiven;
     /// <summary>The houses of the two computer gangs; none for plain fighters made in code.</summary>
     public string[]? Houses;
     public int QuitAfter;
@@ -46,7 +48,10 @@ sealed class RunOptions
                 case "--connect": o.Connect = Next(); break;
                 case "--pvp" when Next() is "create" or "join": o.Pvp = args[i]; break;
                 case "--meeting": o.Meeting = Next(); break;
-                case "--template": o.Template = Next(); break;
+                case "--template":
+                    o.Template = Next();
+                    o.TemplateGiven = true;
+                    break;
                 case "--quit-after" when Int(out int q) && q > 0: o.QuitAfter = q; break;
                 default:
                     error = "unknown or malformed option: " + args[i];

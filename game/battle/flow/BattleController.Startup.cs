@@ -151,12 +151,18 @@ public sealed partial class BattleController
             if (!remote.isAI) wasPVP = true;
             side = remote;
         }
+        SetUpSide(side, squad);
+        ruleset?.AddPlayer(side);
+    }
+
+    /// <summary>Owner, side index, bottle threshold and team of a side from its squad and the mission's entry for it.</summary>
+    void SetUpSide(Player side, MissionSquad squad)
+    {
         side.owner = squad.owner ?? "";
         side.opponent_index = squad.opponent_index;
         var entry = Mission?.template?.players is { } list && squad.opponent_index >= 0 && squad.opponent_index < list.Count ? list[squad.opponent_index] : null;
         side.bottleThreshold = entry?.bottle ?? 0;
         side.Team = entry == null || entry.team < 0 ? squad.opponent_index : entry.team;
-        ruleset?.AddPlayer(side);
     }
 
     T CreatePlayer<T>(MissionSquad squad, string name) where T : Player, new()
