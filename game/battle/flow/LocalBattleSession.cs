@@ -40,7 +40,7 @@ public sealed class LocalBattleSession : IBattleSession
             later.Remove(squad);
             Push("injectplayer", new InjectPlayerMessage { sessionID = message.sessionID, opponent = squad });
         }
-        onReply(null, new SocketMessage("mission/turn") { payload = RecordJson.Write(new TurnResponse { sessionID = message.sessionID }) });
+        onReply(null, new SocketMessage("mission/turn") { payload = RecordJson.Write(new TurnResponse { sessionID = message.sessionID, isHost = reply.isHost }) });
     }
 
     public void PatchAction(ActionRequest request) => sentActions.Add(RecordJson.Write(request));
