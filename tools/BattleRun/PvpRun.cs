@@ -7,7 +7,8 @@ namespace BattleRunTool;
 /// <summary>
 /// One side of a battle between two devices on a running server: "create" opens a two-player session and waits
 /// until the other device has joined, "join" takes the session from the meeting folder. Each side is AI-run on its
-/// own device; the device prints the digest it sent with every turn report and the final one.
+/// own device; the device prints the digest it sent with every turn report and the final one. "--drop-after K"
+/// drops the connection once after K reports; the device keeps its battle, reconnects and prints "rejoined".
 /// </summary>
 static class PvpRun
 {
@@ -39,7 +40,8 @@ static class PvpRun
                 File.WriteAllText(Path.Combine(meeting, "joined"), "");
             }
             ServerRun.HandOver(reply, squad);
-            var session = new DigestLog(new SocketBattleSession(), o.QuitAfter);
+            var session = new DigestLog(new SocketBattleSession(), o.QuitAfter, o.DropAfter);
+            if (GameSocket.Instance is { } socket) socket.OnReconnect += () => session.Lines.Add("rejoined");
             var (outcome, controller, _) = ServerRun.PlayToEnd(world, o, session, 40);
             foreach (var line in session.Lines) Console.Out.Write(line + "\n");
             Console.Out.Write($"end host={(controller.IsHost ? 1 : 0)} winner={(outcome.Winner is { } w ? w.ToString() : "none")}\n");
@@ -75,9 +77,10 @@ static class PvpRun
     }
 
     /// <summary>The session over the socket, keeping the digest of every turn report; it can end the process abruptly after K reports.</summary>
-    sealed class DigestLog(IBattleSession inner, int quitAfter) : IBattleSession
+    sealed class DigestLog(IBattleSession inner, int quitAfter, int dropAfter) : IBattleSession
     {
         public readonly List<string> Lines = new();
+        bool dropped;
 
         public void PutLoaded(GameRequest request, SocketResponseDelegate onReply) => inner.PutLoaded(request, onReply);
 
@@ -97,6 +100,12 @@ static class PvpRun
                 Console.Out.Write("quit\n");
                 Console.Out.Flush();
                 Environment.Exit(3);
+            }
+            if (dropAfter > 0 && !dropped && Lines.Count >= dropAfter)
+            {
+                dropped = true;
+                Lines.Add("dropped");
+                GameSocket.Instance?.DisconnectRetry();
             }
         }
 

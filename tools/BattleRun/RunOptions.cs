@@ -6,7 +6,7 @@ namespace BattleRunTool;
 sealed class RunOptions
 {
     public const string Usage =
-        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--houses A,B | --armed [--bottle P]] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K]]";
+        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--houses A,B | --armed [--bottle P]] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K | --drop-after K]]";
 
     public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
     public string? Layout = "yard_skirmish";
@@ -20,6 +20,8 @@ sealed class RunOptions
     /// <summary>The houses of the two computer gangs; none for plain fighters made in code.</summary>
     public string[]? Houses;
     public int QuitAfter;
+    /// <summary>After this many turn reports the device drops its connection once and lets it reconnect.</summary>
+    public int DropAfter;
 
     public static RunOptions? Parse(string[] args, out string error)
     {
@@ -53,6 +55,7 @@ sealed class RunOptions
                     o.TemplateGiven = true;
                     break;
                 case "--quit-after" when Int(out int q) && q > 0: o.QuitAfter = q; break;
+                case "--drop-after" when Int(out int d) && d > 0: o.DropAfter = d; break;
                 default:
                     error = "unknown or malformed option: " + args[i];
                     return null;

@@ -96,4 +96,22 @@ public sealed class TwoDeviceBattleTests
         // how many activations the host plays alone depends on when it sees the other device go (wall-clock time)
         Assert.True(all.Count > before.Count, string.Join("\n", all));
     }
+
+    [Fact]
+    public void A_device_that_drops_its_connection_and_comes_back_in_time_plays_on_to_the_same_end()
+    {
+        using var server = new TestServer(o => o.ContentSource = RouteRig.ContentFolder());
+        var (host, guest) = Play(server, "--drop-after", "2");
+        Assert.True(host.ExitCode == 0, host.Errors + host.Output);
+        Assert.True(guest.ExitCode == 0, guest.Errors + guest.Output);
+        var lines = guest.Output.Split('\n').ToList();
+        int dropped = lines.IndexOf("dropped"), rejoined = lines.IndexOf("rejoined");
+        Assert.True(dropped == 2 && rejoined > dropped, guest.Output);
+        // nobody took the guest's side over: it still ends as a guest, and both saw every activation alike
+        Assert.Contains("end host=0", guest.Output);
+        Assert.True(Turns(guest.Output).Count > 2, guest.Output);
+        Assert.Equal(Turns(host.Output), Turns(guest.Output));
+        Assert.Equal(host.Output[host.Output.IndexOf("end host=", StringComparison.Ordinal)..].Split('\n', 2)[1],
+            guest.Output[guest.Output.IndexOf("end host=", StringComparison.Ordinal)..].Split('\n', 2)[1]);
+    }
 }
