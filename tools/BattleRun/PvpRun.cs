@@ -9,6 +9,7 @@ namespace BattleRunTool;
 /// until the other device has joined, "join" takes the session from the meeting folder. Each side is AI-run on its
 /// own device; the device prints the digest it sent with every turn report and the final one. "--drop-after K"
 /// drops the connection once after K reports; the device keeps its battle, reconnects and prints "rejoined".
+/// "--replay" replays the stored match from this device's side in another process and compares the final digest.
 /// </summary>
 static class PvpRun
 {
@@ -42,12 +43,25 @@ static class PvpRun
             ServerRun.HandOver(reply, squad);
             var session = new DigestLog(new SocketBattleSession(), o.QuitAfter, o.DropAfter);
             if (GameSocket.Instance is { } socket) socket.OnReconnect += () => session.Lines.Add("rejoined");
-            var (outcome, controller, _) = ServerRun.PlayToEnd(world, o, session, 40);
+            var (outcome, controller, mapSession) = ServerRun.PlayToEnd(world, o, session, 40);
             foreach (var line in session.Lines) Console.Out.Write(line + "\n");
             Console.Out.Write($"end host={(controller.IsHost ? 1 : 0)} winner={(outcome.Winner is { } w ? w.ToString() : "none")}\n");
             Console.Out.Write(outcome.Digest);
-            if (outcome.Error == null) return 0;
-            Console.Error.WriteLine(outcome.Error);
+            if (outcome.Error != null)
+            {
+                Console.Error.WriteLine(outcome.Error);
+                return 1;
+            }
+            if (!o.Replay) return 0;
+            // the stored match, replayed from this device's side in another process
+            ServerRun.KeepStoredMatch(world, o, outcome, controller, mapSession);
+            var replayed = Runs.ReplayInChild(o, o.Seed, outcome);
+            if (replayed == outcome.Digest)
+            {
+                Console.Out.Write("replay: same final digest\n");
+                return 0;
+            }
+            Console.Error.WriteLine($"the replay's final digest differs\n--- replay\n{replayed}");
             return 1;
         }
         catch (ServerRun.StepTimeout e)

@@ -97,13 +97,18 @@ static class ServerRun
         if (o.TemplateGiven) StartMission(world, gang, o.Template);
         else StartCycleBattle(world);
         var (outcome, controller, mapSession) = PlayToEnd(world, o, null);
-        if (outcome.Error != null) return outcome;
+        if (outcome.Error == null) KeepStoredMatch(world, o, outcome, controller, mapSession);
+        return outcome;
+    }
+
+    /// <summary>The match as the server stored it, kept with the outcome so it can be replayed in another process.</summary>
+    internal static void KeepStoredMatch(World world, RunOptions o, Outcome outcome, BattleController controller, RecordingMapSession mapSession)
+    {
         MissionInfo? stored = null;
         Call(world, cb => MatchApi.Get(controller.Mission!.id, (_, m) => { stored = m; cb(); }), "the stored match");
         outcome.RecordLines = (stored?.actions ?? new List<ActionData>()).Select(a => RecordJson.Write(a)).ToList();
         outcome.Stored = new StoredMatch { mapReply = mapSession.Reply, opponent_index = Scenario.opponent_index, mission = stored };
         if (stored?.template != null) stored.template.round_limit = o.Limit;
-        return outcome;
     }
 
     /// <summary>The cycle's first battle, as the cycle screen starts it.</summary>
