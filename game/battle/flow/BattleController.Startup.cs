@@ -140,7 +140,7 @@ public sealed partial class BattleController
         else if (own)
         {
             var local = CreatePlayer<LocalPlayer>(squad, "LocalPlayer");
-            local.aiControlled = playbackMode == PlaybackMode.Simulation;
+            local.aiControlled = LocalPlayer.AI_CONTROL_ENABLED || playbackMode == PlaybackMode.Simulation;
             side = local;
         }
         else

@@ -6,6 +6,15 @@ public class LocalPlayer : Player
     /// <summary>The side is run by the computer on this device (simulated battles, a human who handed over).</summary>
     public bool aiControlled;
 
+    static readonly ZR.Tech.WorldLocal<bool[]> Switch = new(() => new bool[1]);
+
+    /// <summary>Debug and test switch: the local side of every battle is run by the computer (per world, off by default).</summary>
+    public static bool AI_CONTROL_ENABLED
+    {
+        get => Switch.Value[0];
+        set => Switch.Value[0] = value;
+    }
+
     public LocalPlayer() => IsLocal = true;
 
     public override bool Produces => true;
