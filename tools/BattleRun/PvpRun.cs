@@ -7,7 +7,9 @@ namespace BattleRunTool;
 /// <summary>
 /// One side of a battle between two devices on a running server: "create" opens a two-player session and waits
 /// until the other device has joined, "join" takes the session from the meeting folder. Each side is AI-run on its
-/// own device; the device prints the digest it sent with every turn report and the final one.
+/// own device; the device prints the digest it sent with every turn report and the final one. "--drop-after K"
+/// drops the connection once after K reports; the device keeps its battle, reconnects and prints "rejoined".
+/// "--replay" replays the stored match from this device's side in another process and compares the final digest.
 /// </summary>
 static class PvpRun
 {
@@ -26,10 +28,7 @@ static class PvpRun
             {
                 // The session opens once the other device is signed in, so it joins at once.
                 ServerRun.Until(world, () => File.Exists(Path.Combine(meeting, "ready")), "the other device's sign-in", 90);
-                MissionInfo? mission = null;
-                ServerRun.Call(world, cb => MatchApi.Pick(squad.squad_id, new KeyValuePair<string, object?>[] { new("template", o.Template), new("map", "") }, (_, m) => { mission = m; cb(); }), "a mission");
-                if (mission == null) throw new ServerRun.StepTimeout("no mission of template " + o.Template);
-                reply = Request(world, "POST", "mission", new GameRequest { mission = mission, squad = squad, pvp = true });
+                reply = Request(world, "POST", "mission", new GameRequest { mission = ServerRun.PickMission(world, squad, o.Template), squad = squad, pvp = true });
                 File.WriteAllText(Path.Combine(meeting, "session"), reply.sessionID);
                 ServerRun.Until(world, () => File.Exists(Path.Combine(meeting, "joined")), "the other device", 60);
             }
@@ -41,18 +40,28 @@ static class PvpRun
                 reply = Request(world, "PUT", "mission/player", new GameRequest { sessionID = File.ReadAllText(file), squad = squad });
                 File.WriteAllText(Path.Combine(meeting, "joined"), "");
             }
-            GameSocket.SessionID = reply.sessionID;
-            Scenario.opponent_index = reply.opponent_index;
-            Scenario.mission = reply.mission;
-            Scenario.squad = squad;
-            Scenario.seed = reply.mission?.seed ?? 0;
-            var session = new DigestLog(new SocketBattleSession(), o.QuitAfter);
-            var (outcome, controller, _) = ServerRun.PlayToEnd(world, o, session, 40);
+            ServerRun.HandOver(reply, squad);
+            var session = new DigestLog(new SocketBattleSession(), o.QuitAfter, o.DropAfter);
+            if (GameSocket.Instance is { } socket) socket.OnReconnect += () => session.Lines.Add("rejoined");
+            var (outcome, controller, mapSession) = ServerRun.PlayToEnd(world, o, session, 40);
             foreach (var line in session.Lines) Console.Out.Write(line + "\n");
             Console.Out.Write($"end host={(controller.IsHost ? 1 : 0)} winner={(outcome.Winner is { } w ? w.ToString() : "none")}\n");
             Console.Out.Write(outcome.Digest);
-            if (outcome.Error == null) return 0;
-            Console.Error.WriteLine(outcome.Error);
+            if (outcome.Error != null)
+            {
+                Console.Error.WriteLine(outcome.Error);
+                return 1;
+            }
+            if (!o.Replay) return 0;
+            // the stored match, replayed from this device's side in another process
+            ServerRun.KeepStoredMatch(world, o, outcome, controller, mapSession);
+            var replayed = Runs.ReplayInChild(o, o.Seed, outcome);
+            if (replayed == outcome.Digest)
+            {
+                Console.Out.Write("replay: same final digest\n");
+                return 0;
+            }
+            Console.Error.WriteLine($"the replay's final digest differs\n--- replay\n{replayed}");
             return 1;
         }
         catch (ServerRun.StepTimeout e)
@@ -68,7 +77,7 @@ static class PvpRun
         }
     }
 
-    static GameResponse Request(World world, string method, string route, GameRequest body)
+    internal static GameResponse Request(World world, string method, string route, GameRequest body)
     {
         GameResponse? reply = null;
         SocketResult? error = null;
@@ -82,9 +91,10 @@ static class PvpRun
     }
 
     /// <summary>The session over the socket, keeping the digest of every turn report; it can end the process abruptly after K reports.</summary>
-    sealed class DigestLog(IBattleSession inner, int quitAfter) : IBattleSession
+    sealed class DigestLog(IBattleSession inner, int quitAfter, int dropAfter) : IBattleSession
     {
         public readonly List<string> Lines = new();
+        bool dropped;
 
         public void PutLoaded(GameRequest request, SocketResponseDelegate onReply) => inner.PutLoaded(request, onReply);
 
@@ -104,6 +114,12 @@ static class PvpRun
                 Console.Out.Write("quit\n");
                 Console.Out.Flush();
                 Environment.Exit(3);
+            }
+            if (dropAfter > 0 && !dropped && Lines.Count >= dropAfter)
+            {
+                dropped = true;
+                Lines.Add("dropped");
+                GameSocket.Instance?.DisconnectRetry();
             }
         }
 

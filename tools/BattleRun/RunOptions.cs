@@ -6,7 +6,7 @@ namespace BattleRunTool;
 sealed class RunOptions
 {
     public const string Usage =
-        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--houses A,B | --armed [--bottle P]] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K]]";
+        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--houses A,B | --armed [--bottle P]] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K | --drop-after K]]";
 
     public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
     public string? Layout = "yard_skirmish";
@@ -15,9 +15,13 @@ sealed class RunOptions
     public int Bottle = 50;
     public string? Save, ReplayFile, ReplayMatch, Connect, Pvp, Meeting;
     public string Template = "duel";
+    /// <summary>--template was given: a server battle plays that mission instead of the cycle's.</summary>
+    public bool TemplateGiven;
     /// <summary>The houses of the two computer gangs; none for plain fighters made in code.</summary>
     public string[]? Houses;
     public int QuitAfter;
+    /// <summary>After this many turn reports the device drops its connection once and lets it reconnect.</summary>
+    public int DropAfter;
 
     public static RunOptions? Parse(string[] args, out string error)
     {
@@ -46,8 +50,12 @@ sealed class RunOptions
                 case "--connect": o.Connect = Next(); break;
                 case "--pvp" when Next() is "create" or "join": o.Pvp = args[i]; break;
                 case "--meeting": o.Meeting = Next(); break;
-                case "--template": o.Template = Next(); break;
+                case "--template":
+                    o.Template = Next();
+                    o.TemplateGiven = true;
+                    break;
                 case "--quit-after" when Int(out int q) && q > 0: o.QuitAfter = q; break;
+                case "--drop-after" when Int(out int d) && d > 0: o.DropAfter = d; break;
                 default:
                     error = "unknown or malformed option: " + args[i];
                     return null;

@@ -93,7 +93,27 @@ static class ServerRun
 
     static Outcome Battle(World world, string folder, int port, RunOptions o, int seed)
     {
-        SignIn(world, folder, $"ws://127.0.0.1:{port}", o, seed);
+        var gang = SignIn(world, folder, $"ws://127.0.0.1:{port}", o, seed);
+        if (o.TemplateGiven) StartMission(world, gang, o.Template);
+        else StartCycleBattle(world);
+        var (outcome, controller, mapSession) = PlayToEnd(world, o, null);
+        if (outcome.Error == null) KeepStoredMatch(world, o, outcome, controller, mapSession);
+        return outcome;
+    }
+
+    /// <summary>The match as the server stored it, kept with the outcome so it can be replayed in another process.</summary>
+    internal static void KeepStoredMatch(World world, RunOptions o, Outcome outcome, BattleController controller, RecordingMapSession mapSession)
+    {
+        MissionInfo? stored = null;
+        Call(world, cb => MatchApi.Get(controller.Mission!.id, (_, m) => { stored = m; cb(); }), "the stored match");
+        outcome.RecordLines = (stored?.actions ?? new List<ActionData>()).Select(a => RecordJson.Write(a)).ToList();
+        outcome.Stored = new StoredMatch { mapReply = mapSession.Reply, opponent_index = Scenario.opponent_index, mission = stored };
+        if (stored?.template != null) stored.template.round_limit = o.Limit;
+    }
+
+    /// <summary>The cycle's first battle, as the cycle screen starts it.</summary>
+    static void StartCycleBattle(World world)
+    {
         Call(world, cb => CycleApi.Begin((_, _) => cb()), "begin the cycle");
         Call(world, cb => CycleApi.Next((_, _) => cb()), "next task");
         Call(world, cb => CycleApi.Results(false, _ => cb()), "task results");
@@ -102,14 +122,31 @@ static class ServerRun
         bool loaded = false;
         new GameObject("CycleInfo").AddComponent<OnlineMissionHandler>(h => h.LoadBattle = () => loaded = true).CreateGame(task);
         Until(world, () => loaded, "the battle session");
-        var (outcome, controller, mapSession) = PlayToEnd(world, o, null);
-        if (outcome.Error != null) return outcome;
-        MissionInfo? stored = null;
-        Call(world, cb => MatchApi.Get(controller.Mission!.id, (_, m) => { stored = m; cb(); }), "the stored match");
-        outcome.RecordLines = (stored?.actions ?? new List<ActionData>()).Select(a => RecordJson.Write(a)).ToList();
-        outcome.Stored = new StoredMatch { mapReply = mapSession.Reply, opponent_index = Scenario.opponent_index, mission = stored };
-        if (stored?.template != null) stored.template.round_limit = o.Limit;
-        return outcome;
+    }
+
+    /// <summary>A session of the named mission for the gang's first squad against the computer.</summary>
+    internal static void StartMission(World world, Gang gang, string template)
+    {
+        var squad = MissionSquad.FromGang(gang, gang.squads[0].id);
+        HandOver(PvpRun.Request(world, "POST", "mission", new GameRequest { mission = PickMission(world, squad, template), squad = squad }), squad);
+    }
+
+    /// <summary>A mission of the template for the squad, picked by the server.</summary>
+    internal static MissionInfo PickMission(World world, MissionSquad squad, string template)
+    {
+        MissionInfo? mission = null;
+        Call(world, cb => MatchApi.Pick(squad.squad_id, new KeyValuePair<string, object?>[] { new("template", template), new("map", "") }, (_, m) => { mission = m; cb(); }), "a mission");
+        return mission ?? throw new StepTimeout("no mission of template " + template);
+    }
+
+    /// <summary>The session's answer handed to the battle as the mission handler does.</summary>
+    internal static void HandOver(GameResponse reply, MissionSquad squad)
+    {
+        GameSocket.SessionID = reply.sessionID;
+        Scenario.opponent_index = reply.opponent_index;
+        Scenario.mission = reply.mission;
+        Scenario.squad = squad;
+        Scenario.seed = reply.mission?.seed ?? 0;
     }
 
     /// <summary>The battle of the handed-over mission, this device's side AI-run, to its end (or an error).</summary>

@@ -14,6 +14,8 @@ public sealed partial class BattleController
     /// <summary>Raised once when the battle leaves, after the session was left.</summary>
     public event Action? Returned;
 
+    bool returned;
+
     /// <summary>Asks the scenario; a met condition ends the battle once. True while the condition is met.</summary>
     public bool CheckEndCondition()
     {
@@ -32,22 +34,38 @@ public sealed partial class BattleController
         if (state != GameState.GameOver) GameOver(false);
     }
 
-    /// <summary>Ends the battle: the winner from the scenario, the match result reported, the return after a replay or simulation.</summary>
+    /// <summary>
+    /// Ends the battle: the winner from the scenario and its report; outside replays and simulations the local
+    /// side's experience, the result display and the upload of the fighters and the squad's task results.
+    /// </summary>
     public void GameOver(bool showVictory)
     {
         if (state == GameState.GameOver) return;
+        GameObject.FindWithTag("InputHandler")?.SetActive(false);
         Scenario.seed = 0;
+        GameController.SetControllerMode(ControllerMode.Menu);
         state = GameState.GameOver;
+        StartRoutine(GameOverRoutine());
         FPSMetric.StopTracking();
-        var elapsed = DateTime.Now - startTime;
-        GameDebug.Log("gameLength: " + (3600 * elapsed.Hours + 60 * elapsed.Minutes + elapsed.Seconds) + " secs");
+        int length = BattleLength(DateTime.Now - startTime);
+        GameDebug.Log("gameLength: " + length + " secs");
         Winner = Scenario.Ensure().GetWinningPlayer(players, turnSequence?.Round ?? 0, WasPVP());
         if (Winner != null && showVictory) Winner.Victory();
         if (Winner != null && Mission != null)
             Session.PatchResult(Mission.id, GameSocket.SessionID ?? "", Winner.opponent_index);
         EventManager.Trigger("game_over", (object?)Winner ?? "");
-        StartRoutine(GameOverRoutine());
+        if (playbackMode != PlaybackMode.Normal) return;
+        var local = localPlayer;
+        if (local is { isWinner: true }) RateRequest.IncreaseWinCount();
+        AwardXP(local);
+        view?.GameOver(Winner, players);
+        ReportMissionCompleted(local, length);
+        if (local == null || local.squad_id <= 0) return;
+        SendResults(local);
     }
+
+    /// <summary>Hours, minutes and seconds of the elapsed time in seconds; whole days are left out.</summary>
+    public static int BattleLength(TimeSpan elapsed) => 3600 * elapsed.Hours + 60 * elapsed.Minutes + elapsed.Seconds;
 
     IEnumerator GameOverRoutine()
     {
@@ -56,13 +74,28 @@ public sealed partial class BattleController
         ReturnToMenu();
     }
 
-    /// <summary>Leaves the session and the battle.</summary>
+    /// <summary>Leaves the session and the battle: the results screen after a battle, the main menu after a replay.</summary>
     public void ReturnToMenu()
     {
+        if (returned) return;
+        returned = true;
         Session.Leave(new SessionMessage { sessionID = GameSocket.SessionID ?? "" });
         GameSocket.SessionID = "";
+        Map.GameInitialised = false;
         EventManager.Trigger("PlayMenu");
         EventManager.Trigger("RemoveBattleMusic");
+        GameSocket.UpdateState(ClientState.Idle);
         Returned?.Invoke();
+        switch (playbackMode)
+        {
+            case PlaybackMode.Historic:
+                MenuSystem.ClearMenuStack();
+                MenuSystem.LoadMenuScreen("menu", true);
+                break;
+            case PlaybackMode.Normal:
+                ResultsPanel.Show();
+                break;
+            // A simulated battle belongs to the tool that started it, which hears Returned.
+        }
     }
 }

@@ -15,6 +15,7 @@ public sealed partial class BattleController
         Session.Subscribe("playerready", HandlePlayerReady);
         Session.Subscribe("playerleft", OnPlayerLeft);
         Session.Subscribe("gamestopped", GameStopped);
+        Session.Subscribe("injectplayer", OnInjectPlayer);
     }
 
     void UnregisterSocketCallbacks()
@@ -24,6 +25,7 @@ public sealed partial class BattleController
         Session.Unsubscribe("playerready", HandlePlayerReady);
         Session.Unsubscribe("playerleft", OnPlayerLeft);
         Session.Unsubscribe("gamestopped", GameStopped);
+        Session.Unsubscribe("injectplayer", OnInjectPlayer);
     }
 
     public List<RemotePlayer> GetRemotePlayers() => players.OfType<RemotePlayer>().ToList();

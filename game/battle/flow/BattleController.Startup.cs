@@ -115,7 +115,7 @@ public sealed partial class BattleController
             ["characterCount"] = own?.characters.Count ?? 0,
             ["squadLevel"] = squad?.level ?? 0,
             ["mapName"] = GetMap()?.Builder.GetMapName() ?? "",
-            ["objectives"] = string.Concat((template?.objectives ?? new()).Select(o => o.completion + ", ")),
+            ["objectives"] = ObjectivesText(),
             ["missionID"] = template?.id ?? "",
             ["missionName"] = template?.title ?? "",
             ["seed"] = Mission?.seed ?? 0,
@@ -124,6 +124,9 @@ public sealed partial class BattleController
             ["handicap"] = gang?.handicap ?? 0,
         });
     }
+
+    /// <summary>The mission's objective kinds as the analytics events carry them.</summary>
+    string ObjectivesText() => string.Concat((Mission?.template?.objectives ?? new()).Select(o => o.completion + ", "));
 
     void CreateSide(MissionSquad squad)
     {
@@ -137,7 +140,7 @@ public sealed partial class BattleController
         else if (own)
         {
             var local = CreatePlayer<LocalPlayer>(squad, "LocalPlayer");
-            local.aiControlled = playbackMode == PlaybackMode.Simulation;
+            local.aiControlled = LocalPlayer.AI_CONTROL_ENABLED || playbackMode == PlaybackMode.Simulation;
             side = local;
         }
         else
@@ -148,12 +151,18 @@ public sealed partial class BattleController
             if (!remote.isAI) wasPVP = true;
             side = remote;
         }
+        SetUpSide(side, squad);
+        ruleset?.AddPlayer(side);
+    }
+
+    /// <summary>Owner, side index, bottle threshold and team of a side from its squad and the mission's entry for it.</summary>
+    void SetUpSide(Player side, MissionSquad squad)
+    {
         side.owner = squad.owner ?? "";
         side.opponent_index = squad.opponent_index;
         var entry = Mission?.template?.players is { } list && squad.opponent_index >= 0 && squad.opponent_index < list.Count ? list[squad.opponent_index] : null;
         side.bottleThreshold = entry?.bottle ?? 0;
         side.Team = entry == null || entry.team < 0 ? squad.opponent_index : entry.team;
-        ruleset?.AddPlayer(side);
     }
 
     T CreatePlayer<T>(MissionSquad squad, string name) where T : Player, new()

@@ -64,6 +64,8 @@ public sealed partial class BattleController : Component, IBattleHost
         turnSequence = GetComponent<TurnSequence>() ?? GameObject.AddComponent<TurnSequence>();
         view = GetComponent<BattleView>() ?? GameObject.AddComponent<BattleView>();
         injuryResolver = GetComponent<InjuryResolver>() ?? GameObject.AddComponent<InjuryResolver>();
+        // the rules object may have woken before the recorder was added
+        ruleset.injuryResolver ??= injuryResolver;
         if (GetComponent<MoveControllerManager>() == null) GameObject.AddComponent<MoveControllerManager>();
         if (GetComponent<PVPManager>() == null) GameObject.AddComponent<PVPManager>();
         GameAction.battleController = this;

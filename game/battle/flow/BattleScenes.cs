@@ -25,6 +25,7 @@ public static class BattleScenes
             WarriorModels.Builder = new FigureWarriorModels();
             EffectsManager.Ensure(world);
             Map.GameInitialised = true;
+            Overlay.Build(world);
             new GameObject("Map").AddComponent<Map>();
         });
     }

@@ -3,7 +3,9 @@ using ZR.Util;
 
 /// <summary>
 /// A session answered on this device (headless battles, tools, tests): "loaded" gets the given squads with this
-/// device as host, "turn" never suspends, and every sent action request is kept as its wire text, in order.
+/// device as host, "turn" never suspends, and every sent action request is kept as its wire text, in order. A squad
+/// that joins later (its `turn` above 0) is pushed as "injectplayer" once a turn report reaches that round, as the
+/// server does.
 /// </summary>
 public sealed class LocalBattleSession : IBattleSession
 {
@@ -16,9 +18,13 @@ public sealed class LocalBattleSession : IBattleSession
     public readonly List<int> results = new();
     public int leaveCount;
 
+    readonly List<MissionSquad> later;
+
     public LocalBattleSession(MissionInfo mission, IEnumerable<MissionSquad> squads, string sessionID = "local", bool isHost = true)
     {
-        reply = new MapLoadResponse { sessionID = sessionID, isHost = isHost, mission = mission, squads = squads.ToList() };
+        var all = squads.ToList();
+        later = all.Where(s => s is { turn: > 0 }).ToList();
+        reply = new MapLoadResponse { sessionID = sessionID, isHost = isHost, mission = mission, squads = all.Except(later).ToList() };
     }
 
     public void PutLoaded(GameRequest request, SocketResponseDelegate onReply) =>
@@ -29,7 +35,12 @@ public sealed class LocalBattleSession : IBattleSession
     public void PutTurn(TurnMessage message, SocketResponseDelegate onReply)
     {
         sentTurns.Add(RecordJson.Write(message));
-        onReply(null, new SocketMessage("mission/turn") { payload = RecordJson.Write(new TurnResponse { sessionID = message.sessionID }) });
+        foreach (var squad in later.Where(s => message.round >= s.turn).ToList())
+        {
+            later.Remove(squad);
+            Push("injectplayer", new InjectPlayerMessage { sessionID = message.sessionID, opponent = squad });
+        }
+        onReply(null, new SocketMessage("mission/turn") { payload = RecordJson.Write(new TurnResponse { sessionID = message.sessionID, isHost = reply.isHost }) });
     }
 
     public void PatchAction(ActionRequest request) => sentActions.Add(RecordJson.Write(request));

@@ -6,9 +6,28 @@ public class LocalPlayer : Player
     /// <summary>The side is run by the computer on this device (simulated battles, a human who handed over).</summary>
     public bool aiControlled;
 
+    static readonly ZR.Tech.WorldLocal<bool[]> Switch = new(() => new bool[1]);
+
+    /// <summary>Debug and test switch: the local side of every battle is run by the computer (per world, off by default).</summary>
+    public static bool AI_CONTROL_ENABLED
+    {
+        get => Switch.Value[0];
+        set => Switch.Value[0] = value;
+    }
+
     public LocalPlayer() => IsLocal = true;
 
     public override bool Produces => true;
+
+    /// <summary>The squad's battle results start over, each fighter's with the experience it brings into the battle.</summary>
+    public override void Init(BattleController controller, MissionSquad squad)
+    {
+        base.Init(controller, squad);
+        if (ZR.Network.GameApi.ActiveGang?.GetSquad(squad_id) is not { } own) return;
+        own.ClearBattleResults();
+        foreach (var fighter in squad.characters)
+            if (fighter != null) own.GetBattleResult(fighter.id).startingXP = fighter.xp;
+    }
 
     protected override bool ChoosesByComputer => aiControlled;
 

@@ -4,7 +4,7 @@ using Engine;
 /// Presents queued action records one at a time: marks itself animating, runs the action's reveal, turn text and
 /// animation, and on "finish_action" clears the mark and calls <see cref="finishedCallback"/>.
 /// </summary>
-public sealed class BattleView : Component
+public sealed partial class BattleView : Component
 {
     public BattleController? controller;
     public Action? finishedCallback;

@@ -6,7 +6,8 @@ using ZR.Tech;
 
 /// <summary>
 /// Runs the battle viewer's battle: builds the content pack, gives each side a house's starting fighters with their
-/// assembled figures (plain fighters without content), starts the battle and shows whose turn it is and the result.
+/// assembled figures (plain fighters without content), starts the battle and shows whose turn it is, and at its
+/// end the result display of the first side.
 /// </summary>
 public sealed class BattleViewer : Component
 {
@@ -17,6 +18,7 @@ public sealed class BattleViewer : Component
     public HeadlessBattle? battle;
     /// <summary>The folder of a content pack built before (tests); none builds it.</summary>
     public string? bundleFolder;
+    bool resultShown;
 
     protected override void Start() => StartRoutine(Run());
 
@@ -57,6 +59,14 @@ public sealed class BattleViewer : Component
     }
 
 
+    /// <summary>A simulated battle opens no result display by itself: the viewer shows the first side's.</summary>
+    void ShowResult(BattleController c)
+    {
+        resultShown = true;
+        if (c.GetLocalPlayer() is not { } side || Overlay.Find()?.GetResultDisplay() is not { } display) return;
+        display.Show(side, () => display.GameObject.SetActive(false));
+    }
+
     /// <summary>The starting gangs of the first two houses, as many fighters as a side takes.</summary>
     static List<MissionSquad> HouseSquads()
     {
@@ -93,6 +103,7 @@ public sealed class BattleViewer : Component
             return;
         }
         var c = battle.Controller;
+        if (c.GetState() == GameState.GameOver && !resultShown) ShowResult(c);
         int round = c.GetTurnSequence()?.Round ?? 0;
         label.Text = c.GetState() == GameState.GameOver ? "Battle over"
             : string.IsNullOrEmpty(GameUI.TurnText) ? $"round {round}" : $"round {round}   {GameUI.TurnText}";

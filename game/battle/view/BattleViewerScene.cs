@@ -42,6 +42,7 @@ public static class BattleViewerScene
 
         new GameObject(world, "Messages").AddComponent<MessageDisplay>(d => d.duration = 1f);
         UiBuilder.Canvas("Battle HUD", 5, new Vector2(1280f, 720f), 1f, world).GameObject.AddComponent<InfoDisplay>();
+        Overlay.Build(world);
         var labelObject = new GameObject(world, "Turn Text");
         var label = labelObject.AddComponent<ScreenLabel>(l =>
         {

@@ -36,11 +36,19 @@ public sealed partial class Ruleset
         if (!fighter.isOutOfAction() || fighter.HasTag("nonerve") || battleController == null) return;
         foreach (var friend in FindFriendliesInRange(fighter, 3, position))
         {
-            if (friend.inCombat || friend.HasTag("nonerve")) continue;
+            if (EngagedNow(friend) || friend.HasTag("nonerve")) continue;
             friend.store.Set("scared", true);
             friend.UpdateMarker();
         }
     }
+
+    /// <summary>
+    /// In melee reach of an opponent as the warriors stand now. The cached combat flags are refreshed only when a
+    /// record is presented, which differs between the device that resolved a move and the one that applies it.
+    /// </summary>
+    bool EngagedNow(Character fighter) =>
+        fighter.InPlay() && fighter.player != null
+        && GetOpponents(fighter.player).Any(o => o.InPlay() && OpponentInCombatRange(fighter, o.position, o.GetRadius()));
 
     static float Margin(int margin, int value) => (100 + margin) * 0.01f * value;
 

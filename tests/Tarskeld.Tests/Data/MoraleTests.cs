@@ -27,6 +27,22 @@ public class MoraleTests
         }
     }
 
+    [Theory]
+    [InlineData(2f, false)]
+    [InlineData(12f, true)]
+    public void A_fall_scares_a_friend_unless_an_opponent_stands_in_its_reach_now(float enemyDistance, bool scared)
+    {
+        using var s = new RulesScene();
+        var fallen = s.Friend(Vector3.Zero);
+        var friend = s.Friend(new Vector3(3, 0, 0));
+        // the combat flags were last refreshed before the opponent came up (another device's view of the same moment)
+        s.Rules.UpdateCombatFlags();
+        s.Enemy(new Vector3(3 + enemyDistance, 0, 0));
+        fallen.HitPoints = -fallen.KnockDownWounds - 1;
+        s.Rules.ApplyNerve(fallen, fallen.position);
+        Assert.Equal(scared, friend.store.Get("scared", false));
+    }
+
     [Fact]
     public void A_leader_in_range_and_awake_lends_its_leadership()
     {
@@ -71,8 +87,9 @@ public class MoraleTests
         using var s = new RulesScene();
         var victim = s.Friend(Vector3.Zero, 30, (Characteristic.Wounds, 40));
         var near = s.Friend(new Vector3(3, 0, 0));
-        var busy = s.Friend(new Vector3(2, 0, 0));
-        busy.combatants.Add(s.Enemy(new Vector3(2, 0, 1)));
+        // in melee on the far side, out of the other friends' reach
+        var busy = s.Friend(new Vector3(-3, 0, 0));
+        busy.combatants.Add(s.Enemy(new Vector3(-3, 0, 1)));
         var fearless = s.Friend(new Vector3(1, 0, 0));
         fearless.tags.Add("nonerve");
         var far = s.Friend(new Vector3(8, 0, 0));

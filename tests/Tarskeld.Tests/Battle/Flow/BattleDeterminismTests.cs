@@ -63,6 +63,17 @@ public sealed class BattleDeterminismTests
     }
 
     [Fact]
+    public void A_side_the_server_injects_mid_battle_joins_and_the_replay_injects_it_at_the_same_point()
+    {
+        // the third side of this mission joins at round 3
+        var run = BattleRunProcess.Run(TimeSpan.FromSeconds(120), "--seed", "2", "--server", "--template", "ambush", "--per-side", "3", "--limit", "5", "--replay");
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        Assert.Matches(@"sides \w+,\w+,\w+ winner \S+ rounds [3-5] ", run.Output);
+        Assert.Contains("side 2 objectives=", run.Output);
+        Assert.Contains("replay: same final digest", run.Output);
+    }
+
+    [Fact]
     public void House_gangs_from_the_content_fight_to_the_end_and_replay_to_the_same_digest()
     {
         var run = BattleRunProcess.Run(TimeSpan.FromSeconds(90), "--seed", "7", "--houses", "brakkan,veyla", "--per-side", "3", "--limit", "2", "--replay");

@@ -62,4 +62,42 @@ public sealed class ServerBattleTests
         var matches = rig.Raw("game/match")!.AsArray();
         Assert.Equal(0, (int)matches.Single(m => (int)m!["id"]! == id)!["result"]!);
     }
+
+    [Fact]
+    public void A_won_battle_in_normal_mode_sends_its_fighters_and_task_results_and_the_server_keeps_them()
+    {
+        using var rig = new RouteRig();
+        LoadCatalogues(rig.World.World);
+        var task = OnlineMissionTests.ToBattle(rig);
+        bool loaded = false;
+        OnlineMissionTests.Handler(() => loaded = true).CreateGame(task);
+        rig.World.StepUntil(() => loaded, "battle load");
+        Scenario.mission!.template!.round_limit = 3;
+        var squadId = Scenario.squad!.squad_id;
+        var xpBefore = rig.Gang.characters.Where(f => f.squad_id == squadId).ToDictionary(f => f.id, f => f.xp_total);
+
+        MapLayers.EnsureDefined();
+        WarriorAnimationSettings.ClipLengthScale = 0f;
+        BattleController.playbackMode = PlaybackMode.Normal;
+        LocalPlayer.AI_CONTROL_ENABLED = true;
+        var obj = new GameObject("BattleController") { Tag = Map.BattleControllerTag };
+        obj.AddComponent<Ruleset>();
+        var controller = obj.AddComponent<BattleController>(c => c.stateOnly = true);
+        MapTestBed.Create(rig.World.World, new BattleMapSession());
+        rig.World.StepUntil(() => controller.GetTurnSequence()!.Round >= 1 || BattleHost.Errors.Count > 0, "round 1", 60);
+        foreach (var c in controller.players[1].characters) c.HitPoints = -c.KnockDownWounds;
+        rig.World.StepUntil(() => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "battle end", 60);
+        Assert.Empty(BattleHost.Errors);
+        Assert.True(controller.WaitingForCycle);
+        rig.World.StepUntil(() => !controller.WaitingForCycle, "the uploads", 30);
+
+        // What the results screen reads next: the server's own account of the task.
+        Assert.Null(rig.Wait(cb => CycleApi.Results(false, cb), "results"));
+        var held = CycleApi.TaskResults!.results!;
+        Assert.True(held.won);
+        Assert.Equal(xpBefore.Keys.Order(), held.battleResults.Select(r => r.character).Order());
+        Assert.All(held.battleResults, r => Assert.True(r.xp >= 1, "survival experience"));
+        var server = RouteRig.ServerGang(rig);
+        Assert.All(xpBefore, kv => Assert.True(server.GetCharacter(kv.Key)!.xp_total > kv.Value, "experience kept on the server"));
+    }
 }

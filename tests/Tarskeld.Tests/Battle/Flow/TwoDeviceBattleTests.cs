@@ -28,7 +28,8 @@ public sealed class TwoDeviceBattleTests
         {
             string[] Args(string role, int seed, params string[] extra) =>
                 new[] { "--seed", seed.ToString(), "--connect", server.Url, "--pvp", role, "--meeting", meeting, "--limit", "2", "--per-side", "2" }.Concat(extra).ToArray();
-            var host = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(150), Args("create", 1)));
+            // the host also replays the stored match in a third process
+            var host = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(150), Args("create", 1, "--replay")));
             var guest = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(150), Args("join", 2, guestExtra)));
             return (host.GetAwaiter().GetResult(), guest.GetAwaiter().GetResult());
         }
@@ -55,6 +56,10 @@ public sealed class TwoDeviceBattleTests
         return copy;
     }
 
+    /// <summary>The lines after the device's "end" line, without the replay's verdict.</summary>
+    static string FinalDigest(string output) =>
+        output[output.IndexOf("end host=", StringComparison.Ordinal)..].Split('\n', 2)[1].Replace("replay: same final digest\n", "", StringComparison.Ordinal);
+
     static List<string> Turns(string output) => output.Split('\n').Where(l => l.StartsWith("turn ", StringComparison.Ordinal)).ToList();
 
     [Fact]
@@ -63,13 +68,13 @@ public sealed class TwoDeviceBattleTests
         using var server = new TestServer(o => o.ContentSource = RouteRig.ContentFolder());
         var (host, guest) = Play(server);
         Assert.True(host.ExitCode == 0, host.Errors + host.Output);
+        Assert.Contains("replay: same final digest", host.Output);
         Assert.True(guest.ExitCode == 0, guest.Errors + guest.Output);
         Assert.Contains("end host=1", host.Output);
         Assert.Contains("end host=0", guest.Output);
         Assert.NotEmpty(Turns(host.Output));
         Assert.Equal(Turns(host.Output), Turns(guest.Output));
-        Assert.Equal(host.Output[host.Output.IndexOf("end host=", StringComparison.Ordinal)..].Split('\n', 2)[1],
-            guest.Output[guest.Output.IndexOf("end host=", StringComparison.Ordinal)..].Split('\n', 2)[1]);
+        Assert.Equal(FinalDigest(host.Output), FinalDigest(guest.Output));
     }
 
     [Fact]
@@ -88,6 +93,7 @@ public sealed class TwoDeviceBattleTests
         }
         Assert.Equal(3, guest.ExitCode);
         Assert.True(host.ExitCode == 0, host.Errors + host.Output);
+        Assert.Contains("replay: same final digest", host.Output);
         Assert.Contains("end host=1", host.Output);
         var before = Turns(guest.Output);
         var all = Turns(host.Output);
@@ -95,5 +101,23 @@ public sealed class TwoDeviceBattleTests
         Assert.Equal(before, all.Take(2));
         // how many activations the host plays alone depends on when it sees the other device go (wall-clock time)
         Assert.True(all.Count > before.Count, string.Join("\n", all));
+    }
+
+    [Fact]
+    public void A_device_that_drops_its_connection_and_comes_back_in_time_plays_on_to_the_same_end()
+    {
+        using var server = new TestServer(o => o.ContentSource = RouteRig.ContentFolder());
+        var (host, guest) = Play(server, "--drop-after", "2");
+        Assert.True(host.ExitCode == 0, host.Errors + host.Output);
+        Assert.Contains("replay: same final digest", host.Output);
+        Assert.True(guest.ExitCode == 0, guest.Errors + guest.Output);
+        var lines = guest.Output.Split('\n').ToList();
+        int dropped = lines.IndexOf("dropped"), rejoined = lines.IndexOf("rejoined");
+        Assert.True(dropped == 2 && rejoined > dropped, guest.Output);
+        // nobody took the guest's side over: it still ends as a guest, and both saw every activation alike
+        Assert.Contains("end host=0", guest.Output);
+        Assert.True(Turns(guest.Output).Count > 2, guest.Output);
+        Assert.Equal(Turns(host.Output), Turns(guest.Output));
+        Assert.Equal(FinalDigest(host.Output), FinalDigest(guest.Output));
     }
 }

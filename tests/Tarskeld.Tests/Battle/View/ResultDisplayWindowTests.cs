@@ -1,0 +1,80 @@
+using Engine;
+using Engine.Backends;
+using Engine.Rendering;
+using Tarskeld.Tests.Data.Support;
+using Tarskeld.Tests.Screenshots;
+
+namespace Tarskeld.Tests.Battle.View;
+
+/// <summary>The result display in a real window (run under xvfb-run): vignette, title, rows and the continue button.</summary>
+public sealed class ResultDisplayWindowTests(BattleViewWindow window) : IClassFixture<BattleViewWindow>
+{
+    const int Width = BattleViewWindow.Width, Height = BattleViewWindow.Height;
+
+    static PngImage Shoot(RaylibBackend backend, World world)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tarskeld-result-display-{Environment.ProcessId}.png");
+        backend.BeginFrame(world);
+        backend.TakeScreenshot(path);
+        world.StepFrames(1, 1f / 60f);
+        Assert.True(backend.LastScreenshot is { Saved: true }, backend.LastScreenshot?.Error);
+        var image = PngImage.Load(path);
+        File.Delete(path);
+        return image;
+    }
+
+    /// <summary>Screen rows of the reference layout (1280 by 720, measured from the top) at this window's size.</summary>
+    static int Y(float referenceFromTop) => (int)(referenceFromTop * Height / 720f);
+
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_result_shows_its_vignette_title_rows_and_continue_button(bool winner)
+    {
+        using var w = new DataWorld();
+        window.Backend.Attach(w.World);
+        Localisation.SetText("t.battle.result.win", "VICTORY");
+        Localisation.SetText("t.battle.result.lose", "DEFEAT");
+        new GameObject(w.World, "Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>(c => c.BackgroundColor = new Color(0.35f, 0.38f, 0.4f));
+        ResultDisplayTests.Mission(multiplier: 1);
+        var display = Overlay.Build(w.World).GetResultDisplay()!;
+        w.World.StepFrames(2, 1f / 60f);
+        display.Show(ResultDisplayTests.Side(w.World, winner, 0, new VPAward { condition = "Kills", value = 2, count = 2 }, new VPAward { condition = "Objective", value = 5, count = 1 }), null);
+        for (int i = 0; i < 400 && !display.ContinueOffered; i++) w.World.StepFrames(1, 1f / 30f);
+        Assert.True(display.ContinueOffered);
+        w.World.StepFrames(5, 1f / 30f);
+        var image = Shoot(window.Backend, w.World);
+
+        // The vignette tints the whole screen: warm gold for a win, red for a loss.
+        var corner = image[8, Height - 8];
+        if (winner) Assert.True(corner.R > corner.B + 50 && corner.G > corner.B + 30, $"gold vignette expected, found {corner}");
+        else Assert.True(corner.R > corner.G + 40 && corner.R > corner.B + 40, $"red vignette expected, found {corner}");
+
+        int Count(int y0, int y1, int x0, int x1, Func<(byte R, byte G, byte B, byte A), bool> test)
+        {
+            int n = 0;
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x < x1; x++)
+                    if (test(image[x, y])) n++;
+            return n;
+        }
+        // The title's letters stand out bright across the top middle.
+        int title = Count(Y(40), Y(100), Width / 2 - 150, Width / 2 + 150, p => p.R > 200 && (winner ? p.G > 140 : p.G < 150));
+        Assert.True(title > 60, $"{title} title pixels");
+        // Three dark rows (two awards and the total) under the outcome line, each with light text.
+        for (int row = 0; row < 3; row++)
+        {
+            int mid = Y(256f + row * VictoryPoint.RowHeight + 19f);
+            int dark = Count(mid, mid, Width / 2 - 130, Width / 2 + 130, p => p.R < 70 && p.G < 60 && p.B < 50);
+            int text = Count(mid - Y(10), mid + Y(10), Width / 2 - 135, Width / 2 + 135, p => p.R > 180 && p.G > 150);
+            Assert.True(dark > 80, $"row {row}: {dark} dark pixels");
+            Assert.True(text > 5, $"row {row}: {text} text pixels");
+        }
+        // Below them, nothing: no fourth row.
+        int below = Y(256f + 3 * VictoryPoint.RowHeight + 19f);
+        Assert.True(Count(below, below, Width / 2 - 130, Width / 2 + 130, p => p.R < 70 && p.G < 60 && p.B < 50) < 40);
+        // The continue button's face sits at the bottom middle.
+        var face = image[Width / 2 - 60, Height - Y(76)];
+        Assert.True(Math.Abs(face.R - corner.R) + Math.Abs(face.G - corner.G) + Math.Abs(face.B - corner.B) > 40, $"no button at the bottom: {face} against {corner}");
+    }
+}
