@@ -6,7 +6,7 @@ namespace BattleRunTool;
 sealed class RunOptions
 {
     public const string Usage =
-        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--houses A,B | --armed [--bottle P]] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K]]";
+        "usage: BattleRun --seed N [--layout NAME] [--mission ID] [--per-side K] [--houses A,B | --armed [--bottle P]] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K]]";
 
     public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
     public string? Layout = "yard_skirmish";
@@ -15,6 +15,8 @@ sealed class RunOptions
     public int Bottle = 50;
     public string? Save, ReplayFile, ReplayMatch, Connect, Pvp, Meeting;
     public string Template = "duel";
+    /// <summary>A mission template of the content pack for the headless battles; none for a plain skirmish.</summary>
+    public string? Mission;
     /// <summary>The houses of the two computer gangs; none for plain fighters made in code.</summary>
     public string[]? Houses;
     public int QuitAfter;
@@ -47,6 +49,7 @@ sealed class RunOptions
                 case "--pvp" when Next() is "create" or "join": o.Pvp = args[i]; break;
                 case "--meeting": o.Meeting = Next(); break;
                 case "--template": o.Template = Next(); break;
+                case "--mission": o.Mission = Next(); break;
                 case "--quit-after" when Int(out int q) && q > 0: o.QuitAfter = q; break;
                 default:
                     error = "unknown or malformed option: " + args[i];
@@ -66,6 +69,11 @@ sealed class RunOptions
         {
             yield return "--layout";
             yield return Layout;
+        }
+        if (Mission != null)
+        {
+            yield return "--mission";
+            yield return Mission;
         }
         yield return "--per-side";
         yield return PerSide.ToString(CultureInfo.InvariantCulture);

@@ -14,6 +14,7 @@ public sealed partial class BattleController
     {
         while (Map.Instance is not { Ready: true }) yield return null;
         map = Map.Instance;
+        BattleItemTemplates.EnsureRegistered(World.Current);
         yield return LoadActionManifest();
         EnsureSceneObject(Pathfinder.PathfinderTag, o => o.AddComponent<Pathfinder>());
         EnsureSceneObject(MoveGrid.MoveGridTag, o => o.AddComponent<MoveGrid>());
@@ -196,6 +197,7 @@ public sealed partial class BattleController
         if (state == GameState.Init)
         {
             turnSequence?.Init();
+            if (GetMap() is { } level) StartRoutine(Scenario.Ensure().SetupObjectives(level));
             Session.PutReady(new GameRequest { sessionID = GameSocket.SessionID ?? "", aiFallback = false });
         }
         state = next;

@@ -1,0 +1,68 @@
+using Engine;
+using Tarskeld.Tests.Battle.Support;
+using Tarskeld.Tests.Data.Support;
+using ZR.AI;
+
+namespace Tarskeld.Tests.Battle.Flow;
+
+/// <summary>Battles of the content's objective missions: the host places the items and the battle ends by them.</summary>
+public sealed class ObjectiveBattleTests
+{
+    static HeadlessBattle Start(DataWorld w, string mission, string layout, int seed, int perSide = 3) =>
+        HeadlessBattle.Start(w.World, seed, layout, HeadlessBattle.PlainSquads(2, perSide), template: HeadlessBattle.ContentMission(mission) ?? throw new InvalidOperationException("no mission " + mission));
+
+    [Theory]
+    [InlineData("raid", "yard_skirmish", "shrine", 2, 1)]
+    [InlineData("raid", "hab_block", "shrine", 2, 1)]
+    [InlineData("assault", "spire_assault", "console", 2, 1)]
+    [InlineData("heist", "yard_skirmish", "crate", 2, 1)]
+    [InlineData("hold", "waste_outpost", "zone", 4, 1)]
+    [InlineData("escape", "sump_crossing", "zone", 3, -1)]
+    public void The_host_places_each_missions_items_on_its_zone_for_the_defending_team(string mission, string layout, string item, int count, int team)
+    {
+        foreach (int seed in new[] { 3, 4 })
+        {
+            using var w = new DataWorld();
+            var battle = Start(w, mission, layout, seed);
+            Assert.True(battle.RunUntilRound(1), string.Join("; ", BattleHost.Errors.Select(e => e.statusText)));
+            var placed = Objective.FindObjectivesByName(item);
+            Assert.Equal(count, placed.Count);
+            Assert.All(placed, o => Assert.Equal((team, o.Id, false), (o.GetComponent<AIAgent>()!.Team, o.ai!.ItemId, o.Deactivated)));
+            Assert.Equal(placed.Count, placed.Select(o => Map.GridPosition(o.Transform.Position)).Distinct().Count());
+            Assert.Equal(placed, Scenario.Ensure().GetObjectives(battle.Controller.players[0]));
+            // Standing on an item finds it; the items come after the doors in the registry.
+            Assert.Equal(placed[0].Id, GameItem.FindInteractable(placed[0].Transform.Position));
+            Assert.Equal(GameItem.GetAll().Length - count, placed[0].Id);
+        }
+    }
+
+    [Fact]
+    public void A_raid_ends_when_the_raiders_have_defiled_both_shrines_not_by_defeat()
+    {
+        using var w = new DataWorld();
+        var battle = Start(w, "raid", "yard_skirmish", 7);
+        Assert.True(battle.RunToEnd(), string.Join("; ", BattleHost.Errors.Select(e => e.statusText)));
+        var c = battle.Controller;
+        Assert.All(Objective.FindObjectivesByName("shrine"), s => Assert.True(s.Deactivated));
+        Assert.Equal(2, battle.Records().Count(r => r.type == "interact"));
+        Assert.Equal((2, true, false), (c.players[0].objectiveCount, c.players[0].isWinner, c.players[1].Defeated()));
+        Assert.Same(c.players[0], c.Winner);
+        Assert.True(c.GetTurnSequence()!.Round < 8);
+    }
+
+    static string WithoutWallTime(string output) => System.Text.RegularExpressions.Regex.Replace(output, @" wall [0-9.]+s", "");
+
+    [Fact]
+    public void A_raid_repeats_in_another_process_and_its_replay_reaches_the_same_final_digest()
+    {
+        var args = new[] { "--seed", "7", "--mission", "raid", "--layout", "yard_skirmish", "--per-side", "3", "--limit", "8", "--replay" };
+        var first = BattleRunProcess.Run(TimeSpan.FromSeconds(90), args);
+        Assert.True(first.ExitCode == 0, first.Errors + first.Output);
+        Assert.Contains("winner 0 rounds 3", first.Output);
+        Assert.Contains("interact=2", first.Output);
+        Assert.Contains("side 0 objectives=2 bottled=0", first.Output);
+        Assert.Contains("replay: same final digest", first.Output);
+        var second = BattleRunProcess.Run(TimeSpan.FromSeconds(90), args);
+        Assert.Equal(WithoutWallTime(first.Output), WithoutWallTime(second.Output));
+    }
+}
