@@ -207,8 +207,9 @@ public sealed partial class BattleController
                 EventManager.Trigger("StopMenu");
                 EventManager.Trigger("PlayBattleMusic");
                 view?.FadeIn();
-                introFinished = true;
-                SetState(GameState.Playing);
+                // Without a briefing card (headless runs) nothing waits to be dismissed.
+                if (MissionDescription.Instance == null) introFinished = true;
+                StartRoutine(DisplayObjectives());
                 break;
             case GameState.Playing:
                 view?.StartGame();

@@ -95,6 +95,25 @@ public sealed class BattleView : Component
         finishedCallback?.Invoke();
     }
 
+    /// <summary>Objectives focused so far.</summary>
+    public int Focused { get; private set; }
+
+    /// <summary>Brings the camera to the objective and holds it there for <paramref name="delay"/> seconds; nothing without a camera.</summary>
+    public System.Collections.IEnumerator FocusObjective(Objective objective, float delay)
+    {
+        if (CameraController.Instance?.CameraScript is not { } script) yield break;
+        Focused++;
+        bool arrived = false;
+        script.SetTarget(objective.Transform.Position, () => arrived = true);
+        float waited = 0f;
+        while (!arrived && waited < CameraController.MaxWaitSeconds)
+        {
+            waited += Time.DeltaTime;
+            yield return null;
+        }
+        yield return new WaitForSeconds(delay);
+    }
+
     public void UpdateStatusBars(List<Player> sides) { }
 
     public void StartGame() { }
