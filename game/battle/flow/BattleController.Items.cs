@@ -41,6 +41,7 @@ public sealed partial class BattleController
             }
             GameObject? made = null;
             yield return GameItem.Spawn(state.asset, state.position, o => made = o);
+            if (made?.GetComponent<ZR.AI.AIAgent>() is { } agent) agent.Team = Scenario.Ensure().ItemTeam(state.asset);
             made?.GetComponent<GameItem>()?.Deserialise(state);
         }
     }

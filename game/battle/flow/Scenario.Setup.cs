@@ -55,6 +55,16 @@ public sealed partial class Scenario
         });
     }
 
+    /// <summary>The team owning the items of that name: the first objective whose kind places them decides; -1 for none.</summary>
+    public int ItemTeam(string item)
+    {
+        if (Template is not { } template) return -1;
+        if (item == TutorialItem) return 0;
+        foreach (var objective in template.objectives)
+            if (GetObjectiveType(objective) == item) return GetObjectiveTeam(objective, template);
+        return -1;
+    }
+
     /// <summary>The objective items of a side: the tutorial marker in the tutorial, else the items of its objective kind.</summary>
     public List<Objective> GetObjectives(Player? side)
     {

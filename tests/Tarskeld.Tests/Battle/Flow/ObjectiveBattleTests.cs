@@ -50,6 +50,32 @@ public sealed class ObjectiveBattleTests
         Assert.True(c.GetTurnSequence()!.Round < 8);
     }
 
+    [Fact]
+    public void A_device_that_is_not_the_host_makes_the_hosts_items_from_its_snapshot_with_the_same_ids_and_owners()
+    {
+        string snapshot;
+        List<(int id, string name, System.Numerics.Vector3 at, int team)> hosted;
+        using (var w = new DataWorld())
+        {
+            var battle = Start(w, "raid", "yard_skirmish", 21);
+            Assert.True(battle.RunUntilRound(1));
+            snapshot = battle.Session.sentStates[0];
+            hosted = Objective.objectives.Select(o => (o.Id, o.GameObject.Name, o.Transform.Position, o.ai!.Team)).ToList();
+        }
+        using (var w = new DataWorld())
+        {
+            var battle = HeadlessBattle.Start(w.World, 21, "yard_skirmish", HeadlessBattle.PlainSquads(2, 3), host: false, computerOpponents: false,
+                template: HeadlessBattle.ContentMission("raid"));
+            w.World.StepFrames(200, 1f / 30f);
+            Assert.Empty(Objective.objectives);
+            battle.Session.Push("mission/state", ZR.Network.SocketJson.Read<ZR.Network.MatchStateMessage>(snapshot));
+            w.World.StepFrames(5, 1f / 30f);
+            Assert.Equal(GameState.Playing, battle.Controller.GetState());
+            Assert.Equal(hosted, Objective.objectives.Select(o => (o.Id, o.GameObject.Name, o.Transform.Position, o.ai!.Team)).ToList());
+            Assert.NotNull(Scenario.mission!.template!.objectives[0].zone);
+        }
+    }
+
     static string WithoutWallTime(string output) => System.Text.RegularExpressions.Regex.Replace(output, @" wall [0-9.]+s", "");
 
     [Fact]
