@@ -29,16 +29,18 @@ public sealed partial class BattleController
     public IEnumerator DisplayObjectives()
     {
         var local = localPlayer;
-        if (local != null) yield return AlignCamera(local);
+        // The camera steps are for a player watching a side: none without a camera, and none in a battle of computer
+        // sides (a simulation has no side of its own to show).
+        bool show = local != null && playbackMode != PlaybackMode.Simulation && CameraController.Instance != null;
+        if (show) yield return AlignCamera(local!);
         while (!introFinished) yield return null;
         if (local != null) Scenario.Ensure().SetupOtherObjectives(local, players);
-        // A pause for the eye: a run without a camera (headless) shows nothing and goes straight on.
-        if (CameraController.Instance != null) yield return new WaitForSeconds(1f);
-        if (local != null)
+        if (show)
         {
+            yield return new WaitForSeconds(1f);
             var objectives = Scenario.Ensure().GetObjectives(local);
             if (objectives.Count > 0 && view != null) yield return view.FocusObjective(objectives[0], 3f);
-            yield return AlignCamera(local);
+            yield return AlignCamera(local!);
         }
         HintManager.ShowHint("clearbase");
         if (Mission?.template?.id == TakeoverMission) ShowTakeoverLeaderSpeech();
