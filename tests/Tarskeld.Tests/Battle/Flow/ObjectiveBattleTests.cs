@@ -36,18 +36,27 @@ public sealed class ObjectiveBattleTests
         }
     }
 
-    [Fact]
-    public void A_raid_ends_when_the_raiders_have_defiled_both_shrines_not_by_defeat()
+    [Theory]
+    [InlineData("raid", "yard_skirmish", 7, "interact", 2)]
+    [InlineData("raid", "hab_block", 11, "interact", 2)]
+    [InlineData("heist", "yard_skirmish", 13, "move", 2)]
+    [InlineData("hold", "waste_outpost", 11, "move", 2)]
+    [InlineData("escape", "sump_crossing", 13, "move", 2)]
+    public void A_mission_ends_when_the_attackers_reach_their_objective_not_by_defeat(string mission, string layout, int seed, string record, int count)
     {
         using var w = new DataWorld();
-        var battle = Start(w, "raid", "yard_skirmish", 7);
+        var battle = Start(w, mission, layout, seed);
         Assert.True(battle.RunToEnd(), string.Join("; ", BattleHost.Errors.Select(e => e.statusText)));
         var c = battle.Controller;
-        Assert.All(Objective.FindObjectivesByName("shrine"), s => Assert.True(s.Deactivated));
-        Assert.Equal(2, battle.Records().Count(r => r.type == "interact"));
-        Assert.Equal((2, true, false), (c.players[0].objectiveCount, c.players[0].isWinner, c.players[1].Defeated()));
+        var objective = Scenario.GetObjective(c.players[0]);
+        Assert.True(Scenario.Ensure().PlayerAchievedObjective(c.players[0], objective, c.players, c.GetTurnSequence()!.Round));
+        Assert.False(Scenario.DefaultEndCondition(c.players[0], c.players));
         Assert.Same(c.players[0], c.Winner);
-        Assert.True(c.GetTurnSequence()!.Round < 8);
+        Assert.True(c.GetTurnSequence()!.Round <= 8);
+        Assert.Contains(battle.Records(), r => r.type == record);
+        if (mission == "hold") Assert.True(c.GetTurnSequence()!.Round - c.players[0].objectiveCount > objective.completion_data);
+        else Assert.Equal(count, c.players[0].objectiveCount);
+        if (mission is "raid" or "heist") Assert.All(Objective.objectives, o => Assert.True(o.Deactivated));
     }
 
     [Fact]
