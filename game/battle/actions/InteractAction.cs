@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Engine.Audio;
 
 /// <summary>
 /// Uses the battle item under the warrior: an objective of its side's kind (a shrine to defile, a console to
@@ -75,10 +74,10 @@ public class InteractAction : GameAction
     /// <summary>Uses the objective up with its sound and effect, and tells the scenario.</summary>
     public static void UseUp(Objective objective, Character? warrior)
     {
+        // Through the warrior's sound pool, as doors do: an objective that is switched off plays nothing.
+        if (objective.deactivateClip != null && warrior?.GetComponentInChildren<CharacterSound>() is { } sound) sound.PlaySound(objective.deactivateClip, 1f, 0f);
         if (objective is Pickup pickup) pickup.SetActive(false);
         else objective.Deactivate();
-        if (objective.deactivateClip != null)
-            (objective.GetComponent<AudioSource>() ?? objective.GameObject.AddComponent<AudioSource>()).PlayOneShot(objective.deactivateClip);
         if (objective.deactivatePrefab.Length > 0) World.Current.Templates.Instantiate(objective.deactivatePrefab, objective.Transform);
         EventManager.Trigger("objective_interaction", warrior!, objective);
         if (objective.GameObject.Name == "shrine") MessageDisplay.Show(Localisation.GetString("t.battle.defiled"));

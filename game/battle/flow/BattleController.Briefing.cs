@@ -101,13 +101,6 @@ public sealed partial class BattleController
         if (CameraController.Instance?.CameraScript is not { } script) yield break;
         var warrior = side.Leader ?? side.characters.FirstOrDefault(c => c.InPlay());
         if (warrior == null) yield break;
-        bool done = false;
-        script.SetTarget(warrior.GameObject, () => done = true);
-        float waited = 0f;
-        while (!done && waited < CameraController.MaxWaitSeconds)
-        {
-            waited += Time.DeltaTime;
-            yield return null;
-        }
+        yield return BattleView.WaitForCamera(done => script.SetTarget(warrior.GameObject, done));
     }
 }

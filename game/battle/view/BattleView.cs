@@ -103,15 +103,21 @@ public sealed class BattleView : Component
     {
         if (CameraController.Instance?.CameraScript is not { } script) yield break;
         Focused++;
+        yield return WaitForCamera(done => script.SetTarget(objective.Transform.Position, done));
+        yield return new WaitForSeconds(delay);
+    }
+
+    /// <summary>Starts a camera move and waits until it arrives, at most the camera's wait limit.</summary>
+    public static System.Collections.IEnumerator WaitForCamera(Action<Action> start)
+    {
         bool arrived = false;
-        script.SetTarget(objective.Transform.Position, () => arrived = true);
+        start(() => arrived = true);
         float waited = 0f;
         while (!arrived && waited < CameraController.MaxWaitSeconds)
         {
             waited += Time.DeltaTime;
             yield return null;
         }
-        yield return new WaitForSeconds(delay);
     }
 
     public void UpdateStatusBars(List<Player> sides) { }
