@@ -5,6 +5,8 @@ using Engine;
 public sealed partial class BattleController
 {
     RoutineHandle? showAllRoutine;
+    /// <summary>The placing of the objective items, which the battle waits for before it plays (and snapshots them).</summary>
+    RoutineHandle? objectivesRoutine;
 
     /// <summary>Takeover leader speeches: the first cycle task the gang has no squad for names the hint.</summary>
     static readonly (CycleTaskType task, string hint)[] TakeoverSpeeches =
@@ -28,6 +30,7 @@ public sealed partial class BattleController
     /// </summary>
     public IEnumerator DisplayObjectives()
     {
+        while (objectivesRoutine is { IsRunning: true }) yield return null;
         var local = localPlayer;
         // The camera steps are for a player watching a side: none without a camera, and none in a battle of computer
         // sides (a simulation has no side of its own to show).

@@ -197,7 +197,7 @@ public sealed partial class BattleController
         if (state == GameState.Init)
         {
             turnSequence?.Init();
-            if (GetMap() is { } level) StartRoutine(Scenario.Ensure().SetupObjectives(level));
+            if (GetMap() is { } level) objectivesRoutine = StartRoutine(Scenario.Ensure().SetupObjectives(level));
             Session.PutReady(new GameRequest { sessionID = GameSocket.SessionID ?? "", aiFallback = false });
         }
         state = next;
