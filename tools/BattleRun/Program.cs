@@ -7,10 +7,11 @@ using Engine;
 //   BattleRun --seed N [--layout NAME] [--rounds R] [--per-side K] [--armed [--bottle P]]
 //     prints the record stream of rounds 1..R (one "mission/action" body per line), "--", then the warriors' digest;
 //     with --armed the fighters carry the pack's weapons and the battle runs to its end (at most R rounds, default 30).
-//   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] [--count K] [--server] [--replay] [--save FILE]
+//   BattleRun --seed N [--layout NAME] [--mission ID] [--per-side K] [--limit L] [--count K] [--server] [--replay] [--save FILE]
 //     plays K battles (seeds N, N+1, ...) to their end (round limit L) and prints a summary of each; --server plays
 //     them against a computer gang on the real server started in this process (the layout is the server's);
-//     --replay replays each battle's records in a separate process and compares the final digests.
+//     --replay replays each battle's records in a separate process and compares the final digests; --mission plays
+//     the content's mission template of that id (its objectives placed on the map) instead of a plain skirmish.
 //   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] --replay-file FILE
 //     replays the records in FILE (one per line) and prints the final digest.
 //   BattleRun --seed N --connect URL --pvp create|join --meeting FOLDER [--limit L] [--template T]
@@ -29,6 +30,11 @@ if (options == null)
 if (options.Layout != null && MapReplies.ForLayout(options.Layout) == null)
 {
     Console.Error.WriteLine($"no layout file named '{options.Layout}'");
+    return 2;
+}
+if (options.Mission != null && HeadlessBattle.ContentMission(options.Mission) == null)
+{
+    Console.Error.WriteLine($"no mission template named '{options.Mission}'");
     return 2;
 }
 if (options.Houses is { } houses && (houses.Length != 2 || houses.Any(h => WarbandTypeExtensions.FromString(h).GetString() != h)))

@@ -6,7 +6,7 @@ namespace BattleRunTool;
 sealed class RunOptions
 {
     public const string Usage =
-        "usage: BattleRun --seed N [--layout NAME] [--per-side K] [--houses A,B | --armed [--bottle P]] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K | --drop-after K]]";
+        "usage: BattleRun --seed N [--layout NAME] [--mission ID] [--per-side K] [--houses A,B | --armed [--bottle P]] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K | --drop-after K]]";
 
     public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
     public string? Layout = "yard_skirmish";
@@ -17,6 +17,8 @@ sealed class RunOptions
     public string Template = "duel";
     /// <summary>--template was given: a server battle plays that mission instead of the cycle's.</summary>
     public bool TemplateGiven;
+    /// <summary>A mission template of the content pack for the headless battles; none for a plain skirmish.</summary>
+    public string? Mission;
     /// <summary>The houses of the two computer gangs; none for plain fighters made in code.</summary>
     public string[]? Houses;
     public int QuitAfter;
@@ -54,6 +56,7 @@ sealed class RunOptions
                     o.Template = Next();
                     o.TemplateGiven = true;
                     break;
+                case "--mission": o.Mission = Next(); break;
                 case "--quit-after" when Int(out int q) && q > 0: o.QuitAfter = q; break;
                 case "--drop-after" when Int(out int d) && d > 0: o.DropAfter = d; break;
                 default:
@@ -74,6 +77,11 @@ sealed class RunOptions
         {
             yield return "--layout";
             yield return Layout;
+        }
+        if (Mission != null)
+        {
+            yield return "--mission";
+            yield return Mission;
         }
         yield return "--per-side";
         yield return PerSide.ToString(CultureInfo.InvariantCulture);

@@ -44,11 +44,14 @@ static class Runs
         return squads;
     }
 
+    /// <summary>The option's content mission, read anew for each battle (a battle writes its zones into it).</summary>
+    static MissionTemplate? Mission(RunOptions o) => o.Mission != null ? HeadlessBattle.ContentMission(o.Mission) : null;
+
     public static int Rounds(RunOptions o)
     {
         using var world = NewWorld();
         if (!ArmedContent(o)) return 2;
-        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, Squads(world, o, o.Seed));
+        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, Squads(world, o, o.Seed), template: Mission(o));
         if (o.Armed) BattleLoadouts.SetBottleThreshold(o.Bottle);
         bool done = battle.RunUntilRound(o.Rounds + 1);
         if (o.Armed) done = battle.Controller.GetState() == GameState.GameOver;
@@ -72,7 +75,7 @@ static class Runs
     {
         using var world = NewWorld();
         if (!ArmedContent(o)) return new Outcome { Error = "no item catalogue" };
-        var battle = HeadlessBattle.Start(world, seed, o.Layout, Squads(world, o, seed), roundLimit: o.Limit);
+        var battle = HeadlessBattle.Start(world, seed, o.Layout, Squads(world, o, seed), roundLimit: o.Limit, template: Mission(o));
         if (o.Armed) BattleLoadouts.SetBottleThreshold(o.Bottle);
         bool ended = battle.RunToEnd(WatchdogSeconds);
         var outcome = new Outcome
@@ -93,7 +96,7 @@ static class Runs
         var records = File.ReadAllLines(o.ReplayFile!).Where(l => l.Length > 0).Select(RecordJson.Parse<ActionData>).ToList();
         using var world = NewWorld();
         if (!ArmedContent(o)) return 2;
-        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, Squads(world, o, o.Seed), roundLimit: o.Limit, replay: records);
+        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, Squads(world, o, o.Seed), roundLimit: o.Limit, replay: records, template: Mission(o));
         if (o.Armed) BattleLoadouts.SetBottleThreshold(o.Bottle);
         bool ended = battle.RunToEnd(WatchdogSeconds);
         Console.Out.Write(battle.FullDigest());

@@ -21,7 +21,7 @@ public class DeployRatAction : GameAction
     {
         var record = new ActionData { type = name };
         record.AddCharacter(w);
-        var rat = w.player?.creatures.FirstOrDefault(c => c.data.GetTemplateSet() == "bomb_rat" && c.GetComponent<Creature>()?.owner == w && !c.inPlay);
+        var rat = w.player?.creatures.FirstOrDefault(c => c.data.GetTemplateSet() == "bomb_rat" && c.GetComponent<Creature>()?.owner == w && !c.InPlay());
         if (rat != null) record.AddTarget(rat).endPosition = w.store.Get("deployPosition", w.position);
         ApplyAction(record);
         Submit(record);

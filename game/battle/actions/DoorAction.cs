@@ -7,7 +7,8 @@ public class DoorAction : GameAction
 {
     public Vector3 characterForward;
 
-    static bool HasStripKit(Character w) => w.pouchSlots.Any(p => p.item?.type == "strip_kit");
+    /// <summary>A strip kit in the pouch makes doors and objectives free.</summary>
+    public static bool HasStripKit(Character w) => w.pouchSlots.Any(p => p.item?.type == "strip_kit");
 
     public override int GetActionCost(Character w) => HasStripKit(w) ? -1 : 1;
 
@@ -59,7 +60,12 @@ public class DoorAction : GameAction
             Finish();
             yield break;
         }
-        DoorManager.Instance?.ToggleDoorGroup(door.group, record.character);
+        if (DoorManager.Instance is { } doors)
+        {
+            var mean = doors.AvgDoorPos(door.group);
+            doors.ToggleDoorGroup(door.group, record.character);
+            CameraController.Instance?.EnableDoorCam(door.GameObject, mean);
+        }
         yield return new WaitForSeconds(1f);
         if (record.character is { } w) w.player?.BuildMoveGrid(w);
         Finish();

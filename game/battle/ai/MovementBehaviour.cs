@@ -38,23 +38,16 @@ public abstract class MovementBehaviour : GameActionBehaviour
         return BuildAction(owner, target, store);
     }
 
-    /// <summary>The battle item under a point: the item standing in that grid cell, or -1.</summary>
-    public static int FindInteractable(Vector3 point)
-    {
-        var cell = Map.GridPosition(point);
-        foreach (var item in GameItem.GetAll())
-        {
-            var p = Map.GridPosition(item.Transform.Position);
-            if (p.X == cell.X && p.Z == cell.Z && MathF.Abs(p.Y - cell.Y) < 2f) return item.Id;
-        }
-        return -1;
-    }
+    /// <summary>The battle item under a point, or -1.</summary>
+    public static int FindInteractable(Vector3 point) => GameItem.FindInteractable(point);
 
     /// <summary>The interact action set on the objective's item and resolved, when affordable and standing.</summary>
     protected static void Interact(Character c, AIAction action, Vector3 at)
     {
         if (FindInteractable(at) != action.target.ItemId || !ActionAffordable(c, "interact") || c.stance != Stance.Standing) return;
-        c.store.Set("interactableId", action.target.ItemId);
+        if (Battle?.GetAction("interact") is not InteractAction interact || GameItem.Find(action.target.ItemId) is not Objective objective
+            || objective.Deactivated || !InteractAction.Allowed(objective, c.player)) return;
+        interact.interactableId = objective.Id;
         Resolve(c, "interact");
     }
 }

@@ -6,10 +6,10 @@ using ZR.Network;
 public sealed partial class BattleController
 {
     /// <summary>The item templates a battle makes: its objective items and the smoke cloud. No other name is spawned.</summary>
-    public static readonly IReadOnlyCollection<string> BattleItemTemplates = new[] { "shrine", "console", "crate", "zone", "tutorial", "smoke" };
+    public static readonly IReadOnlyCollection<string> BattleItemNames = new[] { "shrine", "console", "crate", "zone", "tutorial", "smoke" };
 
     /// <summary>Whether a received state may make an item of that template (the battle's own list only).</summary>
-    public static bool IsBattleItem(string asset) => BattleItemTemplates.Contains(asset, StringComparer.Ordinal);
+    public static bool IsBattleItem(string asset) => BattleItemNames.Contains(asset, StringComparer.Ordinal);
 
     /// <summary>The state of one item: read by the item of that id, or made from its template when the battle has none.</summary>
     public void ApplyGameItemStates(IEnumerable<GameItemState> states)
@@ -40,34 +40,9 @@ public sealed partial class BattleController
                 continue;
             }
             GameObject? made = null;
-            yield return SpawnItem(state.asset, state.position, o => made = o);
+            yield return GameItem.Spawn(state.asset, state.position, o => made = o);
+            if (made?.GetComponent<ZR.AI.AIAgent>() is { } agent) agent.Team = Scenario.Ensure().ItemTeam(state.asset);
             made?.GetComponent<GameItem>()?.Deserialise(state);
         }
-    }
-
-    /// <summary>Makes an item from the world's template of that name, else from the "battle" bundle's.</summary>
-    static IEnumerator SpawnItem(string asset, System.Numerics.Vector3 position, Action<GameObject?> done)
-    {
-        var templates = World.Current.Templates;
-        GameObject? made = null;
-        if (templates.Contains(asset)) made = templates.Instantiate(asset, null);
-        else
-        {
-            var request = AssetLoader.LoadPrefabAsync(Map.BattleBundle, asset);
-            if (!request.IsError)
-            {
-                while (!request.IsDone()) yield return null;
-                made = request.GetAsset<PrefabAsset>()?.Instantiate();
-            }
-        }
-        if (made == null)
-        {
-            GameDebug.LogErrorFormat("failed to load asset named {0}", asset);
-            done(null);
-            yield break;
-        }
-        made.Name = asset;
-        made.Transform.Position = position;
-        done(made);
     }
 }

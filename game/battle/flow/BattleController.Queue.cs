@@ -68,6 +68,7 @@ public sealed partial class BattleController
             var record = actions[0];
             actions.RemoveAt(0);
             ruleset?.UpdateCombatFlags();
+            StopShowAll();
             view?.AnimateAction(record);
             return;
         }

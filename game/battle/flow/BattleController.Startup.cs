@@ -14,6 +14,7 @@ public sealed partial class BattleController
     {
         while (Map.Instance is not { Ready: true }) yield return null;
         map = Map.Instance;
+        BattleItemTemplates.EnsureRegistered(World.Current);
         yield return LoadActionManifest();
         EnsureSceneObject(Pathfinder.PathfinderTag, o => o.AddComponent<Pathfinder>());
         EnsureSceneObject(MoveGrid.MoveGridTag, o => o.AddComponent<MoveGrid>());
@@ -205,6 +206,7 @@ public sealed partial class BattleController
         if (state == GameState.Init)
         {
             turnSequence?.Init();
+            if (GetMap() is { } level) objectivesRoutine = StartRoutine(Scenario.Ensure().SetupObjectives(level));
             Session.PutReady(new GameRequest { sessionID = GameSocket.SessionID ?? "", aiFallback = false });
         }
         state = next;
@@ -214,8 +216,9 @@ public sealed partial class BattleController
                 EventManager.Trigger("StopMenu");
                 EventManager.Trigger("PlayBattleMusic");
                 view?.FadeIn();
-                introFinished = true;
-                SetState(GameState.Playing);
+                // Without a briefing card (headless runs) nothing waits to be dismissed.
+                if (MissionDescription.Instance == null) introFinished = true;
+                StartRoutine(DisplayObjectives());
                 break;
             case GameState.Playing:
                 view?.StartGame();

@@ -57,9 +57,26 @@ public sealed class HeadlessBattle
         return new MissionInfo { seed = seed, template = template, squads = squads.ToList() };
     }
 
+    /// <summary>A mission template of the content pack's server missions by id, or none.</summary>
+    public static MissionTemplate? ContentMission(string id)
+    {
+        var path = Path.Combine(CheckoutFolders.ContentSource(), "server", "missions.json");
+        if (!File.Exists(path)) return null;
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path), new System.Text.Json.JsonDocumentOptions
+        {
+            CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        if (!doc.RootElement.TryGetProperty("templates", out var templates)) return null;
+        foreach (var t in templates.EnumerateArray())
+            if (t.TryGetProperty("id", out var tid) && tid.ValueKind == System.Text.Json.JsonValueKind.String && tid.GetString() == id)
+                return SocketJson.Read<MissionTemplate>(t.GetRawText());
+        return null;
+    }
+
     /// <summary>Sets up the battle in the world's current scene; it starts over the next frames.</summary>
     public static HeadlessBattle Start(World world, int seed, string? layout, IReadOnlyList<MissionSquad> squads, bool models = false, bool computerRunsLocalSide = true,
-        int roundLimit = 0, IReadOnlyList<ActionData>? replay = null, bool host = true, bool computerOpponents = true)
+        int roundLimit = 0, IReadOnlyList<ActionData>? replay = null, bool host = true, bool computerOpponents = true, MissionTemplate? template = null)
     {
         MapLayers.EnsureDefined();
         AIBehaviours.EnsureRegistered();
@@ -73,6 +90,11 @@ public sealed class HeadlessBattle
             squads[i].npc = i > 0 && computerOpponents;
         }
         var mission = Skirmish(seed, squads, roundLimit);
+        if (template != null)
+        {
+            mission.template = template;
+            if (roundLimit > 0) template.round_limit = roundLimit;
+        }
         if (replay != null) mission.actions = replay.ToList();
         Scenario.seed = seed;
         Scenario.mission = mission;

@@ -82,7 +82,10 @@ public sealed partial class Scenario : Component
     /// <summary>The scenario's extra experience for a warrior: none.</summary>
     public int GetXP(Character character) => 0;
 
-    MissionObjective Objective(Player side) => Template?.GetObjective(side.opponent_index) ?? new MissionObjective();
+    MissionObjective Objective(Player side) => GetObjective(side);
+
+    /// <summary>The mission objective of a side (an empty DefeatAll one without a mission).</summary>
+    public static MissionObjective GetObjective(Player side) => mission?.template?.GetObjective(side.opponent_index) ?? new MissionObjective();
 
     /// <summary>The template object name of an objective kind's items, or none.</summary>
     public static string? GetObjectiveType(MissionObjective objective) => objective.completion switch
@@ -114,6 +117,7 @@ public sealed partial class Scenario : Component
         var item = args[1];
         var name = item switch
         {
+            Pickup p => p.type,
             GameObject g => g.Name,
             Component c => c.GameObject.Name,
             string s => s,

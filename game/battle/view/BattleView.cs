@@ -95,6 +95,31 @@ public sealed partial class BattleView : Component
         finishedCallback?.Invoke();
     }
 
+    /// <summary>Objectives focused so far.</summary>
+    public int Focused { get; private set; }
+
+    /// <summary>Brings the camera to the objective and holds it there for <paramref name="delay"/> seconds; nothing without a camera.</summary>
+    public System.Collections.IEnumerator FocusObjective(Objective objective, float delay)
+    {
+        if (CameraController.Instance?.CameraScript is not { } script) yield break;
+        Focused++;
+        yield return WaitForCamera(done => script.SetTarget(objective.Transform.Position, done));
+        yield return new WaitForSeconds(delay);
+    }
+
+    /// <summary>Starts a camera move and waits until it arrives, at most the camera's wait limit.</summary>
+    public static System.Collections.IEnumerator WaitForCamera(Action<Action> start)
+    {
+        bool arrived = false;
+        start(() => arrived = true);
+        float waited = 0f;
+        while (!arrived && waited < CameraController.MaxWaitSeconds)
+        {
+            waited += Time.DeltaTime;
+            yield return null;
+        }
+    }
+
     public void UpdateStatusBars(List<Player> sides) { }
 
     public void StartGame() { }

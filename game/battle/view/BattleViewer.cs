@@ -37,11 +37,12 @@ public sealed class BattleViewer : Component
         }
         if (squads.Count < 2) squads = HeadlessBattle.PlainSquads(2, FightersPerSide);
         else WarriorModels.Builder = new FigureWarriorModels();
-        battle = HeadlessBattle.Start(GameObject.World, options.Seed, options.Layout, squads, models: true);
+        var mission = options.Mission != null ? HeadlessBattle.ContentMission(options.Mission) : null;
+        battle = HeadlessBattle.Start(GameObject.World, options.Seed, options.Layout, squads, models: true, template: mission);
         // The window shows the battle at its real pace.
         WarriorAnimationSettings.ClipLengthScale = null;
         battle.Map.mainLight = light;
-        if (Scenario.mission?.template is { } template)
+        if (mission == null && Scenario.mission?.template is { } template)
         {
             template.title = "t.mission.title.skirmish";
             template.description = "t.mission.desc.skirmish";

@@ -40,6 +40,7 @@ public sealed class GameCommandLine
         $"  {GameLaunch.ExitAtStartOption}  quit once the start screen shows a connected game\n" +
         "  --seed N            the map viewer's level seed (default 1)\n" +
         "  --layout NAME       the map viewer's layout file (default: the skirmish layouts picked by the seed)\n" +
+        "  --mission ID        the battle viewer's mission of the content (default: a skirmish)\n" +
         "Scenes:\n" + string.Join("\n", Scenes.Select(s => $"  {s.Name,-18}  {s.About}"));
 
     /// <summary>Parses and checks the command line; throws <see cref="ArgumentException"/> with one clear line.</summary>
@@ -56,6 +57,11 @@ public sealed class GameCommandLine
         {
             var known = MapResources.LayoutFiles().Select(Path.GetFileNameWithoutExtension);
             throw new ArgumentException($"Unknown layout '{layout}'. Layouts: {string.Join(", ", known)}.");
+        }
+        if (viewer.Mission is { } mission && !options.ShowHelp)
+        {
+            if (options.Scene != BattleViewerScene.SceneName) throw new ArgumentException($"Option --mission belongs to --scene {BattleViewerScene.SceneName}.");
+            if (HeadlessBattle.ContentMission(mission) == null) throw new ArgumentException($"Unknown mission '{mission}'.");
         }
         return new GameCommandLine(rest, options, viewer);
     }

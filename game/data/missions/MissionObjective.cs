@@ -11,6 +11,6 @@ public sealed class MissionObjective
     public int spawn;
     /// <summary>Filled by the battle from <see cref="spawn"/> when the map is built; never sent.</summary>
     [JsonIgnore]
-    public object? zone;
+    public Zone? zone;
     public List<MissionVictoryPoint> vp = new();
 }

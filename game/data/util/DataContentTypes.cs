@@ -70,6 +70,7 @@ public static class DataContentTypes
         ContentTypes.Register<ReinforceAction>("ReinforceAction");
         ContentTypes.Register<RevealAction>("RevealAction");
         ContentTypes.Register<DoorAction>("DoorAction");
+        ContentTypes.Register<InteractAction>("InteractAction");
         ContentTypes.Register<DeployRatAction>("DeployRatAction");
         ContentTypes.Register<HeadbuttAction>("HeadbuttAction");
         ContentTypes.Register<GrappleAction>("GrappleAction");

@@ -13,6 +13,9 @@ public class GameCommandLineTests
     [InlineData("--seed 4", "Options --seed and --layout belong to --scene map-viewer.")]
     [InlineData("--scene map-viewer --seed x", "Option --seed needs a whole number.")]
     [InlineData("--frames 0", "Option --frames needs a whole number of at least 1")]
+    [InlineData("--scene battle-viewer --mission nope", "Unknown mission 'nope'.")]
+    [InlineData("--scene map-viewer --mission raid", "Option --mission belongs to --scene battle-viewer.")]
+    [InlineData("--scene battle-viewer --mission", "Option --mission needs a mission id.")]
     public void Bad_command_lines_are_refused_with_one_clear_line(string args, string message)
     {
         var error = Assert.ThrowsAny<ArgumentException>(() => GameCommandLine.Parse(args.Split(' ')));
@@ -27,6 +30,7 @@ public class GameCommandLineTests
         Assert.Equal(new MapViewerOptions(7, "hab_block"), line.Viewer);
         Assert.Equal("--scene map-viewer --exit-at-start-screen --frames 3".Split(' '), line.RunArgs);
         Assert.Equal(3, line.Options.Frames);
+        Assert.Equal("raid", GameCommandLine.Parse("--scene battle-viewer --mission raid".Split(' ')).Viewer.Mission);
     }
 
     [Fact]

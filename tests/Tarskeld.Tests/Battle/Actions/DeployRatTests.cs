@@ -38,4 +38,27 @@ public sealed class DeployRatTests
         Assert.Null(owner.GetActiveItem());
         Assert.Equal(1, owner.SpentActions);
     }
+
+    [Fact]
+    public void A_bomb_rat_taken_out_of_action_is_released_again_and_stands_up()
+    {
+        using var w = new DataWorld(loadCatalogues: true);
+        var battle = HeadlessBattle.Start(w.World, 2719, "yard_skirmish", HeadlessBattle.PlainSquads(2, 2), computerRunsLocalSide: false);
+        var owner = battle.RunUntilLocalChoice()!;
+        var pouchItem = Equipment.GetItemManifest()!.GetEntry<PetItemData>("bomb_rat")!;
+        owner.player!.AddCreature(owner, pouchItem, false);
+        var rat = owner.player.creatures.Single();
+        battle.Controller.GetRuleset()!.AddCharacter(rat);
+        // Released before and put out of action since: deployed, but no longer in play.
+        rat.SetInPlay();
+        rat.HitPoints = -rat.KnockDownWounds;
+        Assert.False(rat.InPlay());
+        TestWeapons.Pouch(owner, pouchItem);
+        owner.AddAction("deployrat");
+        battle.Controller.GetAction("deployrat")!.RefreshAction(owner);
+        var record = owner.player.ResolveAction("deployrat")!;
+        Assert.Same(rat, Assert.Single(record.targets).target);
+        Assert.True(rat.InPlay());
+        Assert.Equal(rat.MaxHitPoints, rat.HitPoints);
+    }
 }

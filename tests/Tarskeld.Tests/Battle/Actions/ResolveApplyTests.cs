@@ -64,7 +64,7 @@ public sealed partial class ResolveApplyTests
         get
         {
             var data = new TheoryData<string, int>();
-            foreach (var name in Cases.Keys.Concat(CombatCases.Keys))
+            foreach (var name in Cases.Keys.Concat(CombatCases.Keys).Concat(WorldCases.Keys))
                 foreach (int seed in Seeds) data.Add(name, seed);
             return data;
         }
@@ -72,7 +72,7 @@ public sealed partial class ResolveApplyTests
 
     static readonly int[] Seeds = { 5150, 77, 2024 };
 
-    static (string action, Prepare prepare) Case(string name) => Cases.TryGetValue(name, out var c) ? c : CombatCases[name];
+    static (string action, Prepare prepare) Case(string name) => Cases.TryGetValue(name, out var c) ? c : WorldCases.TryGetValue(name, out var x) ? x : CombatCases[name];
 
     /// <summary>The fall needs floors, the burning square the forge; everything else plays on the yard.</summary>
     static string Layout(string name) => name switch { "fall" => "spire_assault", "lava" or "grapple onto lava" => "forge_pits", _ => "yard_skirmish" };

@@ -30,7 +30,7 @@ public sealed class ItemStateTests
         w.World.StepFrames(3, 1f / 30f);
 
         var items = GameItem.GetAll();
-        Assert.Equal(made, items.Count == 1);
+        Assert.Equal(made, items.Length == 1);
         if (made)
         {
             var item = Assert.IsType<TestItem>(items[0]);
