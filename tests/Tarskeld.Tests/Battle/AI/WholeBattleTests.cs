@@ -71,7 +71,7 @@ public sealed class WholeBattleTests
     [InlineData("forge_pits", 1, 3, 61, false)]
     [InlineData("yard_skirmish", 4, 2, 71, false)]
     [InlineData("hab_block", 5, 3, 81, false)]
-    [InlineData("spire_assault", 3, 1, 91, false, Skip = "The replay misses a fallen warrior's fear (live: scared, replayed: not) on seed 91.")]
+    [InlineData("spire_assault", 3, 1, 91, false)]
     [InlineData("forge_pits", 2, 6, 101, false)]
     public void Two_seeded_battles_end_and_replay_in_another_process_to_the_same_final_digest(string layout, int a, int b, int seed, bool twice)
     {
