@@ -48,7 +48,7 @@ static class Runs
     {
         using var world = NewWorld();
         if (!ArmedContent(o)) return 2;
-        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, Squads(world, o, o.Seed));
+        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, Squads(world, o, o.Seed), aiSides: o.AISides);
         if (o.Armed) BattleLoadouts.SetBottleThreshold(o.Bottle);
         bool done = battle.RunUntilRound(o.Rounds + 1);
         if (o.Armed) done = battle.Controller.GetState() == GameState.GameOver;
@@ -72,7 +72,7 @@ static class Runs
     {
         using var world = NewWorld();
         if (!ArmedContent(o)) return new Outcome { Error = "no item catalogue" };
-        var battle = HeadlessBattle.Start(world, seed, o.Layout, Squads(world, o, seed), roundLimit: o.Limit);
+        var battle = HeadlessBattle.Start(world, seed, o.Layout, Squads(world, o, seed), roundLimit: o.Limit, aiSides: o.AISides);
         if (o.Armed) BattleLoadouts.SetBottleThreshold(o.Bottle);
         bool ended = battle.RunToEnd(WatchdogSeconds);
         var outcome = new Outcome

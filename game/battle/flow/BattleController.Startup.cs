@@ -140,6 +140,7 @@ public sealed partial class BattleController
             local.aiControlled = playbackMode == PlaybackMode.Simulation;
             side = local;
         }
+        else if (AISides && IsHost && squad.npc) side = CreatePlayer<AIPlayer>(squad, "AIPlayer");
         else
         {
             var remote = CreatePlayer<RemotePlayer>(squad, squad.npc ? "AIPlayer" : "AdditionalPlayer");

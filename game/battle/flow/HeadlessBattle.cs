@@ -59,7 +59,7 @@ public sealed class HeadlessBattle
 
     /// <summary>Sets up the battle in the world's current scene; it starts over the next frames.</summary>
     public static HeadlessBattle Start(World world, int seed, string? layout, IReadOnlyList<MissionSquad> squads, bool models = false, bool computerRunsLocalSide = true,
-        int roundLimit = 0, IReadOnlyList<ActionData>? replay = null, bool host = true, bool computerOpponents = true)
+        int roundLimit = 0, IReadOnlyList<ActionData>? replay = null, bool host = true, bool computerOpponents = true, bool aiSides = false)
     {
         MapLayers.EnsureDefined();
         AIBehaviours.EnsureRegistered();
@@ -86,6 +86,7 @@ public sealed class HeadlessBattle
         {
             c.Session = session;
             c.stateOnly = !models;
+            c.AISides = aiSides;
         });
         var map = MapTestBed.Create(world, MapReplies.Session(seed, layout));
         return new HeadlessBattle(world, controller, session, map);

@@ -35,7 +35,7 @@ public sealed class BattleViewer : Component
         }
         if (squads.Count < 2) squads = HeadlessBattle.PlainSquads(2, FightersPerSide);
         else WarriorModels.Builder = new FigureWarriorModels();
-        battle = HeadlessBattle.Start(GameObject.World, options.Seed, options.Layout, squads, models: true);
+        battle = HeadlessBattle.Start(GameObject.World, options.Seed, options.Layout, squads, models: true, aiSides: true);
         // The window shows the battle at its real pace.
         WarriorAnimationSettings.ClipLengthScale = null;
         battle.Map.mainLight = light;
