@@ -243,4 +243,20 @@ public sealed class BehaviourTests
         Assert.Equal(3, b.Owner.ActiveItemIndex);
         Assert.Equal(b.Enemy.position, b.Owner.store.Get("targetPosition", Vector3.Zero));
     }
+
+    [Fact]
+    public void A_burning_warrior_puts_its_flames_out_with_the_battles_put_out_action()
+    {
+        using var w = new DataWorld();
+        var b = Start(w);
+        b.Owner.store.Set("blazed", true);
+        b.Owner.player!.CheckActions();
+        var agent = b.Owner.GetAIAgent()!;
+        var action = new OnFireBehaviour().GetAIAction(agent, agent)!;
+        int sent = b.Battle.Session.sentActions.Count;
+        action.DoAction();
+        var record = ZR.Network.SocketJson.Read<ZR.Network.ActionRequest>(Assert.Single(b.Battle.Session.sentActions.Skip(sent))).action!;
+        Assert.IsType<BlazeAction>(b.Battle.Controller.GetAction(record.type));
+        Assert.False(b.Owner.store.Get("blazed", true));
+    }
 }
