@@ -8,6 +8,9 @@ public sealed class Lifecycle
 {
     readonly World _world;
     readonly List<Component> _components = new();
+    // The components of each per-frame hook and those not started yet, each in creation order, so that a frame
+    // visits only components that have something to do.
+    readonly List<Component> _fixedUpdates = new(), _updates = new(), _lateUpdates = new(), _unstarted = new();
     readonly List<(object Target, float At)> _delayed = new();
     readonly List<object> _queue = new();
     readonly HashSet<object> _queued = new(ReferenceEqualityComparer.Instance);
@@ -19,6 +22,10 @@ public sealed class Lifecycle
     internal void OnAdded(Component c)
     {
         _components.Add(c);
+        _unstarted.Add(c);
+        if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedUpdates.Add(c);
+        if ((c.Hooks & HookMask.Update) != 0) _updates.Add(c);
+        if ((c.Hooks & HookMask.LateUpdate) != 0) _lateUpdates.Add(c);
         if (c.GameObject.ActiveInHierarchy) Activate(c);
     }
 
@@ -98,31 +105,39 @@ public sealed class Lifecycle
         }
     }
 
-    internal void RunFixedUpdate() => RunPhase(HookMask.FixedUpdate, "FixedUpdate", static c => c.FixedUpdate());
-    internal void RunUpdate() => RunPhase(HookMask.Update, "Update", static c => c.Update());
-    internal void RunLateUpdate() => RunPhase(HookMask.LateUpdate, "LateUpdate", static c => c.LateUpdate());
+    internal void RunFixedUpdate() => RunPhase(_fixedUpdates, "FixedUpdate", static c => c.FixedUpdate());
+    internal void RunUpdate() => RunPhase(_updates, "Update", static c => c.Update());
+    internal void RunLateUpdate() => RunPhase(_lateUpdates, "LateUpdate", static c => c.LateUpdate());
 
     /// <summary>Start for every enabled component that has not started, in creation order.</summary>
     internal void RunStart()
     {
-        int count = _components.Count;
+        // Components added during this pass wait for the next frame; the started and the destroyed leave the list.
+        int count = _unstarted.Count, kept = 0;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
-            if (c.Started || !c.IsActiveAndEnabled) continue;
+            var c = _unstarted[i];
+            if (c.Started || c.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                _unstarted[kept++] = c;
+                continue;
+            }
             c.Started = true;
             if ((c.Hooks & HookMask.Start) != 0) Invoke(c, "Start", static x => x.Start());
         }
+        for (int i = count; i < _unstarted.Count; i++) _unstarted[kept++] = _unstarted[i];
+        _unstarted.RemoveRange(kept, _unstarted.Count - kept);
     }
 
-    void RunPhase(HookMask mask, string hook, Action<Component> call)
+    static void RunPhase(List<Component> components, string hook, Action<Component> call)
     {
         // Components added during the phase wait for the next frame.
-        int count = _components.Count;
+        int count = components.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
-            if ((c.Hooks & mask) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
+            var c = components[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
             Invoke(c, hook, call);
         }
     }
@@ -173,6 +188,9 @@ public sealed class Lifecycle
         if (_deadCount > 64 && _deadCount > _components.Count / 4)
         {
             _components.RemoveAll(c => c.IsDestroyed);
+            _fixedUpdates.RemoveAll(c => c.IsDestroyed);
+            _updates.RemoveAll(c => c.IsDestroyed);
+            _lateUpdates.RemoveAll(c => c.IsDestroyed);
             _deadCount = 0;
         }
     }

@@ -169,9 +169,16 @@ public partial class Transform : Component
         foreach (var child in ChildList) child.MarkDirtyTree();
     }
 
-    // Lets physics queries skip re-checking every collider while nothing has moved.
+    /// <summary>The colliders on this object that take part in queries (kept by the physics world).</summary>
+    internal List<Collider>? RegisteredColliders;
+
+    // Lets physics queries skip re-checking every collider while nothing has moved, and look only at those that may have.
     void NotePhysics()
     {
-        if (GameObject is { } go) go.World.Physics.TransformEpoch++;
+        if (GameObject is not { } go) return;
+        var physics = go.World.Physics;
+        physics.TransformEpoch++;
+        if (RegisteredColliders is { Count: > 0 } colliders)
+            foreach (var c in colliders) physics.QueueSync(c);
     }
 }

@@ -18,6 +18,7 @@ public abstract class Collider : Component
     internal int PlacedParamVersion = int.MinValue;
     internal int ParamVersion;
     internal bool Registered;
+    internal bool SyncQueued;
     internal int Slot;
 
     // Broad-phase bookkeeping.
@@ -79,7 +80,9 @@ public abstract class Collider : Component
     private protected void Changed()
     {
         ParamVersion++;
-        if (GameObject is { } go) go.World.Physics.TransformEpoch++;
+        if (GameObject is not { } go) return;
+        go.World.Physics.TransformEpoch++;
+        if (Registered) go.World.Physics.QueueSync(this);
     }
 
     protected internal override void OnEnable() => GameObject.World.Physics.Register(this);

@@ -11,6 +11,8 @@ public sealed partial class PhysicsWorld
     readonly World _world;
     readonly List<Collider> _colliders = new();
     readonly List<Collider> _movers = new();
+    // Colliders whose transform or shape may have changed since they were last placed; the rest need no look.
+    List<Collider> _syncQueue = new(), _syncing = new();
     readonly BroadPhase _grid = new(DefaultCellSize);
     int _syncedEpoch = -1;
     int _triggerCount;
@@ -53,7 +55,17 @@ public sealed partial class PhysicsWorld
         c.PlacedTransformVersion = int.MinValue;
         c.HasStepShape = false;
         if (c.IsTrigger) _triggerCount++;
+        (c.CachedTransform.RegisteredColliders ??= new()).Add(c);
+        QueueSync(c);
         TransformEpoch++;
+    }
+
+    /// <summary>The collider is looked at by the next <see cref="Sync"/>.</summary>
+    internal void QueueSync(Collider c)
+    {
+        if (c.SyncQueued) return;
+        c.SyncQueued = true;
+        _syncQueue.Add(c);
     }
 
     /// <summary>
@@ -68,6 +80,7 @@ public sealed partial class PhysicsWorld
         _colliders[c.Slot] = moved;
         moved.Slot = c.Slot;
         _colliders.RemoveAt(last);
+        c.CachedTransform.RegisteredColliders?.Remove(c);
         _grid.Remove(c);
         DropContacts(c);
         if (c.IsTrigger) _triggerCount--;
@@ -78,14 +91,27 @@ public sealed partial class PhysicsWorld
 
     internal void TriggerFlagChanged(Collider c) => _triggerCount += c.IsTrigger ? 1 : -1;
 
-    /// <summary>Brings every moved or reshaped collider up to date in the grid; cheap when nothing changed.</summary>
+    /// <summary>
+    /// Brings every moved or reshaped collider up to date in the grid, in collider order (the order of a full pass);
+    /// cheap when nothing changed.
+    /// </summary>
     internal void Sync()
     {
         if (_syncedEpoch == TransformEpoch) return;
         _syncedEpoch = TransformEpoch;
-        for (int i = 0; i < _colliders.Count; i++)
+        if (_syncQueue.Count == 0) return;
+        (_syncing, _syncQueue) = (_syncQueue, _syncing);
+        int n = 0;
+        for (int i = 0; i < _syncing.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _syncing[i];
+            c.SyncQueued = false;
+            if (c.Registered) _syncing[n++] = c;
+        }
+        _syncing.RemoveRange(n, _syncing.Count - n);
+        SpanSort.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_syncing), new SlotOrder());
+        foreach (var c in _syncing)
+        {
             var t = c.CachedTransform;
             if (t.Version == c.PlacedTransformVersion && c.ParamVersion == c.PlacedParamVersion) continue;
             c.Shape = c.ComputeShape(t);
@@ -98,6 +124,12 @@ public sealed partial class PhysicsWorld
                 _movers.Add(c);
             }
         }
+        _syncing.Clear();
+    }
+
+    readonly struct SlotOrder : IComparer<Collider>
+    {
+        public int Compare(Collider? a, Collider? b) => a!.Slot.CompareTo(b!.Slot);
     }
 
     /// <summary>

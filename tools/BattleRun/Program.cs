@@ -8,7 +8,8 @@ using Engine;
 //     prints the record stream of rounds 1..R (one "mission/action" body per line), "--", then the warriors' digest;
 //     with --armed the fighters carry the pack's weapons and the battle runs to its end (at most R rounds, default 30).
 //   BattleRun --seed N [--layout NAME] [--mission ID] [--per-side K] [--limit L] [--count K] [--server] [--replay] [--save FILE]
-//     plays K battles (seeds N, N+1, ...) to their end (round limit L) and prints a summary of each; --server plays
+//     plays K battles (seeds N, N+1, ...) to their end (round limit L) and prints a summary of each; --ai-sides builds
+//     the computer opponent as a computer-run side of its own (the same battle); --server plays
 //     them against a computer gang on the real server started in this process (the layout is the server's);
 //     --replay replays each battle's records in a separate process and compares the final digests; --mission plays
 //     the content's mission template of that id (its objectives placed on the map) instead of a plain skirmish.

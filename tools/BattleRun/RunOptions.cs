@@ -6,11 +6,13 @@ namespace BattleRunTool;
 sealed class RunOptions
 {
     public const string Usage =
-        "usage: BattleRun --seed N [--layout NAME] [--mission ID] [--per-side K] [--houses A,B | --armed [--bottle P]] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K | --drop-after K]]";
+        "usage: BattleRun --seed N [--layout NAME] [--mission ID] [--per-side K] [--houses A,B | --armed [--bottle P]] [--ai-sides] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K | --drop-after K]]";
 
     public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
     public string? Layout = "yard_skirmish";
     public bool Replay, Server, Armed;
+    /// <summary>The computer opponents are built as computer-run sides of their own rather than AI-run remote sides.</summary>
+    public bool AISides;
     /// <summary>Bottle threshold (percent) of armed battles.</summary>
     public int Bottle = 50;
     public string? Save, ReplayFile, ReplayMatch, Connect, Pvp, Meeting;
@@ -44,6 +46,7 @@ sealed class RunOptions
                 case "--houses": o.Houses = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
                 case "--replay": o.Replay = true; break;
                 case "--armed": o.Armed = true; break;
+                case "--ai-sides": o.AISides = true; break;
                 case "--bottle" when Int(out int b) && b is >= 0 and <= 100: o.Bottle = b; break;
                 case "--server": o.Server = true; break;
                 case "--save": o.Save = Next(); break;

@@ -51,7 +51,7 @@ static class Runs
     {
         using var world = NewWorld();
         if (!ArmedContent(o)) return 2;
-        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, Squads(world, o, o.Seed), template: Mission(o));
+        var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, Squads(world, o, o.Seed), template: Mission(o), aiSides: o.AISides);
         if (o.Armed) BattleLoadouts.SetBottleThreshold(o.Bottle);
         bool done = battle.RunUntilRound(o.Rounds + 1);
         if (o.Armed) done = battle.Controller.GetState() == GameState.GameOver;
@@ -75,12 +75,21 @@ static class Runs
     {
         using var world = NewWorld();
         if (!ArmedContent(o)) return new Outcome { Error = "no item catalogue" };
-        var battle = HeadlessBattle.Start(world, seed, o.Layout, Squads(world, o, seed), roundLimit: o.Limit, template: Mission(o));
+        var battle = HeadlessBattle.Start(world, seed, o.Layout, Squads(world, o, seed), roundLimit: o.Limit, template: Mission(o), aiSides: o.AISides);
         if (o.Armed) BattleLoadouts.SetBottleThreshold(o.Bottle);
+        var chosen = new Dictionary<string, int>(StringComparer.Ordinal);
+        EventManager.Subscribe("agent_updated", (_, args) =>
+        {
+            if (args.Length > 0 && args[0] is ZR.AI.AIAgent { CandidateAction.behaviour: { } b }) chosen[b.GetType().Name] = chosen.GetValueOrDefault(b.GetType().Name) + 1;
+        });
         bool ended = battle.RunToEnd(WatchdogSeconds);
+        var records = battle.Records();
         var outcome = new Outcome
         {
-            RecordLines = battle.Records().Select(r => RecordJson.Write(r)).ToList(),
+            RecordLines = records.Select(r => RecordJson.Write(r)).ToList(),
+            Chosen = chosen,
+            Charges = records.Count(r => r.type == "move" && r.charging),
+            IntoCover = records.Count(r => r.type == "move" && r.result && Map.PointInCover(r.endPosition)),
             Digest = battle.FullDigest(),
             Winner = battle.Controller.Winner?.opponent_index,
             Round = battle.Controller.GetTurnSequence()!.Round,
@@ -157,6 +166,9 @@ sealed class Outcome
     /// <summary>The layout shown; the option's when none is set.</summary>
     public string? Layout;
     public string? Error;
+    /// <summary>The computer's decisions by behaviour, the charging moves and the moves that ended in cover.</summary>
+    public Dictionary<string, int> Chosen = new();
+    public int Charges, IntoCover;
 
     public string Summary(int seed, RunOptions o, TimeSpan wall)
     {
@@ -165,6 +177,8 @@ sealed class Outcome
         sb.Append($"seed {seed} layout {Layout ?? o.Layout ?? "(generated)"} sides {Sides} winner {(Winner is { } w ? w.ToString() : "none")} rounds {Round} ");
         sb.Append($"activations {RecordLines.Count(l => l.Contains("\"type\":\"finish\""))} actions ");
         sb.Append(string.Join(",", types.Select(g => g.Key + "=" + g.Count())));
+        sb.Append(" chose ").Append(string.Join(",", Chosen.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => c.Key + "=" + c.Value)));
+        sb.Append($" charges {Charges} cover {IntoCover}");
         sb.Append($" wall {wall.TotalSeconds:0.00}s\n");
         sb.Append(Digest);
         return sb.ToString();

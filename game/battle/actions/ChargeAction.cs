@@ -58,6 +58,8 @@ public class ChargeAction : GameAction
         if (controller?.PeekLastAction() is { } last && last.FindTarget(w) is { } pushed) arrival = pushed.endPosition;
         if (!moved.result || target == null || attack == null || !w.HasAction("attack")) return null;
         if (Vector3.Distance(arrival, target.position) > w.GetAttackRange() + target.GetRadius()) return null;
+        // The blow is judged from where the run ended, as a receiver judges it after presenting the move.
+        controller?.GetRuleset()?.UpdateCombatFlags();
         // The blow marks the follow-up itself, before its record is sent, so receivers and replays follow too.
         w.store.Set("chargeBlow", true);
         attack.Resolve(w, true);

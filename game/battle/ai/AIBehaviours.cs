@@ -1,6 +1,9 @@
 using ZR.AI;
 
-/// <summary>The 25 registered behaviours, in the fixed order of every agent's behaviour list.</summary>
+/// <summary>
+/// The registered behaviours, in the fixed order of every agent's behaviour list: the 25 of the planner, then throwing a
+/// grenade, last so that it never changes the others' order or their ties.
+/// </summary>
 public static class AIBehaviours
 {
     public static void RegisterAll()
@@ -30,6 +33,7 @@ public static class AIBehaviours
         AIPlanner.AddBehaviour(new StandBehaviour());
         AIPlanner.AddBehaviour(new RatExplodeBehaviour());
         AIPlanner.AddBehaviour(new RatAdvanceThenExplodeBehaviour());
+        AIPlanner.AddBehaviour(new ThrowBehaviour());
     }
 
     /// <summary>Registers them once in this world (battles started without the game's start-up chain).</summary>

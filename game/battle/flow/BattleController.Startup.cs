@@ -144,6 +144,7 @@ public sealed partial class BattleController
             local.aiControlled = LocalPlayer.AI_CONTROL_ENABLED || playbackMode == PlaybackMode.Simulation;
             side = local;
         }
+        else if (AISides && IsHost && squad.npc) side = CreatePlayer<AIPlayer>(squad, "AIPlayer");
         else
         {
             var remote = CreatePlayer<RemotePlayer>(squad, squad.npc ? "AIPlayer" : "AdditionalPlayer");

@@ -38,6 +38,8 @@ public sealed partial class BattleController : Component, IBattleHost
     GameState state = GameState.None;
     public readonly List<ActionData> actions = new();
     public bool AICanMove = true, AICanAttack = true, AICanShoot = true;
+    /// <summary>Computer sides run on this device are built as <see cref="AIPlayer"/> (single-device battles only: no takeover).</summary>
+    public bool AISides;
     /// <summary>The computer decides but does not act (the AI test harness performs by hand).</summary>
     public bool testAIWait;
     public DateTime startTime;

@@ -76,7 +76,8 @@ public sealed class HeadlessBattle
 
     /// <summary>Sets up the battle in the world's current scene; it starts over the next frames.</summary>
     public static HeadlessBattle Start(World world, int seed, string? layout, IReadOnlyList<MissionSquad> squads, bool models = false, bool computerRunsLocalSide = true,
-        int roundLimit = 0, IReadOnlyList<ActionData>? replay = null, bool host = true, bool computerOpponents = true, MissionTemplate? template = null)
+        int roundLimit = 0, IReadOnlyList<ActionData>? replay = null, bool host = true, bool computerOpponents = true, MissionTemplate? template = null,
+        bool aiSides = false)
     {
         MapLayers.EnsureDefined();
         AIBehaviours.EnsureRegistered();
@@ -108,6 +109,7 @@ public sealed class HeadlessBattle
         {
             c.Session = session;
             c.stateOnly = !models;
+            c.AISides = aiSides;
         });
         var map = MapTestBed.Create(world, MapReplies.Session(seed, layout));
         return new HeadlessBattle(world, controller, session, map);

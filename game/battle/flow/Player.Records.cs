@@ -25,6 +25,19 @@ public partial class Player
         else CheckActions();
     }
 
+    /// <summary>A computer side's permissions: without moving both actions are spent, without attacking or shooting those are used.</summary>
+    protected static void SpendForbiddenActions(Character w, bool canMove, bool canAttack, bool canShoot)
+    {
+        if (!canMove)
+        {
+            w.AddUsedAction("move");
+            w.AddUsedAction("move");
+            w.SpentActions = 2;
+        }
+        if (!canAttack) w.AddUsedAction("attack");
+        if (!canShoot) w.AddUsedAction("shoot");
+    }
+
     /// <summary>Hands the warrior's choice on: the AI thinks for a computer side or a creature; a human picks on the HUD.</summary>
     protected virtual void OfferChoice(Character warrior)
     {

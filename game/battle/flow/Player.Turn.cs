@@ -112,6 +112,8 @@ public partial class Player
         if (activeCharacter is { } w && actions.TryGetValue(name, out var action))
         {
             EventManager.Trigger("action_taken", name, w);
+            // A second action of one choice sees who is engaged after the first, as receivers do.
+            ruleset?.UpdateCombatFlags();
             record = action.Resolve(w, false);
         }
         else GameDebug.LogErrorFormat("could not find {0} action", name);

@@ -52,17 +52,7 @@ public class RemotePlayer : Player
             pvpManager?.QueueAction();
             return;
         }
-        if (activeCharacter is { } w)
-        {
-            if (!canMove)
-            {
-                w.AddUsedAction("move");
-                w.AddUsedAction("move");
-                w.SpentActions = 2;
-            }
-            if (!canAttack) w.AddUsedAction("attack");
-            if (!canShoot) w.AddUsedAction("shoot");
-        }
+        if (activeCharacter is { } w) SpendForbiddenActions(w, canMove, canAttack, canShoot);
         base.CheckActions();
     }
 

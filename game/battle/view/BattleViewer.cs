@@ -38,7 +38,7 @@ public sealed class BattleViewer : Component
         if (squads.Count < 2) squads = HeadlessBattle.PlainSquads(2, FightersPerSide);
         else WarriorModels.Builder = new FigureWarriorModels();
         var mission = options.Mission != null ? HeadlessBattle.ContentMission(options.Mission) : null;
-        battle = HeadlessBattle.Start(GameObject.World, options.Seed, options.Layout, squads, models: true, template: mission);
+        battle = HeadlessBattle.Start(GameObject.World, options.Seed, options.Layout, squads, models: true, template: mission, aiSides: true);
         // The window shows the battle at its real pace.
         WarriorAnimationSettings.ClipLengthScale = null;
         battle.Map.mainLight = light;

@@ -21,6 +21,8 @@ public sealed class NavGraphLink : Component
     NavGraphLinkData _data = new();
     Vector3 _lastPosition;
     Quaternion _lastRotation = Quaternion.Identity;
+    /// <summary>The transform's version when its pose was last compared: an unchanged version means an unchanged pose.</summary>
+    int _seenVersion = int.MinValue;
     bool _tracked;
 
     /// <summary>The current link record (a fresh, invalid one before the first registration).</summary>
@@ -53,6 +55,7 @@ public sealed class NavGraphLink : Component
         });
         _lastPosition = Transform.Position;
         _lastRotation = Transform.Rotation;
+        _seenVersion = Transform.Version;
     }
 
     void StartTracking()
@@ -76,11 +79,17 @@ public sealed class NavGraphLink : Component
     /// <summary>Re-registers every tracked link whose object moved or turned since its last registration.</summary>
     static void UpdateTracked()
     {
-        foreach (var link in NavGraph.TrackedLinks.ToArray())
+        var tracked = NavGraph.TrackedLinks;
+        int i = 0;
+        while (i < tracked.Count && (tracked[i].IsDestroyed || tracked[i].Transform.Version == tracked[i]._seenVersion)) i++;
+        if (i == tracked.Count) return;
+        foreach (var link in tracked.ToArray())
         {
             if (link.IsDestroyed) continue;
             var t = link.Transform;
-            if (t.Position == link._lastPosition && t.Rotation == link._lastRotation) continue;
+            bool same = t.Position == link._lastPosition && t.Rotation == link._lastRotation;
+            link._seenVersion = t.Version;
+            if (same) continue;
             link._data.Remove();
             link.Register();
         }

@@ -26,14 +26,18 @@ public sealed class WholeBattleTests
                 if (a != b) yield return (a, b);
     }
 
-    public sealed record Summary(int Seed, string Winner, int Rounds, Dictionary<string, int> Actions);
+    /// <summary>One battle's line: record types, the computer's decisions by behaviour, charging moves and moves into cover.</summary>
+    public sealed record Summary(int Seed, string Winner, int Rounds, Dictionary<string, int> Actions, Dictionary<string, int> Chosen, int Charges, int IntoCover);
 
-    static readonly Regex Line = new(@"^seed (-?\d+) layout \S+ sides \S+ winner (\S+) rounds (\d+) activations \d+ actions (\S*) wall", RegexOptions.Multiline);
+    static readonly Regex Line = new(@"^seed (-?\d+) layout \S+ sides \S+ winner (\S+) rounds (\d+) activations \d+ actions (\S*) chose (\S*) charges (\d+) cover (\d+) wall", RegexOptions.Multiline);
+
+    static Dictionary<string, int> Counts(string list) => list.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('='))
+        .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+
+    static int Int(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
 
     public static List<Summary> Summaries(string output) => Line.Matches(output).Select(m => new Summary(
-        int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value, int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture),
-        m.Groups[4].Value.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('='))
-            .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture)))).ToList();
+        Int(m, 1), m.Groups[2].Value, Int(m, 3), Counts(m.Groups[4].Value), Counts(m.Groups[5].Value), Int(m, 6), Int(m, 7))).ToList();
 
     static string WithoutWallTime(string output) => Regex.Replace(output, @" wall [0-9.]+s", "");
 
@@ -79,24 +83,49 @@ public sealed class WholeBattleTests
         Assert.All(summaries, s => Assert.Contains("finish", s.Actions.Keys));
     }
 
+    /// <summary>Every family of actions the computer plays, by record type or decision; interacting once the content has it.</summary>
+    static IEnumerable<(string family, Func<Summary, int> count)> Families()
+    {
+        int Records(Summary s, params string[] types) => types.Sum(t => s.Actions.GetValueOrDefault(t));
+        int Chose(Summary s, params string[] names) => names.Sum(n => s.Chosen.GetValueOrDefault(n));
+        yield return ("shoot", s => Records(s, "shoot", "aim"));
+        yield return ("reload", s => Records(s, "reload"));
+        yield return ("advance", s => Chose(s, "AdvanceBehaviour", "StandThenAdvanceBehaviour", "AdvanceThenShootBehaviour"));
+        yield return ("cover", s => s.IntoCover);
+        yield return ("charge", s => s.Charges);
+        yield return ("fight", s => Records(s, "attack"));
+        yield return ("throw", s => Records(s, "throw"));
+        yield return ("regroup", s => Chose(s, "RegroupBehaviour", "StandThenRegroupBehaviour"));
+        yield return ("guard", s => Records(s, "guard"));
+        yield return ("stand", s => Records(s, "stand"));
+        var manifest = Path.Combine(CheckoutFolders.ContentSource() ?? "", "actions", "action_manifest.json");
+        if (File.Exists(manifest) && File.ReadAllText(manifest).Contains("\"interact\"", StringComparison.Ordinal))
+            yield return ("objectives", s => Records(s, "interact"));
+    }
+
     [LongFact]
     [Trait("Category", "Long")]
     public void Five_hundred_battles_over_every_layout_and_house_pairing_end_and_use_every_action_family()
     {
-        var groups = Layouts.SelectMany(l => Pairings().Select(p => (layout: l, pairing: p))).Take(250).ToList();
-        var totals = new Dictionary<string, int>();
-        int battles = 0, seed = 1000;
-        for (int g = 0; g < groups.Count; g++)
+        // Every layout with every ordered pairing of houses (252 of them): two battles each, the last four one, 500 in all.
+        var groups = Layouts.SelectMany(l => Pairings().Select(p => (layout: l, pairing: p))).ToList();
+        var counts = groups.Select((_, g) => g < 500 - groups.Count ? 2 : 1).ToArray();
+        var all = new List<Summary>[groups.Count];
+        // Each group is its own process (and its replays are further ones): several run side by side.
+        Parallel.For(0, groups.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
+            g => all[g] = Play(groups[g].layout, groups[g].pairing, 1000 + counts.Take(g).Sum(), counts[g], replay: true, twice: false));
+        var summaries = all.SelectMany(s => s).ToList();
+        Assert.Equal(500, summaries.Count);
+        var lines = new List<string>();
+        foreach (var (family, measure) in Families())
         {
-            const int count = 2;
-            foreach (var s in Play(groups[g].layout, groups[g].pairing, seed, count, replay: true, twice: false))
-                foreach (var (type, n) in s.Actions) totals[type] = totals.GetValueOrDefault(type) + n;
-            seed += count;
-            battles += count;
+            int n = summaries.Sum(measure);
+            lines.Add(family + "=" + n);
+            Assert.True(n > 0, family + " never used");
         }
-        Assert.Equal(500, battles);
-        foreach (var family in new[] { "move", "attack", "reload", "guard", "stand" }) Assert.True(totals.ContainsKey(family), family + " never used: " + string.Join(",", totals));
-        Assert.True(totals.ContainsKey("shoot") || totals.ContainsKey("aim"), string.Join(",", totals));
-        File.WriteAllText(Path.Combine(Path.GetTempPath(), "tarskeld-500-battles.txt"), string.Join("\n", totals.OrderBy(t => t.Key, StringComparer.Ordinal).Select(t => t.Key + "=" + t.Value)));
+        var totals = summaries.SelectMany(s => s.Actions).GroupBy(a => a.Key).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => g.Key + "=" + g.Sum(a => a.Value));
+        var chosen = summaries.SelectMany(s => s.Chosen).GroupBy(a => a.Key).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => g.Key + "=" + g.Sum(a => a.Value));
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "tarskeld-500-battles.txt"),
+            "families " + string.Join(",", lines) + "\nrecords " + string.Join(",", totals) + "\nchose " + string.Join(",", chosen) + "\n");
     }
 }

@@ -13,18 +13,16 @@ public sealed partial class ResolveApplyTests
     static Character Enemy(HeadlessBattle b, Character w, int i = 0) => Rules(b).Characters.Where(c => c.player != w.player).ElementAt(i);
 
     /// <summary>The centre of a free floor cell <paramref name="cells"/> steps from the actor (first free direction in a fixed order).</summary>
-    static Vector3 Beside(Character w, int cells, Vector3? avoid = null)
-    {
-        var directions = new[] { new Vector3(1, 0, 0), new Vector3(-1, 0, 0), new Vector3(0, 0, 1), new Vector3(0, 0, -1) };
-        foreach (var d in directions)
-        {
-            var p = Map.GridPosition(w.position + d * (cells * Map.GRID_SIZE)) with { Y = w.position.Y };
-            if (avoid is { } a && Vector3.Distance(a, p) < 1f) continue;
-            if (ZR.Pathfinding.NavGraph.FindNode(p) is SpaceNode { type: SpaceType.FLOOR } node && node.obstacle == ZR.Pathfinding.NavGraphObstacleState.Empty)
-                return p;
-        }
-        throw new InvalidOperationException("no free floor cell beside the actor");
-    }
+    static Vector3 Beside(Character w, int cells, Vector3? avoid = null) =>
+        Cells(w.position, cells).FirstOrDefault(p => avoid is not { } a || Vector3.Distance(a, p) >= 1f) is var found && found != default
+            ? found : throw new InvalidOperationException("no free floor cell beside the actor");
+
+    static readonly Vector3[] Directions = { new(1, 0, 0), new(-1, 0, 0), new(0, 0, 1), new(0, 0, -1) };
+
+    /// <summary>The free floor cells <paramref name="cells"/> steps from a point, in the fixed order of directions.</summary>
+    static IEnumerable<Vector3> Cells(Vector3 from, int cells) => Directions
+        .Select(d => Map.GridPosition(from + d * (cells * Map.GRID_SIZE)) with { Y = from.Y })
+        .Where(p => ZR.Pathfinding.NavGraph.FindNode(p) is SpaceNode { type: SpaceType.FLOOR } node && node.obstacle == ZR.Pathfinding.NavGraphObstacleState.Empty);
 
     static void Place(HeadlessBattle b, Character c, Vector3 p)
     {
@@ -105,6 +103,32 @@ public sealed partial class ResolveApplyTests
             Place(b, e, Beside(w, 3));
             w.player!.moveGrid!.Rebuild(w);
             Assert.True(((ChargeAction)b.Controller.GetAction("charge")!).Choose(w, e));
+        }),
+        // The blow fells the target near a long-reach friend that engages the charger only once it has arrived: that
+        // friend is in combat when its friend falls, so it is not scared.
+        ["charge felling a warrior near its friend"] = ("charge", (b, w) =>
+        {
+            Hold(w, Sword);
+            var stats = w.GetStatLine();
+            stats.WeaponSkill = 90;
+            stats.Strength = 90;
+            stats.Attacks = 3;
+            // The target three cells off, its friend two cells to the target's side.
+            var (at, side) = Cells(w.position, 3).SelectMany(t => Cells(t, 2).Where(f => MathF.Abs(Vector3.Dot(Vector3.Normalize(t - w.position), Vector3.Normalize(f - t))) < 0.5f)
+                .Select(f => (t, f))).First();
+            var e = Enemy(b, w);
+            Place(b, e, at);
+            e.HitPoints = 1 - e.KnockDownWounds;
+            var friend = Enemy(b, w, 1);
+            var spear = Blade("spear");
+            spear.reach = 2.2f;
+            Hold(friend, spear);
+            Place(b, friend, side);
+            Assert.False(friend.inCombat);
+            var charge = (ChargeAction)b.Controller.GetAction("charge")!;
+            w.player!.moveGrid!.Rebuild(w);
+            Assert.True(charge.Choose(w, e));
+            Assert.True(Rules(b).OpponentInCombatRange(friend, charge.destination, w.GetRadius()));
         }),
         ["throw"] = ("throw", (b, w) =>
         {

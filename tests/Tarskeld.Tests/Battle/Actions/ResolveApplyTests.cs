@@ -121,6 +121,7 @@ public sealed partial class ResolveApplyTests
             Assert.NotEmpty(records);
             if (name == "fall") Assert.Contains("\"fall\"", records[0]);
             if (name == "lava") Assert.Contains("\"blazed\"", records[0]);
+            if (name == "charge felling a warrior near its friend") Assert.True(Enemy(battle, actor).isOutOfAction());
             resolved = FullDigest(battle);
             if (name is not ("stun nobody" or "bottle")) Assert.NotEqual(before, resolved);
             int finishes = 0;
@@ -135,7 +136,12 @@ public sealed partial class ResolveApplyTests
             var (battle, actor, start) = Prepared(w, Layout(name), seed);
             Assert.Equal(before, start);
             prepare(battle, actor);
-            foreach (var record in records) battle.Controller.PlaybackAction(SocketJson.Read<ActionRequest>(record).action!);
+            // As a receiver: each record is applied once the one before it was presented (which rebuilds who is engaged).
+            foreach (var record in records)
+            {
+                battle.Controller.PlaybackAction(SocketJson.Read<ActionRequest>(record).action!);
+                Rules(battle).UpdateCombatFlags();
+            }
             Assert.Equal(resolved, FullDigest(battle));
         }
     }
