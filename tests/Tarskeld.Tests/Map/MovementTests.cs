@@ -9,13 +9,20 @@ namespace Tarskeld.Tests.BattleMap;
 /// <summary>The movement driver: link animations, arrival callbacks, a missing pathfinder and the link markers.</summary>
 public sealed class MovementTests
 {
-    public static Character Walker(MapWorld w, Vector3 at, Player? side = null)
+    /// <summary>A warrior with the humanoid controller on its model, each state lasting one frame unless told otherwise.</summary>
+    public static Character Walker(MapWorld w, Vector3 at, Player? side = null, float clipLengthScale = 0f)
     {
         var obj = new GameObject(w.World, "Walker");
         obj.Transform.Position = at;
         obj.AddComponent<NavGraphAgent>(a => { a.speed = 6f; a.stoppingDistance = 0.05f; a.areaMask = NavGraphAreas.Walkable; a.updatePosition = true; });
         var c = obj.AddComponent<Character>(ch => { ch.player = side; ch.inPlay = true; ch.HitPoints = 5; });
-        new GameObject(w.World, "Model", obj.Transform).AddComponent<AnimatedCharacter>();
+        var model = new GameObject(w.World, "Model", obj.Transform);
+        model.AddComponent<Engine.Animation.Animator>(a =>
+        {
+            a.ClipLengthScale = clipLengthScale;
+            a.Controller = WarriorControllers.For(WarriorType.Warrior);
+        });
+        model.AddComponent<AnimatedCharacter>();
         obj.AddComponent<MoveController>();
         side?.characters.Add(c);
         return c;
