@@ -30,6 +30,7 @@ public sealed partial class AnimatedCharacter
             SetTrigger(model.GetComponent<WeaponVisual>()?.GetAttackAnimation() ?? "");
         }
         else SetTrigger("attack unarmed");
+        SetHandVisuals(HandType.Normal);
         OneShot("attacking");
     }
 
@@ -41,6 +42,7 @@ public sealed partial class AnimatedCharacter
         int index = slot != null && slot.slot != ItemSlot.Primary ? (slot.slot == ItemSlot.Secondary ? 2 : 0) : 1;
         var model = itemVisuals[index];
         currentItemVisual = model;
+        SetHandVisuals(HandType.Normal);
         if (model != null)
         {
             model.SetActive(true);
@@ -62,15 +64,21 @@ public sealed partial class AnimatedCharacter
         leftTarget = null;
     }
 
-    static void ItemVisualSetActive(GameObject? obj, bool value) => obj?.SetActive(value);
+    /// <summary>Shows or hides a weapon model; a skinned piece is never hidden or shown this way.</summary>
+    public static void ItemVisualSetActive(GameObject? obj, bool value) => WarriorFigure.ItemVisualSetActive(obj, value);
 
+    /// <summary>Both weapon models shown or hidden, the left hand let go; with <paramref name="refresh"/> the next reset restores them.</summary>
     public void SetItemVisibility(bool value, bool refresh)
     {
         ItemVisualSetActive(itemVisuals[2], value);
         ItemVisualSetActive(itemVisuals[1], value);
         leftTarget = null;
+        SetHandVisuals(HandType.Normal);
         if (refresh) refreshVisuals = true;
     }
+
+    /// <summary>The model's hand pieces of that pose shown, every other hand piece hidden.</summary>
+    public void SetHandVisuals(HandType type) => HandVisual.ShowOnly(GameObject, type);
 
     public void HideItems()
     {
@@ -107,6 +115,7 @@ public sealed partial class AnimatedCharacter
             }
         }
         else if (ow != null) ItemVisualSetActive(other, !ow.twoHanded);
+        SetHandVisuals(HandType.Normal);
         SetWeaponAnimLayer(true);
         refreshVisuals = false;
         currentItemVisual = null;

@@ -15,9 +15,9 @@ public static class WarriorControllers
 
     static readonly ConcurrentDictionary<string, AnimatorController?> Cache = new(StringComparer.Ordinal);
 
-    static readonly Lazy<ClipLibrary> SharedClips = new(() => HumanoidClips.CreateLibrary().AddRange(LinkClips.Assets().Select(AnimationClip.FromAsset)));
+    static readonly Lazy<ClipLibrary> SharedClips = new(() => HumanoidClips.CreateLibrary().AddRange(LinkClips.Assets().Concat(WeaponClips.Assets()).Select(AnimationClip.FromAsset)));
 
-    /// <summary>The clips the controllers play: the humanoid set and the link clips.</summary>
+    /// <summary>The clips the controllers play: the humanoid set, the link clips and the weapon holds.</summary>
     public static ClipLibrary Clips => SharedClips.Value;
     static int registered;
 
