@@ -23,6 +23,7 @@ public sealed partial class AnimatedCharacter
             : GetItemVisualFromSlot(w.ActiveSlot);
         var model = w is { disarmed: true } ? null : itemVisuals[index];
         currentItemVisual = model;
+        ResetEffect();
         if (model != null)
         {
             model.SetActive(true);
@@ -43,6 +44,7 @@ public sealed partial class AnimatedCharacter
         var model = itemVisuals[index];
         currentItemVisual = model;
         SetHandVisuals(HandType.Normal);
+        ResetEffect();
         if (model != null)
         {
             model.SetActive(true);
@@ -137,6 +139,27 @@ public sealed partial class AnimatedCharacter
             for (int i = 0; i < a.LayerCount; i++) a.SetLayerWeight(i, 0f);
         RefreshAlertLayer();
         if (ActiveModel?.GetComponent<WeaponVisual>() is { layer.Length: > 0 } wv) SetLayerWeight(wv.layer, enable ? wv.layerWeight : 0f);
+    }
+
+    /// <summary>The active effects on the weapon model of the attack or shot under way; none without one.</summary>
+    public WeaponEffect[] GetWeaponEffects() =>
+        currentItemVisual is { IsDestroyed: false } model
+            ? model.GetComponentsInChildren<WeaponEffect>(includeInactive: false).Where(e => e.IsActiveAndEnabled).ToArray()
+            : Array.Empty<WeaponEffect>();
+
+    public void ShowEffect()
+    {
+        foreach (var e in GetWeaponEffects()) e.Show();
+    }
+
+    public void HideEffect()
+    {
+        foreach (var e in GetWeaponEffects()) e.Hide();
+    }
+
+    public void ResetEffect()
+    {
+        foreach (var e in GetWeaponEffects()) e.Reset();
     }
 
     /// <summary>The attachment point of a slot's item.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
@@ -198,6 +197,4 @@ public sealed partial class AnimatedCharacter : Component, IAnimatorMove, IAnima
     public static void SetMaterialFloat(GameObject? part, string propertyName, float value) => WarriorFigure.SetMaterialFloat(part, propertyName, value);
 
     public static void SetMaterialColor(GameObject? part, string propertyName, Color color) => WarriorFigure.SetMaterialColor(part, propertyName, color);
-
-
 }
