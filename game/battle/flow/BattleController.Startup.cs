@@ -15,9 +15,8 @@ public sealed partial class BattleController
         while (Map.Instance is not { Ready: true }) yield return null;
         map = Map.Instance;
         BattleItemTemplates.EnsureRegistered(World.Current);
+        yield return LoadSoundManager();
         yield return LoadActionManifest();
-        EnsureSceneObject(Pathfinder.PathfinderTag, o => o.AddComponent<Pathfinder>());
-        EnsureSceneObject(MoveGrid.MoveGridTag, o => o.AddComponent<MoveGrid>());
         SetSeeds(Scenario.seed);
         GetComponent<PVPManager>()?.Init();
         if (playbackMode == PlaybackMode.Historic)
@@ -25,6 +24,9 @@ public sealed partial class BattleController
         RegisterSocketCallbacks();
         view?.Init(this);
         if (view != null) view.finishedCallback = FinishAction;
+        EnsureSceneObject(Pathfinder.PathfinderTag, o => o.AddComponent<Pathfinder>());
+        EnsureSceneObject(MoveGrid.MoveGridTag, o => o.AddComponent<MoveGrid>());
+        yield return LoadTargetPicker();
         Session.PutLoaded(new GameRequest
         {
             sessionID = GameSocket.SessionID ?? "",

@@ -97,6 +97,9 @@ public sealed partial class BattleController : Component, IBattleHost
 
     public BattleView? GetView() => view;
 
+    /// <summary>The battle's speech panel, through the view.</summary>
+    public CharacterDialog? GetCharacterHUD() => view?.GetCharacterHUD();
+
     public Map? GetMap() => map ?? Map.Instance;
 
     public GameRandom GetRNG() => rand;

@@ -58,10 +58,12 @@ public partial class Player
         rangedOpponents.Clear();
         currentRangedOpponent = null;
         foreach (var a in actions.Values) a.StartTurn(warrior);
+        if (IsLocal || warrior.hiddenState == HiddenState.Visible) AimCamera(warrior);
         warrior.readyCallback = FinishStartTurn;
         warrior.EnableAgent(true);
         EventManager.Trigger("ammo_amount", warrior);
         EventManager.Trigger("start_turn", warrior);
+        if (takeBottleTest) HintManager.ShowHint("breaktest");
     }
 
     public void FinishStartTurn(GameObject sender) => StartRoutine(FinishStartTurnRoutine());
@@ -177,12 +179,6 @@ public partial class Player
     public virtual void Pick(Collider? collider, Vector3 point) { }
 
     public virtual void SetLastKnownPosition(Vector3 position) { }
-
-    public virtual void ShowMessage(Character warrior, string message, float duration, bool targetCamera)
-    {
-        if (warrior.data.type == WarriorType.Creature) return;
-        GameDebug.Log(warrior.data.GetName() + ": " + message);
-    }
 
     public void Victory()
     {

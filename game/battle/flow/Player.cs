@@ -128,6 +128,7 @@ public partial class Player : Component
         ruleset = controller.GetRuleset();
         turnSequence = controller.GetTurnSequence();
         if (turnSequence != null) turnSequence.newRoundCallback += UpdateBottleMod;
+        characterHUD = controller.GetCharacterHUD();
         squad_id = squad.squad_id;
         gangName = squad.name ?? "";
         power = squad.power;

@@ -23,6 +23,18 @@ public sealed partial class BattleView : Component
 
     public void Init(BattleController battle) => controller = battle;
 
+    public const string CharacterHUDTag = "CharacterHUD";
+
+    CharacterDialog? characterHUD;
+
+    /// <summary>The speech panel on the object tagged "CharacterHUD"; none while the HUD has not made one.</summary>
+    public CharacterDialog? GetCharacterHUD()
+    {
+        if (characterHUD is not { IsDestroyed: false })
+            characterHUD = GameObject.FindWithTag(CharacterHUDTag)?.GetComponent<CharacterDialog>();
+        return characterHUD;
+    }
+
     /// <summary>Records handed to the view so far.</summary>
     public int Animated { get; private set; }
 

@@ -18,7 +18,6 @@ public static class BattleViewerScene
     {
         var light = MapViewerScene.AddLights(world);
         AudioTemplates.Register(world);
-        world.Templates.Instantiate(AudioTemplates.SoundManagerTemplate);
         world.Templates.Instantiate(AudioTemplates.BattleMusicTemplate)?.GetComponent<BattleMusic>()?.Play("", Array.Empty<object>());
 
         var cam = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };

@@ -23,6 +23,7 @@ public sealed partial class AnimatedCharacter
             : GetItemVisualFromSlot(w.ActiveSlot);
         var model = w is { disarmed: true } ? null : itemVisuals[index];
         currentItemVisual = model;
+        ResetEffect();
         if (model != null)
         {
             model.SetActive(true);
@@ -30,6 +31,7 @@ public sealed partial class AnimatedCharacter
             SetTrigger(model.GetComponent<WeaponVisual>()?.GetAttackAnimation() ?? "");
         }
         else SetTrigger("attack unarmed");
+        SetHandVisuals(HandType.Normal);
         OneShot("attacking");
     }
 
@@ -41,6 +43,8 @@ public sealed partial class AnimatedCharacter
         int index = slot != null && slot.slot != ItemSlot.Primary ? (slot.slot == ItemSlot.Secondary ? 2 : 0) : 1;
         var model = itemVisuals[index];
         currentItemVisual = model;
+        SetHandVisuals(HandType.Normal);
+        ResetEffect();
         if (model != null)
         {
             model.SetActive(true);
@@ -62,15 +66,21 @@ public sealed partial class AnimatedCharacter
         leftTarget = null;
     }
 
-    static void ItemVisualSetActive(GameObject? obj, bool value) => obj?.SetActive(value);
+    /// <summary>Shows or hides a weapon model; a skinned piece is never hidden or shown this way.</summary>
+    public static void ItemVisualSetActive(GameObject? obj, bool value) => WarriorFigure.ItemVisualSetActive(obj, value);
 
+    /// <summary>Both weapon models shown or hidden, the left hand let go; with <paramref name="refresh"/> the next reset restores them.</summary>
     public void SetItemVisibility(bool value, bool refresh)
     {
         ItemVisualSetActive(itemVisuals[2], value);
         ItemVisualSetActive(itemVisuals[1], value);
         leftTarget = null;
+        SetHandVisuals(HandType.Normal);
         if (refresh) refreshVisuals = true;
     }
+
+    /// <summary>The model's hand pieces of that pose shown, every other hand piece hidden.</summary>
+    public void SetHandVisuals(HandType type) => HandVisual.ShowOnly(GameObject, type);
 
     public void HideItems()
     {
@@ -107,6 +117,7 @@ public sealed partial class AnimatedCharacter
             }
         }
         else if (ow != null) ItemVisualSetActive(other, !ow.twoHanded);
+        SetHandVisuals(HandType.Normal);
         SetWeaponAnimLayer(true);
         refreshVisuals = false;
         currentItemVisual = null;
@@ -128,6 +139,27 @@ public sealed partial class AnimatedCharacter
             for (int i = 0; i < a.LayerCount; i++) a.SetLayerWeight(i, 0f);
         RefreshAlertLayer();
         if (ActiveModel?.GetComponent<WeaponVisual>() is { layer.Length: > 0 } wv) SetLayerWeight(wv.layer, enable ? wv.layerWeight : 0f);
+    }
+
+    /// <summary>The active effects on the weapon model of the attack or shot under way; none without one.</summary>
+    public WeaponEffect[] GetWeaponEffects() =>
+        currentItemVisual is { IsDestroyed: false } model
+            ? model.GetComponentsInChildren<WeaponEffect>(includeInactive: false).Where(e => e.IsActiveAndEnabled).ToArray()
+            : Array.Empty<WeaponEffect>();
+
+    public void ShowEffect()
+    {
+        foreach (var e in GetWeaponEffects()) e.Show();
+    }
+
+    public void HideEffect()
+    {
+        foreach (var e in GetWeaponEffects()) e.Hide();
+    }
+
+    public void ResetEffect()
+    {
+        foreach (var e in GetWeaponEffects()) e.Reset();
     }
 
     /// <summary>The attachment point of a slot's item.</summary>

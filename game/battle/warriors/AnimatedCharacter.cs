@@ -1,17 +1,18 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Rendering;
 using ZR.Network;
 using ZR.Pathfinding;
 using ZR.Tech;
 
 /// <summary>
 /// The driver of a warrior's model: the one way the game sets its animator's parameters, fires triggers and
-/// one-shots, carries the warrior over traversal links, and reports the end of an action animation exactly once
-/// per subscription through <see cref="onFinished"/>.
+/// one-shots, keeps the left hand on the active weapon's grip, records the animation's velocity (the link
+/// behaviours move the warrior by it), and reports the end of an action animation exactly once per subscription
+/// through <see cref="onFinished"/>.
 /// </summary>
-public sealed partial class AnimatedCharacter : Component
+public sealed partial class AnimatedCharacter : Component, IAnimatorMove, IAnimatorIK
 {
     sealed class Shared
     {
@@ -68,6 +69,9 @@ public sealed partial class AnimatedCharacter : Component
 
     Character? Warrior => GetComponentInParent<Character>();
 
+    /// <summary>Whether an animator with a controller plays the model; without one no state ever ends an animation.</summary>
+    public bool Animates => anim is { Controller: not null, IsActiveAndEnabled: true, IsDestroyed: false };
+
     /// <summary>Triggers fired so far, oldest first (what the animator was asked to play).</summary>
     public IReadOnlyList<string> Triggers => _triggers;
 
@@ -118,7 +122,6 @@ public sealed partial class AnimatedCharacter : Component
     {
         _triggers.Add(trigger);
         if (Has(trigger)) anim!.SetTrigger(trigger);
-        if (trigger == "jumping") StartRoutine(TraverseLink());
     }
 
     /// <summary>Fires the named trigger and then "one_shot".</summary>
@@ -157,42 +160,41 @@ public sealed partial class AnimatedCharacter : Component
         handlers?.Invoke();
     }
 
-    /// <summary>Carries the warrior across the link its agent stands on at the link speed, then finishes.</summary>
-    IEnumerator TraverseLink()
+    /// <summary>Records the animation's velocity; the model itself is never moved by it.</summary>
+    public void OnAnimatorMove()
     {
-        var body = Warrior?.Transform ?? Transform;
-        var nav = agent ?? body.GameObject.GetComponent<NavGraphAgent>();
-        var from = body.Position;
-        var to = nav?.currentNavGraphLinkData?.endPosition ?? from;
-        float seconds = LinkSeconds * (anim?.EffectiveClipLengthScale ?? WarriorAnimationSettings.ClipLengthScale ?? AnimatorSettings.ClipLengthScale);
-        for (float t = 0f; t < seconds; t += Time.DeltaTime)
-        {
-            body.Position = Vector3.Lerp(from, to, t / seconds);
-            yield return null;
-        }
-        if (seconds <= 0f) yield return null;
-        body.Position = to;
-        Finished();
+        if (anim != null) velocity = anim.Velocity;
     }
 
-    /// <summary>Seconds a link traversal takes at clip scale 1.</summary>
-    public const float LinkSeconds = 0.4f;
+    /// <summary>The animator's velocity at the last root-motion update.</summary>
+    public Vector3 GetVelocity() => velocity;
+
+    /// <summary>The left hand on <see cref="leftTarget"/> (the active weapon's grip), or free; nothing while an attack drives it.</summary>
+    public void OnAnimatorIK(int layerIndex)
+    {
+        if (anim == null || !useIK) return;
+        var target = leftTarget is { IsDestroyed: false } t ? t : null;
+        float weight = target != null ? 1f : 0f;
+        anim.SetIKPositionWeight(AvatarIKGoal.LeftHand, weight);
+        anim.SetIKRotationWeight(AvatarIKGoal.LeftHand, weight);
+        if (target == null) return;
+        anim.SetIKPosition(AvatarIKGoal.LeftHand, target.Position);
+        anim.SetIKRotation(AvatarIKGoal.LeftHand, target.Rotation);
+    }
 
     // Visibility.
 
     public void SetVisible(bool visible) => SetPartVisible(GameObject, visible);
 
-    public static void SetPartVisible(GameObject? part, bool visible)
-    {
-        if (part == null) return;
-        foreach (var r in part.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true)) r.Enabled = visible;
-    }
+    /// <summary>Every renderer below the part on or off, every particle system's object with it.</summary>
+    public static void SetPartVisible(GameObject? part, bool visible) => WarriorFigure.SetPartVisible(part, visible);
 
-    public void SetMaterialFloat(string propertyName, float value)
-    {
-        foreach (var r in GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true))
-            r.Material.SetFloat(propertyName, value);
-    }
+    public void SetMaterialFloat(string propertyName, float value) => SetMaterialFloat(GameObject, propertyName, value);
 
+    public void SetMaterialColor(string propertyName, Color color) => SetMaterialColor(GameObject, propertyName, color);
 
+    /// <summary>The property on every renderer's own material below the part, inactive renderers included.</summary>
+    public static void SetMaterialFloat(GameObject? part, string propertyName, float value) => WarriorFigure.SetMaterialFloat(part, propertyName, value);
+
+    public static void SetMaterialColor(GameObject? part, string propertyName, Color color) => WarriorFigure.SetMaterialColor(part, propertyName, color);
 }

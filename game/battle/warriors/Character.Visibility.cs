@@ -57,6 +57,7 @@ public partial class Character
         visible = v;
         if (GetAnimator() is { } a) a.SetVisible(v);
         else AnimatedCharacter.SetPartVisible(GameObject, v);
+        if (sound != null) sound.Enabled = v;
         GetMarker()?.Visible(v);
         EventManager.Trigger("highlight_visibility", this, v);
     }

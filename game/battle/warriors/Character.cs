@@ -45,6 +45,8 @@ public partial class Character : Component
     public readonly List<Ability> abilities = new();
     /// <summary>Range indicators (awareness, half and full visual range), when the warrior object has them.</summary>
     public GameObject? awarenessView, halfVisibilityView, visibilityView;
+    /// <summary>The warrior's sound pool; silent while the warrior is not shown.</summary>
+    public CharacterSound? sound;
     public readonly List<string> usedItems = new();
     public MentalState mentalState;
     /// <summary>Position and rotation of the warrior when it differs from the component's own transform.</summary>

@@ -3,7 +3,7 @@ using Engine.Animation;
 
 /// <summary>
 /// The animator controllers of the warrior rigs (content files "humanoid_controller" and "creature_controller",
-/// built into the game), compiled once against the humanoid clips, and the behaviours and clip events they name.
+/// built into the game), compiled once against the humanoid and link clips, and the behaviours and clip events they name.
 /// </summary>
 public static class WarriorControllers
 {
@@ -14,6 +14,11 @@ public static class WarriorControllers
     public static readonly string[] ClipEvents = { "FootstepLeft", "FootstepRight", "PlayFallSound", "PlaySoundFromWeapon", "HideItems", "ShowActiveItem" };
 
     static readonly ConcurrentDictionary<string, AnimatorController?> Cache = new(StringComparer.Ordinal);
+
+    static readonly Lazy<ClipLibrary> SharedClips = new(() => HumanoidClips.CreateLibrary().AddRange(LinkClips.Assets().Concat(WeaponClips.Assets()).Select(AnimationClip.FromAsset)));
+
+    /// <summary>The clips the controllers play: the humanoid set, the link clips and the weapon holds.</summary>
+    public static ClipLibrary Clips => SharedClips.Value;
     static int registered;
 
     /// <summary>Registers the warriors' state behaviours (once per process).</summary>
@@ -32,6 +37,10 @@ public static class WarriorControllers
         StateBehaviourRegistry.Register<IdleBehaviour>();
         StateBehaviourRegistry.Register<HiddenItemBehaviour>();
         StateBehaviourRegistry.Register<RestoreItemBehaviour>();
+        StateBehaviourRegistry.Register<LinkAnimBehaviour>();
+        StateBehaviourRegistry.Register<ClimbBehaviour>();
+        StateBehaviourRegistry.Register<JumpBehaviour>();
+        StateBehaviourRegistry.Register<FinishBehaviour>();
     }
 
     public static AnimatorController? For(WarriorType type) => Load(type == WarriorType.Creature ? Creature : Humanoid);
@@ -45,7 +54,7 @@ public static class WarriorControllers
             GameDebug.LogError("missing animator controller " + n);
             return null;
         }
-        if (AnimatorController.TryFromJson(json, HumanoidClips.Shared, out var controller, out var errors)) return controller;
+        if (AnimatorController.TryFromJson(json, Clips, out var controller, out var errors)) return controller;
         GameDebug.LogError($"animator controller {n}: {string.Join("; ", errors)}");
         return null;
     });

@@ -6,6 +6,8 @@ public static class WarriorTemplate
 {
     public const float CapsuleRadius = 0.5f;
     public const float CapsuleHeight = 2f;
+    /// <summary>Emitters of a warrior's sound pool: steps, a shot and a hit can sound at once.</summary>
+    public const int SoundEmitters = 3;
 
     public static Character Create(string key, Transform? parent)
     {
@@ -24,6 +26,9 @@ public static class WarriorTemplate
         warrior.awarenessView = new GameObject("AwarenessView", obj.Transform);
         warrior.halfVisibilityView = new GameObject("HalfVisibilityView", obj.Transform);
         warrior.visibilityView = new GameObject("VisibilityView", obj.Transform);
+        var pool = new GameObject("Sound", obj.Transform);
+        for (int i = 0; i < SoundEmitters; i++) pool.AddComponent<Engine.Audio.AudioSource>();
+        warrior.sound = pool.AddComponent<CharacterSound>();
         obj.AddComponent<MoveController>();
         new GameObject("Marker", obj.Transform).AddComponent<CharacterMarker>();
         return warrior;

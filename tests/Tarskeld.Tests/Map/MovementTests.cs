@@ -9,13 +9,21 @@ namespace Tarskeld.Tests.BattleMap;
 /// <summary>The movement driver: link animations, arrival callbacks, a missing pathfinder and the link markers.</summary>
 public sealed class MovementTests
 {
-    public static Character Walker(MapWorld w, Vector3 at, Player? side = null)
+    /// <summary>A warrior with the humanoid controller on its model, each state lasting one frame unless told otherwise.</summary>
+    public static Character Walker(MapWorld w, Vector3 at, Player? side = null, float clipLengthScale = 0f, bool animated = true)
     {
         var obj = new GameObject(w.World, "Walker");
         obj.Transform.Position = at;
         obj.AddComponent<NavGraphAgent>(a => { a.speed = 6f; a.stoppingDistance = 0.05f; a.areaMask = NavGraphAreas.Walkable; a.updatePosition = true; });
         var c = obj.AddComponent<Character>(ch => { ch.player = side; ch.inPlay = true; ch.HitPoints = 5; });
-        new GameObject(w.World, "Model", obj.Transform).AddComponent<AnimatedCharacter>();
+        var model = new GameObject(w.World, "Model", obj.Transform);
+        if (animated)
+            model.AddComponent<Engine.Animation.Animator>(a =>
+            {
+                a.ClipLengthScale = clipLengthScale;
+                a.Controller = WarriorControllers.For(WarriorType.Warrior);
+            });
+        model.AddComponent<AnimatedCharacter>();
         obj.AddComponent<MoveController>();
         side?.characters.Add(c);
         return c;
@@ -45,6 +53,22 @@ public sealed class MovementTests
         Assert.Equal(mover.LinksAnimated, walker.GetAnimator()!.FinishCount);
         Assert.False(walker.NavAgent!.isOnNavGraphLink);
         Assert.True(walker.NavAgent.isStopped);
+    }
+
+    [Fact]
+    public void A_warrior_whose_model_nothing_animates_crosses_each_link_at_once_and_arrives()
+    {
+        using var w = new MapWorld();
+        var map = TwoDrops(w);
+        var walker = Walker(w, TestLevels.At(map, 1, 0, 1), animated: false);
+        var mover = walker.GetMoveController()!;
+        int arrived = 0;
+        mover.targetReachedCallback += _ => arrived++;
+        mover.StartMove(TestLevels.At(map, 7, 0, 0));
+        Assert.True(w.StepUntil(() => arrived > 0, 20f), "the move never ended");
+        Assert.True(mover.LinksAnimated >= 1);
+        Assert.DoesNotContain("jumping", walker.GetAnimator()!.Triggers);
+        Assert.InRange(Vector3.Distance(TestLevels.At(map, 7, 0, 0), walker.position), 0f, 0.05f);
     }
 
     [Fact]

@@ -63,9 +63,9 @@ public sealed class MoveController : Component
     {
         if (agent == null || agent.autoTraverseNavGraphLink || !agent.isOnNavGraphLink || animateOffMesh) return;
         var animator = character?.GetAnimator();
-        if (animator == null)
+        if (animator is not { Animates: true })
         {
-            // A warrior without a model (headless battles) crosses the link at once.
+            // A warrior without a model (headless battles), or whose model nothing animates, crosses the link at once.
             LinksAnimated++;
             LinkFinished();
             return;

@@ -16,6 +16,8 @@ public sealed class FigurePrefab : PrefabAsset
     /// <summary>A <see cref="ModelTintType"/> name, or empty for an untinted piece.</summary>
     public string tint = "";
     public Dictionary<string, int> tintSlots = new();
+    /// <summary>Hand pieces by part name and the <see cref="HandType"/> pose each belongs to.</summary>
+    public Dictionary<string, string> hands = new();
     public FigureWeaponData? weapon;
     /// <summary>A head item: true when it hides the face.</summary>
     public bool? helmetClosed;
@@ -27,8 +29,13 @@ public sealed class FigurePrefab : PrefabAsset
         var built = ModelRig.Create(model, parent, name);
         var obj = built.GameObject;
         foreach (var part in built.Parts)
+        {
             if (part.Renderer != null && tintSlots != null && tintSlots.TryGetValue(part.Slot, out int index) && index is >= 0 and < 4)
                 part.Renderer.Material.SetFloat(TintSlotProperty, index);
+            if (hands != null && hands.TryGetValue(part.GameObject.Name, out var pose) && Enum.TryParse<HandType>(pose, ignoreCase: false, out var hand)
+                && Enum.IsDefined(hand))
+                part.GameObject.AddComponent<HandVisual>(h => h.handType = hand);
+        }
         if (Enum.TryParse<ModelTintType>(tint ?? "", ignoreCase: false, out var type) && Enum.IsDefined(type))
             obj.AddComponent<ModelTint>(t => t.type = type);
         if (weapon != null) AddWeapon(built, weapon);

@@ -4,4 +4,11 @@ using Engine;
 public sealed class HandVisual : Component
 {
     public HandType handType;
+
+    /// <summary>Every hand piece below <paramref name="root"/> (inactive ones included) shown exactly when it is of that pose.</summary>
+    public static void ShowOnly(GameObject? root, HandType type)
+    {
+        if (root == null || root.IsDestroyed) return;
+        foreach (var hand in root.GetComponentsInChildren<HandVisual>(includeInactive: true)) hand.GameObject.SetActive(hand.handType == type);
+    }
 }

@@ -60,10 +60,7 @@ public sealed partial class WarriorFigure
     }
 
     /// <summary>Hand pieces of that pose shown, every other hand piece hidden.</summary>
-    public void SetHandVisuals(HandType type)
-    {
-        foreach (var hand in GetComponentsInChildren<HandVisual>(includeInactive: true)) hand.GameObject.SetActive(hand.handType == type);
-    }
+    public void SetHandVisuals(HandType type) => HandVisual.ShowOnly(GameObject, type);
 
     /// <summary>Every layer's weight to 0, the "alert" layer by <see cref="alerted"/>, then the active weapon's layer in or out.</summary>
     public void SetWeaponAnimLayer(bool enable)

@@ -83,13 +83,20 @@ public sealed partial class WarriorFigure : Component
     public void SetVisible(bool visible) => SetPartVisible(GameObject, visible);
 
     /// <summary>Sets a colour on every material of every renderer below the figure, on each renderer's own material.</summary>
-    public void SetMaterialColor(string propertyName, Color color)
+    public void SetMaterialColor(string propertyName, Color color) => SetMaterialColor(GameObject, propertyName, color);
+
+    public void SetMaterialFloat(string propertyName, float value) => SetMaterialFloat(GameObject, propertyName, value);
+
+    /// <summary>A colour on every renderer's own material below the part, inactive renderers included; nothing without a part.</summary>
+    public static void SetMaterialColor(GameObject? part, string propertyName, Color color)
     {
-        foreach (var r in GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Material.SetColor(propertyName, color);
+        if (part == null || part.IsDestroyed) return;
+        foreach (var r in part.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Material.SetColor(propertyName, color);
     }
 
-    public void SetMaterialFloat(string propertyName, float value)
+    public static void SetMaterialFloat(GameObject? part, string propertyName, float value)
     {
-        foreach (var r in GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Material.SetFloat(propertyName, value);
+        if (part == null || part.IsDestroyed) return;
+        foreach (var r in part.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Material.SetFloat(propertyName, value);
     }
 }

@@ -29,7 +29,8 @@ public sealed class BattleViewWindow : IDisposable
 }
 
 /// <summary>The battle view in a real window (run under xvfb-run): a hit warrior's floating text.</summary>
-public sealed class FloatingTextWindowTests(BattleViewWindow window) : IClassFixture<BattleViewWindow>
+[Collection(BattleWindowCollection.Name)]
+public sealed class FloatingTextWindowTests(BattleViewWindow window)
 {
     const int Width = BattleViewWindow.Width, Height = BattleViewWindow.Height;
 

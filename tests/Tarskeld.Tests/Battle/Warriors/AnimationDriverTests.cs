@@ -91,4 +91,40 @@ public sealed class AnimationDriverTests
         Assert.True(gun.ActiveSelf);
         Assert.False(pistol.ActiveSelf);
     }
+
+    sealed class CountingEffect : WeaponEffect
+    {
+        public readonly List<string> calls = new();
+        public override void Show() => calls.Add("show");
+        public override void Hide() => calls.Add("hide");
+        public override void Reset() => calls.Add("reset");
+    }
+
+    [Fact]
+    public void Only_the_active_effects_of_the_weapon_in_use_are_reset_before_a_blow_and_shown_and_hidden_after()
+    {
+        using var w = new DataWorld();
+        var c = TestWarriors.Make();
+        var d = Driver(c);
+        CountingEffect Effect(GameObject model, bool active)
+        {
+            var obj = new GameObject("glow", model.Transform);
+            obj.SetActive(active);
+            return obj.AddComponent<CountingEffect>();
+        }
+        d.itemVisuals[1] = new GameObject("maul");
+        d.itemVisuals[2] = new GameObject("pistol");
+        var glow = Effect(d.itemVisuals[1]!, true);
+        var unlit = Effect(d.itemVisuals[1]!, false);
+        var other = Effect(d.itemVisuals[2]!, true);
+        Assert.Empty(d.GetWeaponEffects());
+
+        d.PlayAttackAnimation(System.Numerics.Vector3.One);
+        d.ShowEffect();
+        d.HideEffect();
+
+        Assert.Equal(new[] { "reset", "show", "hide" }, glow.calls);
+        Assert.Empty(unlit.calls);
+        Assert.Empty(other.calls);
+    }
 }

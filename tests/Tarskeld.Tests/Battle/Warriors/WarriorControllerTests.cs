@@ -13,25 +13,37 @@ public sealed class WarriorControllerTests
 
     static StateMachineAsset Base(ControllerAsset c) => c.Layers[0].StateMachine;
 
+    static IEnumerable<StateMachineAsset> Machines(StateMachineAsset m) => new[] { m }.Concat(m.StateMachines.SelectMany(Machines));
+
+    static IEnumerable<StateAsset> States(StateMachineAsset m) => Machines(m).SelectMany(x => x.States);
+
+    /// <summary>The states a transition to this name can land in: the state, or a machine's default and entry targets.</summary>
+    static IEnumerable<string> Landings(StateMachineAsset root, string destination)
+    {
+        if (Machines(root).FirstOrDefault(x => x != root && x.Name == destination) is not { } machine) return new[] { destination };
+        var targets = machine.EntryTransitions.Select(t => t.Destination).Append(machine.DefaultState.Length > 0 ? machine.DefaultState : machine.States[0].Name);
+        return targets.SelectMany(t => Landings(root, t));
+    }
+
     [Theory]
     [MemberData(nameof(Controllers))]
     public void Every_one_shot_state_reaches_idle_or_lies_down(string name)
     {
         var machine = Base(Asset(name));
-        var byName = machine.States.ToDictionary(s => s.Name);
-        foreach (var entry in machine.AnyStateTransitions)
+        var byName = States(machine).ToDictionary(s => s.Name);
+        foreach (var landing in machine.AnyStateTransitions.SelectMany(e => Landings(machine, e.Destination)))
         {
             var seen = new HashSet<string>();
-            var open = new Queue<string>(new[] { entry.Destination });
+            var open = new Queue<string>(new[] { landing });
             bool ends = false;
             while (open.Count > 0 && !ends)
             {
                 var s = byName[open.Dequeue()];
                 if (!seen.Add(s.Name)) continue;
                 if (s.Name == machine.DefaultState || s.Tags.Contains("Death")) ends = true;
-                foreach (var t in s.Transitions) open.Enqueue(t.Destination);
+                foreach (var t in s.Transitions) foreach (var next in Landings(machine, t.Destination)) open.Enqueue(next);
             }
-            Assert.True(ends, $"{name}: '{entry.Destination}' never returns to '{machine.DefaultState}'");
+            Assert.True(ends, $"{name}: '{landing}' never returns to '{machine.DefaultState}'");
         }
     }
 
@@ -43,21 +55,28 @@ public sealed class WarriorControllerTests
         var c = Asset(name);
         var parameters = c.Parameters.Select(p => p.Name).ToHashSet();
         foreach (var layer in c.Layers)
-            foreach (var s in layer.StateMachine.States)
+        {
+            foreach (var m in Machines(layer.StateMachine))
+            {
+                foreach (var b in m.Behaviours) Assert.True(StateBehaviourRegistry.IsRegistered(b.Type), $"{name}: behaviour {b.Type} of machine {m.Name}");
+                foreach (var t in m.EntryTransitions.SelectMany(t => t.Conditions)) Assert.Contains(t.Parameter, parameters);
+            }
+            foreach (var s in States(layer.StateMachine))
             {
                 foreach (var b in s.Behaviours) Assert.True(StateBehaviourRegistry.IsRegistered(b.Type), $"{name}: behaviour {b.Type} of {s.Name}");
                 if (s.Clip != "")
                 {
-                    var clip = HumanoidClips.Shared.Find(s.Clip);
+                    var clip = WarriorControllers.Clips.Find(s.Clip);
                     Assert.True(clip != null, $"{name}: clip {s.Clip} of {s.Name}");
                     foreach (var e in clip!.Events) Assert.Contains(e.Function, WarriorControllers.ClipEvents);
                 }
                 foreach (var t in s.Transitions.SelectMany(t => t.Conditions)) Assert.Contains(t.Parameter, parameters);
                 if (layer != c.Layers[0] || !s.Tags.Contains("Action")) continue;
-                Assert.True(s.Behaviours.Any(b => b.Type is nameof(FireBehaviour) or nameof(AttackBehavior) or nameof(GrappleBehaviour)
+                Assert.True(s.Behaviours.Any(b => b.Type is nameof(FireBehaviour) or nameof(AttackBehavior) or nameof(GrappleBehaviour) or nameof(FinishBehaviour)
                         || b.Type == nameof(EquipmentBehaviour) && b.Values?.GetProperty("final").GetBoolean() == true),
                     $"{name}: action state {s.Name} does not end the action");
             }
+        }
         Assert.NotNull(WarriorControllers.Load(name));
     }
 
