@@ -83,6 +83,7 @@ public sealed class OptionsPanel : MenuPanel
         var change = ChangePasswordPanel.Build(panel.Transform);
         var back = MenuLooks.Button(panel.Transform, "BackButton", "t.menu.button.back", () => o?.Back(), 200f, 48f);
         back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(200, 48));
+        MenuButton.AddGlyph(back);
         back.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);
         o = ScreenLayout.Finish<OptionsPanel>(panel, p =>
         {
