@@ -24,6 +24,8 @@ public sealed partial class MainMenuPanel : MenuPanel
     public Label? rewardWaitLabel;
     public GameObject? ovikStoreButton;
     public GameObject? headIcon;
+    /// <summary>The leader's name on the head icon.</summary>
+    public Label? leaderNameLabel;
 
     public static void Build()
     {
@@ -43,6 +45,7 @@ public sealed partial class MainMenuPanel : MenuPanel
         MenuButton.Open(column.Transform, "OptionsButton", "t.menu.button.options", "options", 360f, 50f);
         MenuButton.Open(column.Transform, "CreditsButton", "t.menu.button.credits", "credits", 360f, 50f);
         var ovik = MenuLooks.Button(column.Transform, "OvikStoreButton", "t.menu.button.onlinestore", null, 360f, 50f);
+        var (factionIcon, otherIcon, unitIcon) = StoreIcons(store);
 
         var reward = UiBuilder.Image(panel.Transform, "RewardPanel", MenuLooks.PanelColor);
         reward.RaycastTarget = false;
@@ -53,6 +56,12 @@ public sealed partial class MainMenuPanel : MenuPanel
         rewardAmount.RectTransform.Set(new(0, 0), new(0.5f, 0), new(0.5f, 0), new(0, 14), new(0, 50));
         var rewardWait = MenuLooks.Text(reward.Transform, "RewardWaitLabel", "", 24f, TextAnchor.MiddleCenter, MenuLooks.TextColor);
         rewardWait.RectTransform.Set(new(0.5f, 0), new(1, 0), new(0.5f, 0), new(0, 14), new(0, 50));
+
+        var head = UiBuilder.Image(panel.Transform, "HeadIcon", MenuLooks.PanelColor);
+        head.RaycastTarget = false;
+        head.RectTransform.AnchorAt(0.66f, 0f).Size(260f, 44f).At(0f, 36f);
+        var headName = MenuLooks.Text(head.Transform, "LeaderName", "", 22f, TextAnchor.MiddleCenter, MenuLooks.Title);
+        headName.RectTransform.Stretch(8f, 0f, 8f, 0f);
 
         panel.GameObject.AddComponent<RateRequest>();
         var leader = LeaderFigure();
@@ -67,6 +76,9 @@ public sealed partial class MainMenuPanel : MenuPanel
             p.rewardWaitLabel = rewardWait;
             p.ovikStoreButton = ovik.GameObject;
             p.avatar = leader;
+            p.headIcon = head.GameObject;
+            p.leaderNameLabel = headName;
+            (p.factionIcon, p.otherIcon, p.unitIcon) = (factionIcon, otherIcon, unitIcon);
         });
     }
 
@@ -99,7 +111,7 @@ public sealed partial class MainMenuPanel : MenuPanel
         gangsButton?.GameObject.SetActive(true);
         if (CurrentBundleVersion.platform == ZR.Platform.SupportedPlatforms.iOS) ovikStoreButton?.SetActive(true);
         CheckDaily();
-        NewsDialog.Show();
+        StartRoutine(StoreIconThenNews());
         yield break;
     }
 
