@@ -48,7 +48,9 @@ public sealed partial class MainMenuPanel : MenuPanel
         var (factionIcon, otherIcon, unitIcon) = StoreIcons(store);
 
         var reward = UiBuilder.Image(panel.Transform, "RewardPanel", MenuLooks.PanelColor);
-        reward.RaycastTarget = false;
+        var rewardButton = reward.GameObject.AddComponent<Button>();
+        rewardButton.TargetGraphic = reward;
+        rewardButton.OnClick.AddListener(() => m?.ShowReward());
         reward.RectTransform.AnchorAt(1f, 0f).Size(320f, 110f).At(-40f, 40f);
         var rewardTitle = MenuLooks.Localised(reward.Transform, "RewardTitle", "t.menu.reward.title", 20f, TextAnchor.MiddleCenter, MenuLooks.Muted);
         rewardTitle.RectTransform.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -8), new(0, 30));
@@ -65,6 +67,7 @@ public sealed partial class MainMenuPanel : MenuPanel
 
         panel.GameObject.AddComponent<RateRequest>();
         var leader = LeaderFigure();
+        var guild = GuilderRewardPanel.Build();
         m = ScreenLayout.Finish<MainMenuPanel>(panel, p =>
         {
             p.continueButton = cont;
@@ -77,6 +80,7 @@ public sealed partial class MainMenuPanel : MenuPanel
             p.ovikStoreButton = ovik.GameObject;
             p.avatar = leader;
             p.headIcon = head.GameObject;
+            p.guilderRewardPanel = guild;
             p.leaderNameLabel = headName;
             (p.factionIcon, p.otherIcon, p.unitIcon) = (factionIcon, otherIcon, unitIcon);
         });
@@ -154,4 +158,13 @@ public sealed partial class MainMenuPanel : MenuPanel
     }
 
     public void NewGame() => MenuSystem.LoadMenuScreen("faction", true);
+
+    public GuilderRewardPanel? guilderRewardPanel;
+
+    /// <summary>The daily guild reward, when the backend offers it; the summary is read again when it closes.</summary>
+    public void ShowReward()
+    {
+        if (!GameApi.HasFlag(FeatureFlags.GUILDER_REWARD) || guilderRewardPanel == null) return;
+        guilderRewardPanel.ShowChoices(false, CheckDaily);
+    }
 }
