@@ -64,12 +64,16 @@ public sealed partial class WarriorPanel : MenuPanel
             stats[c] = value;
         }
         var options = MenuLooks.Column(panel.Transform, "OptionsPanel", 12f);
-        options.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-60, 0), new(300, 300));
+        options.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-60, 0), new(300, 420));
         var loadout = MenuLooks.Button(options.Transform, "LoadoutButton", "t.warriorpanel.state.equip", () => w?.OpenLoadout());
+        var skills = MenuLooks.Button(options.Transform, "SkillsButton", "t.warriorpanel.state.skills", () => w?.EnterState(InfoState.Skills));
+        var injuries = MenuLooks.Button(options.Transform, "InjuryButton", "t.warriorpanel.state.injuries", () => w?.EnterState(InfoState.Injury));
         var next = MenuLooks.Button(options.Transform, "NextButton", "t.warriorpanel.button.next", () => w?.NextCharacter());
         var previous = MenuLooks.Button(options.Transform, "PreviousButton", "t.warriorpanel.button.previous", () => w?.PreviousCharacter());
         var dismiss = MenuLooks.Button(options.Transform, "DismissButton", "t.warriorpanel.button.dismiss", () => w?.FireWarrior());
         var loadoutPage = BuildLoadout(panel.Transform, () => w);
+        var skillsPage = BuildSkills(panel.Transform, () => w);
+        var injuryPage = BuildInjury(panel.Transform, () => w);
         var back = MenuButton.BackButton(panel.Transform);
         w = ScreenLayout.Finish<WarriorPanel>(panel, p =>
         {
@@ -79,6 +83,8 @@ public sealed partial class WarriorPanel : MenuPanel
             foreach (var (c, l) in stats) p.statLabels[c] = l;
             p.optionsPanel = options.GameObject;
             p.loadoutPanel = loadoutPage;
+            p.skillsPanel = skillsPage;
+            p.injuryPanel = injuryPage;
             p.loadoutButton = loadout;
             p.nextButton = next;
             p.previousButton = previous;
@@ -100,7 +106,7 @@ public sealed partial class WarriorPanel : MenuPanel
         availableCharacters.AddRange(SelectedGangers.Count > 0 ? SelectedGangers : gang?.characters ?? new List<Ganger>());
         ganger = SelectedGanger ?? availableCharacters.FirstOrDefault();
         SelectedGanger = null;
-        EnterState(SelectedOption == InfoState.Loadout ? InfoState.Loadout : InfoState.Base);
+        EnterState(SelectedOption is InfoState.Loadout or InfoState.Skills or InfoState.Injury ? SelectedOption : InfoState.Base);
         Refresh();
         yield break;
     }
@@ -112,8 +118,18 @@ public sealed partial class WarriorPanel : MenuPanel
         state = next;
         optionsPanel?.SetActive(next == InfoState.Base);
         loadoutPanel?.SetActive(next == InfoState.Loadout);
-        ResourcePanel.DisplayTitle(Localisation.GetString(next == InfoState.Loadout ? "t.warriorpanel.state.equip" : "t.warriorpanel.state.gang"));
+        skillsPanel?.SetActive(next == InfoState.Skills);
+        injuryPanel?.SetActive(next == InfoState.Injury);
+        ResourcePanel.DisplayTitle(Localisation.GetString(next switch
+        {
+            InfoState.Loadout => "t.warriorpanel.state.equip",
+            InfoState.Skills => "t.warriorpanel.state.skills",
+            InfoState.Injury => "t.warriorpanel.state.injuries",
+            _ => "t.warriorpanel.state.gang",
+        }));
         if (next == InfoState.Loadout) OpenLoadoutPage();
+        else if (next == InfoState.Skills) OpenSkillsPage();
+        else if (next == InfoState.Injury) OpenInjuryPage();
     }
 
     public void OpenLoadout()
