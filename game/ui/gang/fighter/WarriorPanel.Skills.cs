@@ -226,7 +226,11 @@ public sealed partial class WarriorPanel
     /// <summary>Closes the training, else the detail to its tree, else the tree to the list, else the page.</summary>
     public void SkillsBack()
     {
-        if (_skills?.training is { ActiveSelf: true } training) training.SetActive(false);
+        if (_skills?.training is { ActiveSelf: true } training)
+        {
+            training.SetActive(false);
+            EnterSkillsState(skillsState);
+        }
         else if (skillsState == SkillsPanelState.Info) EnterSkillsState(SkillsPanelState.Tree);
         else if (skillsState == SkillsPanelState.Tree) EnterSkillsState(SkillsPanelState.Base);
         else Back();
@@ -237,6 +241,7 @@ public sealed partial class WarriorPanel
     {
         if (ganger == null || _skills?.training?.GetComponent<TrainingPanel>() is not { } training) return;
         var constants = PlayerInfoManager.Info?.constants ?? new GameConstants();
+        _skills.treeGroup?.SetActive(false);
         training.Open(ganger, TrainingStepper.IsPremium(SelectedOption), constants);
     }
 

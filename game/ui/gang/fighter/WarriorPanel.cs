@@ -57,6 +57,9 @@ public sealed partial class WarriorPanel : MenuPanel
         for (int i = 0; i < FighterStats.Shown.Length; i++)
         {
             var c = FighterStats.Shown[i];
+            var row = MenuLooks.PlainButton(card.Transform, "StatRow_" + c, "", () => w?.StatItemPressed(c), 360f, 34f);
+            row.GetComponent<RectTransform>()!.Set(new(0, 1), new(0, 1), new(0, 1), new(30, -110 - 38 * i), new(360, 34));
+            row.GetComponent<Image>()!.Color = row.GetComponent<Image>()!.Color with { A = 0.25f };
             var key = MenuLooks.Localised(card.Transform, "StatName_" + c, "t.stat.label." + StatKey(c), 19f, TextAnchor.MiddleLeft, MenuLooks.Muted);
             key.RectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(30, -110 - 38 * i), new(260, 34));
             var value = MenuLooks.Text(card.Transform, "Stat_" + c, "", 22f, TextAnchor.MiddleRight, MenuLooks.TextColor);
@@ -94,6 +97,12 @@ public sealed partial class WarriorPanel : MenuPanel
     }
 
     static string StatKey(Characteristic c) => c.ToString().ToLowerInvariant();
+
+    /// <summary>The characteristic's explanation for the shown fighter.</summary>
+    public void StatItemPressed(Characteristic c)
+    {
+        if (ganger?.data is { } data) StatInfoPanel.Init(data, c, GameApi.ActiveGang);
+    }
 
     public override IEnumerator Init()
     {
