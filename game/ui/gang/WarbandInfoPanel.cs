@@ -49,6 +49,8 @@ public sealed class WarbandInfoPanel : MenuPanel
         var ter = Counter("Territories", "t.gang.hq.territories");
         var size = Counter("GangSize", "t.gang.hq.gangsize");
         var wages = Counter("Wages", "t.gang.hq.wages");
+        var blessings = GangStatusPanel.Build(panel.Transform);
+        blessings.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 90), new(480, 52));
         var buttons = UiBuilder.Rect("ButtonPanel", panel.Transform);
         buttons.Set(new(1, 0), new(1, 0), new(1, 0), new(-32, 28), new(260, 52));
         var tasks = MenuLooks.Button(buttons.Transform, "TasksButton", "t.gang.hq.button.tasks", () => w?.OpenTasks(), 260f, 52f);

@@ -38,8 +38,11 @@ public sealed class TrainingPanel : Component
         var down = MenuLooks.PlainButton(row.Transform, "DecreaseButton", "-", () => t?.Step(s => s.Decrease()), 120f, 48f);
         MenuLooks.PlainButton(row.Transform, "IncreaseButton", "+", () => t?.Step(s => s.Increase()), 120f, 48f);
         MenuLooks.PlainButton(row.Transform, "FastIncreaseButton", ">>", () => t?.Step(s => s.FastIncrease()), 120f, 48f);
+        var bonus = MenuLooks.Localised(card.Transform, "TrainingBonus", "t.skills.label.bonus", 20f, TextAnchor.MiddleCenter, WarriorPanel.Positive);
+        bonus.RectTransform.Set(new(0, 0.5f), new(1, 0.5f), new(0.5f, 0.5f), new(0, 80), new(0, 30));
         var pay = MenuLooks.Button(card.Transform, "PayButton", "t.skills.button.pay", () => t?.Pay(), 260f, 48f);
         pay.GetComponent<RectTransform>()!.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 16), new(260, 48));
+        bonus.GameObject.AddComponent<DisplayOnActiveBlessing>(d => d.blessingType = BlessingType.slave);
         t = card.GameObject.AddComponent<TrainingPanel>(p =>
         {
             p.amountLabel = amount;
@@ -58,6 +61,7 @@ public sealed class TrainingPanel : Component
         premium = inFavour;
         stepper = TrainingStepper.For(constants, inFavour, GameApi.ActiveGang);
         GameObject.SetActive(true);
+        foreach (var marker in GameObject.GetComponentsInChildren<DisplayOnActiveBlessing>(includeInactive: true)) marker.Refresh();
         Show();
     }
 

@@ -18,6 +18,7 @@ public sealed partial class WarriorPanel
         if (state == InfoState.Loadout) OpenLoadoutPage();
         else if (state == InfoState.Skills) OpenSkillsPage();
         else if (state == InfoState.Injury) OpenInjuryPage();
+        else if (state == InfoState.Customise) OpenCustomisePage();
         Refresh();
         if (step > 0) EventManager.Trigger("ganger_viewed", Array.Empty<object>());
     }
@@ -64,7 +65,7 @@ public sealed partial class WarriorPanel
             SkillsBack();
             return;
         }
-        if (state is InfoState.Loadout or InfoState.Skills or InfoState.Injury && SelectedOption == InfoState.Base)
+        if (state is InfoState.Loadout or InfoState.Skills or InfoState.Injury or InfoState.Customise && SelectedOption == InfoState.Base)
         {
             EnterState(InfoState.Base);
             Refresh();
