@@ -15,6 +15,13 @@ public static class Physics
 
     static PhysicsWorld P => World.Current.Physics;
 
+    /// <summary>Whether fixed steps raise trigger contacts (<see cref="PhysicsWorld.AutoSimulation"/>).</summary>
+    public static bool AutoSimulation
+    {
+        get => P.AutoSimulation;
+        set => P.AutoSimulation = value;
+    }
+
     public static bool QueriesHitTriggers
     {
         get => P.QueriesHitTriggers;

@@ -40,8 +40,45 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Whether the fixed steps work out trigger contacts. Off, queries still read live colliders but no trigger
+    /// callback is raised; switched on again, the next step tests the colliders where they are then.
+    /// </summary>
+    public bool AutoSimulation
+    {
+        get => _autoSimulation;
+        set
+        {
+            if (_autoSimulation == value) return;
+            _autoSimulation = value;
+            if (value) RestartSteps();
+        }
+    }
+
+    bool _autoSimulation = true;
+
     /// <summary>Called once per fixed step: trigger contacts along the movement since the last step.</summary>
-    internal void FixedStep() => StepTriggers();
+    internal void FixedStep()
+    {
+        if (_autoSimulation) StepTriggers();
+    }
+
+    /// <summary>
+    /// Forgets the paths moved while the simulation was off (nothing is swept along them) and has the next step
+    /// test every collider where it is now, so contacts begun or ended meanwhile are raised once.
+    /// </summary>
+    void RestartSteps()
+    {
+        Sync();
+        foreach (var c in _colliders)
+        {
+            c.StepShape = c.Shape;
+            c.HasStepShape = true;
+            if (c.Moved) continue;
+            c.Moved = true;
+            _movers.Add(c);
+        }
+    }
 
     /// <summary>Called once per frame after late hooks. Nothing to do: queries sync on demand and triggers run per fixed step.</summary>
     internal void AfterFrame() { }

@@ -40,7 +40,20 @@ public class MenuButton : Component
         var button = MenuLooks.Button(parent, "BackButton", "t.menu.button.back", () => nav?.Back(), 200f, 48f);
         button.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(200, 48));
         nav = button.GameObject.AddComponent<MenuButton>();
+        AddGlyph(button);
         button.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);
         return button;
+    }
+
+    /// <summary>
+    /// A small picture at the button's left of the controller button that presses it; the button's
+    /// <see cref="MenuInputButton"/>, added after, names the action. Hidden without a controller.
+    /// </summary>
+    public static GlyphImage AddGlyph(Button button)
+    {
+        var image = Engine.UI.UiBuilder.Image(button.Transform, "Glyph", Engine.Rendering.Color.White);
+        image.RaycastTarget = false;
+        image.RectTransform.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(8, 0), new(28, 28));
+        return image.GameObject.AddComponent<GlyphImage>();
     }
 }

@@ -8,9 +8,9 @@ using ZR.Tech;
 
 /// <summary>
 /// The match history ("history"): the finished matches the backend keeps, narrowed by a filter; a selected match
-/// can be deleted. Replays come with the battle presentation.
+/// can be deleted or replayed in the battle scene, which comes back here when the replay ends.
 /// </summary>
-public sealed class HistoryPanel : MenuPanel
+public sealed partial class HistoryPanel : MenuPanel
 {
     public const string SceneName = "history";
 
@@ -159,11 +159,5 @@ public sealed class HistoryPanel : MenuPanel
             CommsCanvas.Hide();
             if (err == null && !IsDestroyed) SetupEntries();
         });
-    }
-
-    public void PlayMatchHistory()
-    {
-        if (currentInfo == null) return;
-        DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.info"), Localisation.GetString("t.history.dialog.noreplay"), DialogType.Close, null);
     }
 }

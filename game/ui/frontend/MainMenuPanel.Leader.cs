@@ -30,6 +30,7 @@ public sealed partial class MainMenuPanel
         if (IsDestroyed || avatar.IsDestroyed) yield break;
         var animator = avatar.GetComponentInChildren<Animator>();
         if (animator != null) animator.Enabled = false;
+        if (leaderNameLabel != null) leaderNameLabel.Text = data.GetName();
         headIcon?.SetActive(true);
     }
 }

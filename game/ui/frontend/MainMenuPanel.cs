@@ -24,6 +24,8 @@ public sealed partial class MainMenuPanel : MenuPanel
     public Label? rewardWaitLabel;
     public GameObject? ovikStoreButton;
     public GameObject? headIcon;
+    /// <summary>The leader's name on the head icon.</summary>
+    public Label? leaderNameLabel;
 
     public static void Build()
     {
@@ -43,9 +45,12 @@ public sealed partial class MainMenuPanel : MenuPanel
         MenuButton.Open(column.Transform, "OptionsButton", "t.menu.button.options", "options", 360f, 50f);
         MenuButton.Open(column.Transform, "CreditsButton", "t.menu.button.credits", "credits", 360f, 50f);
         var ovik = MenuLooks.Button(column.Transform, "OvikStoreButton", "t.menu.button.onlinestore", null, 360f, 50f);
+        var (factionIcon, otherIcon, unitIcon) = StoreIcons(store);
 
         var reward = UiBuilder.Image(panel.Transform, "RewardPanel", MenuLooks.PanelColor);
-        reward.RaycastTarget = false;
+        var rewardButton = reward.GameObject.AddComponent<Button>();
+        rewardButton.TargetGraphic = reward;
+        rewardButton.OnClick.AddListener(() => m?.ShowReward());
         reward.RectTransform.AnchorAt(1f, 0f).Size(320f, 110f).At(-40f, 40f);
         var rewardTitle = MenuLooks.Localised(reward.Transform, "RewardTitle", "t.menu.reward.title", 20f, TextAnchor.MiddleCenter, MenuLooks.Muted);
         rewardTitle.RectTransform.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -8), new(0, 30));
@@ -54,8 +59,15 @@ public sealed partial class MainMenuPanel : MenuPanel
         var rewardWait = MenuLooks.Text(reward.Transform, "RewardWaitLabel", "", 24f, TextAnchor.MiddleCenter, MenuLooks.TextColor);
         rewardWait.RectTransform.Set(new(0.5f, 0), new(1, 0), new(0.5f, 0), new(0, 14), new(0, 50));
 
+        var head = UiBuilder.Image(panel.Transform, "HeadIcon", MenuLooks.PanelColor);
+        head.RaycastTarget = false;
+        head.RectTransform.AnchorAt(0.66f, 0f).Size(260f, 44f).At(0f, 36f);
+        var headName = MenuLooks.Text(head.Transform, "LeaderName", "", 22f, TextAnchor.MiddleCenter, MenuLooks.Title);
+        headName.RectTransform.Stretch(8f, 0f, 8f, 0f);
+
         panel.GameObject.AddComponent<RateRequest>();
         var leader = LeaderFigure();
+        var guild = GuilderRewardPanel.Build();
         m = ScreenLayout.Finish<MainMenuPanel>(panel, p =>
         {
             p.continueButton = cont;
@@ -67,6 +79,10 @@ public sealed partial class MainMenuPanel : MenuPanel
             p.rewardWaitLabel = rewardWait;
             p.ovikStoreButton = ovik.GameObject;
             p.avatar = leader;
+            p.headIcon = head.GameObject;
+            p.guilderRewardPanel = guild;
+            p.leaderNameLabel = headName;
+            (p.factionIcon, p.otherIcon, p.unitIcon) = (factionIcon, otherIcon, unitIcon);
         });
     }
 
@@ -99,7 +115,7 @@ public sealed partial class MainMenuPanel : MenuPanel
         gangsButton?.GameObject.SetActive(true);
         if (CurrentBundleVersion.platform == ZR.Platform.SupportedPlatforms.iOS) ovikStoreButton?.SetActive(true);
         CheckDaily();
-        NewsDialog.Show();
+        StartRoutine(StoreIconThenNews());
         yield break;
     }
 
@@ -142,4 +158,13 @@ public sealed partial class MainMenuPanel : MenuPanel
     }
 
     public void NewGame() => MenuSystem.LoadMenuScreen("faction", true);
+
+    public GuilderRewardPanel? guilderRewardPanel;
+
+    /// <summary>The daily guild reward, when the backend offers it; the summary is read again when it closes.</summary>
+    public void ShowReward()
+    {
+        if (!GameApi.HasFlag(FeatureFlags.GUILDER_REWARD) || guilderRewardPanel == null) return;
+        guilderRewardPanel.ShowChoices(false, CheckDaily);
+    }
 }

@@ -16,6 +16,8 @@ public sealed class OptionsPanel : MenuPanel
     public SettingsPanel? settings;
     public Toggle? showTutorialToggle, showHintsToggle, pvpToggle;
     public GameObject? signInButton, signOutButton, passwordButton, socialGroup;
+    /// <summary>The cheats panel; the debug tools place it, and without it the cheats entry says so.</summary>
+    public GameObject? cheats, cheatsButton;
     public ChangePasswordPanel? changePasswordPanel;
     public PlayerData? player;
     public Client? client;
@@ -66,9 +68,22 @@ public sealed class OptionsPanel : MenuPanel
         var password = MenuLooks.Button(social.Transform, "PasswordButton", "t.options.button.password", () => o?.ChangePassword(), 340f, 46f);
         password.GameObject.AddComponent<DisableOnNoAuth>();
         MenuLooks.Button(column.Transform, "HistoryButton", "t.options.button.history", () => o?.ViewMatchHistory(), 340f, 46f);
+        var extras = UiBuilder.Rect("Extras", column.Transform);
+        extras.Size(360f, 46f);
+        extras.GameObject.AddComponent<HorizontalLayoutGroup>(h =>
+        {
+            h.Spacing = 10f;
+            h.ChildAlignment = TextAnchor.MiddleCenter;
+            h.ChildForceExpandWidth = false;
+            h.ChildControlWidth = false;
+            h.ChildControlHeight = false;
+        });
+        MenuLooks.Button(extras.Transform, "AchievementsButton", "t.options.button.achievements", () => o?.ShowAchievements(), 170f, 46f);
+        var cheatsButton = MenuLooks.Button(extras.Transform, "CheatsButton", "t.options.button.cheats", () => o?.ToggleCheats(), 170f, 46f);
         var change = ChangePasswordPanel.Build(panel.Transform);
         var back = MenuLooks.Button(panel.Transform, "BackButton", "t.menu.button.back", () => o?.Back(), 200f, 48f);
         back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(200, 48));
+        MenuButton.AddGlyph(back);
         back.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);
         o = ScreenLayout.Finish<OptionsPanel>(panel, p =>
         {
@@ -77,6 +92,7 @@ public sealed class OptionsPanel : MenuPanel
             (p.signInButton, p.signOutButton, p.passwordButton, p.socialGroup) = (signIn.GameObject, signOut.GameObject, password.GameObject, social.GameObject);
             p.changePasswordPanel = change;
             p.backButton = back;
+            p.cheatsButton = cheatsButton.GameObject;
         });
     }
 
@@ -96,6 +112,8 @@ public sealed class OptionsPanel : MenuPanel
     {
         base.Awake();
         client = Client.Create();
+        cheatsButton?.SetActive(false);
+        cheats?.SetActive(false);
     }
 
     public override IEnumerator Init()
@@ -103,6 +121,7 @@ public sealed class OptionsPanel : MenuPanel
         player = PlayerInfoManager.Info?.data;
         ResourcePanel.Reset();
         ResourcePanel.DisplayTitle(Localisation.GetString("t.options.title"));
+        cheatsButton?.SetActive(CheatsOffered(CurrentBundleVersion.channel, PlayerInfoManager.Info));
         SetupSocialButtons();
         showTutorialToggle?.SetIsOnWithoutNotify(player?.showTutorial ?? false);
         showHintsToggle?.SetIsOnWithoutNotify(player?.showHints ?? false);
@@ -134,6 +153,37 @@ public sealed class OptionsPanel : MenuPanel
             MenuSystem.PreviousScreen();
         });
     }
+
+    /// <summary>Cheats are offered on the development channels and to testers.</summary>
+    public static bool CheatsOffered(string channel, PlayerInfo? info) =>
+        channel == "alpha" || ToolChannel.IsDevelopment(channel) || (info?.IsTester() ?? false);
+
+    /// <summary>Shows or hides the cheats panel; a tester on the live channel, or a build without the panel, is told so.</summary>
+    public void ToggleCheats()
+    {
+        var channel = CurrentBundleVersion.channel;
+        if (!CheatsOffered(channel, PlayerInfoManager.Info)) return;
+        if (channel == "prod" || cheats == null)
+        {
+            var key = channel == "prod" ? "t.options.dialog.cheats.prod" : "t.options.dialog.cheats.none";
+            DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.info"), Localisation.GetString(key), DialogType.Close, null);
+            return;
+        }
+        cheats.SetActive(!cheats.ActiveSelf);
+    }
+
+    /// <summary>The platform's achievements screen; the e-mail platform has none, and the player is told so.</summary>
+    public void ShowAchievements()
+    {
+        if (Client.GetSocialPlatform() == Client.Portal || ZR.Platform.Social.Active == null)
+        {
+            DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.info"), Localisation.GetString("t.options.dialog.achievements"), DialogType.Close, null);
+            return;
+        }
+        ZR.Platform.Social.Active.ShowAchievementsUI();
+    }
+
+    public void ResetAchievements() => AchievementManager.ResetAchievements();
 
     public void ViewMatchHistory() => MenuSystem.LoadMenuScreen("history", true);
 

@@ -11,7 +11,7 @@ public sealed class SettingsPanel : Component
 {
     public Slider? musicVolSlider, sfxVolSlider, dragSlider, rotateSlider, zoomSlider, resSlider;
     public Label? musicVolValue, sfxVolValue, dragValue, rotateValue, zoomValue, resValue;
-    public Toggle? aaToggle, mapDetailToggle;
+    public Toggle? aaToggle, mapDetailToggle, physicsToggle;
     public Dropdown? qualityDropdown;
     public readonly Dictionary<string, float> settingsChanged = new(StringComparer.Ordinal);
 
@@ -28,6 +28,7 @@ public sealed class SettingsPanel : Component
         res.WholeNumbers = true;
         var aa = OptionsPanel.Toggle(column.Transform, "FXAA", "t.options.label.fxaa", v => s?.toggleAA(v));
         var detail = OptionsPanel.Toggle(column.Transform, "MapDetail", "t.options.label.mapdetail", v => s?.toggleMapDetail(v));
+        var physics = OptionsPanel.Toggle(column.Transform, "Physics", "t.options.label.physics", v => s?.togglePhysics(v));
         var quality = UiBuilder.Dropdown(column.Transform, "Quality", ZR.Platform.DevicePlatform.Current.Quality.Names, 250f);
         quality.OnValueChanged.AddListener(v => s?.QualityLevelChanged(v));
         s = column.GameObject.AddComponent<SettingsPanel>(p =>
@@ -40,6 +41,7 @@ public sealed class SettingsPanel : Component
             (p.resSlider, p.resValue) = (res, resLabel);
             p.aaToggle = aa;
             p.mapDetailToggle = detail;
+            p.physicsToggle = physics;
             p.qualityDropdown = quality;
         });
         return s;
@@ -71,6 +73,7 @@ public sealed class SettingsPanel : Component
         Set(resSlider, resValue, GameSettings.GetFloat("3dResScale", 0.75f) * 100f, ResLabel);
         aaToggle?.SetIsOnWithoutNotify(GameSettings.GetBoolean("FXAA", true));
         mapDetailToggle?.SetIsOnWithoutNotify(GameSettings.GetBoolean("mapDetail", true));
+        physicsToggle?.SetIsOnWithoutNotify(GameSettings.GetBoolean("physicsEnabled", true));
         qualityDropdown?.SetValueWithoutNotify(GameSettings.GetInt("qualityLevel", ZR.Platform.DevicePlatform.Current.Quality.Level));
     }
 
@@ -134,6 +137,13 @@ public sealed class SettingsPanel : Component
 
     /// <summary>Read by the next battle map.</summary>
     public void toggleMapDetail(bool value) => GameSettings.SetBoolean("mapDetail", value);
+
+    /// <summary>Trigger contacts are worked out exactly while this is on.</summary>
+    public void togglePhysics(bool value)
+    {
+        GameSettings.SetBoolean("physicsEnabled", value);
+        Physics.AutoSimulation = value;
+    }
 
     public void RecordSetting(string name, float value) => settingsChanged[name] = value;
 

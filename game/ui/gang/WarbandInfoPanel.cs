@@ -49,9 +49,13 @@ public sealed class WarbandInfoPanel : MenuPanel
         var ter = Counter("Territories", "t.gang.hq.territories");
         var size = Counter("GangSize", "t.gang.hq.gangsize");
         var wages = Counter("Wages", "t.gang.hq.wages");
+        var blessings = GangStatusPanel.Build(panel.Transform);
+        blessings.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 90), new(480, 52));
         var buttons = UiBuilder.Rect("ButtonPanel", panel.Transform);
         buttons.Set(new(1, 0), new(1, 0), new(1, 0), new(-32, 28), new(260, 52));
         var tasks = MenuLooks.Button(buttons.Transform, "TasksButton", "t.gang.hq.button.tasks", () => w?.OpenTasks(), 260f, 52f);
+        var fighters = MenuLooks.Button(panel.Transform, "FightersButton", "t.gang.hq.button.fighters", () => w?.OpenWarband(), 260f, 52f);
+        fighters.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-308, 28), new(260, 52));
         var back = MenuLooks.Button(panel.Transform, "BackButton", "t.gang.hq.button.cycle", () => w?.Back(), 220f, 48f);
         back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(220, 48));
         back.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);
@@ -107,6 +111,13 @@ public sealed class WarbandInfoPanel : MenuPanel
     }
 
     public void OpenTasks() => MenuSystem.LoadMenuScreen("turf", true);
+
+    /// <summary>The fighter screen on the whole gang, strongest first.</summary>
+    public void OpenWarband()
+    {
+        var fighters = (GameApi.ActiveGang?.characters ?? new List<Ganger>()).OrderByDescending(g => g.power).ToList();
+        WarriorPanel.Open(fighters, null, InfoState.Base);
+    }
 
     public void Back()
     {

@@ -84,7 +84,12 @@ public sealed partial class FighterActions
 
     void Settle(Gang gang, FighterSnapshot before, SocketResult? err, Action<bool> done)
     {
-        if (err == null) done(true);
-        else Undo(gang, before, done);
+        if (err != null)
+        {
+            Undo(gang, before, done);
+            return;
+        }
+        SumWages(gang);
+        done(true);
     }
 }

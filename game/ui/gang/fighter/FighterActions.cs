@@ -64,6 +64,7 @@ public sealed partial class FighterActions
                 done(false);
                 return;
             }
+            SumWages(gang);
             _routes.PatchGang(new() { ["data"] = gang.data }, gangErr =>
             {
                 if (gangErr == null) done(true);
@@ -75,6 +76,12 @@ public sealed partial class FighterActions
             });
         });
     }
+
+    /// <summary>
+    /// A fighter's answer carries its new wage but not the gang's total, which the backend sums over the living
+    /// fighters again: the held gang does the same so it matches the backend's.
+    /// </summary>
+    static void SumWages(Gang gang) => gang.upkeep = gang.characters.Where(c => !c.dead).Sum(c => c.upkeep);
 
     /// <summary>A refused change after its payment: the local change is put back, the payment returned and the
     /// gang and the player re-read.</summary>

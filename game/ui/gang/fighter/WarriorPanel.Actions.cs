@@ -16,6 +16,9 @@ public sealed partial class WarriorPanel
             ? availableCharacters[i < 0 || i >= availableCharacters.Count - 1 ? 0 : i + 1]
             : availableCharacters[i <= 0 ? availableCharacters.Count - 1 : i - 1];
         if (state == InfoState.Loadout) OpenLoadoutPage();
+        else if (state == InfoState.Skills) OpenSkillsPage();
+        else if (state == InfoState.Injury) OpenInjuryPage();
+        else if (state == InfoState.Customise) OpenCustomisePage();
         Refresh();
         if (step > 0) EventManager.Trigger("ganger_viewed", Array.Empty<object>());
     }
@@ -57,7 +60,12 @@ public sealed partial class WarriorPanel
 
     public void Back()
     {
-        if (state == InfoState.Loadout && SelectedOption == InfoState.Base)
+        if (state == InfoState.Skills && SkillsCanGoBack())
+        {
+            SkillsBack();
+            return;
+        }
+        if (state is InfoState.Loadout or InfoState.Skills or InfoState.Injury or InfoState.Customise && SelectedOption == InfoState.Base)
         {
             EnterState(InfoState.Base);
             Refresh();

@@ -57,19 +57,29 @@ public sealed partial class WarriorPanel : MenuPanel
         for (int i = 0; i < FighterStats.Shown.Length; i++)
         {
             var c = FighterStats.Shown[i];
+            var row = MenuLooks.PlainButton(card.Transform, "StatRow_" + c, "", () => w?.StatItemPressed(c), 360f, 34f);
+            row.GetComponent<RectTransform>()!.Set(new(0, 1), new(0, 1), new(0, 1), new(30, -110 - 38 * i), new(360, 34));
+            row.GetComponent<Image>()!.Color = row.GetComponent<Image>()!.Color with { A = 0.25f };
             var key = MenuLooks.Localised(card.Transform, "StatName_" + c, "t.stat.label." + StatKey(c), 19f, TextAnchor.MiddleLeft, MenuLooks.Muted);
             key.RectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(30, -110 - 38 * i), new(260, 34));
             var value = MenuLooks.Text(card.Transform, "Stat_" + c, "", 22f, TextAnchor.MiddleRight, MenuLooks.TextColor);
             value.RectTransform.Set(new(1, 1), new(1, 1), new(1, 1), new(-30, -110 - 38 * i), new(100, 34));
             stats[c] = value;
         }
+        var summary = BuildSummary(panel.Transform);
         var options = MenuLooks.Column(panel.Transform, "OptionsPanel", 12f);
-        options.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-60, 0), new(300, 300));
+        options.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-60, 0), new(300, 480));
         var loadout = MenuLooks.Button(options.Transform, "LoadoutButton", "t.warriorpanel.state.equip", () => w?.OpenLoadout());
+        var skills = MenuLooks.Button(options.Transform, "SkillsButton", "t.warriorpanel.state.skills", () => w?.EnterState(InfoState.Skills));
+        var injuries = MenuLooks.Button(options.Transform, "InjuryButton", "t.warriorpanel.state.injuries", () => w?.EnterState(InfoState.Injury));
+        MenuLooks.Button(options.Transform, "CustomiseButton", "t.warriorpanel.state.customise", () => w?.EnterState(InfoState.Customise));
         var next = MenuLooks.Button(options.Transform, "NextButton", "t.warriorpanel.button.next", () => w?.NextCharacter());
         var previous = MenuLooks.Button(options.Transform, "PreviousButton", "t.warriorpanel.button.previous", () => w?.PreviousCharacter());
         var dismiss = MenuLooks.Button(options.Transform, "DismissButton", "t.warriorpanel.button.dismiss", () => w?.FireWarrior());
         var loadoutPage = BuildLoadout(panel.Transform, () => w);
+        var skillsPage = BuildSkills(panel.Transform, () => w);
+        var injuryPage = BuildInjury(panel.Transform, () => w);
+        var looksPage = BuildCustomise(panel.Transform, () => w);
         var back = MenuButton.BackButton(panel.Transform);
         w = ScreenLayout.Finish<WarriorPanel>(panel, p =>
         {
@@ -78,7 +88,11 @@ public sealed partial class WarriorPanel : MenuPanel
             p.wageLabel = wage;
             foreach (var (c, l) in stats) p.statLabels[c] = l;
             p.optionsPanel = options.GameObject;
+            p.summaryDisplay = summary;
             p.loadoutPanel = loadoutPage;
+            p.skillsPanel = skillsPage;
+            p.injuryPanel = injuryPage;
+            p.customisePanel = looksPage;
             p.loadoutButton = loadout;
             p.nextButton = next;
             p.previousButton = previous;
@@ -88,6 +102,12 @@ public sealed partial class WarriorPanel : MenuPanel
     }
 
     static string StatKey(Characteristic c) => c.ToString().ToLowerInvariant();
+
+    /// <summary>The characteristic's explanation for the shown fighter.</summary>
+    public void StatItemPressed(Characteristic c)
+    {
+        if (ganger?.data is { } data) StatInfoPanel.Init(data, c, GameApi.ActiveGang);
+    }
 
     public override IEnumerator Init()
     {
@@ -100,7 +120,7 @@ public sealed partial class WarriorPanel : MenuPanel
         availableCharacters.AddRange(SelectedGangers.Count > 0 ? SelectedGangers : gang?.characters ?? new List<Ganger>());
         ganger = SelectedGanger ?? availableCharacters.FirstOrDefault();
         SelectedGanger = null;
-        EnterState(SelectedOption == InfoState.Loadout ? InfoState.Loadout : InfoState.Base);
+        EnterState(SelectedOption is InfoState.Loadout or InfoState.Skills or InfoState.Injury or InfoState.Customise ? SelectedOption : InfoState.Base);
         Refresh();
         yield break;
     }
@@ -112,8 +132,22 @@ public sealed partial class WarriorPanel : MenuPanel
         state = next;
         optionsPanel?.SetActive(next == InfoState.Base);
         loadoutPanel?.SetActive(next == InfoState.Loadout);
-        ResourcePanel.DisplayTitle(Localisation.GetString(next == InfoState.Loadout ? "t.warriorpanel.state.equip" : "t.warriorpanel.state.gang"));
+        skillsPanel?.SetActive(next == InfoState.Skills);
+        injuryPanel?.SetActive(next == InfoState.Injury);
+        customisePanel?.SetActive(next == InfoState.Customise);
+        EventManager.Trigger("displaySummary", next != InfoState.Customise);
+        ResourcePanel.DisplayTitle(Localisation.GetString(next switch
+        {
+            InfoState.Loadout => "t.warriorpanel.state.equip",
+            InfoState.Skills => "t.warriorpanel.state.skills",
+            InfoState.Injury => "t.warriorpanel.state.injuries",
+            InfoState.Customise => "t.warriorpanel.state.customise",
+            _ => "t.warriorpanel.state.gang",
+        }));
         if (next == InfoState.Loadout) OpenLoadoutPage();
+        else if (next == InfoState.Skills) OpenSkillsPage();
+        else if (next == InfoState.Injury) OpenInjuryPage();
+        else if (next == InfoState.Customise) OpenCustomisePage();
     }
 
     public void OpenLoadout()
@@ -137,9 +171,40 @@ public sealed partial class WarriorPanel : MenuPanel
             label.Text = shown.ToString();
             label.Color = sign > 0 ? Positive : sign < 0 ? Negative : MenuLooks.TextColor;
         }
+        if (state != InfoState.Customise) summaryDisplay?.Init(ganger);
         int index = availableCharacters.IndexOf(ganger);
         if (nextButton != null) nextButton.Interactable = availableCharacters.Count > 1;
         if (previousButton != null) previousButton.Interactable = availableCharacters.Count > 1 && index >= 0;
+    }
+
+    public SummaryDisplay? summaryDisplay;
+
+    /// <summary>The badge right of the fighter's card: unspent XP, injury time, permanent-injury mark.</summary>
+    static SummaryDisplay BuildSummary(Transform parent)
+    {
+        var badge = MenuLooks.Column(parent, "SummaryDisplay", 6f);
+        badge.Set(new(0, 1), new(0, 1), new(0, 1), new(472, -110), new(150, 140));
+        Label Group(string name, string caption, Engine.Rendering.Color colour)
+        {
+            var group = UiBuilder.Image(badge.Transform, name, MenuLooks.PanelColor);
+            group.RaycastTarget = false;
+            group.RectTransform.Size(150f, 40f);
+            var text = MenuLooks.Text(group.Transform, name + "Text", caption, 20f, TextAnchor.MiddleCenter, colour);
+            text.RectTransform.Stretch();
+            return text;
+        }
+        var xp = Group("SkillGroup", "", MenuLooks.Title);
+        var injury = Group("InjuryGroup", "", Negative);
+        var serious = Group("SeriousGroup", Localisation.GetString("t.summary.serious"), Negative);
+        var xpCaption = MenuLooks.Localised(xp.Transform.Parent!, "SkillCaption", "t.summary.xp", 14f, TextAnchor.UpperLeft, MenuLooks.Muted);
+        xpCaption.RectTransform.Stretch(6f, 2f, 0f, 0f);
+        return badge.GameObject.AddComponent<SummaryDisplay>(d =>
+        {
+            d.orientToAvatar = false;
+            (d.skillGroup, d.skillText) = (xp.Transform.Parent!.GameObject, xp);
+            (d.injuryGroup, d.injuryText) = (injury.Transform.Parent!.GameObject, injury);
+            d.seriousGroup = serious.Transform.Parent!.GameObject;
+        });
     }
 
     static string TitleText(Ganger g)

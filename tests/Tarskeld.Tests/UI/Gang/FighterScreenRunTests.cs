@@ -7,7 +7,7 @@ namespace Tarskeld.Tests.UI.Fighters;
 
 /// <summary>The fighter screen driven by mouse clicks: paging, the loadout's take-off and equip, a refused
 /// name; after every change the client's gang equals the server's.</summary>
-public static class FighterScreenScript
+public static partial class FighterScreenScript
 {
     public static void Run(FrontEndRun run)
     {
@@ -16,12 +16,18 @@ public static class FighterScreenScript
         var gang = GameApi.ActiveGang!;
         run.StepUntil(() => !CommsCanvas.IsShown, "the roster's requests");
         run.Frames(30);
-        WarriorPanel.Open(gang.characters, null, InfoState.Base);
+        MenuSystem.LoadMenuScreen(WarbandInfoPanel.SceneName, true);
+        run.WaitForScreen(WarbandInfoPanel.SceneName);
+        run.StepUntil(() => run.Shows("FightersButton"), "headquarters");
+        run.StepUntil(() => !CommsCanvas.IsShown && !WaitCanvas.IsShown && DialogBox.OpenDialogs.Count == 0, "headquarters settled");
+        run.Frames(10);
+        run.Click("FightersButton");
         run.WaitForScreen(WarriorPanel.SceneName);
         run.StepUntil(() => run.Shows("LoadoutButton"), "fighter screen");
         run.Frames(5);
-        var first = gang.characters[0];
         var panel = GameObject.FindObjectOfType<WarriorPanel>()!;
+        Assert.Equal(gang.characters.OrderByDescending(c => c.power).Select(c => c.id), panel.availableCharacters.Select(c => c.id));
+        var first = panel.availableCharacters[0];
         Assert.Same(first, panel.ganger);
         var (shown, _) = FighterStats.Row(first.data!, Characteristic.WeaponSkill, FighterStats.Slots(first.data!, null, ItemSlot.Primary), false, 0);
         run.Shot("30-fighter")?.AssertText("Stat_WeaponSkill", shown.ToString(), minPixels: 10);
@@ -29,12 +35,15 @@ public static class FighterScreenScript
 
         run.Click("PreviousButton");
         run.Frames(2);
-        Assert.Same(gang.characters[^1], panel.ganger);
+        Assert.Same(panel.availableCharacters[^1], panel.ganger);
         run.Click("NextButton");
         run.Frames(2);
         Assert.Same(first, panel.ganger);
 
-        var armed = gang.characters.FindIndex(c => c.data!.items.GetSlotItem(ItemSlot.Primary)!.Valid);
+        SkillsAndTraining(run, panel);
+        Injuries(run, panel);
+
+        var armed = panel.availableCharacters.FindIndex(c => c.data!.items.GetSlotItem(ItemSlot.Primary)!.Valid);
         for (int i = 0; i < armed; i++) run.Click("NextButton");
         var fighter = panel.ganger!;
         var weapon = fighter.data!.items.GetSlotItem(ItemSlot.Primary)!.Copy();

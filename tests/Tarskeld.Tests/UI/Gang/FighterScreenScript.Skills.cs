@@ -1,0 +1,74 @@
+using Engine;
+using Tarskeld.Tests.FrontEnd.Support;
+using ZR.Network;
+
+namespace Tarskeld.Tests.UI.Fighters;
+
+public static partial class FighterScreenScript
+{
+    /// <summary>XP bought in favour by clicks, then a skill of the first tree unlocked with it; the server follows each step.</summary>
+    static void SkillsAndTraining(FrontEndRun run, WarriorPanel panel)
+    {
+        var fighter = panel.ganger!;
+        run.Click("SkillsButton");
+        run.StepUntil(() => run.Shows("Tree_0"), "skills page");
+        run.Frames(5);
+        run.Shot("33-skills")?.AssertText("Tree_0");
+        run.Click("Tree_0");
+        run.StepUntil(() => run.Shows("Skill_0"), "the first tree");
+        var data = fighter.data!;
+        var entries = SkillTreeLayout.Build(panel.tree!, data);
+        int pick = entries.FindIndex(e => e.state == SkillState.Available && SkillConditions.UnlockButton(e.state, int.MaxValue, 0, SkillConditions.Lines(data, e.skill)).interactive);
+        Assert.True(pick >= 0, "no skill to buy in the first tree");
+        var skill = entries[pick].skill;
+        int price = Skills.GetSkillCost(data, skill);
+        run.Frames(5);
+        run.Shot("34-tree")?.AssertText("Skill_0");
+        run.Click("SkillsBackButton");
+        run.StepUntil(() => run.Shows("TrainButton"), "back to the trees");
+
+        // training in favour: enough XP for the skill
+        int favour = PlayerInfoManager.Info!.currency, xp = fighter.xp;
+        run.Click("TrainButton");
+        run.StepUntil(() => run.Shows("PayButton"), "training");
+        int steps = 0;
+        var training = GameObject.FindObjectOfType<TrainingPanel>()!;
+        while (training.stepper!.xp + xp < price && steps++ < 20) run.Click("IncreaseButton");
+        int bought = training.stepper.xp, cost = training.stepper.cost;
+        Assert.True(cost <= favour, $"the skill needs more favour than a new player has ({cost} > {favour})");
+        run.Frames(3);
+        run.Shot("35-training")?.AssertText("TrainingAmount");
+        run.Click("PayButton");
+        run.StepUntil(() => !CommsCanvas.IsShown && !run.Shows("PayButton"), "paid");
+        Assert.Equal(xp + bought, fighter.xp);
+        Assert.Equal(favour - cost, PlayerInfoManager.Info!.currency);
+        FighterRoundTripTests.Same(run, "xp bought in favour");
+
+        run.Click("Tree_0");
+        run.StepUntil(() => run.Shows("Skill_0"), "the tree again");
+        run.Click("Skill_" + pick);
+        run.StepUntil(() => run.Shows("UnlockButton"), "skill detail");
+        run.Frames(3);
+        run.Shot("36-skill")?.AssertText("SkillName", Localisation.GetString("t.skills.name." + skill.id));
+        run.Click("UnlockButton");
+        Assert.True(GameObject.Find("UnlockButton")!.GetComponent<Engine.UI.Button>()!.Interactable, "unlock not offered");
+        run.StepUntil(() => !CommsCanvas.IsShown && fighter.xp == xp + bought - price, "unlocked");
+        if (skill.type != SkillType.Stat) Assert.Contains(skill.id, fighter.data!.skills);
+        else Assert.Contains(fighter.data!.stats.history, h => h.data == skill.id);
+        FighterRoundTripTests.Same(run, "skill unlocked");
+        while (!run.Shows("LoadoutButton")) run.Click("SkillsBackButton");
+    }
+
+    /// <summary>A healthy fighter's injury page says so and offers no heal.</summary>
+    static void Injuries(FrontEndRun run, WarriorPanel panel)
+    {
+        run.Click("InjuryButton");
+        run.StepUntil(() => run.Shows("InjuryLine_0"), "injury page");
+        Assert.False(run.Shows("HealFullButton"));
+        Assert.False(run.Shows("HealBasicButton"));
+        run.Frames(3);
+        run.Shot("37-injuries")?.AssertText("InjuryLine_0");
+        run.Click("InjuryDoneButton");
+        run.StepUntil(() => run.Shows("LoadoutButton"), "back from the injuries");
+    }
+}
