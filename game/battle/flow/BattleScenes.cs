@@ -24,6 +24,7 @@ public static class BattleScenes
             MapSession.Current = new BattleMapSession();
             WarriorModels.Builder = new FigureWarriorModels();
             EffectsManager.Ensure(world);
+            BattleWidgets.Create(world);
             Map.GameInitialised = true;
             new GameObject("Map").AddComponent<Map>();
         });

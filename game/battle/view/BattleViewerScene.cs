@@ -41,6 +41,7 @@ public static class BattleViewerScene
         });
 
         new GameObject(world, "Messages").AddComponent<MessageDisplay>(d => d.duration = 1f);
+        BattleWidgets.Create(world);
         UiBuilder.Canvas("Battle HUD", 5, new Vector2(1280f, 720f), 1f, world).GameObject.AddComponent<InfoDisplay>();
         var labelObject = new GameObject(world, "Turn Text");
         var label = labelObject.AddComponent<ScreenLabel>(l =>

@@ -59,7 +59,7 @@ public sealed class FrontEndRun : IDisposable
     /// One window for the whole test process, sized for each run: opening and closing the drawing library's window
     /// more than once in a process is not reliable, so it stays open until the process ends.
     /// </summary>
-    static RaylibBackend SharedWindow(int width, int height)
+    public static RaylibBackend SharedWindow(int width, int height)
     {
         if (s_window == null)
         {
