@@ -10,5 +10,6 @@ public static class BattleWidgets
     {
         if (GameObject.Find(OverlayCanvas.ObjectName) == null) OverlayCanvas.Create(world);
         new GameObject(world, "HighlightController").AddComponent<HighlightController>();
+        StatusBarLook.CreateCanvas(world);
     }
 }

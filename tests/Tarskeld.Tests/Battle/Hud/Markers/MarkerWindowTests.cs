@@ -88,4 +88,40 @@ public sealed class MarkerWindowTests
         // No pips over the enemy: the background shows there.
         Assert.True(Count(Pixel(cam, enemy, pipX, pips), 1, image, p => Math.Abs(p.R - 89) + Math.Abs(p.G - 97) + Math.Abs(p.B - 102) < 30) >= 7);
     }
+
+    [DisplayFact]
+    public void Rout_bars_stand_in_their_corners_filled_to_each_sides_level_in_the_side_colour()
+    {
+        var backend = FrontEndRun.SharedWindow(Width, Height);
+        using var s = new MarkerScene();
+        backend.Attach(s.World.World);
+        FixedCamera(s.World.World);
+        var bars = StatusBarLook.CreateCanvas(s.World.World);
+        var hurt = s.Warrior(s.Enemies, new Vector3(3f, 0f, 0f));
+        s.Warrior(s.Enemies, new Vector3(6f, 0f, 0f));
+        var friend = s.Warrior(s.Friends, new Vector3(-3f, 0f, 0f));
+        s.Friends.startingHP = friend.HitPoints;
+        s.Enemies.startingHP = 2 * hurt.HitPoints;
+        s.Enemies.bottleThreshold = 50;
+        hurt.HitPoints /= 2;
+        bars.SetupBars(s.Controller.GetPlayers(), s.Controller);
+        bars.UpdateStatusBars(s.Controller.GetPlayers(), s.Controller);
+        s.Frames(60);
+        float level = bars.statusBars[1].amount;
+        Assert.InRange(level, 0.2f, 0.8f);
+        var image = Shoot(backend, s.World.World);
+
+        // The canvas scales 1280 x 720 to the window: half size. Bars are 220 wide, 20 from the sides, 60 from the top.
+        const float k = Width / 1280f;
+        int y = (int)(60 * k);
+        int alliedLeft = (int)(20 * k), enemyLeft = (int)((1280 - 20 - StatusBarLook.Width) * k);
+        int inner = (int)((StatusBarLook.Width - 6) * k);
+        var blue = s.Controller.playerColours.colours[0];
+        var red = s.Controller.playerColours.colours[1];
+        static bool Near((byte R, byte G, byte B, byte A) p, Color c) => Math.Abs(p.R - c.R * 255) + Math.Abs(p.G - c.G * 255) + Math.Abs(p.B - c.B * 255) < 60;
+        Assert.True(Enumerable.Range(alliedLeft + 4, inner - 4).All(x => Near(image[x, y], blue)), $"allied bar full and blue at y {y}: {image[alliedLeft + inner / 2, y]}");
+        int edge = enemyLeft + 2 + (int)(inner * level);
+        Assert.True(Enumerable.Range(enemyLeft + 4, edge - enemyLeft - 8).All(x => Near(image[x, y], red)), $"enemy bar filled red up to {edge}: {image[enemyLeft + 6, y]}");
+        Assert.True(Enumerable.Range(edge + 4, enemyLeft + inner - edge - 6).All(x => image[x, y] is { R: < 50, G: < 50, B: < 60 }), $"enemy bar empty after {edge}: {image[edge + 6, y]}");
+    }
 }
