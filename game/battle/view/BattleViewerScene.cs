@@ -21,24 +21,7 @@ public static class BattleViewerScene
         world.Templates.Instantiate(AudioTemplates.SoundManagerTemplate);
         world.Templates.Instantiate(AudioTemplates.BattleMusicTemplate)?.GetComponent<BattleMusic>()?.Play("", Array.Empty<object>());
 
-        var cam = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cam.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 50f;
-            c.FarClipPlane = 400f;
-            c.BackgroundColor = new Color(0.1f, 0.1f, 0.12f);
-        });
-        GameController.LoadGraphicsSettings();
-        ResScalar.AddTo(camera);
-        cam.AddComponent<CameraController>();
-        cam.AddComponent<CameraScript>(s =>
-        {
-            s.pitch = 52f;
-            s.angle = 215f;
-            s.distance = 30f;
-            s.minDistance = 14f;
-            s.maxDistance = 50f;
-        });
+        AddCamera(world);
 
         new GameObject(world, "Messages").AddComponent<MessageDisplay>(d => d.duration = 1f);
         BattleWidgets.Create(world);
@@ -58,5 +41,29 @@ public static class BattleViewerScene
             v.light = light;
             v.label = label;
         });
+    }
+
+    /// <summary>The battle camera: an orbit camera at the 3D resolution scale with the camera modes of a battle.</summary>
+    public static Camera AddCamera(World world)
+    {
+        var cam = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 50f;
+            c.FarClipPlane = 400f;
+            c.BackgroundColor = new Color(0.1f, 0.1f, 0.12f);
+        });
+        GameController.LoadGraphicsSettings();
+        ResScalar.AddTo(camera);
+        cam.AddComponent<CameraController>();
+        cam.AddComponent<CameraScript>(s =>
+        {
+            s.pitch = 52f;
+            s.angle = 215f;
+            s.distance = 30f;
+            s.minDistance = 14f;
+            s.maxDistance = 50f;
+        });
+        return camera;
     }
 }

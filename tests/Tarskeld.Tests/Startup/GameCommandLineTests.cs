@@ -13,6 +13,8 @@ public class GameCommandLineTests
     [InlineData("--seed 4", "Options --seed and --layout belong to --scene map-viewer.")]
     [InlineData("--scene map-viewer --seed x", "Option --seed needs a whole number.")]
     [InlineData("--frames 0", "Option --frames needs a whole number of at least 1")]
+    [InlineData("--house veyla", "Option --house belongs to --scene testbed.")]
+    [InlineData("--scene testbed --house nobody", "Unknown house 'nobody'. Houses: lowvaults, brakkan")]
     public void Bad_command_lines_are_refused_with_one_clear_line(string args, string message)
     {
         var error = Assert.ThrowsAny<ArgumentException>(() => GameCommandLine.Parse(args.Split(' ')));
@@ -27,6 +29,17 @@ public class GameCommandLineTests
         Assert.Equal(new MapViewerOptions(7, "hab_block"), line.Viewer);
         Assert.Equal("--scene map-viewer --exit-at-start-screen --frames 3".Split(' '), line.RunArgs);
         Assert.Equal(3, line.Options.Frames);
+    }
+
+    [Theory]
+    [InlineData("--scene testbed", (WarbandType)0, null, null)]
+    [InlineData("--scene testbed --house Veyla --seed 7 --layout hab_block", WarbandType.Veyla, 7, "hab_block")]
+    [InlineData("--scene testbed --seed -3", (WarbandType)0, -3, null)]
+    public void The_testbed_takes_its_house_seed_and_layout(string args, WarbandType house, int? seed, string? layout)
+    {
+        var line = GameCommandLine.Parse(args.Split(' '));
+        Assert.Equal(new TestbedOptions(house, seed, layout), line.Testbed);
+        Assert.Equal(new[] { "--scene", "testbed" }, line.RunArgs);
     }
 
     [Fact]
