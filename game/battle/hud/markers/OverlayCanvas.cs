@@ -32,13 +32,6 @@ public sealed class OverlayCanvas : Component
     /// <summary>Screen pixels of the full-size screen: the main camera's point divided by its resolution scale.</summary>
     sealed class MainCameraProjection(World world) : IUiProjection
     {
-        public Vector3 WorldToScreenPoint(Vector3 p)
-        {
-            var cam = Camera.MainOf(world);
-            if (cam == null) return new Vector3(-1e6f, -1e6f, -1f);
-            var s = cam.WorldToScreenPoint(p);
-            float k = cam.TargetTexture == null && cam.ResolutionScale > 0f ? cam.ResolutionScale : 1f;
-            return new Vector3(s.X / k, s.Y / k, s.Z);
-        }
+        public Vector3 WorldToScreenPoint(Vector3 p) => ScreenPoint.Of(Camera.MainOf(world), p);
     }
 }
