@@ -17,7 +17,7 @@ if (line.Options.ShowHelp)
 }
 
 using var runLog = RunLogFile.Open(Engine.Platform.PlatformServices.Current.DataPath, DateTime.Now);
-using var launch = GameLaunch.FromArgs(line.RunArgs);
+using var launch = GameLaunch.FromArgs(line.RunArgs, testbed: line.Testbed);
 return GameRunner.Run(launch.RunArgs, world =>
 {
     launch.Setup(world);

@@ -46,6 +46,8 @@ public sealed partial class BattleController : Component, IBattleHost
     public int messageOrder;
     public readonly Dictionary<string, GameAction> gameActions = new(StringComparer.Ordinal);
     public bool wasPVP;
+    /// <summary>The side colours, indexed by <see cref="Player.PlayerColour"/>.</summary>
+    public TeamColourData playerColours = new();
     readonly Dictionary<int, Player?> teams = new() { [0] = null, [1] = null, [2] = null, [3] = null };
     public bool introFinished { get; set; }
     public bool IsHost { get; set; }

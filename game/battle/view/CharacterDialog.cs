@@ -34,7 +34,7 @@ public sealed class CharacterDialog : Component
         GameObject.SetActive(true);
         StopAllRoutines();
         showTimer = continueTimer;
-        if (headIcon != null) StartRoutine(Portrait(data));
+        if (headIcon != null) StartRoutine(PortraitRoutine.Show(headIcon, data));
         action = callback;
         StartRoutine(Line(data, text, duration, delay));
         StartRoutine(Prompt());
@@ -59,18 +59,6 @@ public sealed class CharacterDialog : Component
         if (action == null) return;
         action();
         Hide();
-    }
-
-    IEnumerator Portrait(CharacterData data)
-    {
-        headIcon!.SetActive(false);
-        var renderer = HeadRenderer.Ensure();
-        yield return renderer.AddHeadData(data);
-        yield return null;
-        renderer.renderCamera?.Render();
-        yield return null;
-        if (headIcon.GetComponent<RawImage>() is { } picture) picture.Texture = renderer.renderCamera?.TargetTexture;
-        headIcon.SetActive(true);
     }
 
     IEnumerator Line(CharacterData data, string text, float duration, float delay)

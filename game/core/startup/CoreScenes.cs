@@ -16,6 +16,8 @@ public static class CoreScenes
     {
         /// <summary>The scene after the bootstrap (the logo sequence once it exists).</summary>
         public string EntryScene = Download;
+        /// <summary>The scene the start-up chain opens instead of the "start" screen (the testbed); none when empty.</summary>
+        public string AfterInit = "";
         public List<string> SystemPrefabs = new() { "AnalyticsStartup", "CrashReporter" };
         /// <summary>The content host address; the channel's host when empty. A folder path serves files from disk.</summary>
         public string ContentHost = "";
@@ -77,7 +79,7 @@ public static class CoreScenes
             });
             MakeLoader(null, options);
         });
-        scenes.Register(Init, _ => new GameObject("Init").AddComponent<global::Init>());
+        scenes.Register(Init, _ => new GameObject("Init").AddComponent<global::Init>(i => i.nextScene = options.AfterInit));
         scenes.Register(LevelManager.LoadingScene, _ => MakeLoadingScreen(tag: null));
         scenes.Register(LevelManager.LoadingMapScene, _ => MakeLoadingScreen(tag: "LoadCanvas"));
         scenes.Register(LevelManager.LoadingMenuScene, _ => MakeLoadingScreen(tag: null));

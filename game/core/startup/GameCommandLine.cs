@@ -21,19 +21,23 @@ public sealed class GameCommandLine
         (MapViewerScene.SceneName, "a battle level for a seed (--seed, --layout)"),
         (WarriorGallery.SceneName, "a fighter of every house in each pose, a creature, menu figures"),
         (BattleViewerScene.SceneName, "two computer sides fight a battle on a level for a seed (--seed, --layout)"),
+        (TestbedScene.SceneName, "the signed-in gang fights a computer gang on the server (--house, --seed, --layout; development channels)"),
     };
 
-    GameCommandLine(string[] runArgs, RunOptions options, MapViewerOptions viewer)
+    GameCommandLine(string[] runArgs, RunOptions options, MapViewerOptions viewer, TestbedOptions testbed)
     {
         RunArgs = runArgs;
         Options = options;
         Viewer = viewer;
+        Testbed = testbed;
     }
 
     /// <summary>The arguments for the game's launch and the engine's runner (the viewer's options taken out).</summary>
     public string[] RunArgs { get; }
     public RunOptions Options { get; }
     public MapViewerOptions Viewer { get; }
+    /// <summary>The testbed's house, seed and layout (from --house, --seed and --layout with --scene testbed).</summary>
+    public TestbedOptions Testbed { get; }
 
     public static string Usage =>
         "Usage: dotnet run --project game -- [options]\n" + RunOptions.Usage + "\n" +
@@ -41,18 +45,23 @@ public sealed class GameCommandLine
         "  --seed N            the map viewer's level seed (default 1)\n" +
         "  --layout NAME       the map viewer's layout file (default: the skirmish layouts picked by the seed)\n" +
         "  --mission ID        the battle viewer's mission of the content (default: a skirmish)\n" +
+        "  --house NAME        the testbed's house for a gang it founds (default: the first the account owns)\n" +
         "Scenes:\n" + string.Join("\n", Scenes.Select(s => $"  {s.Name,-18}  {s.About}"));
 
     /// <summary>Parses and checks the command line; throws <see cref="ArgumentException"/> with one clear line.</summary>
     public static GameCommandLine Parse(IReadOnlyList<string> args)
     {
-        var viewer = MapViewerOptions.Extract(args, out var rest);
+        var house = TestbedOptions.ExtractHouse(args, out var withoutHouse);
+        var viewer = MapViewerOptions.Extract(withoutHouse, out var rest);
         var options = RunOptions.Parse(rest.Where(a => a != GameLaunch.ExitAtStartOption).ToArray());
         if (options.Scene is { } scene && !Scenes.Any(s => s.Name == scene))
             throw new ArgumentException($"Unknown scene '{scene}'. Scenes: {string.Join(", ", Scenes.Select(s => s.Name))}.");
         bool viewerOptions = args.Contains("--seed") || args.Contains("--layout");
-        if (viewerOptions && options.Scene != MapViewerScene.SceneName && options.Scene != BattleViewerScene.SceneName && !options.ShowHelp)
+        bool testbed = options.Scene == TestbedScene.SceneName;
+        if (viewerOptions && options.Scene != MapViewerScene.SceneName && options.Scene != BattleViewerScene.SceneName && !testbed && !options.ShowHelp)
             throw new ArgumentException($"Options --seed and --layout belong to --scene {MapViewerScene.SceneName}.");
+        if (args.Contains(TestbedOptions.HouseOption) && !testbed && !options.ShowHelp)
+            throw new ArgumentException($"Option {TestbedOptions.HouseOption} belongs to --scene {TestbedScene.SceneName}.");
         if (viewer.Layout is { } layout && MapReplies.ForLayout(layout) == null)
         {
             var known = MapResources.LayoutFiles().Select(Path.GetFileNameWithoutExtension);
@@ -63,6 +72,7 @@ public sealed class GameCommandLine
             if (options.Scene != BattleViewerScene.SceneName) throw new ArgumentException($"Option --mission belongs to --scene {BattleViewerScene.SceneName}.");
             if (HeadlessBattle.ContentMission(mission) == null) throw new ArgumentException($"Unknown mission '{mission}'.");
         }
-        return new GameCommandLine(rest, options, viewer);
+        var bed = new TestbedOptions(house, args.Contains("--seed") ? viewer.Seed : null, viewer.Layout);
+        return new GameCommandLine(rest, options, viewer, bed);
     }
 }

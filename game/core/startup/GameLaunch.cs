@@ -16,9 +16,10 @@ public sealed class GameLaunch : IDisposable
 
     readonly Func<string, string?>? _environment;
 
-    GameLaunch(string[] runArgs, bool exitAtStart, bool runsChain, bool windowed, Func<string, string?>? environment)
+    GameLaunch(string[] runArgs, bool exitAtStart, bool runsChain, bool windowed, Func<string, string?>? environment, TestbedOptions? testbed)
     {
         _environment = environment;
+        Testbed = testbed;
         Windowed = windowed;
         RunArgs = runArgs;
         ExitAtStart = exitAtStart;
@@ -33,15 +34,32 @@ public sealed class GameLaunch : IDisposable
     public IntegratedServer? Server { get; private set; }
     /// <summary>The run opens a window (no --headless).</summary>
     public bool Windowed { get; }
+    /// <summary>The run goes through the start-up chain (without the logos) to the testbed; none otherwise.</summary>
+    public TestbedOptions? Testbed { get; }
 
     /// <param name="environment">Reads the variables TARSKELD_LOCAL_PORT and TARSKELD_CONTENT_DIR; the process's when null.</param>
-    public static GameLaunch FromArgs(string[] args, Func<string, string?>? environment = null)
+    /// <param name="testbed">The testbed's options, used when the scene is "testbed".</param>
+    public static GameLaunch FromArgs(string[] args, Func<string, string?>? environment = null, TestbedOptions? testbed = null)
     {
         bool exit = args.Contains(ExitAtStartOption, StringComparer.Ordinal);
         var rest = args.Where(a => a != ExitAtStartOption).ToArray();
         bool parsed = RunOptions.TryParse(rest, out var options, out _) && !options.ShowHelp;
-        bool chain = parsed && (options.Scene ?? CoreScenes.Bootstrap) == CoreScenes.Bootstrap;
-        return new GameLaunch(rest, exit, chain, parsed && !options.Headless, environment);
+        bool bed = parsed && options.Scene == TestbedScene.SceneName;
+        // the testbed needs the whole start-up chain (content, connection, catalogues) before its scene opens
+        if (bed) rest = WithoutScene(rest);
+        bool chain = parsed && (bed || (options.Scene ?? CoreScenes.Bootstrap) == CoreScenes.Bootstrap);
+        return new GameLaunch(rest, exit, chain, parsed && !options.Headless, environment, bed ? testbed ?? new TestbedOptions() : null);
+    }
+
+    static string[] WithoutScene(string[] args)
+    {
+        var list = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--scene") i++;
+            else list.Add(args[i]);
+        }
+        return list.ToArray();
     }
 
     /// <summary>Prepares the world (made current by the runner) before its first scene loads.</summary>
@@ -53,11 +71,18 @@ public sealed class GameLaunch : IDisposable
         if (RunsChain && ServerSettings.GetReleaseChannel() == ServerSettings.LocalChannel)
         {
             var settings = IntegratedServer.FromEnvironment(DevicePlatform.Current.PersistentDataPath, _environment);
+            if (Testbed?.Seed is { } seed) settings.Configure = o => o.Seeds = new TestbedOptions.FixedSeed(seed);
             Server = IntegratedServer.Start(settings);
+            if (Testbed?.Seed != null && !Server.Embedded) Log.Warning("--seed applies to the integrated server only; the server already running picks its own seeds");
             ServerSettings.localPort = settings.Port;
         }
-        // a run of the start-up chain begins with the logos, then the content download
-        GameScenes.Register(world, new CoreScenes.Options { EntryScene = LogoDisplay.SceneName });
+        // a run of the start-up chain begins with the logos, then the content download; the testbed skips the logos
+        if (Testbed != null) TestbedOptions.Current = Testbed;
+        GameScenes.Register(world, new CoreScenes.Options
+        {
+            EntryScene = Testbed != null ? CoreScenes.Download : LogoDisplay.SceneName,
+            AfterInit = Testbed != null ? TestbedScene.SceneName : "",
+        });
         FrontEndScenes.ExitAtStartScreen = ExitAtStart;
     }
 

@@ -12,5 +12,6 @@ public static class GameScenes
         OverlayLooks.Register(world);
         FrontEndScenes.Register(world, CoreScenes.Download);
         BattleScenes.Register(world);
+        TestbedScene.Register(world);
     }
 }

@@ -2,15 +2,24 @@ using System.Collections;
 using Engine;
 using ZR.Platform;
 
-/// <summary>The "init" scene: runs the game root's start-up chain, then opens the "start" screen over its backdrop and unloads itself.</summary>
+/// <summary>The "init" scene: runs the game root's start-up chain, then opens the "start" screen over its backdrop (or the scene
+/// asked for instead) and unloads itself.</summary>
 public sealed class Init : Component
 {
+    /// <summary>A scene loaded on its own after the chain instead of the "start" screen; none when empty.</summary>
+    public string nextScene = "";
+
     protected override void Start() => StartRoutine(Run());
 
     IEnumerator Run()
     {
         DevicePlatform.Current.SleepTimeout = DevicePlatform.NeverSleep;
         yield return GameController.Instance.Init();
+        if (!string.IsNullOrEmpty(nextScene))
+        {
+            World.Current.Scenes.LoadScene(nextScene);
+            yield break;
+        }
         var screen = MenuSystem.GetMenuScreen("start");
         if (screen == null)
         {

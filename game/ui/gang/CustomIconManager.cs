@@ -20,6 +20,8 @@ public static class CustomIconManager
 
     public static IEnumerator Init()
     {
+        // the manifest's entries are read as they load, so their type must be known before the catalogues load
+        DataContentTypes.Register();
         var request = AssetLoader.LoadAsync<AssetManifest>(Bundle, ManifestAsset);
         if (request.IsError)
         {

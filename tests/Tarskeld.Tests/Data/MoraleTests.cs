@@ -98,7 +98,7 @@ public class MoraleTests
         victim.HitPoints = -victim.KnockDownWounds;
         s.Rules.ApplyNerve(victim, victim.position);
         Assert.True(near.store.Get("scared", false));
-        Assert.Equal(1, near.GetMarker()!.refreshes);
+        Assert.True(near.GetMarker()!.statusDisplays[0].nerveIcon!.GameObject.ActiveSelf, "the scared friend's marker shows the nerve icon");
         Assert.False(busy.store.Contains("scared") || fearless.store.Contains("scared") || far.store.Contains("scared"));
         victim.tags.Add("nonerve");
         near.store.Remove("scared");

@@ -16,6 +16,8 @@ public class GameCommandLineTests
     [InlineData("--scene battle-viewer --mission nope", "Unknown mission 'nope'.")]
     [InlineData("--scene map-viewer --mission raid", "Option --mission belongs to --scene battle-viewer.")]
     [InlineData("--scene battle-viewer --mission", "Option --mission needs a mission id.")]
+    [InlineData("--house veyla", "Option --house belongs to --scene testbed.")]
+    [InlineData("--scene testbed --house nobody", "Unknown house 'nobody'. Houses: lowvaults, brakkan")]
     public void Bad_command_lines_are_refused_with_one_clear_line(string args, string message)
     {
         var error = Assert.ThrowsAny<ArgumentException>(() => GameCommandLine.Parse(args.Split(' ')));
@@ -31,6 +33,17 @@ public class GameCommandLineTests
         Assert.Equal("--scene map-viewer --exit-at-start-screen --frames 3".Split(' '), line.RunArgs);
         Assert.Equal(3, line.Options.Frames);
         Assert.Equal("raid", GameCommandLine.Parse("--scene battle-viewer --mission raid".Split(' ')).Viewer.Mission);
+    }
+
+    [Theory]
+    [InlineData("--scene testbed", (WarbandType)0, null, null)]
+    [InlineData("--scene testbed --house Veyla --seed 7 --layout hab_block", WarbandType.Veyla, 7, "hab_block")]
+    [InlineData("--scene testbed --seed -3", (WarbandType)0, -3, null)]
+    public void The_testbed_takes_its_house_seed_and_layout(string args, WarbandType house, int? seed, string? layout)
+    {
+        var line = GameCommandLine.Parse(args.Split(' '));
+        Assert.Equal(new TestbedOptions(house, seed, layout), line.Testbed);
+        Assert.Equal(new[] { "--scene", "testbed" }, line.RunArgs);
     }
 
     [Fact]

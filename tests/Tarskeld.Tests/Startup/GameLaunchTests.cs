@@ -20,11 +20,13 @@ public class GameLaunchTests
     [InlineData("--scene ui-gallery --exit-at-start-screen", "--scene ui-gallery", true, false)]
     [InlineData("--help", "--help", false, false)]
     [InlineData("--bogus", "--bogus", false, false)]
+    [InlineData("--scene testbed --headless", "--headless", false, true)]
     public void The_game_takes_its_own_options_and_runs_the_chain_by_default(string args, string left, bool exit, bool chain)
     {
         using var launch = GameLaunch.FromArgs(Split(args), _ => null);
         Assert.Equal(Split(left), launch.RunArgs);
         Assert.Equal((exit, chain), (launch.ExitAtStart, launch.RunsChain));
+        Assert.Equal(args.Contains("testbed"), launch.Testbed != null);
     }
 
     static string[] Split(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -64,7 +64,7 @@ public sealed class HitPointTests
         c.GetMarker()!.Init(c, 0);
         c.SpentActions = written;
         Assert.Equal(stored, c.SpentActions);
-        Assert.Equal(2 - stored, c.GetMarker()!.pips);
+        Assert.Equal(2 - stored, c.GetMarker()!.actionDisplays[0].Lit);
     }
 
     [Fact]

@@ -36,7 +36,6 @@ public class StartupChainTests
 
         public void Boot() => W.World.Scenes.LoadScene(CoreScenes.Bootstrap);
 
-        public bool Has(string call) => StandInCalls.Calls.Contains(call);
         public bool Loaded(string scene) => W.World.Scenes.GetSceneByName(scene) != null;
 
         /// <summary>Boots and lets the chain run until it waits for the connection.</summary>
@@ -63,7 +62,7 @@ public class StartupChainTests
         using var game = new Game();
         game.ToSocketWait();
 
-        Assert.Empty(StandInCalls.Calls);
+        Assert.Null(HUDFPS.instance);
         Assert.NotNull(Localisation.instance);
         Assert.NotNull(MenuSystem.Instance.GetComponent<GlyphManager>());
         Assert.NotNull(AnimatedCharacter.rand);
@@ -91,8 +90,8 @@ public class StartupChainTests
         using var game = new Game();
         game.ToStartScreen();
 
-        // the stand-ins still in the chain record their calls (all of them, in order); the real steps are checked by what they loaded
-        Assert.Equal(new[] { "HUDFPS.ShowFPS" }, StandInCalls.Calls);
+        // the debug overlay is for the "alpha" and "beta" channels only
+        Assert.Null(HUDFPS.instance);
         Assert.NotNull(AnimatedCharacter.rand);
         Assert.NotNull(AbilityManager.manifest);
         Assert.NotNull(Skills.manifest);
@@ -174,7 +173,7 @@ public class StartupChainTests
         var second = GameController.Instance.Init();
         Assert.False(second.MoveNext());
         Assert.Same(first, Localisation.instance);
-        Assert.Empty(StandInCalls.Calls);
+        Assert.Null(HUDFPS.instance);
     }
 
     [Fact]

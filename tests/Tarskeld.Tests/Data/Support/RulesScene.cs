@@ -44,11 +44,12 @@ public sealed class RulesScene : IDisposable
         var c = obj.AddComponent<Character>();
         c.player = side;
         c.GetStatLine().Load(Fixtures.Stats(all, stats));
-        new GameObject("Marker", obj.Transform).AddComponent<CharacterMarker>();
+        var marker = new GameObject("Marker", obj.Transform).AddComponent<CharacterMarker>();
         c.inPlay = true;
         c.HitPoints = 2;
         side.characters.Add(c);
         Rules.AddCharacter(c);
+        marker.Init(c, side.PlayerColour);
         return c;
     }
 

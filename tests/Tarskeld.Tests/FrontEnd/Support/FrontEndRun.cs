@@ -25,7 +25,7 @@ public sealed class FrontEndRun : IDisposable
     IntegratedServer? _server;
 
     public FrontEndRun(FrontEndFolder folder, bool window = false, int width = 1280, int height = 720,
-        Action<Tarskeld.Server.ServerOptions>? server = null)
+        Action<Tarskeld.Server.ServerOptions>? server = null, CoreScenes.Options? scenes = null)
     {
         Folder = folder;
         World = new World(_clock);
@@ -50,7 +50,7 @@ public sealed class FrontEndRun : IDisposable
             // only the scripted input drives this run
             foreach (var source in World.Input.Sources.OfType<RaylibInputSource>().ToList()) World.Input.RemoveSource(source);
         }
-        GameScenes.Register(World, new CoreScenes.Options { EntryScene = LogoDisplay.SceneName });
+        GameScenes.Register(World, scenes ?? new CoreScenes.Options { EntryScene = LogoDisplay.SceneName });
     }
 
     static RaylibBackend? s_window;
@@ -59,7 +59,7 @@ public sealed class FrontEndRun : IDisposable
     /// One window for the whole test process, sized for each run: opening and closing the drawing library's window
     /// more than once in a process is not reliable, so it stays open until the process ends.
     /// </summary>
-    static RaylibBackend SharedWindow(int width, int height)
+    public static RaylibBackend SharedWindow(int width, int height)
     {
         if (s_window == null)
         {
