@@ -38,6 +38,8 @@ public sealed partial class BattleController
         if (state == GameState.GameOver) return;
         Scenario.seed = 0;
         state = GameState.GameOver;
+        if (InputHandler.Find() is { } input) input.Active = false;
+        (localPlayer as LocalPlayer)?.HideInfo();
         FPSMetric.StopTracking();
         var elapsed = DateTime.Now - startTime;
         GameDebug.Log("gameLength: " + (3600 * elapsed.Hours + 60 * elapsed.Minutes + elapsed.Seconds) + " secs");
