@@ -14,13 +14,9 @@ public static class BattleViewerScene
     public static void Register(World world, MapViewerOptions options) =>
         world.Scenes.Register(SceneName, _ => Build(world, options));
 
-    public static BattleViewer Build(World world, MapViewerOptions options)
+    /// <summary>The battle camera: the orbit camera and its modes on the main camera.</summary>
+    public static Camera AddCamera(World world)
     {
-        var light = MapViewerScene.AddLights(world);
-        AudioTemplates.Register(world);
-        world.Templates.Instantiate(AudioTemplates.SoundManagerTemplate);
-        world.Templates.Instantiate(AudioTemplates.BattleMusicTemplate)?.GetComponent<BattleMusic>()?.Play("", Array.Empty<object>());
-
         var cam = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>(c =>
         {
@@ -39,8 +35,20 @@ public static class BattleViewerScene
             s.minDistance = 14f;
             s.maxDistance = 50f;
         });
+        return camera;
+    }
 
+    public static BattleViewer Build(World world, MapViewerOptions options)
+    {
+        var light = MapViewerScene.AddLights(world);
+        AudioTemplates.Register(world);
+        world.Templates.Instantiate(AudioTemplates.SoundManagerTemplate);
+        world.Templates.Instantiate(AudioTemplates.BattleMusicTemplate)?.GetComponent<BattleMusic>()?.Play("", Array.Empty<object>());
+
+        AddCamera(world);
         new GameObject(world, "Messages").AddComponent<MessageDisplay>(d => d.duration = 1f);
+        // the turn texts without the controls: nobody plays here
+        new GameObject(world, "GameUI") { Tag = GameUI.TagName }.AddComponent<GameUI>();
         UiBuilder.Canvas("Battle HUD", 5, new Vector2(1280f, 720f), 1f, world).GameObject.AddComponent<InfoDisplay>();
         var labelObject = new GameObject(world, "Turn Text");
         var label = labelObject.AddComponent<ScreenLabel>(l =>
