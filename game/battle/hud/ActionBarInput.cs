@@ -4,7 +4,8 @@ using Engine.UI;
 
 /// <summary>
 /// Keys and a controller on the action bar: 1 to 7 press the shown buttons, the page action turns the page, the
-/// end action ends the activation; a controller moves a highlight along the bar and presses it.
+/// end action ends the activation, the switch action asks for the other weapon; a controller moves a highlight
+/// along the bar and presses it.
 /// </summary>
 public sealed class ActionBarInput : Component
 {
@@ -41,6 +42,8 @@ public sealed class ActionBarInput : Component
             menu.PressShown(at);
         }
         else if (input.GetButtonDown(BattleInputMaps.EndTurn)) EndActivation(side);
+        else if (input.GetButtonDown(BattleInputMaps.Switch) && side.ActiveCharacter is { } w)
+            WeaponSlotManager.Find()?.SlotSelected(w.ActiveSlot == ItemSlot.Primary ? ItemSlot.Secondary : ItemSlot.Primary);
     }
 
     void Highlight(int place)
@@ -54,6 +57,6 @@ public sealed class ActionBarInput : Component
     /// <summary>The end key presses the bar's "endturn" button when it is offered.</summary>
     void EndActivation(LocalPlayer side)
     {
-        if (menu!.HasButton("endturn")) menu.Press("endturn");
+        if (side.currentActionState == ActionState.Base && menu!.HasButton("endturn")) menu.Press("endturn");
     }
 }
