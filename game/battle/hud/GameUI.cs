@@ -86,7 +86,7 @@ public sealed partial class GameUI : Component
         int shown = limit > 0 ? limit - turn + 1 : turn;
         if (turnText != null)
         {
-            if (shown <= 2) turnText.Color = LowTurnColour;
+            if (limit > 0 && shown <= 2) turnText.Color = LowTurnColour;
             turnText.Text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         ShowTurnMessage(Localisation.GetString("t.battle.turn", new Dictionary<string, string> { ["count"] = turn.ToString(System.Globalization.CultureInfo.InvariantCulture) }));
