@@ -15,12 +15,14 @@ namespace Tarskeld.Tests.Battle.Hud;
 /// </summary>
 public sealed class HudBattle : IDisposable
 {
-    public const float Step = 1f / 30f;
+    /// <summary>Game seconds a frame; window runs take longer frames, every one of them drawn.</summary>
+    public readonly float Step;
     readonly DataWorld data;
     readonly RaylibBackend? backend;
 
-    public HudBattle(RaylibBackend? backend, int seed = 7, string layout = "yard_skirmish", int perSide = 2)
+    public HudBattle(RaylibBackend? backend, int seed = 7, string layout = "yard_skirmish", int perSide = 2, float step = 1f / 30f)
     {
+        Step = step;
         data = new DataWorld();
         this.backend = backend;
         if (backend != null)
@@ -58,8 +60,9 @@ public sealed class HudBattle : IDisposable
     }
 
     /// <summary>Steps until the person is asked to choose; none when the battle ended first.</summary>
-    public Character? UntilChoice(int frameLimit = 20_000)
+    public Character? UntilChoice(float seconds = 600f)
     {
+        int frameLimit = (int)(seconds / Step);
         for (int i = 0; i < frameLimit; i++)
         {
             if (Battle.Controller.GetState() == GameState.GameOver) return null;
@@ -68,7 +71,7 @@ public sealed class HudBattle : IDisposable
                 return w;
             Frame();
         }
-        Assert.Fail("no choice and no end within " + frameLimit + " frames");
+        Assert.Fail("no choice and no end within " + seconds + " s");
         return null;
     }
 
@@ -77,7 +80,7 @@ public sealed class HudBattle : IDisposable
     {
         var script = CameraController.Instance!.CameraScript!;
         script.SetTarget(point, null);
-        for (int i = 0; i < 200 && (i < 3 || script.updating); i++) Frame();
+        for (int i = 0; i * Step < 6f && (i < 3 || script.updating); i++) Frame();
     }
 
     /// <summary>A world point on the screen, in the mouse's pixels (origin bottom-left): the camera draws at the 3D resolution scale.</summary>

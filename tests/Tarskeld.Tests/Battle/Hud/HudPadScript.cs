@@ -53,13 +53,13 @@ public static class HudPadScript
         run.Frames(3);
     }
 
-    /// <summary>As the mouse script, with the pad: move by the marker, shoot, switch, end; then every activation ends.</summary>
-    public static void PlayToTheEnd(HudBattle run, ITestOutputHelper output, int limit = 400)
+    /// <summary>As the mouse script, with the pad: move by the marker, shoot, switch, end; then every activation ends (or, when asked, play stops once all was done).</summary>
+    public static void PlayToTheEnd(HudBattle run, ITestOutputHelper output, int limit = 400, bool stopWhenDone = false)
     {
         int pad = run.Input.ConnectGamepad();
         run.Frames(2);
         bool moved = false, shot = false, switched = false, ended = false;
-        for (int i = 0; i < limit; i++)
+        for (int i = 0; i < limit && !(stopWhenDone && moved && shot && switched && ended); i++)
         {
             if (run.UntilChoice() is not { } w) break;
             run.LookAt(w.position);

@@ -36,7 +36,7 @@ public sealed class HudWindowTests(BattleViewWindow window, ITestOutputHelper ou
     }
 
     [DisplayFact]
-    public void The_action_bar_draws_its_buttons_with_one_or_two_cost_pips_and_none_for_free_ones()
+    public void The_action_bar_draws_its_buttons_with_one_or_two_cost_pips_and_its_arrows_page_it()
     {
         using var run = new HudBattle(window.Backend);
         var w = run.UntilChoice()!;
@@ -57,6 +57,19 @@ public sealed class HudWindowTests(BattleViewWindow window, ITestOutputHelper ou
         Assert.Equal(0, Count(image, Centre(guard.actionCost2), BattleHUD.Pip, 1));
         // the button's own colour under the label's edge
         Assert.True(Count(image, Centre(wait.GameObject) + new Vector2(0f, -12f), BattleHUD.ButtonColour, 1) >= 3);
+
+        // nine buttons: the arrows appear, and clicks on them page the bar and wrap round
+        for (int i = 0; i < 6; i++) run.Menu.AddButton("extra" + i, "extra " + i, null, 0);
+        run.Frames(2);
+        Assert.True(run.Menu.nextArrow!.ActiveSelf);
+        run.ClickObject(run.Menu.nextArrow);
+        Assert.Equal(new[] { "extra4", "extra5" }, run.Menu.Buttons.Where(b => b.ActiveSelf).Select(b => b.Name));
+        var paged = run.Shot();
+        Assert.True(Count(paged, Centre(run.Menu.GetButton("extra4")!.GetComponent<ActionButton>()!.actionCost!), BattleHUD.Pip, 1) >= 6);
+        run.ClickObject(run.Menu.nextArrow);
+        Assert.Equal(1, run.Menu.Page);
+        run.ClickObject(run.Menu.previousArrow!);
+        Assert.Equal(2, run.Menu.Page);
     }
 
     [DisplayFact]
@@ -108,5 +121,20 @@ public sealed class HudWindowTests(BattleViewWindow window, ITestOutputHelper ou
             }
             Assert.True(run.ClickButton("cancel"));
         }
+    }
+
+    // Drawing every frame is slow here: the window runs play the scripted choices; the headless runs play on to the end.
+    [DisplayFact]
+    public void In_the_window_a_mouse_only_player_selects_moves_shoots_switches_and_ends_an_activation()
+    {
+        using var run = new HudBattle(window.Backend, step: 0.1f);
+        HudScript.PlayUntilEverythingDone(run, output);
+    }
+
+    [DisplayFact]
+    public void In_the_window_a_gamepad_only_player_moves_shoots_switches_and_ends_an_activation()
+    {
+        using var run = new HudBattle(window.Backend, step: 0.1f);
+        HudPadScript.PlayToTheEnd(run, output, stopWhenDone: true);
     }
 }
