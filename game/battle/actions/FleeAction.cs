@@ -4,9 +4,6 @@
 /// </summary>
 public class FleeAction : GameAction
 {
-    /// <summary>Asks the player (title, text, on OK); until the dialogs exist the choice is confirmed at once.</summary>
-    public static Action<string, string, Action> Confirm = (_, _, ok) => ok();
-
     public override int GetActionCost(Character w) => -1;
 
     public static bool Offered(Character w) =>
@@ -21,8 +18,10 @@ public class FleeAction : GameAction
     {
         var w = battleController?.GetTurnSequence()?.ActiveCharacter;
         if (w?.player == null) return;
-        Confirm(Localisation.GetString("t.dialog.title.flee"), Localisation.GetString("t.dialog.flee"), () =>
+        DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.flee"), Localisation.GetString("t.dialog.flee"), DialogType.OkCancel, result =>
         {
+            // the activation may have moved on while the dialog was open
+            if (result != DialogResult.Ok || battleController?.GetTurnSequence()?.ActiveCharacter != w) return;
             w.store.Set(w.player.Leader == w ? "forceBottle" : "forceNerve", true);
             base.HandleInput();
         });

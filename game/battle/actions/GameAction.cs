@@ -80,7 +80,7 @@ public partial class GameAction : ContentObject
     {
         if (record.character is not { } warrior || battleController == null) return;
         var text = Localisation.GetString("t.battle.player.moving", new Dictionary<string, string> { ["player"] = warrior.data.GetName() });
-        GameUI.ShowCharacterTurnText(battleController, warrior, warrior.player, text);
+        GameUI.Find()?.ShowCharacterTurnText(battleController, warrior, warrior.player, text);
     }
 
     // Point rules.

@@ -43,7 +43,7 @@ public class ReinforceAction : GameAction
 
     public override void Animate(ActionData record)
     {
-        GameUI.ShowTurnMessage(Localisation.GetString("t.battle.reinforcements"));
+        GameUI.Find()?.ShowTurnMessage(Localisation.GetString("t.battle.reinforcements"));
         Finish();
     }
 }

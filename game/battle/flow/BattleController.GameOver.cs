@@ -45,6 +45,8 @@ public sealed partial class BattleController
         Scenario.seed = 0;
         GameController.SetControllerMode(ControllerMode.Menu);
         state = GameState.GameOver;
+        if (InputHandler.Find() is { } input) input.Active = false;
+        (localPlayer as LocalPlayer)?.HideInfo();
         StartRoutine(GameOverRoutine());
         FPSMetric.StopTracking();
         int length = BattleLength(DateTime.Now - startTime);

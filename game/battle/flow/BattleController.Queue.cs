@@ -82,7 +82,7 @@ public sealed partial class BattleController
             side?.StartSkip();
             return;
         }
-        if (side != null && ActiveCharacter is { } w) GameUI.ShowCharacterTurnText(this, w, side, null);
+        if (side != null && ActiveCharacter is { } w) GameUI.Find()?.ShowCharacterTurnText(this, w, side, null);
         side?.CheckActions();
     }
 

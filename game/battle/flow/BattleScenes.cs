@@ -1,13 +1,27 @@
 using Engine;
+using Engine.Rendering;
+using Engine.UI;
 
 /// <summary>
 /// The battle scene "map" (the level of the handed-over mission, built through the game socket) and the template
-/// "BattleController" the map creates its battle from: the controller with its rules object on one object.
+/// "BattleController" the map creates its battle from: the controller with its rules object on one object. The
+/// scene holds the battle camera and the HUD through which the local human plays.
 /// </summary>
 public static class BattleScenes
 {
     public const string MapScene = "map";
     public const string ControllerTemplate = "BattleController";
+
+    /// <summary>What a played battle shows: lights, the battle camera, messages, floating texts and the HUD.</summary>
+    public static Light AddPresentation(World world)
+    {
+        var light = MapViewerScene.AddLights(world);
+        BattleViewerScene.AddCamera(world);
+        new GameObject(world, "Messages").AddComponent<MessageDisplay>(d => d.duration = 1f);
+        UiBuilder.Canvas("Battle Texts", 5, BattleHUD.Reference, 1f, world).GameObject.AddComponent<InfoDisplay>();
+        BattleHUD.Build(world);
+        return light;
+    }
 
     public static void Register(World world)
     {
@@ -29,7 +43,8 @@ public static class BattleScenes
             BattleWidgets.Create(world);
             Map.GameInitialised = true;
             Overlay.Build(world);
-            new GameObject("Map").AddComponent<Map>();
+            var light = AddPresentation(world);
+            new GameObject("Map").AddComponent<Map>(m => m.mainLight = light);
         });
     }
 }

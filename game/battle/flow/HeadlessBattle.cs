@@ -162,8 +162,9 @@ public sealed class HeadlessBattle
     {
         for (int i = 0; i < frameLimit; i++)
         {
-            if (Controller.localPlayer is { ActivePlayer: true, ActiveCharacter: { } w } && w.actionList.Count > 0 && !Controller.ActionsQueued()
-                && Controller.GetView() is { Animating: false })
+            // a human's choice is ready once its bar has been filled
+            if (Controller.localPlayer is { ActivePlayer: true, ActiveCharacter: { } w } side && w.actionList.Count > 0 && !Controller.ActionsQueued()
+                && Controller.GetView() is { Animating: false } && side is not LocalPlayer { aiControlled: false, currentActionState: ActionState.None })
                 return w;
             world.StepFrames(1, frameSeconds);
         }

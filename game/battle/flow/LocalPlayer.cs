@@ -1,10 +1,29 @@
 using System.Collections;
+using System.Numerics;
+using Engine;
 
-/// <summary>The side played on this device: by its human through the action bar, or by the computer when AI-run.</summary>
-public class LocalPlayer : Player
+/// <summary>
+/// The side played on this device: by its human through the battle HUD (action bar, map picks, weapon slots), or
+/// by the computer when AI-run. Against another human each activation has a 30 s decision budget.
+/// </summary>
+public partial class LocalPlayer : Player
 {
+    public const float DecisionSeconds = 30f;
+
+    /// <summary>Local sides created while this is on are AI-run (debug switch).</summary>
+    public static bool AI_CONTROL_ENABLED;
+
     /// <summary>The side is run by the computer on this device (simulated battles, a human who handed over).</summary>
     public bool aiControlled;
+    public bool enablePadInput = true;
+    public MoveLine? line, lineFull;
+    public MoveLine? lineGrapple;
+    public TargetInfo? targetInfo;
+    RadialMenu? radialMenu;
+    public ActionState currentActionState = ActionState.None;
+    public float moveTimerElapsed;
+    RoutineHandle? moveTimerRoutine;
+    readonly EventAction onFocus;
 
     static readonly ZR.Tech.WorldLocal<bool[]> Switch = new(() => new bool[1]);
 
@@ -15,7 +34,14 @@ public class LocalPlayer : Player
         set => Switch.Value[0] = value;
     }
 
-    public LocalPlayer() => IsLocal = true;
+    public LocalPlayer()
+    {
+        IsLocal = true;
+        onFocus = (_, a) =>
+        {
+            if (a.Length > 0 && a[0] is Character w) FocusCharacter(w);
+        };
+    }
 
     public override bool Produces => true;
 
@@ -31,6 +57,41 @@ public class LocalPlayer : Player
 
     protected override bool ChoosesByComputer => aiControlled;
 
+    public GamepadInputHandler? Gamepad => GetComponent<GamepadInputHandler>();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        GameObject.Tag = BattleHUD.PlayerTag;
+        var lines = GameObject.FindGameObjectsWithTag(MoveLine.MoveLineTag);
+        line = lines.Length > 0 ? lines[0].GetComponent<MoveLine>() : null;
+        lineFull = lines.Length > 1 ? lines[1].GetComponent<MoveLine>() : null;
+        lineGrapple = lines.Length > 2 ? lines[2].GetComponent<MoveLine>() : null;
+        targetInfo = TargetInfo.Find();
+        InputHandler.Find()?.GetTargetPicker();
+        if (enablePadInput && BattleHUD.Find() != null) GameObject.AddComponent<GamepadInputHandler>(g => g.player = this);
+        EventManager.Subscribe("focus_character", onFocus);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        EventManager.Unsubscribe("focus_character", onFocus);
+    }
+
+    static ActionMenu? Menu => GameAction.actionMenu ?? ActionMenu.Find();
+
+    RadialMenu? Radial => radialMenu is { IsDestroyed: false } r ? r : radialMenu = RadialMenu.Find();
+
+    static bool Tutorial => BattleController.Instance?.Mission?.template?.id == "tutorial";
+
+    public override void StartTurn()
+    {
+        moveTimerElapsed = 0f;
+        base.StartTurn();
+        if (activeCharacter is { } w) EventManager.Trigger("setup_slots", w);
+    }
+
     public override IEnumerator FinishStartTurnRoutine()
     {
         yield return base.FinishStartTurnRoutine();
@@ -38,34 +99,176 @@ public class LocalPlayer : Player
         BeginChoosing();
     }
 
-    /// <summary>The human's turn: the action bar offers every action's button and the end of the activation.</summary>
+    public override void CheckActions()
+    {
+        if (activeCharacter is { } w)
+        {
+            Gamepad?.SetMarkerPosition(w.position);
+            targetInfo?.ClearTarget();
+            EventManager.Trigger("update_floor_buttons", w);
+        }
+        base.CheckActions();
+    }
+
+    /// <summary>The human's choice: the decision timer runs and the bar offers every action's button.</summary>
     protected override void OfferChoice(Character warrior)
     {
-        base.OfferChoice(warrior);
-        if (ChoosesByComputer || warrior.data.type == WarriorType.Creature || GameAction.actionMenu is not { } menu) return;
-        menu.Clear(false);
-        foreach (var a in actions.Values) a.RefreshAction(warrior);
-        menu.AddButton("endturn", "end turn", EndActivation, -1);
+        if (ChoosesByComputer || warrior.data.type == WarriorType.Creature)
+        {
+            base.OfferChoice(warrior);
+            return;
+        }
+        if (warrior.GetRangedItem() != null) HintManager.ShowHint("missilearmed");
+        if (battleController?.IsPVP() == true) HintManager.ShowHint("pvplive");
+        StartMoveTimer();
+        RefreshActions();
     }
 
-    /// <summary>The end-turn button: nothing more is affordable, and the queue hands the activation back.</summary>
-    void EndActivation()
+    /// <summary>Fills the action bar anew: every action's button, then "endturn" unless "wait" is offered.</summary>
+    public void RefreshActions()
     {
-        GameAction.InvalidateActions(activeCharacter);
-        battleController?.ProcessActions();
+        CameraController.Instance?.CameraScript?.Reset();
+        var menu = Menu;
+        menu?.Clear(false);
+        if (activeCharacter is not { } w || !w.HasActions())
+        {
+            Radial?.Hide();
+            currentActionState = ActionState.None;
+            return;
+        }
+        EventManager.Trigger("setup_slots", w);
+        currentActionState = ActionState.Base;
+        foreach (var a in actions.Values) a.RefreshAction(w);
+        if (!w.HasAction("wait") && !Tutorial) menu?.AddButton("endturn", "end turn", SkipAction, -1);
     }
 
-    /// <summary>A tap on the battlefield: every offered action may answer it.</summary>
-    public override void Pick(Engine.Collider? collider, System.Numerics.Vector3 point)
+    /// <summary>A tap on the battlefield while choosing: a tap on the acting warrior cancels, else every action may answer.</summary>
+    public override void Pick(Collider? collider, Vector3 point)
     {
-        if (!ActivePlayer || activeCharacter is not { } w || ChoosesByComputer) return;
+        if (!ActivePlayer || activeCharacter is not { } w || ChoosesByComputer || currentActionState != ActionState.Base) return;
+        targetInfo?.ClearTarget();
+        line?.ResetLine();
+        HideMarkers();
+        var tapped = collider?.GameObject.GetComponentInParent<Character>();
+        if (tapped == w)
+        {
+            Cancel();
+            return;
+        }
+        if (tapped != null && (tapped.player is { IsLocal: true } || tapped.hiddenState == HiddenState.Visible))
+            targetInfo?.SetTarget(tapped, tapped.player != w.player);
+        Menu?.Clear(false);
+        PouchInfoPanel.Find()?.Close();
+        ActionPick(point, collider);
+    }
+
+    public void ActionPick(Vector3 point, Collider? collider)
+    {
+        if (activeCharacter is not { } w) return;
         foreach (var a in actions.Values)
             if (w.HasAction(a.name)) a.Pick(w, point, collider);
+        if (w.HasActions()) Menu?.AddButton("cancel", "cancel", CancelAction, -1);
+    }
+
+    /// <summary>The "cancel" button: forgets the aimed shot and rebuilds the bar.</summary>
+    public void CancelAction()
+    {
+        HintManager.DismissActiveHint();
+        if (turnSequence?.ActiveCharacter is { } w)
+        {
+            w.store.Set("rangedTarget", null);
+            (w.player as LocalPlayer)?.Cancel();
+            w.store.Set("rangedBonus", 0);
+        }
+        CameraController.Instance?.EnableInputCam();
+    }
+
+    public void Cancel()
+    {
+        ResetLines();
+        targetInfo?.ClearTarget();
+        HideMarkers();
+        PouchInfoPanel.Find()?.Close();
+        Radial?.GetTargetSelector().Clear();
+        RefreshActions();
+    }
+
+    /// <summary>Everything of a choice put away: bar, slots, floor buttons, markers, target, lines, pop-up, selector.</summary>
+    public void HideInfo()
+    {
+        Radial?.Hide();
+        Menu?.Clear(true);
+        WeaponSlotManager.Find()?.HideAllSlots();
+        GameObject.Find(BattleHUD.HeightTogglesName)?.GetComponent<LevelButtons>()?.HideAll();
+        currentActionState = ActionState.None;
+        HideMarkers();
+        targetInfo?.ClearAll();
+        ResetLines();
+        PouchInfoPanel.Find()?.Close();
+        Radial?.GetTargetSelector().Clear();
+    }
+
+    void ResetLines()
+    {
+        line?.ResetLine();
+        lineFull?.ResetLine();
+        lineGrapple?.ResetLine();
+    }
+
+    static void HideMarkers()
+    {
+        EventManager.Trigger("throw_pos", false);
+        EventManager.Trigger("template_pos", false);
+    }
+
+    public override ActionData? ResolveAction(string name)
+    {
+        ClearMoveTimer();
+        if (!ChoosesByComputer) HideInfo();
+        HintManager.DismissActiveHint();
+        EventManager.Trigger("mark_hint_action", name);
+        return base.ResolveAction(name);
+    }
+
+    /// <summary>The "end turn" button: the activation is skipped.</summary>
+    public void SkipAction()
+    {
+        HintManager.DismissActiveHint();
+        ClearMoveTimer();
+        StartSkip();
+    }
+
+    public override void StartSkip()
+    {
+        if (!ChoosesByComputer) SendTurnRecord("skip");
+        base.StartSkip();
     }
 
     public override void EndTurn()
     {
-        if (ActivePlayer) SendTurnRecord("finish");
+        if (ActivePlayer && activeCharacter is { } w)
+        {
+            CameraController.Instance?.CameraScript?.Reset();
+            HideInfo();
+            EventManager.Trigger("hide_highlight", w);
+            if (w.Hidden) InfoDisplay.ShowInfo(Localisation.GetString("t.battle.info.hidden"), w.position, InfoType.Neutral);
+            SendTurnRecord("finish");
+        }
+        ClearMoveTimer();
         base.EndTurn();
+    }
+
+    /// <summary>"focus_character": the camera on the warrior and the choice started afresh.</summary>
+    void FocusCharacter(Character w)
+    {
+        CameraController.Instance?.CameraScript?.SetTarget(w.GameObject, null);
+        if (Menu is { } menu)
+        {
+            menu.Clear(false);
+            RefreshActions();
+        }
+        line?.ResetLine();
+        Cancel();
+        Gamepad?.SetMarkerPosition(w.position);
     }
 }

@@ -21,7 +21,13 @@ public sealed partial class BattleView : Component
 
     protected override void OnDisable() => EventManager.Unsubscribe("finish_action", onFinish);
 
-    public void Init(BattleController battle) => controller = battle;
+    /// <summary>Binds the HUD's round counter and readies the pointer input, which play switches on.</summary>
+    public void Init(BattleController battle)
+    {
+        controller = battle;
+        if (GameUI.Find() is { } ui && battle.GetTurnSequence() is { } turns) turns.newRoundCallback += ui.UpdateTurn;
+        InputHandler.Find()?.Init();
+    }
 
     public const string CharacterHUDTag = "CharacterHUD";
 
@@ -134,7 +140,10 @@ public sealed partial class BattleView : Component
 
     public void UpdateStatusBars(List<Player> sides) { }
 
-    public void StartGame() { }
+    public void StartGame()
+    {
+        if (InputHandler.Find() is { } input) input.Active = true;
+    }
 
     /// <summary>The level appears: every floor is shown.</summary>
     public void FadeIn() => Map.Instance?.ShowAllLevels();

@@ -107,6 +107,6 @@ public sealed class BattleViewer : Component
         if (c.GetState() == GameState.GameOver && !resultShown) ShowResult(c);
         int round = c.GetTurnSequence()?.Round ?? 0;
         label.Text = c.GetState() == GameState.GameOver ? "Battle over"
-            : string.IsNullOrEmpty(GameUI.TurnText) ? $"round {round}" : $"round {round}   {GameUI.TurnText}";
+            : GameUI.Find() is not { TurnText.Length: > 0 } ui ? $"round {round}" : $"round {round}   {ui.TurnText}";
     }
 }

@@ -14,36 +14,7 @@ public static class BattleViewerScene
     public static void Register(World world, MapViewerOptions options) =>
         world.Scenes.Register(SceneName, _ => Build(world, options));
 
-    public static BattleViewer Build(World world, MapViewerOptions options)
-    {
-        var light = MapViewerScene.AddLights(world);
-        AudioTemplates.Register(world);
-        world.Templates.Instantiate(AudioTemplates.BattleMusicTemplate)?.GetComponent<BattleMusic>()?.Play("", Array.Empty<object>());
-
-        AddCamera(world);
-
-        new GameObject(world, "Messages").AddComponent<MessageDisplay>(d => d.duration = 1f);
-        BattleWidgets.Create(world);
-        UiBuilder.Canvas("Battle HUD", 5, new Vector2(1280f, 720f), 1f, world).GameObject.AddComponent<InfoDisplay>();
-        Overlay.Build(world);
-        var labelObject = new GameObject(world, "Turn Text");
-        var label = labelObject.AddComponent<ScreenLabel>(l =>
-        {
-            l.Text = "Building...";
-            l.Size = 22f;
-            l.Color = new Color(0.95f, 0.93f, 0.88f);
-            l.Background = MapLegend.Panel;
-        });
-        labelObject.AddComponent<PinToTopLeft>(p => p.margin = 16f);
-        return new GameObject(world, "Battle Viewer").AddComponent<BattleViewer>(v =>
-        {
-            v.options = options;
-            v.light = light;
-            v.label = label;
-        });
-    }
-
-    /// <summary>The battle camera: an orbit camera at the 3D resolution scale with the camera modes of a battle.</summary>
+    /// <summary>The battle camera: the orbit camera and its modes on the main camera.</summary>
     public static Camera AddCamera(World world)
     {
         var cam = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
@@ -65,5 +36,36 @@ public static class BattleViewerScene
             s.maxDistance = 50f;
         });
         return camera;
+    }
+
+    public static BattleViewer Build(World world, MapViewerOptions options)
+    {
+        var light = MapViewerScene.AddLights(world);
+        AudioTemplates.Register(world);
+        world.Templates.Instantiate(AudioTemplates.SoundManagerTemplate);
+        world.Templates.Instantiate(AudioTemplates.BattleMusicTemplate)?.GetComponent<BattleMusic>()?.Play("", Array.Empty<object>());
+
+        AddCamera(world);
+        new GameObject(world, "Messages").AddComponent<MessageDisplay>(d => d.duration = 1f);
+        // the turn texts without the controls: nobody plays here
+        new GameObject(world, "GameUI") { Tag = GameUI.TagName }.AddComponent<GameUI>();
+        BattleWidgets.Create(world);
+        UiBuilder.Canvas("Battle HUD", 5, new Vector2(1280f, 720f), 1f, world).GameObject.AddComponent<InfoDisplay>();
+        Overlay.Build(world);
+        var labelObject = new GameObject(world, "Turn Text");
+        var label = labelObject.AddComponent<ScreenLabel>(l =>
+        {
+            l.Text = "Building...";
+            l.Size = 22f;
+            l.Color = new Color(0.95f, 0.93f, 0.88f);
+            l.Background = MapLegend.Panel;
+        });
+        labelObject.AddComponent<PinToTopLeft>(p => p.margin = 16f);
+        return new GameObject(world, "Battle Viewer").AddComponent<BattleViewer>(v =>
+        {
+            v.options = options;
+            v.light = light;
+            v.label = label;
+        });
     }
 }

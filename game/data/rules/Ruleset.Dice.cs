@@ -3,6 +3,12 @@ using static ZR.Util.RuleMath;
 
 public sealed partial class Ruleset
 {
+    /// <summary>No die succeeds more often than this, whatever the chance computed for it.</summary>
+    public const int MaxToHit = 90;
+
+    /// <summary>The chance a die really has: the computed chance held at <see cref="MaxToHit"/>.</summary>
+    public static int RolledChance(int toHit) => Math.Min(toHit, MaxToHit);
+
     /// <summary>
     /// Rolls the dice of an attack: below the defence band a hit, below the to-hit chance a stopped hit, else a
     /// miss. The attacker may reroll a miss; the defender rerolls each hit and stops it with a roll at or above the band.
@@ -10,7 +16,7 @@ public sealed partial class Ruleset
     public int GetHits(int rolls, int toHit, float defence, out int stopped, bool attackerReroll, bool defenderReroll)
     {
         stopped = 0;
-        toHit = Math.Min(toHit, 90);
+        toHit = RolledChance(toHit);
         float d = MathF.Max(0.1f, defence);
         int band = (int)(d * toHit);
         int hits = 0;

@@ -1,0 +1,48 @@
+using Engine;
+using Engine.UI;
+
+/// <summary>One button of the action bar: the action's icon or label and one or two pips for its cost.</summary>
+public sealed class ActionButton : Component
+{
+    public Label? label;
+    public Image? icon;
+    public GameObject? actionCost, actionCost2;
+    Action? callback;
+
+    /// <summary>The label text shown (empty when an icon stands instead).</summary>
+    public string LabelText => label is { GameObject.ActiveSelf: true } l ? l.Text : "";
+
+    protected override void Awake()
+    {
+        label ??= GameObject.GetComponentInChildren<Label>(true);
+        if (icon != null) icon.Enabled = false;
+        GetComponent<Button>()?.OnClick.AddListener(Click);
+    }
+
+    public void Init(string label, Action? callback, int cost, Sprite? sprite)
+    {
+        this.callback = callback;
+        if (sprite != null && icon != null)
+        {
+            icon.Sprite = sprite;
+            icon.Enabled = true;
+            this.label?.GameObject.SetActive(false);
+        }
+        else if (this.label != null)
+        {
+            this.label.GameObject.SetActive(true);
+            this.label.Text = label;
+            if (icon != null) icon.Color = Engine.Rendering.Color.White;
+        }
+        ShowCost(cost);
+    }
+
+    /// <summary>None (-1) shows no pip, Simple (0) and Basic (1) the first, Double (2) both.</summary>
+    public void ShowCost(int cost)
+    {
+        actionCost?.SetActive(cost is 0 or 1 or 2);
+        actionCost2?.SetActive(cost == 2);
+    }
+
+    public void Click() => callback?.Invoke();
+}

@@ -1,0 +1,150 @@
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// The battle's action bar (the object named "ActionMenu"): one button per offered action, at most
+/// <see cref="maxButtons"/> a page with wrap-around paging, the fixed end-turn, rout and pack buttons, the info
+/// text panel and the link to the weapon slots.
+/// </summary>
+public sealed partial class ActionMenu : Component
+{
+    public const string ObjectName = "ActionMenu";
+
+    public Func<Transform, ActionButton>? buttonTemplate;
+    public Func<Transform, ActionInfoButton>? infoButtonTemplate;
+    public GameObject? textPanel;
+    public Button? routButton, endTurnButton, packButton;
+    public Transform? buttonGroup;
+    public WeaponSlotManager? slotManager;
+    public Image? backgroundImage;
+    public Label? infoText;
+    public Label? hint;
+    public GameObject? nextArrow, previousArrow;
+    public int maxButtons = 7;
+    /// <summary>The sprite of an action's icon name, when the content has one.</summary>
+    public Func<string, Sprite?>? iconLookup;
+    int barActive = 1;
+    readonly List<GameObject> buttons = new();
+
+    /// <summary>The page shown, counted from 1.</summary>
+    public int Page => barActive;
+
+    public int ButtonCount => buttons.Count;
+
+    /// <summary>The bar buttons in the order added.</summary>
+    public IReadOnlyList<GameObject> Buttons => buttons;
+
+    protected override void Awake()
+    {
+        if (hint != null) hint.Enabled = false;
+        SetArrows(false);
+    }
+
+    public void AddButton(string name, string label, Action? action, int cost)
+    {
+        if (HasButton(name)) return;
+        barActive = 1;
+        var button = (buttonTemplate ?? BattleHUD.ActionButtonTemplate)(buttonGroup ?? Transform);
+        button.GameObject.Name = name;
+        button.GameObject.SetActive(true);
+        var icon = GameAction.battleController?.GetAction(name)?.icon;
+        button.Init(label, action, cost, string.IsNullOrEmpty(icon) ? null : iconLookup?.Invoke(icon));
+        if (backgroundImage is { Enabled: false } bg) bg.Enabled = true;
+        buttons.Add(button.GameObject);
+        button.GameObject.SetActive(buttons.Count - 1 < maxButtons);
+        SetArrows(buttons.Count > maxButtons);
+        if (hint != null) hint.Enabled = false;
+    }
+
+    /// <summary>A button that explains why an action is not available; always shown, counted in the paging.</summary>
+    public void AddInfoButton(string name, string label, string infoText)
+    {
+        if (HasButton(name)) return;
+        var button = (infoButtonTemplate ?? BattleHUD.InfoButtonTemplate)(Transform);
+        button.GameObject.Name = name;
+        button.GameObject.SetActive(true);
+        button.Init(label, infoText);
+        if (backgroundImage is { Enabled: false } bg) bg.Enabled = true;
+        buttons.Add(button.GameObject);
+        if (hint != null) hint.Enabled = false;
+    }
+
+    public bool HasButton(string name) => buttons.Any(b => b.Name == name);
+
+    /// <summary>The bar button of that name, when there is one.</summary>
+    public GameObject? GetButton(string name) => buttons.FirstOrDefault(b => b.Name == name);
+
+    /// <summary>Presses the named button as a click would; false when there is none.</summary>
+    public bool Press(string name)
+    {
+        if (GetButton(name)?.GetComponent<ActionButton>() is not { } b) return false;
+        b.Click();
+        return true;
+    }
+
+    /// <summary>Presses the button at a place of the shown page (0 is the first); false when there is none.</summary>
+    public bool PressShown(int place)
+    {
+        var shown = buttons.Where(b => b.ActiveSelf).ToList();
+        if (place < 0 || place >= shown.Count) return false;
+        if (shown[place].GetComponent<ActionButton>() is { } a) a.Click();
+        else shown[place].GetComponent<ActionInfoButton>()?.Click();
+        return true;
+    }
+
+    public void Clear(bool completeHide)
+    {
+        foreach (var b in buttons) GameObject.Destroy(b);
+        buttons.Clear();
+        foreach (var fixedButton in new[] { endTurnButton, routButton, packButton }) Unbind(fixedButton, false);
+        if (textPanel?.GetComponent<CanvasGroup>() is { Alpha: >= 1f }) HideTextPanel();
+        if (backgroundImage != null) backgroundImage.Enabled = !completeHide;
+        SetArrows(false);
+    }
+
+    /// <summary>Moves by <paramref name="step"/> pages, wrapping around at both ends.</summary>
+    public void ShowActive(int step)
+    {
+        barActive += step;
+        int pages = (buttons.Count + maxButtons - 1) / maxButtons;
+        if (barActive < 1) barActive = pages;
+        if (barActive > pages) barActive = 1;
+        int from = maxButtons * (barActive - 1), to = maxButtons * barActive;
+        for (int i = 0; i < buttons.Count; i++) buttons[i].SetActive(i >= from && i < to);
+    }
+
+    public void SetEndTurnButton(bool visibility, Action? callback) => Bind(endTurnButton, visibility, callback);
+
+    public void SetRoutButton(bool visibility, Action? callback) => Bind(routButton, visibility, callback);
+
+    public void SetPackButton(bool visible, Action? callback) => Bind(packButton, visible, callback);
+
+    public bool PackButtonVisible => packButton is { GameObject.ActiveSelf: true };
+
+    /// <summary>The weapon-slot switch callback, with the pressed item slot.</summary>
+    public void SetSlotAction(Action<ItemSlot>? callback)
+    {
+        if (slotManager != null) slotManager.switchCallback = callback;
+    }
+
+    static void Bind(Button? button, bool visible, Action? callback)
+    {
+        Unbind(button, visible);
+        if (button != null && callback != null) button.OnClick.AddListener(callback);
+    }
+
+    static void Unbind(Button? button, bool visible)
+    {
+        if (button == null) return;
+        button.GameObject.SetActive(visible);
+        button.OnClick.RemoveAllListeners();
+    }
+
+    void SetArrows(bool shown)
+    {
+        nextArrow?.SetActive(shown);
+        previousArrow?.SetActive(shown);
+    }
+
+    public static ActionMenu? Find() => GameObject.Find(ObjectName)?.GetComponent<ActionMenu>();
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+/// <summary>
+/// Builds the battle HUD of a battle scene: the root <see cref="GameUI"/> on its canvas with the pointer surface
+/// behind the controls, the action bar, weapon slots, target panel and hit label, radial menu with the target
+/// selector, pouch pop-up, turn texts, the move lines and the world markers. Laid out for 1280 by 720.
+/// </summary>
+public static partial class BattleHUD
+{
+    public const string UICanvasTag = "UICanvas";
+    public const string PlayerTag = "Player";
+    public const string HeightTogglesName = "HeightToggles";
+    public static readonly Vector2 Reference = new(1280f, 720f);
+    public static readonly Color Pip = new(1f, 0.82f, 0.1f);
+    public static readonly Color BarColour = new(0.1f, 0.11f, 0.13f, 0.85f);
+    public static readonly Color ButtonColour = new(0.22f, 0.24f, 0.28f, 1f);
+    public static readonly Color RangedColour = new(0.75f, 0.1f, 0.1f, 0.95f);
+    public static readonly Color MeleeColour = new(0.85f, 0.45f, 0.1f, 0.95f);
+    public static readonly Color ThrownColour = new(0.55f, 0.2f, 0.75f, 0.95f);
+    public static readonly Color BlastColour = new(1f, 0.35f, 0.05f, 1f);
+    public static readonly Color TemplateColour = new(1f, 0.95f, 0.2f, 1f);
+
+    /// <summary>The HUD root of the world's scene, when one was built.</summary>
+    public static GameUI? Find() => GameUI.Find();
+
+    public static GameUI Build(World world)
+    {
+        MapLayers.EnsureDefined();
+        BattleInputMaps.Install(world.Input);
+        GameController.SetControllerMode(ControllerMode.Game);
+        var canvas = UiBuilder.Canvas("Battle HUD", 10, Reference, 1f, world);
+        canvas.GameObject.Tag = UICanvasTag;
+        var root = canvas.Transform;
+
+        var surface = UiBuilder.Image(root, "InputSurface", Color.Clear);
+        surface.RectTransform.Stretch();
+        surface.GameObject.Tag = InputHandler.TagName;
+        surface.GameObject.AddComponent<InputHandler>();
+        new GameObject(world, "TargetPicker") { Tag = TargetPicker.TagName }.AddComponent<TargetPicker>();
+
+        var hit = BuildHitDisplay(root);
+        new GameObject(world, "TargetInfo") { Tag = TargetInfo.TagName }.AddComponent<TargetInfo>(t => t.hitDisplay = hit);
+        var slots = BuildSlots(root);
+        var menu = BuildActionMenu(root, slots);
+        menu.GameObject.AddComponent<ActionBarInput>(i => i.menu = menu);
+        BuildRadialMenu(root);
+        BuildPouchPanel(root);
+        BuildTurnTimer(world);
+        for (int i = 0; i < 3; i++) new GameObject(world, i == 2 ? "GrappleLine" : i == 1 ? "FullMoveLine" : "MoveLine") { Tag = MoveLine.MoveLineTag }.AddComponent<MoveLine>();
+        var marker = Disc(world, GamepadInputHandler.MarkerName, 0.6f, new Color(0.3f, 0.9f, 1f));
+        marker.SetActive(false);
+        GameAction.actionMenu = menu;
+        return BuildRoot(canvas, world);
+    }
+
+    static GameUI BuildRoot(Canvas canvas, World world)
+    {
+        var root = canvas.Transform;
+        var turnLabel = UiBuilder.Label(root, "TurnCounter", "1", 40f, TextAnchor.MiddleCenter);
+        turnLabel.RectTransform.AnchorAt(0f, 1f).Size(90f, 60f).At(20f, -20f);
+        var turnDisplay = UiBuilder.Object("TurnBanner", root);
+        turnDisplay.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.6f).Size(700f, 90f);
+        UiBuilder.Label(turnDisplay.Transform, "Text", "", 56f, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        var acting = UiBuilder.Object("ActingText", root);
+        acting.GetComponent<RectTransform>()!.AnchorAt(0.5f, 1f).Size(800f, 40f).At(0f, -24f);
+        acting.AddComponent<CanvasGroup>();
+        acting.AddComponent<FadeAnim>();
+        UiBuilder.Label(acting.Transform, "Text", "", 26f, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        var shards = UiBuilder.Object("ShardCount", root);
+        UiBuilder.Label(shards.Transform, "Text", "", 18f).RectTransform.Stretch();
+        var ui = new GameObject(world, "GameUI") { Tag = GameUI.TagName }.AddComponent<GameUI>(g =>
+        {
+            g.turnText = turnLabel;
+            g.turnDisplay = turnDisplay;
+            g.enemyTurnText = acting;
+            g.shardCountLabel = shards;
+        });
+        var settings = UiBuilder.Button(root, "SettingsButton", "settings", ui.OpenSettings, 120f, 40f);
+        settings.GetComponent<RectTransform>()!.AnchorAt(1f, 1f).At(-20f, -20f);
+        var quit = UiBuilder.Button(root, "QuitButton", "quit", ui.QuitGame, 120f, 40f);
+        quit.GetComponent<RectTransform>()!.AnchorAt(1f, 1f).At(-150f, -20f);
+        ui.settingsButton = settings.GameObject;
+        ui.quitButton = quit.GameObject;
+        quit.GameObject.SetActive(false);
+        BuildMarkers(ui, world);
+        return ui;
+    }
+
+    /// <summary>The blast disc and the template wedge, drawn in the world.</summary>
+    static void BuildMarkers(GameUI ui, World world)
+    {
+        var throwMarker = new GameObject(world, "ThrowMarker");
+        var zone = Disc(world, "Zone", 0.5f, BlastColour);
+        zone.Transform.SetParent(throwMarker.Transform, false);
+        zone.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
+        throwMarker.SetActive(false);
+        var wedge = new GameObject(world, "TemplateMarker").AddComponent<LineRenderer>(l =>
+        {
+            l.Width = 0.35f;
+            l.StartColor = l.EndColor = TemplateColour;
+            l.Loop = true;
+            l.Material = new Material("TemplateWedge", Material.UnlitShader, TemplateColour);
+        });
+        wedge.GameObject.SetActive(false);
+        ui.throwMarker = throwMarker;
+        ui.zone = zone;
+        ui.templateMarker = wedge;
+    }
+
+    /// <summary>A flat unlit disc of the radius lying on the ground.</summary>
+    static GameObject Disc(World world, string name, float radius, Color colour)
+    {
+        var obj = new GameObject(world, name);
+        obj.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.CreateCylinder(radius, 0.05f, 32);
+            r.SharedMaterial = new Material(name, Material.UnlitShader, colour);
+        });
+        return obj;
+    }
+
+    static HitDisplay BuildHitDisplay(Transform root)
+    {
+        var obj = UiBuilder.Object(HitDisplay.ObjectName, root);
+        obj.GetComponent<RectTransform>()!.AnchorAt(0f, 0f).PivotAt(0.5f, 0f).Size(96f, 40f);
+        GameObject Group(string name, Color colour, out Label text)
+        {
+            var img = UiBuilder.Image(obj.Transform, name, colour);
+            img.RaycastTarget = false;
+            img.RectTransform.Stretch();
+            text = UiBuilder.Label(img.Transform, "Text", "", 26f, TextAnchor.MiddleCenter, Color.White);
+            text.RectTransform.Stretch();
+            return img.GameObject;
+        }
+        var hitGroup = Group("Melee", MeleeColour, out var hitText);
+        var rangeGroup = Group("Ranged", RangedColour, out var rangeText);
+        var thrownGroup = Group("Thrown", ThrownColour, out var thrownText);
+        return obj.AddComponent<HitDisplay>(h =>
+        {
+            h.hitGroup = hitGroup;
+            h.hitText = hitText;
+            h.rangeHitGroup = rangeGroup;
+            h.rangeHitText = rangeText;
+            h.thrownHitGroup = thrownGroup;
+            h.thrownHitText = thrownText;
+        });
+    }
+
+    static void BuildTurnTimer(World world)
+    {
+        var obj = new GameObject(world, "TurnTimer");
+        obj.AddComponent<ScreenLabel>(l =>
+        {
+            l.Size = 30f;
+            l.Color = Color.White;
+            l.Background = BarColour;
+            l.Padding = 8f;
+        });
+        obj.AddComponent<PinToTopLeft>(p => p.margin = 110f);
+        obj.AddComponent<TurnTimer>();
+    }
+}

@@ -1,0 +1,93 @@
+using Engine;
+using Engine.UI;
+using Tarskeld.Tests.Data.Support;
+
+namespace Tarskeld.Tests.Battle.Hud;
+
+/// <summary>The action bar: seven buttons a page with wrap-around paging, cost pips, first of a name wins, info buttons.</summary>
+public sealed class ActionMenuTests
+{
+    static ActionMenu Bar(DataWorld w)
+    {
+        var ui = BattleHUD.Build(w.World);
+        Assert.NotNull(ui);
+        return ActionMenu.Find()!;
+    }
+
+    static string Shown(ActionMenu menu) => string.Join(",", menu.Buttons.Where(b => b.ActiveSelf).Select(b => b.Name));
+
+    static bool Arrows(ActionMenu menu) => menu.nextArrow!.ActiveSelf && menu.previousArrow!.ActiveSelf;
+
+    [Theory]
+    // buttons, page steps, the buttons shown at the start and after each step
+    [InlineData(7, new int[0], new[] { "0,1,2,3,4,5,6" })]
+    [InlineData(9, new[] { 1, 1 }, new[] { "0,1,2,3,4,5,6", "7,8", "0,1,2,3,4,5,6" })]
+    [InlineData(9, new[] { -1 }, new[] { "0,1,2,3,4,5,6", "7,8" })]
+    [InlineData(14, new[] { 1, 1, -1, -1 }, new[] { "0,1,2,3,4,5,6", "7,8,9,10,11,12,13", "0,1,2,3,4,5,6", "7,8,9,10,11,12,13", "0,1,2,3,4,5,6" })]
+    public void The_bar_shows_seven_buttons_a_page_and_wraps_round_both_ways(int count, int[] steps, string[] shown)
+    {
+        using var w = new DataWorld();
+        var menu = Bar(w);
+        for (int i = 0; i < count; i++) menu.AddButton(i.ToString(System.Globalization.CultureInfo.InvariantCulture), "b" + i, null, 1);
+        Assert.Equal(count > 7, Arrows(menu));
+        Assert.Equal(shown[0], Shown(menu));
+        for (int s = 0; s < steps.Length; s++)
+        {
+            menu.ShowActive(steps[s]);
+            Assert.Equal(shown[s + 1], Shown(menu));
+        }
+    }
+
+    [Theory]
+    [InlineData(-1, false, false)]
+    [InlineData(0, true, false)]
+    [InlineData(1, true, false)]
+    [InlineData(2, true, true)]
+    public void Each_button_shows_one_pip_per_point_it_costs(int cost, bool first, bool second)
+    {
+        using var w = new DataWorld();
+        var menu = Bar(w);
+        menu.AddButton("move", "move", null, cost);
+        var b = menu.GetButton("move")!.GetComponent<ActionButton>()!;
+        Assert.Equal(first, b.actionCost!.ActiveSelf);
+        Assert.Equal(second, b.actionCost2!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_button_of_a_name_keeps_its_label_callback_and_cost_and_clearing_empties_the_bar()
+    {
+        using var w = new DataWorld();
+        var menu = Bar(w);
+        int pressed = 0;
+        menu.AddButton("shoot", "shoot", () => pressed++, 1);
+        menu.AddButton("shoot", "aim", () => pressed += 10, 2);
+        Assert.Equal(1, menu.ButtonCount);
+        var b = menu.GetButton("shoot")!.GetComponent<ActionButton>()!;
+        Assert.Equal("shoot", b.LabelText);
+        Assert.False(b.actionCost2!.ActiveSelf);
+        Assert.True(menu.Press("shoot"));
+        Assert.Equal(1, pressed);
+        menu.Clear(true);
+        w.World.StepFrames(1);
+        Assert.Equal(0, menu.ButtonCount);
+        Assert.False(menu.backgroundImage!.Enabled);
+        Assert.False(menu.Press("shoot"));
+    }
+
+    [Fact]
+    public void An_info_button_shows_why_and_a_second_press_closes_the_explanation()
+    {
+        using var w = new DataWorld();
+        var menu = Bar(w);
+        menu.AddInfoButton("shoot", "shoot", "no line of sight");
+        var info = menu.GetButton("shoot")!.GetComponent<ActionInfoButton>()!;
+        var panel = menu.textPanel!.GetComponent<CanvasGroup>()!;
+        info.Click();
+        w.World.StepFrames(30);
+        Assert.Equal("Unavailable:\nno line of sight", menu.InfoText);
+        Assert.True(panel.Alpha > 0.9f);
+        info.Click();
+        w.World.StepFrames(30);
+        Assert.True(panel.Alpha < 0.1f);
+    }
+}

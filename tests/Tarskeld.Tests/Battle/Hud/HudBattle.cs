@@ -1,0 +1,150 @@
+using System.Numerics;
+using Engine;
+using Engine.Backends;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using Tarskeld.Tests.Data.Support;
+using Tarskeld.Tests.Screenshots;
+
+namespace Tarskeld.Tests.Battle.Hud;
+
+/// <summary>
+/// A battle with the HUD, played by a person through the world's virtual input only (mouse or gamepad) while the
+/// computer plays the other side; in a real window when one is given, headless otherwise.
+/// </summary>
+public sealed class HudBattle : IDisposable
+{
+    /// <summary>Game seconds a frame; window runs take longer frames, every one of them drawn.</summary>
+    public readonly float Step;
+    readonly DataWorld data;
+    readonly RaylibBackend? backend;
+
+    public HudBattle(RaylibBackend? backend, int seed = 7, string layout = "yard_skirmish", int perSide = 2, float step = 1f / 30f)
+    {
+        Step = step;
+        data = new DataWorld();
+        this.backend = backend;
+        if (backend != null)
+        {
+            backend.Attach(World);
+            foreach (var source in World.Input.Sources.OfType<RaylibInputSource>().ToList()) World.Input.RemoveSource(source);
+        }
+        else Screen.Of(World).SetResolution(1280, 720);
+        Assert.True(BattleLoadouts.EnsureItemCatalogue(CheckoutFolders.ContentSource()), "no item catalogue");
+        BattleScenes.AddPresentation(World);
+        Camera = Camera.MainOf(World)!;
+        UI = GameUI.Find()!;
+        var squads = BattleLoadouts.Squads(2, perSide);
+        Battle = HeadlessBattle.Start(World, seed, layout, squads, computerRunsLocalSide: false);
+        BattleLoadouts.SetBottleThreshold(50);
+    }
+
+    public World World => data.World;
+    public HeadlessBattle Battle { get; }
+    public Camera Camera { get; }
+    public GameUI UI { get; }
+    public VirtualInputSource Input => World.Input.Virtual;
+    public ActionMenu Menu => ActionMenu.Find()!;
+    public LocalPlayer Side => (LocalPlayer)Battle.Controller.localPlayer!;
+
+    public void Frame()
+    {
+        backend?.BeginFrame(World);
+        World.StepFrames(1, Step);
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    /// <summary>Steps until the person is asked to choose; none when the battle ended first.</summary>
+    public Character? UntilChoice(float seconds = 600f)
+    {
+        int frameLimit = (int)(seconds / Step);
+        for (int i = 0; i < frameLimit; i++)
+        {
+            if (Battle.Controller.GetState() == GameState.GameOver) return null;
+            if (Side is { ActivePlayer: true, currentActionState: ActionState.Base, ActiveCharacter: { } w } && !Battle.Controller.ActionsQueued()
+                && Battle.Controller.GetView() is { Animating: false })
+                return w;
+            Frame();
+        }
+        Assert.Fail("no choice and no end within " + seconds + " s");
+        return null;
+    }
+
+    /// <summary>The camera brought onto the point, settled.</summary>
+    public void LookAt(Vector3 point)
+    {
+        var script = CameraController.Instance!.CameraScript!;
+        script.SetTarget(point, null);
+        for (int i = 0; i * Step < 6f && (i < 3 || script.updating); i++) Frame();
+    }
+
+    /// <summary>A world point on the screen, in the mouse's pixels (origin bottom-left): the camera draws at the 3D resolution scale.</summary>
+    public Vector2 OnScreen(Vector3 p)
+    {
+        var s = Camera.WorldToScreenPoint(p);
+        return new Vector2(s.X, s.Y) / GameController.scalar;
+    }
+
+    public void Click(Vector2 at, MouseButton button = MouseButton.Left)
+    {
+        Input.MoveMouse(at);
+        Frames(2);
+        Input.Press(button);
+        Frames(2);
+        Input.Release(button);
+        Frames(2);
+    }
+
+    public void ClickObject(GameObject obj)
+    {
+        UiSystem.Of(World).UpdateLayout();
+        Click(obj.GetComponent<RectTransform>()!.GetScreenRect().Center);
+    }
+
+    /// <summary>Clicks the bar button of that name; false when the bar does not offer it.</summary>
+    public bool ClickButton(string name)
+    {
+        if (Menu.GetButton(name) is not { ActiveSelf: true } b) return false;
+        ClickObject(b);
+        return true;
+    }
+
+    /// <summary>A left drag through the points, a few mouse steps between each.</summary>
+    public void Drag(params Vector2[] points)
+    {
+        Input.MoveMouse(points[0]);
+        Frames(2);
+        Input.Press(MouseButton.Left);
+        Frames(2);
+        for (int i = 1; i < points.Length; i++)
+            for (int k = 1; k <= 4; k++)
+            {
+                Input.MoveMouse(Vector2.Lerp(points[i - 1], points[i], k / 4f));
+                Frames(1);
+            }
+        Frames(1);
+        Input.Release(MouseButton.Left);
+        Frames(2);
+    }
+
+    /// <summary>Saves what the window shows now.</summary>
+    public PngImage Shot()
+    {
+        Assert.NotNull(backend);
+        var path = Path.Combine(Path.GetTempPath(), $"tarskeld-hud-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
+        backend!.BeginFrame(World);
+        backend.TakeScreenshot(path);
+        World.StepFrames(1, Step);
+        Assert.True(backend.LastScreenshot is { Saved: true }, backend.LastScreenshot?.Error);
+        var image = PngImage.Load(path);
+        File.Delete(path);
+        return image;
+    }
+
+    public void Dispose() => data.Dispose();
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Engine.Input;
+using Xunit.Abstractions;
+
+namespace Tarskeld.Tests.Battle.Hud;
+
+/// <summary>What the scripted person does on the HUD with a gamepad only: the marker, the bar's highlight, the buttons.</summary>
+public static class HudPadScript
+{
+    public static void Tap(HudBattle run, int pad, GamepadButton button)
+    {
+        run.Input.Press(pad, button);
+        run.Frames(2);
+        run.Input.Release(pad, button);
+        run.Frames(2);
+    }
+
+    /// <summary>Moves the bar's highlight onto the named button and presses it; false when the bar does not show it.</summary>
+    public static bool Press(HudBattle run, int pad, string name)
+    {
+        var shown = run.Menu.Buttons.Where(b => b.ActiveSelf).Select(b => b.Name).ToList();
+        int place = shown.IndexOf(name);
+        if (place < 0) return false;
+        var cursor = run.Menu.GetComponent<ActionBarInput>()!;
+        for (int i = 0; i <= shown.Count && cursor.Selected != place; i++) Tap(run, pad, GamepadButton.DPadRight);
+        Assert.Equal(place, cursor.Selected);
+        Tap(run, pad, GamepadButton.South);
+        return true;
+    }
+
+    /// <summary>Steers the marker with the left stick until it stands over the point, then lets go.</summary>
+    public static void SteerMarker(HudBattle run, int pad, Vector3 to)
+    {
+        var marker = run.Side.Gamepad!.Marker!;
+        for (int i = 0; i < 400; i++)
+        {
+            var cam = run.Camera.Transform;
+            var d = to - marker.Transform.Position;
+            d.Y = 0f;
+            if (d.Length() < 0.6f) break;
+            var right = Vector3.Normalize(cam.Right with { Y = 0f });
+            var f = Vector3.Normalize(cam.Forward);
+            var forward = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
+            var dir = Vector3.Normalize(d);
+            float a = Vector3.Dot(dir, right), b = Vector3.Dot(dir, forward);
+            float k = MathF.Min(1f, d.Length() / 3f) / MathF.Max(MathF.Abs(a), MathF.Abs(b));
+            run.Input.SetAxis(pad, GamepadAxis.LeftX, a * k);
+            run.Input.SetAxis(pad, GamepadAxis.LeftY, b * k);
+            run.Frame();
+        }
+        run.Input.SetAxis(pad, GamepadAxis.LeftX, 0f);
+        run.Input.SetAxis(pad, GamepadAxis.LeftY, 0f);
+        run.Frames(3);
+    }
+
+    /// <summary>As the mouse script, with the pad: move by the marker, shoot, switch, end; then every activation ends (or, when asked, play stops once all was done).</summary>
+    public static void PlayToTheEnd(HudBattle run, ITestOutputHelper output, int limit = 400, bool stopWhenDone = false)
+    {
+        int pad = run.Input.ConnectGamepad();
+        run.Frames(2);
+        bool moved = false, shot = false, switched = false, ended = false;
+        for (int i = 0; i < limit && !(stopWhenDone && moved && shot && switched && ended); i++)
+        {
+            if (run.UntilChoice() is not { } w) break;
+            run.LookAt(w.position);
+            string aim = run.Menu.HasButton("aim") ? "aim" : "shoot";
+            if (!shot && run.Menu.HasButton(aim))
+            {
+                Assert.True(Press(run, pad, aim));
+                Assert.Equal(ActionState.Shoot, run.Side.currentActionState);
+                var label = Engine.GameObject.Find(HitDisplay.ObjectName)!.GetComponent<HitDisplay>()!;
+                output.WriteLine("pad aims with " + string.Join(",", label.ShownTexts()));
+                Assert.Single(label.ShownTexts());
+                int sent = run.Battle.Session.sentActions.Count;
+                Assert.True(Press(run, pad, aim));
+                Assert.Contains(run.Battle.Session.sentActions.Skip(sent), r => r.Contains($"\"type\":\"{aim}\""));
+                shot = true;
+                continue;
+            }
+            if (!shot && w.HasAction("move"))
+            {
+                var rules = run.Battle.Controller.GetRuleset()!;
+                var enemy = rules.Characters.Where(c => c.player != w.player && c.InPlay()).OrderBy(c => Vector3.Distance(c.position, w.position)).First();
+                var open = w.player!.moveGrid!.moveList.Where(c => c.weight > 0 && c.length > 2f && c.length <= w.GetMove()).ToList();
+                var to = open.OrderBy(c => Vector3.Distance(c.position, enemy.position)).First().position;
+                SteerMarker(run, pad, to);
+                Assert.True(Press(run, pad, "move"), "no move offered under the marker");
+                moved = true;
+                continue;
+            }
+            if (shot && !switched && w.HasAction("switch"))
+            {
+                var hand = w.ActiveSlot;
+                Tap(run, pad, GamepadButton.West);
+                run.Frames(2);
+                Assert.NotEqual(hand, w.ActiveSlot);
+                switched = true;
+                continue;
+            }
+            if (run.Menu.HasButton("endturn"))
+            {
+                int sent = run.Battle.Session.sentActions.Count;
+                Tap(run, pad, GamepadButton.Start);
+                run.Frames(3);
+                Assert.Contains(run.Battle.Session.sentActions.Skip(sent), r => r.Contains("\"type\":\"finish\""));
+                ended = true;
+            }
+            else Assert.True(Press(run, pad, "wait"), "neither end nor wait offered");
+        }
+        output.WriteLine($"pad: moved {moved} shot {shot} switched {switched} ended {ended}");
+        Assert.True(moved && shot && ended, $"moved {moved} shot {shot} switched {switched} ended {ended}");
+    }
+}

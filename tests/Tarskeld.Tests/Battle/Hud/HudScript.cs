@@ -1,0 +1,125 @@
+using System.Numerics;
+using Xunit.Abstractions;
+
+namespace Tarskeld.Tests.Battle.Hud;
+
+/// <summary>What the scripted person does on the HUD with the mouse, one step at a time, checking what the HUD shows.</summary>
+public static class HudScript
+{
+    static readonly Vector3 Chest = new(0f, 1f, 0f);
+
+    static string Bar(HudBattle run) => string.Join(",", run.Menu.Buttons.Select(b => b.Name + (b.ActiveSelf ? "" : "~")));
+
+    /// <summary>
+    /// Plays the person's activations until it has done everything once: select the fighter, drag a move towards the
+    /// enemy, aim a shot and read its chance, confirm it, page the bar (when it holds more than a page), switch
+    /// weapons and end an activation with the bar's button.
+    /// </summary>
+    public static void PlayUntilEverythingDone(HudBattle run, ITestOutputHelper output, int limit = 60)
+    {
+        bool selected = false, moved = false, shot = false, switched = false, ended = false;
+        for (int i = 0; i < limit && !(selected && moved && shot && switched && ended); i++)
+        {
+            if (run.UntilChoice() is not { } w) break;
+            run.LookAt(w.position);
+            if (!selected)
+            {
+                // a click on the fighter starts its choice afresh
+                run.Click(run.OnScreen(w.position + Chest));
+                Assert.Equal(ActionState.Base, run.Side.currentActionState);
+                Assert.True(run.Menu.ButtonCount > 0);
+                selected = true;
+            }
+            Page(run);
+            string aim = run.Menu.HasButton("aim") ? "aim" : "shoot";
+            if (!shot && run.Menu.HasButton(aim))
+            {
+                Shoot(run, w, aim, output);
+                shot = true;
+                continue;
+            }
+            if (w.HasAction("move") && (!moved || !shot))
+            {
+                DragMove(run, w);
+                moved = true;
+                continue;
+            }
+            var other = w.ActiveSlot == ItemSlot.Primary ? ItemSlot.Secondary : ItemSlot.Primary;
+            if (shot && !switched && w.HasAction("switch") && WeaponSlotManager.Find()!.Slots.FirstOrDefault(s => s.weaponSlot == other) is { GameObject.ActiveInHierarchy: true } slot)
+            {
+                var hand = w.ActiveSlot;
+                run.ClickObject(slot.GameObject);
+                run.Frames(2);
+                Assert.NotEqual(hand, w.ActiveSlot);
+                switched = true;
+                continue;
+            }
+            int sent = run.Battle.Session.sentActions.Count;
+            if (run.ClickButton("endturn"))
+            {
+                run.Frames(3);
+                Assert.Contains(run.Battle.Session.sentActions.Skip(sent), r => r.Contains("\"type\":\"finish\""));
+                ended = true;
+            }
+            else Assert.True(run.ClickButton("wait"), "neither end nor wait offered: " + Bar(run));
+        }
+        output.WriteLine($"selected {selected} moved {moved} shot {shot} switched {switched} ended {ended}");
+        Assert.True(selected && moved && shot && ended, $"selected {selected} moved {moved} shot {shot} switched {switched} ended {ended}");
+    }
+
+    /// <summary>When the bar holds more than a page: the arrow shows the rest, and again the first page.</summary>
+    static void Page(HudBattle run)
+    {
+        if (!run.Menu.nextArrow!.ActiveSelf) return;
+        var first = run.Menu.Buttons.Where(b => b.ActiveSelf).Select(b => b.Name).ToList();
+        run.ClickObject(run.Menu.nextArrow);
+        Assert.Equal(2, run.Menu.Page);
+        Assert.DoesNotContain(run.Menu.Buttons.Where(b => b.ActiveSelf), b => first.Contains(b.Name));
+        run.ClickObject(run.Menu.nextArrow);
+        Assert.Equal(1, run.Menu.Page);
+    }
+
+    /// <summary>A drag from the fighter to the reachable cell nearest the nearest enemy, then the offered move.</summary>
+    static void DragMove(HudBattle run, Character w)
+    {
+        var rules = run.Battle.Controller.GetRuleset()!;
+        var enemy = rules.Characters.Where(c => c.player != w.player && c.InPlay()).OrderBy(c => Vector3.Distance(c.position, w.position)).First();
+        var open = w.player!.moveGrid!.moveList.Where(c => c.weight > 0 && c.length > 2f && c.length <= w.GetMove()).ToList();
+        Assert.NotEmpty(open);
+        var to = open.OrderBy(c => Vector3.Distance(c.position, enemy.position)).First().position;
+        var mid = Vector3.Lerp(w.position, to, 0.5f);
+        run.Drag(run.OnScreen(w.position + Chest), run.OnScreen(mid), run.OnScreen(to));
+        Assert.True(run.ClickButton("move"), "no move after the drag: " + Bar(run));
+        Assert.NotNull(run.UntilChoice() ?? w);
+        if (run.Battle.Controller.GetState() != GameState.GameOver) Assert.Equal(Map.GridPosition(to), Map.GridPosition(w.position));
+    }
+
+    /// <summary>The bar's shot button focuses the best target; the label shows the chance the dice will use; the shot button fires.</summary>
+    static void Shoot(HudBattle run, Character w, string shot, ITestOutputHelper output)
+    {
+        Assert.True(run.ClickButton(shot));
+        Assert.Equal(ActionState.Shoot, run.Side.currentActionState);
+        var label = Engine.GameObject.Find(HitDisplay.ObjectName)!.GetComponent<HitDisplay>()!;
+        var action = (ShootAction)run.Battle.Controller.GetAction(shot)!;
+        var target = run.Side.GetRangedOpponent()!;
+        w.store.Set("rangedBonus", action.aimingBonus);
+        int chance = Ruleset.RolledChance(run.Battle.Controller.GetRuleset()!.GetRangeToHit(w, target));
+        Assert.Equal(chance + "%", Assert.Single(label.ShownTexts()));
+        output.WriteLine($"aimed at {target.data.GetName()} with {chance}%");
+        int sent = run.Battle.Session.sentActions.Count;
+        Assert.True(run.ClickButton(shot));
+        Assert.Contains(run.Battle.Session.sentActions.Skip(sent), r => r.Contains($"\"type\":\"{shot}\""));
+    }
+
+    /// <summary>Every later choice ends at once: "wait" while it is offered, else the end button, by mouse.</summary>
+    public static void EndEveryActivation(HudBattle run, int limit = 400)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            if (run.UntilChoice() is not { } w) return;
+            run.LookAt(w.position);
+            Assert.True(run.ClickButton("endturn") || run.ClickButton("wait"), "neither end nor wait offered: " + Bar(run));
+        }
+        Assert.Fail("the battle did not end within " + limit + " choices");
+    }
+}
