@@ -7,7 +7,10 @@ namespace Tarskeld.Server.Storage;
 /// current write batch.</summary>
 sealed class SqliteUnitOfWork : IUnitOfWork
 {
-    const string Savepoint = "request";
+    // prepared once per connection (the transaction's own savepoint methods prepare their statement anew each time)
+    const string Save = "SAVEPOINT request;";
+    const string Release = "RELEASE request;";
+    const string RollBack = "ROLLBACK TO request;";
 
     readonly Database? database;
     readonly SqliteStore? store;
@@ -39,7 +42,7 @@ sealed class SqliteUnitOfWork : IUnitOfWork
         this.store = store;
         connection = batch.Connection;
         transaction = batch.Transaction;
-        transaction.Save(Savepoint);
+        Database.Execute(connection, Save, transaction);
         (Records, Accounts, Sessions, Actions, SeenNews) = Repositories(clock);
     }
 
@@ -57,12 +60,26 @@ sealed class SqliteUnitOfWork : IUnitOfWork
             transaction.Commit();
             return;
         }
+        // returns once the batch is committed; a failed batch commit throws here
+        ReleaseSavepoint().GetAwaiter().GetResult();
+    }
+
+    public Task CommitAsync()
+    {
+        if (store != null)
+            return ReleaseSavepoint();
+        transaction.Commit();
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Keeps this writer's changes in the batch; the batch's commit to wait for.</summary>
+    Task ReleaseSavepoint()
+    {
         if (ended)
             throw new InvalidOperationException("unit of work already ended");
-        transaction.Release(Savepoint);
+        Database.Execute(connection, Release, transaction);
         ended = true;
-        // returns once the batch is committed; a failed batch commit throws here
-        store.End(committed: true).GetAwaiter().GetResult();
+        return store!.End(committed: true);
     }
 
     public void Dispose()
@@ -74,8 +91,8 @@ sealed class SqliteUnitOfWork : IUnitOfWork
             ended = true;
             try
             {
-                transaction.Rollback(Savepoint);
-                transaction.Release(Savepoint);
+                Database.Execute(connection, RollBack, transaction);
+                Database.Execute(connection, Release, transaction);
             }
             finally
             {
