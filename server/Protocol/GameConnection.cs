@@ -15,6 +15,7 @@ public sealed partial class GameConnection
     static long lastId;
 
     readonly WebSocket socket;
+    readonly HeldWrites? stream;
     readonly ServerServices services;
     readonly ILogger log;
     readonly SemaphoreSlim sendLock = new(1, 1);
@@ -27,9 +28,12 @@ public sealed partial class GameConnection
     long sendStarted;
     Task? watch;
 
-    public GameConnection(WebSocket socket, ServerServices services, string address = "")
+    /// <param name="stream">The socket's stream, when it can hold writes: two frames sent together then go out
+    /// in one write.</param>
+    public GameConnection(WebSocket socket, ServerServices services, string address = "", HeldWrites? stream = null)
     {
         this.socket = socket;
+        this.stream = stream;
         this.services = services;
         Address = address;
         log = services.LoggerFactory.CreateLogger<GameConnection>();
@@ -98,12 +102,20 @@ public sealed partial class GameConnection
 
     public Task<bool> SendAsync(Envelope envelope) => SendTextAsync(EnvelopeJson.Write(envelope));
 
-    public async Task<bool> SendTextAsync(string text)
+    /// <summary>Sends two envelopes back to back; false when the connection failed.</summary>
+    public Task<bool> SendAsync(Envelope first, Envelope second) =>
+        SendTextAsync(EnvelopeJson.Write(first), EnvelopeJson.Write(second));
+
+    public Task<bool> SendTextAsync(string text) => SendTextAsync(text, null);
+
+    async Task<bool> SendTextAsync(string text, string? then)
     {
         var bytes = Encoding.UTF8.GetBytes(text);
-        if (Interlocked.Add(ref sendingBytes, bytes.Length) > Limits.SendQueueBytes && bytes.Length < sendingBytes)
+        var more = then == null ? null : Encoding.UTF8.GetBytes(then);
+        var size = bytes.Length + (more?.Length ?? 0);
+        if (Interlocked.Add(ref sendingBytes, size) > Limits.SendQueueBytes && size < sendingBytes)
         {
-            Interlocked.Add(ref sendingBytes, -bytes.Length);
+            Interlocked.Add(ref sendingBytes, -size);
             log.LogWarning("connection {Connection}: client stopped reading ({Limit} bytes waiting); dropping it", Id,
                 Limits.SendQueueBytes);
             socket.Abort();
@@ -116,7 +128,7 @@ public sealed partial class GameConnection
         }
         catch
         {
-            Interlocked.Add(ref sendingBytes, -bytes.Length);
+            Interlocked.Add(ref sendingBytes, -size);
             throw;
         }
         try
@@ -125,7 +137,10 @@ public sealed partial class GameConnection
                 return false;
             // the watchdog drops the connection when this takes too long: the client stopped reading
             Volatile.Write(ref sendStarted, Environment.TickCount64);
-            await socket.SendAsync(bytes, WebSocketMessageType.Text, true, CancellationToken.None);
+            if (more == null)
+                await socket.SendAsync(bytes, WebSocketMessageType.Text, true, CancellationToken.None);
+            else
+                await SendBothAsync(bytes, more);
             return true;
         }
         catch (OperationCanceledException)
@@ -140,7 +155,22 @@ public sealed partial class GameConnection
         {
             Volatile.Write(ref sendStarted, 0);
             sendLock.Release();
-            Interlocked.Add(ref sendingBytes, -bytes.Length);
+            Interlocked.Add(ref sendingBytes, -size);
+        }
+    }
+
+    async Task SendBothAsync(byte[] first, byte[] second)
+    {
+        stream?.Hold();
+        try
+        {
+            await socket.SendAsync(first, WebSocketMessageType.Text, true, CancellationToken.None);
+            await socket.SendAsync(second, WebSocketMessageType.Text, true, CancellationToken.None);
+        }
+        finally
+        {
+            if (stream != null)
+                await stream.ReleaseAsync();
         }
     }
 
