@@ -12,6 +12,7 @@ namespace Tarskeld.Server.Protocol;
 public sealed partial class GameConnection
 {
     const int InboxCount = 256;
+    static readonly UTF8Encoding StrictUtf8 = new(false, true);
     static long lastId;
 
     readonly WebSocket socket;
@@ -23,6 +24,7 @@ public sealed partial class GameConnection
     readonly Channel<(Envelope Envelope, int Bytes)> inbox = Channel.CreateBounded<(Envelope, int)>(InboxCount);
     readonly SemaphoreSlim drained = new(0, 1);
     readonly RequestRate rate;
+    readonly byte[] receiveBuffer = new byte[8192];
     long inboxBytes;
     long sendingBytes;
     long sendStarted;
@@ -235,20 +237,27 @@ public sealed partial class GameConnection
     /// <summary>The next whole text frame; null when the connection closed. Binary frames are skipped.</summary>
     async Task<string?> ReceiveTextAsync(CancellationToken token)
     {
-        var buffer = new byte[8192];
-        using var message = new MemoryStream();
+        // only for a frame that takes more than one read
+        MemoryStream? message = null;
         while (true)
         {
-            var result = await socket.ReceiveAsync(buffer, token);
+            var result = await socket.ReceiveAsync(receiveBuffer.AsMemory(), token);
             if (result.MessageType == WebSocketMessageType.Close)
             {
-                var status = result.CloseStatus is null or WebSocketCloseStatus.Empty
+                var status = socket.CloseStatus is null or WebSocketCloseStatus.Empty
                     ? WebSocketCloseStatus.NormalClosure
-                    : result.CloseStatus.Value;
+                    : socket.CloseStatus.Value;
                 await CloseAsync((int)status, "");
                 return null;
             }
-            message.Write(buffer, 0, result.Count);
+            if (message == null && result.EndOfMessage && result.Count <= services.Options.MaxMessageBytes)
+            {
+                if (result.MessageType == WebSocketMessageType.Text && Decode(receiveBuffer, result.Count) is { } whole)
+                    return whole;
+                continue;
+            }
+            message ??= new MemoryStream();
+            message.Write(receiveBuffer, 0, result.Count);
             if (message.Length > services.Options.MaxMessageBytes)
             {
                 log.LogWarning("connection {Connection}: frame above {Limit} bytes", Id, services.Options.MaxMessageBytes);
@@ -257,18 +266,23 @@ public sealed partial class GameConnection
             }
             if (!result.EndOfMessage)
                 continue;
-            if (result.MessageType == WebSocketMessageType.Text)
-            {
-                try
-                {
-                    return new UTF8Encoding(false, true).GetString(message.GetBuffer(), 0, (int)message.Length);
-                }
-                catch (DecoderFallbackException)
-                {
-                    LogBadFrame("a frame that is not UTF-8");
-                }
-            }
-            message.SetLength(0);
+            if (result.MessageType == WebSocketMessageType.Text && Decode(message.GetBuffer(), (int)message.Length) is { } text)
+                return text;
+            message = null;
+        }
+    }
+
+    /// <summary>The frame's text; null (logged) when it is not UTF-8.</summary>
+    string? Decode(byte[] bytes, int count)
+    {
+        try
+        {
+            return StrictUtf8.GetString(bytes, 0, count);
+        }
+        catch (DecoderFallbackException)
+        {
+            LogBadFrame("a frame that is not UTF-8");
+            return null;
         }
     }
 }

@@ -97,7 +97,11 @@ public sealed class RequestProcessor(ServerServices services)
         };
         // a write queues for the write lock here, without holding a thread, rather than when it first touches data
         if (!reads && !route.Has(RouteFlags.SlowFirst))
+        {
+            // parsed before the lock is taken: the lock then covers only the handler's own work
+            context.ReadBody();
             context.Offer(await services.Store.BeginAsync());
+        }
         var result = await RunAsync(context, route);
         if (result.Busy)
         {

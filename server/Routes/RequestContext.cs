@@ -125,14 +125,20 @@ public sealed class RequestContext : IDisposable
     /// <summary>The body as a JSON object; 400 when it is missing, unreadable or not an object.</summary>
     public JsonObject Body()
     {
-        if (!bodyRead)
-        {
-            bodyRead = true;
-            body = Payload.Length == 0 ? null : JsonText.Parse(Payload, out bodyProblem);
-        }
+        ReadBody();
         if (bodyProblem != null)
             throw new RouteException(Status.BadRequest, "body is unreadable: " + bodyProblem);
         return body as JsonObject ?? throw new RouteException(Status.BadRequest, "body must be a JSON object");
+    }
+
+    /// <summary>Parses the body once (a problem is kept for <see cref="Body"/> to report), so that it can be done
+    /// before the unit of work begins.</summary>
+    public void ReadBody()
+    {
+        if (bodyRead)
+            return;
+        bodyRead = true;
+        body = Payload.Length == 0 ? null : JsonText.Parse(Payload, out bodyProblem);
     }
 
     /// <summary>Signs this request's player in with a new session token: the session is bound to the account
