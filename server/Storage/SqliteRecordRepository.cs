@@ -4,7 +4,7 @@ using Tarskeld.Server.Protocol;
 
 namespace Tarskeld.Server.Storage;
 
-sealed class SqliteRecordRepository(SqliteConnection connection, SqliteTransaction transaction, TimeProvider clock)
+sealed class SqliteRecordRepository(SqliteConnection connection, SqliteTransaction? transaction, TimeProvider clock)
     : IRecordRepository
 {
     public StoredRecord? Get(string kind, long id)
