@@ -161,6 +161,7 @@ public sealed class ServerHost : IAsyncDisposable
         if (!Directory.Exists(options.FullContentRoot))
             app.Logger.LogWarning("content folder {Folder} does not exist; content requests will find nothing",
                 options.FullContentRoot);
+        HeldWritesUpgrade.Use(app);
         app.UseWebSockets();
         WebSocketEndpoint.Map(app, services);
         HttpApi.Map(app, services);

@@ -132,6 +132,7 @@ sealed class BenchClient : IAsyncDisposable
         double paceMs = 0)
     {
         var latencies = new List<double>[clients.Count];
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var watch = Stopwatch.StartNew();
         var end = TimeSpan.FromSeconds(seconds);
         await Task.WhenAll(clients.Select(async (client, index) =>
@@ -147,17 +148,22 @@ sealed class BenchClient : IAsyncDisposable
                     await Task.Delay(TimeSpan.FromMilliseconds(paceMs - one.Elapsed.TotalMilliseconds));
             }
         }));
+        var elapsed = watch.Elapsed.TotalSeconds;
+        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
         var all = latencies.SelectMany(l => l).Order().ToList();
-        return new Rate(all.Count / watch.Elapsed.TotalSeconds, Percentile(all, 0.5), Percentile(all, 0.99), all.Count == 0 ? 0 : all[^1]);
+        return new Rate(all.Count / elapsed, Percentile(all, 0.5), Percentile(all, 0.99), all.Count == 0 ? 0 : all[^1],
+            all.Count == 0 ? 0 : cpuMs * 1000 / all.Count);
     }
 
     static double Percentile(List<double> sorted, double p) => sorted.Count == 0 ? 0 : sorted[(int)Math.Min(sorted.Count - 1, sorted.Count * p)];
 }
 
-/// <summary>Calls per second and latencies in milliseconds.</summary>
-readonly record struct Rate(double PerSecond, double P50, double P99, double Worst)
+/// <summary>Calls per second, latencies in milliseconds and the processor time of this process (server and
+/// clients together) per call in microseconds, which a busy machine disturbs less than the rate.</summary>
+readonly record struct Rate(double PerSecond, double P50, double P99, double Worst, double CpuMicros = 0)
 {
     public string Latency => $"p50 {P50:F2} ms  p99 {P99:F2} ms  worst {Worst:F1} ms";
 
-    public override string ToString() => $"{PerSecond,9:F0}/s  p50 {P50,6:F2} ms  p99 {P99,7:F2} ms  worst {Worst,8:F1} ms";
+    public override string ToString() =>
+        $"{PerSecond,9:F0}/s  p50 {P50,6:F2} ms  p99 {P99,7:F2} ms  worst {Worst,8:F1} ms  cpu {CpuMicros,6:F0} us";
 }

@@ -23,6 +23,12 @@ public static class Program
             return;
         }
         var seconds = args.Contains("--quick") ? 1.0 : 3.0;
+        if (args.Length >= 1 && args[0] == "--throughput")
+        {
+            var rounds = args.Length >= 2 && int.TryParse(args[1], out var n) ? Math.Clamp(n, 1, 100) : 3;
+            await ThroughputOnlyAsync(rounds, seconds);
+            return;
+        }
         var crashes = args.Contains("--quick") ? 20 : 240;
         Console.WriteLine($"server benchmark, {Environment.ProcessorCount} cores, {seconds} s per round, loopback only");
         await using var echo = await EchoServer.StartAsync();
@@ -49,6 +55,39 @@ public static class Program
         }
         await Memory.RunAsync(seconds);
         await Durability.RunAsync(crashes);
+    }
+
+    /// <summary>Only the throughput rounds, several times over (the machine may be shared: take the medians).</summary>
+    static async Task ThroughputOnlyAsync(int rounds, double seconds)
+    {
+        Console.WriteLine($"server throughput, {Environment.ProcessorCount} cores, {rounds} rounds of {seconds} s, loopback only");
+        await using var echo = await EchoServer.StartAsync();
+        var bench = await Bench.StartAsync(o => o.Limits.RequestsPerSecond = 0);
+        try
+        {
+            for (var i = 0; i < rounds; i++)
+            {
+                Console.WriteLine($"round {i + 1}, load average {LoadAverage()}");
+                await Throughput.RunAsync(bench, echo, seconds);
+            }
+        }
+        finally
+        {
+            await bench.StopAsync();
+        }
+    }
+
+    /// <summary>The machine's load averages (1, 5, 15 minutes) where the system tells them.</summary>
+    public static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 
     public static void Row(string what, string figure) => Console.WriteLine($"| {what,-58} | {figure} |");

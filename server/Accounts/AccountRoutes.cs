@@ -12,9 +12,9 @@ public static class AccountRoutes
     public static void Map(RouteTable table)
     {
         // repeatable: its reply carries a session token, which is never written to the request log
-        table.Map("POST", "login/authenticate", RouteFlags.Repeatable, Authenticate.RunAsync);
+        table.Map("POST", "login/authenticate", RouteFlags.Repeatable | RouteFlags.SlowFirst, Authenticate.RunAsync);
         table.Map("POST", "login/updateName", RouteFlags.SignedIn, context => new(UpdateName(context)));
-        table.Map("POST", "login/updatePassword", RouteFlags.SignedIn, UpdatePasswordAsync);
+        table.Map("POST", "login/updatePassword", RouteFlags.SignedIn | RouteFlags.SlowFirst, UpdatePasswordAsync);
     }
 
     static RouteResult UpdateName(RequestContext context)

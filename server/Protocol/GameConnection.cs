@@ -12,9 +12,11 @@ namespace Tarskeld.Server.Protocol;
 public sealed partial class GameConnection
 {
     const int InboxCount = 256;
+    static readonly UTF8Encoding StrictUtf8 = new(false, true);
     static long lastId;
 
     readonly WebSocket socket;
+    readonly HeldWrites? stream;
     readonly ServerServices services;
     readonly ILogger log;
     readonly SemaphoreSlim sendLock = new(1, 1);
@@ -22,14 +24,18 @@ public sealed partial class GameConnection
     readonly Channel<(Envelope Envelope, int Bytes)> inbox = Channel.CreateBounded<(Envelope, int)>(InboxCount);
     readonly SemaphoreSlim drained = new(0, 1);
     readonly RequestRate rate;
+    readonly byte[] receiveBuffer = new byte[8192];
     long inboxBytes;
     long sendingBytes;
     long sendStarted;
     Task? watch;
 
-    public GameConnection(WebSocket socket, ServerServices services, string address = "")
+    /// <param name="stream">The socket's stream, when it can hold writes: two frames sent together then go out
+    /// in one write.</param>
+    public GameConnection(WebSocket socket, ServerServices services, string address = "", HeldWrites? stream = null)
     {
         this.socket = socket;
+        this.stream = stream;
         this.services = services;
         Address = address;
         log = services.LoggerFactory.CreateLogger<GameConnection>();
@@ -98,12 +104,20 @@ public sealed partial class GameConnection
 
     public Task<bool> SendAsync(Envelope envelope) => SendTextAsync(EnvelopeJson.Write(envelope));
 
-    public async Task<bool> SendTextAsync(string text)
+    /// <summary>Sends two envelopes back to back; false when the connection failed.</summary>
+    public Task<bool> SendAsync(Envelope first, Envelope second) =>
+        SendTextAsync(EnvelopeJson.Write(first), EnvelopeJson.Write(second));
+
+    public Task<bool> SendTextAsync(string text) => SendTextAsync(text, null);
+
+    async Task<bool> SendTextAsync(string text, string? then)
     {
         var bytes = Encoding.UTF8.GetBytes(text);
-        if (Interlocked.Add(ref sendingBytes, bytes.Length) > Limits.SendQueueBytes && bytes.Length < sendingBytes)
+        var more = then == null ? null : Encoding.UTF8.GetBytes(then);
+        var size = bytes.Length + (more?.Length ?? 0);
+        if (Interlocked.Add(ref sendingBytes, size) > Limits.SendQueueBytes && size < sendingBytes)
         {
-            Interlocked.Add(ref sendingBytes, -bytes.Length);
+            Interlocked.Add(ref sendingBytes, -size);
             log.LogWarning("connection {Connection}: client stopped reading ({Limit} bytes waiting); dropping it", Id,
                 Limits.SendQueueBytes);
             socket.Abort();
@@ -116,7 +130,7 @@ public sealed partial class GameConnection
         }
         catch
         {
-            Interlocked.Add(ref sendingBytes, -bytes.Length);
+            Interlocked.Add(ref sendingBytes, -size);
             throw;
         }
         try
@@ -125,7 +139,10 @@ public sealed partial class GameConnection
                 return false;
             // the watchdog drops the connection when this takes too long: the client stopped reading
             Volatile.Write(ref sendStarted, Environment.TickCount64);
-            await socket.SendAsync(bytes, WebSocketMessageType.Text, true, CancellationToken.None);
+            if (more == null)
+                await socket.SendAsync(bytes, WebSocketMessageType.Text, true, CancellationToken.None);
+            else
+                await SendBothAsync(bytes, more);
             return true;
         }
         catch (OperationCanceledException)
@@ -140,7 +157,22 @@ public sealed partial class GameConnection
         {
             Volatile.Write(ref sendStarted, 0);
             sendLock.Release();
-            Interlocked.Add(ref sendingBytes, -bytes.Length);
+            Interlocked.Add(ref sendingBytes, -size);
+        }
+    }
+
+    async Task SendBothAsync(byte[] first, byte[] second)
+    {
+        stream?.Hold();
+        try
+        {
+            await socket.SendAsync(first, WebSocketMessageType.Text, true, CancellationToken.None);
+            await socket.SendAsync(second, WebSocketMessageType.Text, true, CancellationToken.None);
+        }
+        finally
+        {
+            if (stream != null)
+                await stream.ReleaseAsync();
         }
     }
 
@@ -205,20 +237,27 @@ public sealed partial class GameConnection
     /// <summary>The next whole text frame; null when the connection closed. Binary frames are skipped.</summary>
     async Task<string?> ReceiveTextAsync(CancellationToken token)
     {
-        var buffer = new byte[8192];
-        using var message = new MemoryStream();
+        // only for a frame that takes more than one read
+        MemoryStream? message = null;
         while (true)
         {
-            var result = await socket.ReceiveAsync(buffer, token);
+            var result = await socket.ReceiveAsync(receiveBuffer.AsMemory(), token);
             if (result.MessageType == WebSocketMessageType.Close)
             {
-                var status = result.CloseStatus is null or WebSocketCloseStatus.Empty
+                var status = socket.CloseStatus is null or WebSocketCloseStatus.Empty
                     ? WebSocketCloseStatus.NormalClosure
-                    : result.CloseStatus.Value;
+                    : socket.CloseStatus.Value;
                 await CloseAsync((int)status, "");
                 return null;
             }
-            message.Write(buffer, 0, result.Count);
+            if (message == null && result.EndOfMessage && result.Count <= services.Options.MaxMessageBytes)
+            {
+                if (result.MessageType == WebSocketMessageType.Text && Decode(receiveBuffer, result.Count) is { } whole)
+                    return whole;
+                continue;
+            }
+            message ??= new MemoryStream();
+            message.Write(receiveBuffer, 0, result.Count);
             if (message.Length > services.Options.MaxMessageBytes)
             {
                 log.LogWarning("connection {Connection}: frame above {Limit} bytes", Id, services.Options.MaxMessageBytes);
@@ -227,18 +266,23 @@ public sealed partial class GameConnection
             }
             if (!result.EndOfMessage)
                 continue;
-            if (result.MessageType == WebSocketMessageType.Text)
-            {
-                try
-                {
-                    return new UTF8Encoding(false, true).GetString(message.GetBuffer(), 0, (int)message.Length);
-                }
-                catch (DecoderFallbackException)
-                {
-                    LogBadFrame("a frame that is not UTF-8");
-                }
-            }
-            message.SetLength(0);
+            if (result.MessageType == WebSocketMessageType.Text && Decode(message.GetBuffer(), (int)message.Length) is { } text)
+                return text;
+            message = null;
+        }
+    }
+
+    /// <summary>The frame's text; null (logged) when it is not UTF-8.</summary>
+    string? Decode(byte[] bytes, int count)
+    {
+        try
+        {
+            return StrictUtf8.GetString(bytes, 0, count);
+        }
+        catch (DecoderFallbackException)
+        {
+            LogBadFrame("a frame that is not UTF-8");
+            return null;
         }
     }
 }

@@ -26,10 +26,7 @@ public static class Replies
     };
 
     /// <summary>Sends the ack and, unless the request wants none, the response; false when the connection failed.</summary>
-    public static async Task<bool> SendAsync(GameConnection connection, LoggedReply reply)
-    {
-        if (!await connection.SendAsync(Ack(reply)))
-            return false;
-        return reply.NoReply || await connection.SendAsync(Response(reply));
-    }
+    public static Task<bool> SendAsync(GameConnection connection, LoggedReply reply) => reply.NoReply
+        ? connection.SendAsync(Ack(reply))
+        : connection.SendAsync(Ack(reply), Response(reply));
 }

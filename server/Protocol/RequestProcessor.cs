@@ -95,7 +95,14 @@ public sealed class RequestProcessor(ServerServices services)
             Address = session.Connection?.Address ?? "",
             ConnectionId = session.Connection?.Id ?? 0,
         };
-        var result = await RouteRunner.RunAsync(context, route, log);
+        // a write queues for the write lock here, without holding a thread, rather than when it first touches data
+        if (!reads && !route.Has(RouteFlags.SlowFirst))
+        {
+            // parsed before the lock is taken: the lock then covers only the handler's own work
+            context.ReadBody();
+            context.Offer(await services.Store.BeginAsync());
+        }
+        var result = await RunAsync(context, route);
         if (result.Busy)
         {
             // a read that wrote lost the race for the write lock: run it again holding the lock
@@ -105,7 +112,7 @@ public sealed class RequestProcessor(ServerServices services)
         var reply = Reply(request, result, noReply);
         if (!result.IsError)
         {
-            if (TryCommit(context, session, reply, logged))
+            if (await TryCommitAsync(context, session, reply, logged))
             {
                 context.RunAfterCommit();
                 Trace(session, request, reply);
@@ -116,20 +123,33 @@ public sealed class RequestProcessor(ServerServices services)
         // an error keeps none of the handler's writes; only a write's reply is stored
         context.Reset(services.Store.Begin);
         if (logged)
-            TryCommit(context, session, reply, true);
+        {
+            context.Offer(await services.Store.BeginAsync());
+            await TryCommitAsync(context, session, reply, true);
+        }
         Trace(session, request, reply);
         return reply;
     }
 
+    /// <summary>Runs the handler. One that goes off to wait before it used the unit of work begun for it gives
+    /// the write lock back meanwhile.</summary>
+    async Task<RouteResult> RunAsync(RequestContext context, RouteEntry route)
+    {
+        var running = RouteRunner.RunAsync(context, route, log);
+        if (!running.IsCompleted)
+            context.WithdrawUntouched();
+        return await running;
+    }
+
     /// <summary>Logs the reply (for a write) and commits; the session's view of its log follows the commit.</summary>
-    bool TryCommit(RequestContext context, PlayerSession session, LoggedReply reply, bool logged)
+    async Task<bool> TryCommitAsync(RequestContext context, PlayerSession session, LoggedReply reply, bool logged)
     {
         try
         {
             if (!logged)
             {
                 if (context.HasData)
-                    context.Data.Commit();
+                    await context.Data.CommitAsync();
                 return true;
             }
             var size = new LoggedSize(reply.Sequence, System.Text.Encoding.UTF8.GetByteCount(reply.Payload));
@@ -140,7 +160,7 @@ public sealed class RequestProcessor(ServerServices services)
             var highest = Math.Max(session.Highest, reply.Sequence);
             var drop = cut > session.LogFloor ? cut : -1;
             data.Sessions.RecordReply(session.PlayerId, reply, drop, highest);
-            data.Commit();
+            await data.CommitAsync();
             session.Stored = true;
             session.Logged(size, cut);
             if (drop >= 0)

@@ -35,7 +35,8 @@ public static class WebSocketEndpoint
                 KeepAliveInterval = TimeSpan.FromSeconds(limits.PingIntervalSeconds),
                 KeepAliveTimeout = TimeSpan.FromSeconds(limits.PingTimeoutSeconds),
             });
-            var connection = new GameConnection(socket, services, http.Connection.RemoteIpAddress?.ToString() ?? "");
+            var connection = new GameConnection(socket, services, http.Connection.RemoteIpAddress?.ToString() ?? "",
+                HeldWritesUpgrade.Of(http));
             if (!services.Hub.TryAdd(connection))
             {
                 await connection.CloseAsync(CloseCodes.TryAgainLater, "server full", 1);

@@ -90,7 +90,7 @@ public static class GameRoutes
         record["currency"] = balance;
         Save(context, record);
         // what the favour buys comes in the next request; the active gang keeps the payment for it
-        var active = GangStore.ActiveId(context);
+        var active = Wire.Long(record, "active");
         if (active > 0 && GangStore.Find(context.Data, active) is { } gang && gang.Owner == context.Account)
         {
             Purse.Add(gang, Purse.Favour, amount, context.Env);

@@ -9,13 +9,17 @@ namespace Tarskeld.Server.Routes;
 /// <summary>What a handler sees of one request: its body and path values, the signed-in account and the
 /// unit of work its writes go into. The unit of work begins when a handler first touches <see cref="Data"/>,
 /// so slow work done before that (hashing a password) holds no transaction. A handler must not wait on
-/// other players once it holds a write unit of work: the transaction keeps the database's write lock.</summary>
+/// other players once it holds a write unit of work: the transaction keeps the database's write lock. A write
+/// may come with its unit of work begun ahead (<see cref="Offer"/>); it is given back, untouched, when the
+/// handler goes off to wait before using it.</summary>
 public sealed class RequestContext : IDisposable
 {
     readonly RouteMatch match;
     readonly long? initialAccount;
+    readonly object dataGate = new();
     Func<IUnitOfWork> begin;
     IUnitOfWork? data;
+    bool touched;
     readonly List<Action> afterCommit = [];
     JsonNode? body;
     bool bodyRead;
@@ -34,7 +38,44 @@ public sealed class RequestContext : IDisposable
     }
 
     /// <summary>The request's unit of work, begun on first use.</summary>
-    public IUnitOfWork Data => data ??= begin();
+    public IUnitOfWork Data
+    {
+        get
+        {
+            lock (dataGate)
+            {
+                touched = true;
+                return data ??= begin();
+            }
+        }
+    }
+
+    /// <summary>A unit of work begun ahead, for the handler to use as <see cref="Data"/>.</summary>
+    public void Offer(IUnitOfWork unit)
+    {
+        lock (dataGate)
+        {
+            if (data != null)
+                throw new InvalidOperationException("the request has a unit of work");
+            data = unit;
+            touched = false;
+        }
+    }
+
+    /// <summary>Ends the offered unit of work when the handler has not used it yet (it is waiting for something
+    /// else); the handler begins one again when it needs it.</summary>
+    public void WithdrawUntouched()
+    {
+        IUnitOfWork? unused;
+        lock (dataGate)
+        {
+            if (touched || data == null)
+                return;
+            unused = data;
+            data = null;
+        }
+        unused.Dispose();
+    }
 
     /// <summary>Whether a unit of work was begun.</summary>
     public bool HasData => data != null;
@@ -84,14 +125,20 @@ public sealed class RequestContext : IDisposable
     /// <summary>The body as a JSON object; 400 when it is missing, unreadable or not an object.</summary>
     public JsonObject Body()
     {
-        if (!bodyRead)
-        {
-            bodyRead = true;
-            body = Payload.Length == 0 ? null : JsonText.Parse(Payload, out bodyProblem);
-        }
+        ReadBody();
         if (bodyProblem != null)
             throw new RouteException(Status.BadRequest, "body is unreadable: " + bodyProblem);
         return body as JsonObject ?? throw new RouteException(Status.BadRequest, "body must be a JSON object");
+    }
+
+    /// <summary>Parses the body once (a problem is kept for <see cref="Body"/> to report), so that it can be done
+    /// before the unit of work begins.</summary>
+    public void ReadBody()
+    {
+        if (bodyRead)
+            return;
+        bodyRead = true;
+        body = Payload.Length == 0 ? null : JsonText.Parse(Payload, out bodyProblem);
     }
 
     /// <summary>Signs this request's player in with a new session token: the session is bound to the account
@@ -125,16 +172,27 @@ public sealed class RequestContext : IDisposable
     /// so the request can run again from the start with units of work from <paramref name="beginAgain"/>.</summary>
     public void Reset(Func<IUnitOfWork> beginAgain)
     {
-        begin = beginAgain;
-        data?.Dispose();
-        data = null;
+        IUnitOfWork? old;
+        lock (dataGate)
+        {
+            begin = beginAgain;
+            old = data;
+            data = null;
+            touched = false;
+        }
+        old?.Dispose();
         afterCommit.Clear();
         AccountId = initialAccount;
     }
 
     public void Dispose()
     {
-        data?.Dispose();
-        data = null;
+        IUnitOfWork? old;
+        lock (dataGate)
+        {
+            old = data;
+            data = null;
+        }
+        old?.Dispose();
     }
 }

@@ -27,21 +27,23 @@ public sealed class RouteEntry
     /// <summary>Matches path segments; "{name}" segments capture their text.</summary>
     public bool TryMatch(string[] path, out Dictionary<string, string> values)
     {
-        values = new Dictionary<string, string>(StringComparer.Ordinal);
+        values = null!;
         if (path.Length != segments.Length)
             return false;
         for (var i = 0; i < path.Length; i++)
         {
-            var segment = segments[i];
-            if (segment.Length > 2 && segment[0] == '{' && segment[^1] == '}')
-            {
-                if (path[i].Length == 0)
-                    return false;
-                values[segment[1..^1]] = path[i];
-            }
-            else if (!string.Equals(segment, path[i], StringComparison.Ordinal))
+            if (IsValue(segments[i]) ? path[i].Length == 0 : !string.Equals(segments[i], path[i], StringComparison.Ordinal))
                 return false;
+        }
+        // made only for a match: every request is tried against many routes
+        values = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 0; i < path.Length; i++)
+        {
+            if (IsValue(segments[i]))
+                values[segments[i][1..^1]] = path[i];
         }
         return true;
     }
+
+    static bool IsValue(string segment) => segment.Length > 2 && segment[0] == '{' && segment[^1] == '}';
 }

@@ -17,4 +17,8 @@ public enum RouteFlags
 
     /// <summary>Writes nothing to the database (every GET counts as such): runs in a read transaction.</summary>
     ReadsOnly = 8,
+
+    /// <summary>The handler does slow work (hashing a password) before it touches the database, so its write
+    /// unit of work is begun on first use rather than ahead of the handler.</summary>
+    SlowFirst = 16,
 }

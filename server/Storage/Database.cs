@@ -4,12 +4,20 @@ using Microsoft.Data.Sqlite;
 namespace Tarskeld.Server.Storage;
 
 /// <summary>The SQLite file: connection settings shared by every unit of work, and a pool of open
-/// connections whose settings are applied once, when each is opened.</summary>
+/// connections whose settings are applied once, when each is opened. Committed pages are copied from the
+/// write-ahead log into the file by <see cref="Checkpoint"/>, off the writers' path; a commit checkpoints by
+/// itself only once the log reaches <see cref="CommitCheckpointPages"/>.</summary>
 public sealed class Database
 {
     const int PoolLimit = 32;
 
+    /// <summary>Log pages at which a commit copies the log into the file itself (the fallback when checkpoints
+    /// in the background cannot keep the log short).</summary>
+    public const int CommitCheckpointPages = 8192;
+
     readonly ConcurrentBag<SqliteConnection> pool = [];
+    readonly object checkpointGate = new();
+    SqliteConnection? checkpointer;
     volatile bool released;
 
     public Database(string path)
@@ -33,8 +41,28 @@ public sealed class Database
     {
         var connection = new SqliteConnection(ConnectionString);
         connection.Open();
-        Execute(connection, "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL;");
+        Execute(connection, "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL; "
+            + $"PRAGMA wal_autocheckpoint = {CommitCheckpointPages};");
         return connection;
+    }
+
+    /// <summary>Whether <see cref="Release"/> was called.</summary>
+    public bool Released => released;
+
+    /// <summary>Copies the committed pages of the log into the file without waiting for anyone (writers go on
+    /// meanwhile) and syncs both; the pages the log holds, or -1 once released.</summary>
+    public long Checkpoint()
+    {
+        lock (checkpointGate)
+        {
+            if (released)
+                return -1;
+            checkpointer ??= Open();
+            using var command = checkpointer.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+            using var reader = command.ExecuteReader();
+            return reader.Read() ? reader.GetInt64(1) : 0;
+        }
     }
 
     /// <summary>An open connection from the pool (or a new one); give it back with <see cref="Return"/>.</summary>
@@ -67,6 +95,11 @@ public sealed class Database
         released = true;
         while (pool.TryTake(out var connection))
             connection.Dispose();
+        lock (checkpointGate)
+        {
+            checkpointer?.Dispose();
+            checkpointer = null;
+        }
     }
 
     internal static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)

@@ -6,6 +6,9 @@ public interface IStore
     /// <summary>A transaction that holds the write lock until it ends.</summary>
     IUnitOfWork Begin();
 
+    /// <summary><see cref="Begin"/> that waits for the write lock without holding a thread.</summary>
+    Task<IUnitOfWork> BeginAsync() => Task.FromResult(Begin());
+
     /// <summary>A transaction that reads the last committed state and takes no write lock. A write in it
     /// may fail as busy when another writer committed meanwhile (see <see cref="StoreBusy"/>).</summary>
     IUnitOfWork BeginRead();

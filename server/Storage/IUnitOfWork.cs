@@ -17,4 +17,11 @@ public interface IUnitOfWork : IDisposable
     ISeenNewsRepository SeenNews { get; }
 
     void Commit();
+
+    /// <summary><see cref="Commit"/> that waits for a shared commit without holding a thread.</summary>
+    Task CommitAsync()
+    {
+        Commit();
+        return Task.CompletedTask;
+    }
 }

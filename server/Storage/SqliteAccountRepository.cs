@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Tarskeld.Server.Storage;
 
-sealed class SqliteAccountRepository(SqliteConnection connection, SqliteTransaction transaction) : IAccountRepository
+sealed class SqliteAccountRepository(SqliteConnection connection, SqliteTransaction? transaction) : IAccountRepository
 {
     const string AccountColumns = "id, email, username, password_hash, created";
 

@@ -4,7 +4,7 @@ using Tarskeld.Server.Protocol;
 
 namespace Tarskeld.Server.Storage;
 
-sealed class SqliteActionLogRepository(SqliteConnection connection, SqliteTransaction transaction, TimeProvider clock)
+sealed class SqliteActionLogRepository(SqliteConnection connection, SqliteTransaction? transaction, TimeProvider clock)
     : IActionLogRepository
 {
     public long Append(long matchId, string sender, JsonObject action)

@@ -4,7 +4,7 @@ using Tarskeld.Server.Protocol;
 
 namespace Tarskeld.Server.Storage;
 
-sealed class SqliteRecordRepository(SqliteConnection connection, SqliteTransaction transaction, TimeProvider clock)
+sealed class SqliteRecordRepository(SqliteConnection connection, SqliteTransaction? transaction, TimeProvider clock)
     : IRecordRepository
 {
     public StoredRecord? Get(string kind, long id)
@@ -40,18 +40,35 @@ sealed class SqliteRecordRepository(SqliteConnection connection, SqliteTransacti
 
     public void Put(string kind, long id, long? owner, long? parent, JsonObject body)
     {
+        var text = WireJson.Write(body);
+        var updated = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        // the usual case, a record saved again by the same owner: its owner and parent indexes stay as they are
+        using (var same = Command("""
+            UPDATE records SET body = $body, updated = $updated
+            WHERE kind = $kind AND id = $id AND owner IS $owner AND parent IS $parent;
+            """))
+        {
+            Bind(same, kind, id, owner, parent, text, updated);
+            if (same.ExecuteNonQuery() > 0)
+                return;
+        }
         using var command = Command("""
             INSERT INTO records (kind, id, owner, parent, body, updated) VALUES ($kind, $id, $owner, $parent, $body, $updated)
             ON CONFLICT(kind, id) DO UPDATE SET owner = excluded.owner, parent = excluded.parent,
                 body = excluded.body, updated = excluded.updated;
             """);
+        Bind(command, kind, id, owner, parent, text, updated);
+        command.ExecuteNonQuery();
+    }
+
+    static void Bind(SqliteCommand command, string kind, long id, long? owner, long? parent, string body, long updated)
+    {
         command.Parameters.AddWithValue("$kind", kind);
         command.Parameters.AddWithValue("$id", id);
         command.Parameters.AddWithValue("$owner", (object?)owner ?? DBNull.Value);
         command.Parameters.AddWithValue("$parent", (object?)parent ?? DBNull.Value);
-        command.Parameters.AddWithValue("$body", WireJson.Write(body));
-        command.Parameters.AddWithValue("$updated", clock.GetUtcNow().ToUnixTimeMilliseconds());
-        command.ExecuteNonQuery();
+        command.Parameters.AddWithValue("$body", body);
+        command.Parameters.AddWithValue("$updated", updated);
     }
 
     public bool Delete(string kind, long id)

@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Tarskeld.Server.Storage;
 
-sealed class SqliteSeenNewsRepository(SqliteConnection connection, SqliteTransaction transaction) : ISeenNewsRepository
+sealed class SqliteSeenNewsRepository(SqliteConnection connection, SqliteTransaction? transaction) : ISeenNewsRepository
 {
     public IReadOnlySet<long> Seen(long accountId)
     {

@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Tarskeld.Server.Storage;
 
-sealed class SqliteSessionRepository(SqliteConnection connection, SqliteTransaction transaction) : ISessionRepository
+sealed class SqliteSessionRepository(SqliteConnection connection, SqliteTransaction? transaction) : ISessionRepository
 {
     const string ReplyColumns = "sequence, method, ack_id, response_id, code, payload, no_reply, created";
 

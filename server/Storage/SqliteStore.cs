@@ -6,21 +6,40 @@ namespace Tarskeld.Server.Storage;
 /// write transaction (rather than in SQLite's busy handler, which sleeps and polls), and writers that queue
 /// behind each other share it: each in a savepoint, committed together by the last (group commit), so one
 /// commit serves many requests. A writer's <see cref="IUnitOfWork.Commit"/> returns once its batch
-/// committed. A read unit of work is deferred and takes no write lock. A unit of work must not begin
-/// another write unit of work while it is open.</summary>
+/// committed (<see cref="IUnitOfWork.CommitAsync"/> waits without holding a thread). A read unit of work is deferred and takes no write lock. A unit of work must not begin
+/// another write unit of work while it is open. Committed pages go from the log into the file on a thread
+/// of the store's own, so commits do not wait for that copy and its syncs.</summary>
 public sealed class SqliteStore(Database database, TimeProvider clock) : IStore
 {
     const int MaxBatch = 64;
+    const int CheckpointMs = 200;
 
     readonly SemaphoreSlim writers = new(1, 1);
     int waiting;
     WriteBatch? batch;
+    int checkpointerStarted;
+    volatile bool written;
 
     public IUnitOfWork Begin()
     {
         Interlocked.Increment(ref waiting);
         writers.Wait();
         Interlocked.Decrement(ref waiting);
+        return Join();
+    }
+
+    /// <summary>Like <see cref="Begin"/>, but queues without holding a thread.</summary>
+    public async Task<IUnitOfWork> BeginAsync()
+    {
+        Interlocked.Increment(ref waiting);
+        await writers.WaitAsync();
+        Interlocked.Decrement(ref waiting);
+        return Join();
+    }
+
+    /// <summary>Joins the open batch (or opens one) once the caller holds the write slot.</summary>
+    IUnitOfWork Join()
+    {
         try
         {
             if (batch == null)
@@ -61,11 +80,41 @@ public sealed class SqliteStore(Database database, TimeProvider clock) : IStore
                 return current.Committed;
             batch = null;
             current.Finish(database);
+            if (current.Committed.IsCompletedSuccessfully)
+                Written();
             return current.Committed;
         }
         finally
         {
             writers.Release();
+        }
+    }
+
+    void Written()
+    {
+        written = true;
+        if (Interlocked.Exchange(ref checkpointerStarted, 1) == 0)
+            new Thread(CheckpointLoop) { IsBackground = true, Name = "store checkpoints" }.Start();
+    }
+
+    /// <summary>Checkpoints a few times a second while there are commits, until the database is released. A
+    /// failed checkpoint is tried again on the next round; the commits themselves report a failing disk.</summary>
+    void CheckpointLoop()
+    {
+        while (!database.Released)
+        {
+            Thread.Sleep(CheckpointMs);
+            if (!written)
+                continue;
+            written = false;
+            try
+            {
+                if (database.Checkpoint() < 0)
+                    return;
+            }
+            catch (SqliteException)
+            {
+            }
         }
     }
 }

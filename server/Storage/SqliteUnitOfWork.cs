@@ -4,15 +4,23 @@ namespace Tarskeld.Server.Storage;
 
 /// <summary>A unit of work on a pooled connection: a read is its own deferred transaction, so it never waits for
 /// the write lock (in WAL mode it reads the last committed state); a write is a savepoint in the store's
-/// current write batch.</summary>
+/// current write batch. The statements that begin and end them are prepared once per connection (the
+/// provider's own transaction methods prepare theirs anew each time), so a read runs without a transaction
+/// object of the provider.</summary>
 sealed class SqliteUnitOfWork : IUnitOfWork
 {
-    const string Savepoint = "request";
+    const string BeginDeferred = "BEGIN DEFERRED;";
+    const string BeginImmediate = "BEGIN IMMEDIATE;";
+    const string CommitAll = "COMMIT;";
+    const string RollBackAll = "ROLLBACK;";
+    const string Save = "SAVEPOINT request;";
+    const string Release = "RELEASE request;";
+    const string RollBack = "ROLLBACK TO request;";
 
     readonly Database? database;
     readonly SqliteStore? store;
     readonly SqliteConnection connection;
-    readonly SqliteTransaction transaction;
+    readonly SqliteTransaction? transaction;
     bool ended;
 
     /// <summary>A read unit of work with a transaction of its own.</summary>
@@ -22,7 +30,7 @@ sealed class SqliteUnitOfWork : IUnitOfWork
         connection = database.Rent();
         try
         {
-            transaction = connection.BeginTransaction(deferred: readOnly);
+            Database.Execute(connection, readOnly ? BeginDeferred : BeginImmediate);
         }
         catch
         {
@@ -39,7 +47,7 @@ sealed class SqliteUnitOfWork : IUnitOfWork
         this.store = store;
         connection = batch.Connection;
         transaction = batch.Transaction;
-        transaction.Save(Savepoint);
+        Database.Execute(connection, Save, transaction);
         (Records, Accounts, Sessions, Actions, SeenNews) = Repositories(clock);
     }
 
@@ -54,15 +62,37 @@ sealed class SqliteUnitOfWork : IUnitOfWork
     {
         if (store == null)
         {
-            transaction.Commit();
+            EndOwn();
             return;
         }
+        // returns once the batch is committed; a failed batch commit throws here
+        ReleaseSavepoint().GetAwaiter().GetResult();
+    }
+
+    public Task CommitAsync()
+    {
+        if (store != null)
+            return ReleaseSavepoint();
+        EndOwn();
+        return Task.CompletedTask;
+    }
+
+    void EndOwn()
+    {
         if (ended)
             throw new InvalidOperationException("unit of work already ended");
-        transaction.Release(Savepoint);
+        Database.Execute(connection, CommitAll);
         ended = true;
-        // returns once the batch is committed; a failed batch commit throws here
-        store.End(committed: true).GetAwaiter().GetResult();
+    }
+
+    /// <summary>Keeps this writer's changes in the batch; the batch's commit to wait for.</summary>
+    Task ReleaseSavepoint()
+    {
+        if (ended)
+            throw new InvalidOperationException("unit of work already ended");
+        Database.Execute(connection, Release, transaction);
+        ended = true;
+        return store!.End(committed: true);
     }
 
     public void Dispose()
@@ -74,8 +104,8 @@ sealed class SqliteUnitOfWork : IUnitOfWork
             ended = true;
             try
             {
-                transaction.Rollback(Savepoint);
-                transaction.Release(Savepoint);
+                Database.Execute(connection, RollBack, transaction);
+                Database.Execute(connection, Release, transaction);
             }
             finally
             {
@@ -86,7 +116,11 @@ sealed class SqliteUnitOfWork : IUnitOfWork
         }
         try
         {
-            transaction.Dispose();
+            if (!ended)
+            {
+                ended = true;
+                Database.Execute(connection, RollBackAll);
+            }
             database!.Return(connection);
         }
         catch (SqliteException)

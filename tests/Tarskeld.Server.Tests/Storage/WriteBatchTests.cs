@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
 using Tarskeld.Server.Storage;
 using Tarskeld.Server.Tests.Support;
 
@@ -45,23 +46,56 @@ public sealed class WriteBatchTests : IDisposable
         Assert.Null(read.Records.Get("note", 2));
     }
 
-    [Fact]
-    public async Task Many_writers_at_once_each_keep_their_writes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Many_writers_at_once_each_keep_their_writes(bool halfWaitWithoutAThread)
     {
-        await Task.WhenAll(Enumerable.Range(1, 16).Select(writer => Task.Run(() =>
+        await Task.WhenAll(Enumerable.Range(1, 16).Select(writer => Task.Run(async () =>
         {
+            var queued = halfWaitWithoutAThread && writer % 2 == 0;
             for (var i = 0; i < 50; i++)
             {
-                using var unit = store.Begin();
+                using var unit = queued ? await store.BeginAsync() : store.Begin();
                 var id = writer * 1000 + i;
                 unit.Records.Put("note", id, null, null, new JsonObject { ["n"] = id });
-                if (i % 10 != 9)
+                if (i % 10 == 9)
+                    continue;
+                if (queued)
+                    await unit.CommitAsync();
+                else
                     unit.Commit();
             }
         })));
 
         using var read = store.BeginRead();
         Assert.Equal(16 * 45, read.Records.ListAll("note").Count);
+    }
+
+    [Fact]
+    public async Task Committed_writes_reach_the_database_file_on_their_own_and_stay_readable()
+    {
+        for (var i = 1; i <= 20; i++)
+        {
+            using var unit = await store.BeginAsync();
+            unit.Records.Put("note", i, null, null, new JsonObject { ["n"] = i });
+            await unit.CommitAsync();
+        }
+
+        // far below the log size at which a commit copies the log itself: only the background copy puts them there
+        await Eventually.TrueAsync(() => NotesInFileAlone() == 20, "the notes in the database file", seconds: 5);
+        using var read = store.BeginRead();
+        Assert.Equal(20, read.Records.ListAll("note").Count);
+    }
+
+    /// <summary>Notes in the database file itself, ignoring what only the write-ahead log holds.</summary>
+    long NotesInFileAlone()
+    {
+        using var connection = new SqliteConnection($"Data Source=file:{Path.Combine(folder, "test.db")}?immutable=1;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM records WHERE kind = 'note';";
+        return (long)command.ExecuteScalar()!;
     }
 
     public void Dispose()

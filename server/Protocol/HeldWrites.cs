@@ -1,0 +1,113 @@
+using System.Buffers;
+
+namespace Tarskeld.Server.Protocol;
+
+/// <summary>The upgraded connection's stream, which can hold back what the WebSocket writes and pass it on in one
+/// write: an ack and its response then go out in one segment (one send for the server, one read for the client)
+/// instead of two. Writes, held or not, keep their order.</summary>
+public sealed class HeldWrites(Stream inner) : Stream
+{
+    readonly SemaphoreSlim writing = new(1, 1);
+    readonly ArrayBufferWriter<byte> held = new();
+    int holders;
+
+    /// <summary>Holds writes until the matching <see cref="ReleaseAsync"/>.</summary>
+    public void Hold()
+    {
+        lock (held)
+            holders++;
+    }
+
+    /// <summary>Passes on what was held, in one write, once no one holds any more.</summary>
+    public async Task ReleaseAsync()
+    {
+        await writing.WaitAsync();
+        try
+        {
+            ReadOnlyMemory<byte> pending;
+            lock (held)
+            {
+                if (--holders > 0 || held.WrittenCount == 0)
+                    return;
+                pending = held.WrittenMemory.ToArray();
+                held.ResetWrittenCount();
+            }
+            await inner.WriteAsync(pending);
+        }
+        finally
+        {
+            writing.Release();
+        }
+    }
+
+    public override async ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
+    {
+        if (TryHold(buffer.Span))
+            return;
+        await writing.WaitAsync(cancellationToken);
+        try
+        {
+            // held while waiting for the turn: it goes out with the rest, after what was held before it
+            if (TryHold(buffer.Span))
+                return;
+            await inner.WriteAsync(buffer, cancellationToken);
+        }
+        finally
+        {
+            writing.Release();
+        }
+    }
+
+    bool TryHold(ReadOnlySpan<byte> buffer)
+    {
+        lock (held)
+        {
+            if (holders == 0)
+                return false;
+            held.Write(buffer);
+            return true;
+        }
+    }
+
+    public override Task WriteAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+        WriteAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
+
+    public override void Write(byte[] buffer, int offset, int count) =>
+        WriteAsync(buffer.AsMemory(offset, count)).AsTask().GetAwaiter().GetResult();
+
+    public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
+        inner.ReadAsync(buffer, cancellationToken);
+
+    public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+        inner.ReadAsync(buffer, offset, count, cancellationToken);
+
+    public override int Read(byte[] buffer, int offset, int count) => inner.Read(buffer, offset, count);
+
+    public override Task FlushAsync(CancellationToken cancellationToken) => inner.FlushAsync(cancellationToken);
+
+    public override void Flush() => inner.Flush();
+
+    public override bool CanRead => inner.CanRead;
+    public override bool CanSeek => false;
+    public override bool CanWrite => inner.CanWrite;
+    public override long Length => throw new NotSupportedException();
+
+    public override long Position
+    {
+        get => throw new NotSupportedException();
+        set => throw new NotSupportedException();
+    }
+
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+    public override void SetLength(long value) => throw new NotSupportedException();
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+            inner.Dispose();
+        base.Dispose(disposing);
+    }
+
+    public override ValueTask DisposeAsync() => inner.DisposeAsync();
+}
