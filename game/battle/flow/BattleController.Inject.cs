@@ -47,7 +47,7 @@ public sealed partial class BattleController
         RefreshCoverState();
         ruleset?.AddPlayer(side);
         turnSequence?.AddPlayerToTurnOrder(side);
-        if (side is RemotePlayer { IsAI: false }) GameUI.ShowTurnMessage(Localisation.GetString("t.pvp.player.joined"));
+        if (side is RemotePlayer { IsAI: false }) GameUI.Find()?.ShowTurnMessage(Localisation.GetString("t.pvp.player.joined"));
         var objective = Mission?.template?.GetObjective(side.opponent_index);
         Metrics.CustomEvent("injection", new Dictionary<string, object?>
         {

@@ -10,9 +10,6 @@ public partial class LocalPlayer : Player
 {
     public const float DecisionSeconds = 30f;
 
-    /// <summary>Local sides created while this is on are AI-run (debug switch).</summary>
-    public static bool AI_CONTROL_ENABLED;
-
     /// <summary>The side is run by the computer on this device (simulated battles, a human who handed over).</summary>
     public bool aiControlled;
     public bool enablePadInput = true;
