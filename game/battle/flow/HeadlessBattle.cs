@@ -80,6 +80,8 @@ public sealed class HeadlessBattle
         bool aiSides = false)
     {
         MapLayers.EnsureDefined();
+        // the results a finished battle sends run on the scheduler
+        Scheduler.Init();
         AIBehaviours.EnsureRegistered();
         // Tools and tests only: the unseeded dice (the AI's cautious moves) follow the mission seed, so a battle repeats.
         RandomUtil.Source = new Random(seed);
