@@ -9,6 +9,7 @@ using Color = Engine.Rendering.Color;
 namespace Tarskeld.Tests.Battle.Hud;
 
 /// <summary>The HUD in a real window (run under xvfb-run): pixels checked where the HUD and the camera put things.</summary>
+[Collection(Tarskeld.Tests.FrontEnd.Support.WindowCollection.Name)]
 public sealed class HudWindowTests(BattleViewWindow window, ITestOutputHelper output) : IClassFixture<BattleViewWindow>
 {
     const int Height = BattleViewWindow.Height;

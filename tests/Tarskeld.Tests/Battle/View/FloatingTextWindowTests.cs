@@ -9,28 +9,18 @@ using Color = Engine.Rendering.Color;
 
 namespace Tarskeld.Tests.Battle.View;
 
-/// <summary>One window for the battle view's window tests; each test attaches a world of its own.</summary>
-public sealed class BattleViewWindow : IDisposable
+/// <summary>The battle view's window tests draw in the process's one window, sized for them; each test attaches a
+/// world of its own.</summary>
+public sealed class BattleViewWindow
 {
     public const int Width = 640, Height = 360;
-    readonly Lazy<RaylibBackend> backend = new(() =>
-    {
-        var b = new RaylibBackend();
-        b.Initialize(new RunOptions { Width = Width, Height = Height, Frames = 1 });
-        return b;
-    });
 
-    public RaylibBackend Backend => backend.Value;
-
-    public void Dispose()
-    {
-        if (backend.IsValueCreated) backend.Value.Shutdown();
-    }
+    public RaylibBackend Backend => Tarskeld.Tests.FrontEnd.Support.FrontEndRun.SharedWindow(Width, Height);
 }
 
 /// <summary>The battle view in a real window (run under xvfb-run): a hit warrior's floating text.</summary>
-[Collection(BattleWindowCollection.Name)]
-public sealed class FloatingTextWindowTests(BattleViewWindow window)
+[Collection(Tarskeld.Tests.FrontEnd.Support.WindowCollection.Name)]
+public sealed class FloatingTextWindowTests(BattleViewWindow window) : IClassFixture<BattleViewWindow>
 {
     const int Width = BattleViewWindow.Width, Height = BattleViewWindow.Height;
 

@@ -7,6 +7,7 @@ using Tarskeld.Tests.Screenshots;
 namespace Tarskeld.Tests.Battle.View;
 
 /// <summary>The result display in a real window (run under xvfb-run): vignette, title, rows and the continue button.</summary>
+[Collection(Tarskeld.Tests.FrontEnd.Support.WindowCollection.Name)]
 public sealed class ResultDisplayWindowTests(BattleViewWindow window) : IClassFixture<BattleViewWindow>
 {
     const int Width = BattleViewWindow.Width, Height = BattleViewWindow.Height;

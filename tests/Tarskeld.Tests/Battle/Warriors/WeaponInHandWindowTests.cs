@@ -11,8 +11,8 @@ using Color = Engine.Rendering.Color;
 namespace Tarskeld.Tests.Battle.Warriors;
 
 /// <summary>A battle warrior in a real window (run under xvfb-run): its rifle drawn in its hands, the left hand on the grip.</summary>
-[Collection(BattleWindowCollection.Name)]
-public sealed class WeaponInHandWindowTests(BattleViewWindow window)
+[Collection(Tarskeld.Tests.FrontEnd.Support.WindowCollection.Name)]
+public sealed class WeaponInHandWindowTests(BattleViewWindow window) : IClassFixture<BattleViewWindow>
 {
     const int Width = BattleViewWindow.Width, Height = BattleViewWindow.Height;
     static readonly Color Backdrop = new(0.35f, 0.38f, 0.4f);
