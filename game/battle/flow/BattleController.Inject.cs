@@ -5,6 +5,9 @@ using ZR.Network;
 /// <summary>A side that joins the running battle: made, loaded and placed on every device between two activations.</summary>
 public sealed partial class BattleController
 {
+    int injecting;
+    MatchState? heldSnapshot;
+
     void OnInjectPlayer(SocketMessage message)
     {
         if (Read<InjectPlayerMessage>(message) is not { opponent: { } squad }) return;
@@ -15,7 +18,17 @@ public sealed partial class BattleController
     public void InjectPlayer(MissionSquad squad)
     {
         Suspended = true;
-        StartRoutine(Injection(squad));
+        injecting++;
+        StartRoutine(Injected(squad));
+    }
+
+    IEnumerator Injected(MissionSquad squad)
+    {
+        yield return Injection(squad);
+        injecting--;
+        if (injecting > 0 || heldSnapshot is not { } held) yield break;
+        heldSnapshot = null;
+        ApplyMatchState(held);
     }
 
     IEnumerator Injection(MissionSquad squad)

@@ -63,7 +63,10 @@ public sealed partial class BattleController
 
     void HandleMatchState(SocketMessage message)
     {
-        if (Read<MatchStateMessage>(message)?.matchState is { } state) ApplyMatchState(state);
+        if (Read<MatchStateMessage>(message)?.matchState is not { } state) return;
+        // a snapshot taken after a side joined names warriors this device makes only when its own injection runs
+        if (injecting > 0) heldSnapshot = state;
+        else ApplyMatchState(state);
     }
 
     /// <summary>Takes over the turn order, the sides' data and every warrior named; unknown sides and warriors are skipped.</summary>

@@ -61,4 +61,20 @@ public sealed class InjectionTests
         Assert.False(c.Suspended);
         Assert.True(battle.RunToEnd(600f));
     }
+
+    [Fact]
+    public void A_snapshot_that_arrives_while_a_side_joins_is_applied_once_its_warriors_exist()
+    {
+        using var w = new DataWorld();
+        var battle = Running(w);
+        var c = battle.Controller;
+        battle.Session.Push("injectplayer", new InjectPlayerMessage { opponent = Joining(true) });
+        var later = c.BuildMatchState();
+        later.round = 7;
+        battle.Session.Push("mission/state", new MatchStateMessage { sessionID = "local", matchState = later });
+        Assert.Equal(1, c.GetTurnSequence()!.Round);
+        for (int i = 0; i < 2000 && c.PlayerCount < 3; i++) w.World.StepFrames(1, 1f / 30f);
+        for (int i = 0; i < 200 && c.GetTurnSequence()!.Round != 7; i++) w.World.StepFrames(1, 1f / 30f);
+        Assert.Equal(7, c.GetTurnSequence()!.Round);
+    }
 }
