@@ -39,9 +39,12 @@ public sealed class BattleViewerScreenshotTests(ITestOutputHelper output)
             }
             Assert.True(dark > 120, $"{dark} dark pixels below the card's text");
             Assert.True(light > 40, $"{light} text pixels on the card");
-            // The level shows around it: lit floor under the card.
-            var floor = image[Width / 2, Height - 40];
-            Assert.True(floor.R + floor.G + floor.B > 180, $"floor expected below the card, found {floor}");
+            // The level shows around it: lit floor under the card. The camera may already be turning to the first
+            // acting warrior, so the floor is looked for along the whole row, not at one point.
+            int lit = 0;
+            for (int x = 20; x < Width - 20; x += 4)
+                if (image[x, Height - 40] is var f && f.R + f.G + f.B > 180) lit++;
+            Assert.True(lit > 20, $"{lit} lit floor pixels along the row below the card");
         }
         finally
         {
