@@ -12,6 +12,9 @@ namespace Tarskeld.Tests.Battle.View;
 /// <summary>One window for the battle view's window tests; each test attaches a world of its own.</summary>
 public sealed class BattleViewWindow : IDisposable
 {
+    /// <summary>The classes that draw in it: one after the other, so one window is open at a time.</summary>
+    public const string Collection = "battle window";
+
     public const int Width = 640, Height = 360;
     readonly Lazy<RaylibBackend> backend = new(() =>
     {
@@ -28,8 +31,12 @@ public sealed class BattleViewWindow : IDisposable
     }
 }
 
+[CollectionDefinition(BattleViewWindow.Collection)]
+public sealed class BattleWindowCollection : ICollectionFixture<BattleViewWindow>;
+
 /// <summary>The battle view in a real window (run under xvfb-run): a hit warrior's floating text.</summary>
-public sealed class FloatingTextWindowTests(BattleViewWindow window) : IClassFixture<BattleViewWindow>
+[Collection(BattleViewWindow.Collection)]
+public sealed class FloatingTextWindowTests(BattleViewWindow window)
 {
     const int Width = BattleViewWindow.Width, Height = BattleViewWindow.Height;
 
