@@ -53,6 +53,7 @@ public partial class AttackAction : GameAction
     {
         if (target == null || target.player == null || w.player == null || target.player.Team == w.player.Team || target.hiddenState != HiddenState.Visible) return false;
         if (!target.InPlay() || !w.inCombatWith(target) || !w.player.IsLocal) return false;
+        ShowMeleeTarget(w, target);
         w.store.Set("target", target);
         actionMenu?.AddButton(name, "attack", HandleInput, w.freeActions.Contains(name) ? -1 : GetActionCost(w));
         return true;

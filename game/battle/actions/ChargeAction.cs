@@ -26,6 +26,7 @@ public class ChargeAction : GameAction
         if (t.InPlay() && t.inCombatWith(w)) return;
         if (!Choose(w, t)) return;
         if (w.player is not { IsLocal: true }) return;
+        ShowMeleeTarget(w, t);
         actionMenu?.AddButton(name, "charge", HandleInput, 2);
         EventManager.Trigger("enemy_charge_range");
     }

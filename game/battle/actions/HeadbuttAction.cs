@@ -17,6 +17,7 @@ public class HeadbuttAction : GameAction
         if (!w.HasAction(name) || collider?.GameObject.GetComponentInParent<Character>() is not { } target) return;
         if (target.player == null || w.player == null || target.player.Team == w.player.Team || target.hiddenState != HiddenState.Visible) return;
         if (!target.InPlay() || !w.inCombatWith(target) || !w.player.IsLocal) return;
+        ShowMeleeTarget(w, target);
         w.store.Set("target", target);
         actionMenu?.AddButton(name, "headbutt", HandleInput, GetActionCost(w));
     }

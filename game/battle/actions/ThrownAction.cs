@@ -24,7 +24,13 @@ public partial class ThrownAction : GameAction
     {
         if (!w.HasAction(name) || (Map.Instance is { } map && !map.ActivePick(point))) return;
         var rules = battleController?.GetRuleset();
-        if (rules == null || rules.GetThrownToHit(w, point) <= 0 || !rules.CanSee(w, point)) return;
+        if (rules == null || rules.GetThrownToHit(w, point) is var chance && chance <= 0 || !rules.CanSee(w, point)) return;
+        if (TargetPanel(w) is { } panel)
+        {
+            if (collider?.GameObject.GetComponentInParent<Character>() is { hiddenState: HiddenState.Visible } victim) panel.SetTarget(victim, false);
+            else panel.SetTargetPos(point, false);
+            panel.ShowThrownHitChance(chance);
+        }
         w.store.Set("targetPosition", point);
         if (w.GetActiveItem() is { } item && item.HasTrait(ItemTrait.Grenade))
         {

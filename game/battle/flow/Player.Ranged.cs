@@ -30,6 +30,8 @@ public partial class Player
         if (d > warrior.GetVisualRange() || !opponent.InPlay()) return false;
         if (d < 4f && !weapon.HasTrait(ItemTrait.Pistol)) return false;
         if (!ruleset.HasLineOfSight(warrior, opponent)) return false;
-        return ruleset.GetRangeToHit(warrior, opponent) > 0;
+        if (ruleset.GetRangeToHit(warrior, opponent) <= 0) return false;
+        // a warrior in combat fires a pistol only at the warriors it is fighting
+        return !(weapon.HasTrait(ItemTrait.Pistol) && warrior.combatants.Count > 0 && !warrior.combatants.Contains(opponent));
     }
 }

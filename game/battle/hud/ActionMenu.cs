@@ -94,7 +94,12 @@ public sealed partial class ActionMenu : Component
 
     public void Clear(bool completeHide)
     {
-        foreach (var b in buttons) GameObject.Destroy(b);
+        foreach (var b in buttons)
+        {
+            // out of the layout at once; the object goes at the end of the frame
+            b.SetActive(false);
+            GameObject.Destroy(b);
+        }
         buttons.Clear();
         foreach (var fixedButton in new[] { endTurnButton, routButton, packButton }) Unbind(fixedButton, false);
         if (textPanel?.GetComponent<CanvasGroup>() is { Alpha: >= 1f }) HideTextPanel();

@@ -35,7 +35,9 @@ public static partial class BattleHUD
         canvas.GameObject.Tag = UICanvasTag;
         var root = canvas.Transform;
 
-        var surface = UiBuilder.Image(root, "InputSurface", Color.Clear);
+        // the map's pointer surface lies beneath every other canvas, so their controls take presses first
+        var under = UiBuilder.Canvas("Battle Input", -100, Reference, 1f, world);
+        var surface = UiBuilder.Image(under.Transform, "InputSurface", Color.Clear);
         surface.RectTransform.Stretch();
         surface.GameObject.Tag = InputHandler.TagName;
         surface.GameObject.AddComponent<InputHandler>();

@@ -70,6 +70,8 @@ public sealed partial class GameUI : Component
 
     protected override void OnDestroy()
     {
+        // the menus after the battle read the menu maps
+        GameController.SetControllerMode(ControllerMode.Menu);
         EventManager.Unsubscribe("throw_pos", onThrow);
         EventManager.Unsubscribe("template_pos", onTemplate);
         EventManager.Unsubscribe("enable_quit", onQuit);

@@ -150,4 +150,43 @@ public sealed class ShotTargetingTests
         float length = Vector3.Distance(apex, (wedge.GetPosition(1) + wedge.GetPosition(2)) / 2f);
         Assert.Equal(MathF.Tan(11.25f * MathF.PI / 180f), halfWidth / length, 4);
     }
+
+    [Fact]
+    public void An_engaged_warrior_may_fire_its_pistol_only_at_the_warriors_it_fights()
+    {
+        using var w = new DataWorld();
+        var b = Start(w);
+        b.Target.position = At(b.Shooter, 1, 0);
+        b.Other.position = At(b.Shooter, 4, 0);
+        b.Target.hiddenState = b.Other.hiddenState = HiddenState.Visible;
+        var pistol = Gun("pistol", 30, ItemTrait.Pistol);
+        Hold(b.Shooter, pistol);
+        Assert.True(b.Side.CanShootOpponent(b.Shooter, b.Other));
+        b.Shooter.combatants.Add(b.Target);
+        Assert.True(b.Side.CanShootOpponent(b.Shooter, b.Target));
+        Assert.False(b.Side.CanShootOpponent(b.Shooter, b.Other));
+        b.Side.FindRangedOpponents(b.Shooter);
+        Assert.DoesNotContain(b.Other, b.Side.rangedOpponents);
+        // another ranged weapon is not narrowed by the fight
+        Hold(b.Shooter, Rifle);
+        Assert.True(b.Side.CanShootOpponent(b.Shooter, b.Other));
+    }
+
+    [Fact]
+    public void A_tap_on_an_engaged_enemy_offers_the_attack_and_shows_the_melee_chance_the_blow_uses()
+    {
+        using var w = new DataWorld();
+        var b = Start(w);
+        b.Target.position = At(b.Shooter, 1, 0);
+        b.Target.hiddenState = HiddenState.Visible;
+        Hold(b.Shooter, Sword);
+        b.Shooter.combatants.Add(b.Target);
+        b.Target.combatants.Add(b.Shooter);
+        b.Side.CheckActions();
+        b.Side.Pick(b.Target.Obstacle, b.Target.position);
+        Assert.True(b.Menu.HasButton("attack"), string.Join(",", b.Menu.Buttons.Select(x => x.Name)));
+        Assert.Equal(Ruleset.RolledChance(b.Rules.GetMeleeToHit(b.Shooter, b.Target)) + "%", Assert.Single(Label.ShownTexts()));
+        Assert.True(Label.hitGroup!.ActiveSelf);
+        Assert.Same(b.Target, TargetInfo.Find()!.currentTarget);
+    }
 }
