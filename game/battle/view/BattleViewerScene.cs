@@ -21,31 +21,6 @@ public static class BattleViewerScene
         world.Templates.Instantiate(AudioTemplates.SoundManagerTemplate);
         world.Templates.Instantiate(AudioTemplates.BattleMusicTemplate)?.GetComponent<BattleMusic>()?.Play("", Array.Empty<object>());
 
-        AddCamera(world);
-
-        new GameObject(world, "Messages").AddComponent<MessageDisplay>(d => d.duration = 1f);
-        BattleWidgets.Create(world);
-        UiBuilder.Canvas("Battle HUD", 5, new Vector2(1280f, 720f), 1f, world).GameObject.AddComponent<InfoDisplay>();
-        var labelObject = new GameObject(world, "Turn Text");
-        var label = labelObject.AddComponent<ScreenLabel>(l =>
-        {
-            l.Text = "Building...";
-            l.Size = 22f;
-            l.Color = new Color(0.95f, 0.93f, 0.88f);
-            l.Background = MapLegend.Panel;
-        });
-        labelObject.AddComponent<PinToTopLeft>(p => p.margin = 16f);
-        return new GameObject(world, "Battle Viewer").AddComponent<BattleViewer>(v =>
-        {
-            v.options = options;
-            v.light = light;
-            v.label = label;
-        });
-    }
-
-    /// <summary>The battle camera: an orbit camera at the 3D resolution scale with the camera modes of a battle.</summary>
-    public static Camera AddCamera(World world)
-    {
         var cam = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>(c =>
         {
@@ -64,6 +39,24 @@ public static class BattleViewerScene
             s.minDistance = 14f;
             s.maxDistance = 50f;
         });
-        return camera;
+
+        new GameObject(world, "Messages").AddComponent<MessageDisplay>(d => d.duration = 1f);
+        UiBuilder.Canvas("Battle HUD", 5, new Vector2(1280f, 720f), 1f, world).GameObject.AddComponent<InfoDisplay>();
+        var labelObject = new GameObject(world, "Turn Text");
+        var label = labelObject.AddComponent<ScreenLabel>(l =>
+        {
+            l.Text = "Building...";
+            l.Size = 22f;
+            l.Color = new Color(0.95f, 0.93f, 0.88f);
+            l.Background = MapLegend.Panel;
+        });
+        labelObject.AddComponent<PinToTopLeft>(p => p.margin = 16f);
+        BattleWidgets.Create(world);
+        return new GameObject(world, "Battle Viewer").AddComponent<BattleViewer>(v =>
+        {
+            v.options = options;
+            v.light = light;
+            v.label = label;
+        });
     }
 }

@@ -76,7 +76,7 @@ public sealed class CharacterMarkerTests
         Assert.False(enemy.GetMarker()!.actionDisplays[0].GameObject.ActiveSelf);
         var pips = friend.GetMarker()!.actionDisplays[0];
         Assert.True(pips.GameObject.ActiveInHierarchy);
-        Assert.Equal(1, pips.Lit);
+        Assert.True(pips.actionCost2!.ActiveSelf);
         Assert.False(pips.actionCost!.ActiveSelf);
     }
 
