@@ -38,8 +38,6 @@ public static class BattleScenes
             MapSession.Current = new BattleMapSession();
             WarriorModels.Builder = new FigureWarriorModels();
             EffectsManager.Ensure(world);
-            MapViewerScene.AddLights(world);
-            BattleViewerScene.AddCamera(world);
             BattleWidgets.Create(world);
             Map.GameInitialised = true;
             Overlay.Build(world);

@@ -49,7 +49,6 @@ public static class BattleViewerScene
         new GameObject(world, "Messages").AddComponent<MessageDisplay>(d => d.duration = 1f);
         // the turn texts without the controls: nobody plays here
         new GameObject(world, "GameUI") { Tag = GameUI.TagName }.AddComponent<GameUI>();
-        BattleWidgets.Create(world);
         UiBuilder.Canvas("Battle HUD", 5, new Vector2(1280f, 720f), 1f, world).GameObject.AddComponent<InfoDisplay>();
         Overlay.Build(world);
         var labelObject = new GameObject(world, "Turn Text");
@@ -61,6 +60,7 @@ public static class BattleViewerScene
             l.Background = MapLegend.Panel;
         });
         labelObject.AddComponent<PinToTopLeft>(p => p.margin = 16f);
+        BattleWidgets.Create(world);
         return new GameObject(world, "Battle Viewer").AddComponent<BattleViewer>(v =>
         {
             v.options = options;

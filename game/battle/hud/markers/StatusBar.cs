@@ -74,6 +74,7 @@ public sealed class StatusBar : Component
         {
             if (IsDestroyed || icon == null) return;
             icon.Sprite = sprite;
+            icon.Color = Engine.Rendering.Color.White;
             icon.GameObject.SetActive(side.IsLocal);
             if (side.IsLocal) ShowInfo();
         });

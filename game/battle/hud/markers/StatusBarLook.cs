@@ -10,6 +10,8 @@ using Engine.UI;
 public static class StatusBarLook
 {
     public const float Width = 220f, Height = 22f;
+    /// <summary>Room for the gang icon left of a bar, and below the turn line at the top of the screen.</summary>
+    public const float Margin = 56f, Top = 80f;
     public static readonly Color Backing = new(0.08f, 0.08f, 0.1f, 0.9f);
 
     public static StatusBarManager CreateCanvas(World world)
@@ -18,8 +20,8 @@ public static class StatusBarLook
         canvas.RaycastsEnabled = true;
         var root = UiBuilder.Rect(StatusBarManager.ObjectName, canvas.Transform);
         root.Stretch();
-        var allied = Group(root.Transform, "AlliedBars", new Vector2(0f, 1f), new Vector2(20f + Width / 2f, -60f));
-        var enemy = Group(root.Transform, "EnemyBars", new Vector2(1f, 1f), new Vector2(-20f - Width / 2f, -60f));
+        var allied = Group(root.Transform, "AlliedBars", new Vector2(0f, 1f), new Vector2(Margin + Width / 2f, -Top));
+        var enemy = Group(root.Transform, "EnemyBars", new Vector2(1f, 1f), new Vector2(-Margin - Width / 2f, -Top));
         return root.GameObject.AddComponent<StatusBarManager>(m =>
         {
             m.alliedStatusBars = allied;
@@ -48,7 +50,8 @@ public static class StatusBarLook
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
 
-        var icon = UiBuilder.Image(root.Transform, "GangIcon", Color.White);
+        // clear until the gang's picture has loaded
+        var icon = UiBuilder.Image(root.Transform, "GangIcon", new Color(1f, 1f, 1f, 0f));
         icon.RectTransform.SizeDelta = new Vector2(30f, 30f);
         icon.RectTransform.AnchoredPosition = new Vector2(-Width / 2f - 18f, 0f);
         icon.GameObject.SetActive(false);

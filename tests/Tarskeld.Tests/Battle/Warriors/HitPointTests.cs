@@ -64,7 +64,8 @@ public sealed class HitPointTests
         c.GetMarker()!.Init(c, 0);
         c.SpentActions = written;
         Assert.Equal(stored, c.SpentActions);
-        Assert.Equal(2 - stored, c.GetMarker()!.actionDisplays[0].Lit);
+        var pips = c.GetMarker()!.actionDisplays[0];
+        Assert.Equal(2 - stored, new[] { pips.actionCost, pips.actionCost2 }.Count(p => p!.ActiveSelf));
     }
 
     [Fact]

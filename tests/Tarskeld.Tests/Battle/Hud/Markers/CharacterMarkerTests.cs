@@ -26,6 +26,33 @@ public sealed class CharacterMarkerTests
     }
 
     [Fact]
+    public void A_warrior_on_a_floor_above_the_shown_one_keeps_its_marker_hidden()
+    {
+        using var s = new MarkerScene();
+        Map.GameInitialised = false;
+        var map = new GameObject("Map").AddComponent<Map>();
+        for (int i = 0; i < 2; i++)
+        {
+            var floor = new GameObject("Floor" + i);
+            floor.Transform.Position = new Vector3(0f, i * MapBuilder.LEVEL_HEIGHT, 0f);
+            var piece = new GameObject("Piece", floor.Transform);
+            piece.AddComponent<BoxCollider>(b => b.Size = new Vector3(30f, 0.2f, 30f));
+            var level = floor.AddComponent<MapLevel>();
+            level.BuildBounds();
+            map.mapLevels.Add(level);
+        }
+        map.currentLevel = 0;
+        var below = s.Warrior(s.Friends, new Vector3(3f, 0f, 3f));
+        var above = s.Warrior(s.Friends, new Vector3(3f, MapBuilder.LEVEL_HEIGHT, 3f));
+        EventManager.Trigger("show_character_markers");
+        Assert.True(below.GetMarker()!.Shown);
+        Assert.False(above.GetMarker()!.Shown);
+        map.currentLevel = 1;
+        EventManager.Trigger("show_character_markers");
+        Assert.True(above.GetMarker()!.Shown);
+    }
+
+    [Fact]
     public void A_marker_that_may_not_show_is_left_as_it_was()
     {
         using var s = new MarkerScene();
@@ -49,7 +76,7 @@ public sealed class CharacterMarkerTests
         Assert.False(enemy.GetMarker()!.actionDisplays[0].GameObject.ActiveSelf);
         var pips = friend.GetMarker()!.actionDisplays[0];
         Assert.True(pips.GameObject.ActiveInHierarchy);
-        Assert.Equal(1, pips.Lit);
+        Assert.True(pips.actionCost2!.ActiveSelf);
         Assert.False(pips.actionCost!.ActiveSelf);
     }
 

@@ -111,10 +111,10 @@ public sealed class MarkerWindowTests
         Assert.InRange(level, 0.2f, 0.8f);
         var image = Shoot(backend, s.World.World);
 
-        // The canvas scales 1280 x 720 to the window: half size. Bars are 220 wide, 20 from the sides, 60 from the top.
+        // The canvas scales 1280 x 720 to the window: half size.
         const float k = Width / 1280f;
-        int y = (int)(60 * k);
-        int alliedLeft = (int)(20 * k), enemyLeft = (int)((1280 - 20 - StatusBarLook.Width) * k);
+        int y = (int)(StatusBarLook.Top * k);
+        int alliedLeft = (int)(StatusBarLook.Margin * k), enemyLeft = (int)((1280 - StatusBarLook.Margin - StatusBarLook.Width) * k);
         int inner = (int)((StatusBarLook.Width - 6) * k);
         var blue = s.Controller.playerColours.colours[0];
         var red = s.Controller.playerColours.colours[1];

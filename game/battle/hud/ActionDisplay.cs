@@ -1,11 +1,11 @@
 using Engine;
 
-/// <summary>Two pips for the action points left: lit while unspent.</summary>
+/// <summary>The two action pips of a warrior: lit while its points are unspent.</summary>
 public sealed class ActionDisplay : Component
 {
     public GameObject? actionCost, actionCost2;
 
-    /// <summary>0 shows both pips, 1 hides the first and leaves the second, 2 hides both; other values change nothing.</summary>
+    /// <summary>0 spent lights both, 1 puts the first out, 2 both; other values change nothing.</summary>
     public void SetAmount(int spentActions)
     {
         switch (spentActions)
@@ -23,7 +23,4 @@ public sealed class ActionDisplay : Component
                 break;
         }
     }
-
-    /// <summary>Pips lit now.</summary>
-    public int Lit => (actionCost is { ActiveSelf: true } ? 1 : 0) + (actionCost2 is { ActiveSelf: true } ? 1 : 0);
 }
