@@ -88,6 +88,8 @@ public static partial class FighterScreenScript
         }
         FighterRoundTripTests.Same(run, "name refused");
         ColoursForCredits(run, panel);
+        TrainingForCredits(run, panel);
+        DismissLeader(run);
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains("refused", StringComparison.Ordinal));
     }
 }

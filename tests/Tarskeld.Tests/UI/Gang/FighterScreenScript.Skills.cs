@@ -113,4 +113,45 @@ public static partial class FighterScreenScript
         run.Frames(10);
         Colours(run, GameObject.FindObjectOfType<WarriorPanel>()!, premium: false);
     }
+
+    /// <summary>Opened for a training task's result, training is paid in credits.</summary>
+    static void TrainingForCredits(FrontEndRun run, WarriorPanel panel)
+    {
+        var fighters = panel.availableCharacters.ToList();
+        var fighter = fighters[^1];
+        WarriorPanel.Open(fighters, fighter, InfoState.Skills);
+        run.StepUntil(() => GameObject.FindObjectOfType<WarriorPanel>() is { } p && !ReferenceEquals(p, panel) && run.Shows("TrainButton")
+            && MenuSystem.GetActiveMenuScreen() is { Ready: true } && !LevelManager.loading, "skills opened for credits");
+        run.Frames(10);
+        int favour = PlayerInfoManager.Info!.currency, credits = GameApi.ActiveGang!.currency, xp = fighter.xp;
+        run.Click("TrainButton");
+        run.StepUntil(() => run.Shows("PayButton"), "training in credits");
+        var training = GameObject.FindObjectOfType<TrainingPanel>()!;
+        Assert.False(training.premium);
+        int bought = training.stepper!.xp, cost = training.stepper.cost;
+        Assert.True(cost <= credits, "a point costs more credits than the gang holds");
+        run.Click("PayButton");
+        run.StepUntil(() => !CommsCanvas.IsShown && !run.Shows("PayButton"), "paid in credits");
+        Assert.Equal((xp + bought, credits - cost, favour), (fighter.xp, GameApi.ActiveGang!.currency, PlayerInfoManager.Info!.currency));
+        FighterRoundTripTests.Same(run, "xp bought in credits");
+    }
+
+    /// <summary>Dismissing the leader names a new one, on both sides.</summary>
+    static void DismissLeader(FrontEndRun run)
+    {
+        var gang = GameApi.ActiveGang!;
+        var leader = gang.characters.First(c => c.data!.leader);
+        WarriorPanel.Open(gang.characters.ToList(), leader, InfoState.Base);
+        run.StepUntil(() => GameObject.FindObjectOfType<WarriorPanel>() is { } p && ReferenceEquals(p.ganger, leader) && run.Shows("DismissButton")
+            && MenuSystem.GetActiveMenuScreen() is { Ready: true } && !LevelManager.loading, "the leader shown");
+        run.Frames(10);
+        int count = gang.characters.Count;
+        run.Click("DismissButton");
+        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "dismiss asked");
+        DialogBox.OpenDialogs[0].Close(DialogResult.Ok);
+        run.StepUntil(() => !CommsCanvas.IsShown && gang.characters.Count == count - 1 && gang.characters.Any(c => c.data!.leader), "a new leader");
+        Assert.DoesNotContain(gang.characters, c => c.id == leader.id);
+        Assert.Single(gang.characters, c => c.data!.leader);
+        FighterRoundTripTests.Same(run, "leader dismissed");
+    }
 }
