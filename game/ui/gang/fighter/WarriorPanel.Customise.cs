@@ -66,7 +66,11 @@ public sealed partial class WarriorPanel
         {
             int index = i;
             var swatch = MenuLooks.PlainButton(swatchGroup.Transform, "Swatch_" + i, "", () => panel()?.SwatchSelected(index), 64f, 52f);
+            var chip = UiBuilder.Image(swatch.Transform, "Chip", Color.White);
+            chip.RaycastTarget = false;
+            chip.RectTransform.Stretch(6f, 14f, 6f, 6f);
             var caption = swatch.GetComponentInChildren<Label>()!;
+            caption.Transform.SetAsLastSibling();
             caption.FontSize = 14f;
             caption.Alignment = TextAnchor.LowerCenter;
             swatches.Add(swatch);
@@ -138,16 +142,16 @@ public sealed partial class WarriorPanel
         var manifest = WarbandTemplate.GetTintManifest()?.entries.OfType<ModelTintColour>() ?? Enumerable.Empty<ModelTintColour>();
         _colourList.AddRange(FighterColours.Swatches(manifest, rows[row].index).Take(Swatches));
         var player = PlayerInfoManager.Info?.data;
+        _looks.swatchGroup?.SetActive(true);
         for (int i = 0; i < _looks.swatches.Count; i++)
         {
             var button = _looks.swatches[i];
             button.GameObject.SetActive(i < _colourList.Count);
             if (i >= _colourList.Count) continue;
-            button.GetComponent<Image>()!.Color = _colourList[i].colour;
+            button.Transform.Find("Chip")!.GetComponent<Image>()!.Color = _colourList[i].colour;
             int held = player?.FindTintInStash(_colourList[i].name)?.count ?? 0;
-            button.GetComponentInChildren<Label>()!.Text = held > 0 ? "x" + held : "";
+            button.GetComponentInChildren<Label>(true)!.Text = held > 0 ? "x" + held : "";
         }
-        _looks.swatchGroup?.SetActive(true);
         _looks.apply?.GameObject.SetActive(false);
     }
 

@@ -42,6 +42,7 @@ public static partial class FighterScreenScript
 
         SkillsAndTraining(run, panel);
         Injuries(run, panel);
+        Colours(run, panel, premium: true);
 
         var armed = panel.availableCharacters.FindIndex(c => c.data!.items.GetSlotItem(ItemSlot.Primary)!.Valid);
         for (int i = 0; i < armed; i++) run.Click("NextButton");
@@ -86,6 +87,9 @@ public static partial class FighterScreenScript
             NameFilter.Words.Remove("rotgut");
         }
         FighterRoundTripTests.Same(run, "name refused");
+        ColoursForCredits(run, panel);
+        TrainingForCredits(run, panel);
+        DismissLeader(run);
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains("refused", StringComparison.Ordinal));
     }
 }

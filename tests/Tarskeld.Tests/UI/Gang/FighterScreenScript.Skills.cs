@@ -71,4 +71,87 @@ public static partial class FighterScreenScript
         run.Click("InjuryDoneButton");
         run.StepUntil(() => run.Shows("LoadoutButton"), "back from the injuries");
     }
+
+    /// <summary>A body colour changed by clicks; paid in favour from the options, in credits when opened for the looks.</summary>
+    static void Colours(FrontEndRun run, WarriorPanel panel, bool premium)
+    {
+        var fighter = panel.ganger!;
+        if (premium) run.Click("CustomiseButton");
+        run.StepUntil(() => run.Shows("ColourRow_0"), "looks page");
+        run.Click("Group_Body");
+        run.Click("ColourRow_0");
+        run.StepUntil(() => run.Shows("Swatch_0"), "swatches");
+        var wearing = FighterColours.Get(fighter.data!, ColourIndex.Body0);
+        var manifest = WarbandTemplate.GetTintManifest()!.entries.OfType<ModelTintColour>();
+        var offered = FighterColours.Swatches(manifest, ColourIndex.Body0).Take(24).ToList();
+        int budget = premium ? PlayerInfoManager.Info!.currency : GameApi.ActiveGang!.currency;
+        int pick = offered.FindIndex(t => t.name != wearing && panel.TintPrice(t) is > 0 and var p && p <= budget);
+        Assert.True(pick >= 0, "no priced tint to buy");
+        run.Click("Swatch_" + pick);
+        run.StepUntil(() => run.Shows("ApplyButton"), "price shown");
+        run.Frames(3);
+        run.Shot(premium ? "38-looks" : "39-looks-credits")?.AssertText("TintLabel");
+        int favour = PlayerInfoManager.Info!.currency, credits = GameApi.ActiveGang!.currency;
+        int price = panel.TintPrice(offered[pick]);
+        Assert.True(price > 0);
+        run.Click("ApplyButton");
+        run.StepUntil(() => !CommsCanvas.IsShown && FighterColours.Get(panel.ganger!.data!, ColourIndex.Body0) == offered[pick].name, "colour applied");
+        Assert.Equal(premium ? favour - price : favour, PlayerInfoManager.Info!.currency);
+        Assert.Equal(premium ? credits : credits - price, GameApi.ActiveGang!.currency);
+        FighterRoundTripTests.Same(run, premium ? "colour for favour" : "colour for credits");
+        if (premium) run.Click("CustomiseDoneButton");
+    }
+
+    /// <summary>The screen opened straight into the looks prices them in credits.</summary>
+    static void ColoursForCredits(FrontEndRun run, WarriorPanel panel)
+    {
+        foreach (var dialog in DialogBox.OpenDialogs.ToList()) dialog.Close(DialogResult.Ok);
+        var fighters = panel.availableCharacters.ToList();
+        WarriorPanel.Open(fighters, fighters[^1], InfoState.Customise);
+        run.StepUntil(() => GameObject.FindObjectOfType<WarriorPanel>() is { } p && !ReferenceEquals(p, panel) && run.Shows("ColourRow_0")
+            && MenuSystem.GetActiveMenuScreen() is { Ready: true } && !LevelManager.loading, "looks opened for credits");
+        run.Frames(10);
+        Colours(run, GameObject.FindObjectOfType<WarriorPanel>()!, premium: false);
+    }
+
+    /// <summary>Opened for a training task's result, training is paid in credits.</summary>
+    static void TrainingForCredits(FrontEndRun run, WarriorPanel panel)
+    {
+        var fighters = panel.availableCharacters.ToList();
+        var fighter = fighters[^1];
+        WarriorPanel.Open(fighters, fighter, InfoState.Skills);
+        run.StepUntil(() => GameObject.FindObjectOfType<WarriorPanel>() is { } p && !ReferenceEquals(p, panel) && run.Shows("TrainButton")
+            && MenuSystem.GetActiveMenuScreen() is { Ready: true } && !LevelManager.loading, "skills opened for credits");
+        run.Frames(10);
+        int favour = PlayerInfoManager.Info!.currency, credits = GameApi.ActiveGang!.currency, xp = fighter.xp;
+        run.Click("TrainButton");
+        run.StepUntil(() => run.Shows("PayButton"), "training in credits");
+        var training = GameObject.FindObjectOfType<TrainingPanel>()!;
+        Assert.False(training.premium);
+        int bought = training.stepper!.xp, cost = training.stepper.cost;
+        Assert.True(cost <= credits, "a point costs more credits than the gang holds");
+        run.Click("PayButton");
+        run.StepUntil(() => !CommsCanvas.IsShown && !run.Shows("PayButton"), "paid in credits");
+        Assert.Equal((xp + bought, credits - cost, favour), (fighter.xp, GameApi.ActiveGang!.currency, PlayerInfoManager.Info!.currency));
+        FighterRoundTripTests.Same(run, "xp bought in credits");
+    }
+
+    /// <summary>Dismissing the leader names a new one, on both sides.</summary>
+    static void DismissLeader(FrontEndRun run)
+    {
+        var gang = GameApi.ActiveGang!;
+        var leader = gang.characters.First(c => c.data!.leader);
+        WarriorPanel.Open(gang.characters.ToList(), leader, InfoState.Base);
+        run.StepUntil(() => GameObject.FindObjectOfType<WarriorPanel>() is { } p && ReferenceEquals(p.ganger, leader) && run.Shows("DismissButton")
+            && MenuSystem.GetActiveMenuScreen() is { Ready: true } && !LevelManager.loading, "the leader shown");
+        run.Frames(10);
+        int count = gang.characters.Count;
+        run.Click("DismissButton");
+        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "dismiss asked");
+        DialogBox.OpenDialogs[0].Close(DialogResult.Ok);
+        run.StepUntil(() => !CommsCanvas.IsShown && gang.characters.Count == count - 1 && gang.characters.Any(c => c.data!.leader), "a new leader");
+        Assert.DoesNotContain(gang.characters, c => c.id == leader.id);
+        Assert.Single(gang.characters, c => c.data!.leader);
+        FighterRoundTripTests.Same(run, "leader dismissed");
+    }
 }
