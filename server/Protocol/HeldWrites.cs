@@ -7,14 +7,19 @@ namespace Tarskeld.Server.Protocol;
 /// instead of two. Writes, held or not, keep their order.</summary>
 public sealed class HeldWrites(Stream inner) : Stream
 {
+    /// <summary>A buffer grown past this (a large reply) is let go once written, rather than kept for good.</summary>
+    const int KeptBufferBytes = 64 * 1024;
+
     readonly SemaphoreSlim writing = new(1, 1);
-    readonly ArrayBufferWriter<byte> held = new();
+    readonly object gate = new();
+    ArrayBufferWriter<byte> held = new();
+    ArrayBufferWriter<byte>? spare;
     int holders;
 
     /// <summary>Holds writes until the matching <see cref="ReleaseAsync"/>.</summary>
     public void Hold()
     {
-        lock (held)
+        lock (gate)
             holders++;
     }
 
@@ -24,15 +29,29 @@ public sealed class HeldWrites(Stream inner) : Stream
         await writing.WaitAsync();
         try
         {
-            ReadOnlyMemory<byte> pending;
-            lock (held)
+            ArrayBufferWriter<byte> pending;
+            lock (gate)
             {
                 if (--holders > 0 || held.WrittenCount == 0)
                     return;
-                pending = held.WrittenMemory.ToArray();
-                held.ResetWrittenCount();
+                // a hold that starts while these bytes go out collects into the other buffer
+                pending = held;
+                held = spare ?? new ArrayBufferWriter<byte>();
+                spare = null;
             }
-            await inner.WriteAsync(pending);
+            try
+            {
+                await inner.WriteAsync(pending.WrittenMemory);
+            }
+            finally
+            {
+                pending.ResetWrittenCount();
+                lock (gate)
+                {
+                    if (pending.Capacity <= KeptBufferBytes)
+                        spare = pending;
+                }
+            }
         }
         finally
         {
@@ -60,7 +79,7 @@ public sealed class HeldWrites(Stream inner) : Stream
 
     bool TryHold(ReadOnlySpan<byte> buffer)
     {
-        lock (held)
+        lock (gate)
         {
             if (holders == 0)
                 return false;
