@@ -99,6 +99,15 @@ public sealed class ResultsItem : Component
         stamp?.GameObject.SetActive(false);
     }
 
+    /// <summary>The final experience at once, no stamps.</summary>
+    public void SetXP()
+    {
+        if (row.empty || row.result == null) return;
+        stamps = Math.Max(0, row.result.xp);
+        if (xp != null) xp.Text = row.FinalXp.ToString(CultureInfo.InvariantCulture);
+        stamp?.GameObject.SetActive(false);
+    }
+
     public bool ViewedInjury() => row.ViewedInjury(GameApi.HasFlag(FeatureFlags.INJURY_TIMERS));
 
     public void MoreInfo()

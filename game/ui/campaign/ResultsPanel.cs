@@ -147,19 +147,6 @@ public sealed partial class ResultsPanel : MenuPanel
         DisplayResults();
     }
 
-    /// <summary>The fighter's details: experience, outcome and injury.</summary>
-    public void MoreInfo(ResultsItem item, BattleResult result, int index)
-    {
-        var lines = new List<string>
-        {
-            Localisation.GetString("t.results.details.xp", new LocalisationParams { ["xp"] = result.xp, ["total"] = result.startingXP + Math.Max(0, result.xp) }),
-            Localisation.GetString("t.results.details." + result.ooaResult.ToString().ToLowerInvariant()),
-        };
-        if (item.row.injuryCount.Length > 0)
-            lines.Add(Localisation.GetString("t.results.details.injury", new LocalisationParams { ["count"] = item.row.injuryCount }));
-        DialogBox.ShowDialog(item.row.name, string.Join("\n", lines), DialogType.Close, null);
-    }
-
     void DisplayResults() => CycleTasks.DisplayResult(ContinueCycle, true, false);
 
     public void ContinueCycle()
