@@ -42,6 +42,10 @@ public static partial class BattleHUD
         surface.GameObject.Tag = InputHandler.TagName;
         surface.GameObject.AddComponent<InputHandler>();
         new GameObject(world, "TargetPicker") { Tag = TargetPicker.TagName }.AddComponent<TargetPicker>();
+        // the battle's start-up asks for its picker by template: the HUD's one
+        if (!world.Templates.Contains(BattleController.TargetPickerAsset))
+            world.Templates.Register(BattleController.TargetPickerAsset, parent =>
+                GameObject.FindWithTag(TargetPicker.TagName) ?? new GameObject(world, "TargetPicker") { Tag = TargetPicker.TagName }.AddComponent<TargetPicker>().GameObject);
 
         var hit = BuildHitDisplay(root);
         new GameObject(world, "TargetInfo") { Tag = TargetInfo.TagName }.AddComponent<TargetInfo>(t => t.hitDisplay = hit);

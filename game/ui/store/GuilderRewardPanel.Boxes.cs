@@ -96,6 +96,12 @@ public sealed partial class GuilderRewardPanel
         CommsCanvas.Hide();
         _busy = false;
         if (IsDestroyed || box.IsDestroyed) yield break;
+        // the box's reveal: the chest opens on the reward's picture, then the box shows it
+        if (currentSprite != null) RewardAnimManager.AddEffect(RewardEffects.BuyReward, new RewardAnimSettings { ["texture"] = currentSprite });
+        bool revealed = currentSprite == null;
+        if (!revealed) RewardAnimManager.Play(() => revealed = true);
+        while (!revealed) yield return null;
+        if (IsDestroyed || box.IsDestroyed) yield break;
         box.Open(currentSprite, label);
     }
 
