@@ -87,6 +87,7 @@ public partial class LocalPlayer : Player
         moveTimerElapsed = 0f;
         base.StartTurn();
         if (activeCharacter is { } w) EventManager.Trigger("setup_slots", w);
+        if (!Tutorial) DisplaySkipWaitHint();
     }
 
     public override IEnumerator FinishStartTurnRoutine()
@@ -115,8 +116,7 @@ public partial class LocalPlayer : Player
             base.OfferChoice(warrior);
             return;
         }
-        if (warrior.GetRangedItem() != null) HintManager.ShowHint("missilearmed");
-        if (battleController?.IsPVP() == true) HintManager.ShowHint("pvplive");
+        ShowChoiceHints(warrior);
         StartMoveTimer();
         RefreshActions();
     }

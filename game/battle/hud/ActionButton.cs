@@ -34,6 +34,8 @@ public sealed class ActionButton : Component
             this.label.Text = label;
             if (icon != null) icon.Color = Engine.Rendering.Color.White;
         }
+        // holding the button shows the action's tutorial hint
+        if (GetComponent<HoldForHint>() is { } hold) hold.hint = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}action", GameObject.Name);
         ShowCost(cost);
     }
 

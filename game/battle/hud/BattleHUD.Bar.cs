@@ -79,7 +79,8 @@ public static partial class BattleHUD
     {
         var bg = UiBuilder.Image(parent, "ActionButton", ButtonColour);
         bg.RectTransform.Size(ButtonWidth, ButtonHeight);
-        bg.GameObject.AddComponent<Button>();
+        bg.GameObject.AddComponent<UIButton>();
+        bg.GameObject.AddComponent<HoldForHint>();
         var icon = UiBuilder.Image(bg.Transform, "Icon", Color.White);
         icon.RectTransform.Stretch(8f, 8f, 8f, 14f);
         icon.RaycastTarget = false;

@@ -2,49 +2,16 @@ using System.Numerics;
 using Tarskeld.Tests.Battle.Support;
 using Tarskeld.Tests.Data.Support;
 using static Tarskeld.Tests.Battle.Support.TestWeapons;
+using Bed = Tarskeld.Tests.Battle.Support.OpenGroundBed;
 
 namespace Tarskeld.Tests.Battle.Actions;
 
 /// <summary>Shots on a fixed seed: scattershot's stop, a dodge, stray candidates, blast and template victims, pinning.</summary>
 public sealed class ShootingDiceTests
 {
-    sealed record Bed(HeadlessBattle Battle, Character Shooter, Character Target, Character Other, Ruleset Rules);
+    static Bed Start(DataWorld w, int seed = 404) => Bed.Start(w, seed);
 
-    static readonly string[] Layouts = { "yard_skirmish", "hab_block", "waste_outpost", "forge_pits", "sump_crossing", "spire_assault" };
-
-    static Bed Start(DataWorld w, int seed = 404)
-    {
-        foreach (var layout in Layouts)
-            if (TryStart(w, seed, layout) is { } bed) return bed;
-        throw new InvalidOperationException("no shipped layout has open ground for the shots");
-    }
-
-    static Bed? TryStart(DataWorld w, int seed, string layout)
-    {
-        var battle = HeadlessBattle.Start(w.World, seed, layout, HeadlessBattle.PlainSquads(2, 2), computerRunsLocalSide: false);
-        var shooter = battle.RunUntilLocalChoice() ?? throw new InvalidOperationException("no local activation");
-        var rules = battle.Controller.GetRuleset()!;
-        var enemies = rules.Characters.Where(c => c.player != shooter.player).ToList();
-        // Everyone off the open ground, then the shooter in its middle.
-        var friend = rules.Characters.First(c => c.player == shooter.player && c != shooter);
-        friend.position = enemies[0].position = enemies[1].position = new Vector3(0f, -100f, 0f);
-        if (CellFinder.OpenArea(battle.Map, 0, -1, 5, -1, 1) is not { } open)
-        {
-            Engine.GameObject.DestroyImmediate(battle.Controller.GameObject);
-            Engine.GameObject.DestroyImmediate(battle.Map.GameObject);
-            return null;
-        }
-        shooter.position = open;
-        return new Bed(battle, shooter, enemies[0], enemies[1], rules);
-    }
-
-    /// <summary>A free floor cell at the offset (in cells) from the shooter.</summary>
-    static Vector3 At(Character w, float dx, float dz)
-    {
-        var p = Map.GridPosition(w.position + new Vector3(dx * Map.GRID_SIZE, 0f, dz * Map.GRID_SIZE)) with { Y = w.position.Y };
-        Assert.True(CellFinder.FreeFloor(ZR.Pathfinding.NavGraph.FindNode(p) as SpaceNode), $"no free floor at {dx},{dz}");
-        return p;
-    }
+    static Vector3 At(Character w, float dx, float dz) => Bed.At(w, dx, dz);
 
     static ActionData Shoot(Bed b, ItemData gun, Character? target, Vector3 point, string action = "shoot")
     {

@@ -64,6 +64,7 @@ public sealed class ActionMenuTests
         Assert.Equal(1, menu.ButtonCount);
         var b = menu.GetButton("shoot")!.GetComponent<ActionButton>()!;
         Assert.Equal("shoot", b.LabelText);
+        Assert.Equal("shootaction", b.GetComponent<HoldForHint>()!.hint);
         Assert.False(b.actionCost2!.ActiveSelf);
         Assert.True(menu.Press("shoot"));
         Assert.Equal(1, pressed);

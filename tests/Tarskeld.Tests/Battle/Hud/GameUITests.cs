@@ -105,4 +105,15 @@ public sealed class GameUITests
         ui.QuitGame();
         Assert.Equal(GameState.GameOver, battle.Controller.GetState());
     }
+
+    [Fact]
+    public void The_battle_takes_the_game_maps_and_the_menus_get_theirs_back_when_the_hud_goes()
+    {
+        using var w = new DataWorld();
+        var ui = Hud(w, 0);
+        Assert.Equal(ControllerMode.Game, GameController.controllerMode);
+        Engine.GameObject.Destroy(ui.GameObject);
+        w.World.StepFrames(2);
+        Assert.Equal(ControllerMode.Menu, GameController.controllerMode);
+    }
 }

@@ -75,6 +75,16 @@ public sealed class HudBattle : IDisposable
         return null;
     }
 
+    /// <summary>The cell within the warrior's Move (more than two units off) nearest the nearest enemy in play.</summary>
+    public Vector3 CellTowardsEnemy(Character w)
+    {
+        var rules = Battle.Controller.GetRuleset()!;
+        var enemy = rules.Characters.Where(c => c.player != w.player && c.InPlay()).OrderBy(c => Vector3.Distance(c.position, w.position)).First();
+        var open = w.player!.moveGrid!.moveList.Where(c => c.weight > 0 && c.length > 2f && c.length <= w.GetMove()).ToList();
+        Assert.NotEmpty(open);
+        return open.OrderBy(c => Vector3.Distance(c.position, enemy.position)).First().position;
+    }
+
     /// <summary>The camera brought onto the point, settled.</summary>
     public void LookAt(Vector3 point)
     {

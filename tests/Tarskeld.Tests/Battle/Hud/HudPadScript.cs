@@ -79,11 +79,7 @@ public static class HudPadScript
             }
             if (!shot && w.HasAction("move"))
             {
-                var rules = run.Battle.Controller.GetRuleset()!;
-                var enemy = rules.Characters.Where(c => c.player != w.player && c.InPlay()).OrderBy(c => Vector3.Distance(c.position, w.position)).First();
-                var open = w.player!.moveGrid!.moveList.Where(c => c.weight > 0 && c.length > 2f && c.length <= w.GetMove()).ToList();
-                var to = open.OrderBy(c => Vector3.Distance(c.position, enemy.position)).First().position;
-                SteerMarker(run, pad, to);
+                SteerMarker(run, pad, run.CellTowardsEnemy(w));
                 Assert.True(Press(run, pad, "move"), "no move offered under the marker");
                 moved = true;
                 continue;

@@ -82,11 +82,7 @@ public static class HudScript
     /// <summary>A drag from the fighter to the reachable cell nearest the nearest enemy, then the offered move.</summary>
     static void DragMove(HudBattle run, Character w)
     {
-        var rules = run.Battle.Controller.GetRuleset()!;
-        var enemy = rules.Characters.Where(c => c.player != w.player && c.InPlay()).OrderBy(c => Vector3.Distance(c.position, w.position)).First();
-        var open = w.player!.moveGrid!.moveList.Where(c => c.weight > 0 && c.length > 2f && c.length <= w.GetMove()).ToList();
-        Assert.NotEmpty(open);
-        var to = open.OrderBy(c => Vector3.Distance(c.position, enemy.position)).First().position;
+        var to = run.CellTowardsEnemy(w);
         var mid = Vector3.Lerp(w.position, to, 0.5f);
         run.Drag(run.OnScreen(w.position + Chest), run.OnScreen(mid), run.OnScreen(to));
         Assert.True(run.ClickButton("move"), "no move after the drag: " + Bar(run));

@@ -8,35 +8,23 @@ namespace Tarskeld.Tests.Battle.Hud;
 /// <summary>Choosing a shot on the HUD: the focused target's chance, its marker, cycling, cancelling, and what the chance means.</summary>
 public sealed class ShotTargetingTests
 {
-    sealed record Bed(HeadlessBattle Battle, LocalPlayer Side, Character Shooter, Character Target, Character Other, Ruleset Rules, ActionMenu Menu);
-
-    static readonly string[] Layouts = { "yard_skirmish", "hab_block", "waste_outpost", "forge_pits", "sump_crossing", "spire_assault" };
-
-    static Bed Start(DataWorld w, int seed = 404)
+    sealed record Bed(OpenGroundBed Ground, LocalPlayer Side, ActionMenu Menu)
     {
-        BattleHUD.Build(w.World);
-        foreach (var layout in Layouts)
-        {
-            var battle = HeadlessBattle.Start(w.World, seed, layout, HeadlessBattle.PlainSquads(2, 2), computerRunsLocalSide: false);
-            var shooter = battle.RunUntilLocalChoice() ?? throw new InvalidOperationException("no local activation");
-            var rules = battle.Controller.GetRuleset()!;
-            var enemies = rules.Characters.Where(c => c.player != shooter.player).ToList();
-            var friend = rules.Characters.FirstOrDefault(c => c.player == shooter.player && c != shooter) ?? throw new InvalidOperationException(layout + " " + string.Join(",", rules.Characters.Select(c => c.data.GetName() + ":" + c.player?.GameObject.Name)) + " shooter " + shooter.data.GetName());
-            friend.position = enemies[0].position = enemies[1].position = new Vector3(0f, -100f, 0f);
-            if (CellFinder.OpenArea(battle.Map, 0, -1, 5, -1, 1) is not { } open)
-            {
-                Engine.GameObject.DestroyImmediate(battle.Controller.GameObject);
-                Engine.GameObject.DestroyImmediate(battle.Map.GameObject);
-                continue;
-            }
-            shooter.position = open;
-            return new Bed(battle, (LocalPlayer)shooter.player!, shooter, enemies[0], enemies[1], rules, ActionMenu.Find()!);
-        }
-        throw new InvalidOperationException("no shipped layout has open ground for the shots");
+        public HeadlessBattle Battle => Ground.Battle;
+        public Character Shooter => Ground.Shooter;
+        public Character Target => Ground.Target;
+        public Character Other => Ground.Other;
+        public Ruleset Rules => Ground.Rules;
     }
 
-    static Vector3 At(Character w, float dx, float dz) =>
-        Map.GridPosition(w.position + new Vector3(dx * Map.GRID_SIZE, 0f, dz * Map.GRID_SIZE)) with { Y = w.position.Y };
+    static Bed Start(DataWorld w)
+    {
+        BattleHUD.Build(w.World);
+        var ground = OpenGroundBed.Start(w);
+        return new Bed(ground, (LocalPlayer)ground.Shooter.player!, ActionMenu.Find()!);
+    }
+
+    static Vector3 At(Character w, float dx, float dz) => OpenGroundBed.At(w, dx, dz);
 
     /// <summary>The choice offered afresh with the gun in hand, then the bar's shot button pressed ("aim" while it is offered).</summary>
     static string Aim(Bed b, ItemData gun)
