@@ -15,13 +15,7 @@ public static class FavourCreditsScript
 {
     public static void Run(FrontEndRun run, string email)
     {
-        CampaignScript.ToFaction(run, email);
-        run.Click("House_lowvaults");
-        run.StepUntil(() => run.Shows("SelectButton"), "found button");
-        run.Frames(5);
-        run.Click("SelectButton");
-        run.WaitForScreen("roster", 60);
-        var gang = GameApi.ActiveGang!;
+        var gang = CampaignScript.FoundGang(run, email);
         int favour = PlayerInfoManager.Info!.currency, credits = gang.currency;
         Assert.True(favour >= 3, "a new account holds favour to convert: " + favour);
 

@@ -12,13 +12,7 @@ public static class StoreScript
 {
     public static void Run(FrontEndRun run, string email)
     {
-        CampaignScript.ToFaction(run, email);
-        run.Click("House_lowvaults");
-        run.StepUntil(() => run.Shows("SelectButton"), "found button");
-        run.Frames(5);
-        run.Click("SelectButton");
-        run.WaitForScreen("roster", 60);
-        var gang = GameApi.ActiveGang!;
+        var gang = CampaignScript.FoundGang(run, email);
 
         ShopPanel.LoadMenuScreen(ShopType.TradingPost);
         run.WaitForScreen("shop");

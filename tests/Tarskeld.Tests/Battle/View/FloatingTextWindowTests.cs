@@ -16,17 +16,11 @@ public sealed class BattleViewWindow
     public const int Width = 640, Height = 360;
 
     public RaylibBackend Backend => Tarskeld.Tests.FrontEnd.Support.FrontEndRun.SharedWindow(Width, Height);
-}
 
-/// <summary>The battle view in a real window (run under xvfb-run): a hit warrior's floating text.</summary>
-[Collection(Tarskeld.Tests.FrontEnd.Support.WindowCollection.Name)]
-public sealed class FloatingTextWindowTests(BattleViewWindow window) : IClassFixture<BattleViewWindow>
-{
-    const int Width = BattleViewWindow.Width, Height = BattleViewWindow.Height;
-
-    static PngImage Shoot(RaylibBackend backend, World world)
+    /// <summary>The next frame of the world, drawn and read back.</summary>
+    public static PngImage Shoot(RaylibBackend backend, World world)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"tarskeld-battle-view-{Environment.ProcessId}.png");
+        var path = Path.Combine(Path.GetTempPath(), $"tarskeld-window-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
         backend.BeginFrame(world);
         backend.TakeScreenshot(path);
         world.StepFrames(1, 1f / 60f);
@@ -35,6 +29,15 @@ public sealed class FloatingTextWindowTests(BattleViewWindow window) : IClassFix
         File.Delete(path);
         return image;
     }
+}
+
+/// <summary>The battle view in a real window (run under xvfb-run): a hit warrior's floating text.</summary>
+[Collection(Tarskeld.Tests.FrontEnd.Support.WindowCollection.Name)]
+public sealed class FloatingTextWindowTests(BattleViewWindow window) : IClassFixture<BattleViewWindow>
+{
+    const int Width = BattleViewWindow.Width, Height = BattleViewWindow.Height;
+
+    static PngImage Shoot(RaylibBackend backend, World world) => Tarskeld.Tests.Battle.View.BattleViewWindow.Shoot(backend, world);
 
     [DisplayFact]
     public void The_damage_line_of_a_hit_shows_above_the_warrior()

@@ -12,17 +12,7 @@ public sealed class ResultDisplayWindowTests(BattleViewWindow window) : IClassFi
 {
     const int Width = BattleViewWindow.Width, Height = BattleViewWindow.Height;
 
-    static PngImage Shoot(RaylibBackend backend, World world)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"tarskeld-result-display-{Environment.ProcessId}.png");
-        backend.BeginFrame(world);
-        backend.TakeScreenshot(path);
-        world.StepFrames(1, 1f / 60f);
-        Assert.True(backend.LastScreenshot is { Saved: true }, backend.LastScreenshot?.Error);
-        var image = PngImage.Load(path);
-        File.Delete(path);
-        return image;
-    }
+    static PngImage Shoot(RaylibBackend backend, World world) => Tarskeld.Tests.Battle.View.BattleViewWindow.Shoot(backend, world);
 
     /// <summary>Screen rows of the reference layout (1280 by 720, measured from the top) at this window's size.</summary>
     static int Y(float referenceFromTop) => (int)(referenceFromTop * Height / 720f);

@@ -119,6 +119,18 @@ public static class CampaignScript
     }
 
     /// <summary>A new account, the story skipped, the new-gang screen with its house buttons.</summary>
+    /// <summary>A new account founds a Lowvaults gang and reaches the roster; the gang is active.</summary>
+    public static Gang FoundGang(FrontEndRun run, string email)
+    {
+        ToFaction(run, email);
+        run.Click("House_lowvaults");
+        run.StepUntil(() => run.Shows("SelectButton"), "found button");
+        run.Frames(5);
+        run.Click("SelectButton");
+        run.WaitForScreen("roster", 60);
+        return GameApi.ActiveGang!;
+    }
+
     public static void ToFaction(FrontEndRun run, string email)
     {
         run.Boot();
