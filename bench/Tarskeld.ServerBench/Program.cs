@@ -6,7 +6,9 @@ namespace Tarskeld.ServerBench;
 /// The server on loopback beside a bare WebSocket echo server, in one run: a read, a write and a sign-in over 1 and
 /// 16 connections with their ratios to the echo, then abuse and memory cases. Every loop is bounded and stops by
 /// itself. Run with <c>dotnet run -c Release --project bench/Tarskeld.ServerBench</c> from the repository root
-/// (add <c>--quick</c> for shorter rounds and 20 kills instead of 240; <c>--kills N</c> runs only the crash test).
+/// (add <c>--quick</c> for shorter rounds and 20 kills instead of 240; <c>--kills N</c> runs only the crash test;
+/// <c>--throughput N</c> only the throughput rounds, N times, each with the machine's load average: on a shared
+/// machine take the medians).
 /// </summary>
 public static class Program
 {

@@ -17,12 +17,7 @@ public class RequestContextTests
 
         context.WithdrawUntouched();
         // another writer gets the lock at once
-        var other = Task.Run(() =>
-        {
-            using var unit = store.Begin();
-            unit.Records.Put("note", 1, null, null, new JsonObject { ["by"] = "other" });
-            unit.Commit();
-        });
+        var other = OtherWriter(server, 1);
         Assert.True(other.Wait(TimeSpan.FromSeconds(5)), "the other writer still waits for the lock");
         context.Data.Records.Put("note", 2, null, null, new JsonObject { ["by"] = "handler" });
         await context.Data.CommitAsync();
@@ -41,12 +36,7 @@ public class RequestContextTests
         context.Data.Records.Put("note", 1, null, null, new JsonObject { ["by"] = "handler" });
 
         context.WithdrawUntouched();
-        var other = Task.Run(() =>
-        {
-            using var unit = store.Begin();
-            unit.Records.Put("note", 2, null, null, new JsonObject { ["by"] = "other" });
-            unit.Commit();
-        });
+        var other = OtherWriter(server, 2);
         Assert.False(other.Wait(TimeSpan.FromMilliseconds(200)), "the handler's unit of work was given away");
         await context.Data.CommitAsync();
         context.Dispose();
@@ -55,6 +45,14 @@ public class RequestContextTests
         using var read = store.BeginRead();
         Assert.Equal(2, read.Records.ListAll("note").Count);
     }
+
+    /// <summary>Another request's write, on a thread of its own: it waits while the lock is taken.</summary>
+    static Task OtherWriter(TestServer server, long note) => Task.Run(() =>
+    {
+        using var unit = server.Host.Services.Store.Begin();
+        unit.Records.Put("note", note, null, null, new JsonObject { ["by"] = "other" });
+        unit.Commit();
+    });
 
     static RequestContext Context(TestServer server)
     {

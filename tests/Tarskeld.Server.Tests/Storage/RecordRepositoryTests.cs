@@ -7,17 +7,7 @@ namespace Tarskeld.Server.Tests.Storage;
 /// <summary>A record saved again keeps one row with its latest owner, parent and body, and is found by them.</summary>
 public sealed class RecordRepositoryTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "tarskeld-records-" + Guid.NewGuid().ToString("N"));
-    readonly Database database;
-    readonly SqliteStore store;
-
-    public RecordRepositoryTests()
-    {
-        Directory.CreateDirectory(folder);
-        database = new Database(Path.Combine(folder, "test.db"));
-        database.Prepare(Schema.Migrations);
-        store = new SqliteStore(database, new ManualClock());
-    }
+    readonly TempStore temp = new("records");
 
     [Theory]
     [InlineData(7L, 3L, 7L, 3L)]
@@ -28,14 +18,14 @@ public sealed class RecordRepositoryTests : IDisposable
     [InlineData(null, null, 9L, null)]
     public void Saving_again_keeps_the_latest_owner_parent_and_body(long? owner, long? parent, long? newOwner, long? newParent)
     {
-        using (var data = store.Begin())
+        using (var data = temp.Store.Begin())
         {
             data.Records.Put("fighter", 1, owner, parent, new JsonObject { ["n"] = 1 });
             data.Records.Put("fighter", 1, newOwner, newParent, new JsonObject { ["n"] = 2 });
             data.Commit();
         }
 
-        using var read = store.BeginRead();
+        using var read = temp.Store.BeginRead();
         var stored = read.Records.Get("fighter", 1)!;
         Assert.Equal((newOwner, newParent, 2), (stored.Owner, stored.Parent, stored.Body["n"]!.GetValue<int>()));
         Assert.Single(read.Records.ListAll("fighter"));
@@ -49,15 +39,5 @@ public sealed class RecordRepositoryTests : IDisposable
             Assert.Empty(read.Records.ListByParent("fighter", oldParent));
     }
 
-    public void Dispose()
-    {
-        database.Release();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 }

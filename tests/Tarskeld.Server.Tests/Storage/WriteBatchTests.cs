@@ -8,26 +8,18 @@ namespace Tarskeld.Server.Tests.Storage;
 /// <summary>Writers that queue behind each other share one commit, and each keeps or loses only its own writes.</summary>
 public sealed class WriteBatchTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "tarskeld-batch-" + Guid.NewGuid().ToString("N"));
-    readonly Database database;
-    readonly SqliteStore store;
+    readonly TempStore temp = new("batch");
 
-    public WriteBatchTests()
-    {
-        Directory.CreateDirectory(folder);
-        database = new Database(Path.Combine(folder, "test.db"));
-        database.Prepare(Schema.Migrations);
-        store = new SqliteStore(database, new ManualClock());
-    }
+    SqliteStore Store => temp.Store;
 
     [Fact]
     public async Task A_writer_that_hands_the_batch_on_returns_only_after_it_committed_and_keeps_its_writes_when_the_next_one_fails()
     {
-        var first = store.Begin();
+        var first = Store.Begin();
         first.Records.Put("note", 1, null, null, new JsonObject { ["text"] = "kept" });
         var second = Task.Run(() =>
         {
-            using var unit = store.Begin();
+            using var unit = Store.Begin();
             unit.Records.Put("note", 2, null, null, new JsonObject { ["text"] = "rolled back" });
             Thread.Sleep(200);
             // disposed without a commit: only its savepoint goes
@@ -41,7 +33,7 @@ public sealed class WriteBatchTests : IDisposable
 
         await Task.WhenAll(second, committed);
 
-        using var read = store.BeginRead();
+        using var read = Store.BeginRead();
         Assert.Equal("kept", read.Records.Get("note", 1)?.Body["text"]?.GetValue<string>());
         Assert.Null(read.Records.Get("note", 2));
     }
@@ -56,7 +48,7 @@ public sealed class WriteBatchTests : IDisposable
             var queued = halfWaitWithoutAThread && writer % 2 == 0;
             for (var i = 0; i < 50; i++)
             {
-                using var unit = queued ? await store.BeginAsync() : store.Begin();
+                using var unit = queued ? await Store.BeginAsync() : Store.Begin();
                 var id = writer * 1000 + i;
                 unit.Records.Put("note", id, null, null, new JsonObject { ["n"] = id });
                 if (i % 10 == 9)
@@ -68,7 +60,7 @@ public sealed class WriteBatchTests : IDisposable
             }
         })));
 
-        using var read = store.BeginRead();
+        using var read = Store.BeginRead();
         Assert.Equal(16 * 45, read.Records.ListAll("note").Count);
     }
 
@@ -77,36 +69,26 @@ public sealed class WriteBatchTests : IDisposable
     {
         for (var i = 1; i <= 20; i++)
         {
-            using var unit = await store.BeginAsync();
+            using var unit = await Store.BeginAsync();
             unit.Records.Put("note", i, null, null, new JsonObject { ["n"] = i });
             await unit.CommitAsync();
         }
 
         // far below the log size at which a commit copies the log itself: only the background copy puts them there
         await Eventually.TrueAsync(() => NotesInFileAlone() == 20, "the notes in the database file", seconds: 5);
-        using var read = store.BeginRead();
+        using var read = Store.BeginRead();
         Assert.Equal(20, read.Records.ListAll("note").Count);
     }
 
     /// <summary>Notes in the database file itself, ignoring what only the write-ahead log holds.</summary>
     long NotesInFileAlone()
     {
-        using var connection = new SqliteConnection($"Data Source=file:{Path.Combine(folder, "test.db")}?immutable=1;Pooling=False");
+        using var connection = new SqliteConnection($"Data Source=file:{Path.Combine(temp.Folder, "test.db")}?immutable=1;Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT COUNT(*) FROM records WHERE kind = 'note';";
         return (long)command.ExecuteScalar()!;
     }
 
-    public void Dispose()
-    {
-        database.Release();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 }
