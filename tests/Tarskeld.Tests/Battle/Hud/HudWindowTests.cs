@@ -9,7 +9,8 @@ using Color = Engine.Rendering.Color;
 namespace Tarskeld.Tests.Battle.Hud;
 
 /// <summary>The HUD in a real window (run under xvfb-run): pixels checked where the HUD and the camera put things.</summary>
-public sealed class HudWindowTests(BattleViewWindow window, ITestOutputHelper output) : IClassFixture<BattleViewWindow>
+[Collection(BattleWindowCollection.Name)]
+public sealed class HudWindowTests(BattleViewWindow window, ITestOutputHelper output)
 {
     const int Height = BattleViewWindow.Height;
 

@@ -1,6 +1,6 @@
 namespace Tarskeld.Tests.Battle.View;
 
-/// <summary>The battle window tests share one window: the drawing library's window does not open twice in a process reliably.</summary>
+/// <summary>The battle window tests run one at a time in the process's one window (the drawing library is not safe across threads).</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class BattleWindowCollection : ICollectionFixture<BattleViewWindow>
 {

@@ -9,42 +9,11 @@ using Color = Engine.Rendering.Color;
 
 namespace Tarskeld.Tests.Battle.View;
 
-/// <summary>One window for the battle view's window tests; each test attaches a world of its own.</summary>
-public sealed class BattleViewWindow : IDisposable
-{
-    public const int Width = 640, Height = 360;
-    readonly Lazy<RaylibBackend> backend = new(() =>
-    {
-        var b = new RaylibBackend();
-        b.Initialize(new RunOptions { Width = Width, Height = Height, Frames = 1 });
-        return b;
-    });
-
-    public RaylibBackend Backend => backend.Value;
-
-    public void Dispose()
-    {
-        if (backend.IsValueCreated) backend.Value.Shutdown();
-    }
-}
-
 /// <summary>The battle view in a real window (run under xvfb-run): a hit warrior's floating text.</summary>
 [Collection(BattleWindowCollection.Name)]
 public sealed class FloatingTextWindowTests(BattleViewWindow window)
 {
     const int Width = BattleViewWindow.Width, Height = BattleViewWindow.Height;
-
-    static PngImage Shoot(RaylibBackend backend, World world)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"tarskeld-battle-view-{Environment.ProcessId}.png");
-        backend.BeginFrame(world);
-        backend.TakeScreenshot(path);
-        world.StepFrames(1, 1f / 60f);
-        Assert.True(backend.LastScreenshot is { Saved: true }, backend.LastScreenshot?.Error);
-        var image = PngImage.Load(path);
-        File.Delete(path);
-        return image;
-    }
 
     [DisplayFact]
     public void The_damage_line_of_a_hit_shows_above_the_warrior()
@@ -70,7 +39,7 @@ public sealed class FloatingTextWindowTests(BattleViewWindow window)
             InfoDisplay.ShowAttackInfo(new ActionTarget { attackResult = AttackResult.Hit, damage = 3 }, warrior.position, false);
             w.World.StepFrames(30, 1f / 60f);
 
-            var image = Shoot(backend, w.World);
+            var image = window.Shoot(w.World);
 
             (int X, int Y) Pixel(Vector3 p)
             {
