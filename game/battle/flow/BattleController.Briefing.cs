@@ -38,6 +38,8 @@ public sealed partial class BattleController
         if (show) yield return AlignCamera(local!);
         while (!introFinished) yield return null;
         if (local != null) Scenario.Ensure().SetupOtherObjectives(local, players);
+        var mapInfo = MapInfo.Find();
+        mapInfo?.Init();
         if (show)
         {
             yield return new WaitForSeconds(1f);
@@ -45,6 +47,7 @@ public sealed partial class BattleController
             if (objectives.Count > 0 && view != null) yield return view.FocusObjective(objectives[0], 3f);
             yield return AlignCamera(local!);
         }
+        mapInfo?.HideConditions();
         HintManager.ShowHint("clearbase");
         if (Mission?.template?.id == TakeoverMission) ShowTakeoverLeaderSpeech();
         while (HintManager.HintActive()) yield return null;

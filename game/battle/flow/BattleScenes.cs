@@ -20,6 +20,7 @@ public static class BattleScenes
         new GameObject(world, "Messages").AddComponent<MessageDisplay>(d => d.duration = 1f);
         UiBuilder.Canvas("Battle Texts", 5, BattleHUD.Reference, 1f, world).GameObject.AddComponent<InfoDisplay>();
         BattleHUD.Build(world);
+        MissionTextsHud.Build(world);
         return light;
     }
 

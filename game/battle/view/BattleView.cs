@@ -17,6 +17,11 @@ public sealed partial class BattleView : Component
 
     public bool Animating => animating;
 
+    /// <summary>The slow motion that every presented action's end snaps back.</summary>
+    public SloMoEffect? SloMo { get; private set; }
+
+    protected override void Awake() => SloMo = GetComponent<SloMoEffect>() ?? GameObject.AddComponent<SloMoEffect>();
+
     protected override void OnEnable() => EventManager.Subscribe("finish_action", onFinish);
 
     protected override void OnDisable() => EventManager.Unsubscribe("finish_action", onFinish);
@@ -109,6 +114,7 @@ public sealed partial class BattleView : Component
     {
         if (!animating) return;
         animating = false;
+        SloMo?.Stop(null, null);
         CameraController.Instance?.EnableInputCam();
         finishedCallback?.Invoke();
     }

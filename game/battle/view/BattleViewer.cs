@@ -12,6 +12,8 @@ using ZR.Tech;
 public sealed class BattleViewer : Component
 {
     public const int FightersPerSide = 8;
+    /// <summary>When set (the frame benchmark), each side is filled up to <see cref="FightersPerSide"/> with more of its house's starting fighters.</summary>
+    public static bool FillSides { get; set; }
     public MapViewerOptions options = new();
     public Light? light;
     public ScreenLabel? label;
@@ -82,6 +84,11 @@ public sealed class BattleViewer : Component
             int i = 0;
             foreach (var fighter in gang.characters.Where(c => c.data != null).Take(FightersPerSide))
                 squad.characters.Add(new Ganger { id = s * 100 + i++, name = fighter.name, data = fighter.data });
+            for (int k = 0; FillSides && house.startingTemplates.Count > 0 && squad.characters.Count < FightersPerSide; k++)
+            {
+                var data = WarbandTemplate.GenerateCharacter(house.startingTemplates[k % house.startingTemplates.Count], house.type);
+                squad.characters.Add(new Ganger { id = s * 100 + i++, name = data.name, data = data });
+            }
             squads.Add(squad);
         }
         return squads;

@@ -11,6 +11,8 @@ public static class GameMixer
     public const string Name = "Main";
     public const string MusicVolume = "musicVol";
     public const string SfxVolume = "sfxVol";
+    /// <summary>The pitch of the effects group, which follows slow motion.</summary>
+    public const string SfxPitch = "sfxPitch";
     public const float DefaultMusicVolume = -20f;
     public const float DefaultSfxVolume = -5f;
     /// <summary>The level of a layer that is out of the mix.</summary>
@@ -32,10 +34,11 @@ public static class GameMixer
         var tension = mixer.AddGroup("BattleTension", music);
         var panic = mixer.AddGroup("BattlePanic", music);
         var sfx = mixer.AddGroup("SFX");
-        mixer.AddGroup("Effects", sfx);
+        var effects = mixer.AddGroup("Effects", sfx);
         mixer.AddGroup("Interface", sfx);
         mixer.ExposeParameter(MusicVolume, music);
         mixer.ExposeParameter(SfxVolume, sfx);
+        mixer.ExposeParameter(SfxPitch, effects, MixerProperty.Pitch);
         music.Volume = DefaultMusicVolume;
         sfx.Volume = DefaultSfxVolume;
         foreach (var layer in new[] { baseLayer, tension, panic }) layer.Volume = Silent;

@@ -9,8 +9,8 @@ using Color = Engine.Rendering.Color;
 namespace Tarskeld.Tests.Battle.Hud;
 
 /// <summary>The HUD in a real window (run under xvfb-run): pixels checked where the HUD and the camera put things.</summary>
-[Collection(Tarskeld.Tests.FrontEnd.Support.WindowCollection.Name)]
-public sealed class HudWindowTests(BattleViewWindow window, ITestOutputHelper output) : IClassFixture<BattleViewWindow>
+[Collection(BattleWindowCollection.Name)]
+public sealed class HudWindowTests(BattleViewWindow window, ITestOutputHelper output)
 {
     const int Height = BattleViewWindow.Height;
 
@@ -55,7 +55,7 @@ public sealed class HudWindowTests(BattleViewWindow window, ITestOutputHelper ou
         Assert.True(Count(image, Centre(charge.actionCost!), BattleHUD.Pip, 1) >= 6, "no first pip on a two-point button");
         Assert.True(Count(image, Centre(charge.actionCost2!), BattleHUD.Pip, 1) >= 6, "no second pip on a two-point button");
         Assert.Equal(0, Count(image, Centre(wait.actionCost!), BattleHUD.Pip, 1));
-        Assert.Equal(0, Count(image, Centre(guard.actionCost2!), BattleHUD.Pip, 1));
+        Assert.Equal(0, Count(image, Centre(guard.actionCost2), BattleHUD.Pip, 1));
         // the button's own colour under the label's edge
         Assert.True(Count(image, Centre(wait.GameObject) + new Vector2(0f, -12f), BattleHUD.ButtonColour, 1) >= 3);
 

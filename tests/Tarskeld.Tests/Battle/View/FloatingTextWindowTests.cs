@@ -9,35 +9,11 @@ using Color = Engine.Rendering.Color;
 
 namespace Tarskeld.Tests.Battle.View;
 
-/// <summary>The battle view's window tests draw in the process's one window, sized for them; each test attaches a
-/// world of its own.</summary>
-public sealed class BattleViewWindow
-{
-    public const int Width = 640, Height = 360;
-
-    public RaylibBackend Backend => Tarskeld.Tests.FrontEnd.Support.FrontEndRun.SharedWindow(Width, Height);
-
-    /// <summary>The next frame of the world, drawn and read back.</summary>
-    public static PngImage Shoot(RaylibBackend backend, World world)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"tarskeld-window-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
-        backend.BeginFrame(world);
-        backend.TakeScreenshot(path);
-        world.StepFrames(1, 1f / 60f);
-        Assert.True(backend.LastScreenshot is { Saved: true }, backend.LastScreenshot?.Error);
-        var image = PngImage.Load(path);
-        File.Delete(path);
-        return image;
-    }
-}
-
 /// <summary>The battle view in a real window (run under xvfb-run): a hit warrior's floating text.</summary>
-[Collection(Tarskeld.Tests.FrontEnd.Support.WindowCollection.Name)]
-public sealed class FloatingTextWindowTests(BattleViewWindow window) : IClassFixture<BattleViewWindow>
+[Collection(BattleWindowCollection.Name)]
+public sealed class FloatingTextWindowTests(BattleViewWindow window)
 {
     const int Width = BattleViewWindow.Width, Height = BattleViewWindow.Height;
-
-    static PngImage Shoot(RaylibBackend backend, World world) => Tarskeld.Tests.Battle.View.BattleViewWindow.Shoot(backend, world);
 
     [DisplayFact]
     public void The_damage_line_of_a_hit_shows_above_the_warrior()
@@ -63,7 +39,7 @@ public sealed class FloatingTextWindowTests(BattleViewWindow window) : IClassFix
             InfoDisplay.ShowAttackInfo(new ActionTarget { attackResult = AttackResult.Hit, damage = 3 }, warrior.position, false);
             w.World.StepFrames(30, 1f / 60f);
 
-            var image = Shoot(backend, w.World);
+            var image = window.Shoot(w.World);
 
             (int X, int Y) Pixel(Vector3 p)
             {

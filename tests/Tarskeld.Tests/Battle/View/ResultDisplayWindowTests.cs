@@ -7,12 +7,10 @@ using Tarskeld.Tests.Screenshots;
 namespace Tarskeld.Tests.Battle.View;
 
 /// <summary>The result display in a real window (run under xvfb-run): vignette, title, rows and the continue button.</summary>
-[Collection(Tarskeld.Tests.FrontEnd.Support.WindowCollection.Name)]
-public sealed class ResultDisplayWindowTests(BattleViewWindow window) : IClassFixture<BattleViewWindow>
+[Collection(BattleWindowCollection.Name)]
+public sealed class ResultDisplayWindowTests(BattleViewWindow window)
 {
     const int Width = BattleViewWindow.Width, Height = BattleViewWindow.Height;
-
-    static PngImage Shoot(RaylibBackend backend, World world) => Tarskeld.Tests.Battle.View.BattleViewWindow.Shoot(backend, world);
 
     /// <summary>Screen rows of the reference layout (1280 by 720, measured from the top) at this window's size.</summary>
     static int Y(float referenceFromTop) => (int)(referenceFromTop * Height / 720f);
@@ -34,7 +32,7 @@ public sealed class ResultDisplayWindowTests(BattleViewWindow window) : IClassFi
         for (int i = 0; i < 400 && !display.ContinueOffered; i++) w.World.StepFrames(1, 1f / 30f);
         Assert.True(display.ContinueOffered);
         w.World.StepFrames(5, 1f / 30f);
-        var image = Shoot(window.Backend, w.World);
+        var image = window.Shoot(w.World);
 
         // The vignette tints the whole screen: warm gold for a win, red for a loss.
         var corner = image[8, Height - 8];

@@ -14,7 +14,18 @@ public sealed class MarkerWindowTests
 {
     const int Width = 640, Height = 360;
 
-    internal static PngImage Shoot(RaylibBackend backend, World world) => Tarskeld.Tests.Battle.View.BattleViewWindow.Shoot(backend, world);
+    internal static PngImage Shoot(RaylibBackend backend, World world)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tarskeld-markers-{Environment.ProcessId}.png");
+        backend.BeginFrame(world);
+        backend.TakeScreenshot(path);
+        world.StepFrames(1, 1f / 60f);
+        Assert.True(backend.LastScreenshot is { Saved: true }, backend.LastScreenshot?.Error);
+        var image = PngImage.Load(path);
+        if (Environment.GetEnvironmentVariable("TARSKELD_KEEP_SHOTS") is { Length: > 0 } keep) File.Copy(path, Path.Combine(keep, "markers.png"), true);
+        File.Delete(path);
+        return image;
+    }
 
     internal static Camera FixedCamera(World world)
     {

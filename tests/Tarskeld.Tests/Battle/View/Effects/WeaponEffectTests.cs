@@ -94,4 +94,25 @@ public sealed class WeaponEffectTests : IDisposable
         combo.CleanUp();
         Assert.False(flash.ActiveSelf);
     }
+
+    [Fact]
+    public void The_smoke_burst_of_the_content_makes_a_smoke_cloud_where_it_shows()
+    {
+        using var w = new DataWorld(loadCatalogues: true);
+        // the battle's cloud item is content of its own; a plain stand-in object shows where it is made
+        w.World.Templates.Register(SmokeEffect.CloudItem, parent => new GameObject("cloud", parent));
+        var m = EffectsManager.Ensure(w.World);
+        for (int i = 0; i < 20 && m.effects.Count == 0; i++) w.World.StepFrames(1);
+        m.Request("smoke_cloud", null);
+        w.World.StepFrames(5);
+        var fx = m.loadedEffects["smoke_cloud"];
+        var driver = Assert.IsType<SmokeEffect>(fx.GetComponentInChildren<WeaponEffectBase>(true));
+        fx.Transform.Position = new Vector3(4.5f, 0f, 7.5f);
+        driver.Show();
+        w.World.StepFrames(5);
+        Assert.True(driver.GetParticle()!.IsPlaying);
+        var cloud = GameObject.Find(SmokeEffect.CloudItem);
+        Assert.NotNull(cloud);
+        Assert.Equal(new Vector3(4.5f, 0f, 7.5f), cloud.Transform.Position);
+    }
 }

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Backends;
+using Tarskeld.Bench.Map;
+
+namespace Tarskeld.Bench.Battle;
+
+/// <summary>
+/// The battle viewer's frame in a real 1280 x 720 window (software GL under Xvfb): two computer sides of eight on the
+/// largest layout, the battle playing on while the frames are timed. Run with <c>xvfb-run dotnet run -c Release
+/// --project bench/Tarskeld.Bench -- battle-frame</c>.
+/// </summary>
+internal static class BattleFrameReport
+{
+    public const string Command = "battle-frame";
+    const int Warmup = 60, Frames = 300;
+
+    public static int Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("battle-frame needs a display (run it under xvfb-run)");
+            return 2;
+        }
+        Log.ConsoleEnabled = false;
+        var options = new RunOptions { Width = 1280, Height = 720, Frames = Warmup + Frames };
+        var backend = new RaylibBackend();
+        backend.Initialize(options);
+        try
+        {
+            using var world = GameRunner.CreateWorld(options);
+            backend.Attach(world);
+            BattleViewer.FillSides = true;
+            BattleViewerScene.Register(world, new MapViewerOptions(MapBench.Seed, MapBench.Largest));
+            world.Scenes.LoadScene(BattleViewerScene.SceneName);
+            var clock = (VirtualClock)world.Time.Clock;
+            void Frame()
+            {
+                backend.BeginFrame(world);
+                clock.Advance(options.FrameStep);
+                world.Step(options.FrameStep);
+            }
+            int Warriors() => GameObject.FindObjectsOfType<Character>().Length;
+            for (int i = 0; i < 1200 && (global::Map.Instance is not { Ready: true } || Warriors() < 16); i++) Frame();
+            if (global::Map.Instance is not { Ready: true }) throw new InvalidOperationException("the battle viewer's level was not built");
+            for (int i = 0; i < Warmup; i++) Frame();
+            var times = new List<double>(Frames);
+            long calls = 0, triangles = 0;
+            double renderBefore = backend.Stats.RenderSeconds;
+            for (int i = 0; i < Frames; i++)
+            {
+                long t = Stopwatch.GetTimestamp();
+                Frame();
+                times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                calls += backend.Stats.LastDrawCalls;
+                triangles += backend.Stats.LastTriangles;
+            }
+            double render = (backend.Stats.RenderSeconds - renderBefore) * 1000.0 / Frames;
+            times.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"battle viewer, layout {MapBench.Largest}, seed {MapBench.Seed}, {Warriors()} warriors, 1280x720, {Frames} frames"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"frame median {LevelBuildReport.Median(times):0.00} ms, p90 {times[(int)(times.Count * 0.9)]:0.00} ms, render {render:0.00} ms, draw calls {calls / (double)Frames:0} and triangles {triangles / (double)Frames:0} a frame"));
+            world.SendQuit();
+        }
+        finally { backend.Shutdown(); }
+        return 0;
+    }
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>A volley of arrows at the ranged target, only for a warrior that fights with "human_arrows".</summary>
+public sealed class HuntingArrowsEffect : OwnedWeaponEffect
+{
+    public const string ArrowsItem = "human_arrows";
+    public string? volleyTemplate;
+    public Transform? start;
+    public float yOffset = 3f;
+    public GameObject? particle;
+
+    public override void Show()
+    {
+        if (!OwnerUsed(ArrowsItem)) return;
+        var target = (Owner?.store.Get("rangedTarget") as Character)?.position ?? Vector3.Zero;
+        particle ??= Make(volleyTemplate);
+        if (particle != null) Launch(particle, start, target + new Vector3(0f, yOffset, 0f), away: false);
+    }
+
+    public override void Hide() { }
+}

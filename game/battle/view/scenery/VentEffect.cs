@@ -1,0 +1,14 @@
+using Engine;
+
+/// <summary>Steam on some vents: made once, when detail is allowed, on a small chance.</summary>
+public sealed class VentEffect : Component
+{
+    public int displayChance = 10;
+    public string? effect;
+
+    protected override void Start()
+    {
+        if (SceneryDetail.Allowed() && !string.IsNullOrEmpty(effect) && RandomUtil.Chance(displayChance))
+            ViewTemplates.Make(effect, Transform);
+    }
+}
