@@ -83,7 +83,7 @@ public sealed class WholeBattleTests
         Assert.All(summaries, s => Assert.Contains("finish", s.Actions.Keys));
     }
 
-    /// <summary>Every family of actions the computer plays, by record type or decision; interacting once the content has it.</summary>
+    /// <summary>Every family of actions the computer plays in skirmishes, by record type or decision.</summary>
     static IEnumerable<(string family, Func<Summary, int> count)> Families()
     {
         int Records(Summary s, params string[] types) => types.Sum(t => s.Actions.GetValueOrDefault(t));
@@ -98,9 +98,19 @@ public sealed class WholeBattleTests
         yield return ("regroup", s => Chose(s, "RegroupBehaviour", "StandThenRegroupBehaviour"));
         yield return ("guard", s => Records(s, "guard"));
         yield return ("stand", s => Records(s, "stand"));
-        var manifest = Path.Combine(CheckoutFolders.ContentSource() ?? "", "actions", "action_manifest.json");
-        if (File.Exists(manifest) && File.ReadAllText(manifest).Contains("\"interact\"", StringComparison.Ordinal))
-            yield return ("objectives", s => Records(s, "interact"));
+    }
+
+    [Fact]
+    public void In_an_objective_mission_the_computer_takes_the_objectives()
+    {
+        // skirmishes have nothing to take: the raid puts shrines on the level
+        var run = BattleRunProcess.Run(TimeSpan.FromSeconds(120), "--seed", "1", "--layout", "yard_skirmish", "--mission", "raid",
+            "--houses", "lowvaults,brakkan", "--limit", "15", "--count", "3");
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        var summaries = Summaries(run.Output);
+        Assert.Equal(3, summaries.Count);
+        Assert.All(summaries, s => Assert.True(s.Actions.GetValueOrDefault("interact") > 0, $"seed {s.Seed}: no objective taken"));
+        Assert.Contains(summaries, s => s.Chosen.GetValueOrDefault("AdvanceInteractBehaviour") > 0);
     }
 
     [LongFact]
