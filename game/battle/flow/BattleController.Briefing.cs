@@ -101,9 +101,15 @@ public sealed partial class BattleController
         return HintManager.ShowHint("takeover");
     }
 
-    /// <summary>The camera back on the side's leader (else its first warrior in play); nothing without a camera.</summary>
+    /// <summary>The local side aligns the camera itself; other sides bring it back on their leader (else the first warrior
+    /// in play); nothing without a camera.</summary>
     static IEnumerator AlignCamera(Player side)
     {
+        if (side is LocalPlayer)
+        {
+            yield return side.AlignCamera();
+            yield break;
+        }
         if (CameraController.Instance?.CameraScript is not { } script) yield break;
         var warrior = side.Leader ?? side.characters.FirstOrDefault(c => c.InPlay());
         if (warrior == null) yield break;

@@ -93,6 +93,7 @@ public partial class LocalPlayer : Player
     public override IEnumerator FinishStartTurnRoutine()
     {
         yield return base.FinishStartTurnRoutine();
+        if (Tutorial && !PlayerInfoManager.HintSeen("move1") && Scenario.Instance is { } scenario) yield return scenario.SetupTutorialObjective();
         EventManager.Trigger(TierTutorial.TriggerEvent);
         BeginChoosing();
     }
