@@ -134,5 +134,13 @@ static class PvpRun
         public void Subscribe(string type, SocketMessageHandler handler) => inner.Subscribe(type, handler);
 
         public void Unsubscribe(string type, SocketMessageHandler handler) => inner.Unsubscribe(type, handler);
+
+        public void SubscribeClose(Action<ushort> handler) => inner.SubscribeClose(handler);
+
+        public void UnsubscribeClose(Action<ushort> handler) => inner.UnsubscribeClose(handler);
+
+        public int RetryAttempts => inner.RetryAttempts;
+
+        public void PutTaskResults(int squadId, CycleTaskResults results, Action<SocketResult?> done) => inner.PutTaskResults(squadId, results, done);
     }
 }

@@ -63,6 +63,34 @@ public sealed class LocalBattleSession : IBattleSession
         else handlers.Remove(type);
     }
 
+    Action<ushort>? closeHandlers;
+
+    public void SubscribeClose(Action<ushort> handler) => closeHandlers += handler;
+
+    public void UnsubscribeClose(Action<ushort> handler) => closeHandlers -= handler;
+
+    public int RetryAttempts { get; set; }
+
+    /// <summary>The squads and task results sent, in order.</summary>
+    public readonly List<(int SquadId, CycleTaskResults Results)> taskResults = new();
+
+    /// <summary>Answers a task-results upload; when unset it is answered at once without an error.</summary>
+    public Action<Action<SocketResult?>>? answerTaskResults;
+
+    public void PutTaskResults(int squadId, CycleTaskResults results, Action<SocketResult?> done)
+    {
+        taskResults.Add((squadId, results));
+        if (answerTaskResults != null) answerTaskResults(done);
+        else done(null);
+    }
+
+    /// <summary>The connection closes after that many reconnect attempts, as the socket reports it.</summary>
+    public void Close(ushort code, int retryAttempts)
+    {
+        RetryAttempts = retryAttempts;
+        closeHandlers?.Invoke(code);
+    }
+
     /// <summary>Delivers a push to its handlers as the socket would (tests, relays between local sessions).</summary>
     public void Push(string type, object payload, string messageId = "")
     {

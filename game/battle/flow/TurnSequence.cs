@@ -135,7 +135,6 @@ public sealed partial class TurnSequence : Component
         CommsCanvas.Hide();
         if (error != null)
         {
-            error.ReportError();
             BattleController.HandleGameError(error);
             return;
         }
@@ -170,8 +169,9 @@ public sealed partial class TurnSequence : Component
             if (SocketJson.Read<TurnResponse>(message.payload).suspend) nextReport = Time.UnscaledNow + SuspendedReportSeconds;
             else
             {
+                // a side that joined stays waited for until its own player is ready
                 suspendedReport = null;
-                battleController.Suspended = false;
+                battleController.UpdateSuspensionState();
             }
         }
         catch (Exception e)
