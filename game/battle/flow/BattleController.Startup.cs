@@ -212,7 +212,7 @@ public sealed partial class BattleController
         {
             turnSequence?.Init();
             if (GetMap() is { } level) objectivesRoutine = StartRoutine(Scenario.Ensure().SetupObjectives(level));
-            Session.PutReady(new GameRequest { sessionID = GameSocket.SessionID ?? "", aiFallback = false });
+            Session.PostReady(new GameRequest { sessionID = GameSocket.SessionID ?? "", aiFallback = false });
         }
         if (next == GameState.Abort) stateBeforeAbort = state;
         state = next;

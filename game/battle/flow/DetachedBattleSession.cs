@@ -13,7 +13,7 @@ public sealed class DetachedBattleSession(IBattleSession former) : IBattleSessio
     public void PutLoaded(GameRequest request, SocketResponseDelegate onReply) =>
         onReply(SocketResult.FromException(new InvalidOperationException("the battle's connection was given up")), new SocketMessage());
 
-    public void PutReady(GameRequest request) { }
+    public void PostReady(GameRequest request) { }
 
     public void PutTurn(TurnMessage message, SocketResponseDelegate onReply) =>
         onReply(null, new SocketMessage("mission/turn") { payload = RecordJson.Write(new TurnResponse { sessionID = message.sessionID, isHost = true }) });

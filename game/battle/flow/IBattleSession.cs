@@ -8,7 +8,7 @@ public interface IBattleSession
 {
     void PutLoaded(GameRequest request, SocketResponseDelegate onReply);
 
-    void PutReady(GameRequest request);
+    void PostReady(GameRequest request);
 
     void PutTurn(TurnMessage message, SocketResponseDelegate onReply);
 

@@ -30,7 +30,7 @@ public sealed class LocalBattleSession : IBattleSession
     public void PutLoaded(GameRequest request, SocketResponseDelegate onReply) =>
         onReply(null, new SocketMessage("mission/player/loaded") { payload = RecordJson.Write(reply) });
 
-    public void PutReady(GameRequest request) => readyCount++;
+    public void PostReady(GameRequest request) => readyCount++;
 
     public void PutTurn(TurnMessage message, SocketResponseDelegate onReply)
     {

@@ -10,7 +10,7 @@ public sealed class SocketBattleSession : IBattleSession
         if (GameSocket.Put("mission/player/loaded", request, onReply) < 0) onReply(NoConnection(), new SocketMessage());
     }
 
-    public void PutReady(GameRequest request) => GameSocket.Put("mission/player/ready", request);
+    public void PostReady(GameRequest request) => GameSocket.Post("mission/player/ready", request);
 
     public void PutTurn(TurnMessage message, SocketResponseDelegate onReply)
     {
