@@ -116,7 +116,7 @@ public sealed class TwoDeviceBattleTests
             using var server = new TestServer(o => o.ContentSource = content);
             string[] Args(string role, int seed) =>
                 ["--seed", seed.ToString(), "--connect", server.Url, "--pvp", role, "--meeting", meeting, "--limit", "4", "--per-side", "2", "--template", "latecomer", "--late"];
-            var hostRun = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(200), Args("create", 1)));
+            var hostRun = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(200), [.. Args("create", 1), "--replay"]));
             var joinerRun = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(200), Args("join", 2)));
             (host, joiner) = (hostRun.GetAwaiter().GetResult(), joinerRun.GetAwaiter().GetResult());
         }
@@ -129,6 +129,7 @@ public sealed class TwoDeviceBattleTests
         Assert.True(joiner.ExitCode == 0, joiner.Errors + joiner.Output);
         Assert.Contains("end host=1", host.Output);
         Assert.Contains("end host=0", joiner.Output);
+        Assert.Contains("replay: same final digest", host.Output);
         // the joined side played: its device sent records of its own
         var sent = System.Text.RegularExpressions.Regex.Match(joiner.Output, @"side=2 sent=(\d+)");
         Assert.True(sent.Success && int.Parse(sent.Groups[1].Value) > 0, joiner.Output);
