@@ -3,7 +3,7 @@ using ZR.Util;
 
 /// <summary>
 /// A session answered on this device (headless battles, tools, tests): "loaded" gets the given squads with this
-/// device as host, "turn" never suspends, and every sent action request is kept as its wire text, in order. A squad
+/// device as host, "turn" suspends only while told to, and every sent action request is kept as its wire text, in order. A squad
 /// that joins later (its `turn` above 0) is pushed as "injectplayer" once a turn report reaches that round, as the
 /// server does.
 /// </summary>
@@ -17,6 +17,8 @@ public sealed class LocalBattleSession : IBattleSession
     /// <summary>The reported winners' side indices, in order.</summary>
     public readonly List<int> results = new();
     public int leaveCount;
+    /// <summary>Turn reports are answered with "suspend" while set, as the server does while a player is away or loading.</summary>
+    public bool suspendTurns;
 
     readonly List<MissionSquad> later;
 
@@ -40,7 +42,7 @@ public sealed class LocalBattleSession : IBattleSession
             later.Remove(squad);
             Push("injectplayer", new InjectPlayerMessage { sessionID = message.sessionID, opponent = squad });
         }
-        onReply(null, new SocketMessage("mission/turn") { payload = RecordJson.Write(new TurnResponse { sessionID = message.sessionID, isHost = reply.isHost }) });
+        onReply(null, new SocketMessage("mission/turn") { payload = RecordJson.Write(new TurnResponse { sessionID = message.sessionID, isHost = reply.isHost, suspend = suspendTurns }) });
     }
 
     public void PatchAction(ActionRequest request) => sentActions.Add(RecordJson.Write(request));
