@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using ZR.Network;
 
@@ -27,9 +26,6 @@ public sealed partial class BattleController
 
     /// <summary>The abort ends the battle: it stays in Abort until the error dialog leads out of the scene.</summary>
     bool abortIsFinal;
-
-    /// <summary>The error dialog shown while the battle is being left on an error; none before.</summary>
-    public DialogBox? ErrorDialog { get; private set; }
 
     /// <summary>The results screen was opened after an error.</summary>
     public bool LeftOnError { get; private set; }
@@ -104,55 +100,6 @@ public sealed partial class BattleController
         UpdateSuspensionState();
     }
 
-    /// <summary>
-    /// The error dialog that leaves the battle: "the game has ended" for 410, otherwise the error is reported and a
-    /// server error shown. Closing it closes the squad's task with empty results and opens the results screen. One
-    /// dialog per battle; later errors are only logged.
-    /// </summary>
-    void LeaveOnError(SocketResult error)
-    {
-        string key;
-        if (error.code == SocketResult.STATUS_GONE) key = "t.pvp.gameended";
-        else
-        {
-            error.ReportError();
-            key = "t.iap.dialog.servererror";
-        }
-        GameDebug.LogError($"battle error {error.code}: {error.statusText}");
-        if (ErrorDialog != null || LeftOnError) return;
-        ErrorDialog = DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.error"), Localisation.GetString(key), DialogType.Close, _ => CloseTaskAndLeave());
-    }
-
-    void CloseTaskAndLeave()
-    {
-        CommsCanvas.Show();
-        bool done = false;
-        void Leave(SocketResult? error)
-        {
-            if (done) return;
-            done = true;
-            if (error != null) GameDebug.LogWarning($"the squad's task was not closed: {error.code} {error.statusText}");
-            CommsCanvas.Hide();
-            LevelManager.RemoveLoadScreen();
-            MissionDescription.Instance?.GameObject.SetActive(false);
-            GameSocket.SessionID = "";
-            GameSocket.UpdateState(ClientState.Idle);
-            LeftOnError = true;
-            ResultsPanel.Show();
-        }
-        if (Scenario.squad is not { squad_id: > 0 } squad)
-        {
-            Leave(null);
-            return;
-        }
-        StartRoutine(LeaveAfterTimeout(() => Leave(SocketResult.FromException(new TimeoutException("no answer within " + ResultsTimeoutSeconds + " s")))));
-        Session.PutTaskResults(squad.squad_id, new CycleTaskResults(), Leave);
-    }
-
-    /// <summary>An upload that is never answered (the connection was given up) must not keep the player in the battle.</summary>
-    static IEnumerator LeaveAfterTimeout(Action leave)
-    {
-        yield return new WaitForSeconds(ResultsTimeoutSeconds);
-        leave();
-    }
+    /// <summary>The error dialog that leaves the battle (<see cref="BattleErrorExit"/>).</summary>
+    void LeaveOnError(SocketResult error) => BattleErrorExit.Show(error, Session, () => LeftOnError = true);
 }

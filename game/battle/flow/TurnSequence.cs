@@ -135,6 +135,7 @@ public sealed partial class TurnSequence : Component
         CommsCanvas.Hide();
         if (error != null)
         {
+            error.ReportError();
             BattleController.HandleGameError(error);
             return;
         }

@@ -50,6 +50,32 @@ public sealed class AbortTests
     }
 
     [Fact]
+    public void A_battle_whose_map_failed_before_it_had_a_controller_leaves_through_the_same_dialog_over_the_game_socket()
+    {
+        using var rig = new ScriptedRig();
+        GameApi.ActiveGang = new Gang { id = 9, squads = { new Squad { id = 4, task = CycleTaskType.Mission } } };
+        Scenario.squad = new MissionSquad { squad_id = 4 };
+        GameSocket.SessionID = "s1";
+        BattleHost.ReportError(new SocketResult(500, "mission/player/start"));
+        var dialog = Assert.Single(DialogBox.OpenDialogs);
+        Assert.Equal(Localisation.GetString("t.iap.dialog.servererror"), dialog.MessageText);
+        dialog.Close();
+        Frames(rig, 5);
+        var put = JsonNode.Parse(rig.Request("game/gang/cycle", "PUT").payload)!;
+        Assert.Equal(4, (int)put["squad_id"]!);
+        Assert.False((bool)put["results"]!["won"]!);
+        Assert.NotEqual("results", MenuSystem.LastOpened);
+        rig.Answer("game/gang/cycle", "PUT", 200, "{\"cycle_status\": 1}");
+        Frames(rig, 2);
+        Assert.False(BattleErrorExit.Leaving);
+        Assert.Equal("", GameSocket.SessionID);
+        Assert.Equal("results", MenuSystem.LastOpened);
+        // a later error opens a dialog again
+        BattleHost.ReportError(new SocketResult(410));
+        Assert.Equal(Localisation.GetString("t.pvp.gameended"), Assert.Single(DialogBox.OpenDialogs.Where(d => d.Enabled)).MessageText);
+    }
+
+    [Fact]
     public void A_task_upload_that_is_never_answered_leaves_after_the_timeout()
     {
         using var rig = new ScriptedRig();
