@@ -112,6 +112,24 @@ public class LateJoinTests
     }
 
     [Fact]
+    public async Task After_a_server_restart_the_joiner_again_gets_no_record_from_before_its_snapshot()
+    {
+        await using var table = await JoinedAsync();
+        var (ada, bea, cleo) = (table[0], table[1], table[2]);
+        await table.RequestAsync(cleo, "mission/player/loaded", "PUT", SessionBodies.Session(table.Session));
+        await table.SendAsync(bea, "mission/action", "PATCH", table.Action(0, 1, "move", Table.LateRound));
+        await table.SendAsync(ada, "mission/state", "PUT", Snapshot(table, 0, 1, Table.LateSide));
+        await table.SendAsync(ada, "mission/action", "PATCH", table.Action(0, 5, "move", Table.LateRound, 1));
+        await table.DrainAllAsync("mission/action");
+
+        await table.Server.RestartAsync();
+        await using var back = await table.Server.ReconnectAsync(cleo.Client);
+        var got = await back.DrainAsync();
+
+        Assert.Equal([1L], got.Concat(back.Dropped).Where(e => e.Type == "mission/action").Select(e => (long)e.Payload().Int("order")).Distinct());
+    }
+
+    [Fact]
     public async Task Once_ready_the_joiner_plays_its_side_its_records_reach_the_others_and_the_match_keeps_them()
     {
         await using var table = await JoinedAsync();
