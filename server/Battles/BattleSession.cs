@@ -61,6 +61,12 @@ public sealed class BattleSession(string id, long matchId, int seed, JsonObject 
 
     public DateTimeOffset LastActivity { get; set; } = now;
 
+    /// <summary>The round of the host's last turn report.</summary>
+    public int Round { get; set; }
+
+    /// <summary>Sides injected so far.</summary>
+    public int Injections => Sides.Count(s => s.Injected);
+
     public Participant? Find(string playerId) => Participants.FirstOrDefault(p => p.PlayerId == playerId);
 
     /// <summary>The participant of an account: one per account and session.</summary>
@@ -75,10 +81,24 @@ public sealed class BattleSession(string id, long matchId, int seed, JsonObject 
     public JsonArray InitialSquads() =>
         [.. Sides.Where(s => s.Squad != null && !s.JoinsLater).Select(s => (JsonNode)s.Squad!.DeepClone())];
 
+    /// <summary>The sides a device builds when it loads the battle: those present at the start, then the
+    /// injected ones in the order they joined.</summary>
+    public JsonArray LoadedSquads() =>
+        [.. Sides.Where(s => s.Squad != null && !s.JoinsLater)
+            .Concat(Sides.Where(s => s.Squad != null && s.JoinsLater && s.Injected).OrderBy(s => s.InjectedOrder))
+            .Select(s => (JsonNode)s.Squad!.DeepClone())];
+
     /// <summary>Every side that has a squad now, in side order (what the match keeps for a replay).</summary>
     public JsonArray AllSquads() =>
         [.. Sides.Where(s => s.Squad != null).Select(s => (JsonNode)s.Squad!.DeepClone())];
 
-    public bool HasOpenSide => !Frozen && Sides.Any(s => s.Squad == null && s.Player == null && !s.JoinsLater
-        && Rules.Missions.MissionTemplates.PlayableByHuman(s.Type));
+    public bool HasOpenSide => OpenSide != null;
+
+    /// <summary>The side a joiner takes: before the start a player side still open; in a running
+    /// player-versus-player battle a player side that enters later, once its round has come.</summary>
+    public SideSlot? OpenSide => Stopped ? null : Frozen
+        ? Pvp ? Sides.FirstOrDefault(s => s.JoinsLater && !s.Injected && s.Squad == null && s.Player == null
+            && Rules.Missions.MissionTemplates.PlayableByHuman(s.Type) && Round >= s.Turn) : null
+        : Sides.FirstOrDefault(s => s.Squad == null && s.Player == null && !s.JoinsLater
+            && Rules.Missions.MissionTemplates.PlayableByHuman(s.Type));
 }

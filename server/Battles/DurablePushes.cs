@@ -34,7 +34,9 @@ public static class DurablePushes
     public static void Again(BattleSession session, Participant to, IEnumerable<JsonObject> records)
     {
         to.Restored = false;
-        foreach (var record in records.Where(r => Wire.Text(r, "senderID") != to.PlayerId))
+        // a late joiner starts from a snapshot: nothing before it
+        foreach (var record in records.Where(r => Wire.Text(r, "senderID") != to.PlayerId
+            && !to.HeldUntilState && Wire.Long(r, "order") >= to.RelayFrom))
             Action(session, to, record);
         foreach (var side in session.Sides.Where(s => s.Injected && s.Squad != null))
             Injection(session, to, side);

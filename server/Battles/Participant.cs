@@ -27,6 +27,17 @@ public sealed class Participant(string playerId, long account, int side)
     /// and the records after it once it is ready.</summary>
     public bool CatchUp { get; set; }
 
+    /// <summary>Joined the running battle on a side that enters later: the others wait for it until it is ready.</summary>
+    public bool Late { get; set; }
+
+    /// <summary>A late joiner gets no records or snapshots until the host's first snapshot that holds its
+    /// side: that snapshot already contains everything before it.</summary>
+    public bool HeldUntilState { get; set; }
+
+    /// <summary>Server order of the first record relayed to the participant (the log's length when the
+    /// snapshot that let a late joiner in was taken).</summary>
+    public long RelayFrom { get; set; }
+
     /// <summary>Picked up from storage after a restart; its device has not spoken since.</summary>
     public bool Restored { get; set; }
 

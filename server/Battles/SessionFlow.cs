@@ -92,14 +92,45 @@ public static class SessionFlow
     public static void Relay(BattleSession session, string senderId, string type, string method, JsonObject payload)
     {
         payload["senderID"] = senderId;
-        foreach (var other in session.Others(senderId))
+        foreach (var other in session.Others(senderId).Where(o => !o.HeldUntilState))
             Pushes.Send(other, type, method, (JsonObject)payload.DeepClone());
     }
 
-    /// <summary>Relays a stored record to every other participant, under its lasting message id.</summary>
+    /// <summary>Relays a stored record to every other participant, under its lasting message id; a late
+    /// joiner gets only the records after the snapshot it starts from.</summary>
     public static void RelayAction(BattleSession session, JsonObject record)
     {
+        var order = Rules.Wire.Long(record, "order");
         foreach (var other in session.Others(Rules.Wire.Text(record, "senderID")))
-            DurablePushes.Action(session, other, record);
+        {
+            if (!other.HeldUntilState && order >= other.RelayFrom)
+                DurablePushes.Action(session, other, record);
+        }
+    }
+
+    /// <summary>A late side joins the running battle: the others hear "injectplayer" with its squad (its own
+    /// device builds it from the "loaded" answer), and its player gets nothing more until the host's
+    /// snapshot holds its side.</summary>
+    public static void InjectJoiner(BattleSession session, SideSlot side, Participant joiner)
+    {
+        side.Injected = true;
+        side.InjectedOrder = session.Injections;
+        joiner.Late = true;
+        joiner.HeldUntilState = true;
+        foreach (var other in session.Others(joiner.PlayerId))
+            DurablePushes.Injection(session, other, side);
+    }
+
+    /// <summary>The host's snapshot lets in each late joiner whose side it holds, from the log's position
+    /// at the snapshot on.</summary>
+    public static void LetInLateJoiners(BattleSession session, JsonObject snapshot, long logLength)
+    {
+        var sides = Rules.Wire.Objects(Rules.Wire.Array(Rules.Wire.Object(snapshot, "matchState"), "players"))
+            .Select(p => Rules.Wire.Int(p, "opponent_index", -1)).ToHashSet();
+        foreach (var participant in session.Present.Where(p => p.HeldUntilState && sides.Contains(p.Side)))
+        {
+            participant.HeldUntilState = false;
+            participant.RelayFrom = logLength;
+        }
     }
 }

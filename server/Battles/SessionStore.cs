@@ -66,6 +66,7 @@ public static class SessionStore
         ["groupOf"] = s.Log.SenderGroup,
         ["time"] = s.Log.Time,
         ["desyncFound"] = s.DesyncFound,
+        ["round"] = s.Round,
         ["sides"] = Wire.ToArray(s.Sides.Select(side => (JsonNode)new JsonObject
         {
             ["index"] = side.Index,
@@ -75,6 +76,7 @@ public static class SessionStore
             ["squad"] = side.Squad?.DeepClone(),
             ["player"] = side.Player,
             ["injected"] = side.Injected,
+            ["injectedOrder"] = side.InjectedOrder,
         })),
         ["participants"] = Wire.ToArray(s.Participants.Select(p => (JsonNode)new JsonObject
         {
@@ -85,6 +87,9 @@ public static class SessionStore
             ["ready"] = p.Ready,
             ["left"] = p.Left,
             ["catchUp"] = p.CatchUp,
+            ["late"] = p.Late,
+            ["heldUntilState"] = p.HeldUntilState,
+            ["relayFrom"] = p.RelayFrom,
         })),
     };
 
@@ -105,6 +110,7 @@ public static class SessionStore
             LastState = Wire.Object(body, "lastState")?.DeepClone() as JsonObject,
             LastStateAt = Wire.Long(body, "lastStateAt"),
             DesyncFound = Wire.Bool(body, "desyncFound"),
+            Round = Wire.Int(body, "round"),
         };
         session.Log.Group = Wire.Int(body, "group");
         session.Log.Sender = Wire.Text(body, "groupSender");
@@ -123,6 +129,7 @@ public static class SessionStore
                 Squad = Wire.Object(side, "squad")?.DeepClone() as JsonObject,
                 Player = Wire.Text(side, "player") is { Length: > 0 } owner ? owner : null,
                 Injected = Wire.Bool(side, "injected"),
+                InjectedOrder = Wire.Int(side, "injectedOrder"),
             });
         }
         foreach (var p in Wire.Objects(Wire.Array(body, "participants")))
@@ -133,6 +140,9 @@ public static class SessionStore
                 Ready = Wire.Bool(p, "ready"),
                 Left = Wire.Bool(p, "left"),
                 CatchUp = Wire.Bool(p, "catchUp"),
+                Late = Wire.Bool(p, "late"),
+                HeldUntilState = Wire.Bool(p, "heldUntilState"),
+                RelayFrom = Wire.Long(p, "relayFrom"),
                 LastSeen = now,
                 Restored = true,
             });

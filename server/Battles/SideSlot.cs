@@ -24,5 +24,9 @@ public sealed class SideSlot(int index, int type, int power, int turn)
 
     public bool Injected { get; set; }
 
+    /// <summary>Place of the side among the injected ones (1 for the first): the order every device appends
+    /// them in, so the battle-wide fighter list is the same everywhere.</summary>
+    public int InjectedOrder { get; set; }
+
     public bool JoinsLater => Turn > 0;
 }

@@ -46,7 +46,7 @@ public static partial class SessionRoutes
     }
 
     /// <summary>PUT "mission/turn": always answered. "suspend" is true while another player is away or still
-    /// loading; that player's return (or ready) is later pushed as "playerready". "isHost" tells the device
+    /// loading, or joined the running battle and is not ready yet; that player's return (or ready) is later pushed as "playerready". "isHost" tells the device
     /// whether it hosts now. A "digest" sent with the report is compared with the other devices' digests of
     /// the same activation. The host's turns also bring in the sides that join later, as "injectplayer".</summary>
     static RouteResult Turn(RequestContext context)
@@ -57,7 +57,11 @@ public static partial class SessionRoutes
         {
             var participant = Member(context, session);
             SessionFlow.CheckAway(session, context.Now, context.Env.Rules.Missions.Sessions);
-            var suspend = session.Others(participant.PlayerId).Any(p => !p.Connected || (session.Frozen && !p.Loaded));
+            if (participant.PlayerId == session.Host)
+                session.Round = Math.Max(session.Round, Wire.Int(body, "round"));
+            // a player who joined the running battle is waited for until its device is ready
+            var suspend = session.Others(participant.PlayerId).Any(p => !p.Connected || (session.Frozen && !p.Loaded)
+                || (p.Late && !p.Ready));
             if (suspend)
                 session.Waiting.Add(participant.PlayerId);
             if (DigestCheck.Take(session, participant, body) is { } mismatch)
@@ -94,6 +98,7 @@ public static partial class SessionRoutes
                 side.Squad["turn"] = side.Turn;
             }
             side.Injected = true;
+            side.InjectedOrder = session.Injections;
             foreach (var participant in session.Present)
                 DurablePushes.Injection(session, participant, side);
         }
@@ -138,7 +143,7 @@ public static partial class SessionRoutes
     }
 
     /// <summary>PUT "mission/state": only the host's snapshots count; the last one is kept for a device that
-    /// loads the battle again.</summary>
+    /// loads the battle again, and the first that holds a late joiner's side is where that joiner starts.</summary>
     static RouteResult State(RequestContext context) => HostRelay(context, "mission/state", keep: true);
 
     static RouteResult ItemState(RequestContext context) => HostRelay(context, "mission/item/state", keep: false);
@@ -160,6 +165,7 @@ public static partial class SessionRoutes
             {
                 session.LastState = (JsonObject)message.DeepClone();
                 session.LastStateAt = context.Data.Actions.Count(session.MatchId);
+                SessionFlow.LetInLateJoiners(session, message, session.LastStateAt);
                 Persist(context, session);
             }
         }

@@ -97,8 +97,9 @@ public static partial class SessionRoutes
         return GameResponse(session, index);
     }
 
-    /// <summary>PUT "mission/player": takes the first open player side. 410 when the game is gone, 423 when it
-    /// has no open side (full, or its sides are fixed).</summary>
+    /// <summary>PUT "mission/player": takes the first open player side; in a running player-versus-player
+    /// battle that is a side entering later whose round has come, and it joins the battle at once. 410 when
+    /// the game is gone, 423 when it has no open side (full, or its sides are fixed).</summary>
     static RouteResult Join(RequestContext context)
     {
         var player = Player(context);
@@ -113,13 +114,17 @@ public static partial class SessionRoutes
                 throw new RouteException(Status.Forbidden, "not a player of that game");
             if (Rejoin(context, session) is { } again)
                 return again;
-            var side = session.HasOpenSide && session.Participants.All(p => p.Account != context.Account)
-                ? session.Sides.First(s => s.Squad == null && s.Player == null && !s.JoinsLater
-                    && MissionTemplates.PlayableByHuman(s.Type))
-                : throw new RouteException(Status.Locked, "that game is in progress");
+            var side = session.Participants.All(p => p.Account != context.Account) ? session.OpenSide : null;
+            if (side == null)
+                throw new RouteException(Status.Locked, "that game is in progress");
             side.Squad = MissionSquads.ForPlayer(context, body["squad"] as JsonObject, player.PlayerId, side.Index);
+            // a replay brings the side in at the round it joined the recorded battle
+            side.Squad["turn"] = session.Frozen ? Math.Max(side.Turn, session.Round) : side.Turn;
             side.Player = player.PlayerId;
-            session.Participants.Add(new Participant(player, context.Account, side.Index) { LastSeen = context.Now });
+            var joiner = new Participant(player, context.Account, side.Index) { LastSeen = context.Now };
+            session.Participants.Add(joiner);
+            if (session.Frozen)
+                SessionFlow.InjectJoiner(session, side, joiner);
             session.LastActivity = context.Now;
             Keep(context, session, match => SetSide(match, context.Account, side.Index));
             Persist(context, session);
@@ -168,7 +173,8 @@ public static partial class SessionRoutes
 
     /// <summary>PUT "mission/player/loaded": the first call fixes the sides (open player sides get computer
     /// squads when the game falls back to the computer); every player then gets the same sides in the same
-    /// order, and exactly one of them is told it hosts.</summary>
+    /// order (those injected since the start after the others, in the order they joined), and exactly one of
+    /// them is told it hosts.</summary>
     static RouteResult Loaded(RequestContext context)
     {
         var session = Session(context, context.Body());
@@ -198,7 +204,7 @@ public static partial class SessionRoutes
                 ["sessionID"] = session.Id,
                 ["senderID"] = "",
                 ["isHost"] = session.Host == participant.PlayerId,
-                ["squads"] = session.InitialSquads(),
+                ["squads"] = session.LoadedSquads(),
                 ["mission"] = Mission(session),
             });
         }

@@ -16,10 +16,11 @@ using Engine;
 //   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] --replay-file FILE
 //     replays the records in FILE (one per line) and prints the final digest.
 //   BattleRun --seed N --connect URL --pvp create|join --meeting FOLDER [--limit L] [--template T]
-//       [--quit-after K | --drop-after K] [--replay]
+//       [--quit-after K | --drop-after K] [--late] [--replay]
 //     plays one side of a two-device battle on the server at URL, meeting the other device through FOLDER, and
 //     prints the digest of every turn report; --quit-after K ends the process abruptly after K reports, --drop-after K
-//     drops the connection once and reconnects; --replay replays the stored match in another process.
+//     drops the connection once and reconnects; --late joins the running battle on a side that enters later (T must
+//     have one); --replay replays the stored match in another process.
 // Exits 1 on an error, a hang (the virtual-time watchdog) or a digest mismatch, 2 on bad arguments.
 var options = RunOptions.Parse(args, out var usageError);
 if (options == null)

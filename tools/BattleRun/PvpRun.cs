@@ -10,6 +10,8 @@ namespace BattleRunTool;
 /// own device; the device prints the digest it sent with every turn report and the final one. "--drop-after K"
 /// drops the connection once after K reports; the device keeps its battle, reconnects and prints "rejoined".
 /// "--replay" replays the stored match from this device's side in another process and compares the final digest.
+/// With "--late" the joining device takes a side that enters later, once its round has come: the creating device
+/// plays on alone until then and holds the first turn answer of that round until the other device has joined.
 /// </summary>
 static class PvpRun
 {
@@ -30,21 +32,27 @@ static class PvpRun
                 ServerRun.Until(world, () => File.Exists(Path.Combine(meeting, "ready")), "the other device's sign-in", 90);
                 reply = Request(world, "POST", "mission", new GameRequest { mission = ServerRun.PickMission(world, squad, o.Template), squad = squad, pvp = true });
                 File.WriteAllText(Path.Combine(meeting, "session"), reply.sessionID);
-                ServerRun.Until(world, () => File.Exists(Path.Combine(meeting, "joined")), "the other device", 60);
+                if (!o.Late) ServerRun.Until(world, () => File.Exists(Path.Combine(meeting, "joined")), "the other device", 60);
             }
             else
             {
                 var file = Path.Combine(meeting, "session");
                 File.WriteAllText(Path.Combine(meeting, "ready"), "");
                 ServerRun.Until(world, () => File.Exists(file), "the session to join", 90);
-                reply = Request(world, "PUT", "mission/player", new GameRequest { sessionID = File.ReadAllText(file), squad = squad });
+                var join = new GameRequest { sessionID = File.ReadAllText(file), squad = squad };
+                reply = o.Late ? JoinLate(world, join) : Request(world, "PUT", "mission/player", join);
                 File.WriteAllText(Path.Combine(meeting, "joined"), "");
             }
             ServerRun.HandOver(reply, squad);
-            var session = new DigestLog(new SocketBattleSession(), o.QuitAfter, o.DropAfter);
+            var session = new DigestLog(new SocketBattleSession(), o.QuitAfter, o.DropAfter)
+            {
+                holdUntil = o.Late && o.Pvp == "create" ? (Path.Combine(meeting, "joined"), LateRound(reply)) : null,
+                world = world,
+            };
             if (GameSocket.Instance is { } socket) socket.OnReconnect += () => session.Lines.Add("rejoined");
-            var (outcome, controller, mapSession) = ServerRun.PlayToEnd(world, o, session, 40);
+            var (outcome, controller, mapSession) = ServerRun.PlayToEnd(world, o, session, o.Late ? 120 : 40);
             foreach (var line in session.Lines) Console.Out.Write(line + "\n");
+            Console.Out.Write($"side={Scenario.opponent_index} sent={controller.messageOrder}\n");
             Console.Out.Write($"end host={(controller.IsHost ? 1 : 0)} winner={(outcome.Winner is { } w ? w.ToString() : "none")}\n");
             Console.Out.Write(outcome.Digest);
             if (outcome.Error != null)
@@ -90,22 +98,58 @@ static class PvpRun
         return reply ?? throw new ServerRun.StepTimeout($"{method} {route} failed: {error?.code} {error?.statusText}");
     }
 
+    /// <summary>Takes the mission's side that enters later as soon as the server opens it (423 until its round has come).</summary>
+    static GameResponse JoinLate(World world, GameRequest join)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return Request(world, "PUT", "mission/player", join);
+            }
+            catch (ServerRun.StepTimeout e) when (e.Message.Contains(" 423 ", StringComparison.Ordinal) && attempt < 240)
+            {
+                var until = DateTime.UtcNow.AddMilliseconds(250);
+                ServerRun.Until(world, () => DateTime.UtcNow >= until, "the next attempt to join");
+            }
+        }
+    }
+
+    /// <summary>The first round in which a side of the mission enters later.</summary>
+    static int LateRound(GameResponse reply) =>
+        reply.mission?.template?.players.Where(p => p.turn > 0).Select(p => p.turn).DefaultIfEmpty(int.MaxValue).Min() ?? int.MaxValue;
+
+    static System.Collections.IEnumerator HoldReply(string file, Action deliver)
+    {
+        while (!File.Exists(file)) yield return null;
+        deliver();
+    }
+
     /// <summary>The session over the socket, keeping the digest of every turn report; it can end the process abruptly after K reports.</summary>
     sealed class DigestLog(IBattleSession inner, int quitAfter, int dropAfter) : IBattleSession
     {
         public readonly List<string> Lines = new();
         bool dropped;
+        /// <summary>The answer to the first report of that round waits until the file exists (the late joiner is in).</summary>
+        public (string File, int Round)? holdUntil;
+        public World? world;
 
         public void PutLoaded(GameRequest request, SocketResponseDelegate onReply) => inner.PutLoaded(request, onReply);
 
-        public void PutReady(GameRequest request) => inner.PutReady(request);
+        public void PostReady(GameRequest request) => inner.PostReady(request);
 
         public void PutTurn(TurnMessage message, SocketResponseDelegate onReply)
         {
             // A turn reported again while the server says wait is the same report.
             var report = $"turn {message.round} {message.turn} {message.digest}";
             bool again = Lines.Count > 0 && Lines[^1] == report;
-            inner.PutTurn(message, onReply);
+            if (holdUntil is { } hold && message.round >= hold.Round && world != null)
+            {
+                holdUntil = null;
+                var w = world;
+                inner.PutTurn(message, (error, reply) => w.Routines.Start(HoldReply(hold.File, () => onReply(error, reply))));
+            }
+            else inner.PutTurn(message, onReply);
             if (again) return;
             Lines.Add(report);
             if (quitAfter > 0 && Lines.Count >= quitAfter)
@@ -134,5 +178,13 @@ static class PvpRun
         public void Subscribe(string type, SocketMessageHandler handler) => inner.Subscribe(type, handler);
 
         public void Unsubscribe(string type, SocketMessageHandler handler) => inner.Unsubscribe(type, handler);
+
+        public void SubscribeClose(Action<ushort> handler) => inner.SubscribeClose(handler);
+
+        public void UnsubscribeClose(Action<ushort> handler) => inner.UnsubscribeClose(handler);
+
+        public int RetryAttempts => inner.RetryAttempts;
+
+        public void PutTaskResults(int squadId, CycleTaskResults results, Action<SocketResult?> done) => inner.PutTaskResults(squadId, results, done);
     }
 }

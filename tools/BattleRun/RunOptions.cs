@@ -6,7 +6,7 @@ namespace BattleRunTool;
 sealed class RunOptions
 {
     public const string Usage =
-        "usage: BattleRun --seed N [--layout NAME] [--mission ID] [--per-side K] [--houses A,B | --armed [--bottle P]] [--ai-sides] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K | --drop-after K]]";
+        "usage: BattleRun --seed N [--layout NAME] [--mission ID] [--per-side K] [--houses A,B | --armed [--bottle P]] [--ai-sides] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K | --drop-after K] [--late]]";
 
     public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
     public string? Layout = "yard_skirmish";
@@ -26,6 +26,9 @@ sealed class RunOptions
     public int QuitAfter;
     /// <summary>After this many turn reports the device drops its connection once and lets it reconnect.</summary>
     public int DropAfter;
+    /// <summary>The joining device takes a side that enters later, in the running battle; the creating one holds its
+    /// first report of that round until the other has joined.</summary>
+    public bool Late;
 
     public static RunOptions? Parse(string[] args, out string error)
     {
@@ -62,6 +65,7 @@ sealed class RunOptions
                 case "--mission": o.Mission = Next(); break;
                 case "--quit-after" when Int(out int q) && q > 0: o.QuitAfter = q; break;
                 case "--drop-after" when Int(out int d) && d > 0: o.DropAfter = d; break;
+                case "--late": o.Late = true; break;
                 default:
                     error = "unknown or malformed option: " + args[i];
                     return null;

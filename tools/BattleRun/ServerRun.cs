@@ -95,7 +95,7 @@ static class ServerRun
     {
         var gang = SignIn(world, folder, $"ws://127.0.0.1:{port}", o, seed);
         if (o.TemplateGiven) StartMission(world, gang, o.Template);
-        else StartCycleBattle(world);
+        else StartCycleBattle(world, seed);
         var (outcome, controller, mapSession) = PlayToEnd(world, o, null);
         if (outcome.Error == null) KeepStoredMatch(world, o, outcome, controller, mapSession);
         return outcome;
@@ -112,7 +112,7 @@ static class ServerRun
     }
 
     /// <summary>The cycle's first battle, as the cycle screen starts it.</summary>
-    static void StartCycleBattle(World world)
+    static void StartCycleBattle(World world, int seed)
     {
         Call(world, cb => CycleApi.Begin((_, _) => cb()), "begin the cycle");
         Call(world, cb => CycleApi.Next((_, _) => cb()), "next task");
@@ -120,6 +120,8 @@ static class ServerRun
         var task = CycleApi.TaskResults;
         if (task is not { battle: true }) throw new StepTimeout("the cycle gave no battle");
         bool loaded = false;
+        // the frames spent waiting for the server vary from run to run: the computer squad draws from a fresh seed
+        GameController.Instance.rand = new GameRandom(seed);
         new GameObject("CycleInfo").AddComponent<OnlineMissionHandler>(h => h.LoadBattle = () => loaded = true).CreateGame(task);
         Until(world, () => loaded, "the battle session");
     }

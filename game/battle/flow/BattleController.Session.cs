@@ -16,6 +16,7 @@ public sealed partial class BattleController
         Session.Subscribe("playerleft", OnPlayerLeft);
         Session.Subscribe("gamestopped", GameStopped);
         Session.Subscribe("injectplayer", OnInjectPlayer);
+        Session.SubscribeClose(ClientDisconnected);
     }
 
     void UnregisterSocketCallbacks()
@@ -26,6 +27,8 @@ public sealed partial class BattleController
         Session.Unsubscribe("playerleft", OnPlayerLeft);
         Session.Unsubscribe("gamestopped", GameStopped);
         Session.Unsubscribe("injectplayer", OnInjectPlayer);
+        Session.UnsubscribeClose(ClientDisconnected);
+        UnregisterSnapshotCallbacks();
     }
 
     public List<RemotePlayer> GetRemotePlayers() => players.OfType<RemotePlayer>().ToList();
@@ -93,7 +96,7 @@ public sealed partial class BattleController
     {
         if (Read<SessionPush>(message) is not { } push || push.sessionID != (GameSocket.SessionID ?? "")) return;
         UnregisterSocketCallbacks();
-        HandleGameError(new SocketResult(410));
+        abortState = AbortState.GameStopped;
     }
 
     /// <summary>A push or answer that names the host: a device that became host takes over the departed sides.</summary>

@@ -199,22 +199,28 @@ public sealed partial class BattleController
 
     protected override void Update()
     {
+        if (UpdateAbort()) return;
         // A device that is not the host starts from the host's placing and turn order, never from its own.
         if (state == GameState.Init && players.Count > 0 && players.All(p => p.IsReady()) && Ruleset.DataLoaded && (IsHost || SnapshotApplied))
             SetState(GameState.Intro);
+        CheckAbortRequest();
     }
 
     void SetState(GameState next)
     {
-        if (state == GameState.Init)
+        if (state == GameState.Init && abortState == AbortState.None)
         {
             turnSequence?.Init();
             if (GetMap() is { } level) objectivesRoutine = StartRoutine(Scenario.Ensure().SetupObjectives(level));
-            Session.PutReady(new GameRequest { sessionID = GameSocket.SessionID ?? "", aiFallback = false });
+            Session.PostReady(new GameRequest { sessionID = GameSocket.SessionID ?? "", aiFallback = false });
         }
+        if (next == GameState.Abort) stateBeforeAbort = state;
         state = next;
         switch (next)
         {
+            case GameState.Abort:
+                EnterAbort();
+                break;
             case GameState.Intro:
                 EventManager.Trigger("StopMenu");
                 EventManager.Trigger("PlayBattleMusic");

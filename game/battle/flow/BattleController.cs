@@ -191,9 +191,9 @@ public sealed partial class BattleController : Component, IBattleHost
             if (side.Team != warrior.player?.Team) side.SetLastKnownPosition(position);
     }
 
-    /// <summary>Logs the error; the session-error handling of a later stage shows the dialog and leaves the battle.</summary>
-    void IBattleHost.HandleGameError(SocketResult error) => GameDebug.LogError($"battle error {error.code}: {error.statusText}");
+    /// <summary>Shows the error dialog that leaves the battle.</summary>
+    void IBattleHost.HandleGameError(SocketResult error) => LeaveOnError(error);
 
-    /// <summary>Reports an error of the battle (kept in <see cref="BattleHost.Errors"/>).</summary>
+    /// <summary>Reports an error of the battle (kept in <see cref="BattleHost.Errors"/>); the running battle shows the error dialog and leaves.</summary>
     public static void HandleGameError(SocketResult error) => BattleHost.ReportError(error);
 }

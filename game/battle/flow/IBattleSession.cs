@@ -2,13 +2,13 @@ using ZR.Network;
 
 /// <summary>
 /// The battle's messages to its session: "mission/player/loaded", "mission/player/ready", "mission/turn",
-/// "mission/action", the match result and leaving. The game sends them over the game socket; tools and tests answer them locally.
+/// "mission/action", the match result, the task results of a battle left on an error, leaving and the connection's close. The game sends them over the game socket; tools and tests answer them locally.
 /// </summary>
 public interface IBattleSession
 {
     void PutLoaded(GameRequest request, SocketResponseDelegate onReply);
 
-    void PutReady(GameRequest request);
+    void PostReady(GameRequest request);
 
     void PutTurn(TurnMessage message, SocketResponseDelegate onReply);
 
@@ -27,4 +27,15 @@ public interface IBattleSession
     void Subscribe(string type, SocketMessageHandler handler);
 
     void Unsubscribe(string type, SocketMessageHandler handler);
+
+    /// <summary>Adds a handler for the connection's close (its close code), delivered on the main thread.</summary>
+    void SubscribeClose(Action<ushort> handler);
+
+    void UnsubscribeClose(Action<ushort> handler);
+
+    /// <summary>Reconnect attempts since the connection was last open.</summary>
+    int RetryAttempts { get; }
+
+    /// <summary>PUT "game/gang/cycle" with the squad's task results; <paramref name="done"/> runs once, also on a failure.</summary>
+    void PutTaskResults(int squadId, CycleTaskResults results, Action<SocketResult?> done);
 }

@@ -3,7 +3,7 @@ using ZR.Util;
 
 /// <summary>
 /// A session answered on this device (headless battles, tools, tests): "loaded" gets the given squads with this
-/// device as host, "turn" never suspends, and every sent action request is kept as its wire text, in order. A squad
+/// device as host, "turn" suspends only while told to, and every sent action request is kept as its wire text, in order. A squad
 /// that joins later (its `turn` above 0) is pushed as "injectplayer" once a turn report reaches that round, as the
 /// server does.
 /// </summary>
@@ -17,6 +17,8 @@ public sealed class LocalBattleSession : IBattleSession
     /// <summary>The reported winners' side indices, in order.</summary>
     public readonly List<int> results = new();
     public int leaveCount;
+    /// <summary>Turn reports are answered with "suspend" while set, as the server does while a player is away or loading.</summary>
+    public bool suspendTurns;
 
     readonly List<MissionSquad> later;
 
@@ -30,7 +32,7 @@ public sealed class LocalBattleSession : IBattleSession
     public void PutLoaded(GameRequest request, SocketResponseDelegate onReply) =>
         onReply(null, new SocketMessage("mission/player/loaded") { payload = RecordJson.Write(reply) });
 
-    public void PutReady(GameRequest request) => readyCount++;
+    public void PostReady(GameRequest request) => readyCount++;
 
     public void PutTurn(TurnMessage message, SocketResponseDelegate onReply)
     {
@@ -40,7 +42,7 @@ public sealed class LocalBattleSession : IBattleSession
             later.Remove(squad);
             Push("injectplayer", new InjectPlayerMessage { sessionID = message.sessionID, opponent = squad });
         }
-        onReply(null, new SocketMessage("mission/turn") { payload = RecordJson.Write(new TurnResponse { sessionID = message.sessionID, isHost = reply.isHost }) });
+        onReply(null, new SocketMessage("mission/turn") { payload = RecordJson.Write(new TurnResponse { sessionID = message.sessionID, isHost = reply.isHost, suspend = suspendTurns }) });
     }
 
     public void PatchAction(ActionRequest request) => sentActions.Add(RecordJson.Write(request));
@@ -61,6 +63,34 @@ public sealed class LocalBattleSession : IBattleSession
         if (!handlers.TryGetValue(type, out var existing)) return;
         if (existing - handler is { } rest) handlers[type] = rest;
         else handlers.Remove(type);
+    }
+
+    Action<ushort>? closeHandlers;
+
+    public void SubscribeClose(Action<ushort> handler) => closeHandlers += handler;
+
+    public void UnsubscribeClose(Action<ushort> handler) => closeHandlers -= handler;
+
+    public int RetryAttempts { get; set; }
+
+    /// <summary>The squads and task results sent, in order.</summary>
+    public readonly List<(int SquadId, CycleTaskResults Results)> taskResults = new();
+
+    /// <summary>Answers a task-results upload; when unset it is answered at once without an error.</summary>
+    public Action<Action<SocketResult?>>? answerTaskResults;
+
+    public void PutTaskResults(int squadId, CycleTaskResults results, Action<SocketResult?> done)
+    {
+        taskResults.Add((squadId, results));
+        if (answerTaskResults != null) answerTaskResults(done);
+        else done(null);
+    }
+
+    /// <summary>The connection closes after that many reconnect attempts, as the socket reports it.</summary>
+    public void Close(ushort code, int retryAttempts)
+    {
+        RetryAttempts = retryAttempts;
+        closeHandlers?.Invoke(code);
     }
 
     /// <summary>Delivers a push to its handlers as the socket would (tests, relays between local sessions).</summary>

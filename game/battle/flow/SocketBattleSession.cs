@@ -10,7 +10,7 @@ public sealed class SocketBattleSession : IBattleSession
         if (GameSocket.Put("mission/player/loaded", request, onReply) < 0) onReply(NoConnection(), new SocketMessage());
     }
 
-    public void PutReady(GameRequest request) => GameSocket.Put("mission/player/ready", request);
+    public void PostReady(GameRequest request) => GameSocket.Post("mission/player/ready", request);
 
     public void PutTurn(TurnMessage message, SocketResponseDelegate onReply)
     {
@@ -29,4 +29,22 @@ public sealed class SocketBattleSession : IBattleSession
     public void Subscribe(string type, SocketMessageHandler handler) => GameSocket.Instance?.Subscribe(type, handler);
 
     public void Unsubscribe(string type, SocketMessageHandler handler) => GameSocket.Instance?.Unsubscribe(type, handler);
+
+    public void SubscribeClose(Action<ushort> handler)
+    {
+        if (GameSocket.Instance is { } socket) socket.OnClose += handler;
+    }
+
+    public void UnsubscribeClose(Action<ushort> handler)
+    {
+        if (GameSocket.Instance is { } socket) socket.OnClose -= handler;
+    }
+
+    public int RetryAttempts => GameSocket.RetryAttempts;
+
+    public void PutTaskResults(int squadId, CycleTaskResults results, Action<SocketResult?> done)
+    {
+        if (GameSocket.Instance == null) done(NoConnection());
+        else CycleApi.Put(squadId, results, done);
+    }
 }

@@ -170,8 +170,9 @@ public sealed partial class TurnSequence : Component
             if (SocketJson.Read<TurnResponse>(message.payload).suspend) nextReport = Time.UnscaledNow + SuspendedReportSeconds;
             else
             {
+                // a side that joined stays waited for until its own player is ready
                 suspendedReport = null;
-                battleController.Suspended = false;
+                battleController.UpdateSuspensionState();
             }
         }
         catch (Exception e)

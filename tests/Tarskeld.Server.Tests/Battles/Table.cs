@@ -25,7 +25,12 @@ sealed class Table : IAsyncDisposable
 
     public Player this[int index] => Players[index];
 
-    public static async Task<Table> OpenAsync(int players, bool load = true)
+    /// <summary>"latecomer": the duel with a third player side that enters in round 2.</summary>
+    public const int LateSide = 2, LateRound = 2;
+
+    /// <summary>The session of <paramref name="players"/> players; with <paramref name="late"/> it is a
+    /// "latecomer" duel and one more player is signed in who has not joined.</summary>
+    public static async Task<Table> OpenAsync(int players, bool load = true, bool late = false)
     {
         var content = ContentCopy.Make(("missions.json", data =>
         {
@@ -36,6 +41,15 @@ sealed class Table : IAsyncDisposable
             brawl["players"]![2]!["squad"] = 2;
             brawl["spawns"] = new JsonArray(1, 2, 3);
             templates.Add(brawl);
+            var latecomer = templates.First(t => t!["id"]!.GetValue<string>() == "duel")!.DeepClone().AsObject();
+            latecomer["id"] = "latecomer";
+            var joining = latecomer["players"]![0]!.DeepClone();
+            joining["squad"] = LateSide;
+            joining["turn"] = LateRound;
+            latecomer["players"]!.AsArray().Add(joining);
+            latecomer["objectives"]!.AsArray().Add(latecomer["objectives"]![1]!.DeepClone());
+            latecomer["spawns"] = new JsonArray(1, 2, 4);
+            templates.Add(latecomer);
         }));
         var server = await TestServer.StartAsync(o =>
         {
@@ -44,12 +58,12 @@ sealed class Table : IAsyncDisposable
         });
         var table = new Table(content, server);
         string[] names = ["ada", "bea", "cleo"];
-        for (var i = 0; i < players; i++)
+        for (var i = 0; i < players + (late ? 1 : 0); i++)
             table.Players.Add(await server.PlayerAsync($"{names[i]}@example.com"));
-        var created = await table[0].CreateAsync(await table[0].PickAsync(players == 3 ? "brawl" : "duel"), pvp: true);
+        var created = await table[0].CreateAsync(await table[0].PickAsync(late ? "latecomer" : players == 3 ? "brawl" : "duel"), pvp: true);
         table.Session = created["sessionID"]!.GetValue<string>();
         table.Mission = created["mission"]!.AsObject();
-        foreach (var player in table.Players.Skip(1))
+        foreach (var player in table.Players.Skip(1).Take(players - 1))
         {
             var joined = await player.Client.RequestAsync("mission/player", "PUT",
                 SessionBodies.Session(table.Session, null, SessionBodies.Squad(player.Gang, player.Squad)));
@@ -57,7 +71,7 @@ sealed class Table : IAsyncDisposable
         }
         if (load)
         {
-            foreach (var player in table.Players)
+            foreach (var player in table.Players.Take(players))
                 Assert.Equal(200, (await player.Client.RequestAsync("mission/player/loaded", "PUT", SessionBodies.Session(table.Session))).Code);
         }
         return table;

@@ -18,12 +18,12 @@ public static class BattleHost
     /// <summary>Every error reported to the battle in this world, in order.</summary>
     public static IReadOnlyList<SocketResult> Errors => E.Value.errors;
 
-    /// <summary>Hands the error to the battle; logged when no battle runs.</summary>
+    /// <summary>Hands the error to the battle; without one (its map could not be built) the error dialog leaves the battle scene.</summary>
     public static void ReportError(SocketResult error)
     {
         E.Value.errors.Add(error);
         if (Find() is { } host) host.HandleGameError(error);
-        else GameDebug.LogError($"battle error {error.code}: {error.statusText}");
+        else BattleErrorExit.Show(error, new SocketBattleSession());
     }
 
     /// <summary>The obstacle rule shared by every host: other warriors in play block, friends and link cells only partly.</summary>

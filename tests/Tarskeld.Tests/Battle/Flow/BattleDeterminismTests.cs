@@ -63,6 +63,33 @@ public sealed class BattleDeterminismTests
     }
 
     [Fact]
+    public void A_battle_on_the_real_server_repeats_its_record_stream_and_final_digest_for_a_fixed_seed()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "battlerun-repeat-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            (string Output, string Records) Run(string name)
+            {
+                var file = Path.Combine(folder, name);
+                var run = BattleRunProcess.Run(TimeSpan.FromSeconds(120), "--seed", "5", "--server", "--per-side", "3", "--limit", "2", "--save", file);
+                Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+                // the server stamps its own clock on every record
+                return (WithoutWallTime(run.Output), System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(file), "\"time\":[0-9]+", "\"time\":0"));
+            }
+            var first = Run("first");
+            var second = Run("second");
+            Assert.Contains("\"type\":\"finish\"", first.Records);
+            Assert.Equal(first.Records, second.Records);
+            Assert.Equal(first.Output, second.Output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_side_the_server_injects_mid_battle_joins_and_the_replay_injects_it_at_the_same_point()
     {
         // the third side of this mission joins at round 3

@@ -48,6 +48,29 @@ public sealed class InjectionTests
     }
 
     [Fact]
+    public void A_joined_human_side_is_waited_for_until_its_own_player_is_ready_whatever_else_lifts_the_wait()
+    {
+        using var w = new DataWorld();
+        var battle = Running(w);
+        var c = battle.Controller;
+        battle.Session.suspendTurns = true;
+        battle.Session.Push("injectplayer", new InjectPlayerMessage { sessionID = "local", opponent = Joining(npc: false) });
+        for (int i = 0; i < 2000 && c.PlayerCount < 3; i++) w.World.StepFrames(1, 1f / 30f);
+        Assert.Equal(3, c.PlayerCount);
+        // the server no longer says wait: the side that joined still has to be ready
+        battle.Session.suspendTurns = false;
+        int reports = battle.Session.sentTurns.Count;
+        for (int i = 0; i < 300 && battle.Session.sentTurns.Count <= reports; i++) w.World.StepFrames(1, 1f / 30f);
+        Assert.True(battle.Session.sentTurns.Count > reports, "the suspended report is sent again");
+        w.World.StepFrames(5, 1f / 30f);
+        Assert.True(c.Suspended);
+        battle.Session.Push("playerready", new SessionPush { sessionID = "local", senderID = "p5" });
+        Assert.True(c.Suspended);
+        battle.Session.Push("playerready", new SessionPush { sessionID = "local", senderID = "p9" });
+        Assert.False(c.Suspended);
+    }
+
+    [Fact]
     public void A_second_injection_of_the_same_side_only_reevaluates_the_suspension()
     {
         using var w = new DataWorld();

@@ -56,6 +56,33 @@ public sealed class TwoDeviceBattleTests
         return copy;
     }
 
+    /// <summary>
+    /// A copy of the repository's content with "latecomer": the ambush on its map, whose third side is a player side
+    /// that enters in round 2.
+    /// </summary>
+    static string ContentWithLateSide()
+    {
+        var copy = ContentWithAwaySeconds(60);
+        var missions = Path.Combine(copy, "server", "missions.json");
+        var data = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(missions), documentOptions: new System.Text.Json.JsonDocumentOptions
+        {
+            CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        })!;
+        var templates = data["templates"]!.AsArray();
+        var late = templates.First(t => (string?)t!["id"] == "ambush")!.DeepClone().AsObject();
+        late["id"] = "latecomer";
+        late["map"] = "forge_pits";
+        late["round_limit"] = 4;
+        late["players"]![2] = new System.Text.Json.Nodes.JsonObject
+        {
+            ["type"] = 0, ["squad"] = 2, ["team"] = -1, ["power"] = 100, ["turn"] = 2, ["bottle"] = 25,
+        };
+        templates.Add(late);
+        File.WriteAllText(missions, data.ToJsonString());
+        return copy;
+    }
+
     /// <summary>The lines after the device's "end" line, without the replay's verdict.</summary>
     static string FinalDigest(string output) =>
         output[output.IndexOf("end host=", StringComparison.Ordinal)..].Split('\n', 2)[1].Replace("replay: same final digest\n", "", StringComparison.Ordinal);
@@ -75,6 +102,44 @@ public sealed class TwoDeviceBattleTests
         Assert.NotEmpty(Turns(host.Output));
         Assert.Equal(Turns(host.Output), Turns(guest.Output));
         Assert.Equal(FinalDigest(host.Output), FinalDigest(guest.Output));
+    }
+
+    [Fact]
+    public void A_player_who_joins_the_running_battle_on_a_late_side_plays_it_to_the_same_end()
+    {
+        var content = ContentWithLateSide();
+        var meeting = Path.Combine(Path.GetTempPath(), "tk-meeting-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(meeting);
+        ProcessResult host, joiner;
+        try
+        {
+            using var server = new TestServer(o => o.ContentSource = content);
+            string[] Args(string role, int seed) =>
+                ["--seed", seed.ToString(), "--connect", server.Url, "--pvp", role, "--meeting", meeting, "--limit", "4", "--per-side", "2", "--template", "latecomer", "--late"];
+            var hostRun = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(200), [.. Args("create", 1), "--replay"]));
+            var joinerRun = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(200), Args("join", 2)));
+            (host, joiner) = (hostRun.GetAwaiter().GetResult(), joinerRun.GetAwaiter().GetResult());
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+            Directory.Delete(meeting, recursive: true);
+        }
+        Assert.True(host.ExitCode == 0, host.Errors + host.Output);
+        Assert.True(joiner.ExitCode == 0, joiner.Errors + joiner.Output);
+        Assert.Contains("end host=1", host.Output);
+        Assert.Contains("end host=0", joiner.Output);
+        Assert.Contains("replay: same final digest", host.Output);
+        // the joined side played: its device sent records of its own
+        var sent = System.Text.RegularExpressions.Regex.Match(joiner.Output, @"side=2 sent=(\d+)");
+        Assert.True(sent.Success && int.Parse(sent.Groups[1].Value) > 0, joiner.Output);
+        // from its first activation on the joiner saw every activation as the host did, to the same end
+        var hostTurns = Turns(host.Output);
+        var joinerTurns = Turns(joiner.Output);
+        Assert.NotEmpty(joinerTurns);
+        Assert.True(joinerTurns.Count < hostTurns.Count, joiner.Output);
+        Assert.Equal(hostTurns.TakeLast(joinerTurns.Count), joinerTurns);
+        Assert.Equal(FinalDigest(host.Output), FinalDigest(joiner.Output));
     }
 
     [Fact]
