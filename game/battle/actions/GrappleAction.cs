@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using ZR.Pathfinding;
@@ -11,8 +12,14 @@ public class GrappleAction : GameAction
     public const string LauncherItem = "grapnel_launcher";
     public const float MaxDistance = 27f;
 
+    public const float LineDelay = 0.75f;
+
     public readonly List<SpaceType> validTargets = new() { SpaceType.FLOOR, SpaceType.BRIDGE, SpaceType.RUBBLE, SpaceType.LADDER, SpaceType.TOXIC };
     public bool grapple;
+    GrappleLineController? grappleLineController;
+
+    /// <summary>The line drawer of the scene, found once.</summary>
+    GrappleLineController? Line => grappleLineController is { IsDestroyed: false } l ? l : grappleLineController = GrappleLineController.Find();
 
     public override int GetActionCost(Character w) => 2;
 
@@ -37,9 +44,15 @@ public class GrappleAction : GameAction
     public override void Pick(Character w, Vector3 point, Collider? collider)
     {
         if (!w.HasAction(name)) return;
+        Line?.ResetLine();
         if (Map.Instance is { } map && !map.ActivePick(point)) return;
         if (collider?.GameObject.GetComponentInParent<Character>() is { } tapped && tapped.InPlay()) return;
         if (!ValidLanding(w, point)) return;
+        if (w.player is { IsLocal: true } && Line is { } line)
+        {
+            line.MoveMode();
+            line.SetLine(w.position, point);
+        }
         w.store.Set("destinationGrapple", point);
         actionMenu?.AddButton(name, "grapple", HandleInput, 2);
     }
@@ -48,6 +61,7 @@ public class GrappleAction : GameAction
     {
         var landing = w.store.Get("destinationGrapple", w.position);
         var record = new ActionData { type = name, result = true };
+        Line?.ResetLine();
         record.AddCharacter(w);
         SpendAction(w);
         var rules = battleController?.GetRuleset();
@@ -93,9 +107,12 @@ public class GrappleAction : GameAction
             return;
         }
         PrepareEffects(w);
+        Line?.ResetLine();
+        var anchor = (record.endPosition + w.position) / 2f + new Vector3(0f, 25f, 0f);
         w.LookAt(record.endPosition);
         var anim = w.GetAnimator();
         grapple = true;
+        if (w.player is { IsLocal: true } || w.hiddenState == HiddenState.Visible) Run(DrawLine(anchor, w));
         if (anim == null)
         {
             Land(record, w);
@@ -105,6 +122,25 @@ public class GrappleAction : GameAction
         anim.SetIdleState(ZR.Network.IdleState.Standing);
         anim.onFinished += () => Land(record, w);
         anim.OneShot("grapple");
+    }
+
+    /// <summary>The fired line in its grapple look: after a moment, from the launching hand to the anchor above the
+    /// flight until the warrior lands.</summary>
+    public IEnumerator DrawLine(Vector3 anchor, Character w)
+    {
+        if (Line is not { } line) yield break;
+        line.GrappleMode();
+        yield return new WaitForSeconds(LineDelay);
+        // a line that never showed clears nothing: the player may be drawing the next choice already
+        bool drawn = false;
+        while (grapple && !line.IsDestroyed)
+        {
+            var hand = w.GetAnimator()?.GetParent(ItemSlot.Primary);
+            line.SetLine(hand?.Position ?? w.position + new Vector3(0f, w.eyeLine, 0f), anchor);
+            drawn = true;
+            yield return null;
+        }
+        if (drawn && !line.IsDestroyed) line.ResetLine();
     }
 
     /// <summary>The line has pulled the warrior in: it stands at the landing point, then its results show.</summary>

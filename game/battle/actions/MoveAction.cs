@@ -79,6 +79,8 @@ public class MoveAction : GameAction
     {
         if (w.player is not { IsLocal: true }) return;
         ShowPath(w, end, (int)length > w.GetMove() || w.SpentActions > 0, (int)length > w.GetMove() || w.SpentActions > 0);
+        // a grapple line ending where the move ends shows no end marker of its own
+        GrappleLineController.Find()?.CurrentMoveLocation(end);
         actionMenu?.AddButton(name, "move", HandleInput, GetActionCost(w));
         EventManager.Trigger("tap_to_move");
     }

@@ -74,12 +74,18 @@ public sealed class HeadlessBattle
         return null;
     }
 
-    /// <summary>Sets up the battle in the world's current scene; it starts over the next frames.</summary>
+    /// <summary>
+    /// Sets up the battle in the world's current scene; it starts over the next frames. <paramref name="hints"/> are
+    /// the tutorial hints a played side may show: without a hint manager every hint counts as shown, follow-ups and
+    /// all, so a world without one gets a manager with these hints, none by default (nothing shows, as for a player
+    /// with tutorials off). Whether a listed hint shows is then the player record's tutorial switch.
+    /// </summary>
     public static HeadlessBattle Start(World world, int seed, string? layout, IReadOnlyList<MissionSquad> squads, bool models = false, bool computerRunsLocalSide = true,
         int roundLimit = 0, IReadOnlyList<ActionData>? replay = null, bool host = true, bool computerOpponents = true, MissionTemplate? template = null,
-        bool aiSides = false)
+        bool aiSides = false, HintList? hints = null)
     {
         MapLayers.EnsureDefined();
+        if (HintManager.instance == null) new GameObject(world, "Hints").AddComponent<HintManager>(h => h.hintList = hints ?? new HintList());
         // the results a finished battle sends run on the scheduler
         Scheduler.Init();
         AIBehaviours.EnsureRegistered();

@@ -12,10 +12,10 @@ public partial class LocalPlayer
         if (!turnSequence.CanSkip() && PlayerInfoManager.HintSeen("wait")) HintManager.ShowHint("gangerwaited");
     }
 
-    /// <summary>The hints of a fresh choice, in their order.</summary>
+    /// <summary>The hints of a fresh choice, in their order; the first movement hint brings the tutorial's objective tour.</summary>
     void ShowChoiceHints(Character w)
     {
-        HintManager.ShowHint("move1");
+        if (HintManager.ShowHint("move1")) battleController?.ShowTutorialObjective();
         if (PlayerInfoManager.HintSeen("attack") || PlayerInfoManager.HintSeen("enemychargerangedismiss")) HintManager.ShowHint("routball");
         if (w.ActiveWeapon is RangedItemData) HintManager.ShowHint("missilearmed");
         if (w.GetAnimator()?.idleState == ZR.Network.IdleState.Pinned) HintManager.ShowHint("startturnpinned");

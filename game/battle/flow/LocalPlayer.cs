@@ -14,7 +14,7 @@ public partial class LocalPlayer : Player
     public bool aiControlled;
     public bool enablePadInput = true;
     public MoveLine? line, lineFull;
-    public MoveLine? lineGrapple;
+    public GrappleLineController? lineGrapple;
     public TargetInfo? targetInfo;
     RadialMenu? radialMenu;
     public ActionState currentActionState = ActionState.None;
@@ -63,7 +63,7 @@ public partial class LocalPlayer : Player
         var lines = GameObject.FindGameObjectsWithTag(MoveLine.MoveLineTag);
         line = lines.Length > 0 ? lines[0].GetComponent<MoveLine>() : null;
         lineFull = lines.Length > 1 ? lines[1].GetComponent<MoveLine>() : null;
-        lineGrapple = lines.Length > 2 ? lines[2].GetComponent<MoveLine>() : null;
+        lineGrapple = lines.Length > 2 ? lines[2].GetComponent<GrappleLineController>() : null;
         targetInfo = TargetInfo.Find();
         InputHandler.Find()?.GetTargetPicker();
         if (enablePadInput && BattleHUD.Find() != null) GameObject.AddComponent<GamepadInputHandler>(g => g.player = this);

@@ -22,12 +22,7 @@ public sealed class ActionButton : Component
     public void Init(string label, Action? callback, int cost, Sprite? sprite)
     {
         this.callback = callback;
-        if (sprite != null && icon != null)
-        {
-            icon.Sprite = sprite;
-            icon.Enabled = true;
-            this.label?.GameObject.SetActive(false);
-        }
+        if (sprite != null && icon != null) ShowIcon(sprite);
         else if (this.label != null)
         {
             this.label.GameObject.SetActive(true);
@@ -38,6 +33,18 @@ public sealed class ActionButton : Component
         if (GetComponent<HoldForHint>() is { } hold) hold.hint = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}action", GameObject.Name);
         ShowCost(cost);
     }
+
+    /// <summary>The action's icon in place of its label.</summary>
+    public void ShowIcon(Sprite sprite)
+    {
+        if (icon == null) return;
+        icon.Sprite = sprite;
+        icon.Enabled = true;
+        label?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Whether the button shows an icon rather than its label.</summary>
+    public bool ShowsIcon => icon is { Enabled: true, Sprite: not null };
 
     /// <summary>None (-1) shows no pip, Simple (0) and Basic (1) the first, Double (2) both.</summary>
     public void ShowCost(int cost)

@@ -21,10 +21,14 @@ public sealed partial class ActionMenu : Component
     public Label? hint;
     public GameObject? nextArrow, previousArrow;
     public int maxButtons = 7;
-    /// <summary>The sprite of an action's icon name, when the content has one.</summary>
-    public Func<string, Sprite?>? iconLookup;
+    /// <summary>The bundle of the action icons, one sprite record per icon name of the action manifest.</summary>
+    public const string IconBundle = "icons/actions";
+
     int barActive = 1;
     readonly List<GameObject> buttons = new();
+    /// <summary>Action icons by name, each loaded once for the battle; a name being loaded or failed has no entry.</summary>
+    readonly Dictionary<string, Sprite> icons = new(StringComparer.Ordinal);
+    readonly HashSet<string> requested = new(StringComparer.Ordinal);
 
     /// <summary>The page shown, counted from 1.</summary>
     public int Page => barActive;
@@ -47,13 +51,39 @@ public sealed partial class ActionMenu : Component
         var button = (buttonTemplate ?? BattleHUD.ActionButtonTemplate)(buttonGroup ?? Transform);
         button.GameObject.Name = name;
         button.GameObject.SetActive(true);
-        var icon = GameAction.battleController?.GetAction(name)?.icon;
-        button.Init(label, action, cost, string.IsNullOrEmpty(icon) ? null : iconLookup?.Invoke(icon));
+        button.Init(label, action, cost, Icon(IconName(name)));
         if (backgroundImage is { Enabled: false } bg) bg.Enabled = true;
         buttons.Add(button.GameObject);
         button.GameObject.SetActive(buttons.Count - 1 < maxButtons);
         SetArrows(buttons.Count > maxButtons);
         if (hint != null) hint.Enabled = false;
+    }
+
+    static string IconName(string action) => GameAction.battleController?.GetAction(action)?.icon ?? "";
+
+    /// <summary>
+    /// The loaded icon of that name. The first ask starts the load: until the picture arrives the button shows its
+    /// label, then every button of an action with that icon takes it.
+    /// </summary>
+    Sprite? Icon(string name)
+    {
+        if (name.Length == 0) return null;
+        if (icons.TryGetValue(name, out var sprite)) return sprite;
+        if (requested.Add(name)) StartRoutine(SpriteLoader.LoadSprite(name, IconBundle, s => IconLoaded(name, s)));
+        // a picture already at hand arrives at once
+        return icons.GetValueOrDefault(name);
+    }
+
+    void IconLoaded(string name, Sprite? sprite)
+    {
+        if (sprite == null)
+        {
+            GameDebug.LogWarning("action icon " + name + " not found");
+            return;
+        }
+        icons[name] = sprite;
+        foreach (var b in buttons)
+            if (!b.IsDestroyed && IconName(b.Name) == name) b.GetComponent<ActionButton>()?.ShowIcon(sprite);
     }
 
     /// <summary>A button that explains why an action is not available; always shown, counted in the paging.</summary>

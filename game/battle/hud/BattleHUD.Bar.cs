@@ -84,6 +84,7 @@ public static partial class BattleHUD
         var icon = UiBuilder.Image(bg.Transform, "Icon", Color.White);
         icon.RectTransform.Stretch(8f, 8f, 8f, 14f);
         icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
         var label = UiBuilder.Label(bg.Transform, "Label", "", 19f, TextAnchor.MiddleCenter, Color.White);
         label.RectTransform.Stretch(2f, 0f, 2f, 10f);
         GameObject PipAt(string name, float x)

@@ -55,7 +55,11 @@ public static partial class BattleHUD
         BuildRadialMenu(root);
         BuildPouchPanel(root);
         BuildTurnTimer(world);
-        for (int i = 0; i < 3; i++) new GameObject(world, i == 2 ? "GrappleLine" : i == 1 ? "FullMoveLine" : "MoveLine") { Tag = MoveLine.MoveLineTag }.AddComponent<MoveLine>();
+        // the move line, the full move line, then the grapple line: the order in which the local side finds them
+        new GameObject(world, "MoveLine") { Tag = MoveLine.MoveLineTag }.AddComponent<MoveLine>();
+        new GameObject(world, "FullMoveLine") { Tag = MoveLine.MoveLineTag }.AddComponent<MoveLine>();
+        GrappleLineController.Create(world);
+        new GameObject(world, "Footsteps").AddComponent<FootstepEffectManager>();
         var marker = Disc(world, GamepadInputHandler.MarkerName, 0.6f, new Color(0.3f, 0.9f, 1f));
         marker.SetActive(false);
         GameAction.actionMenu = menu;

@@ -56,13 +56,13 @@ public sealed partial class GameUI
 
     void ShardglowDropped(object[] args)
     {
-        if (args.Length > 0 && args[0] is IPickupContents p && p.ItemCount("shardglow") is var n and > 0) TotalShardglow += n;
+        if (args.Length > 0 && args[0] is Pickup p && p.ItemCount("shardglow") is var n and > 0) TotalShardglow += n;
         UpdateShardLabel();
     }
 
     void ShardglowCollected(object[] args)
     {
-        if (args.Length > 1 && args[1] is IPickupContents p && p.ItemCount("shardglow") is var n and > 0) TotalShardglow -= n;
+        if (args.Length > 1 && args[1] is Pickup p && p.ItemCount("shardglow") is var n and > 0) TotalShardglow -= n;
         UpdateShardLabel();
     }
 

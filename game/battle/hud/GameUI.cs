@@ -155,7 +155,7 @@ public sealed partial class GameUI : Component
                 : Localisation.GetString("t.battle.thinking", new Dictionary<string, string> { ["name"] = character.data.GetName() });
         if (enemyTurnText?.GetComponentInChildren<Label>(true) is not { } label) return;
         label.Text = actingText;
-        label.Color = HudColours.Side(player?.PlayerColour ?? 0);
+        if (player != null && controller.playerColours.Get(player.PlayerColour) is { } colour) label.Color = colour;
         enemyTurnText.GetComponent<FadeAnim>()?.Show();
     }
 

@@ -5,7 +5,8 @@ using Engine.Rendering;
 
 /// <summary>
 /// A controller moves a marker over the map with two axes while the local side chooses, picks under it every
-/// fifth frame it moves, snaps it to its cell when let go, and turns the camera by 90 degrees with a button pair.
+/// fifth frame it moves, snaps it to its cell when let go (the floor ghosting follows it), and turns the camera by
+/// 90 degrees with a button pair.
 /// </summary>
 public sealed class GamepadInputHandler : Component
 {
@@ -82,7 +83,10 @@ public sealed class GamepadInputHandler : Component
         if (a == 0f && b == 0f)
         {
             if (moving)
+            {
                 moveMarker.Transform.Position = Map.GridPosition(moveMarker.Transform.Position);
+                cameraScript?.UpdateGhost(moveMarker.Transform.Position);
+            }
             moving = false;
         }
     }

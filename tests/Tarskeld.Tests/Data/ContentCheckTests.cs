@@ -76,6 +76,26 @@ public class ContentCheckTests : IDisposable
     }
 
     [Fact]
+    public void Every_action_icon_of_the_catalogue_decodes_into_a_picture_sprite()
+    {
+        var names = BattleController.BuiltInActionManifest()!.entries.OfType<GameAction>().Select(a => a.icon).Where(i => i.Length > 0).Distinct().ToList();
+        Assert.True(names.Count >= 20, $"{names.Count} icon names");
+        foreach (var name in names)
+        {
+            if (!Bundle(ActionMenu.IconBundle + "," + name, out var bundle, out var asset) || !bundle.TryGetAsset(asset, out var entry))
+            {
+                Problem($"action icon {name}: no sprite record");
+                continue;
+            }
+            var image = System.Text.Json.JsonDocument.Parse(entry.Text).RootElement.GetProperty("sprite").GetString()!;
+            if (!bundle.TryGetAsset(image, out var picture) || !AssetDecoders.Default.TryDecode<Engine.UI.Sprite>(picture, out var sprite, out _, out _)
+                || sprite.Texture is not Engine.Rendering.Texture { Width: >= 32 })
+                Problem($"action icon {name}: image {image} does not load as a picture sprite");
+        }
+        AssertNone();
+    }
+
+    [Fact]
     public void Every_item_has_a_default_model_and_an_icon_that_exist()
     {
         foreach (var item in Items.entries.OfType<ItemData>())

@@ -70,6 +70,13 @@ public sealed class GrappleLineController : Component
         return img.GameObject;
     }
 
+    /// <summary>The scene's grapple line: the third object tagged "MoveLine" (the first two are the move lines).</summary>
+    public static GrappleLineController? Find()
+    {
+        var lines = GameObject.FindGameObjectsWithTag(MoveLine.MoveLineTag);
+        return lines.Length > 2 ? lines[2].GetComponent<GrappleLineController>() : null;
+    }
+
     /// <summary>A grapple line object tagged "MoveLine", for a scene whose first two such objects are the move lines.</summary>
     public static GrappleLineController Create(World world)
     {

@@ -8,10 +8,10 @@ namespace Tarskeld.Tests.Battle.Flow;
 public sealed class BriefingTests
 {
     /// <summary>A raid or hold with the local side waiting for its player's choice, a camera to show things with.</summary>
-    static HeadlessBattle AtLocalChoice(DataWorld w, string mission, string layout, int seed)
+    static HeadlessBattle AtLocalChoice(DataWorld w, string mission, string layout, int seed, HintList? hints = null)
     {
         var battle = HeadlessBattle.Start(w.World, seed, layout, HeadlessBattle.PlainSquads(2, 3), computerRunsLocalSide: false,
-            template: HeadlessBattle.ContentMission(mission));
+            template: HeadlessBattle.ContentMission(mission), hints: hints);
         Assert.NotNull(battle.RunUntilLocalChoice());
         var cam = new GameObject(w.World, "Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>();
@@ -68,6 +68,27 @@ public sealed class BriefingTests
         battle.Controller.ProcessActions();
         Seconds(w, 5f);
         Assert.Equal(1, view.Focused);
+    }
+
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("seen", false)]
+    [InlineData("off", false)]
+    public void The_first_movement_hint_brings_the_tutorial_tour_two_seconds_later(string tutorial, bool tour)
+    {
+        using var w = new DataWorld();
+        new GameObject(w.World, "Player Info").AddComponent<PlayerInfoManager>();
+        PlayerInfoManager.Info = new PlayerInfo();
+        var data = PlayerInfoManager.Info.data;
+        data.showTutorial = tutorial != "off";
+        if (tutorial == "seen") data.hints.Add("move1");
+        var battle = AtLocalChoice(w, "raid", "yard_skirmish", 16, new HintList { hints = { new TutorialHint { id = "move1" } } });
+        Assert.Equal(tour ? "move1" : "", HintManager.GetCurrentHint());
+        var view = battle.Controller.GetView()!;
+        Seconds(w, 1.5f);
+        Assert.Equal(0, view.Focused);
+        Seconds(w, 6f);
+        Assert.Equal(tour, view.Focused > 0);
     }
 
     [Fact]

@@ -91,4 +91,38 @@ public sealed class ActionMenuTests
         w.World.StepFrames(30);
         Assert.True(panel.Alpha < 0.1f);
     }
+
+    [Fact]
+    public void A_button_whose_action_has_an_icon_shows_the_picture_and_no_label_others_keep_their_label()
+    {
+        using var run = new HudBattle(null, bundles: true);
+        run.UntilChoice();
+        var menu = run.Menu;
+        // once loaded, every button of an action with an icon shows it
+        run.Frames(5);
+        Assert.NotEmpty(menu.Buttons);
+        foreach (var button in menu.Buttons)
+        {
+            var b = button.GetComponent<ActionButton>()!;
+            bool icon = run.Battle.Controller.GetAction(button.Name)?.icon is { Length: > 0 };
+            Assert.True(icon == b.ShowsIcon, button.Name);
+            Assert.Equal(icon, b.LabelText.Length == 0);
+        }
+        Assert.Contains(menu.Buttons, b => b.GetComponent<ActionButton>()!.ShowsIcon);
+        // "switch" has no icon in the catalogue, and an unknown name none at all
+        menu.AddButton("switch", "switch", null, 1);
+        menu.AddButton("no such action", "what", null, 1);
+        run.Frames(5);
+        foreach (var (name, label) in new[] { ("switch", "switch"), ("no such action", "what") })
+        {
+            var b = menu.GetButton(name)!.GetComponent<ActionButton>()!;
+            Assert.False(b.ShowsIcon);
+            Assert.Equal(label, b.LabelText);
+        }
+        // a fresh bar takes the loaded icon at once
+        var first = menu.Buttons.First(b => b.GetComponent<ActionButton>()!.ShowsIcon).Name;
+        menu.Clear(false);
+        menu.AddButton(first, first, null, 0);
+        Assert.True(menu.GetButton(first)!.GetComponent<ActionButton>()!.ShowsIcon);
+    }
 }

@@ -73,6 +73,38 @@ public sealed class GameUITests
         warrior.hiddenState = visible ? HiddenState.Visible : HiddenState.None;
         ui.ShowCharacterTurnText(battle.Controller, warrior, other, null);
         Assert.Equal(text, ui.TurnText);
+        // in the acting side's colour of the battle
+        var label = ui.enemyTurnText!.GetComponentInChildren<Engine.UI.Label>(true)!;
+        Assert.Equal(battle.Controller.playerColours.colours[other.PlayerColour], label.Color);
+    }
+
+    static Pickup Crate(DataWorld w, params string[] contents)
+    {
+        var crate = new Engine.GameObject(w.World, "Crate").AddComponent<Pickup>();
+        crate.contents.AddRange(contents);
+        return crate;
+    }
+
+    [Fact]
+    public void The_shard_counter_counts_the_mineral_of_dropped_and_collected_pickups()
+    {
+        using var w = new DataWorld();
+        var ui = Hud(w, 0);
+        var label = ui.shardCountLabel!.GetComponentInChildren<Engine.UI.Label>(true)!;
+        EventManager.Trigger("shardglowspawned", 1);
+        Assert.Equal("1 Shard Remaining", label.Text);
+        EventManager.Trigger("itemsdropped", Crate(w, "shardglow", "scrap", "shardglow"));
+        Assert.Equal((3, "3 Shards Remaining"), (ui.TotalShardglow, label.Text));
+        // a pickup without the mineral, or something that is no pickup, changes nothing
+        EventManager.Trigger("itemsdropped", Crate(w, "scrap"));
+        EventManager.Trigger("pickup_collected", new object(), "shardglow");
+        Assert.Equal(3, ui.TotalShardglow);
+        EventManager.Trigger("pickup_collected", new object(), Crate(w, "shardglow", "shardglow", "shardglow"));
+        Assert.Equal((0, "No Shards Remaining"), (ui.TotalShardglow, label.Text));
+        // a negative total leaves the text as it was
+        EventManager.Trigger("shardglowspawned", -2);
+        Assert.Equal("No Shards Remaining", label.Text);
+        Assert.False(ui.shardCountLabel.ActiveSelf);
     }
 
     [Fact]

@@ -20,10 +20,11 @@ public sealed class HudBattle : IDisposable
     readonly DataWorld data;
     readonly RaylibBackend? backend;
 
-    public HudBattle(RaylibBackend? backend, int seed = 7, string layout = "yard_skirmish", int perSide = 2, float step = 1f / 30f)
+    /// <summary><paramref name="bundles"/>: the content pack's built bundles are there to load from (icons, pictures).</summary>
+    public HudBattle(RaylibBackend? backend, int seed = 7, string layout = "yard_skirmish", int perSide = 2, float step = 1f / 30f, bool bundles = false)
     {
         Step = step;
-        data = new DataWorld();
+        data = new DataWorld(loadCatalogues: bundles);
         this.backend = backend;
         if (backend != null)
         {

@@ -74,6 +74,27 @@ public sealed class HudWindowTests(BattleViewWindow window, ITestOutputHelper ou
     }
 
     [DisplayFact]
+    public void A_bar_button_draws_its_actions_icon_in_place_of_the_label()
+    {
+        using var run = new HudBattle(window.Backend, bundles: true);
+        var w = run.UntilChoice()!;
+        run.LookAt(w.position);
+        run.Menu.Clear(false);
+        // the medicae icon is a red cross on the button's middle; "switch" has no icon and shows its label
+        run.Menu.AddButton("medicae", "medicae", null, 1);
+        run.Menu.AddButton("switch", "switch", null, 1);
+        run.Frames(3);
+        var image = run.Shot();
+        var red = new Color(214f / 255f, 58f / 255f, 48f / 255f);
+        var medicae = run.Menu.GetButton("medicae")!.GetComponent<ActionButton>()!;
+        Assert.True(medicae.ShowsIcon);
+        Assert.True(Count(image, Centre(medicae.icon!.GameObject), red, 2) >= 20, "no red cross on the medicae button");
+        var other = run.Menu.GetButton("switch")!;
+        Assert.Equal(0, Count(image, Centre(other), red, 2));
+        Assert.Equal("switch", other.GetComponent<ActionButton>()!.LabelText);
+    }
+
+    [DisplayFact]
     public void Aiming_shows_the_hit_chance_over_the_target_then_the_blast_disc_and_the_template_wedge_on_the_ground()
     {
         using var run = new HudBattle(window.Backend);

@@ -25,6 +25,15 @@ public sealed class CameraScriptTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
+    [Fact]
+    public void The_ghost_checker_follows_a_point_two_and_a_half_units_up_and_without_ghosting_nothing_happens()
+    {
+        _script.UpdateGhost(new Vector3(3f, 0f, 4f));
+        var ghosts = new GameObject(_world, "Map").AddComponent<MapGhostManager>();
+        _script.UpdateGhost(new Vector3(3f, 0f, 4f));
+        Assert.Equal(new Vector3(3f, 2.5f, 4f), ghosts.ghostChecker!.Transform.Position);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f, 1f, true)]
     [InlineData(0.1f, 0.5f, 1f, false)]     // on the margin: strictly inside only
