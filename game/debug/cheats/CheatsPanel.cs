@@ -172,8 +172,8 @@ public sealed class CheatsPanel : Component
         panel.GameObject.SetActive(false);
         c = panel.GameObject.AddComponent<CheatsPanel>(p =>
         {
-            p.debugActionsLabel = debug.GetComponentInChildren<Label>();
-            p.aiControlLabel = ai.GetComponentInChildren<Label>();
+            p.debugActionsLabel = debug.GetComponentInChildren<Label>(true);
+            p.aiControlLabel = ai.GetComponentInChildren<Label>(true);
         });
         return panel.GameObject;
     }
