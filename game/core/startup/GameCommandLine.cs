@@ -22,7 +22,7 @@ public sealed class GameCommandLine
         (WarriorGallery.SceneName, "a fighter of every house in each pose, a creature, menu figures"),
         (BattleViewerScene.SceneName, "two computer sides fight a battle on a level for a seed (--seed, --layout)"),
         (TestbedScene.SceneName, "the signed-in gang fights a computer gang on the server (--house, --seed, --layout; development channels)"),
-    };
+    }.Concat(ToolScenes.All).ToArray();
 
     GameCommandLine(string[] runArgs, RunOptions options, MapViewerOptions viewer, TestbedOptions testbed)
     {
