@@ -38,7 +38,11 @@ public sealed class ActionAnimTest : Component
         effectSettings = character!.GameObject.GetComponentInChildren<EffectSettings>(true);
         if (effectSettings != null) (upOffset, downOffset) = (effectSettings.upOffset, effectSettings.downOffset);
         cameraController ??= CameraController.Instance;
+        // a record without places takes where the battle stood the two warriors
+        if (actionData.startPosition == Vector3.Zero && actionData.fireTargetOriginal == Vector3.Zero)
+            (actionData.startPosition, actionData.fireTargetOriginal) = (character.position, target!.position);
         UpdatePos();
+        cameraController?.EnableViewCam(character.GameObject, 1f);
         Ready = true;
     }
 

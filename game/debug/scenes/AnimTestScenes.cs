@@ -19,7 +19,8 @@ public static class AnimTestScenes
     static AnimTestBattle Stage(World world, string title, string steps, Action<CharacterData>? prepare = null)
     {
         var light = MapViewerScene.AddLights(world);
-        BattleViewerScene.AddCamera(world);
+        // near the warriors: the animation is what is tested
+        BattleViewerScene.AddCamera(world, pitch: 35f, distance: 9f, minDistance: 5f);
         // the battle's start-up asks for its sound library and target picker by template
         AudioTemplates.Register(world);
         if (!world.Templates.Contains(BattleController.TargetPickerAsset))
@@ -40,7 +41,6 @@ public static class AnimTestScenes
         {
             t.stage = stage;
             t.action = DefaultAction;
-            t.actionData = new ActionData { startPosition = new Vector3(0f, 0f, 0f), fireTargetOriginal = new Vector3(0f, 0f, 9f) };
         });
         test.GameObject.AddComponent<KeyButtons>(k =>
         {

@@ -36,6 +36,9 @@ public sealed class ItemAnimTest : Component
         character = stage.character!;
         character.GetAnimator()?.SetVisible(true);
         character.ActiveItemIndex = 0;
+        // aimed at the other warrior, and seen from near
+        if (stage.target is { } other) fireTarget = fireTargetOriginal = other.position + new Vector3(0f, 1f, 0f);
+        CameraController.Instance?.EnableViewCam(character.GameObject, 1f);
         yield return LoadOverride();
         Ready = true;
     }
