@@ -38,15 +38,11 @@ public sealed class ToolSceneTests
         }
     }
 
+    /// <summary>Every test scene by name.</summary>
+    public static TheoryData<string> Names => new(ToolScenes.All.Select(s => s.Name));
+
     [Theory]
-    [InlineData(ToolScenes.MapTestScene)]
-    [InlineData(ToolScenes.CameraTestScene)]
-    [InlineData(ToolScenes.DropTestScene)]
-    [InlineData(ToolScenes.RewardTestScene)]
-    [InlineData(ToolScenes.FilterTestScene)]
-    [InlineData(ToolScenes.ActionAnimScene)]
-    [InlineData(ToolScenes.ItemAnimScene)]
-    [InlineData(ToolScenes.CoverTestScene)]
+    [MemberData(nameof(Names))]
     public void Each_scene_is_on_the_command_line_and_runs_headless_without_errors(string scene)
     {
         Assert.Contains(GameCommandLine.Scenes, s => s.Name == scene);

@@ -26,14 +26,7 @@ public sealed class ToolSceneWindowTests(ITestOutputHelper output)
     };
 
     [DisplayTheory]
-    [InlineData(ToolScenes.MapTestScene)]
-    [InlineData(ToolScenes.CameraTestScene)]
-    [InlineData(ToolScenes.DropTestScene)]
-    [InlineData(ToolScenes.RewardTestScene)]
-    [InlineData(ToolScenes.FilterTestScene)]
-    [InlineData(ToolScenes.ActionAnimScene)]
-    [InlineData(ToolScenes.ItemAnimScene)]
-    [InlineData(ToolScenes.CoverTestScene)]
+    [MemberData(nameof(ToolSceneTests.Names), MemberType = typeof(ToolSceneTests))]
     public void The_scene_draws_its_title_and_its_stage(string scene)
     {
         var backend = FrontEndRun.SharedWindow(Width, Height);
