@@ -77,4 +77,22 @@ public sealed class CheatsRunTests
         var looks = Server(run, "game")["data"]!["stash"]!.AsArray();
         Assert.Equal(tester ? 1 : 0, looks.Count(e => e!["item"]!.GetValue<string>() == "unarmoured" && e["variant"]!.GetValue<string>() == "head_6"));
     }
+
+    [Fact]
+    public void The_testbed_opens_from_the_panel_with_the_signed_in_gang()
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder);
+        var gang = CampaignScript.FoundGang(run, SocketRig.NewEmail());
+        MenuSystem.LoadMenuScreen(OptionsPanel.SceneName, true);
+        run.WaitForScreen(OptionsPanel.SceneName);
+        run.StepUntil(() => run.Shows("CheatsButton"), "the cheats button");
+        run.Click("CheatsButton");
+        run.Click("LoadTestbed");
+        run.StepUntil(() => GameObject.FindObjectOfType<global::Testbed>() is { Step: TestbedStep.HandedToBattle or TestbedStep.Failed }, "the testbed's hand-over", 90);
+        Assert.Equal(TestbedStep.HandedToBattle, GameObject.FindObjectOfType<global::Testbed>()!.Step);
+        Assert.Equal(gang.id, GameApi.ActiveGang!.id);
+        Assert.True(Player.DEBUG_ACTIONS_ENABLED);
+        run.StepUntil(() => BattleController.Instance is { } b && b.GetState() == GameState.Playing, "the battle under way", 90);
+    }
 }

@@ -62,6 +62,19 @@ public sealed class AnimTestSceneTests
         Assert.NotSame(test.actionData, ActionData.currentAction);
     }
 
+    [Fact]
+    public void Without_a_camera_controller_the_animation_never_starts()
+    {
+        using var w = Load(ToolScenes.ActionAnimScene);
+        var test = GameObject.FindObjectOfType<ActionAnimTest>()!;
+        StepUntil(w.World, () => test.Ready, "the warriors on stage");
+        test.cameraController = null;
+        test.Fire();
+        Assert.Same(test.actionData, ActionData.currentAction);
+        w.World.StepFrames(90, 1f / 30f);
+        Assert.Equal((0, 0), (test.Played, test.Finished));
+    }
+
     [Theory]
     [InlineData(AnimTestScenes.DefaultAmmo, true)]
     [InlineData("brakkan_hotcell", false)]
