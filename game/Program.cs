@@ -30,4 +30,5 @@ return GameRunner.Run(launch.RunArgs, world =>
     MapViewerScene.Register(world, line.Viewer);
     BattleViewerScene.Register(world, line.Viewer);
     WarriorGallery.Register(world);
+    ToolScenes.Register(world);
 }, CoreScenes.Bootstrap);

@@ -75,8 +75,9 @@ public static class GameRoutes
     {
         var patch = context.Body();
         var account = context.Account;
-        var updated = PlayerPatchRules.Apply(Load(context), patch,
-            gang => context.Data.Records.Get(RecordKinds.Gang, gang)?.Owner == account);
+        var stored = Load(context);
+        var updated = PlayerPatchRules.Apply(stored, patch,
+            gang => context.Data.Records.Get(RecordKinds.Gang, gang)?.Owner == account, RouteIds.IsTester(stored));
         Save(context, updated);
         return RouteResult.NoContent();
     }

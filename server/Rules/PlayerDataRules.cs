@@ -4,7 +4,7 @@ using Tarskeld.Server.Routes;
 namespace Tarskeld.Server.Rules;
 
 /// <summary>The player data the client sends back with PATCH "game": switches and seen hints are the
-/// player's; the stash is checked against the server's.</summary>
+/// player's; the stash is checked against the server's (a tester may add looks).</summary>
 public static class PlayerDataRules
 {
     const int MaxHints = 2000;
@@ -12,7 +12,7 @@ public static class PlayerDataRules
 
     static readonly string[] Switches = ["showTutorial", "showHints", "introSeen"];
 
-    public static JsonObject Apply(JsonObject stored, JsonObject sent)
+    public static JsonObject Apply(JsonObject stored, JsonObject sent, bool tester = false)
     {
         foreach (var (key, _) in sent)
         {
@@ -31,7 +31,7 @@ public static class PlayerDataRules
         {
             var clientStash = sent["stash"] as JsonArray
                 ?? throw new RouteException(Status.BadRequest, "\"stash\" must be a list");
-            result["stash"] = StashRules.Merge(stored["stash"] as JsonArray ?? [], clientStash);
+            result["stash"] = StashRules.Merge(stored["stash"] as JsonArray ?? [], clientStash, tester);
         }
         return result;
     }

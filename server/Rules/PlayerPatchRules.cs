@@ -10,7 +10,7 @@ public static class PlayerPatchRules
     /// <summary>Fields only the server changes (purchases, spending, permissions, its own lists).</summary>
     static readonly string[] ServerFields = ["currency", "factions", "slots", "permissions", "gangs", "constants"];
 
-    public static JsonObject Apply(JsonObject stored, JsonObject patch, Func<long, bool> ownsGang)
+    public static JsonObject Apply(JsonObject stored, JsonObject patch, Func<long, bool> ownsGang, bool tester = false)
     {
         var result = (JsonObject)stored.DeepClone();
         foreach (var (key, _) in patch)
@@ -32,7 +32,7 @@ public static class PlayerPatchRules
                 case "data":
                     var data = patch[key] as JsonObject
                         ?? throw new RouteException(Status.BadRequest, "\"data\" must be an object");
-                    result[key] = PlayerDataRules.Apply(stored["data"] as JsonObject ?? PlayerRecord.NewData(), data);
+                    result[key] = PlayerDataRules.Apply(stored["data"] as JsonObject ?? PlayerRecord.NewData(), data, tester);
                     break;
                 default:
                     if (ServerFields.Contains(key))

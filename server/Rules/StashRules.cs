@@ -5,15 +5,17 @@ using Tarskeld.Server.Routes;
 namespace Tarskeld.Server.Rules;
 
 /// <summary>The player's stash of looks as the client sends it back. Looks are added only by the server
-/// (purchases); the client may use them up, so it may lower counts and drop entries, never add.</summary>
+/// (purchases) or granted to a tester; the client may use them up, so it may lower counts and drop entries, and
+/// only a tester's client may add.</summary>
 public static class StashRules
 {
     const int Theme = 0;
     const int Tint = 1;
 
     /// <summary>The server's entries in their order, with the client's counts; entries the client left out
-    /// or brought to 0 are gone. 403 when the client holds more of a look than the server gave it.</summary>
-    public static JsonArray Merge(JsonArray server, JsonArray client)
+    /// or brought to 0 are gone. 403 when the client holds more of a look than the server gave it, unless
+    /// <paramref name="tester"/>: a tester's grants are kept, new looks after the server's in the client's order.</summary>
+    public static JsonArray Merge(JsonArray server, JsonArray client, bool tester = false)
     {
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var node in client)
@@ -33,15 +35,39 @@ public static class StashRules
             known.Add(identity);
             if (!counts.TryGetValue(identity, out var count) || count <= 0)
                 continue;
-            if (count > JsonBody.Int(entry, "count"))
+            if (count > JsonBody.Int(entry, "count") && !tester)
                 throw new RouteException(Status.Forbidden, "the stash holds more of a look than was bought");
             var kept = (JsonObject)entry.DeepClone();
             kept["count"] = count;
             result.Add(kept);
         }
-        if (counts.Any(c => c.Value > 0 && !known.Contains(c.Key)))
-            throw new RouteException(Status.Forbidden, "the stash holds a look that was never bought");
+        if (!tester)
+        {
+            if (counts.Any(c => c.Value > 0 && !known.Contains(c.Key)))
+                throw new RouteException(Status.Forbidden, "the stash holds a look that was never bought");
+            return result;
+        }
+        foreach (var node in client)
+        {
+            var entry = (JsonObject)node!;
+            if (known.Contains(Identity(entry)) || JsonBody.Int(entry, "count") <= 0)
+                continue;
+            result.Add(Granted(entry));
+        }
         return result;
+    }
+
+    /// <summary>A look granted to a tester: only the fields that name it and its count.</summary>
+    static JsonObject Granted(JsonObject entry)
+    {
+        var look = new JsonObject { ["stashType"] = JsonBody.Int(entry, "stashType"), ["item"] = JsonBody.OptionalString(entry, "item") ?? "" };
+        if (JsonBody.Int(entry, "stashType") == Theme)
+        {
+            look["key"] = JsonBody.OptionalString(entry, "key") ?? "";
+            look["variant"] = JsonBody.OptionalString(entry, "variant") ?? "";
+        }
+        look["count"] = JsonBody.Int(entry, "count");
+        return look;
     }
 
     /// <summary>A tint is its name; a theme is its item, set key and variant.</summary>

@@ -59,6 +59,12 @@ public static class ComputerChoice
             GameDebug.LogFormat("{0} chose {1} for target {2} and score {3}", agent.Name, choice.behaviour?.GetType().Name, choice.target.Name, choice.estimate);
         side.battleController?.UpdateNavGraphObstacles(warrior);
         if (side.battleController?.testAIWait == true) return;
+        Resolve(side, warrior, agent);
+    }
+
+    /// <summary>Performs the agent's choice and plays what it queued; with nothing queued the activation ends.</summary>
+    public static void Resolve(Player side, Character warrior, AIAgent agent)
+    {
         try
         {
             agent.DoAction();

@@ -79,6 +79,13 @@ public class RemotePlayer : Player
                 StartSkip();
                 return;
         }
+        // a testing action from another device counts only where this device offers them too
+        if (!isAI && !Player.DEBUG_ACTIONS_ENABLED && battleController?.GetAction(record.type) is DebugAction)
+        {
+            GameDebug.LogWarning("a testing action \"" + record.type + "\" from another device was refused");
+            pvpManager?.QueueAction();
+            return;
+        }
         battleController?.PlaybackAction(record);
     }
 

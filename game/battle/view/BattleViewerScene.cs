@@ -14,8 +14,8 @@ public static class BattleViewerScene
     public static void Register(World world, MapViewerOptions options) =>
         world.Scenes.Register(SceneName, _ => Build(world, options));
 
-    /// <summary>The battle camera: the orbit camera and its modes on the main camera.</summary>
-    public static Camera AddCamera(World world)
+    /// <summary>The battle camera: the orbit camera and its modes on the main camera, at a pitch and a distance.</summary>
+    public static Camera AddCamera(World world, float pitch = 52f, float distance = 30f, float minDistance = 14f)
     {
         var cam = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>(c =>
@@ -29,10 +29,10 @@ public static class BattleViewerScene
         cam.AddComponent<CameraController>();
         cam.AddComponent<CameraScript>(s =>
         {
-            s.pitch = 52f;
+            s.pitch = pitch;
             s.angle = 215f;
-            s.distance = 30f;
-            s.minDistance = 14f;
+            s.distance = distance;
+            s.minDistance = minDistance;
             s.maxDistance = 50f;
         });
         return camera;

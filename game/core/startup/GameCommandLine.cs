@@ -22,7 +22,7 @@ public sealed class GameCommandLine
         (WarriorGallery.SceneName, "a fighter of every house in each pose, a creature, menu figures"),
         (BattleViewerScene.SceneName, "two computer sides fight a battle on a level for a seed (--seed, --layout)"),
         (TestbedScene.SceneName, "the signed-in gang fights a computer gang on the server (--house, --seed, --layout; development channels)"),
-    };
+    }.Concat(ToolScenes.All).ToArray();
 
     GameCommandLine(string[] runArgs, RunOptions options, MapViewerOptions viewer, TestbedOptions testbed)
     {
@@ -46,12 +46,15 @@ public sealed class GameCommandLine
         "  --layout NAME       the map viewer's layout file (default: the skirmish layouts picked by the seed)\n" +
         "  --mission ID        the battle viewer's mission of the content (default: a skirmish)\n" +
         "  --house NAME        the testbed's house for a gang it founds (default: the first the account owns)\n" +
+        $"  {TestbedOptions.TestAIOption}           the testbed's battle is played by the computer on both sides, with the AI test panel\n" +
         "Scenes:\n" + string.Join("\n", Scenes.Select(s => $"  {s.Name,-18}  {s.About}"));
 
     /// <summary>Parses and checks the command line; throws <see cref="ArgumentException"/> with one clear line.</summary>
     public static GameCommandLine Parse(IReadOnlyList<string> args)
     {
-        var house = TestbedOptions.ExtractHouse(args, out var withoutHouse);
+        var house = TestbedOptions.ExtractHouse(args, out var withHouseTaken);
+        bool testAI = withHouseTaken.Contains(TestbedOptions.TestAIOption);
+        var withoutHouse = withHouseTaken.Where(a => a != TestbedOptions.TestAIOption).ToArray();
         var viewer = MapViewerOptions.Extract(withoutHouse, out var rest);
         var options = RunOptions.Parse(rest.Where(a => a != GameLaunch.ExitAtStartOption).ToArray());
         if (options.Scene is { } scene && !Scenes.Any(s => s.Name == scene))
@@ -62,6 +65,8 @@ public sealed class GameCommandLine
             throw new ArgumentException($"Options --seed and --layout belong to --scene {MapViewerScene.SceneName}.");
         if (args.Contains(TestbedOptions.HouseOption) && !testbed && !options.ShowHelp)
             throw new ArgumentException($"Option {TestbedOptions.HouseOption} belongs to --scene {TestbedScene.SceneName}.");
+        if (testAI && !testbed && !options.ShowHelp)
+            throw new ArgumentException($"Option {TestbedOptions.TestAIOption} belongs to --scene {TestbedScene.SceneName}.");
         if (viewer.Layout is { } layout && MapReplies.ForLayout(layout) == null)
         {
             var known = MapResources.LayoutFiles().Select(Path.GetFileNameWithoutExtension);
@@ -72,7 +77,7 @@ public sealed class GameCommandLine
             if (options.Scene != BattleViewerScene.SceneName) throw new ArgumentException($"Option --mission belongs to --scene {BattleViewerScene.SceneName}.");
             if (HeadlessBattle.ContentMission(mission) == null) throw new ArgumentException($"Unknown mission '{mission}'.");
         }
-        var bed = new TestbedOptions(house, args.Contains("--seed") ? viewer.Seed : null, viewer.Layout);
+        var bed = new TestbedOptions(house, args.Contains("--seed") ? viewer.Seed : null, viewer.Layout, testAI);
         return new GameCommandLine(rest, options, viewer, bed);
     }
 }

@@ -33,6 +33,7 @@ public sealed partial class Testbed : Component
     {
         // the debug actions belong to testbed battles only; a later normal battle must not offer them
         Player.DEBUG_ACTIONS_ENABLED = false;
+        if (ZR.AI.AITestHarness.Instance is { } panel) GameObject.Destroy(panel.GameObject);
     }
 
     BattleController? battle;
@@ -72,6 +73,12 @@ public sealed partial class Testbed : Component
         yield return Bootstrap.Wait();
         yield return GameController.Instance.Init();
         BattleController.playbackMode = testAI ? PlaybackMode.Simulation : PlaybackMode.Normal;
+        if (testAI)
+        {
+            // the panel goes with the testbed into its battle's scene
+            ZR.AI.AITestHarness.Init();
+            if (ZR.AI.AITestHarness.Instance is { } panel) GameObject.DontDestroyOnLoad(panel.GameObject);
+        }
         if (!Client.Authenticated)
         {
             Step = TestbedStep.SigningIn;

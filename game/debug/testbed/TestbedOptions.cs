@@ -3,12 +3,13 @@ using ZR.Tech;
 
 /// <summary>
 /// The testbed's command-line choices: "--house NAME" (the house of a gang founded for an account without one),
-/// "--seed N" (the seed the integrated server hands out) and "--layout NAME" (the map layout of the mission pick);
-/// <see cref="TestAI"/> has the computer play the local side too.
+/// "--seed N" (the seed the integrated server hands out), "--layout NAME" (the map layout of the mission pick) and
+/// "--test-ai" (<see cref="TestAI"/>: the computer plays the local side too, with the AI test panel).
 /// </summary>
 public sealed record TestbedOptions(WarbandType House = 0, int? Seed = null, string? Layout = null, bool TestAI = false)
 {
     public const string HouseOption = "--house";
+    public const string TestAIOption = "--test-ai";
 
     static readonly WorldLocal<Holder> S = new(() => new Holder());
 

@@ -81,6 +81,7 @@ public sealed class OptionsPanel : MenuPanel
         MenuLooks.Button(extras.Transform, "AchievementsButton", "t.options.button.achievements", () => o?.ShowAchievements(), 170f, 46f);
         var cheatsButton = MenuLooks.Button(extras.Transform, "CheatsButton", "t.options.button.cheats", () => o?.ToggleCheats(), 170f, 46f);
         var change = ChangePasswordPanel.Build(panel.Transform);
+        var cheats = CheatsPanel.Build(panel.Transform);
         var back = MenuLooks.Button(panel.Transform, "BackButton", "t.menu.button.back", () => o?.Back(), 200f, 48f);
         back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(200, 48));
         MenuButton.AddGlyph(back);
@@ -93,6 +94,7 @@ public sealed class OptionsPanel : MenuPanel
             p.changePasswordPanel = change;
             p.backButton = back;
             p.cheatsButton = cheatsButton.GameObject;
+            p.cheats = cheats;
         });
     }
 

@@ -48,5 +48,17 @@ public class StashRulesTests
         Assert.Equal(code, error.Code);
     }
 
+    [Fact]
+    public void A_testers_client_may_add_looks_and_raise_counts()
+    {
+        var merged = StashRules.Merge(Parse(Server), Parse("""
+            [{"stashType":1,"item":"red","count":5},{"stashType":0,"item":"unarmoured","key":"veyla","variant":"head_6","count":1,"cost":99}]
+            """), tester: true);
+
+        Assert.Equal("red:5,unarmoured:1", string.Join(",", merged.Select(e => $"{e!["item"]}:{e["count"]}")));
+        Assert.Equal("head_6", merged[1]!["variant"]!.GetValue<string>());
+        Assert.False(merged[1]!.AsObject().ContainsKey("cost"));
+    }
+
     static JsonArray Parse(string json) => JsonNode.Parse(json)!.AsArray();
 }

@@ -18,6 +18,7 @@ public class GameCommandLineTests
     [InlineData("--scene battle-viewer --mission", "Option --mission needs a mission id.")]
     [InlineData("--house veyla", "Option --house belongs to --scene testbed.")]
     [InlineData("--scene testbed --house nobody", "Unknown house 'nobody'. Houses: lowvaults, brakkan")]
+    [InlineData("--scene cover-test --test-ai", "Option --test-ai belongs to --scene testbed.")]
     public void Bad_command_lines_are_refused_with_one_clear_line(string args, string message)
     {
         var error = Assert.ThrowsAny<ArgumentException>(() => GameCommandLine.Parse(args.Split(' ')));
@@ -36,13 +37,14 @@ public class GameCommandLineTests
     }
 
     [Theory]
-    [InlineData("--scene testbed", (WarbandType)0, null, null)]
-    [InlineData("--scene testbed --house Veyla --seed 7 --layout hab_block", WarbandType.Veyla, 7, "hab_block")]
-    [InlineData("--scene testbed --seed -3", (WarbandType)0, -3, null)]
-    public void The_testbed_takes_its_house_seed_and_layout(string args, WarbandType house, int? seed, string? layout)
+    [InlineData("--scene testbed", (WarbandType)0, null, null, false)]
+    [InlineData("--scene testbed --house Veyla --seed 7 --layout hab_block", WarbandType.Veyla, 7, "hab_block", false)]
+    [InlineData("--scene testbed --seed -3", (WarbandType)0, -3, null, false)]
+    [InlineData("--test-ai --scene testbed", (WarbandType)0, null, null, true)]
+    public void The_testbed_takes_its_house_seed_and_layout(string args, WarbandType house, int? seed, string? layout, bool testAI)
     {
         var line = GameCommandLine.Parse(args.Split(' '));
-        Assert.Equal(new TestbedOptions(house, seed, layout), line.Testbed);
+        Assert.Equal(new TestbedOptions(house, seed, layout, testAI), line.Testbed);
         Assert.Equal(new[] { "--scene", "testbed" }, line.RunArgs);
     }
 

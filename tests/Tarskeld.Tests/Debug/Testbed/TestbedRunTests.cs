@@ -96,4 +96,27 @@ public sealed class TestbedRunTests
         Assert.Contains(log.Lines, l => l.Message == "Player must have active gang during testbed");
         Assert.Null(GameApi.ActiveGang);
     }
+    [Fact]
+    public void In_simulation_the_ai_panel_goes_with_the_testbed_into_its_battle_and_holds_each_choice()
+    {
+        using var folder = new FrontEndFolder();
+        using var run = Start(folder, new TestbedOptions(TestAI: true));
+        run.Boot();
+        run.StepUntil(() => ZR.AI.AITestHarness.Instance != null, "the AI test panel", 90);
+        var panel = ZR.AI.AITestHarness.Instance!;
+        run.StepUntil(() => BattleController.Instance is { } b && b.GetState() == GameState.Playing, "the battle under way", 120);
+        Assert.Same(panel, ZR.AI.AITestHarness.Instance);
+        Assert.Equal(PlaybackMode.Simulation, BattleController.playbackMode);
+        run.StepUntil(() => panel.ToggleBound, "the pause toggle bound to the battle");
+        panel.pauseToggle!.IsOn = true;
+        Assert.True(BattleController.Instance!.testAIWait);
+        run.StepUntil(() => panel.currentAgent != null, "a choice shown", 60);
+        var lines = panel.Lines.ToList();
+        Assert.Equal(panel.currentAgent!.Name, lines[0]);
+        Assert.StartsWith("Target: ", lines[2]);
+        Assert.True(lines.Count >= 3 && (lines.Count - 3) % 3 == 0, string.Join(" | ", lines));
+        panel.PerformAction();
+        Assert.Null(panel.currentAgent);
+        run.StepUntil(() => panel.currentAgent != null, "the next choice shown", 60);
+    }
 }
