@@ -33,6 +33,8 @@ public sealed class GameResultDisplay : Component
     protected override void Awake()
     {
         audioSource = GetComponent<AudioSource>();
+        // offered only once a result has been shown and uploaded
+        continueButton?.SetActive(false);
         GameObject.SetActive(false);
     }
 
