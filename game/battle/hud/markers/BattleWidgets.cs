@@ -2,8 +2,7 @@ using Engine;
 
 /// <summary>
 /// The battle's world-side widgets, made when a battle scene is built: the world overlay the warrior markers stand
-/// on, the highlight controller, the rout bars, the warrior panels, the footstep pings, the hidden-position marker and
-/// the reveal banner. They run on their own from the battle's events.
+/// on, the highlight controller, the rout bars and the warrior panels. They run on their own from the battle's events.
 /// </summary>
 public static class BattleWidgets
 {
@@ -15,8 +14,5 @@ public static class BattleWidgets
         var hud = bars.Transform.Parent!;
         WarriorPanelLook.CreateInfoPanel(hud);
         WarriorPanelLook.CreateDisplay(hud).Hide();
-        new GameObject(world, "Footsteps").AddComponent<FootstepEffectManager>();
-        HiddenOverlayEffect.Create(world);
-        RevealEnemyAnim.Create(world);
     }
 }

@@ -33,7 +33,7 @@ public sealed class TilesetSceneryTests : IDisposable
     [Theory]
     [InlineData("forge_pits", typeof(WaterEffect))]
     [InlineData("yard_skirmish", typeof(VentEffect))]
-    [InlineData("yard_skirmish", typeof(Greeble))]
+    [InlineData("spire_assault", typeof(Greeble))]
     [InlineData("hab_block", typeof(LightFlicker))]
     [InlineData("spire_assault", typeof(SignalFlash))]
     public void A_layout_shows_the_scenery_of_its_pieces(string layout, Type kind)
@@ -81,15 +81,15 @@ public sealed class TilesetSceneryTests : IDisposable
         using (var plain = new MapWorld())
         {
             SceneryDetail.lowEndDevice = true;
-            Build(plain, "yard_skirmish");
+            Build(plain, "spire_assault");
             colliders = Count<Collider>();
         }
         // a low-end device draws no decoration, as with map detail off
         SceneryDetail.lowEndDevice = !detail;
         using var w = new MapWorld();
         // every roll of the decorations succeeds
-        RandomUtil.Source = new ZeroRandom();
-        Build(w, "yard_skirmish");
+        SceneryDetail.Dice = new ZeroRandom();
+        Build(w, "spire_assault");
         Assert.True(Count<VentEffect>() + Count<Greeble>() > 0);
         Assert.Equal(detail ? Count<VentEffect>() + Count<Greeble>() : 0, Decorations());
         Assert.Equal(colliders, Count<Collider>());
