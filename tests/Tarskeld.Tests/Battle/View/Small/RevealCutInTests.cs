@@ -25,7 +25,7 @@ public sealed class RevealCutInTests
     {
         using var w = new DataWorld();
         var (_, _, enemy) = Battle(w);
-        BattleWidgets.Create(w.World);
+        BattleViewOverlays.Create(w.World);
         var hud = UiBuilder.Canvas("Battle HUD", 10, null, 1f, w.World);
         hud.GameObject.Tag = BattleHUD.UICanvasTag;
         var hudGroup = hud.GameObject.AddComponent<CanvasGroup>();
