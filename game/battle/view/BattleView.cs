@@ -49,7 +49,7 @@ public sealed partial class BattleView : Component
     /// <summary>Closes the enemy popup.</summary>
     public void Dismiss()
     {
-        if (enemyInfoPopup != null) GameObject.Destroy(enemyInfoPopup.GetComponentInParent<Engine.UI.Canvas>()?.GameObject ?? enemyInfoPopup.GameObject);
+        enemyInfoPopup?.Close();
         enemyInfoPopup = null;
     }
 

@@ -137,8 +137,11 @@ public sealed class InstructionText : GlyphElement
     /// <summary>Destroys every instruction box of the scene.</summary>
     public static void Remove()
     {
-        foreach (var box in All()) GameObject.Destroy(box.GetComponentInParent<Canvas>()?.GameObject ?? box.GameObject);
+        foreach (var box in All()) box.Close();
     }
+
+    /// <summary>Destroys this box with the canvas it was made on.</summary>
+    public void Close() => GameObject.Destroy(GetComponentInParent<Canvas>()?.GameObject ?? GameObject);
 
     /// <summary>Dismisses every instruction box of the scene as a click would.</summary>
     public static void HideAll()
