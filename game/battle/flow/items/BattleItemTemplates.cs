@@ -38,9 +38,9 @@ public static class BattleItemTemplates
         });
         var effect = new EffectPart
         {
-            name = "effect", loop = true, duration = 1f, rate = 14f, lifetime = 3f, lifetimeMax = 4f, speed = 0.2f, speedMax = 0.6f,
-            size = 2.2f, sizeMax = 3.2f, endSize = 4.5f, shape = "Circle", radius = SmokeExtent.X * 0.8f, world = true,
-            color = new[] { 0.62f, 0.63f, 0.66f, 0.75f }, endColor = new[] { 0.55f, 0.56f, 0.6f, 0f }, offset = new[] { 0f, 1.2f, 0f },
+            name = "effect", loop = true, duration = 1f, rate = 26f, lifetime = 3f, lifetimeMax = 4f, speed = 0.2f, speedMax = 0.6f,
+            size = 2.8f, sizeMax = 3.8f, endSize = 5.5f, shape = "Circle", radius = SmokeExtent.X * 0.8f, world = true,
+            color = new[] { 0.72f, 0.73f, 0.76f, 0.9f }, endColor = new[] { 0.62f, 0.63f, 0.67f, 0f }, offset = new[] { 0f, 1.2f, 0f },
         }.Build(obj.Transform);
         obj.AddComponent<SmokeCloud>(c =>
         {

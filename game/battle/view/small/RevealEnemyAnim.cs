@@ -39,7 +39,9 @@ public sealed class RevealEnemyAnim : Component
         if (livePlayer != null) livePlayer.Text = side is RemotePlayer { IsAI: false } ? Localisation.GetString("t.pvp.player.reveal") : "";
         yield return CustomIconManager.LoadIcon(side.warbandTemplate, side.icon, sprite =>
         {
-            if (gangIcon != null && sprite != null) gangIcon.Sprite = sprite;
+            if (gangIcon == null || sprite == null) return;
+            gangIcon.Sprite = sprite;
+            gangIcon.Color = Color.White;
         });
         Trigger("Show", 1f);
     }
@@ -65,7 +67,8 @@ public sealed class RevealEnemyAnim : Component
         canvas.GameObject.Tag = Tag;
         var band = UiBuilder.Panel(canvas.Transform, "Band", new Color(0.05f, 0.05f, 0.07f, 0.88f));
         band.RectTransform.AnchorAt(0.5f, 0.72f).Size(760f, 120f);
-        var icon = UiBuilder.Image(band.Transform, "GangIcon", Color.White);
+        // clear until a gang icon has loaded
+        var icon = UiBuilder.Image(band.Transform, "GangIcon", Color.Clear);
         icon.RectTransform.AnchorAt(0f, 0.5f).PivotAt(0f, 0.5f).Size(96f, 96f).At(14f, 0f);
         var name = UiBuilder.Label(band.Transform, "GangName", "", 40f, TextAnchor.MiddleLeft, new Color(0.98f, 0.93f, 0.8f));
         name.RectTransform.Stretch(128f, 36f, 16f, 8f);
