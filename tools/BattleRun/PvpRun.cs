@@ -171,6 +171,8 @@ static class PvpRun
 
         public void PutState(MatchStateMessage message) => inner.PutState(message);
 
+        public void PutItemState(GameItemStateMessage message) => inner.PutItemState(message);
+
         public void PatchResult(int missionId, string sessionID, int winner) => inner.PatchResult(missionId, sessionID, winner);
 
         public void Leave(SessionMessage message) => inner.Leave(message);

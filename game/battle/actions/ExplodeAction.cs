@@ -78,6 +78,6 @@ public class ExplodeAction : GameAction
             PrepareEffects(w);
             w.LookAt(record.fireTargetOriginal);
         }
-        ThrownAction.Explode(record);
+        Run(ThrownAction.Explode(record, currentItem));
     }
 }

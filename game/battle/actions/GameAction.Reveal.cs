@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.UI;
 
 /// <summary>The cut-in played when a hidden side is first seen by the local side's team.</summary>
 public partial class GameAction
@@ -30,11 +31,26 @@ public partial class GameAction
             callback?.Invoke();
             yield break;
         }
+        var hud = GameObject.FindWithTag(BattleHUD.UICanvasTag)?.GetComponent<CanvasGroup>();
+        var info = MapInfo.Find();
+        var banner = RevealEnemyAnim.Find();
         EventManager.Trigger("EnemySpotted");
+        if (hud != null) hud.Alpha = 0f;
+        info?.DisableConditions();
+        banner?.Show(side);
+        if (CameraController.Instance is { } camera)
+        {
+            camera.EnableViewCam(warrior.GameObject, 1f);
+            yield return CameraController.WaitForUpdate();
+        }
         warrior.GetAnimator()?.TriggerTaunt();
         if (battleController?.Mission?.template?.GetTaunt(side.opponent_index) is { Length: > 0 } taunt)
             side.ShowMessage(warrior, Localisation.GetString(taunt), 3f, false);
         yield return new WaitForSeconds(RevealSeconds);
+        CameraController.Instance?.EnableInputCam();
+        banner?.Hide();
+        if (hud != null) hud.Alpha = 1f;
+        info?.EnableConditions();
         callback?.Invoke();
     }
 }

@@ -49,29 +49,31 @@ public partial class ShootAction
         foreach (var v in GetTargets(record)) v.Reveal();
         var focus = FocusOf(record);
         w.LookAt(focus?.position ?? record.fireTargetOriginal);
-        Run(Fire(record, w, focus));
+        Run(Fire(record, w, focus, currentItem ?? w.GetRangedItem()));
     }
 
-    IEnumerator Fire(ActionData record, Character w, Character? focus)
+    IEnumerator Fire(ActionData record, Character w, Character? focus, ItemData? fired)
     {
         yield return CameraController.WaitForUpdate();
         var anim = w.GetAnimator();
         if (anim == null)
         {
-            Run(ResultRoutine(record));
+            Run(ResultRoutine(record, fired));
             yield break;
         }
         anim.SetIdleState(ZR.Network.IdleState.Standing);
         while (anim.GetBool("in_cover")) yield return null;
         w.LookAt(focus?.position ?? record.fireTargetOriginal);
-        anim.onFinished += () => Run(ResultRoutine(record));
+        anim.onFinished += () => Run(ResultRoutine(record, fired));
         anim.PlayRangedAttackAnimation(record.fireTarget, record.fireTargetOriginal);
         Run(ShotEffects.Play(w, record.fireTarget));
     }
 
-    static IEnumerator ResultRoutine(ActionData record)
+    /// <summary>The results once the clip is over; a smoke item's cloud stands where the shot ended before they show.</summary>
+    static IEnumerator ResultRoutine(ActionData record, ItemData? fired)
     {
         yield return null;
+        if (fired?.HasTrait(ItemTrait.Smoke) == true) yield return ImpactEffect.Show(fired, record.fireTarget);
         ResolveEffects(record);
         PlaceKnockedBack(record);
         if (record.targets.Count == 0) Finish();

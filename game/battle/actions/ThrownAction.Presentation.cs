@@ -14,6 +14,7 @@ public partial class ThrownAction
             return;
         }
         PrepareEffects(w);
+        if (currentItem != null && EffectsManager.Instance is { } effects && effects.SettingsFor(currentItem) is { } names) effects.Request(names.Hit, null);
         w.LookAt(record.fireTargetOriginal);
         Run(SimulateProjectile(w, record));
     }
@@ -25,12 +26,13 @@ public partial class ThrownAction
         anim?.SetTrigger("throw");
         anim?.OneShot("shooting");
         yield return new WaitForSeconds(0.75f);
-        Explode(record);
+        yield return Explode(record, currentItem);
     }
 
-    /// <summary>The burst's results; ends the presentation.</summary>
-    public static void Explode(ActionData record)
+    /// <summary>The burst where the item landed (a smoke item's cloud made before anything goes on), then its results; ends the presentation.</summary>
+    public static IEnumerator Explode(ActionData record, ItemData? item)
     {
+        yield return ImpactEffect.Show(item, record.fireTarget);
         ResolveEffects(record);
         PlaceKnockedBack(record);
         if (record.targets.Count == 0) Finish();

@@ -24,6 +24,14 @@ public sealed partial class BattleController
         if (missing.Count > 0) StartRoutine(SpawnGameItems(missing));
     }
 
+    /// <summary>Sends one item's state to the other devices of the session.</summary>
+    public void UpdateGameItemState(GameItem item)
+    {
+        var state = new GameItemState { id = item.Id, asset = item.GameObject.Name, position = item.Transform.Position };
+        item.Serialise(state);
+        Session.PutItemState(new GameItemStateMessage { sessionID = GameSocket.SessionID ?? "", state = state });
+    }
+
     void HandleGameItemState(SocketMessage message)
     {
         if (Read<GameItemStateMessage>(message)?.state is { } state) ApplyGameItemStates(new[] { state });

@@ -12,7 +12,7 @@ public static class BattleScenes
     public const string MapScene = "map";
     public const string ControllerTemplate = "BattleController";
 
-    /// <summary>What a played battle shows: lights, the battle camera, messages, floating texts and the HUD.</summary>
+    /// <summary>What a played battle shows: lights, the battle camera, messages, floating texts, the HUD and the view's overlays.</summary>
     public static Light AddPresentation(World world)
     {
         var light = MapViewerScene.AddLights(world);
@@ -21,6 +21,7 @@ public static class BattleScenes
         UiBuilder.Canvas("Battle Texts", 5, BattleHUD.Reference, 1f, world).GameObject.AddComponent<InfoDisplay>();
         BattleHUD.Build(world);
         MissionTextsHud.Build(world);
+        BattleViewOverlays.Create(world);
         return light;
     }
 

@@ -17,6 +17,9 @@ public interface IBattleSession
     /// <summary>PUT "mission/state": the host's match snapshot for the other devices.</summary>
     void PutState(MatchStateMessage message);
 
+    /// <summary>PUT "mission/item/state": one battle item's state (the host's dispersed smoke cloud); no reply.</summary>
+    void PutItemState(GameItemStateMessage message);
+
     /// <summary>"game/match/{id}" with the winner's side index as this device saw it; the server reconciles the reports.</summary>
     void PatchResult(int missionId, string sessionID, int winner);
 

@@ -14,6 +14,7 @@ public sealed class LocalBattleSession : IBattleSession
     public readonly List<string> sentTurns = new();
     public int readyCount;
     public readonly List<string> sentStates = new();
+    public readonly List<string> sentItemStates = new();
     /// <summary>The reported winners' side indices, in order.</summary>
     public readonly List<int> results = new();
     public int leaveCount;
@@ -48,6 +49,8 @@ public sealed class LocalBattleSession : IBattleSession
     public void PatchAction(ActionRequest request) => sentActions.Add(RecordJson.Write(request));
 
     public void PutState(MatchStateMessage message) => sentStates.Add(RecordJson.Write(message));
+
+    public void PutItemState(GameItemStateMessage message) => sentItemStates.Add(RecordJson.Write(message));
 
     public void PatchResult(int missionId, string sessionID, int winner) => results.Add(winner);
 

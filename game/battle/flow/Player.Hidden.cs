@@ -23,9 +23,13 @@ public partial class Player
                 revealed = c;
                 result = true;
             }
+            else if (before == HiddenState.Visible && c.hiddenState != HiddenState.Visible && SeenByLocalSide()) EventManager.Trigger(HiddenOverlayEffect.ShowEvent, c.position);
         }
         return result;
     }
+
+    /// <summary>Whether this side's warriors are the local side's enemies, whose vanishing the local player is shown.</summary>
+    bool SeenByLocalSide() => !IsLocal && BattleController.Instance?.localPlayer is { } local && local.Team != Team;
 
     public virtual void UpdateHiddenState(Character warrior)
     {

@@ -21,6 +21,8 @@ public sealed class SocketBattleSession : IBattleSession
 
     public void PutState(MatchStateMessage message) => GameSocket.Put("mission/state", message);
 
+    public void PutItemState(GameItemStateMessage message) => GameSocket.Put("mission/item/state", message);
+
     public void PatchResult(int missionId, string sessionID, int winner) =>
         MatchApi.Patch(missionId, new KeyValuePair<string, object?>[] { new("sessionID", sessionID), new("result", winner) });
 

@@ -34,6 +34,25 @@ public sealed partial class BattleView : Component
         InputHandler.Find()?.Init();
     }
 
+    public const int EnemyInfoSortOrder = 15;
+    InstructionText? enemyInfoPopup;
+
+    /// <summary>A popup naming the enemy gang that stays when clicked, drawn above the HUD; none for no enemy.</summary>
+    public void ShowEnemyInfo(Player? enemy)
+    {
+        if (enemy == null) return;
+        enemyInfoPopup = InstructionText.ShowInstructionRaw(enemy.gangName + "\n", Dismiss);
+        enemyInfoPopup.hideOnClick = false;
+        enemyInfoPopup.SetSortOrder(EnemyInfoSortOrder);
+    }
+
+    /// <summary>Closes the enemy popup.</summary>
+    public void Dismiss()
+    {
+        enemyInfoPopup?.Close();
+        enemyInfoPopup = null;
+    }
+
     public const string CharacterHUDTag = "CharacterHUD";
 
     CharacterDialog? characterHUD;

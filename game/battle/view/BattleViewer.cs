@@ -12,6 +12,7 @@ using ZR.Tech;
 public sealed class BattleViewer : Component
 {
     public const int FightersPerSide = 8;
+    public const string SkirmishMission = "skirmish";
     /// <summary>When set (the frame benchmark), each side is filled up to <see cref="FightersPerSide"/> with more of its house's starting fighters.</summary>
     public static bool FillSides { get; set; }
     public MapViewerOptions options = new();
@@ -39,7 +40,8 @@ public sealed class BattleViewer : Component
         }
         if (squads.Count < 2) squads = HeadlessBattle.PlainSquads(2, FightersPerSide);
         else WarriorModels.Builder = new FigureWarriorModels();
-        var mission = options.Mission != null ? HeadlessBattle.ContentMission(options.Mission) : null;
+        // the content's skirmish unless another mission is asked for: its objectives award the points the result counts
+        var mission = HeadlessBattle.ContentMission(options.Mission ?? SkirmishMission);
         battle = HeadlessBattle.Start(GameObject.World, options.Seed, options.Layout, squads, models: true, template: mission, aiSides: true);
         // The window shows the battle at its real pace.
         WarriorAnimationSettings.ClipLengthScale = null;

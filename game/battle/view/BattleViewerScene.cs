@@ -61,6 +61,7 @@ public static class BattleViewerScene
         });
         labelObject.AddComponent<PinToTopLeft>(p => p.margin = 16f);
         BattleWidgets.Create(world);
+        BattleViewOverlays.Create(world);
         return new GameObject(world, "Battle Viewer").AddComponent<BattleViewer>(v =>
         {
             v.options = options;

@@ -19,18 +19,25 @@ public static class RandomUtil
         set => S.Value.source = value ?? new Random();
     }
 
-    public static bool Chance(int percent) => Roll() < percent;
+    public static bool Chance(int percent) => Chance(Source, percent);
 
     public static int Roll() => Source.Next(0, 100);
 
     /// <summary>From <paramref name="min"/> up to, not including, <paramref name="max"/>; <paramref name="min"/> when they are equal.</summary>
-    public static int Range(int min, int max) => max <= min ? min : Source.Next(min, max);
+    public static int Range(int min, int max) => Range(Source, min, max);
 
     /// <summary>From <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
-    public static float Range(float min, float max)
+    public static float Range(float min, float max) => Range(Source, min, max);
+
+    /// <summary>The same draws on another unseeded source.</summary>
+    public static bool Chance(Random source, int percent) => source.Next(0, 100) < percent;
+
+    public static int Range(Random source, int min, int max) => max <= min ? min : source.Next(min, max);
+
+    public static float Range(Random source, float min, float max)
     {
         const int Steps = 1 << 24;
-        float t = Source.Next(0, Steps + 1) / (float)Steps;
+        float t = source.Next(0, Steps + 1) / (float)Steps;
         return min + (max - min) * t;
     }
 

@@ -139,13 +139,23 @@ public sealed class ContentTests
         using var w = new MapWorld();
         var map = MapTestBed.Build(w.World, MapReplies.Session(11, "spire_assault"));
         w.Step();
-        var drawn = map.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Where(r => r.Enabled).ToList();
+        var all = map.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Where(r => r.Enabled).ToList();
         static bool Moves(Transform t)
         {
             for (var p = t; p != null; p = p.Parent)
                 if (p.Name is "Leaf" or "Ladder" or "Fan") return true;
             return false;
         }
+        // the scenery's effects flicker, pulse, flow or differ from device to device, so they are drawn apart; they are few
+        static bool Scenery(Transform t)
+        {
+            for (var p = t; p != null; p = p.Parent)
+                if (p.Name.StartsWith("scenery_", StringComparison.Ordinal)) return true;
+            return false;
+        }
+        var scenery = all.Where(r => Scenery(r.Transform)).ToList();
+        Assert.InRange(scenery.Count, 1, 40);
+        var drawn = all.Except(scenery).ToList();
         var apart = drawn.Where(r => !r.GameObject.Name.StartsWith("Merged ", StringComparison.Ordinal)).ToList();
         Assert.All(apart, r => Assert.True(Moves(r.Transform), $"{r.GameObject.Name} under {r.Transform.Parent?.Parent?.Name} is drawn apart"));
         // per floor: one merged mesh per material (the floor's own shade, cover caps, contact shadows included)

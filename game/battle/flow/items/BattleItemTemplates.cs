@@ -3,8 +3,8 @@ using Engine;
 using Engine.Rendering;
 
 /// <summary>
-/// The objective item templates of the "battle" content: shrine, console, crate, zone marker and tutorial marker.
-/// Each carries its collider on the "Interactable" layer under its position, so a warrior standing on it finds it.
+/// The item templates of the "battle" content: shrine, console, crate, zone marker and tutorial marker, each with its
+/// collider on the "Interactable" layer under its position so a warrior standing on it finds it, and the smoke cloud.
 /// </summary>
 public static class BattleItemTemplates
 {
@@ -19,7 +19,35 @@ public static class BattleItemTemplates
             c.GetComponent<BoxCollider>()!.IsTrigger = true;
         }));
         Register(world, Scenario.ZoneItem, p => Make<Objective>(p, Scenario.ZoneItem, Mesh.CreatePlane(2.8f, 2.8f), new Vector3(2.8f, 0.1f, 2.8f), "C8B040", o => o.persistent = true));
+        Register(world, SmokeEffect.CloudItem, MakeSmokeCloud);
         Register(world, Scenario.TutorialItem, p => Make<Objective>(p, Scenario.TutorialItem, Mesh.CreateSphere(0.5f), new Vector3(1f, 1f, 1f), "40C870", _ => { }));
+    }
+
+    /// <summary>How far the cloud's blocking box reaches from its centre, across and up (one floor).</summary>
+    public static readonly Vector3 SmokeExtent = new(6f, 4f, 6f);
+
+    /// <summary>The smoke cloud: its "collision" child blocks sight on the "Smoke" layer, its "effect" child billows.</summary>
+    static GameObject MakeSmokeCloud(Transform? parent)
+    {
+        var obj = new GameObject(SmokeEffect.CloudItem, parent);
+        var collision = new GameObject("collision", obj.Transform) { Layer = MapLayers.Layer(MapLayers.Smoke) };
+        collision.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(SmokeExtent.X * 2f, SmokeExtent.Y, SmokeExtent.Z * 2f);
+            c.Center = new Vector3(0f, SmokeExtent.Y / 2f, 0f);
+        });
+        var effect = new EffectPart
+        {
+            name = "effect", loop = true, duration = 1f, rate = 26f, lifetime = 3f, lifetimeMax = 4f, speed = 0.2f, speedMax = 0.6f,
+            size = 2.8f, sizeMax = 3.8f, endSize = 5.5f, shape = "Circle", radius = SmokeExtent.X * 0.8f, world = true,
+            color = new[] { 0.72f, 0.73f, 0.76f, 0.9f }, endColor = new[] { 0.62f, 0.63f, 0.67f, 0f }, offset = new[] { 0f, 1.2f, 0f },
+        }.Build(obj.Transform);
+        obj.AddComponent<SmokeCloud>(c =>
+        {
+            c.collision = collision;
+            c.effect = effect;
+        });
+        return obj;
     }
 
     static void Register(World world, string name, TemplateFactory factory)

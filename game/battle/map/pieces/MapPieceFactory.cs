@@ -19,6 +19,7 @@ public static class MapPieceFactory
             case "door": MakeDoor(catalogue, kind, palette, root); break;
             case "ladder": MakeLadder(catalogue, kind, palette, root); break;
         }
+        SceneryFactory.Add(catalogue, kind.scenery, palette, root);
         return root;
     }
 

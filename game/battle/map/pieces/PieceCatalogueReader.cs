@@ -107,7 +107,24 @@ public static class PieceCatalogueReader
                 case "upper": kind.upper = List(p.Value, "a kind's upper parts", Part); break;
                 case "fan": kind.fan = List(p.Value, "a kind's fan", Part); break;
                 case "fanAt": kind.fanAt = Numbers(p.Value, "a kind's fan place"); break;
+                case "scenery": kind.scenery = List(p.Value, "a kind's scenery", Scenery); break;
             }
         return kind;
+    }
+
+    static ScenerySpec Scenery(JsonElement e)
+    {
+        var spec = new ScenerySpec();
+        foreach (var p in Members(e, "a scenery effect"))
+            switch (p.Name)
+            {
+                case "type": spec.type = Text(p.Value, "a scenery effect's type"); break;
+                case "at": spec.at = Numbers(p.Value, "a scenery effect's place"); break;
+                case "chance": spec.chance = (int)Number(p.Value, "a scenery effect's chance"); break;
+                case "templates": spec.templates = List(p.Value, "a scenery effect's templates", v => Text(v, "a scenery template")); break;
+                case "paint": spec.paint = Text(p.Value, "a scenery effect's paint"); break;
+                case "size": spec.size = Numbers(p.Value, "a scenery effect's size"); break;
+            }
+        return spec;
     }
 }

@@ -34,6 +34,23 @@ public sealed class PieceKind
     public List<PartSpec> fan { get; set; } = new();
     /// <summary>Where the fan turns about, in the piece's space; the fan's parts are placed around it.</summary>
     public float[] fanAt { get; set; } = { 0f, 0f, 0f };
+    /// <summary>Purely visual life of the piece: lamps, beacons, vents, clutter and flowing surfaces.</summary>
+    public List<ScenerySpec> scenery { get; set; } = new();
+}
+
+/// <summary>One scenery effect of a piece, placed in the piece's space.</summary>
+public sealed class ScenerySpec
+{
+    /// <summary>"lamp", "beacon", "vent", "greeble" or "water".</summary>
+    public string type { get; set; } = "";
+    public float[] at { get; set; } = { 0f, 0f, 0f };
+    /// <summary>Percent chance of the effect's own roll (a lamp's flicker, a vent's steam, clutter); below 0 keeps the effect's default.</summary>
+    public int chance { get; set; } = -1;
+    /// <summary>Clutter: the templates one is picked from; a vent: its steam template (the first).</summary>
+    public List<string> templates { get; set; } = new();
+    /// <summary>Water: the paint of the flowing surface; its size across (x, z).</summary>
+    public string paint { get; set; } = "hazard";
+    public float[] size { get; set; } = { 2.8f, 2.8f };
 }
 
 /// <summary>The built-in piece catalogue: palettes, collision sets, piece kinds, border types and styles.</summary>

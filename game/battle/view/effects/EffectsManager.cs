@@ -124,6 +124,13 @@ public sealed class EffectsManager : Component
     public ShotEffects.Names? SettingsOf(string itemType) =>
         weaponSettings.TryGetValue(itemType, out var d) ? new ShotEffects.Names(d.fireEffect, d.bulletEffect, d.hitEffect, d.fireAmount) : null;
 
+    /// <summary>The settings entry named "smoke" makes every smoke item's burst.</summary>
+    public const string SmokeSettings = "smoke";
+
+    /// <summary>The effect names of a fired or thrown item: a smoke item's are the "smoke" entry's, any other's its type's.</summary>
+    public ShotEffects.Names? SettingsFor(ItemData item) =>
+        (item.HasTrait(ItemTrait.Smoke) ? SettingsOf(SmokeSettings) : null) ?? SettingsOf(item.type);
+
     IEnumerator LoadCatalogue()
     {
         var settings = AssetLoader.LoadAsync<AssetManifest>(EffectSettings.Bundle, EffectSettings.ManifestName);

@@ -62,6 +62,7 @@ public sealed class ConditionsText : Component
         if (PanelAlpha <= 0f)
         {
             Report("Show", "HintButton");
+            InstructionText.Remove();
             BattleController.Instance?.ShowAllObjectives();
             ShowTextPanel();
         }

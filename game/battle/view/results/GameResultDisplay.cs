@@ -33,6 +33,8 @@ public sealed class GameResultDisplay : Component
     protected override void Awake()
     {
         audioSource = GetComponent<AudioSource>();
+        // offered only once a result has been shown and uploaded
+        continueButton?.SetActive(false);
         GameObject.SetActive(false);
     }
 
@@ -43,6 +45,7 @@ public sealed class GameResultDisplay : Component
         foreach (var o in new[] { winText, drawText, loseText, vignette?.GameObject, continueButton }) o?.SetActive(false);
         activeText = player.isWinner ? winText : loseText;
         if (vignette != null) vignette.Color = player.isWinner ? win : lose;
+        InstructionText.Remove();
         int multiplier = Scenario.multiplier;
         int total = player.VictoryPoints * multiplier;
         creditsEffect = null;

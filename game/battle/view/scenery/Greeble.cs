@@ -9,9 +9,9 @@ public sealed class Greeble : Component
 
     protected override void Start()
     {
-        if (!SceneryDetail.Allowed() || templates.Length == 0 || !RandomUtil.Chance(displayChance)) return;
-        var pick = templates[RandomUtil.Range(0, templates.Length)];
+        if (!SceneryDetail.Allowed() || templates.Length == 0 || !RandomUtil.Chance(SceneryDetail.Dice, displayChance)) return;
+        var pick = templates[RandomUtil.Range(SceneryDetail.Dice, 0, templates.Length)];
         if (ViewTemplates.Make(pick, Transform) is { } clutter)
-            clutter.Transform.LocalEulerAngles = new Vector3(0f, 90f * RandomUtil.Range(0, 4), 0f);
+            clutter.Transform.LocalEulerAngles = new Vector3(0f, 90f * RandomUtil.Range(SceneryDetail.Dice, 0, 4), 0f);
     }
 }

@@ -19,7 +19,7 @@ public sealed class LightFlicker : Component
     protected override void Start()
     {
         light ??= GetComponent<Light>();
-        if (light == null || !RandomUtil.Chance(flashChance)) return;
+        if (light == null || !RandomUtil.Chance(SceneryDetail.Dice, flashChance)) return;
         lightColor = light.Color;
         StartRoutine(Flicker());
     }
@@ -28,12 +28,12 @@ public sealed class LightFlicker : Component
     {
         while (Enabled)
         {
-            yield return new WaitForSeconds(RandomUtil.Range(delayRange.X, delayRange.Y + 1f));
-            int steps = (int)RandomUtil.Range(flickerAmount.X, flickerAmount.Y + 1f);
+            yield return new WaitForSeconds(RandomUtil.Range(SceneryDetail.Dice, delayRange.X, delayRange.Y + 1f));
+            int steps = (int)RandomUtil.Range(SceneryDetail.Dice, flickerAmount.X, flickerAmount.Y + 1f);
             for (int i = 0; i < steps; i++)
             {
                 light!.Color = i % 2 == 0 ? Color.Black : lightColor;
-                yield return new WaitForSeconds(RandomUtil.Range(flickerInterval.X, flickerInterval.Y));
+                yield return new WaitForSeconds(RandomUtil.Range(SceneryDetail.Dice, flickerInterval.X, flickerInterval.Y));
             }
         }
     }

@@ -8,7 +8,7 @@ public sealed class VentEffect : Component
 
     protected override void Start()
     {
-        if (SceneryDetail.Allowed() && !string.IsNullOrEmpty(effect) && RandomUtil.Chance(displayChance))
+        if (SceneryDetail.Allowed() && !string.IsNullOrEmpty(effect) && RandomUtil.Chance(SceneryDetail.Dice, displayChance))
             ViewTemplates.Make(effect, Transform);
     }
 }

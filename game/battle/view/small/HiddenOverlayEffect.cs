@@ -64,6 +64,18 @@ public sealed class HiddenOverlayEffect : Component
         ScreenPoint.Place(Transform, ScreenPoint.Of(mainCamera, position));
     }
 
+    /// <summary>The battle scene's marker: an amber disc with a question mark on a canvas of its own.</summary>
+    public static HiddenOverlayEffect Create(World world)
+    {
+        var canvas = UiBuilder.Canvas("Hidden Marker", 8, new Vector2(1280f, 720f), 1f, world);
+        var marker = UiBuilder.Object("HiddenMarker", canvas.Transform, world);
+        marker.GetComponent<RectTransform>()!.AnchorAt(0f, 0f).Size(36f, 36f);
+        var icon = UiBuilder.Image(marker.Transform, "Icon", new Color(1f, 0.7f, 0.15f, 0.9f));
+        icon.RectTransform.Stretch();
+        UiBuilder.Label(icon.Transform, "Mark", "?", 26f, TextAnchor.MiddleCenter, new Color(0.1f, 0.08f, 0.05f)).RectTransform.Stretch();
+        return marker.AddComponent<HiddenOverlayEffect>(e => e.icon = icon);
+    }
+
     public void UpdatePosition(Vector3 p) => position = p;
 
     public void UpdateScale(Vector3 scale) => Transform.LocalScale = scale;

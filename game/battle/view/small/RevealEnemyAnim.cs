@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Rendering;
 using Engine.UI;
 
 /// <summary>
@@ -9,14 +11,22 @@ using Engine.UI;
 /// </summary>
 public sealed class RevealEnemyAnim : Component
 {
-    public const string Tag = "RevealEnemyEffect";
+    public new const string Tag = "RevealEnemyEffect";
+    public const float FadeSeconds = 0.25f;
 
     public Image? gangIcon;
     public TextGraphic? gangName;
     public TextGraphic? livePlayer;
+    /// <summary>Without an animator the banner fades this group in on "Show" and out on "Hide".</summary>
+    public CanvasGroup? group;
     Animator? animator;
+    RoutineHandle? fade;
 
-    protected override void Awake() => animator = GetComponent<Animator>();
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        if (group != null) group.Alpha = 0f;
+    }
 
     public static RevealEnemyAnim? Find() => GameObject.FindWithTag(Tag)?.GetComponent<RevealEnemyAnim>();
 
@@ -29,10 +39,48 @@ public sealed class RevealEnemyAnim : Component
         if (livePlayer != null) livePlayer.Text = side is RemotePlayer { IsAI: false } ? Localisation.GetString("t.pvp.player.reveal") : "";
         yield return CustomIconManager.LoadIcon(side.warbandTemplate, side.icon, sprite =>
         {
-            if (gangIcon != null && sprite != null) gangIcon.Sprite = sprite;
+            if (gangIcon == null || sprite == null) return;
+            gangIcon.Sprite = sprite;
+            gangIcon.Color = Color.White;
         });
-        animator?.SetTrigger("Show");
+        Trigger("Show", 1f);
     }
 
-    public void Hide() => animator?.SetTrigger("Hide");
+    public void Hide() => Trigger("Hide", 0f);
+
+    void Trigger(string name, float alpha)
+    {
+        if (animator != null)
+        {
+            animator.SetTrigger(name);
+            return;
+        }
+        if (group == null || !IsActiveAndEnabled) return;
+        GameObject.World.Routines.Stop(fade);
+        fade = StartRoutine(Fade.FadeCanvasGroup(group, alpha, FadeSeconds));
+    }
+
+    /// <summary>The battle scene's banner: a dark band across the upper screen with the icon left of the gang's name.</summary>
+    public static RevealEnemyAnim Create(World world)
+    {
+        var canvas = UiBuilder.Canvas("Reveal Banner", 20, new Vector2(1280f, 720f), 1f, world);
+        canvas.GameObject.Tag = Tag;
+        var band = UiBuilder.Panel(canvas.Transform, "Band", new Color(0.05f, 0.05f, 0.07f, 0.88f));
+        band.RectTransform.AnchorAt(0.5f, 0.72f).Size(760f, 120f);
+        // clear until a gang icon has loaded
+        var icon = UiBuilder.Image(band.Transform, "GangIcon", Color.Clear);
+        icon.RectTransform.AnchorAt(0f, 0.5f).PivotAt(0f, 0.5f).Size(96f, 96f).At(14f, 0f);
+        var name = UiBuilder.Label(band.Transform, "GangName", "", 40f, TextAnchor.MiddleLeft, new Color(0.98f, 0.93f, 0.8f));
+        name.RectTransform.Stretch(128f, 36f, 16f, 8f);
+        var live = UiBuilder.Label(band.Transform, "LivePlayer", "", 20f, TextAnchor.MiddleLeft, new Color(0.95f, 0.55f, 0.3f));
+        live.RectTransform.Stretch(128f, 8f, 16f, 84f);
+        var group = canvas.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
+        return canvas.GameObject.AddComponent<RevealEnemyAnim>(b =>
+        {
+            b.gangIcon = icon;
+            b.gangName = name;
+            b.livePlayer = live;
+            b.group = group;
+        });
+    }
 }

@@ -15,8 +15,9 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         try
         {
             var shot = Path.Combine(dir.FullName, "battle.png");
+            // long enough for the first sight's cut-in (the camera settles on the warrior, then 4 s) and a second record
             var run = MapSnapshotProcess.Run(TimeSpan.FromSeconds(120),
-                "view", "--seed", "3", "--layout", "yard_skirmish", "--battle", "--frames", "600", "--screenshot", shot, "--size", "640x360");
+                "view", "--seed", "3", "--layout", "yard_skirmish", "--battle", "--frames", "900", "--screenshot", shot, "--size", "640x360");
             output.WriteLine(run.Output);
             output.WriteLine(run.Errors);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");

@@ -1,0 +1,15 @@
+using Engine;
+
+/// <summary>
+/// The view's own pieces of a battle scene, which run from the battle's events: the footstep pings of sensed enemies,
+/// the hidden-position marker and the reveal banner.
+/// </summary>
+public static class BattleViewOverlays
+{
+    public static void Create(World world)
+    {
+        new GameObject(world, "Footsteps").AddComponent<FootstepEffectManager>();
+        HiddenOverlayEffect.Create(world);
+        RevealEnemyAnim.Create(world);
+    }
+}
