@@ -20,7 +20,7 @@ public sealed class ContentInfo : Component
     public static ContentInfo Build(Transform? parent)
     {
         var root = UiBuilder.Rect("ContentInfo", parent);
-        root.Size(600f, 300f);
+        root.Size(640f, 300f);
         var picture = UiBuilder.Image(root.Transform, "Background", new Engine.Rendering.Color(1f, 1f, 1f, 0.35f));
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;

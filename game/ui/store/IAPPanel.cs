@@ -93,8 +93,12 @@ public sealed class IAPPanel : MenuPanel
             box.GetComponent<RectTransform>()!.Size(960f, 600f);
             content.Transform.SetParent(box.Transform, false);
             view.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.5f).At(0f, 10f);
+            // the panel takes the store's place, as from the currency bar
             var convert = MenuLooks.Button(box.Transform, "ConvertButton", "t.favourcredits.button.open", () =>
-                ResourcePanel.OpenFavourCreditsPanel(Math.Min(1, PlayerInfoManager.Info?.currency ?? 0)), 260f, 44f);
+            {
+                box.Close();
+                ResourcePanel.OpenFavourCreditsPanel(Math.Min(1, PlayerInfoManager.Info?.currency ?? 0));
+            }, 260f, 44f);
             convert.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(24f, 18f), new(260f, 44f));
             convert.GameObject.SetActive(GameApi.ActiveGang != null);
             opened?.Invoke(box);

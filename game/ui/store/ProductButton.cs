@@ -9,6 +9,7 @@ using Engine.UI;
 public sealed class ProductButton : Component
 {
     public const string IconBundle = "icons/store";
+    const float TextLeft = 94f;
 
     public Label? text;
     public Image? icon;
@@ -25,25 +26,26 @@ public sealed class ProductButton : Component
     public static ProductButton Build(Transform parent, string name, bool favourTemplate)
     {
         ProductButton? p = null;
-        var button = MenuLooks.PlainButton(parent, name, "", () => p?.Select(), 210f, 64f);
+        var button = MenuLooks.PlainButton(parent, name, "", () => p?.Select(), 220f, 64f);
         var caption = button.GetComponentInChildren<Label>()!;
         caption.Alignment = TextAnchor.UpperLeft;
         caption.FontSize = 18f;
-        caption.RectTransform.Stretch(62f, 6f, 6f, 30f);
-        Image Picture(string n, float x)
+        caption.RectTransform.Stretch(TextLeft, 30f, 6f, 6f);
+        Image Picture(string n, float x, float size)
         {
             var image = UiBuilder.Image(button.Transform, n, Engine.Rendering.Color.White);
             image.RaycastTarget = false;
             image.PreserveAspect = true;
-            image.RectTransform.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(x, 0), new(52, 52));
+            image.RectTransform.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(x, 0), new(size, size));
             return image;
         }
-        var picture = Picture("Icon", 6f);
-        var unit = favourTemplate ? null : Picture("UnitIcon", 30f);
+        var picture = Picture("Icon", 4f, 52f);
+        // the house's fighter stands beside its shield
+        var unit = favourTemplate ? null : Picture("UnitIcon", 44f, 44f);
         var price = UiBuilder.Label(button.Transform, "Cost", "", 18f, TextAnchor.LowerLeft, MenuLooks.Title);
         price.RichText = true;
         price.RaycastTarget = false;
-        price.RectTransform.Stretch(62f, 30f, 6f, 6f);
+        price.RectTransform.Stretch(TextLeft, 6f, 6f, 30f);
         Label? save = null;
         if (favourTemplate)
         {

@@ -52,7 +52,7 @@ public static class StoreTiles
         if (button is { owned: true } || StoreListing.IsOwned(product, (int)(PlayerInfoManager.Info?.factions ?? 0), GameApi.ActiveGang)) return;
         var icon = button?.icon?.Sprite;
         var details = Details(product, icon);
-        DialogBox.ShowDialog(Localisation.GetString(StoreListing.DialogTitleKey(product)), details, DialogType.OkCancel, result =>
+        var box = DialogBox.ShowDialog(Localisation.GetString(StoreListing.DialogTitleKey(product)), details, DialogType.OkCancel, result =>
         {
             if (result != DialogResult.Ok) return;
             ArmRewardEffect(product, icon);
@@ -69,5 +69,7 @@ public static class StoreTiles
                 else RewardAnimManager.Play(view.Refresh);
             });
         }, StoreListing.FavourLabel(product, "FavourConsole"));
+        // a pack's themes need more room than a message
+        if (product.type == ApiProductType.Content) box.GetComponent<RectTransform>()!.Size(720f, 460f);
     }
 }

@@ -45,7 +45,7 @@ public sealed class StoreView : Component
             buttons[i]!.GameObject.SetActive(false);
         }
         var scroll = UiBuilder.ScrollView(root.Transform, "TileScroll", out var content, spacing: 8f);
-        scroll.GetComponent<RectTransform>()!.Stretch(0f, 48f, 0f, 0f);
+        scroll.GetComponent<RectTransform>()!.Stretch(0f, 0f, 0f, 48f);
         v = root.GameObject.AddComponent<StoreView>(s =>
         {
             s.scroll = scroll;
