@@ -22,7 +22,7 @@ public static partial class UiBuilder
         return go;
     }
 
-    public static RectTransform Rect(string name, Transform parent) => Object(name, parent).GetComponent<RectTransform>()!;
+    public static RectTransform Rect(string name, Transform? parent) => Object(name, parent).GetComponent<RectTransform>()!;
 
     /// <summary>A root screen canvas; with a reference resolution it scales with the screen (matching the height by default).</summary>
     public static Canvas Canvas(string name, int sortingOrder = 0, Vector2? referenceResolution = null, float match = 1f, World? world = null)

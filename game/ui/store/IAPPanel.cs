@@ -4,31 +4,33 @@ using Engine.UI;
 using ZR.Network;
 
 /// <summary>
-/// The premium store ("iap_store"): the server's favour products in category tiles, each product a button with its
-/// name and price or owned label; a press asks for confirmation and the server settles the purchase.
+/// The premium store ("iap_store"): the server's favour products in category tiles under a hotbar, each product a
+/// button with its name, picture and price or owned label; a press asks for confirmation and the server settles the
+/// purchase.
 /// </summary>
 public sealed class IAPPanel : MenuPanel
 {
     public const string SceneName = "iap_store";
 
-    public RectTransform? tileGroup;
+    public StoreView? view;
     public Button? backButton;
-    public readonly List<(ApiProduct Product, Button Button)> productButtons = new();
     List<ApiProduct> catalogue = new();
+
+    public IReadOnlyList<ProductButton> productButtons => view?.productButtons ?? (IReadOnlyList<ProductButton>)Array.Empty<ProductButton>();
 
     public static void Build()
     {
         var panel = ScreenLayout.Canvas(SceneName, out _);
         IAPPanel? p = null;
         ScreenLayout.Heading(panel.Transform, "t.shop.title");
-        var group = MenuLooks.Column(panel.Transform, "TileGroup", 8f);
-        group.AnchorAt(0.5f, 0.5f).At(0f, -10f);
+        var view = StoreView.Build(panel.Transform, 960f, 520f);
+        view.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.5f).At(0f, -10f);
         var back = MenuLooks.Button(panel.Transform, "BackButton", "t.menu.button.back", () => p?.Close(), 200f, 48f);
         back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(200, 48));
         back.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);
         p = ScreenLayout.Finish<IAPPanel>(panel, x =>
         {
-            x.tileGroup = group;
+            x.view = view;
             x.backButton = back;
         });
     }
@@ -64,17 +66,12 @@ public sealed class IAPPanel : MenuPanel
         List();
     }
 
-    void List()
-    {
-        foreach (var (_, b) in productButtons) GameObject.Destroy(b.GameObject);
-        productButtons.Clear();
-        productButtons.AddRange(StoreTiles.Build(tileGroup!.Transform, catalogue, PurchaseConfirm));
-    }
+    void List() => view!.List(catalogue, PurchaseConfirm);
 
-    public void PurchaseConfirm(ApiProduct product) => StoreTiles.Confirm(product, Refresh);
+    public void PurchaseConfirm(ApiProduct product) => StoreTiles.Confirm(view!, product);
 
-    /// <summary>Every product's caption again, then the counters.</summary>
-    public void Refresh() => StoreTiles.Refresh(productButtons);
+    /// <summary>Every product button again, then the counters.</summary>
+    public void Refresh() => view?.Refresh();
 
     /// <summary>The store as a dialog over the current screen; <paramref name="callback"/> runs when it closes.</summary>
     public static void ShowDialog(ApiProductType type, Action? callback) => ShowDialog(type, callback, null);
@@ -88,19 +85,20 @@ public sealed class IAPPanel : MenuPanel
         PurchasesApi.GetProducts((err, products) =>
         {
             WaitCanvas.Hide();
-            var column = MenuLooks.Column(UiBuilder.Object("StoreDialogContent", null).Transform, "TileGroup", 6f);
-            var buttons = new List<(ApiProduct, Button)>();
-            buttons.AddRange(StoreTiles.Build(column.Transform, products?.products ?? new List<ApiProduct>(),
-                product => StoreTiles.Confirm(product, () => StoreTiles.Refresh(buttons))));
-            var content = column.Transform.Parent!.GameObject;
+            var view = StoreView.Build(null, 900f, 470f);
+            view.List(products?.products ?? new List<ApiProduct>(), product => StoreTiles.Confirm(view, product));
+            var content = view.GameObject;
             var box = DialogBox.ShowDialog(Localisation.GetString("t.shop.title"), content, DialogType.Close, _ => callback?.Invoke());
             // the dialog's frame holds the tiles: large enough for every category
             box.GetComponent<RectTransform>()!.Size(960f, 600f);
             content.Transform.SetParent(box.Transform, false);
-            content.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.5f).Size(900f, 480f).At(0f, 10f);
-            column.AnchorAt(0.5f, 0.5f).At(0f, 0f);
+            view.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.5f).At(0f, 10f);
+            // the panel takes the store's place, as from the currency bar
             var convert = MenuLooks.Button(box.Transform, "ConvertButton", "t.favourcredits.button.open", () =>
-                ResourcePanel.OpenFavourCreditsPanel(Math.Min(1, PlayerInfoManager.Info?.currency ?? 0)), 260f, 44f);
+            {
+                box.Close();
+                ResourcePanel.OpenFavourCreditsPanel(Math.Min(1, PlayerInfoManager.Info?.currency ?? 0));
+            }, 260f, 44f);
             convert.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(24f, 18f), new(260f, 44f));
             convert.GameObject.SetActive(GameApi.ActiveGang != null);
             opened?.Invoke(box);
@@ -113,5 +111,5 @@ public sealed class IAPPanel : MenuPanel
         MenuSystem.PreviousScreen();
     }
 
-    public override void SelectDefault() => MenuSystem.SetSelected(productButtons.FirstOrDefault().Button?.GameObject ?? backButton?.GameObject);
+    public override void SelectDefault() => MenuSystem.SetSelected(productButtons.FirstOrDefault()?.GameObject ?? backButton?.GameObject);
 }

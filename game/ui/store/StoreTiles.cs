@@ -2,61 +2,18 @@ using Engine;
 using Engine.UI;
 using ZR.Network;
 
-/// <summary>The premium store's column of category titles and product buttons, for the screen and the dialog.</summary>
+/// <summary>The premium store's purchase: the confirmation with the product's details, then the server settles it.</summary>
 public static class StoreTiles
 {
-    public static List<(ApiProduct Product, Button Button)> Build(Transform column, IEnumerable<ApiProduct> catalogue, Action<ApiProduct> press)
-    {
-        var made = new List<(ApiProduct, Button)>();
-        var tiles = StoreListing.Tiles(catalogue, GameApi.ActiveGang,
-            house => WarbandTemplate.GetWarbandTemplate((WarbandType)house) != null,
-            pack => ContentPack.GetManifest()?.GetEntry<ContentPack>(pack) != null);
-        foreach (var (category, products) in tiles)
-        {
-            MenuLooks.Localised(column, "Title_" + category, StoreListing.TileTitleKey(products[0]), 22f, TextAnchor.MiddleCenter, MenuLooks.Title)
-                .RectTransform.Size(900f, 30f);
-            var row = UiBuilder.Rect("Tile_" + category, column);
-            row.Size(900f, 52f);
-            row.GameObject.AddComponent<HorizontalLayoutGroup>(h =>
-            {
-                h.Spacing = 10f;
-                h.ChildAlignment = TextAnchor.MiddleCenter;
-                h.ChildForceExpandWidth = false;
-                h.ChildControlWidth = false;
-                h.ChildControlHeight = false;
-            });
-            foreach (var product in products)
-            {
-                var item = product;
-                var button = MenuLooks.PlainButton(row.Transform, "Product_" + product.name, Caption(product), () => press(item), 210f, 48f);
-                // the price carries the favour picture
-                button.GetComponentInChildren<Label>()!.RichText = true;
-                made.Add((product, button));
-            }
-        }
-        return made;
-    }
-
-    public static string Caption(ApiProduct product) =>
-        RichText.Escape(StoreListing.NameText(product)) + "  " + StoreListing.CostText(product, (int)(PlayerInfoManager.Info?.factions ?? 0), GameApi.ActiveGang);
-
-    public static void Refresh(IEnumerable<(ApiProduct Product, Button Button)> buttons)
-    {
-        foreach (var (product, button) in buttons)
-            if (button.GetComponentInChildren<Label>() is { } label) label.Text = Caption(product);
-        ResourcePanel.UpdateResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
-        if (GameApi.ActiveGang is { } gang) ResourcePanel.UpdateResource(ResourceType.Currency, gang.currency);
-    }
-
-    /// <summary>Asks before buying; the server settles the purchase, a refusal shows its error.</summary>
-    /// <summary>Content packs and blessings open a chest, credits show their gain; houses show nothing.</summary>
-    static void ArmRewardEffect(ApiProduct product)
+    /// <summary>Content packs and blessings open a chest showing the product's picture, credits show their gain;
+    /// houses show nothing.</summary>
+    static void ArmRewardEffect(ApiProduct product, Sprite? icon)
     {
         switch (product.type)
         {
             case ApiProductType.Content:
             case ApiProductType.Blessing:
-                RewardAnimManager.AddEffect(RewardEffects.BuyReward, null);
+                RewardAnimManager.AddEffect(RewardEffects.BuyReward, icon != null ? new RewardAnimSettings { ["texture"] = icon } : null);
                 break;
             case ApiProductType.Credits:
                 RewardAnimManager.AddEffect(RewardEffects.CreditsGain, null);
@@ -64,14 +21,41 @@ public static class StoreTiles
         }
     }
 
-    public static void Confirm(ApiProduct product, Action after)
+    /// <summary>The details under the confirmation's title: a content pack's description and its themes, or any
+    /// other product's description beside its picture.</summary>
+    static GameObject Details(ApiProduct product, Sprite? icon)
     {
-        if (StoreListing.IsOwned(product, (int)(PlayerInfoManager.Info?.factions ?? 0), GameApi.ActiveGang)) return;
-        var desc = product.type == ApiProductType.Content ? "t.contentpack.desc." + product.name : "t.iap.desc." + product.name;
-        DialogBox.ShowDialog(Localisation.GetString(StoreListing.DialogTitleKey(product)), Localisation.GetString(desc), DialogType.OkCancel, result =>
+        if (product.type == ApiProductType.Content)
+        {
+            var info = ContentInfo.Build(null);
+            info.Init(icon, Localisation.GetString("t.contentpack.desc." + product.name));
+            var themes = ContentPack.GetManifest()?.GetEntry<ContentPack>(product.name)?.contents
+                .Where(c => c.stashType == PlayerStashType.Theme).ToList() ?? new List<PlayerStashData>();
+            info.StartShowing(themes);
+            return info.GameObject;
+        }
+        var root = UiBuilder.Rect("PackInfo", null);
+        root.Size(560f, 140f);
+        var picture = UiBuilder.Image(root.Transform, "Icon", Engine.Rendering.Color.White, icon);
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        picture.RectTransform.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(10, 0), new(110, 110));
+        var desc = MenuLooks.Text(root.Transform, "Desc", Localisation.GetString("t.iap.desc." + product.name), 20f, TextAnchor.MiddleLeft, MenuLooks.TextColor, plain: false);
+        desc.RectTransform.Stretch(136f, 0f, 10f, 0f);
+        return root.GameObject;
+    }
+
+    /// <summary>Asks before buying; the server settles the purchase, a refusal shows its error and spends nothing.</summary>
+    public static void Confirm(StoreView view, ApiProduct product)
+    {
+        var button = view.ButtonOf(product);
+        if (button is { owned: true } || StoreListing.IsOwned(product, (int)(PlayerInfoManager.Info?.factions ?? 0), GameApi.ActiveGang)) return;
+        var icon = button?.icon?.Sprite;
+        var details = Details(product, icon);
+        var box = DialogBox.ShowDialog(Localisation.GetString(StoreListing.DialogTitleKey(product)), details, DialogType.OkCancel, result =>
         {
             if (result != DialogResult.Ok) return;
-            ArmRewardEffect(product);
+            ArmRewardEffect(product, icon);
             WaitCanvas.Show();
             StorePurchase.Buy(product, err =>
             {
@@ -79,11 +63,13 @@ public static class StoreTiles
                 if (err != null)
                 {
                     PurchasesApi.ReportError(err);
-                    after();
+                    view.Refresh();
                 }
-                else if (product.type == ApiProductType.Faction) after();
-                else RewardAnimManager.Play(after);
+                else if (product.type == ApiProductType.Faction) view.Refresh();
+                else RewardAnimManager.Play(view.Refresh);
             });
         }, StoreListing.FavourLabel(product, "FavourConsole"));
+        // a pack's themes need more room than a message
+        if (product.type == ApiProductType.Content) box.GetComponent<RectTransform>()!.Size(720f, 460f);
     }
 }

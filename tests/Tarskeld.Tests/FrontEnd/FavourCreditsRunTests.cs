@@ -55,7 +55,7 @@ public static class FavourCreditsScript
         AssertSameGang(run);
     }
 
-    static void OpenPanel(FrontEndRun run)
+    public static void OpenPanel(FrontEndRun run)
     {
         run.StepUntil(() => run.Shows("TopUpButton"), "top-up button");
         run.Click("TopUpButton");
@@ -66,7 +66,7 @@ public static class FavourCreditsScript
         run.Frames(20);
     }
 
-    static void Confirm(FrontEndRun run)
+    public static void Confirm(FrontEndRun run)
     {
         run.Click("SellButton");
         run.StepUntil(() => DialogBox.OpenDialogs.Count == 1, "confirmation");
@@ -91,9 +91,9 @@ public static class FavourCreditsScript
         CampaignScript.AssertSameGang(run, "panel closed");
     }
 
-    static string Label(FrontEndRun run, string name) => run.Find(name).GetComponent<Label>()!.Text;
+    public static string Label(FrontEndRun run, string name) => run.Find(name).GetComponent<Label>()!.Text;
 
-    static void AssertSameFavour(FrontEndRun run, string step)
+    public static void AssertSameFavour(FrontEndRun run, string step)
     {
         string? payload = null;
         GameSocket.Get("game", (err, msg) =>

@@ -34,6 +34,31 @@ public static class IntelScript
         run.Click("StateMap");
         run.StepUntil(() => run.Shows("Location0Button"), "map locations");
         Assert.False(screen.leaderboardPanel.GameObject.ActiveInHierarchy);
+        PanAndZoom(run, screen);
+
+        run.Click("Location2Button");
+        run.StepUntil(() => run.Shows("LocationLabel"), "location description");
+        run.Frames(20);
+        Assert.Equal("The Spire Stair", run.Find("LocationLabel").GetComponent<Label>()!.Text);
+        Assert.Same(screen.leftAnchor, screen.infoPanel!.Transform.Parent);
+        Assert.True(run.Shows("InfoCloseButton"));
+        run.Shot("41-intel-map")?.AssertText("LocationLabel", "The Spire Stair");
+
+        run.Click("StateNews");
+        run.StepUntil(() => run.Shows("NewsItem") || run.Shows("NoNews"), "news page");
+        Assert.False(run.Shows("Location0Button"));
+        // the welcome news was seen in the main menu's news dialog
+        Assert.True(run.Shows("NoNews"));
+
+        run.Click("StateMissions");
+        run.StepUntil(() => run.Shows("NoMissions"), "an empty mission list without a gang");
+        run.Click("BackButton");
+        run.WaitForScreen("menu");
+    }
+
+    /// <summary>The wheel zooms the map in over the pointer and a drag pans it.</summary>
+    public static void PanAndZoom(FrontEndRun run, CampaignPanel screen)
+    {
         var camera = screen.mapCamera!;
         float size = camera.model.Size;
         var middle = run.Find("MapViewport").GetComponent<RectTransform>()!.GetScreenRect().Center + new Vector2(0f, -150f);
@@ -55,25 +80,6 @@ public static class IntelScript
         run.Input.Release(MouseButton.Left);
         run.Frames(2);
         Assert.True(camera.model.Position.X < before.X, $"the map follows the pointer: camera x {camera.model.Position.X} from {before.X}");
-
-        run.Click("Location2Button");
-        run.StepUntil(() => run.Shows("LocationLabel"), "location description");
-        run.Frames(20);
-        Assert.Equal("The Spire Stair", run.Find("LocationLabel").GetComponent<Label>()!.Text);
-        Assert.Same(screen.leftAnchor, screen.infoPanel!.Transform.Parent);
-        Assert.True(run.Shows("InfoCloseButton"));
-        run.Shot("41-intel-map")?.AssertText("LocationLabel", "The Spire Stair");
-
-        run.Click("StateNews");
-        run.StepUntil(() => run.Shows("NewsItem") || run.Shows("NoNews"), "news page");
-        Assert.False(run.Shows("Location0Button"));
-        // the welcome news was seen in the main menu's news dialog
-        Assert.True(run.Shows("NoNews"));
-
-        run.Click("StateMissions");
-        run.StepUntil(() => run.Shows("NoMissions"), "an empty mission list without a gang");
-        run.Click("BackButton");
-        run.WaitForScreen("menu");
     }
 }
 

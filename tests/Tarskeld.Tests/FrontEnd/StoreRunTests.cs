@@ -13,12 +13,38 @@ public static class StoreScript
     public static void Run(FrontEndRun run, string email)
     {
         var gang = CampaignScript.FoundGang(run, email);
+        BuyInShop(run, gang, "30-shop");
 
+        PurchasesApi.ShowPremiumStore();
+        run.StepUntil(() => run.Shows("Product_iron"), "store dialog");
+        run.Frames(5);
+        run.Shot("31-store")?.AssertText("Product_iron");
+        BuyInStore(run, "iron", () => gang.HasBlessing(BlessingType.iron), "31a-store-reward");
+        CloseDialogs(run);
+
+        HireOffers.ClearHires();
+        run.StepUntil(() => DialogBox.OpenDialogs.Count == 0 && !WaitCanvas.IsShown && !CommsCanvas.IsShown, "store closed");
+        run.Frames(30);
+        var offered = OpenHire(run, "32-hire");
+        run.Click("BackButton");
+        run.StepUntil(() => run.Screen != "hire", "left the hire screen");
+        run.Frames(120);
+        HirePanel.LoadMenuScreen(RecruitType.Recruit);
+        run.WaitForScreen("hire");
+        Assert.Equal(offered, HireOffers.hires);
+        CampaignScript.AssertSameGang(run, "hire screen");
+        HireOffers.ClearHires();
+    }
+
+    /// <summary>Buys the first item in stock that costs credits, trying the filters in turn.</summary>
+    public static void BuyInShop(FrontEndRun run, Gang gang, string shot)
+    {
+        Settle(run);
         ShopPanel.LoadMenuScreen(ShopType.TradingPost);
         run.WaitForScreen("shop");
         run.Frames(5);
-        Assert.Equal(ShopType.BlackMarket, ShopPanel.shopType);
-        Assert.False(run.Shows("SellMode"));
+        Assert.Equal(ShopOffer.KindFor(gang), ShopPanel.shopType);
+        Assert.Equal(ShopPanel.shopType == ShopType.TradingPost, run.Shows("SellMode"));
         var bought = false;
         for (int i = 0; i < 6 && !bought; i++)
         {
@@ -30,7 +56,7 @@ public static class StoreScript
             int count = stock.count, credits = gang.currency;
             run.Click(entry.Button.GameObject);
             run.StepUntil(() => run.Shows("BuyButton"), "credits buy button");
-            run.Shot("30-shop")?.AssertText("BuyButton");
+            run.Shot(shot)?.AssertText("BuyButton");
             run.Click("BuyButton");
             run.StepUntil(() => gang.GetStashCount(stock) == 1 && !CommsCanvas.IsShown, "bought");
             Assert.Equal((count - 1, credits - stock.cost), (stock.count, gang.currency));
@@ -38,33 +64,53 @@ public static class StoreScript
         }
         Assert.True(bought, "nothing in the shop's stock");
         CampaignScript.AssertSameGang(run, "bought in the shop");
+    }
 
-        PurchasesApi.ShowPremiumStore();
-        run.StepUntil(() => run.Shows("Product_iron"), "store dialog");
-        run.Frames(5);
-        run.Shot("31-store")?.AssertText("Product_iron");
+    /// <summary>Presses a product of the open store, confirms, and waits for the purchase and its effect to end.</summary>
+    public static void BuyInStore(FrontEndRun run, string product, Func<bool> bought, string? shot)
+    {
         int favour = PlayerInfoManager.Info!.currency;
-        run.Click("Product_iron");
-        run.StepUntil(() => DialogBox.OpenDialogs.Count >= 2, "confirmation");
+        var button = GameObject.FindObjectsOfType<ProductButton>().First(b => b.product!.name == product && b.GameObject.ActiveInHierarchy);
+        int cost = button.product!.premiumcost;
+        run.Click(button.GameObject);
+        run.StepUntil(() => DialogBox.OpenDialogs.Count >= 2, "confirmation of " + product);
         run.Frames(10);
+        if (shot != null) run.Shot(shot + "-confirm");
         run.Click(DialogBox.OpenDialogs[^1].OkButton!.GameObject);
-        run.StepUntil(() => gang.HasBlessing(BlessingType.iron) && !WaitCanvas.IsShown && !CommsCanvas.IsShown, "blessing bought");
-        run.StepUntil(() => RewardAnimManager.Instance is { IsPlaying: true }, "the purchase's chest");
-        run.Frames(150);
-        run.Shot("31a-store-reward");
-        run.StepUntil(() => RewardAnimManager.Instance is not { IsPlaying: true }, "the chest closed by itself");
-        Assert.True(PlayerInfoManager.Info!.currency < favour);
-        CampaignScript.AssertSameGang(run, "blessing bought");
+        run.StepUntil(() => bought() && !WaitCanvas.IsShown && !CommsCanvas.IsShown, product + " bought");
+        if (button.product.type != ApiProductType.Faction)
+        {
+            run.StepUntil(() => RewardAnimManager.Instance is { IsPlaying: true }, "the purchase's effect");
+            run.Frames(150);
+            if (shot != null) run.Shot(shot);
+            run.StepUntil(() => RewardAnimManager.Instance is not { IsPlaying: true }, "the effect closed by itself");
+        }
+        Assert.Equal(favour - cost, PlayerInfoManager.Info!.currency);
+        run.StepUntil(() => button.owned || button.product.type is ApiProductType.Content or ApiProductType.Credits, product + " shown owned", 5);
+        // the confirmation fades out before the store takes clicks again
+        run.StepUntil(() => GameObject.FindObjectsOfType<DialogBox>().Length == DialogBox.OpenDialogs.Count, "the confirmation gone");
+        if (GameApi.ActiveGang != null) CampaignScript.AssertSameGang(run, product + " bought");
+    }
+
+    /// <summary>Closes every dialog, the top one first.</summary>
+    public static void CloseDialogs(FrontEndRun run)
+    {
         for (int i = 0; i < 10 && DialogBox.OpenDialogs.Count > 0; i++)
         {
             run.Frames(10);
             var top = DialogBox.OpenDialogs[^1];
             run.Click(run.Shows("OkButton") && top.OkButton!.GameObject.ActiveInHierarchy ? top.OkButton.GameObject : run.Find("CloseButton"));
         }
+    }
 
-        HireOffers.ClearHires();
-        run.StepUntil(() => DialogBox.OpenDialogs.Count == 0 && !WaitCanvas.IsShown && !CommsCanvas.IsShown, "store closed");
-        run.Frames(30);
+    /// <summary>Waits until no screen change is running, so that the next one is taken.</summary>
+    public static void Settle(FrontEndRun run) =>
+        run.StepUntil(() => !LevelManager.loading && MenuSystem.GetActiveMenuScreen() is { Ready: true }, "the screen settled");
+
+    /// <summary>Opens the hire screen and returns its candidates.</summary>
+    public static List<Ganger> OpenHire(FrontEndRun run, string shot)
+    {
+        Settle(run);
         using (var log = new LogCapture())
         {
             HirePanel.LoadMenuScreen(RecruitType.Recruit);
@@ -72,16 +118,8 @@ public static class StoreScript
             Assert.True(run.Screen == "hire", "hire screen: " + string.Join(" | ", log.Lines.TakeLast(8).Select(l => l.Message)));
         }
         run.Frames(5);
-        var offered = HireOffers.hires.ToList();
-        run.Shot("32-hire");
-        run.Click("BackButton");
-        run.StepUntil(() => run.Screen != "hire", "left the hire screen");
-        run.Frames(120);
-        HirePanel.LoadMenuScreen(RecruitType.Recruit);
-        run.WaitForScreen("hire");
-        Assert.Equal(offered, HireOffers.hires);
-        CampaignScript.AssertSameGang(run, "hire screen");
-        HireOffers.ClearHires();
+        run.Shot(shot);
+        return HireOffers.hires.ToList();
     }
 }
 

@@ -20,6 +20,9 @@ public sealed partial class DialogBox
         Label message = MenuLooks.Text(frame.Transform, "Message", "", 20f, TextAnchor.MiddleCenter, MenuLooks.TextColor);
         message.Wrap = true;
         message.RectTransform.Stretch(28f, 84f, 28f, 64f);
+        // an object shown instead of a message sits centred in the message's place
+        var content = UiBuilder.Rect("Content", frame.Transform);
+        content.Stretch(28f, 84f, 28f, 64f);
         DialogBox? box = null;
         var close = DialogButton(frame.Transform, "CloseButton", "t.dialog.button.close", 0f, () => box?.Close());
         var ok = DialogButton(frame.Transform, "OkButton", "t.dialog.button.ok", -110f, () => box?.OK());
@@ -29,6 +32,7 @@ public sealed partial class DialogBox
         {
             d.title = title;
             d.message = message;
+            d.container = content.GameObject;
             d.closeButton = close;
             d.okButton = ok;
             d.cancelButton = cancel;

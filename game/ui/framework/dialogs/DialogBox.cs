@@ -80,7 +80,12 @@ public sealed partial class DialogBox : MenuContainer
     {
         if (button == null) return;
         if (button.GetComponentInChildren<LocalisedText>(true) is { } loc) loc.Enabled = false;
-        if (button.GetComponentInChildren<Label>(true) is { } label) label.Text = text;
+        // a caption may carry a price with its currency picture
+        if (button.GetComponentInChildren<Label>(true) is { } label)
+        {
+            label.RichText = true;
+            label.Text = text;
+        }
     }
 
     public void Open(string title, string message, DialogType type, DialogResultDelegate? callback)

@@ -1,0 +1,196 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.UI;
+using Tarskeld.Tests.FrontEnd.Support;
+using Tarskeld.Tests.Online.Support;
+using Tarskeld.Tests.Screenshots;
+using ZR.Network;
+
+namespace Tarskeld.Tests.FrontEnd;
+
+/// <summary>
+/// The economy screens in one run, mouse only: a new gang buys in the black market, hires a recruit with favour for
+/// the missing credits (the same candidates on reopening), buys a blessing, a content pack and a house in the store,
+/// turns favour into credits, collects the daily guild reward box by box from the main menu and pans and zooms the
+/// intel map. After every step the client's gang and favour equal the server's.
+/// </summary>
+public static class EconomyScript
+{
+    /// <summary>Favour for the credits a recruit costs, a blessing, a content pack, a house and a conversion.</summary>
+    public const int StartingFavour = 2000;
+
+    /// <summary>The content pack with new gangs founded a few fighters below their allowance, so that a recruit is
+    /// on offer from the start (a gang otherwise earns that room with its territories).</summary>
+    public static string RoomyContent(string folder)
+    {
+        var target = Path.Combine(folder, "content");
+        foreach (var file in Directory.GetFiles(RouteRigContent, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(target, Path.GetRelativePath(RouteRigContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var economy = Path.Combine(target, "server", "economy.json");
+        var text = File.ReadAllText(economy);
+        Assert.Contains("\"missionLevel\": 1,", text);
+        File.WriteAllText(economy, text.Replace("\"missionLevel\": 1,", "\"missionLevel\": 10,"));
+        return target;
+    }
+
+    static string RouteRigContent => Tarskeld.Tests.Routes.RouteRig.ContentFolder();
+
+    public static Action<Tarskeld.Server.ServerOptions> Configure(string content) => o =>
+    {
+        o.ContentSource = content;
+        o.NewPlayer.Currency = StartingFavour;
+        o.Features |= Tarskeld.Server.Rules.FeatureFlags.GuilderReward;
+    };
+
+    public static void Run(FrontEndRun run, string email)
+    {
+        var gang = CampaignScript.FoundGang(run, email);
+        CampaignScript.AssertSameGang(run, "founded");
+
+        StoreScript.BuyInShop(run, gang, "50-black-market");
+
+        Assert.False(HireOffers.AtAllowance(gang));
+        HireOffers.ClearHires();
+        var offered = StoreScript.OpenHire(run, "51-hire");
+        run.Click("BackButton");
+        run.StepUntil(() => run.Screen != "hire", "left the hire screen");
+        run.Frames(60);
+        var again = StoreScript.OpenHire(run, "51-hire-again");
+        Assert.Equal(offered, again);
+        var candidate = HireOffers.hires.OrderBy(c => c.GetHireCost()).First();
+        int fighters = gang.characters.Count, credits = gang.currency;
+        run.Click("Candidate" + HireOffers.hires.IndexOf(candidate));
+        run.StepUntil(() => run.Shows("HireButton"), "hire button");
+        int favourBefore = PlayerInfoManager.Info!.currency;
+        run.Click("HireButton");
+        // a new gang lacks the credits: the game offers favour for the missing credits, then hires
+        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0 || gang.characters.Count == fighters + 1, "hire answered");
+        if (DialogBox.OpenDialogs.Count > 0)
+        {
+            run.Frames(10);
+            run.Shot("51a-hire-conversion");
+            run.Click(DialogBox.OpenDialogs[0].OkButton!.GameObject);
+        }
+        run.StepUntil(() => gang.characters.Count == fighters + 1 && !CommsCanvas.IsShown, "hired");
+        int converted = favourBefore - PlayerInfoManager.Info!.currency;
+        Assert.Equal(credits + converted * Math.Max(1, GameConstantStore.Constants.favourCreditValue) - candidate.GetHireCost(), gang.currency);
+        FavourCreditsScript.AssertSameFavour(run, "hired");
+        Assert.DoesNotContain(candidate, HireOffers.hires);
+        CampaignScript.AssertSameGang(run, "hired");
+        run.Frames(180);
+        if (run.Screen == "hire") run.Click("BackButton");
+        run.StepUntil(() => run.Screen != "hire", "left the hire screen");
+
+        StoreScript.Settle(run);
+        run.Frames(30);
+        PurchasesApi.ShowPremiumStore();
+        run.StepUntil(() => run.Shows("Product_pack_ashen") && GameObject.FindObjectsOfType<ProductButton>().All(b => b.IconsLoaded), "store dialog");
+        run.Frames(5);
+        run.Shot("52-store")?.AssertText("Product_iron");
+        StoreScript.BuyInStore(run, "iron", () => gang.HasBlessing(BlessingType.iron), "52a-blessing");
+        StoreScript.BuyInStore(run, "pack_ashen", () => PlayerInfoManager.Info!.data.FindTintInStash("ash_grey") is { count: >= 3 }, "52b-content-pack");
+        FavourCreditsScript.AssertSameFavour(run, "content pack bought");
+        StoreScript.BuyInStore(run, "brakkan", () => (PlayerInfoManager.Info!.factions & WarbandType.Brakkan) != 0, "52c-house");
+        FavourCreditsScript.AssertSameFavour(run, "house bought");
+
+        // the store's own way to turn favour into credits
+        int favour = PlayerInfoManager.Info!.currency;
+        credits = gang.currency;
+        run.Click("ConvertButton");
+        run.StepUntil(() => run.Shows("SellButton") && DialogBox.OpenDialogs.Count == 0, "favour-to-credits panel in the store's place");
+        run.Frames(20);
+        run.Click("NextButton");
+        run.Frames(20);
+        run.Shot("53-favour-credits")?.AssertText("FavourCount");
+        FavourCreditsScript.Confirm(run);
+        run.StepUntil(() => ResourcePanel.FavourCredits == null && !CommsCanvas.IsShown && !run.Shows("SellButton"), "converted");
+        Assert.Equal((favour - 2, credits + 200), (PlayerInfoManager.Info!.currency, gang.currency));
+        FavourCreditsScript.AssertSameFavour(run, "converted");
+        CampaignScript.AssertSameGang(run, "converted");
+
+        StoreScript.Settle(run);
+        MenuSystem.LoadMenuScreen("menu", true);
+        ToMainMenu(run);
+        CollectDailyReward(run);
+        CampaignScript.AssertSameGang(run, "daily reward collected");
+        run.StepUntil(() => DialogBox.OpenDialogs.Count == 0 && !CommsCanvas.IsShown && GameObject.FindObjectsOfType<DialogBox>().Length == 0, "the menu free again");
+        run.Frames(30);
+
+        run.Click("LeaderboardsButton");
+        run.WaitForScreen("intel");
+        run.StepUntil(() => !WaitCanvas.IsShown, "the boards' request");
+        var screen = GameObject.FindObjectOfType<CampaignPanel>()!;
+        run.Click("StateMap");
+        run.StepUntil(() => run.Shows("Location0Button"), "map locations");
+        IntelScript.PanAndZoom(run, screen);
+        run.Frames(10);
+        run.Shot("55-intel-map");
+        run.Click("BackButton");
+        run.WaitForScreen("menu");
+    }
+
+    static void ToMainMenu(FrontEndRun run)
+    {
+        run.WaitForScreen("menu");
+        // the news greets a first visit
+        run.Frames(60);
+        if (GameObject.FindObjectOfType<NewsDialog>() != null)
+        {
+            run.Frames(10);
+            run.Click("CloseButton");
+            run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null, "news closed");
+        }
+    }
+
+    /// <summary>Every reached box in turn: a first click opens it, a second collects it; the server's favour follows.</summary>
+    static void CollectDailyReward(FrontEndRun run)
+    {
+        var menu = GameObject.FindObjectOfType<MainMenuPanel>()!;
+        var panel = menu.guilderRewardPanel!;
+        if (!panel.IsOpen)
+        {
+            run.Click("RewardPanel");
+            run.StepUntil(() => panel.IsOpen, "daily reward panel");
+        }
+        run.Frames(30);
+        var state = RewardApi.Response;
+        run.Shot("54-daily-reward")?.AssertText("Box0");
+        int reached = Math.Min(state.favour, panel.boxes.Count);
+        Assert.True(reached >= 1, "a first day is reached");
+        for (int i = 0; i < reached; i++)
+        {
+            var box = panel.boxes[i];
+            int favour = PlayerInfoManager.Info!.currency;
+            run.Click(box.GameObject);
+            run.StepUntil(() => box.Opened, "box " + i + " opened");
+            run.Frames(20);
+            if (i == 0) run.Shot("54a-daily-box-open");
+            run.Click(box.GameObject);
+            run.StepUntil(() => DialogBox.OpenDialogs.Count == 1, "collected message " + i);
+            Assert.Equal(favour + RewardBoxes.FavourAmount(state.boxes[i]), PlayerInfoManager.Info!.currency);
+            FavourCreditsScript.AssertSameFavour(run, "box " + i + " collected");
+            run.Frames(10);
+            run.Click(DialogBox.OpenDialogs[0].OkButton!.GameObject);
+            run.StepUntil(() => DialogBox.OpenDialogs.Count == 0, "collected message closed");
+            if (!panel.IsOpen) break;
+        }
+        run.StepUntil(() => !panel.IsOpen, "the reward panel closed");
+    }
+}
+
+[Collection(WindowCollection.Name)]
+public sealed class EconomyRunTests
+{
+    [DisplayFact]
+    public void The_economy_screens_in_one_run_hire_buy_sell_convert_collect_and_pan_the_intel_map()
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder, window: true, server: EconomyScript.Configure(EconomyScript.RoomyContent(folder.Root)));
+        EconomyScript.Run(run, SocketRig.NewEmail());
+        Assert.True(Directory.GetFiles(folder.ShotsPath, "*.png").Length >= 10);
+    }
+}
