@@ -50,18 +50,19 @@ public sealed class Database
     public bool Released => released;
 
     /// <summary>Copies the committed pages of the log into the file without waiting for anyone (writers go on
-    /// meanwhile) and syncs both; the pages the log holds, or -1 once released.</summary>
-    public long Checkpoint()
+    /// meanwhile) and syncs both; the pages the log holds and how many of them the file has now (all of them: the
+    /// next writer starts the log afresh), or (-1, -1) once released.</summary>
+    public (long Log, long Copied) Checkpoint()
     {
         lock (checkpointGate)
         {
             if (released)
-                return -1;
+                return (-1, -1);
             checkpointer ??= Open();
             using var command = checkpointer.CreateCommand();
             command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
             using var reader = command.ExecuteReader();
-            return reader.Read() ? reader.GetInt64(1) : 0;
+            return reader.Read() ? (reader.GetInt64(1), reader.GetInt64(2)) : (0, 0);
         }
     }
 
