@@ -16,6 +16,8 @@ public sealed class Database
     public const int CommitCheckpointPages = 8192;
 
     readonly ConcurrentBag<SqliteConnection> pool = [];
+    // the bag's own count locks every thread's part of it
+    int pooled;
     readonly object checkpointGate = new();
     SqliteConnection? checkpointer;
     volatile bool released;
@@ -69,13 +71,22 @@ public sealed class Database
     /// <summary>An open connection from the pool (or a new one); give it back with <see cref="Return"/>.</summary>
     internal SqliteConnection Rent()
     {
-        return pool.TryTake(out var connection) ? connection : Open();
+        if (!pool.TryTake(out var connection))
+            return Open();
+        Interlocked.Decrement(ref pooled);
+        return connection;
     }
 
     internal void Return(SqliteConnection connection)
     {
-        if (released || pool.Count >= PoolLimit || connection.State != System.Data.ConnectionState.Open)
+        if (released || connection.State != System.Data.ConnectionState.Open)
         {
+            connection.Dispose();
+            return;
+        }
+        if (Interlocked.Increment(ref pooled) > PoolLimit)
+        {
+            Interlocked.Decrement(ref pooled);
             connection.Dispose();
             return;
         }
@@ -95,7 +106,10 @@ public sealed class Database
     {
         released = true;
         while (pool.TryTake(out var connection))
+        {
+            Interlocked.Decrement(ref pooled);
             connection.Dispose();
+        }
         lock (checkpointGate)
         {
             checkpointer?.Dispose();
