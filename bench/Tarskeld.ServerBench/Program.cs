@@ -8,7 +8,7 @@ namespace Tarskeld.ServerBench;
 /// itself. Run with <c>dotnet run -c Release --project bench/Tarskeld.ServerBench</c> from the repository root
 /// (add <c>--quick</c> for shorter rounds and 20 kills instead of 240; <c>--kills N</c> runs only the crash test;
 /// <c>--throughput N</c> only the throughput rounds, N times, each with the machine's load average: on a shared
-/// machine take the medians).
+/// machine take the medians; <c>--case read|write [seconds]</c> one long round at 16 connections, for a profiler).
 /// </summary>
 public static class Program
 {
@@ -25,6 +25,12 @@ public static class Program
             return;
         }
         var seconds = args.Contains("--quick") ? 1.0 : 3.0;
+        if (args.Length >= 2 && args[0] == "--case")
+        {
+            var length = args.Length >= 3 && double.TryParse(args[2], out var s) ? Math.Clamp(s, 1, 600) : 10;
+            await OneCaseAsync(args[1], length);
+            return;
+        }
         if (args.Length >= 1 && args[0] == "--throughput")
         {
             var rounds = args.Length >= 2 && int.TryParse(args[1], out var n) ? Math.Clamp(n, 1, 100) : 3;
@@ -72,6 +78,27 @@ public static class Program
                 Console.WriteLine($"round {i + 1}, load average {LoadAverage()}");
                 await Throughput.RunAsync(bench, echo, seconds);
             }
+        }
+        finally
+        {
+            await bench.StopAsync();
+        }
+    }
+
+    /// <summary>One case ("read" or "write") over 16 connections in one long round, for a profiler to watch.</summary>
+    static async Task OneCaseAsync(string which, double seconds)
+    {
+        var bench = await Bench.StartAsync(o => o.Limits.RequestsPerSecond = 0);
+        try
+        {
+            var players = await bench.PlayersAsync(16);
+            Console.WriteLine($"{which}, 16 connections, {seconds} s, load average {LoadAverage()}");
+            var rate = which == "read"
+                ? await BenchClient.MeasureAsync(players, seconds, (c, _) => c.RequestAsync("game", "GET"))
+                : await BenchClient.MeasureAsync(players, seconds,
+                    (c, _) => c.RequestAsync("game/spend", "POST", """{"amount":1}"""));
+            Console.WriteLine(rate);
+            await Bench.CloseAllAsync(players);
         }
         finally
         {

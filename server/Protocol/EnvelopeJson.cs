@@ -11,6 +11,9 @@ public static class EnvelopeJson
 
     public static string Write(Envelope envelope) => JsonSerializer.Serialize(envelope, WireJson.Options);
 
+    /// <summary>The envelope as UTF-8, the way it goes into a frame.</summary>
+    public static byte[] WriteUtf8(Envelope envelope) => JsonSerializer.SerializeToUtf8Bytes(envelope, WireJson.Options);
+
     /// <summary>Parses one frame; false for anything that is not a JSON object of the envelope's shape. An
     /// envelope whose payload text is not valid Unicode is still read, so its request can be answered 400.</summary>
     public static bool TryRead(string text, [NotNullWhen(true)] out Envelope? envelope)

@@ -21,7 +21,9 @@ public sealed partial class GameConnection
     readonly ILogger log;
     readonly SemaphoreSlim sendLock = new(1, 1);
     readonly CancellationTokenSource stop = new();
-    readonly Channel<(Envelope Envelope, int Bytes)> inbox = Channel.CreateBounded<(Envelope, int)>(InboxCount);
+    // the worker goes on with a request on the thread that queued it rather than waiting for a thread of its own
+    readonly Channel<(Envelope Envelope, int Bytes)> inbox = Channel.CreateBounded<(Envelope, int)>(
+        new BoundedChannelOptions(InboxCount) { SingleReader = true, SingleWriter = true, AllowSynchronousContinuations = true });
     readonly SemaphoreSlim drained = new(0, 1);
     readonly RequestRate rate;
     readonly byte[] receiveBuffer = new byte[8192];
@@ -102,18 +104,17 @@ public sealed partial class GameConnection
         }
     }
 
-    public Task<bool> SendAsync(Envelope envelope) => SendTextAsync(EnvelopeJson.Write(envelope));
+    public Task<bool> SendAsync(Envelope envelope) => SendBytesAsync(EnvelopeJson.WriteUtf8(envelope), null);
 
     /// <summary>Sends two envelopes back to back; false when the connection failed.</summary>
     public Task<bool> SendAsync(Envelope first, Envelope second) =>
-        SendTextAsync(EnvelopeJson.Write(first), EnvelopeJson.Write(second));
+        SendBytesAsync(EnvelopeJson.WriteUtf8(first), EnvelopeJson.WriteUtf8(second));
 
-    public Task<bool> SendTextAsync(string text) => SendTextAsync(text, null);
+    public Task<bool> SendTextAsync(string text) => SendBytesAsync(Encoding.UTF8.GetBytes(text), null);
 
-    async Task<bool> SendTextAsync(string text, string? then)
+    /// <summary>Sends one text frame, or two back to back; false when the connection failed.</summary>
+    async Task<bool> SendBytesAsync(byte[] bytes, byte[]? more)
     {
-        var bytes = Encoding.UTF8.GetBytes(text);
-        var more = then == null ? null : Encoding.UTF8.GetBytes(then);
         var size = bytes.Length + (more?.Length ?? 0);
         if (Interlocked.Add(ref sendingBytes, size) > Limits.SendQueueBytes && size < sendingBytes)
         {

@@ -7,7 +7,8 @@ namespace Tarskeld.Server.Protocol;
 /// <see cref="Gate"/>; the request fields below change only under it.</summary>
 public sealed partial class PlayerSession(string playerId, long? accountId, LimitSettings limits)
 {
-    readonly SortedDictionary<int, Remembered> replies = new();
+    // sequences mostly arrive in order: a new reply goes on the end and the oldest comes off the front
+    readonly SortedList<int, Remembered> replies = new();
     long rememberedBytes;
     PushOutbox? pushes;
 
@@ -99,16 +100,15 @@ public sealed partial class PlayerSession(string playerId, long? accountId, Limi
     {
         lock (replies)
         {
-            if (replies.Remove(reply.Sequence, out var old))
+            if (replies.TryGetValue(reply.Sequence, out var old))
                 rememberedBytes -= old.Bytes;
             var entry = new Remembered(reply) { SentOn = sentOnConnection };
             replies[reply.Sequence] = entry;
             rememberedBytes += entry.Bytes;
             while (replies.Count > 1 && (replies.Count > limits.MemoryReplies || rememberedBytes > limits.MemoryReplyBytes))
             {
-                var first = replies.First();
-                replies.Remove(first.Key);
-                rememberedBytes -= first.Value.Bytes;
+                rememberedBytes -= replies.GetValueAtIndex(0).Bytes;
+                replies.RemoveAt(0);
             }
         }
     }

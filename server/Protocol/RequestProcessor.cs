@@ -178,7 +178,11 @@ public sealed class RequestProcessor(ServerServices services)
         request.Sequence, request.Method ?? "", MessageIds.New(), MessageIds.New(), result.Code, result.Payload,
         noReply, services.Options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
 
-    void Trace(PlayerSession session, Envelope request, LoggedReply reply) =>
-        log.LogDebug("player {Player} #{Sequence} {Method} {Route} -> {Code}", session.PlayerId, request.Sequence,
-            request.Method, RouteRunner.PathOnly(request.Type), reply.Code);
+    void Trace(PlayerSession session, Envelope request, LoggedReply reply)
+    {
+        // checked first: the line's values are boxed into an array even when it is not written
+        if (log.IsEnabled(LogLevel.Debug))
+            log.LogDebug("player {Player} #{Sequence} {Method} {Route} -> {Code}", session.PlayerId, request.Sequence,
+                request.Method, RouteRunner.PathOnly(request.Type), reply.Code);
+    }
 }

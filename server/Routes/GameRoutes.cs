@@ -41,6 +41,7 @@ public static class GameRoutes
     /// <summary>The player record as the client reads it: the server's constants and the gang list.</summary>
     public static JsonObject PlayerWire(RequestContext context)
     {
+        // Load reads the record anew (or makes it) for each call
         var record = PlayerRecord.ForWire(Load(context), context.Env.Constants);
         var gangs = new JsonArray();
         foreach (var stored in context.Data.Records.ListByOwner(RecordKinds.Gang, context.Account))

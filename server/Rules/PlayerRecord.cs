@@ -29,12 +29,12 @@ public static class PlayerRecord
         ["stash"] = new JsonArray(),
     };
 
-    /// <summary>A copy for the client, with the server's current game constants.</summary>
-    public static JsonObject ForWire(JsonObject stored, GameConstantsSettings constants)
+    /// <summary>The record as the client gets it, with the server's current game constants; changes
+    /// <paramref name="loaded"/>, so pass a record read for this reply alone.</summary>
+    public static JsonObject ForWire(JsonObject loaded, GameConstantsSettings constants)
     {
-        var copy = (JsonObject)stored.DeepClone();
-        copy["constants"] = constants.ToJson();
-        return copy;
+        loaded["constants"] = constants.ToJson();
+        return loaded;
     }
 
     public static int Currency(JsonObject record) => record["currency"]?.GetValue<int>() ?? 0;

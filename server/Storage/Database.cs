@@ -16,6 +16,8 @@ public sealed class Database
     public const int CommitCheckpointPages = 8192;
 
     readonly ConcurrentBag<SqliteConnection> pool = [];
+    // the bag's own count locks every thread's part of it
+    int pooled;
     readonly object checkpointGate = new();
     SqliteConnection? checkpointer;
     volatile bool released;
@@ -50,31 +52,41 @@ public sealed class Database
     public bool Released => released;
 
     /// <summary>Copies the committed pages of the log into the file without waiting for anyone (writers go on
-    /// meanwhile) and syncs both; the pages the log holds, or -1 once released.</summary>
-    public long Checkpoint()
+    /// meanwhile) and syncs both; the pages the log holds and how many of them the file has now (all of them: the
+    /// next writer starts the log afresh), or (-1, -1) once released.</summary>
+    public (long Log, long Copied) Checkpoint()
     {
         lock (checkpointGate)
         {
             if (released)
-                return -1;
+                return (-1, -1);
             checkpointer ??= Open();
             using var command = checkpointer.CreateCommand();
             command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
             using var reader = command.ExecuteReader();
-            return reader.Read() ? reader.GetInt64(1) : 0;
+            return reader.Read() ? (reader.GetInt64(1), reader.GetInt64(2)) : (0, 0);
         }
     }
 
     /// <summary>An open connection from the pool (or a new one); give it back with <see cref="Return"/>.</summary>
     internal SqliteConnection Rent()
     {
-        return pool.TryTake(out var connection) ? connection : Open();
+        if (!pool.TryTake(out var connection))
+            return Open();
+        Interlocked.Decrement(ref pooled);
+        return connection;
     }
 
     internal void Return(SqliteConnection connection)
     {
-        if (released || pool.Count >= PoolLimit || connection.State != System.Data.ConnectionState.Open)
+        if (released || connection.State != System.Data.ConnectionState.Open)
         {
+            connection.Dispose();
+            return;
+        }
+        if (Interlocked.Increment(ref pooled) > PoolLimit)
+        {
+            Interlocked.Decrement(ref pooled);
             connection.Dispose();
             return;
         }
@@ -94,7 +106,10 @@ public sealed class Database
     {
         released = true;
         while (pool.TryTake(out var connection))
+        {
+            Interlocked.Decrement(ref pooled);
             connection.Dispose();
+        }
         lock (checkpointGate)
         {
             checkpointer?.Dispose();

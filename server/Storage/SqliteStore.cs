@@ -8,11 +8,19 @@ namespace Tarskeld.Server.Storage;
 /// commit serves many requests. A writer's <see cref="IUnitOfWork.Commit"/> returns once its batch
 /// committed (<see cref="IUnitOfWork.CommitAsync"/> waits without holding a thread). A read unit of work is deferred and takes no write lock. A unit of work must not begin
 /// another write unit of work while it is open. Committed pages go from the log into the file on a thread
-/// of the store's own, so commits do not wait for that copy and its syncs.</summary>
-public sealed class SqliteStore(Database database, TimeProvider clock) : IStore
+/// of the store's own, so commits do not wait for that copy and its syncs; once the log is long, that thread
+/// holds the writers off for one short copy so that the log starts afresh.</summary>
+/// <param name="heldCheckpointPages">Log pages past which a checkpoint ends with the writers held off (see
+/// <see cref="CheckpointHeld"/>).</param>
+public sealed class SqliteStore(Database database, TimeProvider clock,
+    int heldCheckpointPages = SqliteStore.HeldCheckpointPages) : IStore
 {
     const int MaxBatch = 64;
     const int CheckpointMs = 200;
+
+    /// <summary>The usual <c>heldCheckpointPages</c>: long before a commit would checkpoint by itself at
+    /// <see cref="Database.CommitCheckpointPages"/>.</summary>
+    public const int HeldCheckpointPages = Database.CommitCheckpointPages / 2;
 
     readonly SemaphoreSlim writers = new(1, 1);
     int waiting;
@@ -109,12 +117,41 @@ public sealed class SqliteStore(Database database, TimeProvider clock) : IStore
             written = false;
             try
             {
-                if (database.Checkpoint() < 0)
+                var (log, _) = database.Checkpoint();
+                if (log < 0)
                     return;
+                if (log >= heldCheckpointPages)
+                    CheckpointHeld();
             }
             catch (SqliteException)
             {
             }
+        }
+    }
+
+    /// <summary>Under steady writes the log is never started afresh: a batch begun before a checkpoint beside the
+    /// writers ends goes on adding to it, so it grows until a commit checkpoints by itself, syncing many pages
+    /// while every writer waits. This copies the rest with the writers held off instead (an open batch is
+    /// committed first), after one more copy beside them so that little is left; the next writer then starts
+    /// the log afresh.</summary>
+    void CheckpointHeld()
+    {
+        if (database.Checkpoint().Log < 0)
+            return;
+        writers.Wait();
+        try
+        {
+            // the batch's writers are all done with it (each holds the slot while it works) and wait for its commit
+            if (batch is { } open)
+            {
+                batch = null;
+                open.Finish(database);
+            }
+            database.Checkpoint();
+        }
+        finally
+        {
+            writers.Release();
         }
     }
 }

@@ -80,6 +80,50 @@ public sealed class WriteBatchTests : IDisposable
         Assert.Equal(20, read.Records.ListAll("note").Count);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(int.MaxValue, false)]
+    public async Task Under_steady_writes_the_log_is_started_afresh_once_it_is_long(int heldCheckpointPages,
+        bool startedAfresh)
+    {
+        using var steady = new TempStore("steady", heldCheckpointPages);
+        var log = Path.Combine(steady.Folder, "test.db-wal");
+        using var stop = new CancellationTokenSource();
+        var committed = new int[9];
+        var writing = Task.WhenAll(Enumerable.Range(1, 8).Select(writer => Task.Run(async () =>
+        {
+            for (var i = 0; !stop.IsCancellationRequested; i++, committed[writer]++)
+            {
+                using var unit = await steady.Store.BeginAsync();
+                unit.Records.Put("note", writer * 1000 + i % 50, null, null, new JsonObject { ["n"] = i });
+                // a batch stays open nearly all the time, yet the log grows slowly
+                await Task.Delay(1);
+                await unit.CommitAsync();
+            }
+        })));
+
+        // counted once the writers are under way, over about ten rounds of checkpoints
+        await Task.Delay(500);
+        var before = LogRestarts(log);
+        await Task.Delay(2000);
+        var restarts = LogRestarts(log) - before;
+        stop.Cancel();
+        await writing;
+
+        Assert.Equal(startedAfresh, restarts >= 4);
+        using var read = steady.Store.BeginRead();
+        Assert.Equal(committed.Sum(count => Math.Min(count, 50)), read.Records.ListAll("note").Count);
+    }
+
+    /// <summary>How often the write-ahead log was started afresh: the checkpoint count in its header.</summary>
+    static long LogRestarts(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var header = new byte[16];
+        file.ReadExactly(header);
+        return System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(12));
+    }
+
     /// <summary>Notes in the database file itself, ignoring what only the write-ahead log holds.</summary>
     long NotesInFileAlone()
     {
