@@ -22,6 +22,8 @@ public sealed class DetachedBattleSession(IBattleSession former) : IBattleSessio
 
     public void PutState(MatchStateMessage message) { }
 
+    public void PutItemState(GameItemStateMessage message) { }
+
     public void PatchResult(int missionId, string sessionID, int winner) { }
 
     public void Leave(SessionMessage message) { }
