@@ -140,7 +140,13 @@ public sealed class ToolSceneTests
         using var log = new LogCapture();
         var test = new GameObject("Filter").AddComponent<MultiThreadTest>(t => t.DirtyText = text);
         Assert.Equal("Starting...", test.status);
-        for (int i = 0; i < 600 && !test.Finished; i++) w.World.StepFrames(1);
+        // the filter runs on a worker thread: wait for it in real time, not in frames
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!test.Finished && DateTime.UtcNow < until)
+        {
+            w.World.StepFrames(1);
+            Thread.Sleep(1);
+        }
         Assert.True(test.Finished);
         Assert.Equal(words, string.Join(" ", test.unwantedWords));
         w.World.StepFrames(1);
