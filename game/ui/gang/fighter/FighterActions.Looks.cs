@@ -10,6 +10,7 @@ public sealed partial class FighterActions
     public void ApplyTint(Ganger fighter, CharacterData colours, string tint, int price, bool premium, Action<bool> done)
     {
         var gang = Gang;
+        fighter = Live(gang, fighter);
         Pay(gang, price, premium, "customise", paid =>
         {
             if (!paid)

@@ -6,6 +6,7 @@ public sealed partial class FighterActions
     public void Train(Ganger fighter, TrainingStepper stepper, bool premium, Action<bool> done)
     {
         var gang = Gang;
+        fighter = Live(gang, fighter);
         int cost = stepper.cost, bought = stepper.xp;
         if (cost <= 0 || bought <= 0)
         {
@@ -31,6 +32,7 @@ public sealed partial class FighterActions
     public void UnlockSkill(Ganger fighter, SkillData skill, Action<bool> done)
     {
         var gang = Gang;
+        fighter = Live(gang, fighter);
         int price = Skills.GetSkillCost(fighter.data!, skill);
         if (skill.GetState(fighter.data!) != SkillState.Available || fighter.xp < price)
         {
@@ -57,6 +59,7 @@ public sealed partial class FighterActions
     public void Heal(Ganger fighter, HealOffer offer, bool timers, int injuryIndex, Action<bool> done)
     {
         var gang = Gang;
+        fighter = Live(gang, fighter);
         if (timers && offer.type == HealType.SelectedOutdays)
         {
             _routes.Heal(fighter, offer.premium, err => done(err == null));

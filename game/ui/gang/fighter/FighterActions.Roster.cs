@@ -20,7 +20,9 @@ public sealed partial class FighterActions
             done(false);
             return;
         }
-        var before = new FighterSnapshot(Gang, fighter);
+        var gang = Gang;
+        fighter = Live(gang, fighter);
+        var before = new FighterSnapshot(gang, fighter);
         fighter.data!.nick = nick;
         _routes.PatchFighter(fighter.id, new() { ["data"] = fighter.data }, err =>
         {

@@ -129,8 +129,6 @@ public sealed partial class WarriorPanel
     {
         CommsCanvas.Hide();
         if (IsDestroyed) return;
-        // a reload may have replaced the fighter's record
-        if (ganger != null && GameApi.ActiveGang?.GetCharacter(ganger.id) is { } fresh) ganger = fresh;
         Refresh();
         RefreshLoadout();
     }

@@ -159,6 +159,7 @@ public sealed partial class WarriorPanel : MenuPanel
     /// <summary>Title block and characteristics of the shown fighter.</summary>
     public void Refresh()
     {
+        FollowGang();
         if (ganger?.data == null) return;
         nameField?.SetTextWithoutNotify(ganger.GetName());
         if (titleLabel != null) titleLabel.Text = TitleText(ganger);
