@@ -59,7 +59,7 @@ public sealed partial class FighterActions
             }
             var before = new FighterSnapshot(gang, fighter);
             change();
-            _routes.PatchFighter(fighter.id, new() { ["data"] = fighter.data }, err => Settle(gang, before, err, ok =>
+            _routes.PatchFighter(fighter.id, new() { ["data"] = fighter.data }, err => Settle(gang, before, err, price > 0, ok =>
             {
                 if (!ok || PlayerInfoManager.Info?.data is not { } player || !takeCopy(player))
                 {

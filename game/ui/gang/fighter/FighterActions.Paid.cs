@@ -24,7 +24,7 @@ public sealed partial class FighterActions
             fighter.xp += bought;
             fighter.xp_total += bought;
             _routes.PatchFighter(fighter.id, new() { ["xp"] = fighter.xp, ["xp_total"] = fighter.xp_total },
-                err => Settle(gang, before, err, done));
+                err => Settle(gang, before, err, true, done));
         });
     }
 
@@ -50,7 +50,7 @@ public sealed partial class FighterActions
             }
             var before = new FighterSnapshot(gang, fighter);
             Skills.UnlockSkill(fighter.data!, skill);
-            _routes.PatchFighter(fighter.id, PowerAndData(fighter), patchErr => Settle(gang, before, patchErr, done));
+            _routes.PatchFighter(fighter.id, PowerAndData(fighter), patchErr => Settle(gang, before, patchErr, true, done));
         });
     }
 
@@ -74,7 +74,7 @@ public sealed partial class FighterActions
             }
             var before = new FighterSnapshot(gang, fighter);
             var fields = HealSteps.Apply(fighter, offer, timers, injuryIndex);
-            _routes.PatchFighter(fighter.id, fields, err => Settle(gang, before, err, done));
+            _routes.PatchFighter(fighter.id, fields, err => Settle(gang, before, err, offer.price > 0, done));
         });
     }
 
@@ -85,8 +85,15 @@ public sealed partial class FighterActions
         else _routes.SpendCredits(gang, amount, reason, paid);
     }
 
-    void Settle(Gang gang, FighterSnapshot before, SocketResult? err, Action<bool> done)
+    /// <summary>A refused change is put back; only a change that paid asks for its payment back.</summary>
+    void Settle(Gang gang, FighterSnapshot before, SocketResult? err, bool paid, Action<bool> done)
     {
+        if (err != null && !paid)
+        {
+            before.Restore();
+            done(false);
+            return;
+        }
         if (err != null)
         {
             Undo(gang, before, done);

@@ -1,0 +1,185 @@
+using Tarskeld.Tests.FrontEnd.Support;
+using ZR.Network;
+
+namespace Tarskeld.Tests.UI.Fighters;
+
+/// <summary>
+/// Themes and heals against the integrated server: each completes, or, when a request in the middle is dropped,
+/// leaves the client's gang and favour equal to the server's with nothing paid and nothing changed.
+/// </summary>
+public sealed class FighterLooksRoundTripTests
+{
+    static bool Do(FrontEndRun run, Action<Action<bool>> change)
+    {
+        bool? result = null;
+        change(ok => result = ok);
+        run.StepUntil(() => result != null && !CommsCanvas.IsShown, "the change's answers");
+        return result!.Value;
+    }
+
+    /// <summary>The server's records changed behind the client's back, then read again by it.</summary>
+    static void Reread(FrontEndRun run)
+    {
+        bool done = false;
+        GangApi.Refresh(GameApi.ActiveGang!.id, _ => done = true);
+        run.StepUntil(() => done, "the gang read again");
+    }
+
+    static CharacterData Wearing(Ganger fighter, CustomiseGroup group, string theme)
+    {
+        var themes = fighter.data!.Copy();
+        FighterThemes.Set(themes, group, theme);
+        return themes;
+    }
+
+    [Fact]
+    public void Themes_for_favour_and_for_credits_and_the_way_back_keep_client_and_server_equal()
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder);
+        FighterRoundTripTests.FoundGang(run);
+        var routes = new FailingRoutes();
+        var actions = new FighterActions(routes);
+        var gang = GameApi.ActiveGang!;
+        int id = gang.characters[0].id;
+        Ganger Now() => gang.GetCharacter(id)!;
+        var (set, variants) = FighterThemes.Properties(Now().data!, CustomiseGroup.Head);
+        Assert.NotNull(variants);
+        var worn = FighterThemes.Active(Now().data!, CustomiseGroup.Head);
+        var stored = Now().data!.headTheme;
+        var scarred = variants!.variants.First(v => v.cost > 0 && v.name != worn).name;
+        int price = FighterThemes.Cost(Now(), PlayerInfoManager.Info!.data, set, variants, scarred);
+        Assert.True(price > 0);
+        int favour = PlayerInfoManager.Info.currency;
+        Assert.True(favour >= price, "a new player cannot pay a theme");
+
+        void Apply(string previous, string theme, int cost, bool premium, bool ok, FailingRoutes r) =>
+            Assert.Equal(ok, Do(run, d => actions.ApplyTheme(Now(), Wearing(Now(), CustomiseGroup.Head, theme), set!, variants!, previous, theme, cost, premium, d)));
+
+        Apply(worn, scarred, price, true, false, routes.FailOnce(nameof(IFighterRoutes.SpendFavour)));
+        Assert.Equal((stored, favour), (Now().data!.headTheme, PlayerInfoManager.Info.currency));
+        FighterRoundTripTests.Same(run, "theme not paid");
+        Apply(worn, scarred, price, true, false, routes.FailOnce(nameof(IFighterRoutes.PatchFighter)));
+        Assert.Equal((stored, favour), (Now().data!.headTheme, PlayerInfoManager.Info.currency));
+        Assert.Empty(Now().data!.themeStash);
+        FighterRoundTripTests.Same(run, "theme refused after the favour was paid");
+        Apply(worn, scarred, price, true, true, routes.FailOnce(null));
+        Assert.Equal((scarred, favour - price), (Now().data!.headTheme, PlayerInfoManager.Info.currency));
+        FighterRoundTripTests.Same(run, "theme bought with favour");
+
+        // back to the look worn before: free, and the bought one waits in the fighter's stash
+        Assert.Equal(0, FighterThemes.Cost(Now(), PlayerInfoManager.Info.data, set, variants, worn));
+        Apply(scarred, worn, 0, true, true, routes.FailOnce(null));
+        Assert.Equal(stored, Now().data!.headTheme);
+        Assert.NotNull(Now().FindThemeInStash("head", variants.key, scarred));
+        FighterRoundTripTests.Same(run, "the earlier look again");
+        Assert.Equal(0, FighterThemes.Cost(Now(), PlayerInfoManager.Info.data, set, variants, scarred));
+        Apply(worn, scarred, 0, true, false, routes.FailOnce(nameof(IFighterRoutes.PatchFighter)));
+        Assert.NotNull(Now().FindThemeInStash("head", variants.key, scarred));
+        FighterRoundTripTests.Same(run, "stashed theme refused");
+        Apply(worn, scarred, 0, true, true, routes.FailOnce(null));
+        Assert.Equal(scarred, Now().data!.headTheme);
+        Assert.Null(Now().FindThemeInStash("head", variants.key, scarred));
+        Assert.Equal(favour - price, PlayerInfoManager.Info.currency);
+        FighterRoundTripTests.Same(run, "stashed theme worn again for nothing");
+
+        // credits: the favour price at the server's rate
+        run.EditGang(gang.id, g => g["currency"] = 5000);
+        Reread(run);
+        var (hairSet, hairVariants) = FighterThemes.Properties(Now().data!, CustomiseGroup.Hair);
+        var hairWorn = FighterThemes.Active(Now().data!, CustomiseGroup.Hair);
+        var hairStored = Now().data!.hairTheme;
+        var crop = hairVariants!.variants.First(v => v.cost > 0 && v.name != hairWorn).name;
+        int rate = PlayerInfoManager.Info.constants.favourCreditValue;
+        int credits = FighterColours.CreditCost(FighterThemes.Cost(Now(), PlayerInfoManager.Info.data, hairSet, hairVariants, crop), rate, gang.HasBlessing(BlessingType.coin));
+        int purse = gang.currency;
+        Assert.True(purse >= credits && credits > 0);
+        void Hair(bool ok, FailingRoutes r) =>
+            Assert.Equal(ok, Do(run, d => actions.ApplyTheme(Now(), Wearing(Now(), CustomiseGroup.Hair, crop), hairSet!, hairVariants!, hairWorn, crop, credits, false, d)));
+        Hair(false, routes.FailOnce(nameof(IFighterRoutes.SpendCredits)));
+        Assert.Equal((hairStored, purse), (Now().data!.hairTheme, gang.currency));
+        FighterRoundTripTests.Same(run, "theme not paid in credits");
+        Hair(false, routes.FailOnce(nameof(IFighterRoutes.PatchFighter)));
+        Assert.Equal((hairStored, purse), (Now().data!.hairTheme, gang.currency));
+        FighterRoundTripTests.Same(run, "theme refused after the credits were paid");
+        Hair(true, routes.FailOnce(null));
+        Assert.Equal((crop, purse - credits, favour - price), (Now().data!.hairTheme, gang.currency, PlayerInfoManager.Info.currency));
+        FighterRoundTripTests.Same(run, "theme bought with credits");
+    }
+
+    [Fact]
+    public void Battle_mode_heals_for_favour_and_for_credits_keep_client_and_server_equal()
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder);
+        FighterRoundTripTests.FoundGang(run);
+        var routes = new FailingRoutes();
+        var actions = new FighterActions(routes);
+        var gang = GameApi.ActiveGang!;
+        int id = gang.characters[0].id;
+        Ganger Now() => gang.GetCharacter(id)!;
+        run.EditFighter(id, f => f["injury"] = 3);
+        run.EditGang(gang.id, g => g["currency"] = 5000);
+        Reread(run);
+        Assert.Equal(3, Now().injury);
+        int favour = PlayerInfoManager.Info!.currency, purse = gang.currency;
+
+        bool Heal(HealOffer offer, FailingRoutes r) => Do(run, d => actions.Heal(Now(), offer, false, -1, d));
+        var partial = HealOffer.Battle(HealType.HealBasic, Now().injury);
+        Assert.False(partial.premium);
+        Assert.False(Heal(partial, routes.FailOnce(nameof(IFighterRoutes.SpendCredits))));
+        Assert.Equal((3, purse), (Now().injury, gang.currency));
+        FighterRoundTripTests.Same(run, "partial heal not paid");
+        Assert.False(Heal(partial, routes.FailOnce(nameof(IFighterRoutes.PatchFighter))));
+        Assert.Equal((3, purse), (Now().injury, gang.currency));
+        FighterRoundTripTests.Same(run, "partial heal refused after the credits were paid");
+        Assert.True(Heal(partial, routes.FailOnce(null)));
+        Assert.Equal((2, purse - partial.price), (Now().injury, gang.currency));
+        FighterRoundTripTests.Same(run, "partial heal for credits");
+
+        var full = HealOffer.Battle(HealType.HealFull, Now().injury);
+        Assert.True(full.premium);
+        Assert.False(Heal(full, routes.FailOnce(nameof(IFighterRoutes.SpendFavour))));
+        Assert.Equal((2, favour), (Now().injury, PlayerInfoManager.Info.currency));
+        FighterRoundTripTests.Same(run, "full heal not paid");
+        Assert.False(Heal(full, routes.FailOnce(nameof(IFighterRoutes.PatchFighter))));
+        Assert.Equal((2, favour), (Now().injury, PlayerInfoManager.Info.currency));
+        FighterRoundTripTests.Same(run, "full heal refused after the favour was paid");
+        Assert.True(Heal(full, routes.FailOnce(null)));
+        Assert.Equal((0, favour - full.price), (Now().injury, PlayerInfoManager.Info.currency));
+        FighterRoundTripTests.Same(run, "full heal for favour");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_timer_mode_heal_is_one_request_that_stands_or_changes_nothing(bool premium)
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder, server: o => o.Features = (int)FeatureFlags.INJURY_TIMERS);
+        FighterRoundTripTests.FoundGang(run);
+        Assert.True(GameApi.HasFlag(FeatureFlags.INJURY_TIMERS));
+        var routes = new FailingRoutes();
+        var actions = new FighterActions(routes);
+        var gang = GameApi.ActiveGang!;
+        int id = gang.characters[0].id;
+        Ganger Now() => gang.GetCharacter(id)!;
+        long later = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 5 * 7200;
+        run.EditFighter(id, f => { f["injury"] = 1; f["injury_time"] = later; });
+        run.EditGang(gang.id, g => g["currency"] = 5000);
+        Reread(run);
+        Assert.True(Now().injury_time > 0);
+        int favour = PlayerInfoManager.Info!.currency, purse = gang.currency;
+        var offer = HealOffer.Timer(HealType.SelectedOutdays, premium, Now(), PlayerInfoManager.Info.constants);
+
+        routes.FailOnce(nameof(IFighterRoutes.Heal));
+        Assert.False(Do(run, d => actions.Heal(Now(), offer, true, -1, d)));
+        Assert.Equal((later, favour, purse), (Now().injury_time, PlayerInfoManager.Info.currency, gang.currency));
+        FighterRoundTripTests.Same(run, "timer heal dropped");
+        routes.FailOnce(null);
+        Assert.True(Do(run, d => actions.Heal(Now(), offer, true, -1, d)));
+        Assert.True(Now().injury_time < later);
+        Assert.Equal(premium ? (favour - offer.price, purse) : (favour, purse - offer.price), (PlayerInfoManager.Info.currency, gang.currency));
+        FighterRoundTripTests.Same(run, "timer heal");
+    }
+}
