@@ -107,6 +107,46 @@ public sealed class FighterLooksRoundTripTests
         FighterRoundTripTests.Same(run, "theme bought with credits");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tint_refused_after_its_payment_hands_the_payment_back(bool premium)
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder);
+        FighterRoundTripTests.FoundGang(run);
+        var routes = new FailingRoutes();
+        var actions = new FighterActions(routes);
+        var gang = GameApi.ActiveGang!;
+        int id = gang.characters[0].id;
+        Ganger Now() => gang.GetCharacter(id)!;
+        run.EditGang(gang.id, g => g["currency"] = 5000);
+        Reread(run);
+        var worn = FighterColours.Get(Now().data!, ColourIndex.Body0);
+        var tint = WarbandTemplate.GetTintManifest()!.entries.OfType<ModelTintColour>().First(t => t.premiumCost > 0 && !t.hideInShop && t.name != worn);
+        int price = premium ? tint.premiumCost : FighterColours.CreditCost(tint.premiumCost, PlayerInfoManager.Info!.constants.favourCreditValue, gang.HasBlessing(BlessingType.coin));
+        int favour = PlayerInfoManager.Info!.currency, purse = gang.currency;
+        CharacterData Colours()
+        {
+            var c = Now().data!.Copy();
+            FighterColours.Set(c, ColourIndex.Body0, tint.name);
+            return c;
+        }
+        routes.FailOnce(premium ? nameof(IFighterRoutes.SpendFavour) : nameof(IFighterRoutes.SpendCredits));
+        Assert.False(Do(run, d => actions.ApplyTint(Now(), Colours(), tint.name, price, premium, d)));
+        Assert.Equal((worn, favour, purse), (FighterColours.Get(Now().data!, ColourIndex.Body0), PlayerInfoManager.Info.currency, gang.currency));
+        FighterRoundTripTests.Same(run, "tint not paid");
+        routes.FailOnce(nameof(IFighterRoutes.PatchFighter));
+        Assert.False(Do(run, d => actions.ApplyTint(Now(), Colours(), tint.name, price, premium, d)));
+        Assert.Equal((worn, favour, purse), (FighterColours.Get(Now().data!, ColourIndex.Body0), PlayerInfoManager.Info.currency, gang.currency));
+        FighterRoundTripTests.Same(run, "tint refused after the payment");
+        routes.FailOnce(null);
+        Assert.True(Do(run, d => actions.ApplyTint(Now(), Colours(), tint.name, price, premium, d)));
+        Assert.Equal(tint.name, FighterColours.Get(Now().data!, ColourIndex.Body0));
+        Assert.Equal(premium ? (favour - price, purse) : (favour, purse - price), (PlayerInfoManager.Info.currency, gang.currency));
+        FighterRoundTripTests.Same(run, "tint bought");
+    }
+
     [Fact]
     public void Battle_mode_heals_for_favour_and_for_credits_keep_client_and_server_equal()
     {

@@ -94,12 +94,20 @@ public sealed class FighterRoundTripTests
         Assert.Equal("Knuckles", Now().data!.nick);
         Same(run, "renamed");
 
-        // dismissing the leader names another one, on both sides
+        // dismissing the leader names another one, on both sides; a refused dismissal changes nothing
         var leader = gang.GetLeader()!;
+        Assert.False(Do(run, d => actions.Dismiss(leader, d), routes.FailOnce(nameof(IFighterRoutes.Remove))));
+        Assert.Contains(gang.characters, c => c.id == leader.id);
+        Same(run, "dismissal refused");
         Assert.True(Do(run, d => actions.Dismiss(leader, d), routes.FailOnce(null)));
         Assert.DoesNotContain(gang.characters, c => c.id == leader.id);
         Assert.NotNull(gang.GetLeader());
         Same(run, "leader dismissed");
+        // the new leader's patch dropped: the gang is read again, so the leader is the server's
+        var second = gang.GetLeader()!;
+        Assert.True(Do(run, d => actions.Dismiss(second, d), routes.FailOnce(nameof(IFighterRoutes.PatchFighter))));
+        Assert.DoesNotContain(gang.characters, c => c.id == second.id);
+        Same(run, "leader dismissed with the new leader's patch dropped");
     }
 
     [Fact]
