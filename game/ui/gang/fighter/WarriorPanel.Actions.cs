@@ -22,6 +22,7 @@ public sealed partial class WarriorPanel
         else if (state == InfoState.Customise) OpenCustomisePage();
         Refresh();
         if (step > 0) EventManager.Trigger("ganger_viewed", Array.Empty<object>());
+        if (ganger != null) EventManager.Trigger(WarriorPanelTutorial.CheckEvent, ganger);
     }
 
     /// <summary>A reply that overwrote the gang replaced its fighter objects: the list and the shown fighter follow
