@@ -56,7 +56,7 @@ public sealed class RankInfoPanel : MenuContainer
     /// <summary>The pop-up, hidden, over the fighter screen.</summary>
     public static RankInfoPanel Build(Transform parent)
     {
-        var page = UiBuilder.Image(parent, "RankInfoPanel", MenuLooks.PanelColor);
+        var page = UiBuilder.Image(parent, "RankInfoPanel", MenuLooks.PanelColor with { A = 1f });
         page.RectTransform.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0), new(560, 300));
         var label = MenuLooks.Localised(page.Transform, "RankLabel", "t.rankinfo.label", 24f, TextAnchor.MiddleCenter, MenuLooks.Title);
         label.RectTransform.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -16), new(520, 40));

@@ -112,6 +112,7 @@ public sealed partial class WarriorPanel
         var button = MenuLooks.PlainButton(parent, name, "", () => theme?.Click(), 440f, 38f);
         var caption = button.GetComponentInChildren<Label>()!;
         caption.Alignment = TextAnchor.MiddleLeft;
+        caption.RectTransform.Stretch(12f, 0f, 200f, 0f);
         var cost = MenuLooks.Text(button.Transform, "Cost", "", 18f, TextAnchor.MiddleRight, MenuLooks.Title);
         cost.RectTransform.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-10, 0), new(80, 34));
         var locked = MenuLooks.Localised(button.Transform, "Locked", "t.customise.label.locked", 14f, TextAnchor.MiddleRight, MenuLooks.Muted);

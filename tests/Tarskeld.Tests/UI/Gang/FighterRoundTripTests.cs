@@ -136,7 +136,7 @@ public sealed class FighterRoundTripTests
         // the screen's list may still hold b from before both changes
         Assert.True(Do(run, d => actions.Equip(b, primary, weaponB, d), new FailingRoutes()));
         Assert.Equal(weaponB.name, gang.GetCharacter(b.id)!.data!.items.GetSlotItem(ItemSlot.Primary)!.name);
-        Assert.Equal(weaponA.name == weaponB.name ? 0 : 1, gang.GetItemCount(weaponA));
+        Assert.Equal(1, gang.GetItemCount(weaponA));
         Same(run, "swapped on the older object");
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains("refused", StringComparison.Ordinal));
     }

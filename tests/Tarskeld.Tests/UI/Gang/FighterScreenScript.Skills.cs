@@ -99,6 +99,7 @@ public static partial class FighterScreenScript
         Assert.Equal(premium ? favour - price : favour, PlayerInfoManager.Info!.currency);
         Assert.Equal(premium ? credits : credits - price, GameApi.ActiveGang!.currency);
         FighterRoundTripTests.Same(run, premium ? "colour for favour" : "colour for credits");
+        Theme(run, panel, premium ? CustomiseGroup.Head : CustomiseGroup.Hair, premium);
         if (premium) run.Click("CustomiseDoneButton");
     }
 
@@ -106,6 +107,9 @@ public static partial class FighterScreenScript
     static void ColoursForCredits(FrontEndRun run, WarriorPanel panel)
     {
         foreach (var dialog in DialogBox.OpenDialogs.ToList()) dialog.Close(DialogResult.Ok);
+        // a theme in credits costs more than a new gang holds
+        run.EditGang(GameApi.ActiveGang!.id, g => g["currency"] = 5000);
+        Reread(run);
         var fighters = panel.availableCharacters.ToList();
         WarriorPanel.Open(fighters, fighters[^1], InfoState.Customise);
         run.StepUntil(() => GameObject.FindObjectOfType<WarriorPanel>() is { } p && !ReferenceEquals(p, panel) && run.Shows("ColourRow_0")
@@ -118,7 +122,7 @@ public static partial class FighterScreenScript
     static void TrainingForCredits(FrontEndRun run, WarriorPanel panel)
     {
         var fighters = panel.availableCharacters.ToList();
-        var fighter = fighters[^1];
+        var fighter = GameApi.ActiveGang!.GetCharacter(fighters[^1].id)!;
         WarriorPanel.Open(fighters, fighter, InfoState.Skills);
         run.StepUntil(() => GameObject.FindObjectOfType<WarriorPanel>() is { } p && !ReferenceEquals(p, panel) && run.Shows("TrainButton")
             && MenuSystem.GetActiveMenuScreen() is { Ready: true } && !LevelManager.loading, "skills opened for credits");
@@ -132,7 +136,7 @@ public static partial class FighterScreenScript
         Assert.True(cost <= credits, "a point costs more credits than the gang holds");
         run.Click("PayButton");
         run.StepUntil(() => !CommsCanvas.IsShown && !run.Shows("PayButton"), "paid in credits");
-        Assert.Equal((xp + bought, credits - cost, favour), (fighter.xp, GameApi.ActiveGang!.currency, PlayerInfoManager.Info!.currency));
+        Assert.Equal((xp + bought, credits - cost, favour), (GameApi.ActiveGang!.GetCharacter(fighter.id)!.xp, GameApi.ActiveGang!.currency, PlayerInfoManager.Info!.currency));
         FighterRoundTripTests.Same(run, "xp bought in credits");
     }
 
