@@ -93,6 +93,8 @@ public sealed partial class WarriorPanel
         var apply = MenuLooks.PlainButton(page.Transform, "ApplyButton", "", () => panel()?.Apply(), 300f, 48f);
         apply.GetComponentInChildren<Label>()!.RichText = true;
         apply.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-20, 74), new(300, 48));
+        var info = MenuLooks.PlainButton(page.Transform, "CustomiseInfoButton", "?", () => panel()?.ShowCustomiseInfo(), 44f, 44f);
+        info.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(20, 16), new(44, 44));
         var done = MenuLooks.Button(page.Transform, "CustomiseDoneButton", "t.warriorpanel.state.gang", () => panel()?.Back(), 300f, 48f);
         done.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-20, 16), new(300, 48));
         page.GameObject.AddComponent<CustomisePage>(p =>
@@ -141,7 +143,27 @@ public sealed partial class WarriorPanel
         _looks.groups[(int)CustomiseGroup.Item2].Interactable = ganger.data.items.GetSlotItem(ItemSlot.Secondary)?.Valid == true;
         EventManager.Trigger("customise_viewed", Array.Empty<object>());
         ShowColourRows();
+        Scheduler.StartRoutine(ShowCustomiseHints(SelectedOption == InfoState.Customise));
     }
+
+    /// <summary>The story of the looks first, then how to use them; opened for the looks, both.</summary>
+    static IEnumerator ShowCustomiseHints(bool openedForLooks)
+    {
+        yield return null;
+        if (PlayerInfoManager.HintSeen("customise2") || openedForLooks)
+        {
+            if (!PlayerInfoManager.HintSeen("customisenarrative"))
+            {
+                HintManager.ShowHint("customisenarrative");
+                while (HintManager.HintActive()) yield return null;
+            }
+            HintManager.ShowHint("customise3");
+        }
+        else HintManager.ShowHint("customisenarrative");
+    }
+
+    public void ShowCustomiseInfo() =>
+        DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.info"), Localisation.GetString("t.customise.info"), DialogType.Close, null);
 
     public void SelectGroup(CustomiseGroup group)
     {

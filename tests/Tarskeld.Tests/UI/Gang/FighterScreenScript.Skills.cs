@@ -78,9 +78,10 @@ public static partial class FighterScreenScript
         var fighter = panel.ganger!;
         if (premium) run.Click("CustomiseButton");
         run.StepUntil(() => run.Shows("ColourRow_0"), "looks page");
+        DismissHints(run);
         run.Click("Group_Body");
         run.Click("ColourRow_0");
-        run.StepUntil(() => run.Shows("Swatch_0"), "swatches");
+        run.StepUntil(() => run.Shows("Swatch_0"), "swatches; hint " + HintManager.GetCurrentHint() + " dialogs " + DialogBox.OpenDialogs.Count);
         var wearing = FighterColours.Get(fighter.data!, ColourIndex.Body0);
         var manifest = WarbandTemplate.GetTintManifest()!.entries.OfType<ModelTintColour>();
         var offered = FighterColours.Swatches(manifest, ColourIndex.Body0).Take(24).ToList();
@@ -101,6 +102,18 @@ public static partial class FighterScreenScript
         FighterRoundTripTests.Same(run, premium ? "colour for favour" : "colour for credits");
         Theme(run, panel, premium ? CustomiseGroup.Head : CustomiseGroup.Hair, premium);
         if (premium) run.Click("CustomiseDoneButton");
+    }
+
+    /// <summary>The looks' hints (a story dialog, then how to use the page) shown and dismissed as a player would.</summary>
+    static void DismissHints(FrontEndRun run)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            run.Frames(3);
+            foreach (var dialog in DialogBox.OpenDialogs.ToList()) dialog.Close(DialogResult.Ok);
+            if (HintManager.HintActive()) HintManager.DismissActiveHint();
+        }
+        run.Frames(3);
     }
 
     /// <summary>The screen opened straight into the looks prices them in credits.</summary>
