@@ -9,20 +9,30 @@ namespace Tarskeld.Tests.UI.Fighters;
 /// </summary>
 public sealed class FighterLooksRoundTripTests
 {
-    static bool Do(FrontEndRun run, Action<Action<bool>> change)
-    {
-        bool? result = null;
-        change(ok => result = ok);
-        run.StepUntil(() => result != null && !CommsCanvas.IsShown, "the change's answers");
-        return result!.Value;
-    }
+    static bool Do(FrontEndRun run, Action<Action<bool>> change) => FighterRoundTripTests.Do(run, change);
 
-    /// <summary>The server's records changed behind the client's back, then read again by it.</summary>
-    static void Reread(FrontEndRun run)
+    static void Reread(FrontEndRun run) => FighterScreenScript.Reread(run);
+
+    /// <summary>A new gang, the actions on routes that can drop one request, and the first fighter as the gang holds it now.</summary>
+    sealed class Rig
     {
-        bool done = false;
-        GangApi.Refresh(GameApi.ActiveGang!.id, _ => done = true);
-        run.StepUntil(() => done, "the gang read again");
+        public readonly FailingRoutes routes = new();
+        public readonly FighterActions actions;
+        public readonly Gang gang;
+        public readonly int id;
+
+        public Rig(FrontEndRun run, bool fullPurse)
+        {
+            FighterRoundTripTests.FoundGang(run);
+            actions = new FighterActions(routes);
+            gang = GameApi.ActiveGang!;
+            id = gang.characters[0].id;
+            if (!fullPurse) return;
+            run.EditGang(gang.id, g => g["currency"] = 5000);
+            Reread(run);
+        }
+
+        public Ganger Now() => gang.GetCharacter(id)!;
     }
 
     static CharacterData Wearing(Ganger fighter, CustomiseGroup group, string theme)
@@ -37,12 +47,9 @@ public sealed class FighterLooksRoundTripTests
     {
         using var folder = new FrontEndFolder();
         using var run = new FrontEndRun(folder);
-        FighterRoundTripTests.FoundGang(run);
-        var routes = new FailingRoutes();
-        var actions = new FighterActions(routes);
-        var gang = GameApi.ActiveGang!;
-        int id = gang.characters[0].id;
-        Ganger Now() => gang.GetCharacter(id)!;
+        var rig = new Rig(run, fullPurse: false);
+        var (routes, actions, gang) = (rig.routes, rig.actions, rig.gang);
+        Ganger Now() => rig.Now();
         var (set, variants) = FighterThemes.Properties(Now().data!, CustomiseGroup.Head);
         Assert.NotNull(variants);
         var worn = FighterThemes.Active(Now().data!, CustomiseGroup.Head);
@@ -114,14 +121,9 @@ public sealed class FighterLooksRoundTripTests
     {
         using var folder = new FrontEndFolder();
         using var run = new FrontEndRun(folder);
-        FighterRoundTripTests.FoundGang(run);
-        var routes = new FailingRoutes();
-        var actions = new FighterActions(routes);
-        var gang = GameApi.ActiveGang!;
-        int id = gang.characters[0].id;
-        Ganger Now() => gang.GetCharacter(id)!;
-        run.EditGang(gang.id, g => g["currency"] = 5000);
-        Reread(run);
+        var rig = new Rig(run, fullPurse: true);
+        var (routes, actions, gang) = (rig.routes, rig.actions, rig.gang);
+        Ganger Now() => rig.Now();
         var worn = FighterColours.Get(Now().data!, ColourIndex.Body0);
         var tint = WarbandTemplate.GetTintManifest()!.entries.OfType<ModelTintColour>().First(t => t.premiumCost > 0 && !t.hideInShop && t.name != worn);
         int price = premium ? tint.premiumCost : FighterColours.CreditCost(tint.premiumCost, PlayerInfoManager.Info!.constants.favourCreditValue, gang.HasBlessing(BlessingType.coin));
@@ -152,14 +154,10 @@ public sealed class FighterLooksRoundTripTests
     {
         using var folder = new FrontEndFolder();
         using var run = new FrontEndRun(folder);
-        FighterRoundTripTests.FoundGang(run);
-        var routes = new FailingRoutes();
-        var actions = new FighterActions(routes);
-        var gang = GameApi.ActiveGang!;
-        int id = gang.characters[0].id;
-        Ganger Now() => gang.GetCharacter(id)!;
-        run.EditFighter(id, f => f["injury"] = 3);
-        run.EditGang(gang.id, g => g["currency"] = 5000);
+        var rig = new Rig(run, fullPurse: true);
+        var (routes, actions, gang) = (rig.routes, rig.actions, rig.gang);
+        Ganger Now() => rig.Now();
+        run.EditFighter(rig.id, f => f["injury"] = 3);
         Reread(run);
         Assert.Equal(3, Now().injury);
         int favour = PlayerInfoManager.Info!.currency, purse = gang.currency;
@@ -197,16 +195,12 @@ public sealed class FighterLooksRoundTripTests
     {
         using var folder = new FrontEndFolder();
         using var run = new FrontEndRun(folder, server: o => o.Features = (int)FeatureFlags.INJURY_TIMERS);
-        FighterRoundTripTests.FoundGang(run);
+        var rig = new Rig(run, fullPurse: true);
         Assert.True(GameApi.HasFlag(FeatureFlags.INJURY_TIMERS));
-        var routes = new FailingRoutes();
-        var actions = new FighterActions(routes);
-        var gang = GameApi.ActiveGang!;
-        int id = gang.characters[0].id;
-        Ganger Now() => gang.GetCharacter(id)!;
+        var (routes, actions, gang) = (rig.routes, rig.actions, rig.gang);
+        Ganger Now() => rig.Now();
         long later = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 5 * 7200;
-        run.EditFighter(id, f => { f["injury"] = 1; f["injury_time"] = later; });
-        run.EditGang(gang.id, g => g["currency"] = 5000);
+        run.EditFighter(rig.id, f => { f["injury"] = 1; f["injury_time"] = later; });
         Reread(run);
         Assert.True(Now().injury_time > 0);
         int favour = PlayerInfoManager.Info!.currency, purse = gang.currency;

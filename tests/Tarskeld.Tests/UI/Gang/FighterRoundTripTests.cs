@@ -153,7 +153,10 @@ public sealed class FighterRoundTripTests
         return null;
     }
 
-    static bool Do(FrontEndRun run, Action<Action<bool>> change, FailingRoutes routes)
+    static bool Do(FrontEndRun run, Action<Action<bool>> change, FailingRoutes routes) => Do(run, change);
+
+    /// <summary>Runs a change to its answers; true when it stood.</summary>
+    public static bool Do(FrontEndRun run, Action<Action<bool>> change)
     {
         bool? result = null;
         change(ok => result = ok);

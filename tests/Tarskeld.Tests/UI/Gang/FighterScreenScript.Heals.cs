@@ -7,7 +7,7 @@ namespace Tarskeld.Tests.UI.Fighters;
 public static partial class FighterScreenScript
 {
     /// <summary>The server's records changed behind the client's back, then read again by it.</summary>
-    static void Reread(FrontEndRun run)
+    public static void Reread(FrontEndRun run)
     {
         bool done = false;
         GangApi.Refresh(GameApi.ActiveGang!.id, _ => done = true);
