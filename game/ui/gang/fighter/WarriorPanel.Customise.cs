@@ -20,6 +20,7 @@ public sealed partial class WarriorPanel
     public readonly List<ThemeButton> themeButtons = new();
     readonly List<ModelTintColour> _colourList = new();
     CustomisePage? _looks;
+    RoutineHandle? _iconLoading;
 
     public sealed class CustomisePage : Component
     {
@@ -28,6 +29,16 @@ public sealed partial class WarriorPanel
         public Label? tintLabel;
         public Button? apply, themeRow;
         public GameObject? swatchGroup, themeGroup;
+        EventAction? _purchased;
+
+        // a content pack bought in the store changes what the lists count
+        protected override void Awake() =>
+            _purchased = EventManager.Subscribe("content_purchased", (_, _) => GetComponentInParent<WarriorPanel>()?.RefreshThemeButtons());
+
+        protected override void OnDestroy()
+        {
+            if (_purchased != null) EventManager.Unsubscribe("content_purchased", _purchased);
+        }
     }
 
     /// <summary>Favour prices when the screen was opened on its options; credits when opened for the looks.</summary>
@@ -229,19 +240,41 @@ public sealed partial class WarriorPanel
         _colourList.Clear();
         var manifest = WarbandTemplate.GetTintManifest()?.entries.OfType<ModelTintColour>() ?? Enumerable.Empty<ModelTintColour>();
         _colourList.AddRange(FighterColours.Swatches(manifest, rows[row].index).Take(Swatches));
-        var player = PlayerInfoManager.Info?.data;
         _looks.themeGroup?.SetActive(false);
         _looks.swatchGroup?.SetActive(true);
         for (int i = 0; i < _looks.swatches.Count; i++)
         {
             var button = _looks.swatches[i];
             button.GameObject.SetActive(i < _colourList.Count);
-            if (i >= _colourList.Count) continue;
-            button.Transform.Find("Chip")!.GetComponent<Image>()!.Color = _colourList[i].colour;
-            int held = player?.FindTintInStash(_colourList[i].name)?.count ?? 0;
-            button.GetComponentInChildren<Label>(true)!.Text = held > 0 ? "x" + held : "";
+            if (i < _colourList.Count) button.Transform.Find("Chip")!.GetComponent<Image>()!.Color = _colourList[i].colour;
         }
+        ShowSwatchCounts();
         _looks.apply?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Each swatch shows how many spare copies of its tint the player holds.</summary>
+    void ShowSwatchCounts()
+    {
+        if (_looks == null) return;
+        var player = PlayerInfoManager.Info?.data;
+        for (int i = 0; i < _looks.swatches.Count && i < _colourList.Count; i++)
+        {
+            int held = player?.FindTintInStash(_colourList[i].name)?.count ?? 0;
+            _looks.swatches[i].GetComponentInChildren<Label>(true)!.Text = held > 0 ? "x" + held : "";
+        }
+    }
+
+    /// <summary>The open list counts again what the player and the fighter hold.</summary>
+    public void RefreshThemeButtons()
+    {
+        if (ganger?.data == null) return;
+        if (customiseState == CustomiseState.Swatch) ShowSwatchCounts();
+        else if (customiseState == CustomiseState.Theme)
+            foreach (var button in themeButtons)
+            {
+                button.Refresh();
+                button.SetActiveTheme(FighterThemes.Active(ganger.data, currentGroup));
+            }
     }
 
     /// <summary>A favour price as the page charges it: in favour, or in credits at the server's rate.</summary>
@@ -306,7 +339,8 @@ public sealed partial class WarriorPanel
             themeButtons.Add(button);
         }
         if (_looks.tintLabel != null) _looks.tintLabel.Text = ThemeName(active);
-        StartRoutine(LoadThemeIcons(themeButtons.ToList()));
+        StopRoutine(_iconLoading);
+        _iconLoading = StartRoutine(LoadThemeIcons(themeButtons.ToList()));
     }
 
     /// <summary>One icon after the other, in list order.</summary>

@@ -22,6 +22,17 @@ public static partial class FighterScreenScript
         Assert.True(pick >= 0, "no priced theme to buy");
         var theme = panel.themeButtons[pick].themeName;
         Assert.True(panel.themeButtons[pick].locked!.ActiveSelf);
+        // a content pack bought meanwhile: the open list counts the new copy
+        var other = panel.themeButtons[pick];
+        var player = PlayerInfoManager.Info!.data;
+        player.AddTheme(panel.currentModelSet!.name, panel.currentVariantSet!.key, other.themeName, 2);
+        EventManager.Trigger("content_purchased");
+        Assert.True(other.countTextGroup!.ActiveSelf);
+        Assert.Equal("2", other.countText!.Text);
+        player.RemoveTheme(panel.currentModelSet.name, panel.currentVariantSet.key, other.themeName);
+        player.RemoveTheme(panel.currentModelSet.name, panel.currentVariantSet.key, other.themeName);
+        EventManager.Trigger("content_purchased");
+        Assert.False(other.countTextGroup.ActiveSelf);
         run.Click("Theme_" + pick);
         run.StepUntil(() => run.Shows("ApplyButton"), "theme price shown");
         run.Frames(3);
