@@ -141,6 +141,37 @@ public sealed class FighterRoundTripTests
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains("refused", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(ItemSlot.Primary)]
+    [InlineData(ItemSlot.Secondary)]
+    public void An_unwieldy_weapon_clears_the_other_weapon_slot_on_both_sides(ItemSlot slot)
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder);
+        using var log = new LogCapture();
+        FoundGang(run);
+        var gang = GameApi.ActiveGang!;
+        var fighter = gang.characters.First(c => c.data!.items.GetSlotItem(ItemSlot.Primary)!.Valid && c.data.items.GetSlotItem(ItemSlot.Secondary)!.Valid);
+        var unwieldy = Equipment.GetItemManifest()!.entries.OfType<CombatItemData>()
+            .First(i => i.HasTrait(ItemTrait.Unwieldy) && i.slot == ItemSlot.Primary && LoadoutRules.Fits(i, slot, fighter.data!) && fighter.data!.IsItemUnlocked(i));
+        run.EditGang(gang.id, g => g["data"]!["stash"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject
+        {
+            ["name"] = unwieldy.name, ["theme"] = "", ["quality"] = 3, ["durability"] = 5, ["cost"] = 0, ["fateCost"] = 0, ["rarity"] = 0, ["count"] = 1,
+        }));
+        FighterScreenScript.Reread(run);
+        Same(run, "an unwieldy weapon in the stash");
+        var live = gang.GetCharacter(fighter.id)!;
+        var primary = live.data!.items.GetSlotItem(ItemSlot.Primary)!.Copy();
+        var secondary = live.data.items.GetSlotItem(ItemSlot.Secondary)!.Copy();
+        Assert.True(Do(run, d => new FighterActions(new FailingRoutes()).Equip(live, new LoadoutSlot(slot), gang.data.stash[0], d)));
+        var now = gang.GetCharacter(fighter.id)!.data!.items;
+        Assert.Equal(unwieldy.name, now.GetSlotItem(slot)!.name);
+        Assert.False(now.GetSlotItem(slot == ItemSlot.Primary ? ItemSlot.Secondary : ItemSlot.Primary)!.Valid);
+        Assert.Equal(primary.SameEntry(secondary) ? 2 : 1, gang.GetItemCount(primary));
+        Same(run, "unwieldy weapon equipped");
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("refused", StringComparison.Ordinal));
+    }
+
     static SkillData? AffordableSkill(Ganger fighter)
     {
         foreach (var tree in fighter.data!.TreeTypes)
