@@ -76,6 +76,9 @@ public sealed class FighterRoundTripTests
         if (skill != null)
         {
             int before = Now().xp;
+            Assert.False(Do(run, d => actions.UnlockSkill(fighter, skill, d), routes.FailOnce(nameof(IFighterRoutes.SpendXp))));
+            Assert.Equal(before, Now().xp);
+            Same(run, "skill's XP spend refused");
             Assert.False(Do(run, d => actions.UnlockSkill(fighter, skill, d), routes.FailOnce(nameof(IFighterRoutes.PatchFighter))));
             Assert.Equal(before, Now().xp);
             Assert.DoesNotContain(skill.id, Now().data!.skills);
