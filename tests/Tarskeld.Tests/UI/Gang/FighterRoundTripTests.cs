@@ -110,6 +110,7 @@ public sealed class FighterRoundTripTests
         var second = gang.GetLeader()!;
         Assert.True(Do(run, d => actions.Dismiss(second, d), routes.FailOnce(nameof(IFighterRoutes.PatchFighter))));
         Assert.DoesNotContain(gang.characters, c => c.id == second.id);
+        Assert.Single(gang.characters, c => c.data!.leader);
         Same(run, "leader dismissed with the new leader's patch dropped");
     }
 
