@@ -20,6 +20,9 @@ public sealed class IntegratedServer : IDisposable
 
     ServerHost? _host;
 
+    /// <summary>The server started in this process; none when another one answered on the port.</summary>
+    public ServerHost? Host => _host;
+
     IntegratedServer(Settings settings, ServerHost? host, bool answered)
     {
         Options = settings;

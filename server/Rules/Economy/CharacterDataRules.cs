@@ -30,7 +30,27 @@ public static class CharacterDataRules
         Skills(gang, fighter, old, sent, env, tester);
         var data = Clean(sent);
         Items(gang, fighter, old, data, env, tester);
+        Looks(gang, old, data, env);
         fighter["data"] = data;
+    }
+
+    static readonly string[] LookFields =
+    [
+        "skinColour", "hairColour", "headColourOption1", "headColourOption2", "hairColourOption0", "hairColourOption1",
+        "hairColourOption2", "bodyColourOption1", "bodyColourOption2", "bodyColourOption3", "primaryColourOption0",
+        "primaryColourOption1", "secondaryColourOption0", "secondaryColourOption1", "headTheme", "hairTheme",
+    ];
+
+    /// <summary>A tint or a theme is paid just before the fighter wearing it is sent: a change of looks uses up the
+    /// favour and credits waiting, so that payment is not handed back later as if its change never came.</summary>
+    static void Looks(GangModel gang, JsonObject old, JsonObject sent, RuleEnv env)
+    {
+        var changed = LookFields.Any(f => Wire.Text(old, f) != Wire.Text(sent, f))
+            || !ItemIdentity.Carried(old).Select(i => Wire.Text(i, "theme")).SequenceEqual(ItemIdentity.Carried(sent).Select(i => Wire.Text(i, "theme")));
+        if (!changed)
+            return;
+        Purse.Take(gang, Purse.Favour, Purse.Available(gang, Purse.Favour, env), env);
+        Purse.Take(gang, Purse.Credits, Purse.Available(gang, Purse.Credits, env), env);
     }
 
     /// <summary>Groups (characteristic, injury key) whose lasting injuries became fewer; 403 when any grew.</summary>

@@ -6,6 +6,7 @@ public sealed partial class FighterActions
     public void Train(Ganger fighter, TrainingStepper stepper, bool premium, Action<bool> done)
     {
         var gang = Gang;
+        fighter = Live(gang, fighter);
         int cost = stepper.cost, bought = stepper.xp;
         if (cost <= 0 || bought <= 0)
         {
@@ -23,7 +24,7 @@ public sealed partial class FighterActions
             fighter.xp += bought;
             fighter.xp_total += bought;
             _routes.PatchFighter(fighter.id, new() { ["xp"] = fighter.xp, ["xp_total"] = fighter.xp_total },
-                err => Settle(gang, before, err, done));
+                err => Settle(gang, before, err, true, done));
         });
     }
 
@@ -31,6 +32,7 @@ public sealed partial class FighterActions
     public void UnlockSkill(Ganger fighter, SkillData skill, Action<bool> done)
     {
         var gang = Gang;
+        fighter = Live(gang, fighter);
         int price = Skills.GetSkillCost(fighter.data!, skill);
         if (skill.GetState(fighter.data!) != SkillState.Available || fighter.xp < price)
         {
@@ -48,7 +50,7 @@ public sealed partial class FighterActions
             }
             var before = new FighterSnapshot(gang, fighter);
             Skills.UnlockSkill(fighter.data!, skill);
-            _routes.PatchFighter(fighter.id, PowerAndData(fighter), patchErr => Settle(gang, before, patchErr, done));
+            _routes.PatchFighter(fighter.id, PowerAndData(fighter), patchErr => Settle(gang, before, patchErr, true, done));
         });
     }
 
@@ -57,6 +59,7 @@ public sealed partial class FighterActions
     public void Heal(Ganger fighter, HealOffer offer, bool timers, int injuryIndex, Action<bool> done)
     {
         var gang = Gang;
+        fighter = Live(gang, fighter);
         if (timers && offer.type == HealType.SelectedOutdays)
         {
             _routes.Heal(fighter, offer.premium, err => done(err == null));
@@ -71,7 +74,7 @@ public sealed partial class FighterActions
             }
             var before = new FighterSnapshot(gang, fighter);
             var fields = HealSteps.Apply(fighter, offer, timers, injuryIndex);
-            _routes.PatchFighter(fighter.id, fields, err => Settle(gang, before, err, done));
+            _routes.PatchFighter(fighter.id, fields, err => Settle(gang, before, err, offer.price > 0, done));
         });
     }
 
@@ -82,8 +85,15 @@ public sealed partial class FighterActions
         else _routes.SpendCredits(gang, amount, reason, paid);
     }
 
-    void Settle(Gang gang, FighterSnapshot before, SocketResult? err, Action<bool> done)
+    /// <summary>A refused change is put back; only a change that paid asks for its payment back.</summary>
+    void Settle(Gang gang, FighterSnapshot before, SocketResult? err, bool paid, Action<bool> done)
     {
+        if (err != null && !paid)
+        {
+            before.Restore();
+            done(false);
+            return;
+        }
         if (err != null)
         {
             Undo(gang, before, done);

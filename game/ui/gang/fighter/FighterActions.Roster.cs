@@ -20,7 +20,9 @@ public sealed partial class FighterActions
             done(false);
             return;
         }
-        var before = new FighterSnapshot(Gang, fighter);
+        var gang = Gang;
+        fighter = Live(gang, fighter);
+        var before = new FighterSnapshot(gang, fighter);
         fighter.data!.nick = nick;
         _routes.PatchFighter(fighter.id, new() { ["data"] = fighter.data }, err =>
         {
@@ -52,8 +54,26 @@ public sealed partial class FighterActions
             _routes.PatchFighter(leader.id, new() { ["data"] = leader.data }, patchErr =>
             {
                 if (patchErr == null) done(true);
-                else _routes.Reload(gangId, _ => done(true));
+                else _routes.Reload(gangId, _ => ElectAgain(done));
             });
+        });
+    }
+
+    /// <summary>After a refused leader patch the gang as the server holds it: still without a leader, one is named
+    /// and sent once more; a second refusal leaves the server's gang as it is.</summary>
+    void ElectAgain(Action<bool> done)
+    {
+        var gang = Gang;
+        var leader = gang.UpdateLeader();
+        if (leader == null)
+        {
+            done(true);
+            return;
+        }
+        _routes.PatchFighter(leader.id, new() { ["data"] = leader.data }, err =>
+        {
+            if (err == null) done(true);
+            else _routes.Reload(gang.id, _ => done(true));
         });
     }
 }

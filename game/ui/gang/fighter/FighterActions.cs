@@ -20,6 +20,10 @@ public sealed partial class FighterActions
 
     Gang Gang => _gang() ?? throw new InvalidOperationException("no active gang");
 
+    /// <summary>The gang's own object for the fighter: a reply that overwrote the gang replaced its fighter objects,
+    /// so a screen may still hold an older one, whose items and stash no longer match the server's.</summary>
+    static Ganger Live(Gang gang, Ganger fighter) => gang.GetCharacter(fighter.id) ?? fighter;
+
     static Dictionary<string, object?> PowerAndData(Ganger fighter)
     {
         fighter.CalculatePowerLevel();
@@ -30,6 +34,7 @@ public sealed partial class FighterActions
     public void Equip(Ganger fighter, LoadoutSlot place, ShopItemData stashEntry, Action<bool> done)
     {
         var gang = Gang;
+        fighter = Live(gang, fighter);
         var before = new FighterSnapshot(gang, fighter);
         if (!LoadoutRules.Equip(gang, fighter, place, stashEntry))
         {
@@ -43,6 +48,7 @@ public sealed partial class FighterActions
     public void TakeOff(Ganger fighter, LoadoutSlot place, Action<bool> done)
     {
         var gang = Gang;
+        fighter = Live(gang, fighter);
         var before = new FighterSnapshot(gang, fighter);
         if (!LoadoutRules.TakeOff(gang, fighter, place))
         {

@@ -13,4 +13,8 @@ public interface IFighterRoutes
     void Remove(int id, Action<SocketResult?> done);
     void Refund(Action<SocketResult?> done);
     void Reload(int gangId, Action<SocketResult?> done);
+    /// <summary>The player's data (its stash of looks) sent.</summary>
+    void PatchPlayer(Action<SocketResult?> done);
+    /// <summary>The player record read again.</summary>
+    void ReloadPlayer(Action<SocketResult?> done);
 }

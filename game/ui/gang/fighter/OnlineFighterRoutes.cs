@@ -22,4 +22,8 @@ public sealed class OnlineFighterRoutes : IFighterRoutes
     public void Refund(Action<SocketResult?> done) => GameApi.Refund(done);
 
     public void Reload(int gangId, Action<SocketResult?> done) => GangApi.Refresh(gangId, done);
+
+    public void PatchPlayer(Action<SocketResult?> done) => GameApi.PatchPlayerData(done);
+
+    public void ReloadPlayer(Action<SocketResult?> done) => GameApi.Get(done);
 }

@@ -10,6 +10,7 @@ public sealed partial class WarriorPanel
     /// being at neither end.</summary>
     void Page(int step)
     {
+        FollowGang();
         if (availableCharacters.Count == 0) return;
         int i = ganger == null ? -1 : availableCharacters.IndexOf(ganger);
         ganger = step > 0
@@ -21,6 +22,18 @@ public sealed partial class WarriorPanel
         else if (state == InfoState.Customise) OpenCustomisePage();
         Refresh();
         if (step > 0) EventManager.Trigger("ganger_viewed", Array.Empty<object>());
+        if (ganger != null) EventManager.Trigger(WarriorPanelTutorial.CheckEvent, ganger);
+    }
+
+    /// <summary>A reply that overwrote the gang replaced its fighter objects: the list and the shown fighter follow
+    /// them by id, so paging shows, and changes, what the gang holds now.</summary>
+    void FollowGang()
+    {
+        var gang = GameApi.ActiveGang;
+        if (gang == null) return;
+        for (int i = 0; i < availableCharacters.Count; i++)
+            if (gang.GetCharacter(availableCharacters[i].id) is { } live) availableCharacters[i] = live;
+        if (ganger != null && gang.GetCharacter(ganger.id) is { } shown) ganger = shown;
     }
 
     public void UpdateName()

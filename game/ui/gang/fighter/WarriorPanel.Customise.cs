@@ -1,10 +1,11 @@
+using System.Collections;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
 
 public sealed partial class WarriorPanel
 {
-    const int ColourRows = 4, Swatches = 24;
+    const int ColourRows = 4, Swatches = 24, Themes = 8;
 
     public GameObject? customisePanel;
     public CustomiseGroup currentGroup;
@@ -12,15 +13,32 @@ public sealed partial class WarriorPanel
     public CharacterData tempData = new();
     public string currentTint = "";
     public bool colourChanged;
+    public CustomiseState customiseState = CustomiseState.None;
+    public string currentTheme = "";
+    public ModelSet? currentModelSet;
+    public ModelVariantSet? currentVariantSet;
+    public readonly List<ThemeButton> themeButtons = new();
     readonly List<ModelTintColour> _colourList = new();
     CustomisePage? _looks;
+    RoutineHandle? _iconLoading;
 
     public sealed class CustomisePage : Component
     {
         public List<Button> groups = new(), rows = new(), swatches = new();
+        public List<ThemeButton> themes = new();
         public Label? tintLabel;
-        public Button? apply;
-        public GameObject? swatchGroup;
+        public Button? apply, themeRow;
+        public GameObject? swatchGroup, themeGroup;
+        EventAction? _purchased;
+
+        // a content pack bought in the store changes what the lists count
+        protected override void Awake() =>
+            _purchased = EventManager.Subscribe("content_purchased", (_, _) => GetComponentInParent<WarriorPanel>()?.RefreshThemeButtons());
+
+        protected override void OnDestroy()
+        {
+            if (_purchased != null) EventManager.Unsubscribe("content_purchased", _purchased);
+        }
     }
 
     /// <summary>Favour prices when the screen was opened on its options; credits when opened for the looks.</summary>
@@ -54,6 +72,7 @@ public sealed partial class WarriorPanel
             chip.RectTransform.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-8, 0), new(28, 28));
             rows.Add(row);
         }
+        var themeRow = MenuLooks.PlainButton(rowColumn.Transform, "ThemeRow", "", () => panel()?.OpenThemePanel(), 200f, 44f);
         var swatchGroup = UiBuilder.Rect("Swatches", page.Transform);
         swatchGroup.Set(new(1, 1), new(1, 1), new(1, 1), new(-20, -74), new(440, 340));
         swatchGroup.GameObject.AddComponent<GridLayoutGroup>(g =>
@@ -75,20 +94,54 @@ public sealed partial class WarriorPanel
             caption.Alignment = TextAnchor.LowerCenter;
             swatches.Add(swatch);
         }
+        var themeGroup = MenuLooks.Column(page.Transform, "Themes", 6f);
+        themeGroup.Set(new(1, 1), new(1, 1), new(1, 1), new(-20, -74), new(440, 340));
+        var themes = new List<ThemeButton>();
+        for (int i = 0; i < Themes; i++)
+            themes.Add(BuildThemeButton(themeGroup.Transform, "Theme_" + i));
         var tintLabel = MenuLooks.Text(page.Transform, "TintLabel", "", 20f, TextAnchor.MiddleLeft, MenuLooks.TextColor, plain: false);
         tintLabel.RectTransform.Set(new(0, 0), new(0, 0), new(0, 0), new(20, 76), new(340, 40));
-        var apply = MenuLooks.PlainButton(page.Transform, "ApplyButton", "", () => panel()?.ApplyTint(), 300f, 48f);
+        var apply = MenuLooks.PlainButton(page.Transform, "ApplyButton", "", () => panel()?.Apply(), 300f, 48f);
         apply.GetComponentInChildren<Label>()!.RichText = true;
         apply.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-20, 74), new(300, 48));
+        var info = MenuLooks.PlainButton(page.Transform, "CustomiseInfoButton", "?", () => panel()?.ShowCustomiseInfo(), 44f, 44f);
+        info.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(20, 16), new(44, 44));
         var done = MenuLooks.Button(page.Transform, "CustomiseDoneButton", "t.warriorpanel.state.gang", () => panel()?.Back(), 300f, 48f);
         done.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-20, 16), new(300, 48));
         page.GameObject.AddComponent<CustomisePage>(p =>
         {
-            (p.groups, p.rows, p.swatches) = (groups, rows, swatches);
+            (p.groups, p.rows, p.swatches, p.themes) = (groups, rows, swatches, themes);
             (p.tintLabel, p.apply, p.swatchGroup) = (tintLabel, apply, swatchGroup.GameObject);
+            (p.themeRow, p.themeGroup) = (themeRow, themeGroup.GameObject);
         });
         page.GameObject.SetActive(false);
         return page.GameObject;
+    }
+
+    /// <summary>One entry of the theme list: name, favour price, lock and the player's spare copies.</summary>
+    static ThemeButton BuildThemeButton(Transform parent, string name)
+    {
+        ThemeButton? theme = null;
+        var button = MenuLooks.PlainButton(parent, name, "", () => theme?.Click(), 440f, 38f);
+        var caption = button.GetComponentInChildren<Label>()!;
+        caption.Alignment = TextAnchor.MiddleLeft;
+        caption.RectTransform.Stretch(12f, 0f, 200f, 0f);
+        var cost = MenuLooks.Text(button.Transform, "Cost", "", 18f, TextAnchor.MiddleRight, MenuLooks.Title);
+        cost.RectTransform.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-10, 0), new(80, 34));
+        var locked = MenuLooks.Localised(button.Transform, "Locked", "t.customise.label.locked", 14f, TextAnchor.MiddleRight, MenuLooks.Muted);
+        locked.RectTransform.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-96, 0), new(90, 34));
+        var count = MenuLooks.Text(button.Transform, "Count", "", 16f, TextAnchor.MiddleRight, MenuLooks.TextColor);
+        count.RectTransform.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-190, 0), new(50, 34));
+        var icon = UiBuilder.Image(button.Transform, "Icon", Color.White);
+        icon.RaycastTarget = false;
+        icon.Enabled = false;
+        icon.RectTransform.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(-40, 0), new(32, 32));
+        theme = button.GameObject.AddComponent<ThemeButton>(t =>
+        {
+            (t.label, t.costLabel, t.countText, t.icon) = (caption, cost, count, icon);
+            (t.locked, t.countTextGroup) = (locked.GameObject, count.GameObject);
+        });
+        return theme;
     }
 
     void OpenCustomisePage()
@@ -101,21 +154,51 @@ public sealed partial class WarriorPanel
         _looks.groups[(int)CustomiseGroup.Item2].Interactable = ganger.data.items.GetSlotItem(ItemSlot.Secondary)?.Valid == true;
         EventManager.Trigger("customise_viewed", Array.Empty<object>());
         ShowColourRows();
+        Scheduler.StartRoutine(ShowCustomiseHints(SelectedOption == InfoState.Customise));
     }
+
+    /// <summary>The story of the looks first, then how to use them; opened for the looks, both.</summary>
+    static IEnumerator ShowCustomiseHints(bool openedForLooks)
+    {
+        yield return null;
+        if (PlayerInfoManager.HintSeen("customise2") || openedForLooks)
+        {
+            if (!PlayerInfoManager.HintSeen("customisenarrative"))
+            {
+                HintManager.ShowHint("customisenarrative");
+                while (HintManager.HintActive()) yield return null;
+            }
+            HintManager.ShowHint("customise3");
+        }
+        else HintManager.ShowHint("customisenarrative");
+    }
+
+    public void ShowCustomiseInfo() =>
+        DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.info"), Localisation.GetString("t.customise.info"), DialogType.Close, null);
 
     public void SelectGroup(CustomiseGroup group)
     {
         currentGroup = group;
-        if (ganger?.data != null) FighterColours.CopyColours(ganger.data, tempData);
         ShowColourRows();
     }
 
     static Color TintColour(string name) =>
         WarbandTemplate.GetTintManifest()?.GetEntry<ModelTintColour>(name)?.colour ?? new Color(1f, 0f, 1f, 1f);
 
+    /// <summary>Undoes what was picked and not applied: the colours and themes of the working copy are the fighter's again.</summary>
+    void RestoreLooks()
+    {
+        if (ganger?.data == null) return;
+        FighterColours.CopyColours(ganger.data, tempData);
+        FighterThemes.CopyThemes(ganger.data, tempData);
+    }
+
+    /// <summary>The page's rows for the current group: its colours and its theme.</summary>
     void ShowColourRows()
     {
         if (_looks == null) return;
+        RestoreLooks();
+        customiseState = CustomiseState.Base;
         currentColourIndex = -1;
         var rows = FighterColours.Rows(currentGroup);
         for (int i = 0; i < _looks.rows.Count; i++)
@@ -126,42 +209,97 @@ public sealed partial class WarriorPanel
             button.GetComponentInChildren<Label>()!.Text = Localisation.GetString(rows[i].key);
             button.Transform.Find("Chip")!.GetComponent<Image>()!.Color = TintColour(FighterColours.Get(tempData, rows[i].index));
         }
+        UpdateThemeOption();
         _looks.swatchGroup?.SetActive(false);
+        _looks.themeGroup?.SetActive(false);
         _looks.apply?.GameObject.SetActive(false);
         if (_looks.tintLabel != null) _looks.tintLabel.Text = "";
     }
+
+    /// <summary>The theme row: the group's name and the theme it wears; no row for a group without a variant set.</summary>
+    void UpdateThemeOption()
+    {
+        if (_looks?.themeRow == null || ganger?.data == null) return;
+        (currentModelSet, currentVariantSet) = FighterThemes.Properties(tempData, currentGroup);
+        _looks.themeRow.GameObject.SetActive(currentVariantSet != null);
+        var group = Localisation.GetString("t.customise.label." + currentGroup.ToString().ToLowerInvariant());
+        _looks.themeRow.GetComponentInChildren<Label>()!.Text = group + ": " + ThemeName(FighterThemes.Active(ganger.data, currentGroup));
+    }
+
+    string ThemeName(string variant) =>
+        Localisation.GetString(FighterThemes.NameKey(currentModelSet?.name ?? "", currentVariantSet?.key ?? "", variant));
 
     /// <summary>The tints offered for the colour row, cheapest first.</summary>
     public void OpenSwatchPanel(int row)
     {
         var rows = FighterColours.Rows(currentGroup);
         if (_looks == null || row < 0 || row >= rows.Count || row == currentColourIndex) return;
-        if (ganger?.data != null) FighterColours.CopyColours(ganger.data, tempData);
+        RestoreLooks();
         currentColourIndex = row;
+        customiseState = CustomiseState.Swatch;
         _colourList.Clear();
         var manifest = WarbandTemplate.GetTintManifest()?.entries.OfType<ModelTintColour>() ?? Enumerable.Empty<ModelTintColour>();
         _colourList.AddRange(FighterColours.Swatches(manifest, rows[row].index).Take(Swatches));
-        var player = PlayerInfoManager.Info?.data;
+        _looks.themeGroup?.SetActive(false);
         _looks.swatchGroup?.SetActive(true);
         for (int i = 0; i < _looks.swatches.Count; i++)
         {
             var button = _looks.swatches[i];
             button.GameObject.SetActive(i < _colourList.Count);
-            if (i >= _colourList.Count) continue;
-            button.Transform.Find("Chip")!.GetComponent<Image>()!.Color = _colourList[i].colour;
-            int held = player?.FindTintInStash(_colourList[i].name)?.count ?? 0;
-            button.GetComponentInChildren<Label>(true)!.Text = held > 0 ? "x" + held : "";
+            if (i < _colourList.Count) button.Transform.Find("Chip")!.GetComponent<Image>()!.Color = _colourList[i].colour;
         }
+        ShowSwatchCounts();
         _looks.apply?.GameObject.SetActive(false);
     }
 
-    /// <summary>The price of the tint picked: in favour, or in credits at the server's rate.</summary>
-    public int TintPrice(ModelTintColour tint)
+    /// <summary>Each swatch shows how many spare copies of its tint the player holds.</summary>
+    void ShowSwatchCounts()
     {
-        int favour = FighterColours.TintCost(tint, PlayerInfoManager.Info?.data);
+        if (_looks == null) return;
+        var player = PlayerInfoManager.Info?.data;
+        for (int i = 0; i < _looks.swatches.Count && i < _colourList.Count; i++)
+        {
+            int held = player?.FindTintInStash(_colourList[i].name)?.count ?? 0;
+            _looks.swatches[i].GetComponentInChildren<Label>(true)!.Text = held > 0 ? "x" + held : "";
+        }
+    }
+
+    /// <summary>The open list counts again what the player and the fighter hold.</summary>
+    public void RefreshThemeButtons()
+    {
+        if (ganger?.data == null) return;
+        if (customiseState == CustomiseState.Swatch) ShowSwatchCounts();
+        else if (customiseState == CustomiseState.Theme)
+            foreach (var button in themeButtons)
+            {
+                button.Refresh();
+                button.SetActiveTheme(FighterThemes.Active(ganger.data, currentGroup));
+            }
+    }
+
+    /// <summary>A favour price as the page charges it: in favour, or in credits at the server's rate.</summary>
+    public int Price(int favour)
+    {
         if (IsPremium()) return favour;
         var rate = PlayerInfoManager.Info?.constants?.favourCreditValue ?? new GameConstants().favourCreditValue;
         return FighterColours.CreditCost(favour, rate, GameApi.ActiveGang?.HasBlessing(BlessingType.coin) == true);
+    }
+
+    /// <summary>The price of the tint picked: in favour, or in credits at the server's rate.</summary>
+    public int TintPrice(ModelTintColour tint) => Price(FighterColours.TintCost(tint, PlayerInfoManager.Info?.data));
+
+    /// <summary>The price of the theme picked, 0 when the fighter or the player holds it.</summary>
+    public int ThemePrice(string theme) =>
+        ganger == null ? 0 : Price(FighterThemes.Cost(ganger, PlayerInfoManager.Info?.data, currentModelSet, currentVariantSet, theme));
+
+    /// <summary>The apply button: free, or the price to pay in the page's currency.</summary>
+    void DisplayApplyButton(int price, string freeKey)
+    {
+        if (_looks?.apply == null) return;
+        _looks.apply.GameObject.SetActive(true);
+        _looks.apply.Interactable = true;
+        _looks.apply.GetComponentInChildren<Label>()!.Text = price <= 0 ? Localisation.GetString(freeKey)
+            : Localisation.GetString("t.shop.label.buy") + " " + price + (IsPremium() ? " <sprite name=Favour>" : ItemButtonLabel.CreditSuffix);
     }
 
     public void SwatchSelected(int index)
@@ -172,12 +310,65 @@ public sealed partial class WarriorPanel
         FighterColours.Set(tempData, FighterColours.Rows(currentGroup)[currentColourIndex].index, tint.name);
         _looks.rows[currentColourIndex].Transform.Find("Chip")!.GetComponent<Image>()!.Color = tint.colour;
         if (_looks.tintLabel != null) _looks.tintLabel.Text = RichText.Escape(tint.label);
-        int price = TintPrice(tint);
-        if (_looks.apply == null) return;
-        _looks.apply.GameObject.SetActive(true);
-        _looks.apply.Interactable = true;
-        _looks.apply.GetComponentInChildren<Label>()!.Text = price <= 0 ? Localisation.GetString("t.customise.label.apply")
-            : Localisation.GetString("t.shop.label.buy") + " " + price + (IsPremium() ? " <sprite name=Favour>" : ItemButtonLabel.CreditSuffix);
+        DisplayApplyButton(TintPrice(tint), "t.customise.label.apply");
+    }
+
+    /// <summary>The variants of the group offered on this channel, the worn one marked.</summary>
+    public void OpenThemePanel()
+    {
+        if (_looks == null || ganger?.data == null) return;
+        RestoreLooks();
+        currentColourIndex = -1;
+        customiseState = CustomiseState.Theme;
+        (currentModelSet, currentVariantSet) = FighterThemes.Properties(tempData, currentGroup);
+        var active = FighterThemes.Active(ganger.data, currentGroup);
+        var offered = FighterThemes.Offered(currentVariantSet);
+        _looks.swatchGroup?.SetActive(false);
+        _looks.themeGroup?.SetActive(true);
+        _looks.apply?.GameObject.SetActive(false);
+        themeButtons.Clear();
+        for (int i = 0; i < _looks.themes.Count; i++)
+        {
+            var button = _looks.themes[i];
+            button.GameObject.SetActive(i < offered.Count);
+            if (i >= offered.Count) continue;
+            button.waitIndicator?.SetActive(true);
+            button.Init(offered[i], currentModelSet, currentVariantSet, ganger, SelectTheme);
+            button.SetActiveTheme(active);
+            if (button.label != null) button.label.Text = (offered[i].name == active ? "> " : "") + ThemeName(offered[i].name);
+            themeButtons.Add(button);
+        }
+        if (_looks.tintLabel != null) _looks.tintLabel.Text = ThemeName(active);
+        StopRoutine(_iconLoading);
+        _iconLoading = StartRoutine(LoadThemeIcons(themeButtons.ToList()));
+    }
+
+    /// <summary>One icon after the other, in list order.</summary>
+    static IEnumerator LoadThemeIcons(List<ThemeButton> buttons)
+    {
+        foreach (var button in buttons)
+            if (!button.IsDestroyed) yield return button.LoadIcon();
+    }
+
+    public void SelectTheme(ThemeButton button)
+    {
+        if (_looks == null || ganger?.data == null || customiseState != CustomiseState.Theme) return;
+        currentTheme = button.themeName;
+        FighterThemes.Set(tempData, currentGroup, currentTheme);
+        if (_looks.tintLabel != null) _looks.tintLabel.Text = ThemeName(currentTheme);
+        if (FighterThemes.Active(ganger.data, currentGroup) == currentTheme)
+        {
+            _looks.apply?.GameObject.SetActive(false);
+            return;
+        }
+        bool owned = currentModelSet != null && currentVariantSet != null && ganger.FindThemeInStash(currentModelSet.name, currentVariantSet.key, currentTheme) != null;
+        DisplayApplyButton(ThemePrice(currentTheme), owned ? "t.customise.label.apply" : "t.customise.label.unlock");
+    }
+
+    public void Apply()
+    {
+        if (customiseState == CustomiseState.Swatch) ApplyTint();
+        else if (customiseState == CustomiseState.Theme) ApplyTheme();
     }
 
     /// <summary>Pays and applies the picked tint; a failure leaves the fighter as it was.</summary>
@@ -186,34 +377,62 @@ public sealed partial class WarriorPanel
         if (ganger?.data == null || currentColourIndex < 0 || currentTint.Length == 0) return;
         var tint = _colourList.FirstOrDefault(t => t.name == currentTint);
         if (tint == null) return;
-        var fighter = ganger;
         bool premium = IsPremium();
         int price = TintPrice(tint);
         if (_looks?.apply != null) _looks.apply.Interactable = false;
         CommsCanvas.Show();
-        actions.ApplyTint(fighter, tempData, currentTint, price, premium, ok =>
+        actions.ApplyTint(ganger, tempData, currentTint, price, premium, ok =>
         {
-            CommsCanvas.Hide();
-            if (IsDestroyed) return;
-            ResourcePanel.UpdateResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
-            ResourcePanel.UpdateResource(ResourceType.Currency, GameApi.ActiveGang?.currency ?? 0);
-            if (!ok)
-            {
-                DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.error"), Localisation.GetString("t.customise.dialog.failed"), DialogType.Close, null);
-                if (fighter.data != null) FighterColours.CopyColours(fighter.data, tempData);
-                ShowColourRows();
-                return;
-            }
+            if (!AfterLooks(ok)) return;
             colourChanged = true;
             EventManager.Trigger("ganger_colour_purchased", Array.Empty<object>());
-            Metrics.CustomEvent("customise", new Dictionary<string, object?>
-            {
-                ["customiseType"] = "Tint", ["customisePart"] = currentGroup.ToString(),
-                ["customisePayload"] = (GameApi.ActiveGang?.faction.ToString() ?? "") + "_" + currentTint,
-                ["customiseAmount"] = premium ? price : 0, ["customiseAmountCredits"] = premium ? 0 : price,
-            });
-            tempData = fighter.data!.Copy();
+            SendCustomise("Tint", currentTint, premium, price);
             ShowColourRows();
         });
     }
+
+    /// <summary>Pays and applies the picked theme; a failure leaves the fighter and both stashes as they were.</summary>
+    public void ApplyTheme()
+    {
+        if (ganger?.data == null || currentModelSet == null || currentVariantSet == null || currentTheme.Length == 0) return;
+        var previous = FighterThemes.Active(ganger.data, currentGroup);
+        if (previous == currentTheme) return;
+        bool premium = IsPremium();
+        int price = ThemePrice(currentTheme);
+        var theme = currentTheme;
+        if (_looks?.apply != null) _looks.apply.Interactable = false;
+        CommsCanvas.Show();
+        actions.ApplyTheme(ganger, tempData, currentModelSet, currentVariantSet, previous, theme, price, premium, ok =>
+        {
+            if (!AfterLooks(ok)) return;
+            SendCustomise("Theme", theme, premium, price);
+            ShowColourRows();
+        });
+    }
+
+    /// <summary>After a change of looks: the counters follow; a refusal says so and undoes the previews. True when it stood.</summary>
+    bool AfterLooks(bool ok)
+    {
+        CommsCanvas.Hide();
+        if (IsDestroyed) return false;
+        ResourcePanel.UpdateResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
+        ResourcePanel.UpdateResource(ResourceType.Currency, GameApi.ActiveGang?.currency ?? 0);
+        FollowGang();
+        if (!ok)
+        {
+            DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.error"), Localisation.GetString("t.customise.dialog.failed"), DialogType.Close, null);
+            ShowColourRows();
+            return false;
+        }
+        tempData = ganger!.data!.Copy();
+        return true;
+    }
+
+    void SendCustomise(string type, string name, bool premium, int price) =>
+        Metrics.CustomEvent("customise", new Dictionary<string, object?>
+        {
+            ["customiseType"] = type, ["customisePart"] = currentGroup.ToString(),
+            ["customisePayload"] = (GameApi.ActiveGang?.faction.ToString() ?? "") + "_" + name,
+            ["customiseAmount"] = premium ? price : 0, ["customiseAmountCredits"] = premium ? 0 : price,
+        });
 }

@@ -10,6 +10,9 @@ public sealed partial class WarriorPanel
     public InjuryList? injuries;
     /// <summary>Fighters healed during this visit of the screen.</summary>
     public readonly List<Ganger> healed = new();
+
+    /// <summary>By id: a gang reply may have replaced the fighter's object since.</summary>
+    bool HealedHere(Ganger fighter) => healed.Any(h => h.id == fighter.id);
     InjuryPage? _injury;
 
     public sealed class InjuryPage : Component
@@ -67,7 +70,7 @@ public sealed partial class WarriorPanel
     void ShowInjuries()
     {
         if (_injury == null || ganger == null) return;
-        injuries = InjuryList.Build(ganger, Timers, InRogueDoc(), healed.Contains(ganger));
+        injuries = InjuryList.Build(ganger, Timers, InRogueDoc(), HealedHere(ganger));
         for (int i = 0; i < _injury.lines.Count; i++)
         {
             var button = _injury.lines[i];
@@ -112,7 +115,7 @@ public sealed partial class WarriorPanel
     public void InjuryTextSelected(int line)
     {
         if (injuries == null || ganger == null || ganger.dead) return;
-        if (!injuries.Choose(line, Timers, InRogueDoc(), healed.Contains(ganger))) return;
+        if (!injuries.Choose(line, Timers, InRogueDoc(), HealedHere(ganger))) return;
         ShowInjuries();
     }
 
@@ -139,7 +142,7 @@ public sealed partial class WarriorPanel
                     Localisation.GetString("t.injury.dialog.failed"), DialogType.Close, null);
                 return;
             }
-            if (!healed.Contains(fighter)) healed.Add(fighter);
+            if (!HealedHere(fighter)) healed.Add(fighter);
             ShowInjuries();
             Refresh();
         });

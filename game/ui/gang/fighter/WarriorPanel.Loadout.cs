@@ -94,6 +94,7 @@ public sealed partial class WarriorPanel
             var label = ItemButtonLabel.For(gang, _listed[i], inShop: false);
             Caption(itemButtons[i], _listed[i].GetItemData()?.GetLocalisedName(_listed[i].quality) + " " + label.amount);
         }
+        if (_listed.Count > 0 && itemButtons.Count > 0) EventManager.Trigger(WarriorPanelTutorial.HighlightEvent, itemButtons[0].GameObject);
         if (takeOffButton != null)
             takeOffButton.Interactable = chosenSlot?.Record(ganger.data) is { Valid: true } r && r.GetItemData()?.removable != false;
     }
@@ -129,8 +130,6 @@ public sealed partial class WarriorPanel
     {
         CommsCanvas.Hide();
         if (IsDestroyed) return;
-        // a reload may have replaced the fighter's record
-        if (ganger != null && GameApi.ActiveGang?.GetCharacter(ganger.id) is { } fresh) ganger = fresh;
         Refresh();
         RefreshLoadout();
     }

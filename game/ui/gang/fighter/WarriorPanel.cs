@@ -50,7 +50,9 @@ public sealed partial class WarriorPanel : MenuPanel
         name.GetComponent<RectTransform>()!.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -16), new(360, 44));
         name.OnEndEdit.AddListener(_ => w?.UpdateName());
         var title = MenuLooks.Text(card.Transform, "TemplateLabel", "", 20f, TextAnchor.MiddleLeft, MenuLooks.Title);
-        title.RectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(30, -66), new(240, 30));
+        title.RectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(30, -66), new(156, 30));
+        var rank = MenuLooks.Button(card.Transform, "RankButton", "t.warriorpanel.button.rank", () => w?.ShowRank(), 100f, 30f);
+        rank.GetComponent<RectTransform>()!.Set(new(1, 1), new(1, 1), new(1, 1), new(-140, -66), new(100, 30));
         var wage = MenuLooks.Text(card.Transform, "Wage", "", 20f, TextAnchor.MiddleRight, MenuLooks.TextColor);
         wage.RectTransform.Set(new(1, 1), new(1, 1), new(1, 1), new(-30, -66), new(100, 30));
         var stats = new Dictionary<Characteristic, Label>();
@@ -81,8 +83,10 @@ public sealed partial class WarriorPanel : MenuPanel
         var injuryPage = BuildInjury(panel.Transform, () => w);
         var looksPage = BuildCustomise(panel.Transform, () => w);
         var back = MenuButton.BackButton(panel.Transform);
+        var rankInfo = RankInfoPanel.Build(panel.Transform);
         w = ScreenLayout.Finish<WarriorPanel>(panel, p =>
         {
+            p.rankInfoPanel = rankInfo;
             p.nameField = name;
             p.titleLabel = title;
             p.wageLabel = wage;
@@ -99,6 +103,17 @@ public sealed partial class WarriorPanel : MenuPanel
             p.dismissButton = dismiss;
             p.backButton = back;
         });
+        w.GameObject.AddComponent<WarriorPanelTutorial>();
+    }
+
+    public RankInfoPanel? rankInfoPanel;
+
+    /// <summary>The rank pop-up for the shown fighter.</summary>
+    public void ShowRank()
+    {
+        if (ganger?.data == null || rankInfoPanel == null) return;
+        rankInfoPanel.GameObject.SetActive(true);
+        rankInfoPanel.Init(ganger.data);
     }
 
     static string StatKey(Characteristic c) => c.ToString().ToLowerInvariant();
@@ -122,6 +137,8 @@ public sealed partial class WarriorPanel : MenuPanel
         SelectedGanger = null;
         EnterState(SelectedOption is InfoState.Loadout or InfoState.Skills or InfoState.Injury or InfoState.Customise ? SelectedOption : InfoState.Base);
         Refresh();
+        GetComponent<WarriorPanelTutorial>()?.ShowStartHints(state);
+        if (ganger != null) EventManager.Trigger(WarriorPanelTutorial.CheckEvent, ganger);
         yield break;
     }
 
@@ -159,6 +176,7 @@ public sealed partial class WarriorPanel : MenuPanel
     /// <summary>Title block and characteristics of the shown fighter.</summary>
     public void Refresh()
     {
+        FollowGang();
         if (ganger?.data == null) return;
         nameField?.SetTextWithoutNotify(ganger.GetName());
         if (titleLabel != null) titleLabel.Text = TitleText(ganger);

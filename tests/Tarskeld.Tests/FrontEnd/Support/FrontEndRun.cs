@@ -53,6 +53,23 @@ public sealed class FrontEndRun : IDisposable
         GameScenes.Register(World, scenes ?? new CoreScenes.Options { EntryScene = LogoDisplay.SceneName });
     }
 
+    /// <summary>Changes a stored record on the server directly, to set up a state (an injury, a full purse) that
+    /// would take battles to reach.</summary>
+    public void EditRecord(string kind, long id, Action<System.Text.Json.Nodes.JsonObject> change)
+    {
+        using var data = _server!.Host!.Services.Store.Begin();
+        var record = data.Records.Get(kind, id) ?? throw new InvalidOperationException($"no {kind} {id}");
+        change(record.Body);
+        data.Records.Put(kind, id, record.Owner, record.Parent, record.Body);
+        data.Commit();
+    }
+
+    public void EditFighter(long id, Action<System.Text.Json.Nodes.JsonObject> change) =>
+        EditRecord(Tarskeld.Server.Storage.RecordKinds.Fighter, id, change);
+
+    public void EditGang(long id, Action<System.Text.Json.Nodes.JsonObject> change) =>
+        EditRecord(Tarskeld.Server.Storage.RecordKinds.Gang, id, change);
+
     static RaylibBackend? s_window;
 
     /// <summary>

@@ -80,4 +80,16 @@ sealed class FailingRoutes : IFighterRoutes
         if (Fail(nameof(Reload))) done(Dropped);
         else _real.Reload(gangId, done);
     }
+
+    public void PatchPlayer(Action<SocketResult?> done)
+    {
+        if (Fail(nameof(PatchPlayer))) done(Dropped);
+        else _real.PatchPlayer(done);
+    }
+
+    public void ReloadPlayer(Action<SocketResult?> done)
+    {
+        if (Fail(nameof(ReloadPlayer))) done(Dropped);
+        else _real.ReloadPlayer(done);
+    }
 }

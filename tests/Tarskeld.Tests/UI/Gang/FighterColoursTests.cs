@@ -66,6 +66,9 @@ public sealed class FighterColoursTests
     [InlineData(3, 33, true, 90)]
     [InlineData(1, 7, true, 7)]
     [InlineData(0, 100, true, 0)]
+    [InlineData(2, 250, false, 500)]
+    [InlineData(2, 250, true, 450)]
+    [InlineData(1, 255, true, 230)]
     public void Credit_prices_follow_the_server_rate_and_the_coin_blessing_rounds_down(int favour, int rate, bool coin, int credits) =>
         Assert.Equal(credits, FighterColours.CreditCost(favour, rate, coin));
 

@@ -70,6 +70,9 @@ public static partial class FighterScreenScript
         FighterRoundTripTests.Same(run, "equipped by click");
         run.Click("LoadoutDoneButton");
         run.StepUntil(() => run.Shows("LoadoutButton"), "back to the fighter");
+        SwapAfterPaging(run, panel);
+        Armour(run, panel);
+        Rank(run);
 
         NameFilter.Words.Add("rotgut");
         try
@@ -89,7 +92,22 @@ public static partial class FighterScreenScript
         FighterRoundTripTests.Same(run, "name refused");
         ColoursForCredits(run, panel);
         TrainingForCredits(run, panel);
+        Heals(run, timers: false);
         DismissLeader(run);
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("refused", StringComparison.Ordinal));
+    }
+}
+
+public static partial class FighterScreenScript
+{
+    /// <summary>A new gang on a server with injury timers: a fighter healed for favour and at a medic visit.</summary>
+    public static void RunTimerHeals(FrontEndRun run)
+    {
+        using var log = new LogCapture();
+        FighterRoundTripTests.FoundGang(run);
+        run.StepUntil(() => !CommsCanvas.IsShown, "the roster's requests");
+        run.Frames(30);
+        Heals(run, timers: true);
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains("refused", StringComparison.Ordinal));
     }
 }
@@ -103,6 +121,14 @@ public sealed class FighterScreenRunTests
         using var run = new FrontEndRun(folder);
         FighterScreenScript.Run(run);
     }
+
+    [Fact]
+    public void The_fighter_screen_heals_in_timer_mode()
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder, server: o => o.Features = (int)FeatureFlags.INJURY_TIMERS);
+        FighterScreenScript.RunTimerHeals(run);
+    }
 }
 
 [Collection(WindowCollection.Name)]
@@ -115,5 +141,17 @@ public sealed class FighterScreenWindowTests
         using var run = new FrontEndRun(folder, window: true);
         FighterScreenScript.Run(run);
         Assert.True(Directory.GetFiles(folder.ShotsPath, "3*.png").Length >= 3);
+        foreach (var shot in new[] { "40-theme", "41-theme-credits", "42-rank", "43-armour", "44-heal", "45-medic" })
+            Assert.True(File.Exists(Path.Combine(folder.ShotsPath, shot + ".png")), shot);
+    }
+
+    [DisplayFact]
+    public void The_fighter_screen_draws_its_timer_mode_heals()
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder, window: true, server: o => o.Features = (int)FeatureFlags.INJURY_TIMERS);
+        FighterScreenScript.RunTimerHeals(run);
+        Assert.True(File.Exists(Path.Combine(folder.ShotsPath, "44-heal-timers.png")));
+        Assert.True(File.Exists(Path.Combine(folder.ShotsPath, "45-medic-timers.png")));
     }
 }

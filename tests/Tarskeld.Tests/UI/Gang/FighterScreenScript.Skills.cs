@@ -78,9 +78,10 @@ public static partial class FighterScreenScript
         var fighter = panel.ganger!;
         if (premium) run.Click("CustomiseButton");
         run.StepUntil(() => run.Shows("ColourRow_0"), "looks page");
+        DismissHints(run);
         run.Click("Group_Body");
         run.Click("ColourRow_0");
-        run.StepUntil(() => run.Shows("Swatch_0"), "swatches");
+        run.StepUntil(() => run.Shows("Swatch_0"), "swatches; hint " + HintManager.GetCurrentHint() + " dialogs " + DialogBox.OpenDialogs.Count);
         var wearing = FighterColours.Get(fighter.data!, ColourIndex.Body0);
         var manifest = WarbandTemplate.GetTintManifest()!.entries.OfType<ModelTintColour>();
         var offered = FighterColours.Swatches(manifest, ColourIndex.Body0).Take(24).ToList();
@@ -99,13 +100,29 @@ public static partial class FighterScreenScript
         Assert.Equal(premium ? favour - price : favour, PlayerInfoManager.Info!.currency);
         Assert.Equal(premium ? credits : credits - price, GameApi.ActiveGang!.currency);
         FighterRoundTripTests.Same(run, premium ? "colour for favour" : "colour for credits");
+        Theme(run, panel, premium ? CustomiseGroup.Head : CustomiseGroup.Hair, premium);
         if (premium) run.Click("CustomiseDoneButton");
+    }
+
+    /// <summary>The looks' hints (a story dialog, then how to use the page) shown and dismissed as a player would.</summary>
+    static void DismissHints(FrontEndRun run)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            run.Frames(3);
+            foreach (var dialog in DialogBox.OpenDialogs.ToList()) dialog.Close(DialogResult.Ok);
+            if (HintManager.HintActive()) HintManager.DismissActiveHint();
+        }
+        run.Frames(3);
     }
 
     /// <summary>The screen opened straight into the looks prices them in credits.</summary>
     static void ColoursForCredits(FrontEndRun run, WarriorPanel panel)
     {
         foreach (var dialog in DialogBox.OpenDialogs.ToList()) dialog.Close(DialogResult.Ok);
+        // a theme in credits costs more than a new gang holds
+        run.EditGang(GameApi.ActiveGang!.id, g => g["currency"] = 5000);
+        Reread(run);
         var fighters = panel.availableCharacters.ToList();
         WarriorPanel.Open(fighters, fighters[^1], InfoState.Customise);
         run.StepUntil(() => GameObject.FindObjectOfType<WarriorPanel>() is { } p && !ReferenceEquals(p, panel) && run.Shows("ColourRow_0")
@@ -118,7 +135,7 @@ public static partial class FighterScreenScript
     static void TrainingForCredits(FrontEndRun run, WarriorPanel panel)
     {
         var fighters = panel.availableCharacters.ToList();
-        var fighter = fighters[^1];
+        var fighter = GameApi.ActiveGang!.GetCharacter(fighters[^1].id)!;
         WarriorPanel.Open(fighters, fighter, InfoState.Skills);
         run.StepUntil(() => GameObject.FindObjectOfType<WarriorPanel>() is { } p && !ReferenceEquals(p, panel) && run.Shows("TrainButton")
             && MenuSystem.GetActiveMenuScreen() is { Ready: true } && !LevelManager.loading, "skills opened for credits");
@@ -132,7 +149,7 @@ public static partial class FighterScreenScript
         Assert.True(cost <= credits, "a point costs more credits than the gang holds");
         run.Click("PayButton");
         run.StepUntil(() => !CommsCanvas.IsShown && !run.Shows("PayButton"), "paid in credits");
-        Assert.Equal((xp + bought, credits - cost, favour), (fighter.xp, GameApi.ActiveGang!.currency, PlayerInfoManager.Info!.currency));
+        Assert.Equal((xp + bought, credits - cost, favour), (GameApi.ActiveGang!.GetCharacter(fighter.id)!.xp, GameApi.ActiveGang!.currency, PlayerInfoManager.Info!.currency));
         FighterRoundTripTests.Same(run, "xp bought in credits");
     }
 
