@@ -45,7 +45,7 @@ public sealed class ContentInfo : Component
         });
     }
 
-    /// <summary>One theme's entry: its picture above its favour price.</summary>
+    /// <summary>One theme's entry: its picture above its favour price, shown by a theme button without a fighter.</summary>
     static GameObject ThemeEntry(Transform parent)
     {
         var entry = UiBuilder.Image(parent, "Theme", MenuLooks.ButtonFace);
@@ -53,10 +53,17 @@ public sealed class ContentInfo : Component
         var icon = UiBuilder.Image(entry.Transform, "Icon", Engine.Rendering.Color.White);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
+        icon.Enabled = false;
         icon.RectTransform.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -6), new(96, 96));
+        var missing = MenuLooks.Text(entry.Transform, "Missing", "?", 40f, TextAnchor.MiddleCenter, MenuLooks.Muted);
+        missing.RectTransform.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -6), new(96, 96));
         var cost = UiBuilder.Label(entry.Transform, "Cost", "", 16f, TextAnchor.MiddleCenter, MenuLooks.Title);
-        cost.RichText = true;
         cost.RectTransform.Set(new(0, 0), new(1, 0), new(0.5f, 0), new(0, 4), new(0, 22));
+        entry.GameObject.AddComponent<ThemeButton>(t =>
+        {
+            (t.costLabel, t.icon) = (cost, icon);
+            t.missingIndicator = missing.GameObject;
+        });
         return entry.GameObject;
     }
 
@@ -83,21 +90,13 @@ public sealed class ContentInfo : Component
             clone.SetActive(false);
             var set = Equipment.GetModelSetManifest()?.GetEntry<ModelSet>(entry.item);
             var variantSet = set?.FindVariantSet(new[] { entry.key });
-            var variant = variantSet?.GetVariant(entry.variant);
+            var variant = variantSet?.variants.FirstOrDefault(v => v?.name == entry.variant);
             entries.Add((clone, variant));
             if (set == null || variantSet == null || variant == null) continue;
             clone.SetActive(true);
-            if (clone.Transform.Find("Cost")?.GetComponent<Label>() is { } cost)
-                cost.Text = string.Format("{0}<sprite name=\"Favour\">", variant.cost);
-            var where = ModelVariant.BuildBundleAsset(variant.iconLocation);
-            BundledSprite? icon = null;
-            yield return ModelSet.LoadIcon(s => icon = s, where);
-            if (icon is not { sprite.Length: > 0 }) continue;
-            var request = AssetLoader.LoadAsync<Sprite>(where.bundle, SpriteLoader.ImageAsset(icon.sprite));
-            if (request.IsError) continue;
-            while (!request.IsDone()) yield return null;
-            if (clone.IsDestroyed) yield break;
-            if (clone.Transform.Find("Icon")?.GetComponent<Image>() is { } picture) picture.Sprite = request.GetAsset<Sprite>();
+            if (clone.GetComponent<ThemeButton>() is not { } theme) continue;
+            theme.Init(variant, set, variantSet, null, null);
+            yield return theme.LoadIcon();
         }
     }
 

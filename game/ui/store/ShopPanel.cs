@@ -84,7 +84,12 @@ public sealed class ShopPanel : MenuPanel
             x.backButton = back;
             x.filterButtons.AddRange(filterList);
         });
-        foreach (var b in new[] { buy, fate, sell }) b.GameObject.SetActive(false);
+        foreach (var b in new[] { buy, fate, sell })
+        {
+            // prices carry their currency's picture
+            b.GetComponentInChildren<Label>()!.RichText = true;
+            b.GameObject.SetActive(false);
+        }
         unavailable.GameObject.SetActive(false);
     }
 

@@ -11,13 +11,14 @@ namespace Tarskeld.Tests.FrontEnd;
 /// <summary>
 /// The economy screens in one run, mouse only: a new gang buys in the black market, hires a recruit with favour for
 /// the missing credits (the same candidates on reopening), buys a blessing, a content pack and a house in the store,
-/// turns favour into credits, collects the daily guild reward box by box from the main menu and pans and zooms the
+/// turns favour into credits; holding the trading post and the drinking den it buys and sells in the trading post and
+/// hires a hired sword; then it collects the daily guild reward box by box from the main menu and pans and zooms the
 /// intel map. After every step the client's gang and favour equal the server's.
 /// </summary>
 public static class EconomyScript
 {
-    /// <summary>Favour for the credits a recruit costs, a blessing, a content pack, a house and a conversion.</summary>
-    public const int StartingFavour = 2000;
+    /// <summary>Favour for the credits a recruit and a hired sword cost, a blessing, a content pack, a house and a conversion.</summary>
+    public const int StartingFavour = 5000;
 
     /// <summary>The content pack with new gangs founded a few fighters below their allowance, so that a recruit is
     /// on offer from the start (a gang otherwise earns that room with its territories).</summary>
@@ -54,36 +55,7 @@ public static class EconomyScript
         StoreScript.BuyInShop(run, gang, "50-black-market");
 
         Assert.False(HireOffers.AtAllowance(gang));
-        HireOffers.ClearHires();
-        var offered = StoreScript.OpenHire(run, "51-hire");
-        run.Click("BackButton");
-        run.StepUntil(() => run.Screen != "hire", "left the hire screen");
-        run.Frames(60);
-        var again = StoreScript.OpenHire(run, "51-hire-again");
-        Assert.Equal(offered, again);
-        var candidate = HireOffers.hires.OrderBy(c => c.GetHireCost()).First();
-        int fighters = gang.characters.Count, credits = gang.currency;
-        run.Click("Candidate" + HireOffers.hires.IndexOf(candidate));
-        run.StepUntil(() => run.Shows("HireButton"), "hire button");
-        int favourBefore = PlayerInfoManager.Info!.currency;
-        run.Click("HireButton");
-        // a new gang lacks the credits: the game offers favour for the missing credits, then hires
-        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0 || gang.characters.Count == fighters + 1, "hire answered");
-        if (DialogBox.OpenDialogs.Count > 0)
-        {
-            run.Frames(10);
-            run.Shot("51a-hire-conversion");
-            run.Click(DialogBox.OpenDialogs[0].OkButton!.GameObject);
-        }
-        run.StepUntil(() => gang.characters.Count == fighters + 1 && !CommsCanvas.IsShown, "hired");
-        int converted = favourBefore - PlayerInfoManager.Info!.currency;
-        Assert.Equal(credits + converted * Math.Max(1, GameConstantStore.Constants.favourCreditValue) - candidate.GetHireCost(), gang.currency);
-        FavourCreditsScript.AssertSameFavour(run, "hired");
-        Assert.DoesNotContain(candidate, HireOffers.hires);
-        CampaignScript.AssertSameGang(run, "hired");
-        run.Frames(180);
-        if (run.Screen == "hire") run.Click("BackButton");
-        run.StepUntil(() => run.Screen != "hire", "left the hire screen");
+        Hire(run, gang, "51-hire", RecruitType.Recruit);
 
         StoreScript.Settle(run);
         run.Frames(30);
@@ -98,8 +70,7 @@ public static class EconomyScript
         FavourCreditsScript.AssertSameFavour(run, "house bought");
 
         // the store's own way to turn favour into credits
-        int favour = PlayerInfoManager.Info!.currency;
-        credits = gang.currency;
+        int favour = PlayerInfoManager.Info!.currency, credits = gang.currency;
         run.Click("ConvertButton");
         run.StepUntil(() => run.Shows("SellButton") && DialogBox.OpenDialogs.Count == 0, "favour-to-credits panel in the store's place");
         run.Frames(20);
@@ -111,6 +82,19 @@ public static class EconomyScript
         Assert.Equal((favour - 2, credits + 200), (PlayerInfoManager.Info!.currency, gang.currency));
         FavourCreditsScript.AssertSameFavour(run, "converted");
         CampaignScript.AssertSameGang(run, "converted");
+
+        // the gang holds the trading post and the drinking den, as a gang that took those territories would
+        run.EditGang(gang.id, g =>
+        {
+            g["data"]!["shopExtended"] = true;
+            g["data"]!["hireBonus"] = 10;
+        });
+        Tarskeld.Tests.UI.Fighters.FighterScreenScript.Reread(run);
+        Assert.Equal((ShopType.TradingPost, RecruitType.DrinkingDen), (ShopOffer.KindFor(gang), HireOffers.KindFor(gang)));
+        CampaignScript.AssertSameGang(run, "territories held");
+        var bought = StoreScript.BuyInShop(run, gang, "56-trading-post");
+        SellInShop(run, gang, bought);
+        Hire(run, gang, "57-drinking-den", RecruitType.DrinkingDen);
 
         StoreScript.Settle(run);
         MenuSystem.LoadMenuScreen("menu", true);
@@ -131,6 +115,70 @@ public static class EconomyScript
         run.Shot("55-intel-map");
         run.Click("BackButton");
         run.WaitForScreen("menu");
+    }
+
+    /// <summary>Opens the hire screen twice (the same candidates), hires the cheapest with favour for the missing
+    /// credits, and leaves the screen.</summary>
+    static void Hire(FrontEndRun run, Gang gang, string shot, RecruitType kind)
+    {
+        HireOffers.ClearHires();
+        var offered = StoreScript.OpenHire(run, shot);
+        Assert.Equal(kind, HirePanel.recruitType);
+        // the recruit screen offers a warrior; the drinking den its hired swords first (and a warrior while there is room)
+        var wanted = kind == RecruitType.Recruit ? WarriorType.Warrior : WarriorType.HiredSword;
+        WarriorType TypeOf(Ganger c) => WarbandTemplate.GetWarriorTemplate(c.data!.ActiveTemplate)!.type;
+        Assert.Equal(wanted, TypeOf(offered[0]));
+        if (kind == RecruitType.Recruit) Assert.All(offered, c => Assert.Equal(WarriorType.Warrior, TypeOf(c)));
+        run.Click("BackButton");
+        run.StepUntil(() => run.Screen != "hire", "left the hire screen");
+        run.Frames(60);
+        var again = StoreScript.OpenHire(run, shot + "-again");
+        Assert.Equal(offered, again);
+        var candidate = HireOffers.hires.Where(c => TypeOf(c) == wanted).OrderBy(c => c.GetHireCost()).First();
+        int fighters = gang.characters.Count, credits = gang.currency;
+        run.Click("Candidate" + HireOffers.hires.IndexOf(candidate));
+        run.StepUntil(() => run.Shows("HireButton"), "hire button");
+        int favourBefore = PlayerInfoManager.Info!.currency;
+        run.Click("HireButton");
+        // the gang lacks the credits: the game offers favour for the missing credits, then hires
+        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0 || gang.characters.Count == fighters + 1, "hire answered");
+        if (DialogBox.OpenDialogs.Count > 0)
+        {
+            run.Frames(10);
+            run.Shot(shot + "-conversion");
+            run.Click(DialogBox.OpenDialogs[0].OkButton!.GameObject);
+        }
+        run.StepUntil(() => gang.characters.Count == fighters + 1 && !CommsCanvas.IsShown, "hired");
+        int converted = favourBefore - PlayerInfoManager.Info!.currency;
+        Assert.Equal(credits + converted * Math.Max(1, GameConstantStore.Constants.favourCreditValue) - candidate.GetHireCost(), gang.currency);
+        FavourCreditsScript.AssertSameFavour(run, "hired");
+        Assert.DoesNotContain(candidate, HireOffers.hires);
+        CampaignScript.AssertSameGang(run, "hired");
+        run.Frames(180);
+        if (run.Screen == "hire") run.Click("BackButton");
+        run.StepUntil(() => run.Screen != "hire", "left the hire screen");
+    }
+
+    /// <summary>Sells one of an item the gang holds in the trading post's sell mode.</summary>
+    static void SellInShop(FrontEndRun run, Gang gang, ShopItemData item)
+    {
+        run.Click("SellMode");
+        run.Frames(5);
+        var shop = GameObject.FindObjectOfType<ShopPanel>()!;
+        for (int i = 0; i < 6 && !shop.buttons.Any(b => b.Item.name == item.name); i++)
+        {
+            run.Click("Filter" + i);
+            run.Frames(3);
+        }
+        var entry = shop.buttons.First(b => b.Item.name == item.name);
+        int held = gang.GetStashCount(entry.Item), credits = gang.currency;
+        run.Click(entry.Button.GameObject);
+        run.StepUntil(() => run.Shows("SellButton"), "sell button");
+        run.Shot("56a-trading-post-sell")?.AssertText("SellButton");
+        run.Click("SellButton");
+        run.StepUntil(() => gang.GetStashCount(entry.Item) == held - 1 && !CommsCanvas.IsShown, "sold");
+        Assert.True(gang.currency > credits, $"credits {gang.currency} after selling, {credits} before");
+        CampaignScript.AssertSameGang(run, "sold in the trading post");
     }
 
     static void ToMainMenu(FrontEndRun run)

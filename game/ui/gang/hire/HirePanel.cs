@@ -50,6 +50,8 @@ public sealed class HirePanel : MenuPanel
         var info = MenuLooks.Text(panel.Transform, "CandidateInfo", "", 24f, TextAnchor.MiddleCenter, MenuLooks.TextColor);
         info.RectTransform.AnchorAt(0.5f, 0.5f).Size(800f, 40f).At(0f, -20f);
         var hire = MenuLooks.PlainButton(panel.Transform, "HireButton", "", () => p?.AddNewCharacter(), 300f, 52f);
+        // the price carries the credit picture
+        hire.GetComponentInChildren<Label>()!.RichText = true;
         hire.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.5f).Size(300f, 52f).At(0f, -90f);
         var previous = MenuLooks.PlainButton(panel.Transform, "PreviousButton", "<", () => p?.PreviousCharacter(), 60f, 48f);
         previous.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.5f).Size(60f, 48f).At(-200f, -90f);

@@ -145,7 +145,8 @@ public class ProductWidgetTests
             Assert.Equal(3, info.entries.Count);
             Assert.Equal(new[] { true, false, false }, info.entries.Select(e => e.Entry.ActiveSelf));
             var shown = info.entries[0].Entry;
-            Assert.Equal("50<sprite name=\"Favour\">", shown.Transform.Find("Cost")!.GetComponent<Label>()!.Text);
+            Assert.Equal("50", shown.Transform.Find("Cost")!.GetComponent<Label>()!.Text);
+            Assert.Equal("open_head", shown.GetComponent<ThemeButton>()!.themeName);
             Assert.NotNull(shown.Transform.Find("Icon")!.GetComponent<Image>()!.Sprite);
         }
         finally
