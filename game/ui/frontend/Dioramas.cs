@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 /// <summary>
 /// The backdrop scenes behind the screens: small procedural dioramas (a floor, a few blocks and props, warm and
-/// cold lights) under a slowly drifting camera, each in its own palette.
+/// cold lights) under a slowly drifting camera, each in its own palette; the territories have a diorama of their own.
 /// </summary>
 public static class Dioramas
 {
@@ -26,13 +26,17 @@ public static class Dioramas
         ["store_diorama"] = new("1C1420", "30243A", "4C3A58", "FFD070", 6),
         ["hire_diorama"] = new("141A14", "26301E", "3E4C30", "D0FF80", 7),
         ["blank_diorama"] = new("101014", "18181C", "202026", "808090", 8),
-        ["territory_diorama"] = new("12161E", "22303A", "36505E", "FFA060", 9),
     };
 
     public static void Register(World world)
     {
         foreach (var name in Names)
-            if (!world.Scenes.IsRegistered(name)) world.Scenes.Register(name, _ => Build(name));
+            if (!world.Scenes.IsRegistered(name))
+                world.Scenes.Register(name, _ =>
+                {
+                    if (name == TerritoryDiorama.SceneName) TerritoryDiorama.Build();
+                    else Build(name);
+                });
     }
 
     static void Build(string name)

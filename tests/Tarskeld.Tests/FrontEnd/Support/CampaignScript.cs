@@ -48,8 +48,13 @@ public static class CampaignScript
         run.Click("BackButton");
 
         run.WaitForScreen("turf");
-        run.Frames(5);
+        TurfFlight(run);
+        var missionMarker = TerritoryCamera.Find()!.FindMarker(CycleTaskType.Mission)!;
+        run.Click(missionMarker.GameObject);
+        run.StepUntil(() => missionMarker.interacted && run.Shows("Turf_Mission") && !TerritoryCamera.Find()!.Animating, "the mission's card");
+        run.Frames(20);
         run.Shot("22-turf")?.AssertText("Turf_Mission");
+        Assert.Equal(gang.GetSquadCharacters(mission.id).Count.ToString(), missionMarker.assigned!.Text);
         run.Click("CycleButton");
         run.WaitForScreen("cycle");
         Assert.NotEqual(0, gang.cycle_status);
@@ -118,7 +123,25 @@ public static class CampaignScript
         AssertSameGang(run, "back at the headquarters");
     }
 
-    /// <summary>A new account, the story skipped, the new-gang screen with its house buttons.</summary>
+    /// <summary>The turf map opens on the hive and flies down to the map; the markers show only once it has landed.</summary>
+    static void TurfFlight(FrontEndRun run)
+    {
+        var camera = TerritoryCamera.Find();
+        Assert.NotNull(camera);
+        var map = GameObject.FindObjectOfType<TurfMap>()!;
+        Assert.True(camera!.Animating, "the opening flight");
+        Assert.NotEmpty(map.markers);
+        run.Frames(50);
+        Assert.True(camera.Animating && camera.hiveMesh!.ActiveSelf);
+        Assert.All(map.markers, m => Assert.False(m.GameObject.ActiveInHierarchy));
+        run.Shot("22a-turf-flight");
+        run.StepUntil(() => !camera.Animating, "the flight's end");
+        run.Frames(2);
+        Assert.False(camera.hiveMesh.ActiveSelf);
+        Assert.All(map.markers, m => Assert.True(m.GameObject.ActiveInHierarchy));
+        Assert.Equal(map.markers, camera.markers);
+    }
+
     /// <summary>A new account founds a Lowvaults gang and reaches the roster; the gang is active.</summary>
     public static Gang FoundGang(FrontEndRun run, string email)
     {
