@@ -24,15 +24,10 @@ public static class TerritoryDiorama
 
     public static void Build()
     {
-        RenderSettings.AmbientLight = new Color(0.3f, 0.3f, 0.35f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = Sky;
-        RenderSettings.FogStartDistance = 500f;
-        RenderSettings.FogEndDistance = 1600f;
+        Dioramas.Atmosphere(new Color(0.3f, 0.3f, 0.35f), Sky, 500f, 1600f);
 
         var root = new GameObject(SceneName);
-        Part(root, "Floor", Mesh.CreatePlane(900f, 700f), new Vector3(0f, 0f, 60f), Color.FromHex("22303A"));
+        Dioramas.Part(root, "Floor", Mesh.CreatePlane(900f, 700f), new Vector3(0f, 0f, 60f), Color.FromHex("22303A"));
         var rng = new Random(9);
         var block = Color.FromHex("36505E");
         var targets = new Transform?[(int)CycleTaskType.Count];
@@ -41,18 +36,18 @@ public static class TerritoryDiorama
             var place = new GameObject("Territory_" + (CycleTaskType)i, root.Transform);
             place.Transform.Position = Places[i];
             targets[i] = place.Transform;
-            Part(root, "Ground", Mesh.CreateCylinder(34f, 2f), Places[i] + new Vector3(0f, 1f, 0f), Shade(TurfMarker.TaskColour((CycleTaskType)i), 0.45f));
+            Dioramas.Part(root, "Ground", Mesh.CreateCylinder(34f, 2f), Places[i] + new Vector3(0f, 1f, 0f), Dioramas.Shade(TurfMarker.TaskColour((CycleTaskType)i), 0.45f));
             for (int b = 0; b < 4; b++)
             {
                 float w = 10f + (float)rng.NextDouble() * 14f, h = 10f + (float)rng.NextDouble() * 36f, d = 10f + (float)rng.NextDouble() * 14f;
                 var at = Places[i] + new Vector3((float)(rng.NextDouble() * 40 - 20), h / 2f + 2f, (float)(rng.NextDouble() * 40 - 20));
-                Part(root, "Block", Mesh.CreateBox(w, h, d), at, Shade(block, 0.8f + (float)rng.NextDouble() * 0.4f));
+                Dioramas.Part(root, "Block", Mesh.CreateBox(w, h, d), at, Dioramas.Shade(block, 0.8f + (float)rng.NextDouble() * 0.4f));
             }
         }
         var hive = new GameObject("Hive", root.Transform);
-        Part(hive, "Tower", Mesh.CreateCylinder(110f, 520f), new Vector3(0f, 260f, 80f), Color.FromHex("3A4048"));
-        Part(hive, "Spire", Mesh.CreateCylinder(50f, 300f), new Vector3(0f, 670f, 80f), Color.FromHex("4A5058"));
-        var level = Part(root, "HiveLevel", Mesh.CreatePlane(900f, 700f), new Vector3(0f, 4f, 60f), new Color(0.35f, 0.55f, 0.7f, 0.25f));
+        Dioramas.Part(hive, "Tower", Mesh.CreateCylinder(110f, 520f), new Vector3(0f, 260f, 80f), Color.FromHex("3A4048"));
+        Dioramas.Part(hive, "Spire", Mesh.CreateCylinder(50f, 300f), new Vector3(0f, 670f, 80f), Color.FromHex("4A5058"));
+        var level = Dioramas.Part(root, "HiveLevel", Mesh.CreatePlane(900f, 700f), new Vector3(0f, 4f, 60f), new Color(0.35f, 0.55f, 0.7f, 0.25f));
         level.GetComponent<MeshRenderer>()!.SharedMaterial!.RenderQueue = Material.TransparentQueue;
 
         var sun = new GameObject("Moon", root.Transform);
@@ -89,18 +84,4 @@ public static class TerritoryDiorama
         pose.Transform.LookAt(lookAt);
         return pose.Transform;
     }
-
-    static GameObject Part(GameObject root, string name, Mesh mesh, Vector3 at, Color color)
-    {
-        var obj = new GameObject(name, root.Transform);
-        obj.Transform.Position = at;
-        obj.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.SharedMaterial = new Material(name, color: color);
-        });
-        return obj;
-    }
-
-    static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 }

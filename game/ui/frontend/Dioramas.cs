@@ -43,12 +43,7 @@ public static class Dioramas
     {
         var look = Looks[name];
         var sky = Color.FromHex(look.Sky);
-        RenderSettings.AmbientLight = new Color(0.25f, 0.25f, 0.3f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = sky;
-        RenderSettings.FogStartDistance = 10f;
-        RenderSettings.FogEndDistance = 32f;
+        Atmosphere(new Color(0.25f, 0.25f, 0.3f), sky, 10f, 32f);
 
         var root = new GameObject(name);
         Part(root, "Floor", Mesh.CreatePlane(40f, 40f), Vector3.Zero, Color.FromHex(look.Floor));
@@ -90,7 +85,19 @@ public static class Dioramas
         });
     }
 
-    static void Part(GameObject root, string name, Mesh mesh, Vector3 at, Color color)
+    /// <summary>The ambient light and a linear fog in the sky's colour.</summary>
+    public static void Atmosphere(Color ambient, Color sky, float fogStart, float fogEnd)
+    {
+        RenderSettings.AmbientLight = ambient;
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogColor = sky;
+        RenderSettings.FogStartDistance = fogStart;
+        RenderSettings.FogEndDistance = fogEnd;
+    }
+
+    /// <summary>A coloured mesh under the root.</summary>
+    public static GameObject Part(GameObject root, string name, Mesh mesh, Vector3 at, Color color)
     {
         var obj = new GameObject(name, root.Transform);
         obj.Transform.Position = at;
@@ -99,7 +106,8 @@ public static class Dioramas
             r.Mesh = mesh;
             r.SharedMaterial = new Material(name, color: color);
         });
+        return obj;
     }
 
-    static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+    public static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 }

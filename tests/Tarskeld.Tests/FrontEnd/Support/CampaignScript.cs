@@ -197,9 +197,11 @@ public static class CampaignScript
         run.StepUntil(() => controller.GetState() == GameState.GameOver, "the battle's end", 600);
         Assert.Same(controller.GetLocalPlayer(), controller.Winner);
         var display = Overlay.Find()!.GetResultDisplay()!;
-        run.StepUntil(() => display.ContinueOffered && !controller.WaitingForCycle, "the result display", 120);
+        run.StepUntil(() => display.GameObject.ActiveInHierarchy && display.ContinueOffered && !controller.WaitingForCycle, "the result display", 120);
         run.Frames(10);
-        run.Shot("23c-battle-result");
+        Assert.True(display.GameObject.ActiveInHierarchy && display.ActiveText is { ActiveInHierarchy: true },
+            $"display {display.GameObject.ActiveInHierarchy} text {display.ActiveText?.ActiveInHierarchy} canvas {display.GetComponentInParent<Canvas>()?.IsActiveAndEnabled}");
+        run.Shot("23c-battle-result")?.AssertText("WinText");
         var matchId = controller.Mission!.id;
         var side = controller.GetLocalPlayer()!.opponent_index;
         bool returned = false;
