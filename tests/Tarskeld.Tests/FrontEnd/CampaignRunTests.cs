@@ -25,6 +25,6 @@ public sealed class CampaignWindowTests
         using var folder = new FrontEndFolder();
         using var run = new FrontEndRun(folder, window: true, server: CampaignScript.Server);
         CampaignScript.Run(run, SocketRig.NewEmail());
-        Assert.True(Directory.GetFiles(folder.ShotsPath, "*.png").Length >= 9);
+        Assert.True(Directory.GetFiles(folder.ShotsPath, "*.png").Length >= 14);
     }
 }

@@ -58,6 +58,13 @@ public static class CampaignScript
         run.Frames(20);
         run.Shot("22-turf")?.AssertText("Turf_Mission");
         Assert.Equal(gang.GetSquadCharacters(mission.id).Count.ToString(), missionMarker.assigned!.Text);
+        // a second tap on the selected marker opens its squad
+        run.Click(missionMarker.GameObject);
+        run.WaitForScreen("roster");
+        Assert.Equal(mission.id, GameObject.FindObjectOfType<RosterPanel>()!.squad?.id);
+        run.Click("BackButton");
+        run.WaitForScreen("turf");
+        TurfFlight(run);
         run.Click("CycleButton");
         run.WaitForScreen("cycle");
         Assert.NotEqual(0, gang.cycle_status);
