@@ -6,8 +6,8 @@ using ZR.Network;
 using ZR.Tech;
 
 /// <summary>
-/// The turf map ("turf"): a marker and card per territory of the gang and the locked ones on offer next to them, the way to
-/// the hideout and the squads, and the start of a task cycle. With <see cref="takeover"/> set it presents a won
+/// The turf map ("turf"): a marker and a card per territory of the gang and the locked ones on offer next to them,
+/// the way to the hideout and the squads, and the start of a task cycle. With <see cref="takeover"/> set it presents a won
 /// mission's new territory and returns to the cycle.
 /// </summary>
 public sealed class TurfInfoPanel : MenuPanel

@@ -239,6 +239,22 @@ public sealed class TerritoryCameraTests : IDisposable
         Assert.NotSame(gang, GameApi.ActiveGang);
     }
 
+    [Fact]
+    public void The_takeover_reveal_grows_and_fades_the_lock_then_shows_an_empty_count_and_the_colour()
+    {
+        _map.Init(-1);
+        Seconds(2.2f);
+        var hideout = Marker(CycleTaskType.None);
+        hideout.Unlock();
+        Assert.Equal("0", hideout.assigned!.Text);
+        Assert.True(hideout.assigned.GameObject.ActiveSelf);
+        Assert.True(hideout.background!.GameObject.ActiveSelf);
+        Seconds(0.6f);
+        Assert.Equal(2f, hideout.locked!.Transform.LocalScale.X, 2);
+        Assert.Equal(0f, hideout.locked.Color.A, 2);
+        Assert.Equal(1.1f, hideout.Transform.LocalScale.X, 2);
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.01f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
