@@ -51,7 +51,7 @@ public static class CampaignScript
         run.Click("BackButton");
 
         run.WaitForScreen("turf");
-        TurfFlight(run);
+        TurfFlight(run, "22a-turf-flight");
         var missionMarker = TerritoryCamera.Find()!.FindMarker(CycleTaskType.Mission)!;
         run.Click(missionMarker.GameObject);
         run.StepUntil(() => missionMarker.interacted && run.Shows("Turf_Mission") && !TerritoryCamera.Find()!.Animating, "the mission's card");
@@ -64,7 +64,7 @@ public static class CampaignScript
         Assert.Equal(mission.id, GameObject.FindObjectOfType<RosterPanel>()!.squad?.id);
         run.Click("BackButton");
         run.WaitForScreen("turf");
-        TurfFlight(run);
+        TurfFlight(run, "22c-turf-again");
         run.Click("CycleButton");
         run.WaitForScreen("cycle");
         Assert.NotEqual(0, gang.cycle_status);
@@ -133,7 +133,7 @@ public static class CampaignScript
     }
 
     /// <summary>The turf map opens on the hive and flies down to the map; the markers show only once it has landed.</summary>
-    static void TurfFlight(FrontEndRun run)
+    static void TurfFlight(FrontEndRun run, string shot)
     {
         var camera = TerritoryCamera.Find();
         Assert.NotNull(camera);
@@ -143,7 +143,7 @@ public static class CampaignScript
         run.Frames(50);
         Assert.True(camera.Animating && camera.hiveMesh!.ActiveSelf);
         Assert.All(map.markers, m => Assert.False(m.GameObject.ActiveInHierarchy));
-        run.Shot("22a-turf-flight");
+        run.Shot(shot);
         run.StepUntil(() => !camera.Animating, "the flight's end");
         run.Frames(2);
         Assert.False(camera.hiveMesh.ActiveSelf);
