@@ -170,6 +170,11 @@ public sealed partial class BattleView : Component
         if (InputHandler.Find() is { } input) input.Active = true;
     }
 
-    /// <summary>The level appears: every floor is shown.</summary>
-    public void FadeIn() => Map.Instance?.ShowAllLevels();
+    /// <summary>The level appears: the loading screen goes, the load time is logged and every floor is shown.</summary>
+    public void FadeIn()
+    {
+        LevelManager.RemoveLoadScreen();
+        LevelManager.LoadFinished();
+        Map.Instance?.ShowAllLevels();
+    }
 }

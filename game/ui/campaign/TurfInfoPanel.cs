@@ -6,8 +6,8 @@ using ZR.Network;
 using ZR.Tech;
 
 /// <summary>
-/// The turf map ("turf"): a card per territory of the gang and the locked ones on offer next to them, the way to
-/// the hideout and the squads, and the start of a task cycle. With <see cref="takeover"/> set it presents a won
+/// The turf map ("turf"): a marker and a card per territory of the gang and the locked ones on offer next to them,
+/// the way to the hideout and the squads, and the start of a task cycle. With <see cref="takeover"/> set it presents a won
 /// mission's new territory and returns to the cycle.
 /// </summary>
 public sealed class TurfInfoPanel : MenuPanel
@@ -35,7 +35,13 @@ public sealed class TurfInfoPanel : MenuPanel
     {
         var panel = ScreenLayout.Canvas(SceneName, out _);
         TurfInfoPanel? t = null;
-        var map = TurfMap.Create(panel.Transform, card => t?.EditSquad(card));
+        TurfMap? map = null;
+        map = TurfMap.Create(panel.Transform, card => t?.EditSquad(card), marker =>
+        {
+            if (marker.interacted) t?.EditSquad(marker);
+            else map?.ShowInfo(marker);
+        });
+        panel.GameObject.AddComponent<TurfMapTutorial>();
         var cycle = MenuLooks.Button(panel.Transform, "CycleButton", "t.turf.button.cycle", () => t?.StartCycle(), 260f, 52f);
         cycle.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-32, 28), new(260, 52));
         var hideout = MenuLooks.Button(panel.Transform, "HideoutButton", "t.turf.button.hideout", () => t?.ShowHideout(), 220f, 52f);
@@ -64,11 +70,6 @@ public sealed class TurfInfoPanel : MenuPanel
         WaitCanvas.Show();
         turfMap?.Init(takeover);
         WaitCanvas.Hide();
-        if (normal && gang != null && turfMap != null)
-        {
-            var markers = turfMap.slots.GroupBy(c => c.squad.task).ToDictionary(g => g.Key, g => g.First().IsLocked);
-            StartRoutine(HintServer.Serve(TurfHintChoice.Offers(gang, markers, PlayerInfoManager.HintSeen, GameApi.HasFlag(FeatureFlags.GUILDER_REWARD))));
-        }
         StartRoutine(ResetTakeover());
         yield break;
     }
@@ -82,6 +83,12 @@ public sealed class TurfInfoPanel : MenuPanel
     public override void SelectDefault()
     {
         if (cycleButton is { GameObject.ActiveInHierarchy: true }) MenuSystem.SetSelected(cycleButton.GameObject);
+    }
+
+    /// <summary>A tap on the selected marker goes on with its card.</summary>
+    public void EditSquad(TurfMarker marker)
+    {
+        if (marker.interacted && marker.info != null) EditSquad(marker.info);
     }
 
     /// <summary>A locked card explains its territory; an owned one opens the squad screen on its squad.</summary>
@@ -134,7 +141,7 @@ public sealed class TurfInfoPanel : MenuPanel
         GangApi.Refresh(gang.id, err =>
         {
             CommsCanvas.Hide();
-            if (err == null && !IsDestroyed) turfMap?.Init(-1);
+            if (err == null && !IsDestroyed) turfMap?.Refresh();
         });
     }
 }

@@ -1,9 +1,10 @@
 using System.Collections;
 using Engine;
+using Engine.Audio;
 using Engine.UI;
 using ZR.Network;
 
-/// <summary>The territories of the turf map: a card per owned territory and per locked one next to an owned parent.</summary>
+/// <summary>The territories of the turf map: a marker and a card per owned territory and per locked one next to an owned parent.</summary>
 public sealed class TurfMap : Component
 {
     /// <summary>For each task type, the territory that must be held before it is offered; the server takes them in the same order.</summary>
@@ -21,25 +22,32 @@ public sealed class TurfMap : Component
         [CycleTaskType.Training] = "scrapzone", [CycleTaskType.Customise] = "transittunnels", [CycleTaskType.Industry] = "slagvein",
     };
 
-    public RectTransform? group;
+    public RectTransform? group, markerLayer;
     public Action<TurfInfo>? onPress;
+    public Action<TurfMarker>? onMarker;
+    public AudioClip? unlockSound, upgradeSound;
     public readonly List<TurfInfo> slots = new();
+    public readonly List<TurfMarker> markers = new();
+    /// <summary>The card on show and its marker.</summary>
     public TurfInfo? selected;
+    public TurfMarker? selectedMarker;
+    public TerritoryCamera? territoryCamera;
 
-    public static TurfMap Create(Transform parent, Action<TurfInfo> onPress)
+    /// <summary>The map under the screen: a layer of markers over the diorama and the place where a territory's card shows.</summary>
+    public static TurfMap Create(Transform parent, Action<TurfInfo> onPress, Action<TurfMarker> onMarker)
     {
-        var area = UiBuilder.Rect("TurfMap", parent);
-        area.Stretch(20f, 100f, 20f, 70f);
-        var grid = area.GameObject.AddComponent<GridLayoutGroup>(g =>
-        {
-            g.CellSize = new System.Numerics.Vector2(TurfInfo.Width, TurfInfo.Height);
-            g.Spacing = new System.Numerics.Vector2(14f, 14f);
-            g.ChildAlignment = TextAnchor.MiddleCenter;
-        });
-        return area.GameObject.AddComponent<TurfMap>(m =>
+        var root = UiBuilder.Rect("TurfMap", parent);
+        root.Stretch();
+        var layer = UiBuilder.Rect("Markers", root.Transform);
+        layer.Stretch();
+        var area = UiBuilder.Rect("Card", root.Transform);
+        area.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-40, 10), new(TurfInfo.Width, TurfInfo.Height));
+        return root.GameObject.AddComponent<TurfMap>(m =>
         {
             m.group = area;
+            m.markerLayer = layer;
             m.onPress = onPress;
+            m.onMarker = onMarker;
         });
     }
 
@@ -72,34 +80,105 @@ public sealed class TurfMap : Component
     {
         var gang = GameApi.ActiveGang;
         foreach (var slot in slots) GameObject.Destroy(slot.GameObject);
+        foreach (var marker in markers) GameObject.Destroy(marker.GameObject);
         slots.Clear();
+        markers.Clear();
         selected = null;
+        selectedMarker = null;
+        bool interactable = takeover < 0;
+        territoryCamera = TerritoryCamera.Find();
+        territoryCamera?.Init(!interactable);
         if (gang == null || group == null) return;
         int bonus = gang.GetBattleBonus();
-        bool interactable = takeover < 0;
         foreach (var (squad, upgrade) in Territories(gang, takeover, PlayerInfoManager.HintSeen("warbandnarrative3")))
         {
-            if (squad.level >= 1 && Achievements.TryGetValue(squad.task, out var achievement)) AchievementManager.UnlockAchievement(achievement);
-            var card = TurfInfo.Create(group.Transform, "Turf_" + squad.task, onPress);
-            card.Init(squad, bonus, true, upgrade ? 1 : 0);
-            if (card.button != null) card.button.Interactable = interactable;
-            slots.Add(card);
-            if (upgrade) selected = card;
+            if (squad.level >= 1) UnlockTerritoryAchievement(squad.task);
+            CreateMarker(squad, bonus, upgrade, interactable);
         }
         if (takeover >= 0) CycleTasks.DisplayPopup(() => StartRoutine(UnlockTerritory()), true);
     }
 
-    /// <summary>The takeover reveal: the new card opens, its dialog tells of the territory, then the cycle goes on.</summary>
+    public static void UnlockTerritoryAchievement(CycleTaskType task)
+    {
+        if (Achievements.TryGetValue(task, out var achievement)) AchievementManager.UnlockAchievement(achievement);
+    }
+
+    /// <summary>A hidden card and its marker over the territory's place; the territory taken over becomes the selection.</summary>
+    public void CreateMarker(Squad squad, int bonus, bool upgrade, bool interactable)
+    {
+        var card = TurfInfo.Create(group!.Transform, "Turf_" + squad.task, onPress);
+        card.Init(squad, bonus, false, upgrade ? 1 : 0);
+        card.GameObject.SetActive(false);
+        if (card.button != null) card.button.Interactable = interactable;
+        slots.Add(card);
+        var marker = TurfMarker.Create(markerLayer!.Transform, card.nameText?.Text ?? card.GameObject.Name, m => onMarker?.Invoke(m));
+        if (marker.button != null) marker.button.Interactable = interactable;
+        marker.Init(card);
+        markers.Add(marker);
+        territoryCamera?.AddMarker(marker);
+        if (!upgrade) return;
+        selected = card;
+        selectedMarker = marker;
+    }
+
+    /// <summary>A first tap on a marker: the camera turns to it and its card opens; the card shown before closes.</summary>
+    public void ShowInfo(TurfMarker? marker)
+    {
+        if (selected != null)
+        {
+            selected.GameObject.SetActive(false);
+            if (selectedMarker != null) selectedMarker.interacted = false;
+            selected = null;
+            selectedMarker = null;
+        }
+        if (marker?.info == null) return;
+        territoryCamera?.SelectMarker(marker);
+        PopIn(marker.info);
+        selected = marker.info;
+        selectedMarker = marker;
+        marker.interacted = true;
+    }
+
+    static void PopIn(TurfInfo card)
+    {
+        card.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        card.GameObject.SetActive(true);
+        Tweens.ScaleTo(card.Transform, System.Numerics.Vector3.One, 0.25f).SetEase(Ease.Linear);
+    }
+
+    /// <summary>After a reload of the gang: every card and marker from the gang's current squads.</summary>
+    public void Refresh()
+    {
+        var gang = GameApi.ActiveGang;
+        if (gang == null) return;
+        int bonus = gang.GetBattleBonus();
+        foreach (var card in slots)
+        {
+            bool shown = card.GameObject.ActiveSelf;
+            card.Init((card.squad.id > 0 ? gang.GetSquad(card.squad.id) : null) ?? card.squad, bonus, shown, 0);
+        }
+        territoryCamera?.Refresh();
+    }
+
+    /// <summary>The takeover reveal: the marker opens, then the card, its dialog tells of the territory, then the cycle goes on.</summary>
     public IEnumerator UnlockTerritory()
     {
         yield return new WaitForSeconds(0.5f);
-        selected?.Unlock();
-        yield return new WaitForSeconds(1f);
+        if (unlockSound != null) TrackManager.PlaySoundEffect(unlockSound);
+        selectedMarker?.Unlock();
+        yield return new WaitForSeconds(0.5f);
+        selectedMarker?.locked?.GameObject.SetActive(false);
         if (selected == null)
         {
             MenuSystem.LoadMenuScreen("cycle", false);
             yield break;
         }
+        PopIn(selected);
+        yield return new WaitForSeconds(0.5f);
+        if (upgradeSound != null) TrackManager.PlaySoundEffect(upgradeSound);
+        selected.Unlock();
+        yield return new WaitForSeconds(1f);
+        selected.locked?.GameObject.SetActive(false);
         selected.ShowUnlockInfo(_ => MenuSystem.LoadMenuScreen("cycle", false));
     }
 }

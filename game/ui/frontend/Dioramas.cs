@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 /// <summary>
 /// The backdrop scenes behind the screens: small procedural dioramas (a floor, a few blocks and props, warm and
-/// cold lights) under a slowly drifting camera, each in its own palette.
+/// cold lights) under a slowly drifting camera, each in its own palette; the territories have a diorama of their own.
 /// </summary>
 public static class Dioramas
 {
@@ -26,25 +26,24 @@ public static class Dioramas
         ["store_diorama"] = new("1C1420", "30243A", "4C3A58", "FFD070", 6),
         ["hire_diorama"] = new("141A14", "26301E", "3E4C30", "D0FF80", 7),
         ["blank_diorama"] = new("101014", "18181C", "202026", "808090", 8),
-        ["territory_diorama"] = new("12161E", "22303A", "36505E", "FFA060", 9),
     };
 
     public static void Register(World world)
     {
         foreach (var name in Names)
-            if (!world.Scenes.IsRegistered(name)) world.Scenes.Register(name, _ => Build(name));
+            if (!world.Scenes.IsRegistered(name))
+                world.Scenes.Register(name, _ =>
+                {
+                    if (name == TerritoryDiorama.SceneName) TerritoryDiorama.Build();
+                    else Build(name);
+                });
     }
 
     static void Build(string name)
     {
         var look = Looks[name];
         var sky = Color.FromHex(look.Sky);
-        RenderSettings.AmbientLight = new Color(0.25f, 0.25f, 0.3f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = sky;
-        RenderSettings.FogStartDistance = 10f;
-        RenderSettings.FogEndDistance = 32f;
+        Atmosphere(new Color(0.25f, 0.25f, 0.3f), sky, 10f, 32f);
 
         var root = new GameObject(name);
         Part(root, "Floor", Mesh.CreatePlane(40f, 40f), Vector3.Zero, Color.FromHex(look.Floor));
@@ -86,7 +85,19 @@ public static class Dioramas
         });
     }
 
-    static void Part(GameObject root, string name, Mesh mesh, Vector3 at, Color color)
+    /// <summary>The ambient light and a linear fog in the sky's colour.</summary>
+    public static void Atmosphere(Color ambient, Color sky, float fogStart, float fogEnd)
+    {
+        RenderSettings.AmbientLight = ambient;
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogColor = sky;
+        RenderSettings.FogStartDistance = fogStart;
+        RenderSettings.FogEndDistance = fogEnd;
+    }
+
+    /// <summary>A coloured mesh under the root.</summary>
+    public static GameObject Part(GameObject root, string name, Mesh mesh, Vector3 at, Color color)
     {
         var obj = new GameObject(name, root.Transform);
         obj.Transform.Position = at;
@@ -95,7 +106,8 @@ public static class Dioramas
             r.Mesh = mesh;
             r.SharedMaterial = new Material(name, color: color);
         });
+        return obj;
     }
 
-    static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+    public static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 }

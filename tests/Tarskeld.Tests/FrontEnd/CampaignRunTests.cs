@@ -11,7 +11,7 @@ public sealed class CampaignRunTests
     public void A_newcomer_founds_a_gang_runs_a_cycle_and_is_back_at_the_headquarters()
     {
         using var folder = new FrontEndFolder();
-        using var run = new FrontEndRun(folder);
+        using var run = new FrontEndRun(folder, server: CampaignScript.Server);
         CampaignScript.Run(run, SocketRig.NewEmail());
     }
 }
@@ -23,8 +23,8 @@ public sealed class CampaignWindowTests
     public void The_campaign_run_draws_each_screen_with_its_texts_in_place()
     {
         using var folder = new FrontEndFolder();
-        using var run = new FrontEndRun(folder, window: true);
+        using var run = new FrontEndRun(folder, window: true, server: CampaignScript.Server);
         CampaignScript.Run(run, SocketRig.NewEmail());
-        Assert.True(Directory.GetFiles(folder.ShotsPath, "*.png").Length >= 9);
+        Assert.True(Directory.GetFiles(folder.ShotsPath, "*.png").Length >= 14);
     }
 }

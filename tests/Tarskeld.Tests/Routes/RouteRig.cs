@@ -95,7 +95,7 @@ public sealed class RouteRig : IDisposable
     public void Settle() => Assert.Null(Wait(cb => GameApi.Get(cb), "round trip"));
 
     /// <summary>Seeds that count up from a start, so every run draws the same.</summary>
-    sealed class CountingSeeds(int start) : Tarskeld.Server.Rules.ISeedSource
+    public sealed class CountingSeeds(int start) : Tarskeld.Server.Rules.ISeedSource
     {
         int next = start;
 

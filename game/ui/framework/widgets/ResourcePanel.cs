@@ -68,6 +68,18 @@ public sealed partial class ResourcePanel : Component
 
     public static void Hide() => Instance?.bar?.SetActive(false);
 
+    EventAction? onLoading;
+
+    /// <summary>The bar is hidden while a scene loads; the next screen's <see cref="Reset"/> shows it again.</summary>
+    public void HideOnLoading(string key, object[] args) => bar?.SetActive(false);
+
+    protected override void Awake() => onLoading = EventManager.Subscribe("loading", HideOnLoading);
+
+    protected override void OnDestroy()
+    {
+        if (onLoading != null) EventManager.Unsubscribe("loading", onLoading);
+    }
+
     /// <summary>Shows the bar with nothing on it (made first when no screen has made it yet).</summary>
     public static void Reset()
     {

@@ -34,4 +34,17 @@ public sealed class BattleViewTests : IDisposable
         Assert.Equal(1, deepest);
         Assert.False(view.Animating);
     }
+
+    [Fact]
+    public void Fading_in_removes_the_loading_screen_that_the_map_load_kept()
+    {
+        var load = new GameObject(_world, "LoadScreen") { Tag = "LoadCanvas" };
+        var splash = new GameObject(_world, "Splash") { Tag = "SplashCanvas" };
+        var view = new GameObject(_world, "Battle").AddComponent<BattleView>();
+        _world.StepFrames(1);
+        view.FadeIn();
+        _world.StepFrames(1);
+        Assert.True(load.IsDestroyed);
+        Assert.True(splash.IsDestroyed);
+    }
 }

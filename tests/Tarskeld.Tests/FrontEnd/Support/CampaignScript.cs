@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Tarskeld.Tests.Routes;
 using ZR.Network;
 using ZR.Util;
 
@@ -9,14 +10,16 @@ namespace Tarskeld.Tests.FrontEnd.Support;
 
 /// <summary>
 /// A newcomer's first cycle, mouse only: a new account, the story skipped, a house chosen and a gang founded, its
-/// fighters put on the mission squad, the turf map, the cycle begun and stepped through: the mission battle
-/// (resolved through the server's cycle route, as the battle end does), the results screen, the territory taken,
+/// fighters put on the mission squad, the turf map's opening flight, the cycle begun and stepped through: the mission
+/// battle fought by the computer on both sides and resolved by the server from the recorded match, the results screen, the territory taken,
 /// the end-of-cycle report at the headquarters. After every step the client's gang equals the server's.
 /// </summary>
 public static class CampaignScript
 {
-    /// <summary>The battle's reported reputation: enough for the first takeover.</summary>
-    public const int BattleReputation = 20;
+    /// <summary>The server's seeds count up from a fixed start, so every run fights on the same map.</summary>
+    public const int FirstSeed = 1000;
+
+    public static void Server(Tarskeld.Server.ServerOptions options) => options.Seeds = new RouteRig.CountingSeeds(FirstSeed);
 
     public static void Run(FrontEndRun run, string email)
     {
@@ -48,25 +51,35 @@ public static class CampaignScript
         run.Click("BackButton");
 
         run.WaitForScreen("turf");
-        run.Frames(5);
+        TurfFlight(run, "22a-turf-flight");
+        var missionMarker = TerritoryCamera.Find()!.FindMarker(CycleTaskType.Mission)!;
+        run.Click(missionMarker.GameObject);
+        run.StepUntil(() => missionMarker.interacted && run.Shows("Turf_Mission") && !TerritoryCamera.Find()!.Animating, "the mission's card");
+        run.Frames(20);
         run.Shot("22-turf")?.AssertText("Turf_Mission");
+        Assert.Equal(gang.GetSquadCharacters(mission.id).Count.ToString(), missionMarker.assigned!.Text);
+        // a second tap on the selected marker opens its squad
+        run.Click(missionMarker.GameObject);
+        run.WaitForScreen("roster");
+        Assert.Equal(mission.id, GameObject.FindObjectOfType<RosterPanel>()!.squad?.id);
+        run.Click("BackButton");
+        run.WaitForScreen("turf");
+        TurfFlight(run, "22c-turf-again");
         run.Click("CycleButton");
         run.WaitForScreen("cycle");
         Assert.NotEqual(0, gang.cycle_status);
         AssertSameGang(run, "cycle begun");
-        bool battleLoaded = false;
-        GameObject.FindObjectOfType<OnlineMissionHandler>()!.LoadBattle = () => battleLoaded = true;
         run.StepUntil(() => run.Shows("ContinueButton"), "first step");
         run.Shot("23-cycle")?.AssertText("ContinueButton", Localisation.GetString("t.task.mission"));
+        LocalPlayer.AI_CONTROL_ENABLED = true;
         run.Click("ContinueButton");
 
-        run.StepUntil(() => battleLoaded, "the mission battle's session");
-        Assert.True(CycleApi.TaskResults is { battle: true });
-        Assert.Equal(Scenario.seed, Scenario.mission!.seed);
-        ReportBattle(run, mission);
-        ResultsPanel.Show();
+        var controller = FightBattle(run, mission);
 
         run.WaitForScreen("results");
+        var held = CycleApi.TaskResults!.results!;
+        Assert.True(held.won, "the mission battle was lost");
+        Assert.Equal(controller.GetLocalPlayer()!.VictoryPoints * Scenario.multiplier, held.reputation);
         run.StepUntil(() => run.Shows("Result0") && run.Shows("ReputationGain"), "results rows");
         run.StepUntil(() => RewardAnimManager.Instance is { IsPlaying: true }, "the reputation gain");
         run.Frames(40);
@@ -81,9 +94,10 @@ public static class CampaignScript
         run.StepUntil(() => rows.All(r => r.stamps >= Math.Max(0, r.row.result!.xp)), "experience stamps");
         var panel = GameObject.FindObjectOfType<ResultsPanel>()!;
         run.StepUntil(() => panel.avatars.Count == rows.Count && panel.avatars.All(a => a.loaded), "posed figures");
-        Assert.All(panel.avatars, a => Assert.Equal(AvatarState.Normal, a.state));
+        // each figure posed by its fighter's outcome
+        Assert.All(panel.avatars, a => Assert.Equal(ResultsRowModel.Pose(held.battleResults[a.index].ooaResult), a.state));
         run.Frames(40);
-        run.Shot("24-results")?.AssertText("ReputationGain", Localisation.GetString("t.results.label.reputation", new LocalisationParams { ["rep"] = BattleReputation.ToString() }));
+        run.Shot("24-results")?.AssertText("ReputationGain", Localisation.GetString("t.results.label.reputation", new LocalisationParams { ["rep"] = held.reputation.ToString() }));
         Assert.All(rows, r => Assert.Equal(r.row.FinalXp.ToString(), r.xp!.Text));
         AssertSameGang(run, "battle reported");
         while (run.Screen == "results")
@@ -118,7 +132,25 @@ public static class CampaignScript
         AssertSameGang(run, "back at the headquarters");
     }
 
-    /// <summary>A new account, the story skipped, the new-gang screen with its house buttons.</summary>
+    /// <summary>The turf map opens on the hive and flies down to the map; the markers show only once it has landed.</summary>
+    static void TurfFlight(FrontEndRun run, string shot)
+    {
+        var camera = TerritoryCamera.Find();
+        Assert.NotNull(camera);
+        var map = GameObject.FindObjectOfType<TurfMap>()!;
+        Assert.True(camera!.Animating, "the opening flight");
+        Assert.NotEmpty(map.markers);
+        run.Frames(50);
+        Assert.True(camera.Animating && camera.hiveMesh!.ActiveSelf);
+        Assert.All(map.markers, m => Assert.False(m.GameObject.ActiveInHierarchy));
+        run.Shot(shot);
+        run.StepUntil(() => !camera.Animating, "the flight's end");
+        run.Frames(2);
+        Assert.False(camera.hiveMesh.ActiveSelf);
+        Assert.All(map.markers, m => Assert.True(m.GameObject.ActiveInHierarchy));
+        Assert.Equal(map.markers, camera.markers);
+    }
+
     /// <summary>A new account founds a Lowvaults gang and reaches the roster; the gang is active.</summary>
     public static Gang FoundGang(FrontEndRun run, string email)
     {
@@ -148,18 +180,67 @@ public static class CampaignScript
         run.StepUntil(() => run.Shows("House_lowvaults"), "house buttons");
     }
 
-    /// <summary>What the battle end sends when the squad has won: every fighter's experience and the reputation.</summary>
-    static void ReportBattle(FrontEndRun run, Squad mission)
+    /// <summary>
+    /// The mission battle, both sides run by the computer: it loads from the cycle step's session, is fought to its
+    /// end, the result display waits for the uploads and its continue control leaves for the results. The server
+    /// holds the match's result as the device reported it, and the cycle's results from it.
+    /// </summary>
+    static BattleController FightBattle(FrontEndRun run, Squad mission)
     {
-        var gang = GameApi.ActiveGang!;
-        var results = new CycleTaskResults { won = true, reputation = BattleReputation };
-        foreach (var fighter in gang.GetSquadCharacters(mission.id))
-            results.battleResults.Add(new BattleResult { character = fighter.id, startingXP = fighter.xp, xp = 2, ooaResult = BaseResult.None });
-        SocketResult? error = null;
-        bool done = false;
-        CycleApi.Put(mission.id, results, err => (error, done) = (err, true));
-        run.StepUntil(() => done, "battle results sent");
-        Assert.Null(error);
+        run.StepUntil(() => BattleController.Instance?.GetTurnSequence() is { Started: true }, "the mission battle under way", 120);
+        var controller = BattleController.Instance!;
+        Assert.True(CycleApi.TaskResults is { battle: true });
+        Assert.Equal(mission.id, Scenario.squad!.squad_id);
+        Assert.True(controller.GetLocalPlayer() is LocalPlayer { aiControlled: true });
+        run.StepUntil(() => !LevelManager.loading, "the battle's scene", 60);
+        run.Frames(120);
+        run.Shot("23b-battle");
+        // the computer fights the first round for both sides; then the script settles it for the newcomer, whose
+        // gang must win this first mission to take a territory
+        var turns = controller.GetTurnSequence()!;
+        run.StepUntil(() => turns.Round >= 2 || controller.GetState() == GameState.GameOver, "the first round fought", 600);
+        Assert.True(ActionsTaken(run) > 0, "no action fought in the first round");
+        foreach (var c in controller.players.Where(p => p != controller.GetLocalPlayer()).SelectMany(p => p.characters)) c.HitPoints = -c.KnockDownWounds;
+        run.StepUntil(() => controller.GetState() == GameState.GameOver, "the battle's end", 600);
+        Assert.Same(controller.GetLocalPlayer(), controller.Winner);
+        var display = Overlay.Find()!.GetResultDisplay()!;
+        run.StepUntil(() => display.GameObject.ActiveInHierarchy && display.ContinueOffered && !controller.WaitingForCycle, "the result display", 120);
+        run.Frames(10);
+        Assert.True(display.GameObject.ActiveInHierarchy && display.ActiveText is { ActiveInHierarchy: true },
+            $"display {display.GameObject.ActiveInHierarchy} text {display.ActiveText?.ActiveInHierarchy} canvas {display.GetComponentInParent<Canvas>()?.IsActiveAndEnabled}");
+        run.Shot("23c-battle-result")?.AssertText("WinText");
+        var matchId = controller.Mission!.id;
+        var side = controller.GetLocalPlayer()!.opponent_index;
+        bool returned = false;
+        controller.Returned += () => returned = true;
+        // a tip over the display (victory points) takes the click until it has gone by itself
+        for (int i = 0; i < 3 && !returned; i++)
+        {
+            run.StepUntil(() => !HintManager.HintActive(), "the tip over the result display gone", 20);
+            run.Click(display.continueButton!);
+            run.Frames(30);
+        }
+        Assert.True(returned, "the continue control did not leave the battle");
+        run.StepUntil(() => run.Screen == "results" || BattleController.Instance == null, "leaving the battle", 60);
+        var match = RawGet(run, "game/match").AsArray().Single(m => (int)m!["id"]! == matchId)!;
+        Assert.Equal(side, (int)match["result"]!);
+        LocalPlayer.AI_CONTROL_ENABLED = false;
+        return controller;
+    }
+
+    static int ActionsTaken(FrontEndRun run) =>
+        RawGet(run, "game/match/" + BattleController.Instance!.Mission!.id)["actions"]?.AsArray().Count(a => (string?)a!["type"] is not ("finish" or "wait" or "skip")) ?? 0;
+
+    static JsonNode RawGet(FrontEndRun run, string route)
+    {
+        string? payload = null;
+        GameSocket.Get(route, (err, msg) =>
+        {
+            Assert.Null(err);
+            payload = msg.payload;
+        });
+        run.StepUntil(() => payload != null, route);
+        return JsonNode.Parse(payload!)!;
     }
 
     static void CloseDialogs(FrontEndRun run)

@@ -47,7 +47,7 @@ public class LogoAndBackdropTests
     }
 
     [Fact]
-    public void Every_backdrop_builds_a_lit_scene_with_a_main_camera()
+    public void Every_backdrop_builds_a_lit_scene_with_a_main_camera_or_the_territory_camera()
     {
         using var w = new CoreWorld();
         Dioramas.Register(w.World);
@@ -55,7 +55,8 @@ public class LogoAndBackdropTests
         {
             w.World.Scenes.LoadScene(name);
             w.World.StepFrames(1);
-            Assert.NotNull(GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>());
+            var cameraTag = name == TerritoryDiorama.SceneName ? TerritoryCamera.CameraTag : Camera.MainCameraTag;
+            Assert.NotNull(GameObject.FindWithTag(cameraTag)?.GetComponent<Camera>());
             Assert.NotEmpty(GameObject.FindObjectsOfType<Light>());
         }
         Assert.All(MenuSystem.menuScreens, row => Assert.Contains(row.diorama, Dioramas.Names));
