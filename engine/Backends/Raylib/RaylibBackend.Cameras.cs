@@ -134,13 +134,16 @@ public sealed partial class RaylibBackend
         _shader!.SetScene(cam, RenderSettings.Of(world), registry.Lights);
         TakeVariants(_opaque);
         TakeVariants(_transparent);
-        // Opaque grouped by program, then by material, to save switches; transparent back to front.
+        // Opaque: whole meshes front to back, so the depth test spares the pixels they hide (a software renderer
+        // shades every pixel it is sent); then the small ones, grouped by program and material into merged runs.
+        // Transparent back to front.
         _opaque.Sort((a, b) =>
         {
             int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            if (q == 0) q = Fits(a).CompareTo(Fits(b));
+            if (q == 0 && !Fits(a)) q = a.Depth.CompareTo(b.Depth);
             if (q == 0) q = a.Variant.GetHashCode().CompareTo(b.Variant.GetHashCode());
             if (q == 0) q = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
-            if (q == 0) q = Fits(a).CompareTo(Fits(b));
             return q != 0 ? q : a.Order.CompareTo(b.Order);
         });
         _transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));

@@ -48,7 +48,7 @@ internal sealed class RaylibBatches
         {
             batch.Parts.Clear();
             batch.Parts.AddRange(_wanted);
-            var merged = Mesh.Combine(_wanted.Select(p => new MeshInstance(p.Mesh, p.Model)), $"Batch {material.Name}");
+            var merged = Mesh.Combine(_wanted.Where(Drawable).Select(p => new MeshInstance(p.Mesh, p.Model)), $"Batch {material.Name}");
             batch.Mesh.Name = merged.Name;
             batch.Mesh.Indices = Array.Empty<int>();
             batch.Mesh.Vertices = merged.Vertices;
@@ -58,6 +58,14 @@ internal sealed class RaylibBatches
             batch.Mesh.Indices = merged.Indices;
         }
         return batch.Mesh;
+    }
+
+    /// <summary>A broken mesh is left out of its batch (and logged), as it would not be drawn on its own.</summary>
+    static bool Drawable(Part p)
+    {
+        if (p.Mesh.Validate() is not { } error) return true;
+        Log.Error($"Mesh '{p.Mesh.Name}' not drawn: {error}.");
+        return false;
     }
 
     static bool Same(List<Part> a, List<Part> b)

@@ -208,6 +208,13 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
             box.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.CreateBox(0.6f, 0.6f, 0.6f); r.SharedMaterial = material; });
             boxes.Add(box);
         }
+        // A broken mesh among them is left out, as it would be on its own; the rest still draw.
+        var broken = new GameObject(w.World, "Broken");
+        broken.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = new Mesh { Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ }, Indices = new[] { 0, 1, 7 } };
+            r.SharedMaterial = material;
+        });
         Vector2 Screen(Vector3 p) { var s = cam.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
         (byte, byte, byte) lit = (204, 153, 102), black = (0, 0, 0);
 
