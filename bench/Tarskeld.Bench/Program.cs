@@ -18,10 +18,10 @@ public static class Program
         switch (args.FirstOrDefault())
         {
             case MapReport.Command: return MapReport.Run(args);
-            case MapFrameReport.Command: return MapFrameReport.Run();
+            case MapFrameReport.Command: return MapFrameReport.Run(args);
             case LevelBuildReport.ColdCommand: return LevelBuildReport.RunCold(args);
             case Battle.AIReport.Command: return Battle.AIReport.Run(args);
-            case Battle.BattleFrameReport.Command: return Battle.BattleFrameReport.Run();
+            case Battle.BattleFrameReport.Command: return Battle.BattleFrameReport.Run(args);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

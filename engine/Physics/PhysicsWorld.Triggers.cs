@@ -64,12 +64,7 @@ public sealed partial class PhysicsWorld
             foreach (var other in m.Contacts) AddPair(m, other);
         }
         // Two movers may meet mid-way without either's end pose in the other's swept box.
-        foreach (var t in _stepTriggers)
-        {
-            var sweptT = SweptBounds(t);
-            foreach (var m in _stepMovers)
-                if (m != t && sweptT.Intersects(SweptBounds(m))) AddPair(t, m);
-        }
+        if (_stepTriggers.Count > 0) PairMovingTriggers();
         SpanSort.Sort(CollectionsMarshal.AsSpan(_pairs), new PairOrder());
         foreach (var (a, b) in _pairs) Evaluate(a, b);
     }

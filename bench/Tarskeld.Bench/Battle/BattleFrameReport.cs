@@ -9,14 +9,15 @@ namespace Tarskeld.Bench.Battle;
 /// <summary>
 /// The battle viewer's frame in a real 1280 x 720 window (software GL under Xvfb): two computer sides of eight on the
 /// largest layout, the battle playing on while the frames are timed. Run with <c>xvfb-run dotnet run -c Release
-/// --project bench/Tarskeld.Bench -- battle-frame</c>.
+/// --project bench/Tarskeld.Bench -- battle-frame [--fxaa]</c>: the 3D view at the settings' default scale (0.75),
+/// the anti-aliasing pass off as the settings' default has it, or on.
 /// </summary>
 internal static class BattleFrameReport
 {
     public const string Command = "battle-frame";
     const int Warmup = 60, Frames = 300;
 
-    public static int Run()
+    public static int Run(string[] args)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -31,6 +32,8 @@ internal static class BattleFrameReport
         {
             using var world = GameRunner.CreateWorld(options);
             backend.Attach(world);
+            bool fxaa = args.Contains(MapFrameReport.FxaaOption);
+            GameController.FXAA = fxaa;
             BattleViewer.FillSides = true;
             BattleViewerScene.Register(world, new MapViewerOptions(MapBench.Seed, MapBench.Largest));
             world.Scenes.LoadScene(BattleViewerScene.SceneName);
@@ -48,6 +51,7 @@ internal static class BattleFrameReport
             var times = new List<double>(Frames);
             long calls = 0, triangles = 0;
             double renderBefore = backend.Stats.RenderSeconds;
+            double mainBefore = CpuClock.ThreadSeconds(), processBefore = CpuClock.ProcessSeconds();
             for (int i = 0; i < Frames; i++)
             {
                 long t = Stopwatch.GetTimestamp();
@@ -57,11 +61,15 @@ internal static class BattleFrameReport
                 triangles += backend.Stats.LastTriangles;
             }
             double render = (backend.Stats.RenderSeconds - renderBefore) * 1000.0 / Frames;
+            double mainCpu = (CpuClock.ThreadSeconds() - mainBefore) * 1000.0 / Frames;
+            double processCpu = (CpuClock.ProcessSeconds() - processBefore) * 1000.0 / Frames;
             times.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"battle viewer, layout {MapBench.Largest}, seed {MapBench.Seed}, {Warriors()} warriors, 1280x720, {Frames} frames"));
+                $"battle viewer, layout {MapBench.Largest}, seed {MapBench.Seed}, {Warriors()} warriors, 1280x720, anti-aliasing {(fxaa ? "on" : "off")}, {Frames} frames"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frame median {LevelBuildReport.Median(times):0.00} ms, p90 {times[(int)(times.Count * 0.9)]:0.00} ms, render {render:0.00} ms, draw calls {calls / (double)Frames:0} and triangles {triangles / (double)Frames:0} a frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"processor time a frame: main thread {mainCpu:0.00} ms, whole process {processCpu:0.00} ms (the software renderer's threads included); load average {MapReport.LoadAverage()}"));
             world.SendQuit();
         }
         finally { backend.Shutdown(); }

@@ -8,17 +8,21 @@ namespace Tarskeld.Bench.Map;
 
 /// <summary>
 /// The map viewer's frame on the largest layout in a real 1280 x 720 window (software GL under Xvfb), beside a
-/// bare raylib frame (clear and present only) timed in the same window and process.
+/// bare raylib frame (clear and present only) timed in the same window and process. The 3D view is drawn at the
+/// settings' default scale (0.75), with the anti-aliasing pass off as the settings' default has it, or on with
+/// <see cref="FxaaOption"/>. Besides the wall clock it gives the processor time a frame, which the machine's load
+/// moves far less.
 /// </summary>
 internal static class MapFrameReport
 {
     public const string Command = "map-frame";
+    public const string FxaaOption = "--fxaa";
     const int Warmup = 60, Frames = 300;
 
-    public sealed record Result(double FrameMs, double FrameP90Ms, double RenderMs, int DrawCalls, int Triangles, int Renderers, double BareMs, double BareCallUs);
+    public sealed record Result(double FrameMs, double FrameP90Ms, double RenderMs, int DrawCalls, int Triangles, int Renderers, double BareMs, double BareCallUs, double MainCpuMs, double ProcessCpuMs, double BareProcessCpuMs);
 
     /// <summary>Runs in a child process (tried three times: a busy X server may refuse a window); none without a display.</summary>
-    public static Result? Measure(out string? problem)
+    public static Result? Measure(bool fxaa, out string? problem)
     {
         problem = null;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -29,7 +33,7 @@ internal static class MapFrameReport
         string? output = null;
         for (int attempt = 0; attempt < 3 && output == null; attempt++)
         {
-            try { output = ChildProcess.Run(Command); }
+            try { output = fxaa ? ChildProcess.Run(Command, FxaaOption) : ChildProcess.Run(Command); }
             catch (InvalidOperationException e)
             {
                 problem = e.Message.Split('\n').FirstOrDefault(l => l.Contains("GLFW", StringComparison.Ordinal)) ?? e.Message;
@@ -40,10 +44,10 @@ internal static class MapFrameReport
         problem = null;
         var line = output.Split('\n').First(l => l.StartsWith("frame ", StringComparison.Ordinal)).Split(' ');
         double D(int i) => double.Parse(line[i], CultureInfo.InvariantCulture);
-        return new Result(D(1), D(2), D(3), (int)D(4), (int)D(5), (int)D(6), D(7), D(8));
+        return new Result(D(1), D(2), D(3), (int)D(4), (int)D(5), (int)D(6), D(7), D(8), D(9), D(10), D(11));
     }
 
-    public static int Run()
+    public static int Run(string[] args)
     {
         Log.ConsoleEnabled = false;
         var options = new RunOptions { Width = 1280, Height = 720, Frames = Warmup + Frames };
@@ -51,10 +55,13 @@ internal static class MapFrameReport
         backend.Initialize(options);
         try
         {
+            double bareCpu = CpuClock.ProcessSeconds();
             double bare = BareFrames(0);
+            bareCpu = (CpuClock.ProcessSeconds() - bareCpu) * 1000.0 / (Warmup + Frames);
             double bareCall = (BareFrames(BareCalls) - BareFrames(0)) * 1000.0 / BareCalls;
             using var world = GameRunner.CreateWorld(options);
             backend.Attach(world);
+            GameController.FXAA = args.Contains(FxaaOption);
             MapViewerScene.Register(world, new MapViewerOptions(MapBench.Seed, MapBench.Largest));
             world.Scenes.LoadScene(MapViewerScene.SceneName);
             var clock = (VirtualClock)world.Time.Clock;
@@ -69,6 +76,7 @@ internal static class MapFrameReport
             for (int i = 0; i < Warmup; i++) Frame();
             var times = new List<double>(Frames);
             double renderBefore = backend.Stats.RenderSeconds;
+            double mainBefore = CpuClock.ThreadSeconds(), processBefore = CpuClock.ProcessSeconds();
             for (int i = 0; i < Frames; i++)
             {
                 long t = Stopwatch.GetTimestamp();
@@ -76,10 +84,12 @@ internal static class MapFrameReport
                 times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             }
             double render = (backend.Stats.RenderSeconds - renderBefore) * 1000.0 / Frames;
+            double mainCpu = (CpuClock.ThreadSeconds() - mainBefore) * 1000.0 / Frames;
+            double processCpu = (CpuClock.ProcessSeconds() - processBefore) * 1000.0 / Frames;
             int renderers = Engine.Rendering.RenderRegistry.Of(world).Renderers.Count(r => r.IsActiveAndEnabled && r.Mesh != null);
             times.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frame {LevelBuildReport.Median(times):0.000} {times[(int)(times.Count * 0.9)]:0.000} {render:0.000} {backend.Stats.LastDrawCalls} {backend.Stats.LastTriangles} {renderers} {bare:0.0000} {bareCall:0.00}"));
+                $"frame {LevelBuildReport.Median(times):0.000} {times[(int)(times.Count * 0.9)]:0.000} {render:0.000} {backend.Stats.LastDrawCalls} {backend.Stats.LastTriangles} {renderers} {bare:0.0000} {bareCall:0.00} {mainCpu:0.000} {processCpu:0.000} {bareCpu:0.000}"));
             world.SendQuit();
         }
         finally { backend.Shutdown(); }

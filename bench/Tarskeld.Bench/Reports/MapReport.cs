@@ -19,14 +19,17 @@ internal static class MapReport
         var sb = new StringBuilder();
         sb.Append(ci, $"Map benchmarks, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, .NET {Environment.Version}\n\n");
 
-        var frame = MapFrameReport.Measure(out var problem);
-        sb.Append("## Map viewer frame (largest layout, 1280x720)\n\n");
-        if (frame == null) sb.Append("not measured: ").Append(problem).Append("\n\n");
-        else
+        sb.Append("## Map viewer frame (largest layout, 1280x720, 3D view at 0.75)\n\n");
+        sb.Append("| anti-aliasing | frame median | frame p90 | drawing | draw calls | renderers drawn | triangles | processor time, main thread | processor time, whole process | bare raylib frame | its processor time | bare raylib, a separate draw call |\n|---|---|---|---|---|---|---|---|---|---|---|---|\n");
+        foreach (bool fxaa in new[] { false, true })
         {
-            sb.Append("| frame median | frame p90 | drawing | draw calls | renderers drawn | triangles | bare raylib frame | bare raylib, a separate draw call |\n|---|---|---|---|---|---|---|---|\n");
-            sb.Append(ci, $"| {frame.FrameMs:0.00} ms | {frame.FrameP90Ms:0.00} ms | {frame.RenderMs:0.00} ms | {frame.DrawCalls} | {frame.Renderers} | {frame.Triangles} | {frame.BareMs * 1000:0} µs | {frame.BareCallUs:0.0} µs |\n\n");
+            var frame = MapFrameReport.Measure(fxaa, out var problem);
+            string mode = fxaa ? "on" : "off (default)";
+            if (frame == null) sb.Append(ci, $"| {mode} | not measured: {problem} |\n");
+            else
+                sb.Append(ci, $"| {mode} | {frame.FrameMs:0.00} ms | {frame.FrameP90Ms:0.00} ms | {frame.RenderMs:0.00} ms | {frame.DrawCalls} | {frame.Renderers} | {frame.Triangles} | {frame.MainCpuMs:0.00} ms | {frame.ProcessCpuMs:0.00} ms | {frame.BareMs * 1000:0} µs | {frame.BareProcessCpuMs:0.00} ms | {frame.BareCallUs:0.0} µs |\n");
         }
+        sb.Append(ci, $"\nload average at the end: {LoadAverage()}\n\n");
         Console.Write(sb);
         sb.Clear();
 
@@ -43,4 +46,8 @@ internal static class MapReport
         Console.Write(sb);
         return 0;
     }
+
+    /// <summary>The one-minute load average, where the system tells it.</summary>
+    public static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
 }

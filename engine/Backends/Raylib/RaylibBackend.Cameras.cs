@@ -9,12 +9,15 @@ namespace Engine.Backends;
 
 public sealed partial class RaylibBackend
 {
-    readonly struct Draw(Engine.Rendering.Mesh mesh, Engine.Rendering.Material material, Matrix4x4 model, float depth)
+    struct Draw(Engine.Rendering.Mesh mesh, Engine.Rendering.Material material, Matrix4x4 model, float depth, int order)
     {
         public readonly Engine.Rendering.Mesh Mesh = mesh;
         public readonly Engine.Rendering.Material Material = material;
         public readonly Matrix4x4 Model = model;
         public readonly float Depth = depth;
+        /// <summary>The renderer's place in the registry: keeps a material's draws in a steady order.</summary>
+        public readonly int Order = order;
+        public ShaderVariant Variant;
     }
 
     readonly List<MeshRenderer> _renderers = new();
@@ -115,31 +118,68 @@ public sealed partial class RaylibBackend
         _opaque.Clear();
         _transparent.Clear();
         var frustum = new Frustum(cam);
-        foreach (var r in _renderers)
+        for (int i = 0; i < _renderers.Count; i++)
         {
+            var r = _renderers[i];
             var mesh = r.Mesh;
             var mat = r.SharedMaterial;
             if (mesh == null || mat == null || !r.IsActiveAndEnabled || !cam.SeesLayer(r.Layer)) continue;
             var model = r.Transform.LocalToWorldMatrix;
             var bounds = BoundsMath.Transform(mesh.Bounds, model);
             if (!frustum.Sees(bounds, out float depth)) continue;
-            (mat.IsTransparent ? _transparent : _opaque).Add(new Draw(mesh, mat, model, depth));
+            (mat.IsTransparent ? _transparent : _opaque).Add(new Draw(mesh, mat, model, depth, i));
         }
         if (_opaque.Count == 0 && _transparent.Count == 0) return;
 
         _shader!.SetScene(cam, RenderSettings.Of(world), registry.Lights);
-        // Opaque grouped by material to save uniform changes; transparent back to front.
+        TakeVariants(_opaque);
+        TakeVariants(_transparent);
+        // Opaque: whole meshes front to back, so the depth test spares the pixels they hide (a software renderer
+        // shades every pixel it is sent); then the small ones, grouped by program and material into merged runs.
+        // Transparent back to front.
         _opaque.Sort((a, b) =>
         {
             int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            return q != 0 ? q : RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
+            if (q == 0) q = Fits(a).CompareTo(Fits(b));
+            if (q == 0 && !Fits(a)) q = a.Depth.CompareTo(b.Depth);
+            if (q == 0) q = a.Variant.GetHashCode().CompareTo(b.Variant.GetHashCode());
+            if (q == 0) q = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
+            return q != 0 ? q : a.Order.CompareTo(b.Order);
         });
         _transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
 
         int cull = RaylibFrame.CullFront;
         Rlgl.SetCullFace(cull);
-        foreach (var d in _opaque) DrawOne(d, ref cull);
+        var opaque = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_opaque);
+        for (int i = 0; i < opaque.Length;)
+        {
+            // A run of small meshes of one material is drawn as one merged mesh.
+            int end = i + 1;
+            if (Fits(opaque[i]))
+                while (end < opaque.Length && ReferenceEquals(opaque[end].Material, opaque[i].Material) && Fits(opaque[end])) end++;
+            if (end - i < 2) DrawOne(opaque[i], ref cull);
+            else DrawBatch(cam, opaque[i..end], ref cull);
+            i = end;
+        }
         Rlgl.SetCullFace(RaylibFrame.CullBack);
+    }
+
+    static bool Fits(in Draw d) => RaylibBatches.Fits(d.Mesh);
+
+    readonly List<(Engine.Rendering.Mesh, Matrix4x4)> _batchParts = new();
+
+    void DrawBatch(Camera cam, ReadOnlySpan<Draw> run, ref int cull)
+    {
+        _batchParts.Clear();
+        foreach (var d in run) _batchParts.Add((d.Mesh, d.Model));
+        var mesh = _batches.Get(cam, run[0].Material, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_batchParts), Stats.FramesDrawn);
+        DrawOne(new Draw(mesh, run[0].Material, Matrix4x4.Identity, run[0].Depth, run[0].Order) { Variant = run[0].Variant }, ref cull);
+    }
+
+    void TakeVariants(List<Draw> draws)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws);
+        for (int i = 0; i < span.Length; i++) span[i].Variant = _shader!.VariantFor(span[i].Material);
     }
 
     void DrawTransparent()
@@ -157,7 +197,7 @@ public sealed partial class RaylibBackend
     void DrawOne(in Draw d, ref int cull)
     {
         if (!_meshes.TryGet(d.Mesh, out var gpu)) return;
-        _shader!.SetMaterial(d.Material);
+        _material.Shader = _shader!.Use(d.Variant, d.Material);
         BindMainTexture(d.Material.MainTexture);
         int wanted = RaylibFrame.CullModeFor(d.Model);
         if (wanted != cull)

@@ -18,6 +18,7 @@ public sealed partial class RaylibBackend : IBackend
     readonly RaylibMeshCache _meshes = new();
     readonly RaylibTargets _targets = new();
     readonly RaylibTextures _textures = new();
+    readonly RaylibBatches _batches = new();
     RaylibShader? _shader;
     RaylibFxaa? _fxaa;
     RlMaterial _material;
@@ -61,7 +62,6 @@ public sealed partial class RaylibBackend : IBackend
             throw;
         }
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
         unsafe { _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
         var fontPath = RaylibFont.FindSystemFont();
         if (fontPath == null) Log.Warning("No TrueType font found; using the built-in font.");
@@ -159,6 +159,7 @@ public sealed partial class RaylibBackend : IBackend
         Stats.RenderSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
         if (Stats.FramesDrawn % 600 == 0)
         {
+            _batches.Sweep(Stats.FramesDrawn);
             _meshes.Sweep();
             _textures.Sweep();
         }
@@ -187,6 +188,7 @@ public sealed partial class RaylibBackend : IBackend
     public void Shutdown()
     {
         if (!_open) return;
+        _batches.Clear();
         _meshes.UnloadAll();
         _targets.UnloadAll();
         _textures.UnloadAll();

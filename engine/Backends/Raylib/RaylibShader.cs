@@ -6,98 +6,154 @@ using Color = Engine.Rendering.Color;
 
 namespace Engine.Backends;
 
-/// <summary>Our standard shader program and its uniform locations; sets scene and material uniforms.</summary>
+/// <summary>
+/// Our standard shader: one program per <see cref="ShaderVariant"/>, compiled on first use. The scene (camera, lights,
+/// fog) picks the light counts and fog of the variants a camera draws with, the material their shading; scene and
+/// material uniforms are sent to a program only when they changed since it last got them.
+/// </summary>
 internal sealed class RaylibShader
 {
-    readonly int _color, _emission, _gloss, _grey, _mode, _mainTexSt, _tintSlot;
-    readonly int[] _tints = new int[4];
-    readonly int _viewPos, _ambient, _lightCount, _lightType, _lightVector, _lightColor, _lightRange;
-    readonly int _fogMode, _fogColor, _fogParams;
-    Material? _lastMaterial;
-    int _lastVersion = -1;
-
-    public Shader Shader { get; }
-
-    public RaylibShader()
+    sealed class Program
     {
-        Shader = Raylib.LoadShaderFromMemory(StandardShaderSource.Vertex, StandardShaderSource.Fragment);
-        if (!Raylib.IsShaderValid(Shader)) throw new BackendException("The standard shader did not compile.");
-        int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
-        _color = Loc("_Color");
-        _emission = Loc("_EmissionColor");
-        _gloss = Loc("_Glossiness");
-        _grey = Loc("_GreyscaleFactor");
-        _mode = Loc("shadingMode");
-        _mainTexSt = Loc("_MainTex_ST");
-        _tintSlot = Loc("_TintSlot");
-        for (int i = 0; i < _tints.Length; i++) _tints[i] = Loc("_CustomColor" + i);
-        _viewPos = Loc("viewPos");
-        _ambient = Loc("ambient");
-        _lightCount = Loc("lightCount");
-        _lightType = Loc("lightType");
-        _lightVector = Loc("lightVector");
-        _lightColor = Loc("lightColor");
-        _lightRange = Loc("lightRange");
-        _fogMode = Loc("fogMode");
-        _fogColor = Loc("fogColor");
-        _fogParams = Loc("fogParams");
+        public required Shader Shader;
+        public int Color, Emission, Gloss, Grey, MainTexSt, TintSlot;
+        public readonly int[] Tints = new int[4];
+        public int ViewPos, Ambient, LightVector, LightColor, LightRange, FogColor, FogParams;
+        public int SceneStamp = -1;
+        public Material? LastMaterial;
+        public int LastVersion = -1;
     }
+
+    readonly Dictionary<ShaderVariant, Program> _programs = new();
+    readonly Vector3[] _vectors = new Vector3[StandardShaderSource.MaxLights];
+    readonly Vector3[] _colors = new Vector3[StandardShaderSource.MaxLights];
+    readonly float[] _ranges = new float[StandardShaderSource.MaxLights];
+    Vector3 _viewPos, _ambient, _fogColor, _fogParams;
+    int _directional, _points, _fog, _sceneStamp;
+
+    /// <summary>Compiles the plain lit program up front, so a broken driver is found when the window opens.</summary>
+    public RaylibShader() => Get(new ShaderVariant(0, 1, 0, 0));
 
     /// <summary>Camera position, ambient, lights and fog, once per camera.</summary>
     public void SetScene(Engine.Rendering.Camera camera, RenderSettingsState settings, IReadOnlyList<Light> lights)
     {
-        SetVec3(_viewPos, RaylibFrame.Point(camera.Transform.Position));
-        SetVec3(_ambient, RaylibFrame.Rgb(settings.AmbientLight));
-
+        _viewPos = RaylibFrame.Point(camera.Transform.Position);
+        _ambient = RaylibFrame.Rgb(settings.AmbientLight);
         int max = StandardShaderSource.MaxLights;
-        var types = new int[max];
-        var vectors = new Vector3[max];
-        var colors = new Vector3[max];
-        var ranges = new float[max];
         int n = 0;
+        _directional = _points = 0;
         // Directional lights first: they matter most for a scene's look.
         foreach (var pass in new[] { LightType.Directional, LightType.Point })
             foreach (var light in lights)
             {
                 if (n >= max) break;
                 if (light.Type != pass || (light.CullingMask & camera.CullingMask) == 0) continue;
-                types[n] = (int)light.Type;
-                vectors[n] = pass == LightType.Directional
-                    ? RaylibFrame.Direction(light.Transform.Forward)
+                _vectors[n] = pass == LightType.Directional
+                    ? -Vector3.Normalize(RaylibFrame.Direction(light.Transform.Forward))
                     : RaylibFrame.Point(light.Transform.Position);
-                colors[n] = RaylibFrame.Rgb(light.Radiance);
-                ranges[n] = light.Range;
+                _colors[n] = RaylibFrame.Rgb(light.Radiance);
+                _ranges[n] = light.Range;
+                if (pass == LightType.Directional) _directional++;
+                else _points++;
                 n++;
             }
-        Raylib.SetShaderValue(Shader, _lightCount, n, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(Shader, _lightType, types, ShaderUniformDataType.Int, max);
-        Raylib.SetShaderValueV(Shader, _lightVector, vectors, ShaderUniformDataType.Vec3, max);
-        Raylib.SetShaderValueV(Shader, _lightColor, colors, ShaderUniformDataType.Vec3, max);
-        Raylib.SetShaderValueV(Shader, _lightRange, ranges, ShaderUniformDataType.Float, max);
-
-        Raylib.SetShaderValue(Shader, _fogMode, settings.Fog ? (int)settings.FogMode : 0, ShaderUniformDataType.Int);
-        SetVec3(_fogColor, RaylibFrame.Rgb(settings.FogColor));
-        SetVec3(_fogParams, new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity));
-        _lastMaterial = null;
+        for (int i = n; i < max; i++)
+        {
+            _vectors[i] = Vector3.Zero;
+            _colors[i] = Vector3.Zero;
+            _ranges[i] = 0f;
+        }
+        _fog = settings.Fog ? (int)settings.FogMode : 0;
+        _fogColor = RaylibFrame.Rgb(settings.FogColor);
+        _fogParams = new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity);
+        _sceneStamp++;
     }
 
-    /// <summary>Material slots; skipped when the same unchanged material was set last.</summary>
-    public void SetMaterial(Material m)
+    /// <summary>The variant a material draws with under the current scene.</summary>
+    public ShaderVariant VariantFor(Material m)
     {
-        if (ReferenceEquals(m, _lastMaterial) && m.Version == _lastVersion) return;
-        _lastMaterial = m;
-        _lastVersion = m.Version;
-        Raylib.SetShaderValue(Shader, _color, RaylibFrame.Rgba(m.GetColor("_Color", Color.White)), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _emission, RaylibFrame.Rgba(m.GetColor("_EmissionColor", Color.Black)), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _gloss, m.GetFloat("_Glossiness", 0.2f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _grey, m.GetFloat("_GreyscaleFactor", 0f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _mode, ShadingMode(m.ShaderName), ShaderUniformDataType.Int);
+        int shading = ShadingMode(m.ShaderName);
+        // Without gloss the highlights add nothing.
+        if (shading == 0 && !(m.GetFloat("_Glossiness", DefaultGlossiness) > 0f)) shading = 1;
+        return shading == 2
+            ? new ShaderVariant(2, 0, 0, _fog)
+            : new ShaderVariant(shading, _directional, _points, _fog);
+    }
+
+    /// <summary>The program for <paramref name="variant"/> with the current scene and <paramref name="m"/>'s slots set.</summary>
+    public Shader Use(ShaderVariant variant, Material m)
+    {
+        var p = Get(variant);
+        if (p.SceneStamp != _sceneStamp)
+        {
+            p.SceneStamp = _sceneStamp;
+            SendScene(p);
+        }
+        if (!ReferenceEquals(m, p.LastMaterial) || m.Version != p.LastVersion)
+        {
+            p.LastMaterial = m;
+            p.LastVersion = m.Version;
+            SendMaterial(p, m);
+        }
+        return p.Shader;
+    }
+
+    const float DefaultGlossiness = 0.2f;
+
+    Program Get(ShaderVariant variant)
+    {
+        if (_programs.TryGetValue(variant, out var p)) return p;
+        var shader = Raylib.LoadShaderFromMemory(StandardShaderSource.Vertex, StandardShaderSource.Fragment(variant));
+        if (!Raylib.IsShaderValid(shader)) throw new BackendException($"The standard shader did not compile ({variant}).");
+        int Loc(string name) => Raylib.GetShaderLocation(shader, name);
+        p = new Program
+        {
+            Shader = shader,
+            Color = Loc("_Color"),
+            Emission = Loc("_EmissionColor"),
+            Gloss = Loc("_Glossiness"),
+            Grey = Loc("_GreyscaleFactor"),
+            MainTexSt = Loc("_MainTex_ST"),
+            TintSlot = Loc("_TintSlot"),
+            ViewPos = Loc("viewPos"),
+            Ambient = Loc("ambient"),
+            LightVector = Loc("lightVector"),
+            LightColor = Loc("lightColor"),
+            LightRange = Loc("lightRange"),
+            FogColor = Loc("fogColor"),
+            FogParams = Loc("fogParams"),
+        };
+        for (int i = 0; i < p.Tints.Length; i++) p.Tints[i] = Loc("_CustomColor" + i);
+        _programs[variant] = p;
+        return p;
+    }
+
+    void SendScene(Program p)
+    {
+        var s = p.Shader;
+        SetVec3(s, p.ViewPos, _viewPos);
+        SetVec3(s, p.Ambient, _ambient);
+        int max = StandardShaderSource.MaxLights;
+        if (p.LightVector >= 0) Raylib.SetShaderValueV(s, p.LightVector, _vectors, ShaderUniformDataType.Vec3, max);
+        if (p.LightColor >= 0) Raylib.SetShaderValueV(s, p.LightColor, _colors, ShaderUniformDataType.Vec3, max);
+        if (p.LightRange >= 0) Raylib.SetShaderValueV(s, p.LightRange, _ranges, ShaderUniformDataType.Float, max);
+        SetVec3(s, p.FogColor, _fogColor);
+        SetVec3(s, p.FogParams, _fogParams);
+    }
+
+    static void SendMaterial(Program p, Material m)
+    {
+        var s = p.Shader;
+        Raylib.SetShaderValue(s, p.Color, RaylibFrame.Rgba(m.GetColor("_Color", Color.White)), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, p.Emission, RaylibFrame.Rgba(m.GetColor("_EmissionColor", Color.Black)), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, p.Gloss, m.GetFloat("_Glossiness", DefaultGlossiness), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, p.Grey, m.GetFloat("_GreyscaleFactor", 0f), ShaderUniformDataType.Float);
         var scale = m.MainTextureScale;
         var offset = m.MainTextureOffset;
-        Raylib.SetShaderValue(Shader, _mainTexSt, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _tintSlot, m.GetFloat("_TintSlot", -1f), ShaderUniformDataType.Float);
-        for (int i = 0; i < _tints.Length; i++)
-            Raylib.SetShaderValue(Shader, _tints[i], RaylibFrame.Rgba(m.GetColor("_CustomColor" + i, Color.White)), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, p.MainTexSt, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, p.TintSlot, m.GetFloat("_TintSlot", -1f), ShaderUniformDataType.Float);
+        for (int i = 0; i < p.Tints.Length; i++)
+            Raylib.SetShaderValue(s, p.Tints[i], RaylibFrame.Rgba(m.GetColor("_CustomColor" + i, Color.White)), ShaderUniformDataType.Vec4);
     }
 
     /// <summary>"Unlit" has no lighting, names with "Diffuse" no highlights, anything else is lit with highlights.</summary>
@@ -106,7 +162,14 @@ internal sealed class RaylibShader
         : shaderName.Contains("Diffuse", StringComparison.OrdinalIgnoreCase) ? 1
         : 0;
 
-    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    static void SetVec3(Shader s, int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+    }
 
-    public void Unload() => Raylib.UnloadShader(Shader);
+    public void Unload()
+    {
+        foreach (var p in _programs.Values) Raylib.UnloadShader(p.Shader);
+        _programs.Clear();
+    }
 }

@@ -1,7 +1,7 @@
 namespace Engine.Backends;
 
 /// <summary>
-/// Our lit shader (GLSL 330). Inputs are in raylib's frame. Material slots: _Color, _EmissionColor, _Glossiness,
+/// Our lit shader (GLSL 330), compiled per <see cref="ShaderVariant"/>. Inputs are in raylib's frame. Material slots: _Color, _EmissionColor, _Glossiness,
 /// _GreyscaleFactor, the main texture (texture0) with its scale and offset (_MainTex_ST: scale xy, offset zw), and the
 /// tint colours _CustomColor0 to _CustomColor3 of which _TintSlot (0 to 3; below 0 none) multiplies the base colour;
 /// scene: ambient, up to <see cref="MaxLights"/> directional or point lights, and fog.
@@ -37,8 +37,16 @@ internal static class StandardShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>
+    /// The fragment program for one <paramref name="variant"/>: its shading, light counts and fog are fixed when it
+    /// is compiled, so a pixel runs only the code its draw needs (a software renderer pays for every branch).
+    /// </summary>
+    public static string Fragment(ShaderVariant variant) =>
+        "#version 330\n"
+        + $"#define SHADING {variant.Shading}\n#define DIRECTIONAL {variant.Directional}\n#define POINTS {variant.Points}\n#define FOG {variant.Fog}\n"
+        + FragmentBody;
+
+    const string FragmentBody = """
         #define MAX_LIGHTS 4
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -57,17 +65,12 @@ internal static class StandardShaderSource
         uniform vec4 _CustomColor2;
         uniform vec4 _CustomColor3;
         uniform float _TintSlot;
-        uniform int shadingMode;        // 0 lit with highlights, 1 lit without, 2 unlit
 
         uniform vec3 viewPos;
         uniform vec3 ambient;
-        uniform int lightCount;
-        uniform int lightType[MAX_LIGHTS];     // 1 directional, 2 point
-        uniform vec3 lightVector[MAX_LIGHTS];  // direction the light travels, or its position
-        uniform vec3 lightColor[MAX_LIGHTS];   // colour times intensity
+        uniform vec3 lightVector[MAX_LIGHTS];  // towards a directional light (unit), or a point light's position
+        uniform vec3 lightColor[MAX_LIGHTS];   // colour times intensity; directional lights first
         uniform float lightRange[MAX_LIGHTS];
-
-        uniform int fogMode;                   // 0 off, 1 linear, 2 exponential, 3 exponential squared
         uniform vec3 fogColor;
         uniform vec3 fogParams;                // start, end, density
 
@@ -88,49 +91,64 @@ internal static class StandardShaderSource
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * _Color * fragColor;
             base.rgb *= tint();
             vec3 rgb = base.rgb;
-            if (shadingMode != 2)
+        #if SHADING != 2
+            vec3 n = normalize(fragNormal);
+            vec3 diffuse = ambient;
+        #if SHADING == 0
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 specular = vec3(0.0);
+            float power = mix(4.0, 128.0, clamp(_Glossiness, 0.0, 1.0));
+        #endif
+            for (int i = 0; i < DIRECTIONAL + POINTS; i++)
             {
-                vec3 n = normalize(fragNormal);
-                vec3 v = normalize(viewPos - fragPosition);
-                vec3 diffuse = ambient;
-                vec3 specular = vec3(0.0);
-                for (int i = 0; i < lightCount; i++)
+                vec3 l;
+                float attenuation = 1.0;
+                if (i < DIRECTIONAL) l = lightVector[i];
+                else
                 {
-                    vec3 l;
-                    float attenuation = 1.0;
-                    if (lightType[i] == 1) l = -normalize(lightVector[i]);
-                    else
-                    {
-                        vec3 d = lightVector[i] - fragPosition;
-                        float dist = length(d);
-                        l = d / max(dist, 0.0001);
-                        float x = clamp(1.0 - dist / max(lightRange[i], 0.0001), 0.0, 1.0);
-                        attenuation = x * x;
-                    }
-                    float ndl = max(dot(n, l), 0.0);
-                    diffuse += lightColor[i] * ndl * attenuation;
-                    if (shadingMode == 0 && _Glossiness > 0.0 && ndl > 0.0)
-                    {
-                        vec3 h = normalize(l + v);
-                        float power = mix(4.0, 128.0, clamp(_Glossiness, 0.0, 1.0));
-                        specular += lightColor[i] * pow(max(dot(n, h), 0.0), power) * _Glossiness * 0.5 * attenuation;
-                    }
+                    vec3 d = lightVector[i] - fragPosition;
+                    float dist = length(d);
+                    l = d / max(dist, 0.0001);
+                    float x = clamp(1.0 - dist / max(lightRange[i], 0.0001), 0.0, 1.0);
+                    attenuation = x * x;
                 }
-                rgb = rgb * diffuse + specular;
+                float ndl = max(dot(n, l), 0.0);
+                diffuse += lightColor[i] * ndl * attenuation;
+        #if SHADING == 0
+                if (ndl > 0.0)
+                {
+                    vec3 h = normalize(l + v);
+                    specular += lightColor[i] * pow(max(dot(n, h), 0.0), power) * _Glossiness * 0.5 * attenuation;
+                }
+        #endif
             }
+        #if SHADING == 0
+            rgb = rgb * diffuse + specular;
+        #else
+            rgb = rgb * diffuse;
+        #endif
+        #endif
             rgb += _EmissionColor.rgb;
             float grey = dot(rgb, vec3(0.299, 0.587, 0.114));
             rgb = mix(rgb, vec3(grey), clamp(_GreyscaleFactor, 0.0, 1.0));
-            if (fogMode != 0)
-            {
-                float dist = length(viewPos - fragPosition);
-                float f;
-                if (fogMode == 1) f = (dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001);
-                else if (fogMode == 2) f = 1.0 - exp(-fogParams.z * dist);
-                else f = 1.0 - exp(-(fogParams.z * dist) * (fogParams.z * dist));
-                rgb = mix(rgb, fogColor, clamp(f, 0.0, 1.0));
-            }
+        #if FOG != 0
+            float dist = length(viewPos - fragPosition);
+        #if FOG == 1
+            float f = (dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001);
+        #elif FOG == 2
+            float f = 1.0 - exp(-fogParams.z * dist);
+        #else
+            float f = 1.0 - exp(-(fogParams.z * dist) * (fogParams.z * dist));
+        #endif
+            rgb = mix(rgb, fogColor, clamp(f, 0.0, 1.0));
+        #endif
             finalColor = vec4(rgb, base.a);
         }
         """;
 }
+
+/// <summary>
+/// What one compiled standard program is fixed to: shading (0 lit with highlights, 1 lit without, 2 unlit), the
+/// numbers of directional and point lights, and the fog mode (0 off, 1 linear, 2 exponential, 3 exponential squared).
+/// </summary>
+internal readonly record struct ShaderVariant(int Shading, int Directional, int Points, int Fog);

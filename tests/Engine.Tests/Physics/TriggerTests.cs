@@ -120,6 +120,36 @@ public class TriggerTests
     }
 
     [Fact]
+    public void ManyMoversCrossingInOneStepMeetOnlyTheirOwnPartners()
+    {
+        // Enough moving triggers and movers that they are bucketed by their swept boxes, and a wall wide enough
+        // to be tried against every trigger.
+        using var world = NewWorld();
+        var log = new List<string>();
+        const int rows = 70;
+        var moves = new List<(Collider Collider, Vector3 To)>();
+        for (int k = 0; k < rows; k++)
+        {
+            moves.Add((Listen(Sphere(V(0, 0, 3 * k), 0.3f, trigger: true, name: $"a{k}"), log), V(10, 0, 3 * k + 1)));
+            moves.Add((Listen(Capsule(V(10, 0, 3 * k), radius: 0.3f, name: $"b{k}"), log), V(0, 0, 3 * k + 1)));
+        }
+        var wall = Listen(Box(V(150, 0, -20), size: V(300, 2, 0.5f), name: "wall"), log);
+        var probe = Listen(Sphere(V(50, 0, -10), 0.3f, trigger: true, name: "probe"), log);
+        Step(world);
+        Assert.Empty(log);
+
+        foreach (var (c, to) in moves) c.Transform.Position = to;
+        wall.Transform.Position = V(150, 0, -10);
+        probe.Transform.Position = V(50, 0, -20);
+        Step(world);
+
+        var expected = Enumerable.Range(0, rows)
+            .SelectMany(k => new[] { $"a{k}:Enter:b{k}", $"b{k}:Enter:a{k}", $"a{k}:Exit:b{k}", $"b{k}:Exit:a{k}" })
+            .Concat(new[] { "wall:Enter:probe", "probe:Enter:wall", "wall:Exit:probe", "probe:Exit:wall" });
+        Assert.Equal(expected.Order(StringComparer.Ordinal), log.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void ObjectsMovingSideBySideDoNotMeet()
     {
         using var world = NewWorld();

@@ -184,4 +184,55 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         Assert.True(changed > 20, $"the pass changed {changed} pixels");
         Assert.True(changedAwayFromEdges <= changed / 20, $"{changedAwayFromEdges} of {changed} changed pixels lie away from the edges");
     }
+
+    [Fact]
+    public void Small_meshes_of_one_material_draw_as_one_call_lit_the_right_way_up_and_follow_a_moved_part()
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var cam = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
+        RenderSettings.Of(w.World).AmbientLight = Color.Black;
+        RenderSettings.Of(w.World).Fog = false;
+        var sun = new GameObject(w.World, "Sun");
+        sun.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = Color.White; l.Intensity = 1f; });
+        var material = new Material("matte", Material.StandardShader, new Color(0.8f, 0.6f, 0.4f));
+        material.SetFloat("_Glossiness", 0f);
+        var boxes = new List<GameObject>();
+        for (int i = 0; i < 5; i++)
+        {
+            var box = new GameObject(w.World, "Box " + i);
+            box.Transform.Position = new Vector3(i - 2f, 0f, 0f);
+            // One is mirrored: its faces must still face out, its top still lit.
+            if (i == 3) box.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+            box.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.CreateBox(0.6f, 0.6f, 0.6f); r.SharedMaterial = material; });
+            boxes.Add(box);
+        }
+        // A broken mesh among them is left out, as it would be on its own; the rest still draw.
+        var broken = new GameObject(w.World, "Broken");
+        broken.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = new Mesh { Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ }, Indices = new[] { 0, 1, 7 } };
+            r.SharedMaterial = material;
+        });
+        Vector2 Screen(Vector3 p) { var s = cam.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
+        (byte, byte, byte) lit = (204, 153, 102), black = (0, 0, 0);
+
+        var first = w.Shoot("batched");
+        Assert.Equal(1, w.Backend.Stats.LastDrawCalls);
+        Assert.Equal(5 * 12, w.Backend.Stats.LastTriangles);
+        for (int i = 0; i < 5; i++)
+        {
+            var p = Screen(new Vector3(i - 2f, 0.3f, 0f));
+            Near(lit, At(first, p.X, p.Y), $"top of box {i}");
+        }
+
+        boxes[0].Transform.Position = new Vector3(-2f, 0f, 1.2f);
+        var moved = w.Shoot("batched-moved");
+        var gone = Screen(new Vector3(-2f, 0.3f, 0f));
+        var now = Screen(new Vector3(-2f, 0.3f, 1.2f));
+        Near(black, At(moved, gone.X, gone.Y), "where the moved box was");
+        Near(lit, At(moved, now.X, now.Y), "where the moved box is");
+        Assert.Equal(1, w.Backend.Stats.LastDrawCalls);
+    }
 }

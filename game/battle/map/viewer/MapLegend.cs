@@ -54,15 +54,16 @@ public sealed class MapLegend : Component, IOverlayDrawer
         float panelW = width + RowHeight + 3f * 8f, panelH = entries.Count * RowHeight + 16f;
         painter.FillRect(new Rect(Margin, Margin, panelW, panelH), Panel);
         float top = Margin + panelH - 8f;
+        // Every swatch, then every name: the painter's batch then changes texture once, not twice a row.
         for (int i = 0; i < entries.Count; i++)
         {
-            var (label, swatch) = entries[i];
             float rowTop = top - i * RowHeight;
             var box = new Rect(Margin + 8f, rowTop - RowHeight + 4f, RowHeight - 6f, RowHeight - 6f);
             painter.FillRect(box, SwatchRim);
-            painter.FillRect(new Rect(box.X + 1f, box.Y + 1f, box.Width - 2f, box.Height - 2f), swatch);
-            painter.DrawText(label, new Vector2(Margin + 8f + RowHeight + 2f, rowTop - 1f), TextSize, TextColour);
+            painter.FillRect(new Rect(box.X + 1f, box.Y + 1f, box.Width - 2f, box.Height - 2f), entries[i].Swatch);
         }
+        for (int i = 0; i < entries.Count; i++)
+            painter.DrawText(entries[i].Label, new Vector2(Margin + 8f + RowHeight + 2f, top - i * RowHeight - 1f), TextSize, TextColour);
     }
 
     protected override void OnEnable() => RenderRegistry.Of(GameObject.World).RegisterOverlay(this);

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine.Rendering;
+using Camera = Engine.Rendering.Camera;
+using Material = Engine.Rendering.Material;
+using Mesh = Engine.Rendering.Mesh;
+
+namespace Engine.Backends;
+
+/// <summary>
+/// Small meshes that one camera sees with the same material (door leaves, fans, ladder frames, a level's loose
+/// parts) merged into one world-space mesh, so they cost one draw call. A camera's batch of a material is kept
+/// while the same meshes are seen at the same places, and its mesh is rebuilt in place when one of them moved,
+/// changed or came into or went out of view.
+/// </summary>
+internal sealed class RaylibBatches
+{
+    /// <summary>Meshes up to this many vertices are merged; bigger ones are drawn on their own.</summary>
+    public const int MaxVertices = 512;
+
+    /// <summary>A batch not drawn for this many frames is dropped.</summary>
+    const int KeepFrames = 600;
+
+    readonly record struct Part(Mesh Mesh, int Version, Matrix4x4 Model);
+
+    sealed class Batch
+    {
+        public readonly List<Part> Parts = new();
+        public readonly Mesh Mesh = new();
+        public long LastFrame;
+    }
+
+    readonly Dictionary<(Camera, Material), Batch> _batches = new();
+    readonly List<Part> _wanted = new();
+
+    public int Count => _batches.Count;
+
+    public static bool Fits(Mesh mesh) => mesh.VertexCount <= MaxVertices;
+
+    /// <summary>The merged mesh of <paramref name="parts"/> (at least one) for this camera and material, in world space.</summary>
+    public Mesh Get(Camera camera, Material material, ReadOnlySpan<(Mesh Mesh, Matrix4x4 Model)> parts, long frame)
+    {
+        _wanted.Clear();
+        foreach (var (mesh, model) in parts) _wanted.Add(new Part(mesh, mesh.Version, model));
+        if (!_batches.TryGetValue((camera, material), out var batch))
+            _batches[(camera, material)] = batch = new Batch();
+        batch.LastFrame = frame;
+        if (!Same(batch.Parts, _wanted))
+        {
+            batch.Parts.Clear();
+            batch.Parts.AddRange(_wanted);
+            var merged = Mesh.Combine(_wanted.Where(Drawable).Select(p => new MeshInstance(p.Mesh, p.Model)), $"Batch {material.Name}");
+            batch.Mesh.Name = merged.Name;
+            batch.Mesh.Indices = Array.Empty<int>();
+            batch.Mesh.Vertices = merged.Vertices;
+            batch.Mesh.Normals = merged.Normals;
+            batch.Mesh.Uvs = merged.Uvs;
+            batch.Mesh.Colors = merged.Colors;
+            batch.Mesh.Indices = merged.Indices;
+        }
+        return batch.Mesh;
+    }
+
+    /// <summary>A broken mesh is left out of its batch (and logged), as it would not be drawn on its own.</summary>
+    static bool Drawable(Part p)
+    {
+        if (p.Mesh.Validate() is not { } error) return true;
+        Log.Error($"Mesh '{p.Mesh.Name}' not drawn: {error}.");
+        return false;
+    }
+
+    static bool Same(List<Part> a, List<Part> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i].Mesh, b[i].Mesh) || a[i].Version != b[i].Version || a[i].Model != b[i].Model) return false;
+        return true;
+    }
+
+    /// <summary>Drops the batches of cameras gone and of materials no longer drawn.</summary>
+    public void Sweep(long frame)
+    {
+        foreach (var (key, batch) in _batches.ToArray())
+            if (key.Item1.IsDestroyed || frame - batch.LastFrame > KeepFrames) _batches.Remove(key);
+    }
+
+    public void Clear() => _batches.Clear();
+}
