@@ -50,7 +50,8 @@ sealed class Bench(ServerHost host, string folder)
         return client;
     }
 
-    public Dictionary<BenchClient, string> Email { get; } = [];
+    /// <summary>Each client's sign-in address; scenarios write it from many tasks at once.</summary>
+    public System.Collections.Concurrent.ConcurrentDictionary<BenchClient, string> Email { get; } = new();
 
     public async Task<List<BenchClient>> PlayersAsync(int count)
     {
