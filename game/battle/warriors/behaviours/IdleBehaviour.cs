@@ -2,7 +2,8 @@ using Engine.Animation;
 
 /// <summary>
 /// On entering the idle machine, picks one of its variants by weight and sets "idleType". The draw is on the
-/// unseeded dice: it only selects an animation and is never synchronised.
+/// presentation dice: it only selects an animation, is never synchronised, and must not move the draws of the
+/// computer players, whose number of idle returns depends on frame timing.
 /// </summary>
 public sealed class IdleBehaviour : StateMachineBehaviour
 {
@@ -14,6 +15,6 @@ public sealed class IdleBehaviour : StateMachineBehaviour
     {
         if (idleChances.Length == 0) return;
         var table = idleChances.Select((chance, i) => new ChanceEntry(chance, i)).ToArray();
-        animator.SetInteger(IdleTypeHash, (int)RandomUtil.ChanceFromTable(table)!);
+        animator.SetInteger(IdleTypeHash, (int)RandomUtil.ChanceFromTable(RandomUtil.Presentation, table)!);
     }
 }

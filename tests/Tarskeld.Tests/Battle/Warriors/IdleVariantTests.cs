@@ -4,7 +4,7 @@ using Tarskeld.Tests.Data.Support;
 
 namespace Tarskeld.Tests.Battle.Warriors;
 
-/// <summary>The idle machine of the warrior controllers picks a variant by its weights on the unseeded dice and plays it.</summary>
+/// <summary>The idle machine of the warrior controllers picks a variant by its weights on the presentation dice and plays it.</summary>
 public sealed class IdleVariantTests
 {
     /// <summary>Dice that always give the same draw and remember what they were asked.</summary>
@@ -53,10 +53,14 @@ public sealed class IdleVariantTests
         using var w = new DataWorld();
         var animator = Rig(w, WarriorControllers.Humanoid);
         var dice = new FixedDraw(draw);
-        RandomUtil.Source = dice;
+        var shared = new FixedDraw(0);
+        RandomUtil.Presentation = dice;
+        RandomUtil.Source = shared;
         new IdleBehaviour { idleChances = weights }.OnStateMachineEnter(animator, 0);
         Assert.Equal(expected, animator.GetInteger("idleType"));
         Assert.Equal(1, dice.Calls);
+        // the source that tools seed for the computer players is left alone
+        Assert.Equal(0, shared.Calls);
         Assert.Equal(weights.Sum(), dice.LastMax);
     }
 
@@ -65,7 +69,7 @@ public sealed class IdleVariantTests
     {
         using var w = new DataWorld();
         var animator = Rig(w, WarriorControllers.Humanoid);
-        RandomUtil.Source = new Random(3);
+        RandomUtil.Presentation = new Random(3);
         var behaviour = new IdleBehaviour { idleChances = new[] { 0, 0, 5 } };
         for (int i = 0; i < 200; i++)
         {
@@ -74,7 +78,7 @@ public sealed class IdleVariantTests
             Assert.Equal(2, animator.GetInteger("idleType"));
         }
         var dice = new FixedDraw(0);
-        RandomUtil.Source = dice;
+        RandomUtil.Presentation = dice;
         animator.SetInteger("idleType", 1);
         new IdleBehaviour().OnStateMachineEnter(animator, 0);
         Assert.Equal(1, animator.GetInteger("idleType"));
@@ -91,14 +95,14 @@ public sealed class IdleVariantTests
     public void Each_return_to_rest_picks_again_and_plays_the_variant_picked(string controller, int draw, string expected)
     {
         using var w = new DataWorld();
-        RandomUtil.Source = new FixedDraw(draw);
+        RandomUtil.Presentation = new FixedDraw(draw);
         var animator = Rig(w, controller);
         w.World.StepFrames(3, 1f / 30f);
         Assert.Equal(expected, IdleVariant(animator));
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsTag("Idle"));
 
         // a walk and back: the machine is entered again and draws again
-        RandomUtil.Source = new FixedDraw(0);
+        RandomUtil.Presentation = new FixedDraw(0);
         animator.SetBool("moving", true);
         w.World.StepFrames(10, 1f / 30f);
         Assert.Equal("", IdleVariant(animator));
