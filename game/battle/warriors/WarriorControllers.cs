@@ -15,9 +15,9 @@ public static class WarriorControllers
 
     static readonly ConcurrentDictionary<string, AnimatorController?> Cache = new(StringComparer.Ordinal);
 
-    static readonly Lazy<ClipLibrary> SharedClips = new(() => HumanoidClips.CreateLibrary().AddRange(LinkClips.Assets().Concat(WeaponClips.Assets()).Select(AnimationClip.FromAsset)));
+    static readonly Lazy<ClipLibrary> SharedClips = new(() => HumanoidClips.CreateLibrary().AddRange(LinkClips.Assets().Concat(WeaponClips.Assets()).Concat(IdleClips.Assets()).Select(AnimationClip.FromAsset)));
 
-    /// <summary>The clips the controllers play: the humanoid set, the link clips and the weapon holds.</summary>
+    /// <summary>The clips the controllers play: the humanoid set, the link clips, the weapon holds and the idle variants.</summary>
     public static ClipLibrary Clips => SharedClips.Value;
     static int registered;
 

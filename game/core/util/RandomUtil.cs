@@ -9,6 +9,7 @@ public static class RandomUtil
     sealed class State
     {
         public Random source = new();
+        public Random presentation = new();
     }
 
     static readonly WorldLocal<State> S = new(() => new State());
@@ -17,6 +18,17 @@ public static class RandomUtil
     {
         get => S.Value.source;
         set => S.Value.source = value ?? new Random();
+    }
+
+    /// <summary>
+    /// Dice for draws that only pick how something looks (idle variants, scenery), per world. Tools seed
+    /// <see cref="Source"/> so that the computer players' choices repeat; draws made per frame of presentation would
+    /// move those choices, so they come from here and tools leave it unseeded.
+    /// </summary>
+    public static Random Presentation
+    {
+        get => S.Value.presentation;
+        set => S.Value.presentation = value ?? new Random();
     }
 
     public static bool Chance(int percent) => Chance(Source, percent);
@@ -42,11 +54,13 @@ public static class RandomUtil
     }
 
     /// <summary>Weighted pick: an entry wins with probability chance / sum; the last entry when every chance is 0.</summary>
-    public static object? ChanceFromTable(ChanceEntry[] table)
+    public static object? ChanceFromTable(ChanceEntry[] table) => ChanceFromTable(Source, table);
+
+    public static object? ChanceFromTable(Random source, ChanceEntry[] table)
     {
         int sum = 0;
         foreach (var e in table) sum += e.chance;
-        int r = sum > 0 ? Source.Next(0, sum) : 0;
+        int r = sum > 0 ? source.Next(0, sum) : 0;
         int total = 0;
         foreach (var e in table)
         {

@@ -31,6 +31,7 @@ public sealed class WarriorControllerTests
     {
         var machine = Base(Asset(name));
         var byName = States(machine).ToDictionary(s => s.Name);
+        var rest = Landings(machine, machine.DefaultState).ToHashSet();
         foreach (var landing in machine.AnyStateTransitions.SelectMany(e => Landings(machine, e.Destination)))
         {
             var seen = new HashSet<string>();
@@ -40,7 +41,7 @@ public sealed class WarriorControllerTests
             {
                 var s = byName[open.Dequeue()];
                 if (!seen.Add(s.Name)) continue;
-                if (s.Name == machine.DefaultState || s.Tags.Contains("Death")) ends = true;
+                if (rest.Contains(s.Name) || s.Tags.Contains("Death")) ends = true;
                 foreach (var t in s.Transitions) foreach (var next in Landings(machine, t.Destination)) open.Enqueue(next);
             }
             Assert.True(ends, $"{name}: '{landing}' never returns to '{machine.DefaultState}'");

@@ -64,6 +64,13 @@ public sealed class FrontEndRun : IDisposable
         data.Commit();
     }
 
+    /// <summary>The server's account id of that e-mail address.</summary>
+    public long AccountId(string email)
+    {
+        using var data = _server!.Host!.Services.Store.Begin();
+        return data.Accounts.FindByEmail(email)?.Id ?? throw new InvalidOperationException("no account " + email);
+    }
+
     public void EditFighter(long id, Action<System.Text.Json.Nodes.JsonObject> change) =>
         EditRecord(Tarskeld.Server.Storage.RecordKinds.Fighter, id, change);
 
