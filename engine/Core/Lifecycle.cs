@@ -16,6 +16,8 @@ public sealed class Lifecycle
     readonly HashSet<object> _queued = new(ReferenceEqualityComparer.Instance);
     readonly List<Transform> _tree = new();
     int _deadCount;
+    // Set when a component is added, enabled or activated: only then can a waiting component become ready to start.
+    bool _startPending;
 
     internal Lifecycle(World world) => _world = world;
 
@@ -23,6 +25,7 @@ public sealed class Lifecycle
     {
         _components.Add(c);
         _unstarted.Add(c);
+        _startPending = true;
         if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedUpdates.Add(c);
         if ((c.Hooks & HookMask.Update) != 0) _updates.Add(c);
         if ((c.Hooks & HookMask.LateUpdate) != 0) _lateUpdates.Add(c);
@@ -31,6 +34,7 @@ public sealed class Lifecycle
 
     internal void OnActivated(GameObject obj)
     {
+        _startPending = true;
         // Hooks may add or remove components: walk a copy, rented so that activation makes no garbage.
         var list = obj.Components;
         if (list.Count == 1)
@@ -97,7 +101,11 @@ public sealed class Lifecycle
     internal void RefreshEnabled(Component c)
     {
         if (c.IsDestroyed) return;
-        if (c.Enabled) Activate(c);
+        if (c.Enabled)
+        {
+            _startPending = true;
+            Activate(c);
+        }
         else if (c.EnabledHookCalled)
         {
             c.EnabledHookCalled = false;
@@ -113,6 +121,9 @@ public sealed class Lifecycle
     internal void RunStart()
     {
         // Components added during this pass wait for the next frame; the started and the destroyed leave the list.
+        // With nothing added, enabled or activated since the last pass, every waiting component still waits.
+        if (!_startPending) return;
+        _startPending = false;
         int count = _unstarted.Count, kept = 0;
         for (int i = 0; i < count; i++)
         {
@@ -120,7 +131,8 @@ public sealed class Lifecycle
             if (c.Started || c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled)
             {
-                _unstarted[kept++] = c;
+                if (kept != i) _unstarted[kept] = c;
+                kept++;
                 continue;
             }
             c.Started = true;

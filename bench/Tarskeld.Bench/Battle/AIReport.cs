@@ -9,7 +9,8 @@ namespace Tarskeld.Bench.Battle;
 /// <summary>
 /// <c>-- ai-report [--decisions N] [--battles K]</c>: the median of one AI decision for a warrior of an armed 8
 /// against 8 battle on the largest layout (every planner cleared first, so nothing is reused), and the median CPU
-/// time of whole armed 8 against 8 headless battles to their end (round limit 30).
+/// time of whole armed 8 against 8 headless battles to their end (round limit 30), with each battle's allocations,
+/// collections and a digest of its final state and records.
 /// </summary>
 public static class AIReport
 {
@@ -66,6 +67,8 @@ public static class AIReport
             using var world = new World(new VirtualClock());
             var process = Process.GetCurrentProcess();
             var cpuStart = process.TotalProcessorTime;
+            long bytesStart = GC.GetTotalAllocatedBytes();
+            int gcStart = GC.CollectionCount(0);
             var watch = Stopwatch.StartNew();
             var battle = HeadlessBattle.Start(world, MapBench.Seed + k, MapBench.Largest, BattleLoadouts.Squads(2, 8), roundLimit: 30);
             BattleLoadouts.SetBottleThreshold(50);
@@ -75,9 +78,17 @@ public static class AIReport
             cpu.Add((process.TotalProcessorTime - cpuStart).TotalSeconds);
             wall.Add(watch.Elapsed.TotalSeconds);
             var c = battle.Controller;
-            Console.WriteLine($"  battle seed {MapBench.Seed + k}: {(ended ? "ended" : "did not end")}, round {c.GetTurnSequence()!.Round}, winner {c.Winner?.opponent_index.ToString() ?? "none"}, {battle.Records().Count} records, cpu {cpu[^1]:0.00} s, wall {wall[^1]:0.00} s");
+            Console.WriteLine($"  battle seed {MapBench.Seed + k}: {(ended ? "ended" : "did not end")}, round {c.GetTurnSequence()!.Round}, winner {c.Winner?.opponent_index.ToString() ?? "none"}, {battle.Records().Count} records, cpu {cpu[^1]:0.00} s, wall {wall[^1]:0.00} s, {(GC.GetTotalAllocatedBytes() - bytesStart) / 1e6:0} MB allocated, {GC.CollectionCount(0) - gcStart} collections, digest {Digest(battle)}");
         }
         Console.WriteLine($"Whole 8 against 8 battle on {MapBench.Largest}: median cpu {Median(cpu):0.00} s, median wall {Median(wall):0.00} s over {count}");
+    }
+
+    /// <summary>A short hash of the final state and the record stream (wall-clock stamps left out), to compare runs.</summary>
+    static string Digest(HeadlessBattle battle)
+    {
+        string records = System.Text.RegularExpressions.Regex.Replace(string.Join("\n", battle.Session.sentActions), "\"time\":[0-9]+", "");
+        var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(battle.FullDigest() + records));
+        return Convert.ToHexString(hash)[..16];
     }
 
     static double Median(List<double> values)

@@ -19,12 +19,19 @@ public sealed class AIActionList
 
     public void Remove(AIAction action) => actions.Remove(action);
 
-    /// <summary>Greatest estimate first; equal estimates keep their order (a stable sort).</summary>
+    /// <summary>Greatest estimate first; equal estimates keep their order (a stable insertion sort, in the float order).</summary>
     public void Sort()
     {
-        if (actions.Count < 2) return;
-        var sorted = actions.OrderByDescending(a => a.estimate).ToList();
-        actions.Clear();
-        actions.AddRange(sorted);
+        for (int i = 1; i < actions.Count; i++)
+        {
+            var a = actions[i];
+            int j = i;
+            while (j > 0 && a.estimate.CompareTo(actions[j - 1].estimate) > 0)
+            {
+                actions[j] = actions[j - 1];
+                j--;
+            }
+            actions[j] = a;
+        }
     }
 }

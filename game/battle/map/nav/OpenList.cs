@@ -7,15 +7,26 @@ namespace ZR.Pathfinding;
 /// </summary>
 internal sealed class OpenList
 {
-    readonly List<NavGraphNode> _heap = new();
+    // Entries in a struct array: stores into it need no covariance check.
+    struct Entry
+    {
+        public NavGraphNode node;
+    }
+
+    Entry[] _heap = new Entry[64];
+    int _count;
     long _seq;
 
-    public int Count => _heap.Count;
+    public int Count => _count;
 
     public void Clear()
     {
-        foreach (var n in _heap) n.heapIndex = -1;
-        _heap.Clear();
+        for (int i = 0; i < _count; i++)
+        {
+            _heap[i].node.heapIndex = -1;
+            _heap[i].node = null!;
+        }
+        _count = 0;
         _seq = 0;
     }
 
@@ -23,8 +34,8 @@ internal sealed class OpenList
     {
         n.heapSeq = _seq++;
         n.heapKey = n.F;
-        n.heapIndex = _heap.Count;
-        _heap.Add(n);
+        if (_count == _heap.Length) Array.Resize(ref _heap, _count * 2);
+        Place(n, _count++);
         Up(n.heapIndex);
     }
 
@@ -38,28 +49,25 @@ internal sealed class OpenList
 
     public NavGraphNode Pop()
     {
-        var top = _heap[0];
+        var top = _heap[0].node;
         RemoveAt(0);
         return top;
     }
 
     public void Remove(NavGraphNode n)
     {
-        if (n.heapIndex >= 0 && n.heapIndex < _heap.Count && _heap[n.heapIndex] == n) RemoveAt(n.heapIndex);
+        if (n.heapIndex >= 0 && n.heapIndex < _count && _heap[n.heapIndex].node == n) RemoveAt(n.heapIndex);
     }
 
     void RemoveAt(int i)
     {
-        var removed = _heap[i];
-        int last = _heap.Count - 1;
-        if (i != last)
-        {
-            _heap[i] = _heap[last];
-            _heap[i].heapIndex = i;
-        }
-        _heap.RemoveAt(last);
+        var removed = _heap[i].node;
+        int last = _count - 1;
+        if (i != last) Place(_heap[last].node, i);
+        _heap[last].node = null!;
+        _count = last;
         removed.heapIndex = -1;
-        if (i < _heap.Count)
+        if (i < _count)
         {
             Up(i);
             Down(i);
@@ -68,35 +76,40 @@ internal sealed class OpenList
 
     static bool Less(NavGraphNode a, NavGraphNode b) => a.heapKey < b.heapKey || (a.heapKey == b.heapKey && a.heapSeq < b.heapSeq);
 
+    void Place(NavGraphNode n, int i)
+    {
+        _heap[i].node = n;
+        n.heapIndex = i;
+    }
+
     void Up(int i)
     {
+        var n = _heap[i].node;
         while (i > 0)
         {
             int p = (i - 1) >> 1;
-            if (!Less(_heap[i], _heap[p])) break;
-            Swap(i, p);
+            var parent = _heap[p].node;
+            if (!Less(n, parent)) break;
+            Place(parent, i);
             i = p;
         }
+        Place(n, i);
     }
 
     void Down(int i)
     {
-        int n = _heap.Count;
+        var n = _heap[i].node;
+        int count = _count;
         while (true)
         {
             int l = i * 2 + 1, r = l + 1, m = i;
-            if (l < n && Less(_heap[l], _heap[m])) m = l;
-            if (r < n && Less(_heap[r], _heap[m])) m = r;
-            if (m == i) return;
-            Swap(i, m);
+            var best = n;
+            if (l < count && Less(_heap[l].node, best)) { m = l; best = _heap[l].node; }
+            if (r < count && Less(_heap[r].node, best)) { m = r; best = _heap[r].node; }
+            if (m == i) break;
+            Place(best, i);
             i = m;
         }
-    }
-
-    void Swap(int a, int b)
-    {
-        (_heap[a], _heap[b]) = (_heap[b], _heap[a]);
-        _heap[a].heapIndex = a;
-        _heap[b].heapIndex = b;
+        Place(n, i);
     }
 }

@@ -7,7 +7,7 @@ using static Tarskeld.Tests.Battle.Support.TestWeapons;
 namespace Tarskeld.Tests.Battle.AI;
 
 /// <summary>What the behaviours offer a warrior in a real headless battle, and the values they give.</summary>
-public sealed class BehaviourTests
+public sealed partial class BehaviourTests
 {
     sealed record Bed(HeadlessBattle Battle, Character Owner, Character Enemy, Character Friend, Character Other);
 
