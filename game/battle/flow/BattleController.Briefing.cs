@@ -6,7 +6,7 @@ public sealed partial class BattleController
 {
     RoutineHandle? showAllRoutine;
     /// <summary>The placing of the objective items, which the battle waits for before it plays (and snapshots them).</summary>
-    RoutineHandle? objectivesRoutine;
+    internal RoutineHandle? objectivesRoutine;
 
     /// <summary>Takeover leader speeches: the first cycle task the gang has no squad for names the hint.</summary>
     static readonly (CycleTaskType task, string hint)[] TakeoverSpeeches =

@@ -22,6 +22,7 @@ public sealed partial class ResolveApplyTests
                 .Append(" reloadable=").Append(string.Join(",", c.slots.Select(s => s.canReload)))
                 .Append(" free=").Append(string.Join(",", c.freeActions))
                 .Append(" ammo=").Append(string.Join(",", c.slots.Concat(c.pouchSlots).Select(s => s.item == null ? "-" : s.ammo.ToString())))
+                .Append(" reinforcing=").Append(c.player?.reinforcements.Contains(c))
                 .Append(" bottled=").Append(c.player?.IsBottled).Append(" fled=").Append(c.player?.voluntaryFleeCount).Append('\n');
         }
         if (b.Controller.GetTurnSequence() is { } turns)

@@ -64,7 +64,7 @@ public sealed partial class ResolveApplyTests
         get
         {
             var data = new TheoryData<string, int>();
-            foreach (var name in Cases.Keys.Concat(CombatCases.Keys).Concat(WorldCases.Keys))
+            foreach (var name in Cases.Keys.Concat(CombatCases.Keys).Concat(WorldCases.Keys).Concat(ArrivalCases.Keys))
                 foreach (int seed in Seeds) data.Add(name, seed);
             return data;
         }
@@ -72,7 +72,8 @@ public sealed partial class ResolveApplyTests
 
     static readonly int[] Seeds = { 5150, 77, 2024 };
 
-    static (string action, Prepare prepare) Case(string name) => Cases.TryGetValue(name, out var c) ? c : WorldCases.TryGetValue(name, out var x) ? x : CombatCases[name];
+    static (string action, Prepare prepare) Case(string name) =>
+        Cases.TryGetValue(name, out var c) ? c : WorldCases.TryGetValue(name, out var x) ? x : ArrivalCases.TryGetValue(name, out var a) ? a : CombatCases[name];
 
     /// <summary>The fall needs floors, the burning square the forge; everything else plays on the yard.</summary>
     static string Layout(string name) => name switch { "fall" => "spire_assault", "lava" or "grapple onto lava" => "forge_pits", _ => "yard_skirmish" };
@@ -95,10 +96,10 @@ public sealed partial class ResolveApplyTests
         return grid.moveList.Where(c => c.weight > 0).OrderBy(c => MathF.Abs(c.length - cells * Map.GRID_SIZE)).First().position;
     }
 
-    static (HeadlessBattle battle, Character actor, string before) Prepared(DataWorld w, string layout, int seed)
+    static (HeadlessBattle battle, Character actor, string before) Prepared(DataWorld w, string layout, int seed, List<MissionSquad>? squads = null)
     {
         Player.DEBUG_ACTIONS_ENABLED = true;
-        var battle = HeadlessBattle.Start(w.World, seed, layout, HeadlessBattle.PlainSquads(2, 3), computerRunsLocalSide: false);
+        var battle = HeadlessBattle.Start(w.World, seed, layout, squads ?? HeadlessBattle.PlainSquads(2, 3), computerRunsLocalSide: false);
         var actor = battle.RunUntilLocalChoice() ?? throw new InvalidOperationException("no local activation");
         return (battle, actor, FullDigest(battle));
     }
@@ -110,9 +111,9 @@ public sealed partial class ResolveApplyTests
         var (action, prepare) = Case(name);
         List<string> records;
         string resolved, before;
-        using (var w = new DataWorld())
+        using (var w = new DataWorld(loadCatalogues: Catalogues(name)))
         {
-            var (battle, actor, start) = Prepared(w, Layout(name), seed);
+            var (battle, actor, start) = Prepared(w, Layout(name), seed, Squads(name));
             before = start;
             prepare(battle, actor);
             int sent = battle.Session.sentActions.Count;
@@ -122,8 +123,11 @@ public sealed partial class ResolveApplyTests
             if (name == "fall") Assert.Contains("\"fall\"", records[0]);
             if (name == "lava") Assert.Contains("\"blazed\"", records[0]);
             if (name == "charge felling a warrior near its friend") Assert.True(Enemy(battle, actor).isOutOfAction());
+            if (name == "reinforce") Assert.Equal(2, SocketJson.Read<ActionRequest>(records[0]).action!.targets.Count);
+            if (name == "reveal") Assert.Empty(SocketJson.Read<ActionRequest>(records[0]).action!.targets);
+            if (name == "release a bomb rat") Assert.True(actor.player!.creatures.Single().InPlay());
             resolved = FullDigest(battle);
-            if (name is not ("stun nobody" or "bottle")) Assert.NotEqual(before, resolved);
+            if (name is not ("stun nobody" or "bottle" or "reveal")) Assert.NotEqual(before, resolved);
             int finishes = 0;
             EventManager.Subscribe("finish_action", (_, _) => finishes++);
             battle.Controller.ProcessActions();
@@ -131,9 +135,9 @@ public sealed partial class ResolveApplyTests
             // One "finish_action" for every record presented.
             Assert.Equal(records.Count, finishes);
         }
-        using (var w = new DataWorld())
+        using (var w = new DataWorld(loadCatalogues: Catalogues(name)))
         {
-            var (battle, actor, start) = Prepared(w, Layout(name), seed);
+            var (battle, actor, start) = Prepared(w, Layout(name), seed, Squads(name));
             Assert.Equal(before, start);
             prepare(battle, actor);
             // As a receiver: each record is applied once the one before it was presented (which rebuilds who is engaged).

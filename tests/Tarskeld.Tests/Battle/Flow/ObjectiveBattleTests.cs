@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using Tarskeld.Tests.Battle.Support;
 using Tarskeld.Tests.Data.Support;
@@ -83,6 +84,55 @@ public sealed class ObjectiveBattleTests
             Assert.Equal(hosted, Objective.objectives.Select(o => (o.Id, o.GameObject.Name, o.Transform.Position, o.ai!.Team)).ToList());
             Assert.NotNull(Scenario.mission!.template!.objectives[0].zone);
         }
+    }
+
+    [Theory]
+    [InlineData("raid", "yard_skirmish", "shrine", 2)]
+    [InlineData("hold", "waste_outpost", "zone", 4)]
+    [InlineData("escape", "sump_crossing", "zone", 3)]
+    public void Play_starts_and_the_snapshot_is_taken_only_once_every_objective_item_is_placed(string mission, string layout, string item, int count)
+    {
+        using var w = new DataWorld();
+        var battle = Start(w, mission, layout, 5);
+        int? placedAtStart = null;
+        EventManager.Subscribe("start_turn", (_, _) => placedAtStart ??= Objective.FindObjectivesByName(item).Count);
+        Assert.True(battle.RunUntilRound(1));
+        w.World.StepFrames(30, 1f / 30f);
+        Assert.Equal(count, Objective.FindObjectivesByName(item).Count);
+        Assert.Equal(count, placedAtStart);
+        // The host's snapshot, which a device that is not the host builds its items from, holds them all.
+        var state = ZR.Network.SocketJson.Read<ZR.Network.MatchStateMessage>(battle.Session.sentStates[0]).matchState!;
+        Assert.Equal(count, state.gameItems.Count(i => i.asset == item));
+    }
+
+    [Fact]
+    public void The_briefing_starts_play_only_once_the_placing_of_the_items_has_ended()
+    {
+        using var w = new DataWorld();
+        var battle = Start(w, "raid", "yard_skirmish", 5);
+        Assert.True(battle.RunUntilRound(1));
+        var c = battle.Controller;
+        // A placing that takes frames, as a load of the items from the content bundle does.
+        bool placed = false;
+        IEnumerator Placing()
+        {
+            for (int i = 0; i < 20; i++) yield return null;
+            placed = true;
+        }
+        c.objectivesRoutine = c.StartRoutine(Placing());
+        int snapshots = battle.Session.sentStates.Count;
+        var briefing = c.StartRoutine(c.DisplayObjectives());
+        for (int i = 0; i < 15; i++)
+        {
+            w.World.StepFrames(1, 1f / 30f);
+            Assert.True(briefing.IsRunning);
+            // Play starts with the host's snapshot of the items; none is taken while they are being placed.
+            Assert.Equal(snapshots, battle.Session.sentStates.Count);
+        }
+        w.World.StepFrames(10, 1f / 30f);
+        Assert.True(placed);
+        Assert.False(briefing.IsRunning);
+        Assert.Equal(snapshots + 1, battle.Session.sentStates.Count);
     }
 
     static string WithoutWallTime(string output) => System.Text.RegularExpressions.Regex.Replace(output, @" wall [0-9.]+s", "");
