@@ -172,18 +172,22 @@ public sealed class HudWindowTests(BattleViewWindow window, ITestOutputHelper ou
 
     static Engine.GameObject GameObjectNamed(string name) => Engine.GameObject.Find(name)!;
 
-    // Drawing every frame is slow here: the window runs play the scripted choices; the headless runs play on to the end.
+    // Drawing every frame is slow here: the window runs take long frames; the mouse run plays on to the battle's end.
     [DisplayFact]
-    public void In_the_window_a_mouse_only_player_selects_moves_shoots_switches_and_ends_an_activation()
+    public void In_the_window_a_mouse_only_player_selects_pages_moves_shoots_switches_and_ends_activations_until_the_battle_ends()
     {
-        using var run = new HudBattle(window.Backend, step: 0.1f);
+        using var run = new HudBattle(window.Backend, step: 0.1f, fullBar: true);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         HudScript.PlayUntilEverythingDone(run, output);
+        HudScript.EndEveryActivation(run);
+        Assert.Equal(GameState.GameOver, run.Battle.Controller.GetState());
+        output.WriteLine($"to the end in {clock.Elapsed.TotalSeconds:0.0} s, round {run.Battle.Controller.GetTurnSequence()?.Round}");
     }
 
     [DisplayFact]
-    public void In_the_window_a_gamepad_only_player_moves_shoots_switches_and_ends_an_activation()
+    public void In_the_window_a_gamepad_only_player_pages_moves_shoots_switches_and_ends_an_activation()
     {
-        using var run = new HudBattle(window.Backend, step: 0.1f);
+        using var run = new HudBattle(window.Backend, step: 0.1f, fullBar: true);
         HudPadScript.PlayToTheEnd(run, output, stopWhenDone: true);
     }
 }
