@@ -6,7 +6,7 @@ using Engine.UI;
 /// <summary>
 /// Builds the battle HUD of a battle scene: the root <see cref="GameUI"/> on its canvas with the pointer surface
 /// behind the controls, the action bar, weapon slots, target panel and hit label, radial menu with the target
-/// selector, pouch pop-up, turn texts, the move lines and the world markers. Laid out for 1280 by 720.
+/// selector, pouch pop-up, floor toggles, turn texts, the move lines and the world markers. Laid out for 1280 by 720.
 /// </summary>
 public static partial class BattleHUD
 {
@@ -52,6 +52,7 @@ public static partial class BattleHUD
         var slots = BuildSlots(root);
         var menu = BuildActionMenu(root, slots);
         menu.GameObject.AddComponent<ActionBarInput>(i => i.menu = menu);
+        BuildFloorToggles(root, world);
         BuildRadialMenu(root);
         BuildPouchPanel(root);
         BuildTurnTimer(world);

@@ -20,8 +20,13 @@ public sealed class HudBattle : IDisposable
     readonly DataWorld data;
     readonly RaylibBackend? backend;
 
-    /// <summary><paramref name="bundles"/>: the content pack's built bundles are there to load from (icons, pictures).</summary>
-    public HudBattle(RaylibBackend? backend, int seed = 7, string layout = "yard_skirmish", int perSide = 2, float step = 1f / 30f, bool bundles = false)
+    /// <summary>
+    /// <paramref name="bundles"/>: the content pack's built bundles are there to load from (icons, pictures).
+    /// <paramref name="fullBar"/>: the person's bar holds more than a page, as on the testbed: the debug actions are on and
+    /// each of the person's fighters carries a stimm slug first in its pouch.
+    /// </summary>
+    public HudBattle(RaylibBackend? backend, int seed = 7, string layout = "yard_skirmish", int perSide = 2, float step = 1f / 30f, bool bundles = false,
+        bool fullBar = false)
     {
         Step = step;
         data = new DataWorld(loadCatalogues: bundles);
@@ -37,6 +42,15 @@ public sealed class HudBattle : IDisposable
         Camera = Camera.MainOf(World)!;
         UI = GameUI.Find()!;
         var squads = BattleLoadouts.Squads(2, perSide);
+        if (fullBar)
+        {
+            Player.DEBUG_ACTIONS_ENABLED = true;
+            foreach (var data in squads[0].characters.Select(c => c.data!))
+            {
+                data.items.pouches[1] = data.items.pouches[0];
+                data.items.pouches[0] = new ShopItemData { name = StimmAction.ItemName };
+            }
+        }
         Battle = HeadlessBattle.Start(World, seed, layout, squads, computerRunsLocalSide: false);
         BattleLoadouts.SetBottleThreshold(50);
     }
@@ -117,13 +131,18 @@ public sealed class HudBattle : IDisposable
         Click(obj.GetComponent<RectTransform>()!.GetScreenRect().Center);
     }
 
-    /// <summary>Clicks the bar button of that name; false when the bar does not offer it.</summary>
+    /// <summary>Clicks the bar button of that name, paging the bar by its arrow to the button first; false when the bar does not offer it.</summary>
     public bool ClickButton(string name)
     {
-        if (Menu.GetButton(name) is not { ActiveSelf: true } b) return false;
+        if (Menu.GetButton(name) is not { } b) return false;
+        for (int i = 0; i < Menu.ButtonCount && !b.ActiveSelf && Menu.nextArrow is { ActiveSelf: true } next; i++) ClickObject(next);
+        if (!b.ActiveSelf) return false;
         ClickObject(b);
         return true;
     }
+
+    /// <summary>The names of the bar's buttons on the page shown.</summary>
+    public List<string> ShownButtons() => Menu.Buttons.Where(b => b.ActiveSelf).Select(b => b.Name).ToList();
 
     /// <summary>A left drag through the points, a few mouse steps between each.</summary>
     public void Drag(params Vector2[] points)

@@ -15,10 +15,13 @@ public static class HudPadScript
         run.Frames(2);
     }
 
-    /// <summary>Moves the bar's highlight onto the named button and presses it; false when the bar does not show it.</summary>
+    /// <summary>Pages the bar to the named button, moves the highlight onto it and presses it; false when the bar does not offer it.</summary>
     public static bool Press(HudBattle run, int pad, string name)
     {
-        var shown = run.Menu.Buttons.Where(b => b.ActiveSelf).Select(b => b.Name).ToList();
+        if (!run.Menu.HasButton(name)) return false;
+        for (int i = 0; i < run.Menu.ButtonCount && !run.ShownButtons().Contains(name) && run.Menu.nextArrow!.ActiveSelf; i++)
+            Tap(run, pad, GamepadButton.North);
+        var shown = run.ShownButtons();
         int place = shown.IndexOf(name);
         if (place < 0) return false;
         var cursor = run.Menu.GetComponent<ActionBarInput>()!;
@@ -58,11 +61,16 @@ public static class HudPadScript
     {
         int pad = run.Input.ConnectGamepad();
         run.Frames(2);
-        bool moved = false, shot = false, switched = false, ended = false;
-        for (int i = 0; i < limit && !(stopWhenDone && moved && shot && switched && ended); i++)
+        bool paged = false, moved = false, shot = false, switched = false, ended = false;
+        for (int i = 0; i < limit && !(stopWhenDone && paged && moved && shot && switched && ended); i++)
         {
             if (run.UntilChoice() is not { } w) break;
             run.LookAt(w.position);
+            if (!paged && run.Menu.ButtonCount > run.Menu.maxButtons)
+            {
+                Page(run, pad, output);
+                paged = true;
+            }
             string aim = run.Menu.HasButton("aim") ? "aim" : "shoot";
             if (!shot && run.Menu.HasButton(aim))
             {
@@ -103,7 +111,25 @@ public static class HudPadScript
             }
             else Assert.True(Press(run, pad, "wait"), "neither end nor wait offered");
         }
-        output.WriteLine($"pad: moved {moved} shot {shot} switched {switched} ended {ended}");
-        Assert.True(moved && shot && ended, $"moved {moved} shot {shot} switched {switched} ended {ended}");
+        string done = $"paged {paged} moved {moved} shot {shot} switched {switched} ended {ended}";
+        output.WriteLine("pad: " + done);
+        Assert.True(paged && moved && shot && switched && ended, done);
+    }
+
+    /// <summary>The page button shows the bar's second page, then wraps round to the first.</summary>
+    static void Page(HudBattle run, int pad, ITestOutputHelper output)
+    {
+        Assert.True(run.Menu.nextArrow!.ActiveSelf, "no arrow on a bar of more than a page");
+        Assert.Equal(1, run.Menu.Page);
+        var first = run.ShownButtons();
+        Tap(run, pad, GamepadButton.North);
+        Assert.Equal(2, run.Menu.Page);
+        var second = run.ShownButtons();
+        output.WriteLine($"pad paged from {string.Join(",", first)} to {string.Join(",", second)}");
+        Assert.NotEmpty(second);
+        Assert.Empty(second.Intersect(first));
+        Tap(run, pad, GamepadButton.North);
+        Assert.Equal(1, run.Menu.Page);
+        Assert.Equal(first, run.ShownButtons());
     }
 }

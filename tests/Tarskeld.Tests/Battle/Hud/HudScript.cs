@@ -17,8 +17,8 @@ public static class HudScript
     /// </summary>
     public static void PlayUntilEverythingDone(HudBattle run, ITestOutputHelper output, int limit = 60)
     {
-        bool selected = false, moved = false, shot = false, switched = false, ended = false;
-        for (int i = 0; i < limit && !(selected && moved && shot && switched && ended); i++)
+        bool selected = false, paged = false, moved = false, shot = false, switched = false, ended = false;
+        for (int i = 0; i < limit && !(selected && paged && moved && shot && switched && ended); i++)
         {
             if (run.UntilChoice() is not { } w) break;
             run.LookAt(w.position);
@@ -30,7 +30,12 @@ public static class HudScript
                 Assert.True(run.Menu.ButtonCount > 0);
                 selected = true;
             }
-            Page(run);
+            // the first bar of more than a page is paged through and back
+            if (!paged && run.Menu.ButtonCount > run.Menu.maxButtons)
+            {
+                Page(run, output);
+                paged = true;
+            }
             string aim = run.Menu.HasButton("aim") ? "aim" : "shoot";
             if (!shot && run.Menu.HasButton(aim))
             {
@@ -63,20 +68,28 @@ public static class HudScript
             }
             else Assert.True(run.ClickButton("wait"), "neither end nor wait offered: " + Bar(run));
         }
-        output.WriteLine($"selected {selected} moved {moved} shot {shot} switched {switched} ended {ended}");
-        Assert.True(selected && moved && shot && ended, $"selected {selected} moved {moved} shot {shot} switched {switched} ended {ended}");
+        string done = $"selected {selected} paged {paged} moved {moved} shot {shot} switched {switched} ended {ended}";
+        output.WriteLine(done);
+        Assert.True(selected && paged && moved && shot && switched && ended, done);
     }
 
-    /// <summary>When the bar holds more than a page: the arrow shows the rest, and again the first page.</summary>
-    static void Page(HudBattle run)
+    /// <summary>The bar holds more than a page: the next arrow shows the rest, the previous arrow the first page again.</summary>
+    static void Page(HudBattle run, ITestOutputHelper output)
     {
-        if (!run.Menu.nextArrow!.ActiveSelf) return;
-        var first = run.Menu.Buttons.Where(b => b.ActiveSelf).Select(b => b.Name).ToList();
+        Assert.True(run.Menu.nextArrow!.ActiveSelf, "no arrow on a bar of more than a page");
+        Assert.Equal(1, run.Menu.Page);
+        var first = run.ShownButtons();
+        Assert.Equal(run.Menu.maxButtons, first.Count);
         run.ClickObject(run.Menu.nextArrow);
         Assert.Equal(2, run.Menu.Page);
-        Assert.DoesNotContain(run.Menu.Buttons.Where(b => b.ActiveSelf), b => first.Contains(b.Name));
-        run.ClickObject(run.Menu.nextArrow);
+        var second = run.ShownButtons();
+        output.WriteLine($"paged from {string.Join(",", first)} to {string.Join(",", second)}");
+        Assert.NotEmpty(second);
+        Assert.Empty(second.Intersect(first));
+        Assert.Equal(run.Menu.Buttons.Select(b => b.Name), first.Concat(second));
+        run.ClickObject(run.Menu.previousArrow!);
         Assert.Equal(1, run.Menu.Page);
+        Assert.Equal(first, run.ShownButtons());
     }
 
     /// <summary>A drag from the fighter to the reachable cell nearest the nearest enemy, then the offered move.</summary>

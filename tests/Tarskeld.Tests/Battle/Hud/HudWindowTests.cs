@@ -145,18 +145,49 @@ public sealed class HudWindowTests(BattleViewWindow window, ITestOutputHelper ou
         }
     }
 
-    // Drawing every frame is slow here: the window runs play the scripted choices; the headless runs play on to the end.
     [DisplayFact]
-    public void In_the_window_a_mouse_only_player_selects_moves_shoots_switches_and_ends_an_activation()
+    public void The_floor_toggles_draw_one_button_per_floor_and_mark_the_clicked_floor()
     {
-        using var run = new HudBattle(window.Backend, step: 0.1f);
+        using var run = new HudBattle(window.Backend, layout: "spire_assault");
+        run.UntilChoice();
+        var buttons = GameObjectNamed(BattleHUD.HeightTogglesName).GetComponent<LevelButtons>()!.GetLevelButtons();
+        Assert.Equal(3, buttons.Count);
+        run.ClickObject(buttons[2].GameObject);
+        Assert.Equal(2, Map.Instance!.selectedLevel);
+        run.Frames(2);
+        var image = run.Shot();
+        foreach (var b in buttons)
+        {
+            // the face beside the number, and the chosen floor's strip along the foot
+            var centre = Centre(b.GameObject);
+            Assert.True(Count(image, centre + new Vector2(-18f, 14f), BattleHUD.ButtonColour, 2) >= 10, b.Name + ": no button face");
+            int strip = Count(image, Centre(b.selected!.GameObject), BattleHUD.SelectedFloorColour, 2);
+            if (b.level == 2) Assert.True(strip >= 10, "no chosen-floor strip on the clicked button");
+            else Assert.Equal(0, strip);
+        }
+        // top floor first: the floor 2 button stands highest
+        Assert.True(Centre(buttons[2].GameObject).Y > Centre(buttons[1].GameObject).Y);
+        Assert.True(Centre(buttons[1].GameObject).Y > Centre(buttons[0].GameObject).Y);
+    }
+
+    static Engine.GameObject GameObjectNamed(string name) => Engine.GameObject.Find(name)!;
+
+    // Drawing every frame is slow here: the window runs take long frames; the mouse run plays on to the battle's end.
+    [DisplayFact]
+    public void In_the_window_a_mouse_only_player_selects_pages_moves_shoots_switches_and_ends_activations_until_the_battle_ends()
+    {
+        using var run = new HudBattle(window.Backend, step: 0.1f, fullBar: true);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         HudScript.PlayUntilEverythingDone(run, output);
+        HudScript.EndEveryActivation(run);
+        Assert.Equal(GameState.GameOver, run.Battle.Controller.GetState());
+        output.WriteLine($"to the end in {clock.Elapsed.TotalSeconds:0.0} s, round {run.Battle.Controller.GetTurnSequence()?.Round}");
     }
 
     [DisplayFact]
-    public void In_the_window_a_gamepad_only_player_moves_shoots_switches_and_ends_an_activation()
+    public void In_the_window_a_gamepad_only_player_pages_moves_shoots_switches_and_ends_an_activation()
     {
-        using var run = new HudBattle(window.Backend, step: 0.1f);
+        using var run = new HudBattle(window.Backend, step: 0.1f, fullBar: true);
         HudPadScript.PlayToTheEnd(run, output, stopWhenDone: true);
     }
 }
