@@ -28,14 +28,7 @@ public sealed class AchievementsEntryRunTests
         using var run = new FrontEndRun(folder);
         run.Boot();
         run.WaitForScreen("start", 60);
-        run.Click("StartButton");
-        run.StepUntil(() => LoginDialog.Current != null, "sign-in dialog");
-        run.Frames(20);
-        run.Click("CreateButton");
-        run.TypeInto("EmailField", SocketRig.NewEmail());
-        run.TypeInto("PasswordField", NewcomerScript.Password);
-        run.Click("OkButton");
-        run.WaitForScreen("intro");
+        NewcomerScript.SignUp(run, SocketRig.NewEmail());
         MenuSystem.LoadMenuScreen(OptionsPanel.SceneName, true);
         run.WaitForScreen(OptionsPanel.SceneName);
         run.StepUntil(() => run.Shows("AchievementsButton") && !WaitCanvas.IsShown, "the achievements button");

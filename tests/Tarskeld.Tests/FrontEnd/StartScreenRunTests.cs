@@ -28,14 +28,7 @@ public sealed class StartScreenRunTests
         {
             first.Boot();
             first.WaitForScreen("start", 60);
-            first.Click("StartButton");
-            first.StepUntil(() => LoginDialog.Current != null, "sign-in dialog");
-            first.Frames(20);
-            first.Click("CreateButton");
-            first.TypeInto("EmailField", email);
-            first.TypeInto("PasswordField", NewcomerScript.Password);
-            first.Click("OkButton");
-            first.WaitForScreen("intro");
+            NewcomerScript.SignUp(first, email);
         }
 
         using var run = new FrontEndRun(folder);

@@ -167,14 +167,7 @@ public static class CampaignScript
     {
         run.Boot();
         run.WaitForScreen("start", 60);
-        run.Click("StartButton");
-        run.StepUntil(() => LoginDialog.Current != null, "sign-in dialog");
-        run.Frames(20);
-        run.Click("CreateButton");
-        run.TypeInto("EmailField", email);
-        run.TypeInto("PasswordField", NewcomerScript.Password);
-        run.Click("OkButton");
-        run.WaitForScreen("intro");
+        NewcomerScript.SignUp(run, email);
         run.Click("SkipButton");
         run.WaitForScreen("faction");
         run.StepUntil(() => run.Shows("House_lowvaults"), "house buttons");

@@ -122,13 +122,9 @@ public static class NewcomerScript
         run.Shot("14-menu-again")?.AssertText("BarTitle", "Main Menu");
     }
 
-    /// <summary>Start screen, a new account, the story skipped, the main menu with its news closed: a shot of each screen.</summary>
-    public static void StartAndMenu(FrontEndRun run, string email, string tag, Action<ScreenShot> atStart, Action<ScreenShot> atMenu)
+    /// <summary>From the start screen, a new account with <paramref name="email"/>, up to the intro.</summary>
+    public static void SignUp(FrontEndRun run, string email)
     {
-        run.Boot();
-        run.WaitForScreen("start", 60);
-        run.Frames(10);
-        atStart(run.Shot("start-" + tag)!);
         run.Click("StartButton");
         run.StepUntil(() => LoginDialog.Current != null, "sign-in dialog");
         run.Frames(20);
@@ -137,6 +133,16 @@ public static class NewcomerScript
         run.TypeInto("PasswordField", Password);
         run.Click("OkButton");
         run.WaitForScreen("intro");
+    }
+
+    /// <summary>Start screen, a new account, the story skipped, the main menu with its news closed: a shot of each screen.</summary>
+    public static void StartAndMenu(FrontEndRun run, string email, string tag, Action<ScreenShot> atStart, Action<ScreenShot> atMenu)
+    {
+        run.Boot();
+        run.WaitForScreen("start", 60);
+        run.Frames(10);
+        atStart(run.Shot("start-" + tag)!);
+        SignUp(run, email);
         run.Click("SkipButton");
         run.WaitForScreen("faction");
         run.Click("BackButton");
