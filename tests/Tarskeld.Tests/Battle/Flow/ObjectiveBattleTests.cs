@@ -39,6 +39,7 @@ public sealed class ObjectiveBattleTests
     [Theory]
     [InlineData("raid", "yard_skirmish", 7, "interact", 2)]
     [InlineData("raid", "hab_block", 11, "interact", 2)]
+    [InlineData("assault", "hab_block", 49, "interact", 2)]
     [InlineData("heist", "yard_skirmish", 13, "move", 2)]
     [InlineData("hold", "waste_outpost", 11, "move", 2)]
     [InlineData("escape", "sump_crossing", 13, "move", 2)]
