@@ -57,7 +57,7 @@ public sealed class ObjectiveBattleTests
         Assert.Contains(battle.Records(), r => r.type == record);
         if (mission == "hold") Assert.True(c.GetTurnSequence()!.Round - c.players[0].objectiveCount > objective.completion_data);
         else Assert.Equal(count, c.players[0].objectiveCount);
-        if (mission is "raid" or "heist") Assert.All(Objective.objectives, o => Assert.True(o.Deactivated));
+        if (mission is "raid" or "assault" or "heist") Assert.All(Objective.objectives, o => Assert.True(o.Deactivated));
     }
 
     [Fact]
