@@ -13,6 +13,9 @@ public static class ActionLog
     public static readonly IReadOnlySet<string> DebugTypes = new HashSet<string>(StringComparer.Ordinal)
         { "kill", "suicide", "stun", "teleport" };
 
+    /// <summary>The record type that ends an activation; the device that produced the activation sends it.</summary>
+    public const string FinishType = "finish";
+
     /// <summary>Milliseconds counted from 1 January of the year 1, UTC: the records' time unit.</summary>
     public static long Millis(DateTimeOffset now) => now.UtcTicks / TimeSpan.TicksPerMillisecond;
 

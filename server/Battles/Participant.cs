@@ -38,6 +38,14 @@ public sealed class Participant(string playerId, long account, int side)
     /// snapshot that let a late joiner in was taken).</summary>
     public long RelayFrom { get; set; }
 
+    /// <summary>Activations the device has played as far as the server knows: its turn reports, counted from
+    /// where its battle started (a device that starts from a snapshot counts the activations before it).</summary>
+    public int Played { get; set; }
+
+    /// <summary>Round and turn of the device's last turn report; a report sent again while suspended is the
+    /// same activation.</summary>
+    public (int Round, int Turn)? LastReport { get; set; }
+
     /// <summary>Picked up from storage after a restart; its device has not spoken since.</summary>
     public bool Restored { get; set; }
 

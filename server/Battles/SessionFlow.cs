@@ -88,6 +88,43 @@ public static class SessionFlow
         return anyLeft;
     }
 
+    /// <summary>Counts a turn report as one more activation played, unless it repeats the device's last one.</summary>
+    public static void CountReport(Participant participant, int round, int turn)
+    {
+        if (participant.LastReport == (round, turn))
+            return;
+        participant.LastReport = (round, turn);
+        participant.Played++;
+    }
+
+    /// <summary>How many activations the participant is known to have finished: those it reported, or more when
+    /// it produced a later one (its last activation before the battle's end, which is not reported, or one it
+    /// finished just before its connection went). Every activation ends in exactly one "finish" record.</summary>
+    public static int Finished(Participant participant, IReadOnlyList<JsonObject> log)
+    {
+        int finishes = 0, own = 0;
+        foreach (var record in log)
+        {
+            if (Rules.Wire.Text(Rules.Wire.Object(record, "action"), "type") != ActionLog.FinishType)
+                continue;
+            finishes++;
+            if (Rules.Wire.Text(record, "senderID") == participant.PlayerId)
+                own = finishes;
+        }
+        return Math.Max(participant.Played, own);
+    }
+
+    /// <summary>The activations finished in the first <paramref name="length"/> records of the log.</summary>
+    public static int FinishedWithin(IReadOnlyList<JsonObject> log, long length) =>
+        log.Take((int)Math.Min(length, int.MaxValue))
+            .Count(r => Rules.Wire.Text(Rules.Wire.Object(r, "action"), "type") == ActionLog.FinishType);
+
+    /// <summary>Whether a device that reported must wait for a participant whose connection is gone: only once
+    /// it has played every activation that participant finished. Until then the records it still has to play
+    /// are all in the log, and a participant whose battle has ended never comes back to wake it.</summary>
+    public static bool WaitsFor(Participant reporter, Participant away, IReadOnlyList<JsonObject> log) =>
+        Finished(reporter, log) >= Finished(away, log);
+
     /// <summary>Relays a message to every other participant, stamped with its sender.</summary>
     public static void Relay(BattleSession session, string senderId, string type, string method, JsonObject payload)
     {
@@ -123,7 +160,7 @@ public static class SessionFlow
 
     /// <summary>The host's snapshot lets in each late joiner whose side it holds, from the log's position
     /// at the snapshot on.</summary>
-    public static void LetInLateJoiners(BattleSession session, JsonObject snapshot, long logLength)
+    public static void LetInLateJoiners(BattleSession session, JsonObject snapshot, long logLength, Func<IReadOnlyList<JsonObject>> log)
     {
         var sides = Rules.Wire.Objects(Rules.Wire.Array(Rules.Wire.Object(snapshot, "matchState"), "players"))
             .Select(p => Rules.Wire.Int(p, "opponent_index", -1)).ToHashSet();
@@ -131,6 +168,9 @@ public static class SessionFlow
         {
             participant.HeldUntilState = false;
             participant.RelayFrom = logLength;
+            // its battle starts from the snapshot, after the activations already played
+            participant.Played = FinishedWithin(log(), logLength);
+            participant.LastReport = null;
         }
     }
 }

@@ -90,6 +90,8 @@ public static class SessionStore
             ["late"] = p.Late,
             ["heldUntilState"] = p.HeldUntilState,
             ["relayFrom"] = p.RelayFrom,
+            ["played"] = p.Played,
+            ["lastReport"] = p.LastReport is { } last ? new JsonArray(last.Round, last.Turn) : null,
         })),
     };
 
@@ -143,6 +145,9 @@ public static class SessionStore
                 Late = Wire.Bool(p, "late"),
                 HeldUntilState = Wire.Bool(p, "heldUntilState"),
                 RelayFrom = Wire.Long(p, "relayFrom"),
+                Played = Wire.Int(p, "played"),
+                LastReport = Wire.Array(p, "lastReport") is [JsonValue round, JsonValue turn]
+                    && round.TryGetValue(out int r) && turn.TryGetValue(out int t) ? (r, t) : null,
                 LastSeen = now,
                 Restored = true,
             });

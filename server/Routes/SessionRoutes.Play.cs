@@ -41,7 +41,11 @@ public static partial class SessionRoutes
             Pushes.Send(participant, "mission/state", "PUT", (JsonObject)session.LastState.DeepClone());
             from = session.LastStateAt;
         }
-        foreach (var record in context.Data.Actions.List(session.MatchId).Skip((int)Math.Min(from, int.MaxValue)))
+        var log = context.Data.Actions.List(session.MatchId);
+        // its battle starts again from the snapshot, after the activations played before it
+        participant.Played = SessionFlow.FinishedWithin(log, from);
+        participant.LastReport = null;
+        foreach (var record in log.Skip((int)Math.Min(from, int.MaxValue)))
             DurablePushes.Action(session, participant, record);
     }
 
@@ -59,9 +63,13 @@ public static partial class SessionRoutes
             SessionFlow.CheckAway(session, context.Now, context.Env.Rules.Missions.Sessions);
             if (participant.PlayerId == session.Host)
                 session.Round = Math.Max(session.Round, Wire.Int(body, "round"));
-            // a player who joined the running battle is waited for until its device is ready
-            var suspend = session.Others(participant.PlayerId).Any(p => !p.Connected || (session.Frozen && !p.Loaded)
-                || (p.Late && !p.Ready));
+            SessionFlow.CountReport(participant, Wire.Int(body, "round"), Wire.Int(body, "turn"));
+            IReadOnlyList<JsonObject>? log = null;
+            // a player who joined the running battle is waited for until its device is ready; one whose
+            // connection is gone only once this device has played everything it finished
+            var suspend = session.Others(participant.PlayerId).Any(p =>
+                (!p.Connected && SessionFlow.WaitsFor(participant, p, log ??= context.Data.Actions.List(session.MatchId)))
+                || (session.Frozen && !p.Loaded) || (p.Late && !p.Ready));
             if (suspend)
                 session.Waiting.Add(participant.PlayerId);
             if (DigestCheck.Take(session, participant, body) is { } mismatch)
@@ -165,7 +173,7 @@ public static partial class SessionRoutes
             {
                 session.LastState = (JsonObject)message.DeepClone();
                 session.LastStateAt = context.Data.Actions.Count(session.MatchId);
-                SessionFlow.LetInLateJoiners(session, message, session.LastStateAt);
+                SessionFlow.LetInLateJoiners(session, message, session.LastStateAt, () => context.Data.Actions.List(session.MatchId));
                 Persist(context, session);
             }
         }

@@ -16,12 +16,14 @@ using Engine;
 //   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] --replay-file FILE
 //     replays the records in FILE (one per line) and prints the final digest.
 //   BattleRun --seed N --connect URL --pvp create|join --meeting FOLDER [--limit L] [--template T]
-//       [--quit-after K | --drop-after K] [--late] [--replay]
+//       [--quit-after K | --drop-after K] [--late] [--report-late K] [--replay]
 //     plays one side of a two-device battle on the server at URL, meeting the other device through FOLDER, and
 //     prints the digest of every turn report; --quit-after K ends the process abruptly after K reports, --drop-after K
 //     drops the connection once and reconnects; --late joins the running battle on a side that enters later (T must
-//     have one); --replay replays the stored match in another process.
+//     have one); --report-late K sends the K-th turn report only once the other device has ended and gone; --replay
+//     replays the stored match in another process.
 // Exits 1 on an error, a hang (the virtual-time watchdog) or a digest mismatch, 2 on bad arguments.
+// BATTLERUN_LOG=1 prints the game's log; BATTLERUN_TRACE=FILE writes it with the seconds since start to FILE.<pid>.
 var options = RunOptions.Parse(args, out var usageError);
 if (options == null)
 {
@@ -45,6 +47,12 @@ if (options.Houses is { } houses && (houses.Length != 2 || houses.Any(h => Warba
     return 2;
 }
 Log.ConsoleEnabled = Environment.GetEnvironmentVariable("BATTLERUN_LOG") == "1";
+if (Environment.GetEnvironmentVariable("BATTLERUN_TRACE") is { Length: > 0 } traceFile)
+{
+    var trace = new StreamWriter(traceFile + "." + Environment.ProcessId, append: true) { AutoFlush = true };
+    var traceClock = Stopwatch.StartNew();
+    Log.AddSink((level, message) => { lock (trace) trace.WriteLine($"{traceClock.Elapsed.TotalSeconds:0.000} {level} {message}"); });
+}
 
 if (options.Armed && options.Rounds == 0) options.Rounds = 30;
 if (options.Rounds > 0) return Runs.Rounds(options);

@@ -12,9 +12,16 @@ namespace BattleRunTool;
 /// "--replay" replays the stored match from this device's side in another process and compares the final digest.
 /// With "--late" the joining device takes a side that enters later, once its round has come: the creating device
 /// plays on alone until then and holds the first turn answer of that round until the other device has joined.
+/// "--report-late K" holds this device's K-th turn report until the other device has ended its battle and gone
+/// (at most <see cref="ReportLateSeconds"/>), so it is still playing when the other's connection is gone.
 /// </summary>
 static class PvpRun
 {
+    const double ReportLateSeconds = 20;
+
+    /// <summary>The file a device leaves in the meeting folder once its battle is over and its connection closed.</summary>
+    static string GoneFile(string meeting, string role) => Path.Combine(meeting, role + ".gone");
+
     public static int Play(RunOptions o)
     {
         var folder = Path.Combine(Path.GetTempPath(), "battlerun-pvp-" + Guid.NewGuid().ToString("N"));
@@ -47,6 +54,7 @@ static class PvpRun
             var session = new DigestLog(new SocketBattleSession(), o.QuitAfter, o.DropAfter)
             {
                 holdUntil = o.Late && o.Pvp == "create" ? (Path.Combine(meeting, "joined"), LateRound(reply)) : null,
+                reportLate = o.ReportLate > 0 ? (GoneFile(meeting, o.Pvp == "create" ? "join" : "create"), o.ReportLate) : null,
                 world = world,
             };
             if (GameSocket.Instance is { } socket) socket.OnReconnect += () => session.Lines.Add("rejoined");
@@ -80,6 +88,7 @@ static class PvpRun
         finally
         {
             world.Dispose();
+            if (o.Meeting != null && Directory.Exists(o.Meeting)) File.WriteAllText(GoneFile(o.Meeting, o.Pvp!), "");
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }
@@ -125,6 +134,16 @@ static class PvpRun
         deliver();
     }
 
+    /// <summary>Sends once the file exists (and a moment later, so the server has seen that device go), or after the time limit.</summary>
+    static System.Collections.IEnumerator HoldReport(string file, Action send)
+    {
+        var until = DateTime.UtcNow.AddSeconds(ReportLateSeconds);
+        while (!File.Exists(file) && DateTime.UtcNow < until) yield return null;
+        var settled = DateTime.UtcNow.AddMilliseconds(500);
+        while (DateTime.UtcNow < settled) yield return null;
+        send();
+    }
+
     /// <summary>The session over the socket, keeping the digest of every turn report; it can end the process abruptly after K reports.</summary>
     sealed class DigestLog(IBattleSession inner, int quitAfter, int dropAfter) : IBattleSession
     {
@@ -132,6 +151,8 @@ static class PvpRun
         bool dropped;
         /// <summary>The answer to the first report of that round waits until the file exists (the late joiner is in).</summary>
         public (string File, int Round)? holdUntil;
+        /// <summary>The report of that number is sent only once the file exists (the other device has gone).</summary>
+        public (string File, int Report)? reportLate;
         public World? world;
 
         public void PutLoaded(GameRequest request, SocketResponseDelegate onReply) => inner.PutLoaded(request, onReply);
@@ -148,6 +169,11 @@ static class PvpRun
                 holdUntil = null;
                 var w = world;
                 inner.PutTurn(message, (error, reply) => w.Routines.Start(HoldReply(hold.File, () => onReply(error, reply))));
+            }
+            else if (!again && reportLate is { } late && Lines.Count + 1 == late.Report && world != null)
+            {
+                reportLate = null;
+                world.Routines.Start(HoldReport(late.File, () => inner.PutTurn(message, onReply)));
             }
             else inner.PutTurn(message, onReply);
             if (again) return;

@@ -133,6 +133,8 @@ static class Runs
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
+            // the child's output is its digest: its log stays off
+            start.Environment.Remove("BATTLERUN_LOG");
             if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(typeof(Runs).Assembly.Location);
             foreach (var a in o.BattleArgs(seed)) start.ArgumentList.Add(a);
             start.ArgumentList.Add(outcome.Stored != null ? "--replay-match" : "--replay-file");

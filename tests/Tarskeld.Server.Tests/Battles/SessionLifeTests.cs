@@ -52,6 +52,37 @@ public class SessionLifeTests
         Assert.Equal((session, bea.Id), (ready.Payload()["sessionID"]!.GetValue<string>(), ready.Payload()["senderID"]!.GetValue<string>()));
     }
 
+    /// <summary>
+    /// Ada plays activation 1, Bea activation 2 and, with <paramref name="beaPlaysTheLast"/>, activation 3, the
+    /// battle's last (not reported); then Bea's connection goes. Ada, who reports <paramref name="adaReports"/>,
+    /// waits for Bea only once she has played every activation Bea finished.
+    /// </summary>
+    [Theory]
+    [InlineData(true, new[] { 0, 1 }, false)]
+    [InlineData(true, new[] { 0, 1, 1 }, false)]
+    [InlineData(true, new[] { 0, 1, 2 }, true)]
+    [InlineData(false, new[] { 0, 1 }, true)]
+    public async Task A_player_whose_connection_went_is_waited_for_only_once_everything_it_finished_was_played(bool beaPlaysTheLast, int[] adaReports, bool suspended)
+    {
+        await using var table = await Table.OpenAsync(2);
+        var (ada, bea) = (table[0], table[1]);
+        await table.SendAsync(ada, "mission/action", "PATCH", table.Action(0, 1, "move", turn: 0));
+        await table.SendAsync(ada, "mission/action", "PATCH", table.Action(1, 1, "finish", turn: 0));
+        await table.RequestAsync(bea, "mission/turn", "PUT", table.Turn(1, 0));
+        await table.SendAsync(bea, "mission/action", "PATCH", table.Action(0, 1, "finish", turn: 1));
+        await table.RequestAsync(bea, "mission/turn", "PUT", table.Turn(1, 1));
+        if (beaPlaysTheLast)
+            await table.SendAsync(bea, "mission/action", "PATCH", table.Action(1, 2, "finish", turn: 2));
+        bea.Client.Abort();
+        await WaitUntilAsync(() => table.Server.Host.Services.Battles.Find(table.Session)!.Participants[1].Connected == false);
+
+        Exchange? last = null;
+        foreach (var turn in adaReports)
+            last = await table.RequestAsync(ada, "mission/turn", "PUT", table.Turn(1, turn));
+
+        Assert.Equal(suspended, last!.Body["suspend"]!.GetValue<bool>());
+    }
+
     [Fact]
     public async Task A_player_away_longer_than_the_limit_has_left()
     {

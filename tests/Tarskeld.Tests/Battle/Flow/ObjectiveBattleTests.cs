@@ -40,6 +40,7 @@ public sealed class ObjectiveBattleTests
     [Theory]
     [InlineData("raid", "yard_skirmish", 7, "interact", 2)]
     [InlineData("raid", "hab_block", 11, "interact", 2)]
+    [InlineData("assault", "hab_block", 49, "interact", 2)]
     [InlineData("heist", "yard_skirmish", 13, "move", 2)]
     [InlineData("hold", "waste_outpost", 11, "move", 2)]
     [InlineData("escape", "sump_crossing", 13, "move", 2)]
@@ -57,7 +58,7 @@ public sealed class ObjectiveBattleTests
         Assert.Contains(battle.Records(), r => r.type == record);
         if (mission == "hold") Assert.True(c.GetTurnSequence()!.Round - c.players[0].objectiveCount > objective.completion_data);
         else Assert.Equal(count, c.players[0].objectiveCount);
-        if (mission is "raid" or "heist") Assert.All(Objective.objectives, o => Assert.True(o.Deactivated));
+        if (mission is "raid" or "assault" or "heist") Assert.All(Objective.objectives, o => Assert.True(o.Deactivated));
     }
 
     [Fact]

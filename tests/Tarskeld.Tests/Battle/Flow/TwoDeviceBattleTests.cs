@@ -8,19 +8,8 @@ namespace Tarskeld.Tests.Battle.Flow;
 /// <summary>Two separate game processes play one battle against each other through one server.</summary>
 public sealed class TwoDeviceBattleTests
 {
-    /// <summary>
-    /// Both devices' runs. Under heavy machine load a run now and then stops advancing before its end (the cause is
-    /// not found yet); such a run, reported by the tool's own time limit, is played once more on a fresh session.
-    /// </summary>
-    static (ProcessResult Host, ProcessResult Guest) Play(TestServer server, params string[] guestExtra)
-    {
-        var first = PlayOnce(server, guestExtra);
-        bool stalled = first.Host.Errors.Contains("not reached within", StringComparison.Ordinal)
-            || first.Guest.Errors.Contains("not reached within", StringComparison.Ordinal);
-        return stalled ? PlayOnce(server, guestExtra) : first;
-    }
-
-    static (ProcessResult Host, ProcessResult Guest) PlayOnce(TestServer server, params string[] guestExtra)
+    /// <summary>Both devices' runs.</summary>
+    static (ProcessResult Host, ProcessResult Guest) Play(TestServer server, string[] guestExtra, string[]? hostExtra = null)
     {
         var meeting = Path.Combine(Path.GetTempPath(), "tk-meeting-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(meeting);
@@ -29,7 +18,7 @@ public sealed class TwoDeviceBattleTests
             string[] Args(string role, int seed, params string[] extra) =>
                 new[] { "--seed", seed.ToString(), "--connect", server.Url, "--pvp", role, "--meeting", meeting, "--limit", "2", "--per-side", "2" }.Concat(extra).ToArray();
             // the host also replays the stored match in a third process
-            var host = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(150), Args("create", 1, "--replay")));
+            var host = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(150), Args("create", 1, ["--replay", .. hostExtra ?? []])));
             var guest = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(150), Args("join", 2, guestExtra)));
             return (host.GetAwaiter().GetResult(), guest.GetAwaiter().GetResult());
         }
@@ -93,13 +82,30 @@ public sealed class TwoDeviceBattleTests
     public void Two_processes_play_a_battle_to_its_end_with_the_same_digest_at_every_activation()
     {
         using var server = new TestServer(o => o.ContentSource = RouteRig.ContentFolder());
-        var (host, guest) = Play(server);
+        var (host, guest) = Play(server, []);
         Assert.True(host.ExitCode == 0, host.Errors + host.Output);
         Assert.Contains("replay: same final digest", host.Output);
         Assert.True(guest.ExitCode == 0, guest.Errors + guest.Output);
         Assert.Contains("end host=1", host.Output);
         Assert.Contains("end host=0", guest.Output);
         Assert.NotEmpty(Turns(host.Output));
+        Assert.Equal(Turns(host.Output), Turns(guest.Output));
+        Assert.Equal(FinalDigest(host.Output), FinalDigest(guest.Output));
+    }
+
+    /// <summary>
+    /// The guest plays the battle's last activation, ends and goes while the host still has one activation of the
+    /// guest's to play: the host holds its report before it until the guest's connection is gone. Nobody will wake a
+    /// device told to wait for a player whose battle is over, so it must not be told to wait.
+    /// </summary>
+    [Fact]
+    public void A_device_still_playing_when_the_other_has_ended_and_gone_plays_to_the_same_end()
+    {
+        using var server = new TestServer(o => o.ContentSource = RouteRig.ContentFolder());
+        var (host, guest) = Play(server, [], ["--report-late", "7"]);
+        Assert.True(guest.ExitCode == 0, guest.Errors + guest.Output);
+        Assert.True(host.ExitCode == 0, host.Errors + host.Output);
+        Assert.Contains("replay: same final digest", host.Output);
         Assert.Equal(Turns(host.Output), Turns(guest.Output));
         Assert.Equal(FinalDigest(host.Output), FinalDigest(guest.Output));
     }
@@ -150,7 +156,7 @@ public sealed class TwoDeviceBattleTests
         try
         {
             using var server = new TestServer(o => o.ContentSource = content);
-            (host, guest) = Play(server, "--quit-after", "2");
+            (host, guest) = Play(server, ["--quit-after", "2"]);
         }
         finally
         {
@@ -172,7 +178,7 @@ public sealed class TwoDeviceBattleTests
     public void A_device_that_drops_its_connection_and_comes_back_in_time_plays_on_to_the_same_end()
     {
         using var server = new TestServer(o => o.ContentSource = RouteRig.ContentFolder());
-        var (host, guest) = Play(server, "--drop-after", "2");
+        var (host, guest) = Play(server, ["--drop-after", "2"]);
         Assert.True(host.ExitCode == 0, host.Errors + host.Output);
         Assert.Contains("replay: same final digest", host.Output);
         Assert.True(guest.ExitCode == 0, guest.Errors + guest.Output);
