@@ -23,6 +23,7 @@ public sealed partial class GameController
         if (init != null) yield return init;
         yield return Localisation.Init();
         yield return CustomIconManager.Init();
+        yield return InlineSprites.Init();
         var menu = MenuSystem.Instance;
         menu.Init();
         yield return menu.GameObject.AddComponent<GlyphManager>().Init();
