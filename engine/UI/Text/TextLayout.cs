@@ -143,7 +143,8 @@ public static class TextLayout
         {
             var (start, end, next) = breaks[l];
             bool shown = l < shownLines;
-            float x0 = rect.X + (rect.Width - widths[l]) * h;
+            // a cut line starts at the left edge: what does not fit goes at the right, whatever the alignment
+            float x0 = truncate && !s.Wrap && widths[l] > rect.Width ? rect.X : rect.X + (rect.Width - widths[l]) * h;
             float x = x0;
             int first = result.Glyphs.Count;
             int limit = Math.Min(next, el.Count);

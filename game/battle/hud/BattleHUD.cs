@@ -33,6 +33,8 @@ public static partial class BattleHUD
         GameController.SetControllerMode(ControllerMode.Game);
         var canvas = UiBuilder.Canvas("Battle HUD", 10, Reference, 1f, world);
         canvas.GameObject.Tag = UICanvasTag;
+        // the group the battle's end fades the whole HUD out by
+        canvas.GameObject.AddComponent<CanvasGroup>();
         var root = canvas.Transform;
 
         // the map's pointer surface lies beneath every other canvas, so their controls take presses first

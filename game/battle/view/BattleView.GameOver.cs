@@ -14,7 +14,9 @@ public sealed partial class BattleView
 
     IEnumerator ShowResult()
     {
-        if (GameObject.Find("Battle HUD")?.GetComponent<Engine.UI.CanvasGroup>() is { } hud) yield return Fade.FadeCanvasGroup(hud, 0f, 0.5f);
+        // nobody acts any more
+        GameUI.Find()?.HideCharacterTurnText();
+        if (GameObject.FindWithTag(BattleHUD.UICanvasTag)?.GetComponent<Engine.UI.CanvasGroup>() is { } hud) yield return Fade.FadeCanvasGroup(hud, 0f, 0.5f);
         yield return new WaitForSeconds(0.5f);
         if (BattleController.Instance?.GetLocalPlayer() is not { } local) yield break;
         HintManager.DismissActiveHint();

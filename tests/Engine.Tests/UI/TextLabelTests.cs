@@ -134,4 +134,20 @@ public class TextLabelTests
         // The label spans y 345..375; a 24-high line centred in it starts 3 below the top.
         Assert.Equal(372f, run.Position.Y, 3);
     }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft)]
+    [InlineData(TextAnchor.UpperCenter)]
+    [InlineData(TextAnchor.UpperRight)]
+    public void AnUnwrappedLineTooWideIsCutAtTheRightWhateverTheAlignment(TextAnchor alignment)
+    {
+        using var f = new UiFixture();
+        // 130 wide in a 60-wide label: the first word fits, nothing is drawn left of the label
+        var l = Label(f, "aaaaaa bbbbbb", w: 60, h: 30, a: alignment);
+        l.Wrap = false;
+        l.Overflow = TextOverflow.Truncate;
+        var run = f.Draw().Texts.Single();
+        Assert.Equal("aaaaaa", run.Text);
+        Assert.Equal(l.RectTransform.GetScreenRect().XMin, run.Position.X, 3);
+    }
 }

@@ -63,6 +63,8 @@ public sealed class StatusBar : Component
         if (button?.GetComponent<RectTransform>() is { } b)
         {
             b.AnchorMin = b.AnchorMax = new Vector2(1f, 0.5f);
+            // as far inside the right edge as it was inside the left one
+            b.AnchoredPosition = new Vector2(-b.AnchoredPosition.X, b.AnchoredPosition.Y);
             var s = b.Transform.LocalScale;
             b.Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
         }

@@ -11,7 +11,10 @@ public static class StatusBarLook
 {
     public const float Width = 220f, Height = 22f;
     /// <summary>Room for the gang icon left of a bar, and below the turn line at the top of the screen.</summary>
-    public const float Margin = 56f, Top = 80f;
+    public const float Margin = 56f, Top = 100f;
+    /// <summary>An enemy bar's info panel opens rightwards from the bar's middle: the middle lies this far from the
+    /// right edge, so the open panel keeps 15 units of screen beside it.</summary>
+    public const float EnemyCentre = StatusBar.OpenWidth + 15f;
     public static readonly Color Backing = new(0.08f, 0.08f, 0.1f, 0.9f);
 
     public static StatusBarManager CreateCanvas(World world)
@@ -21,7 +24,7 @@ public static class StatusBarLook
         var root = UiBuilder.Rect(StatusBarManager.ObjectName, canvas.Transform);
         root.Stretch();
         var allied = Group(root.Transform, "AlliedBars", new Vector2(0f, 1f), new Vector2(Margin + Width / 2f, -Top));
-        var enemy = Group(root.Transform, "EnemyBars", new Vector2(1f, 1f), new Vector2(-Margin - Width / 2f, -Top));
+        var enemy = Group(root.Transform, "EnemyBars", new Vector2(1f, 1f), new Vector2(-EnemyCentre, -Top));
         return root.GameObject.AddComponent<StatusBarManager>(m =>
         {
             m.alliedStatusBars = allied;
@@ -70,9 +73,15 @@ public static class StatusBarLook
         var bg = UiBuilder.Panel(info.Transform, "Background", new Color(0.12f, 0.13f, 0.16f, 0.85f));
         bg.Transform.LocalScale = new Vector3(1f, 0f, 1f);
         var name = UiBuilder.RichLabel(info.Transform, "GangName", "", 15f, TextAnchor.LowerRight, UiBuilder.LightTextColor);
-        name.RectTransform.Stretch(26f, 2f, 6f, 20f);
+        name.RectTransform.Stretch(26f, 2f, 26f, 20f);
         var power = UiBuilder.RichLabel(info.Transform, "SquadPower", "", 14f, TextAnchor.UpperRight, UiBuilder.LightTextColor);
-        power.RectTransform.Stretch(26f, 20f, 6f, 2f);
+        power.RectTransform.Stretch(26f, 20f, 26f, 2f);
+        // one line each, cut at the panel's width: a folded panel shows no letters instead of a column of them
+        foreach (var label in new[] { name, power })
+        {
+            label.Wrap = false;
+            label.Overflow = TextOverflow.Truncate;
+        }
         var fold = UiBuilder.Button(info.Transform, "Fold", ">", null, 20f, 20f);
         var foldRect = fold.GetComponent<RectTransform>()!;
         foldRect.AnchorMin = foldRect.AnchorMax = new Vector2(0f, 0.5f);

@@ -78,6 +78,29 @@ public sealed class GameUITests
         Assert.Equal(battle.Controller.playerColours.colours[other.PlayerColour], label.Color);
     }
 
+    [Fact]
+    public void Once_the_battle_is_over_the_acting_text_is_gone_before_the_result_display_opens()
+    {
+        using var run = new HudBattle(null);
+        Overlay.Build(run.World);
+        var acting = run.UntilChoice()!;
+        var c = run.Battle.Controller;
+        run.UI.ShowCharacterTurnText(c, acting, acting.player, null);
+        run.Frames(15);
+        var label = run.UI.enemyTurnText!.GetComponentInChildren<Engine.UI.Label>(true)!;
+        Assert.True(Engine.UI.CanvasGroup.EffectiveAlpha(label.GameObject) > 0.9f, "the acting text was not shown");
+        foreach (var w in c.players.Where(p => !p.IsLocal).SelectMany(p => p.characters)) w.HitPoints = -w.KnockDownWounds;
+        c.GameOver(true);
+        var view = c.GetView()!;
+        for (int i = 0; i < 300 && !view.ResultShown; i++) run.Frame();
+        Assert.True(view.ResultShown, "the result display did not open");
+        Assert.Equal(0f, Engine.UI.CanvasGroup.EffectiveAlpha(label.GameObject));
+        // a late announcement cannot bring it back over the result
+        run.UI.ShowCharacterTurnText(c, c.players[0].characters[0], c.players[0], "late");
+        run.Frames(15);
+        Assert.Equal(0f, Engine.UI.CanvasGroup.EffectiveAlpha(label.GameObject));
+    }
+
     static Pickup Crate(DataWorld w, params string[] contents)
     {
         var crate = new Engine.GameObject(w.World, "Crate").AddComponent<Pickup>();

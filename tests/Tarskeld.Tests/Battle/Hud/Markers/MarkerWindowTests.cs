@@ -114,7 +114,7 @@ public sealed class MarkerWindowTests
         // The canvas scales 1280 x 720 to the window: half size.
         const float k = Width / 1280f;
         int y = (int)(StatusBarLook.Top * k);
-        int alliedLeft = (int)(StatusBarLook.Margin * k), enemyLeft = (int)((1280 - StatusBarLook.Margin - StatusBarLook.Width) * k);
+        int alliedLeft = (int)(StatusBarLook.Margin * k), enemyLeft = (int)((1280 - StatusBarLook.EnemyCentre - StatusBarLook.Width / 2) * k);
         int inner = (int)((StatusBarLook.Width - 6) * k);
         var blue = s.Controller.playerColours.colours[0];
         var red = s.Controller.playerColours.colours[1];
