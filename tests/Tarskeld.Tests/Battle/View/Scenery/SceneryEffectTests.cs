@@ -5,6 +5,7 @@ using Engine.Rendering;
 namespace Tarskeld.Tests.Battle.View.Scenery;
 
 /// <summary>Flickering lights, beacon pulses and the decorations that only some tiles get, on map detail and device tier.</summary>
+[Collection(SceneryDetailCollection.Name)]
 public sealed class SceneryEffectTests : IDisposable
 {
     readonly World _world = new();

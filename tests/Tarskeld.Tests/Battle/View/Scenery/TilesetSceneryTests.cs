@@ -8,6 +8,7 @@ namespace Tarskeld.Tests.Battle.View.Scenery;
 /// The shipped tilesets bring their scenery: lamps that may flicker, beacons, steam vents, clutter and flowing pools,
 /// none of which touches the physics the battle's sight lines and paths are decided on.
 /// </summary>
+[Collection(SceneryDetailCollection.Name)]
 public sealed class TilesetSceneryTests : IDisposable
 {
     readonly Xunit.Abstractions.ITestOutputHelper output;
