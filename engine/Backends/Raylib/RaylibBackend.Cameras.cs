@@ -25,6 +25,13 @@ public sealed partial class RaylibBackend
     readonly List<Draw> _transparent = new();
     int _drawCalls;
     int _triangles;
+    int _flushedAt;
+
+    /// <summary>
+    /// Triangles sent between flushes. A software renderer shades a frame's pixels only once its commands are
+    /// flushed; flushing as the frame goes lets its threads shade while this thread still sends the rest.
+    /// </summary>
+    const int FlushTriangles = 4000;
 
     void DrawCamera(World world, Camera cam)
     {
@@ -208,6 +215,11 @@ public sealed partial class RaylibBackend
         Raylib.DrawMesh(gpu, _material, RaylibFrame.Model(d.Model));
         _drawCalls++;
         _triangles += d.Mesh.TriangleCount;
+        if (_triangles - _flushedAt >= FlushTriangles)
+        {
+            _flushedAt = _triangles;
+            RaylibGl.Flush();
+        }
     }
 
     /// <summary>The material's main texture in texture slot 0, or raylib's white texture without one.</summary>

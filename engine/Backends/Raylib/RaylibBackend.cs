@@ -122,6 +122,7 @@ public sealed partial class RaylibBackend : IBackend
         var screen = Screen.Of(world);
         _drawCalls = 0;
         _triangles = 0;
+        _flushedAt = 0;
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
