@@ -37,13 +37,7 @@ internal static class BattleFrameReport
             BattleViewer.FillSides = true;
             BattleViewerScene.Register(world, new MapViewerOptions(MapBench.Seed, MapBench.Largest));
             world.Scenes.LoadScene(BattleViewerScene.SceneName);
-            var clock = (VirtualClock)world.Time.Clock;
-            void Frame()
-            {
-                backend.BeginFrame(world);
-                clock.Advance(options.FrameStep);
-                world.Step(options.FrameStep);
-            }
+            void Frame() => MapBench.Frame(backend, world, options);
             int Warriors() => GameObject.FindObjectsOfType<Character>().Length;
             for (int i = 0; i < 1200 && (global::Map.Instance is not { Ready: true } || Warriors() < 16); i++) Frame();
             if (global::Map.Instance is not { Ready: true }) throw new InvalidOperationException("the battle viewer's level was not built");

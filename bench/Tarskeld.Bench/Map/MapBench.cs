@@ -16,4 +16,12 @@ internal static class MapBench
         if (!map.Ready) throw new InvalidOperationException("the level was not built: " + (map.StartFailure ?? map.Builder.FailureReason));
         return (world, map);
     }
+
+    /// <summary>One drawn frame of a windowed world on its virtual clock.</summary>
+    public static void Frame(Engine.Backends.RaylibBackend backend, World world, Engine.Backends.RunOptions options)
+    {
+        backend.BeginFrame(world);
+        ((VirtualClock)world.Time.Clock).Advance(options.FrameStep);
+        world.Step(options.FrameStep);
+    }
 }

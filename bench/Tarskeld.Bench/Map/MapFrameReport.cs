@@ -64,13 +64,7 @@ internal static class MapFrameReport
             GameController.FXAA = args.Contains(FxaaOption);
             MapViewerScene.Register(world, new MapViewerOptions(MapBench.Seed, MapBench.Largest));
             world.Scenes.LoadScene(MapViewerScene.SceneName);
-            var clock = (VirtualClock)world.Time.Clock;
-            void Frame()
-            {
-                backend.BeginFrame(world);
-                clock.Advance(options.FrameStep);
-                world.Step(options.FrameStep);
-            }
+            void Frame() => MapBench.Frame(backend, world, options);
             for (int i = 0; i < 600 && global::Map.Instance is not { Ready: true }; i++) Frame();
             if (global::Map.Instance is not { Ready: true }) throw new InvalidOperationException("the map viewer's level was not built");
             for (int i = 0; i < Warmup; i++) Frame();

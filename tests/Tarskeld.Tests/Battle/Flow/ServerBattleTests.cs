@@ -21,23 +21,34 @@ public sealed class ServerBattleTests
         }
     }
 
-    [Fact]
-    public void A_battle_against_a_computer_gang_runs_from_the_map_answer_to_the_result_the_server_records()
+    /// <summary>The rig's gang in a computer mission on the server, its map answer loaded.</summary>
+    static void LoadMission(RouteRig rig, int roundLimit)
     {
-        using var rig = new RouteRig();
         LoadCatalogues(rig.World.World);
         var task = OnlineMissionTests.ToBattle(rig);
         bool loaded = false;
         OnlineMissionTests.Handler(() => loaded = true).CreateGame(task);
         rig.World.StepUntil(() => loaded, "battle load");
-        Scenario.mission!.template!.round_limit = 2;
+        Scenario.mission!.template!.round_limit = roundLimit;
+    }
 
+    /// <summary>A state-only battle controller in <paramref name="mode"/>, ready for the map to be made.</summary>
+    static BattleController NewController(PlaybackMode mode)
+    {
         MapLayers.EnsureDefined();
         WarriorAnimationSettings.ClipLengthScale = 0f;
-        BattleController.playbackMode = PlaybackMode.Simulation;
+        BattleController.playbackMode = mode;
         var obj = new GameObject("BattleController") { Tag = Map.BattleControllerTag };
         obj.AddComponent<Ruleset>();
-        var controller = obj.AddComponent<BattleController>(c => c.stateOnly = true);
+        return obj.AddComponent<BattleController>(c => c.stateOnly = true);
+    }
+
+    [Fact]
+    public void A_battle_against_a_computer_gang_runs_from_the_map_answer_to_the_result_the_server_records()
+    {
+        using var rig = new RouteRig();
+        LoadMission(rig, roundLimit: 2);
+        var controller = NewController(PlaybackMode.Simulation);
         int activations = 0;
         EventManager.Subscribe("end_turn", (_, _) => activations++);
         MapTestBed.Create(rig.World.World, new BattleMapSession());
@@ -67,22 +78,12 @@ public sealed class ServerBattleTests
     public void A_won_battle_in_normal_mode_sends_its_fighters_and_task_results_and_the_server_keeps_them()
     {
         using var rig = new RouteRig();
-        LoadCatalogues(rig.World.World);
-        var task = OnlineMissionTests.ToBattle(rig);
-        bool loaded = false;
-        OnlineMissionTests.Handler(() => loaded = true).CreateGame(task);
-        rig.World.StepUntil(() => loaded, "battle load");
-        Scenario.mission!.template!.round_limit = 3;
+        LoadMission(rig, roundLimit: 3);
         var squadId = Scenario.squad!.squad_id;
         var xpBefore = rig.Gang.characters.Where(f => f.squad_id == squadId).ToDictionary(f => f.id, f => f.xp_total);
 
-        MapLayers.EnsureDefined();
-        WarriorAnimationSettings.ClipLengthScale = 0f;
-        BattleController.playbackMode = PlaybackMode.Normal;
         LocalPlayer.AI_CONTROL_ENABLED = true;
-        var obj = new GameObject("BattleController") { Tag = Map.BattleControllerTag };
-        obj.AddComponent<Ruleset>();
-        var controller = obj.AddComponent<BattleController>(c => c.stateOnly = true);
+        var controller = NewController(PlaybackMode.Normal);
         MapTestBed.Create(rig.World.World, new BattleMapSession());
         rig.World.StepUntil(() => controller.GetTurnSequence()!.Round >= 1 || BattleHost.Errors.Count > 0, "round 1", 60);
         foreach (var c in controller.players[1].characters) c.HitPoints = -c.KnockDownWounds;
