@@ -168,6 +168,7 @@ static class ServerRun
         var mapSession = new RecordingMapSession(new BattleMapSession());
         MapTestBed.Create(world, mapSession);
         Until(world, () => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "the battle's end", seconds, fast: true);
+        Delivered(world);
         var outcome = new Outcome
         {
             Digest = HeadlessBattle.FullDigest(controller),
@@ -243,6 +244,22 @@ static class ServerRun
         send(() => done = true);
         Until(world, () => done, what, seconds);
     }
+
+    /// <summary>
+    /// Steps until the server has acknowledged everything this device sent (at most <see cref="DeliverSeconds"/>):
+    /// the records of the battle's last activation must reach the others before the process closes its connection.
+    /// </summary>
+    static void Delivered(World world)
+    {
+        var watch = Stopwatch.StartNew();
+        while (GameSocket.Instance is { } socket && socket.GetOutgoingMessages().Count > 0 && watch.Elapsed.TotalSeconds < DeliverSeconds)
+        {
+            world.StepFrames(1, 1f / 30f);
+            Thread.Sleep(1);
+        }
+    }
+
+    const double DeliverSeconds = 20;
 
     /// <summary>
     /// Steps frames (letting the network run between them) until the condition holds. Waits on the menus' requests
