@@ -63,6 +63,7 @@ static class PvpRun
             Console.Out.Write($"side={Scenario.opponent_index} sent={controller.messageOrder}\n");
             Console.Out.Write($"end host={(controller.IsHost ? 1 : 0)} winner={(outcome.Winner is { } w ? w.ToString() : "none")}\n");
             Console.Out.Write(outcome.Digest);
+            ServerRun.Delivered(world);
             if (outcome.Error != null)
             {
                 Console.Error.WriteLine(outcome.Error);

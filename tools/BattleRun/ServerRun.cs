@@ -168,7 +168,6 @@ static class ServerRun
         var mapSession = new RecordingMapSession(new BattleMapSession());
         MapTestBed.Create(world, mapSession);
         Until(world, () => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "the battle's end", seconds, fast: true);
-        Delivered(world);
         var outcome = new Outcome
         {
             Digest = HeadlessBattle.FullDigest(controller),
@@ -246,15 +245,17 @@ static class ServerRun
     }
 
     /// <summary>
-    /// Steps until the server has acknowledged everything this device sent (at most <see cref="DeliverSeconds"/>):
-    /// the records of the battle's last activation must reach the others before the process closes its connection.
+    /// Steps until the server has acknowledged every battle record this device sent (at most
+    /// <see cref="DeliverSeconds"/>): the records of the battle's last activation must reach the others before the
+    /// process closes its connection. The frames take no time, so nothing timed in the ended battle moves on.
     /// </summary>
-    static void Delivered(World world)
+    internal static void Delivered(World world)
     {
         var watch = Stopwatch.StartNew();
-        while (GameSocket.Instance is { } socket && socket.GetOutgoingMessages().Count > 0 && watch.Elapsed.TotalSeconds < DeliverSeconds)
+        while (GameSocket.Instance is { } socket && socket.GetOutgoingMessages().Any(m => m.type == "mission/action")
+               && watch.Elapsed.TotalSeconds < DeliverSeconds)
         {
-            world.StepFrames(1, 1f / 30f);
+            world.StepFrames(1, 0f);
             Thread.Sleep(1);
         }
     }
