@@ -48,23 +48,31 @@ public sealed class MapLevel : Component
         Bounds = _bounds.Bounds;
     }
 
+    /// <summary>Height (in the floor's space) of the ground floor's walking surface, with room for rounding.</summary>
+    public const float GroundSurface = 0.01f;
+
     /// <summary>
     /// Merges the floor's static piece visuals, and those of <paramref name="more"/> (the border ring on the ground
-    /// floor), into one mesh per material, so a floor costs a few draw calls.
+    /// floor), into one mesh per material, so a floor costs a few draw calls. On the <paramref name="ground"/> floor
+    /// the undersides below its surface go too: every view looks down on them from above.
     /// </summary>
-    public void MergeStaticPieces(IEnumerable<StaticVisual>? more = null)
+    public void MergeStaticPieces(IEnumerable<StaticVisual>? more = null, bool ground = false)
     {
         var sources = new List<MeshRenderer>();
         var visuals = GameObject.GetComponentsInChildren<StaticVisual>().AsEnumerable();
         if (more != null) visuals = visuals.Concat(more);
         foreach (var visual in visuals)
             sources.AddRange(visual.GameObject.GetComponents<MeshRenderer>());
-        MergeRenderers(sources, Transform, "Merged ");
+        var merged = MergeRenderers(sources, Transform, "Merged ");
+        if (!ground) return;
+        foreach (var r in merged)
+            if (r.SharedMaterial is { IsTransparent: false }) r.Mesh?.RemoveFacesDownAtOrBelow(GroundSurface);
     }
 
     /// <summary>
     /// Replaces the renderers by one merged renderer per material below <paramref name="into"/>, in first-seen
-    /// order of the materials; the sources are disabled and destroyed. Returns the merged renderers.
+    /// order of the materials, without the opaque faces that lie back to back; the sources are disabled and
+    /// destroyed. Returns the merged renderers.
     /// </summary>
     public static List<MeshRenderer> MergeRenderers(IEnumerable<MeshRenderer> renderers, Transform into, string prefix)
     {
@@ -88,6 +96,8 @@ public sealed class MapLevel : Component
         {
             var obj = new GameObject(into.GameObject.World, prefix + material.Name, into);
             var mesh = Mesh.Combine(parts, prefix + material.Name);
+            // the level is built of closed solids: where two touch, neither touching face can be seen
+            if (!material.IsTransparent) mesh.RemoveBackToBackFaces();
             merged.Add(obj.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.SharedMaterial = material; }));
         }
         foreach (var r in sources)

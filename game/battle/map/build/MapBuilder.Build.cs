@@ -39,7 +39,7 @@ public sealed partial class MapBuilder
             if (mergeStaticPieces) MergeBorderUppers();
             for (int i = 0; i < mapLevels.Count; i++)
             {
-                if (mergeStaticPieces) mapLevels[i].MergeStaticPieces(i == 0 ? BorderVisuals() : null);
+                if (mergeStaticPieces) mapLevels[i].MergeStaticPieces(i == 0 ? BorderVisuals() : null, ground: i == 0);
                 mapLevels[i].BuildBounds();
             }
             BuildDone = true;

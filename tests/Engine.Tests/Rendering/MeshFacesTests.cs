@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public class MeshFacesTests
+{
+    static Mesh TwoBoxes(Matrix4x4 second) => Mesh.Combine(new[]
+    {
+        new MeshInstance(Mesh.CreateBox(Vector3.One), Matrix4x4.Identity, Color.Red),
+        new MeshInstance(Mesh.CreateBox(Vector3.One), second, Color.Blue),
+    });
+
+    public static TheoryData<string, Matrix4x4, int> Placements => new()
+    {
+        { "side by side", Matrix4x4.CreateTranslation(1, 0, 0), 4 },
+        { "stacked", Matrix4x4.CreateTranslation(0, 1, 0), 4 },
+        { "behind", Matrix4x4.CreateTranslation(0, 0, -1), 4 },
+        // a quarter turn splits the touching face along the other diagonal
+        { "turned a quarter, side by side", Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(1, 0, 0), 4 },
+        { "mirrored, side by side", Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(1, 0, 0), 4 },
+        { "a hair apart", Matrix4x4.CreateTranslation(1.01f, 0, 0), 0 },
+        { "touching half the face", Matrix4x4.CreateTranslation(1, 0, 0.5f), 0 },
+        { "in the same place", Matrix4x4.Identity, 0 },
+        { "smaller, against the side", Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.75f, 0, 0), 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void Only_faces_that_touch_back_to_back_over_the_same_corners_go(string placement, Matrix4x4 second, int removed)
+    {
+        var mesh = TwoBoxes(second);
+        float volume = MeshChecks.SignedVolume(mesh);
+
+        Assert.True(removed == mesh.RemoveBackToBackFaces(), placement);
+
+        Assert.Equal(24 - removed, mesh.TriangleCount);
+        // each face of a box has four vertices of its own: the removed ones are dropped with it
+        Assert.Equal(48 - 2 * removed, mesh.VertexCount);
+        MeshChecks.AssertSound(mesh);
+        // the two removed faces enclosed opposite volumes: the solid is the same
+        Assert.Equal(volume, MeshChecks.SignedVolume(mesh), 3);
+    }
+
+    [Fact]
+    public void The_vertices_kept_keep_their_colours_normals_and_texture_coordinates()
+    {
+        var mesh = Mesh.Combine(new[]
+        {
+            new MeshInstance(Mesh.CreateBox(Vector3.One), Matrix4x4.Identity, Color.Red),
+            new MeshInstance(Mesh.CreateBox(Vector3.One), Matrix4x4.CreateTranslation(1, 0, 0), Color.Blue),
+            new MeshInstance(Mesh.CreateBox(Vector3.One), Matrix4x4.CreateTranslation(2, 0, 0), Color.Green),
+        });
+
+        Assert.Equal(8, mesh.RemoveBackToBackFaces());
+
+        Assert.Equal(28, mesh.TriangleCount);
+        var idx = mesh.Indices;
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            Vector3 a = mesh.Vertices[idx[3 * t]], b = mesh.Vertices[idx[3 * t + 1]], c = mesh.Vertices[idx[3 * t + 2]];
+            float middle = (a.X + b.X + c.X) / 3f;
+            var part = middle < 0.5f ? Color.Red : middle < 1.5f ? Color.Blue : Color.Green;
+            var facing = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            for (int k = 0; k < 3; k++)
+            {
+                int v = idx[3 * t + k];
+                Assert.Equal(part, mesh.Colors![v]);
+                Assert.True(Vector3.Dot(facing, mesh.Normals![v]) > 0.999f, $"triangle {t}: its normal moved");
+                Assert.InRange(mesh.Uvs![v].X, 0f, 1f);
+            }
+        }
+        Assert.Equal(3f, MeshChecks.SignedVolume(mesh), 3);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 2)]
+    [InlineData(-0.5f, 2)]
+    [InlineData(0.52f, 0)]
+    [InlineData(1.5f, 0)]
+    public void Undersides_at_or_below_the_ground_go_and_nothing_else(float centreHeight, int removed)
+    {
+        var mesh = Mesh.Combine(new[] { new MeshInstance(Mesh.CreateBox(Vector3.One), Matrix4x4.CreateTranslation(0, centreHeight, 0)) });
+
+        Assert.Equal(removed, mesh.RemoveFacesDownAtOrBelow(0.01f));
+
+        Assert.Equal(12 - removed, mesh.TriangleCount);
+        Assert.DoesNotContain(mesh.Normals!, n => n.Y < -0.5f && removed > 0);
+    }
+}
