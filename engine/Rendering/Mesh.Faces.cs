@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
@@ -14,27 +16,33 @@ public sealed partial class Mesh
     /// Where closed solids are set side by side such faces touch inside the solids, and no view sees them. Unused
     /// vertices are dropped. Returns the number of triangles removed.
     /// </summary>
+    // called a few times per level build, each over thousands of faces: compiled optimised at once
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int RemoveBackToBackFaces()
     {
         int triangles = _indices.Length / 3;
         if (triangles < 2) return 0;
         var removed = new bool[triangles];
-        var open = new Dictionary<FaceKey, (int Triangle, int Count, Vector3 Normal)>();
+        // a face still unmatched, by its corners: its first triangle, twice, plus one for a quad
+        var open = new Dictionary<FaceKey, int>(triangles / 2);
         int count = 0;
         for (int t = 0; t < triangles;)
         {
-            var normal = TriangleNormal(t);
-            int size = t + 1 < triangles && FormsQuad(t, normal) ? 2 : 1;
-            if (normal != Vector3.Zero && Key(t, size) is { } key)
+            var normal = TriangleCross(t);
+            int fourth = t + 1 < triangles ? QuadCorner(t, normal) : -1;
+            int size = fourth >= 0 ? 2 : 1;
+            if (normal.LengthSquared() > 1e-24f && Key(t, fourth) is { } key)
             {
-                if (open.TryGetValue(key, out var other) && Vector3.Dot(other.Normal, normal) < -0.999f)
+                ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(open, key, out bool seen);
+                if (!seen) slot = 2 * t + size - 1;
+                else if (Opposite(TriangleCross(slot >> 1), normal))
                 {
+                    int other = slot >> 1, otherSize = (slot & 1) + 1;
                     open.Remove(key);
                     for (int k = 0; k < size; k++) removed[t + k] = true;
-                    for (int k = 0; k < other.Count; k++) removed[other.Triangle + k] = true;
-                    count += size + other.Count;
+                    for (int k = 0; k < otherSize; k++) removed[other + k] = true;
+                    count += size + otherSize;
                 }
-                else open.TryAdd(key, (t, size, normal));
             }
             t += size;
         }
@@ -42,11 +50,72 @@ public sealed partial class Mesh
         return count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Opposite(Vector3 a, Vector3 b)
+    {
+        float dot = Vector3.Dot(a, b);
+        return dot < 0f && dot * dot > 0.998f * a.LengthSquared() * b.LengthSquared();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Alike(Vector3 a, Vector3 b)
+    {
+        float dot = Vector3.Dot(a, b);
+        return dot > 0f && dot * dot > 0.998f * a.LengthSquared() * b.LengthSquared();
+    }
+
+    /// <summary>The unnormalised normal of triangle t: cross(b - a, c - a).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    Vector3 TriangleCross(int t)
+    {
+        var a = _vertices[_indices[3 * t]];
+        return Vector3.Cross(_vertices[_indices[3 * t + 1]] - a, _vertices[_indices[3 * t + 2]] - a);
+    }
+
+    /// <summary>
+    /// When triangle t and the next share an edge and lie in one plane facing one way, the next one's corner that
+    /// t lacks; otherwise -1.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    int QuadCorner(int t, Vector3 normal)
+    {
+        int a = _indices[3 * t], b = _indices[3 * t + 1], c = _indices[3 * t + 2];
+        int shared = 0, other = -1;
+        for (int j = 0; j < 3; j++)
+        {
+            int v = _indices[3 * t + 3 + j];
+            if (v == a || v == b || v == c) shared++;
+            else other = v;
+        }
+        return shared == 2 && Alike(TriangleCross(t + 1), normal) ? other : -1;
+    }
+
+    /// <summary>The face's corners on the grid, sorted; none when a corner lies off the grid's range.</summary>
+    FaceKey? Key(int t, int fourth)
+    {
+        if (Pack(_vertices[_indices[3 * t]]) is not long a || Pack(_vertices[_indices[3 * t + 1]]) is not long b
+            || Pack(_vertices[_indices[3 * t + 2]]) is not long c)
+            return null;
+        long d = -1;
+        if (fourth >= 0 && Pack(_vertices[fourth]) is not long packed) return null;
+        else if (fourth >= 0) d = Pack(_vertices[fourth])!.Value;
+        // a small sorting network; a triangle's missing corner (-1) sorts first
+        Order(ref a, ref b); Order(ref c, ref d); Order(ref a, ref c); Order(ref b, ref d); Order(ref b, ref c);
+        return new FaceKey(a, b, c, d);
+    }
+
+    static void Order(ref long x, ref long y)
+    {
+        if (x > y) (x, y) = (y, x);
+    }
+
     /// <summary>
     /// Removes the triangles that face straight down with every corner at or below <paramref name="height"/>: the
     /// undersides of what stands on the lowest ground, which no view from above reaches. Unused vertices are
     /// dropped. Returns the number of triangles removed.
     /// </summary>
+    // called a few times per level build, each over thousands of faces: compiled optimised at once
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int RemoveFacesDownAtOrBelow(float height)
     {
         int triangles = _indices.Length / 3;
@@ -54,7 +123,8 @@ public sealed partial class Mesh
         int count = 0;
         for (int t = 0; t < triangles; t++)
         {
-            if (TriangleNormal(t).Y > -0.999f) continue;
+            var n = TriangleCross(t);
+            if (n.Y >= 0f || n.Y * n.Y < 0.998f * n.LengthSquared()) continue;
             if (_vertices[_indices[3 * t]].Y > height || _vertices[_indices[3 * t + 1]].Y > height || _vertices[_indices[3 * t + 2]].Y > height) continue;
             removed[t] = true;
             count++;
@@ -63,40 +133,7 @@ public sealed partial class Mesh
         return count;
     }
 
-    Vector3 TriangleNormal(int t)
-    {
-        var a = _vertices[_indices[3 * t]];
-        var n = Vector3.Cross(_vertices[_indices[3 * t + 1]] - a, _vertices[_indices[3 * t + 2]] - a);
-        float length = n.Length();
-        return length > 1e-12f ? n / length : Vector3.Zero;
-    }
-
-    /// <summary>Whether triangle t and the next one share an edge and lie in one plane facing one way.</summary>
-    bool FormsQuad(int t, Vector3 normal)
-    {
-        int shared = 0;
-        for (int i = 0; i < 3; i++)
-            for (int j = 0; j < 3; j++)
-                if (_indices[3 * t + i] == _indices[3 * t + 3 + j]) shared++;
-        return shared == 2 && Vector3.Dot(TriangleNormal(t + 1), normal) > 0.999f;
-    }
-
-    /// <summary>The face's distinct corners on the grid, sorted; none when a corner lies off the grid's range.</summary>
-    FaceKey? Key(int t, int size)
-    {
-        Span<long> corners = stackalloc long[4];
-        int n = 0;
-        for (int i = 0; i < 3 * size; i++)
-        {
-            var p = _vertices[_indices[3 * t + i]];
-            if (Pack(p) is not long packed) return null;
-            if (!corners[..n].Contains(packed)) corners[n++] = packed;
-            if (n == 4) break;
-        }
-        corners[..n].Sort();
-        return new FaceKey(corners[0], corners[1], corners[2], n == 4 ? corners[3] : -1);
-    }
-
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static long? Pack(Vector3 p)
     {
         long x = (long)MathF.Round(p.X * FaceGrid), y = (long)MathF.Round(p.Y * FaceGrid), z = (long)MathF.Round(p.Z * FaceGrid);
@@ -105,6 +142,8 @@ public sealed partial class Mesh
     }
 
     /// <summary>Rebuilds the arrays from the triangles not removed, in their order, with only the vertices they use.</summary>
+    // called a few times per level build, each over thousands of faces: compiled optimised at once
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void KeepTriangles(bool[] removed)
     {
         var remap = new int[_vertices.Length];
