@@ -38,6 +38,9 @@ public static class MapWarmUp
                 var map = MapTestBed.Build(world, MapReplies.Session(1, Path.GetFileNameWithoutExtension(layout)));
                 if (!map.Ready) failure = map.StartFailure ?? map.Builder.FailureReason ?? "the level was not built";
             }
+            // The builds' worlds are garbage now: collected here, not in the middle of the player's build.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
         }
         catch (Exception e)
         {
