@@ -5,7 +5,7 @@ using Engine.UI;
 /// <summary>
 /// Keeps one rout bar per side that has warriors in play: the local side and its team mates in one group, the
 /// others in another. The bars are set up at every activation and refreshed when "update_bars" was asked for and
-/// no action is being presented.
+/// no action is being presented. They are hidden when the battle is over.
 /// </summary>
 public sealed class StatusBarManager : Component
 {
@@ -21,6 +21,8 @@ public sealed class StatusBarManager : Component
     {
         handlers.Add(("start_turn", EventManager.Subscribe("start_turn", (_, _) => { if (Battle is { } b) SetupBars(b.GetPlayers(), b); })));
         handlers.Add(("update_bars", EventManager.Subscribe("update_bars", (_, _) => updatePending = true)));
+        // the result display takes the screen: the bars go with the rest of the battle's HUD
+        handlers.Add(("game_over", EventManager.Subscribe("game_over", (_, _) => GameObject.SetActive(false))));
     }
 
     protected override void OnDestroy()

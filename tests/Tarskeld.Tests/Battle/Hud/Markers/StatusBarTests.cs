@@ -41,6 +41,20 @@ public sealed class StatusBarTests
     }
 
     [Fact]
+    public void The_bars_are_hidden_once_the_battle_is_over()
+    {
+        using var b = new Bars();
+        var s = b.Scene;
+        s.Warrior(s.Friends, Vector3.Zero);
+        s.Warrior(s.Enemies, new Vector3(6, 0, 0));
+        b.Setup();
+        Assert.All(b.Manager.statusBars, bar => Assert.True(bar.GameObject.ActiveInHierarchy));
+        EventManager.Trigger("game_over", "");
+        s.Frames(1);
+        Assert.All(b.Manager.statusBars, bar => Assert.False(bar.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void Three_sides_in_play_show_bars_without_info_panels()
     {
         using var b = new Bars();
