@@ -118,10 +118,18 @@ public sealed class WriteBatchTests : IDisposable
     /// <summary>How often the write-ahead log was started afresh: the checkpoint count in its header.</summary>
     static long LogRestarts(string path)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         var header = new byte[16];
-        file.ReadExactly(header);
-        return System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(12));
+        for (int attempt = 0; ; attempt++)
+        {
+            using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            {
+                // while the log starts afresh it is cut back for a moment and has no header yet
+                if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length)
+                    return System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(12));
+            }
+            if (attempt == 400) throw new InvalidOperationException("the write-ahead log showed no header for two seconds");
+            Thread.Sleep(5);
+        }
     }
 
     /// <summary>Notes in the database file itself, ignoring what only the write-ahead log holds.</summary>
