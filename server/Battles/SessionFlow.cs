@@ -97,22 +97,28 @@ public static class SessionFlow
         participant.Played++;
     }
 
-    /// <summary>How many activations the participant is known to have finished: those it reported, or more when
-    /// it produced a later one (its last activation before the battle's end, which is not reported, or one it
-    /// finished just before its connection went). Every activation ends in exactly one "finish" record.</summary>
-    public static int Finished(Participant participant, IReadOnlyList<JsonObject> log)
+    /// <summary>Where each sender's last "finish" record stands among the log's "finish" records (counted from 1),
+    /// in one walk of the log. Every activation ends in exactly one "finish" record.</summary>
+    public static Dictionary<string, int> LastFinishes(IReadOnlyList<JsonObject> log)
     {
-        int finishes = 0, own = 0;
+        var last = new Dictionary<string, int>(StringComparer.Ordinal);
+        int finishes = 0;
         foreach (var record in log)
         {
             if (Rules.Wire.Text(Rules.Wire.Object(record, "action"), "type") != ActionLog.FinishType)
                 continue;
             finishes++;
-            if (Rules.Wire.Text(record, "senderID") == participant.PlayerId)
-                own = finishes;
+            if (Rules.Wire.Text(record, "senderID") is { } sender)
+                last[sender] = finishes;
         }
-        return Math.Max(participant.Played, own);
+        return last;
     }
+
+    /// <summary>How many activations the participant is known to have finished: those it reported, or more when
+    /// it produced a later one (its last activation before the battle's end, which is not reported, or one it
+    /// finished just before its connection went).</summary>
+    public static int Finished(Participant participant, IReadOnlyDictionary<string, int> lastFinishes) =>
+        Math.Max(participant.Played, lastFinishes.GetValueOrDefault(participant.PlayerId));
 
     /// <summary>The activations finished in the first <paramref name="length"/> records of the log.</summary>
     public static int FinishedWithin(IReadOnlyList<JsonObject> log, long length) =>
@@ -122,8 +128,8 @@ public static class SessionFlow
     /// <summary>Whether a device that reported must wait for a participant whose connection is gone: only once
     /// it has played every activation that participant finished. Until then the records it still has to play
     /// are all in the log, and a participant whose battle has ended never comes back to wake it.</summary>
-    public static bool WaitsFor(Participant reporter, Participant away, IReadOnlyList<JsonObject> log) =>
-        Finished(reporter, log) >= Finished(away, log);
+    public static bool WaitsFor(Participant reporter, Participant away, IReadOnlyDictionary<string, int> lastFinishes) =>
+        Finished(reporter, lastFinishes) >= Finished(away, lastFinishes);
 
     /// <summary>Relays a message to every other participant, stamped with its sender.</summary>
     public static void Relay(BattleSession session, string senderId, string type, string method, JsonObject payload)

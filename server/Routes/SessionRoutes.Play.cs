@@ -64,11 +64,12 @@ public static partial class SessionRoutes
             if (participant.PlayerId == session.Host)
                 session.Round = Math.Max(session.Round, Wire.Int(body, "round"));
             SessionFlow.CountReport(participant, Wire.Int(body, "round"), Wire.Int(body, "turn"));
-            IReadOnlyList<JsonObject>? log = null;
+            Dictionary<string, int>? lastFinishes = null;
             // a player who joined the running battle is waited for until its device is ready; one whose
             // connection is gone only once this device has played everything it finished
             var suspend = session.Others(participant.PlayerId).Any(p =>
-                (!p.Connected && SessionFlow.WaitsFor(participant, p, log ??= context.Data.Actions.List(session.MatchId)))
+                (!p.Connected && SessionFlow.WaitsFor(participant, p,
+                    lastFinishes ??= SessionFlow.LastFinishes(context.Data.Actions.List(session.MatchId))))
                 || (session.Frozen && !p.Loaded) || (p.Late && !p.Ready));
             if (suspend)
                 session.Waiting.Add(participant.PlayerId);
