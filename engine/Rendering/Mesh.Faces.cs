@@ -35,7 +35,7 @@ public sealed partial class Mesh
             {
                 ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(open, key, out bool seen);
                 if (!seen) slot = 2 * t + size - 1;
-                else if (Opposite(TriangleCross(slot >> 1), normal))
+                else if (Parallel(TriangleCross(slot >> 1), normal, -1f))
                 {
                     int other = slot >> 1, otherSize = (slot & 1) + 1;
                     open.Remove(key);
@@ -46,21 +46,15 @@ public sealed partial class Mesh
             }
             t += size;
         }
-        if (count > 0) KeepTriangles(removed);
+        if (count > 0) KeepTriangles(removed, count);
         return count;
     }
 
+    /// <summary>Whether a and b point along one line, the same way (<paramref name="sign"/> 1) or opposite ways (-1).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static bool Opposite(Vector3 a, Vector3 b)
+    static bool Parallel(Vector3 a, Vector3 b, float sign)
     {
-        float dot = Vector3.Dot(a, b);
-        return dot < 0f && dot * dot > 0.998f * a.LengthSquared() * b.LengthSquared();
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static bool Alike(Vector3 a, Vector3 b)
-    {
-        float dot = Vector3.Dot(a, b);
+        float dot = sign * Vector3.Dot(a, b);
         return dot > 0f && dot * dot > 0.998f * a.LengthSquared() * b.LengthSquared();
     }
 
@@ -87,7 +81,7 @@ public sealed partial class Mesh
             if (v == a || v == b || v == c) shared++;
             else other = v;
         }
-        return shared == 2 && Alike(TriangleCross(t + 1), normal) ? other : -1;
+        return shared == 2 && Parallel(TriangleCross(t + 1), normal, 1f) ? other : -1;
     }
 
     /// <summary>The face's corners on the grid, sorted; none when a corner lies off the grid's range.</summary>
@@ -97,8 +91,11 @@ public sealed partial class Mesh
             || Pack(_vertices[_indices[3 * t + 2]]) is not long c)
             return null;
         long d = -1;
-        if (fourth >= 0 && Pack(_vertices[fourth]) is not long packed) return null;
-        else if (fourth >= 0) d = Pack(_vertices[fourth])!.Value;
+        if (fourth >= 0)
+        {
+            if (Pack(_vertices[fourth]) is not long packed) return null;
+            d = packed;
+        }
         // a small sorting network; a triangle's missing corner (-1) sorts first
         Order(ref a, ref b); Order(ref c, ref d); Order(ref a, ref c); Order(ref b, ref d); Order(ref b, ref c);
         return new FaceKey(a, b, c, d);
@@ -123,13 +120,12 @@ public sealed partial class Mesh
         int count = 0;
         for (int t = 0; t < triangles; t++)
         {
-            var n = TriangleCross(t);
-            if (n.Y >= 0f || n.Y * n.Y < 0.998f * n.LengthSquared()) continue;
+            if (!Parallel(TriangleCross(t), -Vector3.UnitY, 1f)) continue;
             if (_vertices[_indices[3 * t]].Y > height || _vertices[_indices[3 * t + 1]].Y > height || _vertices[_indices[3 * t + 2]].Y > height) continue;
             removed[t] = true;
             count++;
         }
-        if (count > 0) KeepTriangles(removed);
+        if (count > 0) KeepTriangles(removed, count);
         return count;
     }
 
@@ -141,15 +137,15 @@ public sealed partial class Mesh
         return ((x + FaceRange) << 42) | ((y + FaceRange) << 21) | (z + FaceRange);
     }
 
-    /// <summary>Rebuilds the arrays from the triangles not removed, in their order, with only the vertices they use.</summary>
+    /// <summary>Rebuilds the arrays from the triangles not removed (<paramref name="count"/> are), in their order, with only the vertices they use.</summary>
     // called a few times per level build, each over thousands of faces: compiled optimised at once
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void KeepTriangles(bool[] removed)
+    void KeepTriangles(bool[] removed, int count)
     {
         var remap = new int[_vertices.Length];
         Array.Fill(remap, -1);
-        var indices = new List<int>(_indices.Length);
-        int used = 0;
+        var indices = new int[3 * (removed.Length - count)];
+        int used = 0, next = 0;
         for (int t = 0; t < removed.Length; t++)
         {
             if (removed[t]) continue;
@@ -157,7 +153,7 @@ public sealed partial class Mesh
             {
                 int v = _indices[3 * t + i];
                 if (remap[v] < 0) remap[v] = used++;
-                indices.Add(remap[v]);
+                indices[next++] = remap[v];
             }
         }
         var vertices = new Vector3[used];
@@ -177,7 +173,7 @@ public sealed partial class Mesh
         _normals = normals;
         _uvs = uvs;
         _colors = colors;
-        _indices = indices.ToArray();
+        _indices = indices;
         MarkModified();
     }
 
