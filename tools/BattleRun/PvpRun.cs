@@ -63,7 +63,7 @@ static class PvpRun
             Console.Out.Write($"side={Scenario.opponent_index} sent={controller.messageOrder}\n");
             Console.Out.Write($"end host={(controller.IsHost ? 1 : 0)} winner={(outcome.Winner is { } w ? w.ToString() : "none")}\n");
             Console.Out.Write(outcome.Digest);
-            ServerRun.Delivered(world);
+            Delivered(world);
             if (outcome.Error != null)
             {
                 Console.Error.WriteLine(outcome.Error);
@@ -94,6 +94,24 @@ static class PvpRun
             catch (IOException) { }
         }
     }
+
+    /// <summary>
+    /// Steps until the server has acknowledged every battle record this device sent (at most
+    /// <see cref="DeliverSeconds"/>): the records of the battle's last activation must reach the others before the
+    /// process closes its connection. The frames take no time, so nothing timed in the ended battle moves on.
+    /// </summary>
+    static void Delivered(World world)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (GameSocket.Instance is { } socket && socket.GetOutgoingMessages().Any(m => m.type == "mission/action")
+               && watch.Elapsed.TotalSeconds < DeliverSeconds)
+        {
+            world.StepFrames(1, 0f);
+            Thread.Sleep(1);
+        }
+    }
+
+    const double DeliverSeconds = 20;
 
     internal static GameResponse Request(World world, string method, string route, GameRequest body)
     {

@@ -245,24 +245,6 @@ static class ServerRun
     }
 
     /// <summary>
-    /// Steps until the server has acknowledged every battle record this device sent (at most
-    /// <see cref="DeliverSeconds"/>): the records of the battle's last activation must reach the others before the
-    /// process closes its connection. The frames take no time, so nothing timed in the ended battle moves on.
-    /// </summary>
-    internal static void Delivered(World world)
-    {
-        var watch = Stopwatch.StartNew();
-        while (GameSocket.Instance is { } socket && socket.GetOutgoingMessages().Any(m => m.type == "mission/action")
-               && watch.Elapsed.TotalSeconds < DeliverSeconds)
-        {
-            world.StepFrames(1, 0f);
-            Thread.Sleep(1);
-        }
-    }
-
-    const double DeliverSeconds = 20;
-
-    /// <summary>
     /// Steps frames (letting the network run between them) until the condition holds. Waits on the menus' requests
     /// step in real time, so their timeouts mean what they say; the battle steps as fast as it can.
     /// </summary>
