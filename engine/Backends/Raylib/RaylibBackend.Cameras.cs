@@ -168,6 +168,7 @@ public sealed partial class RaylibBackend
             else DrawBatch(cam, opaque[i..end], ref cull);
             i = end;
         }
+        RaylibMeshDraw.End();
         Rlgl.SetCullFace(RaylibFrame.CullBack);
     }
 
@@ -197,6 +198,7 @@ public sealed partial class RaylibBackend
         Rlgl.SetCullFace(cull);
         Rlgl.DisableDepthMask();
         foreach (var d in _transparent) DrawOne(d, ref cull);
+        RaylibMeshDraw.End();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(RaylibFrame.CullBack);
     }
@@ -204,15 +206,15 @@ public sealed partial class RaylibBackend
     void DrawOne(in Draw d, ref int cull)
     {
         if (!_meshes.TryGet(d.Mesh, out var gpu)) return;
-        _material.Shader = _shader!.Use(d.Variant, d.Material);
-        BindMainTexture(d.Material.MainTexture);
+        var shader = _shader!.Use(d.Variant, d.Material);
+        var texture = MainTexture(d.Material.MainTexture);
         int wanted = RaylibFrame.CullModeFor(d.Model);
         if (wanted != cull)
         {
             cull = wanted;
             Rlgl.SetCullFace(cull);
         }
-        Raylib.DrawMesh(gpu, _material, RaylibFrame.Model(d.Model));
+        RaylibMeshDraw.Draw(gpu, shader, texture, RaylibFrame.Model(d.Model));
         _drawCalls++;
         _triangles += d.Mesh.TriangleCount;
         if (_triangles - _flushedAt >= FlushTriangles)
@@ -222,11 +224,10 @@ public sealed partial class RaylibBackend
         }
     }
 
-    /// <summary>The material's main texture in texture slot 0, or raylib's white texture without one.</summary>
-    unsafe void BindMainTexture(Engine.Rendering.Texture? texture)
+    /// <summary>The material's main texture, or raylib's white texture without one.</summary>
+    Texture2D MainTexture(Engine.Rendering.Texture? texture)
     {
         var gpu = texture != null ? _textures.Get(texture) : _whiteTexture;
-        if (gpu.Id == 0) gpu = _whiteTexture;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu;
+        return gpu.Id == 0 ? _whiteTexture : gpu;
     }
 }

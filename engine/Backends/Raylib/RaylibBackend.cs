@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Engine.Rendering;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Engine.Backends;
 
@@ -21,7 +20,6 @@ public sealed partial class RaylibBackend : IBackend
     readonly RaylibBatches _batches = new();
     RaylibShader? _shader;
     RaylibFxaa? _fxaa;
-    RlMaterial _material;
     Texture2D _whiteTexture;
     RaylibFont? _font;
     Engine.UI.Raylib.RaylibUiFont? _uiFont;
@@ -61,8 +59,7 @@ public sealed partial class RaylibBackend : IBackend
             _open = false;
             throw;
         }
-        _material = Raylib.LoadMaterialDefault();
-        unsafe { _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
+        _whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var fontPath = RaylibFont.FindSystemFont();
         if (fontPath == null) Log.Warning("No TrueType font found; using the built-in font.");
         _font = new RaylibFont(fontPath);
@@ -198,7 +195,6 @@ public sealed partial class RaylibBackend : IBackend
         _shader?.Unload();
         _fxaa?.Unload();
         _fxaa = null;
-        unsafe { Raylib.MemFree(_material.Maps); }
         Engine.Effects.EffectsDrawer.Unload();
         _uiFont?.Dispose();
         _uiFont = null;

@@ -75,9 +75,10 @@ internal sealed class RaylibShader
         int shading = ShadingMode(m.ShaderName);
         // Without gloss the highlights add nothing.
         if (shading == 0 && !(m.GetFloat("_Glossiness", DefaultGlossiness) > 0f)) shading = 1;
+        bool textured = m.MainTexture != null;
         return shading == 2
-            ? new ShaderVariant(2, 0, 0, _fog)
-            : new ShaderVariant(shading, _directional, _points, _fog);
+            ? new ShaderVariant(2, 0, 0, _fog, textured)
+            : new ShaderVariant(shading, _directional, _points, _fog, textured);
     }
 
     /// <summary>The program for <paramref name="variant"/> with the current scene and <paramref name="m"/>'s slots set.</summary>
@@ -105,6 +106,7 @@ internal sealed class RaylibShader
         if (_programs.TryGetValue(variant, out var p)) return p;
         var shader = Raylib.LoadShaderFromMemory(StandardShaderSource.Vertex, StandardShaderSource.Fragment(variant));
         if (!Raylib.IsShaderValid(shader)) throw new BackendException($"The standard shader did not compile ({variant}).");
+        RaylibMeshDraw.Prepare(shader);
         int Loc(string name) => Raylib.GetShaderLocation(shader, name);
         p = new Program
         {

@@ -43,7 +43,7 @@ internal static class StandardShaderSource
     /// </summary>
     public static string Fragment(ShaderVariant variant) =>
         "#version 330\n"
-        + $"#define SHADING {variant.Shading}\n#define DIRECTIONAL {variant.Directional}\n#define POINTS {variant.Points}\n#define FOG {variant.Fog}\n"
+        + $"#define SHADING {variant.Shading}\n#define DIRECTIONAL {variant.Directional}\n#define POINTS {variant.Points}\n#define FOG {variant.Fog}\n#define TEXTURED {(variant.Textured ? 1 : 0)}\n"
         + FragmentBody;
 
     const string FragmentBody = """
@@ -88,7 +88,11 @@ internal static class StandardShaderSource
 
         void main()
         {
+        #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * _Color * fragColor;
+        #else
+            vec4 base = colDiffuse * _Color * fragColor;
+        #endif
             base.rgb *= tint();
             vec3 rgb = base.rgb;
         #if SHADING != 2
@@ -149,6 +153,8 @@ internal static class StandardShaderSource
 
 /// <summary>
 /// What one compiled standard program is fixed to: shading (0 lit with highlights, 1 lit without, 2 unlit), the
-/// numbers of directional and point lights, and the fog mode (0 off, 1 linear, 2 exponential, 3 exponential squared).
+/// numbers of directional and point lights, the fog mode (0 off, 1 linear, 2 exponential, 3 exponential squared),
+/// and whether the material has a main texture (without one the white texture would multiply by exactly 1, so
+/// the program neither samples it nor carries texture coordinates).
 /// </summary>
-internal readonly record struct ShaderVariant(int Shading, int Directional, int Points, int Fog);
+internal readonly record struct ShaderVariant(int Shading, int Directional, int Points, int Fog, bool Textured = true);

@@ -235,4 +235,56 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         Near(lit, At(moved, now.X, now.Y), "where the moved box is");
         Assert.Equal(1, w.Backend.Stats.LastDrawCalls);
     }
+
+    [Fact]
+    public void Meshes_drawn_in_turn_keep_their_own_program_texture_and_place_and_a_white_texture_changes_nothing()
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var cam = w.Camera(new Vector3(0f, 7f, 0f), new Vector3(90f, 0f, 0f));
+        RenderSettings.Of(w.World).AmbientLight = Color.Black;
+        RenderSettings.Of(w.World).Fog = false;
+        var sun = new GameObject(w.World, "Sun");
+        sun.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = Color.White; l.Intensity = 1f; });
+        var quadrants = Texture.FromPng(PngFiles.Rgba(2, 2, Quadrants), "quadrants");
+        quadrants.Filter = TextureFilter.Point;
+        var white = Texture.FromPng(PngFiles.Rgba(1, 1, new byte[] { 255, 255, 255, 255 }), "white");
+        var tint = new Color(0.2f, 0.4f, 0.8f);
+        var lit = new Material("lit", Material.StandardShader, new Color(0.8f, 0.6f, 0.4f));
+        lit.SetFloat("_Glossiness", 0f);
+        // Each its own material, so each is its own draw; the order they are drawn in mixes programs and textures.
+        Plane(w.World, new Vector3(-3f, 0f, 1.5f), new Material("white texture", Material.UnlitShader, tint) { MainTexture = white });
+        Plane(w.World, new Vector3(3f, 0f, 1.5f), new Material("no texture", Material.UnlitShader, tint));
+        Plane(w.World, new Vector3(0f, 0f, 1.5f), new Material("quadrants", Material.UnlitShader) { MainTexture = quadrants });
+        var mirrored = Plane(w.World, new Vector3(0f, 0f, -1.5f), lit);
+        mirrored.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        Plane(w.World, new Vector3(3f, 0f, -1.5f), new Material("second quadrants", Material.UnlitShader) { MainTexture = quadrants, MainTextureOffset = new Vector2(0.5f, 0f) });
+        var canvas = UiBuilder.Canvas("Canvas", world: w.World);
+        var image = UiBuilder.Image(canvas.Transform, "Icon", Color.White, TextureAssets.SpriteOf(quadrants));
+        image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = Vector2.Zero;
+        image.RectTransform.AnchoredPosition = new Vector2(30f, 30f);
+        image.RectTransform.SizeDelta = new Vector2(40f, 40f);
+
+        for (int frame = 0; frame < 2; frame++)
+        {
+            var rgba = w.Shoot("in-turn-" + frame);
+            Vector2 Screen(Vector3 p) { var s = cam.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
+            var a = Screen(new Vector3(-3f, 0f, 1.5f));
+            var b = Screen(new Vector3(3f, 0f, 1.5f));
+            Assert.Equal(At(rgba, a.X, a.Y), At(rgba, b.X, b.Y));
+            Near((51, 102, 204), At(rgba, b.X, b.Y), "untextured plane");
+            var q = Screen(new Vector3(-0.5f, 0f, 2f));
+            Near((255, 0, 0), At(rgba, q.X, q.Y), "quadrants top-left");
+            q = Screen(new Vector3(0.5f, 0f, 1f));
+            Near((255, 255, 255), At(rgba, q.X, q.Y), "quadrants bottom-right");
+            q = Screen(new Vector3(2.5f, 0f, -1f));
+            Near((0, 255, 0), At(rgba, q.X, q.Y), "shifted quadrants top-left");
+            var m = Screen(new Vector3(0f, 0f, -1.5f));
+            Near((204, 153, 102), At(rgba, m.X, m.Y), "mirrored lit plane");
+            Near((255, 0, 0), At(rgba, 30f - 10f, 30f + 10f), "sprite top-left");
+            Near((0, 0, 255), At(rgba, 30f - 10f, 30f - 10f), "sprite bottom-left");
+            Assert.True(w.Backend.Stats.LastDrawCalls >= 6, $"{w.Backend.Stats.LastDrawCalls} draw calls");
+        }
+    }
 }
