@@ -90,6 +90,16 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
             $"{what}: expected {expected}, got {actual}");
     }
 
+    /// <summary>A white sun straight overhead, no ambient light and no fog: a lit top shows its material's colour.</summary>
+    static void SunOverhead(World world)
+    {
+        RenderSettings.Of(world).AmbientLight = Color.Black;
+        RenderSettings.Of(world).Fog = false;
+        var sun = new GameObject(world, "Sun");
+        sun.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = Color.White; l.Intensity = 1f; });
+    }
+
     static GameObject Plane(World world, Vector3 at, Material material)
     {
         var obj = new GameObject(world, "Plane");
@@ -191,11 +201,7 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         if (window.Backend is not { } backend) return;
         using var w = new Window(backend);
         var cam = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
-        RenderSettings.Of(w.World).AmbientLight = Color.Black;
-        RenderSettings.Of(w.World).Fog = false;
-        var sun = new GameObject(w.World, "Sun");
-        sun.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
-        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = Color.White; l.Intensity = 1f; });
+        SunOverhead(w.World);
         var material = new Material("matte", Material.StandardShader, new Color(0.8f, 0.6f, 0.4f));
         material.SetFloat("_Glossiness", 0f);
         var boxes = new List<GameObject>();
@@ -242,11 +248,7 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         if (window.Backend is not { } backend) return;
         using var w = new Window(backend);
         var cam = w.Camera(new Vector3(0f, 7f, 0f), new Vector3(90f, 0f, 0f));
-        RenderSettings.Of(w.World).AmbientLight = Color.Black;
-        RenderSettings.Of(w.World).Fog = false;
-        var sun = new GameObject(w.World, "Sun");
-        sun.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
-        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = Color.White; l.Intensity = 1f; });
+        SunOverhead(w.World);
         var quadrants = Texture.FromPng(PngFiles.Rgba(2, 2, Quadrants), "quadrants");
         quadrants.Filter = TextureFilter.Point;
         var white = Texture.FromPng(PngFiles.Rgba(1, 1, new byte[] { 255, 255, 255, 255 }), "white");
