@@ -16,13 +16,29 @@ public sealed partial class Mesh
     /// Where closed solids are set side by side such faces touch inside the solids, and no view sees them. Unused
     /// vertices are dropped. Returns the number of triangles removed.
     /// </summary>
-    // called a few times per level build, each over thousands of faces: compiled optimised at once
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public int RemoveBackToBackFaces()
+    public int RemoveBackToBackFaces() => RemoveHiddenFaces(null);
+
+    /// <summary>
+    /// <see cref="RemoveBackToBackFaces"/>, then with <paramref name="downAtOrBelow"/> also
+    /// <see cref="RemoveFacesDownAtOrBelow"/>, rebuilding the arrays once. Returns the number of triangles removed.
+    /// </summary>
+    public int RemoveHiddenFaces(float? downAtOrBelow)
     {
         int triangles = _indices.Length / 3;
-        if (triangles < 2) return 0;
+        if (triangles == 0) return 0;
         var removed = new bool[triangles];
+        int count = MarkBackToBack(removed);
+        if (downAtOrBelow is { } height) count += MarkDownAtOrBelow(removed, height);
+        if (count > 0) KeepTriangles(removed, count);
+        return count;
+    }
+
+    // called a few times per level build, each over thousands of faces: compiled optimised at once
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    int MarkBackToBack(bool[] removed)
+    {
+        int triangles = removed.Length;
+        if (triangles < 2) return 0;
         // a face still unmatched, by its corners: its first triangle, twice, plus one for a quad
         var open = new Dictionary<FaceKey, int>(triangles / 2);
         int count = 0;
@@ -46,7 +62,6 @@ public sealed partial class Mesh
             }
             t += size;
         }
-        if (count > 0) KeepTriangles(removed, count);
         return count;
     }
 
@@ -111,21 +126,27 @@ public sealed partial class Mesh
     /// undersides of what stands on the lowest ground, which no view from above reaches. Unused vertices are
     /// dropped. Returns the number of triangles removed.
     /// </summary>
-    // called a few times per level build, each over thousands of faces: compiled optimised at once
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int RemoveFacesDownAtOrBelow(float height)
     {
-        int triangles = _indices.Length / 3;
-        var removed = new bool[triangles];
+        var removed = new bool[_indices.Length / 3];
+        int count = MarkDownAtOrBelow(removed, height);
+        if (count > 0) KeepTriangles(removed, count);
+        return count;
+    }
+
+    /// <summary>Marks the triangles not yet marked that face straight down at or below the height; returns how many.</summary>
+    // called a few times per level build, each over thousands of faces: compiled optimised at once
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    int MarkDownAtOrBelow(bool[] removed, float height)
+    {
         int count = 0;
-        for (int t = 0; t < triangles; t++)
+        for (int t = 0; t < removed.Length; t++)
         {
-            if (!Parallel(TriangleCross(t), -Vector3.UnitY, 1f)) continue;
+            if (removed[t] || !Parallel(TriangleCross(t), -Vector3.UnitY, 1f)) continue;
             if (_vertices[_indices[3 * t]].Y > height || _vertices[_indices[3 * t + 1]].Y > height || _vertices[_indices[3 * t + 2]].Y > height) continue;
             removed[t] = true;
             count++;
         }
-        if (count > 0) KeepTriangles(removed, count);
         return count;
     }
 

@@ -12,13 +12,20 @@ internal static class LevelBuildReport
 {
     public const string ColdCommand = "map-build-cold";
 
-    public sealed record Row(string Layout, int Cells, double ColdMs, double? ColdReadyToRunMs, double ColdAfterWarmUpMs, double WarmUpMs, double WarmMs, double WarmMinMs, double AllocatedMb, double GcShare);
+    public sealed record Row(string Layout, int Cells, double ColdMs, double? ColdReadyToRunMs, double ColdAfterWarmUpMs, double WarmUpMs, double WarmMs, double WarmMinMs, double CollectMs, double AllocatedMb, double GcShare);
 
     /// <summary>The cold child's option: run the loading screen's warm-up to its end first.</summary>
     public const string AfterWarmUp = "--after-warm-up";
 
     /// <summary>One build of a layout repeated <paramref name="n"/> times each way, in a fresh world; milliseconds and the cell count.</summary>
-    public static (double Ms, int Cells) BuildOnce(string layout, int n, int seed = MapBench.Seed)
+    public static (double Ms, int Cells) BuildOnce(string layout, int n, int seed = MapBench.Seed) => BuildOnce(layout, n, seed, out _);
+
+    /// <summary>
+    /// <see cref="BuildOnce(string,int,int)"/>, also timing a young collection right after the build while the level
+    /// is still alive (<paramref name="collectMs"/>): the garbage and the new level a build leaves are collected
+    /// soon after it, and a build that holds collections off leaves all of it to that one.
+    /// </summary>
+    public static (double Ms, int Cells) BuildOnce(string layout, int n, int seed, out double collectMs)
     {
         Log.ConsoleEnabled = false;
         var session = TiledLayout.Session(layout, n, seed);
@@ -27,6 +34,9 @@ internal static class LevelBuildReport
         var map = MapTestBed.Build(world, session);
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (!map.Ready) throw new InvalidOperationException($"{TiledLayout.Name(layout, n)} was not built: {map.StartFailure ?? map.Builder.FailureReason}");
+        long collect = Stopwatch.GetTimestamp();
+        GC.Collect(0);
+        collectMs = Stopwatch.GetElapsedTime(collect).TotalMilliseconds;
         int cells = map.Builder.Width * map.Builder.Height * map.Builder.Floors;
         world.Dispose();
         return (ms, cells);
@@ -71,6 +81,7 @@ internal static class LevelBuildReport
             int warmCount = n >= 4 ? Math.Max(5, warmRuns / 2) : warmRuns;
             BuildOnce(layout, n);
             var warm = new List<double>();
+            var collects = new List<double>();
             int cells = 0;
             long allocated = 0;
             var paused = TimeSpan.Zero;
@@ -81,16 +92,17 @@ internal static class LevelBuildReport
                 GC.WaitForPendingFinalizers();
                 long a = GC.GetTotalAllocatedBytes(precise: true);
                 var p = GC.GetTotalPauseDuration();
-                var (ms, c) = BuildOnce(layout, n);
+                var (ms, c) = BuildOnce(layout, n, MapBench.Seed, out double collectMs);
                 paused += GC.GetTotalPauseDuration() - p;
+                collects.Add(collectMs);
                 allocated += GC.GetTotalAllocatedBytes(precise: true) - a;
                 warm.Add(ms);
                 cells = c;
             }
             double mb = allocated / 1048576.0 / warmCount;
-            double gcShare = paused.TotalMilliseconds / warm.Sum();
+            double gcShare = paused.TotalMilliseconds / (warm.Sum() + collects.Sum());
             rows.Add(new Row(TiledLayout.Name(layout, n), cells, Median(cold), coldR2R.Count > 0 ? Median(coldR2R) : null,
-                Median(afterWarmUp), Median(warmUps), Median(warm), warm.Min(), mb, gcShare));
+                Median(afterWarmUp), Median(warmUps), Median(warm), warm.Min(), Median(collects), mb, gcShare));
         }
         return rows;
     }

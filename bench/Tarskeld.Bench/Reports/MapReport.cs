@@ -33,9 +33,9 @@ internal static class MapReport
         Console.Write(sb);
         sb.Clear();
 
-        sb.Append("## Level build\n\n| layout | cells | cold (fresh process) | cold, ReadyToRun | cold after the loading screen's warm-up (warm-up) | warm median | warm best | warm µs a cell | allocated a build | GC pauses |\n|---|---|---|---|---|---|---|---|---|---|\n");
+        sb.Append("## Level build\n\n| layout | cells | cold (fresh process) | cold, ReadyToRun | cold after the loading screen's warm-up (warm-up) | warm median | warm best | then collecting what it left | warm µs a cell, with that | allocated a build | GC pauses, with that |\n|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var r in LevelBuildReport.Measure(readyToRun))
-            sb.Append(ci, $"| {r.Layout} | {r.Cells} | {r.ColdMs:0.0} ms | {(r.ColdReadyToRunMs is double c ? c.ToString("0.0", ci) + " ms" : "not run")} | {r.ColdAfterWarmUpMs:0.0} ms ({r.WarmUpMs:0} ms) | {r.WarmMs:0.0} ms | {r.WarmMinMs:0.0} ms | {r.WarmMs * 1000 / r.Cells:0.0} | {r.AllocatedMb:0.0} MB | {r.GcShare:P0} |\n");
+            sb.Append(ci, $"| {r.Layout} | {r.Cells} | {r.ColdMs:0.0} ms | {(r.ColdReadyToRunMs is double c ? c.ToString("0.0", ci) + " ms" : "not run")} | {r.ColdAfterWarmUpMs:0.0} ms ({r.WarmUpMs:0} ms) | {r.WarmMs:0.0} ms | {r.WarmMinMs:0.0} ms | {r.CollectMs:0.0} ms | {(r.WarmMs + r.CollectMs) * 1000 / r.Cells:0.0} | {r.AllocatedMb:0.0} MB | {r.GcShare:P0} |\n");
         sb.Append('\n');
         Console.Write(sb);
         sb.Clear();

@@ -87,4 +87,29 @@ public class MeshFacesTests
         Assert.Equal(12 - removed, mesh.TriangleCount);
         Assert.DoesNotContain(mesh.Normals!, n => n.Y < -0.5f && removed > 0);
     }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.5f)]
+    public void Both_removals_in_one_pass_leave_what_the_two_in_turn_leave(float centreHeight)
+    {
+        // two stacked boxes standing on the ground: their touching faces and the lower one's underside go
+        Mesh Make() => Mesh.Combine(new[]
+        {
+            new MeshInstance(Mesh.CreateBox(Vector3.One), Matrix4x4.CreateTranslation(0, centreHeight, 0), Color.Red),
+            new MeshInstance(Mesh.CreateBox(Vector3.One), Matrix4x4.CreateTranslation(0, centreHeight + 1, 0), Color.Blue),
+        });
+        var inTurn = Make();
+        int removed = inTurn.RemoveBackToBackFaces();
+        removed += inTurn.RemoveFacesDownAtOrBelow(0.01f);
+        var once = Make();
+
+        Assert.Equal(removed, once.RemoveHiddenFaces(0.01f));
+
+        Assert.Equal(centreHeight < 1f ? 6 : 4, removed);
+        Assert.Equal(inTurn.Indices, once.Indices);
+        Assert.Equal(inTurn.Vertices, once.Vertices);
+        Assert.Equal(inTurn.Normals, once.Normals);
+        Assert.Equal(inTurn.Colors, once.Colors);
+    }
 }

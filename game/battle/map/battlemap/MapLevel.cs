@@ -63,18 +63,15 @@ public sealed class MapLevel : Component
         if (more != null) visuals = visuals.Concat(more);
         foreach (var visual in visuals)
             sources.AddRange(visual.GameObject.GetComponents<MeshRenderer>());
-        var merged = MergeRenderers(sources, Transform, "Merged ");
-        if (!ground) return;
-        foreach (var r in merged)
-            if (r.SharedMaterial is { IsTransparent: false }) r.Mesh?.RemoveFacesDownAtOrBelow(GroundSurface);
+        MergeRenderers(sources, Transform, "Merged ", ground ? GroundSurface : null);
     }
 
     /// <summary>
     /// Replaces the renderers by one merged renderer per material below <paramref name="into"/>, in first-seen
-    /// order of the materials, without the opaque faces that lie back to back; the sources are disabled and
-    /// destroyed. Returns the merged renderers.
+    /// order of the materials, without the opaque faces that lie back to back (nor, with <paramref name="ground"/>,
+    /// those facing down at or below that height); the sources are disabled and destroyed. Returns the merged renderers.
     /// </summary>
-    public static List<MeshRenderer> MergeRenderers(IEnumerable<MeshRenderer> renderers, Transform into, string prefix)
+    public static List<MeshRenderer> MergeRenderers(IEnumerable<MeshRenderer> renderers, Transform into, string prefix, float? ground = null)
     {
         var groups = new List<(Material Material, List<MeshInstance> Parts)>();
         var index = new Dictionary<Material, int>(ReferenceEqualityComparer.Instance);
@@ -97,7 +94,7 @@ public sealed class MapLevel : Component
             var obj = new GameObject(into.GameObject.World, prefix + material.Name, into);
             var mesh = Mesh.Combine(parts, prefix + material.Name);
             // the level is built of closed solids: where two touch, neither touching face can be seen
-            if (!material.IsTransparent) mesh.RemoveBackToBackFaces();
+            if (!material.IsTransparent) mesh.RemoveHiddenFaces(ground);
             merged.Add(obj.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.SharedMaterial = material; }));
         }
         foreach (var r in sources)

@@ -7,6 +7,9 @@ public sealed partial class MapBuilder
 {
     bool _waitingForReply;
 
+    /// <summary>About what building one cell allocates (7 to 8 KB measured), with room to spare.</summary>
+    const long BuildBytesPerCell = 10 << 10;
+
     /// <summary>
     /// The build: seeds the generator with the mission seed, loads the catalogue and the groups, asks the server for
     /// the layouts, then in one frame picks the layout and makes the cells, pieces, border and zones. A failure at any
@@ -33,6 +36,8 @@ public sealed partial class MapBuilder
         {
             if (!PickLayout(s)) yield break;
             FillSpaceData();
+            // a large level is linked together without collections in between, then collected once
+            using var pause = CollectionPause.For((long)Width * Height * Floors * BuildBytesPerCell);
             GenerateSpaces();
             AddBorder();
             FillZones();

@@ -142,14 +142,16 @@ public static class SceneryFactory
                 return root;
             });
         // small and kept to the cell's edge, so clutter never reads as cover
-        Clutter(world, ClutterTemplates[0], Mesh.CreateBox(0.5f, 0.34f, 0.5f), new Vector3(1.05f, 0.17f, -1.05f), "6E5A3C");
-        Clutter(world, ClutterTemplates[1], Mesh.CreateCylinder(0.2f, 0.6f, 12), new Vector3(-1.1f, 0.3f, 1.1f), "5A6B4A");
-        Clutter(world, ClutterTemplates[2], Mesh.CreateBox(2.2f, 0.18f, 0.18f), new Vector3(0f, 0.09f, 1.25f), "5C6166");
+        Clutter(world, ClutterTemplates[0], () => Mesh.CreateBox(0.5f, 0.34f, 0.5f), new Vector3(1.05f, 0.17f, -1.05f), "6E5A3C");
+        Clutter(world, ClutterTemplates[1], () => Mesh.CreateCylinder(0.2f, 0.6f, 12), new Vector3(-1.1f, 0.3f, 1.1f), "5A6B4A");
+        Clutter(world, ClutterTemplates[2], () => Mesh.CreateBox(2.2f, 0.18f, 0.18f), new Vector3(0f, 0.09f, 1.25f), "5C6166");
     }
 
-    static void Clutter(World world, string name, Mesh mesh, Vector3 at, string colour)
+    /// <summary>Registers a clutter template once per world; its mesh is made only then (every piece with scenery asks).</summary>
+    static void Clutter(World world, string name, Func<Mesh> makeMesh, Vector3 at, string colour)
     {
         if (world.Templates.Contains(name)) return;
+        var mesh = makeMesh();
         var material = new Material(name, color: Color.FromHex(colour));
         world.Templates.Register(name, parent =>
         {
