@@ -18,14 +18,16 @@ internal static class LevelBuildReport
     public const string AfterWarmUp = "--after-warm-up";
 
     /// <summary>One build of a layout repeated <paramref name="n"/> times each way, in a fresh world; milliseconds and the cell count.</summary>
-    public static (double Ms, int Cells) BuildOnce(string layout, int n, int seed = MapBench.Seed) => BuildOnce(layout, n, seed, out _);
+    public static (double Ms, int Cells) BuildOnce(string layout, int n, int seed = MapBench.Seed) => Build(layout, n, seed, collect: false, out _);
 
     /// <summary>
     /// <see cref="BuildOnce(string,int,int)"/>, also timing a young collection right after the build while the level
     /// is still alive (<paramref name="collectMs"/>): the garbage and the new level a build leaves are collected
     /// soon after it, and a build that holds collections off leaves all of it to that one.
     /// </summary>
-    public static (double Ms, int Cells) BuildOnce(string layout, int n, int seed, out double collectMs)
+    public static (double Ms, int Cells) BuildOnce(string layout, int n, int seed, out double collectMs) => Build(layout, n, seed, collect: true, out collectMs);
+
+    static (double Ms, int Cells) Build(string layout, int n, int seed, bool collect, out double collectMs)
     {
         Log.ConsoleEnabled = false;
         var session = TiledLayout.Session(layout, n, seed);
@@ -34,9 +36,13 @@ internal static class LevelBuildReport
         var map = MapTestBed.Build(world, session);
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (!map.Ready) throw new InvalidOperationException($"{TiledLayout.Name(layout, n)} was not built: {map.StartFailure ?? map.Builder.FailureReason}");
-        long collect = Stopwatch.GetTimestamp();
-        GC.Collect(0);
-        collectMs = Stopwatch.GetElapsedTime(collect).TotalMilliseconds;
+        collectMs = 0;
+        if (collect)
+        {
+            long collectStart = Stopwatch.GetTimestamp();
+            GC.Collect(0);
+            collectMs = Stopwatch.GetElapsedTime(collectStart).TotalMilliseconds;
+        }
         int cells = map.Builder.Width * map.Builder.Height * map.Builder.Floors;
         world.Dispose();
         return (ms, cells);
