@@ -37,7 +37,7 @@ public sealed partial class RaylibBackend
     {
         RenderTexture? target = cam.TargetTexture;
         bool scaled = false;
-        if (target == null && MathF.Abs(cam.ResolutionScale - 1f) > 1e-3f)
+        if (DrawsScaled(cam))
         {
             target = _targets.ScaledTargetFor(cam);
             scaled = true;
@@ -95,6 +95,25 @@ public sealed partial class RaylibBackend
             _drawCalls++;
             _triangles += 2;
         }
+    }
+
+    /// <summary>Whether a camera draws into the backend's own image at its resolution scale, then stretched over the screen.</summary>
+    static bool DrawsScaled(Camera cam) => cam.TargetTexture == null && MathF.Abs(cam.ResolutionScale - 1f) > 1e-3f;
+
+    /// <summary>Whether a camera draws straight into the window, depth test included.</summary>
+    static bool DrawsIntoWindow(Camera cam) => cam.TargetTexture == null && !DrawsScaled(cam);
+
+    /// <summary>
+    /// Clears the window to black, and its depth only when <paramref name="depth"/> (a camera draws straight into
+    /// it). Cameras drawn at a scale or into a texture have a depth of their own and the UI draws without one, so
+    /// clearing a depth nothing reads would cost a software renderer a whole screen of work.
+    /// </summary>
+    static void ClearWindow(bool depth)
+    {
+        // Clearing honours the depth write mask.
+        if (!depth) Rlgl.DisableDepthMask();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (!depth) Rlgl.EnableDepthMask();
     }
 
     static void Clear(Camera cam, int x, int y, int w, int h)

@@ -122,11 +122,13 @@ public sealed partial class RaylibBackend : IBackend
         _flushedAt = 0;
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        foreach (var cam in registry.TakeRenderRequests())
+        var requests = registry.TakeRenderRequests();
+        var cameras = registry.CamerasByDepth();
+        ClearWindow(requests.Any(c => !c.IsActiveAndEnabled && DrawsIntoWindow(c)) || cameras.Any(DrawsIntoWindow));
+        foreach (var cam in requests)
             if (!cam.IsActiveAndEnabled) DrawCamera(world, cam);
-        foreach (var cam in registry.CamerasByDepth()) DrawCamera(world, cam);
-        _targets.DropScaledTargets(c => c.IsActiveAndEnabled && c.TargetTexture == null && MathF.Abs(c.ResolutionScale - 1f) > 1e-3f);
+        foreach (var cam in cameras) DrawCamera(world, cam);
+        _targets.DropScaledTargets(c => c.IsActiveAndEnabled && DrawsScaled(c));
         _targets.FreeReleased();
 
         var painter = new RaylibPainter(screen, _font, _targets);

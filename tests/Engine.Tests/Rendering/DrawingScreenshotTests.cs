@@ -289,4 +289,34 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
             Assert.True(w.Backend.Stats.LastDrawCalls >= 6, $"{w.Backend.Stats.LastDrawCalls} draw calls");
         }
     }
+
+    [Fact]
+    public void A_camera_drawing_straight_into_the_window_after_scaled_frames_finds_its_depth_cleared()
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var direct = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
+        var scaled = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
+        scaled.ResolutionScale = 0.5f;
+        scaled.Enabled = false;
+        var near = Plane(w.World, new Vector3(0f, 4f, 0f), new Material("near", Material.UnlitShader, Color.White));
+        var centre = new Vector2(Width / 2f, Height / 2f);
+
+        // The near plane leaves its depth in the window.
+        Near((255, 255, 255), At(w.Shoot("direct-near"), centre.X, centre.Y), "near plane");
+
+        // Frames with only the scaled view leave the window's depth alone.
+        direct.Enabled = false;
+        scaled.Enabled = true;
+        near.SetActive(false);
+        var far = Plane(w.World, Vector3.Zero, new Material("far", Material.UnlitShader, new Color(1f, 0f, 0f)));
+        Near((255, 0, 0), At(w.Shoot("scaled-far"), centre.X, centre.Y), "far plane in the scaled view");
+
+        // A camera clearing nothing then draws straight into the window: the old near depth must not hide the plane.
+        scaled.Enabled = false;
+        direct.Enabled = true;
+        direct.ClearFlags = CameraClearFlags.Nothing;
+        Near((255, 0, 0), At(w.Shoot("direct-far"), centre.X, centre.Y), "far plane drawn straight into the window");
+        Assert.NotNull(far);
+    }
 }
