@@ -16,18 +16,21 @@ public sealed partial class Mesh
     /// Where closed solids are set side by side such faces touch inside the solids, and no view sees them. Unused
     /// vertices are dropped. Returns the number of triangles removed.
     /// </summary>
-    public int RemoveBackToBackFaces() => RemoveHiddenFaces(null);
+    public int RemoveBackToBackFaces() => RemoveFaces(backToBack: true, downAtOrBelow: null);
 
     /// <summary>
     /// <see cref="RemoveBackToBackFaces"/>, then with <paramref name="downAtOrBelow"/> also
     /// <see cref="RemoveFacesDownAtOrBelow"/>, rebuilding the arrays once. Returns the number of triangles removed.
     /// </summary>
-    public int RemoveHiddenFaces(float? downAtOrBelow)
+    public int RemoveHiddenFaces(float? downAtOrBelow) => RemoveFaces(backToBack: true, downAtOrBelow);
+
+    /// <summary>Marks the chosen kinds of hidden triangles, then rebuilds the arrays once without them.</summary>
+    int RemoveFaces(bool backToBack, float? downAtOrBelow)
     {
         int triangles = _indices.Length / 3;
         if (triangles == 0) return 0;
         var removed = new bool[triangles];
-        int count = MarkBackToBack(removed);
+        int count = backToBack ? MarkBackToBack(removed) : 0;
         if (downAtOrBelow is { } height) count += MarkDownAtOrBelow(removed, height);
         if (count > 0) KeepTriangles(removed, count);
         return count;
@@ -126,13 +129,7 @@ public sealed partial class Mesh
     /// undersides of what stands on the lowest ground, which no view from above reaches. Unused vertices are
     /// dropped. Returns the number of triangles removed.
     /// </summary>
-    public int RemoveFacesDownAtOrBelow(float height)
-    {
-        var removed = new bool[_indices.Length / 3];
-        int count = MarkDownAtOrBelow(removed, height);
-        if (count > 0) KeepTriangles(removed, count);
-        return count;
-    }
+    public int RemoveFacesDownAtOrBelow(float height) => RemoveFaces(backToBack: false, height);
 
     /// <summary>Marks the triangles not yet marked that face straight down at or below the height; returns how many.</summary>
     // called a few times per level build, each over thousands of faces: compiled optimised at once

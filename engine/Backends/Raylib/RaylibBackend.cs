@@ -122,11 +122,11 @@ public sealed partial class RaylibBackend : IBackend
         _flushedAt = 0;
 
         Raylib.BeginDrawing();
-        var requests = registry.TakeRenderRequests();
+        // Requested renders of cameras that draw on their own anyway would draw twice.
+        var requests = registry.TakeRenderRequests().FindAll(c => !c.IsActiveAndEnabled);
         var cameras = registry.CamerasByDepth();
-        ClearWindow(requests.Any(c => !c.IsActiveAndEnabled && DrawsIntoWindow(c)) || cameras.Any(DrawsIntoWindow));
-        foreach (var cam in requests)
-            if (!cam.IsActiveAndEnabled) DrawCamera(world, cam);
+        ClearWindow(requests.Exists(DrawsIntoWindow) || cameras.Exists(DrawsIntoWindow));
+        foreach (var cam in requests) DrawCamera(world, cam);
         foreach (var cam in cameras) DrawCamera(world, cam);
         _targets.DropScaledTargets(c => c.IsActiveAndEnabled && DrawsScaled(c));
         _targets.FreeReleased();
