@@ -25,23 +25,19 @@ public sealed partial class RaylibBackend
     readonly List<Draw> _transparent = new();
     int _drawCalls;
     int _triangles;
+    /// <summary>Where the camera being drawn sees from, in the world; null for a camera without one eye point.</summary>
+    Vector3? _eye;
     int _flushedAt;
 
     /// <summary>
     /// Triangles sent between flushes. A software renderer shades a frame's pixels only once its commands are
     /// flushed; flushing as the frame goes lets its threads shade while this thread still sends the rest.
     /// </summary>
-    const int FlushTriangles = 4000;
+    const int FlushTriangles = 2000;
 
     void DrawCamera(World world, Camera cam)
     {
-        RenderTexture? target = cam.TargetTexture;
-        bool scaled = false;
-        if (DrawsScaled(cam))
-        {
-            target = _targets.ScaledTargetFor(cam);
-            scaled = true;
-        }
+        RenderTexture? target = DrawsScaled(cam) ? _targets.ScaledTargetFor(cam) : cam.TargetTexture;
         RenderTexture2D? rt = target != null ? _targets.Get(target) : null;
         if (target != null && rt == null) return;
 
@@ -82,19 +78,32 @@ public sealed partial class RaylibBackend
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, fullW, fullH);
         if (rt != null) Raylib.EndTextureMode();
+    }
 
-        if (scaled && rt != null)
+    /// <summary>
+    /// A camera's part of the window: drawn there if it draws straight into it, else for a camera drawn at a
+    /// scale its image (drawn by <see cref="DrawCamera"/> earlier this frame) stretched over its part of the screen.
+    /// </summary>
+    void DrawIntoWindow(World world, Camera cam)
+    {
+        if (DrawsIntoWindow(cam))
         {
-            // Stretch the camera's part of the scaled image over its part of the screen (stored bottom-up, hence -h).
-            var source = new Rectangle(px.X, px.Y, px.Width, -px.Height);
-            var r = cam.Rect;
-            var dest = new Rect(r.X * screen.Width, r.Y * screen.Height, r.Width * screen.Width, r.Height * screen.Height);
-            var onScreen = RaylibFrame.ScreenRect(dest, screen.Height);
-            if (cam.Fxaa && _fxaa != null) _fxaa.Draw(rt.Value.Texture, source, onScreen);
-            else Raylib.DrawTexturePro(rt.Value.Texture, source, onScreen, Vector2.Zero, 0f, Raylib_cs.Color.White);
-            _drawCalls++;
-            _triangles += 2;
+            DrawCamera(world, cam);
+            return;
         }
+        if (!DrawsScaled(cam) || _targets.Get(_targets.ScaledTargetFor(cam)) is not { } rt) return;
+        var px = cam.PixelRect;
+        if (MathF.Round(px.Width) <= 0 || MathF.Round(px.Height) <= 0) return;
+        var screen = Screen.Of(world);
+        // Stored bottom-up, hence -h.
+        var source = new Rectangle(px.X, px.Y, px.Width, -px.Height);
+        var r = cam.Rect;
+        var dest = new Rect(r.X * screen.Width, r.Y * screen.Height, r.Width * screen.Width, r.Height * screen.Height);
+        var onScreen = RaylibFrame.ScreenRect(dest, screen.Height);
+        if (cam.Fxaa && _fxaa != null) _fxaa.Draw(rt.Texture, source, onScreen);
+        else Raylib.DrawTexturePro(rt.Texture, source, onScreen, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        _drawCalls++;
+        _triangles += 2;
     }
 
     /// <summary>Whether a camera draws into the backend's own image at its resolution scale, then stretched over the screen.</summary>
@@ -158,6 +167,7 @@ public sealed partial class RaylibBackend
         if (_opaque.Count == 0 && _transparent.Count == 0) return;
 
         _shader!.SetScene(cam, RenderSettings.Of(world), registry.Lights);
+        _eye = cam.Orthographic ? null : cam.Transform.Position;
         TakeVariants(_opaque);
         TakeVariants(_transparent);
         // Opaque: whole meshes front to back, so the depth test spares the pixels they hide (a software renderer
@@ -233,9 +243,16 @@ public sealed partial class RaylibBackend
             cull = wanted;
             Rlgl.SetCullFace(cull);
         }
-        RaylibMeshDraw.Draw(gpu, shader, texture, RaylibFrame.Model(d.Model));
+        int indices = d.Mesh.TriangleCount * 3;
+        if (_eye is { } eye)
+        {
+            if (!d.Model.IsIdentity) eye = Matrix4x4.Invert(d.Model, out var toLocal) ? Vector3.Transform(eye, toLocal) : new Vector3(float.NaN);
+            if (!float.IsNaN(eye.X)) indices = _meshes.IndicesFacing(d.Mesh, eye, Stats.FramesDrawn);
+        }
+        if (indices == 0) return;
+        RaylibMeshDraw.Draw(gpu, indices, shader, texture, RaylibFrame.Model(d.Model));
         _drawCalls++;
-        _triangles += d.Mesh.TriangleCount;
+        _triangles += indices / 3;
         if (_triangles - _flushedAt >= FlushTriangles)
         {
             _flushedAt = _triangles;

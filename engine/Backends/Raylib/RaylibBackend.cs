@@ -26,6 +26,8 @@ public sealed partial class RaylibBackend : IBackend
     Engine.UI.Raylib.RaylibUiPainter? _uiPainter;
     bool _open;
     string? _pendingShot;
+    /// <summary>The last frame's window image is drawn but not yet shown.</summary>
+    bool _presentPending;
 
     public string Name => "Raylib";
     public bool HasWindow => true;
@@ -121,13 +123,19 @@ public sealed partial class RaylibBackend : IBackend
         _triangles = 0;
         _flushedAt = 0;
 
-        Raylib.BeginDrawing();
+        if (!_presentPending) Raylib.BeginDrawing();
         // Requested renders of cameras that draw on their own anyway would draw twice.
         var requests = registry.TakeRenderRequests().FindAll(c => !c.IsActiveAndEnabled);
         var cameras = registry.CamerasByDepth();
+        // Views drawn into images first: they leave the window alone, so they are sent while the renderer still
+        // finishes the last frame's window image, which is shown only then.
+        foreach (var cam in requests) if (!DrawsIntoWindow(cam)) DrawCamera(world, cam);
+        foreach (var cam in cameras) if (!DrawsIntoWindow(cam)) DrawCamera(world, cam);
+        Present();
+
         ClearWindow(requests.Exists(DrawsIntoWindow) || cameras.Exists(DrawsIntoWindow));
-        foreach (var cam in requests) DrawCamera(world, cam);
-        foreach (var cam in cameras) DrawCamera(world, cam);
+        foreach (var cam in requests) DrawIntoWindow(world, cam);
+        foreach (var cam in cameras) DrawIntoWindow(world, cam);
         _targets.DropScaledTargets(c => c.IsActiveAndEnabled && DrawsScaled(c));
         _targets.FreeReleased();
 
@@ -151,7 +159,11 @@ public sealed partial class RaylibBackend : IBackend
             _triangles += _uiPainter.Counter.Triangles;
         }
         if (_pendingShot != null) SaveScreenshot(_pendingShot);
-        Raylib.EndDrawing();
+        // The window image is shown at the next frame's Present, once that frame's views are sent; until then
+        // the renderer works on it while this thread goes on.
+        Rlgl.DrawRenderBatchActive();
+        RaylibGl.Flush();
+        _presentPending = true;
 
         Stats.FramesDrawn++;
         Stats.LastDrawCalls = _drawCalls;
@@ -163,6 +175,15 @@ public sealed partial class RaylibBackend : IBackend
             _meshes.Sweep();
             _textures.Sweep();
         }
+    }
+
+    /// <summary>Shows the window image drawn last frame and begins the next.</summary>
+    void Present()
+    {
+        if (!_presentPending) return;
+        Raylib.EndDrawing();
+        Raylib.BeginDrawing();
+        _presentPending = false;
     }
 
     void SaveScreenshot(string path)
@@ -188,6 +209,8 @@ public sealed partial class RaylibBackend : IBackend
     public void Shutdown()
     {
         if (!_open) return;
+        if (_presentPending) Raylib.EndDrawing();
+        _presentPending = false;
         _batches.Clear();
         _meshes.UnloadAll();
         _targets.UnloadAll();

@@ -6,18 +6,37 @@ namespace Engine.Backends;
 
 /// <summary>
 /// GPU copies of meshes, uploaded on first draw and again when the mesh's version changes. Copies of meshes that
-/// were collected are freed on the next sweep.
+/// were collected are freed on the next sweep. A big indexed mesh's index buffer holds only the triangles that may
+/// face the eye it was last drawn for (<see cref="IndicesFacing"/>).
 /// </summary>
 internal sealed class RaylibMeshCache
 {
+    /// <summary>Meshes with fewer triangles are always sent whole: sorting out their faces would not pay.</summary>
+    public const int MinFacingTriangles = 256;
+
+    /// <summary>
+    /// A triangle is left out only when the eye lies at least this far (the sine of the angle) behind its plane.
+    /// The renderer would cull it anyway; nearly edge-on ones are left for it to decide.
+    /// </summary>
+    const float MinTurn = 0.01f;
+
     sealed class Gpu
     {
         public RlMesh Mesh;
         public int Version;
         public bool Valid;
+        /// <summary>Per triangle its unit normal and a corner, for meshes whose faces are sorted out; else null.</summary>
+        public Vector3[]? Normals, Corners;
+        public ushort[]? Indices;
+        /// <summary>Which triangles the index buffer holds now, and how many indices.</summary>
+        public bool[]? Sent;
+        public int SentIndices;
+        public Vector3 Eye = new(float.NaN);
+        public long EyeFrame = -1;
     }
 
     readonly List<(WeakReference<Engine.Rendering.Mesh> Owner, Gpu Gpu)> _all = new();
+    ushort[] _kept = Array.Empty<ushort>();
 
     public int Count => _all.Count;
 
@@ -35,9 +54,106 @@ internal sealed class RaylibMeshCache
             if (entry.Valid) Raylib.UnloadMesh(entry.Mesh);
             entry.Version = mesh.Version;
             entry.Valid = Upload(mesh, out entry.Mesh);
+            entry.Normals = entry.Corners = null;
+            entry.Indices = null;
+            entry.Sent = null;
+            entry.Eye = new Vector3(float.NaN);
+            if (entry.Valid) PrepareFacing(mesh, entry);
         }
         gpu = entry.Mesh;
         return entry.Valid;
+    }
+
+    static void PrepareFacing(Engine.Rendering.Mesh mesh, Gpu entry)
+    {
+        int triangles = mesh.TriangleCount;
+        if (triangles < MinFacingTriangles || mesh.VertexCount > ushort.MaxValue) return;
+        var v = mesh.Vertices;
+        var src = mesh.Indices;
+        entry.Normals = new Vector3[triangles];
+        entry.Corners = new Vector3[triangles];
+        entry.Indices = new ushort[src.Length];
+        entry.Sent = new bool[triangles];
+        Array.Fill(entry.Sent, true);
+        entry.SentIndices = src.Length;
+        for (int t = 0; t < triangles; t++)
+        {
+            var a = v[src[t * 3]];
+            var n = Vector3.Cross(v[src[t * 3 + 1]] - a, v[src[t * 3 + 2]] - a);
+            float length = n.Length();
+            // A degenerate triangle gets no normal, so it is always sent.
+            entry.Normals[t] = length > 0f ? n / length : Vector3.Zero;
+            entry.Corners[t] = a;
+        }
+        for (int i = 0; i < src.Length; i++) entry.Indices[i] = (ushort)src[i];
+    }
+
+    /// <summary>
+    /// The number of indices to draw of an uploaded mesh seen from <paramref name="eye"/>, a point in the mesh's
+    /// own space, in frame <paramref name="frame"/>. For a big indexed mesh the index buffer is rewritten, when
+    /// what faces the eye changed, to hold in their order only the triangles that may face it: the rest would be
+    /// shaded at their corners and then culled. A mesh seen from two places in one frame (drawn by several
+    /// renderers or cameras) is sent whole from then on, rather than rewritten between its draws. Rewriting the
+    /// buffer unbinds the vertex array.
+    /// </summary>
+    public int IndicesFacing(Engine.Rendering.Mesh mesh, Vector3 eye, long frame)
+    {
+        if (mesh.Native is not Gpu { Valid: true } e) return 0;
+        if (e.Sent == null) return mesh.TriangleCount * 3;
+        if (e.Eye == eye) return e.SentIndices;
+        bool shared = e.EyeFrame == frame;
+        e.Eye = eye;
+        e.EyeFrame = frame;
+        bool changed = false;
+        if (shared)
+        {
+            Array.Fill(e.Sent, true);
+            changed = e.SentIndices != e.Indices!.Length;
+        }
+        else
+        {
+            var normals = e.Normals!;
+            var corners = e.Corners!;
+            for (int t = 0; t < normals.Length; t++)
+            {
+                var to = corners[t] - eye;
+                float d = Vector3.Dot(normals[t], to);
+                bool send = !(d > 0f && d * d > MinTurn * MinTurn * to.LengthSquared());
+                if (send == e.Sent[t]) continue;
+                e.Sent[t] = send;
+                changed = true;
+            }
+        }
+        if (changed) Rewrite(e);
+        int sent = e.SentIndices;
+        if (shared)
+        {
+            // Whole from now on.
+            e.Normals = e.Corners = null;
+            e.Indices = null;
+            e.Sent = null;
+        }
+        return sent;
+    }
+
+    unsafe void Rewrite(Gpu e)
+    {
+        var all = e.Indices!;
+        var normals = e.Normals!;
+        if (_kept.Length < all.Length) _kept = new ushort[all.Length];
+        var kept = _kept;
+        int k = 0;
+        for (int t = 0; t < normals.Length; t++)
+        {
+            if (!e.Sent[t]) continue;
+            kept[k++] = all[t * 3];
+            kept[k++] = all[t * 3 + 1];
+            kept[k++] = all[t * 3 + 2];
+        }
+        // Binding the index buffer would rebind the element buffer of whatever vertex array is bound.
+        Rlgl.DisableVertexArray();
+        fixed (ushort* p = kept) Rlgl.UpdateVertexBufferElements(e.Mesh.VboId[6], p, k * sizeof(ushort), 0);
+        e.SentIndices = k;
     }
 
     static unsafe bool Upload(Engine.Rendering.Mesh mesh, out RlMesh gpu)

@@ -12,7 +12,7 @@ namespace Engine.Backends;
 /// </summary>
 internal static unsafe class RaylibMeshDraw
 {
-    /// <summary>What DrawMesh would send once a draw: the slot's sampler and the diffuse colour (white).</summary>
+    /// <summary>What DrawMesh would send once a draw: the slot's sampler (our programs have no diffuse colour).</summary>
     public static void Prepare(Shader shader)
     {
         int* locs = shader.Locs;
@@ -20,14 +20,12 @@ internal static unsafe class RaylibMeshDraw
         int slot = 0;
         if (locs[(int)ShaderLocationIndex.MapAlbedo] != -1)
             Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
-        var white = Vector4.One;
-        if (locs[(int)ShaderLocationIndex.ColorDiffuse] != -1)
-            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.DisableShader();
     }
 
+    /// <param name="indices">How many of an indexed mesh's indices to draw, from the first.</param>
     /// <param name="model">The model matrix in raylib's layout.</param>
-    public static void Draw(in Mesh mesh, Shader shader, Texture2D texture, Matrix4x4 model)
+    public static void Draw(in Mesh mesh, int indices, Shader shader, Texture2D texture, Matrix4x4 model)
     {
         int* locs = shader.Locs;
         Rlgl.EnableShader(shader.Id);
@@ -44,7 +42,7 @@ internal static unsafe class RaylibMeshDraw
         Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(world, view), projection));
 
         Rlgl.EnableVertexArray(mesh.VaoId);
-        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, indices, null);
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
     }
 

@@ -77,8 +77,17 @@ internal sealed class RaylibShader
         if (shading == 0 && !(m.GetFloat("_Glossiness", DefaultGlossiness) > 0f)) shading = 1;
         bool textured = m.MainTexture != null;
         return shading == 2
-            ? new ShaderVariant(2, 0, 0, _fog, textured)
-            : new ShaderVariant(shading, _directional, _points, _fog, textured);
+            ? new ShaderVariant(2, 0, 0, _fog, textured, HasExtras(m))
+            : new ShaderVariant(shading, _directional, _points, _fog, textured, HasExtras(m));
+    }
+
+    /// <summary>Whether a tint slot, an emission or a greyscale factor would change the material's colour.</summary>
+    static bool HasExtras(Material m)
+    {
+        var e = m.GetColor("_EmissionColor", Color.Black);
+        return m.GetFloat("_TintSlot", -1f) >= -0.5f
+            || e.R != 0f || e.G != 0f || e.B != 0f
+            || !(m.GetFloat("_GreyscaleFactor", 0f) <= 0f);
     }
 
     /// <summary>The program for <paramref name="variant"/> with the current scene and <paramref name="m"/>'s slots set.</summary>

@@ -43,7 +43,7 @@ internal static class StandardShaderSource
     /// </summary>
     public static string Fragment(ShaderVariant variant) =>
         "#version 330\n"
-        + $"#define SHADING {variant.Shading}\n#define DIRECTIONAL {variant.Directional}\n#define POINTS {variant.Points}\n#define FOG {variant.Fog}\n#define TEXTURED {(variant.Textured ? 1 : 0)}\n"
+        + $"#define SHADING {variant.Shading}\n#define DIRECTIONAL {variant.Directional}\n#define POINTS {variant.Points}\n#define FOG {variant.Fog}\n#define TEXTURED {(variant.Textured ? 1 : 0)}\n#define EXTRAS {(variant.Extras ? 1 : 0)}\n"
         + FragmentBody;
 
     const string FragmentBody = """
@@ -54,7 +54,6 @@ internal static class StandardShaderSource
         in vec3 fragNormal;
 
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
 
         uniform vec4 _Color;
         uniform vec4 _EmissionColor;
@@ -89,11 +88,13 @@ internal static class StandardShaderSource
         void main()
         {
         #if TEXTURED
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * _Color * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * _Color * fragColor;
         #else
-            vec4 base = colDiffuse * _Color * fragColor;
+            vec4 base = _Color * fragColor;
         #endif
+        #if EXTRAS
             base.rgb *= tint();
+        #endif
             vec3 rgb = base.rgb;
         #if SHADING != 2
             vec3 n = normalize(fragNormal);
@@ -132,9 +133,11 @@ internal static class StandardShaderSource
             rgb = rgb * diffuse;
         #endif
         #endif
+        #if EXTRAS
             rgb += _EmissionColor.rgb;
             float grey = dot(rgb, vec3(0.299, 0.587, 0.114));
             rgb = mix(rgb, vec3(grey), clamp(_GreyscaleFactor, 0.0, 1.0));
+        #endif
         #if FOG != 0
             float dist = length(viewPos - fragPosition);
         #if FOG == 1
@@ -154,7 +157,8 @@ internal static class StandardShaderSource
 /// <summary>
 /// What one compiled standard program is fixed to: shading (0 lit with highlights, 1 lit without, 2 unlit), the
 /// numbers of directional and point lights, the fog mode (0 off, 1 linear, 2 exponential, 3 exponential squared),
-/// and whether the material has a main texture (without one the white texture would multiply by exactly 1, so
-/// the program neither samples it nor carries texture coordinates).
+/// whether the material has a main texture (without one the white texture would multiply by exactly 1, so
+/// the program neither samples it nor carries texture coordinates), and whether it has a tint, an emission or a
+/// greyscale factor (without all three they would change nothing, so the program leaves them out).
 /// </summary>
-internal readonly record struct ShaderVariant(int Shading, int Directional, int Points, int Fog, bool Textured = true);
+internal readonly record struct ShaderVariant(int Shading, int Directional, int Points, int Fog, bool Textured = true, bool Extras = true);

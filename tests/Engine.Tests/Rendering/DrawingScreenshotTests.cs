@@ -291,6 +291,123 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
     }
 
     [Fact]
+    public void Emission_greyscale_and_tint_show_in_the_frame_they_are_set_in_and_go_when_cleared()
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var cam = w.Camera(new Vector3(0f, 7f, 0f), new Vector3(90f, 0f, 0f));
+        cam.ResolutionScale = 0.5f;
+        SunOverhead(w.World);
+        Material Lit(string name)
+        {
+            var m = new Material(name, Material.StandardShader, new Color(0.8f, 0.6f, 0.4f));
+            m.SetFloat("_Glossiness", 0f);
+            return m;
+        }
+        var plain = Lit("plain");
+        var glowing = Lit("glowing");
+        var grey = Lit("grey");
+        var tinted = Lit("tinted");
+        tinted.SetColor("_CustomColor2", new Color(0.5f, 0.5f, 0.5f));
+        var places = new[] { new Vector3(-3f, 0f, 0f), new Vector3(-1f, 0f, 0f), new Vector3(1f, 0f, 0f), new Vector3(3f, 0f, 0f) };
+        var materials = new[] { plain, glowing, grey, tinted };
+        for (int i = 0; i < places.Length; i++) Plane(w.World, places[i], materials[i]).Transform.LocalScale = new Vector3(0.8f, 1f, 0.8f);
+        (byte, byte, byte) Seen(byte[] rgba, int i)
+        {
+            // The scaled camera's screen points are in its half-size image.
+            var s = cam.WorldToScreenPoint(places[i]) / 0.5f;
+            return At(rgba, s.X, s.Y);
+        }
+        var bare = ((byte)204, (byte)153, (byte)102);
+
+        // Each change shows in the frame it is made in, through the scaled view, and goes again when undone.
+        for (int frame = 0; frame < 3; frame++)
+        {
+            bool on = frame == 1;
+            glowing.SetColor("_EmissionColor", on ? new Color(0.2f, 0f, 0f) : Color.Black);
+            grey.SetFloat("_GreyscaleFactor", on ? 1f : 0f);
+            tinted.SetFloat("_TintSlot", on ? 2f : -1f);
+            var rgba = w.Shoot("extras-" + frame);
+            Near(bare, Seen(rgba, 0), $"plain, frame {frame}");
+            Near(on ? ((byte)255, (byte)153, (byte)102) : bare, Seen(rgba, 1), $"emission, frame {frame}");
+            Near(on ? ((byte)162, (byte)162, (byte)162) : bare, Seen(rgba, 2), $"greyscale, frame {frame}");
+            Near(on ? ((byte)102, (byte)76, (byte)51) : bare, Seen(rgba, 3), $"tint, frame {frame}");
+            Assert.Equal(Seen(rgba, 0), Seen(rgba, on ? 0 : 1));
+        }
+    }
+
+    /// <summary>A box made of enough copies of one box that its faces turned away are left out before drawing.</summary>
+    static Mesh BigBox()
+    {
+        var box = Mesh.CreateBox(1f, 1f, 1f);
+        var mesh = Mesh.Combine(Enumerable.Range(0, 25).Select(i => new MeshInstance(box, Matrix4x4.CreateScale(1f - i * 0.01f))), "big box");
+        Assert.True(mesh.TriangleCount >= RaylibMeshCache.MinFacingTriangles && mesh.VertexCount > RaylibBatches.MaxVertices);
+        return mesh;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_big_mesh_shows_the_faces_turned_to_the_camera_from_every_side(bool mirroredAndTurned)
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var cam = w.Camera(Vector3.Zero, Vector3.Zero);
+        var obj = new GameObject(w.World, "Box");
+        obj.AddComponent<MeshRenderer>(r => { r.Mesh = BigBox(); r.SharedMaterial = new Material("white", Material.UnlitShader, Color.White); });
+        if (mirroredAndTurned)
+        {
+            obj.Transform.Position = new Vector3(0.5f, 0f, 0f);
+            obj.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
+            obj.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        }
+        var views = new (Vector3 At, Vector3 Euler)[]
+        {
+            (new Vector3(0f, 0f, -4f), Vector3.Zero), (new Vector3(0f, 0f, 4f), new Vector3(0f, 180f, 0f)),
+            (new Vector3(4f, 0f, 0f), new Vector3(0f, -90f, 0f)), (new Vector3(-4f, 0f, 0f), new Vector3(0f, 90f, 0f)),
+            (new Vector3(0f, 4f, 0f), new Vector3(90f, 0f, 0f)), (new Vector3(0f, 0f, -4f), Vector3.Zero),
+        };
+        for (int i = 0; i < views.Length; i++)
+        {
+            cam.Transform.Position = views[i].At + obj.Transform.Position;
+            cam.Transform.EulerAngles = views[i].Euler;
+            var rgba = w.Shoot("facing-" + i);
+            var s = cam.WorldToScreenPoint(obj.Transform.Position);
+            Near((255, 255, 255), At(rgba, s.X, s.Y), $"the box seen from {views[i].At}");
+            Assert.True(w.Backend.Stats.LastTriangles < 25 * 12, $"{w.Backend.Stats.LastTriangles} triangles sent from {views[i].At}");
+        }
+    }
+
+    [Fact]
+    public void A_big_mesh_drawn_twice_in_a_frame_shows_each_copy_the_sides_turned_to_the_camera()
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var cam = w.Camera(new Vector3(0f, 0f, -5f), Vector3.Zero);
+        var mesh = BigBox();
+        var white = new Material("white", Material.UnlitShader, Color.White);
+        foreach (var x in new[] { -2f, 2f })
+        {
+            var obj = new GameObject(w.World, "Box");
+            obj.Transform.Position = new Vector3(x, 0f, 0f);
+            obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = white; });
+        }
+
+        // Each copy shows the camera its inner side: the left one its right side, the right one its left side.
+        for (int frame = 0; frame < 3; frame++)
+        {
+            var rgba = w.Shoot("shared-" + frame);
+            foreach (var side in new[] { new Vector3(-1.5f, 0f, 0f), new Vector3(1.5f, 0f, 0f) })
+            {
+                var s = cam.WorldToScreenPoint(side);
+                Near((255, 255, 255), At(rgba, s.X, s.Y), $"the side at {side}, frame {frame}");
+            }
+            // Seen from two places in one frame, the mesh is sent whole rather than rewritten between its draws.
+            if (frame > 0) Assert.Equal(2 * mesh.TriangleCount, w.Backend.Stats.LastTriangles);
+        }
+    }
+
+    [Fact]
     public void A_camera_drawing_straight_into_the_window_after_scaled_frames_finds_its_depth_cleared()
     {
         if (window.Backend is not { } backend) return;
