@@ -243,12 +243,7 @@ public sealed partial class RaylibBackend
             cull = wanted;
             Rlgl.SetCullFace(cull);
         }
-        int indices = d.Mesh.TriangleCount * 3;
-        if (_eye is { } eye)
-        {
-            if (!d.Model.IsIdentity) eye = Matrix4x4.Invert(d.Model, out var toLocal) ? Vector3.Transform(eye, toLocal) : new Vector3(float.NaN);
-            if (!float.IsNaN(eye.X)) indices = _meshes.IndicesFacing(d.Mesh, eye, Stats.FramesDrawn);
-        }
+        int indices = _eye is { } eye ? _meshes.IndicesFacing(d.Mesh, d.Model, eye, Stats.FramesDrawn) : d.Mesh.TriangleCount * 3;
         if (indices == 0) return;
         RaylibMeshDraw.Draw(gpu, indices, shader, texture, RaylibFrame.Model(d.Model));
         _drawCalls++;

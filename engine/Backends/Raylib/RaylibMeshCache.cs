@@ -27,7 +27,6 @@ internal sealed class RaylibMeshCache
         public bool Valid;
         /// <summary>Per triangle its unit normal and a corner, for meshes whose faces are sorted out; else null.</summary>
         public Vector3[]? Normals, Corners;
-        public ushort[]? Indices;
         /// <summary>Which triangles the index buffer holds now, and how many indices.</summary>
         public bool[]? Sent;
         public int SentIndices;
@@ -55,7 +54,6 @@ internal sealed class RaylibMeshCache
             entry.Version = mesh.Version;
             entry.Valid = Upload(mesh, out entry.Mesh);
             entry.Normals = entry.Corners = null;
-            entry.Indices = null;
             entry.Sent = null;
             entry.Eye = new Vector3(float.NaN);
             if (entry.Valid) PrepareFacing(mesh, entry);
@@ -72,7 +70,6 @@ internal sealed class RaylibMeshCache
         var src = mesh.Indices;
         entry.Normals = new Vector3[triangles];
         entry.Corners = new Vector3[triangles];
-        entry.Indices = new ushort[src.Length];
         entry.Sent = new bool[triangles];
         Array.Fill(entry.Sent, true);
         entry.SentIndices = src.Length;
@@ -85,67 +82,65 @@ internal sealed class RaylibMeshCache
             entry.Normals[t] = length > 0f ? n / length : Vector3.Zero;
             entry.Corners[t] = a;
         }
-        for (int i = 0; i < src.Length; i++) entry.Indices[i] = (ushort)src[i];
     }
 
     /// <summary>
-    /// The number of indices to draw of an uploaded mesh seen from <paramref name="eye"/>, a point in the mesh's
-    /// own space, in frame <paramref name="frame"/>. For a big indexed mesh the index buffer is rewritten, when
-    /// what faces the eye changed, to hold in their order only the triangles that may face it: the rest would be
-    /// shaded at their corners and then culled. A mesh seen from two places in one frame (drawn by several
-    /// renderers or cameras) is sent whole from then on, rather than rewritten between its draws. Rewriting the
-    /// buffer unbinds the vertex array.
+    /// The number of indices to draw of an uploaded mesh placed by <paramref name="model"/> and seen from
+    /// <paramref name="eye"/> (in the world) in frame <paramref name="frame"/>. For a big indexed mesh the index
+    /// buffer is rewritten, when what faces the eye changed, to hold in their order only the triangles that may
+    /// face it: the rest would be shaded at their corners and then culled. A mesh seen from two places in one
+    /// frame (drawn by several renderers or cameras) is sent whole from then on, rather than rewritten between its
+    /// draws. Rewriting the buffer unbinds the vertex array.
     /// </summary>
-    public int IndicesFacing(Engine.Rendering.Mesh mesh, Vector3 eye, long frame)
+    public int IndicesFacing(Engine.Rendering.Mesh mesh, Matrix4x4 model, Vector3 eye, long frame)
     {
         if (mesh.Native is not Gpu { Valid: true } e) return 0;
-        if (e.Sent == null) return mesh.TriangleCount * 3;
+        int all = mesh.TriangleCount * 3;
+        if (e.Sent == null) return all;
+        if (!model.IsIdentity)
+        {
+            if (!Matrix4x4.Invert(model, out var toLocal)) return all;
+            eye = Vector3.Transform(eye, toLocal);
+        }
         if (e.Eye == eye) return e.SentIndices;
-        bool shared = e.EyeFrame == frame;
+        if (e.EyeFrame == frame)
+        {
+            // Seen from a second place this frame: whole from now on.
+            Array.Fill(e.Sent, true);
+            if (e.SentIndices != all) Rewrite(e);
+            e.Normals = e.Corners = null;
+            e.Sent = null;
+            return all;
+        }
         e.Eye = eye;
         e.EyeFrame = frame;
+        var normals = e.Normals!;
+        var corners = e.Corners!;
         bool changed = false;
-        if (shared)
+        for (int t = 0; t < normals.Length; t++)
         {
-            Array.Fill(e.Sent, true);
-            changed = e.SentIndices != e.Indices!.Length;
-        }
-        else
-        {
-            var normals = e.Normals!;
-            var corners = e.Corners!;
-            for (int t = 0; t < normals.Length; t++)
-            {
-                var to = corners[t] - eye;
-                float d = Vector3.Dot(normals[t], to);
-                bool send = !(d > 0f && d * d > MinTurn * MinTurn * to.LengthSquared());
-                if (send == e.Sent[t]) continue;
-                e.Sent[t] = send;
-                changed = true;
-            }
+            var to = corners[t] - eye;
+            float d = Vector3.Dot(normals[t], to);
+            bool send = !(d > 0f && d * d > MinTurn * MinTurn * to.LengthSquared());
+            if (send == e.Sent[t]) continue;
+            e.Sent[t] = send;
+            changed = true;
         }
         if (changed) Rewrite(e);
-        int sent = e.SentIndices;
-        if (shared)
-        {
-            // Whole from now on.
-            e.Normals = e.Corners = null;
-            e.Indices = null;
-            e.Sent = null;
-        }
-        return sent;
+        return e.SentIndices;
     }
 
+    /// <summary>Writes the sent triangles' indices, read from raylib's copy of all of them, into the index buffer.</summary>
     unsafe void Rewrite(Gpu e)
     {
-        var all = e.Indices!;
-        var normals = e.Normals!;
+        var sent = e.Sent!;
+        var all = new ReadOnlySpan<ushort>(e.Mesh.Indices, sent.Length * 3);
         if (_kept.Length < all.Length) _kept = new ushort[all.Length];
         var kept = _kept;
         int k = 0;
-        for (int t = 0; t < normals.Length; t++)
+        for (int t = 0; t < sent.Length; t++)
         {
-            if (!e.Sent[t]) continue;
+            if (!sent[t]) continue;
             kept[k++] = all[t * 3];
             kept[k++] = all[t * 3 + 1];
             kept[k++] = all[t * 3 + 2];
