@@ -8,25 +8,26 @@ public partial class GameSocket
     public static int Get(string path, SocketResponseDelegate? callback = null) => Message(path, "GET", "", callback);
 
     public static int Post(string path, object? payload, SocketResponseDelegate? callback = null) => Message(path, "POST", payload, callback);
-    public static int Post(string path, string payload, SocketResponseDelegate? callback = null) => Message(path, "POST", payload, callback);
+    public static int Post(string path, string? payload, SocketResponseDelegate? callback = null) => Message(path, "POST", payload, callback);
 
     public static int Put(string path, object? payload, SocketResponseDelegate? callback = null) => Message(path, "PUT", payload, callback);
-    public static int Put(string path, string payload, SocketResponseDelegate? callback = null) => Message(path, "PUT", payload, callback);
+    public static int Put(string path, string? payload, SocketResponseDelegate? callback = null) => Message(path, "PUT", payload, callback);
 
     public static int Patch(string path, object? payload, SocketResponseDelegate? callback = null) => Message(path, "PATCH", payload, callback);
-    public static int Patch(string path, string payload, SocketResponseDelegate? callback = null) => Message(path, "PATCH", payload, callback);
+    public static int Patch(string path, string? payload, SocketResponseDelegate? callback = null) => Message(path, "PATCH", payload, callback);
 
     public static int Delete(string path, object? payload, SocketResponseDelegate? callback = null) => Message(path, "DELETE", payload, callback);
-    public static int Delete(string path, string payload, SocketResponseDelegate? callback = null) => Message(path, "DELETE", payload, callback);
+    public static int Delete(string path, string? payload, SocketResponseDelegate? callback = null) => Message(path, "DELETE", payload, callback);
 
     public static int Message(string type, string method, object? payload, SocketResponseDelegate? callback = null) =>
         Message(type, method, SocketJson.Body(payload), callback);
 
-    public static int Message(string type, string method, string payload, SocketResponseDelegate? callback = null)
+    /// <summary>A text payload goes as it stands; none (a bare null binds here) is the empty body "{}".</summary>
+    public static int Message(string type, string method, string? payload, SocketResponseDelegate? callback = null)
     {
         var socket = Instance;
         if (socket == null) return -1;
-        return socket.Send(new SocketMessage(type) { method = method, payload = payload ?? "" }, callback);
+        return socket.Send(new SocketMessage(type) { method = method, payload = payload ?? SocketJson.Body(null) }, callback);
     }
 
     /// <summary>Adds a handler for a server message type, after those already there.</summary>

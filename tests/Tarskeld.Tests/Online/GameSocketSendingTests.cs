@@ -110,7 +110,8 @@ public class GameSocketSendingTests
     public void Post_without_a_body_sends_braces_and_get_sends_an_empty_payload()
     {
         using var rig = new FakeRig();
-        GameSocket.Post("game/cycle", (object?)null);
+        GameSocket.Post("game/cycle", null);
+        GameSocket.Put("game/gang", (object?)null);
         GameSocket.Get("news");
         GameSocket.Put("player/state", new StateUpdate { state = 1 });
 
@@ -118,6 +119,7 @@ public class GameSocketSendingTests
         Assert.Equal(new (string?, string?, string)[]
         {
             ("game/cycle", "POST", "{}"),
+            ("game/gang", "PUT", "{}"),
             ("news", "GET", ""),
             ("player/state", "PUT", """{"state":1}"""),
         }, sent);
