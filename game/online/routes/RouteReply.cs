@@ -43,9 +43,8 @@ static class RouteReply
     /// <summary>Hands the result to the callback, if any; the result is worked out (and the reply applied) either way.</summary>
     public static void Done(Action<SocketResult?>? callback, SocketResult? result) => callback?.Invoke(result);
 
-    /// <summary>True when the reply carries a body to read: not 204 and not empty.</summary>
-    public static bool HasContent(SocketMessage response) =>
-        response.code != SocketResult.STATUS_NO_CONTENT && !string.IsNullOrWhiteSpace(response.payload);
+    /// <summary>True unless the reply is a 204; a 200 without a body is a reply that cannot be read, not "no content".</summary>
+    public static bool HasContent(SocketMessage response) => response.code != SocketResult.STATUS_NO_CONTENT;
 
     /// <summary>The active gang; a reply that overwrites it fails without one.</summary>
     public static Gang RequireGang() =>

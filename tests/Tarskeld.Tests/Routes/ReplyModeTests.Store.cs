@@ -98,15 +98,18 @@ public partial class ReplyModeTests
         Assert.Equal(new[] { (4, "Raid", 1, "1970-1-2"), (2, "", 0, "1970-1-1") }, list.Select(m => (m.id, m.mission, m.result, m.GetUpdated())));
     }
 
-    [Fact]
-    public void An_unreadable_match_list_gives_a_local_failure_and_an_empty_list()
+    [Theory]
+    [InlineData("""{"id":4}""")]
+    // only 204 means no content: a 200 without a body is a reply that cannot be read
+    [InlineData("")]
+    public void An_unreadable_match_list_gives_a_local_failure_and_an_empty_list(string payload)
     {
         using var rig = new ScriptedRig();
         var got = new List<(SocketResult?, List<MatchInfo>)>();
         using var log = new LogCapture();
 
         MatchApi.Get("", (e, l) => got.Add((e, l)));
-        rig.Answer("game/match?", "GET", 200, """{"id":4}""");
+        rig.Answer("game/match?", "GET", 200, payload);
 
         var (error, list) = Assert.Single(got);
         Assert.Equal(SocketResult.STATUS_CLIENT_ERROR, error?.code);

@@ -115,8 +115,11 @@ public partial class ReplyModeTests
         Assert.False(rig.Sent("game/gang/character/21", "PATCH"));
     }
 
-    [Fact]
-    public void Unreadable_task_results_clear_the_held_record_and_fail_locally()
+    [Theory]
+    [InlineData("{not json")]
+    // only 204 means no content: a 200 without a body is a reply that cannot be read
+    [InlineData("")]
+    public void Unreadable_task_results_clear_the_held_record_and_fail_locally(string payload)
     {
         using var rig = new ScriptedRig();
         Active(rig);
@@ -125,7 +128,7 @@ public partial class ReplyModeTests
         using var log = new LogCapture();
 
         CycleApi.Results(false, results.Add);
-        rig.Answer("game/gang/cycle?skip=0", "GET", 200, "{not json");
+        rig.Answer("game/gang/cycle?skip=0", "GET", 200, payload);
 
         Assert.Equal(SocketResult.STATUS_CLIENT_ERROR, Assert.Single(results)?.code);
         Assert.Null(CycleApi.TaskResults);
