@@ -184,12 +184,21 @@ public class DamageResolverTests
         s.Rules.ResolveExplodeOnHit(action);
         Assert.Equal(new[] { rat }, boom.Resolved);
         Assert.Equal(new Vector3(5, 0, 5), rat.store.Get("targetPosition", Vector3.Zero));
-        using var quiet = new RulesScene();
-        var r2 = quiet.Enemy(Vector3.Zero);
-        r2.tags.Add("explode");
-        var a2 = new ActionData();
-        a2.AddTarget(r2).damage = 1;
-        quiet.Rules.ResolveExplodeOnHit(a2);
+    }
+
+    [Fact]
+    public void Without_an_explode_action_a_hurt_exploder_keeps_its_point_and_stays_in_play()
+    {
+        using var s = new RulesScene();
+        var rat = s.Enemy(Vector3.Zero);
+        rat.tags.Add("explode");
+        var action = new ActionData();
+        var hit = action.AddTarget(rat);
+        hit.damage = 1;
+        hit.endPosition = new Vector3(3, 0, 3);
+        s.Rules.ResolveExplodeOnHit(action);
+        Assert.Equal(new Vector3(3, 0, 3), rat.store.Get("targetPosition", Vector3.Zero));
+        Assert.True(rat.InPlay());
     }
 
     sealed class RecordingAction : GameAction

@@ -168,9 +168,9 @@ public class DisplayQualityTests
         using var w = new CoreWorld();
         Screen.SetResolution(sw, sh);
         GameController.scalar = scale;
-        var scaler = Scaler(out _);
+        var scaler = Scaler(out var camera);
         Assert.Equal((width, height), (scaler.width, scaler.height));
-        Assert.Equal(width, (int)(sw * scale));
+        Assert.Equal(new System.Numerics.Vector2(width, height), camera.TargetSize);
     }
 
     [Fact]
