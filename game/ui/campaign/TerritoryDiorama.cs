@@ -58,14 +58,13 @@ public static class TerritoryDiorama
         var hiveCam = Pose(root, "HiveCam", HivePosition, HiveLookAt);
         var cam = new GameObject("DioramaCamera", root.Transform) { Tag = TerritoryCamera.CameraTag };
         cam.Transform.SetPositionAndRotation(mapCam.Position, mapCam.Rotation);
-        cam.AddComponent<Camera>(c =>
+        ResScalar.AddTo(cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 50f;
             c.BackgroundColor = Sky;
             c.FarClipPlane = 3000f;
             c.NearClipPlane = 1f;
-            c.ResolutionScale = 0.75f;
-        });
+        }));
         cam.AddComponent<TerritoryCamera>(t =>
         {
             t.targets = targets;

@@ -71,12 +71,11 @@ public static class Dioramas
         var cam = new GameObject("Main Camera", root.Transform) { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0f, 3.2f, -7f);
         cam.Transform.EulerAngles = new Vector3(12f, 0f, 0f);
-        cam.AddComponent<Camera>(c =>
+        ResScalar.AddTo(cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 55f;
             c.BackgroundColor = sky;
-            c.ResolutionScale = 0.75f;
-        });
+        }));
         cam.AddComponent<ScaleAndPan>(p =>
         {
             p.velocity = new Vector3(0.05f, 0f, 0.02f);

@@ -61,4 +61,26 @@ public class LogoAndBackdropTests
         }
         Assert.All(MenuSystem.menuScreens, row => Assert.Contains(row.diorama, Dioramas.Names));
     }
+
+    [Theory]
+    [InlineData(0.5f, true, 640, 360)]
+    [InlineData(0.75f, false, 960, 540)]
+    [InlineData(1f, false, 1280, 720)]
+    public void Every_backdrop_draws_at_the_3d_scale_with_the_anti_aliasing_setting(float scale, bool fxaa, int width, int height)
+    {
+        using var w = new CoreWorld();
+        Screen.SetResolution(1280, 720);
+        GameController.scalar = scale;
+        GameController.FXAA = fxaa;
+        Dioramas.Register(w.World);
+        foreach (var name in Dioramas.Names)
+        {
+            w.World.Scenes.LoadScene(name);
+            w.World.StepFrames(1);
+            var cameraTag = name == TerritoryDiorama.SceneName ? TerritoryCamera.CameraTag : Camera.MainCameraTag;
+            var camera = GameObject.FindWithTag(cameraTag)!.GetComponent<Camera>()!;
+            Assert.Equal((name, scale, fxaa), (name, camera.ResolutionScale, camera.Fxaa));
+            Assert.Equal(new System.Numerics.Vector2(width, height), camera.TargetSize);
+        }
+    }
 }
