@@ -62,7 +62,15 @@ public sealed partial class Gang
                 return;
             }
             server.ShowOverlay();
-            server.ConvertFavour(favour, credits, error =>
+            // The favour is gone once spent, whatever the credit then does: the spend is recorded at once.
+            server.ConvertFavour(favour, credits, () => Metrics.CustomEvent("premiumSpent", new KeyValuePair<string, object?>[]
+            {
+                new("spendType", "FavourToCredits"),
+                new("premiumPayload", type),
+                new("premiumAmount", favour),
+                new("currencyAmount", credits),
+                new("premiumTotal", server.PlayerFavour),
+            }), error =>
             {
                 server.HideOverlay();
                 if (error != null && error.code == NotEnough)
@@ -75,18 +83,7 @@ public sealed partial class Gang
                     server.ReportPurchaseError(error);
                     callback?.Invoke(false);
                 }
-                else
-                {
-                    Metrics.CustomEvent("premiumSpent", new KeyValuePair<string, object?>[]
-                    {
-                        new("spendType", "FavourToCredits"),
-                        new("premiumPayload", type),
-                        new("premiumAmount", favour),
-                        new("currencyAmount", credits),
-                        new("premiumTotal", server.PlayerFavour),
-                    });
-                    SpendCurrency(amount, type, callback);
-                }
+                else SpendCurrency(amount, type, callback);
             });
         }, ok);
     }

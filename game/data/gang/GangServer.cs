@@ -25,7 +25,7 @@ public static class GangServer
         public void HideOverlay() { }
         public void SpendCurrency(int amount, Action<SocketResult?> done) => NotSent("game/gang/spend");
         public void RefreshGang(Action<SocketResult?, Gang?> done) => NotSent("game/gang");
-        public void ConvertFavour(int favour, int credits, Action<SocketResult?> done) => NotSent("game/spend");
+        public void ConvertFavour(int favour, int credits, Action spent, Action<SocketResult?> done) => NotSent("game/spend");
         public int PlayerFavour => 0;
         public void ShowPremiumStore() { }
         public void ReportPurchaseError(SocketResult error) => error.ReportError();

@@ -16,10 +16,10 @@ public interface IGangServer
     void RefreshGang(Action<SocketResult?, Gang?> done);
 
     /// <summary>
-    /// Converts favour into credits: the favour is spent and the credits are added in one exchange with the server,
-    /// so that neither happens without the other. 405 means not enough favour.
+    /// Converts favour into credits: spends the favour, runs <paramref name="spent"/> as soon as it is gone, then adds
+    /// the credits. <paramref name="done"/> gets the first error or none; 405 from the spend means not enough favour.
     /// </summary>
-    void ConvertFavour(int favour, int credits, Action<SocketResult?> done);
+    void ConvertFavour(int favour, int credits, Action spent, Action<SocketResult?> done);
 
     /// <summary>The player's favour as last reported.</summary>
     int PlayerFavour { get; }

@@ -29,11 +29,16 @@ public sealed class OnlineGangServer : IGangServer
     }
 
     /// <summary>Spends the favour, then adds the credits it bought; the server keeps the payment for the credit.</summary>
-    public void ConvertFavour(int favour, int credits, Action<SocketResult?> done) =>
-        GameApi.SpendPremium(favour, spent =>
+    public void ConvertFavour(int favour, int credits, Action spent, Action<SocketResult?> done) =>
+        GameApi.SpendPremium(favour, error =>
         {
-            if (spent != null) done(spent);
-            else GangApi.AddCurrency(credits, done);
+            if (error != null)
+            {
+                done(error);
+                return;
+            }
+            spent();
+            GangApi.AddCurrency(credits, done);
         });
 
     public int PlayerFavour => PlayerInfoManager.Info?.currency ?? 0;

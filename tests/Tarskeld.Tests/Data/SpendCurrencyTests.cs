@@ -1,4 +1,6 @@
+using System.Text.Json;
 using ZR.Network;
+using ZR.Platform;
 using Tarskeld.Tests.Data.Support;
 
 namespace Tarskeld.Tests.Data;
@@ -11,6 +13,7 @@ public class SpendCurrencyTests
         public readonly Gang Gang;
         public readonly FakeGangServer Server;
         public readonly List<bool> Results = new();
+        readonly string _analytics = Path.Combine(Path.GetTempPath(), "tk-spend-" + Guid.NewGuid().ToString("N") + ".jsonl");
 
         public Setup(int held, int serverHeld, int favourValue = 100)
         {
@@ -20,13 +23,27 @@ public class SpendCurrencyTests
             var constants = new GameConstants { favourCreditValue = favourValue };
             GameConstantStore.Source = () => constants;
             Localisation.SetText("t.favourcredits.convert", "Convert favour?");
+            var sink = new JsonLinesAnalytics(() => _analytics);
+            sink.Start(new Dictionary<string, string>(), 0);
+            Analytics.Service = sink;
         }
+
+        /// <summary>The parameters of every "premiumSpent" event recorded so far.</summary>
+        public JsonElement[] PremiumSpent() => !File.Exists(_analytics) ? Array.Empty<JsonElement>() : File.ReadAllLines(_analytics)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("event").GetString() == "premiumSpent")
+            .Select(e => e.GetProperty("params").Clone())
+            .ToArray();
 
         public void Spend(int amount) => Gang.SpendCurrency(amount, "item", Results.Add);
 
         public DialogBox Dialog => DialogBox.OpenDialogs.Single();
 
-        public void Dispose() => World.Dispose();
+        public void Dispose()
+        {
+            World.Dispose();
+            File.Delete(_analytics);
+        }
     }
 
     [Fact]
@@ -103,6 +120,33 @@ public class SpendCurrencyTests
         Assert.Equal(0, s.Server.OverlayDepth);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(500, false)]
+    public void The_favour_spent_is_recorded_once_when_it_is_spent_even_if_the_credit_then_fails(int? creditError, bool bought)
+    {
+        using var s = new Setup(250, 250);
+        s.Server.CreditError = creditError;
+        s.Spend(1000);
+        s.Dialog.Close(DialogResult.Ok);
+        Assert.Equal(new[] { bought }, s.Results);
+        Assert.Equal(12, s.Server.Favour);
+        var spent = Assert.Single(s.PremiumSpent());
+        Assert.Equal(("FavourToCredits", "item", 8, 800, 12), (spent.GetProperty("spendType").GetString(), spent.GetProperty("premiumPayload").GetString(),
+            spent.GetProperty("premiumAmount").GetInt32(), spent.GetProperty("currencyAmount").GetInt32(), spent.GetProperty("premiumTotal").GetInt32()));
+    }
+
+    [Fact]
+    public void Favour_that_could_not_be_spent_records_nothing()
+    {
+        using var s = new Setup(0, 0);
+        s.Server.Favour = 1;
+        s.Spend(500);
+        s.Dialog.Close(DialogResult.Ok);
+        Assert.Equal(new[] { false }, s.Results);
+        Assert.Empty(s.PremiumSpent());
+    }
+
     [Fact]
     public void A_stale_balance_that_covers_the_price_is_read_again_instead_of_offering_favour()
     {
@@ -158,7 +202,7 @@ public class SpendCurrencyTests
         public void HideOverlay() => inner.HideOverlay();
         public void SpendCurrency(int amount, Action<SocketResult?> done) => done(new SocketResult(code, "no"));
         public void RefreshGang(Action<SocketResult?, Gang?> done) => inner.RefreshGang(done);
-        public void ConvertFavour(int favour, int credits, Action<SocketResult?> done) => inner.ConvertFavour(favour, credits, done);
+        public void ConvertFavour(int favour, int credits, Action spent, Action<SocketResult?> done) => inner.ConvertFavour(favour, credits, spent, done);
         public int PlayerFavour => inner.PlayerFavour;
         public void ShowPremiumStore() => inner.ShowPremiumStore();
         public void ReportPurchaseError(SocketResult error) => inner.ReportPurchaseError(error);

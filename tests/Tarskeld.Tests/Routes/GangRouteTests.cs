@@ -156,7 +156,10 @@ public class GangRouteTests
         int start = gang.currency;
         int value = PlayerInfoManager.Info!.constants.favourCreditValue;
 
-        Assert.Null(rig.Wait(cb => GangServer.Current.ConvertFavour(2, 2 * value, cb), "convert"));
+        int spent = 0;
+        Assert.Null(rig.Wait(cb => GangServer.Current.ConvertFavour(2, 2 * value, () => spent++, cb), "convert"));
+
+        Assert.Equal(1, spent);
 
         Assert.Equal(start + 2 * value, gang.currency);
         Assert.Equal(98, PlayerInfoManager.Info!.currency);

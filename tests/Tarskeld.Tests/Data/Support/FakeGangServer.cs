@@ -18,6 +18,8 @@ public sealed class FakeGangServer : IGangServer
     public readonly List<(int id, IReadOnlyDictionary<string, object?> fields)> Patches = new();
     /// <summary>When set, the conversion fails with this code.</summary>
     public int? ConvertError;
+    /// <summary>When set, the favour is spent and then the credit fails with this code.</summary>
+    public int? CreditError;
     public int? RefreshError;
 
     public void ShowOverlay()
@@ -57,7 +59,7 @@ public sealed class FakeGangServer : IGangServer
         done(null, _gang);
     }
 
-    public void ConvertFavour(int favour, int credits, Action<SocketResult?> done)
+    public void ConvertFavour(int favour, int credits, Action spent, Action<SocketResult?> done)
     {
         Calls.Add($"convert {favour} {credits}");
         if (ConvertError is { } code)
@@ -71,6 +73,12 @@ public sealed class FakeGangServer : IGangServer
             return;
         }
         Favour -= favour;
+        spent();
+        if (CreditError is { } failed)
+        {
+            done(new SocketResult(failed, "error"));
+            return;
+        }
         ServerCredits += credits;
         _gang.currency = ServerCredits;
         done(null);
