@@ -81,7 +81,11 @@ public static class CoreScenes
         });
         scenes.Register(Init, _ => new GameObject("Init").AddComponent<global::Init>(i => i.nextScene = options.AfterInit));
         scenes.Register(LevelManager.LoadingScene, _ => MakeLoadingScreen(tag: null));
-        scenes.Register(LevelManager.LoadingMapScene, _ => MakeLoadingScreen(tag: "LoadCanvas"));
+        scenes.Register(LevelManager.LoadingMapScene, _ =>
+        {
+            MakeLoadingScreen(tag: "LoadCanvas");
+            new GameObject("MapLoad").AddComponent<MapLoad>();
+        });
         scenes.Register(LevelManager.LoadingMenuScene, _ => MakeLoadingScreen(tag: null));
     }
 

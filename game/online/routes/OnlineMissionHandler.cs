@@ -13,8 +13,8 @@ public sealed class OnlineMissionHandler : Component
     public const string JoinRoute = "mission/player";
     public const float TimeoutSeconds = 30f;
 
-    /// <summary>A fade overlay shown before the map loads; optional.</summary>
-    public GameObject? fadePrefab;
+    /// <summary>The template of the fade overlay shown before the map loads; none or an unknown name shows no fade.</summary>
+    public string? fadePrefab = StartPanel.FadeTemplate;
 
     /// <summary>The create or join request in flight, -1 when none.</summary>
     public int messageSequence = -1;
@@ -122,8 +122,18 @@ public sealed class OnlineMissionHandler : Component
         Scenario.mission = response.mission;
         Scenario.squad = squad;
         Scenario.seed = response.mission?.seed ?? 0;
+        // The overlay outlives the scene change; the map's loading scene removes it.
+        var templates = GameObject.World.Templates;
+        if (!string.IsNullOrEmpty(fadePrefab) && templates.Contains(fadePrefab) && templates.Instantiate(fadePrefab) is { } fade)
+        {
+            GameObject.DontDestroyOnLoad(fade);
+            if (fade.GetComponent<FadeAnim>() is { } anim)
+            {
+                anim.Show();
+                yield return new WaitForSeconds(anim.inDuration);
+            }
+        }
         LoadBattle();
-        yield break;
     }
 
     public IEnumerator Timeout()

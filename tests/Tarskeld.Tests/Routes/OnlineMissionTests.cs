@@ -113,6 +113,28 @@ public class OnlineMissionTests
     }
 
     [Fact]
+    public void The_fade_shows_before_the_battle_map_loads_and_the_map_loading_scene_removes_it()
+    {
+        using var w = new Tarskeld.Tests.Core.Support.CoreWorld();
+        CoreScenes.Register(w.World, new CoreScenes.Options { EntryScene = "", SystemPrefabs = new() });
+        StartPanel.RegisterTemplates(w.World);
+        w.World.Scenes.Register(BattleScenes.MapScene, _ => new GameObject("BattleMap"));
+        var handler = new GameObject("CycleInfo").AddComponent<OnlineMissionHandler>();
+
+        handler.StartRoutine(handler.LoadMission(new GameResponse { sessionID = "s1", mission = new MissionInfo { seed = 7 } }, new MissionSquad()));
+        var fade = GameObject.FindWithTag(StartPanel.FadeTemplate);
+        Assert.NotNull(fade);
+        w.World.StepFrames(3);
+        // the map waits until the fade is in
+        Assert.False(LevelManager.loading);
+        Assert.InRange(fade.GetComponent<Engine.UI.CanvasGroup>()!.Alpha, 0.01f, 0.99f);
+
+        w.StepUntil(() => GameObject.Find("BattleMap") != null, 600, "battle map");
+        Assert.True(fade.IsDestroyed);
+        Assert.Equal(7, Scenario.seed);
+    }
+
+    [Fact]
     public void A_join_names_the_session_and_the_battle_seed_comes_from_the_reply()
     {
         using var rig = new ScriptedRig();
