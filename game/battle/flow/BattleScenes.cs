@@ -25,6 +25,10 @@ public static class BattleScenes
         return light;
     }
 
+    /// <summary>The battle's music, waiting for "PlayBattleMusic"; one that survived an earlier battle is kept instead.</summary>
+    public static BattleMusic? AddBattleMusic(World world) =>
+        GameObject.FindObjectOfType<BattleMusic>() ?? world.Templates.Instantiate(AudioTemplates.BattleMusicTemplate)?.GetComponent<BattleMusic>();
+
     public static void Register(World world)
     {
         world.Templates.Register(ControllerTemplate, parent =>
@@ -32,6 +36,8 @@ public static class BattleScenes
             var obj = new GameObject(ControllerTemplate, parent) { Tag = Map.BattleControllerTag };
             obj.AddComponent<Ruleset>();
             obj.AddComponent<BattleController>();
+            // Made with the controller, after the level: its first frame finds the level's link points.
+            obj.AddComponent<NavLinkEffectManager>();
             return obj;
         });
         world.Scenes.Register(MapScene, _ =>
@@ -44,6 +50,7 @@ public static class BattleScenes
             Map.GameInitialised = true;
             Overlay.Build(world);
             var light = AddPresentation(world);
+            AddBattleMusic(world);
             new GameObject("Map").AddComponent<Map>(m => m.mainLight = light);
         });
     }

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Tarskeld.Tests.FrontEnd.Support;
+
+namespace Tarskeld.Tests.Battle.Flow;
+
+/// <summary>
+/// The battle scene as the game builds it for a played battle: the start-up chain on the local server hands the
+/// testbed's mission to the battle map ("--scene testbed"), headless.
+/// </summary>
+public sealed class LiveSceneMusicAndMarkerTests
+{
+    static FrontEndRun Start(FrontEndFolder folder)
+    {
+        var run = new FrontEndRun(folder, server: o => o.Seeds = new TestbedOptions.FixedSeed(4242),
+            scenes: new CoreScenes.Options { EntryScene = CoreScenes.Download, AfterInit = TestbedScene.SceneName });
+        run.World.MakeCurrent();
+        TestbedOptions.Current = new TestbedOptions();
+        return run;
+    }
+
+    [Fact]
+    public void A_played_battle_plays_its_music_and_shows_the_link_markers_near_the_local_warrior()
+    {
+        using var folder = new FrontEndFolder();
+        using var run = Start(folder);
+        var activations = new List<(Character Warrior, NavLinkEffect[] Near, NavLinkEffect[] Shown)>();
+        NavLinkEffectManager? markers = null;
+        void Heard(string key, object[] a)
+        {
+            if (markers == null || a[0] is not Character { player.IsLocal: true } warrior) return;
+            float reach = warrior.GetRun() * markers.rangeMultiplier;
+            activations.Add((warrior,
+                markers.effects.Where(e => Vector3.Distance(e.Transform.Position, warrior.position) <= reach).ToArray(),
+                markers.effects.Where(e => e.IsVisible).ToArray()));
+        }
+        run.Boot();
+        run.StepUntil(() =>
+        {
+            if (markers == null && GameObject.FindObjectOfType<NavLinkEffectManager>() is { } found)
+            {
+                markers = found;
+                // heard after the markers' own handler, which subscribed when the controller was made
+                EventManager.Subscribe("start_turn", Heard);
+            }
+            return BattleController.Instance is { } b && b.GetState() == GameState.Playing;
+        }, "the battle under way", 120);
+
+        var music = GameObject.FindObjectOfType<BattleMusic>();
+        Assert.NotNull(music);
+        Assert.Single(GameObject.FindObjectsOfType<BattleMusic>());
+        var layers = music.GetComponentsInChildren<AudioSource>();
+        Assert.Equal(3, layers.Length);
+        Assert.All(layers, l => Assert.True(l.IsPlaying, l.GameObject.Name + " is silent"));
+        Assert.StartsWith("Battle", music.mixer!.CurrentSnapshot?.Name);
+
+        Assert.NotNull(markers);
+        var points = GameObject.FindObjectsOfType<NavLinkEffect>();
+        Assert.NotEmpty(points);
+        Assert.Equal(points.ToHashSet(), markers.effects.ToHashSet());
+        var battle = BattleController.Instance!;
+        run.StepUntil(() =>
+        {
+            if (battle.ActiveCharacter is { player: LocalPlayer { ActivePlayer: true } } mine && !battle.ActionsQueued() && battle.GetView() is { Animating: false })
+            {
+                GameAction.InvalidateActions(mine);
+                battle.ProcessActions();
+            }
+            return activations.Any(a => a.Near.Length > 0) || battle.GetState() == GameState.GameOver;
+        }, "a local activation near a link point", 120);
+        Assert.All(activations, a => Assert.Equal(a.Near.ToHashSet(), a.Shown.ToHashSet()));
+        Assert.Contains(activations, a => a.Shown.Length > 0);
+    }
+}
