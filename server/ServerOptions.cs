@@ -24,8 +24,8 @@ public sealed class ServerOptions
     public string ContentSource { get; set; } = "content";
 
     /// <summary>Feature bits sent with "connected". The rules read INJURY_TIMERS (16), THREAT_LEVELS (8) and
-    /// GUILDER_REWARD (64) from them.</summary>
-    public int Features { get; set; }
+    /// GUILDER_REWARD (64) from them; all three are on unless the setting clears their bits.</summary>
+    public int Features { get; set; } = FeatureFlags.Shipped;
 
     /// <summary>Clients with a lower build number are refused with 4410.</summary>
     public int MinimumBuild { get; set; }

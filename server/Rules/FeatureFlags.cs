@@ -7,5 +7,8 @@ public static class FeatureFlags
     public const int InjuryTimers = 16;
     public const int GuilderReward = 64;
 
+    /// <summary>What a server runs with unless its "Features" setting says otherwise: every rule the game has.</summary>
+    public const int Shipped = ThreatLevels | InjuryTimers | GuilderReward;
+
     public static bool Has(ServerOptions options, int flag) => (options.Features & flag) != 0;
 }

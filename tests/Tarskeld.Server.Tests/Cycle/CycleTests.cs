@@ -217,7 +217,12 @@ public class CycleTests
     [Fact]
     public async Task The_results_screen_marks_a_battle_result_healed_only_for_a_fighter_who_is_well()
     {
-        await using var server = await TestServer.StartAsync(o => o.Seeds = new FixedSeeds());
+        // injuries counted in battles, not timers
+        await using var server = await TestServer.StartAsync(o =>
+        {
+            o.Seeds = new FixedSeeds();
+            o.Features &= ~Tarskeld.Server.Rules.FeatureFlags.InjuryTimers;
+        });
         await using var client = await server.ConnectAsync();
         var (gang, mission, fighters) = await client.GangOnMissionAsync();
         await client.ToMissionBattleAsync(mission);

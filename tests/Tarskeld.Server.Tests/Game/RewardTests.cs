@@ -39,7 +39,7 @@ public class RewardTests
     [Fact]
     public async Task Without_the_guild_reward_a_day_brings_a_fixed_favour_and_no_boxes()
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(o => o.Features &= ~GuilderReward);
         await using var client = await server.ConnectAsync();
         await client.RegisterAsync();
 

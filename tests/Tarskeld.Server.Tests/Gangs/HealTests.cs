@@ -80,7 +80,7 @@ public class HealTests
     [InlineData("{\"dead\":false,\"critical\":0,\"injury\":0}", "credits", 300, 403)]
     public async Task Battle_mode_heals_sent_as_patches_need_their_price_paid(string patch, string paidWith, int paid, int code)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(o => o.Features &= ~InjuryTimers);
         await using var client = await server.ConnectAsync();
         var gang = await client.StartAsync();
         var id = gang["characters"]![0].Id();

@@ -26,6 +26,26 @@ public class HandshakeTests
     }
 
     [Fact]
+    public async Task Without_a_features_setting_the_injury_timers_threat_levels_and_guild_reward_run()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var client = await server.ConnectAsync();
+
+        const int all = Tarskeld.Server.Rules.FeatureFlags.InjuryTimers | Tarskeld.Server.Rules.FeatureFlags.ThreatLevels | Tarskeld.Server.Rules.FeatureFlags.GuilderReward;
+        Assert.Equal(all, client.Features);
+    }
+
+    [Fact]
+    public void The_shipped_settings_turn_on_the_injury_timers_threat_levels_and_guild_reward()
+    {
+        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentCopy.RepositoryRoot(), "server", "appsettings.json")))!;
+        int features = settings[ServerOptions.SectionName]!["Features"]!.GetValue<int>();
+
+        foreach (var flag in new[] { Tarskeld.Server.Rules.FeatureFlags.InjuryTimers, Tarskeld.Server.Rules.FeatureFlags.ThreatLevels, Tarskeld.Server.Rules.FeatureFlags.GuilderReward })
+            Assert.True((features & flag) != 0, $"feature {flag} is off");
+    }
+
+    [Fact]
     public async Task Verify_gets_no_response_of_its_own()
     {
         await using var server = await TestServer.StartAsync();
