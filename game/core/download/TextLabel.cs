@@ -2,8 +2,8 @@ using Engine;
 using Engine.UI;
 
 /// <summary>
-/// Stand-in for the screens' text element until the menu screens bring theirs: its text, shown by the toolkit label
-/// on the same object when there is one, on an object that can be hidden.
+/// The download and loading screens' line of text: shown by the toolkit label on the same object when there is one,
+/// on an object that can be hidden.
 /// </summary>
 public sealed class TextLabel : Component
 {

@@ -3,8 +3,8 @@ using Engine.Rendering;
 using Engine.UI;
 
 /// <summary>
-/// Stand-in for the screens' filled image until the menu screens bring theirs: a colour and a fill amount (0 to 1),
-/// shown by the toolkit image on the same object when there is one.
+/// The download and loading screens' filled image: a colour and a fill amount (0 to 1), shown by the toolkit image
+/// on the same object when there is one.
 /// </summary>
 public sealed class FillImage : Component
 {
