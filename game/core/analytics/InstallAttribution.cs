@@ -3,7 +3,7 @@ using ZR.Platform;
 using ZR.Tech;
 
 /// <summary>Starts the install-attribution service once analytics runs.</summary>
-public sealed class InstallAttribution : Component
+public sealed class InstallAttribution : Component, IConversionListener
 {
     sealed class State
     {
@@ -22,23 +22,23 @@ public sealed class InstallAttribution : Component
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
-        PushMessaging.TokenReceived += AttributionService.UpdateServerUninstallToken;
+        PushMessaging.TokenReceived += AttributionService.SetUninstallToken;
     }
 
-    protected override void OnDestroy() => PushMessaging.TokenReceived -= AttributionService.UpdateServerUninstallToken;
+    protected override void OnDestroy() => PushMessaging.TokenReceived -= AttributionService.SetUninstallToken;
 
     protected override void Update()
     {
         if (S.Value.initialised || !Analytics.Service.Started) return;
-        AttributionService.SetIsDebug(isDebug);
-        AttributionService.Init(devKey, appID, getConversionData ? this : null);
+        AttributionService.SetDebugMode(isDebug);
+        AttributionService.Initialise(devKey, appID, getConversionData ? this : null);
         AttributionService.SetCustomerUserId(Analytics.Service.UserId);
-        AttributionService.StartSDK();
+        AttributionService.Start();
         S.Value.initialised = true;
     }
 
-    public void onConversionDataSuccess(string data) => AttributionService.AFLog("didReceiveConversionData", data);
-    public void onConversionDataFail(string error) => AttributionService.AFLog("didReceiveConversionDataWithError", error);
-    public void onAppOpenAttribution(string data) => AttributionService.AFLog("onAppOpenAttribution", data);
-    public void onAppOpenAttributionFailure(string error) => AttributionService.AFLog("onAppOpenAttributionFailure", error);
+    public void ConversionDataReceived(string data) => AttributionService.WriteLog("didReceiveConversionData", data);
+    public void ConversionDataFailed(string error) => AttributionService.WriteLog("didReceiveConversionDataWithError", error);
+    public void AppOpenAttributed(string data) => AttributionService.WriteLog("onAppOpenAttribution", data);
+    public void AppOpenAttributionFailed(string error) => AttributionService.WriteLog("onAppOpenAttributionFailure", error);
 }

@@ -3,7 +3,7 @@ using Engine;
 /// <summary>
 /// The scenes and templates of start-up: "bootstrap" (first scene), "download" (content download screen),
 /// "init" (start-up chain), the loading scenes "loading", "loading_map" and "loading_menu", and the templates
-/// "Loader", "Notify", "AnalyticsStartup", "CrashReporter" and the audio templates. The host registers them, then
+/// "Loader", "Notify", "AnalyticsStartup", "InstallAttribution", "CrashReporter" and the audio templates. The host registers them, then
 /// loads "bootstrap", which also places the menu music player.
 /// </summary>
 public static class CoreScenes
@@ -18,7 +18,7 @@ public static class CoreScenes
         public string EntryScene = Download;
         /// <summary>The scene the start-up chain opens instead of the "start" screen (the testbed); none when empty.</summary>
         public string AfterInit = "";
-        public List<string> SystemPrefabs = new() { "AnalyticsStartup", "CrashReporter" };
+        public List<string> SystemPrefabs = new() { "AnalyticsStartup", "InstallAttribution", "CrashReporter" };
         /// <summary>The content host address; the channel's host when empty. A folder path serves files from disk.</summary>
         public string ContentHost = "";
         /// <summary>Bundles shipped with the application.</summary>
@@ -38,6 +38,12 @@ public static class CoreScenes
         {
             var obj = new GameObject("AnalyticsStartup", parent);
             obj.AddComponent<AnalyticsStartup>();
+            return obj;
+        });
+        templates.Register("InstallAttribution", parent =>
+        {
+            var obj = new GameObject("InstallAttribution", parent);
+            obj.AddComponent<InstallAttribution>();
             return obj;
         });
         templates.Register("Notify", parent =>

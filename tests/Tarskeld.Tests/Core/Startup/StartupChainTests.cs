@@ -85,6 +85,24 @@ public class StartupChainTests
     }
 
     [Fact]
+    public void The_start_up_places_install_attribution_which_starts_once_analytics_runs()
+    {
+        using var game = new Game();
+        using var log = new LogCapture();
+        game.ToSocketWait();
+
+        var attribution = GameObject.FindObjectOfType<InstallAttribution>();
+        Assert.NotNull(attribution);
+        game.W.StepUntil(() => ZR.Platform.Analytics.Service.Started, what: "analytics");
+        game.W.StepUntil(() => InstallAttribution.initialised, what: "attribution");
+        Assert.Contains("attribution: started", log.Lines.Select(l => l.Message));
+        // it outlives the start-up scenes
+        game.Server.Handshake();
+        game.W.StepUntil(() => game.Loaded("start"), what: "start screen");
+        Assert.False(attribution.IsDestroyed);
+    }
+
+    [Fact]
     public void Once_connected_the_chain_loads_every_catalogue_and_opens_the_start_screen()
     {
         using var game = new Game();
