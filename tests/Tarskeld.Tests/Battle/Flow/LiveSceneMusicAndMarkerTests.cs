@@ -11,20 +11,11 @@ namespace Tarskeld.Tests.Battle.Flow;
 /// </summary>
 public sealed class LiveSceneMusicAndMarkerTests
 {
-    static FrontEndRun Start(FrontEndFolder folder)
-    {
-        var run = new FrontEndRun(folder, server: o => o.Seeds = new TestbedOptions.FixedSeed(4242),
-            scenes: new CoreScenes.Options { EntryScene = CoreScenes.Download, AfterInit = TestbedScene.SceneName });
-        run.World.MakeCurrent();
-        TestbedOptions.Current = new TestbedOptions();
-        return run;
-    }
-
     [Fact]
     public void A_played_battle_plays_its_music_and_shows_the_link_markers_near_the_local_warrior()
     {
         using var folder = new FrontEndFolder();
-        using var run = Start(folder);
+        using var run = Tarskeld.Tests.Debug.Testbed.TestbedRunTests.Start(folder, new TestbedOptions());
         var activations = new List<(Character Warrior, NavLinkEffect[] Near, NavLinkEffect[] Shown)>();
         NavLinkEffectManager? markers = null;
         void Heard(string key, object[] a)

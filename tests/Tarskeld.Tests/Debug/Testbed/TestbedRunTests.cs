@@ -10,7 +10,7 @@ public sealed class TestbedRunTests
     const int Seed = 4242;
 
     /// <summary>The run a "--scene testbed" launch sets up: the chain without the logos, then the testbed with its options.</summary>
-    static FrontEndRun Start(FrontEndFolder folder, TestbedOptions options)
+    internal static FrontEndRun Start(FrontEndFolder folder, TestbedOptions options)
     {
         var run = new FrontEndRun(folder, server: o => o.Seeds = new TestbedOptions.FixedSeed(Seed),
             scenes: new CoreScenes.Options { EntryScene = CoreScenes.Download, AfterInit = TestbedScene.SceneName });
