@@ -114,11 +114,14 @@ public static partial class FighterScreenScript
 
 public sealed class FighterScreenRunTests
 {
+    /// <summary>The script heals in battle mode: injuries that count battles, not time.</summary>
+    internal static void BattleModeInjuries(Tarskeld.Server.ServerOptions o) => o.Features &= ~(int)FeatureFlags.INJURY_TIMERS;
+
     [Fact]
     public void The_fighter_screen_pages_equips_and_refuses_names()
     {
         using var folder = new FrontEndFolder();
-        using var run = new FrontEndRun(folder);
+        using var run = new FrontEndRun(folder, server: BattleModeInjuries);
         FighterScreenScript.Run(run);
     }
 
@@ -138,7 +141,7 @@ public sealed class FighterScreenWindowTests
     public void The_fighter_screen_draws_its_pages()
     {
         using var folder = new FrontEndFolder();
-        using var run = new FrontEndRun(folder, window: true);
+        using var run = new FrontEndRun(folder, window: true, server: FighterScreenRunTests.BattleModeInjuries);
         FighterScreenScript.Run(run);
         Assert.True(Directory.GetFiles(folder.ShotsPath, "3*.png").Length >= 3);
         foreach (var shot in new[] { "40-theme", "41-theme-credits", "42-rank", "43-armour", "44-heal", "45-medic" })
