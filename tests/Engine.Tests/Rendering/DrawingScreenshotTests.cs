@@ -23,13 +23,7 @@ public sealed class DrawingWindow : IDisposable
         if (DisplayProbe.Problem() != null) return;
         var backend = new RaylibBackend();
         var options = new RunOptions { Width = DrawingScreenshotTests.Width, Height = DrawingScreenshotTests.Height, Frames = 1 };
-        // A virtual screen that has just started can refuse the first window.
-        try { backend.Initialize(options); }
-        catch (BackendException)
-        {
-            Thread.Sleep(300);
-            backend.Initialize(options);
-        }
+        backend.Initialize(options);
         Backend = backend;
     }
 

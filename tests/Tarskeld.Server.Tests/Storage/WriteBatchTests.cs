@@ -75,7 +75,7 @@ public sealed class WriteBatchTests : IDisposable
         }
 
         // far below the log size at which a commit copies the log itself: only the background copy puts them there
-        await Eventually.TrueAsync(() => NotesInFileAlone() == 20, "the notes in the database file", seconds: 5);
+        await Eventually.TrueAsync(() => NotesInFileAlone() == 20, "the notes in the database file");
         using var read = Store.BeginRead();
         Assert.Equal(20, read.Records.ListAll("note").Count);
     }

@@ -13,7 +13,7 @@ public class NoWindowTests
     public void A_game_without_a_display_says_why_in_one_line_and_exits_with_an_error(string display, string wayland, string reason)
     {
         var environment = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
-        var run = GameProcess.Run(Checkout.Root(), TimeSpan.FromSeconds(120), environment, "--scene", "test-scene", "--frames", "1");
+        var run = GameProcess.Run(Checkout.Root(), WaitBound.Time, environment, "--scene", "test-scene", "--frames", "1");
 
         Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}: {run.Output}{run.Errors}");
         var said = run.Output + run.Errors;
