@@ -24,7 +24,7 @@ internal static unsafe class WindowStart
     }
 
     /// <summary>The line the process ends with when GLFW cannot start.</summary>
-    internal static string FailureLine(string? glfwError) =>
+    static string FailureLine(string? glfwError) =>
         $"Could not open a window: the window library could not start ({glfwError ?? "no reason given"}); try --headless or xvfb-run.";
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
