@@ -63,7 +63,7 @@ public class HostTests
         using var server = System.Diagnostics.Process.Start(start)!;
         var output = server.StandardOutput.ReadToEndAsync();
         var errors = server.StandardError.ReadToEndAsync();
-        Assert.True(server.WaitForExit(TimeSpan.FromSeconds(60)), "the server kept running");
+        Assert.True(server.WaitForExit(WaitBound.Time), "the server kept running");
 
         Assert.NotEqual(0, server.ExitCode);
         var line = Assert.Single(errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));

@@ -1,9 +1,8 @@
 // Draws the inline rich-text pictograms of content/icons/inline/images as 32x32 RGBA PNGs.
 // Run: dotnet run tools/icons/InlineIcons.cs -- content/icons/inline/images
-using System.Buffers.Binary;
-using System.IO.Compression;
+#:project ../../engine/Engine.csproj
 using System.Numerics;
-using System.Text;
+using Engine.Rendering;
 
 const int Size = 32;
 var outDir = args.Length > 0 ? args[0] : "content/icons/inline/images";
@@ -78,54 +77,8 @@ void Write(string name, Func<Vector2, (float Cover, Vector4 Colour)> shape)
             rgba[i + 3] = Byte(a);
         }
     var path = Path.Combine(outDir, name + ".png");
-    File.WriteAllBytes(path, Png(Size, Size, rgba));
+    File.WriteAllBytes(path, Png.Encode(Size, Size, rgba));
     Console.WriteLine(path);
 }
 
 static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
-static byte[] Png(int width, int height, byte[] rgba)
-{
-    using var file = new MemoryStream();
-    file.Write([137, 80, 78, 71, 13, 10, 26, 10]);
-    var header = new byte[13];
-    BinaryPrimitives.WriteInt32BigEndian(header, width);
-    BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-    header[8] = 8;
-    header[9] = 6;
-    Chunk(file, "IHDR", header);
-    using (var raw = new MemoryStream())
-    {
-        using (var z = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
-            for (int y = 0; y < height; y++)
-            {
-                z.WriteByte(0);
-                z.Write(rgba, y * width * 4, width * 4);
-            }
-        Chunk(file, "IDAT", raw.ToArray());
-    }
-    Chunk(file, "IEND", []);
-    return file.ToArray();
-}
-
-static void Chunk(Stream s, string type, byte[] data)
-{
-    Span<byte> len = stackalloc byte[4];
-    BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
-    s.Write(len);
-    var body = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
-    s.Write(body);
-    BinaryPrimitives.WriteUInt32BigEndian(len, Crc(body));
-    s.Write(len);
-}
-
-static uint Crc(byte[] bytes)
-{
-    uint c = 0xFFFFFFFF;
-    foreach (var b in bytes)
-    {
-        c ^= b;
-        for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-    }
-    return c ^ 0xFFFFFFFF;
-}

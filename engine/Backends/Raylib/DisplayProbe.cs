@@ -18,11 +18,13 @@ internal static class DisplayProbe
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux()) return null;
+        // The GLFW inside raylib talks to X11 only: a Wayland session needs XWayland's DISPLAY too.
         string? x = Environment.GetEnvironmentVariable("DISPLAY");
-        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(x))
-            return string.IsNullOrEmpty(wayland) ? "no display (DISPLAY is not set)" : null;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null;
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display (DISPLAY is not set)"
+                : "no X display (DISPLAY is not set; the window needs X11 or XWayland)";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return "the X11 library (libX11.so.6) is missing";
         try
         {
             if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))

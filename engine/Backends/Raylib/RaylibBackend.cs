@@ -42,7 +42,7 @@ public sealed partial class RaylibBackend : IBackend
             throw new BackendException($"Could not open a window: {problem}; try --headless or xvfb-run.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        WindowStart.Open(options.Width, options.Height, WindowTitle);
         if (!Raylib.IsWindowReady())
             throw new BackendException("Could not open a window (is there a display? try --headless or xvfb-run).");
         _open = true;

@@ -36,7 +36,7 @@ public sealed class Texture
     /// <summary>Decodes a PNG file. Throws <see cref="InvalidDataException"/> for a damaged or unsupported one.</summary>
     public static Texture FromPng(ReadOnlySpan<byte> png, string name = "Texture")
     {
-        var (w, h, rgba) = PngDecoder.Decode(png);
+        var (w, h, rgba) = Png.Decode(png);
         return new Texture(w, h, rgba, name);
     }
 

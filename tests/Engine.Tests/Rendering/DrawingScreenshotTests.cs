@@ -23,13 +23,7 @@ public sealed class DrawingWindow : IDisposable
         if (DisplayProbe.Problem() != null) return;
         var backend = new RaylibBackend();
         var options = new RunOptions { Width = DrawingScreenshotTests.Width, Height = DrawingScreenshotTests.Height, Frames = 1 };
-        // A virtual screen that has just started can refuse the first window.
-        try { backend.Initialize(options); }
-        catch (BackendException)
-        {
-            Thread.Sleep(300);
-            backend.Initialize(options);
-        }
+        backend.Initialize(options);
         Backend = backend;
     }
 
@@ -68,7 +62,7 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
             Backend.TakeScreenshot(path);
             World.StepFrames(1, 1f / 60f);
             Assert.True(Backend.LastScreenshot is { Saved: true }, Backend.LastScreenshot?.Error);
-            var (w, h, rgba) = PngDecoder.Decode(File.ReadAllBytes(path));
+            var (w, h, rgba) = Png.Decode(File.ReadAllBytes(path));
             File.Delete(path);
             Assert.Equal((Width, Height), (w, h));
             return rgba;
@@ -113,7 +107,7 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
     {
         if (window.Backend is not { } backend) return;
         using var w = new Window(backend);
-        var texture = Texture.FromPng(PngFiles.Rgba(2, 2, Quadrants), "quadrants");
+        var texture = Texture.FromPng(Png.Encode(2, 2, Quadrants), "quadrants");
         texture.Filter = TextureFilter.Point;
         // Looking straight down: +x is screen right, +z screen up.
         var cam = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
@@ -249,9 +243,9 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         using var w = new Window(backend);
         var cam = w.Camera(new Vector3(0f, 7f, 0f), new Vector3(90f, 0f, 0f));
         SunOverhead(w.World);
-        var quadrants = Texture.FromPng(PngFiles.Rgba(2, 2, Quadrants), "quadrants");
+        var quadrants = Texture.FromPng(Png.Encode(2, 2, Quadrants), "quadrants");
         quadrants.Filter = TextureFilter.Point;
-        var white = Texture.FromPng(PngFiles.Rgba(1, 1, new byte[] { 255, 255, 255, 255 }), "white");
+        var white = Texture.FromPng(Png.Encode(1, 1, new byte[] { 255, 255, 255, 255 }), "white");
         var tint = new Color(0.2f, 0.4f, 0.8f);
         var lit = new Material("lit", Material.StandardShader, new Color(0.8f, 0.6f, 0.4f));
         lit.SetFloat("_Glossiness", 0f);

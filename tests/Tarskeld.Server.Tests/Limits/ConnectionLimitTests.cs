@@ -41,7 +41,7 @@ public class ConnectionLimitTests
         await using var client = await server.ConnectAsync();
         Assert.Equal(1, server.Host.Services.Hub.ConnectionCount);
 
-        await Eventually.TrueAsync(() => server.Host.Services.Hub.ConnectionCount == 0, "the silent connection dropped", 15);
+        await Eventually.TrueAsync(() => server.Host.Services.Hub.ConnectionCount == 0, "the silent connection dropped");
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public class ConnectionLimitTests
         for (var i = 0; i < 80; i++)
             await client.SendAsync("game", "GET", "");
 
-        await Eventually.TrueAsync(() => server.Host.Services.Hub.ConnectionCount == 0, "the connection dropped", 20);
+        await Eventually.TrueAsync(() => server.Host.Services.Hub.ConnectionCount == 0, "the connection dropped");
         Assert.Contains(server.Logs.Lines, l => l.Contains("stopped reading"));
     }
 

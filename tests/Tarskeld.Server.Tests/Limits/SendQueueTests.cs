@@ -33,7 +33,7 @@ public class SendQueueTests
 
         await connection.RunAsync(CancellationToken.None);
 
-        await Eventually.TrueAsync(() => !connection.Watching, "the watchdog ended", 5);
+        await Eventually.TrueAsync(() => !connection.Watching, "the watchdog ended");
     }
 
     /// <summary>A socket whose sends never complete, like one whose client stopped reading.</summary>

@@ -18,7 +18,7 @@ public class RequestContextTests
         context.WithdrawUntouched();
         // another writer gets the lock at once
         var other = OtherWriter(server, 1);
-        Assert.True(other.Wait(TimeSpan.FromSeconds(5)), "the other writer still waits for the lock");
+        Assert.True(other.Wait(WaitBound.Time), "the other writer still waits for the lock");
         context.Data.Records.Put("note", 2, null, null, new JsonObject { ["by"] = "handler" });
         await context.Data.CommitAsync();
 
@@ -40,7 +40,7 @@ public class RequestContextTests
         Assert.False(other.Wait(TimeSpan.FromMilliseconds(200)), "the handler's unit of work was given away");
         await context.Data.CommitAsync();
         context.Dispose();
-        await other.WaitAsync(TimeSpan.FromSeconds(5));
+        await other.WaitAsync(WaitBound.Time);
 
         using var read = store.BeginRead();
         Assert.Equal(2, read.Records.ListAll("note").Count);

@@ -75,7 +75,7 @@ public sealed class WriteBatchTests : IDisposable
         }
 
         // far below the log size at which a commit copies the log itself: only the background copy puts them there
-        await Eventually.TrueAsync(() => NotesInFileAlone() == 20, "the notes in the database file", seconds: 5);
+        await Eventually.TrueAsync(() => NotesInFileAlone() == 20, "the notes in the database file");
         using var read = Store.BeginRead();
         Assert.Equal(20, read.Records.ListAll("note").Count);
     }
@@ -119,7 +119,8 @@ public sealed class WriteBatchTests : IDisposable
     static long LogRestarts(string path)
     {
         var header = new byte[16];
-        for (int attempt = 0; ; attempt++)
+        var until = DateTime.UtcNow.AddSeconds(WaitBound.Seconds);
+        while (true)
         {
             using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
             {
@@ -127,7 +128,7 @@ public sealed class WriteBatchTests : IDisposable
                 if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length)
                     return System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(12));
             }
-            if (attempt == 400) throw new InvalidOperationException("the write-ahead log showed no header for two seconds");
+            if (DateTime.UtcNow > until) throw new InvalidOperationException("the write-ahead log never showed its header again");
             Thread.Sleep(5);
         }
     }

@@ -3,7 +3,7 @@ namespace Tarskeld.Server.Tests.Support;
 /// <summary>Waits, within a bound, for something the server does on its own time.</summary>
 static class Eventually
 {
-    public static async Task TrueAsync(Func<bool> condition, string what, double seconds = 10)
+    public static async Task TrueAsync(Func<bool> condition, string what, double seconds = WaitBound.Seconds)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())

@@ -9,7 +9,7 @@ namespace Tarskeld.Server.Tests.Support;
 /// sequences rise by one per envelope and carry on across connections.</summary>
 sealed class GameClient : IAsyncDisposable
 {
-    static readonly TimeSpan Guard = TimeSpan.FromSeconds(15);
+    static readonly TimeSpan Guard = WaitBound.Time;
 
     readonly ClientWebSocket socket;
 

@@ -14,7 +14,7 @@ static class RawHttp
         var request = $"GET {rawPath} HTTP/1.1\r\nHost: localhost\r\nConnection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(request));
         using var reader = new StreamReader(stream, Encoding.UTF8);
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(15));
+        using var timeout = new CancellationTokenSource(WaitBound.Time);
         var text = await reader.ReadToEndAsync(timeout.Token);
         var statusLine = text[..text.IndexOf('\r')];
         var status = int.Parse(statusLine.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);

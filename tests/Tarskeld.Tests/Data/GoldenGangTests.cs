@@ -38,8 +38,8 @@ public class GoldenGangTests
     public void Two_separate_processes_generate_the_golden_gang()
     {
         var tool = ToolProcess.Assembly();
-        var first = ToolProcess.Run(TimeSpan.FromMinutes(2), tool, "--content", DataContent.SourceFolder, "--house", House);
-        var second = ToolProcess.Run(TimeSpan.FromMinutes(2), tool, "--content", DataContent.SourceFolder, "--house", House);
+        var first = ToolProcess.Run(WaitBound.Time, tool, "--content", DataContent.SourceFolder, "--house", House);
+        var second = ToolProcess.Run(WaitBound.Time, tool, "--content", DataContent.SourceFolder, "--house", House);
         Assert.True(first.ExitCode == 0, first.Errors);
         Assert.True(second.ExitCode == 0, second.Errors);
         var golden = Golden();
@@ -51,9 +51,9 @@ public class GoldenGangTests
     public void The_tool_refuses_an_unknown_house()
     {
         var tool = ToolProcess.Assembly();
-        var result = ToolProcess.Run(TimeSpan.FromMinutes(2), tool, "--content", DataContent.SourceFolder, "--house", "atlantis");
+        var result = ToolProcess.Run(WaitBound.Time, tool, "--content", DataContent.SourceFolder, "--house", "atlantis");
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("unknown house atlantis", result.Errors);
-        Assert.Equal(2, ToolProcess.Run(TimeSpan.FromMinutes(1), tool, "--house").ExitCode);
+        Assert.Equal(2, ToolProcess.Run(WaitBound.Time, tool, "--house").ExitCode);
     }
 }

@@ -9,7 +9,7 @@ public class ContentCheckToolTests
 {
     static string Tool => Checkout.ToolAssembly("ContentCheck", "ContentCheck");
 
-    static ProcessResult Run(params string[] args) => DotnetProcess.Run(args.Prepend(Tool).ToArray(), TimeSpan.FromMinutes(2), what: "the content check");
+    static ProcessResult Run(params string[] args) => DotnetProcess.Run(args.Prepend(Tool).ToArray(), WaitBound.Time, what: "the content check");
 
     [Fact]
     public void The_content_pack_passes_and_the_exports_are_written()

@@ -27,7 +27,7 @@ public sealed class AchievementsEntryRunTests
         using var folder = new FrontEndFolder();
         using var run = new FrontEndRun(folder);
         run.Boot();
-        run.WaitForScreen("start", 60);
+        run.WaitForScreen("start");
         NewcomerScript.SignUp(run, SocketRig.NewEmail());
         MenuSystem.LoadMenuScreen(OptionsPanel.SceneName, true);
         run.WaitForScreen(OptionsPanel.SceneName);

@@ -41,7 +41,7 @@ public sealed class FactionRunTests
         CampaignScript.ToFaction(run, SocketRig.NewEmail());
         BuyCorvane(run);
 
-        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "the no-slot dialog", 20);
+        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "the no-slot dialog");
         Assert.Equal(Localisation.GetString("t.faction.dialog.maxslots"), DialogBox.OpenDialogs[0].MessageText);
         var panel = GameObject.FindObjectOfType<FactionPanel>()!;
         Assert.False(panel.blocker!.ActiveSelf);

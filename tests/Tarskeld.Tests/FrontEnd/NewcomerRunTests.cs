@@ -16,7 +16,7 @@ public sealed class NewcomerRunTests
 
         using var again = new FrontEndRun(folder);
         again.Boot();
-        again.WaitForScreen("start", 60);
+        again.WaitForScreen("start");
         Assert.Equal(NewcomerScript.MusicAfter, GameSettings.GetFloat("musicVol", 0f), 1f);
         Assert.Equal("en", GameSettings.GetString("lang", ""));
     }

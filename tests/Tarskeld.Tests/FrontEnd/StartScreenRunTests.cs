@@ -27,7 +27,7 @@ public sealed class StartScreenRunTests
         using (var first = new FrontEndRun(folder))
         {
             first.Boot();
-            first.WaitForScreen("start", 60);
+            first.WaitForScreen("start");
             NewcomerScript.SignUp(first, email);
         }
 
@@ -40,7 +40,7 @@ public sealed class StartScreenRunTests
             body["data"] = "unreadable";
         });
         run.Boot();
-        run.WaitForScreen("start", 60);
+        run.WaitForScreen("start");
         run.Click("StartButton");
         SignInIfAsked(run, email);
         run.StepUntil(() => DialogBox.OpenDialogs.Count > 0 && !WaitCanvas.IsShown, "the record's error");

@@ -88,7 +88,7 @@ public static class StoreScript
             run.StepUntil(() => RewardAnimManager.Instance is not { IsPlaying: true }, "the effect closed by itself");
         }
         Assert.Equal(favour - cost, PlayerInfoManager.Info!.currency);
-        run.StepUntil(() => button.owned || button.product.type is ApiProductType.Content or ApiProductType.Credits, product + " shown owned", 5);
+        run.StepUntil(() => button.owned || button.product.type is ApiProductType.Content or ApiProductType.Credits, product + " shown owned");
         // the confirmation fades out before the store takes clicks again
         run.StepUntil(() => GameObject.FindObjectsOfType<DialogBox>().Length == DialogBox.OpenDialogs.Count, "the confirmation gone");
         if (GameApi.ActiveGang != null) CampaignScript.AssertSameGang(run, product + " bought");

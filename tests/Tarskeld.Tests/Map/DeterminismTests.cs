@@ -51,8 +51,8 @@ public sealed class DeterminismTests
     [InlineData("", 4)]
     public void Two_separate_processes_build_the_stored_level(string layout, int seed)
     {
-        var first = MapSnapshotProcess.Run(TimeSpan.FromSeconds(120), ToolArgs(layout, seed));
-        var second = MapSnapshotProcess.Run(TimeSpan.FromSeconds(120), ToolArgs(layout, seed));
+        var first = MapSnapshotProcess.Run(WaitBound.Time, ToolArgs(layout, seed));
+        var second = MapSnapshotProcess.Run(WaitBound.Time, ToolArgs(layout, seed));
         Assert.True(first.ExitCode == 0, first.Errors);
         Assert.True(second.ExitCode == 0, second.Errors);
         Assert.Equal(first.Output, second.Output);
@@ -70,7 +70,7 @@ public sealed class DeterminismTests
     [InlineData("view")]
     public void The_tool_refuses_an_unknown_layout_without_a_crash(string command)
     {
-        var run = MapSnapshotProcess.Run(TimeSpan.FromSeconds(120), command, "--seed", "1", "--layout", "no_such_layout");
+        var run = MapSnapshotProcess.Run(WaitBound.Time, command, "--seed", "1", "--layout", "no_such_layout");
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("no layout file named 'no_such_layout'", run.Errors);
         Assert.DoesNotContain("Unhandled exception", run.Errors);

@@ -24,7 +24,7 @@ public sealed class MapLookScreenshotTests(ITestOutputHelper output)
         try
         {
             var shot = Path.Combine(dir.FullName, "look.png");
-            var run = MapSnapshotProcess.Run(TimeSpan.FromSeconds(180),
+            var run = MapSnapshotProcess.Run(WaitBound.Time,
                 new[] { "view" }.Concat(Viewer).Concat(new[] { "--frames", "30", "--screenshot", shot, "--size", $"{Width}x{Height}" }).ToArray());
             output.WriteLine(run.Output);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");

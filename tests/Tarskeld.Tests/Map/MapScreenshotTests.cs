@@ -14,7 +14,7 @@ public sealed class MapScreenshotTests(ITestOutputHelper output)
         try
         {
             var shot = Path.Combine(dir.FullName, "map.png");
-            var run = MapSnapshotProcess.Run(TimeSpan.FromSeconds(180),
+            var run = MapSnapshotProcess.Run(WaitBound.Time,
                 "view", "--seed", "3", "--layout", "hab_block", "--frames", "20", "--screenshot", shot, "--size", "960x540");
             output.WriteLine(run.Output);
             output.WriteLine(run.Errors);

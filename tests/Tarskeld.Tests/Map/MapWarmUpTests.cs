@@ -12,7 +12,7 @@ public sealed class MapWarmUpTests
         using var world = new World(new VirtualClock());
         var task = MapWarmUp.Start();
         Assert.Same(task, MapWarmUp.Start());
-        Assert.True(task.Wait(TimeSpan.FromSeconds(20)), "the warm-up did not finish");
+        Assert.True(task.Wait(WaitBound.Time), "the warm-up did not finish");
         Assert.NotNull(MapWarmUp.Milliseconds);
         Assert.Same(world, World.Current);
         Assert.Null(Map.Instance);

@@ -179,7 +179,7 @@ public sealed class NavGraphSearchTests
             cells = NavGraph.FloodFill(TestLevels.At(map, 0, 0), Walk, Empty, 2f);
         }) { IsBackground = true };
         thread.Start();
-        Assert.True(thread.Join(TimeSpan.FromSeconds(10)), "the flood fill did not finish");
+        Assert.True(thread.Join(WaitBound.Time), "the flood fill did not finish");
         Assert.Equal(3, cells!.Count);
         Assert.Null(TestLevels.Cell(map, 0, 0).parent);
         Assert.Same(TestLevels.Cell(map, 0, 0), TestLevels.Cell(map, 1, 0).parent);

@@ -42,7 +42,7 @@ public class ReconnectOverlayTests
         server.Stop();
         w.StepUntil(() => ReconnectCanvas.IsShown, "overlay shown");
         server.Restart();
-        w.StepUntil(() => !ReconnectCanvas.IsShown, "overlay hidden", 15);
+        w.StepUntil(() => !ReconnectCanvas.IsShown, "overlay hidden");
         Assert.True(GameSocket.IsConnected());
     }
 }

@@ -84,7 +84,7 @@ public class ServerSocketTests
         Assert.True(GameSocket.RetryAttempts > 0);
 
         server.Restart();
-        w.StepUntil(() => replies.Count > 0, "reply after reconnect", 15);
+        w.StepUntil(() => replies.Count > 0, "reply after reconnect");
         w.StepFor(0.3);
 
         var (error, response) = Assert.Single(replies);
@@ -117,7 +117,7 @@ public class ServerSocketTests
 
         server.Stop();
         server.Restart();
-        w.StepUntil(() => replies.Count > 0, "reply after reconnect", 15);
+        w.StepUntil(() => replies.Count > 0, "reply after reconnect");
         w.StepFor(0.3);
 
         var (error, response) = Assert.Single(replies);
@@ -147,7 +147,7 @@ public class ServerSocketTests
 
         server.Stop();
         server.Restart();
-        w.StepUntil(() => replies.Count > 0, "reply after reconnect", 15);
+        w.StepUntil(() => replies.Count > 0, "reply after reconnect");
         w.StepFor(0.3);
 
         Assert.Equal(new SocketResult?[] { null }, replies);
@@ -171,7 +171,7 @@ public class ServerSocketTests
         using var log = new LogCapture();
         socket.Connect($"ws://127.0.0.1:{TestServer.FreePort()}", new[] { "game" });
 
-        w.StepUntil(() => timeouts > 0, "timeout", 30);
+        w.StepUntil(() => timeouts > 0, "timeout");
         w.StepFor(0.2);
 
         Assert.Equal(1, timeouts);

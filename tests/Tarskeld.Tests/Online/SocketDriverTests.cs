@@ -45,7 +45,7 @@ public class SocketDriverTests
         using var server = new TestServer(o => o.Features = 127);
         using var s = new Startup(SpoiledVerifies(server, 9));
 
-        s.W.StepUntil(() => !s.Wait.IsRunning, "socket ready", 20);
+        s.W.StepUntil(() => !s.Wait.IsRunning, "socket ready");
 
         Assert.Equal(10, s.Urls.Count);
         Assert.All(s.Urls, u => Assert.Equal((ServerSettings.WebSocketUrl(), "game"), (u.Url, Assert.Single(u.Protocols))));
@@ -61,7 +61,7 @@ public class SocketDriverTests
         using var server = new TestServer();
         using var s = new Startup(SpoiledVerifies(server, int.MaxValue));
 
-        s.W.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "error dialog", 20);
+        s.W.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "error dialog");
         s.W.StepFor(0.3);
 
         Assert.Equal(10, s.Urls.Count);

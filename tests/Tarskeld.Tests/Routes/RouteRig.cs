@@ -35,7 +35,7 @@ public sealed class RouteRig : IDisposable
     public static string ContentFolder() => Path.Combine(Tarskeld.Tests.Support.Checkout.Root(), "content");
 
     /// <summary>Runs one wrapper call and steps until its callback ran; gives what the callback got.</summary>
-    public T Wait<T>(Action<Action<T>> call, string what, double seconds = 10)
+    public T Wait<T>(Action<Action<T>> call, string what, double seconds = WaitBound.Seconds)
     {
         bool done = false;
         T got = default!;

@@ -22,7 +22,7 @@ public sealed class AnimGalleryScreenshotTests(ITestOutputHelper output)
         try
         {
             var shot = Path.Combine(dir.FullName, "anim.png");
-            var run = GameProcess.Run(dir.FullName, TimeSpan.FromSeconds(120),
+            var run = GameProcess.Run(dir.FullName, WaitBound.Time,
                 "--scene", AnimGallery.SceneName, "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--screenshot", shot, "--size", $"{Width}x{Height}");
             output.WriteLine(run.Output);

@@ -16,7 +16,7 @@ public sealed class BattleViewerScreenshotTests(ITestOutputHelper output)
         try
         {
             var shot = Path.Combine(dir.FullName, "viewer.png");
-            var run = GameProcess.Run(dir.FullName, TimeSpan.FromSeconds(120), new Dictionary<string, string> { ["TARSKELD_DATA_DIR"] = dir.FullName },
+            var run = GameProcess.Run(dir.FullName, WaitBound.Time, new Dictionary<string, string> { ["TARSKELD_DATA_DIR"] = dir.FullName },
                 "--scene", BattleViewerScene.SceneName, "--seed", "3", "--layout", "yard_skirmish", "--frames", "90",
                 "--screenshot", shot, "--size", $"{Width}x{Height}");
             output.WriteLine(run.Output);

@@ -23,7 +23,7 @@ public sealed class ObjectiveScreenshotTests(ITestOutputHelper output)
         var shot = Path.Combine(dir, name + ".png");
         var args = new[] { "--scene", BattleViewerScene.SceneName, "--seed", "7", "--layout", "yard_skirmish", "--frames", "60",
             "--screenshot", shot, "--size", $"{Width}x{Height}" }.Concat(extra).ToArray();
-        var run = GameProcess.Run(dir, TimeSpan.FromSeconds(120), new Dictionary<string, string> { ["TARSKELD_DATA_DIR"] = dir }, args);
+        var run = GameProcess.Run(dir, WaitBound.Time, new Dictionary<string, string> { ["TARSKELD_DATA_DIR"] = dir }, args);
         output.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
         return shot;

@@ -2,7 +2,7 @@ using Engine.Rendering;
 
 namespace Tarskeld.Tests.Screenshots;
 
-/// <summary>A screenshot read back through the engine's PNG decoder, with pixels by column and row.</summary>
+/// <summary>A screenshot read back through the engine's PNG reader, with pixels by column and row.</summary>
 public sealed class PngImage
 {
     public int Width { get; }
@@ -31,7 +31,7 @@ public sealed class PngImage
 
     public static PngImage Decode(byte[] file)
     {
-        var (w, h, rgba) = PngDecoder.Decode(file);
+        var (w, h, rgba) = Png.Decode(file);
         return new PngImage(w, h, rgba);
     }
 }

@@ -34,7 +34,7 @@ public sealed class StartScreenScreenshotTests(ITestOutputHelper output)
                 ["TARSKELD_CONTENT_DIR"] = Tarskeld.Tests.Routes.RouteRig.ContentFolder(),
                 ["TARSKELD_LOCAL_PORT"] = TestServer.FreePort().ToString(CultureInfo.InvariantCulture),
             };
-            var run = GameProcess.Run(dir.FullName, TimeSpan.FromSeconds(120), environment,
+            var run = GameProcess.Run(dir.FullName, WaitBound.Time, environment,
                 "--exit-at-start-screen", "--frames", "5000", "--screenshot", shot, "--size", $"{Width}x{Height}");
             output.WriteLine(run.Output);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");

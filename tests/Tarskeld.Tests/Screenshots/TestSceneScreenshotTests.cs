@@ -31,7 +31,7 @@ public sealed class TestSceneScreenshotTests(ITestOutputHelper output)
         try
         {
             var shot = Path.Combine(dir.FullName, "test-scene.png");
-            var run = GameProcess.Run(dir.FullName, TimeSpan.FromSeconds(120),
+            var run = GameProcess.Run(dir.FullName, WaitBound.Time,
                 "--scene", TestScene.SceneName, "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--screenshot", shot, "--size", $"{Width}x{Height}");
             output.WriteLine(run.Output);

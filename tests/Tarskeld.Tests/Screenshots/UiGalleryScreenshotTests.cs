@@ -25,7 +25,7 @@ public sealed class UiGalleryScreenshotTests(ITestOutputHelper output)
         try
         {
             var shot = Path.Combine(dir.FullName, "ui.png");
-            var run = GameProcess.Run(dir.FullName, TimeSpan.FromSeconds(120),
+            var run = GameProcess.Run(dir.FullName, WaitBound.Time,
                 "--scene", UiGallery.SceneName, "--frames", "10", "--screenshot", shot, "--size", $"{Width}x{Height}");
             output.WriteLine(run.Output);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");

@@ -22,7 +22,7 @@ public sealed class WarriorGalleryScreenshotTests(ITestOutputHelper output)
         try
         {
             var shot = Path.Combine(dir.FullName, "warriors.png");
-            var run = GameProcess.Run(dir.FullName, TimeSpan.FromSeconds(120), new Dictionary<string, string> { ["TARSKELD_DATA_DIR"] = dir.FullName },
+            var run = GameProcess.Run(dir.FullName, WaitBound.Time, new Dictionary<string, string> { ["TARSKELD_DATA_DIR"] = dir.FullName },
                 "--scene", WarriorGallery.SceneName, "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--screenshot", shot, "--size", $"{Width}x{Height}");
             output.WriteLine(run.Output);

@@ -51,13 +51,13 @@ public class GameCommandLineTests
     [Fact]
     public void The_game_process_lists_every_option_and_scene_and_refuses_an_unknown_scene_before_a_window_opens()
     {
-        var help = GameProcess.Run(Checkout.Root(), TimeSpan.FromSeconds(60), "--help");
+        var help = GameProcess.Run(Checkout.Root(), WaitBound.Time, "--help");
         Assert.Equal(0, help.ExitCode);
         foreach (var option in new[] { "--headless", "--scene", "--frames", "--screenshot", "--size", "--exit-at-start-screen", "--seed", "--layout", "--help" })
             Assert.Contains(option, help.Output);
         foreach (var (scene, _) in GameCommandLine.Scenes) Assert.Contains("  " + scene + " ", help.Output);
 
-        var unknown = GameProcess.Run(Checkout.Root(), TimeSpan.FromSeconds(60), "--scene", "nope");
+        var unknown = GameProcess.Run(Checkout.Root(), WaitBound.Time, "--scene", "nope");
         Assert.Equal(2, unknown.ExitCode);
         Assert.Equal("", unknown.Output);
         Assert.Single(unknown.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));

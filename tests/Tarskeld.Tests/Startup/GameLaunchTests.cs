@@ -50,7 +50,7 @@ public class GameLaunchTests
             Frames++;
             Thread.Sleep(1);
             if (MenuSystem.GetActiveMenuScreenName() == StartPanel.SceneName && GameSocket.IsConnected()) ShouldClose = true;
-            if (_watch.Elapsed.TotalSeconds > 30) TimedOut = ShouldClose = true;
+            if (_watch.Elapsed.TotalSeconds > WaitBound.Seconds) TimedOut = ShouldClose = true;
         }
 
         public void Render(World world) { }

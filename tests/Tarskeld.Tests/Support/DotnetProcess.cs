@@ -7,9 +7,6 @@ public sealed record ProcessResult(int ExitCode, string Output, string Errors);
 /// <summary>Runs the dotnet host (the one running the tests, when known) as a child process with a time limit.</summary>
 public static class DotnetProcess
 {
-    /// <summary>What the window library prints when it cannot reach the display.</summary>
-    const string DisplayRefused = "GLFW: Failed to initialize GLFW";
-
     public static ProcessResult Run(IEnumerable<string> args, TimeSpan timeout, string? workingDirectory = null,
         IReadOnlyDictionary<string, string>? environment = null, string what = "the child process")
     {
@@ -26,14 +23,7 @@ public static class DotnetProcess
         if (ownData != null) start.Environment[TestDataFolder.Variable] = ownData;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         foreach (var a in args) start.ArgumentList.Add(a);
-        try
-        {
-            // A virtual screen now and then refuses a connection; such a start is tried again, a real failure is not.
-            var result = Run(start, timeout, what);
-            for (int retry = 0; retry < 2 && (result.Output + result.Errors).Contains(DisplayRefused, StringComparison.Ordinal); retry++)
-                result = Run(start, timeout, what);
-            return result;
-        }
+        try { return Run(start, timeout, what); }
         finally
         {
             if (ownData != null) TestDataFolder.Delete(ownData);

@@ -50,7 +50,7 @@ public sealed class WholeBattleTests
             "--limit", RoundLimit.ToString(CultureInfo.InvariantCulture), "--count", count.ToString(CultureInfo.InvariantCulture),
         };
         if (replay) args.Add("--replay");
-        var first = BattleRunProcess.Run(TimeSpan.FromSeconds(120), args.ToArray());
+        var first = BattleRunProcess.Run(WaitBound.Time, args.ToArray());
         Assert.True(first.ExitCode == 0, first.Errors + first.Output);
         var summaries = Summaries(first.Output);
         Assert.Equal(count, summaries.Count);
@@ -59,7 +59,7 @@ public sealed class WholeBattleTests
             Assert.True(s.Winner != "none" || s.Rounds > RoundLimit, $"seed {s.Seed} on {layout} stopped in round {s.Rounds} without a winner");
         if (twice)
         {
-            var second = BattleRunProcess.Run(TimeSpan.FromSeconds(120), args.ToArray());
+            var second = BattleRunProcess.Run(WaitBound.Time, args.ToArray());
             Assert.True(second.ExitCode == 0, second.Errors);
             Assert.Equal(WithoutWallTime(first.Output), WithoutWallTime(second.Output));
         }
@@ -104,7 +104,7 @@ public sealed class WholeBattleTests
     public void In_an_objective_mission_the_computer_takes_the_objectives()
     {
         // skirmishes have nothing to take: the raid puts shrines on the level
-        var run = BattleRunProcess.Run(TimeSpan.FromSeconds(120), "--seed", "1", "--layout", "yard_skirmish", "--mission", "raid",
+        var run = BattleRunProcess.Run(WaitBound.Time, "--seed", "1", "--layout", "yard_skirmish", "--mission", "raid",
             "--houses", "lowvaults,brakkan", "--limit", "15", "--count", "3");
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
         var summaries = Summaries(run.Output);

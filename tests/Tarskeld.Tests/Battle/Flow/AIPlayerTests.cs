@@ -57,8 +57,8 @@ public sealed class AIPlayerTests
     public void A_battle_with_a_computer_run_side_is_the_battle_with_an_AI_run_remote_side_in_another_process()
     {
         string[] args = { "--seed", "13", "--layout", "hab_block", "--houses", "veyla,ossreth", "--per-side", "4", "--rounds", "30" };
-        var remote = BattleRunProcess.Run(TimeSpan.FromSeconds(120), args);
-        var own = BattleRunProcess.Run(TimeSpan.FromSeconds(120), args.Append("--ai-sides").ToArray());
+        var remote = BattleRunProcess.Run(WaitBound.Time, args);
+        var own = BattleRunProcess.Run(WaitBound.Time, args.Append("--ai-sides").ToArray());
         Assert.True(remote.ExitCode == 0, remote.Errors);
         Assert.True(own.ExitCode == 0, own.Errors);
         Assert.Contains("\"finish\"", own.Output);

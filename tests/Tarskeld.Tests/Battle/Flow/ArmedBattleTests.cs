@@ -13,8 +13,8 @@ public sealed class ArmedBattleTests
     public void An_armed_battle_ends_in_a_defeat_the_same_in_two_processes(string layout, int seed)
     {
         var args = new[] { "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--layout", layout, "--armed" };
-        var first = BattleRunProcess.Run(TimeSpan.FromSeconds(90), args);
-        var second = BattleRunProcess.Run(TimeSpan.FromSeconds(90), args);
+        var first = BattleRunProcess.Run(WaitBound.Time, args);
+        var second = BattleRunProcess.Run(WaitBound.Time, args);
         Assert.True(first.ExitCode == 0, first.Errors);
         Assert.True(second.ExitCode == 0, second.Errors);
         Assert.Equal(first.Output, second.Output);

@@ -9,8 +9,8 @@ public sealed class BattleDeterminismTests
     public void Two_processes_play_the_same_seeded_battle_to_the_same_record_stream()
     {
         var args = new[] { "--seed", "20261227", "--layout", "hab_block", "--rounds", "2", "--per-side", "4" };
-        var first = BattleRunProcess.Run(TimeSpan.FromSeconds(60), args);
-        var second = BattleRunProcess.Run(TimeSpan.FromSeconds(60), args);
+        var first = BattleRunProcess.Run(WaitBound.Time, args);
+        var second = BattleRunProcess.Run(WaitBound.Time, args);
         Assert.True(first.ExitCode == 0, first.Errors);
         Assert.True(second.ExitCode == 0, second.Errors);
         Assert.Equal(first.Output, second.Output);
@@ -25,11 +25,11 @@ public sealed class BattleDeterminismTests
     public void Battles_played_to_their_end_replay_to_the_same_final_digest_and_repeat_in_another_process()
     {
         var args = new[] { "--seed", "31", "--layout", "hab_block", "--per-side", "3", "--limit", "2", "--count", "2", "--replay" };
-        var first = BattleRunProcess.Run(TimeSpan.FromSeconds(90), args);
+        var first = BattleRunProcess.Run(WaitBound.Time, args);
         Assert.True(first.ExitCode == 0, first.Errors + first.Output);
         Assert.Equal(2, first.Output.Split('\n').Count(l => l == "replay: same final digest"));
         Assert.Contains("seed 32 layout hab_block sides plain,plain winner none rounds 3 activations 13", first.Output);
-        var second = BattleRunProcess.Run(TimeSpan.FromSeconds(90), args);
+        var second = BattleRunProcess.Run(WaitBound.Time, args);
         Assert.Equal(WithoutWallTime(first.Output), WithoutWallTime(second.Output));
     }
 
@@ -39,11 +39,11 @@ public sealed class BattleDeterminismTests
         var file = Path.Combine(Path.GetTempPath(), "battlerun-cut-" + Guid.NewGuid().ToString("N") + ".txt");
         try
         {
-            var live = BattleRunProcess.Run(TimeSpan.FromSeconds(60), "--seed", "31", "--per-side", "2", "--limit", "1", "--save", file);
+            var live = BattleRunProcess.Run(WaitBound.Time, "--seed", "31", "--per-side", "2", "--limit", "1", "--save", file);
             Assert.True(live.ExitCode == 0, live.Errors);
             var records = File.ReadAllLines(file);
             File.WriteAllLines(file, records.Take(records.Length - 1));
-            var replay = BattleRunProcess.Run(TimeSpan.FromSeconds(60), "--seed", "31", "--per-side", "2", "--limit", "1", "--replay-file", file);
+            var replay = BattleRunProcess.Run(WaitBound.Time, "--seed", "31", "--per-side", "2", "--limit", "1", "--replay-file", file);
             Assert.Equal(1, replay.ExitCode);
             Assert.Contains("did not reach the battle's end", replay.Errors);
         }
@@ -56,7 +56,7 @@ public sealed class BattleDeterminismTests
     [Fact]
     public void A_battle_on_the_real_server_replays_from_its_stored_match_to_the_same_final_digest()
     {
-        var run = BattleRunProcess.Run(TimeSpan.FromSeconds(120), "--seed", "5", "--server", "--per-side", "3", "--limit", "2", "--replay");
+        var run = BattleRunProcess.Run(WaitBound.Time, "--seed", "5", "--server", "--per-side", "3", "--limit", "2", "--replay");
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
         Assert.Contains("sides lowvaults,lowvaults", run.Output);
         Assert.Contains("replay: same final digest", run.Output);
@@ -72,7 +72,7 @@ public sealed class BattleDeterminismTests
             (string Output, string Records) Run(string name)
             {
                 var file = Path.Combine(folder, name);
-                var run = BattleRunProcess.Run(TimeSpan.FromSeconds(120), "--seed", "5", "--server", "--per-side", "3", "--limit", "2", "--save", file);
+                var run = BattleRunProcess.Run(WaitBound.Time, "--seed", "5", "--server", "--per-side", "3", "--limit", "2", "--save", file);
                 Assert.True(run.ExitCode == 0, run.Errors + run.Output);
                 // the server stamps its own clock on every record
                 return (WithoutWallTime(run.Output), System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(file), "\"time\":[0-9]+", "\"time\":0"));
@@ -93,7 +93,7 @@ public sealed class BattleDeterminismTests
     public void A_side_the_server_injects_mid_battle_joins_and_the_replay_injects_it_at_the_same_point()
     {
         // the third side of this mission joins at round 3
-        var run = BattleRunProcess.Run(TimeSpan.FromSeconds(120), "--seed", "2", "--server", "--template", "ambush", "--per-side", "3", "--limit", "5", "--replay");
+        var run = BattleRunProcess.Run(WaitBound.Time, "--seed", "2", "--server", "--template", "ambush", "--per-side", "3", "--limit", "5", "--replay");
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
         Assert.Matches(@"sides \w+,\w+,\w+ winner \S+ rounds [3-5] ", run.Output);
         Assert.Contains("side 2 objectives=", run.Output);
@@ -103,10 +103,10 @@ public sealed class BattleDeterminismTests
     [Fact]
     public void House_gangs_from_the_content_fight_to_the_end_and_replay_to_the_same_digest()
     {
-        var run = BattleRunProcess.Run(TimeSpan.FromSeconds(90), "--seed", "7", "--houses", "brakkan,veyla", "--per-side", "3", "--limit", "2", "--replay");
+        var run = BattleRunProcess.Run(WaitBound.Time, "--seed", "7", "--houses", "brakkan,veyla", "--per-side", "3", "--limit", "2", "--replay");
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
         Assert.Contains("sides brakkan,veyla", run.Output);
         Assert.Contains("replay: same final digest", run.Output);
-        Assert.Equal(2, BattleRunProcess.Run(TimeSpan.FromSeconds(30), "--seed", "7", "--houses", "brakkan,nobody").ExitCode);
+        Assert.Equal(2, BattleRunProcess.Run(WaitBound.Time, "--seed", "7", "--houses", "brakkan,nobody").ExitCode);
     }
 }

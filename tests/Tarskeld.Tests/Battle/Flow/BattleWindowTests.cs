@@ -60,7 +60,7 @@ public sealed class BattleWindowTests(BattleViewWindow window, ITestOutputHelper
         {
             var shot = Path.Combine(dir.FullName, "battle.png");
             // long enough for the first sight's cut-in (the camera settles on the warrior, then 4 s) and a second record
-            var run = MapSnapshotProcess.Run(TimeSpan.FromSeconds(120),
+            var run = MapSnapshotProcess.Run(WaitBound.Time,
                 "view", "--seed", "3", "--layout", "yard_skirmish", "--battle", "--frames", "900", "--screenshot", shot, "--size", "640x360");
             output.WriteLine(run.Output);
             output.WriteLine(run.Errors);

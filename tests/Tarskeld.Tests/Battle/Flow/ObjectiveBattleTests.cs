@@ -142,13 +142,13 @@ public sealed class ObjectiveBattleTests
     public void A_raid_repeats_in_another_process_and_its_replay_reaches_the_same_final_digest()
     {
         var args = new[] { "--seed", "7", "--mission", "raid", "--layout", "yard_skirmish", "--per-side", "3", "--limit", "8", "--replay" };
-        var first = BattleRunProcess.Run(TimeSpan.FromSeconds(90), args);
+        var first = BattleRunProcess.Run(WaitBound.Time, args);
         Assert.True(first.ExitCode == 0, first.Errors + first.Output);
         Assert.Contains("winner 0 rounds 3", first.Output);
         Assert.Contains("interact=2", first.Output);
         Assert.Contains("side 0 objectives=2 bottled=0", first.Output);
         Assert.Contains("replay: same final digest", first.Output);
-        var second = BattleRunProcess.Run(TimeSpan.FromSeconds(90), args);
+        var second = BattleRunProcess.Run(WaitBound.Time, args);
         Assert.Equal(WithoutWallTime(first.Output), WithoutWallTime(second.Output));
     }
 }

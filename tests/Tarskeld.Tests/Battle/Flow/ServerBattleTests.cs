@@ -53,14 +53,14 @@ public sealed class ServerBattleTests
         EventManager.Subscribe("end_turn", (_, _) => activations++);
         MapTestBed.Create(rig.World.World, new BattleMapSession());
 
-        rig.World.StepUntil(() => controller.GetTurnSequence()!.Started || BattleHost.Errors.Count > 0, "battle start", 30);
+        rig.World.StepUntil(() => controller.GetTurnSequence()!.Started || BattleHost.Errors.Count > 0, "battle start");
         Assert.Empty(BattleHost.Errors);
         Assert.Equal(2, controller.PlayerCount);
         Assert.True(controller.IsHost);
         Assert.True(controller.players[1] is RemotePlayer { IsAI: true });
-        rig.World.StepUntil(() => controller.GetTurnSequence()!.Round >= 2 || BattleHost.Errors.Count > 0, "round 2", 60);
+        rig.World.StepUntil(() => controller.GetTurnSequence()!.Round >= 2 || BattleHost.Errors.Count > 0, "round 2");
         foreach (var c in controller.players[1].characters) c.HitPoints = -c.KnockDownWounds;
-        rig.World.StepUntil(() => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "battle end", 60);
+        rig.World.StepUntil(() => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "battle end");
         Assert.Empty(BattleHost.Errors);
         Assert.Same(controller.players[0], controller.Winner);
 
@@ -85,12 +85,12 @@ public sealed class ServerBattleTests
         LocalPlayer.AI_CONTROL_ENABLED = true;
         var controller = NewController(PlaybackMode.Normal);
         MapTestBed.Create(rig.World.World, new BattleMapSession());
-        rig.World.StepUntil(() => controller.GetTurnSequence()!.Round >= 1 || BattleHost.Errors.Count > 0, "round 1", 60);
+        rig.World.StepUntil(() => controller.GetTurnSequence()!.Round >= 1 || BattleHost.Errors.Count > 0, "round 1");
         foreach (var c in controller.players[1].characters) c.HitPoints = -c.KnockDownWounds;
-        rig.World.StepUntil(() => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "battle end", 60);
+        rig.World.StepUntil(() => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "battle end");
         Assert.Empty(BattleHost.Errors);
         Assert.True(controller.WaitingForCycle);
-        rig.World.StepUntil(() => !controller.WaitingForCycle, "the uploads", 30);
+        rig.World.StepUntil(() => !controller.WaitingForCycle, "the uploads");
 
         // What the results screen reads next: the server's own account of the task.
         Assert.Null(rig.Wait(cb => CycleApi.Results(false, cb), "results"));

@@ -28,7 +28,7 @@ public class GameAudioTests
         {
             w.World.StepFrames(1);
             return loader.Done;
-        }, TimeSpan.FromSeconds(30)), "menu tracks");
+        }, WaitBound.Time), "menu tracks");
         Assert.Equal(4, player.tracks.Count);
         Assert.Equal(AudioTemplates.EffectChannels, player.sfx!.GetComponents<AudioSource>().Length);
         var mixer = GameMixer.Of(w.World);

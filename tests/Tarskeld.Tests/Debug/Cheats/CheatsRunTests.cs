@@ -25,7 +25,7 @@ public sealed class CheatsRunTests
     /// <summary>Until the overlay hides and a later request is answered: replies come in the order of the requests.</summary>
     static void Settle(FrontEndRun run)
     {
-        run.StepUntil(() => !WaitCanvas.IsShown, "the overlay hidden", 60);
+        run.StepUntil(() => !WaitCanvas.IsShown, "the overlay hidden");
         Server(run, "game");
     }
 
@@ -89,10 +89,10 @@ public sealed class CheatsRunTests
         run.StepUntil(() => run.Shows("CheatsButton"), "the cheats button");
         run.Click("CheatsButton");
         run.Click("LoadTestbed");
-        run.StepUntil(() => GameObject.FindObjectOfType<global::Testbed>() is { Step: TestbedStep.HandedToBattle or TestbedStep.Failed }, "the testbed's hand-over", 90);
+        run.StepUntil(() => GameObject.FindObjectOfType<global::Testbed>() is { Step: TestbedStep.HandedToBattle or TestbedStep.Failed }, "the testbed's hand-over");
         Assert.Equal(TestbedStep.HandedToBattle, GameObject.FindObjectOfType<global::Testbed>()!.Step);
         Assert.Equal(gang.id, GameApi.ActiveGang!.id);
         Assert.True(Player.DEBUG_ACTIONS_ENABLED);
-        run.StepUntil(() => BattleController.Instance is { } b && b.GetState() == GameState.Playing, "the battle under way", 90);
+        run.StepUntil(() => BattleController.Instance is { } b && b.GetState() == GameState.Playing, "the battle under way");
     }
 }

@@ -141,7 +141,7 @@ public sealed class ToolSceneTests
         var test = new GameObject("Filter").AddComponent<MultiThreadTest>(t => t.DirtyText = text);
         Assert.Equal("Starting...", test.status);
         // the filter runs on a worker thread: wait for it in real time, not in frames
-        var until = DateTime.UtcNow.AddSeconds(20);
+        var until = DateTime.UtcNow.AddSeconds(WaitBound.Seconds);
         while (!test.Finished && DateTime.UtcNow < until)
         {
             w.World.StepFrames(1);

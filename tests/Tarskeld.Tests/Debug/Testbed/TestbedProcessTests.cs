@@ -41,7 +41,7 @@ public sealed class TestbedProcessTests
             p.Start();
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
-            bool reached = battle.Wait(TimeSpan.FromSeconds(90));
+            bool reached = battle.Wait(WaitBound.Time);
             Assert.True(reached, "no battle: " + string.Join(" | ", lines.TakeLast(20)));
             var log = lines.ToList();
             Assert.Contains("testbed: registering the local test account " + TestbedSignIn.DefaultEmail, log);

@@ -27,7 +27,7 @@ public sealed class TestbedRunTests
         var turns = new List<Player>();
         using var log = new LogCapture();
         run.Boot();
-        run.StepUntil(() => GameObject.FindObjectOfType<global::Testbed>() is { Step: TestbedStep.HandedToBattle or TestbedStep.Failed }, "the testbed's hand-over", 90);
+        run.StepUntil(() => GameObject.FindObjectOfType<global::Testbed>() is { Step: TestbedStep.HandedToBattle or TestbedStep.Failed }, "the testbed's hand-over");
         var testbed = GameObject.FindObjectOfType<global::Testbed>()!;
         Assert.True(testbed.Step == TestbedStep.HandedToBattle, string.Join(" | ", log.Lines.TakeLast(12).Select(l => l.Message)));
         Assert.True(Client.Authenticated);
@@ -40,7 +40,7 @@ public sealed class TestbedRunTests
         Assert.True(Player.DEBUG_ACTIONS_ENABLED);
 
         EventManager.Subscribe("start_turn", (_, a) => { if (a[0] is Character { player: { } side }) turns.Add(side); });
-        run.StepUntil(() => BattleController.Instance is { } b && b.GetState() == GameState.Playing, "the battle under way", 90);
+        run.StepUntil(() => BattleController.Instance is { } b && b.GetState() == GameState.Playing, "the battle under way");
         var battle = BattleController.Instance!;
         Assert.Equal(Seed, battle.Mission!.seed);
         Assert.Equal("skirmish", battle.Mission.template!.id);
@@ -70,13 +70,13 @@ public sealed class TestbedRunTests
         using (var first = Start(folder, new TestbedOptions()))
         {
             first.Boot();
-            first.StepUntil(() => GameObject.FindObjectOfType<global::Testbed>() is { Step: TestbedStep.HandedToBattle or TestbedStep.Failed }, "the first hand-over", 90);
+            first.StepUntil(() => GameObject.FindObjectOfType<global::Testbed>() is { Step: TestbedStep.HandedToBattle or TestbedStep.Failed }, "the first hand-over");
             gangId = GameApi.ActiveGang!.id;
         }
         using var again = Start(folder, new TestbedOptions(Layout: "hab_block"));
         using var log = new LogCapture();
         again.Boot();
-        again.StepUntil(() => GameObject.FindObjectOfType<global::Testbed>() is { Step: TestbedStep.HandedToBattle or TestbedStep.Failed }, "the second hand-over", 90);
+        again.StepUntil(() => GameObject.FindObjectOfType<global::Testbed>() is { Step: TestbedStep.HandedToBattle or TestbedStep.Failed }, "the second hand-over");
         Assert.Equal(TestbedStep.HandedToBattle, GameObject.FindObjectOfType<global::Testbed>()!.Step);
         Assert.Equal(gangId, GameApi.ActiveGang!.id);
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains("founding", StringComparison.Ordinal));
@@ -90,7 +90,7 @@ public sealed class TestbedRunTests
         using var run = Start(folder, new TestbedOptions(WarbandType.Ossreth));
         using var log = new LogCapture();
         run.Boot();
-        run.StepUntil(() => GameObject.FindObjectOfType<global::Testbed>() is { Step: TestbedStep.HandedToBattle or TestbedStep.Failed }, "the testbed's end", 90);
+        run.StepUntil(() => GameObject.FindObjectOfType<global::Testbed>() is { Step: TestbedStep.HandedToBattle or TestbedStep.Failed }, "the testbed's end");
         Assert.Equal(TestbedStep.Failed, GameObject.FindObjectOfType<global::Testbed>()!.Step);
         Assert.Contains(log.Lines, l => l.Message.Contains("may not found a ossreth gang; it may found: lowvaults", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Message == "Player must have active gang during testbed");
@@ -102,21 +102,21 @@ public sealed class TestbedRunTests
         using var folder = new FrontEndFolder();
         using var run = Start(folder, new TestbedOptions(TestAI: true));
         run.Boot();
-        run.StepUntil(() => ZR.AI.AITestHarness.Instance != null, "the AI test panel", 90);
+        run.StepUntil(() => ZR.AI.AITestHarness.Instance != null, "the AI test panel");
         var panel = ZR.AI.AITestHarness.Instance!;
-        run.StepUntil(() => BattleController.Instance is { } b && b.GetState() == GameState.Playing, "the battle under way", 120);
+        run.StepUntil(() => BattleController.Instance is { } b && b.GetState() == GameState.Playing, "the battle under way");
         Assert.Same(panel, ZR.AI.AITestHarness.Instance);
         Assert.Equal(PlaybackMode.Simulation, BattleController.playbackMode);
         run.StepUntil(() => panel.ToggleBound, "the pause toggle bound to the battle");
         panel.pauseToggle!.IsOn = true;
         Assert.True(BattleController.Instance!.testAIWait);
-        run.StepUntil(() => panel.currentAgent != null, "a choice shown", 60);
+        run.StepUntil(() => panel.currentAgent != null, "a choice shown");
         var lines = panel.Lines.ToList();
         Assert.Equal(panel.currentAgent!.Name, lines[0]);
         Assert.StartsWith("Target: ", lines[2]);
         Assert.True(lines.Count >= 3 && (lines.Count - 3) % 3 == 0, string.Join(" | ", lines));
         panel.PerformAction();
         Assert.Null(panel.currentAgent);
-        run.StepUntil(() => panel.currentAgent != null, "the next choice shown", 60);
+        run.StepUntil(() => panel.currentAgent != null, "the next choice shown");
     }
 }

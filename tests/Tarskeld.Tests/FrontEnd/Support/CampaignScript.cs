@@ -30,11 +30,11 @@ public static class CampaignScript
         run.Frames(5);
         run.Shot("20-faction")?.AssertText("HouseTitle", Localisation.GetString("t.warband.name.lowvaults"));
         run.Click("SelectButton");
-        run.StepUntil(() => run.Screen == "roster" || DialogBox.OpenDialogs.Count > 0 || run.Shows("SelectButton"), "founding answered", 60);
+        run.StepUntil(() => run.Screen == "roster" || DialogBox.OpenDialogs.Count > 0 || run.Shows("SelectButton"), "founding answered");
         Assert.True(run.Screen == "roster" || !run.Shows("SelectButton"),
             $"founding refused: dialogs [{string.Join("; ", DialogBox.OpenDialogs.Select(d => d.MessageText))}], gang {GameApi.ActiveGang?.id}, " +
             $"slots {PlayerInfoManager.Info?.gangs?.Count}, log: {string.Join(" | ", log.Lines.TakeLast(15).Select(l => l.Message))}");
-        run.WaitForScreen("roster", 60);
+        run.WaitForScreen("roster");
         var gang = GameApi.ActiveGang!;
         Assert.Equal(WarbandType.Lowvaults, gang.faction);
         AssertSameGang(run, "founded");
@@ -159,14 +159,14 @@ public static class CampaignScript
         run.StepUntil(() => run.Shows("SelectButton"), "found button");
         run.Frames(5);
         run.Click("SelectButton");
-        run.WaitForScreen("roster", 60);
+        run.WaitForScreen("roster");
         return GameApi.ActiveGang!;
     }
 
     public static void ToFaction(FrontEndRun run, string email)
     {
         run.Boot();
-        run.WaitForScreen("start", 60);
+        run.WaitForScreen("start");
         NewcomerScript.SignUp(run, email);
         run.Click("SkipButton");
         run.WaitForScreen("faction");
@@ -180,12 +180,12 @@ public static class CampaignScript
     /// </summary>
     static BattleController FightBattle(FrontEndRun run, Squad mission)
     {
-        run.StepUntil(() => BattleController.Instance?.GetTurnSequence() is { Started: true }, "the mission battle under way", 120);
+        run.StepUntil(() => BattleController.Instance?.GetTurnSequence() is { Started: true }, "the mission battle under way");
         var controller = BattleController.Instance!;
         Assert.True(CycleApi.TaskResults is { battle: true });
         Assert.Equal(mission.id, Scenario.squad!.squad_id);
         Assert.True(controller.GetLocalPlayer() is LocalPlayer { aiControlled: true });
-        run.StepUntil(() => !LevelManager.loading, "the battle's scene", 60);
+        run.StepUntil(() => !LevelManager.loading, "the battle's scene");
         run.Frames(120);
         run.Shot("23b-battle");
         // the computer fights the first round for both sides; then the script settles it for the newcomer, whose
@@ -197,7 +197,7 @@ public static class CampaignScript
         run.StepUntil(() => controller.GetState() == GameState.GameOver, "the battle's end", 600);
         Assert.Same(controller.GetLocalPlayer(), controller.Winner);
         var display = Overlay.Find()!.GetResultDisplay()!;
-        run.StepUntil(() => display.GameObject.ActiveInHierarchy && display.ContinueOffered && !controller.WaitingForCycle, "the result display", 120);
+        run.StepUntil(() => display.GameObject.ActiveInHierarchy && display.ContinueOffered && !controller.WaitingForCycle, "the result display");
         run.Frames(10);
         Assert.True(display.GameObject.ActiveInHierarchy && display.ActiveText is { ActiveInHierarchy: true },
             $"display {display.GameObject.ActiveInHierarchy} text {display.ActiveText?.ActiveInHierarchy} canvas {display.GetComponentInParent<Canvas>()?.IsActiveAndEnabled}");
@@ -209,12 +209,12 @@ public static class CampaignScript
         // a tip over the display (victory points) takes the click until it has gone by itself
         for (int i = 0; i < 3 && !returned; i++)
         {
-            run.StepUntil(() => !HintManager.HintActive(), "the tip over the result display gone", 20);
+            run.StepUntil(() => !HintManager.HintActive(), "the tip over the result display gone");
             run.Click(display.continueButton!);
             run.Frames(30);
         }
         Assert.True(returned, "the continue control did not leave the battle");
-        run.StepUntil(() => run.Screen == "results" || BattleController.Instance == null, "leaving the battle", 60);
+        run.StepUntil(() => run.Screen == "results" || BattleController.Instance == null, "leaving the battle");
         var match = RawGet(run, "game/match").AsArray().Single(m => (int)m!["id"]! == matchId)!;
         Assert.Equal(side, (int)match["result"]!);
         LocalPlayer.AI_CONTROL_ENABLED = false;

@@ -114,7 +114,7 @@ public sealed class FrontEndRun : IDisposable
         for (int i = 0; i < n; i++) Frame();
     }
 
-    public void StepUntil(Func<bool> condition, string what, double seconds = 30)
+    public void StepUntil(Func<bool> condition, string what, double seconds = WaitBound.Seconds)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
@@ -127,7 +127,7 @@ public sealed class FrontEndRun : IDisposable
     public string Screen => MenuSystem.GetActiveMenuScreenName();
 
     /// <summary>The screen is up (its start sequence has run) and nothing is loading.</summary>
-    public void WaitForScreen(string name, double seconds = 30) =>
+    public void WaitForScreen(string name, double seconds = WaitBound.Seconds) =>
         StepUntil(() => Screen == name && MenuSystem.GetActiveMenuScreen() is { Ready: true } && !LevelManager.loading, "screen " + name, seconds);
 
     /// <summary>The active object of that name that has a rectangle.</summary>

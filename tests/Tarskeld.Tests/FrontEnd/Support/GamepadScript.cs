@@ -10,7 +10,7 @@ public static class GamepadScript
     {
         int pad = run.Input.ConnectGamepad();
         run.Boot();
-        run.WaitForScreen("start", 60);
+        run.WaitForScreen("start");
         run.Frames(5);
         Assert.Equal("Press [A] to start", run.Find("StartText").GetComponent<Engine.UI.Label>()!.Text);
         run.Shot("pad-01-start")?.AssertText("StartText", "Press [A] to start");

@@ -20,7 +20,7 @@ public static class NewcomerScript
         run.Boot();
         run.StepUntil(() => GameObject.FindObjectOfType<LogoDisplay>() != null, "logos");
         run.Shot("00-logos");
-        run.WaitForScreen("start", 60);
+        run.WaitForScreen("start");
         run.Shot("01-start")?.AssertText("StartText", "Click to start");
 
         run.Click("StartButton");
@@ -139,7 +139,7 @@ public static class NewcomerScript
     public static void StartAndMenu(FrontEndRun run, string email, string tag, Action<ScreenShot> atStart, Action<ScreenShot> atMenu)
     {
         run.Boot();
-        run.WaitForScreen("start", 60);
+        run.WaitForScreen("start");
         run.Frames(10);
         atStart(run.Shot("start-" + tag)!);
         SignUp(run, email);

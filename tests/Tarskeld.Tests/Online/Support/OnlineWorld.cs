@@ -33,7 +33,7 @@ public sealed class OnlineWorld : IDisposable
     public void Step(int frames = 1) => World.StepFrames(frames);
 
     /// <summary>Steps frames (sleeping a little between them for the network) until the condition holds.</summary>
-    public void StepUntil(Func<bool> condition, string what, double seconds = 10)
+    public void StepUntil(Func<bool> condition, string what, double seconds = WaitBound.Seconds)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())

@@ -19,7 +19,7 @@ public static class SocketRig
     }
 
     /// <summary>Sends one request and steps until its reply arrives.</summary>
-    public static (SocketResult? Error, SocketMessage Response) Call(OnlineWorld w, Func<SocketResponseDelegate, int> send, double seconds = 10)
+    public static (SocketResult? Error, SocketMessage Response) Call(OnlineWorld w, Func<SocketResponseDelegate, int> send, double seconds = WaitBound.Seconds)
     {
         (SocketResult?, SocketMessage)? reply = null;
         int sequence = send((err, msg) => reply = (err, msg));

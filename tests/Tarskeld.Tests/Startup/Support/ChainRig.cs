@@ -63,7 +63,7 @@ public sealed class ChainRig : IDisposable
     };
 
     /// <summary>Steps until the condition holds, sleeping a little between frames so the network moves on.</summary>
-    public static void StepUntil(Engine.World world, Func<bool> condition, string what, double seconds = 30)
+    public static void StepUntil(Engine.World world, Func<bool> condition, string what, double seconds = WaitBound.Seconds)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())

@@ -29,7 +29,7 @@ public sealed class ChainRun : IDisposable
 
     public void Boot() => World.Scenes.LoadScene(CoreScenes.Bootstrap);
 
-    public void StepUntil(Func<bool> condition, string what, double seconds = 30) => ChainRig.StepUntil(World, condition, what, seconds);
+    public void StepUntil(Func<bool> condition, string what, double seconds = WaitBound.Seconds) => ChainRig.StepUntil(World, condition, what, seconds);
 
     /// <summary>Boots and steps until the start screen shows a connected game.</summary>
     public void ToStartScreen()

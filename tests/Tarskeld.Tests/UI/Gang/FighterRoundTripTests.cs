@@ -219,7 +219,7 @@ public sealed class FighterRoundTripTests
         run.StepUntil(() => run.Shows("SelectButton"), "found button");
         run.Frames(5);
         run.Click("SelectButton");
-        run.StepUntil(() => run.Screen == "roster" || DialogBox.OpenDialogs.Count > 0, "founding answered", 60);
+        run.StepUntil(() => run.Screen == "roster" || DialogBox.OpenDialogs.Count > 0, "founding answered");
         Assert.True(run.Screen == "roster", "founding refused: " + string.Join("; ", DialogBox.OpenDialogs.Select(d => d.MessageText)));
     }
 }

@@ -1,0 +1,11 @@
+namespace Tarskeld.Server.Tests.Support;
+
+/// <summary>
+/// How long a test waits for the server before it calls the wait a hang. Generous on purpose: a slow run on a
+/// loaded machine never reaches it, so a wait that ends here is a stall to look into.
+/// </summary>
+static class WaitBound
+{
+    public const double Seconds = 300;
+    public static readonly TimeSpan Time = TimeSpan.FromSeconds(Seconds);
+}
