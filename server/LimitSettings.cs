@@ -73,6 +73,15 @@ public sealed class LimitSettings
     /// The game sends none.</summary>
     public string[] AllowedOrigins { get; set; } = [];
 
+    /// <summary>Action records one match stores; a record past them is refused (413)…</summary>
+    public int MatchRecords { get; set; } = 5_000;
+
+    /// <summary>…and the bytes of all its stored records.</summary>
+    public int MatchLogBytes { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>A reply larger than this is not sent: the request is answered 500 instead.</summary>
+    public int ReplyBytes { get; set; } = 8 * 1024 * 1024;
+
     /// <summary>Lines about unreadable frames: at most one per connection in this time.</summary>
     public int BadFrameLogSeconds { get; set; } = 10;
 }

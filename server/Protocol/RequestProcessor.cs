@@ -30,7 +30,7 @@ public sealed class RequestProcessor(ServerServices services)
                 session.Highest = Math.Max(session.Highest, request.Sequence);
             }
             var connection = session.Connection;
-            if (connection != null && await Replies.SendAsync(connection, reply))
+            if (connection != null && await SendAsync(connection, reply))
                 session.MarkSent(reply.Sequence, connection.Id);
             if (connection != null && session.Claimed is { } claimed && session.AccountId != null
                 && claimed.AccountId == session.AccountId && connection.Session == session)
@@ -174,9 +174,32 @@ public sealed class RequestProcessor(ServerServices services)
         }
     }
 
-    LoggedReply Reply(Envelope request, RouteResult result, bool noReply) => new(
-        request.Sequence, request.Method ?? "", MessageIds.New(), MessageIds.New(), result.Code, result.Payload,
-        noReply, services.Options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
+    LoggedReply Reply(Envelope request, RouteResult result, bool noReply)
+    {
+        var sent = result.Within(services.Options.Limits.ReplyBytes);
+        if (sent != result)
+            log.LogWarning("{Method} {Route}: a reply of {Chars} characters is past the limit", request.Method,
+                RouteRunner.PathOnly(request.Type), result.Payload.Length);
+        return new(request.Sequence, request.Method ?? "", MessageIds.New(), MessageIds.New(), sent.Code,
+            sent.Payload, noReply, services.Options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
+    }
+
+    /// <summary>Sends the reply; one that cannot be written (the server is short of memory) is answered with
+    /// an error instead, so the client is never left waiting.</summary>
+    async Task<bool> SendAsync(GameConnection connection, LoggedReply reply)
+    {
+        try
+        {
+            return await Replies.SendAsync(connection, reply);
+        }
+        catch (Exception e) when (e is OutOfMemoryException or InsufficientExecutionStackException)
+        {
+            log.LogError(e, "player reply #{Sequence}: could not be written", reply.Sequence);
+            var failed = reply with { Code = Status.ServerError, Payload = WireJson.Write(
+                new System.Text.Json.Nodes.JsonObject { ["message"] = "the server could not send the reply" }) };
+            return await Replies.SendAsync(connection, failed);
+        }
+    }
 
     void Trace(PlayerSession session, Envelope request, LoggedReply reply)
     {

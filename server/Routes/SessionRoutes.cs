@@ -73,7 +73,7 @@ public static partial class SessionRoutes
         ["seed"] = session.Seed,
         ["template"] = session.Template.DeepClone(),
         ["squads"] = session.InitialSquads(),
-        ["actions"] = Wire.ToArray(session.ReplayActions.Select(a => (JsonNode)a.DeepClone())),
+        ["actions"] = session.Replay is { } replay ? RawJson.Node(replay.Json) : new JsonArray(),
     };
 
     static RouteResult GameResponse(BattleSession session, int index) => RouteResult.Ok(new JsonObject
