@@ -47,8 +47,13 @@ public sealed class LimitSettings
     /// <summary>…and drops one that has not answered within this time.</summary>
     public int PingTimeoutSeconds { get; set; } = 60;
 
-    /// <summary>Failed sign-ins per account or connection before each further attempt must wait.</summary>
+    /// <summary>Failed sign-ins per account from one client address, or per connection, before each further
+    /// attempt must wait.</summary>
     public int SignInFailures { get; set; } = 5;
+
+    /// <summary>The same for one account from every address; its wait holds back only addresses the account
+    /// has not signed in from, so the owner still signs in while others guess.</summary>
+    public int SignInFailuresPerAccount { get; set; } = 50;
 
     /// <summary>The same for one client address, which many players may share.</summary>
     public int SignInFailuresPerAddress { get; set; } = 50;
