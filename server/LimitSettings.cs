@@ -74,6 +74,13 @@ public sealed class LimitSettings
     /// the redelivery time).</summary>
     public int IdleSessionMinutes { get; set; } = 60;
 
+    /// <summary>Players of one account kept in memory without a connection (each reconnect without the old
+    /// player id makes a new one); past this the longest gone leave memory, their stored rows stay.</summary>
+    public int IdleSessionsPerAccount { get; set; } = 4;
+
+    /// <summary>Players without a connection kept in memory in all; past this the longest gone leave.</summary>
+    public int IdleSessions { get; set; } = 5_000;
+
     /// <summary>Origins a WebSocket request may carry; a request with any other Origin header is refused.
     /// The game sends none.</summary>
     public string[] AllowedOrigins { get; set; } = [];
