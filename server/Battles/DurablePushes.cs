@@ -30,6 +30,25 @@ public static class DurablePushes
     static string Id(BattleSession session, Participant to, string what) =>
         $"{session.Id}-{what}-{to.Player?.PlayerId ?? to.PlayerId}";
 
+    /// <summary>The records after the activations the participant's device reported playing, in order, in
+    /// place of those still queued for it: the queue drops its oldest past its bounds, the log does not.</summary>
+    public static void Unacknowledged(BattleSession session, Participant to, IReadOnlyList<JsonObject> records)
+    {
+        if (to.HeldUntilState || to.Player is not { } player)
+            return;
+        var prefix = $"{session.Id}-action-";
+        player.Pushes.RemoveWhere(e => e.MessageId?.StartsWith(prefix, StringComparison.Ordinal) == true);
+        var finishes = 0;
+        foreach (var record in records)
+        {
+            var played = finishes >= to.Played;
+            if (Wire.Text(Wire.Object(record, "action"), "type") == ActionLog.FinishType)
+                finishes++;
+            if (played && Wire.Text(record, "senderID") != to.PlayerId && Wire.Long(record, "order") >= to.RelayFrom)
+                Action(session, to, record);
+        }
+    }
+
     /// <summary>Everything durable the participant may have missed, once after a restart.</summary>
     public static void Again(BattleSession session, Participant to, IEnumerable<JsonObject> records)
     {

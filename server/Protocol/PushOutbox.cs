@@ -5,10 +5,12 @@ namespace Tarskeld.Server.Protocol;
 /// (the client drops ids it has seen). Past the count or byte limit the oldest pushes go.</summary>
 public sealed class PushOutbox(PlayerSession owner, long byteLimit)
 {
-    const int Limit = 2000;
+    // the bytes bound the memory; the count is above a match log's records, so a battle's can all wait here
+    const int Limit = 10_000;
 
     readonly LinkedList<Envelope> queue = new();
     long bytes;
+    Envelope? sending;
     readonly SemaphoreSlim pump = new(1, 1);
 
     public int Count
@@ -35,6 +37,25 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
         _ = PumpAsync();
     }
 
+    /// <summary>Takes out the queued pushes that match (ones about to be queued again in order).</summary>
+    public void RemoveWhere(Func<Envelope, bool> match)
+    {
+        lock (queue)
+        {
+            for (var node = queue.First; node != null;)
+            {
+                var next = node.Next;
+                // one going out right now stays; the client drops it by its id if it comes again
+                if (node.Value != sending && match(node.Value))
+                {
+                    bytes -= Size(node.Value);
+                    queue.Remove(node);
+                }
+                node = next;
+            }
+        }
+    }
+
     /// <summary>Sends what is queued over the player's current connection; stops at the first failed send.</summary>
     public async Task PumpAsync()
     {
@@ -48,18 +69,20 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
                 {
                     Envelope? next;
                     lock (queue)
-                        next = queue.First?.Value;
+                        sending = next = queue.First?.Value;
                     var connection = owner.Connection;
-                    if (next == null || connection == null || !await connection.SendAsync(next))
-                        break;
+                    var sent = next != null && connection != null && await connection.SendAsync(next);
                     lock (queue)
                     {
-                        if (queue.First?.Value == next)
+                        sending = null;
+                        if (sent && queue.First?.Value == next)
                         {
-                            bytes -= Size(next);
+                            bytes -= Size(next!);
                             queue.RemoveFirst();
                         }
                     }
+                    if (!sent)
+                        break;
                 }
             }
             finally
