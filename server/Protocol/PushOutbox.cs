@@ -5,12 +5,12 @@ namespace Tarskeld.Server.Protocol;
 /// (the client drops ids it has seen). Past the count or byte limit the oldest pushes go.</summary>
 public sealed class PushOutbox(PlayerSession owner, long byteLimit)
 {
-    // the bytes bound the memory; the count is above a match log's records, so a battle's can all wait here
-    const int Limit = 10_000;
+    const int Limit = 2000;
 
     readonly LinkedList<Envelope> queue = new();
     long bytes;
     Envelope? sending;
+    readonly HashSet<Envelope> fromLog = new(ReferenceEqualityComparer.Instance);
     readonly SemaphoreSlim pump = new(1, 1);
 
     public int Count
@@ -28,10 +28,30 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
         {
             queue.AddLast(push);
             bytes += Size(push);
-            while (queue.Count > 1 && (queue.Count > Limit || bytes > byteLimit))
+            for (var node = queue.First; node != null && Counted > 1 && (Counted > Limit || bytes > byteLimit);)
             {
-                bytes -= Size(queue.First!.Value);
-                queue.RemoveFirst();
+                var next = node.Next;
+                if (!fromLog.Contains(node.Value) && node.Value != sending)
+                {
+                    bytes -= Size(node.Value);
+                    queue.Remove(node);
+                }
+                node = next;
+            }
+        }
+        _ = PumpAsync();
+    }
+
+    /// <summary>Queues records read again from a stored log. They are bounded by that log's own limits, so
+    /// they neither count against the queue's bounds nor are dropped by them.</summary>
+    public void AddFromLog(IEnumerable<Envelope> pushes)
+    {
+        lock (queue)
+        {
+            foreach (var push in pushes)
+            {
+                queue.AddLast(push);
+                fromLog.Add(push);
             }
         }
         _ = PumpAsync();
@@ -48,7 +68,7 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
                 // one going out right now stays; the client drops it by its id if it comes again
                 if (node.Value != sending && match(node.Value))
                 {
-                    bytes -= Size(node.Value);
+                    Forget(node.Value);
                     queue.Remove(node);
                 }
                 node = next;
@@ -77,7 +97,7 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
                         sending = null;
                         if (sent && queue.First?.Value == next)
                         {
-                            bytes -= Size(next!);
+                            Forget(next!);
                             queue.RemoveFirst();
                         }
                     }
@@ -95,6 +115,16 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
                     return;
             }
         }
+    }
+
+    /// <summary>Queued pushes that count against the bounds. Call holding the queue.</summary>
+    int Counted => queue.Count - fromLog.Count;
+
+    /// <summary>Takes a push leaving the queue out of its counts. Call holding the queue.</summary>
+    void Forget(Envelope push)
+    {
+        if (!fromLog.Remove(push))
+            bytes -= Size(push);
     }
 
     static long Size(Envelope push) => (push.Payload?.Length ?? 0) * 2L + 64;
