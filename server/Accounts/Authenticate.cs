@@ -86,16 +86,22 @@ public static partial class Authenticate
 
     static async Task<RouteResult> SignInAsync(RequestContext context, string userId, string password, string[] keys)
     {
-        if (!EmailAddress.TryNormalise(userId, out var address))
-            return Refused(context, keys, null);
-        var (account, pending) = Read(context, data =>
-        {
-            var row = data.Accounts.FindByEmail(address);
-            return (row, row == null ? null : data.Accounts.FindReset(row.Id));
-        });
-        if (account == null)
-            return Refused(context, keys, null);
         var passwords = context.Services.Passwords;
+        AccountRow? account = null;
+        PasswordResetRow? pending = null;
+        if (EmailAddress.TryNormalise(userId, out var address))
+            (account, pending) = Read(context, data =>
+            {
+                var row = data.Accounts.FindByEmail(address);
+                return (row, row == null ? null : data.Accounts.FindReset(row.Id));
+            });
+        if (account == null)
+        {
+            // the same work and the same answer as a wrong password: an address's account is nobody's business
+            if (password.Length > 0)
+                await passwords.VerifyAsync(password, passwords.Decoy);
+            return Refused(context, keys, null);
+        }
         if (password.Length > 0 && await passwords.VerifyAsync(password, account.PasswordHash))
         {
             // the password may have changed while it was checked
@@ -129,7 +135,7 @@ public static partial class Authenticate
         context.Services.SignIns.Failed(keys);
         if (account is { } id)
             context.Log.LogRefused(id);
-        return Answer(account == null ? Unknown : WrongCredentials);
+        return Answer(WrongCredentials);
     }
 
     /// <summary>Issues a one-time code and sends it to the address; the old password keeps working until

@@ -15,6 +15,9 @@ public sealed class RequestProcessor(ServerServices services)
 {
     readonly ILogger log = services.LoggerFactory.CreateLogger<RequestProcessor>();
 
+    /// <summary>How far above the highest handled sequence a request may be.</summary>
+    const long MaxSequenceJump = 10_000_000;
+
     public async Task HandleAsync(PlayerSession session, Envelope request)
     {
         await session.Gate.WaitAsync();
@@ -23,6 +26,14 @@ public sealed class RequestProcessor(ServerServices services)
             var reply = session.Find(request.Sequence);
             if (reply == null && request.Sequence <= session.Highest)
                 reply = FindLogged(session, request);
+            if (reply == null && (long)request.Sequence - Math.Max(0, session.Highest) > MaxSequenceJump)
+            {
+                // sequences rise by one per request: one far ahead would make every later request look too old
+                reply = Reply(request, RouteResult.Error(Status.BadRequest, "sequence out of range"), false);
+                if (session.Connection is { } refused)
+                    await Replies.SendAsync(refused, reply);
+                return;
+            }
             if (reply == null)
             {
                 reply = await ExecuteOrFailAsync(session, request);

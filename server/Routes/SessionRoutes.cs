@@ -52,7 +52,10 @@ public static partial class SessionRoutes
             throw new RouteException(Status.Gone, "that game has ended");
         if (context.Session != null && !participant.Left)
         {
-            participant.Bind(context.Session);
+            // another device of the account takes the seat: the one that had it hears the battle is over for it
+            if (participant.Bind(context.Session) is { } before && before.PlayerId != context.Session.PlayerId
+                && before.Connection != null)
+                Pushes.SeatTaken(session, before, participant.PlayerId);
             if (participant.Restored)
                 DurablePushes.Again(session, participant, context.Data.Actions.List(session.MatchId));
         }

@@ -42,8 +42,8 @@ public class SignInThrottleTests
         await using (var owner = await server.ConnectAsync())
             await owner.RegisterAsync(Email, Password);
         await using var prober = await server.ConnectAsync();
-        Assert.Equal("create", (await prober.AuthenticateAsync("a@example.com", "x")).Status());
-        Assert.Equal("create", (await prober.AuthenticateAsync("b@example.com", "x")).Status());
+        Assert.Equal("login", (await prober.AuthenticateAsync("a@example.com", "x")).Status());
+        Assert.Equal("login", (await prober.AuthenticateAsync("b@example.com", "x")).Status());
 
         var refused = await prober.AuthenticateAsync("c@example.com", "x");
         Assert.Equal(423, refused.Code);
@@ -76,7 +76,7 @@ public class SignInThrottleTests
         for (var i = 0; i < 3; i++)
         {
             await using var prober = await server.ConnectAsync();
-            Assert.Equal("create", (await prober.AuthenticateAsync($"user{i}@example.com", "x")).Status());
+            Assert.Equal("login", (await prober.AuthenticateAsync($"user{i}@example.com", "x")).Status());
         }
 
         await using var next = await server.ConnectAsync();

@@ -60,6 +60,20 @@ public class RejoinTests
     }
 
     [Fact]
+    public async Task A_second_device_of_the_account_that_takes_the_seat_tells_the_first_its_battle_is_over()
+    {
+        await using var table = await Table.OpenAsync(2);
+        var bea = table[1];
+        await using var second = await table.Server.ConnectAsync(bea.Client.Token);
+
+        await second.RequestAsync("mission/player/loaded", "PUT", SessionBodies.Session(table.Session));
+        var told = await bea.Client.DrainAsync();
+
+        var stopped = Assert.Single(told, e => e.Type == "gamestopped");
+        Assert.Equal(table.Session, stopped.Payload()["sessionID"]!.GetValue<string>());
+    }
+
+    [Fact]
     public async Task A_device_that_loads_the_battle_again_gets_the_last_snapshot_and_the_records_after_it_once_ready()
     {
         await using var table = await Table.OpenAsync(2);
