@@ -88,4 +88,24 @@ public class MatchLogLimitTests
         Assert.NotSame(first, third);
         Assert.Equal(2, JsonNode.Parse(third.Json)!.AsArray().Count);
     }
+
+    [Fact]
+    public async Task A_new_replay_ends_the_accounts_earlier_replay_and_what_it_held()
+    {
+        var (server, ada, match, session) = await BattleAsync(_ => { });
+        await using var _ = server;
+        await using var __ = ada;
+        await ada.Client.SendQuietAsync("mission/action", "PATCH", Big(session, 0, 10));
+        await ada.Client.SendQuietAsync("mission/player", "DELETE", SessionBodies.Session(session));
+        var stored = (await ada.Client.RequestAsync($"game/match/{match}", "GET")).Body;
+        var body = SessionBodies.Create(new JsonObject { ["mission"] = stored.DeepClone() }, ada.Gang, ada.Squad);
+        body["historic"] = true;
+
+        var first = (await ada.Client.RequestAsync("mission", "POST", body)).Body["sessionID"]!.GetValue<string>();
+        var second = (await ada.Client.RequestAsync("mission", "POST", body)).Body["sessionID"]!.GetValue<string>();
+
+        var battles = server.Host.Services.Battles;
+        Assert.Null(battles.Find(first));
+        Assert.NotNull(battles.Find(second)!.Replay);
+    }
 }
