@@ -47,8 +47,13 @@ public sealed class LimitSettings
     /// <summary>…and drops one that has not answered within this time.</summary>
     public int PingTimeoutSeconds { get; set; } = 60;
 
-    /// <summary>Failed sign-ins per account or connection before each further attempt must wait.</summary>
+    /// <summary>Failed sign-ins per account from one client address, or per connection, before each further
+    /// attempt must wait.</summary>
     public int SignInFailures { get; set; } = 5;
+
+    /// <summary>The same for one account from every address; its wait holds back only addresses the account
+    /// has not signed in from, so the owner still signs in while others guess.</summary>
+    public int SignInFailuresPerAccount { get; set; } = 50;
 
     /// <summary>The same for one client address, which many players may share.</summary>
     public int SignInFailuresPerAddress { get; set; } = 50;
@@ -69,9 +74,25 @@ public sealed class LimitSettings
     /// the redelivery time).</summary>
     public int IdleSessionMinutes { get; set; } = 60;
 
+    /// <summary>Players of one account kept in memory without a connection (each reconnect without the old
+    /// player id makes a new one); past this the longest gone leave memory, their stored rows stay.</summary>
+    public int IdleSessionsPerAccount { get; set; } = 4;
+
+    /// <summary>Players without a connection kept in memory in all; past this the longest gone leave.</summary>
+    public int IdleSessions { get; set; } = 5_000;
+
     /// <summary>Origins a WebSocket request may carry; a request with any other Origin header is refused.
     /// The game sends none.</summary>
     public string[] AllowedOrigins { get; set; } = [];
+
+    /// <summary>Action records one match stores; a record past them is refused (413)…</summary>
+    public int MatchRecords { get; set; } = 5_000;
+
+    /// <summary>…and the bytes of all its stored records.</summary>
+    public int MatchLogBytes { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>A reply larger than this is not sent: the request is answered 500 instead.</summary>
+    public int ReplyBytes { get; set; } = 8 * 1024 * 1024;
 
     /// <summary>Lines about unreadable frames: at most one per connection in this time.</summary>
     public int BadFrameLogSeconds { get; set; } = 10;

@@ -48,6 +48,9 @@ public sealed class ServerServices
 
     /// <summary>Battle sessions in progress (memory only).</summary>
     public BattleSessions Battles { get; }
+
+    /// <summary>Stored matches' records, shared by the replies and replays that serve them.</summary>
+    public ReplayLogs ReplayLogs { get; } = new();
     public ConnectionHub Hub { get; }
     public Handshake Handshake { get; }
     public RequestProcessor Processor { get; }

@@ -8,7 +8,8 @@ namespace Tarskeld.ServerBench;
 /// itself. Run with <c>dotnet run -c Release --project bench/Tarskeld.ServerBench</c> from the repository root
 /// (add <c>--quick</c> for shorter rounds and 20 kills instead of 240; <c>--kills N</c> runs only the crash test;
 /// <c>--throughput N</c> only the throughput rounds, N times, each with the machine's load average: on a shared
-/// machine take the medians; <c>--case read|write [seconds]</c> one long round at 16 connections, for a profiler).
+/// machine take the medians; <c>--case read|write [seconds]</c> one long round at 16 connections, for a profiler;
+/// <c>--match-log</c> only the match-log case).
 /// </summary>
 public static class Program
 {
@@ -29,6 +30,11 @@ public static class Program
         {
             var length = args.Length >= 3 && double.TryParse(args[2], out var s) ? Math.Clamp(s, 1, 600) : 10;
             await OneCaseAsync(args[1], length);
+            return;
+        }
+        if (args.Length >= 1 && args[0] == "--match-log")
+        {
+            await MatchLog.RunAsync();
             return;
         }
         if (args.Length >= 1 && args[0] == "--throughput")
@@ -62,6 +68,7 @@ public static class Program
             await bench.StopAsync();
         }
         await Memory.RunAsync(seconds);
+        await MatchLog.RunAsync();
         await Durability.RunAsync(crashes);
     }
 

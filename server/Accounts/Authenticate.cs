@@ -37,20 +37,20 @@ public static partial class Authenticate
         if (reset)
             return await RequestResetAsync(context, userId);
         var keys = ThrottleKeys(context, userId);
-        var wait = context.Services.SignIns.Wait(keys);
+        var wait = ThrottleWait(context, keys);
         if (wait > 0)
             throw new RouteException(Status.Locked, $"too many sign-in attempts; try again in {Math.Ceiling(wait)} s");
-        return create ? await RegisterAsync(context, userId, password) : await SignInAsync(context, userId, password, keys);
+        return create ? await RegisterAsync(context, userId, password, keys) : await SignInAsync(context, userId, password, keys);
     }
 
-    static async Task<RouteResult> RegisterAsync(RequestContext context, string userId, string password)
+    static async Task<RouteResult> RegisterAsync(RequestContext context, string userId, string password, string[] keys)
     {
         if (!EmailAddress.TryNormalise(userId, out var address))
             throw new RouteException(Status.UnprocessableEntity, "not a valid e-mail address");
         AccountRoutes.RequireValidPassword(context, password);
         var existing = Read(context, data => data.Accounts.FindByEmail(address));
         if (existing != null)
-            return await SignUpAgainAsync(context, existing, password);
+            return await SignUpAgainAsync(context, existing, password, keys);
         var hash = await context.Services.Passwords.HashAsync(password);
         var accounts = context.Data.Accounts;
         if (accounts.FindByEmail(address) != null)
@@ -62,6 +62,7 @@ public static partial class Authenticate
         context.Data.Records.Put(RecordKinds.Player, id, id, null,
             PlayerRecord.New(context.Options.NewPlayer, context.Options.Constants));
         context.Log.LogRegistered(id);
+        Proved(context, keys);
         return Loaded(context, id);
     }
 
@@ -69,7 +70,8 @@ public static partial class Authenticate
     /// lost, the client sends it again on its next connection: the player it asks to continue, or its own
     /// player, belongs to that account and the password matches, so it is answered again as a sign-in.
     /// Anyone else learns only that the address is taken.</summary>
-    static async Task<RouteResult> SignUpAgainAsync(RequestContext context, AccountRow account, string password)
+    static async Task<RouteResult> SignUpAgainAsync(RequestContext context, AccountRow account, string password,
+        string[] keys)
     {
         var session = context.Session;
         var sameDevice = session != null && (session.AccountId == account.Id || session.Claimed?.AccountId == account.Id);
@@ -78,27 +80,34 @@ public static partial class Authenticate
         if (context.Data.Accounts.Find(account.Id)?.PasswordHash != account.PasswordHash)
             return Answer(Exists);
         context.Log.LogSignedIn(account.Id);
+        Proved(context, keys);
         return Loaded(context, account.Id);
     }
 
     static async Task<RouteResult> SignInAsync(RequestContext context, string userId, string password, string[] keys)
     {
-        if (!EmailAddress.TryNormalise(userId, out var address))
-            return Refused(context, keys, null);
-        var (account, pending) = Read(context, data =>
-        {
-            var row = data.Accounts.FindByEmail(address);
-            return (row, row == null ? null : data.Accounts.FindReset(row.Id));
-        });
-        if (account == null)
-            return Refused(context, keys, null);
         var passwords = context.Services.Passwords;
+        AccountRow? account = null;
+        PasswordResetRow? pending = null;
+        if (EmailAddress.TryNormalise(userId, out var address))
+            (account, pending) = Read(context, data =>
+            {
+                var row = data.Accounts.FindByEmail(address);
+                return (row, row == null ? null : data.Accounts.FindReset(row.Id));
+            });
+        if (account == null)
+        {
+            // the same work and the same answer as a wrong password: an address's account is nobody's business
+            if (password.Length > 0)
+                await passwords.VerifyAsync(password, passwords.Decoy);
+            return Refused(context, keys, null);
+        }
         if (password.Length > 0 && await passwords.VerifyAsync(password, account.PasswordHash))
         {
             // the password may have changed while it was checked
             if (context.Data.Accounts.Find(account.Id)?.PasswordHash != account.PasswordHash)
                 return Refused(context, keys, account.Id);
-            context.Services.SignIns.Succeeded(keys.Where(k => !k.StartsWith(AddressKey, StringComparison.Ordinal)));
+            Proved(context, keys);
             context.Log.LogSignedIn(account.Id);
             return Loaded(context, account.Id);
         }
@@ -113,7 +122,7 @@ public static partial class Authenticate
             context.Data.Accounts.ClearReset(account.Id);
             context.Data.Accounts.RevokeTokens(account.Id);
             context.Log.LogResetCompleted(account.Id);
-            context.Services.SignIns.Succeeded(keys.Where(k => !k.StartsWith(AddressKey, StringComparison.Ordinal)));
+            Proved(context, keys);
             var result = Loaded(context, account.Id);
             EndOtherSessions(context, account.Id);
             return result;
@@ -126,7 +135,7 @@ public static partial class Authenticate
         context.Services.SignIns.Failed(keys);
         if (account is { } id)
             context.Log.LogRefused(id);
-        return Answer(account == null ? Unknown : WrongCredentials);
+        return Answer(WrongCredentials);
     }
 
     /// <summary>Issues a one-time code and sends it to the address; the old password keeps working until

@@ -15,6 +15,11 @@ public sealed class PasswordHasher(int iterations, int slots = 4)
     const int SaltBytes = 16;
     const int HashBytes = 32;
 
+    string? decoy;
+
+    /// <summary>A hash of no one's password: checking a password against it costs what a real check costs.</summary>
+    public string Decoy => decoy ??= Hash(Convert.ToBase64String(RandomNumberGenerator.GetBytes(SaltBytes)));
+
     public string Hash(string password)
     {
         var salt = RandomNumberGenerator.GetBytes(SaltBytes);

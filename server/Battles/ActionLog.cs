@@ -38,10 +38,6 @@ public static class ActionLog
             action["time"] = log.Time;
     }
 
-    /// <summary>The records as a replay reads them: the action records alone, in the server's order.</summary>
-    public static JsonArray Plain(IEnumerable<JsonObject> stored) =>
-        Wire.ToArray(stored.Select(r => r["action"] as JsonObject).Where(a => a != null).Select(a => a!.DeepClone()));
-
     /// <summary>Picks the numbering up again from the last stored record (after a restart).</summary>
     public static void Resume(ActionLogState log, JsonObject? last)
     {

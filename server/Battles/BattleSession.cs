@@ -56,8 +56,9 @@ public sealed class BattleSession(string id, long matchId, int seed, JsonObject 
     /// <summary>Participants that were told to suspend and wait for a "playerready".</summary>
     public HashSet<string> Waiting { get; } = [];
 
-    /// <summary>A replay's action records, plain and in the server's order, sent with its mission.</summary>
-    public List<JsonObject> ReplayActions { get; } = [];
+    /// <summary>A replay's action records, plain and in the server's order, sent with its mission; shared
+    /// with the other replays of the match.</summary>
+    public ReplayLog? Replay { get; set; }
 
     public DateTimeOffset LastActivity { get; set; } = now;
 

@@ -74,8 +74,9 @@ public sealed class BattleSessions : IDisposable
     });
 
     /// <summary>A participant's connection is back: it speaks for the participant again, and whoever was told
-    /// to suspend hears that it is ready. A device that kept its battle needs nothing else: the pushes it
-    /// missed follow in order.</summary>
+    /// to suspend hears that it is ready. A device that kept its battle gets again, from the stored log, every
+    /// record after the activations it reported (its push queue may have dropped some while it was away);
+    /// it drops the ones it had by their message ids.</summary>
     public void PlayerReturned(PlayerSession player)
     {
         foreach (var session in All())
@@ -86,13 +87,15 @@ public sealed class BattleSessions : IDisposable
             if (participant == null || participant.Left || participant.Account != player.AccountId)
                 continue;
             // read before taking the gate: a request takes the database first and then the gate
-            var records = participant.Restored ? StoredRecords(session) : null;
+            var records = StoredRecords(session);
             lock (session.Gate)
             {
                 participant.Bind(player);
                 participant.AwaySince = null;
-                if (records != null && participant.Restored)
+                if (participant.Restored)
                     DurablePushes.Again(session, participant, records);
+                else if (!participant.CatchUp)
+                    DurablePushes.Unacknowledged(session, participant, records);
                 SessionFlow.WakeWaiting(session, participant.PlayerId);
             }
         }

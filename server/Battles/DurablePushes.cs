@@ -11,7 +11,10 @@ namespace Tarskeld.Server.Battles;
 public static class DurablePushes
 {
     public static void Action(BattleSession session, Participant to, JsonObject record) =>
-        Pushes.Send(to, "mission/action", "PATCH", (JsonObject)record.DeepClone(),
+        to.Send(ActionPush(session, to, record));
+
+    static Protocol.Envelope ActionPush(BattleSession session, Participant to, JsonObject record) =>
+        Pushes.Make("mission/action", "PATCH", (JsonObject)record.DeepClone(),
             Id(session, to, $"action-{Wire.Long(record, "order")}"));
 
     public static void Injection(BattleSession session, Participant to, SideSlot side) =>
@@ -29,6 +32,27 @@ public static class DurablePushes
 
     static string Id(BattleSession session, Participant to, string what) =>
         $"{session.Id}-{what}-{to.Player?.PlayerId ?? to.PlayerId}";
+
+    /// <summary>The records after the activations the participant's device reported playing, in order, in
+    /// place of those still queued for it: the queue drops its oldest past its bounds, the log does not.</summary>
+    public static void Unacknowledged(BattleSession session, Participant to, IReadOnlyList<JsonObject> records)
+    {
+        if (to.HeldUntilState || to.Player is not { } player)
+            return;
+        var prefix = $"{session.Id}-action-";
+        player.Pushes.RemoveWhere(e => e.MessageId?.StartsWith(prefix, StringComparison.Ordinal) == true);
+        var finishes = 0;
+        var again = new List<Protocol.Envelope>();
+        foreach (var record in records)
+        {
+            var played = finishes >= to.Played;
+            if (Wire.Text(Wire.Object(record, "action"), "type") == ActionLog.FinishType)
+                finishes++;
+            if (played && Wire.Text(record, "senderID") != to.PlayerId && Wire.Long(record, "order") >= to.RelayFrom)
+                again.Add(ActionPush(session, to, record));
+        }
+        player.Pushes.AddFromLog(again);
+    }
 
     /// <summary>Everything durable the participant may have missed, once after a restart.</summary>
     public static void Again(BattleSession session, Participant to, IEnumerable<JsonObject> records)

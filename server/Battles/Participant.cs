@@ -58,15 +58,17 @@ public sealed class Participant(string playerId, long account, int side)
     public bool Connected => Player?.Connection != null;
 
     /// <summary>Speaks for the participant through this player session from now on; pushes held while no
-    /// session was bound go out first, in order.</summary>
-    public void Bind(PlayerSession player)
+    /// session was bound go out first, in order. Answers the session it spoke through before, if another.</summary>
+    public PlayerSession? Bind(PlayerSession player)
     {
         if (ReferenceEquals(Player, player))
-            return;
+            return null;
+        var before = Player;
         Player = player;
         foreach (var push in held)
             player.Pushes.Add(push);
         held.Clear();
+        return before;
     }
 
     public void Send(Envelope push)

@@ -15,6 +15,7 @@ public sealed partial class ConnectionHub(ServerServices services)
     readonly ILogger log = services.LoggerFactory.CreateLogger<ConnectionHub>();
     LimitSettings Limits => services.Options.Limits;
     DateTimeOffset lastSweep;
+    long drops;
     volatile bool draining;
 
     /// <summary>Set while the server stops: verifies that still arrive are closed like the rest.</summary>
@@ -74,6 +75,7 @@ public sealed partial class ConnectionHub(ServerServices services)
             {
                 session.Connection = null;
                 session.DroppedAt = services.Options.Clock.GetUtcNow();
+                session.DropOrder = Interlocked.Increment(ref drops);
             }
         }
         if (gone && session.AccountId == null && !session.Stored && !session.HasReplies && !session.HasPushes)
@@ -87,6 +89,33 @@ public sealed partial class ConnectionHub(ServerServices services)
             return;
         }
         SaveProgress(session);
+        TrimIdle(session);
+    }
+
+    /// <summary>Bounds the players kept in memory without a connection: per account (the one just gone
+    /// among them) and in all. The longest gone leave first; one with pushes waiting stays unless the total
+    /// is past its bound. A player that left memory is read back from its stored row when it returns.</summary>
+    void TrimIdle(PlayerSession dropped)
+    {
+        List<PlayerSession> leaving;
+        lock (gate)
+        {
+            var idle = sessions.Values.Where(s => s.Connection == null && s.DroppedAt != null).ToList();
+            var overAll = idle.Count - Limits.IdleSessions;
+            var account = dropped.AccountId;
+            var ofAccount = account == null ? [] : idle.Where(s => s.AccountId == account && !s.HasPushes).ToList();
+            var overAccount = ofAccount.Count - Limits.IdleSessionsPerAccount;
+            if (overAll <= 0 && overAccount <= 0)
+                return;
+            leaving = [.. ofAccount.OrderBy(s => s.DroppedAt).ThenBy(s => s.DropOrder).Take(Math.Max(0, overAccount))];
+            if (overAll > leaving.Count)
+                leaving.AddRange(idle.Except(leaving).OrderBy(s => s.HasPushes).ThenBy(s => s.DroppedAt)
+                    .ThenBy(s => s.DropOrder).Take(overAll - leaving.Count));
+            foreach (var session in leaving)
+                sessions.Remove(session.PlayerId);
+        }
+        foreach (var session in leaving)
+            SaveProgress(session);
     }
 
     /// <summary>Open connections of players signed in to the account, leaving out one connection and the

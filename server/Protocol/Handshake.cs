@@ -157,8 +157,9 @@ public sealed class Handshake(ServerServices services)
                 break;
             session.MarkSent(reply.Sequence, connection.Id);
         }
-        await session.Pushes.PumpAsync();
+        // a battle puts the records the device did not play in its queue first, in order
         services.Battles.PlayerReturned(session);
+        await session.Pushes.PumpAsync();
         if (previous != null && previous != connection)
             _ = previous.CloseAsync(CloseCodes.Replaced, "replaced by a newer connection");
     }

@@ -22,7 +22,7 @@ public static class HttpApi
                 var payload = await ReadBodyAsync(http, services.Options.MaxMessageBytes);
                 var result = payload == null
                     ? RouteResult.Error(Status.BadRequest, "body too long")
-                    : await RunAsync(services, http, type, payload, log);
+                    : (await RunAsync(services, http, type, payload, log)).Within(services.Options.Limits.ReplyBytes);
                 http.Response.StatusCode = (int)result.Code;
                 if (result.IsError)
                     await WriteJsonAsync(http, ErrorBody(result, "/" + RouteRunner.PathOnly(route)));

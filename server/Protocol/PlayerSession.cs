@@ -28,6 +28,9 @@ public sealed partial class PlayerSession(string playerId, long? accountId, Limi
     /// <summary>When the last connection of this player ended.</summary>
     public DateTimeOffset? DroppedAt { get; set; }
 
+    /// <summary>Orders players dropped at the same time: a higher number was dropped later.</summary>
+    public long DropOrder { get; set; }
+
     /// <summary>Idle 0 or busy 1, as the client last reported it.</summary>
     public int State { get; set; }
 

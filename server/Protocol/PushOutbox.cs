@@ -9,6 +9,8 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
 
     readonly LinkedList<Envelope> queue = new();
     long bytes;
+    Envelope? sending;
+    readonly HashSet<Envelope> fromLog = new(ReferenceEqualityComparer.Instance);
     readonly SemaphoreSlim pump = new(1, 1);
 
     public int Count
@@ -26,13 +28,52 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
         {
             queue.AddLast(push);
             bytes += Size(push);
-            while (queue.Count > 1 && (queue.Count > Limit || bytes > byteLimit))
+            for (var node = queue.First; node != null && Counted > 1 && (Counted > Limit || bytes > byteLimit);)
             {
-                bytes -= Size(queue.First!.Value);
-                queue.RemoveFirst();
+                var next = node.Next;
+                if (!fromLog.Contains(node.Value) && node.Value != sending)
+                {
+                    bytes -= Size(node.Value);
+                    queue.Remove(node);
+                }
+                node = next;
             }
         }
         _ = PumpAsync();
+    }
+
+    /// <summary>Queues records read again from a stored log. They are bounded by that log's own limits, so
+    /// they neither count against the queue's bounds nor are dropped by them.</summary>
+    public void AddFromLog(IEnumerable<Envelope> pushes)
+    {
+        lock (queue)
+        {
+            foreach (var push in pushes)
+            {
+                queue.AddLast(push);
+                fromLog.Add(push);
+            }
+        }
+        _ = PumpAsync();
+    }
+
+    /// <summary>Takes out the queued pushes that match (ones about to be queued again in order).</summary>
+    public void RemoveWhere(Func<Envelope, bool> match)
+    {
+        lock (queue)
+        {
+            for (var node = queue.First; node != null;)
+            {
+                var next = node.Next;
+                // one going out right now stays; the client drops it by its id if it comes again
+                if (node.Value != sending && match(node.Value))
+                {
+                    Forget(node.Value);
+                    queue.Remove(node);
+                }
+                node = next;
+            }
+        }
     }
 
     /// <summary>Sends what is queued over the player's current connection; stops at the first failed send.</summary>
@@ -48,18 +89,20 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
                 {
                     Envelope? next;
                     lock (queue)
-                        next = queue.First?.Value;
+                        sending = next = queue.First?.Value;
                     var connection = owner.Connection;
-                    if (next == null || connection == null || !await connection.SendAsync(next))
-                        break;
+                    var sent = next != null && connection != null && await connection.SendAsync(next);
                     lock (queue)
                     {
-                        if (queue.First?.Value == next)
+                        sending = null;
+                        if (sent && queue.First?.Value == next)
                         {
-                            bytes -= Size(next);
+                            Forget(next!);
                             queue.RemoveFirst();
                         }
                     }
+                    if (!sent)
+                        break;
                 }
             }
             finally
@@ -72,6 +115,16 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
                     return;
             }
         }
+    }
+
+    /// <summary>Queued pushes that count against the bounds. Call holding the queue.</summary>
+    int Counted => queue.Count - fromLog.Count;
+
+    /// <summary>Takes a push leaving the queue out of its counts. Call holding the queue.</summary>
+    void Forget(Envelope push)
+    {
+        if (!fromLog.Remove(push))
+            bytes -= Size(push);
     }
 
     static long Size(Envelope push) => (push.Payload?.Length ?? 0) * 2L + 64;

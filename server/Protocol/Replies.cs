@@ -25,8 +25,9 @@ public static class Replies
         Payload = reply.Payload,
     };
 
-    /// <summary>Sends the ack and, unless the request wants none, the response; false when the connection failed.</summary>
-    public static Task<bool> SendAsync(GameConnection connection, LoggedReply reply) => reply.NoReply
+    /// <summary>Sends the ack and, unless the request wants none, the response (a refusal always gets one, so
+    /// the sender learns of it); false when the connection failed.</summary>
+    public static Task<bool> SendAsync(GameConnection connection, LoggedReply reply) => reply.NoReply && reply.Code < 400
         ? connection.SendAsync(Ack(reply))
         : connection.SendAsync(Ack(reply), Response(reply));
 }

@@ -15,6 +15,9 @@ public sealed class RequestProcessor(ServerServices services)
 {
     readonly ILogger log = services.LoggerFactory.CreateLogger<RequestProcessor>();
 
+    /// <summary>How far above the highest handled sequence a request may be.</summary>
+    const long MaxSequenceJump = 10_000_000;
+
     public async Task HandleAsync(PlayerSession session, Envelope request)
     {
         await session.Gate.WaitAsync();
@@ -23,6 +26,14 @@ public sealed class RequestProcessor(ServerServices services)
             var reply = session.Find(request.Sequence);
             if (reply == null && request.Sequence <= session.Highest)
                 reply = FindLogged(session, request);
+            if (reply == null && (long)request.Sequence - Math.Max(0, session.Highest) > MaxSequenceJump)
+            {
+                // sequences rise by one per request: one far ahead would make every later request look too old
+                reply = Reply(request, RouteResult.Error(Status.BadRequest, "sequence out of range"), false);
+                if (session.Connection is { } refused)
+                    await Replies.SendAsync(refused, reply);
+                return;
+            }
             if (reply == null)
             {
                 reply = await ExecuteOrFailAsync(session, request);
@@ -30,7 +41,7 @@ public sealed class RequestProcessor(ServerServices services)
                 session.Highest = Math.Max(session.Highest, request.Sequence);
             }
             var connection = session.Connection;
-            if (connection != null && await Replies.SendAsync(connection, reply))
+            if (connection != null && await SendAsync(connection, reply))
                 session.MarkSent(reply.Sequence, connection.Id);
             if (connection != null && session.Claimed is { } claimed && session.AccountId != null
                 && claimed.AccountId == session.AccountId && connection.Session == session)
@@ -174,9 +185,32 @@ public sealed class RequestProcessor(ServerServices services)
         }
     }
 
-    LoggedReply Reply(Envelope request, RouteResult result, bool noReply) => new(
-        request.Sequence, request.Method ?? "", MessageIds.New(), MessageIds.New(), result.Code, result.Payload,
-        noReply, services.Options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
+    LoggedReply Reply(Envelope request, RouteResult result, bool noReply)
+    {
+        var sent = result.Within(services.Options.Limits.ReplyBytes);
+        if (sent != result)
+            log.LogWarning("{Method} {Route}: a reply of {Chars} characters is past the limit", request.Method,
+                RouteRunner.PathOnly(request.Type), result.Payload.Length);
+        return new(request.Sequence, request.Method ?? "", MessageIds.New(), MessageIds.New(), sent.Code,
+            sent.Payload, noReply, services.Options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
+    }
+
+    /// <summary>Sends the reply; one that cannot be written (the server is short of memory) is answered with
+    /// an error instead, so the client is never left waiting.</summary>
+    async Task<bool> SendAsync(GameConnection connection, LoggedReply reply)
+    {
+        try
+        {
+            return await Replies.SendAsync(connection, reply);
+        }
+        catch (Exception e) when (e is OutOfMemoryException or InsufficientExecutionStackException)
+        {
+            log.LogError(e, "player reply #{Sequence}: could not be written", reply.Sequence);
+            var failed = reply with { Code = Status.ServerError, Payload = WireJson.Write(
+                new System.Text.Json.Nodes.JsonObject { ["message"] = "the server could not send the reply" }) };
+            return await Replies.SendAsync(connection, failed);
+        }
+    }
 
     void Trace(PlayerSession session, Envelope request, LoggedReply reply)
     {

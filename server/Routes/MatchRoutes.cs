@@ -45,7 +45,7 @@ public static class MatchRoutes
     {
         var record = MatchStore.Accessible(context, RouteIds.Path(context));
         return RouteResult.Ok(MatchStore.MissionInfo(record.Body,
-            [.. ActionLog.Plain(context.Data.Actions.List(record.Id)).OfType<JsonObject>()]));
+            context.Services.ReplayLogs.Get(context.Data.Actions, record.Id).Json));
     }
 
     /// <summary>A mission for a squad of the account: for the squad's task, by "template", or picked with

@@ -17,6 +17,13 @@ public sealed record RouteResult(long Code, string Payload)
 
     public static RouteResult NoContent() => new(204, "");
 
+    /// <summary>This result, or 500 when its reply is past <paramref name="limit"/> bytes of UTF-8.</summary>
+    public RouteResult Within(int limit) =>
+        // UTF-8 takes one to three bytes per character here: count only when it may be past the limit
+        Payload.Length > limit / 3 && System.Text.Encoding.UTF8.GetByteCount(Payload) > limit
+            ? Error(Status.ServerError, "the reply is too large to send")
+            : this;
+
     public static RouteResult Error(long code, string message) =>
         new(code, WireJson.Write(new JsonObject { ["message"] = message }));
 }

@@ -137,9 +137,13 @@ public static partial class SessionRoutes
             // a player that left no longer plays its side: the host does
             if (participant.Left)
                 throw new RouteException(Status.Forbidden, "you left that game");
+            var (count, bytes) = context.Data.Actions.Size(session.MatchId);
+            var limits = context.Options.Limits;
+            if (count >= limits.MatchRecords || bytes + context.Payload.Length > limits.MatchLogBytes)
+                throw new RouteException(Status.PayloadTooLarge, "the match's log is full");
             action["sessionID"] = session.Id;
             action["senderID"] = participant.PlayerId;
-            ActionLog.Stamp(session, participant.PlayerId, action, context.Data.Actions.Count(session.MatchId), context.Now);
+            ActionLog.Stamp(session, participant.PlayerId, action, count, context.Now);
             context.Data.Actions.Append(session.MatchId, participant.PlayerId, action);
             Persist(context, session);
         }

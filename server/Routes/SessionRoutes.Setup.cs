@@ -89,7 +89,16 @@ public static partial class SessionRoutes
         };
         foreach (var squad in squads)
             session.Sides.Add(new SideSlot(Wire.Int(squad, "opponent_index"), -1, 0, Wire.Int(squad, "turn")) { Squad = squad });
-        session.ReplayActions.AddRange(ActionLog.Plain(context.Data.Actions.List(record.Id)).OfType<JsonObject>());
+        // a device watches one replay at a time: the account's earlier replays end, with what they held
+        foreach (var earlier in context.Services.Battles.All().Where(s => s.Historic))
+        {
+            bool mine;
+            lock (earlier.Gate)
+                mine = earlier.Participants.Any(p => p.Account == context.Account);
+            if (mine)
+                context.Services.Battles.Remove(earlier);
+        }
+        session.Replay = context.Services.ReplayLogs.Get(context.Data.Actions, record.Id);
         var key = context.Account.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var index = Wire.Object(record.Body, "sides")?[key] is { } side && Wire.Numeric(side) is { } n ? (int)n : 0;
         session.Participants.Add(new Participant(player, context.Account, index));

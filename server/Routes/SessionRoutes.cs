@@ -52,7 +52,10 @@ public static partial class SessionRoutes
             throw new RouteException(Status.Gone, "that game has ended");
         if (context.Session != null && !participant.Left)
         {
-            participant.Bind(context.Session);
+            // another device of the account takes the seat: the one that had it hears the battle is over for it
+            if (participant.Bind(context.Session) is { } before && before.PlayerId != context.Session.PlayerId
+                && before.Connection != null)
+                Pushes.SeatTaken(session, before, participant.PlayerId);
             if (participant.Restored)
                 DurablePushes.Again(session, participant, context.Data.Actions.List(session.MatchId));
         }
@@ -73,7 +76,7 @@ public static partial class SessionRoutes
         ["seed"] = session.Seed,
         ["template"] = session.Template.DeepClone(),
         ["squads"] = session.InitialSquads(),
-        ["actions"] = Wire.ToArray(session.ReplayActions.Select(a => (JsonNode)a.DeepClone())),
+        ["actions"] = session.Replay is { } replay ? RawJson.Node(replay.Json) : new JsonArray(),
     };
 
     static RouteResult GameResponse(BattleSession session, int index) => RouteResult.Ok(new JsonObject

@@ -12,6 +12,9 @@ public static class Status
     /// <summary>On a spending route: not enough currency.</summary>
     public const long MethodNotAllowed = 405;
     public const long Gone = 410;
+
+    /// <summary>A record the match's log has no room for.</summary>
+    public const long PayloadTooLarge = 413;
     public const long UnprocessableEntity = 422;
 
     /// <summary>On a battle session: the game is in progress (full, or its sides are fixed).</summary>
@@ -26,6 +29,7 @@ public static class Status
         404 => "404 Not Found",
         405 => "405 Method Not Allowed",
         410 => "410 Gone",
+        413 => "413 Payload Too Large",
         415 => "415 Unsupported Media Type",
         422 => "422 Unprocessable Entity",
         423 => "423 Locked",

@@ -13,5 +13,11 @@ public interface IActionLogRepository
     /// <summary>How many actions the match holds: the position the next one gets.</summary>
     long Count(long matchId);
 
+    /// <summary>How many actions the match holds and the bytes of their stored text.</summary>
+    (long Count, long Bytes) Size(long matchId);
+
+    /// <summary>The plain action records (each stored record's "action") as one JSON array text, in order.</summary>
+    string PlainJson(long matchId);
+
     void DeleteFor(long matchId);
 }

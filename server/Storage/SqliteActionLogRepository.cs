@@ -42,6 +42,37 @@ sealed class SqliteActionLogRepository(SqliteConnection connection, SqliteTransa
         return (long)command.ExecuteScalar()!;
     }
 
+    public (long Count, long Bytes) Size(long matchId)
+    {
+        using var command = Command(
+            "SELECT COUNT(*), COALESCE(SUM(LENGTH(CAST(body AS BLOB))), 0) FROM match_actions WHERE match_id = $match;");
+        command.Parameters.AddWithValue("$match", matchId);
+        using var reader = command.ExecuteReader();
+        reader.Read();
+        return (reader.GetInt64(0), reader.GetInt64(1));
+    }
+
+    public string PlainJson(long matchId)
+    {
+        using var command = Command("SELECT body FROM match_actions WHERE match_id = $match ORDER BY seq;");
+        command.Parameters.AddWithValue("$match", matchId);
+        using var reader = command.ExecuteReader();
+        var text = new System.Text.StringBuilder("[");
+        while (reader.Read())
+        {
+            // one record parsed at a time: the log is never held as a tree
+            using var document = System.Text.Json.JsonDocument.Parse(reader.GetString(0));
+            if (document.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object
+                || !document.RootElement.TryGetProperty("action", out var action)
+                || action.ValueKind != System.Text.Json.JsonValueKind.Object)
+                continue;
+            if (text.Length > 1)
+                text.Append(',');
+            text.Append(action.GetRawText());
+        }
+        return text.Append(']').ToString();
+    }
+
     public void DeleteFor(long matchId)
     {
         using var command = Command("DELETE FROM match_actions WHERE match_id = $match;");

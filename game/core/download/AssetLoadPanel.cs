@@ -12,6 +12,8 @@ public sealed class AssetLoadPanel : Component
     public FillImage? loadingImage;
     /// <summary>The template of a fresh loader object, made on retry.</summary>
     public string loaderPrefab = "Loader";
+    /// <summary>Runs before a retry starts again; none when null.</summary>
+    public Action? beforeRetry;
 
     protected override void Start() => StartRoutine(Download());
 
@@ -49,6 +51,7 @@ public sealed class AssetLoadPanel : Component
     public void Retry()
     {
         StopAllRoutines();
+        beforeRetry?.Invoke();
         Loader.Destroy();
         BundleManager.Instance.Reset();
         World.Current.Templates.Instantiate(loaderPrefab);

@@ -17,7 +17,7 @@ public sealed partial class Loader
             {
                 GameDebug.LogError("could not download asset manifest for " + Bundles.PlatformFolder);
                 error = true;
-                errorMsg = NoConnectionMessage;
+                errorMsg = FailureMessage(false);
                 yield break;
             }
             yield return null;
@@ -34,11 +34,7 @@ public sealed partial class Loader
         foreach (var name in assetBundles)
         {
             yield return DownloadBundle(name);
-            if (error)
-            {
-                errorMsg = NoConnectionMessage;
-                yield break;
-            }
+            if (error) yield break;
             loaded++;
         }
     }
@@ -58,6 +54,7 @@ public sealed partial class Loader
         if (download.IsError)
         {
             error = true;
+            errorMsg = FailureMessage(download.Kind == ContentError.IoFailed);
             yield break;
         }
         UpdateProgressText(name, 100);

@@ -12,6 +12,10 @@ public sealed partial class Loader : Component
     public const string BundleDataFile = "bundleData.json";
     public const string VersionFile = "version.txt";
     public const string NoConnectionMessage = "We need to connect to the internet to continue.\nPlease check you are connected and try again.";
+    public const string NoSpaceMessage = "The game could not store its content on this device.\nPlease free some storage space and try again.";
+
+    /// <summary>Below this much free space where the game keeps its files, a failure is put down to a full disk.</summary>
+    const long LowSpaceBytes = 8 * 1024 * 1024;
 
     sealed class State
     {
@@ -56,6 +60,24 @@ public sealed partial class Loader : Component
     public static int GetBundleVersion() => BundleFormatVersion;
 
     static BundleManager Bundles => BundleManager.Instance;
+
+    /// <summary>What the player is told when content could not be had: a write that failed, or a disk with
+    /// next to no space left (the local server cannot start on one either), means storage; else the connection.</summary>
+    static string FailureMessage(bool writeFailed) => writeFailed || LowOnSpace() ? NoSpaceMessage : NoConnectionMessage;
+
+    static bool LowOnSpace()
+    {
+        try
+        {
+            var folder = Bundles.CacheFolder;
+            while (!Directory.Exists(folder) && Path.GetDirectoryName(folder) is { Length: > 0 } parent) folder = parent;
+            return new DriveInfo(folder).AvailableFreeSpace < LowSpaceBytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
 
     protected override void Start()
     {

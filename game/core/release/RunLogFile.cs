@@ -88,7 +88,9 @@ public sealed class RunLogFile : IDisposable
         lock (_gate)
         {
             _full = true;
-            _writer.Dispose();
+            // on a full disk the last flush fails too; the run ends all the same
+            try { _writer.Dispose(); }
+            catch (IOException e) { Console.Error.WriteLine($"log file not closed cleanly: {e.Message}"); }
         }
     }
 }

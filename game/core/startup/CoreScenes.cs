@@ -25,6 +25,9 @@ public static class CoreScenes
         public List<string> StreamingBundles = new();
         /// <summary>The persistent data folder of the file system; the platform's when null.</summary>
         public string? PersistentDataPath;
+        /// <summary>Runs before the download screen's Retry starts again (the launch starts a local server that
+        /// could not start before, on a disk that was full); none when null.</summary>
+        public Action? BeforeRetry;
     }
 
     public static void Register(World world, Options? options = null)
@@ -82,6 +85,7 @@ public static class CoreScenes
                 p.bundleCountLabel = screen.Text;
                 p.loadingImage = screen.Bar;
                 p.loaderPrefab = "Loader";
+                p.beforeRetry = options.BeforeRetry;
             });
             MakeLoader(null, options);
         });

@@ -82,8 +82,17 @@ public sealed class GameLaunch : IDisposable
         {
             EntryScene = Testbed != null ? CoreScenes.Download : LogoDisplay.SceneName,
             AfterInit = Testbed != null ? TestbedScene.SceneName : "",
+            BeforeRetry = StartServerAgainIfDown,
         });
         FrontEndScenes.ExitAtStartScreen = ExitAtStart;
+    }
+
+    /// <summary>The local server that could not start (on a full disk, say) is started again, content pack first.</summary>
+    void StartServerAgainIfDown()
+    {
+        if (Server is not { Embedded: false, OtherServerAnswered: false } down) return;
+        Log.Info("Starting the local server again.");
+        Server = IntegratedServer.Start(down.Options);
     }
 
     public void Dispose()

@@ -67,11 +67,14 @@ public static class BattleSteps
             won = recorded;
         var rules = env.Cycle.Battle;
         // a battle whose session never came about (its creation failed) costs nothing
-        var started = run.Context.Data.Records.Get(RecordKinds.Match, battle.MatchId) is { } match
-            && Wire.Text(match.Body, "sessionID").Length > 0;
+        var match = run.Context.Data.Records.Get(RecordKinds.Match, battle.MatchId);
+        var started = match != null && Wire.Text(match.Body, "sessionID").Length > 0;
+        // the players' devices saw different winners: which one told the truth is not known, so neither
+        // gang pays for the battle
+        var disputed = match != null && Wire.Bool(match.Body, "result_set") && Wire.Bool(match.Body, "result_disputed");
         var reputation = won
             ? Math.Clamp(Wire.Int(sent, "reputation"), 0, rules.MaxReputation * battle.Multiplier)
-            : abandoned && !started ? 0 : -rules.LossReputation * battle.Multiplier;
+            : (abandoned && !started) || disputed ? 0 : -rules.LossReputation * battle.Multiplier;
         gang.Reputation = Math.Max(0, gang.Reputation + reputation);
         var credits = Math.Max(0, reputation) * rules.CreditsPerReputation;
         gang.Currency += credits;

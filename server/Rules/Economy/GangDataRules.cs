@@ -11,6 +11,10 @@ public static class GangDataRules
 {
     static readonly string[] ServerOwned = ["bonus", "shopExtended", "hireBonus", "shopContents", "race"];
 
+    /// <summary>JSON characters the client's own keys of gang data may take together: every gang reply
+    /// carries them.</summary>
+    public const int MaxClientBytes = 16 * 1024;
+
     public static void Apply(GangModel gang, JsonObject sent, RuleEnv env, bool tester)
     {
         var result = (JsonObject)gang.Data.DeepClone();
@@ -19,6 +23,7 @@ public static class GangDataRules
             if (!ServerOwned.Contains(key) && key != "stash")
                 result[key] = value?.DeepClone();
         }
+        CheckClientSize(result);
         if (sent.ContainsKey("stash"))
         {
             var stash = sent["stash"] as JsonArray ?? throw new RouteException(Status.BadRequest, "\"stash\" must be a list");
@@ -102,6 +107,19 @@ public static class GangDataRules
             shop.Add(copy);
         }
         return (stash, shop);
+    }
+
+    /// <summary>400 when the keys the client keeps in gang data (all but the server's and the stash) are too large.</summary>
+    public static void CheckClientSize(JsonObject data)
+    {
+        long size = 0;
+        foreach (var (key, value) in data)
+        {
+            if (!ServerOwned.Contains(key) && key != "stash")
+                size += key.Length + (value == null ? 4 : Protocol.WireJson.Write(value).Length);
+        }
+        if (size > MaxClientBytes)
+            throw new RouteException(Status.BadRequest, "gang data too large");
     }
 
     /// <summary>An item entry without the computed key the client adds to the bodies it sends.</summary>

@@ -48,6 +48,7 @@ public static class NewGangRules
         body["handicap"] = 0;
         body["blessings"] = new JsonArray();
         var data = Wire.EnsureObject(body, "data");
+        Economy.GangDataRules.CheckClientSize(data);
         data["shopExtended"] = false;
         data["hireBonus"] = 0;
         data["stash"] = new JsonArray();

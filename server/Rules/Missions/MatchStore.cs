@@ -59,15 +59,15 @@ public static class MatchStore
             list.Add(account);
     }
 
-    /// <summary>The MissionInfo of a match, with its recorded actions when given.</summary>
-    public static JsonObject MissionInfo(JsonObject body, IReadOnlyList<JsonObject>? actions = null) => new()
+    /// <summary>The MissionInfo of a match, with its recorded actions (a JSON array text) when given.</summary>
+    public static JsonObject MissionInfo(JsonObject body, string? actions = null) => new()
     {
         ["id"] = Wire.Long(body, "id"),
         ["sessionID"] = Wire.Text(body, "sessionID"),
         ["seed"] = Wire.Int(body, "seed"),
         ["template"] = body["template"]?.DeepClone(),
         ["squads"] = body["squads"]?.DeepClone() ?? new JsonArray(),
-        ["actions"] = Wire.ToArray((actions ?? []).Select(a => (JsonNode)a.DeepClone())),
+        ["actions"] = actions == null ? new JsonArray() : Protocol.RawJson.Node(actions),
     };
 
     /// <summary>One entry of the match history.</summary>

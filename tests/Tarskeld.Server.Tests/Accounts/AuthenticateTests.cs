@@ -13,8 +13,9 @@ public class AuthenticateTests
     [InlineData("ADA@Example.com ", Password, "", "load")]
     [InlineData(Email, "wrong horse", "", "login")]
     [InlineData(Email, "", "", "login")]
-    [InlineData("bob@example.com", Password, "", "create")]
-    [InlineData("", "", "", "create")]
+    // an unknown address is answered as a wrong password is
+    [InlineData("bob@example.com", Password, "", "login")]
+    [InlineData("", "", "", "login")]
     [InlineData(Email, "anything", "create", "user_exists")]
     [InlineData("bob@example.com", "", "reset", "create")]
     [InlineData(Email, "", "reset", "reset")]

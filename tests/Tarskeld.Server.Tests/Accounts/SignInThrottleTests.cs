@@ -42,8 +42,8 @@ public class SignInThrottleTests
         await using (var owner = await server.ConnectAsync())
             await owner.RegisterAsync(Email, Password);
         await using var prober = await server.ConnectAsync();
-        Assert.Equal("create", (await prober.AuthenticateAsync("a@example.com", "x")).Status());
-        Assert.Equal("create", (await prober.AuthenticateAsync("b@example.com", "x")).Status());
+        Assert.Equal("login", (await prober.AuthenticateAsync("a@example.com", "x")).Status());
+        Assert.Equal("login", (await prober.AuthenticateAsync("b@example.com", "x")).Status());
 
         var refused = await prober.AuthenticateAsync("c@example.com", "x");
         Assert.Equal(423, refused.Code);
@@ -76,10 +76,40 @@ public class SignInThrottleTests
         for (var i = 0; i < 3; i++)
         {
             await using var prober = await server.ConnectAsync();
-            Assert.Equal("create", (await prober.AuthenticateAsync($"user{i}@example.com", "x")).Status());
+            Assert.Equal("login", (await prober.AuthenticateAsync($"user{i}@example.com", "x")).Status());
         }
 
         await using var next = await server.ConnectAsync();
         Assert.Equal(423, (await next.AuthenticateAsync("someone@example.com", "x")).Code);
+    }
+
+    [Fact]
+    public async Task Guesses_from_elsewhere_do_not_lock_out_the_owner_from_their_own_address()
+    {
+        await using var server = await TestServer.StartAsync(o =>
+        {
+            o.Limits.SignInFailures = 2;
+            o.Limits.SignInFailuresPerAccount = 4;
+            o.Limits.SignInBackoffSeconds = 30;
+        });
+        await using (var owner = await server.ConnectAsync())
+            await owner.RegisterAsync(Email, Password);
+        var codes = new List<long>();
+        for (var i = 0; i < 6; i++)
+        {
+            // each guess from a new connection and address: only the account's own count sees them all
+            await using var attacker = await server.ConnectFromAsync($"127.0.0.{10 + i}");
+            var answer = await attacker.AuthenticateAsync(Email, $"guess {i}");
+            codes.Add(answer.Code == 423 ? 423 : answer.Status() == "login" ? 401 : 0);
+        }
+        await using var stranger = await server.ConnectFromAsync("127.0.0.30");
+        var strangerAnswer = await stranger.AuthenticateAsync(Email, Password);
+
+        await using var home = await server.ConnectAsync();
+        var ownerAnswer = await home.AuthenticateAsync(Email, Password);
+
+        Assert.Equal([401, 401, 401, 401, 423, 423], codes);
+        Assert.Equal(423, strangerAnswer.Code);
+        Assert.Equal("load", ownerAnswer.Status());
     }
 }

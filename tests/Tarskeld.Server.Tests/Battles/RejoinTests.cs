@@ -34,6 +34,46 @@ public class RejoinTests
     }
 
     [Fact]
+    public async Task A_device_away_longer_than_its_push_queue_holds_gets_every_record_it_did_not_play_on_return()
+    {
+        await using var table = await Table.OpenAsync(2, configure: o => o.Limits.PushQueueBytes = 40_000);
+        var (ada, bea) = (table[0], table[1]);
+        await table.SendAsync(ada, "mission/action", "PATCH", table.Action(0, 1, "finish"));
+        await table.RequestAsync(bea, "mission/turn", "PUT", table.Turn(1, 0));
+        Assert.Single((await table.DrainAllAsync("mission/action"))[1]);
+
+        bea.Client.Abort();
+        await SessionLifeTests.WaitUntilAsync(() => table.Server.Host.Services.Battles.Find(table.Session)!.Participants[1].Connected == false);
+        // a few small records, then more large ones than the queue holds
+        for (var order = 1; order <= 5; order++)
+            await table.SendAsync(ada, "mission/action", "PATCH", table.Action(order, 2, "move"));
+        for (var order = 6; order <= 30; order++)
+        {
+            var large = table.Action(order, 2, "move");
+            large["action"]!["note"] = new string('x', 4_000);
+            await table.SendAsync(ada, "mission/action", "PATCH", large);
+        }
+        await using var back = await table.Server.ReconnectAsync(bea.Client);
+        var got = await back.DrainAsync();
+
+        Assert.Equal(Enumerable.Range(1, 30), got.Where(e => e.Type == "mission/action").Select(e => e.Payload().Int("order")));
+    }
+
+    [Fact]
+    public async Task A_second_device_of_the_account_that_takes_the_seat_tells_the_first_its_battle_is_over()
+    {
+        await using var table = await Table.OpenAsync(2);
+        var bea = table[1];
+        await using var second = await table.Server.ConnectAsync(bea.Client.Token);
+
+        await second.RequestAsync("mission/player/loaded", "PUT", SessionBodies.Session(table.Session));
+        var told = await bea.Client.DrainAsync();
+
+        var stopped = Assert.Single(told, e => e.Type == "gamestopped");
+        Assert.Equal(table.Session, stopped.Payload()["sessionID"]!.GetValue<string>());
+    }
+
+    [Fact]
     public async Task A_device_that_loads_the_battle_again_gets_the_last_snapshot_and_the_records_after_it_once_ready()
     {
         await using var table = await Table.OpenAsync(2);

@@ -30,7 +30,8 @@ sealed class Table : IAsyncDisposable
 
     /// <summary>The session of <paramref name="players"/> players; with <paramref name="late"/> it is a
     /// "latecomer" duel and one more player is signed in who has not joined.</summary>
-    public static async Task<Table> OpenAsync(int players, bool load = true, bool late = false)
+    public static async Task<Table> OpenAsync(int players, bool load = true, bool late = false,
+        Action<ServerOptions>? configure = null)
     {
         var content = ContentCopy.Make(("missions.json", data =>
         {
@@ -55,6 +56,7 @@ sealed class Table : IAsyncDisposable
         {
             o.ContentSource = content.Folder;
             o.Seeds = new FixedSeeds();
+            configure?.Invoke(o);
         });
         var table = new Table(content, server);
         string[] names = ["ada", "bea", "cleo"];

@@ -102,6 +102,52 @@ public class CycleTests
     }
 
     [Fact]
+    public async Task A_disputed_result_costs_neither_player_reputation()
+    {
+        // the task's missions become two-player duels
+        using var content = ContentCopy.Make(("missions.json", data =>
+        {
+            var templates = data["templates"]!.AsArray();
+            var duel = templates.First(t => t!["id"]!.GetValue<string>() == "duel")!;
+            foreach (var id in new[] { "patrol", "territory_takeover" })
+            {
+                var index = templates.ToList().FindIndex(t => t!["id"]!.GetValue<string>() == id);
+                var copy = duel.DeepClone().AsObject();
+                copy["id"] = id;
+                templates[index] = copy;
+            }
+        }));
+        await using var server = await TestServer.StartAsync(o =>
+        {
+            o.ContentSource = content.Folder;
+            o.Seeds = new FixedSeeds();
+        });
+        await using var client = await server.ConnectAsync();
+        var (gang, mission, _) = await client.GangOnMissionAsync();
+        var battle = await client.ToMissionBattleAsync(mission);
+        var match = battle["mission"].Id();
+        var body = SessionBodies.Create(battle, gang, mission);
+        body["pvp"] = true;
+        var sessionId = (await client.RequestAsync("mission", "POST", body)).Body["sessionID"]!.GetValue<string>();
+        await using var other = await server.ConnectAsync();
+        var (otherGang, otherSquad, _) = await other.GangOnMissionAsync(email: "bea@example.com");
+        var joined = await other.RequestAsync("mission/player", "PUT",
+            SessionBodies.Session(sessionId, null, SessionBodies.Squad(otherGang, otherSquad)));
+        Assert.True(joined.Code == 200, joined.Response.Payload);
+        foreach (var device in new[] { client, other })
+            await device.RequestAsync("mission/player/loaded", "PUT", SessionBodies.Session(sessionId));
+
+        // each device claims the win for its own side
+        await client.RequestAsync($"game/match/{match}", "PATCH", new JsonObject { ["sessionID"] = sessionId, ["result"] = 0 });
+        await other.RequestAsync($"game/match/{match}", "PATCH", new JsonObject { ["sessionID"] = sessionId, ["result"] = 1 });
+        await client.CompleteAsync(mission, CycleSteps.Results(false, 0));
+        var outcome = (await client.ResultsAsync()).Body["results"]!;
+
+        Assert.False(outcome["won"]!.GetValue<bool>());
+        Assert.Equal(0, outcome.Int("reputation"));
+    }
+
+    [Fact]
     public async Task A_fighter_taken_out_with_great_damage_dies_and_is_listed_in_the_report()
     {
         await using var server = await TestServer.StartAsync(o => o.Seeds = new FixedSeeds());

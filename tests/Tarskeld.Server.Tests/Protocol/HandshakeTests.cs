@@ -69,7 +69,7 @@ public class HandshakeTests
 
         await using var other = await server.ConnectAsync();
         var signIn = await other.AuthenticateAsync("early@example.com", "secret words");
-        Assert.Equal("create", signIn.Status());
+        Assert.Equal("login", signIn.Status());
     }
 
     [Theory]

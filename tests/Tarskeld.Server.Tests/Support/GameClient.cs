@@ -40,21 +40,48 @@ sealed class GameClient : IAsyncDisposable
     public WebSocketState State => socket.State;
 
     public static async Task<GameClient> OpenAsync(Uri uri, int firstSequence = 0, HashSet<string>? seen = null,
-        Action<ClientWebSocketOptions>? setup = null)
+        Action<ClientWebSocketOptions>? setup = null, System.Net.IPAddress? from = null)
     {
         var socket = new ClientWebSocket();
         socket.Options.AddSubProtocol("game");
         setup?.Invoke(socket.Options);
         using var timeout = new CancellationTokenSource(Guard);
-        await socket.ConnectAsync(uri, timeout.Token);
+        if (from == null)
+            await socket.ConnectAsync(uri, timeout.Token);
+        else
+        {
+            using var invoker = new HttpMessageInvoker(From(from));
+            await socket.ConnectAsync(uri, invoker, timeout.Token);
+        }
         return new GameClient(socket, firstSequence, seen);
     }
 
+    /// <summary>A handler whose connections leave from the given local address (another loopback address
+    /// stands for another client machine).</summary>
+    static SocketsHttpHandler From(System.Net.IPAddress local) => new()
+    {
+        ConnectCallback = async (context, cancel) =>
+        {
+            var tcp = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            try
+            {
+                tcp.Bind(new System.Net.IPEndPoint(local, 0));
+                await tcp.ConnectAsync(context.DnsEndPoint, cancel);
+                return new System.Net.Sockets.NetworkStream(tcp, ownsSocket: true);
+            }
+            catch
+            {
+                tcp.Dispose();
+                throw;
+            }
+        },
+    };
+
     /// <summary>Opens, verifies and reads the verify's ack and "connected".</summary>
     public static async Task<GameClient> ConnectAsync(Uri uri, string token = "", string playerId = "",
-        int firstSequence = 0, HashSet<string>? seen = null)
+        int firstSequence = 0, HashSet<string>? seen = null, System.Net.IPAddress? from = null)
     {
-        var client = await OpenAsync(uri, firstSequence, seen);
+        var client = await OpenAsync(uri, firstSequence, seen, from: from);
         client.Token = token;
         var sequence = await client.SendVerifyAsync(token, playerId);
         var ack = await client.ReceiveAsync();

@@ -45,6 +45,10 @@ sealed class TestServer : IAsyncDisposable
     public Task<GameClient> ConnectAsync(string token = "", string playerId = "", int firstSequence = 0) =>
         GameClient.ConnectAsync(Host.WebSocketUri, token, playerId, firstSequence);
 
+    /// <summary>A new connection from another client address (a loopback address such as 127.0.0.2).</summary>
+    public Task<GameClient> ConnectFromAsync(string address) =>
+        GameClient.ConnectAsync(Host.WebSocketUri, from: System.Net.IPAddress.Parse(address));
+
     /// <summary>A new connection that carries on the given client's player id, token and sequences.</summary>
     public Task<GameClient> ReconnectAsync(GameClient previous, string? token = null) =>
         GameClient.ConnectAsync(Host.WebSocketUri, token ?? previous.Token, previous.PlayerId, previous.NextSequence,

@@ -16,9 +16,14 @@ public class ContentDownloadTests
             Host = new ContentHost(W.Root);
         }
 
+        public int Retries;
+
         public void Start()
         {
-            CoreScenes.Register(W.World, new CoreScenes.Options { ContentHost = Host.HostAddress, StreamingBundles = Streaming });
+            CoreScenes.Register(W.World, new CoreScenes.Options
+            {
+                ContentHost = Host.HostAddress, StreamingBundles = Streaming, BeforeRetry = () => Retries++,
+            });
             W.World.Scenes.Register(CoreScenes.Init, _ => new GameObject("InitStandIn"));
             W.World.Scenes.LoadScene(CoreScenes.Download);
         }
@@ -112,6 +117,30 @@ public class ContentDownloadTests
         dialog.Close(DialogResult.Ok);
         run.Until(() => run.InitLoaded, "init after retry");
         Assert.Empty(DialogBox.OpenDialogs);
+    }
+
+    [Fact]
+    public void A_bundle_that_cannot_be_stored_asks_for_space_and_retry_completes_once_it_can()
+    {
+        using var run = new Run();
+        run.Host.Standard().Build();
+        // where the bundle's file goes stands a folder: writing it fails as on a full disk
+        var blocked = Path.Combine(run.W.CachePath, "icons", "store");
+        Directory.CreateDirectory(Path.Combine(blocked, "in-the-way"));
+        run.Start();
+
+        run.Until(() => run.Dialog != null, "error dialog");
+        var dialog = run.Dialog!;
+        Assert.Equal("Download Error", dialog.TitleText);
+        Assert.Equal(Loader.NoSpaceMessage, dialog.MessageText);
+        Assert.False(run.InitLoaded);
+
+        Directory.Delete(blocked, recursive: true);
+        dialog.Close(DialogResult.Ok);
+        run.Until(() => run.InitLoaded, "init after retry");
+        Assert.Empty(DialogBox.OpenDialogs);
+        // the launch's hook (starting a local server that could not start) ran once, before the new attempt
+        Assert.Equal(1, run.Retries);
     }
 
     [Fact]

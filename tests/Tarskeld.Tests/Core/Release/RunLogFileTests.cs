@@ -6,6 +6,30 @@ namespace Tarskeld.Tests.Core.Release;
 public class RunLogFileTests
 {
     [Fact]
+    public void A_run_on_a_full_disk_ends_without_an_error_from_its_log_file()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var data = TestDataFolder.New("tk-logs-full-");
+        try
+        {
+            var now = new DateTime(2026, 5, 4, 3, 2, 1);
+            var logs = Directory.CreateDirectory(Path.Combine(data, RunLogFile.FolderName));
+            // every write to this file fails as on a full disk
+            File.CreateSymbolicLink(Path.Combine(logs.FullName, $"tarskeld-{now:yyyyMMdd-HHmmss}-{Environment.ProcessId}.log"), "/dev/full");
+            var run = RunLogFile.Open(data, now)!;
+            Log.Warning("a line that finds no room " + new string('x', 8000));
+
+            var closing = Record.Exception(run.Dispose);
+
+            Assert.Null(closing);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_run_writes_its_lines_without_markup_and_keeps_only_the_newest_files()
     {
         var data = TestDataFolder.New("tk-logs-");

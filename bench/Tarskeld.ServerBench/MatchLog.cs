@@ -1,0 +1,114 @@
+using System.Text.Json.Nodes;
+using Tarskeld.Server.Storage;
+
+namespace Tarskeld.ServerBench;
+
+/// <summary>A match's log under load: records arriving up to the match's bounds while players read the match and
+/// open replays of it at once. Shows the peak heap against the configured bounds and how the readers were answered.</summary>
+static class MatchLog
+{
+    const int RecordBytes = 60 * 1024;
+
+    public static async Task RunAsync()
+    {
+        var bench = await Bench.StartAsync(o => o.Limits.RequestsPerSecond = 0);
+        try
+        {
+            var limits = bench.Host.Options.Limits;
+            var readers = await bench.PlayersAsync(10);
+            var owner = readers[0];
+            var match = NewMatch(bench, owner, readers);
+            var before = Heap();
+            var peak = before;
+            var stored = 0;
+            var refused = 0;
+            var answers = new System.Collections.Concurrent.ConcurrentDictionary<long, int>();
+            using var done = new CancellationTokenSource();
+            // records go in as the session's route stores them, refused past the match's bounds
+            var writer = Task.Run(() =>
+            {
+                var record = new string('x', RecordBytes);
+                for (var i = 0; i < 1_000; i++)
+                {
+                    using var data = bench.Host.Services.Store.Begin();
+                    var (count, bytes) = data.Actions.Size(match);
+                    if (count >= limits.MatchRecords || bytes + RecordBytes > limits.MatchLogBytes)
+                    {
+                        refused++;
+                        continue;
+                    }
+                    data.Actions.Append(match, owner.PlayerId, new JsonObject
+                    {
+                        ["order"] = count,
+                        ["action"] = new JsonObject { ["type"] = "move", ["note"] = record },
+                    });
+                    data.Commit();
+                    stored++;
+                }
+            });
+            var reads = readers.Select(async (reader, n) =>
+            {
+                for (var i = 0; i < 20; i++)
+                {
+                    var (code, _) = n % 2 == 0
+                        ? await reader.RequestAsync($"game/match/{match}", "GET")
+                        : await reader.RequestAsync("mission", "POST", Replay(match));
+                    answers.AddOrUpdate(code, 1, (_, c) => c + 1);
+                }
+            }).ToList();
+            var all = Task.WhenAll(reads.Append(writer));
+            while (!all.IsCompleted)
+            {
+                peak = Math.Max(peak, Heap());
+                await Task.WhenAny(all, Task.Delay(200));
+            }
+            await all;
+            var end = Heap();
+            // the runtime's shared buffer pool keeps the large buffers it lent for the replies' text for a while
+            await Task.Delay(TimeSpan.FromSeconds(30));
+            var settled = Heap();
+            var bound = (limits.MatchLogBytes + limits.ReplyBytes) / 1024.0 / 1024.0;
+            Program.Row("match log: 1,000 x 60 KB records, 10 readers and replays at once",
+                $"{stored} stored, {refused} refused; answers {string.Join(", ", answers.OrderBy(a => a.Key).Select(a => $"{a.Value} x {a.Key}"))}; " +
+                $"heap {before:F0} -> peak {peak:F0}, end {end:F0}, 30 s later {settled:F0} MB (log bound {limits.MatchLogBytes / 1024 / 1024} MB, reply bound {limits.ReplyBytes / 1024 / 1024} MB, sum {bound:F0} MB)");
+            await Bench.CloseAllAsync(readers);
+        }
+        finally
+        {
+            await bench.StopAsync();
+        }
+    }
+
+    static double Heap() => GC.GetTotalMemory(forceFullCollection: true) / 1024.0 / 1024.0;
+
+    /// <summary>A finished match of the owner's that every reader took part in, with one squad to replay.</summary>
+    static long NewMatch(Bench bench, BenchClient owner, IEnumerable<BenchClient> players)
+    {
+        using var data = bench.Host.Services.Store.Begin();
+        var accounts = players.Select(p => data.Accounts.FindByEmail(bench.Email[p])!.Id).ToList();
+        var body = new JsonObject
+        {
+            ["id"] = 0,
+            ["sessionID"] = "bench",
+            ["seed"] = 1,
+            ["template"] = new JsonObject { ["id"] = "bench" },
+            ["squads"] = new JsonArray(new JsonObject { ["opponent_index"] = 0, ["characters"] = new JsonArray() }),
+            ["participants"] = new JsonArray([.. accounts.Select(a => (JsonNode)a)]),
+            ["result"] = 0,
+            ["result_set"] = true,
+        };
+        var id = data.Records.Insert(RecordKinds.Match, accounts[0], null, body);
+        body["id"] = id;
+        data.Records.Put(RecordKinds.Match, id, accounts[0], null, body);
+        data.Commit();
+        return id;
+    }
+
+    static string Replay(long match) => new JsonObject
+    {
+        ["sessionID"] = "",
+        ["senderID"] = "",
+        ["mission"] = new JsonObject { ["id"] = match },
+        ["historic"] = true,
+    }.ToJsonString();
+}

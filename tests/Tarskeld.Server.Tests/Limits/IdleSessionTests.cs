@@ -1,0 +1,68 @@
+using Tarskeld.Server.Tests.Support;
+
+namespace Tarskeld.Server.Tests.Limits;
+
+/// <summary>Each reconnect without the old player id makes a new player; the ones left without a connection
+/// must not pile up in memory.</summary>
+public class IdleSessionTests
+{
+    [Theory]
+    [InlineData(true, 2, 1_000, 2)]
+    [InlineData(false, 1_000, 3, 3)]
+    public async Task Players_left_by_reconnects_stay_within_the_bounds(bool signedIn, int perAccount, int all, int kept)
+    {
+        await using var server = await TestServer.StartAsync(o =>
+        {
+            o.Limits.IdleSessionsPerAccount = perAccount;
+            o.Limits.IdleSessions = all;
+        });
+        var token = "";
+        if (signedIn)
+        {
+            await using var first = await server.ConnectAsync();
+            token = await first.RegisterAsync();
+        }
+        var hub = server.Host.Services.Hub;
+        await Eventually.TrueAsync(() => hub.ConnectionCount == 0, "the first connection to close");
+        var earlier = new List<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            await using var client = await server.ConnectAsync(token);
+            // a reply kept in memory: a guest with nothing kept would leave at once
+            await client.RequestAsync("game", "GET");
+            earlier.Add(client.PlayerId);
+        }
+        await Eventually.TrueAsync(() => hub.ConnectionCount == 0, "every connection to close");
+
+        Assert.Equal(kept, hub.SessionCount);
+        // the newest stay
+        Assert.All(earlier.TakeLast(kept), id => Assert.NotNull(hub.InMemory(id)));
+    }
+
+    [Fact]
+    public async Task A_player_that_left_memory_is_answered_from_its_log_when_it_returns()
+    {
+        await using var server = await TestServer.StartAsync(o => o.Limits.IdleSessionsPerAccount = 1);
+        await using var first = await server.ConnectAsync();
+        var token = await first.RegisterAsync();
+        var request = first.Request("game", "PUT", "{\"model\":\"test\"}");
+        await first.SendEnvelopeAsync(request);
+        var answer = await first.ReadExchangeAsync(request.Sequence);
+        await first.DisposeAsync();
+        for (var i = 0; i < 3; i++)
+        {
+            await using var other = await server.ConnectAsync(token);
+            await other.RequestAsync("game", "GET");
+        }
+        await Eventually.TrueAsync(() => server.Host.Services.Hub.InMemory(first.PlayerId) == null, "the first player to leave memory");
+
+        // a fresh set of seen ids, so the reply sent again is read rather than dropped as seen
+        await using var back = await GameClient.ConnectAsync(server.Host.WebSocketUri, token, first.PlayerId,
+            first.NextSequence);
+        await back.SendEnvelopeAsync(request);
+        var again = await back.ReadExchangeAfterOthersAsync(request.Sequence);
+
+        Assert.Equal(first.PlayerId, back.PlayerId);
+        Assert.Equal(answer.Response.MessageId, again.Response.MessageId);
+    }
+}
