@@ -106,7 +106,7 @@ public sealed partial class HistoryPanel : MenuPanel
         caption.RectTransform.Stretch(16f, 0f, 16f, 0f);
         item = row.GameObject.AddComponent<HistoryItem>(i => i.missionLabel = caption);
         item.Init(this, match);
-        caption.Text = $"#{match.id}   {match.mission}   {match.result}   {match.GetUpdated()}";
+        caption.Text = $"#{match.id}   {Localisation.NameText(match.mission)}   {match.result}   {match.GetUpdated()}";
         historyItems.Add(row.GameObject);
     }
 
