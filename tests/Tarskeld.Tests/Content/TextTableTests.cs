@@ -112,4 +112,13 @@ public partial class TextTableTests
         EnglishTexts.Load();
         foreach (var (key, _) in CodeKeys()) Assert.DoesNotContain("MISSING", Localisation.GetString(key));
     }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void The_built_in_logo_texts_are_the_tables_texts(string lang)
+    {
+        var table = (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(RouteRig.ContentFolder(), "translation", $"translation_{lang}.json")), documentOptions: Lenient)!;
+        foreach (var (key, text) in BootstrapTexts.Tables[lang]) Assert.Equal((key, (string?)table[key]), (key, text));
+    }
 }

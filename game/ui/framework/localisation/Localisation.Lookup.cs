@@ -49,7 +49,7 @@ public sealed partial class Localisation
         JsonNode? node = null;
         if (KeyExists(s.translationKeys, key)) node = s.translationKeys[key];
         else if (KeyExists(s.defaultKeys, key)) node = s.defaultKeys[key];
-        else return null;
+        else return BootstrapTexts.Get(GetLanguagePref(), key) is { } early ? ApplyArguments(early, args) : null;
         return Prepare(node, args);
     }
 

@@ -38,6 +38,19 @@ public class LocalisationTests
         Assert.Equal(expected, Localisation.NameText(name));
     }
 
+    [Theory]
+    [InlineData("en", "Made with our own engine")]
+    [InlineData("de", "Mit eigener Engine gebaut")]
+    [InlineData("fr", "Made with our own engine")]
+    public void The_logo_texts_read_before_any_table_has_loaded(string lang, string expected)
+    {
+        using var w = new CoreWorld();
+        GameSettings.Load();
+        GameSettings.SetString("lang", lang);
+        Assert.Equal(expected, Localisation.GetString("t.logo.studio"));
+        Assert.StartsWith(Localisation.MissingPrefix, Localisation.GetString("t.menu.title"));
+    }
+
     public static TheoryData<string, LocalisationParams?, string> Arguments => new()
     {
         { "Turn __count__ of __count__", new LocalisationParams { ["count"] = 3 }, "Turn 3 of 3" },
