@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Input;
 using Engine.UI;
 using Tarskeld.Tests.Data.Support;
 using Tarskeld.Tests.Support;
@@ -16,12 +17,12 @@ public class GlyphTextTests
         public readonly GlyphManager Manager;
         public readonly LogCapture Log = new();
 
-        public Rig(string padName, Guid? padType)
+        public Rig(string? padName, Guid? padType = null)
         {
             EnglishTexts.Load();
             Scheduler.Init();
             MenuInputMaps.Install(W.World.Input);
-            W.World.Input.Virtual.ConnectGamepad(padName, padType);
+            if (padName != null) W.World.Input.Virtual.ConnectGamepad(padName, padType);
             W.World.StepFrames(2);
             Manager = MenuSystem.Instance.GameObject.AddComponent<GlyphManager>();
             W.Run(Manager.Init());
@@ -65,5 +66,35 @@ public class GlyphTextTests
         var atlas = UiSystem.Of(rig.W.World).DefaultSpriteAtlas!;
         Assert.Contains("<sprite name=pad_b>", text);
         Assert.NotNull(atlas.Find("pad_b"));
+    }
+
+    static InputActionEvent Event(string action, float value, bool released) =>
+        new(0, World.Current.Input.Actions.Get(action)!, value, 0f, false, false, released, false, false, false, -1, ControllerKind.Gamepad, 0);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_match_history_shows_the_filter_button_only_with_a_pad_and_opens_the_filter_and_scrolls_from_it(bool pad)
+    {
+        using var rig = new Rig(pad ? "Pad" : null);
+        HistoryPanel.Build();
+        rig.W.World.StepFrames(3);
+        var hint = World.Current.Objects.FindByName("FilterGlyph", includeInactive: true)!;
+        Assert.Equal(pad, hint.ActiveInHierarchy);
+        if (pad) Assert.Equal("pad_y", hint.GetComponentInChildren<Image>()!.Sprite!.Name);
+
+        var screen = GameObject.FindObjectOfType<HistoryPanel>()!;
+        var field = screen.filterField!;
+        Assert.False(field.IsFocused);
+        Assert.True(screen.ProcessInput(Event(MenuInputMaps.Next, 0f, released: true)));
+        Assert.True(field.IsFocused);
+
+        // more rows than the list shows
+        for (int i = 0; i < 30; i++) UiBuilder.Rect("Row" + i, screen.group!.Transform).Prefer(height: 40f);
+        rig.W.World.StepFrames(3);
+        var bar = screen.GetComponentInChildren<MenuInputScroll>()!.scrollbar!;
+        float before = bar.Value;
+        Assert.True(screen.ProcessInput(Event(MenuInputMaps.Scroll, -1f, released: false)));
+        Assert.NotEqual(before, bar.Value);
     }
 }
