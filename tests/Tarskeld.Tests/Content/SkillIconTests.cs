@@ -13,7 +13,7 @@ public class SkillIconTests
         var path = Path.Combine(DataContent.SourceFolder, "skills", "skilltree_manifest.json");
         var doc = JsonNode.Parse(File.ReadAllText(path), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
         return doc["entries"]!.AsArray().SelectMany(t => t!["skills"]!.AsArray()).Select(s => (string?)s!["icon"] ?? "")
-            .Where(i => i.Length > 0).Append(SkillIcon.LockIcon).Distinct();
+            .Where(i => i.Length > 0).Append(ButtonIcon.LockIcon).Distinct();
     }
 
     [Fact]
