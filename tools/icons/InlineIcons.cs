@@ -1,8 +1,10 @@
 // Draws the inline rich-text pictograms of content/icons/inline/images as 32x32 RGBA PNGs, or with "skills" first,
 // one icon per skill of the skill tree manifest (the tree's emblem on its colour, pips for a stat step) and the
-// lock laid over locked skills, with the sprite assets that name them.
+// lock laid over locked skills, with the sprite assets that name them; with "looks" first, the head and hair swatches
+// of the fighter screen's looks page.
 // Run: dotnet run tools/icons/InlineIcons.cs -- content/icons/inline/images
 //      dotnet run tools/icons/InlineIcons.cs -- skills content/skills/skilltree_manifest.json content/skills
+//      dotnet run tools/icons/InlineIcons.cs -- looks content/icons/looks
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
@@ -12,6 +14,7 @@ using System.Text.Json.Nodes;
 
 const int Size = 32;
 if (args.Length == 3 && args[0] == "skills") return SkillIcons(args[1], args[2]);
+if (args.Length == 2 && args[0] == "looks") return LookIcons(args[1]);
 var outDir = args.Length > 0 ? args[0] : "content/icons/inline/images";
 Directory.CreateDirectory(outDir);
 
@@ -86,6 +89,73 @@ int SkillIcons(string manifest, string folder)
     Write("skill_lock", Lock);
     Asset(folder, "skill_lock");
     return 0;
+}
+
+int LookIcons(string folder)
+{
+    outDir = Path.Combine(folder, "images");
+    Directory.CreateDirectory(outDir);
+    foreach (var head in new[] { "head_plain", "head_scarred", "head_masked", "head_horned" })
+    {
+        Write(head, p => Head(p, head, "hair_crop"));
+        Asset(folder, head);
+    }
+    foreach (var hair in new[] { "hair_none", "hair_crop", "hair_mohawk", "hair_long" })
+    {
+        Write(hair, p => Head(p, "head_plain", hair));
+        Asset(folder, hair);
+    }
+    return 0;
+}
+
+// a head seen from the front, with the face and hair of the variants
+static (float Cover, Vector4 Colour) Head(Vector2 p, string head, string hair)
+{
+    var skin = new Vector4(0.86f, 0.68f, 0.54f, 1f);
+    var shade = new Vector4(0.62f, 0.45f, 0.34f, 1f);
+    var dark = new Vector4(0.12f, 0.10f, 0.10f, 1f);
+    var hairColour = new Vector4(0.30f, 0.20f, 0.12f, 1f);
+    var q = (p - new Vector2(0f, -0.02f)) / new Vector2(0.5f, 0.64f);
+    float face = q.Length() - 1f;
+    float neck = MathF.Max(MathF.Abs(p.X) - 0.2f, MathF.Max(p.Y + 0.98f - 0.0f, -p.Y - 0.98f));
+    neck = MathF.Max(MathF.Abs(p.X) - 0.2f, MathF.Abs(p.Y + 0.8f) - 0.18f);
+    float shape = MathF.Min(face, neck * 2f);
+    var colour = face < -0.08f ? skin : shade;
+    if (face >= 0f) colour = shade;
+    // eyes and mouth
+    bool eye = Vector2.Distance(p, new Vector2(-0.18f, 0.05f)) < 0.07f || Vector2.Distance(p, new Vector2(0.18f, 0.05f)) < 0.07f;
+    bool mouth = MathF.Abs(p.Y + 0.32f) < 0.03f && MathF.Abs(p.X) < 0.16f;
+    if (eye || mouth) colour = dark;
+    switch (head)
+    {
+        case "head_scarred":
+            if (MathF.Abs(p.Y - (p.X * -1.1f + 0.2f)) < 0.05f && p.X > 0.02f && p.X < 0.42f && face < 0f) colour = new Vector4(0.72f, 0.16f, 0.14f, 1f);
+            break;
+        case "head_masked":
+            if (face < 0f && p.Y < -0.05f) colour = new Vector4(0.22f, 0.24f, 0.28f, 1f);
+            break;
+        case "head_horned":
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var h = new Vector2(p.X * side - 0.32f, p.Y - 0.55f);
+                if (h.Y > 0f && h.Y < 0.42f && MathF.Abs(h.X - h.Y * 0.45f) < 0.1f * (1f - h.Y / 0.42f) + 0.01f)
+                    return (1f, new Vector4(0.9f, 0.86f, 0.75f, 1f));
+            }
+            break;
+    }
+    switch (hair)
+    {
+        case "hair_crop":
+            if (face < 0.02f && p.Y > 0.36f) colour = hairColour;
+            break;
+        case "hair_mohawk":
+            if (MathF.Abs(p.X) < 0.1f && p.Y > 0.3f && p.Y < 0.92f) return (1f, new Vector4(0.78f, 0.22f, 0.16f, 1f));
+            break;
+        case "hair_long":
+            if ((face < 0.02f && p.Y > 0.36f) || (MathF.Abs(p.X) > 0.36f && MathF.Abs(p.X) < 0.6f && p.Y < 0.45f && p.Y > -0.75f)) return (1f, hairColour);
+            break;
+    }
+    return (Edge(shape), colour);
 }
 
 static void Asset(string folder, string name) =>
