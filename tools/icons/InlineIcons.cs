@@ -1,10 +1,11 @@
 // Draws the inline rich-text pictograms of content/icons/inline/images as 32x32 RGBA PNGs, or with "skills" first,
 // one icon per skill of the skill tree manifest (the tree's emblem on its colour, pips for a stat step) and the
 // lock laid over locked skills, with the sprite assets that name them; with "looks" first, the head and hair swatches
-// of the fighter screen's looks page.
+// of the fighter screen's looks page; with "turf" first, the white task pictograms of the turf markers (tinted there).
 // Run: dotnet run tools/icons/InlineIcons.cs -- content/icons/inline/images
 //      dotnet run tools/icons/InlineIcons.cs -- skills content/skills/skilltree_manifest.json content/skills
 //      dotnet run tools/icons/InlineIcons.cs -- looks content/icons/looks
+//      dotnet run tools/icons/InlineIcons.cs -- turf content/icons/turf
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
@@ -15,6 +16,7 @@ using System.Text.Json.Nodes;
 const int Size = 32;
 if (args.Length == 3 && args[0] == "skills") return SkillIcons(args[1], args[2]);
 if (args.Length == 2 && args[0] == "looks") return LookIcons(args[1]);
+if (args.Length == 2 && args[0] == "turf") return TurfIcons(args[1]);
 var outDir = args.Length > 0 ? args[0] : "content/icons/inline/images";
 Directory.CreateDirectory(outDir);
 
@@ -156,6 +158,38 @@ static (float Cover, Vector4 Colour) Head(Vector2 p, string head, string hair)
             break;
     }
     return (Edge(shape), colour);
+}
+
+int TurfIcons(string folder)
+{
+    outDir = Path.Combine(folder, "images");
+    Directory.CreateDirectory(outDir);
+    var white = new Vector4(1f, 1f, 1f, 1f);
+    foreach (var task in new[] { "none", "runturf", "mission", "tradingpost", "medic", "hiring", "wastes", "training", "customise", "industry", "guilders" })
+    {
+        Write("turf_" + task, p => (TurfMark(p, task) ? 1f : 0f, white));
+        Asset(folder, "turf_" + task);
+    }
+    return 0;
+}
+
+static bool TurfMark(Vector2 p, string task)
+{
+    float ax = MathF.Abs(p.X), ay = MathF.Abs(p.Y), r = p.Length();
+    return task switch
+    {
+        "none" => MathF.Abs(r - 0.55f) < 0.1f,
+        "runturf" => (p.X > -0.5f && p.X < -0.36f && ay < 0.8f) || (p.X >= -0.36f && p.Y > 0.05f && p.Y < 0.75f && p.X < 0.6f - MathF.Abs(p.Y - 0.4f) * 1.2f),
+        "mission" => Emblem(p / 1.3f, 0),
+        "tradingpost" => MathF.Abs(r - 0.62f) < 0.12f || (ax < 0.1f && ay < 0.4f),
+        "medic" => (ax < 0.2f && ay < 0.7f) || (ay < 0.2f && ax < 0.7f),
+        "hiring" => Vector2.Distance(p, new Vector2(0f, 0.38f)) < 0.3f || (p.Y < -0.05f && p.Y > -0.8f && ax < 0.62f - (p.Y + 0.05f) * -0.1f && (new Vector2(p.X, p.Y + 0.8f) / new Vector2(0.62f, 0.75f)).Length() < 1f),
+        "wastes" => p.Y > -0.6f && p.Y < 0.6f - ax * 1.3f && !(p.Y > 0.2f - MathF.Abs(p.X - 0.12f) * 1.3f && p.Y > 0.05f && false),
+        "training" => (ay < 0.1f && ax < 0.7f) || (ax > 0.42f && ax < 0.62f && ay < 0.42f),
+        "customise" => (p.Y < 0.2f && r < 0.5f) || (p.Y >= 0.2f && p.Y < 0.8f && ax < 0.5f * (0.8f - p.Y) / 0.6f),
+        "industry" => (r < 0.62f && r > 0.28f) || (r < 0.8f && MathF.Cos(MathF.Atan2(p.Y, p.X) * 8f) > 0.4f && r > 0.28f),
+        _ => Emblem(p / 1.25f, 5),
+    };
 }
 
 static void Asset(string folder, string name) =>
