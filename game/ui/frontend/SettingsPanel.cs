@@ -28,6 +28,8 @@ public sealed class SettingsPanel : Component
         var (zoom, zoomLabel) = Row(column.Transform, "ZoomSpeed", "t.options.label.zoom", 0.02f, 0.5f, v => s?.ZoomChanged(v));
         var (res, resLabel) = Row(column.Transform, "ResScale", "t.options.label.resolution", 50f, 100f, v => s?.ResChanged(v));
         res.WholeNumbers = true;
+        // a pad's "next" button hands the music slider the toolkit's selection, so left and right move it
+        music.GameObject.AddComponent<MenuInputSelectable>(m => m.actionName = MenuInputMaps.Next);
         var aa = OptionsPanel.Toggle(column.Transform, "FXAA", "t.options.label.fxaa", v => s?.toggleAA(v));
         var detail = OptionsPanel.Toggle(column.Transform, "MapDetail", "t.options.label.mapdetail", v => s?.toggleMapDetail(v));
         var physics = OptionsPanel.Toggle(column.Transform, "Physics", "t.options.label.physics", v => s?.togglePhysics(v));

@@ -6,7 +6,7 @@ using Tarskeld.Tests.Support;
 
 namespace Tarskeld.Tests.UI.Framework;
 
-/// <summary>Glyph pictures inside text: the maps load from the built bundle, and the start prompt and tutorial tags draw the button.</summary>
+/// <summary>Glyph pictures inside text (maps from the built bundle, the start prompt, tutorial tags) and the pad handlers the screens carry.</summary>
 public class GlyphTextTests
 {
     static readonly Guid KeyboardType = Guid.Parse("7d3c2b8e-4f61-4a0b-9c5e-2e8f1a6b3d90");
@@ -96,5 +96,18 @@ public class GlyphTextTests
         float before = bar.Value;
         Assert.True(screen.ProcessInput(Event(MenuInputMaps.Scroll, -1f, released: false)));
         Assert.NotEqual(before, bar.Value);
+    }
+
+    [Fact]
+    public void On_the_options_screen_the_next_button_gives_the_music_slider_the_toolkits_selection()
+    {
+        using var rig = new Rig("Pad");
+        OptionsPanel.Build();
+        rig.W.World.StepFrames(3);
+        var screen = GameObject.FindObjectOfType<OptionsPanel>()!;
+        var slider = GameObject.Find("MusicVolSlider")!;
+
+        Assert.True(screen.ProcessInput(Event(MenuInputMaps.Next, 0f, released: true)));
+        Assert.Same(slider, UiSystem.Of(rig.W.World).Events.CurrentSelected);
     }
 }
