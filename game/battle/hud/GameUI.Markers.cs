@@ -111,11 +111,7 @@ public sealed partial class GameUI
             settingsPanel = settingsTemplate?.Invoke(canvas) ?? SettingsPanel.Build(canvas);
             return;
         }
-        bool open = !settingsPanel.GameObject.ActiveSelf;
-        settingsPanel.GameObject.SetActive(open);
-        if (open) return;
-        GameController.SetControllerMode(ControllerMode.Game);
-        settingsPanel.UploadSettings();
+        settingsPanel.Toggle();
     }
 
     public bool SettingsOpen => settingsPanel is { GameObject.ActiveSelf: true };

@@ -160,7 +160,7 @@ public sealed partial class GameUI : Component
     }
 
     static string GangName(Player side) =>
-        !string.IsNullOrEmpty(side.gangName) ? side.gangName : Localisation.GetString(side.warbandTemplate?.Key ?? "");
+        !string.IsNullOrEmpty(side.gangName) ? Localisation.NameText(side.gangName) : Localisation.GetString(side.warbandTemplate?.Key ?? "");
 
     public void HideCharacterTurnText() => enemyTurnText?.GetComponent<FadeAnim>()?.Hide();
 

@@ -41,7 +41,7 @@ public sealed partial class BattleView : Component
     public void ShowEnemyInfo(Player? enemy)
     {
         if (enemy == null) return;
-        enemyInfoPopup = InstructionText.ShowInstructionRaw(enemy.gangName + "\n", Dismiss);
+        enemyInfoPopup = InstructionText.ShowInstructionRaw(Localisation.NameText(enemy.gangName) + "\n", Dismiss);
         enemyInfoPopup.hideOnClick = false;
         enemyInfoPopup.SetSortOrder(EnemyInfoSortOrder);
     }

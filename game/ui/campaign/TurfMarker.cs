@@ -105,7 +105,11 @@ public sealed class TurfMarker : Component
             background.Color = backgrounds[m.background];
             background.GameObject.SetActive(!m.locked);
         }
-        if (turfIcon != null) turfIcon.Color = TaskColour(squad.task);
+        if (turfIcon != null)
+        {
+            turfIcon.Color = TaskColour(squad.task);
+            ShowTaskIcon(squad.task);
+        }
         if (turfName != null) turfName.Text = card.nameText?.Text ?? "";
         flashing = m.pulsing;
         if (!flashing && flash != null) flash.Color = flash.Color with { A = 0f };
@@ -115,6 +119,22 @@ public sealed class TurfMarker : Component
             if (timerLabel != null) timerLabel.Text = m.timerText;
             if (timerProgress != null) timerProgress.FillAmount = m.progress;
         }
+    }
+
+    public const string IconBundle = "icons/turf";
+    CycleTaskType? _iconTask;
+
+    /// <summary>The white pictogram of the task ("turf_mission" ...), tinted by the task's colour.</summary>
+    public static string IconName(CycleTaskType task) => "turf_" + task.ToString().ToLowerInvariant();
+
+    void ShowTaskIcon(CycleTaskType task)
+    {
+        if (_iconTask == task || turfIcon == null) return;
+        _iconTask = task;
+        StartRoutine(SpriteLoader.LoadSprite(IconName(task), IconBundle, s =>
+        {
+            if (s != null && _iconTask == task && turfIcon is { IsDestroyed: false } icon) icon.Sprite = s;
+        }));
     }
 
     protected override void Update()

@@ -17,6 +17,9 @@ public class MenuButton : Component
         MenuSystem.PreviousScreen();
     }
 
+    /// <summary>Loads the battle scene for the mission the game has prepared.</summary>
+    public void StartGame() => GameController.Instance.LoadGame();
+
     public void MainMenu()
     {
         GameController.Instance.Save(false);

@@ -36,6 +36,7 @@ public sealed class CreditsPanel : MenuPanel
         });
         group.GameObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
         var back = MenuButton.BackButton(panel.Transform);
+        SocialLinks.Build(panel.Transform);
         ScreenLayout.Finish<CreditsPanel>(panel, p =>
         {
             p.group = group;

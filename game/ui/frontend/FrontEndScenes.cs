@@ -2,12 +2,12 @@ using Engine;
 using ZR.Tech;
 
 /// <summary>
-/// Registers the front end: the logo scene, every screen of the menu system's table (a screen not built yet gets
-/// the "not built yet" panel), the backdrop scenes and the templates the screens instantiate.
+/// Registers the front end: the logo scene, every screen of the menu system's table, the backdrop scenes and the
+/// templates the screens instantiate.
 /// </summary>
 public static class FrontEndScenes
 {
-    /// <summary>The screens built so far, by scene name.</summary>
+    /// <summary>The screens' builders, by scene name.</summary>
     static readonly Dictionary<string, Action> Built = new(StringComparer.Ordinal)
     {
         [StartPanel.SceneName] = StartPanel.Build,
@@ -47,8 +47,6 @@ public static class FrontEndScenes
         set => S.Value.exitAtStartScreen = value;
     }
 
-    public static bool IsBuilt(string screen) => Built.ContainsKey(screen);
-
     public static void Register(World world, string afterLogos)
     {
         LogoDisplay.Register(world, afterLogos);
@@ -57,7 +55,7 @@ public static class FrontEndScenes
             var name = row.name;
             if (world.Scenes.IsRegistered(name)) continue;
             if (Built.TryGetValue(name, out var build)) world.Scenes.Register(name, _ => build());
-            else world.Scenes.Register(name, _ => NotBuiltPanel.Build(name));
+            else GameDebug.LogError("no builder for the screen " + name);
         }
         Dioramas.Register(world);
         StartPanel.RegisterTemplates(world);

@@ -48,6 +48,15 @@ public sealed partial class HistoryPanel : MenuPanel
         search.GetComponent<RectTransform>()!.Set(new(0, 1), new(0, 1), new(0, 1), new(560, -16), new(200, 40));
         var scroll = UiBuilder.ScrollView(card.Transform, "Matches", out var content);
         scroll.GetComponent<RectTransform>()!.Stretch(20f, 70f, 20f, 80f);
+        // a pad opens the filter for typing with its "next" button, shown beside the field, and scrolls with the stick
+        field.GameObject.AddComponent<MenuInputTextField>(t => t.actionName = MenuInputMaps.Next);
+        var hint = UiBuilder.Rect("FilterGlyph", card.Transform);
+        hint.Set(new(0, 1), new(0, 1), new(0, 1), new(772, -20), new(32, 32));
+        var glyph = UiBuilder.Image(hint.Transform, "Glyph", Color.White);
+        glyph.RectTransform.Stretch();
+        glyph.GameObject.AddComponent<GlyphImage>(g => g.actionName = MenuInputMaps.Next);
+        hint.GameObject.AddComponent<GlyphVisible>(g => g.actionName = MenuInputMaps.Next);
+        scroll.VerticalScrollbar!.GameObject.AddComponent<MenuInputScroll>();
         var empty = MenuLooks.Localised(card.Transform, "EmptyLabel", "t.history.label.empty", 22f, TextAnchor.MiddleCenter, MenuLooks.Muted);
         empty.RectTransform.Stretch(20f, 70f, 20f, 80f);
         var replay = MenuLooks.Button(card.Transform, "ReplayButton", "t.history.button.replay", () => h?.PlayMatchHistory(), 200f, 44f);
@@ -106,7 +115,7 @@ public sealed partial class HistoryPanel : MenuPanel
         caption.RectTransform.Stretch(16f, 0f, 16f, 0f);
         item = row.GameObject.AddComponent<HistoryItem>(i => i.missionLabel = caption);
         item.Init(this, match);
-        caption.Text = $"#{match.id}   {match.mission}   {match.result}   {match.GetUpdated()}";
+        caption.Text = $"#{match.id}   {Localisation.NameText(match.mission)}   {match.result}   {match.GetUpdated()}";
         historyItems.Add(row.GameObject);
     }
 

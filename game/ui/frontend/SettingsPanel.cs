@@ -13,6 +13,8 @@ public sealed class SettingsPanel : Component
     public Label? musicVolValue, sfxVolValue, dragValue, rotateValue, zoomValue, resValue;
     public Toggle? aaToggle, mapDetailToggle, physicsToggle;
     public Dropdown? qualityDropdown;
+    /// <summary>The orbit camera of a running battle; none in the menus.</summary>
+    public CameraScript? cameraScript;
     public readonly Dictionary<string, float> settingsChanged = new(StringComparer.Ordinal);
 
     public static SettingsPanel Build(Transform parent)
@@ -26,6 +28,8 @@ public sealed class SettingsPanel : Component
         var (zoom, zoomLabel) = Row(column.Transform, "ZoomSpeed", "t.options.label.zoom", 0.02f, 0.5f, v => s?.ZoomChanged(v));
         var (res, resLabel) = Row(column.Transform, "ResScale", "t.options.label.resolution", 50f, 100f, v => s?.ResChanged(v));
         res.WholeNumbers = true;
+        // a pad's "next" button hands the music slider the toolkit's selection, so left and right move it
+        music.GameObject.AddComponent<MenuInputSelectable>(m => m.actionName = MenuInputMaps.Next);
         var aa = OptionsPanel.Toggle(column.Transform, "FXAA", "t.options.label.fxaa", v => s?.toggleAA(v));
         var detail = OptionsPanel.Toggle(column.Transform, "MapDetail", "t.options.label.mapdetail", v => s?.toggleMapDetail(v));
         var physics = OptionsPanel.Toggle(column.Transform, "Physics", "t.options.label.physics", v => s?.togglePhysics(v));
@@ -75,6 +79,7 @@ public sealed class SettingsPanel : Component
         mapDetailToggle?.SetIsOnWithoutNotify(GameSettings.GetBoolean("mapDetail", true));
         physicsToggle?.SetIsOnWithoutNotify(GameSettings.GetBoolean("physicsEnabled", true));
         qualityDropdown?.SetValueWithoutNotify(GameSettings.GetInt("qualityLevel", ZR.Platform.DevicePlatform.Current.Quality.Level));
+        cameraScript = Camera.Main?.GetComponent<CameraScript>();
     }
 
     static void Set(Slider? slider, Label? label, float value, Func<float, string> format)
@@ -104,9 +109,23 @@ public sealed class SettingsPanel : Component
         RecordSetting(key, value);
     }
 
-    public void DragChanged(float value) => CameraSpeed("cameraDragSpeed", value, dragValue);
-    public void RotateChanged(float value) => CameraSpeed("cameraRotateSpeed", value, rotateValue);
-    public void ZoomChanged(float value) => CameraSpeed("cameraZoomSpeed", value, zoomValue);
+    public void DragChanged(float value)
+    {
+        if (cameraScript != null) cameraScript.dragSpeed = value;
+        CameraSpeed("cameraDragSpeed", value, dragValue);
+    }
+
+    public void RotateChanged(float value)
+    {
+        if (cameraScript != null) cameraScript.rotateSpeed = value;
+        CameraSpeed("cameraRotateSpeed", value, rotateValue);
+    }
+
+    public void ZoomChanged(float value)
+    {
+        if (cameraScript != null) cameraScript.zoomSpeed = value;
+        CameraSpeed("cameraZoomSpeed", value, zoomValue);
+    }
 
     void CameraSpeed(string key, float value, Label? label)
     {
@@ -146,6 +165,16 @@ public sealed class SettingsPanel : Component
     }
 
     public void RecordSetting(string name, float value) => settingsChanged[name] = value;
+
+    /// <summary>Opens or closes the battle overlay; closing gives the game maps back, applies the resolution and reports the changes.</summary>
+    public void Toggle()
+    {
+        GameObject.SetActive(!GameObject.ActiveSelf);
+        if (GameObject.ActiveSelf) return;
+        GameController.SetControllerMode(ControllerMode.Game);
+        if (resSlider != null) GameController.scalar = resSlider.Value / 100f;
+        UploadSettings();
+    }
 
     public void UploadSettings()
     {

@@ -34,6 +34,8 @@ public sealed class StartPanel : MenuPanel
         strip.RectTransform.Set(new(0, 0), new(1, 0), new(0.5f, 0), new(0, 110), new(0, 64));
         var prompt = MenuLooks.Text(strip.Transform, "StartText", "", 30f, TextAnchor.MiddleCenter, PromptColor);
         prompt.RectTransform.Stretch();
+        // the prompt shows the controller button's picture
+        prompt.RichText = true;
         prompt.GameObject.AddComponent<StartText>(t => t.actionName = MenuInputMaps.Submit);
         prompt.GameObject.AddComponent<CanvasGroup>();
         var version = MenuLooks.Text(panel.Transform, "Version", VersionText.GetVersionString(), 16f, TextAnchor.LowerRight, MenuLooks.Muted);

@@ -1,6 +1,6 @@
 using Engine.UI;
 
-/// <summary>The start prompt: names the controller button of its action when a controller is in use, else "click to start".</summary>
+/// <summary>The start prompt: shows the controller button of its action when a controller is in use, else "click to start".</summary>
 public sealed class StartText : GlyphElement
 {
     public Label? label;
@@ -21,8 +21,8 @@ public sealed class StartText : GlyphElement
             return;
         }
         var map = glyphManager.FindParentMap(glyph);
-        // without a sprite sheet for the map the button's name stands in for its picture
-        var button = map is { spriteAtlas.Length: > 0 } && label.SpriteAtlas != null ? $"<sprite name=\"{glyph.icon}\">" : "[" + glyph.name + "]";
+        // a map without a sprite sheet, or an icon without a picture, names the button instead
+        var button = map is { spriteAtlas.Length: > 0 } && GlyphPictures.Has(glyph.icon) ? $"<sprite name=\"{glyph.icon}\">" : "[" + glyph.name + "]";
         label.Text = Localisation.GetString("t.label.start.button", new LocalisationParams { ["button"] = button });
     }
 

@@ -91,6 +91,8 @@ public sealed class ShopPanel : MenuPanel
             b.GameObject.SetActive(false);
         }
         unavailable.GameObject.SetActive(false);
+        // the trading post's purchases and offers move the shop hints on
+        panel.GameObject.AddComponent<TradingTutorial>();
     }
 
     public override IEnumerator Init()

@@ -79,20 +79,38 @@ public partial class TextTableTests
         foreach (var p in new[] { Client.Google, Client.Apple, Client.Portal, Client.Nintendo }) yield return ("t.login.platform." + p, "platforms");
         foreach (var lang in Localisation.available) yield return ("t.options.language." + lang, "languages");
         foreach (var key in IntroPanel.StoryKeys) yield return (key, "story");
+        foreach (var set in Json("core/model_set_manifest.json")["entries"]!.AsArray())
+            foreach (var variants in set!["variantSets"]?.AsArray() ?? new JsonArray())
+                foreach (var variant in variants!["variants"]?.AsArray() ?? new JsonArray())
+                    if (variant != null)
+                        yield return (FighterThemes.NameKey((string)set["name"]!, (string)variants["key"]!, (string)variant["name"]!), "model sets");
     }
 
     static HashSet<string> Table(string lang) =>
         ((JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(RouteRig.ContentFolder(), "translation", $"translation_{lang}.json")), documentOptions: Lenient)!)
             .Select(p => p.Key).ToHashSet(StringComparer.Ordinal);
 
-    [Fact]
-    public void Every_key_the_code_and_the_content_use_has_an_English_text()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void Every_key_the_code_and_the_content_use_has_a_text_in_each_language(string lang)
     {
-        var english = Table("en");
+        var table = Table(lang);
         var used = CodeKeys().Concat(ContentKeys()).Concat(FamilyKeys()).ToList();
         Assert.True(used.Count > 500, $"only {used.Count} keys found: the walk missed its sources");
-        var missing = used.Where(k => !english.Contains(Normal(k.Key))).Select(k => $"{k.Key} ({k.Where})").Distinct().ToList();
-        Assert.True(missing.Count == 0, "no English text for:\n" + string.Join("\n", missing));
+        var missing = used.Where(k => !table.Contains(Normal(k.Key))).Select(k => $"{k.Key} ({k.Where})").Distinct().ToList();
+        Assert.True(missing.Count == 0, $"no {lang} text for:\n" + string.Join("\n", missing));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void No_text_is_a_placeholder_that_only_repeats_a_number(string lang)
+    {
+        var table = (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(RouteRig.ContentFolder(), "translation", $"translation_{lang}.json")), documentOptions: Lenient)!;
+        var numbers = table.Where(p => p.Value is JsonValue v && v.TryGetValue<string>(out var t) && t.Trim().All(char.IsDigit) && t.Trim().Length > 0)
+            .Select(p => p.Key).ToList();
+        Assert.Empty(numbers);
     }
 
     [Fact]
@@ -111,5 +129,14 @@ public partial class TextTableTests
         using var w = new Tarskeld.Tests.Core.Support.CoreWorld();
         EnglishTexts.Load();
         foreach (var (key, _) in CodeKeys()) Assert.DoesNotContain("MISSING", Localisation.GetString(key));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void The_built_in_logo_texts_are_the_tables_texts(string lang)
+    {
+        var table = (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(RouteRig.ContentFolder(), "translation", $"translation_{lang}.json")), documentOptions: Lenient)!;
+        foreach (var (key, text) in BootstrapTexts.Tables[lang]) Assert.Equal((key, (string?)table[key]), (key, text));
     }
 }

@@ -76,6 +76,23 @@ public class ContentCheckTests : IDisposable
     }
 
     [Fact]
+    public void Every_look_a_fighter_can_choose_names_a_picture_that_resolves()
+    {
+        int checkedIcons = 0;
+        foreach (var set in new[] { "head", "hair" })
+            foreach (var variant in ModelSets.GetEntry<ModelSet>(set)!.variantSets.SelectMany(v => v.variants))
+            {
+                checkedIcons++;
+                if (!AssetExists(variant.iconLocation)) Problem($"{set} {variant.name}: icon '{variant.iconLocation}' does not resolve");
+            }
+        foreach (var set in ModelSets.entries.OfType<ModelSet>())
+            foreach (var variant in set.variantSets.SelectMany(v => v.variants))
+                if (variant.iconLocation.Length > 0 && !AssetExists(variant.iconLocation)) Problem($"{set.name} {variant.name}: icon '{variant.iconLocation}' does not resolve");
+        AssertNone();
+        Assert.True(checkedIcons >= 8, $"{checkedIcons} looks checked");
+    }
+
+    [Fact]
     public void Every_action_icon_of_the_catalogue_decodes_into_a_picture_sprite()
     {
         var names = BattleController.BuiltInActionManifest()!.entries.OfType<GameAction>().Select(a => a.icon).Where(i => i.Length > 0).Distinct().ToList();

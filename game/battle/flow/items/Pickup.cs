@@ -51,7 +51,7 @@ public class Pickup : Objective
             return;
         }
         foreach (var c in GetComponentsInChildren<Collider>(true)) c.Enabled = value;
-        if (GetComponentInChildren<MeshRenderer>(true) is { } renderer)
+        foreach (var renderer in GetComponentsInChildren<MeshRenderer>(true))
             renderer.Material.SetFloat("_GreyscaleFactor", value ? 0f : 1f);
     }
 

@@ -44,7 +44,7 @@ public sealed class StatusBar : Component
         player = side;
         playerColours = battleController.playerColours;
         if (!StatusBarManager.IsAllied(battleController, side)) Mirror();
-        if (gangName != null) gangName.Text = RichText.Escape(side.gangName);
+        if (gangName != null) gangName.Text = RichText.Escape(Localisation.NameText(side.gangName));
         if (squadPower != null) squadPower.Text = (3 * side.power).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Scheduler.Init();
         Scheduler.StartRoutine(SetUp(side));

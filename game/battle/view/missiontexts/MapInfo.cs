@@ -25,7 +25,8 @@ public sealed class MapInfo : Component
         lines.Clear();
         lines.Add(Localisation.GetString(TitleKey));
         int index = battleController?.localPlayer?.opponent_index ?? 0;
-        lines.Add("- " + (Scenario.mission?.template?.GetObjective(index)?.description ?? ""));
+        var objective = Scenario.mission?.template?.GetObjective(index)?.description;
+        lines.Add("- " + (string.IsNullOrEmpty(objective) ? "" : Localisation.GetString(objective)));
         conditions?.Show(lines);
     }
 

@@ -35,7 +35,7 @@ public sealed class RevealEnemyAnim : Component
     /// <summary>Runs as a routine: texts, then the icon once it has loaded (a failed load keeps the old one), then "Show".</summary>
     public IEnumerator Fill(Player side)
     {
-        if (gangName != null) gangName.Text = side.gangName;
+        if (gangName != null) gangName.Text = Localisation.NameText(side.gangName);
         if (livePlayer != null) livePlayer.Text = side is RemotePlayer { IsAI: false } ? Localisation.GetString("t.pvp.player.reveal") : "";
         yield return CustomIconManager.LoadIcon(side.warbandTemplate, side.icon, sprite =>
         {

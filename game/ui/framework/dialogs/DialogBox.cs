@@ -20,6 +20,8 @@ public sealed partial class DialogBox : MenuContainer
     sealed class State
     {
         public readonly List<DialogBox> open = new();
+        // the controllers' mode before the first of the open dialogs; the last one to close gives it back
+        public ControllerMode modeBefore;
     }
 
     static readonly WorldLocal<State> S = new(() => new State());
@@ -35,7 +37,6 @@ public sealed partial class DialogBox : MenuContainer
     public DialogResultDelegate? onDialogResult;
     CanvasGroup? _group;
     bool _closing;
-    ControllerMode _previousMode;
 
     /// <summary>Dialogs shown and not answered yet, oldest first.</summary>
     public static IReadOnlyList<DialogBox> OpenDialogs => S.Value.open;
@@ -115,7 +116,7 @@ public sealed partial class DialogBox : MenuContainer
         okButton?.GameObject.SetActive(type == DialogType.OkCancel);
         cancelButton?.GameObject.SetActive(type == DialogType.OkCancel);
         if (GetComponentInChildren<MenuInputButtonPanel>() is { } nav) nav.firstSelected = OkButton?.GameObject;
-        _previousMode = GameController.controllerMode;
+        if (S.Value.open.Count == 0) S.Value.modeBefore = GameController.controllerMode;
         GameController.SetControllerMode(ControllerMode.Menu);
         S.Value.open.Add(this);
     }
@@ -139,7 +140,7 @@ public sealed partial class DialogBox : MenuContainer
         foreach (var b in new[] { closeButton, okButton, cancelButton })
             if (b != null) b.Interactable = false;
         // a dialog over a battle hands the controllers back their game maps
-        if (_previousMode != ControllerMode.Menu && OpenDialogs.Count == 0) GameController.SetControllerMode(_previousMode);
+        if (OpenDialogs.Count == 0 && S.Value.modeBefore != ControllerMode.Menu) GameController.SetControllerMode(S.Value.modeBefore);
         onDialogResult?.Invoke(result);
         if (IsDestroyed) return;
         if (_group != null) _group.BlocksRaycasts = false;

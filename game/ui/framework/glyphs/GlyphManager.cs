@@ -116,6 +116,7 @@ public sealed class GlyphManager : Component
         {
             map.assetName = name;
             glyphMaps.Add(map);
+            GlyphPictures.Install(GameObject.World, map);
         }
     }
 

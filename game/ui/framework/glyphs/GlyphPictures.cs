@@ -30,6 +30,35 @@ public static class GlyphPictures
         return sprite;
     }
 
+    /// <summary>The sprite sheet glyph maps name for inline tags: their pictures under their icon names.</summary>
+    public const string AtlasName = "Glyphs";
+
+    static readonly WorldLocal<SpriteAtlas> GlyphAtlas = new(() => new SpriteAtlas(AtlasName));
+
+    /// <summary>
+    /// Puts the pictures of a map that names the glyph sheet into that sheet, and links the sheet at the end of the
+    /// UI's default atlas chain, so "&lt;sprite name=pad_a&gt;" in any rich text draws the button.
+    /// </summary>
+    public static void Install(Engine.World world, GlyphMap map)
+    {
+        if (map.spriteAtlas != AtlasName) return;
+        var atlas = GlyphAtlas.Value;
+        foreach (var element in map.elements)
+            if (For(element.icon) is { } sprite) atlas.Add(element.icon, sprite);
+        var ui = UiSystem.Of(world);
+        if (ui.DefaultSpriteAtlas is not { } last)
+        {
+            ui.DefaultSpriteAtlas = atlas;
+            return;
+        }
+        for (; ; last = last.Fallback)
+        {
+            if (ReferenceEquals(last, atlas)) return;
+            if (last.Fallback == null) break;
+        }
+        last.Fallback = atlas;
+    }
+
     /// <summary>Whether a picture exists for the icon name.</summary>
     public static bool Has(string icon) => Shape(icon) != null;
 

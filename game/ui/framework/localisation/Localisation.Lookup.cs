@@ -35,6 +35,10 @@ public sealed partial class Localisation
         return S.Value.translationKeys.ContainsKey(k) || S.Value.defaultKeys.ContainsKey(k);
     }
 
+    /// <summary>A name that may be a text key (the content's gangs and missions): its text when a table holds it, else the name itself.</summary>
+    public static string NameText(string? name) =>
+        !string.IsNullOrEmpty(name) && name.StartsWith("t.", StringComparison.Ordinal) && HasKey(name) ? GetString(name) : name ?? "";
+
     static string Normalise(string key) => (key ?? "").ToLowerInvariant().Replace('_', '.');
 
     /// <summary>The table lookup: the current language when it has the key, else English; null when neither has it.</summary>
@@ -45,7 +49,7 @@ public sealed partial class Localisation
         JsonNode? node = null;
         if (KeyExists(s.translationKeys, key)) node = s.translationKeys[key];
         else if (KeyExists(s.defaultKeys, key)) node = s.defaultKeys[key];
-        else return null;
+        else return BootstrapTexts.Get(GetLanguagePref(), key) is { } early ? ApplyArguments(early, args) : null;
         return Prepare(node, args);
     }
 

@@ -1,13 +1,15 @@
 using Engine;
 using Engine.UI;
 
-/// <summary>Shows and hides a panel by fading its canvas group; the panel starts invisible.</summary>
+/// <summary>Shows and hides a panel by fading its canvas group; the panel starts invisible and, once enabled again, shows the state last asked for.</summary>
 public sealed class FadeAnim : Component
 {
     public CanvasGroup? canvasGroup;
     public float originalAlpha = 1f;
     public float inDuration = 0.25f;
     public float outDuration = 0.25f;
+    // Alpha the last Show or Hide aimed for; enabling lands there so a panel shown while inactive stays shown.
+    float target;
 
     protected override void Awake()
     {
@@ -17,7 +19,7 @@ public sealed class FadeAnim : Component
 
     protected override void OnEnable()
     {
-        if (canvasGroup != null) canvasGroup.Alpha = 0f;
+        if (canvasGroup != null) canvasGroup.Alpha = target;
     }
 
     public void Show()
@@ -25,6 +27,7 @@ public sealed class FadeAnim : Component
         StopAllRoutines();
         if (canvasGroup == null) return;
         canvasGroup.BlocksRaycasts = true;
+        target = originalAlpha;
         FadeCanvas(canvasGroup.Alpha, originalAlpha, inDuration);
     }
 
@@ -33,6 +36,7 @@ public sealed class FadeAnim : Component
         StopAllRoutines();
         if (canvasGroup == null) return;
         canvasGroup.BlocksRaycasts = false;
+        target = 0f;
         FadeCanvas(canvasGroup.Alpha, 0f, outDuration);
     }
 

@@ -26,12 +26,14 @@ public sealed partial class WarriorPanel
         {
             int index = i;
             buttons.Add(MenuLooks.PlainButton(slots.Transform, "Slot_" + i, "", () => panel()?.ChooseSlot(index), 330f, 52f));
+            ButtonIcon.Add(buttons[^1]);
         }
         var listed = new List<Button>();
         for (int i = 0; i < ListedItems; i++)
         {
             int index = i;
             listed.Add(MenuLooks.PlainButton(items.Transform, "Item_" + i, "", () => panel()?.EquipListed(index), 330f, 48f));
+            ButtonIcon.Add(listed[^1]);
         }
         var takeOff = MenuLooks.Button(page.Transform, "TakeOffButton", "t.loadout.button.remove", () => panel()?.TakeOffChosen(), 330f, 48f);
         takeOff.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(0, 0), new(330, 48));
@@ -84,6 +86,7 @@ public sealed partial class WarriorPanel
             var record = place.Record(ganger.data);
             var item = record?.Valid == true ? Localisation.GetString("t.item.name." + record.name) : Localisation.GetString("t.loadout.label.empty");
             Caption(slotButtons[i], (place == chosenSlot ? "> " : "") + Localisation.GetString(place.TitleKey) + ": " + item);
+            slotButtons[i].GetComponent<ButtonIcon>()?.ShowItem(record?.Valid == true ? record.name : null);
         }
         _listed = chosenSlot is { } slot ? LoadoutRules.Candidates(gang, ganger.data, slot.slot) : new List<ShopItemData>();
         for (int i = 0; i < itemButtons.Count; i++)
@@ -93,6 +96,7 @@ public sealed partial class WarriorPanel
             if (!shown) continue;
             var label = ItemButtonLabel.For(gang, _listed[i], inShop: false);
             Caption(itemButtons[i], _listed[i].GetItemData()?.GetLocalisedName(_listed[i].quality) + " " + label.amount);
+            itemButtons[i].GetComponent<ButtonIcon>()?.ShowItem(_listed[i].name);
         }
         if (_listed.Count > 0 && itemButtons.Count > 0) EventManager.Trigger(WarriorPanelTutorial.HighlightEvent, itemButtons[0].GameObject);
         if (takeOffButton != null)

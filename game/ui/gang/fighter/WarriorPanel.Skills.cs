@@ -58,6 +58,7 @@ public sealed partial class WarriorPanel
             int index = i;
             var b = MenuLooks.PlainButton(skills.Transform, "Skill_" + i, "", () => panel()?.SelectSkill(index), 325f, 50f);
             b.GetComponentInChildren<Label>()!.RichText = true;
+            ButtonIcon.Add(b);
             skillButtons.Add(b);
         }
 
@@ -163,7 +164,9 @@ public sealed partial class WarriorPanel
         {
             var button = _skills.skills[i];
             button.GameObject.SetActive(i < _entries.Count);
-            if (i < _entries.Count) button.GetComponentInChildren<Label>()!.Text = SkillButtonText(_entries[i], Skills.GetSkillCost(data, _entries[i].skill));
+            if (i >= _entries.Count) continue;
+            button.GetComponentInChildren<Label>()!.Text = SkillButtonText(_entries[i], Skills.GetSkillCost(data, _entries[i].skill));
+            button.GetComponent<ButtonIcon>()?.ShowSkill(_entries[i].skill.icon, _entries[i].state == SkillState.Locked);
         }
     }
 

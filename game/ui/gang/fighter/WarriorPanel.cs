@@ -82,7 +82,12 @@ public sealed partial class WarriorPanel : MenuPanel
         var skillsPage = BuildSkills(panel.Transform, () => w);
         var injuryPage = BuildInjury(panel.Transform, () => w);
         var looksPage = BuildCustomise(panel.Transform, () => w);
-        var back = MenuButton.BackButton(panel.Transform);
+        var back = BackButton.Create(panel.Transform, () =>
+        {
+            if (w is not { state: not InfoState.Base } shown) return false;
+            shown.Back();
+            return true;
+        });
         var rankInfo = RankInfoPanel.Build(panel.Transform);
         w = ScreenLayout.Finish<WarriorPanel>(panel, p =>
         {
@@ -153,6 +158,7 @@ public sealed partial class WarriorPanel : MenuPanel
         injuryPanel?.SetActive(next == InfoState.Injury);
         customisePanel?.SetActive(next == InfoState.Customise);
         EventManager.Trigger("displaySummary", next != InfoState.Customise);
+        EventManager.Trigger(next == InfoState.Base ? BackButton.SWITCH_MENU : BackButton.SWITCH_SUBMENU);
         ResourcePanel.DisplayTitle(Localisation.GetString(next switch
         {
             InfoState.Loadout => "t.warriorpanel.state.equip",

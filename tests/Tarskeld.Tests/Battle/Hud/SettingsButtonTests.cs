@@ -30,4 +30,26 @@ public sealed class SettingsButtonTests
         Assert.Same(panel, Assert.Single(canvas.GetComponentsInChildren<SettingsPanel>(true)));
         Assert.Equal(ControllerMode.Menu, GameController.controllerMode);
     }
+
+    [Fact]
+    public void Camera_speeds_reach_the_running_camera_and_the_resolution_applies_when_the_settings_close()
+    {
+        using var run = new HudBattle(null);
+        run.UntilChoice();
+        var camera = CameraController.Instance!.CameraScript!;
+        float scaleBefore = GameController.scalar;
+
+        run.ClickObject(run.UI.settingsButton!);
+        var panel = GameObject.FindWithTag(BattleHUD.UICanvasTag)!.GetComponentInChildren<SettingsPanel>()!;
+        panel.dragSlider!.Value = 0.07f;
+        panel.rotateSlider!.Value = 1.5f;
+        panel.zoomSlider!.Value = 0.3f;
+        panel.resSlider!.Value = 60f;
+
+        Assert.Equal((0.07f, 1.5f, 0.3f), (camera.dragSpeed, camera.rotateSpeed, camera.zoomSpeed));
+        Assert.Equal(scaleBefore, GameController.scalar);
+        run.ClickObject(run.UI.settingsButton!);
+        Assert.Equal(0.6f, GameController.scalar, 3);
+        Assert.Equal(ControllerMode.Game, GameController.controllerMode);
+    }
 }

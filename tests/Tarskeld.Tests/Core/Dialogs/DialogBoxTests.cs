@@ -91,4 +91,23 @@ public class DialogBoxTests
         s.Click(button);
         Assert.Equal(0, behind);
     }
+
+    [Theory]
+    [InlineData(new[] { 0, 1 })]
+    [InlineData(new[] { 1, 0 })]
+    public void Dialogs_over_a_battle_give_the_game_maps_back_when_the_last_one_closes(int[] closeOrder)
+    {
+        using var s = new Screen800();
+        GameController.SetControllerMode(ControllerMode.Game);
+        var dialogs = new[]
+        {
+            DialogBox.ShowDialog("A", "first", DialogType.Close, null),
+            DialogBox.ShowDialog("B", "second", DialogType.Close, null),
+        };
+
+        dialogs[closeOrder[0]].Close();
+        Assert.Equal(ControllerMode.Menu, GameController.controllerMode);
+        dialogs[closeOrder[1]].Close();
+        Assert.Equal(ControllerMode.Game, GameController.controllerMode);
+    }
 }

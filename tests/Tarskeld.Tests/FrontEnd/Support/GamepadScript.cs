@@ -12,8 +12,8 @@ public static class GamepadScript
         run.Boot();
         run.WaitForScreen("start");
         run.Frames(5);
-        Assert.Equal("Press [A] to start", run.Find("StartText").GetComponent<Engine.UI.Label>()!.Text);
-        run.Shot("pad-01-start")?.AssertText("StartText", "Press [A] to start");
+        Assert.Equal("Press <sprite name=\"pad_a\"> to start", run.Find("StartText").GetComponent<Engine.UI.Label>()!.Text);
+        run.Shot("pad-01-start")?.AssertText("StartText", "Press <sprite name=\"pad_a\"> to start");
         run.Pad(pad, GamepadButton.South);
 
         run.StepUntil(() => LoginDialog.Current != null && run.Selected("Dialog") == "SignInButton", "sign-in dialog with its first button selected");

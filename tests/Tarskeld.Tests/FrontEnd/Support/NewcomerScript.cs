@@ -67,6 +67,14 @@ public static class NewcomerScript
         run.Frames(2);
         Assert.Equal("Optionen", run.Find("Heading").GetComponent<Label>()!.Text);
         run.Shot("09-options-de")?.AssertText("Heading", "Optionen");
+        // the main menu in German, then back to English
+        run.Click("BackButton");
+        run.WaitForScreen("menu");
+        run.StepUntil(() => run.Find("BarTitle").GetComponent<Label>()!.Text == "Hauptmenü", "German main menu");
+        run.Frames(10);
+        run.Shot("09a-menu-de")?.AssertText("BarTitle", "Hauptmenü");
+        run.Click("OptionsButton");
+        run.WaitForScreen("options");
         run.Click("Lang_en");
         run.StepUntil(() => Localisation.currentLang == "en", "English again");
         run.Click("HistoryButton");

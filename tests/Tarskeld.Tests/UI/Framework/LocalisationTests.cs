@@ -25,6 +25,32 @@ public class LocalisationTests
         Assert.Equal(expected, Localisation.GetString(key));
     }
 
+    [Theory]
+    [InlineData("t.gang.name.ironjaws", "Ironjaws")]
+    [InlineData("t.mission.title.territory_takeover", "Territory Takeover")]
+    [InlineData("Red Fangs", "Red Fangs")]
+    [InlineData("t.gang.name.nobody", "t.gang.name.nobody")]
+    [InlineData("", "")]
+    public void A_name_from_the_content_reads_as_its_text_and_a_player_name_as_it_is(string name, string expected)
+    {
+        using var w = new CoreWorld();
+        Table(("t.gang.name.ironjaws", "Ironjaws"), ("t.mission.title.territory.takeover", "Territory Takeover"));
+        Assert.Equal(expected, Localisation.NameText(name));
+    }
+
+    [Theory]
+    [InlineData("en", "Made with our own engine")]
+    [InlineData("de", "Mit eigener Engine gebaut")]
+    [InlineData("fr", "Made with our own engine")]
+    public void The_logo_texts_read_before_any_table_has_loaded(string lang, string expected)
+    {
+        using var w = new CoreWorld();
+        GameSettings.Load();
+        GameSettings.SetString("lang", lang);
+        Assert.Equal(expected, Localisation.GetString("t.logo.studio"));
+        Assert.StartsWith(Localisation.MissingPrefix, Localisation.GetString("t.menu.title"));
+    }
+
     public static TheoryData<string, LocalisationParams?, string> Arguments => new()
     {
         { "Turn __count__ of __count__", new LocalisationParams { ["count"] = 3 }, "Turn 3 of 3" },

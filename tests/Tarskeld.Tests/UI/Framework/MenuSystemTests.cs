@@ -125,4 +125,14 @@ public class MenuSystemTests
         Assert.True(MenuSystem.IsMenuScreen("iap_store"));
         Assert.False(MenuSystem.IsMenuScreen("Start"));
     }
+
+    [Fact]
+    public void The_front_end_registers_a_built_screen_for_every_row_of_the_table()
+    {
+        using var w = new CoreWorld();
+        using var log = new LogCapture();
+        FrontEndScenes.Register(w.World, "start");
+        Assert.All(MenuSystem.menuScreens, row => Assert.True(w.World.Scenes.IsRegistered(row.name), row.name));
+        Assert.Empty(log.Errors);
+    }
 }

@@ -116,4 +116,22 @@ public class StoryPanelTests : IDisposable
         _w.World.StepFrames(1);
         EventManager.Trigger(TradingTutorial.BoughtEvent);
     }
+
+    [Fact]
+    public void The_trading_post_asks_for_the_weapon_hint_after_its_story_and_a_purchase_there_dismisses_it()
+    {
+        new GameObject("Info").AddComponent<PlayerInfoManager>();
+        PlayerInfoManager.Info = new PlayerInfo();
+        var text = File.ReadAllText(Path.Combine(Tarskeld.Tests.Routes.RouteRig.ContentFolder(), "core", "hint_list.json"));
+        var list = System.Text.Json.JsonSerializer.Deserialize<HintList>(text, Engine.Content.ContentJson.CreateOptions())!;
+        new GameObject("Hints").AddComponent<HintManager>(h => h.hintList = list);
+        ShopPanel.Build();
+        Assert.Single(GameObject.FindObjectsOfType<TradingTutorial>());
+
+        Assert.True(HintManager.ShowHint("tradingnarrative"));
+        Seconds(6f);
+        Assert.Equal("selectweapon", HintManager.GetCurrentHint());
+        EventManager.Trigger(TradingTutorial.BoughtEvent);
+        Assert.Equal("", HintManager.GetCurrentHint());
+    }
 }

@@ -48,6 +48,25 @@ public class WidgetTimingTests
         Assert.False(fade.canvasGroup.BlocksRaycasts);
     }
 
+    [Fact]
+    public void A_panel_shown_while_inactive_is_fully_visible_once_activated()
+    {
+        using var w = new CoreWorld();
+        var panel = UiBuilder.Rect("p", UiBuilder.Canvas("c").Transform);
+        var fade = panel.GameObject.AddComponent<FadeAnim>();
+        panel.GameObject.SetActive(false);
+        fade.Show();
+        panel.GameObject.SetActive(true);
+        Step(w, 1);
+        Assert.Equal(1f, fade.canvasGroup!.Alpha);
+        Assert.True(fade.canvasGroup.BlocksRaycasts);
+        fade.Hide();
+        Step(w, 10);
+        panel.GameObject.SetActive(false);
+        panel.GameObject.SetActive(true);
+        Assert.Equal(0f, fade.canvasGroup.Alpha);
+    }
+
     [Theory]
     [InlineData(SlideDirection.Up, 100f, 2f)]
     [InlineData(SlideDirection.Right, 0f, 1f)]

@@ -64,9 +64,11 @@ public sealed class MissionTextsTests : IDisposable
     public void The_conditions_list_the_local_sides_objective_and_open_with_the_hint_button_only_after_the_introduction()
     {
         Localisation.SetText(MapInfo.TitleKey, "Victory conditions");
+        // the content names objectives by text key
+        Localisation.SetText("t.objective.holdyard", "Hold the yard");
         Scenario.mission = new MissionInfo
         {
-            template = new MissionTemplate { objectives = { new MissionObjective { description = "Hold the yard" }, new MissionObjective { description = "Take the yard" } } },
+            template = new MissionTemplate { objectives = { new MissionObjective { description = "t.objective.holdyard" }, new MissionObjective { description = "t.objective.takeyard" } } },
         };
         var info = MissionTextsHud.Build(_world);
         var conditions = info.conditions!;
