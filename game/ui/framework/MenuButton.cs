@@ -45,6 +45,18 @@ public class MenuButton : Component
         return button;
     }
 
+    /// <summary>The way out of the campaign's screens to the main menu, bottom left; the cancel action presses it too.</summary>
+    public static Button MainMenuButton(Transform parent)
+    {
+        MenuButton? nav = null;
+        var button = MenuLooks.Button(parent, "MainMenuButton", "t.menu.button.mainmenu", () => nav?.MainMenu(), 220f, 48f);
+        button.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(220, 48));
+        nav = button.GameObject.AddComponent<MenuButton>();
+        AddGlyph(button);
+        button.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);
+        return button;
+    }
+
     /// <summary>
     /// A small picture at the button's left of the controller button that presses it; the button's
     /// <see cref="MenuInputButton"/>, added after, names the action. Hidden without a controller.

@@ -130,6 +130,10 @@ public static class CampaignScript
         run.Frames(30);
         run.Shot("28-headquarters")?.AssertText("Territories", "1", minPixels: 10);
         AssertSameGang(run, "back at the headquarters");
+        // the headquarters' Escape leads out to the main menu
+        run.Input.Press(Engine.Input.Key.Escape);
+        run.Input.Release(Engine.Input.Key.Escape);
+        run.WaitForScreen("menu");
     }
 
     /// <summary>The turf map opens on the hive and flies down to the map; the markers show only once it has landed.</summary>
