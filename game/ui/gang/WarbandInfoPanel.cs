@@ -96,9 +96,9 @@ public sealed class WarbandInfoPanel : MenuPanel
         var s = S.Value;
         reputationLabel?.UpdateText(s.reputation, gang.reputation);
         territoryLabel?.UpdateText(s.territories, gang.territories);
-        gangLabel?.UpdateText(s.gang, gang.characters.Count);
+        gangLabel?.UpdateText(s.gang, gang.GetCharacterCount());
         wagesLabel?.UpdateText(s.wages, gang.upkeep);
-        (s.reputation, s.territories, s.gang, s.wages) = (gang.reputation, gang.territories, gang.characters.Count, gang.upkeep);
+        (s.reputation, s.territories, s.gang, s.wages) = (gang.reputation, gang.territories, gang.GetCharacterCount(), gang.upkeep);
     }
 
     public void UpdateInfoPanel() => StartRoutine(UpdateCounters());
