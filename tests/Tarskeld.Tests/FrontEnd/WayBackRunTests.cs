@@ -3,6 +3,7 @@ using Engine.Input;
 using Tarskeld.Tests.FrontEnd.Support;
 using Tarskeld.Tests.Online.Support;
 using ZR.Network;
+using ZR.Platform;
 
 namespace Tarskeld.Tests.FrontEnd;
 
@@ -58,6 +59,32 @@ public sealed class WayBackRunTests
         run.Click("MainMenuButton");
         AtMenu(run, news: false);
         Assert.NotEqual(0, gang.cycle_status);
+    }
+
+    [Fact]
+    public void A_player_signed_in_once_is_signed_in_after_a_restart_without_typing_until_signing_out()
+    {
+        using var folder = new FrontEndFolder();
+        var email = SocketRig.NewEmail();
+        using (var first = new FrontEndRun(folder))
+        {
+            first.Boot();
+            first.WaitForScreen("start", 60);
+            NewcomerScript.SignUp(first, email);
+        }
+        // the password is kept in the credential store, never in the settings file
+        Assert.False(string.IsNullOrEmpty(folder.Credentials.Get(PortalPlatform.PasswordItem)));
+        var settings = Directory.GetFiles(folder.DataPath, "*", SearchOption.AllDirectories)
+            .Where(f => !f.Contains("server") && !f.Contains("Cache") && !f.EndsWith(".log")).Select(File.ReadAllText);
+        Assert.DoesNotContain(settings, text => text.Contains(NewcomerScript.Password));
+
+        using var again = new FrontEndRun(folder);
+        again.Boot();
+        again.StepUntil(() => again.Screen is "intro" or "faction" or "menu" || LoginDialog.Current != null || again.Screen == "start" && again.Shows("StartButton"), "start", 60);
+        if (again.Screen == "start") again.Click("StartButton");
+        again.StepUntil(() => again.Screen is "intro" or "faction" or "menu" || LoginDialog.Current != null, "signed in", 60);
+        Assert.Null(LoginDialog.Current);
+        Assert.Equal(email, GameSettings.GetString("email", ""));
     }
 
     /// <summary>The main menu is up; on the first visit its news opens over it, then is closed by Escape.</summary>
