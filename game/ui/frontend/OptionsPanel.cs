@@ -122,7 +122,7 @@ public sealed class OptionsPanel : MenuPanel
     {
         player = PlayerInfoManager.Info?.data;
         ResourcePanel.Reset();
-        ResourcePanel.DisplayTitle(Localisation.GetString("t.options.title"));
+        ResourcePanel.DisplayTitleKey("t.options.title");
         cheatsButton?.SetActive(CheatsOffered(CurrentBundleVersion.channel, PlayerInfoManager.Info));
         SetupSocialButtons();
         showTutorialToggle?.SetIsOnWithoutNotify(player?.showTutorial ?? false);

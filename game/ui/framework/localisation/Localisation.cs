@@ -135,5 +135,6 @@ public sealed partial class Localisation : Component
     public void UpdateReferences()
     {
         foreach (var r in S.Value.references.ToArray()) r.UpdateText();
+        ResourcePanel.Relocalise();
     }
 }

@@ -66,9 +66,13 @@ public static class NewcomerScript
         run.StepUntil(() => Localisation.currentLang == "de", "German");
         run.Frames(2);
         Assert.Equal("Optionen", run.Find("Heading").GetComponent<Label>()!.Text);
+        // the top bar's title follows the switch too
+        Assert.Equal("Optionen", run.Find("BarTitle").GetComponent<Label>()!.Text);
         run.Shot("09-options-de")?.AssertText("Heading", "Optionen");
         run.Click("Lang_en");
         run.StepUntil(() => Localisation.currentLang == "en", "English again");
+        run.Frames(2);
+        Assert.Equal("Options", run.Find("BarTitle").GetComponent<Label>()!.Text);
         run.Click("HistoryButton");
         run.WaitForScreen("history");
         run.StepUntil(() => run.Shows("EmptyLabel"), "empty history");
