@@ -173,7 +173,8 @@ public sealed partial class BattleController
     {
         var obj = new GameObject(name);
         var side = obj.AddComponent<T>();
-        side.warbandTemplate = WarbandTemplate.Instance != null ? WarbandTemplate.GetWarbandTemplate(squad.faction) : null;
+        // a side of no house (a plain computer gang) has no house template to look up
+        side.warbandTemplate = WarbandTemplate.Instance != null && squad.faction != 0 ? WarbandTemplate.GetWarbandTemplate(squad.faction) : null;
         players.Add(side);
         side.Init(this, squad);
         return side;
