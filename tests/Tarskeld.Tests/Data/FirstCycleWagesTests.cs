@@ -14,14 +14,11 @@ public class FirstCycleWagesTests
         return (root.GetProperty("fighters").GetProperty("wagePerPower").GetInt32(), root.GetProperty("newGang").GetProperty("maxCredits").GetInt32());
     }
 
+    /// <summary>Every house a new gang can be founded in.</summary>
+    public static readonly TheoryData<WarbandType> Houses = new(Enum.GetValues<WarbandType>());
+
     [Theory]
-    [InlineData(WarbandType.Lowvaults)]
-    [InlineData(WarbandType.Brakkan)]
-    [InlineData(WarbandType.Veyla)]
-    [InlineData(WarbandType.Corvane)]
-    [InlineData(WarbandType.Morvenn)]
-    [InlineData(WarbandType.Pellast)]
-    [InlineData(WarbandType.Ossreth)]
+    [MemberData(nameof(Houses))]
     public void The_starting_credits_pay_the_first_wages_of_every_starting_gang(WarbandType house)
     {
         var (wagePerPower, maxCredits) = Economy();

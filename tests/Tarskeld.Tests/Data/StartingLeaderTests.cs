@@ -6,13 +6,7 @@ namespace Tarskeld.Tests.Data;
 public class StartingLeaderTests
 {
     [Theory]
-    [InlineData(WarbandType.Lowvaults)]
-    [InlineData(WarbandType.Brakkan)]
-    [InlineData(WarbandType.Veyla)]
-    [InlineData(WarbandType.Corvane)]
-    [InlineData(WarbandType.Morvenn)]
-    [InlineData(WarbandType.Pellast)]
-    [InlineData(WarbandType.Ossreth)]
+    [MemberData(nameof(FirstCycleWagesTests.Houses), MemberType = typeof(FirstCycleWagesTests))]
     public void The_leader_template_fighter_is_the_one_leader(WarbandType house)
     {
         using var w = new DataWorld(loadCatalogues: true);
