@@ -65,6 +65,15 @@ public sealed class SettingsPanel : Component
 
     protected override void Awake()
     {
+        ShowValues();
+        Localisation.AddLanguageChanged(ShowValues);
+    }
+
+    protected override void OnDestroy() => Localisation.RemoveLanguageChanged(ShowValues);
+
+    /// <summary>Every slider at its stored value, its label in the current language's number form.</summary>
+    void ShowValues()
+    {
         Set(musicVolSlider, musicVolValue, GameSettings.GetFloat("musicVol", -20f), VolumeLabel);
         Set(sfxVolSlider, sfxVolValue, GameSettings.GetFloat("sfxVol", -5f), VolumeLabel);
         foreach (var (slider, label, key) in new[] { (dragSlider, dragValue, "cameraDragSpeed"), (rotateSlider, rotateValue, "cameraRotateSpeed"), (zoomSlider, zoomValue, "cameraZoomSpeed") })

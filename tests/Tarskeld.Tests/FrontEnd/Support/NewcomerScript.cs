@@ -68,6 +68,8 @@ public static class NewcomerScript
         Assert.Equal("Optionen", run.Find("Heading").GetComponent<Label>()!.Text);
         // the top bar's title follows the switch too
         Assert.Equal("Optionen", run.Find("BarTitle").GetComponent<Label>()!.Text);
+        // and the numbers take the German form
+        Assert.Equal("1,0×", GameObject.FindObjectOfType<SettingsPanel>()!.dragValue!.Text);
         run.Shot("09-options-de")?.AssertText("Heading", "Optionen");
         run.Click("Lang_en");
         run.StepUntil(() => Localisation.currentLang == "en", "English again");
