@@ -24,6 +24,7 @@ public sealed class AssetDecoders
         Register<byte[]>(d => d.Bytes.ToArray());
         Register<AssetData>(d => d);
         Engine.Rendering.TextureAssets.Register(this);
+        Engine.Rendering.MaterialAssets.Register(this);
     }
 
     public JsonSerializerOptions JsonOptions { get; set; } = ContentJson.CreateOptions();

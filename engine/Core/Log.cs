@@ -12,6 +12,15 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Detail for chasing a fault (per-turn state dumps): written, as info lines, only while
+    /// <see cref="DebugEnabled"/> is set; the environment variable TARSKELD_LOG_DEBUG=1 sets it at start.</summary>
+    public static void Debug(string message)
+    {
+        if (DebugEnabled) Write(LogLevel.Info, message);
+    }
+
+    public static bool DebugEnabled { get; set; } = Environment.GetEnvironmentVariable("TARSKELD_LOG_DEBUG") == "1";
+
     [ThreadStatic] static bool t_quiet;
 
     /// <summary>Drops every line written on the calling thread while set (a background warm-up's own lines).</summary>

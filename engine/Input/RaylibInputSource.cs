@@ -14,21 +14,50 @@ public sealed class RaylibInputSource : IInputSource
     const int MaxGamepads = 4;
     readonly Dictionary<string, Guid> _typeIds = new(StringComparer.Ordinal);
 
+    static readonly Dictionary<int, Key> KeyOfRaylib = RaylibKeyMap.Keys
+        .GroupBy(k => (int)k.Raylib).ToDictionary(g => g.Key, g => g.First().Key);
+
+    readonly HashSet<Key> _pressed = new();
+    readonly HashSet<MouseButton> _buttonsSeen = new();
+    readonly List<int> _chars = new();
+    Vector2 _wheel;
+
+    /// <summary>
+    /// Raylib keeps only the state of its last event poll, so a press let go of before the next one is lost. Its
+    /// queue of key presses keeps them; mouse buttons have no queue, so their state is read once more before an
+    /// extra event poll at the start of the frame. Presses seen either way count as held this frame.
+    /// </summary>
+    void Sample()
+    {
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeyOfRaylib.TryGetValue(k, out var key)) _pressed.Add(key);
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) _chars.Add(cp);
+        foreach (var (ours, rl) in RaylibKeyMap.MouseButtons)
+            if (Raylib.IsMouseButtonDown(rl)) _buttonsSeen.Add(ours);
+        _wheel += Raylib.GetMouseWheelMoveV();
+    }
+
     public void Poll(InputSystem input)
     {
         if (!Raylib.IsWindowReady()) return;
+        Sample();
+        Raylib.PollInputEvents();
+        Sample();
 
         var kb = input.Keyboard;
         foreach (var (key, rl) in RaylibKeyMap.Keys)
             if (Raylib.IsKeyDown(rl)) kb.ReportKey(key);
-        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) kb.ReportChar(cp);
+        foreach (var key in _pressed) kb.ReportKey(key);
+        _pressed.Clear();
+        foreach (var cp in _chars) kb.ReportChar(cp);
+        _chars.Clear();
 
         var mouse = input.Mouse;
         mouse.ReportPosition(ToScreen(Raylib.GetMousePosition(), Raylib.GetScreenHeight()));
-        foreach (var (ours, rl) in RaylibKeyMap.MouseButtons)
-            if (Raylib.IsMouseButtonDown(rl)) mouse.ReportButton(ours);
-        var wheel = Raylib.GetMouseWheelMoveV();
-        if (wheel != Vector2.Zero) mouse.ReportScroll(wheel);
+        foreach (var b in _buttonsSeen) mouse.ReportButton(b);
+        _buttonsSeen.Clear();
+        if (_wheel != Vector2.Zero) mouse.ReportScroll(_wheel);
+        _wheel = Vector2.Zero;
         input.ReportTouchCount(Raylib.GetTouchPointCount());
 
         for (int slot = 0; slot < MaxGamepads; slot++)

@@ -4,7 +4,8 @@ namespace Engine.Input;
 
 /// <summary>
 /// Input driven by code: tests, the headless backend and scripted runs. State set here is reported at the next
-/// frame's poll and stays until changed; a tap is held for exactly one frame.
+/// frame's poll and stays until changed; a tap is held for exactly one frame, and so is a press let go of again
+/// before the next poll (as a real device reports a press shorter than a frame).
 /// </summary>
 public sealed class VirtualInputSource : IInputSource
 {
@@ -30,13 +31,21 @@ public sealed class VirtualInputSource : IInputSource
     Vector2 _scroll;
     int _touchCount;
 
-    public void Press(Key key) => _keys.Add(key);
+    public void Press(Key key)
+    {
+        _keys.Add(key);
+        _keyTaps.Add(key);
+    }
     public void Release(Key key) => _keys.Remove(key);
     /// <summary>Holds the key for the next frame only.</summary>
     public void Tap(Key key) => _keyTaps.Add(key);
     public bool IsHeld(Key key) => _keys.Contains(key);
 
-    public void Press(MouseButton button) => _buttons.Add(button);
+    public void Press(MouseButton button)
+    {
+        _buttons.Add(button);
+        _buttonTaps.Add(button);
+    }
     public void Release(MouseButton button) => _buttons.Remove(button);
     public void Tap(MouseButton button) => _buttonTaps.Add(button);
 
@@ -64,7 +73,12 @@ public sealed class VirtualInputSource : IInputSource
     public void DisconnectGamepad(int slot) => _pads.Remove(slot);
     public bool HasGamepad(int slot) => _pads.ContainsKey(slot);
 
-    public void Press(int slot, GamepadButton button) => PadAt(slot).Held.Add(button);
+    public void Press(int slot, GamepadButton button)
+    {
+        var pad = PadAt(slot);
+        pad.Held.Add(button);
+        pad.Taps.Add(button);
+    }
     public void Release(int slot, GamepadButton button) => PadAt(slot).Held.Remove(button);
     public void Tap(int slot, GamepadButton button) => PadAt(slot).Taps.Add(button);
     public void SetAxis(int slot, GamepadAxis axis, float value) => PadAt(slot).Axes[axis] = value;

@@ -109,7 +109,7 @@ public partial class GameSocket
                 Acknowledge(msg);
                 return true;
             case "response" when TakeCallback(msg.sequence) is { } pending:
-                var result = msg.code < SocketResult.STATUS_BAD_REQUEST ? null : new SocketResult(msg.code, pending.Route);
+                var result = msg.code < SocketResult.STATUS_BAD_REQUEST ? null : new SocketResult(msg.code, pending.Route) { reason = ErrorWords.ReasonIn(msg.payload) };
                 try
                 {
                     pending.Callback(result, msg);

@@ -25,6 +25,8 @@ public sealed class SocketResult
     public long code;
     public string url = "";
     public string message = "";
+    /// <summary>The server's reason given with an error reply, in plain words; empty when it gave none.</summary>
+    public string reason = "";
 
     public SocketResult() { }
 

@@ -79,9 +79,13 @@ public partial class GameAction : ContentObject
     public virtual void UpdateCharacterTurnText(ActionData record)
     {
         if (record.character is not { } warrior || battleController == null) return;
-        var text = Localisation.GetString("t.battle.player.moving", new Dictionary<string, string> { ["player"] = warrior.data.GetName() });
+        var text = Localisation.GetString(TurnTextKey(this), new Dictionary<string, string> { ["player"] = warrior.data.GetName() });
         GameUI.Find()?.ShowCharacterTurnText(battleController, warrior, warrior.player, text);
     }
+
+    /// <summary>The turn text's wording: "moving" for the actions that move the warrior, "acting" for the rest.</summary>
+    public static string TurnTextKey(GameAction action) =>
+        action is MoveAction or ChargeAction or FleeAction ? "t.battle.player.moving" : "t.battle.player.acting";
 
     // Point rules.
 

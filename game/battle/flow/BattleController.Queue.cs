@@ -82,7 +82,9 @@ public sealed partial class BattleController
             side?.StartSkip();
             return;
         }
-        if (side != null && ActiveCharacter is { } w) GameUI.Find()?.ShowCharacterTurnText(this, w, side, null);
+        // the player's own activation needs no "is thinking" line: the player is the one to act
+        if (side is LocalPlayer { aiControlled: false }) GameUI.Find()?.HideCharacterTurnText();
+        else if (side != null && ActiveCharacter is { } w) GameUI.Find()?.ShowCharacterTurnText(this, w, side, null);
         side?.CheckActions();
     }
 

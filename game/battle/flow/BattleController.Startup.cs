@@ -137,8 +137,8 @@ public sealed partial class BattleController
         bool own = squad.opponent_index == Scenario.opponent_index;
         if (playbackMode == PlaybackMode.Historic)
         {
-            side = CreatePlayer<HistoricPlayer>(squad, own ? "LocalPlayer" : squad.npc ? "AIPlayer" : "AdditionalPlayer");
-            if (own) side.IsLocal = true;
+            // the player's side is local before it takes its colour, so a replay colours it as the live battle did
+            side = CreatePlayer<HistoricPlayer>(squad, own ? "LocalPlayer" : squad.npc ? "AIPlayer" : "AdditionalPlayer", local: own);
         }
         else if (own)
         {
@@ -169,11 +169,13 @@ public sealed partial class BattleController
         side.Team = entry == null || entry.team < 0 ? squad.opponent_index : entry.team;
     }
 
-    T CreatePlayer<T>(MissionSquad squad, string name) where T : Player, new()
+    T CreatePlayer<T>(MissionSquad squad, string name, bool local = false) where T : Player, new()
     {
         var obj = new GameObject(name);
         var side = obj.AddComponent<T>();
-        side.warbandTemplate = WarbandTemplate.Instance != null ? WarbandTemplate.GetWarbandTemplate(squad.faction) : null;
+        if (local) side.IsLocal = true;
+        // a side of no house (a plain computer gang) has no house template to look up
+        side.warbandTemplate = WarbandTemplate.Instance != null && squad.faction != 0 ? WarbandTemplate.GetWarbandTemplate(squad.faction) : null;
         players.Add(side);
         side.Init(this, squad);
         return side;

@@ -105,7 +105,7 @@ public sealed partial class TurnSequence : Component
         if (currentTurn == null) return;
         currentTurn.ended = true;
         GameDebug.Log("EndTurn: " + Describe(currentTurn));
-        if (battleController?.GetRuleset() is { } rules) GameDebug.Log($"digest round {Round} turn {Turn}\n{StateDigest.Of(rules)}");
+        if (Engine.Log.DebugEnabled && battleController?.GetRuleset() is { } rules) GameDebug.LogDebug($"digest round {Round} turn {Turn}\n{StateDigest.Of(rules)}");
         ActivePlayer?.UpdateActionHistory();
         var next = GetNextTurn();
         bool roundOver = next == null;

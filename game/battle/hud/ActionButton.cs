@@ -1,13 +1,17 @@
 using Engine;
 using Engine.UI;
 
-/// <summary>One button of the action bar: the action's icon or label and one or two pips for its cost.</summary>
-public sealed class ActionButton : Component
+/// <summary>One button of the action bar: the action's icon or label and one or two pips for its cost. Pointing
+/// at it, or holding it, shows its name and cost in the bar's text panel.</summary>
+public sealed class ActionButton : Component, IPointerEnterHandler, IPointerExitHandler
 {
     public Label? label;
     public Image? icon;
     public GameObject? actionCost, actionCost2;
     Action? callback;
+
+    /// <summary>The action's name and cost, as pointing at the button shows them.</summary>
+    public string Caption { get; private set; } = "";
 
     /// <summary>The label text shown (empty when an icon stands instead).</summary>
     public string LabelText => label is { GameObject.ActiveSelf: true } l ? l.Text : "";
@@ -17,11 +21,13 @@ public sealed class ActionButton : Component
         label ??= GameObject.GetComponentInChildren<Label>(true);
         if (icon != null) icon.Enabled = false;
         GetComponent<Button>()?.OnClick.AddListener(Click);
+        if (GetComponent<UIButton>() is { } held) held.onHeld.AddListener(ShowCaption);
     }
 
     public void Init(string label, Action? callback, int cost, Sprite? sprite)
     {
         this.callback = callback;
+        Caption = CaptionOf(label, cost);
         if (sprite != null && icon != null) ShowIcon(sprite);
         else if (this.label != null)
         {
@@ -54,4 +60,23 @@ public sealed class ActionButton : Component
     }
 
     public void Click() => callback?.Invoke();
+
+    /// <summary>"Move (1 action point)": the label with its first letter raised and what the action costs.</summary>
+    public static string CaptionOf(string label, int cost)
+    {
+        var name = label.Length > 0 ? char.ToUpperInvariant(label[0]) + label[1..] : label;
+        var key = cost switch { 0 or 1 => "t.battle.action.cost.one", 2 => "t.battle.action.cost.two", _ => "" };
+        return key.Length == 0 ? name : Localisation.GetString(key, new Dictionary<string, string> { ["action"] = name });
+    }
+
+    public void ShowCaption()
+    {
+        if (Caption.Length == 0) return;
+        var x = GetComponent<RectTransform>()?.AnchoredPosition.X ?? 0f;
+        GameObject.GetComponentInParent<ActionMenu>()?.ShowAt(new[] { Caption }, x);
+    }
+
+    public void OnPointerEnter(PointerEventData eventData) => ShowCaption();
+
+    public void OnPointerExit(PointerEventData eventData) => GameObject.GetComponentInParent<ActionMenu>()?.Hide();
 }

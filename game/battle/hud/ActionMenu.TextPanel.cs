@@ -21,6 +21,13 @@ public sealed partial class ActionMenu
         Show(lines);
     }
 
+    /// <summary>The lines over the place x of the bar.</summary>
+    public void ShowAt(IReadOnlyList<string> lines, float x)
+    {
+        if (textPanel?.GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
+        Show(lines);
+    }
+
     public void Show(IReadOnlyList<string> lines)
     {
         PanelFade?.Show();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using ZR.Tech;
 
 /// <summary>
 /// "battle-viewer": two computer sides of the content's houses fight on a level for a seed (--seed, --layout), each
@@ -45,6 +46,15 @@ public static class BattleViewerScene
         world.Templates.Instantiate(AudioTemplates.SoundManagerTemplate);
         world.Templates.Instantiate(AudioTemplates.BattleMusicTemplate)?.GetComponent<BattleMusic>()?.Play("", Array.Empty<object>());
 
+        // the content goes in before the displays that ask it for their icons as they are made
+        string? folder = null;
+        if (!BundleManager.Configured && (folder = WarriorGalleryStage.BuildContent()) != null)
+            BundleManager.Configure(folder, BundleManager.DefaultPlatformFolder, runInline: true);
+        // the camera's keys and pad buttons are battle actions, defined by the battle's maps
+        BattleInputMaps.Install(world.Input);
+        // the battle asks for a picker although nobody picks here; without the HUD the viewer gives it one
+        if (!world.Templates.Contains(BattleController.TargetPickerAsset))
+            world.Templates.Register(BattleController.TargetPickerAsset, _ => new GameObject(world, "TargetPicker") { Tag = TargetPicker.TagName }.AddComponent<TargetPicker>().GameObject);
         AddCamera(world);
         new GameObject(world, "Messages").AddComponent<MessageDisplay>(d => d.duration = 1f);
         // the turn texts without the controls: nobody plays here
@@ -65,6 +75,7 @@ public static class BattleViewerScene
         return new GameObject(world, "Battle Viewer").AddComponent<BattleViewer>(v =>
         {
             v.options = options;
+            v.bundleFolder = folder;
             v.light = light;
             v.label = label;
         });

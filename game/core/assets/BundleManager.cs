@@ -28,6 +28,9 @@ public sealed class BundleManager
 
     public static BundleManager Instance => S.Value.instance ??= new BundleManager();
 
+    /// <summary>Whether a bundle source was set up in this world (<see cref="Configure"/>).</summary>
+    public static bool Configured => S.Value.instance != null;
+
     /// <summary>Replaces the current world's service (settings first, before any use).</summary>
     public static BundleManager Configure(string? cacheFolder = null, string platformFolder = DefaultPlatformFolder, bool runInline = false)
     {

@@ -110,7 +110,7 @@ public sealed partial class PortalPlatform : ISocialPlatform
             return;
         }
         GameSocket.Post(Route, body, (err, response) =>
-            Complete(callback, () => HandleResponse(err, response.payload), err?.statusText));
+            Complete(callback, () => HandleResponse(err, response.payload), err == null ? null : ErrorWords.For(err)));
     }
 
     /// <summary>Reads a reply and reports it; an unreadable reply is logged and reported as a client error.</summary>
@@ -121,7 +121,7 @@ public sealed partial class PortalPlatform : ISocialPlatform
         catch (Exception e)
         {
             Log.Error($"sign-in reply unreadable: {e.Message}");
-            callback(SocketResult.FromException(e).statusText, "");
+            callback(ErrorWords.For(SocketResult.FromException(e)), "");
             return;
         }
         callback(error, status);

@@ -11,6 +11,12 @@ public static class GameDebug
         if (DebugEnabled()) Engine.Log.Info(message?.ToString() ?? "Null");
     }
 
+    /// <summary>A line for fault-finding only, left out of the log unless debug lines are switched on.</summary>
+    public static void LogDebug(object? message)
+    {
+        if (DebugEnabled() && Engine.Log.DebugEnabled) Engine.Log.Debug(message?.ToString() ?? "Null");
+    }
+
     public static void LogFormat(string format, params object?[] args)
     {
         if (DebugEnabled()) Engine.Log.Info(Format(format, args));

@@ -39,6 +39,9 @@ public sealed partial class Gang
     /// <summary>A new list of the fighters of the squad, dead ones included.</summary>
     public List<Ganger> GetSquadCharacters(int squadId) => characters.Where(c => c.squad_id == squadId).ToList();
 
+    /// <summary>The squad's fighters that are alive: what its card counts and rates.</summary>
+    public List<Ganger> GetLivingSquadCharacters(int squadId) => characters.Where(c => c.squad_id == squadId && !c.dead).ToList();
+
     public List<Ganger>? GetCharactersForTask(CycleTaskType taskType) =>
         GetSquadForTask(taskType) is { } squad ? GetSquadCharacters(squad.id) : null;
 

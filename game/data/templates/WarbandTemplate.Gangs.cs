@@ -11,6 +11,9 @@ public sealed partial class WarbandTemplate
         var gang = new Gang { faction = type, name = Localisation.GetString(house.name ?? ""), currency = house.gold };
         gang.data.race = house.race;
         foreach (var t in house.startingTemplates) gang.AddCharacter(GenerateCharacter(t, house.type));
+        // the house's first starting fighter leads the gang; left to the strongest champion, the gang would show
+        // two fighters titled leader (the champion and the leader by its template)
+        if (gang.characters.FirstOrDefault()?.data is { } first) first.leader = true;
         return gang;
     }
 

@@ -106,7 +106,7 @@ public sealed partial class Client
     /// <summary>The failed-login dialog with the error's status text; closing it ends the sign-in.</summary>
     public void ReportError(Net.SocketResult err)
     {
-        var args = new Dictionary<string, string> { ["status"] = err.statusText };
+        var args = new Dictionary<string, string> { ["status"] = ErrorWords.For(err) };
         DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.error"),
             Localisation.GetString("t.client.dialog.failedlogin", args), DialogType.Close, _ => Finish());
     }

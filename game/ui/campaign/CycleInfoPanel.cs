@@ -29,6 +29,8 @@ public sealed class CycleInfoPanel : MenuPanel
         cont.GetComponent<RectTransform>()!.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(-90, 0), new(320, 56));
         var skip = MenuLooks.Button(group.Transform, "SkipButton", "t.cycle.button.skip", () => c?.HandleResults(true), 160f, 56f);
         skip.GetComponent<RectTransform>()!.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(170, 0), new(160, 56));
+        // the cycle waits on the server: the main menu's continue comes back to it
+        MenuButton.MainMenuButton(panel.Transform);
         c = ScreenLayout.Finish<CycleInfoPanel>(panel, p =>
         {
             p.turfView = view;

@@ -33,7 +33,7 @@ public sealed class TerritoryCardModel
         var m = new TerritoryCardModel { squad = squad, name = task.GetName() };
         m.shownLevel = squad.level - gain;
         m.locked = gain == squad.level;
-        var fighters = m.locked ? new List<Ganger>() : gang.GetSquadCharacters(squad.id);
+        var fighters = m.locked ? new List<Ganger>() : gang.GetLivingSquadCharacters(squad.id);
         int limit = task.MaxCharacters(gang, squad);
         for (int i = 0; i < PlaceCount; i++) m.places.Add((i < limit, i < fighters.Count));
         if (squad.task <= CycleTaskType.None)

@@ -46,7 +46,8 @@ public sealed class TurfInfoPanel : MenuPanel
         cycle.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-32, 28), new(260, 52));
         var hideout = MenuLooks.Button(panel.Transform, "HideoutButton", "t.turf.button.hideout", () => t?.ShowHideout(), 220f, 52f);
         hideout.GetComponent<RectTransform>()!.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 28), new(220, 52));
-        var back = MenuButton.BackButton(panel.Transform);
+        // the main menu stays in reach from the first visit, before the gang holds a territory
+        var back = MenuButton.MainMenuButton(panel.Transform);
         t = ScreenLayout.Finish<TurfInfoPanel>(panel, p =>
         {
             p.turfMap = map;
@@ -65,7 +66,7 @@ public sealed class TurfInfoPanel : MenuPanel
         bool normal = takeover < 0;
         ResourcePanel.DisplayTitle(Localisation.GetString(normal ? "t.runturf.title" : "t.newturf.title"));
         cycleButton?.GameObject.SetActive(normal);
-        backButton?.GameObject.SetActive(normal && (gang?.territories ?? 0) > 0);
+        backButton?.GameObject.SetActive(normal);
         hideoutButton?.GameObject.SetActive(normal && (gang?.territories ?? 0) > 0);
         WaitCanvas.Show();
         turfMap?.Init(takeover);

@@ -25,7 +25,7 @@ public sealed class TurfMarkerModel
     {
         int risk = RiskValue(squad, threatLevels);
         var m = new TurfMarkerModel { locked = locked, background = Background(risk) };
-        if (!locked) m.assigned = gang.GetSquadCharacters(squad.id).Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!locked) m.assigned = gang.GetLivingSquadCharacters(squad.id).Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         m.pulsing = squad.RewardReady() || TakeoverReady(gang, squad, risk);
         bool timed = squad.HasTimer() || squad.RewardReady();
         m.timerShown = timed;

@@ -37,11 +37,16 @@ public class MenuButton : Component
     }
 
     /// <summary>The back button of a screen, bottom left; the cancel action presses it too.</summary>
-    public static Button BackButton(Transform parent)
+    public static Button BackButton(Transform parent) => CancelButton(parent, "BackButton", "t.menu.button.back", 200f, m => m.Back());
+
+    /// <summary>The way out of the campaign's screens to the main menu, bottom left; the cancel action presses it too.</summary>
+    public static Button MainMenuButton(Transform parent) => CancelButton(parent, "MainMenuButton", "t.menu.button.mainmenu", 220f, m => m.MainMenu());
+
+    static Button CancelButton(Transform parent, string name, string key, float width, Action<MenuButton> step)
     {
         MenuButton? nav = null;
-        var button = MenuLooks.Button(parent, "BackButton", "t.menu.button.back", () => nav?.Back(), 200f, 48f);
-        button.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(200, 48));
+        var button = MenuLooks.Button(parent, name, key, () => { if (nav != null) step(nav); }, width, 48f);
+        button.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(width, 48));
         nav = button.GameObject.AddComponent<MenuButton>();
         AddGlyph(button);
         button.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);

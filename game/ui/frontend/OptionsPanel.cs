@@ -122,7 +122,7 @@ public sealed class OptionsPanel : MenuPanel
     {
         player = PlayerInfoManager.Info?.data;
         ResourcePanel.Reset();
-        ResourcePanel.DisplayTitle(Localisation.GetString("t.options.title"));
+        ResourcePanel.DisplayTitleKey("t.options.title");
         cheatsButton?.SetActive(CheatsOffered(CurrentBundleVersion.channel, PlayerInfoManager.Info));
         SetupSocialButtons();
         showTutorialToggle?.SetIsOnWithoutNotify(player?.showTutorial ?? false);
@@ -156,9 +156,10 @@ public sealed class OptionsPanel : MenuPanel
         });
     }
 
-    /// <summary>Cheats are offered on the development channels and to testers.</summary>
+    /// <summary>Cheats are offered on the "alpha" channel and to testers. The "local" channel is what a player runs
+    /// by default, so there, as on the live channels, only testers see them.</summary>
     public static bool CheatsOffered(string channel, PlayerInfo? info) =>
-        channel == "alpha" || ToolChannel.IsDevelopment(channel) || (info?.IsTester() ?? false);
+        channel == "alpha" || (info?.IsTester() ?? false);
 
     /// <summary>Shows or hides the cheats panel; a tester on the live channel, or a build without the panel, is told so.</summary>
     public void ToggleCheats()

@@ -69,11 +69,19 @@ public sealed class SettingsPanel : Component
 
     protected override void Awake()
     {
+        ShowValues();
+        Localisation.AddLanguageChanged(ShowValues);
+    }
+
+    protected override void OnDestroy() => Localisation.RemoveLanguageChanged(ShowValues);
+
+    /// <summary>Every slider at its stored value, its label in the current language's number form.</summary>
+    void ShowValues()
+    {
         Set(musicVolSlider, musicVolValue, GameSettings.GetFloat("musicVol", -20f), VolumeLabel);
         Set(sfxVolSlider, sfxVolValue, GameSettings.GetFloat("sfxVol", -5f), VolumeLabel);
-        Set(dragSlider, dragValue, GameSettings.GetFloat("cameraDragSpeed", 0.025f), SpeedLabel);
-        Set(rotateSlider, rotateValue, GameSettings.GetFloat("cameraRotateSpeed", 0.5f), SpeedLabel);
-        Set(zoomSlider, zoomValue, GameSettings.GetFloat("cameraZoomSpeed", 0.125f), SpeedLabel);
+        foreach (var (slider, label, key) in new[] { (dragSlider, dragValue, "cameraDragSpeed"), (rotateSlider, rotateValue, "cameraRotateSpeed"), (zoomSlider, zoomValue, "cameraZoomSpeed") })
+            Set(slider, label, GameSettings.GetFloat(key, StandardSpeed(key)), v => SpeedLabel(v, StandardSpeed(key)));
         Set(resSlider, resValue, GameSettings.GetFloat("3dResScale", 0.75f) * 100f, ResLabel);
         aaToggle?.SetIsOnWithoutNotify(GameSettings.GetBoolean("FXAA", true));
         mapDetailToggle?.SetIsOnWithoutNotify(GameSettings.GetBoolean("mapDetail", true));
@@ -88,12 +96,14 @@ public sealed class SettingsPanel : Component
         if (label != null) label.Text = format(slider?.Value ?? value);
     }
 
-    /// <summary>A mixer level (decibels, 0 full, −80 silent) as a percentage with two decimals.</summary>
-    public static string VolumeLabel(float v) => ValueToPercent(v, 80f).ToString("F2", CultureInfo.InvariantCulture) + "%";
+    /// <summary>A mixer level (decibels, 0 full, −80 silent) as a whole percentage.</summary>
+    public static string VolumeLabel(float v) => MathF.Round(ValueToPercent(v, 80f)).ToString("0", Localisation.Numbers) + "%";
 
     public static float ValueToPercent(float val, float max) => (val / max + 1f) * 100f;
 
-    static string SpeedLabel(float v) => v.ToString("F2", CultureInfo.InvariantCulture);
+    /// <summary>A camera speed as a multiple of its default ("1.0×" is the speed the game starts with).</summary>
+    public static string SpeedLabel(float v, float standard) =>
+        (standard > 0f ? v / standard : v).ToString("0.0", Localisation.Numbers) + "×";
 
     static string ResLabel(float v) => v.ToString(CultureInfo.InvariantCulture) + "%";
 
@@ -127,9 +137,18 @@ public sealed class SettingsPanel : Component
         CameraSpeed("cameraZoomSpeed", value, zoomValue);
     }
 
+    /// <summary>The speeds the game starts with.</summary>
+    public static float StandardSpeed(string key) => key switch
+    {
+        "cameraDragSpeed" => 0.025f,
+        "cameraRotateSpeed" => 0.5f,
+        "cameraZoomSpeed" => 0.125f,
+        _ => 1f,
+    };
+
     void CameraSpeed(string key, float value, Label? label)
     {
-        if (label != null) label.Text = SpeedLabel(value);
+        if (label != null) label.Text = SpeedLabel(value, StandardSpeed(key));
         GameSettings.SetFloat(key, value);
         RecordSetting(key, value);
     }

@@ -57,8 +57,8 @@ public sealed class WarbandInfoPanel : MenuPanel
         var fighters = MenuLooks.Button(panel.Transform, "FightersButton", "t.gang.hq.button.fighters", () => w?.OpenWarband(), 260f, 52f);
         fighters.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-308, 28), new(260, 52));
         var back = MenuLooks.Button(panel.Transform, "BackButton", "t.gang.hq.button.cycle", () => w?.Back(), 220f, 48f);
-        back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(220, 48));
-        back.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);
+        back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(264, 28), new(220, 48));
+        MenuButton.MainMenuButton(panel.Transform);
         w = ScreenLayout.Finish<WarbandInfoPanel>(panel, p =>
         {
             p.reputationLabel = rep;
@@ -96,9 +96,9 @@ public sealed class WarbandInfoPanel : MenuPanel
         var s = S.Value;
         reputationLabel?.UpdateText(s.reputation, gang.reputation);
         territoryLabel?.UpdateText(s.territories, gang.territories);
-        gangLabel?.UpdateText(s.gang, gang.characters.Count);
+        gangLabel?.UpdateText(s.gang, gang.GetCharacterCount());
         wagesLabel?.UpdateText(s.wages, gang.upkeep);
-        (s.reputation, s.territories, s.gang, s.wages) = (gang.reputation, gang.territories, gang.characters.Count, gang.upkeep);
+        (s.reputation, s.territories, s.gang, s.wages) = (gang.reputation, gang.territories, gang.GetCharacterCount(), gang.upkeep);
     }
 
     public void UpdateInfoPanel() => StartRoutine(UpdateCounters());

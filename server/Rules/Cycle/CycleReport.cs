@@ -51,8 +51,10 @@ public static class CycleReport
             }
         }
         var dead = Wire.EnsureArray(results, "dead");
+        // a fighter brought back since the battle is not reported dead
         foreach (var id in run.State?.Dead ?? [])
-            dead.Add(id);
+            if (gang.Fighter(id) is { } fighter && Wire.Bool(fighter, "dead"))
+                dead.Add(id);
         var fought = run.State?.Fought ?? [];
         foreach (var squad in gang.Squads)
         {

@@ -20,4 +20,21 @@ public class LogTests
         Assert.True(capture.Contains("after the quiet spell"));
         Assert.True(capture.Contains("from the test thread"));
     }
+
+    [Fact]
+    public void DebugLinesAreLeftOutUntilSwitchedOn()
+    {
+        bool before = Log.DebugEnabled;
+        using var capture = new LogCapture();
+        try
+        {
+            Log.DebugEnabled = false;
+            Log.Debug("state dump while off");
+            Log.DebugEnabled = true;
+            Log.Debug("state dump while on");
+        }
+        finally { Log.DebugEnabled = before; }
+        Assert.False(capture.Contains("state dump while off"));
+        Assert.True(capture.Contains("state dump while on"));
+    }
 }

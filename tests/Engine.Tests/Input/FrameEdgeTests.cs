@@ -46,6 +46,53 @@ public class FrameEdgeTests
         Assert.False(p.GetButton("UISubmit") || p.GetButtonUp("UISubmit"));
     }
 
+    public enum Device { Key, Mouse }
+
+    [Theory]
+    [InlineData(Device.Key, 1)]
+    [InlineData(Device.Key, 12)]
+    [InlineData(Device.Mouse, 1)]
+    [InlineData(Device.Mouse, 12)]
+    public void EveryPressShorterThanAFrameCounts(Device device, int taps)
+    {
+        using var world = new World();
+        var v = world.Input.Virtual;
+        Func<bool> down = device == Device.Key
+            ? () => Controls.GetKeyDown(Key.Backspace) && Controls.GetKeyRepeat(Key.Backspace)
+            : () => Controls.GetMouseButtonDown(MouseButton.Left);
+        Func<bool> up = device == Device.Key
+            ? () => Controls.GetKeyUp(Key.Backspace)
+            : () => Controls.GetMouseButtonUp(MouseButton.Left);
+        int downs = 0, ups = 0;
+        world.StepFrames(1);
+        for (int i = 0; i < taps; i++)
+        {
+            // Down and up again between two frames, as a quick tap arrives while a slow frame draws.
+            if (device == Device.Key) { v.Press(Key.Backspace); v.Release(Key.Backspace); }
+            else { v.Press(MouseButton.Left); v.Release(MouseButton.Left); }
+            world.StepFrames(1);
+            if (down()) downs++;
+            world.StepFrames(1);
+            if (up()) ups++;
+        }
+        Assert.Equal(taps, downs);
+        Assert.Equal(taps, ups);
+    }
+
+    [Fact]
+    public void AShortPressDrivesItsAction()
+    {
+        using var world = new World();
+        MenuMaps.Install(world.Input);
+        var p = world.Input.Players[0];
+        world.Input.Virtual.Press(Key.Enter);
+        world.Input.Virtual.Release(Key.Enter);
+        world.StepFrames(1);
+        Assert.True(p.GetButtonDown("UISubmit"));
+        world.StepFrames(1);
+        Assert.True(p.GetButtonUp("UISubmit"));
+    }
+
     [Fact]
     public void KeyboardAndMouseEdgesMatchActionEdges()
     {

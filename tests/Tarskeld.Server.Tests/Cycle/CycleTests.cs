@@ -167,6 +167,27 @@ public class CycleTests
     }
 
     [Fact]
+    public async Task A_fighter_brought_back_before_the_cycle_ends_is_not_reported_dead()
+    {
+        await using var server = await TestServer.StartAsync(o => o.Seeds = new FixedSeeds());
+        await using var client = await server.ConnectAsync();
+        var (gang, mission, fighters) = await client.GangOnMissionAsync();
+        await client.ToMissionBattleAsync(mission);
+        await client.CompleteAsync(mission, CycleSteps.Results(false, 0,
+            CycleSteps.BattleResult(fighters[0], ooa: 1, overDamage: 100), CycleSteps.BattleResult(fighters[1], ooa: 1, overDamage: 100)));
+        var outcome = (await client.ResultsAsync()).Body["results"]!;
+        Assert.Equal(new[] { fighters[0], fighters[1] }, outcome["dead"]!.AsArray().Select(d => d!.GetValue<long>()).Order());
+
+        await client.RequestAsync("game/spend", "POST", new JsonObject { ["amount"] = 30 });
+        var revive = new JsonObject { ["dead"] = false, ["critical"] = 0, ["injury"] = 0, ["injury_time"] = 1 };
+        Assert.Equal(200, (await client.RequestAsync($"game/gang/character/{fighters[0]}", "PATCH", revive)).Code);
+        await client.CompleteAsync(mission);
+        var report = (await client.ResultsAsync()).Body["results"]!;
+
+        Assert.Equal(new[] { fighters[1] }, report["dead"]!.AsArray().Select(d => d!.GetValue<long>()));
+    }
+
+    [Fact]
     public async Task An_abandoned_battle_counts_as_lost_with_the_injuries_reported_while_it_ran()
     {
         await using var server = await TestServer.StartAsync(o => o.Seeds = new FixedSeeds());

@@ -17,7 +17,7 @@ public class GangRoutesTests
         var gang = await client.StartAsync(gang: sent);
 
         Assert.True(gang.Id() > 0);
-        Assert.Equal((2000, 0, 0, 0, 10), (gang.Int("currency"), gang.Int("reputation"), gang.Int("territories"),
+        Assert.Equal((2500, 0, 0, 0, 10), (gang.Int("currency"), gang.Int("reputation"), gang.Int("territories"),
             gang.Int("cycle_status"), gang.Int("unlock")));
         var squad = Assert.Single(gang["squads"]!.AsArray())!;
         Assert.Equal((2, 1, -1), (squad.Int("task"), squad.Int("level"), squad.Int("timer")));

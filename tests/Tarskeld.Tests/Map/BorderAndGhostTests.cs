@@ -166,4 +166,13 @@ public sealed class BorderAndGhostTests
         Assert.True(own.Enabled);
         Assert.False(inner.Enabled);
     }
+
+    [Fact]
+    public void The_battle_bundle_holds_the_see_through_ghost_material()
+    {
+        var path = Path.Combine(Tarskeld.Tests.Routes.RouteRig.ContentFolder(), "battle", "Ghost.json");
+        var material = Engine.Rendering.MaterialAssets.Decode(File.ReadAllText(path), "Ghost");
+        Assert.Equal(Material.TransparentQueue, material.RenderQueue);
+        Assert.InRange(material.GetColor("_Color").A, 0.05f, 0.95f);
+    }
 }

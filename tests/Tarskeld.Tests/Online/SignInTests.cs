@@ -16,6 +16,9 @@ public class SignInTests
         {
             W = world ?? new OnlineWorld();
             Localisation.SetText("t.client.dialog.failedlogin", "Sign-in failed: __status__");
+            Localisation.SetText("t.error.unauthorised", "you are not signed in");
+            Localisation.SetText("t.error.refused", "the server did not accept this: __reason__");
+            Localisation.SetText("t.error.refused.plain", "the server did not accept this");
             SocketRig.Connect(W, server.Url);
         }
 
@@ -179,7 +182,8 @@ public class SignInTests
         s.W.StepUntil(() => Session.LoginDialogs == 2, "dialog again");
         s.Portal.Cancel();
         using (new LogCapture()) s.W.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "failed-login dialog");
-        Assert.Equal("Sign-in failed: 401 Unauthorized", DialogBox.OpenDialogs[0].MessageText);
+        // in words, not the transport's status line
+        Assert.Equal("Sign-in failed: you are not signed in", DialogBox.OpenDialogs[0].MessageText);
         DialogBox.OpenDialogs[0].Close(DialogResult.Ok);
         using (new LogCapture()) s.Settle();
 
@@ -208,7 +212,8 @@ public class SignInTests
 
         using (new LogCapture()) s.W.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "failed-login dialog");
         var dialog = Assert.Single(DialogBox.OpenDialogs);
-        Assert.Equal("Sign-in failed: 400 Bad Request", dialog.MessageText);
+        Assert.StartsWith("Sign-in failed: the server did not accept this", dialog.MessageText);
+        Assert.DoesNotContain("400", dialog.MessageText);
         dialog.Close(DialogResult.Ok);
         using (new LogCapture()) s.Settle();
 

@@ -44,11 +44,16 @@ public sealed class StatusBar : Component
         player = side;
         playerColours = battleController.playerColours;
         if (!StatusBarManager.IsAllied(battleController, side)) Mirror();
-        if (gangName != null) gangName.Text = RichText.Escape(Localisation.NameText(side.gangName));
+        if (gangName != null) gangName.Text = RichText.Escape(SideName(side));
         if (squadPower != null) squadPower.Text = (3 * side.power).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Scheduler.Init();
         Scheduler.StartRoutine(SetUp(side));
     }
+
+    /// <summary>The panel's gang name; the player's own side says so.</summary>
+    public static string SideName(Player side) => side.IsLocal
+        ? Localisation.GetString("t.battle.side.own", new Dictionary<string, string> { ["gang"] = Localisation.NameText(side.gangName) })
+        : Localisation.NameText(side.gangName);
 
     void Mirror()
     {

@@ -82,7 +82,7 @@ public sealed partial class Localisation
             var name = text.Substring(open + 2, close - open - 2);
             if (args.TryGetValue(name, out var value))
             {
-                sb.Append(text, i, open - i).Append(Convert.ToString(value, CultureInfo.InvariantCulture));
+                sb.Append(text, i, open - i).Append(Convert.ToString(value, Numbers));
                 i = close + 2;
             }
             else

@@ -26,6 +26,7 @@ public sealed partial class Localisation : Component
         public string currentLang = defaultLang;
         public bool toggleKeys;
         public readonly List<LocalisedText> references = new();
+        public readonly List<Action> languageChanged = new();
     }
 
     static readonly WorldLocal<State> S = new(() => new State());
@@ -135,5 +136,16 @@ public sealed partial class Localisation : Component
     public void UpdateReferences()
     {
         foreach (var r in S.Value.references.ToArray()) r.UpdateText();
+        ResourcePanel.Relocalise();
+        foreach (var handler in S.Value.languageChanged.ToArray())
+        {
+            try { handler(); }
+            catch (Exception e) { GameDebug.LogError("a language change handler failed: " + e); }
+        }
     }
+
+    /// <summary>Runs after each switch of language in this world, once the keyed texts follow: for texts built from numbers.</summary>
+    public static void AddLanguageChanged(Action handler) => S.Value.languageChanged.Add(handler);
+
+    public static void RemoveLanguageChanged(Action handler) => S.Value.languageChanged.Remove(handler);
 }

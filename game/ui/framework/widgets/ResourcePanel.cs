@@ -26,6 +26,8 @@ public sealed partial class ResourcePanel : Component
     static readonly WorldLocal<State> S = new(() => new State());
 
     public Label? title;
+    string? _titleKey;
+    readonly Dictionary<ResourceType, int> _amounts = new();
     public Label? favour;
     public Label? credits;
     public GameObject? bar;
@@ -93,20 +95,38 @@ public sealed partial class ResourcePanel : Component
 
     public static void DisplayTitle(string text)
     {
+        if (Instance is { } p) p._titleKey = null;
         if (Instance?.title is not { } t) return;
         t.Text = text;
         t.GameObject.SetActive(true);
     }
 
+    /// <summary>The title of a key: it follows a change of language while it is shown.</summary>
+    public static void DisplayTitleKey(string key)
+    {
+        DisplayTitle(Localisation.GetString(key));
+        if (Instance is { } p) p._titleKey = key;
+    }
+
+    /// <summary>After a change of language: the title of a key and the amounts in the new language's form.</summary>
+    public static void Relocalise()
+    {
+        if (Instance is not { } p) return;
+        if (p._titleKey != null && p.title != null) p.title.Text = Localisation.GetString(p._titleKey);
+        foreach (var (type, amount) in p._amounts.ToArray()) UpdateResource(type, amount);
+    }
+
     public static void DisplayResource(ResourceType type, int amount)
     {
         if (Instance is not { } p || p.LabelOf(type) is not { } label) return;
+        p._amounts[type] = amount;
         label.Text = Format(type, amount);
         label.GameObject.SetActive(true);
     }
 
     public static void UpdateResource(ResourceType type, int amount)
     {
+        if (Instance is { } p) p._amounts[type] = amount;
         if (Instance?.LabelOf(type) is { } label) label.Text = Format(type, amount);
     }
 
@@ -117,5 +137,5 @@ public sealed partial class ResourcePanel : Component
 
     static string Format(ResourceType type, int amount) =>
         Localisation.GetString(type == ResourceType.Premium ? "t.resource.premium" : "t.resource.currency",
-            new LocalisationParams { ["amount"] = amount.ToString("N0", CultureInfo.InvariantCulture) });
+            new LocalisationParams { ["amount"] = amount.ToString("N0", Localisation.Numbers) });
 }

@@ -185,7 +185,7 @@ public sealed partial class WarriorPanel : MenuPanel
         FollowGang();
         if (ganger?.data == null) return;
         nameField?.SetTextWithoutNotify(ganger.GetName());
-        if (titleLabel != null) titleLabel.Text = TitleText(ganger);
+        if (titleLabel != null) titleLabel.Text = FighterTitle.Marked(ganger, TitleText(ganger));
         if (wageLabel != null) wageLabel.Text = ganger.upkeep.ToString();
         var (disgruntled, penalty) = FighterStats.Disgruntled(GameApi.ActiveGang);
         var slots = FighterStats.Slots(ganger.data, null, ItemSlot.Primary);

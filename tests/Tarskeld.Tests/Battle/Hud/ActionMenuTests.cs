@@ -125,4 +125,22 @@ public sealed class ActionMenuTests
         menu.AddButton(first, first, null, 0);
         Assert.True(menu.GetButton(first)!.GetComponent<ActionButton>()!.ShowsIcon);
     }
+
+    [Theory]
+    // cost, what pointing at the button shows
+    [InlineData(-1, "End turn")]
+    [InlineData(0, "End turn (1 action point)")]
+    [InlineData(1, "End turn (1 action point)")]
+    [InlineData(2, "End turn (2 action points)")]
+    public void Pointing_at_a_button_shows_its_name_and_cost(int cost, string caption)
+    {
+        using var w = new DataWorld();
+        Tarskeld.Tests.Support.EnglishTexts.Load();
+        var menu = Bar(w);
+        menu.AddButton("endturn", "end turn", null, cost);
+        var button = menu.Buttons.Single(b => b.Name == "endturn").GetComponent<ActionButton>()!;
+        button.OnPointerEnter(new PointerEventData(UiSystem.Of(w.World).Events));
+        Assert.Equal(caption, menu.InfoText);
+        Assert.Equal(caption, button.Caption);
+    }
 }

@@ -19,7 +19,9 @@ public sealed class BattleViewerRunTests(Xunit.Abstractions.ITestOutputHelper ou
     [InlineData(8)]
     public void The_viewer_plays_from_the_briefing_to_the_counted_victory_points(int seed)
     {
-        using var w = new DataWorld();
+        // the bundles are in place before the scene is built, as the viewer's own scene sets them up
+        using var w = new DataWorld(bundleFolder: DataContent.BundleFolder);
+        using var log = new LogCapture();
         var viewer = BattleViewerScene.Build(w.World, new MapViewerOptions(Seed: seed, Layout: "yard_skirmish"));
         viewer.bundleFolder = DataContent.BundleFolder;
         var presented = new List<ActionData>();
@@ -42,6 +44,8 @@ public sealed class BattleViewerRunTests(Xunit.Abstractions.ITestOutputHelper ou
 
         // the last count runs on a moment past the offer to continue
         w.World.StepFrames(30, frame);
+        // the viewer's scene gives the battle what it asks for: the camera's actions, a picker, the house templates
+        Assert.Empty(log.Errors);
         var battle = viewer.battle!;
         Assert.Equal(GameState.GameOver, battle.Controller.GetState());
         Assert.True(briefingShown && briefingWhileIntro, "the briefing showed over the intro");

@@ -40,9 +40,19 @@ public sealed class CheatsRunTests
         Assert.Equal(tester, PlayerInfoManager.Info!.IsTester());
         MenuSystem.LoadMenuScreen(OptionsPanel.SceneName, true);
         run.WaitForScreen(OptionsPanel.SceneName);
-        run.StepUntil(() => run.Shows("CheatsButton"), "the cheats button");
-        Assert.False(run.Shows("CheatsPanel"));
-        run.Click("CheatsButton");
+        if (tester)
+        {
+            run.StepUntil(() => run.Shows("CheatsButton"), "the cheats button");
+            Assert.False(run.Shows("CheatsPanel"));
+            run.Click("CheatsButton");
+        }
+        else
+        {
+            // the default channel offers a player no cheats; a changed client that shows the panel anyway is refused
+            run.Frames(30);
+            Assert.False(run.Shows("CheatsButton"));
+            GameObject.FindObjectOfType<OptionsPanel>()!.cheats!.SetActive(true);
+        }
         Assert.True(run.Shows("CheatsPanel"));
 
         int credits = Server(run, "game/gang/" + gang.id)["currency"]!.GetValue<int>();
@@ -82,7 +92,7 @@ public sealed class CheatsRunTests
     public void The_testbed_opens_from_the_panel_with_the_signed_in_gang()
     {
         using var folder = new FrontEndFolder();
-        using var run = new FrontEndRun(folder);
+        using var run = new FrontEndRun(folder, server: o => o.NewPlayer.Permissions = PlayerInfo.TESTER_PERMISSION);
         var gang = CampaignScript.FoundGang(run, SocketRig.NewEmail());
         MenuSystem.LoadMenuScreen(OptionsPanel.SceneName, true);
         run.WaitForScreen(OptionsPanel.SceneName);

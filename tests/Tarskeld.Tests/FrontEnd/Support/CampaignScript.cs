@@ -121,15 +121,19 @@ public static class CampaignScript
         run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "the end-of-cycle report");
         run.Frames(10);
         run.Shot("27-report")?.AssertText("Message");
-        // the wages are paid, or (with more wages than credits) go unpaid
+        // a new gang's starting credits pay its first wages
         var report = DialogBox.OpenDialogs[0].MessageText;
-        Assert.True(new[] { "t.battle.results.upkeep", "t.battle.results.noupkeep" }
-            .Any(k => report.StartsWith(Localisation.GetString(k, new LocalisationParams { ["wages"] = "\u0001" }).Split('\u0001')[0], StringComparison.Ordinal)), report);
+        Assert.StartsWith(Localisation.GetString("t.battle.results.upkeep", new LocalisationParams { ["wages"] = "\u0001" }).Split('\u0001')[0], report, StringComparison.Ordinal);
+        Assert.DoesNotContain(Localisation.GetString("t.battle.results.noupkeep", new LocalisationParams { ["wages"] = "\u0001" }).Split('\u0001')[0], report, StringComparison.Ordinal);
         CloseDialogs(run);
         run.StepUntil(() => gang.cycle_status == 0 && !CommsCanvas.IsShown, "cycle ended");
         run.Frames(30);
         run.Shot("28-headquarters")?.AssertText("Territories", "1", minPixels: 10);
         AssertSameGang(run, "back at the headquarters");
+        // the headquarters' Escape leads out to the main menu
+        run.Input.Press(Engine.Input.Key.Escape);
+        run.Input.Release(Engine.Input.Key.Escape);
+        run.WaitForScreen("menu");
     }
 
     /// <summary>The turf map opens on the hive and flies down to the map; the markers show only once it has landed.</summary>

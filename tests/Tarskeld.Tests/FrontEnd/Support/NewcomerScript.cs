@@ -66,6 +66,10 @@ public static class NewcomerScript
         run.StepUntil(() => Localisation.currentLang == "de", "German");
         run.Frames(2);
         Assert.Equal("Optionen", run.Find("Heading").GetComponent<Label>()!.Text);
+        // the top bar's title follows the switch too
+        Assert.Equal("Optionen", run.Find("BarTitle").GetComponent<Label>()!.Text);
+        // and the numbers take the German form
+        Assert.Equal("1,0×", GameObject.FindObjectOfType<SettingsPanel>()!.dragValue!.Text);
         run.Shot("09-options-de")?.AssertText("Heading", "Optionen");
         // the main menu in German, then back to English
         run.Click("BackButton");
@@ -77,6 +81,8 @@ public static class NewcomerScript
         run.WaitForScreen("options");
         run.Click("Lang_en");
         run.StepUntil(() => Localisation.currentLang == "en", "English again");
+        run.Frames(2);
+        Assert.Equal("Options", run.Find("BarTitle").GetComponent<Label>()!.Text);
         run.Click("HistoryButton");
         run.WaitForScreen("history");
         run.StepUntil(() => run.Shows("EmptyLabel"), "empty history");

@@ -8,14 +8,15 @@ public class OptionsEntryTests
 {
     [Theory]
     [InlineData("alpha", 0, true)]
-    [InlineData("local", 0, true)]
+    [InlineData("local", 0, false)]
+    [InlineData("local", PlayerInfo.TESTER_PERMISSION, true)]
     [InlineData("beta", 0, false)]
     [InlineData("prod", 0, false)]
     [InlineData("prod", PlayerInfo.TESTER_PERMISSION, true)]
     [InlineData("beta", 1 | 2 | 8, false)]
     [InlineData("", 0, false)]
     [InlineData("", PlayerInfo.TESTER_PERMISSION, true)]
-    public void Cheats_are_offered_on_development_channels_and_to_testers(string channel, int permissions, bool offered) =>
+    public void Cheats_are_offered_on_the_alpha_channel_and_to_testers(string channel, int permissions, bool offered) =>
         Assert.Equal(offered, OptionsPanel.CheatsOffered(channel, new PlayerInfo { permissions = permissions }));
 
     [Fact]

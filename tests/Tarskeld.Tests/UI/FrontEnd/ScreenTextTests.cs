@@ -20,10 +20,28 @@ public class ScreenTextTests
     }
 
     [Theory]
-    [InlineData(-80f, "0.00%")]
-    [InlineData(0f, "100.00%")]
-    [InlineData(-20f, "75.00%")]
-    public void A_volume_shows_as_a_percentage(float db, string label) => Assert.Equal(label, SettingsPanel.VolumeLabel(db));
+    [InlineData(-80f, "0%")]
+    [InlineData(0f, "100%")]
+    [InlineData(-20f, "75%")]
+    [InlineData(-5f, "94%")]
+    public void A_volume_shows_as_a_whole_percentage(float db, string label) => Assert.Equal(label, SettingsPanel.VolumeLabel(db));
+
+    [Theory]
+    [InlineData("cameraDragSpeed", 0.025f, "1.0×")]
+    [InlineData("cameraDragSpeed", 0.1f, "4.0×")]
+    [InlineData("cameraRotateSpeed", 0.25f, "0.5×")]
+    [InlineData("cameraZoomSpeed", 0.125f, "1.0×")]
+    public void A_camera_speed_shows_as_a_multiple_of_the_starting_speed(string key, float value, string label) =>
+        Assert.Equal(label, SettingsPanel.SpeedLabel(value, SettingsPanel.StandardSpeed(key)));
+
+    [Theory]
+    [InlineData("en", 1234567.5, "1,234,568", "1234567.5")]
+    [InlineData("de", 1234567.5, "1.234.568", "1234567,5")]
+    public void Numbers_take_the_languages_separators(string lang, double value, string grouped, string plain)
+    {
+        Assert.Equal(grouped, value.ToString("N0", Localisation.NumbersOf(lang)));
+        Assert.Equal(plain, Convert.ToString(value, Localisation.NumbersOf(lang)));
+    }
 
     [Fact]
     public void Credits_lines_become_headers_subheaders_and_plain_rows()

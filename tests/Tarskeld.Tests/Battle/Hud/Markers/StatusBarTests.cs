@@ -87,6 +87,21 @@ public sealed class StatusBarTests
         Assert.Equal(new Vector2(0f, 0.5f), b.Of(s.Enemies).playerInfo!.Pivot);
     }
 
+    [Fact]
+    public void The_players_own_panel_says_it_is_theirs_and_the_enemys_does_not()
+    {
+        using var b = new Bars();
+        Tarskeld.Tests.Support.EnglishTexts.Load();
+        var s = b.Scene;
+        (s.Friends.gangName, s.Enemies.gangName) = ("Ash Rats", "Rust Rats");
+        s.Warrior(s.Friends, Vector3.Zero);
+        s.Warrior(s.Enemies, new Vector3(3, 0, 0));
+        b.Setup();
+        Assert.Equal("Ash Rats (your gang)", b.Of(s.Friends).gangName!.Text);
+        Assert.Equal("Rust Rats", b.Of(s.Enemies).gangName!.Text);
+        Assert.NotEqual(s.Friends.PlayerColour, s.Enemies.PlayerColour);
+    }
+
     /// <summary>A side of two warriors of 2 hit points each and a rout threshold of 50 %: each point lost is half the bar.</summary>
     static (Character a, Character b) TwoFighters(MarkerScene s)
     {
