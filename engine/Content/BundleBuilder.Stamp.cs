@@ -15,7 +15,7 @@ public static partial class BundleBuilder
     /// <summary>
     /// <see cref="Build"/>, unless the output folder's stamp says its last good build came from the same sources
     /// (every file's path, size and time of last change, and the options), the manifest is the one that build wrote
-    /// and the bundles it lists are still there at their sizes: then nothing is read, packed or written, and the result holds the manifest
+    /// and the bundles it lists are still there with their sizes and hashes: then nothing is read, packed or written, and the result holds the manifest
     /// read back from the output (<see cref="BundleBuildResult.Reused"/>, no bundle bytes).
     /// </summary>
     public static BundleBuildResult BuildIfChanged(string contentDir, string outDir, BundleBuildOptions? options = null)
@@ -55,7 +55,7 @@ public static partial class BundleBuilder
             {
                 if (!BundleNames.IsValid(b.Name)) return null;
                 var file = new FileInfo(BundleNames.PathIn(outDir, b.Name));
-                if (!file.Exists || file.Length != b.Size) return null;
+                if (!file.Exists || file.Length != b.Size || !BundleHash.Same(BundleHash.OfFile(file.FullName), b.Hash)) return null;
             }
             return new BundleBuildResult { Manifest = manifest, Reused = true };
         }

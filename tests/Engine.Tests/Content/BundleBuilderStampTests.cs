@@ -33,7 +33,7 @@ public class BundleBuilderStampTests
     public static TheoryData<string> Changes => new()
     {
         "edit keeping the size", "edit changing the size", "new file", "removed file", "other version",
-        "bundle removed", "bundle cut short", "manifest written by another build", "stamp damaged",
+        "bundle removed", "bundle cut short", "bundle damaged at its size", "manifest written by another build", "stamp damaged",
     };
 
     [Theory]
@@ -56,6 +56,11 @@ public class BundleBuilderStampTests
             case "other version": options.Version = 42; break;
             case "bundle removed": File.Delete(t.OutFile("battle")); break;
             case "bundle cut short": File.WriteAllBytes(t.OutFile("battle"), new byte[] { 1, 2, 3 }); break;
+            case "bundle damaged at its size":
+                var bytes = File.ReadAllBytes(t.OutFile("battle"));
+                bytes[bytes.Length / 2] ^= 0xFF;
+                File.WriteAllBytes(t.OutFile("battle"), bytes);
+                break;
             case "manifest written by another build":
                 using (var empty = new TempContent()) BundleBuilder.Build(empty.ContentDir, t.OutDir);
                 break;
