@@ -50,7 +50,11 @@ public sealed partial class Loader
         var state = S.Value;
         if (Bundles.Cached(name) is { } cached && !cached.Any(state.downloaded.Contains))
         {
-            foreach (var bundle in cached) state.fromCache.Add(bundle);
+            foreach (var bundle in cached)
+            {
+                state.fromCache.Add(bundle);
+                Log.Info($"bundle '{bundle}' is up to date in the cache");
+            }
             UpdateProgressText(name, 100);
             yield break;
         }
