@@ -13,6 +13,8 @@ public sealed class BundleBuildResult
     public byte[]? ManifestBundle { get; internal set; }
     /// <summary>Where the version came from: "option", "version.txt" or "derived".</summary>
     public string VersionSource { get; internal set; } = "";
+    /// <summary>The output already held the build of these sources: nothing was packed or written, <see cref="Bundles"/> is empty.</summary>
+    public bool Reused { get; internal set; }
     /// <summary>Output files whose bytes changed (relative paths with '/').</summary>
     public List<string> Written { get; } = new();
 }

@@ -12,7 +12,7 @@ namespace Engine.Content;
 /// <para>Output folder: one file per bundle at its name's path ("core", "icons/faction"), the manifest bundle
 /// (<see cref="BundleBuildOptions.ManifestName"/>) and "version.txt" holding the content version.</para>
 /// </summary>
-public static class BundleBuilder
+public static partial class BundleBuilder
 {
     public const string DefaultManifestName = "Linux";
     public const string VersionFile = "version.txt";

@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>The 32 named object layers and masks over them. Names are process-wide configuration.</summary>
+/// <summary>
+/// The 32 named object layers and masks over them. Names are process-wide configuration: writers take a lock,
+/// readers (every collider of a level build asks) read the names as they stand.
+/// </summary>
 public static class LayerMask
 {
     public const int Everything = ~0;
@@ -19,7 +22,7 @@ public static class LayerMask
     public static void Define(int layer, string name)
     {
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer));
-        lock (Gate) Names[layer] = name;
+        lock (Gate) Volatile.Write(ref Names[layer], name);
     }
 
     /// <summary>Names each layer whose name is not defined yet and whose index is still free; the rest are left as they are.</summary>
@@ -33,13 +36,12 @@ public static class LayerMask
     /// <summary>The layer index of a name, or -1.</summary>
     public static int NameToLayer(string name)
     {
-        lock (Gate)
-            for (int i = 0; i < 32; i++)
-                if (Names[i] == name) return i;
+        for (int i = 0; i < 32; i++)
+            if (Volatile.Read(ref Names[i]) == name) return i;
         return -1;
     }
 
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] ?? "" : "";
+    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Volatile.Read(ref Names[layer]) ?? "" : "";
 
     /// <summary>A mask of the named layers; unknown names are skipped.</summary>
     public static int GetMask(params string[] names)

@@ -13,6 +13,8 @@ internal static class SpanSort
             InsertionSort(items, order);
             return;
         }
+        // Queues fill in order far more often than not (colliders queue as they register): one pass tells.
+        if (InOrder(items, order)) return;
         // Heap sort: O(n log n) without extra memory.
         for (int i = items.Length / 2 - 1; i >= 0; i--) SiftDown(items, i, items.Length, order);
         for (int end = items.Length - 1; end > 0; end--)
@@ -20,6 +22,13 @@ internal static class SpanSort
             (items[0], items[end]) = (items[end], items[0]);
             SiftDown(items, 0, end, order);
         }
+    }
+
+    static bool InOrder<T, TOrder>(Span<T> items, TOrder order) where TOrder : struct, IComparer<T>
+    {
+        for (int i = 1; i < items.Length; i++)
+            if (order.Compare(items[i - 1], items[i]) > 0) return false;
+        return true;
     }
 
     static void InsertionSort<T, TOrder>(Span<T> items, TOrder order) where TOrder : struct, IComparer<T>

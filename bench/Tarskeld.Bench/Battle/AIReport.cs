@@ -10,11 +10,18 @@ namespace Tarskeld.Bench.Battle;
 /// <c>-- ai-report [--decisions N] [--battles K]</c>: the median of one AI decision for a warrior of an armed 8
 /// against 8 battle on the largest layout (every planner cleared first, so nothing is reused), and the median CPU
 /// time of whole armed 8 against 8 headless battles to their end (round limit 30), with each battle's allocations,
-/// collections and a digest of its final state and records.
+/// collections and a digest of its final state and records; then the first of those battles in fresh processes
+/// (the cold row: a player's first battle) beside the same battle warm, read against the goal.
 /// </summary>
 public static class AIReport
 {
     public const string Command = "ai-report";
+
+    /// <summary>The child process's side of the cold row: one battle, its processor time and digest on standard output.</summary>
+    public const string ColdCommand = "ai-battle-cold";
+
+    /// <summary>The most a cold battle may cost against the same battle in a warmed process.</summary>
+    public const double ColdGoal = 1.5;
 
     public static int Run(string[] args)
     {
@@ -27,7 +34,51 @@ public static class AIReport
         }
         Decisions(decisions);
         Battles(battles);
+        Cold(Option(args, "--cold", 3));
         return 0;
+    }
+
+    public static int RunCold(string[] args)
+    {
+        Log.ConsoleEnabled = false;
+        if (!BattleLoadouts.EnsureItemCatalogue(CheckoutFolders.ContentSource())) return 2;
+        var (cpu, wall, digest) = OneBattle(MapBench.Seed);
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"cold {cpu:0.000} {wall:0.000} {digest} {CpuClock.ProcessSeconds():0.000}"));
+        return 0;
+    }
+
+    /// <summary>The first battle in fresh processes beside the same battle once more in this warmed process.</summary>
+    static void Cold(int runs)
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        var warm = OneBattle(MapBench.Seed);
+        var cpu = new List<double>();
+        var whole = new List<double>();
+        foreach (var _ in Enumerable.Range(0, runs))
+        {
+            var line = ChildProcess.Run(ColdCommand).Split('\n').FirstOrDefault(l => l.StartsWith("cold ", StringComparison.Ordinal))
+                ?? throw new InvalidOperationException("the cold battle printed nothing");
+            var parts = line.Split(' ');
+            cpu.Add(double.Parse(parts[1], ci));
+            whole.Add(double.Parse(parts[4], ci));
+            if (parts[3] != warm.Digest) Console.WriteLine($"  cold battle digest {parts[3]} differs from the warm one {warm.Digest}");
+        }
+        double ratio = Median(cpu) / warm.Cpu;
+        Console.WriteLine(string.Create(ci, $"Cold battle (fresh process, seed {MapBench.Seed}): median cpu {Median(cpu):0.00} s (whole process {Median(whole):0.00} s) over {runs}, warm {warm.Cpu:0.00} s: {ratio:0.00}x, goal <= {ColdGoal:0.0}x: {(ratio <= ColdGoal ? "met" : "not met")}; load average {MapReport.LoadAverage()}"));
+    }
+
+    static (double Cpu, double Wall, string Digest) OneBattle(int seed)
+    {
+        using var world = new World(new VirtualClock());
+        var process = Process.GetCurrentProcess();
+        var cpuStart = process.TotalProcessorTime;
+        var watch = Stopwatch.StartNew();
+        var battle = HeadlessBattle.Start(world, seed, MapBench.Largest, BattleLoadouts.Squads(2, 8), roundLimit: 30);
+        BattleLoadouts.SetBottleThreshold(50);
+        battle.RunToEnd();
+        watch.Stop();
+        process.Refresh();
+        return ((process.TotalProcessorTime - cpuStart).TotalSeconds, watch.Elapsed.TotalSeconds, Digest(battle));
     }
 
     static int Option(string[] args, string name, int fallback)
@@ -78,7 +129,8 @@ public static class AIReport
             cpu.Add((process.TotalProcessorTime - cpuStart).TotalSeconds);
             wall.Add(watch.Elapsed.TotalSeconds);
             var c = battle.Controller;
-            Console.WriteLine($"  battle seed {MapBench.Seed + k}: {(ended ? "ended" : "did not end")}, round {c.GetTurnSequence()!.Round}, winner {c.Winner?.opponent_index.ToString() ?? "none"}, {battle.Records().Count} records, cpu {cpu[^1]:0.00} s, wall {wall[^1]:0.00} s, {(GC.GetTotalAllocatedBytes() - bytesStart) / 1e6:0} MB allocated, {GC.CollectionCount(0) - gcStart} collections, digest {Digest(battle)}");
+            var digest = Digest(battle);
+            Console.WriteLine($"  battle seed {MapBench.Seed + k}: {(ended ? "ended" : "did not end")}, round {c.GetTurnSequence()!.Round}, winner {c.Winner?.opponent_index.ToString() ?? "none"}, {battle.Records().Count} records, cpu {cpu[^1]:0.00} s, wall {wall[^1]:0.00} s, {(GC.GetTotalAllocatedBytes() - bytesStart) / 1e6:0} MB allocated, {GC.CollectionCount(0) - gcStart} collections, digest {digest}");
         }
         Console.WriteLine($"Whole 8 against 8 battle on {MapBench.Largest}: median cpu {Median(cpu):0.00} s, median wall {Median(wall):0.00} s over {count}");
     }

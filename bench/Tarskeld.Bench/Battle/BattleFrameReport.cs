@@ -7,14 +7,16 @@ using Tarskeld.Bench.Map;
 namespace Tarskeld.Bench.Battle;
 
 /// <summary>
-/// The battle viewer's frame in a real 1280 x 720 window (software GL under Xvfb): two computer sides of eight on the
-/// largest layout, the battle playing on while the frames are timed. Run with <c>xvfb-run dotnet run -c Release
-/// --project bench/Tarskeld.Bench -- battle-frame [--fxaa]</c>: the 3D view at the settings' default scale (0.75),
-/// the anti-aliasing pass off as the settings' default has it, or on.
+/// The battle viewer's frame in a real 1280 x 720 window (software GL under Xvfb), the battle playing on while the
+/// frames are timed: by default the battle the game's <c>--scene battle-viewer</c> plays (its default seed and
+/// layout, the houses' starting gangs), with <c>--filled</c> two computer sides of eight on the largest layout.
+/// Run with <c>xvfb-run dotnet run -c Release --project bench/Tarskeld.Bench -- battle-frame [--filled] [--fxaa]</c>:
+/// the 3D view at the settings' default scale (0.75), the anti-aliasing pass off as the settings' default has it, or on.
 /// </summary>
 internal static class BattleFrameReport
 {
     public const string Command = "battle-frame";
+    public const string FilledOption = "--filled";
     const int Warmup = 60, Frames = 300;
 
     public static int Run(string[] args)
@@ -34,16 +36,18 @@ internal static class BattleFrameReport
             backend.Attach(world);
             bool fxaa = args.Contains(MapFrameReport.FxaaOption);
             GameController.FXAA = fxaa;
-            BattleViewer.FillSides = true;
-            BattleViewerScene.Register(world, new MapViewerOptions(MapBench.Seed, MapBench.Largest));
+            bool filled = args.Contains(FilledOption);
+            BattleViewer.FillSides = filled;
+            var viewer = filled ? new MapViewerOptions(MapBench.Seed, MapBench.Largest) : new MapViewerOptions();
+            BattleViewerScene.Register(world, viewer);
             world.Scenes.LoadScene(BattleViewerScene.SceneName);
             void Frame() => MapBench.Frame(backend, world, options);
             int Warriors() => GameObject.FindObjectsOfType<Character>().Length;
-            for (int i = 0; i < 1200 && (global::Map.Instance is not { Ready: true } || Warriors() < 16); i++) Frame();
+            for (int i = 0; i < 1200 && (global::Map.Instance is not { Ready: true } || Warriors() < (filled ? 16 : 1)); i++) Frame();
             if (global::Map.Instance is not { Ready: true }) throw new InvalidOperationException("the battle viewer's level was not built");
             for (int i = 0; i < Warmup; i++) Frame();
             var times = new List<double>(Frames);
-            long calls = 0, triangles = 0;
+            long calls = 0, triangles = 0, mostCalls = 0;
             double renderBefore = backend.Stats.RenderSeconds;
             double mainBefore = CpuClock.ThreadSeconds(), processBefore = CpuClock.ProcessSeconds();
             for (int i = 0; i < Frames; i++)
@@ -52,6 +56,7 @@ internal static class BattleFrameReport
                 Frame();
                 times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                 calls += backend.Stats.LastDrawCalls;
+                mostCalls = Math.Max(mostCalls, backend.Stats.LastDrawCalls);
                 triangles += backend.Stats.LastTriangles;
             }
             double render = (backend.Stats.RenderSeconds - renderBefore) * 1000.0 / Frames;
@@ -59,9 +64,9 @@ internal static class BattleFrameReport
             double processCpu = (CpuClock.ProcessSeconds() - processBefore) * 1000.0 / Frames;
             times.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"battle viewer, layout {MapBench.Largest}, seed {MapBench.Seed}, {Warriors()} warriors, 1280x720, anti-aliasing {(fxaa ? "on" : "off")}, {Frames} frames"));
+                $"battle viewer{(filled ? ", sides filled" : ", as --scene battle-viewer plays it")}, layout {(global::Map.Instance?.Builder.GetMapName())}, seed {viewer.Seed}, {Warriors()} warriors, 1280x720, anti-aliasing {(fxaa ? "on" : "off")}, {Frames} frames"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frame median {LevelBuildReport.Median(times):0.00} ms, p90 {times[(int)(times.Count * 0.9)]:0.00} ms, render {render:0.00} ms, draw calls {calls / (double)Frames:0} and triangles {triangles / (double)Frames:0} a frame"));
+                $"frame median {LevelBuildReport.Median(times):0.00} ms, p90 {times[(int)(times.Count * 0.9)]:0.00} ms, render {render:0.00} ms, draw calls {calls / (double)Frames:0} a frame (at most {mostCalls}) and triangles {triangles / (double)Frames:0} a frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"processor time a frame: main thread {mainCpu:0.00} ms, whole process {processCpu:0.00} ms (the software renderer's threads included); load average {MapReport.LoadAverage()}"));
             world.SendQuit();

@@ -34,9 +34,10 @@ internal static class MapReport
         sb.Clear();
 
         sb.Append("## Level build\n\n| layout | cells | cold (fresh process) | cold, ReadyToRun | cold after the loading screen's warm-up (warm-up) | warm median | warm best | then collecting what it left | warm µs a cell, with that | allocated a build | GC pauses, with that |\n|---|---|---|---|---|---|---|---|---|---|---|\n");
-        foreach (var r in LevelBuildReport.Measure(readyToRun))
+        var builds = LevelBuildReport.Measure(readyToRun);
+        foreach (var r in builds)
             sb.Append(ci, $"| {r.Layout} | {r.Cells} | {r.ColdMs:0.0} ms | {(r.ColdReadyToRunMs is double c ? c.ToString("0.0", ci) + " ms" : "not run")} | {r.ColdAfterWarmUpMs:0.0} ms ({r.WarmUpMs:0} ms) | {r.WarmMs:0.0} ms | {r.WarmMinMs:0.0} ms | {r.CollectMs:0.0} ms | {(r.WarmMs + r.CollectMs) * 1000 / r.Cells:0.0} | {r.AllocatedMb:0.0} MB | {r.GcShare:P0} |\n");
-        sb.Append('\n');
+        sb.Append('\n').Append(ScalingLine(builds)).Append("\n\n");
         Console.Write(sb);
         sb.Clear();
 
@@ -45,6 +46,21 @@ internal static class MapReport
             sb.Append(ci, $"| {r.Route} | {r.Corners} | {r.Settled} ({r.Nodes}) | {r.Cost:0.###} | {r.Optimum:0.###}{(Math.Abs(r.Cost - r.Optimum) < 1e-3 ? " (equal)" : " (DIFFERENT)")} | {r.NavGraphUs:0.0} µs | {r.QuikGraphUs:0.0} µs | {r.NavGraphUs / r.QuikGraphUs:0.00} | {r.FullResetUs:0.0} µs |\n");
         Console.Write(sb);
         return 0;
+    }
+
+    /// <summary>The most the largest layout repeated 4 x 4 may cost a cell (warm, with its collection) against the layout itself.</summary>
+    public const double ScalingGoal = 1.2;
+
+    /// <summary>The scaling row read against <see cref="ScalingGoal"/>.</summary>
+    static string ScalingLine(List<LevelBuildReport.Row> rows)
+    {
+        static double PerCell(LevelBuildReport.Row r) => (r.WarmMs + r.CollectMs) / r.Cells;
+        var one = rows.FirstOrDefault(r => r.Layout == TiledLayout.Name(MapBench.Largest, 1));
+        var sixteen = rows.FirstOrDefault(r => r.Layout == TiledLayout.Name(MapBench.Largest, 4));
+        if (one == null || sixteen == null) return "scaling: not measured";
+        double ratio = PerCell(sixteen) / PerCell(one);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"scaling: {sixteen.Layout} costs {ratio:0.00}x the time a cell of {one.Layout}, goal <= {ScalingGoal:0.0}x: {(ratio <= ScalingGoal ? "met" : "not met")}; load average {LoadAverage()}");
     }
 
     /// <summary>The one-minute load average, where the system tells it.</summary>

@@ -127,6 +127,10 @@ public sealed partial class RaylibBackend : IBackend
         // Requested renders of cameras that draw on their own anyway would draw twice.
         var requests = registry.TakeRenderRequests().FindAll(c => !c.IsActiveAndEnabled);
         var cameras = registry.CamerasByDepth();
+        // Under a screen that an opaque picture covers whole, views shown in the window (straight or scaled) would
+        // not show; views into textures still draw.
+        var ui = Engine.UI.UiSystem.Of(world);
+        if (ui.CoversScreen()) cameras.RemoveAll(c => c.TargetTexture == null);
         // Views drawn into images first: they leave the window alone, so they are sent while the renderer still
         // finishes the last frame's window image, which is shown only then.
         foreach (var cam in requests) if (!DrawsIntoWindow(cam)) DrawCamera(world, cam);
@@ -145,7 +149,6 @@ public sealed partial class RaylibBackend : IBackend
             try { overlay.DrawOverlay(painter); }
             catch (Exception e) { Log.Error($"Overlay {overlay} failed: {e}"); }
         }
-        var ui = Engine.UI.UiSystem.Of(world);
         if (_uiPainter != null && ui.Canvases.Count > 0)
         {
             try { ui.Draw(_uiPainter); }

@@ -108,6 +108,20 @@ public sealed class BundleManager
         return _current;
     }
 
+    /// <summary>
+    /// The bundle and the bundles it depends on when every one is in the cache with the manifest's size and hash
+    /// (checked on the calling thread: nothing is fetched); otherwise null.
+    /// </summary>
+    public IReadOnlyList<string>? Cached(string name)
+    {
+        var manifest = Manifest;
+        if (manifest?.Find(name) == null) return null;
+        var names = manifest.GetAllDependencies(name).Append(name).ToList();
+        foreach (var n in names)
+            if (manifest.Find(n) is not { } info || !BundleDownloader.IsUpToDate(CacheFolder, info)) return null;
+        return names;
+    }
+
     /// <summary>Whole percent of a bundle's fetch; 0 when it is not being fetched.</summary>
     public int GetDownloadProgress(string name) => _current?.GetPercent(name) ?? 0;
 

@@ -41,9 +41,22 @@ public sealed partial class Loader
 
     IEnumerator DownloadBundle(string name)
     {
+        // A bundle the cache held before this run, with those it needs, is taken at once, without a frame of its
+        // own; one fetched earlier in this run (as another's dependency) still shows its step.
+        var state = S.Value;
+        if (Bundles.Cached(name) is { } cached && !cached.Any(state.downloaded.Contains))
+        {
+            foreach (var bundle in cached)
+            {
+                state.fromCache.Add(bundle);
+                Log.Info($"bundle '{bundle}' is up to date in the cache");
+            }
+            UpdateProgressText(name, 100);
+            yield break;
+        }
         var download = Bundles.DownloadBundle(name);
         UpdateProgressText(name, 0);
-        // Each bundle takes at least a frame, so the screen shows every step even when all come from the cache.
+        // A bundle to fetch takes at least a frame, so the screen shows its step.
         yield return null;
         while (!download.IsDone())
         {

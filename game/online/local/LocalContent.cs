@@ -12,7 +12,7 @@ public static class LocalContent
 {
     /// <summary>
     /// Builds <paramref name="source"/> into <paramref name="hostFolder"/> with the manifest <paramref name="manifestName"/>.
-    /// A missing source builds an empty pack. When the build fails its errors are logged; the folder keeps what an
+    /// Sources unchanged since the folder's last good build are not packed again. A missing source builds an empty pack. When the build fails its errors are logged; the folder keeps what an
     /// earlier build left, or gets an empty pack when it holds no manifest. Returns the build's result.
     /// </summary>
     public static BundleBuildResult Build(string? source, string hostFolder, string manifestName, string scratchFolder)
@@ -25,7 +25,12 @@ public static class LocalContent
                 : $"Content folder {source} does not exist; the local server hosts an empty pack.");
             return BuildEmpty(hostFolder, options, scratchFolder);
         }
-        var result = BundleBuilder.Build(source, hostFolder, options);
+        var result = BundleBuilder.BuildIfChanged(source, hostFolder, options);
+        if (result.Reused)
+        {
+            Log.Info($"Content pack {source}: unchanged since the last build, {result.Manifest!.Bundles.Count} bundle(s), version {result.Manifest.Version}.");
+            return result;
+        }
         if (result.Succeeded)
         {
             Log.Info($"Content pack {source}: {result.Manifest!.Bundles.Count} bundle(s), version {result.Manifest.Version}, {result.Written.Count} file(s) written.");

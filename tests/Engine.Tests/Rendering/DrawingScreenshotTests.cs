@@ -430,4 +430,33 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         Near((255, 0, 0), At(w.Shoot("direct-far"), centre.X, centre.Y), "far plane drawn straight into the window");
         Assert.NotNull(far);
     }
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.75f)]
+    public void A_screen_covered_by_an_opaque_backdrop_draws_no_view_behind_it(float scale)
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var cam = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
+        cam.ResolutionScale = scale;
+        SunOverhead(w.World);
+        var material = new Material("matte", Material.StandardShader, new Color(0.8f, 0.6f, 0.4f));
+        for (int i = 0; i < 4; i++)
+        {
+            var box = new GameObject(w.World, "Box " + i);
+            box.Transform.Position = new Vector3(i - 1.5f, 0f, 0f);
+            box.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.CreateBox(0.6f, 0.6f, 0.6f); r.SharedMaterial = new Material(material); });
+        }
+        var canvas = UiBuilder.Canvas("Intro", world: w.World);
+        var backdrop = UiBuilder.Panel(canvas.Transform, "Backdrop", new Color(0.2f, 0.4f, 0.6f));
+
+        var covered = w.Shoot("covered");
+        long coveredCalls = w.Backend.Stats.LastDrawCalls, coveredTriangles = w.Backend.Stats.LastTriangles;
+        Near((51, 102, 153), At(covered, Width / 2f, Height / 2f), "the backdrop");
+
+        backdrop.Color = new Color(0.2f, 0.4f, 0.6f, 0.5f);
+        w.Shoot("seen through");
+        Assert.True(w.Backend.Stats.LastTriangles >= coveredTriangles + 4 * 12, $"{w.Backend.Stats.LastTriangles} triangles seen through, {coveredTriangles} covered");
+        Assert.True(w.Backend.Stats.LastDrawCalls > coveredCalls, $"{w.Backend.Stats.LastDrawCalls} draw calls seen through, {coveredCalls} covered");
+    }
 }

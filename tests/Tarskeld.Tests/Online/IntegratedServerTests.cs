@@ -94,6 +94,23 @@ public sealed class IntegratedServerTests : IDisposable
     }
 
     [Fact]
+    public void A_start_after_the_pack_went_missing_and_came_back_hosts_it_again()
+    {
+        var content = new ContentHost(_root).Standard();
+        var host = Path.Combine(_root, "host");
+        using var log = new LogCapture();
+        Assert.True(LocalContent.Build(content.Source, host, "Desktop", _root).Succeeded);
+        Assert.True(LocalContent.Build(content.Source, host, "Desktop", _root).Reused);
+
+        LocalContent.Build(Path.Combine(_root, "missing"), host, "Desktop", _root);
+        Assert.Empty(ReadManifest(host).Bundles);
+
+        var back = LocalContent.Build(content.Source, host, "Desktop", _root);
+        Assert.False(back.Reused);
+        Assert.Equal(3, ReadManifest(host).Bundles.Count);
+    }
+
+    [Fact]
     public void A_pack_that_does_not_build_keeps_the_last_good_build_or_gives_an_empty_one()
     {
         var content = new ContentHost(_root).Standard();

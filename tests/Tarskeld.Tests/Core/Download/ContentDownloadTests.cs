@@ -84,6 +84,34 @@ public class ContentDownloadTests
         }
     }
 
+    /// <summary>Frames from the download scene to the init scene in a run that finds all <paramref name="bundles"/> bundles cached.</summary>
+    static int FramesOfACachedRun(int bundles)
+    {
+        using var first = new Run();
+        for (int i = 0; i < bundles; i++) first.Host.File($"b{i}/x.txt", "x" + i);
+        first.Host.Build();
+        first.Start();
+        first.Until(() => first.InitLoaded, "first run");
+
+        using var world2 = new World();
+        _ = new CoreWorldOver(first.W);
+        CoreScenes.Register(world2, new CoreScenes.Options { ContentHost = first.Host.HostAddress });
+        world2.Scenes.Register(CoreScenes.Init, _ => new GameObject("InitStandIn"));
+        world2.Scenes.LoadScene(CoreScenes.Download);
+        int frames = 0;
+        for (; frames < 300 && world2.Scenes.GetSceneByName(CoreScenes.Init) == null; frames++) world2.StepFrames(1);
+        Assert.NotNull(world2.Scenes.GetSceneByName(CoreScenes.Init));
+        Assert.Equal(bundles, Loader.BundlesFromCache);
+        Assert.Equal(0, Loader.BundlesDownloaded);
+        return frames;
+    }
+
+    [Fact]
+    public void Cached_bundles_cost_no_frame_each()
+    {
+        Assert.Equal(FramesOfACachedRun(1), FramesOfACachedRun(8));
+    }
+
     /// <summary>Points a fresh world at another world's data folder and cache.</summary>
     sealed class CoreWorldOver
     {

@@ -22,6 +22,8 @@ public static class NewcomerScript
         run.Shot("00-logos");
         run.WaitForScreen("start");
         run.Shot("01-start")?.AssertText("StartText", "Click to start");
+        // The start screen shows its diorama; the story's black backdrop hides every view behind it.
+        Assert.False(UiSystem.Of(run.World).CoversScreen());
 
         run.Click("StartButton");
         run.StepUntil(() => LoginDialog.Current != null, "sign-in dialog");
@@ -37,6 +39,7 @@ public static class NewcomerScript
         run.WaitForScreen("intro");
         run.Frames(40);
         run.Shot("04-intro")?.AssertText("StoryText");
+        Assert.True(UiSystem.Of(run.World).CoversScreen());
         run.Click("SkipButton");
         run.WaitForScreen("faction");
         Assert.True(PlayerInfoManager.Info!.data!.introSeen);
