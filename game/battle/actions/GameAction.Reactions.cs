@@ -53,6 +53,7 @@ public partial class GameAction
             if (o.GetRangedItem() is not { } weapon) continue;
             if (weapon.HasTrait(ItemTrait.Unwieldy) && warrior.stance == Stance.Prone) continue;
             if (!weapon.HasTrait(ItemTrait.Pistol) && record.charging && warrior.inCombatWith(o)) continue;
+            if (o.player?.CanShootOpponent(o, warrior) != true) continue;
             o.store.Set("rangedTarget", warrior);
             o.store.Set("targetPosition", warrior.position);
             if (controller.GetAction("shoot") is { } shoot)
