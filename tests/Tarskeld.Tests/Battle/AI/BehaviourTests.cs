@@ -113,8 +113,10 @@ public sealed partial class BehaviourTests
 
         var advance = new AdvanceBehaviour().GetAIAction(agent, b.Enemy.GetAIAgent()!)!;
         float melee = GameActionBehaviour.GetMeleeWeight(b.Owner, b.Enemy);
-        Assert.Equal(melee * (b.Enemy.player!.BottleLevel + 0.1f) + GameActionBehaviour.GetEnemyLeaderWeight(b.Owner, b.Enemy), advance.value, 3);
-        Assert.Equal(Vector3.Distance(b.Owner.position, b.Enemy.position) - 3f, advance.Get("range", 0f), 3);
+        float range = Vector3.Distance(b.Owner.position, b.Enemy.position) - 3f;
+        Assert.Equal(range, advance.Get("range", 0f), 3);
+        Assert.Equal((melee * (b.Enemy.player!.BottleLevel + 0.1f) + GameActionBehaviour.GetEnemyLeaderWeight(b.Owner, b.Enemy)) / (range / b.Owner.GetRun() + 1.5f),
+            advance.value, 3);
         Assert.Equal(200f / (12f / 6f + 1.5f), MovementBehaviour.ApproachValue(new AIAction { store = new VariableStore { ["range"] = 12f } }, 200f, 6f), 3);
     }
 
