@@ -54,6 +54,8 @@ static class PvpRun
                 File.WriteAllText(Path.Combine(meeting, "joined"), "");
             }
             ServerRun.HandOver(reply, squad);
+            // the computer's unseeded draws (its caution) repeat from the device's seed
+            RandomUtil.Source = new Random(o.Seed);
             var session = new DigestLog(new SocketBattleSession(), o.QuitAfter, o.DropAfter)
             {
                 holdUntil = o.Late && o.Pvp == "create" ? (Path.Combine(meeting, "joined"), LateRound(reply)) : null,
