@@ -65,7 +65,7 @@ static class PvpRun
             if (GameSocket.Instance is { } socket) socket.OnReconnect += () => session.Lines.Add("rejoined");
             var (outcome, controller, mapSession) = ServerRun.PlayToEnd(world, o, session, o.Late ? 120 : 40);
             foreach (var line in session.Lines) Console.Out.Write(line + "\n");
-            Console.Out.Write($"side={Scenario.opponent_index} sent={controller.messageOrder} mission-seed={Scenario.seed}\n");
+            Console.Out.Write($"side={Scenario.opponent_index} sent={controller.messageOrder} mission-seed={controller.Mission?.seed}\n");
             Console.Out.Write(session.CrossDeviceLine() + "\n");
             Console.Out.Write($"end host={(controller.IsHost ? 1 : 0)} winner={(outcome.Winner is { } w ? w.ToString() : "none")}\n");
             Console.Out.Write(outcome.Digest);

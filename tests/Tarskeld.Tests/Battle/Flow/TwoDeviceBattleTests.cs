@@ -118,7 +118,12 @@ public sealed class TwoDeviceBattleTests
         Directory.CreateDirectory(meeting);
         try
         {
-            using var server = new TestServer(o => o.ContentSource = content);
+            // a fixed mission, so the battle lasts until the late side has played (many end before)
+            using var server = new TestServer(o =>
+            {
+                o.ContentSource = content;
+                o.Seeds = new RouteRig.CountingSeeds(LateMissionSeed - 1);
+            });
             string[] Args(string role, int seed) =>
                 ["--seed", seed.ToString(), "--connect", server.Url, "--pvp", role, "--meeting", meeting, "--limit", "4", "--per-side", "2", "--template", "latecomer", "--late"];
             var hostRun = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(200), [.. Args("create", 1), "--replay"]));
@@ -131,6 +136,9 @@ public sealed class TwoDeviceBattleTests
             Directory.Delete(meeting, recursive: true);
         }
     }
+
+    /// <summary>A mission seed whose late side enters alive and plays (on many the early sides take it down as it arrives).</summary>
+    const int LateMissionSeed = 4;
 
     [Fact]
     public void A_player_who_joins_the_running_battle_on_a_late_side_plays_it_to_the_same_end()
@@ -228,6 +236,6 @@ public sealed class TwoDeviceBattleTests
         Assert.Equal(FinalDigest(host.Output), FinalDigest(guest.Output));
     }
 
-    /// <summary>A mission seed whose armed battle holds reactions across the devices.</summary>
-    static readonly int ReactionMissionSeed = int.TryParse(Environment.GetEnvironmentVariable("TK_REACTION_SEED"), out int s) ? s : 1;
+    /// <summary>A mission seed whose armed battle holds an overwatch shot across the devices.</summary>
+    const int ReactionMissionSeed = 34;
 }
