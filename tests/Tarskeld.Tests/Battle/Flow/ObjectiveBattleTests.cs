@@ -41,6 +41,7 @@ public sealed class ObjectiveBattleTests
     [InlineData("raid", "yard_skirmish", 7, "interact", 2)]
     [InlineData("raid", "hab_block", 11, "interact", 2)]
     [InlineData("assault", "hab_block", 49, "interact", 2)]
+    [InlineData("assault", "spire_assault", 1, "interact", 2)]
     [InlineData("heist", "yard_skirmish", 13, "move", 2)]
     [InlineData("hold", "waste_outpost", 12, "move", 2)]
     [InlineData("escape", "sump_crossing", 13, "move", 2)]
