@@ -54,11 +54,11 @@ if (Environment.GetEnvironmentVariable("BATTLERUN_TRACE") is { Length: > 0 } tra
     Log.AddSink((level, message) => { lock (trace) trace.WriteLine($"{traceClock.Elapsed.TotalSeconds:0.000} {level} {message}"); });
 }
 
+if (options.ReplayMatch != null) return ServerRun.ReplayMatch(options);
+if (options.Pvp != null && options.Connect != null) return PvpRun.Play(options);
 if (options.Armed && options.Rounds == 0) options.Rounds = 30;
 if (options.Rounds > 0) return Runs.Rounds(options);
 if (options.ReplayFile != null) return Runs.ReplayFile(options);
-if (options.ReplayMatch != null) return ServerRun.ReplayMatch(options);
-if (options.Pvp != null && options.Connect != null) return PvpRun.Play(options);
 int failures = 0;
 for (int k = 0; k < options.Count; k++)
 {

@@ -10,6 +10,8 @@ namespace BattleRunTool;
 /// own device; the device prints the digest it sent with every turn report and the final one. "--drop-after K"
 /// drops the connection once after K reports; the device keeps its battle, reconnects and prints "rejoined".
 /// "--replay" replays the stored match from this device's side in another process and compares the final digest.
+/// "--armed" arms each device's fighters with the pack's kits. The device prints how many records of its own
+/// warriors the other device made (reaction blows, overwatch shots) and how many charges it received fell on them.
 /// With "--late" the joining device takes a side that enters later, once its round has come: the creating device
 /// plays on alone until then and holds the first turn answer of that round until the other device has joined.
 /// "--report-late K" holds this device's K-th turn report until the other device has ended its battle and gone
@@ -26,7 +28,8 @@ static class PvpRun
     {
         var folder = Path.Combine(Path.GetTempPath(), "battlerun-pvp-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var world = new World(new VirtualClock());
+        // real seconds for the socket's reconnect waits; the battle itself still steps as fast as it can
+        var world = new World(new RealClock());
         try
         {
             var gang = ServerRun.SignIn(world, folder, o.Connect!, o, o.Seed);
@@ -51,6 +54,8 @@ static class PvpRun
                 File.WriteAllText(Path.Combine(meeting, "joined"), "");
             }
             ServerRun.HandOver(reply, squad);
+            // the computer's unseeded draws (its caution) repeat from the device's seed
+            RandomUtil.Source = new Random(o.Seed);
             var session = new DigestLog(new SocketBattleSession(), o.QuitAfter, o.DropAfter)
             {
                 holdUntil = o.Late && o.Pvp == "create" ? (Path.Combine(meeting, "joined"), LateRound(reply)) : null,
@@ -60,7 +65,8 @@ static class PvpRun
             if (GameSocket.Instance is { } socket) socket.OnReconnect += () => session.Lines.Add("rejoined");
             var (outcome, controller, mapSession) = ServerRun.PlayToEnd(world, o, session, o.Late ? 120 : 40);
             foreach (var line in session.Lines) Console.Out.Write(line + "\n");
-            Console.Out.Write($"side={Scenario.opponent_index} sent={controller.messageOrder}\n");
+            Console.Out.Write($"side={Scenario.opponent_index} sent={controller.messageOrder} mission-seed={controller.Mission?.seed}\n");
+            Console.Out.Write(session.CrossDeviceLine() + "\n");
             Console.Out.Write($"end host={(controller.IsHost ? 1 : 0)} winner={(outcome.Winner is { } w ? w.ToString() : "none")}\n");
             Console.Out.Write(outcome.Digest);
             Delivered(world);
@@ -222,9 +228,58 @@ static class PvpRun
 
         public void Leave(SessionMessage message) => inner.Leave(message);
 
-        public void Subscribe(string type, SocketMessageHandler handler) => inner.Subscribe(type, handler);
+        /// <summary>Received records of this device's own warriors (made on the other device), by type, each server order once.</summary>
+        public readonly SortedDictionary<string, int> crossDevice = new(StringComparer.Ordinal);
+        /// <summary>Received charges (a charging move, then its blow) that fell on a warrior of this device.</summary>
+        public int chargesIntoOwn;
+        int chargingActor = -1;
+        readonly HashSet<int> countedOrders = new();
+        readonly Dictionary<SocketMessageHandler, SocketMessageHandler> wrapped = new();
 
-        public void Unsubscribe(string type, SocketMessageHandler handler) => inner.Unsubscribe(type, handler);
+        /// <summary>Every received record by type.</summary>
+        public readonly SortedDictionary<string, int> received = new(StringComparer.Ordinal);
+
+        static string Counts(SortedDictionary<string, int> counts) => string.Join(" ", counts.Select(p => p.Key + "=" + p.Value));
+
+        public string CrossDeviceLine() =>
+            $"cross-device records={crossDevice.Values.Sum()} [{Counts(crossDevice)}] charges-into-own={chargesIntoOwn} received [{Counts(received)}]";
+
+        void Count(SocketMessage message)
+        {
+            if (BattleController.Instance is not { } controller || controller.GetRuleset() is not { } rules) return;
+            ActionRequest request;
+            try { request = RecordJson.Parse<ActionRequest>(message.payload); }
+            catch (Exception) { return; }
+            if (request.action is not { } record || !countedOrders.Add(request.order)) return;
+            received[record.type] = received.GetValueOrDefault(record.type) + 1;
+            bool Own(int index) => rules.GetCharacter(index)?.player is { } side && side == controller.localPlayer;
+            if (Own(record.index)) crossDevice[record.type] = crossDevice.GetValueOrDefault(record.type) + 1;
+            else if (record.type == "move") chargingActor = record.charging ? record.index : -1;
+            else if (record.type == "attack" && record.index == chargingActor && record.targets.Any(t => Own(t.index)))
+            {
+                chargesIntoOwn++;
+                chargingActor = -1;
+            }
+        }
+
+        public void Subscribe(string type, SocketMessageHandler handler)
+        {
+            if (type != "mission/action")
+            {
+                inner.Subscribe(type, handler);
+                return;
+            }
+            SocketMessageHandler counting = m =>
+            {
+                Count(m);
+                handler(m);
+            };
+            wrapped[handler] = counting;
+            inner.Subscribe(type, counting);
+        }
+
+        public void Unsubscribe(string type, SocketMessageHandler handler) =>
+            inner.Unsubscribe(type, wrapped.Remove(handler, out var counting) ? counting : handler);
 
         public void SubscribeClose(Action<ushort> handler) => inner.SubscribeClose(handler);
 

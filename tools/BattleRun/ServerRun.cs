@@ -85,6 +85,8 @@ static class ServerRun
                 name = "Fighter " + i, power = 40,
                 data = new CharacterData { name = "Fighter " + i, nick = "Fighter " + i, leader = i == 0, template = "lowvaults_warrior", warband = WarbandType.Lowvaults },
             });
+        // armed: the fighters carry the pack's kits, a device creating a battle in one house's items, one joining in another's
+        if (o.Armed) BattleLoadouts.Arm(gang.characters.Select(g => g.data).ToList(), o.Pvp == "join" ? 1 : 0);
         Call(world, cb => GangApi.Create(gang, _ => cb()), "found the gang");
         var active = GameApi.ActiveGang ?? throw new StepTimeout("no active gang");
         foreach (var fighter in active.characters.ToList()) Call(world, cb => CharacterApi.Assign(fighter.id, active.squads[0].id, _ => cb()), "assign");

@@ -47,12 +47,14 @@ public partial class AttackAction
         anim.PlayAttackAnimation(record.fireTargetOriginal);
     }
 
-    static void OnBlowFinished(ActionData record, Character w)
+    internal static void OnBlowFinished(ActionData record, Character w)
     {
         ResolveEffects(record);
         foreach (var e in record.targets)
             if (e.target is { disarmed: true } x && !x.isOutOfAction())
             {
+                // the weapons leave the hands until the warrior's activation ends and re-arms it
+                x.GetAnimator()?.SetItemVisibility(false, false);
                 MessageDisplay.Show(Localisation.GetString("t.battle.msg.info.disarmed", new Dictionary<string, string> { ["name"] = x.data.GetName() }));
             }
         if (record.targets.Count == 0)

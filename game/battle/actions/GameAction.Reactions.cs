@@ -3,6 +3,17 @@ using System.Numerics;
 /// <summary>What opponents do while a warrior moves: blows at a warrior leaving combat, overwatch fire at its end point.</summary>
 public partial class GameAction
 {
+    /// <summary>The striker and the warrior of the reaction blow being resolved, while it is.</summary>
+    [ThreadStatic] static (Character by, Character at)? reactionBlow;
+
+    /// <summary>Marks the reaction blow's record on the struck warrior's entry, once.</summary>
+    static void MarkReaction(ActionData record)
+    {
+        if (reactionBlow is not var (by, at) || record.type != "attack" || record.character != by) return;
+        (record.FindTarget(at) ?? record.AddTarget(at)).AddStatusEffect("reactionAttack");
+        reactionBlow = null;
+    }
+
     /// <summary>True when reaction blows stop the movement (the warrior's store holds its "destination").</summary>
     public static bool BreakFromCombatAttacks(Character warrior)
     {
@@ -24,8 +35,10 @@ public partial class GameAction
             if (controller.GetAction("attack") is { } attack)
             {
                 o.store.Set("target", warrior);
-                var record = attack.Resolve(o, true);
-                (record?.FindTarget(warrior) ?? record?.AddTarget(warrior))?.AddStatusEffect("reactionAttack");
+                // marked as it is submitted, so the record sent to other devices and replays carries the mark
+                reactionBlow = (o, warrior);
+                try { attack.Resolve(o, true); }
+                finally { reactionBlow = null; }
             }
             if (warrior.isOutOfAction() || warrior.isStunned())
             {
@@ -53,6 +66,7 @@ public partial class GameAction
             if (o.GetRangedItem() is not { } weapon) continue;
             if (weapon.HasTrait(ItemTrait.Unwieldy) && warrior.stance == Stance.Prone) continue;
             if (!weapon.HasTrait(ItemTrait.Pistol) && record.charging && warrior.inCombatWith(o)) continue;
+            if (o.player?.CanShootOpponent(o, warrior) != true) continue;
             o.store.Set("rangedTarget", warrior);
             o.store.Set("targetPosition", warrior.position);
             if (controller.GetAction("shoot") is { } shoot)

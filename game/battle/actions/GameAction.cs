@@ -139,6 +139,7 @@ public partial class GameAction : ContentObject
     protected static void Submit(ActionData record)
     {
         if (battleController is not { } controller) return;
+        MarkReaction(record);
         controller.AddAction(record, false);
         controller.RecordAction(record);
     }

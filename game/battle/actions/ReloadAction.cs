@@ -28,6 +28,9 @@ public class ReloadAction : GameAction
         if (w.HasAction(name)) actionMenu?.AddButton(name, "reload", HandleInput, GetActionCost(w));
     }
 
+    /// <summary>The status on the reloading warrior's own entry when its munitioneer skill rolled again.</summary>
+    public const string MunitioneerMark = "munitioneer";
+
     public override ActionData? Resolve(Character w, bool free)
     {
         var record = new ActionData { type = name };
@@ -38,10 +41,14 @@ public class ReloadAction : GameAction
             int jacks = w.player?.characters.Count(c => c.data.skills.Contains("ammojack")) ?? 0;
             int m = jacks * (Ruleset.GetData()?.ammoJackMod ?? 0);
             bool plentiful = weapon.HasTrait(ItemTrait.Plentiful);
-            record.result = plentiful || AmmoRoll(w, m);
+            // a fire weapon reloads by itself while this device's gang holds the promethium blessing
+            bool promethium = weapon.HasTrait(ItemTrait.Blaze) && GameApi.ActiveGang?.HasBlessing(BlessingType.promethium) == true;
+            record.result = plentiful || promethium || AmmoRoll(w, m);
             if (!record.result && w.HasSkill("munitioneer"))
             {
-                MessageDisplay.Show(Localisation.GetString("t.battle.msg.munitioneer"));
+                // the mark on the warrior's own entry lets every device show the message with the reload
+                record.AddTarget(w).AddStatusEffect(MunitioneerMark);
+                MessageDisplay.QueueMessage(Localisation.GetString("t.battle.msg.munitioneer"));
                 record.result = AmmoRoll(w, m);
             }
             if (record.result)
@@ -58,6 +65,7 @@ public class ReloadAction : GameAction
     public override void ApplyAction(ActionData record)
     {
         if (record.character is not { } w) return;
+        if (record.FindTarget(w)?.HasStatusEffect(MunitioneerMark) == true) MessageDisplay.QueueMessage(Localisation.GetString("t.battle.msg.munitioneer"));
         w.ActiveWeaponSlot = GetFirstReloadItem(w);
         SpendAction(w);
         if (record.result) w.Reload(record.noAmmo);
@@ -65,6 +73,7 @@ public class ReloadAction : GameAction
 
     public override void Animate(ActionData record)
     {
+        MessageDisplay.ShowQueue();
         if (record.character is { } w)
         {
             if (w.player is { IsLocal: true } || w.hiddenState == HiddenState.Visible)

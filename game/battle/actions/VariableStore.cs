@@ -9,8 +9,14 @@ public sealed class VariableStore : Dictionary<string, object?>
     /// <summary>Adds or replaces.</summary>
     public void Set(string key, object? value) => this[key] = value;
 
-    /// <summary>The value as <typeparamref name="T"/>, or the default when absent or of another kind.</summary>
-    public T Get<T>(string key, T defaultValue) => TryGetValue(key, out var v) && v is T t ? t : defaultValue;
+    /// <summary>The value as <typeparamref name="T"/>, or the default when absent; a value of another kind is a programming error.</summary>
+    public T Get<T>(string key, T defaultValue)
+    {
+        if (!TryGetValue(key, out var v)) return defaultValue;
+        if (v is T t) return t;
+        if (v == null && default(T) == null) return default!;
+        throw new InvalidCastException($"the store's \"{key}\" holds a {v?.GetType().Name ?? "null"}, read as {typeof(T).Name}");
+    }
 
     /// <summary>The value stored under the key, or none.</summary>
     public object? Get(string key) => TryGetValue(key, out var v) ? v : null;

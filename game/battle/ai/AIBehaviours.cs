@@ -33,7 +33,6 @@ public static class AIBehaviours
         AIPlanner.AddBehaviour(new StandBehaviour());
         AIPlanner.AddBehaviour(new RatExplodeBehaviour());
         AIPlanner.AddBehaviour(new RatAdvanceThenExplodeBehaviour());
-        AIPlanner.AddBehaviour(new ThrowBehaviour());
     }
 
     /// <summary>Registers them once in this world (battles started without the game's start-up chain).</summary>

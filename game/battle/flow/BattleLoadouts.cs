@@ -39,23 +39,29 @@ public static class BattleLoadouts
     public static List<MissionSquad> Squads(int sides, int perSide)
     {
         var squads = HeadlessBattle.PlainSquads(sides, perSide);
-        for (int s = 0; s < squads.Count; s++)
-        {
-            string house = Houses[s % Houses.Length] + "_";
-            for (int i = 0; i < squads[s].characters.Count; i++)
-            {
-                if (squads[s].characters[i].data is not { } data) continue;
-                var kit = Kits[i % Kits.Length];
-                data.stats.stat[(int)Characteristic.BallisticSkill] = 45;
-                data.stats.stat[(int)Characteristic.WeaponSkill] = 40;
-                data.stats.stat[(int)Characteristic.Wounds] = 45;
-                data.leader = i == 0;
-                Equip(data, ItemSlot.Primary, house, kit.primary);
-                Equip(data, ItemSlot.Secondary, house, kit.secondary);
-                if (kit.pouch.Length > 0) data.items.pouches[0] = new ShopItemData { name = house + kit.pouch };
-            }
-        }
+        for (int s = 0; s < squads.Count; s++) Arm(squads[s], s);
         return squads;
+    }
+
+    /// <summary>The squad's fighters carry the kits in turn, with the items of house <paramref name="houseIndex"/>.</summary>
+    public static void Arm(MissionSquad squad, int houseIndex) => Arm(squad.characters.Select(c => c.data).ToList(), houseIndex);
+
+    /// <summary>The fighters carry the kits in turn, with the items of house <paramref name="houseIndex"/>.</summary>
+    public static void Arm(IReadOnlyList<CharacterData?> fighters, int houseIndex)
+    {
+        string house = Houses[houseIndex % Houses.Length] + "_";
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            if (fighters[i] is not { } data) continue;
+            var kit = Kits[i % Kits.Length];
+            data.stats.stat[(int)Characteristic.BallisticSkill] = 45;
+            data.stats.stat[(int)Characteristic.WeaponSkill] = 40;
+            data.stats.stat[(int)Characteristic.Wounds] = 45;
+            data.leader = i == 0;
+            Equip(data, ItemSlot.Primary, house, kit.primary);
+            Equip(data, ItemSlot.Secondary, house, kit.secondary);
+            if (kit.pouch.Length > 0) data.items.pouches[0] = new ShopItemData { name = house + kit.pouch };
+        }
     }
 
     /// <summary>Every side of the mission being set up bottles at that percentage of its starting hit points.</summary>

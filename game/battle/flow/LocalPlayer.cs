@@ -242,6 +242,12 @@ public partial class LocalPlayer : Player
         base.StartSkip();
     }
 
+    /// <summary>
+    /// A record of one of this side's warriors made on another device during its activation (a reaction blow, an
+    /// overwatch shot): applied and queued like any received record.
+    /// </summary>
+    public override void HandleAction(ActionData record) => battleController?.PlaybackAction(record);
+
     public override void EndTurn()
     {
         if (ActivePlayer && activeCharacter is { } w)

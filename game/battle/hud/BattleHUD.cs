@@ -62,7 +62,6 @@ public static partial class BattleHUD
         new GameObject(world, "MoveLine") { Tag = MoveLine.MoveLineTag }.AddComponent<MoveLine>();
         new GameObject(world, "FullMoveLine") { Tag = MoveLine.MoveLineTag }.AddComponent<MoveLine>();
         GrappleLineController.Create(world);
-        new GameObject(world, "Footsteps").AddComponent<FootstepEffectManager>();
         var marker = Disc(world, GamepadInputHandler.MarkerName, 0.6f, new Color(0.3f, 0.9f, 1f));
         marker.SetActive(false);
         GameAction.actionMenu = menu;

@@ -87,10 +87,11 @@ public sealed partial class AnimatedCharacter
     /// <summary>The blow's sound by the striking item's type, "fist" without one.</summary>
     public void PlayAttackSound()
     {
-        if (Warrior is not { } w) return;
-        var item = w.GetCombatItem() ?? w.GetActiveItem() as CombatItemData;
-        PlaySoundEffect(SoundType.Attack, new[] { item?.type ?? "fist" });
+        if (Warrior is { } w) PlaySoundEffect(SoundType.Attack, new[] { AttackSoundTag(w) });
     }
+
+    /// <summary>The type of the combat item, else of the weapon in the active slot; "fist" with neither.</summary>
+    public static string AttackSoundTag(Character w) => (w.GetCombatItem() ?? w.ActiveWeapon)?.type ?? "fist";
 
     public void PlaySoundFromWeapon() => GameDebug.LogWarning("PlaySoundFromWeapon: not used");
 

@@ -77,6 +77,7 @@ public partial class Character
         hp = MaxHitPoints;
         EnableCollider();
         player?.AddWounds(this);
+        if (aiAgent != null) aiAgent.Enabled = true;
     }
 
     public void EnableCollider()

@@ -17,8 +17,11 @@ public sealed class AdvanceBehaviour : MovementBehaviour
     public override float GetValue(AIAction action)
     {
         var c = Owner(action)!;
-        if (TargetWarrior(action) is not { } t) return ApproachValue(action, OBJECTIVE_WEIGHT, c.GetRun());
-        return GetMeleeWeight(c, t) * ((t.player?.BottleLevel ?? 0f) + 0.1f) + GetEnemyLeaderWeight(c, t);
+        // the approach divides the weight, so a warrior further off is worth less than charging one in reach
+        float weight = TargetWarrior(action) is { } t
+            ? GetMeleeWeight(c, t) * ((t.player?.BottleLevel ?? 0f) + 0.1f) + GetEnemyLeaderWeight(c, t)
+            : OBJECTIVE_WEIGHT;
+        return ApproachValue(action, weight, c.GetRun());
     }
 
     public override float GetOpponentValue(AIAction action) => TargetWarrior(action) != null ? 0f : action.value * -0.5f;

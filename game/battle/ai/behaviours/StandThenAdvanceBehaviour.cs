@@ -17,8 +17,8 @@ public sealed class StandThenAdvanceBehaviour : MovementBehaviour
     public override float GetValue(AIAction action)
     {
         var c = Owner(action)!;
-        if (TargetWarrior(action) is not { } t) return ApproachValue(action, OBJECTIVE_WEIGHT, c.GetMove());
-        return GetMeleeWeight(c, t) + GetEnemyLeaderWeight(c, t);
+        float weight = TargetWarrior(action) is { } t ? GetMeleeWeight(c, t) + GetEnemyLeaderWeight(c, t) : OBJECTIVE_WEIGHT;
+        return ApproachValue(action, weight, c.GetMove());
     }
 
     public override float GetOpponentValue(AIAction action) => TargetWarrior(action) != null ? 0f : action.value * -0.5f;

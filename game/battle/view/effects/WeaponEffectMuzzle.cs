@@ -32,8 +32,9 @@ public sealed class WeaponEffectMuzzle : WeaponEffectBase
         {
             if (effect is { IsDestroyed: false })
             {
-                if (rotate) effect.Transform.LocalEulerAngles = new Vector3(0f, 0f, RandomUtil.Range(minRotation, maxRotation));
-                if (scale) effect.Transform.LocalScale = new Vector3(RandomUtil.Range(minScale, maxScale));
+                // looks only: the presentation dice, so the computer players' seeded draws stay where they were
+                if (rotate) effect.Transform.LocalEulerAngles = new Vector3(0f, 0f, RandomUtil.Range(RandomUtil.Presentation, minRotation, maxRotation));
+                if (scale) effect.Transform.LocalScale = new Vector3(RandomUtil.Range(RandomUtil.Presentation, minScale, maxScale));
                 effect.SetActive(true);
                 effect.GetComponent<Engine.Effects.ParticleSystem>()?.Restart();
             }

@@ -162,4 +162,39 @@ public sealed partial class BehaviourTests
         };
         Assert.Equal(expected, action.GetOpponentValue(), 3);
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void An_advance_on_a_warrior_is_its_weight_over_the_runs_to_it_plus_one_and_a_half_so_nearer_is_worth_more(int cells)
+    {
+        using var w = new DataWorld();
+        var b = Start(w);
+        Situation(b, 40, true, false, 0.5f);
+        b.Enemy.position = b.Owner.position + new Vector3(cells * Map.GRID_SIZE, 0f, 0f);
+        var advance = new AdvanceBehaviour().GetAIAction(b.Owner.GetAIAgent()!, b.Enemy.GetAIAgent()!)!;
+
+        float weight = GameActionBehaviour.GetMeleeWeight(b.Owner, b.Enemy) * (0.5f + 0.1f) + GameActionBehaviour.GetEnemyLeaderWeight(b.Owner, b.Enemy);
+        float range = cells * Map.GRID_SIZE - 3f;
+        Assert.Equal(range, advance.Get("range", 0f), 3);
+        Assert.Equal(weight / (range / b.Owner.GetRun() + 1.5f), advance.value, 3);
+        Assert.True(advance.value < weight);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void A_stand_then_advance_on_a_warrior_is_its_weight_over_the_moves_to_it_plus_one_and_a_half(int cells)
+    {
+        using var w = new DataWorld();
+        var b = Start(w);
+        Situation(b, 40, true, false, 0.5f);
+        b.Enemy.position = b.Owner.position + new Vector3(cells * Map.GRID_SIZE, 0f, 0f);
+        var action = Candidate(b, new StandThenAdvanceBehaviour());
+        action.store!.Set("range", cells * Map.GRID_SIZE - 3f);
+
+        float weight = GameActionBehaviour.GetMeleeWeight(b.Owner, b.Enemy) + GameActionBehaviour.GetEnemyLeaderWeight(b.Owner, b.Enemy);
+        Assert.Equal(weight / ((cells * Map.GRID_SIZE - 3f) / b.Owner.GetMove() + 1.5f), action.behaviour!.GetValue(action), 3);
+    }
 }

@@ -113,8 +113,10 @@ public sealed partial class BehaviourTests
 
         var advance = new AdvanceBehaviour().GetAIAction(agent, b.Enemy.GetAIAgent()!)!;
         float melee = GameActionBehaviour.GetMeleeWeight(b.Owner, b.Enemy);
-        Assert.Equal(melee * (b.Enemy.player!.BottleLevel + 0.1f) + GameActionBehaviour.GetEnemyLeaderWeight(b.Owner, b.Enemy), advance.value, 3);
-        Assert.Equal(Vector3.Distance(b.Owner.position, b.Enemy.position) - 3f, advance.Get("range", 0f), 3);
+        float range = Vector3.Distance(b.Owner.position, b.Enemy.position) - 3f;
+        Assert.Equal(range, advance.Get("range", 0f), 3);
+        Assert.Equal((melee * (b.Enemy.player!.BottleLevel + 0.1f) + GameActionBehaviour.GetEnemyLeaderWeight(b.Owner, b.Enemy)) / (range / b.Owner.GetRun() + 1.5f),
+            advance.value, 3);
         Assert.Equal(200f / (12f / 6f + 1.5f), MovementBehaviour.ApproachValue(new AIAction { store = new VariableStore { ["range"] = 12f } }, 200f, 6f), 3);
     }
 
@@ -150,98 +152,6 @@ public sealed partial class BehaviourTests
         ComputerChoice.Perform(b.Owner.player!, b.Owner, agent);
         Assert.True(b.Battle.Session.sentActions.Count > sent || b.Battle.Controller.ActionsQueued() || b.Owner.player.ActiveCharacter != b.Owner || !b.Owner.HasActions());
         Assert.Null(agent.CandidateAction);
-    }
-
-    /// <summary>The owner with a frag grenade selected and the enemy three cells off.</summary>
-    static Bed Grenadier(DataWorld w)
-    {
-        var b = Start(w);
-        Pouch(b.Owner, Frag);
-        b.Enemy.position = b.Owner.position + new Vector3(3 * Map.GRID_SIZE, 0f, 0f);
-        return b;
-    }
-
-    public static TheoryData<string, bool> ThrowOfferCases => new()
-    {
-        { "frag selected", true },
-        { "one action spent", true },
-        { "prone", false },
-        { "enemy in reach", false },
-        { "frag used up", false },
-        { "smoke only", false },
-        { "frag behind another pouch item", true },
-    };
-
-    [Theory]
-    [MemberData(nameof(ThrowOfferCases))]
-    public void A_grenade_is_offered_to_a_standing_thrower_out_of_reach_with_a_blast_grenade_left(string situation, bool offered)
-    {
-        using var w = new DataWorld();
-        var b = Grenadier(w);
-        switch (situation)
-        {
-            case "one action spent": b.Owner.SpentActions = 1; break;
-            case "prone": b.Owner.stance = Stance.Prone; break;
-            case "enemy in reach": b.Enemy.position = b.Owner.position + new Vector3(Map.GRID_SIZE, 0f, 0f); break;
-            case "frag used up": b.Owner.pouchSlots[0].ammo = 0; break;
-            case "smoke only": Pouch(b.Owner, new RangedItemData { name = "smoke", type = "grenade", traits = new[] { ItemTrait.Grenade, ItemTrait.Thrown, ItemTrait.Smoke } }); break;
-            case "frag behind another pouch item":
-                b.Owner.pouchSlots[2] = new CharacterItemSlot(Frag, ItemQuality.Normal, ItemSlot.Pouch);
-                Pouch(b.Owner, new ItemData { name = StimmAction.ItemName, type = "stimm" });
-                break;
-        }
-        var agent = b.Owner.GetAIAgent()!;
-        agent.behaviours.Clear();
-        agent.SetBehaviours();
-        Assert.Equal(offered, Offers(b.Owner, b.Enemy).Contains("ThrowBehaviour"));
-    }
-
-    [Fact]
-    public void A_throw_is_worth_its_thrown_chance_more_for_each_other_enemy_in_the_burst_and_never_catches_a_friend()
-    {
-        using var w = new DataWorld();
-        var b = Grenadier(w);
-        var agent = b.Owner.GetAIAgent()!;
-        var to = b.Enemy.GetAIAgent()!;
-        var behaviour = new ThrowBehaviour();
-        var hand = b.Owner.ActiveWeaponSlot;
-        var alone = behaviour.GetAIAction(agent, to)!;
-        int chance = b.Battle.Controller.GetRuleset()!.GetThrownToHit(b.Owner, b.Enemy.position);
-        Assert.True(chance > 0);
-        Assert.Equal(b.Owner.GetStrength() / b.Enemy.GetHealth() + chance + 10f + GameActionBehaviour.GetEnemyLeaderWeight(b.Owner, b.Enemy), alone.value, 3);
-        Assert.True(alone.CheckValidity());
-        Assert.Equal(alone.value, alone.estimate);
-
-        b.Other.position = b.Enemy.position + new Vector3(0f, 0f, Map.GRID_SIZE);
-        b.Other.hiddenState = HiddenState.Visible;
-        var two = behaviour.GetAIAction(agent, to)!;
-        Assert.True(two.CheckValidity());
-        Assert.Equal(alone.value + 50f, two.value, 3);
-
-        b.Friend.position = b.Enemy.position + new Vector3(0f, 0f, -Map.GRID_SIZE);
-        Assert.False(behaviour.GetAIAction(agent, to)!.CheckValidity());
-        // The thrower's own weapon is back in hand whatever the outcome.
-        Assert.Same(hand, b.Owner.ActiveWeaponSlot);
-    }
-
-    [Fact]
-    public void Throwing_selects_the_grenade_with_pack_records_then_throws_it_at_the_target()
-    {
-        using var w = new DataWorld();
-        var b = Grenadier(w);
-        b.Owner.pouchSlots[3] = new CharacterItemSlot(Frag, ItemQuality.Normal, ItemSlot.Pouch);
-        b.Owner.pouchSlots[1] = new CharacterItemSlot(new ItemData { name = MedicaeAction.ItemName, type = "medicae" }, ItemQuality.Normal, ItemSlot.Pouch);
-        Pouch(b.Owner, new ItemData { name = StimmAction.ItemName, type = "stimm" });
-        b.Owner.player!.CheckActions();
-        var agent = b.Owner.GetAIAgent()!;
-        var action = new ThrowBehaviour().GetAIAction(agent, b.Enemy.GetAIAgent()!)!;
-        Assert.True(action.CheckValidity());
-        int sent = b.Battle.Session.sentActions.Count;
-        action.DoAction();
-        var types = b.Battle.Session.sentActions.Skip(sent).Select(r => ZR.Network.SocketJson.Read<ZR.Network.ActionRequest>(r).action!.type).ToList();
-        Assert.Equal(new[] { "pack", "pack", "throw" }, types);
-        Assert.Equal(3, b.Owner.ActiveItemIndex);
-        Assert.Equal(b.Enemy.position, b.Owner.store.Get("targetPosition", Vector3.Zero));
     }
 
     [Fact]

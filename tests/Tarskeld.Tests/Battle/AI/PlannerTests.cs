@@ -147,11 +147,10 @@ public sealed class PlannerTests
         AIBehaviours.EnsureRegistered();
         AIBehaviours.EnsureRegistered();
         var names = AIPlanner.GetBehaviours().Select(b => b.GetType().Name).ToList();
-        Assert.Equal(26, names.Count);
+        Assert.Equal(25, names.Count);
         Assert.Equal(new[] { "WaitBehaviour", "AdvanceBehaviour", "ChargeBehaviour", "AimBehaviour", "RegroupBehaviour" }, names.Take(5));
         Assert.Equal("ShootBehaviour", names[18]);
         Assert.Equal("RatAdvanceThenExplodeBehaviour", names[24]);
-        Assert.Equal("ThrowBehaviour", names[25]);
         var objective = AIAgent.Add(new GameObject(w.World, "objective"));
         objective.SetBehaviours();
         Assert.IsType<WaitBehaviour>(Assert.Single(objective.behaviours));

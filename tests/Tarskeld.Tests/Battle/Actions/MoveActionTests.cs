@@ -153,4 +153,24 @@ public sealed class MoveActionTests
         }
         Assert.Equal(stopped, GameAction.BreakFromCombatAttacks(actor));
     }
+
+    [Fact]
+    public void A_reaction_blow_is_sent_marked_as_a_reaction()
+    {
+        using var w = new DataWorld();
+        var (battle, actor) = Battle(w);
+        var enemy = battle.Controller.GetRuleset()!.Characters.First(c => c.player != actor.player);
+        enemy.position = actor.position + new System.Numerics.Vector3(3f, 0f, 0f);
+        enemy.GetStatLine().Initiative = 90;
+        actor.GetStatLine().Initiative = 10;
+        battle.Controller.GetRuleset()!.UpdateCombatFlags();
+        actor.store.Set("destination", actor.position + new System.Numerics.Vector3(-9f, 0f, 0f));
+
+        Assert.True(GameAction.BreakFromCombatAttacks(actor));
+
+        var rules = battle.Controller.GetRuleset()!;
+        var sent = battle.Records().Last(r => r.type == "attack");
+        Assert.Equal(rules.GetCharacterIndex(enemy), sent.index);
+        Assert.True(sent.targets.Single(t => t.index == rules.GetCharacterIndex(actor)).HasStatusEffect("reactionAttack"));
+    }
 }

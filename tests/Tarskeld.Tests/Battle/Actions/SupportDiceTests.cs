@@ -64,6 +64,56 @@ public sealed class SupportDiceTests
         Assert.Equal(draws, rules.GetRNG().Draws);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_fire_weapon_reloads_by_itself_while_the_gang_holds_the_promethium_blessing(bool blessed, bool reloaded)
+    {
+        using var w = new DataWorld();
+        var (_, actor, _, _) = Start(w);
+        ZR.Network.GameApi.ActiveGang = new Gang { blessings = blessed ? new[] { new BlessingData { type = (int)BlessingType.promethium } } : Array.Empty<BlessingData>() };
+        var flamer = Gun("flamer", 40, ItemTrait.Blaze);
+        flamer.ammo = new ItemAttribute(0);
+        Hold(actor, flamer);
+        actor.GetSlot(ItemSlot.Primary).ammo = 0;
+
+        var record = actor.player!.ResolveAction("reload")!;
+
+        Assert.Equal(reloaded, record.result);
+        Assert.Equal(reloaded ? actor.GetSlot(ItemSlot.Primary).maxAmmo : 0, actor.GetSlot(ItemSlot.Primary).ammo);
+    }
+
+    [Fact]
+    public void A_munitioneers_second_roll_is_told_with_the_reload_on_every_device()
+    {
+        using var w = new DataWorld();
+        var (b, actor, _, rules) = Start(w);
+        new Engine.GameObject(w.World, "Messages").AddComponent<MessageDisplay>();
+        Localisation.SetText("t.battle.msg.munitioneer", "Munitioneer!");
+        var gun = Gun("rifle", 40);
+        gun.ammo = new ItemAttribute(0);
+        Hold(actor, gun);
+        actor.GetSlot(ItemSlot.Primary).ammo = 0;
+        actor.data.skills.Add("munitioneer");
+        MessageDisplay.Clear();
+
+        var record = actor.player!.ResolveAction("reload")!;
+        Assert.False(record.result);
+        // held back until the reload is shown
+        Assert.DoesNotContain("Munitioneer!", MessageDisplay.Shown);
+        MessageDisplay.ShowQueue();
+        Assert.Contains("Munitioneer!", MessageDisplay.Shown);
+
+        // the record as another device receives it brings the message there too
+        MessageDisplay.Clear();
+        var sent = b.Records().Last(r => r.type == "reload");
+        sent.GenerateIndices(rules);
+        actor.GetSlot(ItemSlot.Primary).ammo = 0;
+        b.Controller.GetAction("reload")!.ApplyAction(sent);
+        MessageDisplay.ShowQueue();
+        Assert.Contains("Munitioneer!", MessageDisplay.Shown);
+    }
+
     [Fact]
     public void An_opponent_on_overwatch_fires_at_the_mover_where_it_stops_after_the_move_is_sent()
     {

@@ -2,7 +2,7 @@ using Tarskeld.Tests.Battle.Support;
 
 namespace Tarskeld.Tests.Battle.Flow;
 
-/// <summary>Armed computer sides shoot, fight, throw and take morale tests until one side is defeated; two processes agree byte for byte.</summary>
+/// <summary>Armed computer sides shoot, fight, reload and take morale tests until one side is defeated; two processes agree byte for byte.</summary>
 public sealed class ArmedBattleTests
 {
     [Theory]
@@ -22,8 +22,9 @@ public sealed class ArmedBattleTests
         var records = parts[0].Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(records, r => r.Contains("\"type\":\"shoot\"") || r.Contains("\"type\":\"aim\""));
         Assert.Contains(records, r => r.Contains("\"type\":\"attack\""));
-        // The kits' pouches hold frag grenades, and every run throws one.
-        Assert.Contains(records, r => r.Contains("\"type\":\"throw\""));
+        // Weapons get reloaded: most reload rolls work.
+        var reloads = records.Where(r => r.Contains("\"type\":\"reload\"")).ToList();
+        Assert.True(reloads.Count(r => r.Contains("\"result\":true")) * 2 >= reloads.Count, string.Join("\n", reloads));
         Assert.Contains(records, r => r.Contains("\"type\":\"nerve\"") || r.Contains("\"type\":\"bottle\""));
         // One side has nobody left in play: every digest line of its warriors reads out of play.
         var lines = parts[1].Split('\n', StringSplitOptions.RemoveEmptyEntries);

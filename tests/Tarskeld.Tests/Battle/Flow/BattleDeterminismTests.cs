@@ -15,7 +15,7 @@ public sealed class BattleDeterminismTests
         Assert.True(second.ExitCode == 0, second.Errors);
         Assert.Equal(first.Output, second.Output);
         var records = first.Output.Split("--\n")[0].Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(16, records.Count(r => r.Contains("\"type\":\"finish\"")));
+        Assert.Equal(17, records.Count(r => r.Contains("\"type\":\"finish\"")));
         Assert.Contains(records, r => r.Contains("\"type\":\"move\",\"result\":true"));
     }
 
@@ -28,7 +28,7 @@ public sealed class BattleDeterminismTests
         var first = BattleRunProcess.Run(WaitBound.Time, args);
         Assert.True(first.ExitCode == 0, first.Errors + first.Output);
         Assert.Equal(2, first.Output.Split('\n').Count(l => l == "replay: same final digest"));
-        Assert.Contains("seed 32 layout hab_block sides plain,plain winner none rounds 3 activations 13", first.Output);
+        Assert.Contains("seed 32 layout hab_block sides plain,plain winner none rounds 3 activations 15", first.Output);
         var second = BattleRunProcess.Run(WaitBound.Time, args);
         Assert.Equal(WithoutWallTime(first.Output), WithoutWallTime(second.Output));
     }

@@ -39,9 +39,9 @@ public sealed class BattleFlowTests
         Assert.Equal(3, battle.Controller.GetTurnSequence()!.Round);
         Assert.Null(battle.Controller.Winner);
         Assert.Empty(battle.Session.results);
-        Assert.Equal(8, battle.Session.sentActions.Count(a => a.Contains("\"type\":\"finish\"")));
+        Assert.Equal(10, battle.Session.sentActions.Count(a => a.Contains("\"type\":\"finish\"")));
         // Every turn report but the last activation's (the battle ended there) carries the digest it was taken in.
-        Assert.Equal(7, battle.Session.sentTurns.Count);
+        Assert.Equal(9, battle.Session.sentTurns.Count);
         Assert.All(battle.Session.sentTurns, t => Assert.Contains("\"digest\":\"", t));
         Assert.Contains("round=2 turn=2", battle.Session.sentTurns[^1]);
     }

@@ -121,4 +121,23 @@ public sealed class FeedTests
         f.Push(Feed.Record(11, "finish"), "b");
         Assert.Equal(new[] { "finish0" }, f.Play());
     }
+
+    [Fact]
+    public void A_record_another_device_made_for_a_warrior_of_this_device_is_applied_and_queued()
+    {
+        using var w = new DataWorld();
+        var battle = HeadlessBattle.Start(w.World, 99, "yard_skirmish", HeadlessBattle.PlainSquads(2, 2), computerRunsLocalSide: false);
+        var local = battle.RunUntilLocalChoice() ?? throw new InvalidOperationException("no local activation");
+        var rules = battle.Controller.GetRuleset()!;
+        var enemy = rules.Characters.First(c => c.player != local.player);
+        int before = enemy.HitPoints;
+        // a reaction blow the other device resolved for this device's warrior
+        var blow = new ActionData { type = "attack", index = rules.GetCharacterIndex(local) };
+        blow.targets.Add(new ActionTarget { index = rules.GetCharacterIndex(enemy), damage = 1, startHP = before, endHP = before - 1, statusEffects = { "reactionAttack" } });
+
+        local.player!.HandleAction(blow);
+
+        Assert.Same(blow, battle.Controller.PeekLastAction());
+        Assert.Equal(before - 1, enemy.HitPoints);
+    }
 }

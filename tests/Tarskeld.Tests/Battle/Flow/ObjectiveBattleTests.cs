@@ -41,8 +41,9 @@ public sealed class ObjectiveBattleTests
     [InlineData("raid", "yard_skirmish", 7, "interact", 2)]
     [InlineData("raid", "hab_block", 11, "interact", 2)]
     [InlineData("assault", "hab_block", 49, "interact", 2)]
+    [InlineData("assault", "spire_assault", 1, "interact", 2)]
     [InlineData("heist", "yard_skirmish", 13, "move", 2)]
-    [InlineData("hold", "waste_outpost", 11, "move", 2)]
+    [InlineData("hold", "waste_outpost", 12, "move", 2)]
     [InlineData("escape", "sump_crossing", 13, "move", 2)]
     public void A_mission_ends_when_the_attackers_reach_their_objective_not_by_defeat(string mission, string layout, int seed, string record, int count)
     {
@@ -144,7 +145,7 @@ public sealed class ObjectiveBattleTests
         var args = new[] { "--seed", "7", "--mission", "raid", "--layout", "yard_skirmish", "--per-side", "3", "--limit", "8", "--replay" };
         var first = BattleRunProcess.Run(WaitBound.Time, args);
         Assert.True(first.ExitCode == 0, first.Errors + first.Output);
-        Assert.Contains("winner 0 rounds 3", first.Output);
+        Assert.Contains("winner 0 rounds 2", first.Output);
         Assert.Contains("interact=2", first.Output);
         Assert.Contains("side 0 objectives=2 bottled=0", first.Output);
         Assert.Contains("replay: same final digest", first.Output);

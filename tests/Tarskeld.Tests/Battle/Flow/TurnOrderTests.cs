@@ -74,6 +74,20 @@ public sealed class TurnOrderTests
     }
 
     [Fact]
+    public void A_reinforcement_entering_play_wakes_its_computer_agent_so_threat_scoring_sees_it()
+    {
+        using var w = new DataWorld();
+        var (turns, all, side) = Order(30, 60);
+        all[1].inPlay = false;
+        side.reinforcements.Add(all[1]);
+        foreach (var c in all) c.EnableAIAgent(null);
+        Assert.False(all[1].GetAIAgent()!.Active);
+        turns.Round = 2;
+        turns.UpdateOrder();
+        Assert.True(all[1].GetAIAgent()!.Active);
+    }
+
+    [Fact]
     public void Delayed_entries_sink_and_cannot_wait_again_and_inserted_ones_act_next()
     {
         using var w = new DataWorld();

@@ -8,20 +8,8 @@ namespace Tarskeld.Tests.Battle.Flow;
 /// <summary>Two separate game processes play one battle against each other through one server.</summary>
 public sealed class TwoDeviceBattleTests
 {
-    /// <summary>
-    /// Both devices' runs. A stall the server caused (a device told to wait for a player whose battle had ended) is
-    /// mended and has its own test; on a heavily loaded machine a run still stopped advancing once since, cause not
-    /// found, so such a run, reported by the tool's own time limit, is played once more on a fresh session.
-    /// </summary>
+    /// <summary>Both devices' runs, played once: a run that stops advancing is a fault, reported by the tool's own time limit.</summary>
     static (ProcessResult Host, ProcessResult Guest) Play(TestServer server, string[] guestExtra, string[]? hostExtra = null)
-    {
-        var first = PlayOnce(server, guestExtra, hostExtra);
-        bool stalled = first.Host.Errors.Contains("not reached within", StringComparison.Ordinal)
-            || first.Guest.Errors.Contains("not reached within", StringComparison.Ordinal);
-        return stalled ? PlayOnce(server, guestExtra, hostExtra) : first;
-    }
-
-    static (ProcessResult Host, ProcessResult Guest) PlayOnce(TestServer server, string[] guestExtra, string[]? hostExtra = null)
     {
         var meeting = Path.Combine(Path.GetTempPath(), "tk-meeting-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(meeting);
@@ -114,8 +102,7 @@ public sealed class TwoDeviceBattleTests
     public void A_device_still_playing_when_the_other_has_ended_and_gone_plays_to_the_same_end()
     {
         using var server = new TestServer(o => o.ContentSource = RouteRig.ContentFolder());
-        // played once: a stall here is the fault this test guards against
-        var (host, guest) = PlayOnce(server, [], ["--report-late", "7"]);
+        var (host, guest) = Play(server, [], ["--report-late", "7"]);
         Assert.True(guest.ExitCode == 0, guest.Errors + guest.Output);
         Assert.True(host.ExitCode == 0, host.Errors + host.Output);
         Assert.Contains("replay: same final digest", host.Output);
@@ -131,7 +118,12 @@ public sealed class TwoDeviceBattleTests
         Directory.CreateDirectory(meeting);
         try
         {
-            using var server = new TestServer(o => o.ContentSource = content);
+            // a fixed mission, so the battle lasts until the late side has played (many end before)
+            using var server = new TestServer(o =>
+            {
+                o.ContentSource = content;
+                o.Seeds = new RouteRig.CountingSeeds(LateMissionSeed - 1);
+            });
             string[] Args(string role, int seed) =>
                 ["--seed", seed.ToString(), "--connect", server.Url, "--pvp", role, "--meeting", meeting, "--limit", "4", "--per-side", "2", "--template", "latecomer", "--late"];
             var hostRun = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(200), [.. Args("create", 1), "--replay"]));
@@ -145,13 +137,13 @@ public sealed class TwoDeviceBattleTests
         }
     }
 
+    /// <summary>A mission seed whose late side enters alive and plays (on many the early sides take it down as it arrives).</summary>
+    const int LateMissionSeed = 4;
+
     [Fact]
     public void A_player_who_joins_the_running_battle_on_a_late_side_plays_it_to_the_same_end()
     {
         var (host, joiner) = PlayLate();
-        // The stored match of a late join now and then replays to another end (about one run in seven, seen once
-        // the battle ran four rounds; cause not found yet): such a run is played once more on a fresh server.
-        if (host.Errors.Contains("the replay's final digest differs", StringComparison.Ordinal)) (host, joiner) = PlayLate();
         Assert.True(host.ExitCode == 0, host.Errors + host.Output);
         Assert.True(joiner.ExitCode == 0, joiner.Errors + joiner.Output);
         Assert.Contains("end host=1", host.Output);
@@ -212,4 +204,38 @@ public sealed class TwoDeviceBattleTests
         Assert.Equal(Turns(host.Output), Turns(guest.Output));
         Assert.Equal(FinalDigest(host.Output), FinalDigest(guest.Output));
     }
+
+    /// <summary>The regex's count in the device's "cross-device" line.</summary>
+    static int CrossDevice(string output, string pattern)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(output, "cross-device .*" + pattern);
+        Assert.True(m.Success, output);
+        return int.Parse(m.Groups[1].Value);
+    }
+
+    /// <summary>
+    /// Armed fighters over twelve rounds: overwatch shots and reaction blows that one device resolves for the other
+    /// device's warriors reach it, are applied there and play on, to the same digest at every activation.
+    /// </summary>
+    [Fact]
+    public void Reactions_one_device_resolves_for_the_other_devices_warriors_are_played_there_to_the_same_end()
+    {
+        using var server = new TestServer(o =>
+        {
+            o.ContentSource = RouteRig.ContentFolder();
+            o.Seeds = new RouteRig.CountingSeeds(ReactionMissionSeed - 1);
+        });
+        string[] armed = ["--armed", "--limit", "12", "--per-side", "3"];
+        var (host, guest) = Play(server, armed, armed);
+        Assert.True(host.ExitCode == 0, host.Errors + host.Output);
+        Assert.True(guest.ExitCode == 0, guest.Errors + guest.Output);
+        Assert.Contains("replay: same final digest", host.Output);
+        int crossed = CrossDevice(host.Output, @"records=(\d+)") + CrossDevice(guest.Output, @"records=(\d+)");
+        Assert.True(crossed > 0, host.Output + guest.Output);
+        Assert.Equal(Turns(host.Output), Turns(guest.Output));
+        Assert.Equal(FinalDigest(host.Output), FinalDigest(guest.Output));
+    }
+
+    /// <summary>A mission seed whose armed battle holds an overwatch shot across the devices.</summary>
+    const int ReactionMissionSeed = 34;
 }

@@ -72,7 +72,7 @@ public class StartupChainTests
         Assert.True(Bootstrap.Finished);
         Assert.True(game.Loaded(CoreScenes.Init));
         Assert.False(game.Loaded("start"));
-        Assert.Equal(26, ZR.AI.AIPlanner.GetBehaviours().Count);
+        Assert.Equal(25, ZR.AI.AIPlanner.GetBehaviours().Count);
         Assert.IsType<WaitBehaviour>(ZR.AI.AIPlanner.GetBehaviours()[0]);
         Assert.IsType<StandBehaviour>(ZR.AI.AIPlanner.GetBehaviours()[22]);
         Assert.IsType<RatAdvanceThenExplodeBehaviour>(ZR.AI.AIPlanner.GetBehaviours()[24]);

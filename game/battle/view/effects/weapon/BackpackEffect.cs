@@ -1,9 +1,10 @@
 using Engine;
 
-/// <summary>A part worn on the warrior's back: held by the joint <see cref="jointName"/>.</summary>
+/// <summary>A part worn on the warrior's back: held by the joint <see cref="jointName"/> (by default the rigs' upper spine).</summary>
 public sealed class BackpackEffect : MovedPartEffect
 {
-    public string jointName = "mixamorig:Spine1";
+    public const string DefaultJoint = "chest";
+    public string jointName = DefaultJoint;
 
     protected override Transform? Holder(AnimatedCharacter driver) => driver.FindJoint(driver.Transform, jointName)?.Transform;
 

@@ -57,6 +57,24 @@ public sealed class WeaponEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_flash_turns_and_sizes_itself_without_drawing_on_the_computer_players_dice()
+    {
+        var root = new GameObject(_w.World, "Muzzle");
+        var flash = new GameObject(_w.World, "Flash", root.Transform);
+        var muzzle = root.AddComponent<WeaponEffectMuzzle>(m =>
+        {
+            m.effect = flash;
+            m.scale = true;
+            m.loop = 2;
+        });
+        RandomUtil.Source = new Random(5);
+        muzzle.Show();
+        _w.World.StepFrames(50, 0.01f);
+        Assert.NotEqual(0f, flash.Transform.LocalEulerAngles.Z);
+        Assert.Equal(new Random(5).Next(), RandomUtil.Source.Next());
+    }
+
+    [Fact]
     public void Clean_up_leaves_the_effect_at_the_top_where_it_stands_at_its_first_size()
     {
         var weapon = new GameObject(_w.World, "Weapon");
