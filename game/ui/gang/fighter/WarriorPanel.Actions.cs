@@ -16,10 +16,7 @@ public sealed partial class WarriorPanel
         ganger = step > 0
             ? availableCharacters[i < 0 || i >= availableCharacters.Count - 1 ? 0 : i + 1]
             : availableCharacters[i <= 0 ? availableCharacters.Count - 1 : i - 1];
-        if (state == InfoState.Loadout) OpenLoadoutPage();
-        else if (state == InfoState.Skills) OpenSkillsPage();
-        else if (state == InfoState.Injury) OpenInjuryPage();
-        else if (state == InfoState.Customise) OpenCustomisePage();
+        InitPage();
         Refresh();
         if (step > 0) EventManager.Trigger("ganger_viewed", Array.Empty<object>());
         if (ganger != null) EventManager.Trigger(WarriorPanelTutorial.CheckEvent, ganger);
@@ -27,7 +24,7 @@ public sealed partial class WarriorPanel
 
     /// <summary>A reply that overwrote the gang replaced its fighter objects: the list and the shown fighter follow
     /// them by id, so paging shows, and changes, what the gang holds now.</summary>
-    void FollowGang()
+    public void FollowGang()
     {
         var gang = GameApi.ActiveGang;
         if (gang == null) return;
@@ -73,9 +70,9 @@ public sealed partial class WarriorPanel
 
     public void Back()
     {
-        if (state == InfoState.Skills && SkillsCanGoBack())
+        if (state == InfoState.Skills && skillsPanel?.CanGoBack() == true)
         {
-            SkillsBack();
+            skillsPanel.Back();
             return;
         }
         if (state is InfoState.Loadout or InfoState.Skills or InfoState.Injury or InfoState.Customise && SelectedOption == InfoState.Base)

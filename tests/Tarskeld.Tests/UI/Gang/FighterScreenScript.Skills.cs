@@ -17,7 +17,7 @@ public static partial class FighterScreenScript
         run.Click("Tree_0");
         run.StepUntil(() => run.Shows("Skill_0"), "the first tree");
         var data = fighter.data!;
-        var entries = SkillTreeLayout.Build(panel.tree!, data);
+        var entries = SkillTreeLayout.Build(panel.skillsPanel!.tree!, data);
         int pick = entries.FindIndex(e => e.state == SkillState.Available && SkillConditions.UnlockButton(e.state, int.MaxValue, 0, SkillConditions.Lines(data, e.skill)).interactive);
         Assert.True(pick >= 0, "no skill to buy in the first tree");
         var skill = entries[pick].skill;
@@ -86,14 +86,14 @@ public static partial class FighterScreenScript
         var manifest = WarbandTemplate.GetTintManifest()!.entries.OfType<ModelTintColour>();
         var offered = FighterColours.Swatches(manifest, ColourIndex.Body0).Take(24).ToList();
         int budget = premium ? PlayerInfoManager.Info!.currency : GameApi.ActiveGang!.currency;
-        int pick = offered.FindIndex(t => t.name != wearing && panel.TintPrice(t) is > 0 and var p && p <= budget);
+        int pick = offered.FindIndex(t => t.name != wearing && panel.customisePanel!.TintPrice(t) is > 0 and var p && p <= budget);
         Assert.True(pick >= 0, "no priced tint to buy");
         run.Click("Swatch_" + pick);
         run.StepUntil(() => run.Shows("ApplyButton"), "price shown");
         run.Frames(3);
         run.Shot(premium ? "38-looks" : "39-looks-credits")?.AssertText("TintLabel");
         int favour = PlayerInfoManager.Info!.currency, credits = GameApi.ActiveGang!.currency;
-        int price = panel.TintPrice(offered[pick]);
+        int price = panel.customisePanel!.TintPrice(offered[pick]);
         Assert.True(price > 0);
         run.Click("ApplyButton");
         run.StepUntil(() => !CommsCanvas.IsShown && FighterColours.Get(panel.ganger!.data!, ColourIndex.Body0) == offered[pick].name, "colour applied");

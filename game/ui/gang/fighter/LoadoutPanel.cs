@@ -1,20 +1,26 @@
 using Engine;
-using Engine.Rendering;
 using Engine.UI;
 using ZR.Network;
 
-public sealed partial class WarriorPanel
+/// <summary>
+/// The fighter screen's loadout page: the fighter's slots, the stash's candidates for the chosen slot, and taking
+/// the slot's item off.
+/// </summary>
+public sealed class LoadoutPanel : Component
 {
-    public readonly List<Button> slotButtons = new();
-    public readonly List<Button> itemButtons = new();
-    public Button? takeOffButton;
-    public Transform? itemList;
-    public LoadoutSlot? chosenSlot;
-
     const int ListedItems = 8;
 
-    static GameObject BuildLoadout(Transform parent, Func<WarriorPanel?> panel)
+    public WarriorPanel? screen;
+    public List<Button> slotButtons = new(), itemButtons = new();
+    public Button? takeOffButton;
+    public LoadoutSlot? chosenSlot;
+    List<ShopItemData> _listed = new();
+
+    Ganger? Fighter => screen?.ganger;
+
+    public static LoadoutPanel Build(Transform parent)
     {
+        LoadoutPanel? p = null;
         var page = UiBuilder.Rect("LoadoutPanel", parent);
         page.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-40, -10), new(700, 560));
         var slots = MenuLooks.Column(page.Transform, "Slots", 8f);
@@ -25,67 +31,54 @@ public sealed partial class WarriorPanel
         for (int i = 0; i < LoadoutSlot.Order.Length; i++)
         {
             int index = i;
-            buttons.Add(MenuLooks.PlainButton(slots.Transform, "Slot_" + i, "", () => panel()?.ChooseSlot(index), 330f, 52f));
+            buttons.Add(MenuLooks.PlainButton(slots.Transform, "Slot_" + i, "", () => p?.ChooseSlot(index), 330f, 52f));
         }
         var listed = new List<Button>();
         for (int i = 0; i < ListedItems; i++)
         {
             int index = i;
-            listed.Add(MenuLooks.PlainButton(items.Transform, "Item_" + i, "", () => panel()?.EquipListed(index), 330f, 48f));
+            listed.Add(MenuLooks.PlainButton(items.Transform, "Item_" + i, "", () => p?.EquipListed(index), 330f, 48f));
         }
-        var takeOff = MenuLooks.Button(page.Transform, "TakeOffButton", "t.loadout.button.remove", () => panel()?.TakeOffChosen(), 330f, 48f);
+        var takeOff = MenuLooks.Button(page.Transform, "TakeOffButton", "t.loadout.button.remove", () => p?.TakeOffChosen(), 330f, 48f);
         takeOff.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(0, 0), new(330, 48));
-        var done = MenuLooks.Button(page.Transform, "LoadoutDoneButton", "t.warriorpanel.state.gang", () => panel()?.Back(), 330f, 48f);
+        var done = MenuLooks.Button(page.Transform, "LoadoutDoneButton", "t.warriorpanel.state.gang", () => p?.screen?.Back(), 330f, 48f);
         done.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(0, 56), new(330, 48));
-        page.GameObject.AddComponent<LoadoutPage>(p =>
+        p = page.GameObject.AddComponent<LoadoutPanel>(c =>
         {
-            p.slots = buttons;
-            p.items = listed;
-            p.takeOff = takeOff;
+            c.slotButtons = buttons;
+            c.itemButtons = listed;
+            c.takeOffButton = takeOff;
         });
         page.GameObject.SetActive(false);
-        return page.GameObject;
+        return p;
     }
 
-    /// <summary>The page's widgets, handed to the panel when it opens the page.</summary>
-    public sealed class LoadoutPage : Component
+    public void Init(WarriorPanel parent)
     {
-        public List<Button> slots = new(), items = new();
-        public Button? takeOff;
-    }
-
-    List<ShopItemData> _listed = new();
-
-    void OpenLoadoutPage()
-    {
-        if (loadoutPanel?.GetComponent<LoadoutPage>() is { } page && slotButtons.Count == 0)
-        {
-            slotButtons.AddRange(page.slots);
-            itemButtons.AddRange(page.items);
-            takeOffButton = page.takeOff;
-        }
+        screen = parent;
         chosenSlot ??= LoadoutSlot.Order[0];
-        RefreshLoadout();
+        Refresh();
     }
 
     public void ChooseSlot(int index)
     {
         chosenSlot = LoadoutSlot.Order[index];
-        RefreshLoadout();
+        Refresh();
     }
 
-    void RefreshLoadout()
+    /// <summary>The slots with what they hold and the candidates for the chosen one.</summary>
+    public void Refresh()
     {
         var gang = GameApi.ActiveGang;
-        if (ganger?.data == null || gang == null) return;
+        if (Fighter?.data is not { } data || gang == null) return;
         for (int i = 0; i < slotButtons.Count; i++)
         {
             var place = LoadoutSlot.Order[i];
-            var record = place.Record(ganger.data);
+            var record = place.Record(data);
             var item = record?.Valid == true ? Localisation.GetString("t.item.name." + record.name) : Localisation.GetString("t.loadout.label.empty");
             Caption(slotButtons[i], (place == chosenSlot ? "> " : "") + Localisation.GetString(place.TitleKey) + ": " + item);
         }
-        _listed = chosenSlot is { } slot ? LoadoutRules.Candidates(gang, ganger.data, slot.slot) : new List<ShopItemData>();
+        _listed = chosenSlot is { } slot ? LoadoutRules.Candidates(gang, data, slot.slot) : new List<ShopItemData>();
         for (int i = 0; i < itemButtons.Count; i++)
         {
             var shown = i < _listed.Count;
@@ -96,7 +89,7 @@ public sealed partial class WarriorPanel
         }
         if (_listed.Count > 0 && itemButtons.Count > 0) EventManager.Trigger(WarriorPanelTutorial.HighlightEvent, itemButtons[0].GameObject);
         if (takeOffButton != null)
-            takeOffButton.Interactable = chosenSlot?.Record(ganger.data) is { Valid: true } r && r.GetItemData()?.removable != false;
+            takeOffButton.Interactable = chosenSlot?.Record(data) is { Valid: true } r && r.GetItemData()?.removable != false;
     }
 
     static void Caption(Button button, string text)
@@ -106,31 +99,31 @@ public sealed partial class WarriorPanel
 
     public void EquipListed(int index)
     {
-        if (ganger?.data == null || chosenSlot is not { } place || index < 0 || index >= _listed.Count) return;
+        if (screen is not { } owner || Fighter is not { data: not null } fighter || chosenSlot is not { } place || index < 0 || index >= _listed.Count) return;
         var record = _listed[index];
         var item = record.GetItemData();
         if (item == null) return;
-        if (!ganger.data.IsItemUnlocked(item))
+        if (!fighter.data.IsItemUnlocked(item))
         {
             DialogBox.ShowDialog(Localisation.GetString("t.equip.error.title"), Localisation.GetString("t.equip.error.unlock"), DialogType.Close, null);
             return;
         }
         CommsCanvas.Show();
-        actions.Equip(ganger, place, record, _ => AfterChange());
+        owner.actions.Equip(fighter, place, record, _ => AfterChange(owner));
     }
 
     public void TakeOffChosen()
     {
-        if (ganger == null || chosenSlot is not { } place) return;
+        if (screen is not { } owner || Fighter is not { } fighter || chosenSlot is not { } place) return;
         CommsCanvas.Show();
-        actions.TakeOff(ganger, place, _ => AfterChange());
+        owner.actions.TakeOff(fighter, place, _ => AfterChange(owner));
     }
 
-    void AfterChange()
+    void AfterChange(WarriorPanel owner)
     {
         CommsCanvas.Hide();
-        if (IsDestroyed) return;
+        if (owner.IsDestroyed) return;
+        owner.Refresh();
         Refresh();
-        RefreshLoadout();
     }
 }
