@@ -81,6 +81,20 @@ public sealed partial class WarriorPanel
             Refresh();
             return;
         }
-        MenuSystem.PreviousScreen();
+        var gang = GameApi.ActiveGang;
+        if (gang != null)
+            foreach (var id in HealedMedicPatients(gang, availableCharacters)) CharacterApi.Assign(id, 0);
+        if (gang is { cycle_status: > 0 })
+        {
+            MenuSystem.ClearMenuStack();
+            MenuSystem.LoadMenuScreen("cycle", true);
+        }
+        else MenuSystem.PreviousScreen();
     }
+
+    /// <summary>Fighters of the list in the medic squad with no time out of action left: they leave the squad.</summary>
+    public static List<int> HealedMedicPatients(Gang gang, IEnumerable<Ganger> shown) =>
+        gang.GetSquadForTask(CycleTaskType.Medic) is { } medic
+            ? shown.Where(f => f.squad_id == medic.id && f.injuryLeft() == 0).Select(f => f.id).ToList()
+            : new List<int>();
 }

@@ -123,7 +123,16 @@ public sealed partial class WarriorPanel : MenuPanel
         Refresh();
         GetComponent<WarriorPanelTutorial>()?.ShowStartHints(state);
         if (ganger != null) EventManager.Trigger(WarriorPanelTutorial.CheckEvent, ganger);
+        actions.FavourShort = PurchasesApi.ShowPremiumStore;
+        StartRoutine(ShowHeldResults());
         yield break;
+    }
+
+    /// <summary>Task results the backend holds (a medic, training or customise visit) are shown once the screen stands.</summary>
+    static IEnumerator ShowHeldResults()
+    {
+        yield return new WaitForSeconds(0.5f);
+        CycleTasks.DisplayPopup(null, true);
     }
 
     public override void SelectDefault() => MenuSystem.SetSelected((state == InfoState.Base ? loadoutButton : backButton)?.GameObject);
