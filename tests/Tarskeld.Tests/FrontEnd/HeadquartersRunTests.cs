@@ -1,0 +1,157 @@
+using Engine;
+using Tarskeld.Tests.FrontEnd.Support;
+using Tarskeld.Tests.Online.Support;
+using Tarskeld.Tests.UI.Fighters;
+using ZR.Network;
+
+namespace Tarskeld.Tests.FrontEnd;
+
+/// <summary>
+/// From the start screen through the first cycle to the headquarters and through each of its entries by clicks alone: the fighter screen in
+/// every state, its looks at credit prices, the shop with an item bought, and hiring once the gang runs the turf.
+/// The screens and fighter screen states reached are recorded; one the walk cannot reach fails it.
+/// </summary>
+public static class HeadquartersScript
+{
+    /// <summary>The gang and store screens and the fighter screen's states the walk must reach.</summary>
+    public static readonly string[] Screens = { "faction", "roster", "turf", "cycle", "results", "warband", "equip", "shop", "hire" };
+
+    public static void Run(FrontEndRun run)
+    {
+        var reached = new HashSet<string>();
+        var states = new HashSet<InfoState>();
+        void Reached(string screen)
+        {
+            run.WaitForScreen(screen);
+            StoreScript.Settle(run);
+            reached.Add(screen);
+        }
+        // the first cycle, by clicks, ends at the headquarters
+        CampaignScript.Run(run, SocketRig.NewEmail());
+        foreach (var screen in new[] { "faction", "roster", "turf", "cycle", "results" }) reached.Add(screen);
+        var gang = GameApi.ActiveGang!;
+        ToHeadquarters(run, reached);
+
+        // the first territory is the hideout: the gang runs no turf yet, so no hiring
+        Assert.False(run.Shows("HireButton"));
+        Assert.Equal(WarbandInfoPanel.ShopOpen(gang), run.Find("ShopButton").GetComponent<Engine.UI.Button>()!.Interactable);
+
+        run.Click("FightersButton");
+        Reached("equip");
+        var panel = GameObject.FindObjectOfType<WarriorPanel>()!;
+        states.Add(panel.state);
+        foreach (var (button, state, shown) in new[]
+        {
+            ("LoadoutButton", InfoState.Loadout, "TakeOffButton"), ("SkillsButton", InfoState.Skills, "SkillsBackButton"),
+            ("InjuryButton", InfoState.Injury, "InjuryDoneButton"), ("CustomiseButton", InfoState.Customise, "CustomiseDoneButton"),
+        })
+        {
+            run.Click(button);
+            run.StepUntil(() => run.Shows(shown), state + " page");
+            Assert.Equal(state, panel.state);
+            states.Add(panel.state);
+            run.Click(shown == "TakeOffButton" ? "LoadoutDoneButton" : shown);
+            run.StepUntil(() => run.Shows("LoadoutButton"), "the options again after " + state);
+        }
+        run.Click("BackButton");
+        ToHeadquarters(run, reached);
+
+        // the looks from the headquarters are priced in credits
+        run.Click("CustomiseButton");
+        Reached("equip");
+        panel = GameObject.FindObjectOfType<WarriorPanel>()!;
+        run.StepUntil(() => run.Shows("CustomiseDoneButton"), "the looks page");
+        Assert.Equal(InfoState.Customise, panel.state);
+        Assert.False(CustomisePanel.IsPremium());
+        // opened for the looks, the page tells their story first, then how to use them
+        for (int i = 0; i < 4; i++)
+        {
+            run.Frames(20);
+            StoreScript.CloseDialogs(run);
+        }
+        Assert.True(DialogBox.OpenDialogs.Count == 0, "the looks' story still open");
+        run.Click("CustomiseDoneButton");
+        ToHeadquarters(run, reached);
+
+        run.Click("ShopButton");
+        Reached("shop");
+        Assert.Equal(ShopOffer.KindFor(gang), ShopPanel.shopType);
+        BuyFirst(run, gang);
+        run.Click("BackButton");
+        ToHeadquarters(run, reached);
+
+        // the gang runs a turf grown far enough to allow more warriors than it has
+        run.AddSquad(gang.id, CycleTaskType.RunTurf, level: gang.characters.Count + 1);
+        FighterScreenScript.Reread(run);
+        run.Click("FightersButton");
+        Reached("equip");
+        run.Click("BackButton");
+        ToHeadquarters(run, reached);
+        run.StepUntil(() => run.Shows("HireButton"), "the hire entry");
+        HireOffers.ClearHires();
+        run.Click("HireButton");
+        Reached("hire");
+        run.StepUntil(() => HireOffers.hires.Count > 0 && run.Shows("Candidate0"), "candidates");
+        int fighters = gang.characters.Count;
+        var cheapest = HireOffers.hires.OrderBy(c => c.GetHireCost()).First();
+        run.Click("Candidate" + HireOffers.hires.ToList().IndexOf(cheapest));
+        run.StepUntil(() => run.Shows("HireButton"), "the hire button");
+        run.Click("HireButton");
+        // short of credits the game offers favour for the missing ones, then hires
+        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0 || GameApi.ActiveGang!.characters.Count == fighters + 1, "hire answered");
+        if (DialogBox.OpenDialogs.Count > 0)
+        {
+            run.Frames(10);
+            run.Click(DialogBox.OpenDialogs[0].OkButton!.GameObject);
+        }
+        run.StepUntil(() => GameApi.ActiveGang!.characters.Count == fighters + 1 && !CommsCanvas.IsShown, "hired");
+        CampaignScript.AssertSameGang(run, "hired from the headquarters");
+
+        Assert.Equal(Screens.OrderBy(s => s), reached.Where(Screens.Contains).OrderBy(s => s));
+        Assert.Equal(Enum.GetValues<InfoState>().Where(s => s != InfoState.None).OrderBy(s => s), states.OrderBy(s => s));
+    }
+
+    static void ToHeadquarters(FrontEndRun run, HashSet<string> reached)
+    {
+        run.WaitForScreen(WarbandInfoPanel.SceneName);
+        StoreScript.Settle(run);
+        reached.Add(WarbandInfoPanel.SceneName);
+        run.StepUntil(() => run.Shows("FightersButton") && !CommsCanvas.IsShown && !WaitCanvas.IsShown, "headquarters");
+        StoreScript.CloseDialogs(run);
+        run.Frames(10);
+    }
+
+    /// <summary>Buys the first item in stock that costs credits, by clicks, and checks the server agrees.</summary>
+    static void BuyFirst(FrontEndRun run, Gang gang)
+    {
+        var shop = GameObject.FindObjectOfType<ShopPanel>()!;
+        for (int i = 0; i < 6; i++)
+        {
+            run.Click("Filter" + i);
+            run.Frames(3);
+            var entry = shop.buttons.FirstOrDefault(b => gang.GetShopItem(b.Item) is { count: > 0, fateCost: 0 } s && s.cost <= gang.currency);
+            if (entry.Button == null) continue;
+            var stock = gang.GetShopItem(entry.Item)!;
+            int held = gang.GetStashCount(stock);
+            run.Click(entry.Button.GameObject);
+            run.StepUntil(() => run.Shows("BuyButton"), "the buy button");
+            run.Click("BuyButton");
+            run.StepUntil(() => gang.GetStashCount(stock) == held + 1 && !CommsCanvas.IsShown, "bought");
+            CampaignScript.AssertSameGang(run, "bought from the headquarters' shop");
+            return;
+        }
+        Assert.Fail("nothing in the shop the gang can pay");
+    }
+}
+
+[Collection(WindowCollection.Name)]
+public sealed class HeadquartersRunTests
+{
+    [Fact]
+    public void Every_entry_of_the_headquarters_is_reached_by_clicks()
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder, server: CampaignScript.Server);
+        HeadquartersScript.Run(run);
+    }
+}
