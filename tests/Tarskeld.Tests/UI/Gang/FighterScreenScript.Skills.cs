@@ -50,12 +50,26 @@ public static partial class FighterScreenScript
         run.StepUntil(() => run.Shows("UnlockButton"), "skill detail");
         run.Frames(3);
         run.Shot("36-skill")?.AssertText("SkillName", Localisation.GetString("t.skills.name." + skill.id));
+        var live = GameApi.ActiveGang!.GetCharacter(fighter.id)!;
+        int powerBefore = live.power;
+        var tree = panel.skillsPanel!.tree!;
+        int countBefore = Skills.FindSkillsInTree(tree, live.data!.skills).Count;
         run.Click("UnlockButton");
         Assert.True(GameObject.Find("UnlockButton")!.GetComponent<Engine.UI.Button>()!.Interactable, "unlock not offered");
         run.StepUntil(() => !CommsCanvas.IsShown && fighter.xp == xp + bought - price, "unlocked");
         if (skill.type != SkillType.Stat) Assert.Contains(skill.id, fighter.data!.skills);
         else Assert.Contains(fighter.data!.stats.history, h => h.data == skill.id);
         FighterRoundTripTests.Same(run, "skill unlocked");
+        // a skill bought never lowers the fighter's power, and its tree counts it
+        live = GameApi.ActiveGang!.GetCharacter(fighter.id)!;
+        Assert.True(live.power >= powerBefore, $"power {powerBefore} before the skill, {live.power} after");
+        Assert.True(live.data!.TreeTypes.Count > 0, "the fighter's skill trees lost with the reply");
+        if (skill.type != SkillType.Stat)
+        {
+            run.Click("SkillsBackButton");
+            run.StepUntil(() => run.Shows("Tree_0") && !run.Shows("Skill_0"), "the trees after the skill");
+            Assert.StartsWith(Localisation.GetString(tree.label) + "   " + (countBefore + 1) + "/", run.Find("Tree_0").GetComponentInChildren<Engine.UI.Label>()!.Text);
+        }
         while (!run.Shows("LoadoutButton")) run.Click("SkillsBackButton");
     }
 
