@@ -36,10 +36,52 @@ public static class HeadquartersScript
         Assert.False(run.Shows("HireButton"));
         Assert.Equal(WarbandInfoPanel.ShopOpen(gang), run.Find("ShopButton").GetComponent<Engine.UI.Button>()!.Interactable);
 
+        // a stash with more weapons than the list shows at once
+        run.EditGang(gang.id, g =>
+        {
+            var stash = (System.Text.Json.Nodes.JsonArray)g["data"]!["stash"]!;
+            foreach (var name in new[] { "lowvaults_maul", "lowvaults_blade", "lowvaults_rifle" })
+                for (int q = (int)ItemQuality.Damaged; q <= (int)ItemQuality.Master; q++)
+                    stash.Add(new System.Text.Json.Nodes.JsonObject { ["name"] = name, ["count"] = 1, ["quality"] = q });
+        });
+        FighterScreenScript.Reread(run);
+        gang = GameApi.ActiveGang!;
         run.Click("FightersButton");
         Reached("equip");
         var panel = GameObject.FindObjectOfType<WarriorPanel>()!;
         states.Add(panel.state);
+        run.Click("LoadoutButton");
+        run.StepUntil(() => run.Shows("TakeOffButton"), "the loadout");
+        var scrolled = false;
+        for (int i = 0; i < LoadoutSlot.Order.Length; i++)
+        {
+            run.Click("Slot_" + i);
+            run.Frames(2);
+            var candidates = LoadoutRules.Candidates(gang, panel.ganger!.data!, LoadoutSlot.Order[i].slot);
+            // every candidate has its entry, and a slot without any says where items come from
+            Assert.Equal(candidates.Count, panel.loadoutPanel!.itemButtons.Count(b => b.GameObject.ActiveInHierarchy));
+            Assert.Equal(candidates.Count == 0, run.Shows("NoItemsText"));
+            if (candidates.Count > 8)
+            {
+                scrolled = true;
+                var last = panel.loadoutPanel.itemButtons[candidates.Count - 1];
+                // the mouse wheel over the list scrolls it down to the last
+                var view = panel.loadoutPanel.itemScroll!.Viewport!.GetScreenRect();
+                run.Input.MoveMouse(view.X + view.Width / 2, view.Y + view.Height / 2);
+                for (int step = 0; step < 20; step++)
+                {
+                    run.Input.Scroll(-1f);
+                    run.Frames(2);
+                }
+                run.Frames(30);
+                Engine.UI.UiSystem.Of(run.World).UpdateLayout();
+                var at = last.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+                Assert.True(at.Y >= view.Y - 1 && at.Y + at.Height <= view.Y + view.Height + 1, $"the last candidate {at} outside the list {view} once scrolled down");
+            }
+        }
+        Assert.True(scrolled, "no slot had more candidates than the list shows at once");
+        run.Click("LoadoutDoneButton");
+        run.StepUntil(() => run.Shows("LoadoutButton"), "the options after the loadout");
         foreach (var (button, state, shown) in new[]
         {
             ("LoadoutButton", InfoState.Loadout, "TakeOffButton"), ("SkillsButton", InfoState.Skills, "SkillsBackButton"),

@@ -4,15 +4,17 @@ using ZR.Network;
 
 /// <summary>
 /// The fighter screen's loadout page: the fighter's slots, the stash's candidates for the chosen slot, and taking
-/// the slot's item off.
+/// the slot's item off. The candidates scroll; with none, the page says where items come from.
 /// </summary>
 public sealed class LoadoutPanel : Component
 {
-    const int ListedItems = 8;
-
     public WarriorPanel? screen;
     public List<Button> slotButtons = new(), itemButtons = new();
     public Button? takeOffButton;
+    public ScrollRect? itemScroll;
+    public Transform? itemList;
+    /// <summary>Says how to get items when the stash holds none for the chosen slot.</summary>
+    public Label? emptyText;
     public LoadoutSlot? chosenSlot;
     List<ShopItemData> _listed = new();
 
@@ -25,19 +27,16 @@ public sealed class LoadoutPanel : Component
         page.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-40, -10), new(700, 560));
         var slots = MenuLooks.Column(page.Transform, "Slots", 8f);
         slots.Set(new(0, 1), new(0, 1), new(0, 1), new(0, 0), new(330, 540));
-        var items = MenuLooks.Column(page.Transform, "Items", 8f);
-        items.Set(new(1, 1), new(1, 1), new(1, 1), new(0, 0), new(330, 480));
+        var items = UiBuilder.ScrollView(page.Transform, "Items", out var content, spacing: 8f);
+        items.GetComponent<RectTransform>()!.Set(new(1, 1), new(1, 1), new(1, 1), new(0, 0), new(350, 440));
+        var empty = MenuLooks.Localised(page.Transform, "NoItemsText", "t.loadout.label.noitems", 20f, TextAnchor.UpperLeft, MenuLooks.Muted);
+        empty.Wrap = true;
+        empty.RectTransform.Set(new(1, 1), new(1, 1), new(1, 1), new(-10, -10), new(310, 200));
         var buttons = new List<Button>();
         for (int i = 0; i < LoadoutSlot.Order.Length; i++)
         {
             int index = i;
             buttons.Add(MenuLooks.PlainButton(slots.Transform, "Slot_" + i, "", () => p?.ChooseSlot(index), 330f, 52f));
-        }
-        var listed = new List<Button>();
-        for (int i = 0; i < ListedItems; i++)
-        {
-            int index = i;
-            listed.Add(MenuLooks.PlainButton(items.Transform, "Item_" + i, "", () => p?.EquipListed(index), 330f, 48f));
         }
         var takeOff = MenuLooks.Button(page.Transform, "TakeOffButton", "t.loadout.button.remove", () => p?.TakeOffChosen(), 330f, 48f);
         takeOff.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(0, 0), new(330, 48));
@@ -46,8 +45,8 @@ public sealed class LoadoutPanel : Component
         p = page.GameObject.AddComponent<LoadoutPanel>(c =>
         {
             c.slotButtons = buttons;
-            c.itemButtons = listed;
             c.takeOffButton = takeOff;
+            (c.itemScroll, c.itemList, c.emptyText) = (items, content.Transform, empty);
         });
         page.GameObject.SetActive(false);
         return p;
@@ -79,6 +78,16 @@ public sealed class LoadoutPanel : Component
             Caption(slotButtons[i], (place == chosenSlot ? "> " : "") + Localisation.GetString(place.TitleKey) + ": " + item);
         }
         _listed = chosenSlot is { } slot ? LoadoutRules.Candidates(gang, data, slot.slot) : new List<ShopItemData>();
+        // the list is shown before buttons are added: a button is styled through its active children
+        emptyText?.GameObject.SetActive(_listed.Count == 0);
+        itemScroll?.GameObject.SetActive(_listed.Count > 0);
+        while (itemButtons.Count < _listed.Count && itemList != null)
+        {
+            int index = itemButtons.Count;
+            var button = MenuLooks.PlainButton(itemList, "Item_" + index, "", () => EquipListed(index), 310f, 48f);
+            button.GetComponent<RectTransform>()!.Prefer(height: 48f);
+            itemButtons.Add(button);
+        }
         for (int i = 0; i < itemButtons.Count; i++)
         {
             var shown = i < _listed.Count;
