@@ -197,3 +197,36 @@ public sealed class HeadquartersRunTests
         HeadquartersScript.Run(run);
     }
 }
+
+/// <summary>A squad slot's fighter opens the fighter screen on that squad, and back leads to the squad.</summary>
+public sealed class SquadToFighterRunTests
+{
+    [Fact]
+    public void A_squad_slot_opens_the_fighter_screen_on_its_squad()
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder);
+        FighterRoundTripTests.FoundGang(run);
+        run.WaitForScreen("roster");
+        StoreScript.Settle(run);
+        var gang = GameApi.ActiveGang!;
+        var mission = gang.GetSquadForTask(CycleTaskType.Mission)!;
+        var members = gang.characters.Where(c => !c.dead).OrderByDescending(c => c.power).Take(2).ToList();
+        foreach (var fighter in members)
+        {
+            run.Click("Ganger_" + fighter.id);
+            run.StepUntil(() => fighter.squad_id == mission.id && !CommsCanvas.IsShown, "fighter " + fighter.id + " assigned");
+        }
+        run.Frames(5);
+        var shown = GameObject.FindObjectOfType<RosterPanel>()!.slots[0].ganger!;
+        run.Click("Slot0");
+        run.WaitForScreen(WarriorPanel.SceneName);
+        StoreScript.Settle(run);
+        var panel = GameObject.FindObjectOfType<WarriorPanel>()!;
+        Assert.Equal(shown.id, panel.ganger!.id);
+        Assert.Equal(gang.GetSquadCharacters(mission.id).OrderByDescending(c => c.power).Select(c => c.id), panel.availableCharacters.Select(c => c.id));
+        Assert.Equal(InfoState.Base, panel.state);
+        run.Click("BackButton");
+        run.WaitForScreen("roster");
+    }
+}
