@@ -92,6 +92,10 @@ public static class HeadquartersScript
             run.StepUntil(() => run.Shows(shown), state + " page");
             Assert.Equal(state, panel.state);
             states.Add(panel.state);
+            // the looks tell their story in a dialog first; it fades out before the page takes clicks again
+            run.Frames(20);
+            StoreScript.CloseDialogs(run);
+            run.StepUntil(() => GameObject.FindObjectsOfType<DialogBox>().Length == 0, "the dialogs gone");
             run.Click(shown == "TakeOffButton" ? "LoadoutDoneButton" : shown);
             run.StepUntil(() => run.Shows("LoadoutButton"), "the options again after " + state);
         }
