@@ -142,15 +142,20 @@ public static class HeadquartersScript
         var cheapest = HireOffers.hires.OrderBy(c => c.GetHireCost()).First();
         run.Click("Candidate" + HireOffers.hires.ToList().IndexOf(cheapest));
         run.StepUntil(() => run.Shows("HireButton"), "the hire button");
-        run.Click("HireButton");
-        // short of credits the game offers favour for the missing ones, then hires
-        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0 || GameApi.ActiveGang!.characters.Count == fighters + 1, "hire answered");
-        if (DialogBox.OpenDialogs.Count > 0)
+        using (var log = new LogCapture())
         {
-            run.Frames(10);
-            run.Click(DialogBox.OpenDialogs[0].OkButton!.GameObject);
+            run.Click("HireButton");
+            // short of credits the game offers favour for the missing ones (once it has read the gang again), then hires
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (GameApi.ActiveGang!.characters.Count != fighters + 1 && clock.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                run.Frames(10);
+                if (DialogBox.OpenDialogs.Count > 0 && DialogBox.OpenDialogs[^1].OkButton is { GameObject.ActiveInHierarchy: true } ok) run.Click(ok.GameObject);
+            }
+            Assert.True(GameApi.ActiveGang!.characters.Count == fighters + 1,
+                $"not hired: dialogs [{string.Join("; ", DialogBox.OpenDialogs.Select(d => d.MessageText))}] log: {string.Join(" | ", log.Lines.TakeLast(8).Select(l => l.Message))}");
         }
-        run.StepUntil(() => GameApi.ActiveGang!.characters.Count == fighters + 1 && !CommsCanvas.IsShown, "hired");
+        run.StepUntil(() => !CommsCanvas.IsShown, "hired");
         CampaignScript.AssertSameGang(run, "hired from the headquarters");
 
         Assert.Equal(Screens.OrderBy(s => s), reached.Where(Screens.Contains).OrderBy(s => s));
@@ -221,8 +226,11 @@ public sealed class SquadToFighterRunTests
             run.Click("Ganger_" + fighter.id);
             run.StepUntil(() => fighter.squad_id == mission.id && !CommsCanvas.IsShown, "fighter " + fighter.id + " assigned");
         }
+        // the slots show the squad once the last assignment's answer has refreshed them
+        var roster = GameObject.FindObjectOfType<RosterPanel>()!;
+        run.StepUntil(() => roster.slots.Count(s => s.ganger != null) == members.Count && !CommsCanvas.IsShown, "the squad in its slots");
         run.Frames(5);
-        var shown = GameObject.FindObjectOfType<RosterPanel>()!.slots[0].ganger!;
+        var shown = roster.slots[0].ganger!;
         run.Click("Slot0");
         run.WaitForScreen(WarriorPanel.SceneName);
         StoreScript.Settle(run);

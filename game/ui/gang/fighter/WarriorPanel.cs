@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using ZR.Network;
+using ZR.Tech;
 
 /// <summary>
 /// The fighter screen ("equip"): one fighter of the list it was opened with, its title block, its characteristics
@@ -12,11 +13,35 @@ public sealed partial class WarriorPanel : MenuPanel
 {
     public const string SceneName = "equip";
 
+    sealed class Opening
+    {
+        public List<Ganger> gangers = new();
+        public Ganger? ganger;
+        public InfoState option = InfoState.Base;
+    }
+
+    // one opening per world, so worlds side by side (tests) never see each other's
+    static readonly WorldLocal<Opening> S = new(() => new Opening());
+
     /// <summary>Fighters to page through; set by the opener.</summary>
-    public static List<Ganger> SelectedGangers = new();
+    public static List<Ganger> SelectedGangers
+    {
+        get => S.Value.gangers;
+        set => S.Value.gangers = value;
+    }
+
     /// <summary>Fighter shown first; consumed when the screen starts.</summary>
-    public static Ganger? SelectedGanger;
-    public static InfoState SelectedOption = InfoState.Base;
+    public static Ganger? SelectedGanger
+    {
+        get => S.Value.ganger;
+        set => S.Value.ganger = value;
+    }
+
+    public static InfoState SelectedOption
+    {
+        get => S.Value.option;
+        set => S.Value.option = value;
+    }
 
     public static readonly Color Positive = new(0.45f, 0.85f, 0.4f);
     public static readonly Color Negative = new(0.92f, 0.32f, 0.28f);
