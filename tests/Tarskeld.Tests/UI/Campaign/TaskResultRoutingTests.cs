@@ -7,26 +7,13 @@ namespace Tarskeld.Tests.UI.Campaign;
 /// <summary>Medic, training and customise results open the fighter screen on their page for the squad's fighters.</summary>
 public sealed class TaskResultRoutingTests
 {
-    static CoreWorld Setup()
-    {
-        var w = new CoreWorld();
-        var scenes = w.World.Scenes;
-        foreach (var row in MenuSystem.menuScreens)
-        {
-            if (!scenes.IsRegistered(row.name)) scenes.Register(row.name, _ => new GameObject(row.name + "_root"));
-            if (!scenes.IsRegistered(row.diorama)) scenes.Register(row.diorama, _ => new GameObject(row.diorama + "_root"));
-        }
-        scenes.Register(LevelManager.LoadingMenuScene, _ => new GameObject("loading"));
-        return w;
-    }
-
     [Theory]
     [InlineData(CycleTaskType.Medic, InfoState.Injury)]
     [InlineData(CycleTaskType.Training, InfoState.Skills)]
     [InlineData(CycleTaskType.Customise, InfoState.Customise)]
     public void A_visit_opens_the_fighter_screen_on_its_page(CycleTaskType task, InfoState page)
     {
-        using var w = Setup();
+        using var w = Tarskeld.Tests.UI.Framework.MenuSystemTests.Setup();
         MenuSystem.LoadMenuScreen("cycle", false);
         w.StepUntil(() => !LevelManager.loading, what: "the cycle screen");
         var gang = new Gang { id = 1 };
