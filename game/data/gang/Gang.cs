@@ -87,9 +87,13 @@ public sealed partial class Gang
     }
 
     /// <summary>Overwrites the fighter with that id from JSON: keys present replace fields.</summary>
+    /// <summary>The reply's record replaces the fighter's fields; its skill trees, unlocks and characteristic
+    /// history do not travel and are derived again, as when the gang is read.</summary>
     public void UpdateCharacterFromJSON(int characterId, string json)
     {
-        if (GetCharacter(characterId) is { } c) ZR.Util.RecordJson.Overwrite(c, json);
+        if (GetCharacter(characterId) is not { } c) return;
+        ZR.Util.RecordJson.Overwrite(c, json);
+        GangServer.Current.RefreshCharacterData(c);
     }
 
     public void UpdateSquadFromJSON(int squadId, string json)

@@ -15,7 +15,8 @@ public static partial class CycleTasks
             DisplayPopup(callback, showPopup);
             return;
         }
-        var squad = held == null ? null : GameApi.ActiveGang?.GetSquad(held.squad_id);
+        var gang = GameApi.ActiveGang;
+        var squad = held == null ? null : gang?.GetSquad(held.squad_id);
         if (squad == null)
         {
             if (held != null && held.squad_id == 0) MenuSystem.LoadMenuScreen("warband", true);
@@ -31,12 +32,24 @@ public static partial class CycleTasks
             case CycleTaskType.TradingPost or CycleTaskType.Hiring:
                 DisplayPopup(callback, showPopup && !skip);
                 break;
+            case CycleTaskType.Medic or CycleTaskType.Training or CycleTaskType.Customise when !skip:
+                // the fighter screen shows the results when it opens
+                WarriorPanel.Open(gang!.GetSquadCharacters(squad.id), null, FighterView(squad.task));
+                break;
             default:
-                // the fighter screen presents medic, training and customise results once it exists; until then the popup does
                 DisplayPopup(callback, showPopup);
                 break;
         }
     }
+
+    /// <summary>The fighter screen's first view for a task's results.</summary>
+    public static InfoState FighterView(CycleTaskType task) => task switch
+    {
+        CycleTaskType.Medic => InfoState.Injury,
+        CycleTaskType.Training => InfoState.Skills,
+        CycleTaskType.Customise => InfoState.Customise,
+        _ => InfoState.Base,
+    };
 
     /// <summary>Shows the held results' lines (when there are any and a popup is wanted), then completes the step.</summary>
     public static void DisplayPopup(Action? callback, bool showPopup)

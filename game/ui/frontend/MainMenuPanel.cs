@@ -161,10 +161,11 @@ public sealed partial class MainMenuPanel : MenuPanel
 
     public GuilderRewardPanel? guilderRewardPanel;
 
-    /// <summary>The daily guild reward, when the backend offers it; the summary is read again when it closes.</summary>
+    /// <summary>The daily guild reward, when the backend offers it, else the daily favour reward; the summary is
+    /// read again when it closes.</summary>
     public void ShowReward()
     {
-        if (!GameApi.HasFlag(FeatureFlags.GUILDER_REWARD) || guilderRewardPanel == null) return;
-        guilderRewardPanel.ShowChoices(false, CheckDaily);
+        if (!GameApi.HasFlag(FeatureFlags.GUILDER_REWARD)) ResourcePanel.ShowReward(() => { if (!IsDestroyed) CheckDaily(); });
+        else guilderRewardPanel?.ShowChoices(false, CheckDaily);
     }
 }

@@ -81,10 +81,29 @@ public sealed partial class RosterPanel
         if (slots.Contains(slot))
         {
             if (slot.ganger == null) EventManager.Trigger("HabAllocateHint", Array.Empty<object>());
+            else EquipGanger(slot);
             return;
         }
         if (squad.task != CycleTaskType.None) TryAssign(slot);
+        else EquipGanger(slot);
     }
+
+    /// <summary>The fighter screen on the slot's fighter, paging through the shown squad (the fighters in no squad
+    /// for the unassigned entry), strongest first.</summary>
+    public void EquipGanger(SquadCharacterSlot slot)
+    {
+        var gang = GameApi.ActiveGang;
+        if (gang != null && squad != null && slot.ganger is { id: not 0 } fighter)
+        {
+            var list = EquipList(gang, squad);
+            if (list.Count > 0) WarriorPanel.Open(list, fighter, InfoState.Base);
+        }
+        EventManager.Trigger("ganger_selected", Array.Empty<object>());
+    }
+
+    public static List<Ganger> EquipList(Gang gang, Squad squad) =>
+        (squad.task == CycleTaskType.None ? gang.characters.Where(c => c.squad_id == 0) : gang.GetSquadCharacters(squad.id))
+            .OrderByDescending(c => c.power).ToList();
 
     public void TryAssign(SquadCharacterSlot slot)
     {

@@ -7,7 +7,8 @@ using ZR.Tech;
 
 /// <summary>
 /// The headquarters ("warband"): the gang's name, its reputation, territories, size and wages counting up from
-/// what was shown last, and the ways to the turf map and the cycle; it presents the end-of-cycle report when held.
+/// what was shown last, and the ways to the fighters, their looks, hiring, the shop, the turf map and the cycle; it
+/// presents the end-of-cycle report when held.
 /// </summary>
 public sealed class WarbandInfoPanel : MenuPanel
 {
@@ -22,7 +23,7 @@ public sealed class WarbandInfoPanel : MenuPanel
 
     public CounterText? reputationLabel, territoryLabel, gangLabel, wagesLabel;
     public InputField? nameLabel;
-    public Button? tasksButton, backButton;
+    public Button? tasksButton, backButton, shopButton, hireButton;
     public GameObject? buttonPanel;
 
     public static void Build()
@@ -56,6 +57,19 @@ public sealed class WarbandInfoPanel : MenuPanel
         var tasks = MenuLooks.Button(buttons.Transform, "TasksButton", "t.gang.hq.button.tasks", () => w?.OpenTasks(), 260f, 52f);
         var fighters = MenuLooks.Button(panel.Transform, "FightersButton", "t.gang.hq.button.fighters", () => w?.OpenWarband(), 260f, 52f);
         fighters.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-308, 28), new(260, 52));
+        var entries = UiBuilder.Rect("EntryPanel", panel.Transform);
+        entries.Set(new(1, 0), new(1, 0), new(1, 0), new(-32, 90), new(536, 52));
+        entries.GameObject.AddComponent<HorizontalLayoutGroup>(h =>
+        {
+            h.Spacing = 16f;
+            h.ChildAlignment = TextAnchor.MiddleRight;
+            h.ChildForceExpandWidth = false;
+            h.ChildControlWidth = false;
+            h.ChildControlHeight = false;
+        });
+        MenuLooks.Button(entries.Transform, "CustomiseButton", "t.gang.hq.button.customise", () => w?.WarriorCustomise(), 168f, 52f);
+        var hire = MenuLooks.Button(entries.Transform, "HireButton", "t.gang.hq.button.hire", () => w?.OpenHire(), 168f, 52f);
+        var shop = MenuLooks.Button(entries.Transform, "ShopButton", "t.gang.hq.button.shop", () => w?.OpenBlackMarket(), 168f, 52f);
         var back = MenuLooks.Button(panel.Transform, "BackButton", "t.gang.hq.button.cycle", () => w?.Back(), 220f, 48f);
         back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(264, 28), new(220, 48));
         MenuButton.MainMenuButton(panel.Transform);
@@ -68,6 +82,8 @@ public sealed class WarbandInfoPanel : MenuPanel
             p.nameLabel = name;
             p.tasksButton = tasks;
             p.backButton = back;
+            p.hireButton = hire;
+            p.shopButton = shop;
             p.buttonPanel = buttons.GameObject;
         });
     }
@@ -92,6 +108,7 @@ public sealed class WarbandInfoPanel : MenuPanel
     {
         var gang = GameApi.ActiveGang;
         if (gang == null) yield break;
+        RefreshEntries(gang);
         yield return new WaitForSeconds(0.25f);
         var s = S.Value;
         reputationLabel?.UpdateText(s.reputation, gang.reputation);
@@ -103,12 +120,39 @@ public sealed class WarbandInfoPanel : MenuPanel
 
     public void UpdateInfoPanel() => StartRoutine(UpdateCounters());
 
+    /// <summary>The shop while the gang's shop has stock; hiring while a squad runs the turf.</summary>
+    public void RefreshEntries(Gang gang)
+    {
+        if (shopButton != null) shopButton.Interactable = ShopOpen(gang);
+        hireButton?.GameObject.SetActive(HireOpen(gang));
+    }
+
+    public static bool ShopOpen(Gang gang) => gang.ShopContents.Count > 0;
+
+    public static bool HireOpen(Gang gang) => gang.GetSquadForTask(CycleTaskType.RunTurf) != null;
+
     public void DisplayHints()
     {
         if (IsDestroyed) return;
         UpdateInfoPanel();
-        HintManager.ShowHint("warbandnarrative1");
+        if (GameApi.ActiveGang is not { } gang) return;
+        foreach (var hint in Hints(gang, PlayerInfoManager.Info?.currency ?? 0, PlayerInfoManager.HintSeen))
+            HintManager.ShowHint(hint);
     }
+
+    /// <summary>The headquarters' hints in the order they are offered; the hint manager shows the first it can.</summary>
+    public static List<string> Hints(Gang gang, int favour, Func<string, bool> seen)
+    {
+        var hints = new List<string> { "warbandnarrative1" };
+        if (HireOpen(gang) && !TurfHintChoice.TaskAssigned(gang, CycleTaskType.RunTurf)) hints.Add("recruitnarrative");
+        if (WarriorPanelTutorial.CanEquip(gang, seen) && !seen("equip2")) hints.Add("equip1");
+        if (gang.territories > 5 && favour > 0 && !seen("customise2")) hints.Add("earnedfavourguilders");
+        if (XPTutorial(gang, seen)) hints.Add("skillnarrative");
+        return hints;
+    }
+
+    /// <summary>Some fighter has XP to spend and the XP hint was not seen yet.</summary>
+    public static bool XPTutorial(Gang gang, Func<string, bool> seen) => !seen("xp") && gang.characters.Any(c => c.xp > 9);
 
     public void OpenTasks() => MenuSystem.LoadMenuScreen("turf", true);
 
@@ -119,13 +163,30 @@ public sealed class WarbandInfoPanel : MenuPanel
         WarriorPanel.Open(fighters, null, InfoState.Base);
     }
 
+    /// <summary>The fighter screen on its looks, at the credit prices; the fighter list is left as it was.</summary>
+    public void WarriorCustomise()
+    {
+        WarriorPanel.SelectedOption = InfoState.Customise;
+        MenuSystem.LoadMenuScreen(WarriorPanel.SceneName, true);
+    }
+
+    public override void Select(GameObject sender) => WarriorCustomise();
+
+    public void OpenHire() => HirePanel.LoadMenuScreen(RecruitType.Recruit);
+
+    public void OpenBlackMarket() => ShopPanel.LoadMenuScreen(ShopType.BlackMarket);
+
     public void Back()
     {
         MenuSystem.ClearMenuStack();
         MenuSystem.LoadMenuScreen("cycle", true);
     }
 
-    /// <summary>A cleaned, non-empty name goes to the backend; an empty one is refused with the house's default name restored.</summary>
+    /// <summary>The warning for a cleaned name that is not sent: empty or offensive; none for a name that may go.</summary>
+    public static string? NameWarning(string cleaned, Func<string, bool> offensive) =>
+        cleaned.Length == 0 ? "t.dialog.emptyname" : offensive(cleaned) ? "t.dialog.offensive" : null;
+
+    /// <summary>A cleaned, non-empty, inoffensive name goes to the backend; an empty one is refused with the house's default name restored.</summary>
     public void UpdateName()
     {
         var gang = GameApi.ActiveGang;
@@ -133,10 +194,10 @@ public sealed class WarbandInfoPanel : MenuPanel
         var text = Util.StripPunctuation(nameLabel.Text ?? "");
         nameLabel.SetTextWithoutNotify(text);
         if (text == gang.name) return;
-        if (text.Length == 0)
+        if (NameWarning(text, NameFilter.IsOffensive) is { } warning)
         {
             nameLabel.SetTextWithoutNotify(Localisation.GetString(WarbandTemplate.GetWarbandTemplate(gang.faction)?.name ?? ""));
-            DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.warn"), Localisation.GetString("t.dialog.emptyname"), DialogType.Close, null);
+            DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.warn"), Localisation.GetString(warning), DialogType.Close, null);
             return;
         }
         EventManager.Trigger("gang_name_changed", Array.Empty<object>());

@@ -64,6 +64,7 @@ public sealed class IAPPanel : MenuPanel
             yield break;
         }
         List();
+        if (!GameApi.HasFlag(FeatureFlags.GUILDER_REWARD)) ResourcePanel.ShowReward();
     }
 
     void List() => view!.List(catalogue, PurchaseConfirm);

@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 using ZR.Network;
+using ZR.Tech;
 
 /// <summary>
 /// The in-game shop ("shop"): the gang's stock (buy mode) or stash (sell mode, trading post only) under six item
@@ -12,7 +13,13 @@ public sealed class ShopPanel : MenuPanel
 {
     public const string SceneName = "shop";
 
-    public static ShopType shopType;
+    static readonly WorldLocal<ShopType[]> Kind = new(() => new ShopType[1]);
+
+    public static ShopType shopType
+    {
+        get => Kind.Value[0];
+        set => Kind.Value[0] = value;
+    }
 
     public RectTransform? itemList;
     public Button? buyButton, fatebuyButton, sellButton, buyMode, sellMode, backButton;

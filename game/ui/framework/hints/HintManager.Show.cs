@@ -57,6 +57,7 @@ public sealed partial class HintManager
         {
             case HintDismissType.Event:
                 if (hint.data.Length > 0) WaitFor(hint.data, hint);
+                CloseOnClick();
                 break;
             case HintDismissType.Button:
                 var target = button is { IsDestroyed: false } ? button : GameObject.Find(hint.data);
@@ -72,6 +73,15 @@ public sealed partial class HintManager
                 StartRoutine(DismissAfter(hint.GetFloat(5f)));
                 break;
         }
+    }
+
+    /// <summary>A hint waiting for the player's next step also goes when its box is clicked, so it never stays
+    /// over what it hides.</summary>
+    void CloseOnClick()
+    {
+        if (currentHintObject?.GetComponent<TutorialPanel>()?.box is not { } box) return;
+        var click = box.GameObject.GetComponent<Button>() ?? box.GameObject.AddComponent<Button>();
+        click.OnClick.AddListener(Dismiss);
     }
 
     /// <summary>Waits for an event-bus key; it dismisses only the hint that waits for it, and goes with that hint.</summary>

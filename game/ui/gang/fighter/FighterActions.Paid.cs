@@ -2,6 +2,9 @@ using ZR.Network;
 
 public sealed partial class FighterActions
 {
+    /// <summary>Runs when a favour spend is refused for want of favour: the screen offers the premium store.</summary>
+    public Action? FavourShort;
+
     /// <summary>Pays the stepper's cost (credits or favour) and adds the bought XP to the fighter.</summary>
     public void Train(Ganger fighter, TrainingStepper stepper, bool premium, Action<bool> done)
     {
@@ -62,7 +65,11 @@ public sealed partial class FighterActions
         fighter = Live(gang, fighter);
         if (timers && offer.type == HealType.SelectedOutdays)
         {
-            _routes.Heal(fighter, offer.premium, err => done(err == null));
+            _routes.Heal(fighter, offer.premium, err =>
+            {
+                if (offer.premium && err?.code == Gang.NotEnough) FavourShort?.Invoke();
+                done(err == null);
+            });
             return;
         }
         Pay(gang, offer.price, offer.premium, "heal", paid =>
@@ -81,7 +88,11 @@ public sealed partial class FighterActions
     void Pay(Gang gang, int amount, bool premium, string reason, Action<bool> paid)
     {
         if (amount <= 0) paid(true);
-        else if (premium) _routes.SpendFavour(amount, err => paid(err == null));
+        else if (premium) _routes.SpendFavour(amount, err =>
+        {
+            if (err?.code == Gang.NotEnough) FavourShort?.Invoke();
+            paid(err == null);
+        });
         else _routes.SpendCredits(gang, amount, reason, paid);
     }
 

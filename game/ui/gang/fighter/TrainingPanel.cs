@@ -13,9 +13,9 @@ public sealed class TrainingPanel : Component
     public TrainingStepper? stepper;
     public bool premium;
     public Ganger? fighter;
-    public Func<WarriorPanel?> panel = () => null;
+    public Func<SkillsPanel?> panel = () => null;
 
-    public static GameObject Build(Transform parent, Func<WarriorPanel?> panel)
+    public static GameObject Build(Transform parent, Func<SkillsPanel?> panel)
     {
         var card = UiBuilder.Image(parent, "TrainingPanel", MenuLooks.Backdrop);
         card.RectTransform.Stretch(20f, 60f, 20f, 70f);
@@ -87,9 +87,9 @@ public sealed class TrainingPanel : Component
 
     public void Pay()
     {
-        if (fighter == null || stepper == null || panel() is not { } owner) return;
+        if (fighter == null || stepper == null || panel() is not { } owner || owner.screen is not { } screen) return;
         CommsCanvas.Show();
-        owner.actions.Train(fighter, stepper, premium, ok =>
+        screen.actions.Train(fighter, stepper, premium, ok =>
         {
             CommsCanvas.Hide();
             if (IsDestroyed) return;

@@ -16,10 +16,7 @@ public sealed partial class WarriorPanel
         ganger = step > 0
             ? availableCharacters[i < 0 || i >= availableCharacters.Count - 1 ? 0 : i + 1]
             : availableCharacters[i <= 0 ? availableCharacters.Count - 1 : i - 1];
-        if (state == InfoState.Loadout) OpenLoadoutPage();
-        else if (state == InfoState.Skills) OpenSkillsPage();
-        else if (state == InfoState.Injury) OpenInjuryPage();
-        else if (state == InfoState.Customise) OpenCustomisePage();
+        InitPage();
         Refresh();
         if (step > 0) EventManager.Trigger("ganger_viewed", Array.Empty<object>());
         if (ganger != null) EventManager.Trigger(WarriorPanelTutorial.CheckEvent, ganger);
@@ -27,7 +24,7 @@ public sealed partial class WarriorPanel
 
     /// <summary>A reply that overwrote the gang replaced its fighter objects: the list and the shown fighter follow
     /// them by id, so paging shows, and changes, what the gang holds now.</summary>
-    void FollowGang()
+    public void FollowGang()
     {
         var gang = GameApi.ActiveGang;
         if (gang == null) return;
@@ -73,9 +70,9 @@ public sealed partial class WarriorPanel
 
     public void Back()
     {
-        if (state == InfoState.Skills && SkillsCanGoBack())
+        if (state == InfoState.Skills && skillsPanel?.CanGoBack() == true)
         {
-            SkillsBack();
+            skillsPanel.Back();
             return;
         }
         if (state is InfoState.Loadout or InfoState.Skills or InfoState.Injury or InfoState.Customise && SelectedOption == InfoState.Base)
@@ -84,6 +81,20 @@ public sealed partial class WarriorPanel
             Refresh();
             return;
         }
-        MenuSystem.PreviousScreen();
+        var gang = GameApi.ActiveGang;
+        if (gang != null)
+            foreach (var id in HealedMedicPatients(gang, availableCharacters)) CharacterApi.Assign(id, 0);
+        if (gang is { cycle_status: > 0 })
+        {
+            MenuSystem.ClearMenuStack();
+            MenuSystem.LoadMenuScreen("cycle", true);
+        }
+        else MenuSystem.PreviousScreen();
     }
+
+    /// <summary>Fighters of the list in the medic squad with no time out of action left: they leave the squad.</summary>
+    public static List<int> HealedMedicPatients(Gang gang, IEnumerable<Ganger> shown) =>
+        gang.GetSquadForTask(CycleTaskType.Medic) is { } medic
+            ? shown.Where(f => f.squad_id == medic.id && f.injuryLeft() == 0).Select(f => f.id).ToList()
+            : new List<int>();
 }

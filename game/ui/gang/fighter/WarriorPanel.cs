@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using ZR.Network;
+using ZR.Tech;
 
 /// <summary>
 /// The fighter screen ("equip"): one fighter of the list it was opened with, its title block, its characteristics
@@ -12,11 +13,35 @@ public sealed partial class WarriorPanel : MenuPanel
 {
     public const string SceneName = "equip";
 
+    sealed class Opening
+    {
+        public List<Ganger> gangers = new();
+        public Ganger? ganger;
+        public InfoState option = InfoState.Base;
+    }
+
+    // one opening per world, so worlds side by side (tests) never see each other's
+    static readonly WorldLocal<Opening> S = new(() => new Opening());
+
     /// <summary>Fighters to page through; set by the opener.</summary>
-    public static List<Ganger> SelectedGangers = new();
+    public static List<Ganger> SelectedGangers
+    {
+        get => S.Value.gangers;
+        set => S.Value.gangers = value;
+    }
+
     /// <summary>Fighter shown first; consumed when the screen starts.</summary>
-    public static Ganger? SelectedGanger;
-    public static InfoState SelectedOption = InfoState.Base;
+    public static Ganger? SelectedGanger
+    {
+        get => S.Value.ganger;
+        set => S.Value.ganger = value;
+    }
+
+    public static InfoState SelectedOption
+    {
+        get => S.Value.option;
+        set => S.Value.option = value;
+    }
 
     public static readonly Color Positive = new(0.45f, 0.85f, 0.4f);
     public static readonly Color Negative = new(0.92f, 0.32f, 0.28f);
@@ -26,8 +51,12 @@ public sealed partial class WarriorPanel : MenuPanel
     public InfoState state = InfoState.Base;
     public InputField? nameField;
     public Label? titleLabel, wageLabel;
-    public readonly Dictionary<Characteristic, Label> statLabels = new();
-    public GameObject? optionsPanel, loadoutPanel;
+    public WarriorStatsPanel? statsPanel;
+    public GameObject? optionsPanel;
+    public LoadoutPanel? loadoutPanel;
+    public SkillsPanel? skillsPanel;
+    public InjuryPanel? injuryPanel;
+    public CustomisePanel? customisePanel;
     public Button? nextButton, previousButton, dismissButton, loadoutButton, backButton;
     public FighterActions actions = new();
 
@@ -55,19 +84,7 @@ public sealed partial class WarriorPanel : MenuPanel
         rank.GetComponent<RectTransform>()!.Set(new(1, 1), new(1, 1), new(1, 1), new(-140, -66), new(100, 30));
         var wage = MenuLooks.Text(card.Transform, "Wage", "", 20f, TextAnchor.MiddleRight, MenuLooks.TextColor);
         wage.RectTransform.Set(new(1, 1), new(1, 1), new(1, 1), new(-30, -66), new(100, 30));
-        var stats = new Dictionary<Characteristic, Label>();
-        for (int i = 0; i < FighterStats.Shown.Length; i++)
-        {
-            var c = FighterStats.Shown[i];
-            var row = MenuLooks.PlainButton(card.Transform, "StatRow_" + c, "", () => w?.StatItemPressed(c), 360f, 34f);
-            row.GetComponent<RectTransform>()!.Set(new(0, 1), new(0, 1), new(0, 1), new(30, -110 - 38 * i), new(360, 34));
-            row.GetComponent<Image>()!.Color = row.GetComponent<Image>()!.Color with { A = 0.25f };
-            var key = MenuLooks.Localised(card.Transform, "StatName_" + c, "t.stat.label." + StatKey(c), 19f, TextAnchor.MiddleLeft, MenuLooks.Muted);
-            key.RectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(30, -110 - 38 * i), new(260, 34));
-            var value = MenuLooks.Text(card.Transform, "Stat_" + c, "", 22f, TextAnchor.MiddleRight, MenuLooks.TextColor);
-            value.RectTransform.Set(new(1, 1), new(1, 1), new(1, 1), new(-30, -110 - 38 * i), new(100, 34));
-            stats[c] = value;
-        }
+        var stats = WarriorStatsPanel.Build(card, -110);
         var summary = BuildSummary(panel.Transform);
         var options = MenuLooks.Column(panel.Transform, "OptionsPanel", 12f);
         options.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-60, 0), new(300, 480));
@@ -78,10 +95,10 @@ public sealed partial class WarriorPanel : MenuPanel
         var next = MenuLooks.Button(options.Transform, "NextButton", "t.warriorpanel.button.next", () => w?.NextCharacter());
         var previous = MenuLooks.Button(options.Transform, "PreviousButton", "t.warriorpanel.button.previous", () => w?.PreviousCharacter());
         var dismiss = MenuLooks.Button(options.Transform, "DismissButton", "t.warriorpanel.button.dismiss", () => w?.FireWarrior());
-        var loadoutPage = BuildLoadout(panel.Transform, () => w);
-        var skillsPage = BuildSkills(panel.Transform, () => w);
-        var injuryPage = BuildInjury(panel.Transform, () => w);
-        var looksPage = BuildCustomise(panel.Transform, () => w);
+        var loadoutPage = LoadoutPanel.Build(panel.Transform);
+        var skillsPage = SkillsPanel.Build(panel.Transform);
+        var injuryPage = InjuryPanel.Build(panel.Transform);
+        var looksPage = CustomisePanel.Build(panel.Transform);
         var back = BackButton.Create(panel.Transform, () =>
         {
             if (w is not { state: not InfoState.Base } shown) return false;
@@ -95,7 +112,7 @@ public sealed partial class WarriorPanel : MenuPanel
             p.nameField = name;
             p.titleLabel = title;
             p.wageLabel = wage;
-            foreach (var (c, l) in stats) p.statLabels[c] = l;
+            p.statsPanel = stats;
             p.optionsPanel = options.GameObject;
             p.summaryDisplay = summary;
             p.loadoutPanel = loadoutPage;
@@ -121,14 +138,6 @@ public sealed partial class WarriorPanel : MenuPanel
         rankInfoPanel.Init(ganger.data);
     }
 
-    static string StatKey(Characteristic c) => c.ToString().ToLowerInvariant();
-
-    /// <summary>The characteristic's explanation for the shown fighter.</summary>
-    public void StatItemPressed(Characteristic c)
-    {
-        if (ganger?.data is { } data) StatInfoPanel.Init(data, c, GameApi.ActiveGang);
-    }
-
     public override IEnumerator Init()
     {
         var gang = GameApi.ActiveGang;
@@ -144,7 +153,16 @@ public sealed partial class WarriorPanel : MenuPanel
         Refresh();
         GetComponent<WarriorPanelTutorial>()?.ShowStartHints(state);
         if (ganger != null) EventManager.Trigger(WarriorPanelTutorial.CheckEvent, ganger);
+        actions.FavourShort = PurchasesApi.ShowPremiumStore;
+        StartRoutine(ShowHeldResults());
         yield break;
+    }
+
+    /// <summary>Task results the backend holds (a medic, training or customise visit) are shown once the screen stands.</summary>
+    static IEnumerator ShowHeldResults()
+    {
+        yield return new WaitForSeconds(0.5f);
+        CycleTasks.DisplayPopup(null, true);
     }
 
     public override void SelectDefault() => MenuSystem.SetSelected((state == InfoState.Base ? loadoutButton : backButton)?.GameObject);
@@ -153,10 +171,10 @@ public sealed partial class WarriorPanel : MenuPanel
     {
         state = next;
         optionsPanel?.SetActive(next == InfoState.Base);
-        loadoutPanel?.SetActive(next == InfoState.Loadout);
-        skillsPanel?.SetActive(next == InfoState.Skills);
-        injuryPanel?.SetActive(next == InfoState.Injury);
-        customisePanel?.SetActive(next == InfoState.Customise);
+        loadoutPanel?.GameObject.SetActive(next == InfoState.Loadout);
+        skillsPanel?.GameObject.SetActive(next == InfoState.Skills);
+        injuryPanel?.GameObject.SetActive(next == InfoState.Injury);
+        customisePanel?.GameObject.SetActive(next == InfoState.Customise);
         EventManager.Trigger("displaySummary", next != InfoState.Customise);
         EventManager.Trigger(next == InfoState.Base ? BackButton.SWITCH_MENU : BackButton.SWITCH_SUBMENU);
         ResourcePanel.DisplayTitle(Localisation.GetString(next switch
@@ -167,10 +185,16 @@ public sealed partial class WarriorPanel : MenuPanel
             InfoState.Customise => "t.warriorpanel.state.customise",
             _ => "t.warriorpanel.state.gang",
         }));
-        if (next == InfoState.Loadout) OpenLoadoutPage();
-        else if (next == InfoState.Skills) OpenSkillsPage();
-        else if (next == InfoState.Injury) OpenInjuryPage();
-        else if (next == InfoState.Customise) OpenCustomisePage();
+        InitPage();
+    }
+
+    /// <summary>The open page starts again for the fighter shown.</summary>
+    void InitPage()
+    {
+        if (state == InfoState.Loadout) loadoutPanel?.Init(this);
+        else if (state == InfoState.Skills) skillsPanel?.Init(this);
+        else if (state == InfoState.Injury) injuryPanel?.Init(this);
+        else if (state == InfoState.Customise) customisePanel?.Init(this);
     }
 
     public void OpenLoadout()
@@ -187,14 +211,7 @@ public sealed partial class WarriorPanel : MenuPanel
         nameField?.SetTextWithoutNotify(ganger.GetName());
         if (titleLabel != null) titleLabel.Text = FighterTitle.Marked(ganger, TitleText(ganger));
         if (wageLabel != null) wageLabel.Text = ganger.upkeep.ToString();
-        var (disgruntled, penalty) = FighterStats.Disgruntled(GameApi.ActiveGang);
-        var slots = FighterStats.Slots(ganger.data, null, ItemSlot.Primary);
-        foreach (var (c, label) in statLabels)
-        {
-            var (shown, sign) = FighterStats.Row(ganger.data, c, slots, disgruntled, penalty);
-            label.Text = shown.ToString();
-            label.Color = sign > 0 ? Positive : sign < 0 ? Negative : MenuLooks.TextColor;
-        }
+        statsPanel?.Init(ganger.data, null, ItemSlot.Primary);
         if (state != InfoState.Customise) summaryDisplay?.Init(ganger);
         int index = availableCharacters.IndexOf(ganger);
         if (nextButton != null) nextButton.Interactable = availableCharacters.Count > 1;

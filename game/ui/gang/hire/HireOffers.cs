@@ -1,3 +1,4 @@
+using ZR.Tech;
 /// <summary>
 /// Which templates the hire screen offers: hired swords drawn by weight in the drinking den (three, or four when
 /// the gang is at its allowance), then one recruit while the gang's warriors are below the allowance.
@@ -7,8 +8,10 @@ public static class HireOffers
     public const int HIRED_GUN_COUNT = 3;
     public const int HIRED_MAX_COUNT = 4;
 
-    /// <summary>The remembered candidates, in generation order; kept for the process until cleared.</summary>
-    public static readonly List<Ganger> hires = new();
+    static readonly WorldLocal<List<Ganger>> S = new(() => new List<Ganger>());
+
+    /// <summary>The remembered candidates, in generation order; kept for the world (the game's process) until cleared.</summary>
+    public static List<Ganger> hires => S.Value;
 
     /// <summary>A new cycle, a new gang or another active gang draws new candidates at the next opening.</summary>
     public static void ClearHires() => hires.Clear();

@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 using ZR.Network;
+using ZR.Tech;
 
 /// <summary>
 /// The hire screen ("hire"): the remembered candidates side by side, the selected one's name and power, and the
@@ -13,7 +14,13 @@ public sealed class HirePanel : MenuPanel
     public const string SceneName = "hire";
     public const float CelebrationSeconds = 3f;
 
-    public static RecruitType recruitType;
+    static readonly WorldLocal<RecruitType[]> Kind = new(() => new RecruitType[1]);
+
+    public static RecruitType recruitType
+    {
+        get => Kind.Value[0];
+        set => Kind.Value[0] = value;
+    }
 
     public RectTransform? candidateRow;
     public Button? hireButton, nextButton, previousButton, backButton;

@@ -77,6 +77,18 @@ public sealed class FrontEndRun : IDisposable
     public void EditGang(long id, Action<System.Text.Json.Nodes.JsonObject> change) =>
         EditRecord(Tarskeld.Server.Storage.RecordKinds.Gang, id, change);
 
+    /// <summary>Gives the gang a squad on the task at the level, as a gang that took and grew that territory would hold.</summary>
+    public void AddSquad(long gangId, CycleTaskType task, int level = 1)
+    {
+        using var data = _server!.Host!.Services.Store.Begin();
+        var gang = data.Records.Get(Tarskeld.Server.Storage.RecordKinds.Gang, gangId) ?? throw new InvalidOperationException($"no gang {gangId}");
+        var squad = Tarskeld.Server.Rules.Gangs.TaskResults.Squad((int)task, level);
+        var id = data.Records.Insert(Tarskeld.Server.Storage.RecordKinds.Squad, gang.Owner, gangId, squad);
+        squad["id"] = id;
+        data.Records.Put(Tarskeld.Server.Storage.RecordKinds.Squad, id, gang.Owner, gangId, squad);
+        data.Commit();
+    }
+
     static RaylibBackend? s_window;
 
     /// <summary>

@@ -113,6 +113,20 @@ public class HintManagerTests
         Assert.Equal("f", HintManager.GetCurrentHint());
     }
 
+    [Theory]
+    [InlineData(HintDismissType.Event, true)]
+    [InlineData(HintDismissType.Button, false)]
+    public void A_hint_waiting_for_an_event_also_goes_when_its_box_is_clicked(HintDismissType dismiss, bool closes)
+    {
+        using var r = new Rig(Hint("e", dismiss: dismiss, data: dismiss == HintDismissType.Event ? "ganger_viewed" : "NextButton"));
+        var canvas = UiBuilder.Canvas("Fighters");
+        UiBuilder.Button(canvas.Transform, "NextButton", "Next");
+        HintManager.ShowHint("e");
+        var box = GameObject.FindObjectOfType<TutorialPanel>()!.box!;
+        box.GameObject.GetComponent<Button>()?.Press();
+        Assert.Equal(closes ? "" : "e", HintManager.GetCurrentHint());
+    }
+
     [Fact]
     public void A_button_hint_goes_when_its_button_is_clicked()
     {

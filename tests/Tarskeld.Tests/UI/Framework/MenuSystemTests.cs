@@ -6,7 +6,8 @@ namespace Tarskeld.Tests.UI.Framework;
 /// <summary>The back stack and opening screens, over plain screen and backdrop scenes.</summary>
 public class MenuSystemTests
 {
-    static CoreWorld Setup()
+    /// <summary>A world whose menu screens and backdrops are plain scenes.</summary>
+    internal static CoreWorld Setup()
     {
         var w = new CoreWorld();
         var scenes = w.World.Scenes;

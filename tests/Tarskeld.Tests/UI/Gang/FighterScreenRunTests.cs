@@ -31,7 +31,7 @@ public static partial class FighterScreenScript
         Assert.Same(first, panel.ganger);
         var (shown, _) = FighterStats.Row(first.data!, Characteristic.WeaponSkill, FighterStats.Slots(first.data!, null, ItemSlot.Primary), false, 0);
         run.Shot("30-fighter")?.AssertText("Stat_WeaponSkill", shown.ToString(), minPixels: 10);
-        Assert.Equal(shown.ToString(), panel.statLabels[Characteristic.WeaponSkill].Text);
+        Assert.Equal(shown.ToString(), panel.statsPanel!.statLabels[Characteristic.WeaponSkill].Text);
 
         run.Click("PreviousButton");
         run.Frames(2);
@@ -65,7 +65,7 @@ public static partial class FighterScreenScript
         run.Frames(10);
         run.StepUntil(() => !CommsCanvas.IsShown, "the equip's answers");
         Assert.True(fighter.data.items.GetSlotItem(ItemSlot.Primary)!.Valid, "not equipped: " + string.Join("; ", DialogBox.OpenDialogs.Select(d => d.MessageText))
-            + $" | {weapon.name} {weapon.GetItemData()?.slot} {weapon.GetItemData()?.warbands} {fighter.data.warband} '{weapon.GetItemData()?.includeTemplates}' '{fighter.data.ActiveTemplate}' '{weapon.GetItemData()?.requiredRace}' '{fighter.data.race}' {weapon.quality}" + $" | panel {ReferenceEquals(panel.ganger, fighter)} {panel.ganger?.data?.items.GetSlotItem(ItemSlot.Primary)?.name} chosen {panel.chosenSlot} listed {panel.itemButtons.Count(b => b.GameObject.ActiveSelf)}" + " | stash " + string.Join(",", gang.data.stash.Select(r => r.name + r.count)) + " same " + ReferenceEquals(gang, GameApi.ActiveGang) + " | " + string.Join(" | ", log.Lines.Select(l => l.Message).Where(m => m.Contains("Code") || m.Contains("refused"))));
+            + $" | {weapon.name} {weapon.GetItemData()?.slot} {weapon.GetItemData()?.warbands} {fighter.data.warband} '{weapon.GetItemData()?.includeTemplates}' '{fighter.data.ActiveTemplate}' '{weapon.GetItemData()?.requiredRace}' '{fighter.data.race}' {weapon.quality}" + $" | panel {ReferenceEquals(panel.ganger, fighter)} {panel.ganger?.data?.items.GetSlotItem(ItemSlot.Primary)?.name} chosen {panel.loadoutPanel!.chosenSlot} listed {panel.loadoutPanel!.itemButtons.Count(b => b.GameObject.ActiveSelf)}" + " | stash " + string.Join(",", gang.data.stash.Select(r => r.name + r.count)) + " same " + ReferenceEquals(gang, GameApi.ActiveGang) + " | " + string.Join(" | ", log.Lines.Select(l => l.Message).Where(m => m.Contains("Code") || m.Contains("refused"))));
         Assert.Equal(0, gang.GetItemCount(weapon));
         FighterRoundTripTests.Same(run, "equipped by click");
         run.Click("LoadoutDoneButton");

@@ -28,9 +28,9 @@ public static partial class FighterScreenScript
     /// <summary>The line of the time out of action, when the page has not chosen one itself.</summary>
     static void ChooseLine(FrontEndRun run, WarriorPanel panel)
     {
-        Assert.NotEmpty(panel.injuries!.lines);
-        if (panel.injuries.chosen >= 0) return;
-        int line = panel.injuries.lines.FindIndex(l => l.selectable);
+        Assert.NotEmpty(panel.injuryPanel!.injuries!.lines);
+        if (panel.injuryPanel!.injuries.chosen >= 0) return;
+        int line = panel.injuryPanel!.injuries.lines.FindIndex(l => l.selectable);
         Assert.True(line >= 0, "no injury line to choose");
         run.Click("InjuryLine_" + line);
     }
@@ -59,7 +59,7 @@ public static partial class FighterScreenScript
         run.StepUntil(() => run.Shows("InjuryLine_0"), "injury page");
         ChooseLine(run, panel);
         run.StepUntil(() => run.Shows("HealFullButton"), "the favour heal offered");
-        var (full, _) = panel.Offers();
+        var (full, _) = panel.injuryPanel!.Offers();
         int favour = PlayerInfoManager.Info!.currency, credits = gang.currency;
         run.Frames(3);
         run.Shot(timers ? "44-heal-timers" : "44-heal")?.AssertText("HealFullButton");
@@ -74,7 +74,7 @@ public static partial class FighterScreenScript
         panel = OpenOn(run, fighter, InfoState.Injury, "InjuryLine_0");
         ChooseLine(run, panel);
         run.StepUntil(() => run.Shows("HealBasicButton"), "the credit heal offered");
-        var (_, basic) = panel.Offers();
+        var (_, basic) = panel.injuryPanel!.Offers();
         Assert.False(basic!.Value.premium);
         favour = PlayerInfoManager.Info!.currency;
         credits = gang.currency;

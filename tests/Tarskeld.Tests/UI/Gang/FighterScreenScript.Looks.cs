@@ -18,19 +18,19 @@ public static partial class FighterScreenScript
         run.StepUntil(() => run.Shows("Theme_0"), "theme list");
         var worn = FighterThemes.Active(fighter.data!, group);
         int budget = premium ? PlayerInfoManager.Info!.currency : GameApi.ActiveGang!.currency;
-        int pick = panel.themeButtons.FindIndex(b => b.themeName != worn && panel.ThemePrice(b.themeName) is > 0 and var p && p <= budget);
+        int pick = panel.customisePanel!.themeButtons.FindIndex(b => b.themeName != worn && panel.customisePanel!.ThemePrice(b.themeName) is > 0 and var p && p <= budget);
         Assert.True(pick >= 0, "no priced theme to buy");
-        var theme = panel.themeButtons[pick].themeName;
-        Assert.True(panel.themeButtons[pick].locked!.ActiveSelf);
+        var theme = panel.customisePanel!.themeButtons[pick].themeName;
+        Assert.True(panel.customisePanel!.themeButtons[pick].locked!.ActiveSelf);
         // a content pack bought meanwhile: the open list counts the new copy
-        var other = panel.themeButtons[pick];
+        var other = panel.customisePanel!.themeButtons[pick];
         var player = PlayerInfoManager.Info!.data;
-        player.AddTheme(panel.currentModelSet!.name, panel.currentVariantSet!.key, other.themeName, 2);
+        player.AddTheme(panel.customisePanel!.currentModelSet!.name, panel.customisePanel!.currentVariantSet!.key, other.themeName, 2);
         EventManager.Trigger("content_purchased");
         Assert.True(other.countTextGroup!.ActiveSelf);
         Assert.Equal("2", other.countText!.Text);
-        player.RemoveTheme(panel.currentModelSet.name, panel.currentVariantSet.key, other.themeName);
-        player.RemoveTheme(panel.currentModelSet.name, panel.currentVariantSet.key, other.themeName);
+        player.RemoveTheme(panel.customisePanel!.currentModelSet.name, panel.customisePanel!.currentVariantSet.key, other.themeName);
+        player.RemoveTheme(panel.customisePanel!.currentModelSet.name, panel.customisePanel!.currentVariantSet.key, other.themeName);
         EventManager.Trigger("content_purchased");
         Assert.False(other.countTextGroup.ActiveSelf);
         run.Click("Theme_" + pick);
@@ -38,11 +38,11 @@ public static partial class FighterScreenScript
         run.Frames(3);
         run.Shot(premium ? "40-theme" : "41-theme-credits")?.AssertText("Theme_0");
         int favour = PlayerInfoManager.Info!.currency, credits = GameApi.ActiveGang!.currency;
-        int price = panel.ThemePrice(theme);
+        int price = panel.customisePanel!.ThemePrice(theme);
         run.Click("ApplyButton");
         run.StepUntil(() => !CommsCanvas.IsShown && FighterThemes.Active(panel.ganger!.data!, group) == theme, "theme applied");
         Assert.Equal(premium ? (favour - price, credits) : (favour, credits - price), (PlayerInfoManager.Info!.currency, GameApi.ActiveGang!.currency));
-        if (worn != FighterThemes.Default) Assert.NotNull(panel.ganger!.FindThemeInStash(panel.currentModelSet!.name, panel.currentVariantSet!.key, worn));
+        if (worn != FighterThemes.Default) Assert.NotNull(panel.ganger!.FindThemeInStash(panel.customisePanel!.currentModelSet!.name, panel.customisePanel!.currentVariantSet!.key, worn));
         FighterRoundTripTests.Same(run, premium ? "theme for favour" : "theme for credits");
     }
 
@@ -78,7 +78,7 @@ public static partial class FighterScreenScript
         run.StepUntil(() => !CommsCanvas.IsShown && !panel.ganger!.data!.items.GetSlotItem(ItemSlot.Primary)!.Valid, "taken off after paging");
         FighterRoundTripTests.Same(run, "taken off after paging");
         run.StepUntil(() => run.Shows("Item_0"), "the stash list again");
-        int index = panel.itemButtons.FindIndex(b => b.GameObject.ActiveSelf && b.GetComponentInChildren<Engine.UI.Label>()!.Text.StartsWith(weapon.GetItemData()!.GetLocalisedName(weapon.quality), StringComparison.Ordinal));
+        int index = panel.loadoutPanel!.itemButtons.FindIndex(b => b.GameObject.ActiveSelf && b.GetComponentInChildren<Engine.UI.Label>()!.Text.StartsWith(weapon.GetItemData()!.GetLocalisedName(weapon.quality), StringComparison.Ordinal));
         run.Click("Item_" + Math.Max(0, index));
         run.StepUntil(() => !CommsCanvas.IsShown && panel.ganger!.data!.items.GetSlotItem(ItemSlot.Primary)!.Valid, "equipped after paging");
         FighterRoundTripTests.Same(run, "equipped after paging");

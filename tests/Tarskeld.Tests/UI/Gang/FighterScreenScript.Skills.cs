@@ -17,7 +17,7 @@ public static partial class FighterScreenScript
         run.Click("Tree_0");
         run.StepUntil(() => run.Shows("Skill_0"), "the first tree");
         var data = fighter.data!;
-        var entries = SkillTreeLayout.Build(panel.tree!, data);
+        var entries = SkillTreeLayout.Build(panel.skillsPanel!.tree!, data);
         int pick = entries.FindIndex(e => e.state == SkillState.Available && SkillConditions.UnlockButton(e.state, int.MaxValue, 0, SkillConditions.Lines(data, e.skill)).interactive);
         Assert.True(pick >= 0, "no skill to buy in the first tree");
         var skill = entries[pick].skill;
@@ -50,12 +50,26 @@ public static partial class FighterScreenScript
         run.StepUntil(() => run.Shows("UnlockButton"), "skill detail");
         run.Frames(3);
         run.Shot("36-skill")?.AssertText("SkillName", Localisation.GetString("t.skills.name." + skill.id));
+        var live = GameApi.ActiveGang!.GetCharacter(fighter.id)!;
+        int powerBefore = live.power;
+        var tree = panel.skillsPanel!.tree!;
+        int countBefore = Skills.FindSkillsInTree(tree, live.data!.skills).Count;
         run.Click("UnlockButton");
         Assert.True(GameObject.Find("UnlockButton")!.GetComponent<Engine.UI.Button>()!.Interactable, "unlock not offered");
         run.StepUntil(() => !CommsCanvas.IsShown && fighter.xp == xp + bought - price, "unlocked");
         if (skill.type != SkillType.Stat) Assert.Contains(skill.id, fighter.data!.skills);
         else Assert.Contains(fighter.data!.stats.history, h => h.data == skill.id);
         FighterRoundTripTests.Same(run, "skill unlocked");
+        // a skill bought never lowers the fighter's power, and its tree counts it
+        live = GameApi.ActiveGang!.GetCharacter(fighter.id)!;
+        Assert.True(live.power >= powerBefore, $"power {powerBefore} before the skill, {live.power} after");
+        Assert.True(live.data!.TreeTypes.Count > 0, "the fighter's skill trees lost with the reply");
+        if (skill.type != SkillType.Stat)
+        {
+            run.Click("SkillsBackButton");
+            run.StepUntil(() => run.Shows("Tree_0") && !run.Shows("Skill_0"), "the trees after the skill");
+            Assert.StartsWith(Localisation.GetString(tree.label) + "   " + (countBefore + 1) + "/", run.Find("Tree_0").GetComponentInChildren<Engine.UI.Label>()!.Text);
+        }
         while (!run.Shows("LoadoutButton")) run.Click("SkillsBackButton");
     }
 
@@ -86,14 +100,14 @@ public static partial class FighterScreenScript
         var manifest = WarbandTemplate.GetTintManifest()!.entries.OfType<ModelTintColour>();
         var offered = FighterColours.Swatches(manifest, ColourIndex.Body0).Take(24).ToList();
         int budget = premium ? PlayerInfoManager.Info!.currency : GameApi.ActiveGang!.currency;
-        int pick = offered.FindIndex(t => t.name != wearing && panel.TintPrice(t) is > 0 and var p && p <= budget);
+        int pick = offered.FindIndex(t => t.name != wearing && panel.customisePanel!.TintPrice(t) is > 0 and var p && p <= budget);
         Assert.True(pick >= 0, "no priced tint to buy");
         run.Click("Swatch_" + pick);
         run.StepUntil(() => run.Shows("ApplyButton"), "price shown");
         run.Frames(3);
         run.Shot(premium ? "38-looks" : "39-looks-credits")?.AssertText("TintLabel");
         int favour = PlayerInfoManager.Info!.currency, credits = GameApi.ActiveGang!.currency;
-        int price = panel.TintPrice(offered[pick]);
+        int price = panel.customisePanel!.TintPrice(offered[pick]);
         Assert.True(price > 0);
         run.Click("ApplyButton");
         run.StepUntil(() => !CommsCanvas.IsShown && FighterColours.Get(panel.ganger!.data!, ColourIndex.Body0) == offered[pick].name, "colour applied");

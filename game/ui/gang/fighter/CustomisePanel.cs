@@ -3,11 +3,20 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 
-public sealed partial class WarriorPanel
+/// <summary>
+/// The fighter screen's looks page: per group of the figure its colour rows and its theme; a picked tint or theme
+/// is previewed on a working copy and paid (favour, or credits when opened for the looks) before it is applied.
+/// </summary>
+public sealed class CustomisePanel : Component
 {
     const int ColourRows = 4, Swatches = 24, Themes = 8;
 
-    public GameObject? customisePanel;
+    public WarriorPanel? screen;
+    public List<Button> groups = new(), rows = new(), swatches = new();
+    public List<ThemeButton> themes = new();
+    public Label? tintLabel;
+    public Button? apply, themeRow;
+    public GameObject? swatchGroup, themeGroup;
     public CustomiseGroup currentGroup;
     public int currentColourIndex = -1;
     public CharacterData tempData = new();
@@ -19,33 +28,15 @@ public sealed partial class WarriorPanel
     public ModelVariantSet? currentVariantSet;
     public readonly List<ThemeButton> themeButtons = new();
     readonly List<ModelTintColour> _colourList = new();
-    CustomisePage? _looks;
+    EventAction? _purchased;
     RoutineHandle? _iconLoading;
 
-    public sealed class CustomisePage : Component
-    {
-        public List<Button> groups = new(), rows = new(), swatches = new();
-        public List<ThemeButton> themes = new();
-        public Label? tintLabel;
-        public Button? apply, themeRow;
-        public GameObject? swatchGroup, themeGroup;
-        EventAction? _purchased;
-
-        // a content pack bought in the store changes what the lists count
-        protected override void Awake() =>
-            _purchased = EventManager.Subscribe("content_purchased", (_, _) => GetComponentInParent<WarriorPanel>()?.RefreshThemeButtons());
-
-        protected override void OnDestroy()
-        {
-            if (_purchased != null) EventManager.Unsubscribe("content_purchased", _purchased);
-        }
-    }
-
     /// <summary>Favour prices when the screen was opened on its options; credits when opened for the looks.</summary>
-    public static bool IsPremium() => SelectedOption == InfoState.Base;
+    public static bool IsPremium() => WarriorPanel.SelectedOption == InfoState.Base;
 
-    static GameObject BuildCustomise(Transform parent, Func<WarriorPanel?> panel)
+    public static CustomisePanel Build(Transform parent)
     {
+        CustomisePanel? panel = null;
         var page = UiBuilder.Image(parent, "CustomisePanel", MenuLooks.PanelColor);
         page.RaycastTarget = false;
         page.RectTransform.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-40, -10), new(700, 560));
@@ -59,20 +50,20 @@ public sealed partial class WarriorPanel
             h.ChildControlHeight = false;
         });
         var groups = Enum.GetValues<CustomiseGroup>().Select(g =>
-            MenuLooks.Button(groupRow.Transform, "Group_" + g, "t.customise.label." + g.ToString().ToLowerInvariant(), () => panel()?.SelectGroup(g), 124f, 44f)).ToList();
+            MenuLooks.Button(groupRow.Transform, "Group_" + g, "t.customise.label." + g.ToString().ToLowerInvariant(), () => panel?.SelectGroup(g), 124f, 44f)).ToList();
         var rowColumn = MenuLooks.Column(page.Transform, "ColourRows", 8f);
         rowColumn.Set(new(0, 1), new(0, 1), new(0, 1), new(20, -74), new(200, 200));
         var rows = new List<Button>();
         for (int i = 0; i < ColourRows; i++)
         {
             int index = i;
-            var row = MenuLooks.PlainButton(rowColumn.Transform, "ColourRow_" + i, "", () => panel()?.OpenSwatchPanel(index), 200f, 44f);
+            var row = MenuLooks.PlainButton(rowColumn.Transform, "ColourRow_" + i, "", () => panel?.OpenSwatchPanel(index), 200f, 44f);
             var chip = UiBuilder.Image(row.Transform, "Chip", Color.White);
             chip.RaycastTarget = false;
             chip.RectTransform.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-8, 0), new(28, 28));
             rows.Add(row);
         }
-        var themeRow = MenuLooks.PlainButton(rowColumn.Transform, "ThemeRow", "", () => panel()?.OpenThemePanel(), 200f, 44f);
+        var themeRow = MenuLooks.PlainButton(rowColumn.Transform, "ThemeRow", "", () => panel?.OpenThemePanel(), 200f, 44f);
         var swatchGroup = UiBuilder.Rect("Swatches", page.Transform);
         swatchGroup.Set(new(1, 1), new(1, 1), new(1, 1), new(-20, -74), new(440, 340));
         swatchGroup.GameObject.AddComponent<GridLayoutGroup>(g =>
@@ -84,7 +75,7 @@ public sealed partial class WarriorPanel
         for (int i = 0; i < Swatches; i++)
         {
             int index = i;
-            var swatch = MenuLooks.PlainButton(swatchGroup.Transform, "Swatch_" + i, "", () => panel()?.SwatchSelected(index), 64f, 52f);
+            var swatch = MenuLooks.PlainButton(swatchGroup.Transform, "Swatch_" + i, "", () => panel?.SwatchSelected(index), 64f, 52f);
             var chip = UiBuilder.Image(swatch.Transform, "Chip", Color.White);
             chip.RaycastTarget = false;
             chip.RectTransform.Stretch(6f, 14f, 6f, 6f);
@@ -101,21 +92,21 @@ public sealed partial class WarriorPanel
             themes.Add(BuildThemeButton(themeGroup.Transform, "Theme_" + i));
         var tintLabel = MenuLooks.Text(page.Transform, "TintLabel", "", 20f, TextAnchor.MiddleLeft, MenuLooks.TextColor, plain: false);
         tintLabel.RectTransform.Set(new(0, 0), new(0, 0), new(0, 0), new(20, 76), new(340, 40));
-        var apply = MenuLooks.PlainButton(page.Transform, "ApplyButton", "", () => panel()?.Apply(), 300f, 48f);
+        var apply = MenuLooks.PlainButton(page.Transform, "ApplyButton", "", () => panel?.Apply(), 300f, 48f);
         apply.GetComponentInChildren<Label>()!.RichText = true;
         apply.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-20, 74), new(300, 48));
-        var info = MenuLooks.PlainButton(page.Transform, "CustomiseInfoButton", "?", () => panel()?.ShowCustomiseInfo(), 44f, 44f);
+        var info = MenuLooks.PlainButton(page.Transform, "CustomiseInfoButton", "?", () => panel?.ShowCustomiseInfo(), 44f, 44f);
         info.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(20, 16), new(44, 44));
-        var done = MenuLooks.Button(page.Transform, "CustomiseDoneButton", "t.warriorpanel.state.gang", () => panel()?.Back(), 300f, 48f);
+        var done = MenuLooks.Button(page.Transform, "CustomiseDoneButton", "t.warriorpanel.state.gang", () => panel?.screen?.Back(), 300f, 48f);
         done.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-20, 16), new(300, 48));
-        page.GameObject.AddComponent<CustomisePage>(p =>
+        panel = page.GameObject.AddComponent<CustomisePanel>(p =>
         {
             (p.groups, p.rows, p.swatches, p.themes) = (groups, rows, swatches, themes);
             (p.tintLabel, p.apply, p.swatchGroup) = (tintLabel, apply, swatchGroup.GameObject);
             (p.themeRow, p.themeGroup) = (themeRow, themeGroup.GameObject);
         });
         page.GameObject.SetActive(false);
-        return page.GameObject;
+        return panel;
     }
 
     /// <summary>One entry of the theme list: name, favour price, lock and the player's spare copies.</summary>
@@ -144,17 +135,28 @@ public sealed partial class WarriorPanel
         return theme;
     }
 
-    void OpenCustomisePage()
+    // a content pack bought in the store changes what the lists count
+    protected override void Awake() =>
+        _purchased = EventManager.Subscribe("content_purchased", (_, _) => RefreshThemeButtons());
+
+    protected override void OnDestroy()
     {
-        _looks = customisePanel?.GetComponent<CustomisePage>();
-        if (ganger?.data == null || _looks == null) return;
-        tempData = ganger.data.Copy();
+        if (_purchased != null) EventManager.Unsubscribe("content_purchased", _purchased);
+    }
+
+    Ganger? Fighter => screen?.ganger;
+
+    public void Init(WarriorPanel parent)
+    {
+        screen = parent;
+        if (Fighter?.data == null) return;
+        tempData = Fighter.data.Copy();
         currentGroup = CustomiseGroup.Head;
-        _looks.groups[(int)CustomiseGroup.Item1].Interactable = ganger.data.items.GetSlotItem(ItemSlot.Primary)?.Valid == true;
-        _looks.groups[(int)CustomiseGroup.Item2].Interactable = ganger.data.items.GetSlotItem(ItemSlot.Secondary)?.Valid == true;
+        groups[(int)CustomiseGroup.Item1].Interactable = Fighter.data.items.GetSlotItem(ItemSlot.Primary)?.Valid == true;
+        groups[(int)CustomiseGroup.Item2].Interactable = Fighter.data.items.GetSlotItem(ItemSlot.Secondary)?.Valid == true;
         EventManager.Trigger("customise_viewed", Array.Empty<object>());
         ShowColourRows();
-        Scheduler.StartRoutine(ShowCustomiseHints(SelectedOption == InfoState.Customise));
+        Scheduler.StartRoutine(ShowCustomiseHints(WarriorPanel.SelectedOption == InfoState.Customise));
     }
 
     /// <summary>The story of the looks first, then how to use them; opened for the looks, both.</summary>
@@ -188,42 +190,42 @@ public sealed partial class WarriorPanel
     /// <summary>Undoes what was picked and not applied: the colours and themes of the working copy are the fighter's again.</summary>
     void RestoreLooks()
     {
-        if (ganger?.data == null) return;
-        FighterColours.CopyColours(ganger.data, tempData);
-        FighterThemes.CopyThemes(ganger.data, tempData);
+        if (Fighter?.data == null) return;
+        FighterColours.CopyColours(Fighter.data, tempData);
+        FighterThemes.CopyThemes(Fighter.data, tempData);
     }
 
     /// <summary>The page's rows for the current group: its colours and its theme.</summary>
     void ShowColourRows()
     {
-        if (_looks == null) return;
+        if (screen == null) return;
         RestoreLooks();
         customiseState = CustomiseState.Base;
         currentColourIndex = -1;
-        var rows = FighterColours.Rows(currentGroup);
-        for (int i = 0; i < _looks.rows.Count; i++)
+        var shown = FighterColours.Rows(currentGroup);
+        for (int i = 0; i < rows.Count; i++)
         {
-            var button = _looks.rows[i];
-            button.GameObject.SetActive(i < rows.Count);
-            if (i >= rows.Count) continue;
-            button.GetComponentInChildren<Label>()!.Text = Localisation.GetString(rows[i].key);
-            button.Transform.Find("Chip")!.GetComponent<Image>()!.Color = TintColour(FighterColours.Get(tempData, rows[i].index));
+            var button = rows[i];
+            button.GameObject.SetActive(i < shown.Count);
+            if (i >= shown.Count) continue;
+            button.GetComponentInChildren<Label>()!.Text = Localisation.GetString(shown[i].key);
+            button.Transform.Find("Chip")!.GetComponent<Image>()!.Color = TintColour(FighterColours.Get(tempData, shown[i].index));
         }
         UpdateThemeOption();
-        _looks.swatchGroup?.SetActive(false);
-        _looks.themeGroup?.SetActive(false);
-        _looks.apply?.GameObject.SetActive(false);
-        if (_looks.tintLabel != null) _looks.tintLabel.Text = "";
+        swatchGroup?.SetActive(false);
+        themeGroup?.SetActive(false);
+        apply?.GameObject.SetActive(false);
+        if (tintLabel != null) tintLabel.Text = "";
     }
 
     /// <summary>The theme row: the group's name and the theme it wears; no row for a group without a variant set.</summary>
     void UpdateThemeOption()
     {
-        if (_looks?.themeRow == null || ganger?.data == null) return;
+        if (themeRow == null || Fighter?.data == null) return;
         (currentModelSet, currentVariantSet) = FighterThemes.Properties(tempData, currentGroup);
-        _looks.themeRow.GameObject.SetActive(currentVariantSet != null);
+        themeRow.GameObject.SetActive(currentVariantSet != null);
         var group = Localisation.GetString("t.customise.label." + currentGroup.ToString().ToLowerInvariant());
-        _looks.themeRow.GetComponentInChildren<Label>()!.Text = group + ": " + ThemeName(FighterThemes.Active(ganger.data, currentGroup));
+        themeRow.GetComponentInChildren<Label>()!.Text = group + ": " + ThemeName(FighterThemes.Active(Fighter.data, currentGroup));
     }
 
     string ThemeName(string variant) =>
@@ -232,48 +234,48 @@ public sealed partial class WarriorPanel
     /// <summary>The tints offered for the colour row, cheapest first.</summary>
     public void OpenSwatchPanel(int row)
     {
-        var rows = FighterColours.Rows(currentGroup);
-        if (_looks == null || row < 0 || row >= rows.Count || row == currentColourIndex) return;
+        var colourRows = FighterColours.Rows(currentGroup);
+        if (screen == null || row < 0 || row >= colourRows.Count || row == currentColourIndex) return;
         RestoreLooks();
         currentColourIndex = row;
         customiseState = CustomiseState.Swatch;
         _colourList.Clear();
         var manifest = WarbandTemplate.GetTintManifest()?.entries.OfType<ModelTintColour>() ?? Enumerable.Empty<ModelTintColour>();
-        _colourList.AddRange(FighterColours.Swatches(manifest, rows[row].index).Take(Swatches));
-        _looks.themeGroup?.SetActive(false);
-        _looks.swatchGroup?.SetActive(true);
-        for (int i = 0; i < _looks.swatches.Count; i++)
+        _colourList.AddRange(FighterColours.Swatches(manifest, colourRows[row].index).Take(Swatches));
+        themeGroup?.SetActive(false);
+        swatchGroup?.SetActive(true);
+        for (int i = 0; i < swatches.Count; i++)
         {
-            var button = _looks.swatches[i];
+            var button = swatches[i];
             button.GameObject.SetActive(i < _colourList.Count);
             if (i < _colourList.Count) button.Transform.Find("Chip")!.GetComponent<Image>()!.Color = _colourList[i].colour;
         }
         ShowSwatchCounts();
-        _looks.apply?.GameObject.SetActive(false);
+        apply?.GameObject.SetActive(false);
     }
 
     /// <summary>Each swatch shows how many spare copies of its tint the player holds.</summary>
     void ShowSwatchCounts()
     {
-        if (_looks == null) return;
+        if (screen == null) return;
         var player = PlayerInfoManager.Info?.data;
-        for (int i = 0; i < _looks.swatches.Count && i < _colourList.Count; i++)
+        for (int i = 0; i < swatches.Count && i < _colourList.Count; i++)
         {
             int held = player?.FindTintInStash(_colourList[i].name)?.count ?? 0;
-            _looks.swatches[i].GetComponentInChildren<Label>(true)!.Text = held > 0 ? "x" + held : "";
+            swatches[i].GetComponentInChildren<Label>(true)!.Text = held > 0 ? "x" + held : "";
         }
     }
 
     /// <summary>The open list counts again what the player and the fighter hold.</summary>
     public void RefreshThemeButtons()
     {
-        if (ganger?.data == null) return;
+        if (Fighter?.data == null) return;
         if (customiseState == CustomiseState.Swatch) ShowSwatchCounts();
         else if (customiseState == CustomiseState.Theme)
             foreach (var button in themeButtons)
             {
                 button.Refresh();
-                button.SetActiveTheme(FighterThemes.Active(ganger.data, currentGroup));
+                button.SetActiveTheme(FighterThemes.Active(Fighter.data, currentGroup));
             }
     }
 
@@ -290,57 +292,57 @@ public sealed partial class WarriorPanel
 
     /// <summary>The price of the theme picked, 0 when the fighter or the player holds it.</summary>
     public int ThemePrice(string theme) =>
-        ganger == null ? 0 : Price(FighterThemes.Cost(ganger, PlayerInfoManager.Info?.data, currentModelSet, currentVariantSet, theme));
+        Fighter == null ? 0 : Price(FighterThemes.Cost(Fighter, PlayerInfoManager.Info?.data, currentModelSet, currentVariantSet, theme));
 
     /// <summary>The apply button: free, or the price to pay in the page's currency.</summary>
     void DisplayApplyButton(int price, string freeKey)
     {
-        if (_looks?.apply == null) return;
-        _looks.apply.GameObject.SetActive(true);
-        _looks.apply.Interactable = true;
-        _looks.apply.GetComponentInChildren<Label>()!.Text = price <= 0 ? Localisation.GetString(freeKey)
+        if (apply == null) return;
+        apply.GameObject.SetActive(true);
+        apply.Interactable = true;
+        apply.GetComponentInChildren<Label>()!.Text = price <= 0 ? Localisation.GetString(freeKey)
             : Localisation.GetString("t.shop.label.buy") + " " + price + (IsPremium() ? " <sprite name=Favour>" : ItemButtonLabel.CreditSuffix);
     }
 
     public void SwatchSelected(int index)
     {
-        if (_looks == null || currentColourIndex < 0 || index < 0 || index >= _colourList.Count) return;
+        if (screen == null || currentColourIndex < 0 || index < 0 || index >= _colourList.Count) return;
         var tint = _colourList[index];
         currentTint = tint.name;
         FighterColours.Set(tempData, FighterColours.Rows(currentGroup)[currentColourIndex].index, tint.name);
-        _looks.rows[currentColourIndex].Transform.Find("Chip")!.GetComponent<Image>()!.Color = tint.colour;
-        if (_looks.tintLabel != null) _looks.tintLabel.Text = RichText.Escape(tint.label);
+        rows[currentColourIndex].Transform.Find("Chip")!.GetComponent<Image>()!.Color = tint.colour;
+        if (tintLabel != null) tintLabel.Text = RichText.Escape(tint.label);
         DisplayApplyButton(TintPrice(tint), "t.customise.label.apply");
     }
 
     /// <summary>The variants of the group offered on this channel, the worn one marked.</summary>
     public void OpenThemePanel()
     {
-        if (_looks == null || ganger?.data == null) return;
+        if (screen == null || Fighter?.data == null) return;
         RestoreLooks();
         currentColourIndex = -1;
         customiseState = CustomiseState.Theme;
         (currentModelSet, currentVariantSet) = FighterThemes.Properties(tempData, currentGroup);
-        var active = FighterThemes.Active(ganger.data, currentGroup);
+        var active = FighterThemes.Active(Fighter.data, currentGroup);
         var offered = FighterThemes.Offered(currentVariantSet);
-        _looks.swatchGroup?.SetActive(false);
-        _looks.themeGroup?.SetActive(true);
-        _looks.apply?.GameObject.SetActive(false);
+        swatchGroup?.SetActive(false);
+        themeGroup?.SetActive(true);
+        apply?.GameObject.SetActive(false);
         themeButtons.Clear();
-        for (int i = 0; i < _looks.themes.Count; i++)
+        for (int i = 0; i < themes.Count; i++)
         {
-            var button = _looks.themes[i];
+            var button = themes[i];
             button.GameObject.SetActive(i < offered.Count);
             if (i >= offered.Count) continue;
             button.waitIndicator?.SetActive(true);
-            button.Init(offered[i], currentModelSet, currentVariantSet, ganger, SelectTheme);
+            button.Init(offered[i], currentModelSet, currentVariantSet, Fighter, SelectTheme);
             button.SetActiveTheme(active);
             if (button.label != null) button.label.Text = (offered[i].name == active ? "> " : "") + ThemeName(offered[i].name);
             themeButtons.Add(button);
         }
-        if (_looks.tintLabel != null) _looks.tintLabel.Text = ThemeName(active);
+        if (tintLabel != null) tintLabel.Text = ThemeName(active);
         StopRoutine(_iconLoading);
-        _iconLoading = StartRoutine(LoadThemeIcons(themeButtons.ToList()));
+        _iconLoading = screen.StartRoutine(LoadThemeIcons(themeButtons.ToList()));
     }
 
     /// <summary>One icon after the other, in list order.</summary>
@@ -352,16 +354,16 @@ public sealed partial class WarriorPanel
 
     public void SelectTheme(ThemeButton button)
     {
-        if (_looks == null || ganger?.data == null || customiseState != CustomiseState.Theme) return;
+        if (screen == null || Fighter?.data == null || customiseState != CustomiseState.Theme) return;
         currentTheme = button.themeName;
         FighterThemes.Set(tempData, currentGroup, currentTheme);
-        if (_looks.tintLabel != null) _looks.tintLabel.Text = ThemeName(currentTheme);
-        if (FighterThemes.Active(ganger.data, currentGroup) == currentTheme)
+        if (tintLabel != null) tintLabel.Text = ThemeName(currentTheme);
+        if (FighterThemes.Active(Fighter.data, currentGroup) == currentTheme)
         {
-            _looks.apply?.GameObject.SetActive(false);
+            apply?.GameObject.SetActive(false);
             return;
         }
-        bool owned = currentModelSet != null && currentVariantSet != null && ganger.FindThemeInStash(currentModelSet.name, currentVariantSet.key, currentTheme) != null;
+        bool owned = currentModelSet != null && currentVariantSet != null && Fighter.FindThemeInStash(currentModelSet.name, currentVariantSet.key, currentTheme) != null;
         DisplayApplyButton(ThemePrice(currentTheme), owned ? "t.customise.label.apply" : "t.customise.label.unlock");
     }
 
@@ -374,14 +376,14 @@ public sealed partial class WarriorPanel
     /// <summary>Pays and applies the picked tint; a failure leaves the fighter as it was.</summary>
     public void ApplyTint()
     {
-        if (ganger?.data == null || currentColourIndex < 0 || currentTint.Length == 0) return;
+        if (Fighter?.data == null || currentColourIndex < 0 || currentTint.Length == 0) return;
         var tint = _colourList.FirstOrDefault(t => t.name == currentTint);
         if (tint == null) return;
         bool premium = IsPremium();
         int price = TintPrice(tint);
-        if (_looks?.apply != null) _looks.apply.Interactable = false;
+        if (apply != null) apply.Interactable = false;
         CommsCanvas.Show();
-        actions.ApplyTint(ganger, tempData, currentTint, price, premium, ok =>
+        screen!.actions.ApplyTint(Fighter, tempData, currentTint, price, premium, ok =>
         {
             if (!AfterLooks(ok)) return;
             colourChanged = true;
@@ -394,15 +396,15 @@ public sealed partial class WarriorPanel
     /// <summary>Pays and applies the picked theme; a failure leaves the fighter and both stashes as they were.</summary>
     public void ApplyTheme()
     {
-        if (ganger?.data == null || currentModelSet == null || currentVariantSet == null || currentTheme.Length == 0) return;
-        var previous = FighterThemes.Active(ganger.data, currentGroup);
+        if (Fighter?.data == null || currentModelSet == null || currentVariantSet == null || currentTheme.Length == 0) return;
+        var previous = FighterThemes.Active(Fighter.data, currentGroup);
         if (previous == currentTheme) return;
         bool premium = IsPremium();
         int price = ThemePrice(currentTheme);
         var theme = currentTheme;
-        if (_looks?.apply != null) _looks.apply.Interactable = false;
+        if (apply != null) apply.Interactable = false;
         CommsCanvas.Show();
-        actions.ApplyTheme(ganger, tempData, currentModelSet, currentVariantSet, previous, theme, price, premium, ok =>
+        screen!.actions.ApplyTheme(Fighter, tempData, currentModelSet, currentVariantSet, previous, theme, price, premium, ok =>
         {
             if (!AfterLooks(ok)) return;
             SendCustomise("Theme", theme, premium, price);
@@ -414,17 +416,17 @@ public sealed partial class WarriorPanel
     bool AfterLooks(bool ok)
     {
         CommsCanvas.Hide();
-        if (IsDestroyed) return false;
+        if (screen == null || screen.IsDestroyed) return false;
         ResourcePanel.UpdateResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
         ResourcePanel.UpdateResource(ResourceType.Currency, GameApi.ActiveGang?.currency ?? 0);
-        FollowGang();
+        screen.FollowGang();
         if (!ok)
         {
             DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.error"), Localisation.GetString("t.customise.dialog.failed"), DialogType.Close, null);
             ShowColourRows();
             return false;
         }
-        tempData = ganger!.data!.Copy();
+        tempData = Fighter!.data!.Copy();
         return true;
     }
 

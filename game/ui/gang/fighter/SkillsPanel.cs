@@ -3,30 +3,31 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 
-public sealed partial class WarriorPanel
+/// <summary>
+/// The fighter screen's skills page: the fighter's skill trees, one tree's skills, one skill's detail, and buying
+/// XP through the training panel.
+/// </summary>
+public sealed class SkillsPanel : Component
 {
     const int TreeButtons = 6, SkillButtons = 14;
 
+    public WarriorPanel? screen;
     public SkillsPanelState skillsState = SkillsPanelState.Base;
     public SkillTreeType selectedTree;
     public SkillTreeData? tree;
     public SkillData? selectedSkill;
-    public GameObject? skillsPanel;
-    SkillsPage? _skills;
+    public Label? title, xp;
+    public List<Button> trees = new(), skills = new();
+    public GameObject? treeGroup, skillGroup, training;
+    public SkillInfoPanel? infoPanel;
     readonly List<TreeTypeData> _trees = new();
     readonly List<SkillTreeLayout.Entry> _entries = new();
 
-    /// <summary>The page's widgets, handed to the panel when it opens the page.</summary>
-    public sealed class SkillsPage : Component
-    {
-        public Label? title, xp, skillName, skillCost, conditions;
-        public List<Button> trees = new(), skills = new();
-        public GameObject? treeGroup, skillGroup, info, training;
-        public Button? unlock, train;
-    }
+    Ganger? Fighter => screen?.ganger;
 
-    static GameObject BuildSkills(Transform parent, Func<WarriorPanel?> panel)
+    public static SkillsPanel Build(Transform parent)
     {
+        SkillsPanel? p = null;
         var page = UiBuilder.Image(parent, "SkillsPanel", MenuLooks.PanelColor);
         page.RaycastTarget = false;
         page.RectTransform.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-40, -10), new(700, 560));
@@ -41,9 +42,9 @@ public sealed partial class WarriorPanel
         for (int i = 0; i < TreeButtons; i++)
         {
             int index = i;
-            treeButtons.Add(MenuLooks.PlainButton(trees.Transform, "Tree_" + i, "", () => panel()?.SelectTree(index), 420f, 46f));
+            treeButtons.Add(MenuLooks.PlainButton(trees.Transform, "Tree_" + i, "", () => p?.SelectTree(index), 420f, 46f));
         }
-        var train = MenuLooks.Button(trees.Transform, "TrainButton", "t.skills.button.train", () => panel()?.TrainCharacter(), 420f, 46f);
+        MenuLooks.Button(trees.Transform, "TrainButton", "t.skills.button.train", () => p?.TrainCharacter(), 420f, 46f);
 
         var skills = UiBuilder.Rect("SkillGroup", page.Transform);
         skills.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -60), new(660, 420));
@@ -56,45 +57,31 @@ public sealed partial class WarriorPanel
         for (int i = 0; i < SkillButtons; i++)
         {
             int index = i;
-            var b = MenuLooks.PlainButton(skills.Transform, "Skill_" + i, "", () => panel()?.SelectSkill(index), 325f, 50f);
+            var b = MenuLooks.PlainButton(skills.Transform, "Skill_" + i, "", () => p?.SelectSkill(index), 325f, 50f);
             b.GetComponentInChildren<Label>()!.RichText = true;
             ButtonIcon.Add(b);
             skillButtons.Add(b);
         }
 
-        var info = UiBuilder.Rect("SkillInfo", page.Transform);
-        info.Stretch(20f, 60f, 20f, 70f);
-        var skillName = MenuLooks.Text(info.Transform, "SkillName", "", 26f, TextAnchor.UpperLeft, MenuLooks.Title);
-        skillName.RectTransform.Set(new(0, 1), new(1, 1), new(0, 1), Vector(0, 0), Vector(0, 36));
-        var cost = MenuLooks.Text(info.Transform, "SkillCost", "", 22f, TextAnchor.UpperLeft, MenuLooks.TextColor);
-        cost.RectTransform.Set(new(0, 1), new(1, 1), new(0, 1), Vector(0, -44), Vector(0, 30));
-        var conditions = MenuLooks.Text(info.Transform, "SkillConditions", "", 20f, TextAnchor.UpperLeft, MenuLooks.TextColor, plain: false);
-        conditions.Wrap = true;
-        conditions.RectTransform.Stretch(0f, 86f, 0f, 60f);
-        var unlock = MenuLooks.Button(info.Transform, "UnlockButton", "t.skills.button.unlock", () => panel()?.UnlockSelected(), 260f, 48f);
-        unlock.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), Vector(0, 0), Vector(260, 48));
-
-        var training = TrainingPanel.Build(page.Transform, panel);
-        var back = MenuLooks.Button(page.Transform, "SkillsBackButton", "t.menu.button.back", () => panel()?.SkillsBack(), 200f, 48f);
-        back.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), Vector(-20, 14), Vector(200, 48));
-        page.GameObject.AddComponent<SkillsPage>(p =>
+        var info = SkillInfoPanel.Build(page.Transform, () => p?.UnlockSelected());
+        var training = TrainingPanel.Build(page.Transform, () => p);
+        var back = MenuLooks.Button(page.Transform, "SkillsBackButton", "t.menu.button.back", () => p?.Back(), 200f, 48f);
+        back.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-20, 14), new(200, 48));
+        p = page.GameObject.AddComponent<SkillsPanel>(c =>
         {
-            (p.title, p.xp, p.skillName, p.skillCost, p.conditions) = (title, xp, skillName, cost, conditions);
-            (p.trees, p.skills) = (treeButtons, skillButtons);
-            (p.treeGroup, p.skillGroup, p.info, p.training) = (trees.GameObject, skills.GameObject, info.GameObject, training);
-            (p.unlock, p.train) = (unlock, train);
+            (c.title, c.xp) = (title, xp);
+            (c.trees, c.skills) = (treeButtons, skillButtons);
+            (c.treeGroup, c.skillGroup, c.infoPanel, c.training) = (trees.GameObject, skills.GameObject, info, training);
         });
         page.GameObject.SetActive(false);
-        return page.GameObject;
+        return p;
     }
 
-    static System.Numerics.Vector2 Vector(float x, float y) => new(x, y);
-
-    void OpenSkillsPage()
+    public void Init(WarriorPanel parent)
     {
-        _skills = skillsPanel?.GetComponent<SkillsPage>();
-        _skills?.training?.SetActive(false);
-        EnterSkillsState(SkillsPanelState.Base);
+        screen = parent;
+        training?.SetActive(false);
+        EnterState(SkillsPanelState.Base);
         EventManager.Trigger("skills_entered", Array.Empty<object>());
     }
 
@@ -108,29 +95,29 @@ public sealed partial class WarriorPanel
         WarbandTemplate.GetWarriorTemplate(data.ActiveTemplate)?.AddTreeTypes(data.TreeTypes);
     }
 
-    public void EnterSkillsState(SkillsPanelState next)
+    public void EnterState(SkillsPanelState next)
     {
         skillsState = next;
-        if (_skills == null || ganger?.data is not { } data) return;
+        if (Fighter?.data is not { } data) return;
         EnsureTreeTypes(data);
-        _skills.treeGroup?.SetActive(next == SkillsPanelState.Base);
-        _skills.skillGroup?.SetActive(next == SkillsPanelState.Tree);
-        _skills.info?.SetActive(next == SkillsPanelState.Info);
-        if (_skills.xp != null) _skills.xp.Text = Localisation.GetString("t.skills.label.xp", new LocalisationParams { ["xp"] = ganger.xp });
+        treeGroup?.SetActive(next == SkillsPanelState.Base);
+        skillGroup?.SetActive(next == SkillsPanelState.Tree);
+        infoPanel?.GameObject.SetActive(next == SkillsPanelState.Info);
+        if (xp != null) xp.Text = Localisation.GetString("t.skills.label.xp", new LocalisationParams { ["xp"] = Fighter.xp });
         switch (next)
         {
             case SkillsPanelState.Base:
-                if (_skills.title != null) _skills.title.Text = Localisation.GetString("t.warriorpanel.state.skills");
+                if (title != null) title.Text = Localisation.GetString("t.warriorpanel.state.skills");
                 ShowTrees(data);
                 break;
             case SkillsPanelState.Tree:
                 tree = Skills.GetSkillTree(selectedTree, data.TreeTypes);
-                if (_skills.title != null) _skills.title.Text = tree != null ? Localisation.GetString(tree.label) : "";
+                if (title != null) title.Text = tree != null ? Localisation.GetString(tree.label) : "";
                 ShowTree(data);
                 EventManager.Trigger("skill_tree_selected", Array.Empty<object>());
                 break;
             case SkillsPanelState.Info:
-                ShowSkillInfo(data);
+                if (selectedSkill is { } skill) infoPanel?.DisplaySkillInfo(data, Fighter.xp, skill);
                 break;
         }
     }
@@ -139,9 +126,9 @@ public sealed partial class WarriorPanel
     {
         _trees.Clear();
         _trees.AddRange(data.TreeTypes.Where(t => !string.IsNullOrEmpty(t.prefix) && Skills.GetSkillTree(t.type, data.TreeTypes) != null).Take(TreeButtons));
-        for (int i = 0; i < _skills!.trees.Count; i++)
+        for (int i = 0; i < trees.Count; i++)
         {
-            var button = _skills.trees[i];
+            var button = trees[i];
             button.GameObject.SetActive(i < _trees.Count);
             if (i >= _trees.Count) continue;
             var t = Skills.GetSkillTree(_trees[i].type, data.TreeTypes)!;
@@ -153,16 +140,16 @@ public sealed partial class WarriorPanel
     {
         if (index < 0 || index >= _trees.Count) return;
         selectedTree = _trees[index].type;
-        EnterSkillsState(SkillsPanelState.Tree);
+        EnterState(SkillsPanelState.Tree);
     }
 
     void ShowTree(CharacterData data)
     {
         _entries.Clear();
         if (tree != null) _entries.AddRange(SkillTreeLayout.Build(tree, data).Take(SkillButtons));
-        for (int i = 0; i < _skills!.skills.Count; i++)
+        for (int i = 0; i < skills.Count; i++)
         {
-            var button = _skills.skills[i];
+            var button = skills[i];
             button.GameObject.SetActive(i < _entries.Count);
             if (i >= _entries.Count) continue;
             button.GetComponentInChildren<Label>()!.Text = SkillButtonText(_entries[i], Skills.GetSkillCost(data, _entries[i].skill));
@@ -175,7 +162,7 @@ public sealed partial class WarriorPanel
     /// <summary>The name coloured by state, the group's progress and the cost unless complete.</summary>
     public static string SkillButtonText(SkillTreeLayout.Entry e, int cost)
     {
-        var colour = e.state == SkillState.Locked ? LockedSkill : e.Complete || e.state == SkillState.Unlocked ? Positive : MenuLooks.TextColor;
+        var colour = e.state == SkillState.Locked ? LockedSkill : e.Complete || e.state == SkillState.Unlocked ? WarriorPanel.Positive : MenuLooks.TextColor;
         var text = "<color=#" + colour.ToHex() + ">" + RichText.Escape(Localisation.GetString("t.skills.name." + e.skill.id)) + "</color>";
         if (e.groupSize > 0) text += string.Format(CultureInfo.InvariantCulture, "  {0}/{1}", e.unlocked, e.groupSize);
         if (!e.Complete) text += "   " + cost.ToString(CultureInfo.InvariantCulture) + " XP";
@@ -186,66 +173,47 @@ public sealed partial class WarriorPanel
     {
         if (index < 0 || index >= _entries.Count) return;
         selectedSkill = _entries[index].skill;
-        EnterSkillsState(SkillsPanelState.Info);
-    }
-
-    void ShowSkillInfo(CharacterData data)
-    {
-        if (selectedSkill is not { } skill || _skills == null) return;
-        var state = skill.GetState(data);
-        int price = Skills.GetSkillCost(data, skill);
-        var lines = SkillConditions.Lines(data, skill);
-        if (_skills.skillName != null) _skills.skillName.Text = Localisation.GetString("t.skills.name." + skill.id);
-        if (_skills.skillCost != null)
-            _skills.skillCost.Text = state == SkillState.Unlocked ? Localisation.GetString("t.skills.label.unlocked")
-                : Localisation.GetString("t.skills.label.cost", new LocalisationParams { ["cost"] = price });
-        if (_skills.conditions != null)
-            _skills.conditions.Text = Localisation.GetString("t.skills.label.requires") + "\n" + string.Join("\n", lines.Select(l => l.text));
-        var (visible, interactive) = SkillConditions.UnlockButton(state, ganger!.xp, price, lines);
-        if (_skills.unlock == null) return;
-        _skills.unlock.GameObject.SetActive(visible);
-        _skills.unlock.Interactable = interactive;
+        EnterState(SkillsPanelState.Info);
     }
 
     /// <summary>Buys the skill shown; a characteristic increase stays in its detail, any other skill goes back to the tree.</summary>
     public void UnlockSelected()
     {
-        if (ganger?.data == null || selectedSkill is not { } skill) return;
-        var fighter = ganger;
+        if (screen is not { } owner || Fighter is not { data: not null } fighter || selectedSkill is not { } skill) return;
         EnsureTreeTypes(fighter.data);
         CommsCanvas.Show();
-        actions.UnlockSkill(fighter, skill, ok =>
+        owner.actions.UnlockSkill(fighter, skill, ok =>
         {
             CommsCanvas.Hide();
-            if (IsDestroyed) return;
+            if (owner.IsDestroyed) return;
             if (ok && skill.type == SkillType.TemplateChange && fighter.data != null) ZR.Network.GangApi.RefreshCharacterData(fighter.data);
-            Refresh();
-            EnterSkillsState(ok && skill.type != SkillType.Stat ? SkillsPanelState.Tree : SkillsPanelState.Info);
+            owner.Refresh();
+            EnterState(ok && skill.type != SkillType.Stat ? SkillsPanelState.Tree : SkillsPanelState.Info);
         });
     }
 
-    public bool SkillsCanGoBack() => skillsState != SkillsPanelState.Base || _skills?.training is { ActiveSelf: true };
+    public bool CanGoBack() => skillsState != SkillsPanelState.Base || training is { ActiveSelf: true };
 
     /// <summary>Closes the training, else the detail to its tree, else the tree to the list, else the page.</summary>
-    public void SkillsBack()
+    public void Back()
     {
-        if (_skills?.training is { ActiveSelf: true } training)
+        if (training is { ActiveSelf: true })
         {
             training.SetActive(false);
-            EnterSkillsState(skillsState);
+            EnterState(skillsState);
         }
-        else if (skillsState == SkillsPanelState.Info) EnterSkillsState(SkillsPanelState.Tree);
-        else if (skillsState == SkillsPanelState.Tree) EnterSkillsState(SkillsPanelState.Base);
-        else Back();
+        else if (skillsState == SkillsPanelState.Info) EnterState(SkillsPanelState.Tree);
+        else if (skillsState == SkillsPanelState.Tree) EnterState(SkillsPanelState.Base);
+        else screen?.Back();
     }
 
     /// <summary>Favour, unless the screen was opened for a training task's result, which pays in credits.</summary>
     public void TrainCharacter()
     {
-        if (ganger == null || _skills?.training?.GetComponent<TrainingPanel>() is not { } training) return;
+        if (Fighter is not { } fighter || training?.GetComponent<TrainingPanel>() is not { } panel) return;
         var constants = PlayerInfoManager.Info?.constants ?? new GameConstants();
-        _skills.treeGroup?.SetActive(false);
-        training.Open(ganger, TrainingStepper.IsPremium(SelectedOption), constants);
+        treeGroup?.SetActive(false);
+        panel.Open(fighter, TrainingStepper.IsPremium(WarriorPanel.SelectedOption), constants);
     }
 
     /// <summary>After XP was bought: the currencies, the title block and the page show the new amounts.</summary>
@@ -253,7 +221,7 @@ public sealed partial class WarriorPanel
     {
         ResourcePanel.UpdateResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
         ResourcePanel.UpdateResource(ResourceType.Currency, GameApi.ActiveGang?.currency ?? 0);
-        Refresh();
-        EnterSkillsState(skillsState);
+        screen?.Refresh();
+        EnterState(skillsState);
     }
 }

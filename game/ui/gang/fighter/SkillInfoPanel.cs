@@ -1,0 +1,47 @@
+using Engine;
+using Engine.UI;
+
+/// <summary>The detail of one skill on the skills page: its name, price or unlocked mark, its conditions and the
+/// unlock button.</summary>
+public sealed class SkillInfoPanel : Component
+{
+    public Label? skillName, skillCost, conditions;
+    public Button? unlock;
+
+    public static SkillInfoPanel Build(Transform parent, Action unlocked)
+    {
+        var info = UiBuilder.Rect("SkillInfo", parent);
+        info.Stretch(20f, 60f, 20f, 70f);
+        var name = MenuLooks.Text(info.Transform, "SkillName", "", 26f, TextAnchor.UpperLeft, MenuLooks.Title);
+        name.RectTransform.Set(new(0, 1), new(1, 1), new(0, 1), new(0, 0), new(0, 36));
+        var cost = MenuLooks.Text(info.Transform, "SkillCost", "", 22f, TextAnchor.UpperLeft, MenuLooks.TextColor);
+        cost.RectTransform.Set(new(0, 1), new(1, 1), new(0, 1), new(0, -44), new(0, 30));
+        var conditions = MenuLooks.Text(info.Transform, "SkillConditions", "", 20f, TextAnchor.UpperLeft, MenuLooks.TextColor, plain: false);
+        conditions.Wrap = true;
+        conditions.RectTransform.Stretch(0f, 86f, 0f, 60f);
+        var unlock = MenuLooks.Button(info.Transform, "UnlockButton", "t.skills.button.unlock", unlocked, 260f, 48f);
+        unlock.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(0, 0), new(260, 48));
+        return info.GameObject.AddComponent<SkillInfoPanel>(p =>
+        {
+            (p.skillName, p.skillCost, p.conditions, p.unlock) = (name, cost, conditions, unlock);
+        });
+    }
+
+    /// <summary>Shows <paramref name="skill"/> as <paramref name="data"/> with <paramref name="xp"/> to spend sees it.</summary>
+    public void DisplaySkillInfo(CharacterData data, int xp, SkillData skill)
+    {
+        var state = skill.GetState(data);
+        int price = Skills.GetSkillCost(data, skill);
+        var lines = SkillConditions.Lines(data, skill);
+        if (skillName != null) skillName.Text = Localisation.GetString("t.skills.name." + skill.id);
+        if (skillCost != null)
+            skillCost.Text = state == SkillState.Unlocked ? Localisation.GetString("t.skills.label.unlocked")
+                : Localisation.GetString("t.skills.label.cost", new LocalisationParams { ["cost"] = price });
+        if (conditions != null)
+            conditions.Text = Localisation.GetString("t.skills.label.requires") + "\n" + string.Join("\n", lines.Select(l => l.text));
+        var (visible, interactive) = SkillConditions.UnlockButton(state, xp, price, lines);
+        if (unlock == null) return;
+        unlock.GameObject.SetActive(visible);
+        unlock.Interactable = interactive;
+    }
+}
