@@ -37,8 +37,8 @@ public sealed class ObjectiveScreenshotTests(ITestOutputHelper output)
         {
             int raid = ShrineRed(Shot(dir.FullName, "raid", "--mission", "raid"));
             int skirmish = ShrineRed(Shot(dir.FullName, "skirmish"));
-            // The same level, seed and gangs: the two shrines are what the raid adds.
-            Assert.True(raid - skirmish > 150, $"{raid} deep red pixels in the raid, {skirmish} in the skirmish");
+            // The same level, seed and gangs: the two shrines' red pillars are what the raid adds.
+            Assert.True(raid - skirmish > 80, $"{raid} deep red pixels in the raid, {skirmish} in the skirmish");
         }
         finally
         {

@@ -30,9 +30,9 @@ public static class BattleItemTemplates
     {
         Part(look, Mesh.CreateBox(1.6f, 0.25f, 1.6f), new(0f, 0.125f, 0f), "6E6A66");
         Part(look, Mesh.CreateBox(1.2f, 0.2f, 1.2f), new(0f, 0.35f, 0f), "85807A");
-        Part(look, Mesh.CreateCylinder(0.28f, 0.9f), new(0f, 0.9f, 0f), "7A2424");
-        Part(look, Mesh.CreateCylinder(0.45f, 0.14f), new(0f, 1.4f, 0f), "3A3432");
-        Part(look, Mesh.CreateSphere(0.3f), new(0f, 1.55f, 0f), "F2B23C");
+        Part(look, Mesh.CreateCylinder(0.6f, 1.0f), new(0f, 0.95f, 0f), "A02A2A");
+        Part(look, Mesh.CreateCylinder(0.3f, 0.14f), new(0f, 1.52f, 0f), "3A3432");
+        Part(look, Mesh.CreateSphere(0.22f), new(0f, 1.66f, 0f), "F2B23C");
     }
 
     /// <summary>A steel desk with a lit screen leaning back over it and a red and a green lamp.</summary>

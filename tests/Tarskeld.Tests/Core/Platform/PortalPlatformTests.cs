@@ -117,7 +117,7 @@ public class PortalPlatformTests
         s.Portal.SignIn("a@b.c", "pw", (e, st) => got.Add((e, st)));
         s.Respond("<html>oops</html>");
 
-        Assert.Equal(new (string?, string?)[] { ("401 Unauthorized", ""), ("Unknown Error", "") }, got);
+        Assert.Equal(new (string?, string?)[] { (Localisation.GetString("t.error.unauthorised"), ""), (Localisation.GetString("t.error.client"), "") }, got);
         Assert.Null(s.W.Credentials.Get("password"));
         Assert.NotEmpty(log.Errors);
     }
@@ -125,7 +125,7 @@ public class PortalPlatformTests
     [Theory]
     [InlineData(200, """{"status":"load","token":"tok-h"}""", null, "load")]
     [InlineData(500, """{"message":"down"}""", "down", "")]
-    [InlineData(200, "<html>oops</html>", "Unknown Error", "")]
+    [InlineData(200, "<html>oops</html>", "t.error.client", "")]
     public void Without_the_socket_sign_in_goes_through_the_http_client(int code, string reply, string? error, string status)
     {
         using var w = new CoreWorld();
@@ -144,7 +144,7 @@ public class PortalPlatformTests
             w.StepUntil(() => got != null, what: "sign-in reply");
         }
 
-        Assert.Equal((error, status), got);
+        Assert.Equal((error?.StartsWith("t.", StringComparison.Ordinal) == true ? Localisation.GetString(error) : error, status), got);
         var (request, body) = Assert.Single(handler.Requests);
         Assert.Equal("http://backend/api/1/login/authenticate", request.RequestUri!.ToString());
         Assert.Equal("h@b.c", (string?)JsonNode.Parse(body)!["user_id"]);
