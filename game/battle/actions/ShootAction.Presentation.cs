@@ -66,7 +66,6 @@ public partial class ShootAction
         w.LookAt(focus?.position ?? record.fireTargetOriginal);
         anim.onFinished += () => Run(ResultRoutine(record, fired));
         anim.PlayRangedAttackAnimation(record.fireTarget, record.fireTargetOriginal);
-        Run(ShotEffects.Play(w, record.fireTarget));
     }
 
     /// <summary>The results once the clip is over; a smoke item's cloud stands where the shot ended before they show.</summary>
