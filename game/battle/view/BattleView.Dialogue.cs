@@ -13,10 +13,15 @@ public sealed partial class BattleView
 
     readonly Dictionary<string, JsonObject> dialogCache = new(StringComparer.Ordinal);
 
+    /// <summary>The side's house key: its gang's house, else that of its first warrior (sides made without a gang record).</summary>
+    public static string HouseKey(Player side) =>
+        Enum.IsDefined(side.faction) ? side.faction.GetString() : side.characters.FirstOrDefault()?.data.warband.GetString() ?? "";
+
     /// <summary>Loads the dialogue table of the side's house; a house already loaded is not read again.</summary>
     public IEnumerator LoadDialog(Player side)
     {
-        string house = side.faction.GetString();
+        string house = HouseKey(side);
+        if (house.Length == 0) yield break;
         if (dialogCache.ContainsKey(house)) yield break;
         var request = AssetLoader.LoadAsync<string>(DialogueBundle, house + "_dialogue");
         if (request.IsError)
@@ -53,7 +58,7 @@ public sealed partial class BattleView
     public void AnimateHint(Character warrior)
     {
         if (warrior.player is not { } side) return;
-        var table = BuildChanceTableFromDialogOptions(GetDialogOptions(side.faction.GetString()), "hidden");
+        var table = BuildChanceTableFromDialogOptions(GetDialogOptions(HouseKey(side)), "hidden");
         if (table.Length == 0 || RandomUtil.ChanceFromTable(RandomUtil.Presentation, table) is not string key) return;
         side.ShowMessage(warrior, Localisation.GetString(key), LineSeconds, true);
     }
@@ -64,7 +69,7 @@ public sealed partial class BattleView
     /// </summary>
     public string? PickLine(Player side, string situation, ActionData record)
     {
-        var table = BuildChanceTableFromDialogOptions(GetDialogOptions(side.faction.GetString()), situation);
+        var table = BuildChanceTableFromDialogOptions(GetDialogOptions(HouseKey(side)), situation);
         if (table.Length == 0) return null;
         int sum = table.Sum(e => e.chance);
         // the same on every device and every run: the acting warrior and the round

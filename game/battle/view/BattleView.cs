@@ -36,8 +36,6 @@ public sealed partial class BattleView : Component
         if (GameObject.FindWithTag(BattleHUD.UICanvasTag)?.GetComponent<CanvasGroup>() is { } hud) hud.Alpha = 0f;
         if (GameUI.Find() is { } ui && battle.GetTurnSequence() is { } turns) turns.newRoundCallback += ui.UpdateTurn;
         InputHandler.Find()?.Init();
-        if (IsActiveAndEnabled)
-            foreach (var side in battle.players) StartRoutine(LoadDialog(side));
     }
 
     public const int EnemyInfoSortOrder = 15;
@@ -195,6 +193,9 @@ public sealed partial class BattleView : Component
         if (Overlay.Find()?.screenFade is { } fade) StartRoutine(FadeImage(fade, 0f, ScreenFadeSeconds));
         Map.Instance?.ShowAllLevels();
         if (MissionDescription.Instance == null) MissionDescription.Create(GameObject.World);
+        // the sides are known from the intro on; their lines load while the card shows
+        if (controller != null && IsActiveAndEnabled)
+            foreach (var side in controller.players) StartRoutine(LoadDialog(side));
     }
 
     /// <summary>The canvas group's alpha from where it is to <paramref name="aValue"/> over <paramref name="aTime"/> seconds, exactly there at the end.</summary>
