@@ -120,9 +120,12 @@ public sealed class EffectsManager : Component
 
     readonly Dictionary<string, EffectSettingsData> weaponSettings = new(StringComparer.Ordinal);
 
+    /// <summary>The effect names of one weapon or thrown item and its shots per firing.</summary>
+    public sealed record EffectNames(string Fire, string Bullet, string Hit, int Shots);
+
     /// <summary>The effect names of a weapon's item type from the "effect_settings" catalogue; none without an entry.</summary>
-    public ShotEffects.Names? SettingsOf(string itemType) =>
-        weaponSettings.TryGetValue(itemType, out var d) ? new ShotEffects.Names(d.fireEffect, d.bulletEffect, d.hitEffect, d.fireAmount) : null;
+    public EffectNames? SettingsOf(string itemType) =>
+        weaponSettings.TryGetValue(itemType, out var d) ? new EffectNames(d.fireEffect, d.bulletEffect, d.hitEffect, d.fireAmount) : null;
 
     /// <summary>The "effect_settings" entry of an item type; none without one.</summary>
     public EffectSettingsData? SettingsEntry(string itemType) => weaponSettings.GetValueOrDefault(itemType);
@@ -131,7 +134,7 @@ public sealed class EffectsManager : Component
     public const string SmokeSettings = "smoke";
 
     /// <summary>The effect names of a fired or thrown item: a smoke item's are the "smoke" entry's, any other's its type's.</summary>
-    public ShotEffects.Names? SettingsFor(ItemData item) =>
+    public EffectNames? SettingsFor(ItemData item) =>
         (item.HasTrait(ItemTrait.Smoke) ? SettingsOf(SmokeSettings) : null) ?? SettingsOf(item.type);
 
     /// <summary>Whether the settings catalogue is still loading (models built meanwhile wait for it).</summary>

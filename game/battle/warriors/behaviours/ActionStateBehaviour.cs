@@ -9,6 +9,15 @@ using Engine.Animation;
 /// </summary>
 public abstract class ActionStateBehaviour : StateMachineBehaviour
 {
+    /// <summary>
+    /// Height above an aimed ground point that shots fly to and effects face: a standing figure's chest. (Scaled to
+    /// our figures, about 1.8 units tall; a bullet aimed higher would pass over the target's head.)
+    /// </summary>
+    public const float AimHeight = 1.4f;
+
+    /// <summary>Height above the aimed point that used equipment faces, in the same proportion.</summary>
+    public const float EquipmentAimHeight = 0.93f;
+
     /// <summary>Whether leaving this state on layer 0 finishes the action.</summary>
     protected virtual bool Finishes => true;
 

@@ -18,7 +18,7 @@ public sealed class EquipmentBehaviour : ActionStateBehaviour
     bool burst;
     Transform? endPoint;
     WeaponEffectBase? fireEffect;
-    readonly float yOffset = 2f;
+    readonly float yOffset = EquipmentAimHeight;
 
     protected override bool Finishes => final;
 

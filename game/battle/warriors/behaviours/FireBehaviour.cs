@@ -23,7 +23,7 @@ public sealed class FireBehaviour : ActionStateBehaviour
     bool burst;
     Transform? endPoint;
     Vector3 lookAt;
-    readonly float yOffset = 3f;
+    readonly float yOffset = AimHeight;
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {

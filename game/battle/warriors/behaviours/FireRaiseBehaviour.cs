@@ -4,7 +4,7 @@ using Engine.Animation;
 /// <summary>Raising the weapon: the head turns in to the aimed point as the state plays.</summary>
 public class FireRaiseBehaviour : ActionStateBehaviour
 {
-    const float UnknownOffset = 3f;
+    const float UnknownOffset = AimHeight;
 
     EffectSettings? effectSettings;
     Vector3 lookat;
