@@ -23,13 +23,7 @@ public partial class Player
                 revealed = c;
                 result = true;
             }
-            else if (before == HiddenState.Visible && c.hiddenState != HiddenState.Visible && SeenByLocalSide())
-            {
-                EventManager.Trigger(HiddenOverlayEffect.ShowEvent, c.position);
-                // the local warrior nearest to where it was seen remarks on it
-                if (BattleController.Instance is { localPlayer: { } local } battle && local.characters.Where(l => l.InPlay()).MinBy(l => Vector3.DistanceSquared(l.position, c.position)) is { } nearest)
-                    battle.GetView()?.AnimateHint(nearest);
-            }
+            else if (before == HiddenState.Visible && c.hiddenState != HiddenState.Visible && SeenByLocalSide()) EventManager.Trigger(HiddenOverlayEffect.ShowEvent, c.position);
         }
         return result;
     }

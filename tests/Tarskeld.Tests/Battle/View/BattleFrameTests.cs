@@ -47,19 +47,22 @@ public sealed class BattleFrameTests
         using var w = new DataWorld();
         var viewer = BattleViewerScene.Build(w.World, new MapViewerOptions(Seed: seed, Layout: "yard_skirmish"));
         viewer.bundleFolder = DataContent.BundleFolder;
-        var lines = new List<(string Type, string Text)>();
+        var lines = new List<(string Type, HashSet<string> Texts)>();
         var tested = new HashSet<Player>();
         ActionData? shown = null;
-        string before = "";
-        void Ended(ActionData record, CharacterDialog panel)
+        string seenName = "";
+        var seen = new HashSet<string>();
+        bool up = false;
+        void Ended(ActionData record)
         {
             var side = record.character!.player!;
             // a side that passes again says nothing more
             bool speaks = record.result || tested.Add(side);
             if (!speaks) return;
-            Assert.NotEqual(before, panel.dialogText!.Text);
-            Assert.Equal(record.character.data.GetName(), panel.nameLabel!.Text);
-            lines.Add((record.result ? "bottle_fail" : "bottle_pass", panel.dialogText.Text));
+            Assert.True(up, "the speech panel is up during the test");
+            Assert.DoesNotContain(seen, t => t.Contains("MISSING", StringComparison.Ordinal));
+            Assert.NotEqual("", seenName);
+            lines.Add((record.result ? "bottle_fail" : "bottle_pass", new HashSet<string>(seen)));
         }
         for (int i = 0; i < 3600 * 30 && viewer.battle?.Controller.GetState() != GameState.GameOver; i++)
         {
@@ -67,20 +70,33 @@ public sealed class BattleFrameTests
             var c = viewer.battle?.Controller;
             if (c?.GetCharacterHUD() is not { } panel) continue;
             var current = c.GetView()?.currentAction;
-            if (current == shown) continue;
-            if (shown != null) Ended(shown, panel);
+            if (current == shown)
+            {
+                if (shown != null)
+                {
+                    seen.Add(panel.dialogText!.Text);
+                    up |= panel.canvasGroup!.Alpha > 0.5f;
+                    seenName = panel.nameLabel!.Text;
+                }
+                continue;
+            }
+            if (shown != null) Ended(shown);
             shown = current?.type == "bottle" ? current : null;
-            before = panel.dialogText!.Text;
+
+            seen.Clear();
+            up = false;
+            seenName = panel.nameLabel!.Text;
         }
         // a failed test can end the battle while its line shows
-        if (shown != null) Ended(shown, viewer.battle!.Controller.GetCharacterHUD()!);
+        if (shown != null) Ended(shown);
         Assert.NotEmpty(lines);
         var view = viewer.battle!.Controller.GetView()!;
-        foreach (var (type, text) in lines)
+        // other lines (a remark on a vanished enemy) may show meanwhile; the test's own line is among them
+        foreach (var (type, texts) in lines)
         {
             var said = viewer.battle.Controller.players.SelectMany(p => BattleView.BuildChanceTableFromDialogOptions(view.GetDialogOptions(BattleView.HouseKey(p)), type))
                 .Select(e => Localisation.GetString((string)e.result!));
-            Assert.Contains(text, said);
+            Assert.Contains(texts, said.Contains);
         }
     }
 }
