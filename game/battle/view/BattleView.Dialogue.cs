@@ -54,15 +54,6 @@ public sealed partial class BattleView
         return lines.Select(l => new ChanceEntry(100 / lines.Count, l)).ToArray();
     }
 
-    /// <summary>The warrior remarks on an enemy gone from sight with one of its house's "hidden" lines.</summary>
-    public void AnimateHint(Character warrior)
-    {
-        if (warrior.player is not { } side) return;
-        var table = BuildChanceTableFromDialogOptions(GetDialogOptions(HouseKey(side)), "hidden");
-        if (table.Length == 0 || RandomUtil.ChanceFromTable(RandomUtil.Presentation, table) is not string key) return;
-        side.ShowMessage(warrior, Localisation.GetString(key), LineSeconds, true);
-    }
-
     /// <summary>
     /// A situation's line picked from the record alone, so every device that shows the record says the same line
     /// and no battle dice are spent on it; none without lines.

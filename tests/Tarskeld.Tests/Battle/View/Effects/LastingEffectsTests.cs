@@ -67,5 +67,9 @@ public sealed class LastingEffectsTests : IDisposable
         Assert.False(fx!.ActiveSelf);
         w.SetVisible(true);
         Assert.True(fx.ActiveSelf);
+
+        // a warrior leaving the battle gives its effects back
+        w.RemoveFromPlay();
+        Assert.DoesNotContain(_m.pooledEffects, p => p.character == w);
     }
 }
