@@ -192,7 +192,8 @@ public sealed partial class BattleView : Component
         LevelManager.LoadFinished();
         if (Overlay.Find()?.screenFade is { } fade) StartRoutine(FadeImage(fade, 0f, ScreenFadeSeconds));
         Map.Instance?.ShowAllLevels();
-        if (MissionDescription.Instance == null) MissionDescription.Create(GameObject.World);
+        // a battle shown with its HUD gets the card; a simulation without a screen does not wait on one
+        if (MissionDescription.Instance == null && GameObject.FindWithTag(BattleHUD.UICanvasTag) != null) MissionDescription.Create(GameObject.World);
         // the sides are known from the intro on; their lines load while the card shows
         if (controller != null && IsActiveAndEnabled)
             foreach (var side in controller.players) StartRoutine(LoadDialog(side));
