@@ -68,6 +68,7 @@ public sealed partial class AudioSource : Component
         _oneShots.Add(new Voice(clip, Math.Clamp(volumeScale, 0f, 1f), 0, 0f));
         _paused = false;
         GameObject.World.Audio.Activate(this);
+        GameObject.World.Audio.RaiseStarted(this, clip);
     }
 
     /// <summary>Stops the clip and every one-shot; the next <see cref="Play"/> starts from the beginning.</summary>
@@ -93,6 +94,7 @@ public sealed partial class AudioSource : Component
         _startAt = 0;
         _paused = false;
         GameObject.World.Audio.Activate(this);
+        GameObject.World.Audio.RaiseStarted(this, Clip);
     }
 
     bool CanPlay()

@@ -22,6 +22,11 @@ public sealed partial class AudioSystem : IDisposable
     /// <summary>Sources that are playing, paused or waiting on a delay.</summary>
     public int ActiveSourceCount => _playing.Count;
 
+    /// <summary>Raised whenever a source starts a clip (played, delayed or one-shot), with the source and the clip.</summary>
+    public event Action<AudioSource, AudioClip>? Started;
+
+    internal void RaiseStarted(AudioSource source, AudioClip clip) => Started?.Invoke(source, clip);
+
     /// <summary>Swaps the output device; the old one is closed.</summary>
     public void UseDevice(IAudioDevice device)
     {

@@ -32,7 +32,11 @@ public class BlazeAction : GameAction
     public override void Animate(ActionData record)
     {
         if (record.character is { } w)
+        {
             MessageDisplay.Show(Localisation.GetString("t.battle.msg.info.unblazed", new Dictionary<string, string> { ["name"] = w.data.GetName() }));
+            EffectsManager.Instance?.ReleaseEffect("Blazed", w);
+            EffectsManager.Instance?.ReleaseEffect("smoke_ribbon", w);
+        }
         Run(DelayedFinish(1f));
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using ZR.Util;
 
 /// <summary>
@@ -21,6 +22,12 @@ public class EffectSettings : Component
     public float upOffset;
     public float downOffset;
 
+    /// <summary>The impact's clip: the battle sound named by <see cref="hitFx"/>; none when no sound has that name.</summary>
+    public AudioClip? hitClip;
+
+    /// <summary>The attach point of the model that effects leave from.</summary>
+    public const string MuzzlePoint = "muzzle";
+
     public void Apply(EffectSettingsData data)
     {
         fireEffect = data.fireEffect;
@@ -31,14 +38,25 @@ public class EffectSettings : Component
         burst = data.burst;
         upOffset = data.upOffset;
         downOffset = data.downOffset;
+        hitClip = string.IsNullOrEmpty(hitFx) ? null : GameSounds.Effects.FirstOrDefault(e => e.Clip.Name == hitFx)?.Clip;
     }
 
-    /// <summary>Adds the settings of the item's type to a weapon model (melee settings for a melee weapon); none without an entry.</summary>
-    public static EffectSettings? AddTo(GameObject model, ItemData item, AssetManifest? manifest)
+    /// <summary>Loads the three effects ahead, so that a shot never waits for them.</summary>
+    protected override void Start()
     {
-        if (manifest?.GetEntry<EffectSettingsData>(item.type) is not { } data) return null;
+        if (EffectsManager.Instance is not { } manager) return;
+        manager.Request(fireEffect, null);
+        manager.Request(bulletEffect, null);
+        manager.Request(hitEffect, null);
+    }
+
+    /// <summary>Adds the settings of an entry to a weapon model (melee settings for a melee weapon); none without an entry.</summary>
+    public static EffectSettings? AddTo(GameObject model, EffectSettingsData? data)
+    {
+        if (data == null) return null;
         EffectSettings settings = data.melee ? model.AddComponent<MeleeEffectSettings>() : model.AddComponent<EffectSettings>();
         settings.Apply(data);
+        settings.endPoint = AnimatedCharacter.FindChild(model.Transform, MuzzlePoint) ?? model.Transform;
         return settings;
     }
 }

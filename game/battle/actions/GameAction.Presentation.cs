@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Effects;
 
 /// <summary>The shared presentation of what a record did: hit reactions, floating results with their pacing, the end of a move.</summary>
 public partial class GameAction
@@ -86,11 +87,30 @@ public partial class GameAction
             if (e.target is { } w) ResolveEffects(e, w);
     }
 
+    /// <summary>The lasting looks of the entry: burning ("smoke_ribbon" for a warrior whose flames are overridden) and webbing.</summary>
     public static void ResolveEffects(ActionTarget entry, Character warrior)
     {
+        var effects = EffectsManager.Instance;
         if (entry.HasStatusEffect("blazed"))
-            MessageDisplay.Show(Localisation.GetString("t.battle.msg.info.blazed", new Dictionary<string, string> { ["name"] = warrior.data.GetName() }));
-        if (warrior.store.GetInt("webbed", 0) > 0) warrior.GetAnimator()?.OneShot("stunned");
+        {
+            string look = warrior.store.Get("blaze_override", false) ? "smoke_ribbon" : "Blazed";
+            if (effects != null && effects.RequestPooled(look, warrior, fx => ApplyEffects(fx, warrior)))
+                MessageDisplay.Show(Localisation.GetString("t.battle.msg.info.blazed", new Dictionary<string, string> { ["name"] = warrior.data.GetName() }));
+        }
+        if (warrior.store.GetInt("webbed", 0) > 0)
+        {
+            warrior.GetAnimator()?.OneShot("stunned");
+            effects?.RequestPooled("Webbed", warrior, fx => ApplyEffects(fx, warrior));
+        }
+    }
+
+    /// <summary>Attaches an effect to the warrior where it stands, shown (while the warrior is) with its particles running.</summary>
+    public static void ApplyEffects(GameObject effect, Character warrior)
+    {
+        effect.Transform.SetParent(warrior.Transform, false);
+        effect.SetActive(true);
+        foreach (var ps in effect.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.Play();
+        if (!warrior.visible) effect.SetActive(false);
     }
 
     /// <summary>The end of every movement presentation: the move grid, "move_finished", the results, then the finish.</summary>

@@ -11,7 +11,9 @@ public class GuardAction : GameAction
 
     public override void RefreshAction(Character w)
     {
-        if (w.HasAction(name) && w.player is { IsLocal: true }) actionMenu?.AddButton(name, "guard", HandleInput, GetActionCost(w));
+        if (!w.HasAction(name) || w.player is not { IsLocal: true } || actionMenu == null) return;
+        actionMenu.AddButton(name, "guard", HandleInput, GetActionCost(w));
+        if (w.SpentActions == 1 && PlayerInfoManager.HintSeen("attack")) HintManager.ShowHint("guard");
     }
 
     public override ActionData? Resolve(Character w, bool free)

@@ -83,6 +83,7 @@ public class MoveAction : GameAction
         GrappleLineController.Find()?.CurrentMoveLocation(end);
         actionMenu?.AddButton(name, "move", HandleInput, GetActionCost(w));
         EventManager.Trigger("tap_to_move");
+        if (actionMenu != null && !HintManager.ShowHint("move2") && GetActionCost(w) == 0 && PlayerInfoManager.HintSeen("clearbase")) HintManager.ShowHint("2actions");
     }
 
     /// <summary>The reachable part on the first move line, the whole path on the second (cleared when they are the same).</summary>

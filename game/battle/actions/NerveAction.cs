@@ -115,6 +115,7 @@ public class NerveAction : GameAction
             return;
         }
         w.GetAnimator()?.SetIdleState(IdleState.Standing);
+        if (w.player?.IsBottled != true) HintManager.ShowHint("coolfail");
         Run(Flee(record, w, w.player?.IsBottled == true ? "t.battle.info.flee" : "t.battle.info.panic", 0f));
     }
 

@@ -54,18 +54,33 @@ public class OrderAction : GameAction
             if (e.target is { } ally) GiveTurn(ally);
     }
 
+    public const float OrderSeconds = 2.6f;
+
+    /// <summary>The order on screen, in turn: the leader gives it, then the camera goes to the ally, who answers.</summary>
     public override void Animate(ActionData record)
     {
         var ally = record.targets.Count > 0 ? record.targets[0].target : null;
         if (record.character is { } w && ally != null)
         {
             PrepareEffects(w);
+            CameraController.Instance?.EnableViewCam(w.GameObject, 1f);
             w.LookAt(ally.position);
             ally.LookAt(w.position);
-            w.GetAnimator()?.OneShot("order");
-            InfoDisplay.ShowInfo(Localisation.GetString("t.battle.info.freeturn"), ally.position, InfoType.Positive);
-            ally.GetAnimator()?.TriggerTaunt();
+            if (w.GetAnimator() is { Animates: true } anim)
+            {
+                anim.onFinished += () => Run(Answer(ally));
+                anim.OneShot("order");
+            }
+            else Run(Answer(ally));
         }
-        Run(DelayedFinish(2.6f));
+        Run(DelayedFinish(OrderSeconds));
+    }
+
+    /// <summary>The camera on the ally; once there, its free turn shows and it taunts.</summary>
+    static System.Collections.IEnumerator Answer(Character ally)
+    {
+        if (CameraController.Instance?.CameraScript is { } script) yield return BattleView.WaitForCamera(done => script.SetTarget(ally.GameObject, done));
+        InfoDisplay.ShowInfo(Localisation.GetString("t.battle.info.freeturn"), ally.position, InfoType.Positive);
+        ally.GetAnimator()?.TriggerTaunt();
     }
 }

@@ -19,7 +19,9 @@ public class OverwatchAction : GameAction
     public override void RefreshAction(Character w)
     {
         if (battleController?.Mission?.template?.id == "tutorial") return;
-        if (w.HasAction(name) && w.player is { IsLocal: true }) actionMenu?.AddButton(name, "overwatch", HandleInput, GetActionCost(w));
+        if (!w.HasAction(name) || w.player is not { IsLocal: true } || actionMenu == null) return;
+        actionMenu.AddButton(name, "overwatch", HandleInput, GetActionCost(w));
+        if (PlayerInfoManager.HintSeen("clearbase") && PlayerInfoManager.HintSeen("missilearmed")) HintManager.ShowHint("overwatch");
     }
 
     public override ActionData? Resolve(Character w, bool free)

@@ -61,12 +61,14 @@ public partial class ShootAction
             Run(ResultRoutine(record, fired));
             yield break;
         }
+        // fired ammunition shows its own model's effects in front of the weapon's
+        if (currentItem != null && w.GetRangedItem() is RangedItemData gun && gun.ValidAmmo(currentItem.name) && battleController?.GetView() is { } view)
+            yield return view.GetItemPrefab(currentItem.name, w, model => anim.overrideItemVisual = model);
         anim.SetIdleState(ZR.Network.IdleState.Standing);
         while (anim.GetBool("in_cover")) yield return null;
         w.LookAt(focus?.position ?? record.fireTargetOriginal);
         anim.onFinished += () => Run(ResultRoutine(record, fired));
         anim.PlayRangedAttackAnimation(record.fireTarget, record.fireTargetOriginal);
-        Run(ShotEffects.Play(w, record.fireTarget));
     }
 
     /// <summary>The results once the clip is over; a smoke item's cloud stands where the shot ended before they show.</summary>

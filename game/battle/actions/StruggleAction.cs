@@ -47,7 +47,11 @@ public class StruggleAction : StatusAction
             return;
         }
         w.UpdateMarker();
-        if (record.result) w.GetAnimator()?.SetTrigger("recover");
+        if (record.result)
+        {
+            EffectsManager.Instance?.ReleaseEffect("Webbed", w);
+            w.GetAnimator()?.SetTrigger("recover");
+        }
         ResolveEffects(record);
         if (!InView(w)) Run(DelayedFinish(1f));
         else if (!record.result) DisplayAttackResult(record, true);

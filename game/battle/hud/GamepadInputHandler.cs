@@ -48,8 +48,8 @@ public sealed class GamepadInputHandler : Component
     protected override void Update()
     {
         if (input == null || player == null) return;
-        if (input.GetButtonUp(BattleInputMaps.Rotate)) cameraScript?.ChangeFacing(90f);
-        else if (input.GetNegativeButtonUp(BattleInputMaps.Rotate)) cameraScript?.ChangeFacing(-90f);
+        if (InputHandler.CameraFree && input.GetButtonUp(BattleInputMaps.Rotate)) cameraScript?.ChangeFacing(90f);
+        else if (InputHandler.CameraFree && input.GetNegativeButtonUp(BattleInputMaps.Rotate)) cameraScript?.ChangeFacing(-90f);
         if (!player.ActivePlayer || player.currentActionState != ActionState.Base || moveMarker == null || cam == null) return;
         float a = input.GetAxis(BattleInputMaps.Horizontal), b = input.GetAxis(BattleInputMaps.Vertical);
         var p = moveMarker.Transform.Position;

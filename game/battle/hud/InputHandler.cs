@@ -77,9 +77,9 @@ public class InputHandler : Component, IPointerDownHandler, IPointerUpHandler, I
             float dy = delta.Y * refHeight / Math.Max(1, GameController.adjustedScreenHeight);
             if (eventData.Button == PointerButton.Left)
             {
-                if (targetPicker?.OnDrag(point) != true) cameraScript?.InputDrag(new Vector2(dx, dy));
+                if (targetPicker?.OnDrag(point) != true && CameraFree) cameraScript?.InputDrag(new Vector2(dx, dy));
             }
-            else if (eventData.Button == PointerButton.Right) cameraScript?.Rotate(-dx);
+            else if (eventData.Button == PointerButton.Right && CameraFree) cameraScript?.Rotate(-dx);
         }
         lastPosition = point;
     }
@@ -88,6 +88,9 @@ public class InputHandler : Component, IPointerDownHandler, IPointerUpHandler, I
     {
         if (!active) return;
         Scaled(eventData);
-        cameraScript?.Zoom(eventData.ScrollDelta.Y * -10f);
+        if (CameraFree) cameraScript?.Zoom(eventData.ScrollDelta.Y * -10f);
     }
+
+    /// <summary>Whether the player may move the camera: not while an action's camera shot is playing.</summary>
+    public static bool CameraFree => CameraController.Instance is not { UserInput: false };
 }

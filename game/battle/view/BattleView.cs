@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 /// <summary>
 /// Presents queued action records one at a time: marks itself animating, runs the action's reveal, turn text and
@@ -30,6 +31,9 @@ public sealed partial class BattleView : Component
     public void Init(BattleController battle)
     {
         controller = battle;
+        // the screen starts covered and the HUD hidden until play starts
+        if (Overlay.Find()?.screenFade is { } fade) fade.Color = fade.Color with { A = 1f };
+        if (GameObject.FindWithTag(BattleHUD.UICanvasTag)?.GetComponent<CanvasGroup>() is { } hud) hud.Alpha = 0f;
         if (GameUI.Find() is { } ui && battle.GetTurnSequence() is { } turns) turns.newRoundCallback += ui.UpdateTurn;
         InputHandler.Find()?.Init();
     }
@@ -165,16 +169,57 @@ public sealed partial class BattleView : Component
 
     public void UpdateStatusBars(List<Player> sides) { }
 
+    /// <summary>Play begins: the map information fades out, the HUD in, and the pointer input goes live.</summary>
     public void StartGame()
     {
         if (InputHandler.Find() is { } input) input.Active = true;
+        if (GameObject.FindWithTag(MapInfo.Tag)?.GetComponent<CanvasGroup>() is { } info)
+        {
+            info.IgnoreParentGroups = false;
+            StartRoutine(FadeCanvas(info, 0f, MapInfoFadeSeconds));
+        }
+        if (GameObject.FindWithTag(BattleHUD.UICanvasTag)?.GetComponent<CanvasGroup>() is { } hud) StartRoutine(FadeCanvas(hud, 1f, HudFadeSeconds));
     }
 
-    /// <summary>The level appears: the loading screen goes, the load time is logged and every floor is shown.</summary>
+    public const float ScreenFadeSeconds = 0.25f;
+    public const float MapInfoFadeSeconds = 0.25f;
+    public const float HudFadeSeconds = 0.5f;
+
+    /// <summary>The level appears: the loading screen goes, the load time is logged, the screen fades in, every floor is shown and the briefing card comes.</summary>
     public void FadeIn()
     {
         LevelManager.RemoveLoadScreen();
         LevelManager.LoadFinished();
+        if (Overlay.Find()?.screenFade is { } fade) StartRoutine(FadeImage(fade, 0f, ScreenFadeSeconds));
         Map.Instance?.ShowAllLevels();
+        // a battle shown with its HUD gets the card; a simulation without a screen does not wait on one
+        if (MissionDescription.Instance == null && GameObject.FindWithTag(BattleHUD.UICanvasTag) != null) MissionDescription.Create(GameObject.World);
+        // the sides are known from the intro on; their lines load while the card shows
+        if (controller != null && IsActiveAndEnabled)
+            foreach (var side in controller.players) StartRoutine(LoadDialog(side));
+    }
+
+    /// <summary>The canvas group's alpha from where it is to <paramref name="aValue"/> over <paramref name="aTime"/> seconds, exactly there at the end.</summary>
+    public static System.Collections.IEnumerator FadeCanvas(CanvasGroup canvas, float aValue, float aTime)
+    {
+        float from = canvas.Alpha;
+        for (float t = 0f; t < aTime; t += Time.DeltaTime)
+        {
+            canvas.Alpha = from + (aValue - from) * (t / aTime);
+            yield return null;
+        }
+        canvas.Alpha = aValue;
+    }
+
+    static System.Collections.IEnumerator FadeImage(Engine.UI.Image image, float alpha, float seconds)
+    {
+        var c = image.Color;
+        float from = c.A;
+        for (float t = 0f; t < seconds; t += Time.DeltaTime)
+        {
+            image.Color = c with { A = from + (alpha - from) * (t / seconds) };
+            yield return null;
+        }
+        image.Color = c with { A = alpha };
     }
 }

@@ -51,16 +51,7 @@ public sealed class BattleViewer : Component
             template.title = "t.mission.title.skirmish";
             template.description = "t.mission.desc.skirmish";
         }
-        var card = new GameObject(GameObject.World, "Mission Description");
-        var text = card.AddComponent<ScreenLabel>(l =>
-        {
-            l.Size = 26f;
-            l.Color = new Color(0.98f, 0.95f, 0.85f);
-            l.Background = new Color(0.05f, 0.05f, 0.07f, 0.85f);
-            l.Padding = 14f;
-            l.SortOrder = 30;
-        });
-        card.AddComponent<MissionDescription>(d => d.label = text);
+        MissionDescription.Create(GameObject.World);
     }
 
 
@@ -98,14 +89,6 @@ public sealed class BattleViewer : Component
 
     protected override void LateUpdate()
     {
-        if (MissionDescription.Instance?.label is { } card)
-        {
-            // Laid out for 1280 by 720 and scaled with the screen's height.
-            float k = Screen.Height / 720f;
-            card.Size = 26f * k;
-            card.Padding = 14f * k;
-            card.Position = new System.Numerics.Vector2(Screen.Width * 0.5f - 430f * k, Screen.Height * 0.5f + 60f * k);
-        }
         if (label == null) return;
         if (battle == null)
         {

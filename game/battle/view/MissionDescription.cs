@@ -22,6 +22,31 @@ public sealed class MissionDescription : Component
 
     public static MissionDescription? Instance => S.Value.instance is { IsDestroyed: false } d ? d : null;
 
+    /// <summary>The card on its own object: the mission's text on a dark plate, above the HUD.</summary>
+    public static MissionDescription Create(World world)
+    {
+        var card = new GameObject(world, "Mission Description");
+        var text = card.AddComponent<ScreenLabel>(l =>
+        {
+            l.Size = 26f;
+            l.Color = new Color(0.98f, 0.95f, 0.85f);
+            l.Background = new Color(0.05f, 0.05f, 0.07f, 0.85f);
+            l.Padding = 14f;
+            l.SortOrder = 30;
+        });
+        return card.AddComponent<MissionDescription>(d => d.label = text);
+    }
+
+    /// <summary>Laid out for 1280 by 720 and scaled with the screen's height.</summary>
+    protected override void LateUpdate()
+    {
+        if (label == null) return;
+        float k = Screen.Height / 720f;
+        label.Size = 26f * k;
+        label.Padding = 14f * k;
+        label.Position = new System.Numerics.Vector2(Screen.Width * 0.5f - 430f * k, Screen.Height * 0.5f + 60f * k);
+    }
+
     protected override void Awake()
     {
         if (label != null) label.Enabled = false;

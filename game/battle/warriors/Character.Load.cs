@@ -160,6 +160,8 @@ public partial class Character
         DisableCollider();
         GetMarker()?.Hide();
         if (NavGraph.FindNode(position) is { } node) node.obstacle = NavGraphObstacleState.Empty;
+        // its flames and web go back to the pool
+        EffectsManager.Instance?.ReleaseEffects(this);
         GameObject.SetActive(false);
     }
 

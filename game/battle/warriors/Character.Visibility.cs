@@ -54,10 +54,13 @@ public partial class Character
     public virtual void SetVisible(bool value)
     {
         bool v = value && (Map.Instance?.ActivePick(position) ?? true);
+        bool changed = visible != v;
         visible = v;
         if (GetAnimator() is { } a) a.SetVisible(v);
         else AnimatedCharacter.SetPartVisible(GameObject, v);
         if (sound != null) sound.Enabled = v;
+        // the flames or web of a warrior out of sight are not seen either
+        if (changed) EffectsManager.Instance?.SetEffectVisibility(this, v);
         GetMarker()?.Visible(v);
         EventManager.Trigger("highlight_visibility", this, v);
     }

@@ -26,7 +26,11 @@ public static class WarriorControllers
     {
         if (Interlocked.Exchange(ref registered, 1) == 1) return;
         StateBehaviourRegistry.Register<FireBehaviour>();
+        StateBehaviourRegistry.Register<FireRaiseBehaviour>();
+        StateBehaviourRegistry.Register<FireLowerBehaviour>();
         StateBehaviourRegistry.Register<AttackBehavior>();
+        StateBehaviourRegistry.Register<AttackBehaviorRaise>();
+        StateBehaviourRegistry.Register<AttackBehaviorRecover>();
         StateBehaviourRegistry.Register<EquipmentBehaviour>();
         StateBehaviourRegistry.Register<GrappleBehaviour>();
         StateBehaviourRegistry.Register<CoverEnterBehaviour>();

@@ -199,4 +199,20 @@ public class SourcePlaybackTests
         public void Pump(AudioSystem audio) => throw new InvalidOperationException("gone");
         public void Dispose() { }
     }
+
+    [Fact]
+    public void EveryStartedClipIsReportedOnceAndADisabledSourceReportsNothing()
+    {
+        using var world = new World();
+        var started = new List<string>();
+        world.Audio.Started += (_, clip) => started.Add(clip.Name);
+        var s = Source(Clip(1f));
+        s.Play();
+        s.PlayDelayed(0.5f);
+        s.PlayOneShot(AudioClip.Create("one", new float[10], 1, 1000));
+        s.PlayOneShot(null);
+        s.Enabled = false;
+        s.Play();
+        Assert.Equal(["c", "c", "one"], started);
+    }
 }

@@ -120,16 +120,25 @@ public sealed class EffectsManager : Component
 
     readonly Dictionary<string, EffectSettingsData> weaponSettings = new(StringComparer.Ordinal);
 
+    /// <summary>The effect names of one weapon or thrown item and its shots per firing.</summary>
+    public sealed record EffectNames(string Fire, string Bullet, string Hit, int Shots);
+
     /// <summary>The effect names of a weapon's item type from the "effect_settings" catalogue; none without an entry.</summary>
-    public ShotEffects.Names? SettingsOf(string itemType) =>
-        weaponSettings.TryGetValue(itemType, out var d) ? new ShotEffects.Names(d.fireEffect, d.bulletEffect, d.hitEffect, d.fireAmount) : null;
+    public EffectNames? SettingsOf(string itemType) =>
+        weaponSettings.TryGetValue(itemType, out var d) ? new EffectNames(d.fireEffect, d.bulletEffect, d.hitEffect, d.fireAmount) : null;
+
+    /// <summary>The "effect_settings" entry of an item type; none without one.</summary>
+    public EffectSettingsData? SettingsEntry(string itemType) => weaponSettings.GetValueOrDefault(itemType);
 
     /// <summary>The settings entry named "smoke" makes every smoke item's burst.</summary>
     public const string SmokeSettings = "smoke";
 
     /// <summary>The effect names of a fired or thrown item: a smoke item's are the "smoke" entry's, any other's its type's.</summary>
-    public ShotEffects.Names? SettingsFor(ItemData item) =>
+    public EffectNames? SettingsFor(ItemData item) =>
         (item.HasTrait(ItemTrait.Smoke) ? SettingsOf(SmokeSettings) : null) ?? SettingsOf(item.type);
+
+    /// <summary>Whether the settings catalogue is still loading (models built meanwhile wait for it).</summary>
+    public bool SettingsPending { get; private set; } = true;
 
     IEnumerator LoadCatalogue()
     {
@@ -140,6 +149,7 @@ public sealed class EffectsManager : Component
             foreach (var e in settings.GetAsset<AssetManifest>()?.entries.OfType<EffectSettingsData>() ?? Enumerable.Empty<EffectSettingsData>())
                 weaponSettings[e.name] = e;
         }
+        SettingsPending = false;
         var request = AssetLoader.LoadAsync<EffectCatalogue>(Bundle, Catalogue);
         if (request.IsError) yield break;
         while (!request.IsDone()) yield return null;

@@ -63,7 +63,12 @@ public sealed class GameResultDisplay : Component
                 block.AddRow(true).Init(Localisation.GetString("t.victorypoint.totalrep"), total, 1);
             }
             // the reward manager plays it when the player continues
-            if (total > 0) creditsEffect = new() { ["text"] = (total * 10).ToString(CultureInfo.InvariantCulture), ["refresh"] = "credits" };
+            if (total > 0)
+            {
+                creditsEffect = new() { ["text"] = (total * 10).ToString(CultureInfo.InvariantCulture), ["refresh"] = "credits" };
+                RewardAnimManager.Register(GameObject.World);
+                RewardAnimManager.Ensure();
+            }
             block.GameObject.SetActive(true);
         }
         var gang = GameApi.ActiveGang;
@@ -89,6 +94,12 @@ public sealed class GameResultDisplay : Component
         EventManager.Trigger("ResetBattleMusic");
         if (activeText != null) activeText.Transform.LocalScale = Vector3.One;
         if (playerResult != null) yield return playerResult.Show();
+        // the manager made at the display's opening has started by now; the effect waits for the continue
+        if (creditsEffect != null)
+        {
+            if (RewardAnimManager.Instance == null) yield return null;
+            RewardAnimManager.AddEffect(RewardEffects.CreditsGain, new RewardAnimSettings { ["text"] = creditsEffect["text"], ["refresh"] = creditsEffect["refresh"] });
+        }
         audioSource?.Play();
         yield return new WaitForSeconds(0.25f);
         vignette?.GameObject.SetActive(true);
@@ -110,11 +121,11 @@ public sealed class GameResultDisplay : Component
         MenuSystem.SetSelected(continueButton);
     }
 
-    /// <summary>The continue button: the queued rewards would play here; then control goes back to the battle view.</summary>
+    /// <summary>The continue button: the queued rewards play, then control goes back to the battle view.</summary>
     public void Continue()
     {
         var then = continueAction;
         continueAction = null;
-        then?.Invoke();
+        RewardAnimManager.Play(then);
     }
 }

@@ -58,6 +58,12 @@ public static partial class FigureAssembly
                 ItemSlot.Secondary => figure.leftItem,
                 _ => figure.rightItem,
             };
+        if (model is WeaponVisual && item.GetItemData() is { } data2 && EffectsManager.Instance is { } effects)
+        {
+            while (effects is { SettingsPending: true, IsDestroyed: false }) yield return null;
+            if (obj.IsDestroyed) yield break;
+            EffectSettings.AddTo(obj, effects.SettingsEntry(data2.type));
+        }
         if (slot == ItemSlot.Secondary) figure.itemVisuals[2] = obj;
         else if (slot == ItemSlot.Primary) figure.itemVisuals[1] = obj;
         if (point != null) obj.Transform.SetParent(point.Transform, worldPositionStays: false);

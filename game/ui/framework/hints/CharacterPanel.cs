@@ -28,7 +28,14 @@ public sealed class CharacterPanel : Component
     static CharacterPanel Build()
     {
         var canvas = MenuLooks.Canvas("CharacterPanel", TutorialPanel.SortingOrder);
-        var box = UiBuilder.Image(canvas.Transform, "Dialog", MenuLooks.PanelColor);
+        BuildDialog(canvas.Transform);
+        return canvas.GameObject.AddComponent<CharacterPanel>();
+    }
+
+    /// <summary>The speech box at the bottom middle of a canvas: portrait, name, line, next icon and click-here prompt.</summary>
+    public static CharacterDialog BuildDialog(Transform parent)
+    {
+        var box = UiBuilder.Image(parent, "Dialog", MenuLooks.PanelColor);
         box.RectTransform.AnchorAt(0.5f, 0f).Size(760f, 150f).At(0f, 110f);
         var head = UiBuilder.Object("HeadIcon", box.Transform);
         var picture = head.AddComponent<RawImage>();
@@ -54,6 +61,6 @@ public sealed class CharacterPanel : Component
             d.clickHere = click.GameObject;
         });
         button.OnClick.AddListener(dialog.OnClick);
-        return canvas.GameObject.AddComponent<CharacterPanel>();
+        return dialog;
     }
 }

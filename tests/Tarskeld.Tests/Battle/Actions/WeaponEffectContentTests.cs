@@ -53,8 +53,8 @@ public sealed class WeaponEffectContentTests
         var settings = EffectSettingsManifest(w);
         var rifle = Equipment.GetItemManifest()!.entries.OfType<RangedItemData>().First(i => i.type == "rifle");
         var blade = Equipment.GetItemManifest()!.entries.OfType<CombatItemData>().First(i => i.type == "sword");
-        var a = EffectSettings.AddTo(new Engine.GameObject(w.World, "rifle"), rifle, settings);
-        var b = EffectSettings.AddTo(new Engine.GameObject(w.World, "blade"), blade, settings);
+        var a = EffectSettings.AddTo(new Engine.GameObject(w.World, "rifle"), settings.GetEntry<EffectSettingsData>(rifle.type));
+        var b = EffectSettings.AddTo(new Engine.GameObject(w.World, "blade"), settings.GetEntry<EffectSettingsData>(blade.type));
         Assert.IsType<EffectSettings>(a);
         Assert.Equal(settings.GetEntry<EffectSettingsData>("rifle")!.fireAmount, a!.fireAmount);
         Assert.IsType<MeleeEffectSettings>(b);

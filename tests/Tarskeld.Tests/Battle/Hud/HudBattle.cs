@@ -74,7 +74,10 @@ public sealed class HudBattle : IDisposable
         for (int i = 0; i < n; i++) Frame();
     }
 
-    /// <summary>Steps until the person is asked to choose; none when the battle ended first.</summary>
+    /// <summary>Whether the HUD has faded in (it comes in when play starts).</summary>
+    bool HudShown() => GameObject.FindWithTag(BattleHUD.UICanvasTag)?.GetComponent<CanvasGroup>() is not { } hud || hud.Alpha >= 1f;
+
+    /// <summary>Steps until the person is asked to choose, the HUD in view; none when the battle ended first.</summary>
     public Character? UntilChoice(float seconds = 600f)
     {
         int frameLimit = (int)(seconds / Step);
@@ -82,7 +85,7 @@ public sealed class HudBattle : IDisposable
         {
             if (Battle.Controller.GetState() == GameState.GameOver) return null;
             if (Side is { ActivePlayer: true, currentActionState: ActionState.Base, ActiveCharacter: { } w } && !Battle.Controller.ActionsQueued()
-                && Battle.Controller.GetView() is { Animating: false })
+                && Battle.Controller.GetView() is { Animating: false } && HudShown())
                 return w;
             Frame();
         }

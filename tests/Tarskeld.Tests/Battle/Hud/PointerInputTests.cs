@@ -69,4 +69,31 @@ public sealed class PointerInputTests
         Assert.NotEqual(angle, script.angle);
         Assert.False(run.Menu.HasButton("cancel"));
     }
+
+    [Fact]
+    public void While_an_actions_camera_shot_plays_the_wheel_and_drags_leave_the_camera_alone()
+    {
+        using var run = new HudBattle(null);
+        var w = run.UntilChoice()!;
+        run.LookAt(w.position);
+        var cameras = CameraController.Instance!;
+        var script = cameras.CameraScript!;
+        cameras.EnableSideCam(w.GameObject, w.position, 1f);
+        run.Frames(60);
+        float distance = script.distance;
+        var at = script.GetTargetPosition();
+        var from = run.OnScreen(w.position) + new Vector2(200f, 120f);
+        run.Input.MoveMouse(from);
+        run.Frames(2);
+        run.Input.Scroll(1f);
+        run.Frames(2);
+        run.Drag(from, from + new Vector2(-150f, -60f));
+        Assert.Equal(distance, script.distance);
+        Assert.Equal(at, script.GetTargetPosition());
+
+        cameras.EnableInputCam();
+        run.Input.Scroll(1f);
+        run.Frames(2);
+        Assert.NotEqual(distance, script.distance);
+    }
 }

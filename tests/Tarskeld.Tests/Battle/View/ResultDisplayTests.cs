@@ -117,4 +117,29 @@ public sealed class ResultDisplayTests
         display.Continue();
         Assert.Equal(1, continued);
     }
+
+    [Fact]
+    public void Continuing_plays_the_credits_reward_first_and_hands_back_once_it_closes()
+    {
+        using var w = new DataWorld();
+        Mission(multiplier: 2);
+        var display = Overlay.Build(w.World).GetResultDisplay()!;
+        int continued = 0;
+        display.Show(Side(w.World, true, 0, new VPAward { condition = "Kills", value = 7, count = 1 }), () => continued++);
+        w.World.StepFrames(120, 0.05f);
+        Assert.True(display.ContinueOffered);
+        var rewards = RewardAnimManager.Instance;
+        Assert.NotNull(rewards);
+        Assert.NotNull(rewards!.currentEffect);
+
+        display.Continue();
+        Assert.Equal(0, continued);
+        Assert.True(rewards.IsPlaying);
+        for (int i = 0; i < 600 && continued == 0; i++)
+        {
+            w.World.StepFrames(1, 0.05f);
+            if (i == 40) rewards.Click();
+        }
+        Assert.Equal(1, continued);
+    }
 }

@@ -14,45 +14,38 @@ public sealed class ShotInFlightWindowTests(BattleViewWindow window)
 {
     const int Height = BattleViewWindow.Height;
 
-    static Character Warrior(DataWorld w, Vector3 at, float facing)
-    {
-        var warrior = WarriorTemplate.Create("Character", null);
-        warrior.Load(WarbandTemplate.GenerateCharacter(WarbandTemplate.GetWarriorTemplate("lowvaults_ganger"), WarbandType.Lowvaults));
-        w.Run(warrior.LoadModel(""));
-        warrior.position = at;
-        warrior.Transform.EulerAngles = new Vector3(0f, facing, 0f);
-        return warrior;
-    }
-
     [DisplayFact]
     public void The_tracer_flies_on_the_line_from_the_shooter_to_the_target()
     {
         using var w = new DataWorld(loadCatalogues: true);
         window.Backend.Attach(w.World);
-        WarriorAnimationSettings.ClipLengthScale = 0f;
         WarriorModels.Builder = new FigureWarriorModels();
-        var shooter = Warrior(w, new Vector3(-6f, 0f, 0f), 90f);
-        var target = Warrior(w, new Vector3(6f, 0f, 0f), -90f);
+        var manager = Effects.RifleShotTests.Effects(w);
+        var shooter = Effects.RifleShotTests.Fighter(w, "lowvaults_ganger", new Vector3(-6f, 0f, 0f), 90f);
+        var target = Effects.RifleShotTests.Fighter(w, "lowvaults_ganger", new Vector3(6f, 0f, 0f), -90f);
 
         var camObj = new GameObject(w.World, "Main Camera") { Tag = Camera.MainCameraTag };
         camObj.Transform.Position = new Vector3(0f, 3f, -14f);
         camObj.Transform.EulerAngles = new Vector3(6f, 0f, 0f);
         var cam = camObj.AddComponent<Camera>(c => { c.BackgroundColor = new Color(0.35f, 0.38f, 0.4f); c.FieldOfView = 50f; });
         new GameObject(w.World, "Light").AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 1f; });
-        var manager = EffectsManager.Ensure(w.World);
-        for (int i = 0; i < 20 && manager.effects.Count == 0; i++) w.World.StepFrames(1, 1f / 60f);
-        var names = manager.SettingsOf("rifle")! with { Shots = 1 };
-        foreach (var n in new[] { names.Fire, names.Bullet, names.Hit }) manager.Request(n, null);
-        w.World.StepFrames(5, 1f / 60f);
 
-        var from = shooter.position + new Vector3(0f, 1.4f, 0f);
-        var to = target.position + new Vector3(0f, 1.4f, 0f);
-        w.World.Routines.Start(ShotEffects.Shots(manager, names, from, to));
-        // 60 m/s over 12 m: a fifth of a second in flight; shoot it a little past a third of the way.
-        w.World.StepFrames(5, 1f / 60f);
-        var round = manager.loadedEffects[names.Bullet].GetComponentInChildren<ParticleSystem>()!;
+        var driver = shooter.GetAnimator()!;
+        driver.PlayRangedAttackAnimation(target.position, target.position);
+        var muzzle = driver.currentItemVisual!.GetComponent<EffectSettings>()!.endPoint!;
+        var round = manager.loadedEffects["tracer"].GetComponentInChildren<ParticleSystem>()!;
+        var to = target.position + new Vector3(0f, ActionStateBehaviour.AimHeight, 0f);
+        // the raise, then the shot: stop a little past a third of the flight
+        Vector3 from = default, at = default;
+        for (int i = 0; i < 120; i++)
+        {
+            w.World.StepFrames(1, 1f / 60f);
+            if (round.ParticleCount != 1) continue;
+            from = muzzle.Position;
+            at = round.Particles[0].Position;
+            if (at.X > from.X + 1f) break;
+        }
         Assert.Equal(1, round.ParticleCount);
-        var at = round.Particles[0].Position;
         Assert.InRange(at.X, from.X + 1f, to.X - 1f);
         var image = window.Shoot(w.World, "shot-in-flight");
 

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Tarskeld.Tests.Data.Support;
+using Tarskeld.Tests.Screenshots;
+using Color = Engine.Rendering.Color;
+
+namespace Tarskeld.Tests.Battle.View;
+
+/// <summary>In a real window (run under xvfb-run): the briefing card, a spoken line, a grenade in flight and a burning fighter.</summary>
+[Collection(BattleWindowCollection.Name)]
+public sealed class BattleFrameWindowTests(BattleViewWindow window)
+{
+    const int Width = BattleViewWindow.Width, Height = BattleViewWindow.Height;
+    static readonly Color Background = new(0.35f, 0.38f, 0.4f);
+
+    static Camera Scene(DataWorld w, Vector3 at, Vector3 euler)
+    {
+        var camObj = new GameObject(w.World, "Main Camera") { Tag = Camera.MainCameraTag };
+        camObj.Transform.Position = at;
+        camObj.Transform.EulerAngles = euler;
+        new GameObject(w.World, "Light").AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 1f; });
+        return camObj.AddComponent<Camera>(c => { c.BackgroundColor = Background; c.FieldOfView = 50f; });
+    }
+
+    static bool IsBackground((byte R, byte G, byte B, byte A) p) => Math.Abs(p.R - 89) + Math.Abs(p.G - 97) + Math.Abs(p.B - 102) < 12;
+
+    /// <summary>Pixels in the box that are not the plain background.</summary>
+    static int Drawn(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool>? kind = null)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+                if (kind?.Invoke(image[x, y]) ?? !IsBackground(image[x, y])) n++;
+        return n;
+    }
+
+    [DisplayFact]
+    public void The_briefing_card_shows_the_missions_text_on_its_plate_and_a_line_shows_in_the_speech_panel()
+    {
+        using var w = new DataWorld(loadCatalogues: true);
+        window.Backend.Attach(w.World);
+        Scene(w, new Vector3(0f, 3f, -10f), Vector3.Zero);
+        Tarskeld.Tests.Support.EnglishTexts.Load();
+        Scenario.mission = new MissionInfo { template = new MissionTemplate { description = "Hold the yard until the bell." } };
+        var card = MissionDescription.Create(w.World);
+        var speech = BattleViewOverlays.CreateSpeech(w.World);
+        var fighter = WarbandTemplate.GenerateCharacter(WarbandTemplate.GetWarriorTemplate("lowvaults_ganger"), WarbandType.Lowvaults);
+        w.World.StepFrames(2, 1f / 30f);
+        speech.Show(fighter, Localisation.GetString("t.dialogue.bottle.pass.1"), 3f, 0f, null, 0f);
+        w.World.StepFrames(15, 1f / 30f);
+        Assert.Equal("Hold the line! We're not done yet.", speech.dialogText!.Text);
+        Assert.True(card.label!.Enabled);
+        Assert.Equal("Hold the yard until the bell.", card.label.Text);
+        var image = window.Shoot(w.World, "briefing-and-speech");
+
+        // the card: a dark plate with light text, left of the middle and below it
+        float k = Height / 720f;
+        int cx = (int)(Width * 0.5f - 430f * k), cy = (int)(Height * 0.5f + 60f * k);
+        // screen labels are placed from the bottom edge
+        int top = Height - cy - (int)(12 * k);
+        int dark = Drawn(image, cx, top, cx + (int)(300 * k), top + (int)(30 * k), p => p.R + p.G + p.B < 90);
+        int light = Drawn(image, cx, top, cx + (int)(300 * k), top + (int)(30 * k), p => p.R > 200 && p.G > 190);
+        Assert.True(dark > 400 && light > 20, $"card plate {dark} dark and {light} text pixels");
+        // the speech box at the bottom middle: drawn over the background with its line
+        int box = Drawn(image, Width / 2 - (int)(300 * k), Height - (int)(170 * k), Width / 2 + (int)(300 * k), Height - (int)(70 * k));
+        Assert.True(box > 600 * k * k * 20, $"{box} pixels of the speech box");
+    }
+
+    [DisplayFact]
+    public void A_thrown_grenade_is_drawn_on_its_arc_and_a_burning_fighter_in_flames()
+    {
+        using var w = new DataWorld(loadCatalogues: true);
+        window.Backend.Attach(w.World);
+        WarriorModels.Builder = new FigureWarriorModels();
+        Scheduler.Init();
+        var manager = Effects.RifleShotTests.Effects(w);
+        GameAction.PrepareEffects(Effects.RifleShotTests.Fighter(w, "lowvaults_ganger", new Vector3(0f, -50f, 0f), 0f));
+        for (int i = 0; i < 60 && !manager.loadedEffects.ContainsKey("Blazed"); i++) w.World.StepFrames(1, 1f / 30f);
+        var cam = Scene(w, new Vector3(0f, 4f, -16f), new Vector3(8f, 0f, 0f));
+        var thrower = Effects.RifleShotTests.Fighter(w, "lowvaults_ganger", new Vector3(-7f, 0f, 0f), 90f);
+        var burning = Effects.RifleShotTests.Fighter(w, "lowvaults_ganger", new Vector3(6f, 0f, 0f), -90f);
+        w.World.StepFrames(2, 1f / 60f);
+        var unlit = window.Shoot(w.World, "before-flames");
+        var entry = new ActionTarget { target = burning };
+        entry.AddStatusEffect("blazed");
+        GameAction.ResolveEffects(entry, burning);
+        // the flames take hold
+        w.World.StepFrames(40, 1f / 60f);
+
+        var view = new GameObject(w.World, "view").AddComponent<BattleView>();
+        GameObject? grenade = null;
+        w.Run(view.GetItemPrefab("lowvaults_frag", thrower, m => grenade = m));
+        Assert.NotNull(grenade);
+        grenade!.SetActive(true);
+        grenade.Transform.Position = thrower.position + new Vector3(0f, 1.5f, 0f);
+        var flight = ThrownAction.Throw(grenade.Transform, new Vector3(4f, 0f, 0f));
+        // a little before the top of the arc
+        for (int i = 0; i < 12; i++)
+        {
+            flight.MoveNext();
+            w.World.StepFrames(1, 1f / 60f);
+        }
+        Assert.True(grenade.Transform.Position.Y > 2.5f, $"the grenade rises: {grenade.Transform.Position}");
+        var image = window.Shoot(w.World, "grenade-and-flames");
+
+        var s = cam.WorldToScreenPoint(grenade.Transform.Position);
+        int gx = (int)s.X, gy = Height - 1 - (int)s.Y;
+        static bool Green((byte R, byte G, byte B, byte A) p) => p.G > p.R + 12 && p.G > p.B + 12;
+        Assert.True(Drawn(image, gx - 8, gy - 8, gx + 8, gy + 8, Green) >= 3, $"the grenade's green body near ({gx}, {gy})");
+        var f = cam.WorldToScreenPoint(burning.position + new Vector3(0f, 1.2f, 0f));
+        int fx = (int)f.X, fy = Height - 1 - (int)f.Y;
+        static bool Flame((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.R > p.B + 80 && p.G > 60;
+        int lit = Drawn(image, fx - 40, fy - 60, fx + 40, fy + 40, Flame), before = Drawn(unlit, fx - 40, fy - 60, fx + 40, fy + 40, Flame);
+        Assert.True(lit > before + 8, $"flames on the burning fighter near ({fx}, {fy}): {lit} flame pixels, {before} before it burned");
+    }
+}
