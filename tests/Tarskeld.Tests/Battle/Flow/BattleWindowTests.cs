@@ -49,7 +49,8 @@ public sealed class BattleWindowTests(BattleViewWindow window, ITestOutputHelper
         var byName = finished.GroupBy(r => r!.type).ToDictionary(g => g.Key, g => g.Count());
         output.WriteLine(string.Join(", ", byName.OrderBy(p => p.Key).Select(p => $"{p.Key}={p.Value}")));
         Assert.Equal(presented.OrderBy(p => p.Key), byName.OrderBy(p => p.Key));
-        foreach (var name in new[] { "shoot", "attack", "throw", "move" }) Assert.True(byName.ContainsKey(name), "no " + name + " presented");
+        // the computer throws nothing: a throw is a person's choice
+        foreach (var name in new[] { "shoot", "attack", "reload", "move" }) Assert.True(byName.ContainsKey(name), "no " + name + " presented");
     }
 
     [DisplayFact]
