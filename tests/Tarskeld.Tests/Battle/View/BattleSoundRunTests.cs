@@ -24,7 +24,7 @@ public sealed class BattleSoundRunTests(Xunit.Abstractions.ITestOutputHelper out
     [Theory]
     [InlineData(3)]
     [InlineData(11)]
-    public void Shots_blows_impacts_equipment_and_steps_sound_and_never_from_a_hidden_warrior(int seed)
+    public void Shots_blows_impacts_and_steps_sound_and_never_from_a_hidden_warrior(int seed)
     {
         using var w = new DataWorld();
         var viewer = BattleViewerScene.Build(w.World, new MapViewerOptions(Seed: seed, Layout: "yard_skirmish"));
@@ -42,7 +42,8 @@ public sealed class BattleSoundRunTests(Xunit.Abstractions.ITestOutputHelper out
 
         output.WriteLine(string.Join(", ", counts.OrderBy(c => c.Key).Select(c => $"{c.Key} {c.Value}")));
         Assert.Equal(GameState.GameOver, viewer.battle!.Controller.GetState());
-        foreach (var kind in new[] { "shot", "blow", "impact", "equipment", "footsteps" })
+        // computer players use no equipment (throws are a person's choice), so a battle between two of them has none
+        foreach (var kind in new[] { "shot", "blow", "impact", "footsteps" })
             Assert.True(counts.GetValueOrDefault(kind) > 0, $"no {kind} sound: {string.Join(", ", counts)}");
         Assert.Empty(fromHidden);
     }

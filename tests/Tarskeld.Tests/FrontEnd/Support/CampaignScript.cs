@@ -216,6 +216,8 @@ public static class CampaignScript
             run.StepUntil(() => !HintManager.HintActive(), "the tip over the result display gone");
             run.Click(display.continueButton!);
             run.Frames(30);
+            // the battle's credits reward plays first and closes by itself
+            run.StepUntil(() => returned || RewardAnimManager.Instance is not { IsPlaying: true }, "the battle's reward played");
         }
         Assert.True(returned, "the continue control did not leave the battle");
         run.StepUntil(() => run.Screen == "results" || BattleController.Instance == null, "leaving the battle");
