@@ -92,5 +92,24 @@ sealed class RecordCheck
         return dice * factor + 3;
     }
 
+    int looked = -1;
+
+    /// <summary>Looks at the record handed out last: one that names no warrior of the battle is forged (the replay
+    /// would pass it over and wait for ever). Call once a frame.</summary>
+    public RecordCheck Look()
+    {
+        if (controller?.GetComponent<PlaybackManager>() is not { } playback || controller.GetRuleset() is not { } rules) return this;
+        int at = playback.actionCount - playback.actions.Count - 1;
+        if (at == looked || at < 0 || at >= ordered.Count) return this;
+        looked = at;
+        if (rules.GetCharacter(ordered[at].index) == null)
+            Findings.Add($"record {at} ({ordered[at].type}): it names no warrior of the battle ({ordered[at].index})");
+        return this;
+    }
+
+    /// <summary>Every record was handed out and checked (none left to check once the log is played out).</summary>
+    public bool Done => ordered.Count == 0
+        || controller?.GetComponent<PlaybackManager>() is { } p && p.actionCount == ordered.Count && p.Finished;
+
     public void Stop() => EventManager.Unsubscribe("action_taken", OnAction);
 }

@@ -213,8 +213,8 @@ static class ServerRun
             if (mission.template != null) map.WithTemplate(mission.template.id, mission.template.map);
             check?.Watch(controller);
             MapTestBed.Create(world, map);
-            // a forged record settles the verdict: the battle after it need not play on
-            Until(world, () => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0 || check?.Findings.Count > 0, "the replay's end", 120, fast: true);
+            // a check ends with the records (a forged one settles the verdict): the battle need not play on
+            Until(world, () => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0 || check?.Look() is { Findings.Count: > 0 } or { Done: true }, "the replay's end", 120, fast: true);
             Console.Out.Write(HeadlessBattle.FullDigest(controller));
             if (BattleHost.Errors.Count > 0 && check is not { Findings.Count: > 0 }) return 1;
             if (check == null) return 0;
