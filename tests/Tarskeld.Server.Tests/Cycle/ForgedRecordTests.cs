@@ -18,9 +18,11 @@ public class ForgedRecordTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task A_match_holding_a_record_for_the_other_players_warrior_is_no_win_for_its_sender(bool forged)
+    [InlineData("nobody", true, 1)]
+    [InlineData("the winner", false, -1)]
+    [InlineData("the loser", false, 0)]
+    public async Task A_match_holding_a_record_for_the_other_players_warrior_is_no_win_for_its_sender_and_costs_the_other_nothing(
+        string forger, bool won, int reputationSign)
     {
         // the task's missions become two-player duels
         using var content = ContentCopy.Make(("missions.json", data =>
@@ -69,27 +71,29 @@ public class ForgedRecordTests
             await device.RequestAsync("mission/player/loaded", "PUT", SessionBodies.Session(sessionId));
         }
 
-        if (forged)
+        if (forger != "nobody")
         {
-            // the first device sends records for every warrior of the battle, the other side's among them
+            // one device sends records for every warrior of the battle, the other side's among them
+            var sending = forger == "the winner" ? client : other;
             for (int index = 5; index >= 0; index--)
             {
                 var record = new JsonObject
                 {
                     ["sessionID"] = sessionId, ["order"] = 5 - index, ["group"] = 1, ["round"] = 1, ["turn"] = 0,
-                    ["action"] = new JsonObject { ["type"] = "wait", ["index"] = index, ["time"] = 0 },
+                    ["action"] = new JsonObject { ["type"] = "wait", ["index"] = forger == "the winner" ? index : 5 - index, ["time"] = 0 },
                 };
-                await client.SendQuietAsync("mission/action", "PATCH", record);
+                await sending.SendQuietAsync("mission/action", "PATCH", record);
             }
         }
-        // both devices agree the first device won
+        // both devices agree the first device won; the first device's gang is the one whose results are read
         foreach (var device in new[] { client, other })
-            await device.RequestWithPushesAsync($"game/match/{match}", "PATCH", new JsonObject { ["sessionID"] = sessionId, ["result"] = 0 });
+            await device.RequestWithPushesAsync($"game/match/{match}", "PATCH", new JsonObject { ["sessionID"] = sessionId, ["result"] = forger == "the loser" ? 1 : 0 });
+        await client.DrainAsync();
 
-        await client.CompleteAsync(mission, CycleSteps.Results(true, 5));
-        var sender = (await client.ResultsAsync()).Body["results"]!;
+        await client.CompleteAsync(mission, CycleSteps.Results(forger != "the loser", 5));
+        var results = (await client.ResultsAsync()).Body["results"]!;
 
-        Assert.Equal(!forged, sender["won"]!.GetValue<bool>());
-        Assert.Equal(forged, sender.Int("reputation") < 0);
+        Assert.Equal(won, results["won"]!.GetValue<bool>());
+        Assert.Equal(reputationSign, Math.Sign(results.Int("reputation")));
     }
 }
