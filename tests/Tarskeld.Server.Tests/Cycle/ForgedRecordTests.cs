@@ -24,19 +24,7 @@ public class ForgedRecordTests
     public async Task A_match_holding_a_record_for_the_other_players_warrior_is_no_win_for_its_sender_and_costs_the_other_nothing(
         string forger, bool won, int reputationSign)
     {
-        // the task's missions become two-player duels
-        using var content = ContentCopy.Make(("missions.json", data =>
-        {
-            var templates = data["templates"]!.AsArray();
-            var duel = templates.First(t => t!["id"]!.GetValue<string>() == "duel")!;
-            foreach (var id in new[] { "patrol", "territory_takeover" })
-            {
-                var index = templates.ToList().FindIndex(t => t!["id"]!.GetValue<string>() == id);
-                var copy = duel.DeepClone().AsObject();
-                copy["id"] = id;
-                templates[index] = copy;
-            }
-        }));
+        using var content = CycleSteps.DuelMissions();
         // the shipped map layouts, so the check replays the battle on the map it was fought on
         var maps = Path.Combine(ContentCopy.RepositoryRoot(), "content", "maps");
         foreach (var file in Directory.GetFiles(maps, "*", SearchOption.AllDirectories))
