@@ -23,6 +23,8 @@ public sealed class RecordChecks(ServerOptions options, ILogger log)
 
     readonly ConcurrentDictionary<long, Task<IReadOnlySet<long>>> checks = new();
     readonly ConcurrentQueue<long> started = new();
+    /// <summary>Each account's latest check, for its cycle results to wait on before they take the store.</summary>
+    readonly ConcurrentDictionary<long, Task> byAccount = new();
 
     static readonly IReadOnlySet<long> None = new HashSet<long>();
 
@@ -36,14 +38,31 @@ public sealed class RecordChecks(ServerOptions options, ILogger log)
         var rows = context.Data.Actions.List(session.MatchId);
         var (input, accounts) = Input(match.Body, rows, session);
         var id = match.Id;
+        var players = session.Participants.Select(p => p.Account).ToList();
         context.AfterCommit(() =>
         {
-            if (!checks.TryAdd(id, Task.Run(() => Run(id, input, accounts))))
+            var check = Task.Run(() => Run(id, input, accounts));
+            if (!checks.TryAdd(id, check))
                 return;
+            foreach (var account in players)
+                byAccount[account] = check;
             started.Enqueue(id);
             while (started.Count > MaxKept && started.TryDequeue(out var old))
-                checks.TryRemove(old, out _);
+            {
+                if (checks.TryRemove(old, out var gone))
+                    foreach (var entry in byAccount.Where(e => e.Value == gone))
+                        byAccount.TryRemove(entry);
+            }
         });
+    }
+
+    /// <summary>Waits (at most <see cref="ServerOptions.RecordCheckSeconds"/>) for the account's running check, so
+    /// the results that ask for its verdict need not wait while they hold the store.</summary>
+    public async Task SettledAsync(long? account)
+    {
+        if (account is not { } id || !byAccount.TryGetValue(id, out var check) || check.IsCompleted)
+            return;
+        await Task.WhenAny(check, Task.Delay(TimeSpan.FromSeconds(options.RecordCheckSeconds)));
     }
 
     /// <summary>The tool's input (the stored match, its map start and the sides each record's sender may play)
@@ -81,15 +100,15 @@ public sealed class RecordChecks(ServerOptions options, ILogger log)
         return (input, accounts);
     }
 
-    /// <summary>The accounts that sent a forged record of the match (none when it was not checked or the check
-    /// failed), kept on the match record; waits for a running check at most <see cref="ServerOptions.RecordCheckSeconds"/>.</summary>
+    /// <summary>The accounts that sent a forged record of the match (none when it was not checked, the check
+    /// failed or it is still running: see <see cref="SettledAsync"/>), kept on the match record.</summary>
     public IReadOnlySet<long> Forgers(RequestContext context, StoredRecord match)
     {
         if (Wire.Array(match.Body, "forged_by") is { } kept)
             return kept.Select(a => Wire.Numeric(a) is { } n ? (long)n : -1).ToHashSet();
         if (!checks.TryGetValue(match.Id, out var check))
             return None;
-        if (!check.Wait(TimeSpan.FromSeconds(options.RecordCheckSeconds)))
+        if (!check.IsCompleted)
         {
             log.LogWarning("match {Match}: its record check did not finish in time; the results count without it", match.Id);
             return None;
