@@ -44,6 +44,13 @@ public sealed class ServerOptions
     /// something are logged.</summary>
     public int RequestLogSize { get; set; } = 1000;
 
+    /// <summary>The battle tool that checks a decided match's records (an executable, or a .dll run with dotnet);
+    /// empty: matches are not checked.</summary>
+    public string RecordCheckTool { get; set; } = "";
+
+    /// <summary>How long a battle's results wait for its match's record check before counting without it.</summary>
+    public int RecordCheckSeconds { get; set; } = 60;
+
     public AccountSettings Accounts { get; set; } = new();
 
     public LimitSettings Limits { get; set; } = new();

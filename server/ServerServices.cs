@@ -27,6 +27,7 @@ public sealed class ServerServices
         NewsSeed.Apply(store, Rules);
         Routes = ServerRoutes.Create();
         Battles = new BattleSessions(this);
+        RecordChecks = new RecordChecks(options, loggerFactory.CreateLogger<RecordChecks>());
         Hub = new ConnectionHub(this);
         Handshake = new Handshake(this);
         Processor = new RequestProcessor(this);
@@ -48,6 +49,9 @@ public sealed class ServerServices
 
     /// <summary>Battle sessions in progress (memory only).</summary>
     public BattleSessions Battles { get; }
+
+    /// <summary>The checks of decided matches' records, run by the battle tool.</summary>
+    public RecordChecks RecordChecks { get; }
 
     /// <summary>Stored matches' records, shared by the replies and replays that serve them.</summary>
     public ReplayLogs ReplayLogs { get; } = new();

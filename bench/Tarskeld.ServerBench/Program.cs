@@ -9,7 +9,7 @@ namespace Tarskeld.ServerBench;
 /// (add <c>--quick</c> for shorter rounds and 20 kills instead of 240; <c>--kills N</c> runs only the crash test;
 /// <c>--throughput N</c> only the throughput rounds, N times, each with the machine's load average: on a shared
 /// machine take the medians; <c>--case read|write [seconds]</c> one long round at 16 connections, for a profiler;
-/// <c>--match-log</c> only the match-log case).
+/// <c>--match-log</c> only the match-log case; <c>--forged N</c> only the forged-record case over N battles).
 /// </summary>
 public static class Program
 {
@@ -35,6 +35,11 @@ public static class Program
         if (args.Length >= 1 && args[0] == "--match-log")
         {
             await MatchLog.RunAsync();
+            return;
+        }
+        if (args.Length >= 1 && args[0] == "--forged")
+        {
+            ForgedRecords.Run(args.Length >= 2 && int.TryParse(args[1], out var m) ? Math.Clamp(m, 1, 100) : 5);
             return;
         }
         if (args.Length >= 1 && args[0] == "--throughput")
@@ -69,6 +74,7 @@ public static class Program
         }
         await Memory.RunAsync(seconds);
         await MatchLog.RunAsync();
+        ForgedRecords.Run(args.Contains("--quick") ? 2 : 5);
         await Durability.RunAsync(crashes);
     }
 

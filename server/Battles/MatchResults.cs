@@ -27,7 +27,8 @@ public static class MatchResults
         // the battle is over for someone: the session is not to be called off any more
         session.ResultRecorded = true;
         Wire.EnsureObject(record.Body, "reports")[Key(context.Account)] = result;
-        Decide(context, record, session);
+        if (Decide(context, record, session))
+            context.Services.RecordChecks.Start(context, record, session);
         MatchStore.Save(context.Data, record, record.Body, context.Env);
     }
 
@@ -37,8 +38,10 @@ public static class MatchResults
         var record = context.Data.Records.Get(RecordKinds.Match, session.MatchId);
         if (record == null || Wire.Bool(record.Body, "result_set") || Wire.Object(record.Body, "reports") is not { Count: > 0 })
             return;
-        if (Decide(context, record, session))
-            MatchStore.Save(context.Data, record, record.Body, context.Env);
+        if (!Decide(context, record, session))
+            return;
+        context.Services.RecordChecks.Start(context, record, session);
+        MatchStore.Save(context.Data, record, record.Body, context.Env);
     }
 
     static bool Decide(RequestContext context, StoredRecord record, BattleSession session)

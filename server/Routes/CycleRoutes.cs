@@ -12,7 +12,12 @@ public static class CycleRoutes
         table.Map("POST", "game/gang/cycle", RouteFlags.SignedIn, context => new(Begin(context)));
         table.Map("GET", "game/gang/cycle/task", RouteFlags.SignedIn, context => new(Next(context)));
         table.Map("GET", "game/gang/cycle", RouteFlags.SignedIn, context => new(Results(context)));
-        table.Map("PUT", "game/gang/cycle", RouteFlags.SignedIn, context => new(Put(context)));
+        // a battle's results wait for its record check before they take the store
+        table.Map("PUT", "game/gang/cycle", RouteFlags.SignedIn, async context =>
+        {
+            await context.Services.RecordChecks.SettledAsync(context.AccountId);
+            return Put(context);
+        });
         table.Map("PATCH", "game/gang/cycle", RouteFlags.SignedIn, context => new(Patch(context)));
     }
 

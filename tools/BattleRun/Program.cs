@@ -13,6 +13,10 @@ using Engine;
 //     them against a computer gang on the real server started in this process (the layout is the server's);
 //     --replay replays each battle's records in a separate process and compares the final digests; --mission plays
 //     the content's mission template of that id (its objectives placed on the map) instead of a plain skirmish.
+//     --save-match FILE writes a server battle's stored match (the input of --replay-match and --verify-match).
+//   BattleRun --verify-match FILE
+//     replays a stored match, checking every record against the rules and who sent it; prints the final digest,
+//     one "forged: ..." line per finding and "checked N records, F forged"; exits 3 when a record is forged.
 //   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] --replay-file FILE
 //     replays the records in FILE (one per line) and prints the final digest.
 //   BattleRun --seed N --connect URL --pvp create|join --meeting FOLDER [--limit L] [--template T]
@@ -73,6 +77,7 @@ for (int k = 0; k < options.Count; k++)
         continue;
     }
     if (options.Save != null) File.WriteAllLines(k == 0 ? options.Save : options.Save + "." + k, outcome.RecordLines);
+    if (options.SaveMatch != null && outcome.Stored != null) File.WriteAllText(k == 0 ? options.SaveMatch : options.SaveMatch + "." + k, ZR.Util.RecordJson.Write(outcome.Stored));
     if (!options.Replay) continue;
     var replayed = Runs.ReplayInChild(options, seed, outcome);
     if (replayed != outcome.Digest)

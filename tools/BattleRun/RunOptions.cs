@@ -11,6 +11,10 @@ sealed class RunOptions
     public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
     public string? Layout = "yard_skirmish";
     public bool Replay, Server, Armed;
+    /// <summary>The stored match is replayed with every record checked against the rules (see <see cref="RecordCheck"/>).</summary>
+    public bool Verify;
+    /// <summary>A server battle's stored match is written to this file.</summary>
+    public string? SaveMatch;
     /// <summary>The computer opponents are built as computer-run sides of their own rather than AI-run remote sides.</summary>
     public bool AISides;
     /// <summary>Bottle threshold (percent) of armed battles.</summary>
@@ -57,6 +61,11 @@ sealed class RunOptions
                 case "--save": o.Save = Next(); break;
                 case "--replay-file": o.ReplayFile = Next(); break;
                 case "--replay-match": o.ReplayMatch = Next(); break;
+                case "--verify-match":
+                    o.ReplayMatch = Next();
+                    o.Verify = true;
+                    break;
+                case "--save-match": o.SaveMatch = Next(); break;
                 case "--connect": o.Connect = Next(); break;
                 case "--pvp" when Next() is "create" or "join": o.Pvp = args[i]; break;
                 case "--meeting": o.Meeting = Next(); break;

@@ -183,11 +183,14 @@ static class ServerRun
         return (outcome, controller, mapSession);
     }
 
-    /// <summary>Replays a stored server battle from its file, on this device alone, and gives its final digest.</summary>
+    /// <summary>Replays a stored server battle from its file, on this device alone, and gives its final digest.
+    /// With --verify-match each record is checked as it is applied: the findings are printed after the digest
+    /// ("forged: ...", then "checked N records, F forged"), and any finding exits 3.</summary>
     public static int ReplayMatch(RunOptions o)
     {
         var match = RecordJson.Parse<StoredMatch>(File.ReadAllText(o.ReplayMatch!));
         var mission = match.mission ?? throw new InvalidDataException("the file holds no match");
+        var check = o.Verify ? new RecordCheck(mission.actions, match.sides) : null;
         var world = new World(new VirtualClock());
         try
         {
@@ -210,10 +213,17 @@ static class ServerRun
             });
             var map = new LocalMapSession(mission.seed, match.mapReply) { SessionID = mission.sessionID };
             if (mission.template != null) map.WithTemplate(mission.template.id, mission.template.map);
+            check?.Watch(controller);
             MapTestBed.Create(world, map);
-            Until(world, () => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "the replay's end", 120, fast: true);
+            // a check ends with the records (a forged one settles the verdict): the battle need not play on
+            Until(world, () => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0 || check?.Look() is { Findings.Count: > 0 } or { Done: true }, "the replay's end", 120, fast: true);
             Console.Out.Write(HeadlessBattle.FullDigest(controller));
-            return BattleHost.Errors.Count == 0 ? 0 : 1;
+            if (BattleHost.Errors.Count > 0 && check is not { Findings.Count: > 0 }) return 1;
+            if (check == null) return 0;
+            check.Stop();
+            foreach (var finding in check.Findings) Console.Out.Write("forged: " + finding + "\n");
+            Console.Out.Write($"checked {check.Checked} records, {check.Findings.Count} forged\n");
+            return check.Findings.Count == 0 ? 0 : 3;
         }
         catch (StepTimeout e)
         {

@@ -9,6 +9,8 @@ sealed class StoredMatch
     public string mapReply = "";
     public int opponent_index;
     public MissionInfo? mission;
+    /// <summary>For a check: per record in the server's order, the sides its sender may play (none: not checked).</summary>
+    public List<List<int>?>? sides;
 }
 
 /// <summary>The game's map session, keeping the reply of "mission/player/start" for a replay.</summary>

@@ -72,9 +72,17 @@ public static class BattleSteps
         // the players' devices saw different winners: which one told the truth is not known, so neither
         // gang pays for the battle
         var disputed = match != null && Wire.Bool(match.Body, "result_set") && Wire.Bool(match.Body, "result_disputed");
+        // a match holding a forged record is no win for its sender, and costs the others nothing
+        var forgers = match != null && Wire.Bool(match.Body, "result_set")
+            ? run.Context.Services.RecordChecks.Forgers(run.Context, match)
+            : new HashSet<long>();
+        var forged = forgers.Contains(run.Gang.Owner);
+        if (forged)
+            won = false;
+        var forgedAgainst = !forged && forgers.Count > 0;
         var reputation = won
             ? Math.Clamp(Wire.Int(sent, "reputation"), 0, rules.MaxReputation * battle.Multiplier)
-            : (abandoned && !started) || disputed ? 0 : -rules.LossReputation * battle.Multiplier;
+            : (abandoned && !started) || (disputed && !forged) || forgedAgainst ? 0 : -rules.LossReputation * battle.Multiplier;
         gang.Reputation = Math.Max(0, gang.Reputation + reputation);
         var credits = Math.Max(0, reputation) * rules.CreditsPerReputation;
         gang.Currency += credits;

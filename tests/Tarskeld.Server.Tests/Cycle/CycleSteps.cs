@@ -6,6 +6,20 @@ namespace Tarskeld.Server.Tests.Cycle;
 /// <summary>The requests of the cycle screens.</summary>
 static class CycleSteps
 {
+    /// <summary>A content copy whose task missions are two-player duels.</summary>
+    public static ContentCopy DuelMissions() => ContentCopy.Make(("missions.json", data =>
+    {
+        var templates = data["templates"]!.AsArray();
+        var duel = templates.First(t => t!["id"]!.GetValue<string>() == "duel")!;
+        foreach (var id in new[] { "patrol", "territory_takeover" })
+        {
+            var index = templates.ToList().FindIndex(t => t!["id"]!.GetValue<string>() == id);
+            var copy = duel.DeepClone().AsObject();
+            copy["id"] = id;
+            templates[index] = copy;
+        }
+    }));
+
     public static async Task<JsonObject> BeginAsync(this GameClient client)
     {
         var reply = await client.RequestAsync("game/gang/cycle", "POST");

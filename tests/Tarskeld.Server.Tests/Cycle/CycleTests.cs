@@ -104,19 +104,7 @@ public class CycleTests
     [Fact]
     public async Task A_disputed_result_costs_neither_player_reputation()
     {
-        // the task's missions become two-player duels
-        using var content = ContentCopy.Make(("missions.json", data =>
-        {
-            var templates = data["templates"]!.AsArray();
-            var duel = templates.First(t => t!["id"]!.GetValue<string>() == "duel")!;
-            foreach (var id in new[] { "patrol", "territory_takeover" })
-            {
-                var index = templates.ToList().FindIndex(t => t!["id"]!.GetValue<string>() == id);
-                var copy = duel.DeepClone().AsObject();
-                copy["id"] = id;
-                templates[index] = copy;
-            }
-        }));
+        using var content = CycleSteps.DuelMissions();
         await using var server = await TestServer.StartAsync(o =>
         {
             o.ContentSource = content.Folder;

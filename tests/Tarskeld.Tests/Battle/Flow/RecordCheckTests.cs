@@ -1,0 +1,113 @@
+using System.Text.Json.Nodes;
+using Tarskeld.Tests.Battle.Support;
+using Tarskeld.Tests.Support;
+using Xunit;
+
+namespace Tarskeld.Tests.Battle.Flow;
+
+/// <summary>A real stored match from a battle on the server, made once for the class: its shot is forged in copies.</summary>
+public sealed class StoredAmbushMatch : IDisposable
+{
+    public readonly string Folder = Path.Combine(Path.GetTempPath(), "battlerun-check-" + Guid.NewGuid().ToString("N"));
+    public readonly string Text;
+
+    public StoredAmbushMatch()
+    {
+        Directory.CreateDirectory(Folder);
+        var file = Path.Combine(Folder, "match.json");
+        var run = BattleRunProcess.Run(TimeSpan.FromSeconds(120), "--seed", "2", "--server", "--template", "ambush", "--per-side", "3", "--limit", "5", "--save-match", file);
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        Text = File.ReadAllText(file);
+    }
+
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
+}
+
+public sealed class RecordCheckTests(StoredAmbushMatch stored) : IClassFixture<StoredAmbushMatch>
+{
+    JsonObject Match() => JsonNode.Parse(stored.Text)!.AsObject();
+
+    static JsonArray Actions(JsonObject match) => match["mission"]!["actions"]!.AsArray();
+
+    static int ShotAt(JsonObject match)
+    {
+        var actions = Actions(match);
+        for (int i = 0; i < actions.Count; i++)
+            if ((string?)actions[i]!["type"] == "shoot" && actions[i]!["targets"]!.AsArray().Any(t => (int)t!["damage"]! > 0)) return i;
+        throw new InvalidOperationException("the stored match holds no shot that wounds");
+    }
+
+    /// <summary>Every record open to every side except the one given its own list.</summary>
+    static void Sides(JsonObject match, int record, int[] allowed)
+    {
+        var sides = new JsonArray();
+        for (int i = 0; i < Actions(match).Count; i++) sides.Add(i == record ? new JsonArray(allowed.Select(s => (JsonNode)s).ToArray()) : null);
+        match["sides"] = sides;
+    }
+
+    ProcessResult Verify(JsonObject match)
+    {
+        var file = Path.Combine(stored.Folder, Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, match.ToJsonString());
+        return BattleRunProcess.Run(TimeSpan.FromSeconds(120), "--verify-match", file);
+    }
+
+    [Fact]
+    public void The_stored_match_as_the_battle_made_it_holds_no_forged_record()
+    {
+        var run = Verify(Match());
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        Assert.Contains(" 0 forged", run.Output);
+    }
+
+    [Theory]
+    [InlineData("hit points set to 0", "ends at")]
+    [InlineData("wounds past the dice", "more than the weapon's dice")]
+    [InlineData("start from other hit points", "starts at")]
+    public void A_forged_shot_is_found(string forgery, string finding)
+    {
+        var match = Match();
+        int at = ShotAt(match);
+        var entry = Actions(match)[at]!["targets"]!.AsArray().First(t => (int)t!["damage"]! > 0)!;
+        int start = (int)entry["startHP"]!;
+        switch (forgery)
+        {
+            case "hit points set to 0":
+                entry["endHP"] = (int)entry["endHP"]! == 0 ? -1 : 0;
+                break;
+            case "wounds past the dice":
+                entry["damage"] = 40;
+                entry["endHP"] = start - 40;
+                break;
+            default:
+                entry["startHP"] = start + 5;
+                break;
+        }
+        var run = Verify(match);
+        Assert.True(run.ExitCode == 3, run.Errors + run.Output);
+        Assert.Contains($"forged: record {at} (shoot): ", run.Output);
+        Assert.Contains(finding, run.Output);
+        Assert.Contains(" 1 forged", run.Output);
+    }
+
+    [Fact]
+    public void A_record_for_a_warrior_of_a_side_its_sender_does_not_play_is_found()
+    {
+        int at = ShotAt(Match());
+        int sideCount = Match()["mission"]!["squads"]!.AsArray().Count;
+        // exactly one side plays the shooter
+        var passing = Enumerable.Range(0, sideCount).Where(s =>
+        {
+            var match = Match();
+            Sides(match, at, [s]);
+            return Verify(match).ExitCode == 0;
+        }).ToList();
+        int shooterSide = Assert.Single(passing);
+
+        var forged = Match();
+        Sides(forged, at, Enumerable.Range(0, sideCount).Where(s => s != shooterSide).ToArray());
+        var run = Verify(forged);
+        Assert.True(run.ExitCode == 3, run.Errors + run.Output);
+        Assert.Contains($"forged: record {at} (shoot): its warrior is on side {shooterSide}, which its sender does not play", run.Output);
+    }
+}
