@@ -19,6 +19,9 @@ namespace BattleRunTool;
 /// </summary>
 static class PvpRun
 {
+    /// <summary>How long one device waits for the other at the meeting: generous, as a loaded machine starts a
+    /// process slowly; only a device that never comes reaches it.</summary>
+    const double MeetingSeconds = 240;
     const double ReportLateSeconds = 20;
 
     /// <summary>The file a device leaves in the meeting folder once its battle is over and its connection closed.</summary>
@@ -39,16 +42,16 @@ static class PvpRun
             if (o.Pvp == "create")
             {
                 // The session opens once the other device is signed in, so it joins at once.
-                ServerRun.Until(world, () => File.Exists(Path.Combine(meeting, "ready")), "the other device's sign-in", 90);
+                ServerRun.Until(world, () => File.Exists(Path.Combine(meeting, "ready")), "the other device's sign-in", MeetingSeconds);
                 reply = Request(world, "POST", "mission", new GameRequest { mission = ServerRun.PickMission(world, squad, o.Template), squad = squad, pvp = true });
                 File.WriteAllText(Path.Combine(meeting, "session"), reply.sessionID);
-                if (!o.Late) ServerRun.Until(world, () => File.Exists(Path.Combine(meeting, "joined")), "the other device", 60);
+                if (!o.Late) ServerRun.Until(world, () => File.Exists(Path.Combine(meeting, "joined")), "the other device", MeetingSeconds);
             }
             else
             {
                 var file = Path.Combine(meeting, "session");
                 File.WriteAllText(Path.Combine(meeting, "ready"), "");
-                ServerRun.Until(world, () => File.Exists(file), "the session to join", 90);
+                ServerRun.Until(world, () => File.Exists(file), "the session to join", MeetingSeconds);
                 var join = new GameRequest { sessionID = File.ReadAllText(file), squad = squad };
                 reply = o.Late ? JoinLate(world, join) : Request(world, "PUT", "mission/player", join);
                 File.WriteAllText(Path.Combine(meeting, "joined"), "");

@@ -18,8 +18,8 @@ public sealed class TwoDeviceBattleTests
             string[] Args(string role, int seed, params string[] extra) =>
                 new[] { "--seed", seed.ToString(), "--connect", server.Url, "--pvp", role, "--meeting", meeting, "--limit", "2", "--per-side", "2" }.Concat(extra).ToArray();
             // the host also replays the stored match in a third process
-            var host = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(150), Args("create", 1, ["--replay", .. hostExtra ?? []])));
-            var guest = Task.Run(() => BattleRunProcess.Run(TimeSpan.FromSeconds(150), Args("join", 2, guestExtra)));
+            var host = Task.Run(() => BattleRunProcess.Run(WaitBound.Time, Args("create", 1, ["--replay", .. hostExtra ?? []])));
+            var guest = Task.Run(() => BattleRunProcess.Run(WaitBound.Time, Args("join", 2, guestExtra)));
             return (host.GetAwaiter().GetResult(), guest.GetAwaiter().GetResult());
         }
         finally
@@ -227,7 +227,7 @@ public sealed class TwoDeviceBattleTests
         });
         string[] armed = ["--armed", "--limit", "12", "--per-side", "3"];
         var (host, guest) = Play(server, armed, armed);
-        Assert.True(host.ExitCode == 0, host.Errors + host.Output);
+        Assert.True(host.ExitCode == 0, host.Errors + host.Output + "\n--- the other device\n" + guest.Errors + guest.Output);
         Assert.True(guest.ExitCode == 0, guest.Errors + guest.Output);
         Assert.Contains("replay: same final digest", host.Output);
         int crossed = CrossDevice(host.Output, @"records=(\d+)") + CrossDevice(guest.Output, @"records=(\d+)");
