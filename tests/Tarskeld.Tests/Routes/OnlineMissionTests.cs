@@ -36,7 +36,7 @@ public class OnlineMissionTests
 
         handler.CreateGame(task);
         Assert.True(WaitCanvas.IsShown);
-        rig.World.StepUntil(() => loaded, "battle load");
+        rig.World.StepUntilInRealTime(() => loaded, "battle load");
 
         Assert.False(WaitCanvas.IsShown);
         Assert.False(string.IsNullOrEmpty(GameSocket.SessionID));

@@ -16,7 +16,7 @@ public class SessionMessageTests
         var task = OnlineMissionTests.ToBattle(rig);
         bool loaded = false;
         OnlineMissionTests.Handler(() => loaded = true).CreateGame(task);
-        rig.World.StepUntil(() => loaded, "battle load");
+        rig.World.StepUntilInRealTime(() => loaded, "battle load");
         var session = GameSocket.SessionID!;
         var request = new GameRequest { sessionID = session, mission = Scenario.mission, squad = Scenario.squad };
 
@@ -50,7 +50,7 @@ public class SessionMessageTests
         var task = OnlineMissionTests.ToBattle(rig);
         bool loaded = false;
         OnlineMissionTests.Handler(() => loaded = true).CreateGame(task);
-        rig.World.StepUntil(() => loaded, "battle load");
+        rig.World.StepUntilInRealTime(() => loaded, "battle load");
         var session = GameSocket.SessionID!;
         var mission = Scenario.mission!;
         SocketRig.Call(rig.World, cb => GameSocket.Put("mission/player/loaded",

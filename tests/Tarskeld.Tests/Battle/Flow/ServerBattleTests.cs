@@ -28,7 +28,7 @@ public sealed class ServerBattleTests
         var task = OnlineMissionTests.ToBattle(rig);
         bool loaded = false;
         OnlineMissionTests.Handler(() => loaded = true).CreateGame(task);
-        rig.World.StepUntil(() => loaded, "battle load");
+        rig.World.StepUntilInRealTime(() => loaded, "battle load");
         Scenario.mission!.template!.round_limit = roundLimit;
     }
 

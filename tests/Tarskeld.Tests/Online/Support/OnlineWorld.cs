@@ -44,6 +44,24 @@ public sealed class OnlineWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Steps frames as long as real time takes until the condition holds: for waits the game bounds by its own
+    /// clock (the mission request's give-up time), which must not run ahead of a server slowed by a loaded machine.
+    /// </summary>
+    public void StepUntilInRealTime(Func<bool> condition, string what, double seconds = WaitBound.Seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        var last = watch.Elapsed;
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > seconds) Assert.Fail($"{what}: not reached within {seconds} s");
+            var now = watch.Elapsed;
+            World.StepFrames(1, (float)Math.Clamp((now - last).TotalSeconds, 0.001, 1.0 / 30));
+            last = now;
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>Steps frames for a while of real time, for checking that something does not happen.</summary>
     public void StepFor(double seconds)
     {
