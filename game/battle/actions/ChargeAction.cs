@@ -27,8 +27,26 @@ public class ChargeAction : GameAction
         if (!Choose(w, t)) return;
         if (w.player is not { IsLocal: true }) return;
         ShowMeleeTarget(w, t);
-        actionMenu?.AddButton(name, "charge", HandleInput, 2);
+        if (ChargePath(w) is not { } path) return;
+        GameObject.FindWithTag(MoveLine.MoveLineTag)?.GetComponent<MoveLine>()?.UpdateLine(w, path, true, t);
+        if (actionMenu == null) return;
+        actionMenu.AddButton(name, "charge", HandleInput, 2);
         EventManager.Trigger("enemy_charge_range");
+        HintManager.ShowHint("enemychargerangedismiss");
+    }
+
+    /// <summary>The corners of the path to the charge position; none when the search fails or only comes near it.</summary>
+    Vector3[]? ChargePath(Character w)
+    {
+        var pathfinder = GameObject.FindWithTag(Pathfinder.PathfinderTag)?.GetComponent<Pathfinder>();
+        if (pathfinder == null || w.NavAgent is not { } agent) return null;
+        Vector3[]? corners = null;
+        pathfinder.pathCompleteCallback = (error, path) =>
+        {
+            if (!error && path is { status: NavGraphPathStatus.PathComplete, corners.Length: >= 2 }) corners = path.corners.ToArray();
+        };
+        pathfinder.SearchPath(agent, w.position, destination, 0.5f);
+        return corners;
     }
 
     /// <summary>Sets the charge at the target when a charge position lies within this activation's run and the target's reach.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using ZR.Pathfinding;
 
 /// <summary>A prone warrior crawls: half its Move per point, no falls; a crawl stopped by blows is neither queued nor sent.</summary>
 public class CrawlAction : MoveAction
@@ -19,7 +20,9 @@ public class CrawlAction : MoveAction
     {
         if (!w.HasAction(name) || collider?.GameObject.GetComponent<Character>() != null) return;
         if (Map.Instance is { } map && !map.ActivePick(point)) return;
-        if (PathSearch(w, point, w.GetCrawl() * (2 - w.SpentActions), out var end, out float length)) Offer(w, end, length);
+        // a crawl is offered only along a path that reaches the tapped point
+        if (PathSearch(w, point, w.GetCrawl() * (2 - w.SpentActions), out var end, out float length) && searchStatus == NavGraphPathStatus.PathComplete)
+            Offer(w, end, length);
     }
 
     protected override void Offer(Character w, Vector3 end, float length)

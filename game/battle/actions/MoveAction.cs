@@ -38,11 +38,15 @@ public class MoveAction : GameAction
     /// <summary>The corners of the last search: the part within reach and the whole path.</summary>
     protected Vector3[] reachable = Array.Empty<Vector3>(), whole = Array.Empty<Vector3>();
 
+    /// <summary>Whether the last search reached the tapped point or only came as near as it could.</summary>
+    protected NavGraphPathStatus searchStatus = NavGraphPathStatus.PathInvalid;
+
     /// <summary>The end and length of the path towards the point within the limit; a blocked end is searched once more without Partial.</summary>
     protected bool PathSearch(Character w, Vector3 point, float limit, out Vector3 end, out float length)
     {
         end = default;
         length = 0f;
+        searchStatus = NavGraphPathStatus.PathInvalid;
         var pathfinder = GameObject.FindWithTag(Pathfinder.PathfinderTag)?.GetComponent<Pathfinder>();
         if (pathfinder == null || w.NavAgent is not { } agent) return false;
         for (int attempt = 0; attempt < 2; attempt++)
@@ -66,6 +70,7 @@ public class MoveAction : GameAction
             length = NavGraph.GetLength(limited.corners);
             reachable = limited.corners.ToArray();
             whole = all;
+            searchStatus = limited.status;
             if (NavGraph.FindNode(end) is not { } node || (node.obstacle & ~NavGraphObstacleState.Empty) == 0) break;
             if (attempt == 1) return false;
         }

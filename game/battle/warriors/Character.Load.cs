@@ -144,7 +144,10 @@ public partial class Character
             agent.Enabled = false;
             agent.updatePosition = false;
         }
+        if (aiAgent != null) aiAgent.Enabled = false;
         if (NavGraph.FindNode(position) is { } node) node.obstacle = NavGraphObstacleState.Empty;
+        // its flames and web go back to the pool
+        EffectsManager.Instance?.ReleaseEffects(this);
     }
 
     public void Dead()

@@ -55,12 +55,23 @@ public static class SkillConditions
     public static int SpellBonus(CharacterData fighter, SkillTreeData? tree, SkillData spellSkill, string spell)
     {
         int bonus = 0;
+        string group = GroupOf(spellSkill);
         foreach (var level in tree?.skills ?? new List<SkillData>())
         {
-            if (level == null || level.type != SkillType.SpellLevel || level.group != spellSkill.group || !fighter.skills.Contains(level.id)) continue;
+            if (level == null || level.type != SkillType.SpellLevel || level.group != group || !fighter.skills.Contains(level.id)) continue;
             bonus += level.unlocks.FirstOrDefault(u => u.data == spell)?.value ?? 0;
         }
         bonus += 10 * fighter.items.slots.Count(s => s?.Valid == true && s.GetItemData()?.HasTag("spellbonus") == true);
         return Math.Min(bonus, 100);
+    }
+
+    /// <summary>The group a power's levels name: the power skill's own group, or its id when it heads no group itself.</summary>
+    static string GroupOf(SkillData spellSkill) => string.IsNullOrEmpty(spellSkill.group) ? spellSkill.id : spellSkill.group;
+
+    /// <summary>The skill that grants a power: the skill itself, or for a level the first of its group in the tree.</summary>
+    public static SkillData? FindSpellSkill(SkillTreeData? tree, SkillData skill)
+    {
+        if (skill.type != SkillType.SpellLevel) return skill;
+        return tree?.skills.FirstOrDefault(s => s != null && s.groupIndex == 0 && (s.group == skill.group && s.group != "" || s.id == skill.group));
     }
 }

@@ -10,6 +10,7 @@ public sealed class LiveBattleSceneTests
     public void The_scene_has_one_footstep_manager_so_every_step_pings_once()
     {
         using var scene = new LiveBattleScene();
+        scene.UntilPlaying();
         Assert.Single(scene.All<FootstepEffectManager>());
     }
 
@@ -17,6 +18,7 @@ public sealed class LiveBattleSceneTests
     public void The_scenes_shardglow_manager_makes_a_warrior_who_picks_up_the_mineral_glow()
     {
         using var scene = new LiveBattleScene();
+        scene.UntilPlaying();
         var manager = Assert.Single(scene.All<ShardglowEffectManager>());
         var warrior = new GameObject(scene.World, "Warrior").AddComponent<Character>();
         var crate = new GameObject(scene.World, "Crate").AddComponent<Pickup>();

@@ -1,21 +1,17 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
-using Tarskeld.Tests.FrontEnd.Support;
+using Tarskeld.Tests.Battle.Support;
 
 namespace Tarskeld.Tests.Battle.Flow;
 
-/// <summary>
-/// The battle scene as the game builds it for a played battle: the start-up chain on the local server hands the
-/// testbed's mission to the battle map ("--scene testbed"), headless.
-/// </summary>
+/// <summary>The music and the link markers of the live battle scene in a played battle.</summary>
 public sealed class LiveSceneMusicAndMarkerTests
 {
     [Fact]
     public void A_played_battle_plays_its_music_and_shows_the_link_markers_near_the_local_warrior()
     {
-        using var folder = new FrontEndFolder();
-        using var run = Tarskeld.Tests.Debug.Testbed.TestbedRunTests.Start(folder, new TestbedOptions());
+        using var scene = new LiveBattleScene();
         var activations = new List<(Character Warrior, NavLinkEffect[] Near, NavLinkEffect[] Shown)>();
         NavLinkEffectManager? markers = null;
         void Heard(string key, object[] a)
@@ -26,8 +22,7 @@ public sealed class LiveSceneMusicAndMarkerTests
                 markers.effects.Where(e => Vector3.Distance(e.Transform.Position, warrior.position) <= reach).ToArray(),
                 markers.effects.Where(e => e.IsVisible).ToArray()));
         }
-        run.Boot();
-        run.StepUntil(() =>
+        scene.StepUntil(() =>
         {
             if (markers == null && GameObject.FindObjectOfType<NavLinkEffectManager>() is { } found)
             {
@@ -36,7 +31,7 @@ public sealed class LiveSceneMusicAndMarkerTests
                 EventManager.Subscribe("start_turn", Heard);
             }
             return BattleController.Instance is { } b && b.GetState() == GameState.Playing;
-        }, "the battle under way", 120);
+        }, "the battle under way");
 
         var music = GameObject.FindObjectOfType<BattleMusic>();
         Assert.NotNull(music);
@@ -51,7 +46,7 @@ public sealed class LiveSceneMusicAndMarkerTests
         Assert.NotEmpty(points);
         Assert.Equal(points.ToHashSet(), markers.effects.ToHashSet());
         var battle = BattleController.Instance!;
-        run.StepUntil(() =>
+        scene.StepUntil(() =>
         {
             if (battle.ActiveCharacter is { player: LocalPlayer { ActivePlayer: true } } mine && !battle.ActionsQueued() && battle.GetView() is { Animating: false })
             {
@@ -59,7 +54,7 @@ public sealed class LiveSceneMusicAndMarkerTests
                 battle.ProcessActions();
             }
             return activations.Any(a => a.Near.Length > 0) || battle.GetState() == GameState.GameOver;
-        }, "a local activation near a link point", 120);
+        }, "a local activation near a link point");
         Assert.All(activations, a => Assert.Equal(a.Near.ToHashSet(), a.Shown.ToHashSet()));
         Assert.Contains(activations, a => a.Shown.Length > 0);
     }

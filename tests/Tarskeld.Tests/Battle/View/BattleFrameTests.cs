@@ -1,12 +1,12 @@
 using Engine;
 using Engine.UI;
-using Tarskeld.Tests.Battle.Hud;
+using Tarskeld.Tests.Battle.Support;
 using Tarskeld.Tests.Data.Support;
 
 namespace Tarskeld.Tests.Battle.View;
 
 /// <summary>
-/// The frame of a played battle in the scene the game builds: the screen fades in on the briefing card, the HUD fades
+/// The frame of a played battle in the live battle scene: the screen fades in on the briefing card, the HUD fades
 /// in when play starts, and the warriors' lines show in the speech panel.
 /// </summary>
 public sealed class BattleFrameTests
@@ -14,27 +14,29 @@ public sealed class BattleFrameTests
     [Fact]
     public void The_screen_fades_in_on_the_briefing_card_and_the_hud_comes_when_play_starts()
     {
-        using var run = new HudBattle(null, bundles: true);
+        using var scene = new LiveBattleScene();
+        scene.StepUntil(() => BattleController.Instance is { } b && b.GetCharacterHUD() is not null
+            && GameObject.FindWithTag(BattleHUD.UICanvasTag)?.GetComponent<CanvasGroup>() is not null, "the battle's speech panel and HUD");
         var speech = GameObject.FindWithTag(BattleView.CharacterHUDTag)?.GetComponent<CharacterDialog>();
         Assert.NotNull(speech);
-        Assert.Same(speech, run.Battle.Controller.GetCharacterHUD());
+        Assert.Same(speech, scene.Battle.GetCharacterHUD());
         Assert.Equal(0f, speech!.canvasGroup!.Alpha);
 
         var hud = GameObject.FindWithTag(BattleHUD.UICanvasTag)!.GetComponent<CanvasGroup>()!;
         bool cardSeen = false, hudHiddenOnCard = false;
-        for (int i = 0; i < 30 * 60 && !run.Battle.Controller.introFinished; i++)
+        scene.StepUntil(() =>
         {
-            run.Frame();
             if (MissionDescription.Instance is { label.Enabled: true })
             {
                 cardSeen = true;
                 hudHiddenOnCard |= hud.Alpha == 0f;
             }
-        }
+            return scene.Battle.introFinished;
+        }, "the end of the briefing");
         Assert.True(cardSeen, "the briefing card showed");
         Assert.True(hudHiddenOnCard, "the HUD waits while the card shows");
-        Assert.NotNull(run.UntilChoice());
-        run.Frames(30);
+        scene.UntilLocalChoice();
+        scene.Run.Frames(60);
         Assert.Null(MissionDescription.Instance);
         Assert.Equal(1f, hud.Alpha);
     }

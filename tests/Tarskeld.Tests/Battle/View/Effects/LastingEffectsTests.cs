@@ -72,4 +72,25 @@ public sealed class LastingEffectsTests : IDisposable
         w.RemoveFromPlay();
         Assert.DoesNotContain(_m.pooledEffects, p => p.character == w);
     }
+
+    [Fact]
+    public void A_burning_warrior_going_out_of_action_gives_its_flames_back_and_its_agent_stops()
+    {
+        var w = TestWarriors.Make();
+        w.inPlay = true;
+        w.EnableAIAgent(null);
+        Assert.True(w.GetAIAgent()!.Enabled);
+        var entry = new ActionTarget { target = w };
+        entry.AddStatusEffect("blazed");
+        GameAction.ResolveEffects(entry, w);
+        var fx = Attached(w, "Blazed")!;
+        Assert.True(fx.ActiveSelf);
+
+        w.Die(null, false);
+        _w.World.StepFrames(2);
+
+        Assert.DoesNotContain(_m.pooledEffects, p => p.character == w);
+        Assert.False(fx.ActiveSelf);
+        Assert.False(w.GetAIAgent()!.Enabled);
+    }
 }
