@@ -201,7 +201,7 @@ public sealed class TwoDeviceBattleTests
     {
         using var server = new TestServer(o => o.ContentSource = RouteRig.ContentFolder());
         var (host, guest) = Play(server, ["--drop-after", "2"]);
-        Assert.True(host.ExitCode == 0, host.Errors + host.Output);
+        Assert.True(host.ExitCode == 0, host.Errors + host.Output + "\n--- the dropping device\n" + guest.Errors + guest.Output);
         Assert.Contains("replay: same final digest", host.Output);
         Assert.True(guest.ExitCode == 0, guest.Errors + guest.Output);
         var lines = guest.Output.Split('\n').ToList();
