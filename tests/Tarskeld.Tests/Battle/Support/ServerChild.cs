@@ -29,14 +29,8 @@ public sealed class ServerChild : IDisposable
     /// <summary>Starts the server and waits (within the tests' bound) for the line that names its port.</summary>
     public void Start()
     {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) || !File.Exists(host) ? "dotnet" : host)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Checkout.Root(),
-        };
+        var start = DotnetProcess.StartInfo();
+        start.WorkingDirectory = Checkout.Root();
         foreach (var a in new[]
                  {
                      Path.Combine(AppContext.BaseDirectory, "Tarskeld.Server.dll"), $"--Tarskeld:Port={Port}",
