@@ -59,7 +59,11 @@ public partial class GameSocket
         else StartRoutine(Reconnect());
     }
 
-    /// <summary>Waits in real time, then connects the same transport again; nothing when it was replaced meanwhile.</summary>
+    /// <summary>
+    /// Waits on the world's clock, then connects the same transport again; nothing when it was replaced meanwhile.
+    /// The clock, not the frames' deltas: a world that steps frames faster than time passes (the battle tool)
+    /// still gives the server its real seconds to come back.
+    /// </summary>
     IEnumerator Reconnect()
     {
         Listener? before;
@@ -68,7 +72,9 @@ public partial class GameSocket
             reconnecting = true;
             before = _listener;
         }
-        yield return new WaitForSecondsRealtime(reconnectWait);
+        var time = World.Current.Time;
+        double until = time.RealtimeSinceStartup + reconnectWait;
+        yield return new WaitUntil(() => time.RealtimeSinceStartup >= until);
         ISocketTransport? transport;
         lock (_gate)
         {

@@ -189,9 +189,9 @@ static class PvpRun
 
         public void PutTurn(TurnMessage message, SocketResponseDelegate onReply)
         {
-            // A turn reported again while the server says wait is the same report.
+            // A turn reported again while the server says wait, or again after a reconnection, is the same report.
             var report = $"turn {message.round} {message.turn} {message.digest}";
-            bool again = Lines.Count > 0 && Lines[^1] == report;
+            bool again = Lines.LastOrDefault(l => l.StartsWith("turn ", StringComparison.Ordinal)) == report;
             if (holdUntil is { } hold && message.round >= hold.Round && world != null)
             {
                 holdUntil = null;

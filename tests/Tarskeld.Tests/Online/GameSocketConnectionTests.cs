@@ -147,4 +147,23 @@ public class GameSocketConnectionTests
         rig.W.World.StepFrames(400);
         Assert.Equal(2, rig.Transport.Connects);
     }
+
+    /// <summary>
+    /// A world that steps frames faster than its clock moves (as the battle tool plays a battle): ten seconds of
+    /// frames in no time at all must not use up the wait, or a server that restarts in a few seconds is never found.
+    /// </summary>
+    [Fact]
+    public void The_reconnection_wait_counts_the_clock_not_the_frames_stepped_meanwhile()
+    {
+        using var rig = new FakeRig();
+        rig.Socket.reconnectWait = 5f;
+        rig.Transport.Drop(1006);
+        for (int i = 0; i < 300; i++) rig.W.World.Step(1f / 30f);
+        Assert.Equal(1, rig.Transport.Connects);
+
+        rig.W.World.StepFrames(295);
+        Assert.Equal(1, rig.Transport.Connects);
+        rig.W.World.StepFrames(10);
+        Assert.Equal(2, rig.Transport.Connects);
+    }
 }

@@ -10,13 +10,7 @@ public static class DotnetProcess
     public static ProcessResult Run(IEnumerable<string> args, TimeSpan timeout, string? workingDirectory = null,
         IReadOnlyDictionary<string, string>? environment = null, string what = "the child process")
     {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) || !File.Exists(host) ? "dotnet" : host)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = StartInfo();
         if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
         // Each child gets a data folder of its own unless the caller gives one.
         string? ownData = environment?.ContainsKey(TestDataFolder.Variable) == true ? null : TestDataFolder.New("tk-child-");
@@ -28,6 +22,18 @@ public static class DotnetProcess
         {
             if (ownData != null) TestDataFolder.Delete(ownData);
         }
+    }
+
+    /// <summary>The dotnet host with both output streams redirected.</summary>
+    public static ProcessStartInfo StartInfo()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return new ProcessStartInfo(string.IsNullOrEmpty(host) || !File.Exists(host) ? "dotnet" : host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
     }
 
     static ProcessResult Run(ProcessStartInfo start, TimeSpan timeout, string what)

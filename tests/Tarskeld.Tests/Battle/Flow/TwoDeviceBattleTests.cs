@@ -9,17 +9,26 @@ namespace Tarskeld.Tests.Battle.Flow;
 public sealed class TwoDeviceBattleTests
 {
     /// <summary>Both devices' runs, played once: a run that stops advancing is a fault, reported by the tool's own time limit.</summary>
-    static (ProcessResult Host, ProcessResult Guest) Play(TestServer server, string[] guestExtra, string[]? hostExtra = null)
+    static (ProcessResult Host, ProcessResult Guest) Play(TestServer server, string[] guestExtra, string[]? hostExtra = null) =>
+        Play(server.Url, guestExtra, hostExtra);
+
+    /// <summary>Both devices' runs on the server at the address; with a trace file the host writes its log there, and
+    /// <paramref name="meanwhile"/> runs on the test's thread while they play.</summary>
+    static (ProcessResult Host, ProcessResult Guest) Play(string url, string[] guestExtra, string[]? hostExtra, string? hostTrace = null, Action? meanwhile = null)
     {
         var meeting = Path.Combine(Path.GetTempPath(), "tk-meeting-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(meeting);
         try
         {
             string[] Args(string role, int seed, params string[] extra) =>
-                new[] { "--seed", seed.ToString(), "--connect", server.Url, "--pvp", role, "--meeting", meeting, "--limit", "2", "--per-side", "2" }.Concat(extra).ToArray();
+                new[] { "--seed", seed.ToString(), "--connect", url, "--pvp", role, "--meeting", meeting, "--limit", "2", "--per-side", "2" }.Concat(extra).ToArray();
             // the host also replays the stored match in a third process
-            var host = Task.Run(() => BattleRunProcess.Run(WaitBound.Time, Args("create", 1, ["--replay", .. hostExtra ?? []])));
+            string[] hostArgs = Args("create", 1, ["--replay", .. hostExtra ?? []]);
+            var host = Task.Run(() => hostTrace == null
+                ? BattleRunProcess.Run(WaitBound.Time, hostArgs)
+                : BattleRunProcess.RunTraced(WaitBound.Time, hostTrace, hostArgs));
             var guest = Task.Run(() => BattleRunProcess.Run(WaitBound.Time, Args("join", 2, guestExtra)));
+            meanwhile?.Invoke();
             return (host.GetAwaiter().GetResult(), guest.GetAwaiter().GetResult());
         }
         finally
@@ -192,7 +201,7 @@ public sealed class TwoDeviceBattleTests
     {
         using var server = new TestServer(o => o.ContentSource = RouteRig.ContentFolder());
         var (host, guest) = Play(server, ["--drop-after", "2"]);
-        Assert.True(host.ExitCode == 0, host.Errors + host.Output);
+        Assert.True(host.ExitCode == 0, host.Errors + host.Output + "\n--- the dropping device\n" + guest.Errors + guest.Output);
         Assert.Contains("replay: same final digest", host.Output);
         Assert.True(guest.ExitCode == 0, guest.Errors + guest.Output);
         var lines = guest.Output.Split('\n').ToList();
@@ -238,4 +247,60 @@ public sealed class TwoDeviceBattleTests
 
     /// <summary>A mission seed whose armed battle holds an overwatch shot across the devices.</summary>
     const int ReactionMissionSeed = 34;
+
+    /// <summary>Activations the host has ended so far, read from its log.</summary>
+    static int EndedActivations(string trace)
+    {
+        var folder = Path.GetDirectoryName(trace)!;
+        int count = 0;
+        foreach (var file in Directory.GetFiles(folder, Path.GetFileName(trace) + ".*"))
+        {
+            using var reader = new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            while (reader.ReadLine() is { } line)
+                if (line.Contains(" EndTurn: ", StringComparison.Ordinal)) count++;
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// The server process is killed outright after the host has ended some activations and started again on the same
+    /// data and port a moment later: both devices wait out the socket's reconnection waits in real seconds, rejoin
+    /// their battle and play it to the same end, and the stored match replays to it.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void A_server_killed_mid_battle_and_started_again_on_its_data_lets_both_devices_rejoin_to_the_same_end(int killAfter)
+    {
+        var trace = Path.Combine(Path.GetTempPath(), "tk-trace-" + Guid.NewGuid().ToString("N"), "host");
+        Directory.CreateDirectory(Path.GetDirectoryName(trace)!);
+        try
+        {
+            using var server = new ServerChild(RouteRig.ContentFolder());
+            string[] longer = ["--limit", "6"];
+            var (host, guest) = Play(server.Url, longer, longer, trace, () =>
+            {
+                var watch = System.Diagnostics.Stopwatch.StartNew();
+                while (EndedActivations(trace) < killAfter)
+                {
+                    Assert.True(watch.Elapsed < WaitBound.Time, "the host did not reach its activation");
+                    Thread.Sleep(5);
+                }
+                server.Kill();
+                server.Start();
+            });
+            Assert.True(host.ExitCode == 0, host.Errors + host.Output);
+            Assert.True(guest.ExitCode == 0, guest.Errors + guest.Output);
+            Assert.Contains("rejoined", host.Output.Split('\n'));
+            Assert.Contains("rejoined", guest.Output.Split('\n'));
+            Assert.Contains("replay: same final digest", host.Output);
+            Assert.Contains("end host=0", guest.Output);
+            Assert.Equal(Turns(host.Output), Turns(guest.Output));
+            Assert.Equal(FinalDigest(host.Output), FinalDigest(guest.Output));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(trace)!, recursive: true);
+        }
+    }
 }

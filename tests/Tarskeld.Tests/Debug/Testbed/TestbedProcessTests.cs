@@ -13,14 +13,8 @@ public sealed class TestbedProcessTests
     public void The_command_line_testbed_founds_a_gang_and_reaches_a_battle_on_the_layout_asked_for()
     {
         var data = TestDataFolder.New("tk-testbed-");
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) || !File.Exists(host) ? "dotnet" : host)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Checkout.Root(),
-        };
+        var start = DotnetProcess.StartInfo();
+        start.WorkingDirectory = Checkout.Root();
         start.Environment[TestDataFolder.Variable] = data;
         start.Environment[ZR.Network.IntegratedServer.PortVariable] = TestServer.FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var a in new[] { GameProcess.FindGame(), "--scene", "testbed", "--headless", "--frames", "2000000000", "--layout", "hab_block", "--seed", "31" })
