@@ -28,7 +28,7 @@ public sealed class HitLabelTests
     }
 
     /// <summary>Walks the person's fighters towards the enemy until a shot is offered, then aims it.</summary>
-    internal static bool UntilShotAimed(HudBattle run)
+    static bool UntilShotAimed(HudBattle run)
     {
         for (int i = 0; i < 30; i++)
         {
