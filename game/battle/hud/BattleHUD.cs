@@ -137,27 +137,37 @@ public static partial class BattleHUD
     static HitDisplay BuildHitDisplay(Transform root)
     {
         var obj = UiBuilder.Object(HitDisplay.ObjectName, root);
-        obj.GetComponent<RectTransform>()!.AnchorAt(0f, 0f).PivotAt(0.5f, 0f).Size(96f, 40f);
-        GameObject Group(string name, Color colour, out Label text)
+        obj.GetComponent<RectTransform>()!.AnchorAt(0f, 0f).PivotAt(0.5f, 0f).Size(132f, 56f);
+        GameObject Group(string name, Color colour, out Label text, out Label caption)
         {
             var img = UiBuilder.Image(obj.Transform, name, colour);
             img.RaycastTarget = false;
             img.RectTransform.Stretch();
+            // the caption above says what the chance is for, the percentage fills the rest
+            caption = UiBuilder.Label(img.Transform, "Caption", "", 15f, TextAnchor.MiddleCenter, Color.White);
+            caption.RectTransform.Anchors(new Vector2(0f, 0.62f), Vector2.One);
+            caption.RectTransform.SizeDelta = Vector2.Zero;
+            caption.RectTransform.AnchoredPosition = Vector2.Zero;
             text = UiBuilder.Label(img.Transform, "Text", "", 26f, TextAnchor.MiddleCenter, Color.White);
-            text.RectTransform.Stretch();
+            text.RectTransform.Anchors(Vector2.Zero, new Vector2(1f, 0.66f));
+            text.RectTransform.SizeDelta = Vector2.Zero;
+            text.RectTransform.AnchoredPosition = Vector2.Zero;
             return img.GameObject;
         }
-        var hitGroup = Group("Melee", MeleeColour, out var hitText);
-        var rangeGroup = Group("Ranged", RangedColour, out var rangeText);
-        var thrownGroup = Group("Thrown", ThrownColour, out var thrownText);
+        var hitGroup = Group("Melee", MeleeColour, out var hitText, out var hitCaption);
+        var rangeGroup = Group("Ranged", RangedColour, out var rangeText, out var rangeCaption);
+        var thrownGroup = Group("Thrown", ThrownColour, out var thrownText, out var thrownCaption);
         return obj.AddComponent<HitDisplay>(h =>
         {
             h.hitGroup = hitGroup;
             h.hitText = hitText;
+            h.hitCaption = hitCaption;
             h.rangeHitGroup = rangeGroup;
             h.rangeHitText = rangeText;
+            h.rangeHitCaption = rangeCaption;
             h.thrownHitGroup = thrownGroup;
             h.thrownHitText = thrownText;
+            h.thrownHitCaption = thrownCaption;
         });
     }
 

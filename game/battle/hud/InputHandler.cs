@@ -4,7 +4,8 @@ using Engine.UI;
 
 /// <summary>
 /// The full-screen surface behind the HUD controls (tag "InputHandler"): a tap picks, a drag from the acting
-/// warrior moves the pick along, any other left drag pans the camera, a right drag turns it, the wheel zooms.
+/// warrior moves the pick along, any other left drag pans the camera once it leaves the tap slop, a right drag
+/// turns it, the wheel zooms.
 /// </summary>
 public class InputHandler : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IScrollHandler
 {
@@ -17,6 +18,10 @@ public class InputHandler : Component, IPointerDownHandler, IPointerUpHandler, I
     bool active = true;
     Vector3 lastPosition;
     public float refWidth = 1280f, refHeight = 720f;
+
+    /// <summary>How far (reference pixels) the pointer may wander from its press and still be a tap: a hand's click wobbles.</summary>
+    public float tapSlop = 8f;
+    bool pastSlop;
 
     public bool Active
     {
@@ -55,6 +60,7 @@ public class InputHandler : Component, IPointerDownHandler, IPointerUpHandler, I
         var point = Scaled(eventData);
         if (!twoFinger && eventData.Button == PointerButton.Left) targetPicker?.OnPointerDown(point);
         lastPosition = point;
+        pastSlop = false;
     }
 
     public virtual void OnPointerUp(PointerEventData eventData)
@@ -77,7 +83,13 @@ public class InputHandler : Component, IPointerDownHandler, IPointerUpHandler, I
             float dy = delta.Y * refHeight / Math.Max(1, GameController.adjustedScreenHeight);
             if (eventData.Button == PointerButton.Left)
             {
-                if (targetPicker?.OnDrag(point) != true && CameraFree) cameraScript?.InputDrag(new Vector2(dx, dy));
+                if (targetPicker?.OnDrag(point) != true)
+                {
+                    // within the slop the travel is kept back for the pan, so the release still picks
+                    pastSlop |= new Vector2(dx, dy).Length() > tapSlop;
+                    if (!pastSlop) return;
+                    if (CameraFree) cameraScript?.InputDrag(new Vector2(dx, dy));
+                }
             }
             else if (eventData.Button == PointerButton.Right && CameraFree) cameraScript?.Rotate(-dx);
         }

@@ -11,6 +11,8 @@ public sealed class HealthDisplay : Component
     public float offset = 1f;
     public Image? healthBar;
     public bool showTeamColour;
+    /// <summary>A frame that always takes the side's colour, also while the bar itself is coloured by health.</summary>
+    public Image? sideFrame;
     public float lastAmount;
     RoutineHandle? fill;
 
@@ -20,6 +22,7 @@ public sealed class HealthDisplay : Component
     public void SetColor(Color color)
     {
         if (healthBar != null) healthBar.Color = color;
+        if (sideFrame != null) sideFrame.Color = color;
     }
 
     public void Refresh(float amount)

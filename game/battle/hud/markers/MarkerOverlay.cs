@@ -38,14 +38,21 @@ public static class MarkerOverlay
         content.SizeDelta = new Vector2(BarWidth, BarHeight);
         content.AnchoredPosition = new Vector2(0f, Lift);
 
+        // the bar sits in a frame of the side's colour, so two sides of one house still tell apart
         var health = UiBuilder.Image(content.Transform, "Health", Backing);
-        health.RectTransform.Stretch();
-        var fill = UiBuilder.Image(health.Transform, "Fill", HealthDisplay.HealthColour(1f));
+        health.RectTransform.Stretch(-3f, -3f, -3f, -3f);
+        var back = UiBuilder.Image(health.Transform, "Back", new Color(Backing.R, Backing.G, Backing.B, 1f));
+        back.RectTransform.Stretch(3f, 3f, 3f, 3f);
+        var fill = UiBuilder.Image(back.Transform, "Fill", HealthDisplay.HealthColour(1f));
         fill.RectTransform.Stretch(2f, 2f, 2f, 2f);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
-        health.GameObject.AddComponent<HealthDisplay>(h => h.healthBar = fill);
+        health.GameObject.AddComponent<HealthDisplay>(h =>
+        {
+            h.healthBar = fill;
+            h.sideFrame = health;
+        });
 
         var pips = UiBuilder.Rect("Actions", content.Transform);
         pips.SizeDelta = new Vector2(PipSize * 2f + 6f, PipSize);

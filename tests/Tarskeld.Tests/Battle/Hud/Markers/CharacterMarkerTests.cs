@@ -201,4 +201,20 @@ public sealed class CharacterMarkerTests
         w.GetMarker()!.SetColour(9);
         Assert.Equal(before, bar.Color);
     }
+
+    [Fact]
+    public void Two_sides_of_one_house_frame_their_health_bars_in_their_own_slot_colours_whatever_the_health()
+    {
+        using var s = new MarkerScene();
+        var friend = s.Warrior(s.Friends, Vector3.Zero);
+        var enemy = s.Warrior(s.Enemies, new Vector3(6, 0, 0));
+        s.Enemies.faction = s.Friends.faction;
+        EventManager.Trigger("show_character_markers");
+        enemy.GetMarker()!.Refresh();
+        s.Frames(30);
+        Engine.Rendering.Color Frame(Character w) => w.GetMarker()!.healthDisplays[0].sideFrame!.Color;
+        Assert.Equal(s.Controller.playerColours.Get(0), Frame(friend));
+        Assert.Equal(s.Controller.playerColours.Get(1), Frame(enemy));
+        Assert.NotEqual(Frame(friend), Frame(enemy));
+    }
 }
