@@ -170,8 +170,8 @@ public sealed class ItemInfoPanel : Component
     void KeepDescriptionLast()
     {
         if (description == null) return;
+        seperator?.Transform.SetAsLastSibling();
         description.Transform.SetAsLastSibling();
-        seperator?.Transform.SetSiblingIndex(description.Transform.GetSiblingIndex());
     }
 }
 
