@@ -244,11 +244,6 @@ public sealed class LoadoutPanel : Component
         return false;
     }
 
-    public void EquipListed(int index)
-    {
-        if (index >= 0 && index < _listed.Count) Equip(_listed[index]);
-    }
-
     void Equip(ShopItemData record)
     {
         if (screen is not { } owner || Fighter is not { data: not null } fighter || chosenSlot is not { } place) return;

@@ -55,21 +55,4 @@ public sealed class InventoryItemButton : ItemButton
             _ => Color.White,
         };
     }
-
-    /// <summary>Shows <paramref name="valueText"/> as the price and <paramref name="text"/> as it stands for the name.</summary>
-    public void SetLabels(string text, string valueText)
-    {
-        if (valueLabel != null)
-        {
-            valueLabel.GameObject.SetActive(true);
-            valueLabel.Text = valueText;
-        }
-        fateBuy?.GameObject.SetActive(false);
-        if (label != null) label.Text = text;
-    }
-
-    public void SetAmountLabel(int amount)
-    {
-        if (amountLabel != null) amountLabel.Text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
 }

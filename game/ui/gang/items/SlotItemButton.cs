@@ -41,6 +41,4 @@ public sealed class SlotItemButton : ItemButton
             if (background != null) background.Color = Color.Clear;
         }
     }
-
-    public LoadoutSlot GetSlot() => slot;
 }

@@ -200,3 +200,28 @@ public sealed class ItemWidgetTests
         Assert.Equal(hints, ItemInfoPanel.Hints(item));
     }
 }
+
+/// <summary>The shop shows a chosen stock entry's detail, for no fighter.</summary>
+public sealed class ShopItemDetailTests
+{
+    [Fact]
+    public void Choosing_a_stock_entry_shows_its_detail_with_a_tier_line_and_no_unlock_button()
+    {
+        using var w = new CoreWorld();
+        _ = GameController.Instance;
+        EnglishTexts.Load();
+        var burner = new RangedItemData { name = "burner", slot = ItemSlot.Primary, tier = "elite" };
+        Fixtures.Items(burner);
+        var gang = new Gang { id = 1 };
+        var stock = new ShopItemData { name = "burner", count = 2, cost = 60 };
+        gang.data.shopContents.Add(stock);
+        GameApi.ActiveGang = gang;
+        ShopPanel.Build();
+        var shop = GameObject.FindObjectOfType<ShopPanel>()!;
+        shop.Choose(stock);
+        Assert.True(shop.itemInfoPanel!.GameObject.ActiveSelf);
+        Assert.Equal(burner.GetLocalisedName(ItemQuality.Normal), shop.itemInfoPanel.itemLabel!.Text);
+        Assert.True(shop.itemInfoPanel.tier!.unlocked);
+        Assert.False(shop.itemInfoPanel.lines[0].GetComponentInChildren<Engine.UI.Button>(true)!.GameObject.ActiveSelf);
+    }
+}
