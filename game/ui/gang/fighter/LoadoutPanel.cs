@@ -49,7 +49,7 @@ public sealed class LoadoutPanel : Component
         var skillArea = UiBuilder.Rect("LoadoutSkill", page.Transform);
         skillArea.Set(new(1, 1), new(1, 1), new(1, 1), new(0, 0), new(350, 440));
         var skill = SkillInfoPanel.Build(skillArea.Transform, () => p?.UnlockShownSkill());
-        skillArea.GameObject.SetActive(false);
+        skill.GameObject.SetActive(false);
         var buttons = new List<SlotItemButton>();
         for (int i = 0; i < LoadoutSlot.Order.Length; i++)
             buttons.Add(SlotItemButton.Create(slots.Transform, "Slot_" + i, 330f, 52f));

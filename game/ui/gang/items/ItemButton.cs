@@ -35,6 +35,8 @@ public class ItemButton : Component
         frame.RaycastTarget = false;
         frame.RectTransform.Stretch();
         frame.Enabled = false;
+        // both lie under the caption and the icon
+        frame.Transform.SetSiblingIndex(1);
         var picture = ButtonIcon.Add(button);
         made = button.GameObject.AddComponent<T>(b =>
         {

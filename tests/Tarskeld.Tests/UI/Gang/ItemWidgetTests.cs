@@ -225,3 +225,52 @@ public sealed class ShopItemDetailTests
         Assert.False(shop.itemInfoPanel.lines[0].GetComponentInChildren<Engine.UI.Button>(true)!.GameObject.ActiveSelf);
     }
 }
+
+/// <summary>The loadout's steps from a slot's list to an item's detail and to the skill that unlocks it, and back.</summary>
+public sealed class LoadoutStateTests
+{
+    [Fact]
+    public void A_locked_candidate_leads_to_its_skill_and_back_steps_skill_detail_list()
+    {
+        using var w = new CoreWorld();
+        _ = GameController.Instance;
+        EnglishTexts.Load();
+        var burner = new RangedItemData { name = "burner", slot = ItemSlot.Primary, tier = "elite" };
+        Fixtures.Items(burner);
+        Fixtures.Trees(Fixtures.Tree("p", SkillTreeType.Combat, Fixtures.Skill("heavy", SkillType.Ability, 10, Fixtures.Unlock(SkillType.Ability, "elite"))));
+        var data = FighterItems.Wearing();
+        data.TreeTypes.Add(Fixtures.TreeEntry(SkillTreeType.Combat, "p"));
+        var gang = new Gang { id = 1 };
+        gang.data.stash.Add(new ShopItemData { name = "burner", count = 1 });
+        var fighter = gang.AddCharacter(data);
+        GameApi.ActiveGang = gang;
+        WarriorPanel.Build();
+        var screen = GameObject.FindObjectOfType<WarriorPanel>()!;
+        screen.ganger = fighter;
+        screen.EnterState(InfoState.Loadout);
+        var loadout = screen.loadoutPanel!;
+        Assert.Equal(LoadoutState.Inventory, loadout.currentState);
+
+        loadout.itemButtons[0].Click();
+        Assert.Equal(LoadoutState.Info, loadout.currentState);
+        Assert.True(loadout.itemInfoPanel!.GameObject.ActiveSelf);
+        Assert.True(loadout.equipButton!.GameObject.ActiveSelf);
+        Assert.False(loadout.itemScroll!.GameObject.ActiveSelf);
+
+        loadout.Action();
+        var dialog = Assert.Single(DialogBox.OpenDialogs);
+        dialog.Close(DialogResult.Ok);
+        Assert.Equal(LoadoutState.SkillInfo, loadout.currentState);
+        Assert.True(loadout.skillInfoPanel!.GameObject.ActiveInHierarchy);
+        Assert.Equal(Localisation.GetString("t.skills.name.heavy"), loadout.skillInfoPanel.skillName!.Text);
+        Assert.Equal("", gang.GetCharacter(fighter.id)!.data!.items.GetSlotItem(ItemSlot.Primary)!.name);
+
+        screen.Back();
+        Assert.Equal(LoadoutState.Info, loadout.currentState);
+        screen.Back();
+        Assert.Equal(LoadoutState.Inventory, loadout.currentState);
+        Assert.False(loadout.itemInfoPanel.GameObject.ActiveSelf);
+        Assert.True(loadout.itemScroll.GameObject.ActiveSelf);
+        Assert.Equal(InfoState.Loadout, screen.state);
+    }
+}
