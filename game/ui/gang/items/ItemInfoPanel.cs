@@ -34,14 +34,15 @@ public sealed class ItemInfoPanel : Component
         title.Wrap = true;
         title.RectTransform.Set(new(0, 1), new(1, 1), new(0, 1), new(76, -10), new(-86, 56));
         var list = UiBuilder.Rect("Lines", root.Transform);
-        list.Stretch(12f, 76f, 12f, 10f);
+        list.Stretch(12f, 10f, 12f, 76f);
         list.GameObject.AddComponent<VerticalLayoutGroup>(v =>
         {
             v.Spacing = 4f;
             v.ChildAlignment = TextAnchor.UpperLeft;
             v.ChildForceExpandHeight = false;
             v.ChildForceExpandWidth = true;
-            v.ChildControlHeight = false;
+            // lines take their preferred heights
+            v.ChildControlHeight = true;
             v.ChildControlWidth = true;
         });
         var badge = MenuLooks.Localised(list.Transform, "PromethiumBadge", "t.item.label.promethium", 18f, TextAnchor.MiddleLeft, MenuLooks.Accent);
