@@ -13,6 +13,10 @@ public static partial class GameSounds
     static readonly Lazy<IReadOnlyList<AudioClip>> menuTracks = new(MakeMenuTracks);
     static readonly Lazy<IReadOnlyList<AudioClip>> battleLayers = new(MakeBattleLayers);
     static readonly Lazy<IReadOnlyList<Effect>> effects = new(MakeEffects);
+    static readonly Lazy<AudioClip> equip = new(() => Make("ui_equip", new[]
+    {
+        Noise(0.12f, 61, 0.45f, 3200f, Envelope.Pluck), Tone(Waveform.Square, 320f, 0.08f, 0.2f),
+    }));
     static readonly Lazy<AudioClip> click = new(() => Make("ui_click", new[]
     {
         new ToneSpec { Waveform = Waveform.Sine, Frequency = 1200f, Duration = 0.05f, Volume = 0.4f, Envelope = Envelope.Pluck },
@@ -31,6 +35,9 @@ public static partial class GameSounds
     public static IReadOnlyList<Effect> Effects => effects.Value;
 
     public static AudioClip Click => click.Value;
+
+    /// <summary>A short metal clank when a fighter puts an item on.</summary>
+    public static AudioClip Equip => equip.Value;
 
     /// <summary>Renders voices into a mono clip; an envelope longer than its voice is shortened to fit, so short notes sound.</summary>
     static AudioClip Make(string name, IEnumerable<ToneSpec> voices, int rate = ProceduralAudio.DefaultRate) =>

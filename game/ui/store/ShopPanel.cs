@@ -29,6 +29,8 @@ public sealed class ShopPanel : MenuPanel
     public bool buying = true;
     public int filter = (int)FilterType.Melee;
     public ShopItemData? selectedItem;
+    /// <summary>The chosen item's detail, below its trade buttons.</summary>
+    public ItemInfoPanel? itemInfoPanel;
 
     /// <summary>The trading post for a gang that has one, the black market otherwise.</summary>
     public static void LoadMenuScreen(ShopType type)
@@ -64,6 +66,8 @@ public sealed class ShopPanel : MenuPanel
         unavailable.RectTransform.AnchorAt(0.3f, 0.5f).Size(400f, 40f).At(0f, 0f);
         var info = MenuLooks.Text(panel.Transform, "ItemInfo", "", 22f, TextAnchor.MiddleCenter, MenuLooks.TextColor);
         info.RectTransform.AnchorAt(0.72f, 0.5f).Size(420f, 40f).At(0f, 60f);
+        var detail = ItemInfoPanel.Build(panel.Transform);
+        detail.GetComponent<RectTransform>()!.Set(new(0.72f, 0.5f), new(0.72f, 0.5f), new(0.5f, 1f), new(0f, -40f), new(420f, 240f));
         var buy = MenuLooks.PlainButton(panel.Transform, "BuyButton", "", () => p?.Buy(), 260f, 48f);
         buy.GetComponent<RectTransform>()!.AnchorAt(0.72f, 0.5f).Size(260f, 48f).At(0f, 0f);
         var fate = MenuLooks.PlainButton(panel.Transform, "FateBuyButton", "", () => p?.Buy(), 260f, 48f);
@@ -83,6 +87,7 @@ public sealed class ShopPanel : MenuPanel
             x.itemList = list;
             x.unavailableText = unavailable;
             x.infoText = info;
+            x.itemInfoPanel = detail;
             x.buyButton = buy;
             x.fatebuyButton = fate;
             x.sellButton = sell;
@@ -146,6 +151,7 @@ public sealed class ShopPanel : MenuPanel
         foreach (var (_, b) in buttons) GameObject.Destroy(b.GameObject);
         buttons.Clear();
         if (infoText != null) infoText.Text = "";
+        itemInfoPanel?.Hide();
         if (GameApi.ActiveGang is not { } gang) return;
         var items = ShopOffer.List(gang, buying, filter, name => Equipment.GetItemManifest()?.GetEntry<ItemData>(name));
         foreach (var item in items)
@@ -172,6 +178,7 @@ public sealed class ShopPanel : MenuPanel
         if (GameApi.ActiveGang is not { } gang) return;
         var offer = ShopOffer.Buttons(gang, item, buying);
         if (infoText != null) infoText.Text = Localisation.GetString("t.item.name." + item.name);
+        itemInfoPanel?.Show(null, item, null);
         if (offer.OutOfStock && unavailableText != null)
         {
             unavailableText.Text = Localisation.GetString("t.shop.label.outofstock");

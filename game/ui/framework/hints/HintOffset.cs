@@ -6,4 +6,6 @@ public enum HintOffset
     Bottom = 2,
     BottomRight = 3,
     BottomLeft = 4,
+    /// <summary>A narrower box right of the screen's centre, in the gap between a left card and a right column.</summary>
+    Middle = 5,
 }

@@ -62,6 +62,9 @@ public sealed class TutorialPanel : Component
             case HintOffset.BottomLeft:
                 panel.Set(new(0f, 0f), new(0f, 0f), panel.Pivot, new(190f, 84f), panel.SizeDelta);
                 break;
+            case HintOffset.Middle:
+                panel.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), panel.Pivot, new(50f, 90f), new(440f, panel.SizeDelta.Y));
+                break;
         }
     }
 

@@ -75,6 +75,11 @@ public sealed partial class WarriorPanel
             skillsPanel.Back();
             return;
         }
+        if (state == InfoState.Loadout && loadoutPanel?.CanGoBack() == true)
+        {
+            loadoutPanel.Back();
+            return;
+        }
         if (state is InfoState.Loadout or InfoState.Skills or InfoState.Injury or InfoState.Customise && SelectedOption == InfoState.Base)
         {
             EnterState(InfoState.Base);

@@ -62,6 +62,11 @@ public static partial class FighterScreenScript
         run.Frames(5);
         run.Shot("32-stash")?.AssertText("Item_0");
         run.Click("Item_0");
+        run.StepUntil(() => run.Shows("EquipButton"), "the item's detail");
+        var chosen = panel.loadoutPanel!.selectedItem!;
+        run.Frames(5);
+        run.Shot("32-item-detail")?.AssertText("ItemName", chosen.GetItemData()!.GetLocalisedName(chosen.quality));
+        run.Click("EquipButton");
         run.Frames(10);
         run.StepUntil(() => !CommsCanvas.IsShown, "the equip's answers");
         Assert.True(fighter.data.items.GetSlotItem(ItemSlot.Primary)!.Valid, "not equipped: " + string.Join("; ", DialogBox.OpenDialogs.Select(d => d.MessageText))

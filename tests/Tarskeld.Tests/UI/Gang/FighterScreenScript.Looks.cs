@@ -78,8 +78,10 @@ public static partial class FighterScreenScript
         run.StepUntil(() => !CommsCanvas.IsShown && !panel.ganger!.data!.items.GetSlotItem(ItemSlot.Primary)!.Valid, "taken off after paging");
         FighterRoundTripTests.Same(run, "taken off after paging");
         run.StepUntil(() => run.Shows("Item_0"), "the stash list again");
-        int index = panel.loadoutPanel!.itemButtons.FindIndex(b => b.GameObject.ActiveSelf && b.GetComponentInChildren<Engine.UI.Label>()!.Text.StartsWith(weapon.GetItemData()!.GetLocalisedName(weapon.quality), StringComparison.Ordinal));
+        int index = panel.loadoutPanel!.itemButtons.FindIndex(b => b.GameObject.ActiveSelf && b.Data.SameEntry(weapon));
         run.Click("Item_" + Math.Max(0, index));
+        run.StepUntil(() => run.Shows("EquipButton"), "the weapon's detail");
+        run.Click("EquipButton");
         run.StepUntil(() => !CommsCanvas.IsShown && panel.ganger!.data!.items.GetSlotItem(ItemSlot.Primary)!.Valid, "equipped after paging");
         FighterRoundTripTests.Same(run, "equipped after paging");
         run.Click("LoadoutDoneButton");
@@ -107,6 +109,9 @@ public static partial class FighterScreenScript
         run.Frames(3);
         run.Shot("43-armour")?.AssertText("Item_0");
         run.Click("Item_0");
+        run.StepUntil(() => run.Shows("EquipButton"), "the armour's detail");
+        Assert.Equal(panel.loadoutPanel!.itemButtons[0].Data.GetItemData()!.GetLocalisedName(panel.loadoutPanel.itemButtons[0].Data.quality), panel.loadoutPanel.itemInfoPanel!.itemLabel!.Text);
+        run.Click("EquipButton");
         run.StepUntil(() => !CommsCanvas.IsShown && panel.ganger!.data!.items.GetSlotItem(ItemSlot.Armour)!.Valid, "armour on");
         FighterRoundTripTests.Same(run, "armour equipped by click");
         run.Click("LoadoutDoneButton");
