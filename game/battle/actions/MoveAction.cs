@@ -254,5 +254,6 @@ public class MoveAction : GameAction
         mover.StartMove(record.endPosition);
         w.coverType = CoverType.None;
         w.UpdateMarker();
+        if (w.player is { IsLocal: true } || w.hiddenState == HiddenState.Visible) CameraController.Instance?.EnableMoveCam(w, record.endPosition);
     }
 }

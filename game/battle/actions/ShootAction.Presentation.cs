@@ -38,6 +38,16 @@ public partial class ShootAction
         return best;
     }
 
+    /// <summary>An aimed shot under the side camera (on our shooter, else on the focus or the aimed point), a quick one framed.</summary>
+    static void ShotCamera(ActionData record, Character w, Character? focus)
+    {
+        if (CameraController.Instance is not { } cams) return;
+        if (record.type != "aim") cams.EnableShootingCam(w.GameObject, record.fireTargetOriginal, false);
+        else if (w.player is { IsLocal: true }) cams.EnableSideCam(w.GameObject, w.position, 1f);
+        else if (focus != null) cams.EnableSideCam(focus.GameObject, focus.position, 1f);
+        else cams.EnableSideCam(null, record.fireTargetOriginal, 1f);
+    }
+
     public override void Animate(ActionData record)
     {
         if (record.character is not { } w)
@@ -49,6 +59,7 @@ public partial class ShootAction
         foreach (var v in GetTargets(record)) v.Reveal();
         var focus = FocusOf(record);
         w.LookAt(focus?.position ?? record.fireTargetOriginal);
+        ShotCamera(record, w, focus);
         Run(Fire(record, w, focus, currentItem ?? w.GetRangedItem()));
     }
 

@@ -205,6 +205,7 @@ public sealed partial class BattleController
         // A device that is not the host starts from the host's placing and turn order, never from its own.
         if (state == GameState.Init && players.Count > 0 && players.All(p => p.IsReady()) && Ruleset.DataLoaded && (IsHost || SnapshotApplied))
             SetState(GameState.Intro);
+        if (state == GameState.Playing) view?.UpdateStatusBars(players);
         CheckAbortRequest();
     }
 

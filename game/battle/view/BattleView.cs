@@ -12,9 +12,15 @@ public sealed partial class BattleView : Component
     public ActionData? currentAction;
     public bool pannedToTarget;
     bool animating;
-    readonly EventAction onFinish;
+    readonly EventAction onFinish, onUpdateBars;
+    /// <summary>The rout bars are to be refreshed at the next frame of play that presents nothing.</summary>
+    public bool updateBars = true;
 
-    public BattleView() => onFinish = (_, _) => FinishAction();
+    public BattleView()
+    {
+        onFinish = (_, _) => FinishAction();
+        onUpdateBars = (_, args) => updateBars = args is not [bool b, ..] || b;
+    }
 
     public bool Animating => animating;
 
@@ -23,9 +29,17 @@ public sealed partial class BattleView : Component
 
     protected override void Awake() => SloMo = GetComponent<SloMoEffect>() ?? GameObject.AddComponent<SloMoEffect>();
 
-    protected override void OnEnable() => EventManager.Subscribe("finish_action", onFinish);
+    protected override void OnEnable()
+    {
+        EventManager.Subscribe("finish_action", onFinish);
+        EventManager.Subscribe("update_bars", onUpdateBars);
+    }
 
-    protected override void OnDisable() => EventManager.Unsubscribe("finish_action", onFinish);
+    protected override void OnDisable()
+    {
+        EventManager.Unsubscribe("finish_action", onFinish);
+        EventManager.Unsubscribe("update_bars", onUpdateBars);
+    }
 
     /// <summary>Binds the HUD's round counter and readies the pointer input, which play switches on.</summary>
     public void Init(BattleController battle)
@@ -167,7 +181,13 @@ public sealed partial class BattleView : Component
         }
     }
 
-    public void UpdateStatusBars(List<Player> sides) { }
+    /// <summary>Every frame of play: a requested refresh of the rout bars, once, and never while a record is presented.</summary>
+    public void UpdateStatusBars(List<Player> sides)
+    {
+        if (animating || !updateBars || (controller ?? GetComponent<BattleController>()) is not { } battle) return;
+        GameObject.Find(StatusBarManager.ObjectName)?.GetComponent<StatusBarManager>()?.UpdateStatusBars(sides, battle);
+        updateBars = false;
+    }
 
     /// <summary>Play begins: the map information fades out, the HUD in, and the pointer input goes live.</summary>
     public void StartGame()

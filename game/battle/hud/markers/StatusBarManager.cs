@@ -4,8 +4,8 @@ using Engine.UI;
 
 /// <summary>
 /// Keeps one rout bar per side that has warriors in play: the local side and its team mates in one group, the
-/// others in another. The bars are set up at every activation and refreshed when "update_bars" was asked for and
-/// no action is being presented. They are hidden when the battle is over.
+/// others in another. The bars are set up at every activation and refreshed by the battle view when "update_bars" was
+/// asked for and no action is being presented. They are hidden when the battle is over.
 /// </summary>
 public sealed class StatusBarManager : Component
 {
@@ -14,13 +14,11 @@ public sealed class StatusBarManager : Component
     public Transform? alliedStatusBars, enemyStatusBars;
     public Func<Transform?, GameObject> barTemplate = StatusBarLook.Create;
     public readonly List<StatusBar> statusBars = new();
-    bool updatePending;
     readonly List<(string Key, EventAction Handler)> handlers = new();
 
     protected override void Awake()
     {
         handlers.Add(("start_turn", EventManager.Subscribe("start_turn", (_, _) => { if (Battle is { } b) SetupBars(b.GetPlayers(), b); })));
-        handlers.Add(("update_bars", EventManager.Subscribe("update_bars", (_, _) => updatePending = true)));
         // the result display takes the screen: the bars go with the rest of the battle's HUD
         handlers.Add(("game_over", EventManager.Subscribe("game_over", (_, _) => GameObject.SetActive(false))));
     }
@@ -34,14 +32,6 @@ public sealed class StatusBarManager : Component
 
     public static bool IsAllied(BattleController battle, Player side) =>
         side.IsLocal || battle.GetLocalPlayer() is { } local && local.Team == side.Team;
-
-    /// <summary>A pending refresh waits until no action is being presented.</summary>
-    protected override void Update()
-    {
-        if (!updatePending || Battle is not { } battle || battle.GetView() is { Animating: true }) return;
-        updatePending = false;
-        UpdateStatusBars(battle.GetPlayers(), battle);
-    }
 
     public void SetupBars(List<Player> players, BattleController battleController)
     {

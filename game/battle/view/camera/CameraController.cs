@@ -5,7 +5,7 @@ using ZR.Tech;
 
 /// <summary>
 /// The battle's camera modes over its orbit camera: the player's input camera, and views of a warrior, a move, a
-/// shot, a door or a throw (each its plain orbit move here: the scene places no camera rigs).
+/// shot, a door, an exchange or a throw from the camera rigs (<see cref="CameraRigs"/>), else a plain orbit move.
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -27,7 +27,13 @@ public sealed class CameraController : Component
     /// <summary>Whether the player's own camera input is on.</summary>
     public bool UserInput { get; set; } = true;
 
-    protected override void Awake() => S.Value.instance = this;
+    public CameraRig? moveCamera, aimingCamera, doorCamera, throwingCamera, viewCamera, unbiasedViewCamera, sideCamera;
+
+    protected override void Awake()
+    {
+        S.Value.instance = this;
+        CameraRigs.Build(this);
+    }
 
     protected override void OnDestroy()
     {
@@ -48,24 +54,54 @@ public sealed class CameraController : Component
         UserInput = true;
     }
 
-    public void EnableViewCam(GameObject target, float chance) => Follow(target);
+    /// <summary>A fresh draw of the presentation dice at most the chance: the rig is tried (1 always, 0 practically never).</summary>
+    static bool Tries(float chance) => (float)RandomUtil.Presentation.NextDouble() <= chance;
 
-    public void EnableUnbiasedViewCam(GameObject target, float chance) => Follow(target);
+    bool Rig(CameraRig? rig, GameObject? anchor, Vector3 point) =>
+        rig != null && anchor != null && CameraScript is { } script && script.UseCameraRig(rig, anchor, point, null);
 
-    public void EnableMoveCam(Character character, Vector3 move) => Follow(character.GameObject);
+    public void EnableViewCam(GameObject target, float chance)
+    {
+        UserInput = false;
+        if (!(Tries(chance) && Rig(viewCamera, target, target.Transform.Position + new Vector3(0f, 2f, 0f)))) CameraScript?.SetTarget(target, null);
+    }
 
-    /// <summary>Frames the shooter and the target.</summary>
+    public void EnableUnbiasedViewCam(GameObject target, float chance)
+    {
+        UserInput = false;
+        if (!(Tries(chance) && Rig(unbiasedViewCamera, target, target.Transform.Position + new Vector3(0f, 2.5f, 0f)))) CameraScript?.SetTarget(target, null);
+    }
+
+    public const float MoveCamChance = 0.3f, MoveCamDistance = 9f;
+
+    /// <summary>A long move now and then from the move rig; the draw comes first, the distance only when it passes.</summary>
+    public void EnableMoveCam(Character character, Vector3 move)
+    {
+        UserInput = false;
+        if (Tries(MoveCamChance) && Vector3.Distance(character.position, move) > MoveCamDistance
+            && Rig(moveCamera, character.GameObject, move + new Vector3(0f, 3f, 0f))) return;
+        CameraScript?.SetTarget(character.GameObject, null);
+    }
+
+    /// <summary>Behind the shooter when it aims; else frames the shooter and the target.</summary>
     public void EnableShootingCam(GameObject start, Vector3 target, bool aiming)
     {
         UserInput = false;
+        if (aiming && Rig(aimingCamera, start, target + new Vector3(0f, 3f, 0f))) return;
         CameraScript?.AutoZoom(start.Transform.Position, target);
     }
 
-    public void EnableDoorCam(GameObject door, Vector3 doorPos) => UserInput = false;
+    /// <summary>The door rig when one of its poses is clear; otherwise the camera stays where it is.</summary>
+    public void EnableDoorCam(GameObject door, Vector3 doorPos)
+    {
+        UserInput = false;
+        Rig(doorCamera, door, doorPos + new Vector3(0f, 3f, 0f));
+    }
 
     public void EnableSideCam(GameObject? obj, Vector3 position, float chance)
     {
         UserInput = false;
+        if (Tries(chance) && Rig(sideCamera, obj, position + new Vector3(0f, 2.5f, 0f))) return;
         if (obj != null) CameraScript?.SetTarget(obj, null);
         else CameraScript?.SetTarget(position, null);
     }
@@ -73,12 +109,7 @@ public sealed class CameraController : Component
     public void EnableThrowingCam(Character character, Vector3 target)
     {
         UserInput = false;
-        CameraScript?.SetTarget(target, null);
-    }
-
-    void Follow(GameObject target)
-    {
-        UserInput = false;
+        if (Rig(throwingCamera, character.GameObject, target + new Vector3(0f, 2f, 0f))) return;
         CameraScript?.SetTarget(target, null);
     }
 

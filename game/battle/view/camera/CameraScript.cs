@@ -89,6 +89,25 @@ public sealed partial class CameraScript : Component
         UpdateRotation();
     }
 
+    /// <summary>
+    /// The rig moved onto the location picks a candidate; the camera then takes its pose looking at the point
+    /// (eased or cut, by the rig). False, and the camera left alone, when no candidate is clear.
+    /// </summary>
+    public bool UseCameraRig(CameraRig rig, GameObject location, Vector3 point, Action? callback)
+    {
+        rig.SetPosition(location, point);
+        if (rig.ChooseCamera() is not { } camera) return false;
+        target = null;
+        if (Vector3.DistanceSquared(camera.Transform.Position, point) > 1e-6f) camera.Transform.LookAt(point);
+        targetPosition = point;
+        targetRotation = camera.Transform.Rotation;
+        distance = Vector3.Distance(camera.Transform.Position, point);
+        animating = rig.blendTo;
+        StartLerpRoutine(callback);
+        EventManager.Trigger("hide_character_markers");
+        return true;
+    }
+
     /// <summary>Back to the player's own point, pitch, yaw and distance.</summary>
     public void Reset()
     {

@@ -19,6 +19,8 @@ public sealed class GameResultDisplay : Component
     public Color win = new(0.5f, 0.38f, 0.06f, 0.8f), lose = new(0.42f, 0.05f, 0.04f, 0.8f);
     public GameObject? continueButton;
     public PlayerResult? playerResult;
+    /// <summary>The territory reward, shown to a winner of a takeover or the tutorial.</summary>
+    public TurfRewardAnim? turfAnim;
     /// <summary>The credits reward queued by the last display ("text", "refresh"), none when no points were earned.</summary>
     public Dictionary<string, string>? creditsEffect;
     GameObject? activeText;
@@ -45,6 +47,8 @@ public sealed class GameResultDisplay : Component
         foreach (var o in new[] { winText, drawText, loseText, vignette?.GameObject, continueButton }) o?.SetActive(false);
         activeText = player.isWinner ? winText : loseText;
         if (vignette != null) vignette.Color = player.isWinner ? win : lose;
+        turfAnim?.GameObject.SetActive(false);
+        turfAnim?.Init(player);
         InstructionText.Remove();
         int multiplier = Scenario.multiplier;
         int total = player.VictoryPoints * multiplier;
@@ -52,7 +56,7 @@ public sealed class GameResultDisplay : Component
         if (playerResult is { } block)
         {
             var template = Scenario.mission?.template;
-            if (template?.id is "territory_takeover" or "tutorial")
+            if (TakesTerritory)
                 SetLine(block, Localisation.GetString(player.isWinner ? "t.battle.territory.taken" : "t.battle.territory.nottaken"));
             else
             {
@@ -78,7 +82,7 @@ public sealed class GameResultDisplay : Component
             ["repTotal"] = gang?.reputation ?? 0,
             ["task"] = gang?.GetSquad(player.squad_id)?.task.ToString() ?? "",
         });
-        StartRoutine(AnimateResult());
+        StartRoutine(AnimateResult(player));
     }
 
     static void SetLine(PlayerResult block, string text)
@@ -89,7 +93,10 @@ public sealed class GameResultDisplay : Component
         line.Color = new Color(c.R, c.G, c.B, 0f);
     }
 
-    IEnumerator AnimateResult()
+    /// <summary>The missions whose win takes a territory: no point rows, the territory line and reward instead.</summary>
+    static bool TakesTerritory => Scenario.mission?.template?.id is BattleController.TakeoverMission or "tutorial";
+
+    IEnumerator AnimateResult(Player player)
     {
         EventManager.Trigger("ResetBattleMusic");
         if (activeText != null) activeText.Transform.LocalScale = Vector3.One;
@@ -101,6 +108,7 @@ public sealed class GameResultDisplay : Component
             RewardAnimManager.AddEffect(RewardEffects.CreditsGain, new RewardAnimSettings { ["text"] = creditsEffect["text"], ["refresh"] = creditsEffect["refresh"] });
         }
         audioSource?.Play();
+        if (player.isWinner && TakesTerritory) turfAnim?.GameObject.SetActive(true);
         yield return new WaitForSeconds(0.25f);
         vignette?.GameObject.SetActive(true);
         if (activeText != null)

@@ -74,6 +74,14 @@ public sealed class Overlay : Component
             p.rows = rows;
         });
         block.GameObject.SetActive(false);
+        // the won territory's gang icon, between the title and the outcome line
+        var turf = UiBuilder.Rect("TurfReward", group.Transform);
+        turf.AnchorAt(0.5f, 1f).At(0f, -330f).Size(160f, 160f);
+        var turfIcon = UiBuilder.Image(turf.Transform, "Icon", Color.Clear);
+        turfIcon.RectTransform.Stretch();
+        turfIcon.RaycastTarget = false;
+        var turfAnim = turf.GameObject.AddComponent<TurfRewardAnim>(t => t.icon = turfIcon);
+        turf.GameObject.SetActive(false);
         GameResultDisplay? display = null;
         var button = MenuLooks.Button(group.Transform, "ContinueButton", "t.results.button.continue", () => display?.Continue(), 300f, 56f);
         button.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0f).At(0f, 48f);
@@ -85,6 +93,7 @@ public sealed class Overlay : Component
             d.vignette = vignette;
             d.continueButton = button.GameObject;
             d.playerResult = result;
+            d.turfAnim = turfAnim;
         });
         return display;
     }

@@ -78,6 +78,8 @@ public sealed class PointerInputTests
         run.LookAt(w.position);
         var cameras = CameraController.Instance!;
         var script = cameras.CameraScript!;
+        // the plain orbit shot: a rig's pose would be given up by the bar's refresh after the drag's pick
+        cameras.sideCamera = null;
         cameras.EnableSideCam(w.GameObject, w.position, 1f);
         run.Frames(60);
         float distance = script.distance;

@@ -159,15 +159,46 @@ public sealed class StatusBarTests
         var (a, _) = TwoFighters(s);
         b.Setup();
         var view = s.Controller.GetView()!;
+        // each frame of play asks the view to refresh, as the controller does
+        void Play(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                s.Frames(1);
+                view.UpdateStatusBars(s.Controller.GetPlayers());
+            }
+        }
+        Play(1);
         view.AnimateAction(new ActionData { type = "no-such-action" });
         a.HitPoints = 1;
         EventManager.Trigger("update_bars", true);
         Assert.Equal(1f, b.Of(s.Enemies).amount);
-        s.Frames(1);
-        Assert.True(view.Animating || b.Of(s.Enemies).amount == 1f);
-        s.Frames(3);
+        view.UpdateStatusBars(s.Controller.GetPlayers());
+        Assert.Equal(1f, b.Of(s.Enemies).amount);
+        Play(3);
         Assert.False(view.Animating);
         Assert.Equal(0.5f, b.Of(s.Enemies).amount);
+        // refreshed once a request: a change without one waits
+        a.HitPoints = a.MaxHitPoints;
+        Play(3);
+        Assert.Equal(0.5f, b.Of(s.Enemies).amount);
+    }
+
+    [Fact]
+    public void In_play_the_battle_refreshes_the_bars_on_request_only()
+    {
+        using var run = new Tarskeld.Tests.Battle.Hud.HudBattle(null);
+        var bars = StatusBarLook.CreateCanvas(run.World);
+        run.UntilChoice();
+        var enemy = run.Battle.Controller.players.First(p => !p.IsLocal);
+        var bar = bars.statusBars.Single(x => x.player == enemy);
+        float before = bar.amount;
+        foreach (var w in enemy.characters) w.HitPoints = 1;
+        run.Frames(3);
+        Assert.Equal(before, bar.amount);
+        EventManager.Trigger("update_bars", true);
+        run.Frames(1);
+        Assert.True(bar.amount < before, $"the bar stayed at {bar.amount}");
     }
 
     [Fact]
