@@ -164,6 +164,13 @@ public static class HeadquartersScript
 
     static void ToHeadquarters(FrontEndRun run, HashSet<string> reached)
     {
+        // the campaign script leaves by Escape to the main menu, whose Continue leads back
+        if (run.Screen == "menu")
+        {
+            run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown && !HintManager.HintActive(), "the main menu's continue");
+            StoreScript.CloseDialogs(run);
+            run.Click("ContinueButton");
+        }
         run.WaitForScreen(WarbandInfoPanel.SceneName);
         StoreScript.Settle(run);
         reached.Add(WarbandInfoPanel.SceneName);
