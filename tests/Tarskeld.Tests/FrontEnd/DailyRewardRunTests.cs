@@ -13,7 +13,7 @@ public sealed class DailyRewardRunTests
     public void The_ready_tile_collects_the_daily_favour_and_then_waits()
     {
         using var folder = new FrontEndFolder();
-        using var run = new FrontEndRun(folder);
+        using var run = new FrontEndRun(folder, server: o => o.Features &= ~(int)FeatureFlags.GUILDER_REWARD);
         NewcomerScript.StartAndMenu(run, SocketRig.NewEmail(), "daily", _ => { }, _ => { });
         Assert.False(GameApi.HasFlag(FeatureFlags.GUILDER_REWARD));
         run.StepUntil(() => RewardApi.Response.wait == 0, "the reward ready");
