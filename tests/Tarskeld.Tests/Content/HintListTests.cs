@@ -6,15 +6,24 @@ using Tarskeld.Tests.Routes;
 namespace Tarskeld.Tests.Content;
 
 /// <summary>
-/// Every hint id the game's code names in a show or seen call has an entry in the hint list, with its text in
+/// Every hint id the game's code names (in a show or seen call, an offer or a table of hints) has an entry in the hint list, with its text in
 /// each language; a hint asked for in battle goes away on its own or on any input, so it never holds the battle.
 /// </summary>
 public partial class HintListTests
 {
     static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    [GeneratedRegex(@"(?:HintManager\.ShowHint|PlayerInfoManager\.(?:HintSeen|MarkHintSeen))\(([^()]*)\)")]
+    /// <summary>A show or seen call, an offer, a seen test passed in, or a headquarters hint added to its list.</summary>
+    [GeneratedRegex(@"(?:HintManager\.ShowHint|PlayerInfoManager\.(?:HintSeen|MarkHintSeen)|\bHintOffer|\bseen|\bhints\.Add)\(([^()]*)\)")]
     private static partial Regex HintCall();
+
+    /// <summary>A hint named by cycle task in a table: the takeover speeches.</summary>
+    [GeneratedRegex(@"\(CycleTaskType\.\w+, (""[^""]*"")\)")]
+    private static partial Regex TaskPair();
+
+    /// <summary>In a file of hint offers: a target-typed offer, or a hint named by cycle task in a table.</summary>
+    [GeneratedRegex(@"\bnew\(([^()]*)\)|\[CycleTaskType\.\w+\] = (""[^""]*"")")]
+    private static partial Regex OfferTable();
 
     [GeneratedRegex("\"([^\"]+)\"")]
     private static partial Regex Literal();
@@ -24,8 +33,14 @@ public partial class HintListTests
     /// <summary>The hint ids written as literals in the game's hint calls, with the file of each.</summary>
     static List<(string Id, string Where)> AskedFor(string folder = "game") =>
         Directory.EnumerateFiles(Path.Combine(Root, folder), "*.cs", SearchOption.AllDirectories)
-            .SelectMany(f => HintCall().Matches(File.ReadAllText(f))
-                .SelectMany(m => Literal().Matches(m.Groups[1].Value).Select(l => (l.Groups[1].Value, Path.GetRelativePath(Root, f)))))
+            .SelectMany(f =>
+            {
+                var text = File.ReadAllText(f);
+                var calls = HintCall().Matches(text).Concat(TaskPair().Matches(text));
+                if (text.Contains("HintOffer", StringComparison.Ordinal)) calls = calls.Concat(OfferTable().Matches(text));
+                return calls.SelectMany(m => Literal().Matches(m.Groups[1].Value + m.Groups[2].Value)
+                    .Select(l => (l.Groups[1].Value, Path.GetRelativePath(Root, f))));
+            })
             .ToList();
 
     static Dictionary<string, JsonNode> Entries() =>
