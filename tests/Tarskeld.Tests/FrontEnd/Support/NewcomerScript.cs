@@ -44,6 +44,8 @@ public static class NewcomerScript
         run.WaitForScreen("faction");
         Assert.True(PlayerInfoManager.Info!.data!.introSeen);
         run.Shot("05-faction")?.AssertText("House_lowvaults");
+        // the houses' story strip lies over the screen until it has gone by itself
+        run.StepUntil(() => !HintManager.HintActive(), "the houses' story strip gone");
         run.Click("BackButton");
 
         run.WaitForScreen("menu");
