@@ -123,6 +123,8 @@ public static class HeadquartersScript
         Reached("shop");
         Assert.Equal(ShopOffer.KindFor(gang), ShopPanel.shopType);
         BuyFirst(run, gang);
+        // the market's story strip lies over the back button until it goes
+        run.StepUntil(() => !HintManager.HintActive(), "the market's story strip gone");
         run.Click("BackButton");
         ToHeadquarters(run, reached);
 
@@ -142,18 +144,28 @@ public static class HeadquartersScript
         var cheapest = HireOffers.hires.OrderBy(c => c.GetHireCost()).First();
         run.Click("Candidate" + HireOffers.hires.ToList().IndexOf(cheapest));
         run.StepUntil(() => run.Shows("HireButton"), "the hire button");
+        // a few favour short of the price, whatever the candidates drawn cost
+        run.EditGang(gang.id, g => g["currency"] = cheapest.GetHireCost() - 250);
+        FighterScreenScript.Reread(run);
         using (var log = new LogCapture())
         {
             run.Click("HireButton");
             // short of credits the game offers favour for the missing ones (once it has read the gang again), then hires
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (GameApi.ActiveGang!.characters.Count != fighters + 1 && clock.Elapsed < TimeSpan.FromSeconds(30))
+            var seen = new List<string>();
+            while (GameApi.ActiveGang!.characters.Count != fighters + 1 && clock.Elapsed < TimeSpan.FromSeconds(WaitBound.Seconds))
             {
                 run.Frames(10);
-                if (DialogBox.OpenDialogs.Count > 0 && DialogBox.OpenDialogs[^1].OkButton is { GameObject.ActiveInHierarchy: true } ok) run.Click(ok.GameObject);
+                if (DialogBox.OpenDialogs.Count == 0) continue;
+                // the offer opens before it takes clicks: a click while it grows in misses its button
+                var offer = DialogBox.OpenDialogs[^1];
+                run.Frames(20);
+                seen.Add($"{clock.Elapsed.TotalSeconds:F1}s '{offer.MessageText}' ok={offer.OkButton?.GameObject.ActiveInHierarchy}");
+                if (offer.OkButton is { GameObject.ActiveInHierarchy: true } ok) run.Click(ok.GameObject);
+                run.StepUntil(() => !DialogBox.OpenDialogs.Contains(offer), "the offer closed");
             }
             Assert.True(GameApi.ActiveGang!.characters.Count == fighters + 1,
-                $"not hired: dialogs [{string.Join("; ", DialogBox.OpenDialogs.Select(d => d.MessageText))}] log: {string.Join(" | ", log.Lines.TakeLast(8).Select(l => l.Message))}");
+                $"not hired: screen {run.Screen} favour {PlayerInfoManager.Info?.currency} credits {GameApi.ActiveGang!.currency} cost {cheapest.GetHireCost()} offers [{string.Join("; ", seen)}] dialogs [{string.Join("; ", DialogBox.OpenDialogs.Select(d => d.MessageText))}] log: {string.Join(" | ", log.Lines.TakeLast(20).Select(l => l.Message))}");
         }
         run.StepUntil(() => !CommsCanvas.IsShown, "hired");
         CampaignScript.AssertSameGang(run, "hired from the headquarters");
@@ -167,6 +179,11 @@ public static class HeadquartersScript
         // the campaign script leaves by Escape to the main menu, whose Continue leads back
         if (run.Screen == "menu")
         {
+            // the account has not read the news yet: it opens over the menu once the store's icon is in
+            run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() != null, "news dialog");
+            run.Frames(10);
+            run.Click("CloseButton");
+            run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null, "news closed");
             run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown && !HintManager.HintActive(), "the main menu's continue");
             StoreScript.CloseDialogs(run);
             run.Click("ContinueButton");
@@ -205,7 +222,7 @@ public static class HeadquartersScript
 [Collection(WindowCollection.Name)]
 public sealed class HeadquartersRunTests
 {
-    [Fact(Skip = "Waits at the headquarters after the campaign script, which now leaves to the main menu by Escape: to be walked back by the main menu's Continue")]
+    [Fact]
     public void Every_entry_of_the_headquarters_is_reached_by_clicks()
     {
         using var folder = new FrontEndFolder();
