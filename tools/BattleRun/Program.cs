@@ -20,11 +20,12 @@ using Engine;
 //   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] --replay-file FILE
 //     replays the records in FILE (one per line) and prints the final digest.
 //   BattleRun --seed N --connect URL --pvp create|join --meeting FOLDER [--limit L] [--template T]
-//       [--quit-after K | --drop-after K] [--late] [--report-late K] [--replay]
+//       [--quit-after K | --drop-after K] [--late] [--report-late K] [--walk-away] [--replay]
 //     plays one side of a two-device battle on the server at URL, meeting the other device through FOLDER, and
 //     prints the digest of every turn report; --quit-after K ends the process abruptly after K reports, --drop-after K
 //     drops the connection once and reconnects; --late joins the running battle on a side that enters later (T must
-//     have one); --report-late K sends the K-th turn report only once the other device has ended and gone; --replay
+//     have one); --report-late K sends the K-th turn report only once the other device has ended and gone; --walk-away
+//     plays this device's side as a person who walks engaged warriors out of combat; --replay
 //     replays the stored match in another process.
 // Exits 1 on an error, a hang (the virtual-time watchdog) or a digest mismatch, 2 on bad arguments.
 // BATTLERUN_LOG=1 prints the game's log; BATTLERUN_TRACE=FILE writes it with the seconds since start to FILE.<pid>.

@@ -10,7 +10,8 @@ namespace BattleRunTool;
 /// own device; the device prints the digest it sent with every turn report and the final one. "--drop-after K"
 /// drops the connection once after K reports; the device keeps its battle, reconnects and prints "rejoined".
 /// "--replay" replays the stored match from this device's side in another process and compares the final digest.
-/// "--armed" arms each device's fighters with the pack's kits. The device prints how many records of its own
+/// "--armed" arms each device's fighters with the pack's kits; with "--walk-away" a person plays this device's side
+/// and walks every engaged warrior out of combat, drawing the other device's reaction blows. The device prints how many records of its own
 /// warriors the other device made (reaction blows, overwatch shots) and how many charges it received fell on them.
 /// With "--late" the joining device takes a side that enters later, once its round has come: the creating device
 /// plays on alone until then and holds the first turn answer of that round until the other device has joined.
@@ -44,7 +45,10 @@ static class PvpRun
                 // The session opens once the other device is signed in, so it joins at once.
                 ServerRun.Until(world, () => File.Exists(Path.Combine(meeting, "ready")), "the other device's sign-in", MeetingSeconds);
                 reply = Request(world, "POST", "mission", new GameRequest { mission = ServerRun.PickMission(world, squad, o.Template), squad = squad, pvp = true });
-                File.WriteAllText(Path.Combine(meeting, "session"), reply.sessionID);
+                // written whole before it appears: the other device reads it as soon as it exists
+                var written = Path.Combine(meeting, "session.part");
+                File.WriteAllText(written, reply.sessionID);
+                File.Move(written, Path.Combine(meeting, "session"));
                 if (!o.Late) ServerRun.Until(world, () => File.Exists(Path.Combine(meeting, "joined")), "the other device", MeetingSeconds);
             }
             else
@@ -66,10 +70,11 @@ static class PvpRun
                 world = world,
             };
             if (GameSocket.Instance is { } socket) socket.OnReconnect += () => session.Lines.Add("rejoined");
+            var person = o.WalkAway ? new GameObject("WalkAwayPlayer").AddComponent<WalkAwayPlayer>() : null;
             var (outcome, controller, mapSession) = ServerRun.PlayToEnd(world, o, session, o.Late ? 120 : 40);
             foreach (var line in session.Lines) Console.Out.Write(line + "\n");
             Console.Out.Write($"side={Scenario.opponent_index} sent={controller.messageOrder} mission-seed={controller.Mission?.seed}\n");
-            Console.Out.Write(session.CrossDeviceLine() + "\n");
+            Console.Out.Write(session.CrossDeviceLine() + (person != null ? $" walked-away={person.Walks}" : "") + "\n");
             Console.Out.Write($"end host={(controller.IsHost ? 1 : 0)} winner={(outcome.Winner is { } w ? w.ToString() : "none")}\n");
             Console.Out.Write(outcome.Digest);
             Delivered(world);
@@ -221,7 +226,20 @@ static class PvpRun
             }
         }
 
-        public void PatchAction(ActionRequest request) => inner.PatchAction(request);
+        public void PatchAction(ActionRequest request)
+        {
+            // this device's own charges, by charger and charged warrior
+            if (request.action is { } record)
+            {
+                if (record.type == "move") ownCharger = record.charging ? record.index : -1;
+                else if (record.type == "attack" && record.index == ownCharger)
+                {
+                    foreach (var t in record.targets) ownCharges.Add((record.index, t.index));
+                    ownCharger = -1;
+                }
+            }
+            inner.PatchAction(request);
+        }
 
         public void PutState(MatchStateMessage message) => inner.PutState(message);
 
@@ -236,6 +254,12 @@ static class PvpRun
         /// <summary>Received charges (a charging move, then its blow) that fell on a warrior of this device.</summary>
         public int chargesIntoOwn;
         int chargingActor = -1;
+        /// <summary>Received reaction blows the other device resolved for this device's warriors.</summary>
+        public int reactionBlows;
+        /// <summary>Of those, the blows of a warrior of this device at the warrior it had charged before.</summary>
+        public int reactionsAfterCharge;
+        int ownCharger = -1;
+        readonly HashSet<(int Charger, int Charged)> ownCharges = new();
         readonly HashSet<int> countedOrders = new();
         readonly Dictionary<SocketMessageHandler, SocketMessageHandler> wrapped = new();
 
@@ -245,7 +269,7 @@ static class PvpRun
         static string Counts(SortedDictionary<string, int> counts) => string.Join(" ", counts.Select(p => p.Key + "=" + p.Value));
 
         public string CrossDeviceLine() =>
-            $"cross-device records={crossDevice.Values.Sum()} [{Counts(crossDevice)}] charges-into-own={chargesIntoOwn} received [{Counts(received)}]";
+            $"cross-device records={crossDevice.Values.Sum()} [{Counts(crossDevice)}] charges-into-own={chargesIntoOwn} reaction-blows={reactionBlows} after-own-charge={reactionsAfterCharge} received [{Counts(received)}]";
 
         void Count(SocketMessage message)
         {
@@ -256,7 +280,16 @@ static class PvpRun
             if (request.action is not { } record || !countedOrders.Add(request.order)) return;
             received[record.type] = received.GetValueOrDefault(record.type) + 1;
             bool Own(int index) => rules.GetCharacter(index)?.player is { } side && side == controller.localPlayer;
-            if (Own(record.index)) crossDevice[record.type] = crossDevice.GetValueOrDefault(record.type) + 1;
+            if (Own(record.index))
+            {
+                crossDevice[record.type] = crossDevice.GetValueOrDefault(record.type) + 1;
+                if (record.type == "attack")
+                    foreach (var t in record.targets.Where(t => t.statusEffects.Contains("reactionAttack")))
+                    {
+                        reactionBlows++;
+                        if (ownCharges.Contains((record.index, t.index))) reactionsAfterCharge++;
+                    }
+            }
             else if (record.type == "move") chargingActor = record.charging ? record.index : -1;
             else if (record.type == "attack" && record.index == chargingActor && record.targets.Any(t => Own(t.index)))
             {

@@ -6,7 +6,7 @@ namespace BattleRunTool;
 sealed class RunOptions
 {
     public const string Usage =
-        "usage: BattleRun --seed N [--layout NAME] [--mission ID] [--per-side K] [--houses A,B | --armed [--bottle P]] [--ai-sides] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K | --drop-after K] [--late] [--report-late K]]";
+        "usage: BattleRun --seed N [--layout NAME] [--mission ID] [--per-side K] [--houses A,B | --armed [--bottle P]] [--ai-sides] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K | --drop-after K] [--late] [--report-late K] [--walk-away]]";
 
     public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
     public string? Layout = "yard_skirmish";
@@ -35,6 +35,8 @@ sealed class RunOptions
     public bool Late;
     /// <summary>This device sends its K-th turn report only once the other device has ended and gone (or after a while).</summary>
     public int ReportLate;
+    /// <summary>This device's side is played by a person who walks every engaged warrior out of combat (<see cref="WalkAwayPlayer"/>).</summary>
+    public bool WalkAway;
 
     public static RunOptions? Parse(string[] args, out string error)
     {
@@ -77,6 +79,7 @@ sealed class RunOptions
                 case "--quit-after" when Int(out int q) && q > 0: o.QuitAfter = q; break;
                 case "--drop-after" when Int(out int d) && d > 0: o.DropAfter = d; break;
                 case "--late": o.Late = true; break;
+                case "--walk-away": o.WalkAway = true; break;
                 case "--report-late" when Int(out int k) && k > 0: o.ReportLate = k; break;
                 default:
                     error = "unknown or malformed option: " + args[i];

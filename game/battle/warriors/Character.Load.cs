@@ -183,7 +183,9 @@ public partial class Character
     {
         position = entry.position;
         Transform.LocalEulerAngles = new Vector3(0f, entry.rotation, 0f);
-        store.Set("webbed", entry.webbed);
+        // the reaction test asks whether the key is there: a warrior the snapshot holds in no web carries none
+        if (entry.webbed > 0) store.Set("webbed", entry.webbed);
+        else store.Remove("webbed");
         if (!inPlay && entry.inPlay) SetInPlay();
         HitPoints = entry.hp;
         if (GetAnimator() is { } a)

@@ -63,5 +63,22 @@ public sealed class FigurePrefab : PrefabAsset
                 s.bones = new List<string>(data.bones!);
             });
         else built.GameObject.AddComponent<WeaponVisual>(Set);
+        if (!string.IsNullOrEmpty(data.backpack)) AddBackpack(built, data);
+    }
+
+    /// <summary>The back part hangs from the object that holds it in the model, whose effect moves it to the warrior's joint.</summary>
+    static void AddBackpack(ModelRig built, FigureWeaponData data)
+    {
+        var part = built.Parts.FirstOrDefault(p => p.GameObject.Name == data.backpack);
+        if (part?.GameObject.Transform.Parent is not { } holder)
+        {
+            GameDebug.LogWarning($"weapon model '{built.GameObject.Name}': no part '{data.backpack}' to wear on the back");
+            return;
+        }
+        holder.GameObject.AddComponent<BackpackEffect>(b =>
+        {
+            b.second = part.GameObject;
+            if (!string.IsNullOrEmpty(data.backpackJoint)) b.jointName = data.backpackJoint;
+        });
     }
 }

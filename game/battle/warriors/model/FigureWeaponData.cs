@@ -10,4 +10,8 @@ public sealed class FigureWeaponData
     /// <summary>Bone names: when any are given the piece is skinned to the fighter's skeleton.</summary>
     public List<string> bones = new();
     public bool parentAtRoot = true;
+    /// <summary>A part of the model worn on the warrior's back (a fuel tank): its offset is taken from that joint.</summary>
+    public string backpack = "";
+    /// <summary>The joint that holds the back part; empty for the rigs' upper spine.</summary>
+    public string backpackJoint = "";
 }

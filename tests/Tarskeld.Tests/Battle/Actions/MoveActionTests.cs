@@ -173,4 +173,25 @@ public sealed class MoveActionTests
         Assert.Equal(rules.GetCharacterIndex(enemy), sent.index);
         Assert.True(sent.targets.Single(t => t.index == rules.GetCharacterIndex(actor)).HasStatusEffect("reactionAttack"));
     }
+
+    /// <summary>A device that is not the host takes every warrior's state from the host's snapshot, webbed turns too.</summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    public void An_opponent_set_from_a_snapshot_strikes_a_leaving_warrior_unless_the_snapshot_has_it_webbed(int webbed, bool stopped)
+    {
+        using var w = new DataWorld();
+        var (battle, actor) = Battle(w);
+        var rules = battle.Controller.GetRuleset()!;
+        var enemy = rules.Characters.First(c => c.player != actor.player);
+        enemy.position = actor.position + new System.Numerics.Vector3(3f, 0f, 0f);
+        enemy.GetStatLine().Initiative = 90;
+        actor.GetStatLine().Initiative = 10;
+        enemy.SetMatchState(new ZR.Network.MatchStateCharacter { index = rules.GetCharacterIndex(enemy), position = enemy.position, inPlay = true, hp = enemy.HitPoints, webbed = webbed });
+        rules.UpdateCombatFlags();
+        actor.store.Set("destination", actor.position + new System.Numerics.Vector3(-9f, 0f, 0f));
+
+        Assert.Equal(stopped, GameAction.BreakFromCombatAttacks(actor));
+        Assert.Equal(webbed, enemy.store.GetInt("webbed", 0));
+    }
 }

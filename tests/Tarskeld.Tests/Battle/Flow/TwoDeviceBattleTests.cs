@@ -248,6 +248,38 @@ public sealed class TwoDeviceBattleTests
     /// <summary>A mission seed whose armed battle holds an overwatch shot across the devices.</summary>
     const int ReactionMissionSeed = 34;
 
+    /// <summary>
+    /// A person on each device walks every engaged warrior out of combat: the other device's warriors strike reaction
+    /// blows, which the walking device resolves and sends, and each device applies the blows its own warriors struck,
+    /// some of them at a warrior they had charged; every activation ends on both with the same digest, and the stored
+    /// match replays to the same end from either side.
+    /// </summary>
+    [Fact]
+    public void Reaction_blows_at_warriors_walking_out_of_combat_cross_to_the_strikers_device_after_its_charges()
+    {
+        using var server = new TestServer(o =>
+        {
+            o.ContentSource = RouteRig.ContentFolder();
+            o.Seeds = new RouteRig.CountingSeeds(WalkAwayMissionSeed - 1);
+        });
+        string[] walking = ["--armed", "--limit", "12", "--per-side", "3", "--walk-away"];
+        // the guest replays the stored match from its own side too
+        var (host, guest) = Play(server, [.. walking, "--replay"], walking);
+        Assert.True(host.ExitCode == 0, host.Errors + host.Output + "\n--- the other device\n" + guest.Errors + guest.Output);
+        Assert.True(guest.ExitCode == 0, guest.Errors + guest.Output);
+        foreach (var device in new[] { host.Output, guest.Output })
+        {
+            Assert.Contains("replay: same final digest", device);
+            Assert.True(CrossDevice(device, @"reaction-blows=(\d+)") > 0, device);
+            Assert.True(CrossDevice(device, @"after-own-charge=(\d+)") > 0, device);
+        }
+        Assert.Equal(Turns(host.Output), Turns(guest.Output));
+        Assert.Equal(FinalDigest(host.Output), FinalDigest(guest.Output));
+    }
+
+    /// <summary>A mission seed whose walking battle holds reaction blows after charges on both devices.</summary>
+    const int WalkAwayMissionSeed = 26;
+
     /// <summary>Activations the host has ended so far, read from its log.</summary>
     static int EndedActivations(string trace)
     {

@@ -9,10 +9,11 @@ public sealed class WeaponModelTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    Character Assembled()
+    Character Assembled(string? primary = null)
     {
         WarriorModels.Builder = new FigureWarriorModels();
         var data = WarbandTemplate.GenerateCharacter(WarbandTemplate.GetWarriorTemplate("lowvaults_leader"), WarbandTypeExtensions.FromString("lowvaults"));
+        if (primary != null) data.items.SetSlotItem(ItemSlot.Primary, primary);
         var warrior = WarriorTemplate.Create("Character", null);
         warrior.Load(data);
         _w.Run(warrior.StartLoad());
@@ -42,5 +43,26 @@ public sealed class WeaponModelTests : IDisposable
         AttackAction.OnBlowFinished(blow, striker);
 
         Assert.DoesNotContain(driver.itemVisuals, v => v is { ActiveSelf: true });
+    }
+
+    [Fact]
+    public void A_scorchers_tank_is_worn_on_the_back_shown_and_hidden_with_the_weapon_and_destroyed_with_it()
+    {
+        var warrior = Assembled("lowvaults_scorcher");
+        var driver = warrior.GetAnimator()!;
+        _w.World.StepFrames(3, 1f / 30f);
+        var weapon = driver.itemVisuals.Single(v => v?.Name == "scorcher")!;
+        var chest = driver.FindJoint(driver.Transform, BackpackEffect.DefaultJoint)!;
+        var tank = chest.Transform.Children.Select(t => t.GameObject).Single(o => o.Name == "tank");
+        Assert.NotNull(weapon.GetComponentInChildren<BackpackEffect>(true));
+
+        weapon.SetActive(false);
+        Assert.False(tank.ActiveSelf);
+        weapon.SetActive(true);
+        Assert.True(tank.ActiveSelf);
+
+        Engine.GameObject.Destroy(weapon);
+        _w.World.StepFrames(1, 1f / 30f);
+        Assert.True(tank.IsDestroyed);
     }
 }
