@@ -80,6 +80,7 @@ public sealed class RecordCheckTests(StoredAmbushMatch stored) : IClassFixture<S
     [InlineData("attack", "hit points set to 0", "ends at")]
     [InlineData("attack", "wounds past the dice", "more than the weapon's dice")]
     [InlineData("attack", "start from other hit points", "starts at")]
+    [InlineData("attack", "on its own warrior", "a warrior of its own team")]
     public void A_forged_shot_or_blow_is_found(string type, string forgery, string finding)
     {
         var match = Match();
@@ -94,6 +95,9 @@ public sealed class RecordCheckTests(StoredAmbushMatch stored) : IClassFixture<S
             case "wounds past the dice":
                 entry["damage"] = 40;
                 entry["endHP"] = start - 40;
+                break;
+            case "on its own warrior":
+                entry["index"] = (int)Actions(match)[at]!["index"]!;
                 break;
             default:
                 entry["startHP"] = start + 5;
