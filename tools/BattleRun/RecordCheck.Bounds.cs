@@ -44,12 +44,17 @@ sealed partial class RecordCheck
     static int Extras(Func<ItemTrait, bool> has) => 1 + (has(ItemTrait.Rad) ? 1 : 0) + (has(ItemTrait.Knockback) ? 1 : 0)
         + (has(ItemTrait.Pulverise) ? 1 : 0) + (has(ItemTrait.Gas) ? 4 : 0);
 
-    /// <summary>A blow lands on a warrior of another team, within the dice.</summary>
+    /// <summary>A blow lands on a warrior of another team that its attacker is engaged with, within the dice.</summary>
     void CheckBlow(int at, ActionData record, Character actor)
     {
         if (record.targets.FirstOrDefault()?.target is { } defender && defender.player?.Team == actor.player?.Team)
         {
             Findings.Add($"record {at} (attack): its blow lands on a warrior of its own team ({record.targets[0].index})");
+            return;
+        }
+        if (record.targets.FirstOrDefault()?.target is { } engaged && !actor.inCombatWith(engaged))
+        {
+            Findings.Add($"record {at} (attack): its blow lands on a warrior it is not engaged with ({record.targets[0].index})");
             return;
         }
         CheckEntries(at, record, MostBlowWounds(actor));

@@ -6,7 +6,7 @@ namespace BattleRunTool;
 /// Checks a stored match's records as its replay applies them, against the replayed state: the acting warrior
 /// must be on a side its sender may play; the entries of a shot (aimed or not) or a blow must start from the target's hit
 /// points, lose exactly their damage and do no more damage than the weapon's dice can give (a blow lands on an
-/// enemy); a move must start where its warrior stands and stay within its run and its own distance.
+/// engaged enemy); a move must start where its warrior stands and stay within its run and its own distance.
 /// </summary>
 sealed partial class RecordCheck
 {

@@ -111,6 +111,24 @@ public sealed class RecordCheckTests(StoredAmbushMatch stored) : IClassFixture<S
     }
 
     [Fact]
+    public void A_blow_at_an_enemy_out_of_reach_is_found()
+    {
+        var match = Match();
+        var actions = Actions(match);
+        int at = WoundingAt(match, "attack");
+        var blow = actions[at]!;
+        int attacker = (int)blow["index"]!, defender = (int)blow["targets"]![0]!["index"]!;
+        // an enemy the attacker shoots at from afar
+        int away = actions.Where(a => (string?)a!["type"] is "shoot" or "aim" && (int)a!["index"]! == attacker)
+            .SelectMany(a => a!["targets"]!.AsArray()).Select(t => (int)t!["index"]!).First(i => i != defender);
+        blow["targets"]![0]!["index"] = away;
+
+        var run = Verify(match);
+        Assert.True(run.ExitCode == 3, run.Errors + run.Output);
+        Assert.Contains($"forged: record {at} (attack): its blow lands on a warrior it is not engaged with ({away})", run.Output);
+    }
+
+    [Fact]
     public void A_shot_doubled_by_a_critical_is_within_the_dice()
     {
         var match = Match();
