@@ -103,20 +103,22 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
     public async Task FlushAsync()
     {
         await pump.WaitAsync();
+        bool sent;
         try
         {
-            await SendQueuedAsync();
+            sent = await SendQueuedAsync();
         }
         finally
         {
             pump.Release();
         }
-        if (MoreToSend())
-            await PumpAsync();
+        // pushes queued while this held the pump found it taken; a failed send leaves them to the next connection
+        if (sent && MoreToSend())
+            _ = PumpAsync();
     }
 
-    /// <summary>Sends from the front of the queue until it is empty or a send fails. Call holding the pump.</summary>
-    async Task SendQueuedAsync()
+    /// <summary>Sends from the front of the queue until it is empty (true) or a send fails (false). Call holding the pump.</summary>
+    async Task<bool> SendQueuedAsync()
     {
         while (true)
         {
@@ -135,7 +137,7 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
                 }
             }
             if (!sent)
-                return;
+                return next == null;
         }
     }
 
