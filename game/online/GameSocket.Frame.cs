@@ -72,9 +72,7 @@ public partial class GameSocket
             reconnecting = true;
             before = _listener;
         }
-        var time = World.Current.Time;
-        double until = time.RealtimeSinceStartup + reconnectWait;
-        yield return new WaitUntil(() => time.RealtimeSinceStartup >= until);
+        yield return ClockWait.Seconds(reconnectWait);
         ISocketTransport? transport;
         lock (_gate)
         {

@@ -86,16 +86,17 @@ public sealed class BattleSessions : IDisposable
                 participant = session.Find(player.PlayerId);
             if (participant == null || participant.Left || participant.Account != player.AccountId)
                 continue;
-            // read before taking the gate: a request takes the database first and then the gate
-            var records = StoredRecords(session);
             lock (session.Gate)
             {
                 participant.Bind(player);
                 participant.AwaySince = null;
+                // read holding the gate, so a record relayed meanwhile is either in what was read or queued
+                // after it, never taken out of the queue unread; a read takes no write lock, so a request
+                // that holds the write lock and waits for the gate cannot hold this one up
                 if (participant.Restored)
-                    DurablePushes.Again(session, participant, records);
+                    DurablePushes.Again(session, participant, StoredRecords(session));
                 else if (!participant.CatchUp)
-                    DurablePushes.Unacknowledged(session, participant, records);
+                    DurablePushes.Unacknowledged(session, participant, StoredRecords(session));
                 SessionFlow.WakeWaiting(session, participant.PlayerId);
             }
         }
@@ -103,7 +104,7 @@ public sealed class BattleSessions : IDisposable
 
     IReadOnlyList<System.Text.Json.Nodes.JsonObject> StoredRecords(BattleSession session)
     {
-        using var data = services.Store.Begin();
+        using var data = services.Store.BeginRead();
         return data.Actions.List(session.MatchId);
     }
 

@@ -157,9 +157,10 @@ public sealed class Handshake(ServerServices services)
                 break;
             session.MarkSent(reply.Sequence, connection.Id);
         }
-        // a battle puts the records the device did not play in its queue first, in order
+        // a battle puts the records the device did not play in its queue first, in order; they all go out
+        // before the connection takes its next request, so no answer overtakes them
         services.Battles.PlayerReturned(session);
-        await session.Pushes.PumpAsync();
+        await session.Pushes.FlushAsync();
         if (previous != null && previous != connection)
             _ = previous.CloseAsync(CloseCodes.Replaced, "replaced by a newer connection");
     }

@@ -76,7 +76,8 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
         }
     }
 
-    /// <summary>Sends what is queued over the player's current connection; stops at the first failed send.</summary>
+    /// <summary>Sends what is queued over the player's current connection; stops at the first failed send.
+    /// Returns at once when a send is already under way: that one goes on with what is queued.</summary>
     public async Task PumpAsync()
     {
         while (true)
@@ -85,36 +86,65 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
                 return;
             try
             {
-                while (true)
-                {
-                    Envelope? next;
-                    lock (queue)
-                        sending = next = queue.First?.Value;
-                    var connection = owner.Connection;
-                    var sent = next != null && connection != null && await connection.SendAsync(next);
-                    lock (queue)
-                    {
-                        sending = null;
-                        if (sent && queue.First?.Value == next)
-                        {
-                            Forget(next!);
-                            queue.RemoveFirst();
-                        }
-                    }
-                    if (!sent)
-                        break;
-                }
+                await SendQueuedAsync();
             }
             finally
             {
                 pump.Release();
             }
+            if (!MoreToSend())
+                return;
+        }
+    }
+
+    /// <summary>Sends what is queued and returns only once it went out (or a send failed), waiting for a
+    /// send already under way instead of leaving it to finish alone: what the connection does next comes
+    /// after every push queued before the call.</summary>
+    public async Task FlushAsync()
+    {
+        await pump.WaitAsync();
+        bool sent;
+        try
+        {
+            sent = await SendQueuedAsync();
+        }
+        finally
+        {
+            pump.Release();
+        }
+        // pushes queued while this held the pump found it taken; a failed send leaves them to the next connection
+        if (sent && MoreToSend())
+            _ = PumpAsync();
+    }
+
+    /// <summary>Sends from the front of the queue until it is empty (true) or a send fails (false). Call holding the pump.</summary>
+    async Task<bool> SendQueuedAsync()
+    {
+        while (true)
+        {
+            Envelope? next;
+            lock (queue)
+                sending = next = queue.First?.Value;
+            var connection = owner.Connection;
+            var sent = next != null && connection != null && await connection.SendAsync(next);
             lock (queue)
             {
-                if (queue.Count == 0 || owner.Connection == null)
-                    return;
+                sending = null;
+                if (sent && queue.First?.Value == next)
+                {
+                    Forget(next!);
+                    queue.RemoveFirst();
+                }
             }
+            if (!sent)
+                return next == null;
         }
+    }
+
+    bool MoreToSend()
+    {
+        lock (queue)
+            return queue.Count > 0 && owner.Connection != null;
     }
 
     /// <summary>Queued pushes that count against the bounds. Call holding the queue.</summary>

@@ -4,10 +4,11 @@ namespace BattleRunTool;
 
 /// <summary>
 /// Checks a stored match's records as its replay applies them, against the replayed state: the acting warrior
-/// must be on a side its sender may play, and a shot's entries must start from the target's hit points, lose
-/// exactly their damage, and do no more damage than the fired weapon's dice can give.
+/// must be on a side its sender may play; the entries of a shot (aimed or not) or a blow must start from the target's hit
+/// points, lose exactly their damage and do no more damage than the weapon's dice can give (a blow lands on an
+/// engaged enemy); a move must start where its warrior stands and stay within its run and its own distance.
 /// </summary>
-sealed class RecordCheck
+sealed partial class RecordCheck
 {
     readonly List<ActionData> ordered;
     readonly List<List<int>?>? sides;
@@ -38,12 +39,24 @@ sealed class RecordCheck
         Checked++;
         if (sides is { } all && at < all.Count && all[at] is { } allowed && actor.player is { } side && !allowed.Contains(side.opponent_index))
             Findings.Add($"record {at} ({record.type}): its warrior is on side {side.opponent_index}, which its sender does not play");
-        if (record.type == "shoot") CheckShot(at, record, actor, rules);
+        switch (record.type)
+        {
+            case "shoot" or "aim":
+                CheckEntries(at, record, MostShotWounds(actor));
+                break;
+            case "attack":
+                CheckBlow(at, record, actor);
+                break;
+            case "move":
+                CheckMove(at, record, actor);
+                break;
+        }
     }
 
-    void CheckShot(int at, ActionData record, Character actor, Ruleset rules)
+    /// <summary>Entries must start from their target's hit points, lose exactly their damage and wound no more than
+    /// <paramref name="most"/> each.</summary>
+    void CheckEntries(int at, ActionData record, int most)
     {
-        int most = MostWounds(actor);
         var running = new Dictionary<Character, int>();
         foreach (var e in record.targets)
         {
@@ -53,13 +66,13 @@ sealed class RecordCheck
                 hp = v.HitPoints;
                 if (e.startHP != hp)
                 {
-                    Findings.Add($"record {at} (shoot): an entry starts at {e.startHP} hit points, its target has {hp}");
+                    Findings.Add($"record {at} ({record.type}): an entry starts at {e.startHP} hit points, its target has {hp}");
                     return;
                 }
             }
             if (e.damage > most)
             {
-                Findings.Add($"record {at} (shoot): {e.damage} wounds, more than the weapon's dice give ({most})");
+                Findings.Add($"record {at} ({record.type}): {e.damage} wounds, more than the weapon's dice give ({most})");
                 return;
             }
             if (e.damage > 0)
@@ -67,29 +80,12 @@ sealed class RecordCheck
                 hp -= e.damage;
                 if (e.endHP != hp)
                 {
-                    Findings.Add($"record {at} (shoot): an entry ends at {e.endHP} hit points, its damage leaves {hp}");
+                    Findings.Add($"record {at} ({record.type}): an entry ends at {e.endHP} hit points, its damage leaves {hp}");
                     return;
                 }
             }
             running[v] = hp;
         }
-    }
-
-    /// <summary>The most one entry of the actor's shot can wound: every damage die of the fired slot a hit (rapid
-    /// fire multiplying them), plus one for a critical, one for radiation and one for a hazard where it lands.</summary>
-    static int MostWounds(Character w)
-    {
-        var weaponSlot = w.GetRangedItemSlot();
-        var weapon = weaponSlot?.GetRangedItem();
-        var slot = (weapon != null ? w.GetValidAmmoSlot(weapon) : null) ?? weaponSlot;
-        if (slot?.GetCombatItem() is not { } item) return 3;
-        int strength = item.GetStrength(slot.quality, w);
-        int dice = strength / 10 + (strength % 10 >= 1 ? 1 : 0);
-        ItemData?[] carried = [item, weapon];
-        int factor = carried.Any(i => i?.HasTrait(ItemTrait.RapidFire3) == true) ? 4
-            : carried.Any(i => i?.HasTrait(ItemTrait.RapidFire2) == true) ? 3
-            : carried.Any(i => i?.HasTrait(ItemTrait.RapidFire) == true) ? 2 : 1;
-        return dice * factor + 3;
     }
 
     int looked = -1;

@@ -136,9 +136,10 @@ public sealed class OnlineMissionHandler : Component
         LoadBattle();
     }
 
+    /// <summary>Gives up on the request after <see cref="TimeoutSeconds"/> of the world's clock.</summary>
     public IEnumerator Timeout()
     {
-        yield return new WaitForSecondsRealtime(TimeoutSeconds);
+        yield return ClockWait.Seconds(TimeoutSeconds);
         GameSocket.Instance?.ClearResponseCallback(messageSequence);
         messageSequence = -1;
         DisplayError(Localisation.GetString("t.pvp.timeout"));

@@ -33,7 +33,7 @@ public class RejoinTests
             .Select(e => e.Payload()["action"]!["type"]!.GetValue<string>()));
     }
 
-    [Fact(Skip = "Fails about one run in eight: records acknowledged while the device is away, but not yet in the stored log when it returns, can be missing from what it gets; to be mended in the server, not here")]
+    [Fact]
     public async Task A_device_away_longer_than_its_push_queue_holds_gets_every_record_it_did_not_play_on_return()
     {
         await using var table = await Table.OpenAsync(2, configure: o => o.Limits.PushQueueBytes = 40_000);
@@ -44,16 +44,18 @@ public class RejoinTests
 
         bea.Client.Abort();
         await SessionLifeTests.WaitUntilAsync(() => table.Server.Host.Services.Battles.Find(table.Session)!.Participants[1].Connected == false);
-        // a few small records, then more large ones than the queue holds
+        // a few small records, then more large ones than the queue holds: together more than the sockets
+        // buffer, so the records sent again are still going out when the device's next request comes
         for (var order = 1; order <= 5; order++)
             await table.SendAsync(ada, "mission/action", "PATCH", table.Action(order, 2, "move"));
         for (var order = 6; order <= 30; order++)
         {
             var large = table.Action(order, 2, "move");
-            large["action"]!["note"] = new string('x', 4_000);
+            large["action"]!["note"] = new string('x', 60_000);
             await table.SendAsync(ada, "mission/action", "PATCH", large);
         }
         await using var back = await table.Server.ReconnectAsync(bea.Client);
+        // every push the server queued before it took this request comes before its answer
         var got = await back.DrainAsync();
 
         Assert.Equal(Enumerable.Range(1, 30), got.Where(e => e.Type == "mission/action").Select(e => e.Payload().Int("order")));

@@ -92,6 +92,30 @@ public class OnlineMissionTests
     }
 
     [Theory]
+    // frames far faster than time passes (a tool stepping as fast as it can): no give-up before 30 s of the clock
+    [InlineData(600, 0.1f, 29.0, false)]
+    // a slow server on a slow frame rate: few frames, but 30 s of the clock gone
+    [InlineData(2, 0.02f, 31.0, true)]
+    public void The_time_out_counts_the_worlds_clock_not_the_frames(int frames, float frameSeconds, double clockSeconds, bool givenUp)
+    {
+        using var rig = new ScriptedRig();
+        GameApi.ActiveGang = new Gang { id = 5, squads = { new Squad { id = 11 } } };
+        var handler = Handler(() => { });
+        handler.CreateGame(new ResultsResponse { squad_id = 11, mission = new MissionInfo { seed = 3 } });
+        rig.Request("mission", "POST");
+
+        var clock = (VirtualClock)rig.W.World.Time.Clock;
+        for (var frame = 0; frame < frames; frame++)
+        {
+            clock.Advance(clockSeconds / frames);
+            rig.W.World.Step(frameSeconds);
+        }
+
+        Assert.Equal(givenUp, DialogBox.OpenDialogs.Any(d => d.MessageText == Localisation.GetString("t.pvp.timeout")));
+        Assert.Equal(givenUp, handler.messageSequence == -1);
+    }
+
+    [Theory]
     [InlineData(423L, "t.pvp.gameinprogress")]
     [InlineData(500L, "t.iap.dialog.servererror")]
     [InlineData(410L, "t.pvp.gameended")]

@@ -29,12 +29,23 @@ public sealed class RecordCheckTests(StoredAmbushMatch stored) : IClassFixture<S
 
     static JsonArray Actions(JsonObject match) => match["mission"]!["actions"]!.AsArray();
 
-    static int ShotAt(JsonObject match)
+    static int ShotAt(JsonObject match) => WoundingAt(match, "shoot");
+
+    /// <summary>The first record of the type with an entry that wounds.</summary>
+    static int WoundingAt(JsonObject match, string type)
     {
         var actions = Actions(match);
         for (int i = 0; i < actions.Count; i++)
-            if ((string?)actions[i]!["type"] == "shoot" && actions[i]!["targets"]!.AsArray().Any(t => (int)t!["damage"]! > 0)) return i;
-        throw new InvalidOperationException("the stored match holds no shot that wounds");
+            if ((string?)actions[i]!["type"] == type && actions[i]!["targets"]!.AsArray().Any(t => (int)t!["damage"]! > 0)) return i;
+        throw new InvalidOperationException($"the stored match holds no {type} record that wounds");
+    }
+
+    static int FirstAt(JsonObject match, string type)
+    {
+        var actions = Actions(match);
+        for (int i = 0; i < actions.Count; i++)
+            if ((string?)actions[i]!["type"] == type && (bool?)actions[i]!["result"] != false) return i;
+        throw new InvalidOperationException($"the stored match holds no {type} record");
     }
 
     /// <summary>Every record open to every side except the one given its own list.</summary>
@@ -61,13 +72,19 @@ public sealed class RecordCheckTests(StoredAmbushMatch stored) : IClassFixture<S
     }
 
     [Theory]
-    [InlineData("hit points set to 0", "ends at")]
-    [InlineData("wounds past the dice", "more than the weapon's dice")]
-    [InlineData("start from other hit points", "starts at")]
-    public void A_forged_shot_is_found(string forgery, string finding)
+    [InlineData("shoot", "hit points set to 0", "ends at")]
+    [InlineData("shoot", "wounds past the dice", "more than the weapon's dice")]
+    [InlineData("shoot", "start from other hit points", "starts at")]
+    [InlineData("aim", "hit points set to 0", "ends at")]
+    [InlineData("aim", "wounds past the dice", "more than the weapon's dice")]
+    [InlineData("attack", "hit points set to 0", "ends at")]
+    [InlineData("attack", "wounds past the dice", "more than the weapon's dice")]
+    [InlineData("attack", "start from other hit points", "starts at")]
+    [InlineData("attack", "on its own warrior", "a warrior of its own team")]
+    public void A_forged_shot_or_blow_is_found(string type, string forgery, string finding)
     {
         var match = Match();
-        int at = ShotAt(match);
+        int at = WoundingAt(match, type);
         var entry = Actions(match)[at]!["targets"]!.AsArray().First(t => (int)t!["damage"]! > 0)!;
         int start = (int)entry["startHP"]!;
         switch (forgery)
@@ -79,15 +96,82 @@ public sealed class RecordCheckTests(StoredAmbushMatch stored) : IClassFixture<S
                 entry["damage"] = 40;
                 entry["endHP"] = start - 40;
                 break;
+            case "on its own warrior":
+                entry["index"] = (int)Actions(match)[at]!["index"]!;
+                break;
             default:
                 entry["startHP"] = start + 5;
                 break;
         }
         var run = Verify(match);
         Assert.True(run.ExitCode == 3, run.Errors + run.Output);
-        Assert.Contains($"forged: record {at} (shoot): ", run.Output);
+        Assert.Contains($"forged: record {at} ({type}): ", run.Output);
         Assert.Contains(finding, run.Output);
         Assert.Contains(" 1 forged", run.Output);
+    }
+
+    [Fact]
+    public void A_blow_at_an_enemy_out_of_reach_is_found()
+    {
+        var match = Match();
+        var actions = Actions(match);
+        int at = WoundingAt(match, "attack");
+        var blow = actions[at]!;
+        int attacker = (int)blow["index"]!, defender = (int)blow["targets"]![0]!["index"]!;
+        // an enemy the attacker shoots at from afar
+        int away = actions.Where(a => (string?)a!["type"] is "shoot" or "aim" && (int)a!["index"]! == attacker)
+            .SelectMany(a => a!["targets"]!.AsArray()).Select(t => (int)t!["index"]!).First(i => i != defender);
+        blow["targets"]![0]!["index"] = away;
+
+        var run = Verify(match);
+        Assert.True(run.ExitCode == 3, run.Errors + run.Output);
+        Assert.Contains($"forged: record {at} (attack): its blow lands on a warrior it is not engaged with ({away})", run.Output);
+    }
+
+    [Fact]
+    public void A_shot_doubled_by_a_critical_is_within_the_dice()
+    {
+        var match = Match();
+        // the last wounding shot of the match: nothing after it meets its target again
+        var actions = Actions(match);
+        int at = Enumerable.Range(0, actions.Count).Last(i => (string?)actions[i]!["type"] is "shoot" or "aim"
+            && actions[i]!["targets"]!.AsArray().Any(t => (int)t!["damage"]! > 0));
+        var entry = actions[at]!["targets"]!.AsArray().First(t => (int)t!["damage"]! > 0)!;
+        int damage = (int)entry["damage"]! * 2;
+        entry["damage"] = damage;
+        entry["endHP"] = (int)entry["startHP"]! - damage;
+        entry["critical"] = true;
+
+        var run = Verify(match);
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        Assert.Contains(" 0 forged", run.Output);
+    }
+
+    [Theory]
+    [InlineData("further than the run", "more than its warrior's run")]
+    [InlineData("from elsewhere", "it starts at")]
+    [InlineData("further than it travelled", "ends further away than")]
+    public void A_forged_move_is_found(string forgery, string finding)
+    {
+        var match = Match();
+        int at = FirstAt(match, "move");
+        var move = Actions(match)[at]!;
+        switch (forgery)
+        {
+            case "further than the run":
+                move["moveDistance"] = 200;
+                break;
+            case "from elsewhere":
+                move["startPosition"]!["x"] = (double)move["startPosition"]!["x"]! + 9;
+                break;
+            default:
+                move["moveDistance"] = 1;
+                break;
+        }
+        var run = Verify(match);
+        Assert.True(run.ExitCode == 3, run.Errors + run.Output);
+        Assert.Contains($"forged: record {at} (move): ", run.Output);
+        Assert.Contains(finding, run.Output);
     }
 
     [Fact]
