@@ -186,7 +186,11 @@ public sealed class ToolSceneTests
         w.World.StepFrames(5);
         Assert.NotSame(test.target, test.cameraController!.CameraScript!.target);
         test.EnableView();
-        Assert.Same(test.target, test.cameraController.CameraScript!.target);
+        var script = test.cameraController.CameraScript!;
+        // at full chance the view rig frames the target from one of its poses, aimed two units above it
+        Assert.NotNull(test.cameraController.viewCamera);
+        Assert.Null(script.target);
+        Assert.Equal(test.target!.Transform.Position + new Vector3(0f, 2f, 0f), script.GetTargetPosition());
         Assert.False(test.cameraController.UserInput);
     }
 
