@@ -94,14 +94,18 @@ public sealed class ResultDisplayWindowTests(BattleViewWindow window)
         // screen rectangles are placed from the bottom edge
         int y0 = Height - (int)corners.Max(c => c.Y), y1 = Height - (int)corners.Min(c => c.Y);
         var corner = image[8, Height - 8];
-        int icon = 0;
+        int icon = 0, light = 0;
         for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
             for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
             {
                 var p = image[x, y];
                 if (Math.Abs(p.R - corner.R) + Math.Abs(p.G - corner.G) + Math.Abs(p.B - corner.B) > 60) icon++;
+                if (p.R + p.G + p.B > 600) light++;
             }
-        Assert.True(icon > (x1 - x0) * (y1 - y0) / 10, $"{icon} pixels of the gang icon in ({x0}, {y0})-({x1}, {y1})");
+        int area = (x1 - x0) * (y1 - y0);
+        Assert.True(icon > area / 10, $"{icon} pixels of the gang icon in ({x0}, {y0})-({x1}, {y1})");
+        // an emblem, not a plain patch: the house's light sign on its shield
+        Assert.True(light > area / 50 && light < icon, $"{light} light pixels of the sign among {icon} of the icon");
         // the outcome line stands above the icon, the continue button below it: nothing covers it
         var line = display.playerResult!.playerNameText!;
         Assert.Equal("Territory taken!", line.Text);
