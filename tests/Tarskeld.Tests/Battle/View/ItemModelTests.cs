@@ -59,7 +59,8 @@ public sealed class ItemModelTests
             w.World.StepFrames(1, 1f / 30f);
             if (!grapple.grapple) continue;
             grappleSeen = true;
-            battle.Controller.GetView()!.StartRoutine(battle.Controller.GetView()!.GetItemPrefab(GrappleAction.LauncherItem, grappler, m => launcher ??= m));
+            // the view's cached launcher, loaded by the pick
+            if (launcher == null) battle.Controller.GetView()!.StartRoutine(battle.Controller.GetView()!.GetItemPrefab(GrappleAction.LauncherItem, grappler, m => launcher ??= m));
             if (launcher == null) continue;
             inHand |= launcher.ActiveInHierarchy && Under(launcher.Transform, hand) && anim.currentItemVisual == launcher;
             weaponHidden |= weapon is { ActiveSelf: false };
