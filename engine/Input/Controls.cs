@@ -36,6 +36,7 @@ public static class Controls
     public static bool GetMouseButtonUp(MouseButton button) => System.Mouse.GetButtonUp(button);
 
     public static int TouchCount => System.TouchCount;
+    public static IReadOnlyList<Touch> Touches => System.Touches;
     public static int GamepadCount => System.GamepadCount;
     public static IReadOnlyList<Gamepad> Gamepads => System.Gamepads;
 }

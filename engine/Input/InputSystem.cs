@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Input;
 
 /// <summary>
@@ -36,6 +38,12 @@ public sealed partial class InputSystem
     /// <summary>Touches on the screen this frame (0 on a desktop).</summary>
     public int TouchCount { get; private set; }
 
+    readonly List<Touch> _touches = new();
+    readonly Dictionary<int, Vector2> _lastTouches = new();
+
+    /// <summary>The fingers down this frame, in the order their sources reported them.</summary>
+    public IReadOnlyList<Touch> Touches => _touches;
+
     /// <summary>When set, a new gamepad goes to the first player that has none.</summary>
     public bool AutoAssignGamepads { get; set; } = true;
 
@@ -68,6 +76,15 @@ public sealed partial class InputSystem
 
     public void ReportTouchCount(int count) => TouchCount = Math.Max(TouchCount, count);
 
+    /// <summary>A finger down at a screen position this frame; its movement is measured from its last frame's position.</summary>
+    public void ReportTouch(int fingerId, Vector2 position)
+    {
+        if (_touches.Any(t => t.FingerId == fingerId)) return;
+        var delta = _lastTouches.TryGetValue(fingerId, out var last) ? position - last : Vector2.Zero;
+        _touches.Add(new Touch(fingerId, position, delta));
+        TouchCount = Math.Max(TouchCount, _touches.Count);
+    }
+
     internal void ReportUnknownAction(string name)
     {
         if (_unknownReported.Add(name)) Log.Error($"Input action '{name}' not found!");
@@ -80,6 +97,9 @@ public sealed partial class InputSystem
         Keyboard.BeginFrame();
         Mouse.BeginFrame();
         TouchCount = 0;
+        _lastTouches.Clear();
+        foreach (var t in _touches) _lastTouches[t.FingerId] = t.Position;
+        _touches.Clear();
         foreach (var g in _gamepads) g.BeginFrame();
 
         foreach (var source in _sources.ToArray())

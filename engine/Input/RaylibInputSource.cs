@@ -58,7 +58,10 @@ public sealed class RaylibInputSource : IInputSource
         _buttonsSeen.Clear();
         if (_wheel != Vector2.Zero) mouse.ReportScroll(_wheel);
         _wheel = Vector2.Zero;
-        input.ReportTouchCount(Raylib.GetTouchPointCount());
+        int touches = Raylib.GetTouchPointCount();
+        input.ReportTouchCount(touches);
+        for (int i = 0; i < touches; i++)
+            input.ReportTouch(Raylib.GetTouchPointId(i), ToScreen(Raylib.GetTouchPosition(i), Raylib.GetScreenHeight()));
 
         for (int slot = 0; slot < MaxGamepads; slot++)
         {

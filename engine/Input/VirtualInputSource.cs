@@ -30,6 +30,7 @@ public sealed class VirtualInputSource : IInputSource
     Vector2? _mouse;
     Vector2 _scroll;
     int _touchCount;
+    readonly SortedDictionary<int, Vector2> _touches = new();
 
     public void Press(Key key)
     {
@@ -61,6 +62,9 @@ public sealed class VirtualInputSource : IInputSource
             _text.Add(char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text, i++) : text[i]);
     }
     public void SetTouchCount(int count) => _touchCount = Math.Max(0, count);
+    /// <summary>Puts a finger down at a screen position (bottom-left origin), or moves it there; it stays down until released.</summary>
+    public void SetTouch(int fingerId, Vector2 position) => _touches[fingerId] = position;
+    public void ReleaseTouch(int fingerId) => _touches.Remove(fingerId);
 
     /// <summary>Plugs in a pad at the lowest free slot (or the given one) and returns its slot.</summary>
     public int ConnectGamepad(string name = "Virtual Pad", Guid? hardwareTypeId = null, int? slot = null)
@@ -83,13 +87,14 @@ public sealed class VirtualInputSource : IInputSource
     public void Tap(int slot, GamepadButton button) => PadAt(slot).Taps.Add(button);
     public void SetAxis(int slot, GamepadAxis axis, float value) => PadAt(slot).Axes[axis] = value;
 
-    /// <summary>Lets go of every key, button and axis (pads stay connected).</summary>
+    /// <summary>Lets go of every key, button, axis and finger (pads stay connected).</summary>
     public void ReleaseAll()
     {
         _keys.Clear();
         _keyTaps.Clear();
         _buttons.Clear();
         _buttonTaps.Clear();
+        _touches.Clear();
         foreach (var p in _pads.Values)
         {
             p.Held.Clear();
@@ -119,6 +124,7 @@ public sealed class VirtualInputSource : IInputSource
         if (_scroll != Vector2.Zero) mouse.ReportScroll(_scroll);
         _scroll = Vector2.Zero;
         if (_touchCount > 0) input.ReportTouchCount(_touchCount);
+        foreach (var (id, p) in _touches) input.ReportTouch(id, p);
 
         foreach (var (slot, pad) in _pads)
         {

@@ -1,11 +1,13 @@
 // Draws the inline rich-text pictograms of content/icons/inline/images as 32x32 RGBA PNGs, or with "skills" first,
 // one icon per skill of the skill tree manifest (the tree's emblem on its colour, pips for a stat step) and the
 // lock laid over locked skills, with the sprite assets that name them; with "looks" first, the head and hair swatches
-// of the fighter screen's looks page; with "turf" first, the white task pictograms of the turf markers (tinted there).
+// of the fighter screen's looks page; with "turf" first, the white task pictograms of the turf markers (tinted there);
+// with "emblems" first, the gang houses' 64x64 emblems (a shield in the house's colour with its own sign).
 // Run: dotnet run tools/icons/InlineIcons.cs -- content/icons/inline/images
 //      dotnet run tools/icons/InlineIcons.cs -- skills content/skills/skilltree_manifest.json content/skills
 //      dotnet run tools/icons/InlineIcons.cs -- looks content/icons/looks
 //      dotnet run tools/icons/InlineIcons.cs -- turf content/icons/turf
+//      dotnet run tools/icons/InlineIcons.cs -- emblems content/icons/faction
 #:project ../../engine/Engine.csproj
 using System.Numerics;
 using System.Text.Json;
@@ -16,6 +18,7 @@ const int Size = 32;
 if (args.Length == 3 && args[0] == "skills") return SkillIcons(args[1], args[2]);
 if (args.Length == 2 && args[0] == "looks") return LookIcons(args[1]);
 if (args.Length == 2 && args[0] == "turf") return TurfIcons(args[1]);
+if (args.Length == 2 && args[0] == "emblems") return HouseEmblems(args[1]);
 var outDir = args.Length > 0 ? args[0] : "content/icons/inline/images";
 Directory.CreateDirectory(outDir);
 
@@ -189,6 +192,66 @@ static bool TurfMark(Vector2 p, string task)
         "industry" => (r < 0.62f && r > 0.28f) || (r < 0.8f && MathF.Cos(MathF.Atan2(p.Y, p.X) * 8f) > 0.4f && r > 0.28f),
         _ => Emblem(p / 1.25f, 5),
     };
+}
+
+// each house: its colour and the sign on its shield
+static int HouseEmblems(string folder)
+{
+    var houses = new (string Name, Vector4 Colour, Func<Vector2, bool> Sign)[]
+    {
+        ("lowvaults", new(0.78f, 0.71f, 0.24f, 1f), p => TurfMark(p * 1.15f, "industry")),
+        ("brakkan", new(0.78f, 0.24f, 0.24f, 1f), p => Emblem(p, 0)),
+        ("veyla", new(0.71f, 0.71f, 0.75f, 1f), p => Emblem(p, 5)),
+        ("corvane", new(0.59f, 0.31f, 0.78f, 1f), p => Emblem(p, 6)),
+        ("morvenn", new(0.86f, 0.78f, 0.20f, 1f), p => Emblem(p, 3)),
+        ("pellast", new(0.27f, 0.43f, 0.24f, 1f), p => Emblem(p, 4)),
+        ("ossreth", new(0.43f, 0.43f, 0.47f, 1f), p => Emblem(p, 7)),
+    };
+    Directory.CreateDirectory(Path.Combine(folder, "images"));
+    const int size = 64, samples = 4;
+    foreach (var (name, colour, sign) in houses)
+    {
+        var rim = Vector4.Lerp(colour, new Vector4(0.05f, 0.04f, 0.04f, 1f), 0.7f);
+        var mark = Vector4.Lerp(colour, new Vector4(1f, 1f, 1f, 1f), 0.85f);
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // four by four samples a pixel: the shield's outline and the sign stay smooth at any scale
+                var sum = Vector4.Zero;
+                for (int sy = 0; sy < samples; sy++)
+                    for (int sx = 0; sx < samples; sx++)
+                    {
+                        var p = new Vector2((x + (sx + 0.5f) / samples) / size * 2f - 1f, 1f - (y + (sy + 0.5f) / samples) / size * 2f);
+                        float shield = Shield(p);
+                        if (shield > 0f) continue;
+                        var c = shield > -0.1f ? rim : sign(p / 0.8f + new Vector2(0f, -0.06f)) ? mark : colour;
+                        sum += new Vector4(c.X, c.Y, c.Z, 1f);
+                    }
+                float a = sum.W / (samples * samples);
+                int i = (y * size + x) * 4;
+                if (a > 0f)
+                {
+                    rgba[i] = Byte(sum.X / sum.W);
+                    rgba[i + 1] = Byte(sum.Y / sum.W);
+                    rgba[i + 2] = Byte(sum.Z / sum.W);
+                }
+                rgba[i + 3] = Byte(a);
+            }
+        var path = Path.Combine(folder, "images", "emblem_" + name + ".png");
+        File.WriteAllBytes(path, Png.Encode(size, size, rgba));
+        Console.WriteLine(path);
+    }
+    return 0;
+}
+
+// below zero inside a heater shield: flat top, straight sides, curving to a point at the bottom
+static float Shield(Vector2 p)
+{
+    float ax = MathF.Abs(p.X);
+    float top = p.Y - 0.88f, side = ax - 0.8f;
+    float bottom = p.Y > 0.1f ? -1f : (new Vector2(ax + 0.55f, p.Y - 0.1f) / new Vector2(1.35f, 1.02f)).Length() - 1f;
+    return MathF.Max(MathF.Max(top, side), bottom);
 }
 
 static void Asset(string folder, string name) =>

@@ -85,6 +85,7 @@ public class BottleAction : GameAction
         }
         if (!players.Contains(side)) players.Add(side);
         EventManager.Trigger("update_bars", true);
+        CameraController.Instance?.EnableViewCam(w.GameObject, 1f);
         // result set: the side failed the test and breaks
         if (battleController?.GetView() is { } view && view.PickLine(side, record.result ? "bottle_fail" : "bottle_pass", record) is { } line)
             side.ShowMessage(w, Localisation.GetString(line), BattleView.LineSeconds, true);

@@ -41,7 +41,11 @@ public class BurnAction : StatusAction
             return;
         }
         w.UpdateMarker();
-        if (InView(w) || Dire(record.targets.FirstOrDefault())) DisplayAttackResult(record, true);
+        if (InView(w) || Dire(record.targets.FirstOrDefault()))
+        {
+            CameraController.Instance?.EnableViewCam(w.GameObject, 0.2f);
+            DisplayAttackResult(record, true);
+        }
         else Run(DelayedFinish(1f));
     }
 }

@@ -56,7 +56,12 @@ public class EffectSettings : Component
         if (data == null) return null;
         EffectSettings settings = data.melee ? model.AddComponent<MeleeEffectSettings>() : model.AddComponent<EffectSettings>();
         settings.Apply(data);
-        settings.endPoint = AnimatedCharacter.FindChild(model.Transform, MuzzlePoint) ?? model.Transform;
+        settings.endPoint = EndPointOf(model);
         return settings;
     }
+
+    /// <summary>The model's muzzle: its rig's attach point of that name (or a child so named), else the model itself.</summary>
+    public static Transform EndPointOf(GameObject model) =>
+        AnimatedCharacter.FindChild(model.Transform, Engine.Animation.ModelRig.AttachPrefix + MuzzlePoint)
+        ?? AnimatedCharacter.FindChild(model.Transform, MuzzlePoint) ?? model.Transform;
 }

@@ -7,7 +7,7 @@ using ZR.Pathfinding;
 /// A standing warrior with the grapnel launcher that has spent nothing shoots a line to a visible square up to 27
 /// units away and is pulled there: hazards at the landing hurt it as a move would, overwatch may shoot it there.
 /// </summary>
-public class GrappleAction : GameAction
+public partial class GrappleAction : GameAction
 {
     public const string LauncherItem = "grapnel_launcher";
     public const float MaxDistance = 27f;
@@ -55,6 +55,7 @@ public class GrappleAction : GameAction
         }
         w.store.Set("destinationGrapple", point);
         actionMenu?.AddButton(name, "grapple", HandleInput, 2);
+        if (Launcher == null) Run(LoadLauncher(w));
     }
 
     public override ActionData? Resolve(Character w, bool free)
@@ -95,67 +96,5 @@ public class GrappleAction : GameAction
         rules?.ApplyDamage(e);
         ApplyResult(e, v, null);
         ApplyNerve(e);
-    }
-
-    public override void Reveal(ActionData record, Action callback) => RevealMover(record, callback);
-
-    public override void Animate(ActionData record)
-    {
-        if (record.character is not { } w || !record.result)
-        {
-            Finish();
-            return;
-        }
-        PrepareEffects(w);
-        Line?.ResetLine();
-        var anchor = (record.endPosition + w.position) / 2f + new Vector3(0f, 25f, 0f);
-        w.LookAt(record.endPosition);
-        var anim = w.GetAnimator();
-        grapple = true;
-        if (w.player is { IsLocal: true } || w.hiddenState == HiddenState.Visible) Run(DrawLine(anchor, w));
-        if (anim == null)
-        {
-            Land(record, w);
-            return;
-        }
-        anim.fireTarget = anim.fireTargetOriginal = record.endPosition;
-        anim.SetIdleState(ZR.Network.IdleState.Standing);
-        anim.onFinished += () => Land(record, w);
-        anim.OneShot("grapple");
-    }
-
-    /// <summary>The fired line in its grapple look: after a moment, from the launching hand to the anchor above the
-    /// flight until the warrior lands.</summary>
-    public IEnumerator DrawLine(Vector3 anchor, Character w)
-    {
-        if (Line is not { } line) yield break;
-        line.GrappleMode();
-        yield return new WaitForSeconds(LineDelay);
-        // a line that never showed clears nothing: the player may be drawing the next choice already
-        bool drawn = false;
-        while (grapple && !line.IsDestroyed)
-        {
-            var hand = w.GetAnimator()?.GetParent(ItemSlot.Primary);
-            line.SetLine(hand?.Position ?? w.position + new Vector3(0f, w.eyeLine, 0f), anchor);
-            drawn = true;
-            yield return null;
-        }
-        if (drawn && !line.IsDestroyed) line.ResetLine();
-    }
-
-    /// <summary>The line has pulled the warrior in: it stands at the landing point, then its results show.</summary>
-    void Land(ActionData record, Character w)
-    {
-        grapple = false;
-        w.position = record.endPosition;
-        w.NavAgent?.Warp(record.endPosition);
-        w.player?.BuildMoveGrid(w);
-        ResolveEffects(record);
-        if (record.targets.Count > 0) DisplayAttackResult(record, true);
-        else
-        {
-            ShowInCombat(w, false);
-            Finish();
-        }
     }
 }

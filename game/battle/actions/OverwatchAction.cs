@@ -48,6 +48,7 @@ public class OverwatchAction : GameAction
             {
                 var chance = (-(Ruleset.GetData()?.overwatchMod ?? 0)).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 InfoDisplay.ShowInfo(Localisation.GetString("t.battle.info.overwatch", new Dictionary<string, string> { ["chance"] = chance }), w.position, InfoType.Neutral);
+                CameraController.Instance?.EnableViewCam(w.GameObject, 0.25f);
             }
             EventManager.Trigger("step", w);
         }

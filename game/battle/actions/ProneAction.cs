@@ -50,6 +50,7 @@ public class ProneAction : GameAction
         if (record.character is { } w)
         {
             PrepareEffects(w);
+            if (w.player is { IsLocal: true } || w.hiddenState == HiddenState.Visible) CameraController.Instance?.EnableViewCam(w.GameObject, 0.25f);
             w.GetAnimator()?.SetIdleState(ZR.Network.IdleState.Prone);
         }
         ResolveEffects(record);

@@ -50,6 +50,7 @@ public class RecoverAction : StatusAction
         w.UpdateMarker();
         if (InView(w))
         {
+            CameraController.Instance?.EnableViewCam(w.GameObject, 0.4f);
             if (record.result) InfoDisplay.ShowInfo(Localisation.GetString("t.battle.msg.recover"), w.position, InfoType.Positive);
             else InfoDisplay.ShowInfo(Localisation.GetString("t.battle.msg.stunned"), w.position, InfoType.Critical, "stunned");
         }

@@ -78,6 +78,8 @@ public class ReloadAction : GameAction
         {
             if (w.player is { IsLocal: true } || w.hiddenState == HiddenState.Visible)
             {
+                CameraController.Instance?.EnableViewCam(w.GameObject, 0.5f);
+                if (w.sound is { } pool && SoundManager.RequestSound(SoundType.Reload, new[] { w.ActiveWeapon?.type ?? "" }) is { } clip) pool.PlaySound(clip, 1f, 0f);
                 InfoDisplay.ShowInfo(Localisation.GetString(record.result ? "t.battle.msg.reload" : "t.battle.msg.reloadfailed"), w.position,
                     record.result ? InfoType.Positive : InfoType.Neutral);
                 if (record.noAmmo) InfoDisplay.ShowInfo(Localisation.GetString("t.battle.msg.lastrounds"), w.position, InfoType.Critical);

@@ -86,6 +86,13 @@ public partial class ShootAction
     static IEnumerator ResultRoutine(ActionData record, ItemData? fired)
     {
         yield return null;
+        // an aimed shot's target out of the view's middle: the camera turns to it before the results show
+        if (record.type == "aim" && record.targets.FirstOrDefault()?.target is { } first && CameraController.Instance is { CameraScript: { } script } cams
+            && !script.InView(first.position, 0.8f, 0.8f))
+        {
+            cams.EnableUnbiasedViewCam(first.GameObject, 1f);
+            yield return CameraController.WaitForUpdate();
+        }
         if (fired?.HasTrait(ItemTrait.Smoke) == true) yield return ImpactEffect.Show(fired, record.fireTarget);
         ResolveEffects(record);
         PlaceKnockedBack(record);

@@ -40,6 +40,8 @@ public partial class ShootAction : GameAction
         }
         if (aiming && fired.item?.HasTrait(ItemTrait.Template) == true) return false;
         if (w.inCombat && !EngagedMayFire(w, weapon)) return false;
+        if (w.player is { IsLocal: true } && PlayerInfoManager.HintSeen("clearbase") && PlayerInfoManager.HintSeen("missilearmed"))
+            HintManager.ShowHint(aiming ? "aiming" : "shooting");
         return true;
     }
 

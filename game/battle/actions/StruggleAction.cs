@@ -53,6 +53,7 @@ public class StruggleAction : StatusAction
             w.GetAnimator()?.SetTrigger("recover");
         }
         ResolveEffects(record);
+        if (InView(w)) CameraController.Instance?.EnableViewCam(w.GameObject, 0.2f);
         if (!InView(w)) Run(DelayedFinish(1f));
         else if (!record.result) DisplayAttackResult(record, true);
         else

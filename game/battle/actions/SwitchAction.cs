@@ -55,7 +55,10 @@ public class SwitchAction : GameAction
         {
             EventManager.Trigger("switch_weapons", w);
             if (w.player is { IsLocal: true } || w.hiddenState == HiddenState.Visible)
+            {
+                CameraController.Instance?.EnableViewCam(w.GameObject, 0.7f);
                 InfoDisplay.ShowInfo(Localisation.GetString("t.battle.info.switching"), w.position, InfoType.Neutral);
+            }
             bool active2h = Item(w, w.ActiveSlot)?.twoHanded == true, other2h = Item(w, Other(w.ActiveSlot))?.twoHanded == true;
             if ((active2h || other2h) && w.GetAnimator() is { } anim)
             {

@@ -39,6 +39,7 @@ public class ToxinAction : StatusAction
             return;
         }
         w.UpdateMarker();
+        if (InView(w) || Dire(record.targets.FirstOrDefault())) CameraController.Instance?.EnableViewCam(w.GameObject, 0.2f);
         if (record.result)
         {
             if (InView(w)) InfoDisplay.ShowInfo(Localisation.GetString("t.battle.msg.poison.resist"), w.position, InfoType.Positive, "poisoned");

@@ -33,6 +33,7 @@ public partial class Player
             if (!actionHistory.Any(a => offensiveActions.Contains(a)))
             {
                 bottleMod += 0.5f;
+                if (battleController?.Mission?.template?.id != "tutorial") HintManager.ShowHint("routballdecrease");
             }
         }
         actionHistory.Clear();

@@ -132,7 +132,8 @@ public sealed partial class ActionMenu : Component
         }
         buttons.Clear();
         foreach (var fixedButton in new[] { endTurnButton, routButton, packButton }) Unbind(fixedButton, false);
-        if (textPanel?.GetComponent<CanvasGroup>() is { Alpha: >= 1f }) HideTextPanel();
+        // a caption still fading in goes too: its button is gone, and no pointer leaves it to hide the caption
+        if (PanelGroup is { Alpha: > 0f }) Hide();
         if (backgroundImage != null) backgroundImage.Enabled = !completeHide;
         SetArrows(false);
     }

@@ -29,6 +29,9 @@ public sealed class PngImage
 
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>Writes the picture as a PNG file (for a person to look at a test's window).</summary>
+    public void Save(string path) => File.WriteAllBytes(path, Png.Encode(Width, Height, Rgba));
+
     public static PngImage Decode(byte[] file)
     {
         var (w, h, rgba) = Png.Decode(file);

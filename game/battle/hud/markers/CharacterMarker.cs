@@ -27,6 +27,7 @@ public sealed class CharacterMarker : Component
         EventManager.Subscribe("show_character_markers", showHandler);
         overlay = overlayTemplate(null);
         if (GameObject.Find(OverlayCanvas.ObjectName) is { } canvas) overlay.Transform.SetParent(canvas.Transform, false);
+        if (overlay.GetComponent<CameraFacing>() == null) overlay.AddComponent<CameraFacing>();
         AddDisplays(overlay);
     }
 
@@ -138,11 +139,10 @@ public sealed class CharacterMarker : Component
 
     public void HideMarker(string key, object[] args) => Hide();
 
-    /// <summary>Kept over the warrior, its face turned to the camera (which moves in its own late step).</summary>
+    /// <summary>Kept over the warrior; its <see cref="CameraFacing"/> turns its face to the camera.</summary>
     protected override void LateUpdate()
     {
         if (character == null || overlay is not { ActiveSelf: true }) return;
         overlay.Transform.Position = character.position;
-        overlay.Transform.Rotation = OverlayCanvas.FacingCamera();
     }
 }

@@ -21,6 +21,7 @@ public sealed class GrappleLineController : Component
     {
         lineRenderer = GetComponent<LineRenderer>();
         indicator = indicatorTemplate(null);
+        if (indicator.GetComponent<CameraFacing>() == null) indicator.AddComponent<CameraFacing>();
         if (GameObject.Find(OverlayCanvas.ObjectName) is { } canvas) indicator.Transform.SetParent(canvas.Transform, false);
         indicator.SetActive(false);
     }
@@ -52,11 +53,7 @@ public sealed class GrappleLineController : Component
             lineRenderer.SetPosition(0, start);
             lineRenderer.SetPosition(1, end);
         }
-        if (indicator != null)
-        {
-            indicator.Transform.Position = end + new Vector3(0f, 0.25f, 0f);
-            indicator.Transform.Rotation = OverlayCanvas.FacingCamera();
-        }
+        if (indicator != null) indicator.Transform.Position = end + new Vector3(0f, 0.25f, 0f);
     }
 
     public void CurrentMoveLocation(Vector3 endPoint) => hideZone = endPoint;

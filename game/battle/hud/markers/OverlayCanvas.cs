@@ -26,9 +26,6 @@ public sealed class OverlayCanvas : Component
         return canvas;
     }
 
-    /// <summary>The rotation that turns an overlay's face to the main camera.</summary>
-    public static Quaternion FacingCamera() => Camera.Main?.Transform.Rotation ?? Quaternion.Identity;
-
     /// <summary>Screen pixels of the full-size screen: the main camera's point divided by its resolution scale.</summary>
     sealed class MainCameraProjection(World world) : IUiProjection
     {

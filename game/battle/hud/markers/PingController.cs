@@ -56,14 +56,17 @@ public sealed class PingController : Component
         fade = null;
     }
 
-    /// <summary>The built-in ping: a soft dot on the ground with a ring around it.</summary>
+    /// <summary>The built-in ping: a soft dot on the ground with a ring around it, larger as the camera rises; the ring
+    /// keeps its bearing to the camera.</summary>
     public static PingController Create(Transform? parent)
     {
         var obj = new GameObject(World.Current, "Ping", parent);
         obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         obj.AddComponent<SpriteRenderer>(s => { s.Texture = ProceduralTexture.SoftDot; s.Size = new Vector2(0.8f, 0.8f); });
+        obj.AddComponent<CameraScalar>();
         var ring = new GameObject(World.Current, "Ring", obj.Transform);
         ring.AddComponent<SpriteRenderer>(s => { s.Texture = ProceduralTexture.Ring; s.Size = new Vector2(2f, 2f); });
+        ring.AddComponent<OrientToCamera>();
         return obj.AddComponent<PingController>(p => p.ring = ring);
     }
 }

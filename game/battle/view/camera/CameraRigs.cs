@@ -13,7 +13,7 @@ public static class CameraRigs
         c.aimingCamera ??= Make(c, "AimingCamera", false, false, new(1.2f, 2.4f, -3f), new(-1.2f, 2.4f, -3f), new(0f, 4f, -5f));
         c.doorCamera ??= Make(c, "DoorCamera", false, false, new(0f, 4f, -5f), new(0f, 4f, 5f), new(5f, 4f, 0f), new(-5f, 4f, 0f));
         c.throwingCamera ??= Make(c, "ThrowingCamera", true, false, new(6f, 5f, 0f), new(-6f, 5f, 0f), new(0f, 7f, -7f));
-        c.sideCamera ??= Make(c, "SideCamera", true, true, new(5f, 2.5f, 0f), new(-5f, 2.5f, 0f));
+        c.sideCamera ??= Make(c, "SideCamera", true, true, new(6f, 3.5f, -3f), new(-6f, 3.5f, -3f));
     }
 
     static CameraRig Make(CameraController c, string name, bool random, bool people, params Vector3[] poses)

@@ -75,6 +75,38 @@ public sealed partial class CameraScript
             UpdateRotation();
             if (facingTime >= 1f) changingFacing = false;
         }
+        var touches = GameObject.World.Input.Touches;
+        if (touches.Count == 2 && InputHandler.CameraFree) TwoFingers(touches[0], touches[1]);
+    }
+
+    /// <summary>
+    /// Two fingers on the reference screen: closing or opening them zooms (apart comes closer), turning the line
+    /// between them turns the camera by as much times the turn speed.
+    /// </summary>
+    void TwoFingers(Engine.Input.Touch first, Engine.Input.Touch second)
+    {
+        var scale = new Vector2(refWidth / Math.Max(1, GameController.adjustedScreenWidth), refHeight / Math.Max(1, GameController.adjustedScreenHeight));
+        // a finger's movement is scaled like its position, axis by axis, so two fingers panning together neither zoom nor turn
+        Vector2 now1 = first.Position * scale, now2 = second.Position * scale;
+        Vector2 then1 = now1 - first.DeltaPosition * scale, then2 = now2 - second.DeltaPosition * scale;
+        float pinch = Vector2.Distance(then1, then2) - Vector2.Distance(now1, now2);
+        if (MathF.Abs(pinch) > pinchThreshold) Zoom(pinch);
+        float turn = DeltaAngle(Angle(then1, then2), Angle(now1, now2));
+        if (MathF.Abs(turn) > rotateThreshold)
+        {
+            angle = userAngle = angle + turn * rotateSpeed;
+            animating = false;
+            UpdateRotation();
+        }
+    }
+
+    /// <summary>The shortest signed turn from one angle to another, −180 to 180 degrees.</summary>
+    public static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        else if (d < -180f) d += 360f;
+        return d;
     }
 
     protected override void LateUpdate()

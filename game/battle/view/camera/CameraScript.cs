@@ -18,6 +18,11 @@ public sealed partial class CameraScript : Component
     public float rotateSpeed = 0.125f;
     public float minDistance = 25f, maxDistance = 40f;
     public float dragThreshold = 0.01f;
+    public float pinchThreshold = 0.01f;
+    /// <summary>Degrees a two-finger turn must pass before the camera turns.</summary>
+    public float rotateThreshold = 0.01f;
+    /// <summary>The screen size touches are measured against.</summary>
+    public float refWidth = 800f, refHeight = 480f;
     public Vector3 limits = new(75f, 0f, 75f);
     public bool invertDragX, invertDragY;
     public float lerpTime = 1f;

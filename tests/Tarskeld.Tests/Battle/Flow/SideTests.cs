@@ -125,6 +125,26 @@ public sealed class SideTests
     }
 
     [Fact]
+    public void A_side_losing_heart_for_holding_back_raises_its_hint()
+    {
+        using var w = new DataWorld();
+        new GameObject("Player").AddComponent<PlayerInfoManager>();
+        PlayerInfoManager.Info = new PlayerInfo();
+        PlayerInfoManager.Info.data.showTutorial = true;
+        new GameObject("Hints").AddComponent<HintManager>(h => h.hintList = new HintList { hints = { new TutorialHint { id = "routballdecrease" } } });
+        var turns = new GameObject("turns").AddComponent<TurnSequence>();
+        turns.Started = true;
+        var side = new GameObject("s").AddComponent<LocalPlayer>();
+        side.turnSequence = turns;
+        side.actionHistory.Add("shoot");
+        side.UpdateBottleMod(4);
+        Assert.Equal("", HintManager.GetCurrentHint());
+        side.actionHistory.Add("wait");
+        side.UpdateBottleMod(5);
+        Assert.Equal("routballdecrease", HintManager.GetCurrentHint());
+    }
+
+    [Fact]
     public void A_side_is_defeated_when_every_fighter_that_entered_play_has_left_it()
     {
         using var w = new DataWorld();

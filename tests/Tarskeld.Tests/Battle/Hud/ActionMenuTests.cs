@@ -143,4 +143,23 @@ public sealed class ActionMenuTests
         Assert.Equal(caption, menu.InfoText);
         Assert.Equal(caption, button.Caption);
     }
+
+    [Theory]
+    [InlineData(2)]     // pressed as its caption fades in
+    [InlineData(30)]    // pressed once the caption is up
+    public void A_caption_goes_with_the_bar_when_its_button_is_pressed_and_the_bar_cleared(int framesPointedAt)
+    {
+        using var w = new DataWorld();
+        var menu = Bar(w);
+        menu.AddButton("aim", "aim", null, 2);
+        var button = menu.GetButton("aim")!.GetComponent<ActionButton>()!;
+        var panel = menu.textPanel!.GetComponent<CanvasGroup>()!;
+        button.OnPointerEnter(new PointerEventData(UiSystem.Of(w.World).Events));
+        w.World.StepFrames(framesPointedAt);
+        Assert.True(panel.Alpha > 0f);
+        // the press resolves the action: the bar empties under the pointer, which never leaves the button
+        menu.Clear(true);
+        w.World.StepFrames(30);
+        Assert.Equal(0f, panel.Alpha);
+    }
 }

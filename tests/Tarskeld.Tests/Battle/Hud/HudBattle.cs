@@ -24,10 +24,12 @@ public sealed class HudBattle : IDisposable
     /// <paramref name="bundles"/>: the content pack's built bundles are there to load from (icons, pictures).
     /// <paramref name="fullBar"/>: the person's bar holds more than a page, as on the testbed: the debug actions are on and
     /// each of the person's fighters carries a stimm slug first in its pouch.
+    /// <paramref name="models"/>: the fighters are the assembled figures of the content pack (with its bundles).
     /// </summary>
     public HudBattle(RaylibBackend? backend, int seed = 7, string layout = "yard_skirmish", int perSide = 2, float step = 1f / 30f, bool bundles = false,
-        bool fullBar = false)
+        bool fullBar = false, bool models = false)
     {
+        bundles |= models;
         Step = step;
         data = new DataWorld(loadCatalogues: bundles);
         this.backend = backend;
@@ -51,7 +53,8 @@ public sealed class HudBattle : IDisposable
                 data.items.pouches[0] = new ShopItemData { name = StimmAction.ItemName };
             }
         }
-        Battle = HeadlessBattle.Start(World, seed, layout, squads, computerRunsLocalSide: false);
+        if (models) WarriorModels.Builder = new FigureWarriorModels();
+        Battle = HeadlessBattle.Start(World, seed, layout, squads, models: models, computerRunsLocalSide: false);
         BattleLoadouts.SetBottleThreshold(50);
     }
 

@@ -98,4 +98,49 @@ public sealed class PointerInputTests
         run.Frames(2);
         Assert.NotEqual(distance, script.distance);
     }
+
+    /// <summary>Two fingers from their first places to their last in even steps, a frame each, then lifted.</summary>
+    static void Fingers(HudBattle run, (Vector2 A, Vector2 B) from, (Vector2 A, Vector2 B) to, int steps = 8)
+    {
+        for (int k = 0; k <= steps; k++)
+        {
+            float t = k / (float)steps;
+            run.Input.SetTouch(0, Vector2.Lerp(from.A, to.A, t));
+            run.Input.SetTouch(1, Vector2.Lerp(from.B, to.B, t));
+            run.Frames(1);
+        }
+        run.Input.ReleaseTouch(0);
+        run.Input.ReleaseTouch(1);
+        run.Frames(2);
+    }
+
+    [Fact]
+    public void Two_fingers_spread_to_zoom_in_turn_to_turn_the_camera_and_leave_it_alone_during_an_actions_shot()
+    {
+        using var run = new HudBattle(null);
+        var w = run.UntilChoice()!;
+        run.LookAt(w.position);
+        var cameras = CameraController.Instance!;
+        var script = cameras.CameraScript!;
+        var mid = new Vector2(640f, 360f);
+        script.Zoom(1000f);
+        float far = script.distance, angle = script.angle;
+        Fingers(run, (mid - new Vector2(50f, 0f), mid + new Vector2(50f, 0f)), (mid - new Vector2(250f, 0f), mid + new Vector2(250f, 0f)));
+        Assert.True(script.distance < far - 1f, $"spread fingers left the camera at {script.distance} of {far}");
+        Assert.Equal(angle, script.angle, 3);
+
+        float near = script.distance;
+        Fingers(run, (mid - new Vector2(200f, 0f), mid + new Vector2(200f, 0f)), (mid - new Vector2(0f, 200f), mid + new Vector2(0f, 200f)));
+        Assert.True(MathF.Abs(script.angle - angle) > 5f, $"a quarter turn of the fingers left the camera at {script.angle}");
+        Assert.Equal(near, script.distance, 1);
+
+        cameras.sideCamera = null;
+        cameras.EnableSideCam(w.GameObject, w.position, 1f);
+        run.Frames(60);
+        float shotDistance = script.distance, shotAngle = script.angle;
+        Fingers(run, (mid - new Vector2(250f, 0f), mid + new Vector2(250f, 0f)), (mid - new Vector2(0f, 50f), mid + new Vector2(0f, 50f)));
+        Assert.Equal(shotDistance, script.distance);
+        Assert.Equal(shotAngle, script.angle);
+        Assert.False(run.Menu.HasButton("cancel"));
+    }
 }

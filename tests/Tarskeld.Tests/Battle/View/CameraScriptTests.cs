@@ -148,4 +148,31 @@ public sealed class CameraScriptTests : IDisposable
     [InlineData(0f, -1f, 270f)]
     public void Angle_counts_counter_clockwise_from_x(float x, float y, float degrees) =>
         Assert.Equal(degrees, CameraScript.Angle(Vector2.Zero, new Vector2(x, y)), 3);
+
+    [Theory]
+    [InlineData(0f, 90f, 90f)]
+    [InlineData(350f, 10f, 20f)]
+    [InlineData(10f, 350f, -20f)]
+    [InlineData(90f, 270f, 180f)]
+    [InlineData(300f, 0f, 60f)]
+    public void A_turn_between_two_angles_is_the_shortest_way_round(float from, float to, float turn) =>
+        Assert.Equal(turn, CameraScript.DeltaAngle(from, to), 3);
+
+    [Fact]
+    public void Two_fingers_moving_together_on_a_wide_screen_neither_zoom_nor_turn()
+    {
+        Engine.Rendering.Screen.Of(_world).SetResolution(1280, 720);
+        _world.StepFrames(90);
+        float distance = _script.distance, angle = _script.angle;
+        var v = _world.Input.Virtual;
+        for (int k = 0; k <= 10; k++)
+        {
+            var shift = new Vector2(30f * k, 20f * k);
+            v.SetTouch(0, new Vector2(300f, 300f) + shift);
+            v.SetTouch(1, new Vector2(500f, 380f) + shift);
+            _world.StepFrames(1);
+        }
+        Assert.Equal(distance, _script.distance);
+        Assert.Equal(angle, _script.angle);
+    }
 }

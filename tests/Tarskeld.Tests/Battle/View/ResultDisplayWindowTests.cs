@@ -66,4 +66,50 @@ public sealed class ResultDisplayWindowTests(BattleViewWindow window)
         var face = image[Width / 2 - 60, Height - Y(76)];
         Assert.True(Math.Abs(face.R - corner.R) + Math.Abs(face.G - corner.G) + Math.Abs(face.B - corner.B) > 40, $"no button at the bottom: {face} against {corner}");
     }
+
+    [DisplayFact]
+    public void After_a_won_takeover_the_territorys_gang_icon_shows_clear_of_the_rows()
+    {
+        using var w = new DataWorld(loadCatalogues: true);
+        window.Backend.Attach(w.World);
+        w.Run(CustomIconManager.Init());
+        Tarskeld.Tests.Support.EnglishTexts.Load();
+        new GameObject(w.World, "Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>(c => c.BackgroundColor = new Color(0.35f, 0.38f, 0.4f));
+        ResultDisplayTests.Mission(BattleController.TakeoverMission);
+        var display = Overlay.Build(w.World).GetResultDisplay()!;
+        w.World.StepFrames(2, 1f / 60f);
+        var side = ResultDisplayTests.Side(w.World, true, 0, new VPAward { condition = "Kills", value = 2, count = 2 }, new VPAward { condition = "Objective", value = 5, count = 1 });
+        side.warbandTemplate = WarbandTemplate.GetManifest()!.entries.OfType<WarbandTemplateData>().First(t => !string.IsNullOrEmpty(t.icon));
+        display.Show(side, null);
+        for (int i = 0; i < 400 && !display.ContinueOffered; i++) w.World.StepFrames(1, 1f / 30f);
+        Assert.True(display.ContinueOffered);
+        w.World.StepFrames(5, 1f / 30f);
+        var turf = display.turfAnim!;
+        Assert.True(turf.GameObject.ActiveInHierarchy);
+        var image = window.Shoot(w.World, "result-turf-reward");
+
+        var rect = turf.GetComponent<Engine.UI.RectTransform>()!;
+        var corners = rect.GetWorldCorners();
+        int x0 = (int)corners.Min(c => c.X), x1 = (int)corners.Max(c => c.X);
+        // screen rectangles are placed from the bottom edge
+        int y0 = Height - (int)corners.Max(c => c.Y), y1 = Height - (int)corners.Min(c => c.Y);
+        var corner = image[8, Height - 8];
+        int icon = 0, light = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                var p = image[x, y];
+                if (Math.Abs(p.R - corner.R) + Math.Abs(p.G - corner.G) + Math.Abs(p.B - corner.B) > 60) icon++;
+                if (p.R + p.G + p.B > 600) light++;
+            }
+        int area = (x1 - x0) * (y1 - y0);
+        Assert.True(icon > area / 10, $"{icon} pixels of the gang icon in ({x0}, {y0})-({x1}, {y1})");
+        // an emblem, not a plain patch: the house's light sign on its shield
+        Assert.True(light > area / 50 && light < icon, $"{light} light pixels of the sign among {icon} of the icon");
+        // the outcome line stands above the icon, the continue button below it: nothing covers it
+        var line = display.playerResult!.playerNameText!;
+        Assert.Equal("Territory taken!", line.Text);
+        Assert.True(line.RectTransform.GetWorldCorners().Min(c => c.Y) >= corners.Max(c => c.Y) - 1f, "the outcome line runs into the icon");
+        Assert.True(display.continueButton!.GetComponent<Engine.UI.RectTransform>()!.GetWorldCorners().Max(c => c.Y) <= corners.Min(c => c.Y) + 1f, "the continue button runs into the icon");
+    }
 }

@@ -30,4 +30,31 @@ public sealed class ShotCameraTests
             Assert.Equal(18f, script.distance, 3);
         }
     }
+
+    [Fact]
+    public void An_aimed_shots_results_turn_the_camera_to_a_target_out_of_view()
+    {
+        using var run = new HudBattle(null);
+        var w = run.UntilChoice()!;
+        var enemy = run.Battle.Controller.GetRuleset()!.Characters.First(c => c.player != w.player && c.InPlay());
+        enemy.hiddenState = HiddenState.Visible;
+        var cameras = CameraController.Instance!;
+        var script = cameras.CameraScript!;
+        // no side rig: the shot's own camera stays on the shooter, away from the target
+        cameras.sideCamera = null;
+        run.LookAt(w.position);
+        Assert.False(script.InView(enemy.position, 0.8f, 0.8f), "the target is in view from the start");
+        var record = new ActionData { type = "aim", fireTargetOriginal = enemy.position, fireTarget = enemy.position };
+        record.AddCharacter(w);
+        record.targets.Add(new ActionTarget { target = enemy, endHP = enemy.HitPoints });
+        var view = run.Battle.Controller.GetView()!;
+        view.AnimateAction(record);
+        bool turned = false;
+        for (int i = 0; i < 600 && view.Animating && !turned; i++)
+        {
+            run.Frame();
+            turned = Vector3.Distance(script.GetTargetPosition(), enemy.position) < 4f;
+        }
+        Assert.True(turned, $"the camera stayed at {script.GetTargetPosition()}, the target at {enemy.position}");
+    }
 }
