@@ -18,6 +18,18 @@ public class ContentJsonTests
         Assert.Empty(registered.Where(t => ContentJsonContext.Default.GetTypeInfo(t) == null).Select(t => t.Name));
     }
 
+    [Theory]
+    [InlineData(typeof(Character))]
+    [InlineData(typeof(Engine.GameObject))]
+    [InlineData(typeof(Player))]
+    [InlineData(typeof(BattleController))]
+    public void The_readers_stop_at_content_and_build_none_for_battle_state(Type state)
+    {
+        // a public field of an entry type that holds battle state carries [JsonIgnore]; without it the first read
+        // of a manifest builds readers for the whole battle
+        Assert.Null(ContentJsonContext.Default.GetTypeInfo(state));
+    }
+
     /// <summary>Each entry of every manifest and every typed template under content, by file and index.</summary>
     static IEnumerable<(string Where, Type Type, JsonElement Element)> ShippedEntries()
     {
