@@ -7,7 +7,7 @@ using ZR.Tech;
 namespace Tarskeld.Bench.Battle;
 
 /// <summary>
-/// <c>-- ai-report [--decisions N] [--battles K]</c>: the median of one AI decision for a warrior of an armed 8
+/// <c>-- ai-report [--decisions N] [--battles K] [--cold N] [--ready-to-run]</c>: the median of one AI decision for a warrior of an armed 8
 /// against 8 battle on the largest layout (every planner cleared first, so nothing is reused), and the median CPU
 /// time of whole armed 8 against 8 headless battles to their end (round limit 30), with each battle's allocations,
 /// collections and a digest of its final state and records; then the first of those battles in fresh processes
@@ -34,7 +34,7 @@ public static class AIReport
         }
         Decisions(decisions);
         Battles(battles);
-        Cold(Option(args, "--cold", 3));
+        Cold(Option(args, "--cold", 3), args.Contains("--ready-to-run"));
         return 0;
     }
 
@@ -42,29 +42,56 @@ public static class AIReport
     {
         Log.ConsoleEnabled = false;
         if (!BattleLoadouts.EnsureItemCatalogue(CheckoutFolders.ContentSource())) return 2;
-        var (cpu, wall, digest) = OneBattle(MapBench.Seed);
-        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"cold {cpu:0.000} {wall:0.000} {digest} {CpuClock.ProcessSeconds():0.000}"));
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (var kind in new[] { "cold", "warm" })
+        {
+            var jit = System.Runtime.JitInfo.GetCompilationTime();
+            long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var (cpu, wall, digest) = OneBattle(MapBench.Seed);
+            Console.WriteLine(string.Create(ci, $"{kind} {cpu:0.000} {wall:0.000} {digest} {CpuClock.ProcessSeconds():0.000} {(System.Runtime.JitInfo.GetCompilationTime() - jit).TotalSeconds:0.000} {System.Runtime.JitInfo.GetCompiledMethodCount() - methods}"));
+        }
         return 0;
     }
 
-    /// <summary>The first battle in fresh processes beside the same battle once more in this warmed process.</summary>
-    static void Cold(int runs)
+    /// <summary>
+    /// The first battle in fresh processes beside the same battle again in each of those processes, from this build
+    /// and, with <c>--ready-to-run</c>, from a ReadyToRun publish (what a player's installed game runs).
+    /// </summary>
+    static void Cold(int runs, bool readyToRun)
+    {
+        ColdRow("this build", null, runs);
+        if (!readyToRun) return;
+        var exe = ReadyToRunCopy.Publish();
+        if (exe == null) Console.WriteLine("Cold battle, ReadyToRun: not run (the publish failed)");
+        else ColdRow("ReadyToRun", exe, runs);
+    }
+
+    static void ColdRow(string build, string? exe, int runs)
     {
         var ci = System.Globalization.CultureInfo.InvariantCulture;
-        var warm = OneBattle(MapBench.Seed);
-        var cpu = new List<double>();
+        var cold = new List<double>();
+        var warm = new List<double>();
         var whole = new List<double>();
+        var jit = new List<double>();
+        var methods = new List<double>();
+        string? digest = null;
         foreach (var _ in Enumerable.Range(0, runs))
         {
-            var line = ChildProcess.Run(ColdCommand).Split('\n').FirstOrDefault(l => l.StartsWith("cold ", StringComparison.Ordinal))
-                ?? throw new InvalidOperationException("the cold battle printed nothing");
-            var parts = line.Split(' ');
-            cpu.Add(double.Parse(parts[1], ci));
-            whole.Add(double.Parse(parts[4], ci));
-            if (parts[3] != warm.Digest) Console.WriteLine($"  cold battle digest {parts[3]} differs from the warm one {warm.Digest}");
+            var lines = ChildProcess.RunWith(exe, ColdCommand).Split('\n');
+            string[] Row(string kind) => (lines.FirstOrDefault(l => l.StartsWith(kind + " ", StringComparison.Ordinal))
+                ?? throw new InvalidOperationException($"the cold battle printed no {kind} line")).Split(' ');
+            var c = Row("cold");
+            var w = Row("warm");
+            cold.Add(double.Parse(c[1], ci));
+            whole.Add(double.Parse(c[4], ci));
+            jit.Add(double.Parse(c[5], ci));
+            methods.Add(double.Parse(c[6], ci));
+            warm.Add(double.Parse(w[1], ci));
+            foreach (var d in new[] { c[3], w[3] })
+                if ((digest ??= d) != d) Console.WriteLine($"  battle digest {d} differs from {digest}");
         }
-        double ratio = Median(cpu) / warm.Cpu;
-        Console.WriteLine(string.Create(ci, $"Cold battle (fresh process, seed {MapBench.Seed}): median cpu {Median(cpu):0.00} s (whole process {Median(whole):0.00} s) over {runs}, warm {warm.Cpu:0.00} s: {ratio:0.00}x, goal <= {ColdGoal:0.0}x: {(ratio <= ColdGoal ? "met" : "not met")}; load average {MapReport.LoadAverage()}"));
+        double ratio = Median(cold) / Median(warm);
+        Console.WriteLine(string.Create(ci, $"Cold battle ({build}, fresh process, seed {MapBench.Seed}): median cpu {Median(cold):0.00} s (whole process {Median(whole):0.00} s; compiling {Median(jit):0.00} s over {Median(methods):0} methods) over {runs}, the same battle again in that process {Median(warm):0.00} s: {ratio:0.00}x, goal <= {ColdGoal:0.0}x: {(ratio <= ColdGoal ? "met" : "not met")}; load average {MapReport.LoadAverage()}"));
     }
 
     static (double Cpu, double Wall, string Digest) OneBattle(int seed)

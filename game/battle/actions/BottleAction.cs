@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Engine;
 using ZR.Network;
 
@@ -8,7 +9,7 @@ using ZR.Network;
 public class BottleAction : GameAction
 {
     public bool fleePathError;
-    public readonly List<Player> players = new();
+    [JsonIgnore] public readonly List<Player> players = new();
 
     public override int GetActionCost(Character w) => -1;
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using System.Numerics;
 using Engine;
 using ZR.Pathfinding;
@@ -8,7 +9,7 @@ using ZR.Pathfinding;
 /// </summary>
 public class ChargeAction : GameAction
 {
-    public Character? target;
+    [JsonIgnore] public Character? target;
     public Vector3 destination;
     public float distance;
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 /// <summary>
 /// "explode": the explosive in the warrior's selected pouch slot bursts at "targetPosition" and the warrior goes out
 /// of action. Resolved by the rules when a warrior tagged "explode" is hit, and by exploding creatures.
@@ -5,7 +7,7 @@
 public class ExplodeAction : GameAction
 {
     public ItemData? currentItem;
-    public object? itemPrefab;
+    [JsonIgnore] public object? itemPrefab;
 
     public override int GetActionCost(Character w) => -1;
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -11,7 +12,7 @@ using ZR.Pathfinding;
 public class NerveAction : GameAction
 {
     public bool fleePathError;
-    public readonly List<Character> charactersToResolve = new();
+    [JsonIgnore] public readonly List<Character> charactersToResolve = new();
 
     public override int GetActionCost(Character w) => 2;
 

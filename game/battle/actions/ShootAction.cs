@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using System.Numerics;
 using Engine;
 
@@ -9,7 +10,7 @@ using Engine;
 public partial class ShootAction : GameAction
 {
     public bool aiming;
-    public List<Character> targets = new();
+    [JsonIgnore] public List<Character> targets = new();
     public ItemData? currentItem;
     public int aimingBonus;
 

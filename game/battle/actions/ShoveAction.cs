@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using System.Numerics;
 using Engine;
 using ZR.Pathfinding;
@@ -9,11 +10,11 @@ using ZR.Pathfinding;
 /// </summary>
 public class ShoveAction : GameAction
 {
-    public Character? target;
+    [JsonIgnore] public Character? target;
     public Vector3 origin;
     public Vector3 destination;
     public float distance;
-    public NavGraphObstacleState oldObstacles;
+    [JsonIgnore] public NavGraphObstacleState oldObstacles;
     Character? mover;
 
     public override int GetActionCost(Character w) => -1;

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using System.Numerics;
 using Engine;
 using ZR.Pathfinding;
@@ -9,7 +10,7 @@ using ZR.Pathfinding;
 public partial class ThrownAction : GameAction
 {
     public ItemData? currentItem;
-    public object? itemPrefab;
+    [JsonIgnore] public object? itemPrefab;
 
     public override int GetActionCost(Character w) => 1;
 

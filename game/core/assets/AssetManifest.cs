@@ -41,7 +41,7 @@ public sealed class AssetManifest : ContentObject
             var type = ContentTypes.Find(typeName);
             if (type == null)
                 Log.Error($"manifest '{assetName}': entry {index} has the unknown content type '{typeName}' and is skipped");
-            else if (element.Deserialize(type, GameJson.Options) is ContentObject entry)
+            else if (element.Deserialize(type, GameJson.Content) is ContentObject entry)
                 manifest.entries.Add(entry);
             index++;
         }

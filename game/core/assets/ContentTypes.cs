@@ -52,7 +52,7 @@ public static class ContentTypes
         var type = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("$type", out var tn) && tn.ValueKind == JsonValueKind.String
             ? Find(tn.GetString()!) : null;
         if (type == null || !typeof(PrefabAsset).IsAssignableFrom(type)) type = typeof(PrefabAsset);
-        var prefab = doc.RootElement.Deserialize(type, GameJson.Options) as PrefabAsset ?? new PrefabAsset();
+        var prefab = doc.RootElement.Deserialize(type, GameJson.Content) as PrefabAsset ?? new PrefabAsset();
         if (string.IsNullOrEmpty(prefab.name))
             prefab.name = data.Name.EndsWith(PrefabAsset.Suffix, StringComparison.Ordinal) ? data.Name[..^PrefabAsset.Suffix.Length] : data.Name;
         return prefab;

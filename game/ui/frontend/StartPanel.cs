@@ -23,7 +23,8 @@ public sealed class StartPanel : MenuPanel
     public static void Build()
     {
         var panel = ScreenLayout.Canvas(SceneName, out _);
-        var shade = UiBuilder.Image(panel.Transform, "StartButton", new Color(0f, 0f, 0f, 0.01f));
+        // a clear image: it takes the clicks and draws nothing
+        var shade = UiBuilder.Image(panel.Transform, "StartButton", new Color(0f, 0f, 0f, 0f));
         shade.RectTransform.Stretch();
         var button = shade.GameObject.AddComponent<Button>(b => b.Transition = Transition.None);
         var title = MenuLooks.Text(panel.Transform, "Title", "TARSKELD", 110f, TextAnchor.MiddleCenter, TitleColor);
