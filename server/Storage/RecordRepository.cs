@@ -29,7 +29,7 @@ sealed class RecordRepository(DbConnection connection, DbTransaction? transactio
     {
         using var next = Command("""
             INSERT INTO record_ids (kind, next) VALUES (@kind, 2)
-            ON CONFLICT(kind) DO UPDATE SET next = next + 1
+            ON CONFLICT(kind) DO UPDATE SET next = record_ids.next + 1
             RETURNING next - 1;
             """);
         next.Parameters.AddWithValue("@kind", kind);
