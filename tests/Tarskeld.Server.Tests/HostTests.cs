@@ -72,6 +72,45 @@ public class HostTests
         Assert.False(Directory.Exists(folder), "nothing is made before the port check");
     }
 
+    [Theory]
+    [InlineData("Hots=nowhere;Password=hunter2-secret", "Couldn't set hots")]
+    [InlineData("Host=/nonexistent-tarskeld-folder;Username=ada;Password=hunter2-secret", "Failed to connect")]
+    public void The_stand_alone_server_on_a_storage_it_cannot_use_says_so_in_one_line_without_the_password(string storage,
+        string reason)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarskeld-storage-" + Guid.NewGuid().ToString("N"));
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Tarskeld.Server.dll"), "--Tarskeld:Port=0",
+                     $"--Tarskeld:DataFolder={folder}", $"--Tarskeld:ContentRoot={folder}", $"--Tarskeld:ContentSource={folder}" })
+            start.ArgumentList.Add(arg);
+        start.Environment["Tarskeld__Storage"] = storage;
+
+        try
+        {
+            using var server = System.Diagnostics.Process.Start(start)!;
+            var output = server.StandardOutput.ReadToEndAsync();
+            var errors = server.StandardError.ReadToEndAsync();
+            Assert.True(server.WaitForExit(WaitBound.Time), "the server kept running");
+
+            Assert.NotEqual(0, server.ExitCode);
+            var line = Assert.Single(errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("Tarskeld:Storage cannot be used", line);
+            Assert.Contains(reason, line);
+            Assert.DoesNotContain("hunter2", output.Result + errors.Result);
+            Assert.DoesNotContain(" at ", output.Result + errors.Result);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public async Task The_host_reports_its_chosen_port_and_addresses()
     {
