@@ -50,25 +50,11 @@ public class HostTests
         taken.Start();
         var port = ((IPEndPoint)taken.LocalEndpoint).Port;
         var folder = Path.Combine(Path.GetTempPath(), "tarskeld-port-" + Guid.NewGuid().ToString("N"));
-        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Tarskeld.Server.dll"), $"--Tarskeld:Port={port}",
-                     $"--Tarskeld:DataFolder={folder}", $"--Tarskeld:ContentRoot={folder}", $"--Tarskeld:ContentSource={folder}" })
-            start.ArgumentList.Add(arg);
 
-        using var server = System.Diagnostics.Process.Start(start)!;
-        var output = server.StandardOutput.ReadToEndAsync();
-        var errors = server.StandardError.ReadToEndAsync();
-        Assert.True(server.WaitForExit(WaitBound.Time), "the server kept running");
+        var (line, output) = StandAloneFailure(port, folder);
 
-        Assert.NotEqual(0, server.ExitCode);
-        var line = Assert.Single(errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains($"Port {port} on 127.0.0.1 is already in use", line);
-        Assert.DoesNotContain(" at ", output.Result + errors.Result);
+        Assert.DoesNotContain(" at ", output);
         Assert.False(Directory.Exists(folder), "nothing is made before the port check");
     }
 
@@ -79,36 +65,43 @@ public class HostTests
         string reason)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarskeld-storage-" + Guid.NewGuid().ToString("N"));
-        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Tarskeld.Server.dll"), "--Tarskeld:Port=0",
-                     $"--Tarskeld:DataFolder={folder}", $"--Tarskeld:ContentRoot={folder}", $"--Tarskeld:ContentSource={folder}" })
-            start.ArgumentList.Add(arg);
-        start.Environment["Tarskeld__Storage"] = storage;
-
         try
         {
-            using var server = System.Diagnostics.Process.Start(start)!;
-            var output = server.StandardOutput.ReadToEndAsync();
-            var errors = server.StandardError.ReadToEndAsync();
-            Assert.True(server.WaitForExit(WaitBound.Time), "the server kept running");
+            var (line, output) = StandAloneFailure(0, folder, storage);
 
-            Assert.NotEqual(0, server.ExitCode);
-            var line = Assert.Single(errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains("Tarskeld:Storage cannot be used", line);
             Assert.Contains(reason, line);
-            Assert.DoesNotContain("hunter2", output.Result + errors.Result);
-            Assert.DoesNotContain(" at ", output.Result + errors.Result);
+            Assert.DoesNotContain("hunter2", output);
+            Assert.DoesNotContain(" at ", output);
         }
         finally
         {
             if (Directory.Exists(folder))
                 Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>Runs the stand-alone server, which must fail: its one error line and everything it wrote.</summary>
+    static (string Line, string Output) StandAloneFailure(int port, string folder, string storage = "")
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Tarskeld.Server.dll"), $"--Tarskeld:Port={port}",
+                     $"--Tarskeld:DataFolder={folder}", $"--Tarskeld:ContentRoot={folder}", $"--Tarskeld:ContentSource={folder}" })
+            start.ArgumentList.Add(arg);
+        start.Environment["Tarskeld__Storage"] = storage;
+
+        using var server = System.Diagnostics.Process.Start(start)!;
+        var output = server.StandardOutput.ReadToEndAsync();
+        var errors = server.StandardError.ReadToEndAsync();
+        Assert.True(server.WaitForExit(WaitBound.Time), "the server kept running");
+
+        Assert.NotEqual(0, server.ExitCode);
+        return (Assert.Single(errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries)), output.Result + errors.Result);
     }
 
     [Fact]
