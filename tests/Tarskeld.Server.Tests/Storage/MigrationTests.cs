@@ -108,8 +108,7 @@ public sealed class MigrationTests(TestStores stores) : IClassFixture<TestStores
     {
         Use(TestStores.Sqlite);
         Prepare(Schema.Migrations);
-        var tables = new[] { "accounts", "tokens", "password_resets", "players", "request_log", "records", "record_ids",
-            "match_actions", "news_seen" };
+        var tables = Names("SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%';");
         var inSqlite = tables.ToDictionary(table => table, Columns);
 
         database!.Release();
@@ -117,6 +116,8 @@ public sealed class MigrationTests(TestStores stores) : IClassFixture<TestStores
         Use(TestStores.Postgres);
         Prepare(Schema.Migrations);
 
+        Assert.Equal(tables.Append("schema_version").Order(),
+            Names("SELECT tablename FROM pg_tables WHERE schemaname = 'public';").Order());
         foreach (var table in tables)
             Assert.Equal(inSqlite[table], Columns(table));
         Assert.Equal(Schema.Migrations[^1].Version, Version());
@@ -156,6 +157,18 @@ public sealed class MigrationTests(TestStores stores) : IClassFixture<TestStores
     {
         using var connection = Open();
         return Migrator.CurrentVersion(connection);
+    }
+
+    List<string> Names(string sql)
+    {
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        var names = new List<string>();
+        while (reader.Read())
+            names.Add(reader.GetString(0));
+        return names;
     }
 
     /// <summary>The table's column names, in order.</summary>
