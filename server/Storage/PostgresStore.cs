@@ -24,6 +24,8 @@ public sealed class PostgresStore : BatchedStore, IConnections, IDisposable
         var settings = new NpgsqlConnectionStringBuilder(connectionString);
         if (settings.MaxAutoPrepare == 0)
             settings.MaxAutoPrepare = AutoPrepared;
+        // every unit of work ends its transaction and sets nothing else on its connection: nothing to reset
+        settings.NoResetOnClose = true;
         Database = settings.Database ?? settings.Username ?? "";
         Host = settings.Host ?? "";
         source = NpgsqlDataSource.Create(settings);
