@@ -12,13 +12,13 @@ namespace Tarskeld.Server;
 public sealed class ServerHost : IAsyncDisposable
 {
     readonly WebApplication app;
-    readonly Database database;
+    readonly OpenedStore storage;
     bool stopped;
 
-    ServerHost(WebApplication app, Database database, ServerServices services, int port)
+    ServerHost(WebApplication app, OpenedStore storage, ServerServices services, int port)
     {
         this.app = app;
-        this.database = database;
+        this.storage = storage;
         Services = services;
         Port = port;
     }
@@ -41,7 +41,7 @@ public sealed class ServerHost : IAsyncDisposable
     public static async Task<ServerHost> StartAsync(ServerOptions options, Action<ILoggingBuilder>? logging = null,
         CancellationToken cancellation = default)
     {
-        var (app, database, services) = Build(options, [], logging, embedded: true);
+        var (app, storage, services) = Build(options, [], logging, embedded: true);
         try
         {
             await app.StartAsync(cancellation);
@@ -49,10 +49,10 @@ public sealed class ServerHost : IAsyncDisposable
         catch
         {
             await app.DisposeAsync();
-            database.Release();
+            storage.Release();
             throw;
         }
-        return new ServerHost(app, database, services, BoundPort(app, options.Port));
+        return new ServerHost(app, storage, services, BoundPort(app, options.Port));
     }
 
     /// <summary>Closes every connection (clients reconnect on their own) and stops listening.</summary>
@@ -66,7 +66,7 @@ public sealed class ServerHost : IAsyncDisposable
         await app.StopAsync(cancellation);
         await app.DisposeAsync();
         Services.Hub.SaveAll();
-        database.Release();
+        storage.Release();
     }
 
     public async ValueTask DisposeAsync() => await StopAsync();
@@ -77,10 +77,15 @@ public sealed class ServerHost : IAsyncDisposable
     public static int Run(string[] args)
     {
         WebApplication app;
-        Database database;
+        OpenedStore storage;
         ServerServices services;
-        try { (app, database, services) = Build(null, args, null, embedded: false); }
+        try { (app, storage, services) = Build(null, args, null, embedded: false); }
         catch (PortTakenException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        catch (StorageException e)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
@@ -100,7 +105,7 @@ public sealed class ServerHost : IAsyncDisposable
         }
         finally
         {
-            database.Release();
+            storage.Release();
         }
     }
 
@@ -128,7 +133,7 @@ public sealed class ServerHost : IAsyncDisposable
         }
     }
 
-    static (WebApplication, Database, ServerServices) Build(ServerOptions? options, string[] args,
+    static (WebApplication, OpenedStore, ServerServices) Build(ServerOptions? options, string[] args,
         Action<ILoggingBuilder>? logging, bool embedded)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
@@ -152,12 +157,20 @@ public sealed class ServerHost : IAsyncDisposable
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
 
         Directory.CreateDirectory(options.FullDataFolder);
-        var database = new Database(options.DatabasePath);
-        database.Prepare(Schema.Migrations);
-
-        var app = builder.Build();
-        var services = new ServerServices(options, new SqliteStore(database, options.Clock),
-            app.Services.GetRequiredService<ILoggerFactory>());
+        var storage = OpenStore(options, embedded);
+        WebApplication app;
+        ServerServices services;
+        try
+        {
+            app = builder.Build();
+            services = new ServerServices(options, storage.Store, app.Services.GetRequiredService<ILoggerFactory>());
+        }
+        catch
+        {
+            storage.Release();
+            throw;
+        }
+        app.Logger.LogInformation("storage: {Storage}", storage.Description);
         if (!Directory.Exists(options.FullContentRoot))
             app.Logger.LogWarning("content folder {Folder} does not exist; content requests will find nothing",
                 options.FullContentRoot);
@@ -166,7 +179,21 @@ public sealed class ServerHost : IAsyncDisposable
         WebSocketEndpoint.Map(app, services);
         HttpApi.Map(app, services);
         ContentHost.Map(app, options);
-        return (app, database, services);
+        return (app, storage, services);
+    }
+
+    /// <summary>The stand-alone server turns a storage setting it cannot use into one line
+    /// (<see cref="StorageException"/>); the embedded one lets the failure through to its caller.</summary>
+    static OpenedStore OpenStore(ServerOptions options, bool embedded)
+    {
+        try
+        {
+            return OpenedStore.Open(options.Storage, options.DatabasePath, options.Clock);
+        }
+        catch (Exception e) when (!embedded && e is ArgumentException or System.Data.Common.DbException)
+        {
+            throw new StorageException($"The storage in {ServerOptions.SectionName}:Storage cannot be used: {e.Message}");
+        }
     }
 
     static int BoundPort(WebApplication app, int requested)

@@ -17,6 +17,10 @@ public sealed class ServerOptions
     /// <summary>Folder of the database and the local outbox.</summary>
     public string DataFolder { get; set; } = "build/server-data";
 
+    /// <summary>Where the data is stored: empty for the SQLite file in <see cref="DataFolder"/>, or a PostgreSQL
+    /// connection string ("Host=...;Database=...;Username=...").</summary>
+    public string Storage { get; set; } = "";
+
     /// <summary>Folder served under "/tarskeld/AssetBundles/"; it holds {channel}/{platform}/ folders.</summary>
     public string ContentRoot { get; set; } = "build/content";
 

@@ -23,14 +23,27 @@ sealed class Bench(ServerHost host, string folder)
             Port = 0,
             DataFolder = Path.Combine(folder, "data"),
             ContentRoot = Path.Combine(folder, "content"),
+            Storage = Program.Storage,
         };
         configure?.Invoke(options);
+        if (options.Storage.Length > 0)
+            Empty(options.Storage);
         var host = await ServerHost.StartAsync(options, logging =>
         {
             logging.ClearProviders();
             logging.SetMinimumLevel(LogLevel.Error);
         });
         return new Bench(host, folder);
+    }
+
+    /// <summary>Drops the PostgreSQL database's tables, so each start begins on an empty schema as SQLite's new
+    /// folder does.</summary>
+    static void Empty(string storage)
+    {
+        using var connection = new Npgsql.NpgsqlConnection(storage);
+        connection.Open();
+        using var command = new Npgsql.NpgsqlCommand("DROP SCHEMA public CASCADE; CREATE SCHEMA public;", connection);
+        command.ExecuteNonQuery();
     }
 
     /// <summary>A connection signed in to an account of its own with a large purse.</summary>

@@ -10,11 +10,21 @@ namespace Tarskeld.ServerBench;
 /// <c>--throughput N</c> only the throughput rounds, N times, each with the machine's load average: on a shared
 /// machine take the medians; <c>--case read|write [seconds]</c> one long round at 16 connections, for a profiler;
 /// <c>--match-log</c> only the match-log case; <c>--forged N</c> only the forged-record case over N battles).
+/// <c>--storage CONNECTION</c> before any of them runs the server on that PostgreSQL database instead of SQLite
+/// (its tables are emptied first, so give it a database of its own).
 /// </summary>
 public static class Program
 {
+    /// <summary>The storage setting of every server the bench starts; empty for SQLite.</summary>
+    public static string Storage { get; private set; } = "";
+
     public static async Task Main(string[] args)
     {
+        if (args.Length >= 2 && args[0] == "--storage")
+        {
+            Storage = args[1];
+            args = args[2..];
+        }
         if (args.Length == 2 && args[0] == "--serve")
         {
             await Durability.ServeAsync(args[1]);
@@ -81,7 +91,8 @@ public static class Program
     /// <summary>Only the throughput rounds, several times over (the machine may be shared: take the medians).</summary>
     static async Task ThroughputOnlyAsync(int rounds, double seconds)
     {
-        Console.WriteLine($"server throughput, {Environment.ProcessorCount} cores, {rounds} rounds of {seconds} s, loopback only");
+        Console.WriteLine($"server throughput, {Environment.ProcessorCount} cores, {rounds} rounds of {seconds} s, loopback only, "
+            + (Storage.Length == 0 ? "SQLite" : "PostgreSQL"));
         await using var echo = await EchoServer.StartAsync();
         var bench = await Bench.StartAsync(o => o.Limits.RequestsPerSecond = 0);
         try

@@ -107,7 +107,7 @@ public sealed partial class ConnectionHub
             data.Commit();
             log.LogDebug("{Count} players that never signed in forgotten", gone.Count);
         }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or ObjectDisposedException or InvalidOperationException)
+        catch (Exception e) when (e is System.Data.Common.DbException or ObjectDisposedException or InvalidOperationException)
         {
             log.LogWarning("guest sweep failed: {Reason}", e.Message);
         }

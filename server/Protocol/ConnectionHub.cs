@@ -216,7 +216,7 @@ public sealed partial class ConnectionHub(ServerServices services)
             data.Commit();
             session.SavedHighest = highest;
         }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or ObjectDisposedException or InvalidOperationException)
+        catch (Exception e) when (e is System.Data.Common.DbException or ObjectDisposedException or InvalidOperationException)
         {
             log.LogWarning("player {Player}: progress not saved ({Reason})", session.PlayerId, e.Message);
         }

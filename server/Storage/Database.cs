@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Tarskeld.Server.Storage;
@@ -7,7 +8,7 @@ namespace Tarskeld.Server.Storage;
 /// connections whose settings are applied once, when each is opened. Committed pages are copied from the
 /// write-ahead log into the file by <see cref="Checkpoint"/>, off the writers' path; a commit checkpoints by
 /// itself only once the log reaches <see cref="CommitCheckpointPages"/>.</summary>
-public sealed class Database
+public sealed class Database : IConnections
 {
     const int PoolLimit = 32;
 
@@ -43,7 +44,7 @@ public sealed class Database
     {
         var connection = new SqliteConnection(ConnectionString);
         connection.Open();
-        Execute(connection, "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL; "
+        Sql.Execute(connection, "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL; "
             + $"PRAGMA wal_autocheckpoint = {CommitCheckpointPages};");
         return connection;
     }
@@ -77,6 +78,12 @@ public sealed class Database
         return connection;
     }
 
+    DbConnection IConnections.Rent() => Rent();
+
+    void IConnections.Return(DbConnection connection) => Return((SqliteConnection)connection);
+
+    string IConnections.BeginRead => "BEGIN DEFERRED;";
+
     internal void Return(SqliteConnection connection)
     {
         if (released || connection.State != System.Data.ConnectionState.Open)
@@ -97,7 +104,7 @@ public sealed class Database
     public void Prepare(IReadOnlyList<Migration> migrations)
     {
         using var connection = Open();
-        Execute(connection, "PRAGMA journal_mode = WAL;");
+        Sql.Execute(connection, "PRAGMA journal_mode = WAL;");
         Migrator.Apply(connection, migrations);
     }
 
@@ -116,14 +123,4 @@ public sealed class Database
             checkpointer = null;
         }
     }
-
-    internal static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
-    {
-        using var command = Command(connection, transaction, sql);
-        command.ExecuteNonQuery();
-    }
-
-    /// <summary>A command inside the transaction, prepared once per connection; the caller disposes it.</summary>
-    internal static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql) =>
-        CachedCommand.For(connection, transaction, sql);
 }

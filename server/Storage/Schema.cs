@@ -1,6 +1,7 @@
 namespace Tarskeld.Server.Storage;
 
-/// <summary>The schema's history. Add a new step at the end; never edit a step that has shipped.</summary>
+/// <summary>The schema's history, in SQLite's words (<see cref="Migrator.ForPostgres"/> translates it for
+/// PostgreSQL). Add a new step at the end; never edit a step that has shipped.</summary>
 public static class Schema
 {
     public static readonly IReadOnlyList<Migration> Migrations =
@@ -69,6 +70,9 @@ public static class Schema
         new(3, "request progress and guest sweep", """
             ALTER TABLE players ADD COLUMN last_sequence INTEGER NOT NULL DEFAULT -1;
             CREATE INDEX players_guests ON players(created) WHERE account_id IS NULL;
+            """),
+        new(4, "token order", """
+            ALTER TABLE tokens ADD COLUMN serial INTEGER NOT NULL DEFAULT 0;
             """),
     ];
 }

@@ -1,104 +1,43 @@
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Tarskeld.Server.Storage;
 
-/// <summary>The default store: one SQLite file in WAL mode. Writers of this process queue here for the one
-/// write transaction (rather than in SQLite's busy handler, which sleeps and polls), and writers that queue
-/// behind each other share it: each in a savepoint, committed together by the last (group commit), so one
-/// commit serves many requests. A writer's <see cref="IUnitOfWork.Commit"/> returns once its batch
-/// committed (<see cref="IUnitOfWork.CommitAsync"/> waits without holding a thread). A read unit of work is deferred and takes no write lock. A unit of work must not begin
-/// another write unit of work while it is open. Committed pages go from the log into the file on a thread
-/// of the store's own, so commits do not wait for that copy and its syncs; once the log is long, that thread
-/// holds the writers off for one short copy so that the log starts afresh.</summary>
+/// <summary>The default store: one SQLite file in WAL mode, its writers batched by <see cref="BatchedStore"/>.
+/// A read unit of work is deferred and takes no write lock. Committed pages go from the log into the file on a
+/// thread of the store's own, so commits do not wait for that copy and its syncs; once the log is long, that
+/// thread holds the writers off for one short copy so that the log starts afresh.</summary>
 /// <param name="heldCheckpointPages">Log pages past which a checkpoint ends with the writers held off (see
 /// <see cref="CheckpointHeld"/>).</param>
 public sealed class SqliteStore(Database database, TimeProvider clock,
-    int heldCheckpointPages = SqliteStore.HeldCheckpointPages) : IStore
+    int heldCheckpointPages = SqliteStore.HeldCheckpointPages) : BatchedStore(clock)
 {
-    const int MaxBatch = 64;
     const int CheckpointMs = 200;
 
     /// <summary>The usual <c>heldCheckpointPages</c>: long before a commit would checkpoint by itself at
     /// <see cref="Database.CommitCheckpointPages"/>.</summary>
     public const int HeldCheckpointPages = Database.CommitCheckpointPages / 2;
 
-    readonly SemaphoreSlim writers = new(1, 1);
-    int waiting;
-    WriteBatch? batch;
     int checkpointerStarted;
     volatile bool written;
 
-    public IUnitOfWork Begin()
-    {
-        Interlocked.Increment(ref waiting);
-        writers.Wait();
-        Interlocked.Decrement(ref waiting);
-        return Join();
-    }
+    private protected override IConnections Connections => database;
 
-    /// <summary>Like <see cref="Begin"/>, but queues without holding a thread.</summary>
-    public async Task<IUnitOfWork> BeginAsync()
+    private protected override (DbConnection, DbTransaction) BeginBatch()
     {
-        Interlocked.Increment(ref waiting);
-        await writers.WaitAsync();
-        Interlocked.Decrement(ref waiting);
-        return Join();
-    }
-
-    /// <summary>Joins the open batch (or opens one) once the caller holds the write slot.</summary>
-    IUnitOfWork Join()
-    {
+        var connection = database.Rent();
         try
         {
-            if (batch == null)
-            {
-                var connection = database.Rent();
-                try
-                {
-                    batch = new WriteBatch(connection, connection.BeginTransaction(deferred: false));
-                }
-                catch
-                {
-                    connection.Dispose();
-                    throw;
-                }
-            }
-            batch.Writers++;
-            return new SqliteUnitOfWork(batch, clock, this);
+            return (connection, connection.BeginTransaction(deferred: false));
         }
         catch
         {
-            End(committed: false);
+            connection.Dispose();
             throw;
         }
     }
 
-    public IUnitOfWork BeginRead() => new SqliteUnitOfWork(database, clock, readOnly: true);
-
-    /// <summary>A writer is done (its savepoint released or rolled back): hand the batch on when others wait and
-    /// it has room, else commit it. Returns the batch's commit to wait for.</summary>
-    internal Task End(bool committed)
-    {
-        var current = batch;
-        try
-        {
-            if (current == null)
-                return Task.CompletedTask;
-            if (Volatile.Read(ref waiting) > 0 && current.Writers < MaxBatch)
-                return current.Committed;
-            batch = null;
-            current.Finish(database);
-            if (current.Committed.IsCompletedSuccessfully)
-                Written();
-            return current.Committed;
-        }
-        finally
-        {
-            writers.Release();
-        }
-    }
-
-    void Written()
+    private protected override void Written()
     {
         written = true;
         if (Interlocked.Exchange(ref checkpointerStarted, 1) == 0)
@@ -138,20 +77,20 @@ public sealed class SqliteStore(Database database, TimeProvider clock,
     {
         if (database.Checkpoint().Log < 0)
             return;
-        writers.Wait();
+        Writers.Wait();
         try
         {
             // the batch's writers are all done with it (each holds the slot while it works) and wait for its commit
-            if (batch is { } open)
+            if (Batch is { } open)
             {
-                batch = null;
+                Batch = null;
                 open.Finish(database);
             }
             database.Checkpoint();
         }
         finally
         {
-            writers.Release();
+            Writers.Release();
         }
     }
 }

@@ -1,16 +1,16 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Tarskeld.Server.Storage;
 
 /// <summary>One write transaction shared by writers that follow each other closely (group commit): each writer
 /// works in a savepoint of its own; a writer that finishes while others wait hands the open transaction on and
 /// waits for the commit, and the last writer of the batch commits for everyone.</summary>
-sealed class WriteBatch(SqliteConnection connection, SqliteTransaction transaction)
+sealed class WriteBatch(DbConnection connection, DbTransaction transaction)
 {
     readonly TaskCompletionSource committed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public SqliteConnection Connection { get; } = connection;
-    public SqliteTransaction Transaction { get; } = transaction;
+    public DbConnection Connection { get; } = connection;
+    public DbTransaction Transaction { get; } = transaction;
 
     /// <summary>Writers that joined so far.</summary>
     public int Writers { get; set; }
@@ -18,7 +18,7 @@ sealed class WriteBatch(SqliteConnection connection, SqliteTransaction transacti
     /// <summary>Completes when the batch committed; faults when its commit failed.</summary>
     public Task Committed => committed.Task;
 
-    public void Finish(Database database)
+    public void Finish(IConnections connections)
     {
         try
         {
@@ -33,6 +33,6 @@ sealed class WriteBatch(SqliteConnection connection, SqliteTransaction transacti
             return;
         }
         Transaction.Dispose();
-        database.Return(Connection);
+        connections.Return(Connection);
     }
 }

@@ -50,6 +50,40 @@ public class HostTests
         taken.Start();
         var port = ((IPEndPoint)taken.LocalEndpoint).Port;
         var folder = Path.Combine(Path.GetTempPath(), "tarskeld-port-" + Guid.NewGuid().ToString("N"));
+
+        var (line, output) = StandAloneFailure(port, folder);
+
+        Assert.Contains($"Port {port} on 127.0.0.1 is already in use", line);
+        Assert.DoesNotContain(" at ", output);
+        Assert.False(Directory.Exists(folder), "nothing is made before the port check");
+    }
+
+    [Theory]
+    [InlineData("Hots=nowhere;Password=hunter2-secret", "Couldn't set hots")]
+    [InlineData("Host=/nonexistent-tarskeld-folder;Username=ada;Password=hunter2-secret", "Failed to connect")]
+    public void The_stand_alone_server_on_a_storage_it_cannot_use_says_so_in_one_line_without_the_password(string storage,
+        string reason)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarskeld-storage-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (line, output) = StandAloneFailure(0, folder, storage);
+
+            Assert.Contains("Tarskeld:Storage cannot be used", line);
+            Assert.Contains(reason, line);
+            Assert.DoesNotContain("hunter2", output);
+            Assert.DoesNotContain(" at ", output);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>Runs the stand-alone server, which must fail: its one error line and everything it wrote.</summary>
+    static (string Line, string Output) StandAloneFailure(int port, string folder, string storage = "")
+    {
         var start = new System.Diagnostics.ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -59,6 +93,7 @@ public class HostTests
         foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Tarskeld.Server.dll"), $"--Tarskeld:Port={port}",
                      $"--Tarskeld:DataFolder={folder}", $"--Tarskeld:ContentRoot={folder}", $"--Tarskeld:ContentSource={folder}" })
             start.ArgumentList.Add(arg);
+        start.Environment["Tarskeld__Storage"] = storage;
 
         using var server = System.Diagnostics.Process.Start(start)!;
         var output = server.StandardOutput.ReadToEndAsync();
@@ -66,10 +101,7 @@ public class HostTests
         Assert.True(server.WaitForExit(WaitBound.Time), "the server kept running");
 
         Assert.NotEqual(0, server.ExitCode);
-        var line = Assert.Single(errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains($"Port {port} on 127.0.0.1 is already in use", line);
-        Assert.DoesNotContain(" at ", output.Result + errors.Result);
-        Assert.False(Directory.Exists(folder), "nothing is made before the port check");
+        return (Assert.Single(errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries)), output.Result + errors.Result);
     }
 
     [Fact]

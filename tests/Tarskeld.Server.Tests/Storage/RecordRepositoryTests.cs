@@ -5,27 +5,46 @@ using Tarskeld.Server.Tests.Support;
 namespace Tarskeld.Server.Tests.Storage;
 
 /// <summary>A record saved again keeps one row with its latest owner, parent and body, and is found by them.</summary>
-public sealed class RecordRepositoryTests : IDisposable
+public sealed class RecordRepositoryTests(TestStores stores) : IClassFixture<TestStores>
 {
-    readonly TempStore temp = new("records");
+    static readonly (long? Owner, long? Parent, long? NewOwner, long? NewParent)[] Saves =
+    [
+        (7, 3, 7, 3),
+        (7, 3, 8, 3),
+        (7, 3, 7, 4),
+        (7, null, 7, 4),
+        (7, 3, 7, null),
+        (null, null, 9, null),
+    ];
+
+    public static TheoryData<string, long?, long?, long?, long?> Cases
+    {
+        get
+        {
+            var cases = new TheoryData<string, long?, long?, long?, long?>();
+            foreach (var kind in TestStores.Kinds)
+            {
+                foreach (var save in Saves)
+                    cases.Add(kind, save.Owner, save.Parent, save.NewOwner, save.NewParent);
+            }
+            return cases;
+        }
+    }
 
     [Theory]
-    [InlineData(7L, 3L, 7L, 3L)]
-    [InlineData(7L, 3L, 8L, 3L)]
-    [InlineData(7L, 3L, 7L, 4L)]
-    [InlineData(7L, null, 7L, 4L)]
-    [InlineData(7L, 3L, 7L, null)]
-    [InlineData(null, null, 9L, null)]
-    public void Saving_again_keeps_the_latest_owner_parent_and_body(long? owner, long? parent, long? newOwner, long? newParent)
+    [MemberData(nameof(Cases))]
+    public void Saving_again_keeps_the_latest_owner_parent_and_body(string kind, long? owner, long? parent, long? newOwner,
+        long? newParent)
     {
-        using (var data = temp.Store.Begin())
+        var store = stores.Open(kind);
+        using (var data = store.Begin())
         {
             data.Records.Put("fighter", 1, owner, parent, new JsonObject { ["n"] = 1 });
             data.Records.Put("fighter", 1, newOwner, newParent, new JsonObject { ["n"] = 2 });
             data.Commit();
         }
 
-        using var read = temp.Store.BeginRead();
+        using var read = store.BeginRead();
         var stored = read.Records.Get("fighter", 1)!;
         Assert.Equal((newOwner, newParent, 2), (stored.Owner, stored.Parent, stored.Body["n"]!.GetValue<int>()));
         Assert.Single(read.Records.ListAll("fighter"));
@@ -38,6 +57,4 @@ public sealed class RecordRepositoryTests : IDisposable
         if (parent is { } oldParent && oldParent != newParent)
             Assert.Empty(read.Records.ListByParent("fighter", oldParent));
     }
-
-    public void Dispose() => temp.Dispose();
 }

@@ -6,20 +6,35 @@ using Tarskeld.Server.Tests.Support;
 namespace Tarskeld.Server.Tests.Storage;
 
 /// <summary>Writers that queue behind each other share one commit, and each keeps or loses only its own writes.</summary>
-public sealed class WriteBatchTests : IDisposable
+public sealed class WriteBatchTests(TestStores stores) : IClassFixture<TestStores>, IDisposable
 {
     readonly TempStore temp = new("batch");
 
-    SqliteStore Store => temp.Store;
-
-    [Fact]
-    public async Task A_writer_that_hands_the_batch_on_returns_only_after_it_committed_and_keeps_its_writes_when_the_next_one_fails()
+    public static TheoryData<string, bool> Waits
     {
-        var first = Store.Begin();
+        get
+        {
+            var cases = new TheoryData<string, bool>();
+            foreach (var kind in TestStores.Kinds)
+            {
+                cases.Add(kind, false);
+                cases.Add(kind, true);
+            }
+            return cases;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public async Task A_writer_that_hands_the_batch_on_returns_only_after_it_committed_and_keeps_its_writes_when_the_next_one_fails(
+        string kind)
+    {
+        var store = stores.Open(kind);
+        var first = store.Begin();
         first.Records.Put("note", 1, null, null, new JsonObject { ["text"] = "kept" });
         var second = Task.Run(() =>
         {
-            using var unit = Store.Begin();
+            using var unit = store.Begin();
             unit.Records.Put("note", 2, null, null, new JsonObject { ["text"] = "rolled back" });
             Thread.Sleep(200);
             // disposed without a commit: only its savepoint goes
@@ -33,22 +48,22 @@ public sealed class WriteBatchTests : IDisposable
 
         await Task.WhenAll(second, committed);
 
-        using var read = Store.BeginRead();
+        using var read = store.BeginRead();
         Assert.Equal("kept", read.Records.Get("note", 1)?.Body["text"]?.GetValue<string>());
         Assert.Null(read.Records.Get("note", 2));
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task Many_writers_at_once_each_keep_their_writes(bool halfWaitWithoutAThread)
+    [MemberData(nameof(Waits))]
+    public async Task Many_writers_at_once_each_keep_their_writes(string kind, bool halfWaitWithoutAThread)
     {
+        var store = stores.Open(kind);
         await Task.WhenAll(Enumerable.Range(1, 16).Select(writer => Task.Run(async () =>
         {
             var queued = halfWaitWithoutAThread && writer % 2 == 0;
             for (var i = 0; i < 50; i++)
             {
-                using var unit = queued ? await Store.BeginAsync() : Store.Begin();
+                using var unit = queued ? await store.BeginAsync() : store.Begin();
                 var id = writer * 1000 + i;
                 unit.Records.Put("note", id, null, null, new JsonObject { ["n"] = id });
                 if (i % 10 == 9)
@@ -60,7 +75,7 @@ public sealed class WriteBatchTests : IDisposable
             }
         })));
 
-        using var read = Store.BeginRead();
+        using var read = store.BeginRead();
         Assert.Equal(16 * 45, read.Records.ListAll("note").Count);
     }
 
@@ -69,14 +84,14 @@ public sealed class WriteBatchTests : IDisposable
     {
         for (var i = 1; i <= 20; i++)
         {
-            using var unit = await Store.BeginAsync();
+            using var unit = await temp.Store.BeginAsync();
             unit.Records.Put("note", i, null, null, new JsonObject { ["n"] = i });
             await unit.CommitAsync();
         }
 
         // far below the log size at which a commit copies the log itself: only the background copy puts them there
         await Eventually.TrueAsync(() => NotesInFileAlone() == 20, "the notes in the database file");
-        using var read = Store.BeginRead();
+        using var read = temp.Store.BeginRead();
         Assert.Equal(20, read.Records.ListAll("note").Count);
     }
 

@@ -5,13 +5,13 @@ namespace Tarskeld.Server.Tests.Support;
 /// <summary>A store on a fresh database file in a folder of its own, deleted afterwards.</summary>
 sealed class TempStore : IDisposable
 {
-    public TempStore(string name, int heldCheckpointPages = SqliteStore.HeldCheckpointPages)
+    public TempStore(string name, int heldCheckpointPages = SqliteStore.HeldCheckpointPages, TimeProvider? clock = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), $"tarskeld-{name}-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Database = new Database(Path.Combine(Folder, "test.db"));
         Database.Prepare(Schema.Migrations);
-        Store = new SqliteStore(Database, new ManualClock(), heldCheckpointPages);
+        Store = new SqliteStore(Database, clock ?? new ManualClock(), heldCheckpointPages);
     }
 
     public string Folder { get; }

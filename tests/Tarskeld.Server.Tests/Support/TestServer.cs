@@ -2,15 +2,21 @@ using Microsoft.Extensions.Logging;
 
 namespace Tarskeld.Server.Tests.Support;
 
-/// <summary>A real server on a free loopback port with a data folder of its own; restartable on the same folder.</summary>
+/// <summary>A real server on a free loopback port with a data folder of its own; restartable on the same folder.
+/// With TARSKELD_TEST_STORE=postgres each one stores its data in a database of its own in the run's PostgreSQL
+/// cluster instead of its SQLite file (tests that set the storage keep theirs).</summary>
 sealed class TestServer : IAsyncDisposable
 {
     readonly Action<ServerOptions>? configure;
+    readonly string storage;
 
     TestServer(string folder, Action<ServerOptions>? configure)
     {
         Folder = folder;
         this.configure = configure;
+        storage = Environment.GetEnvironmentVariable("TARSKELD_TEST_STORE") != "postgres" ? ""
+            : (PostgresCluster.Shared ?? throw new InvalidOperationException(PostgresCluster.NotInstalled))
+                .CreateDatabase("server");
     }
 
     public string Folder { get; }
@@ -62,6 +68,7 @@ sealed class TestServer : IAsyncDisposable
             DataFolder = DataFolder,
             ContentRoot = ContentRoot,
             Clock = Clock,
+            Storage = storage,
         };
         options.Accounts.Pbkdf2Iterations = 1000;
         configure?.Invoke(options);

@@ -1,38 +1,38 @@
 using System.Text.Json.Nodes;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tarskeld.Server.Protocol;
 
 namespace Tarskeld.Server.Storage;
 
-sealed class SqliteRecordRepository(SqliteConnection connection, SqliteTransaction? transaction, TimeProvider clock)
+sealed class RecordRepository(DbConnection connection, DbTransaction? transaction, TimeProvider clock)
     : IRecordRepository
 {
     public StoredRecord? Get(string kind, long id)
     {
-        using var command = Command("SELECT kind, id, owner, parent, body FROM records WHERE kind = $kind AND id = $id;");
-        command.Parameters.AddWithValue("$kind", kind);
-        command.Parameters.AddWithValue("$id", id);
+        using var command = Command("SELECT kind, id, owner, parent, body FROM records WHERE kind = @kind AND id = @id;");
+        command.Parameters.AddWithValue("@kind", kind);
+        command.Parameters.AddWithValue("@id", id);
         using var reader = command.ExecuteReader();
         return reader.Read() ? Read(reader) : null;
     }
 
     public IReadOnlyList<StoredRecord> ListByOwner(string kind, long owner) =>
-        List("SELECT kind, id, owner, parent, body FROM records WHERE kind = $kind AND owner = $key ORDER BY id;", kind, owner);
+        List("SELECT kind, id, owner, parent, body FROM records WHERE kind = @kind AND owner = @key ORDER BY id;", kind, owner);
 
     public IReadOnlyList<StoredRecord> ListByParent(string kind, long parent) =>
-        List("SELECT kind, id, owner, parent, body FROM records WHERE kind = $kind AND parent = $key ORDER BY id;", kind, parent);
+        List("SELECT kind, id, owner, parent, body FROM records WHERE kind = @kind AND parent = @key ORDER BY id;", kind, parent);
 
     public IReadOnlyList<StoredRecord> ListAll(string kind) =>
-        List("SELECT kind, id, owner, parent, body FROM records WHERE kind = $kind ORDER BY id;", kind, null);
+        List("SELECT kind, id, owner, parent, body FROM records WHERE kind = @kind ORDER BY id;", kind, null);
 
     public long Insert(string kind, long? owner, long? parent, JsonObject body)
     {
         using var next = Command("""
-            INSERT INTO record_ids (kind, next) VALUES ($kind, 2)
-            ON CONFLICT(kind) DO UPDATE SET next = next + 1
+            INSERT INTO record_ids (kind, next) VALUES (@kind, 2)
+            ON CONFLICT(kind) DO UPDATE SET next = record_ids.next + 1
             RETURNING next - 1;
             """);
-        next.Parameters.AddWithValue("$kind", kind);
+        next.Parameters.AddWithValue("@kind", kind);
         var id = (long)next.ExecuteScalar()!;
         Put(kind, id, owner, parent, body);
         return id;
@@ -44,8 +44,8 @@ sealed class SqliteRecordRepository(SqliteConnection connection, SqliteTransacti
         var updated = clock.GetUtcNow().ToUnixTimeMilliseconds();
         // the usual case, a record saved again by the same owner: its owner and parent indexes stay as they are
         using (var same = Command("""
-            UPDATE records SET body = $body, updated = $updated
-            WHERE kind = $kind AND id = $id AND owner IS $owner AND parent IS $parent;
+            UPDATE records SET body = @body, updated = @updated
+            WHERE kind = @kind AND id = @id AND owner IS NOT DISTINCT FROM @owner AND parent IS NOT DISTINCT FROM @parent;
             """))
         {
             Bind(same, kind, id, owner, parent, text, updated);
@@ -53,7 +53,7 @@ sealed class SqliteRecordRepository(SqliteConnection connection, SqliteTransacti
                 return;
         }
         using var command = Command("""
-            INSERT INTO records (kind, id, owner, parent, body, updated) VALUES ($kind, $id, $owner, $parent, $body, $updated)
+            INSERT INTO records (kind, id, owner, parent, body, updated) VALUES (@kind, @id, @owner, @parent, @body, @updated)
             ON CONFLICT(kind, id) DO UPDATE SET owner = excluded.owner, parent = excluded.parent,
                 body = excluded.body, updated = excluded.updated;
             """);
@@ -61,30 +61,30 @@ sealed class SqliteRecordRepository(SqliteConnection connection, SqliteTransacti
         command.ExecuteNonQuery();
     }
 
-    static void Bind(SqliteCommand command, string kind, long id, long? owner, long? parent, string body, long updated)
+    static void Bind(DbCommand command, string kind, long id, long? owner, long? parent, string body, long updated)
     {
-        command.Parameters.AddWithValue("$kind", kind);
-        command.Parameters.AddWithValue("$id", id);
-        command.Parameters.AddWithValue("$owner", (object?)owner ?? DBNull.Value);
-        command.Parameters.AddWithValue("$parent", (object?)parent ?? DBNull.Value);
-        command.Parameters.AddWithValue("$body", body);
-        command.Parameters.AddWithValue("$updated", updated);
+        command.Parameters.AddWithValue("@kind", kind);
+        command.Parameters.AddWithValue("@id", id);
+        command.Parameters.AddWithValue("@owner", (object?)owner ?? DBNull.Value);
+        command.Parameters.AddWithValue("@parent", (object?)parent ?? DBNull.Value);
+        command.Parameters.AddWithValue("@body", body);
+        command.Parameters.AddWithValue("@updated", updated);
     }
 
     public bool Delete(string kind, long id)
     {
-        using var command = Command("DELETE FROM records WHERE kind = $kind AND id = $id;");
-        command.Parameters.AddWithValue("$kind", kind);
-        command.Parameters.AddWithValue("$id", id);
+        using var command = Command("DELETE FROM records WHERE kind = @kind AND id = @id;");
+        command.Parameters.AddWithValue("@kind", kind);
+        command.Parameters.AddWithValue("@id", id);
         return command.ExecuteNonQuery() > 0;
     }
 
     List<StoredRecord> List(string sql, string kind, long? key)
     {
         using var command = Command(sql);
-        command.Parameters.AddWithValue("$kind", kind);
+        command.Parameters.AddWithValue("@kind", kind);
         if (key is { } value)
-            command.Parameters.AddWithValue("$key", value);
+            command.Parameters.AddWithValue("@key", value);
         using var reader = command.ExecuteReader();
         var result = new List<StoredRecord>();
         while (reader.Read())
@@ -92,12 +92,12 @@ sealed class SqliteRecordRepository(SqliteConnection connection, SqliteTransacti
         return result;
     }
 
-    static StoredRecord Read(SqliteDataReader reader) => new(
+    static StoredRecord Read(DbDataReader reader) => new(
         reader.GetString(0),
         reader.GetInt64(1),
         reader.IsDBNull(2) ? null : reader.GetInt64(2),
         reader.IsDBNull(3) ? null : reader.GetInt64(3),
         JsonNode.Parse(reader.GetString(4)) as JsonObject ?? new JsonObject());
 
-    SqliteCommand Command(string sql) => Database.Command(connection, transaction, sql);
+    DbCommand Command(string sql) => Sql.Command(connection, transaction, sql);
 }

@@ -1,53 +1,50 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Tarskeld.Server.Storage;
 
-/// <summary>A unit of work on a pooled connection: a read is its own deferred transaction, so it never waits for
-/// the write lock (in WAL mode it reads the last committed state); a write is a savepoint in the store's
-/// current write batch. The statements that begin and end them are prepared once per connection (the
-/// provider's own transaction methods prepare theirs anew each time), so a read runs without a transaction
-/// object of the provider.</summary>
-sealed class SqliteUnitOfWork : IUnitOfWork
+/// <summary>A unit of work on a pooled connection: a read is its own transaction that takes no write lock (it
+/// reads the last committed state); a write is a savepoint in the store's current write batch. On SQLite the
+/// statements that begin and end them are prepared once per connection (the provider's own transaction methods
+/// prepare theirs anew each time), so a read runs without a transaction object of the provider.</summary>
+sealed class UnitOfWork : IUnitOfWork
 {
-    const string BeginDeferred = "BEGIN DEFERRED;";
-    const string BeginImmediate = "BEGIN IMMEDIATE;";
     const string CommitAll = "COMMIT;";
     const string RollBackAll = "ROLLBACK;";
     const string Save = "SAVEPOINT request;";
     const string Release = "RELEASE request;";
     const string RollBack = "ROLLBACK TO request;";
 
-    readonly Database? database;
-    readonly SqliteStore? store;
-    readonly SqliteConnection connection;
-    readonly SqliteTransaction? transaction;
+    readonly IConnections? connections;
+    readonly BatchedStore? store;
+    readonly DbConnection connection;
+    readonly DbTransaction? transaction;
     bool ended;
 
     /// <summary>A read unit of work with a transaction of its own.</summary>
-    public SqliteUnitOfWork(Database database, TimeProvider clock, bool readOnly)
+    public UnitOfWork(IConnections connections, TimeProvider clock)
     {
-        this.database = database;
-        connection = database.Rent();
+        this.connections = connections;
+        connection = connections.Rent();
         try
         {
-            Database.Execute(connection, readOnly ? BeginDeferred : BeginImmediate);
+            Sql.Execute(connection, connections.BeginRead);
         }
         catch
         {
             connection.Dispose();
             throw;
         }
-        ReadOnly = readOnly;
+        ReadOnly = true;
         (Records, Accounts, Sessions, Actions, SeenNews) = Repositories(clock);
     }
 
     /// <summary>A write unit of work inside the store's batch.</summary>
-    public SqliteUnitOfWork(WriteBatch batch, TimeProvider clock, SqliteStore store)
+    public UnitOfWork(WriteBatch batch, TimeProvider clock, BatchedStore store)
     {
         this.store = store;
         connection = batch.Connection;
         transaction = batch.Transaction;
-        Database.Execute(connection, Save, transaction);
+        Sql.Execute(connection, Save, transaction);
         (Records, Accounts, Sessions, Actions, SeenNews) = Repositories(clock);
     }
 
@@ -81,7 +78,7 @@ sealed class SqliteUnitOfWork : IUnitOfWork
     {
         if (ended)
             throw new InvalidOperationException("unit of work already ended");
-        Database.Execute(connection, CommitAll);
+        Sql.Execute(connection, CommitAll);
         ended = true;
     }
 
@@ -90,7 +87,7 @@ sealed class SqliteUnitOfWork : IUnitOfWork
     {
         if (ended)
             throw new InvalidOperationException("unit of work already ended");
-        Database.Execute(connection, Release, transaction);
+        Sql.Execute(connection, Release, transaction);
         ended = true;
         return store!.End(committed: true);
     }
@@ -104,8 +101,8 @@ sealed class SqliteUnitOfWork : IUnitOfWork
             ended = true;
             try
             {
-                Database.Execute(connection, RollBack, transaction);
-                Database.Execute(connection, Release, transaction);
+                Sql.Execute(connection, RollBack, transaction);
+                Sql.Execute(connection, Release, transaction);
             }
             finally
             {
@@ -119,11 +116,11 @@ sealed class SqliteUnitOfWork : IUnitOfWork
             if (!ended)
             {
                 ended = true;
-                Database.Execute(connection, RollBackAll);
+                Sql.Execute(connection, RollBackAll);
             }
-            database!.Return(connection);
+            connections!.Return(connection);
         }
-        catch (SqliteException)
+        catch (DbException)
         {
             connection.Dispose();
         }
@@ -131,9 +128,9 @@ sealed class SqliteUnitOfWork : IUnitOfWork
 
     (IRecordRepository, IAccountRepository, ISessionRepository, IActionLogRepository, ISeenNewsRepository) Repositories(
         TimeProvider clock) => (
-        new SqliteRecordRepository(connection, transaction, clock),
-        new SqliteAccountRepository(connection, transaction),
-        new SqliteSessionRepository(connection, transaction),
-        new SqliteActionLogRepository(connection, transaction, clock),
-        new SqliteSeenNewsRepository(connection, transaction));
+        new RecordRepository(connection, transaction, clock),
+        new AccountRepository(connection, transaction),
+        new SessionRepository(connection, transaction),
+        new ActionLogRepository(connection, transaction, clock),
+        new SeenNewsRepository(connection, transaction));
 }
