@@ -22,6 +22,45 @@ public class TutorialPanelTests
         Assert.Equal(new Vector2(ax, ay), panel.box.AnchorMin);
     }
 
+    /// <summary>Every placement keeps the whole box on a 1280x720 screen; at the bottom it stays clear of the bottom row of buttons.</summary>
+    [Theory]
+    [InlineData(HintOffset.None, false)]
+    [InlineData(HintOffset.TopOffset, false)]
+    [InlineData(HintOffset.Middle, false)]
+    [InlineData(HintOffset.Bottom, true)]
+    [InlineData(HintOffset.BottomRight, true)]
+    [InlineData(HintOffset.BottomLeft, true)]
+    public void The_box_stays_on_screen_and_off_the_bottom_buttons(HintOffset offset, bool bottom)
+    {
+        using var w = new CoreWorld();
+        var screen = UiBuilder.Canvas("Screen", 0, new Vector2(1280f, 720f), 1f);
+        var buttons = UiBuilder.Rect("BottomRow", screen.Transform);
+        // where the screens put their bottom buttons: 28 units up, 48 to 56 tall
+        buttons.Set(new(0, 0), new(1, 0), new(0.5f, 0), new(0, 28), new(0, 56));
+        Localisation.SetText("t.tutorial.long", string.Join(" ", Enumerable.Repeat("A hint long enough to wrap onto several lines of its box.", 6)));
+        var panel = TutorialPanel.ShowTutorial(new TutorialHint { id = "long" }, null, offset, false);
+        UiSystem.Of(w.World).UpdateLayout();
+        var box = panel.box!.GetScreenRect();
+        var whole = screen.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(box.XMin >= whole.XMin && box.XMax <= whole.XMax && box.YMin >= whole.YMin && box.YMax <= whole.YMax, $"{offset}: {box} leaves {whole}");
+        if (bottom) Assert.False(box.Overlaps(buttons.GetScreenRect()), $"{offset}: {box} covers the bottom buttons");
+    }
+
+    [Fact]
+    public void A_short_hint_gets_a_box_as_tall_as_its_text_a_long_one_the_full_box()
+    {
+        using var w = new CoreWorld();
+        Localisation.SetText("t.tutorial.short", "One line.");
+        Localisation.SetText("t.tutorial.long", string.Join(" ", Enumerable.Repeat("A hint long enough to wrap onto several lines of its box.", 6)));
+        var shortBox = TutorialPanel.ShowTutorial(new TutorialHint { id = "short" }, null, HintOffset.None, false).box!;
+        var longBox = TutorialPanel.ShowTutorial(new TutorialHint { id = "long" }, null, HintOffset.None, false).box!;
+        Assert.Equal(TutorialPanel.MinBoxHeight, shortBox.SizeDelta.Y);
+        Assert.Equal(TutorialPanel.MaxBoxHeight, longBox.SizeDelta.Y);
+        // the top stays where it was: the box shrinks towards its anchor
+        Assert.Equal(new Vector2(0f, -90f), shortBox.AnchoredPosition);
+        Assert.Equal(new Vector2(0.5f, 1f), shortBox.Pivot);
+    }
+
     [Fact]
     public void Glyph_ids_become_sprite_arguments_of_the_text()
     {
