@@ -8,6 +8,8 @@ namespace Tarskeld.Tests.UI.Framework;
 /// <summary>The tutorial panel: where its box sits, its text with glyph arguments, and the input it lets through.</summary>
 public class TutorialPanelTests
 {
+    static readonly string LongHint = string.Join(" ", Enumerable.Repeat("A hint long enough to wrap onto several lines of its box.", 6));
+
     [Theory]
     [InlineData(HintOffset.TopOffset, 0f, -25f, 0.5f, 1f)]
     [InlineData(HintOffset.Bottom, 0f, 100f, 0.5f, 0f)]
@@ -37,7 +39,7 @@ public class TutorialPanelTests
         var buttons = UiBuilder.Rect("BottomRow", screen.Transform);
         // where the screens put their bottom buttons: 28 units up, 48 to 56 tall
         buttons.Set(new(0, 0), new(1, 0), new(0.5f, 0), new(0, 28), new(0, 56));
-        Localisation.SetText("t.tutorial.long", string.Join(" ", Enumerable.Repeat("A hint long enough to wrap onto several lines of its box.", 6)));
+        Localisation.SetText("t.tutorial.long", LongHint);
         var panel = TutorialPanel.ShowTutorial(new TutorialHint { id = "long" }, null, offset, false);
         UiSystem.Of(w.World).UpdateLayout();
         var box = panel.box!.GetScreenRect();
@@ -51,7 +53,7 @@ public class TutorialPanelTests
     {
         using var w = new CoreWorld();
         Localisation.SetText("t.tutorial.short", "One line.");
-        Localisation.SetText("t.tutorial.long", string.Join(" ", Enumerable.Repeat("A hint long enough to wrap onto several lines of its box.", 6)));
+        Localisation.SetText("t.tutorial.long", LongHint);
         var shortBox = TutorialPanel.ShowTutorial(new TutorialHint { id = "short" }, null, HintOffset.None, false).box!;
         var longBox = TutorialPanel.ShowTutorial(new TutorialHint { id = "long" }, null, HintOffset.None, false).box!;
         Assert.Equal(TutorialPanel.MinBoxHeight, shortBox.SizeDelta.Y);
