@@ -24,8 +24,9 @@ public sealed class RaylibInputSource : IInputSource
 
     /// <summary>
     /// Raylib keeps only the state of its last event poll, so a press let go of before the next one is lost. Its
-    /// queue of key presses keeps them; mouse buttons have no queue, so their state is read once more before an
-    /// extra event poll at the start of the frame. Presses seen either way count as held this frame.
+    /// queue of key presses keeps them. Mouse buttons have no queue: their events go through a
+    /// <see cref="ButtonLatch"/> where the callback can be chained (<see cref="RaylibMouseEvents"/>); elsewhere their
+    /// state is read once more before an extra event poll at the start of the frame. Presses seen count as held this frame.
     /// </summary>
     void Sample()
     {
@@ -40,6 +41,7 @@ public sealed class RaylibInputSource : IInputSource
     public void Poll(InputSystem input)
     {
         if (!Raylib.IsWindowReady()) return;
+        var latch = RaylibMouseEvents.Latch;
         Sample();
         Raylib.PollInputEvents();
         Sample();
@@ -54,7 +56,12 @@ public sealed class RaylibInputSource : IInputSource
 
         var mouse = input.Mouse;
         mouse.ReportPosition(ToScreen(Raylib.GetMousePosition(), Raylib.GetScreenHeight()));
-        foreach (var b in _buttonsSeen) mouse.ReportButton(b);
+        if (latch != null)
+        {
+            foreach (var (ours, rl) in RaylibKeyMap.MouseButtons)
+                if (latch.Poll((int)rl)) mouse.ReportButton(ours);
+        }
+        else foreach (var b in _buttonsSeen) mouse.ReportButton(b);
         _buttonsSeen.Clear();
         if (_wheel != Vector2.Zero) mouse.ReportScroll(_wheel);
         _wheel = Vector2.Zero;

@@ -31,12 +31,25 @@ public sealed class WeaponSlot : Component
         ammoFill.Color = new Color(1f - fill, fill, 0f, 1f);
     }
 
+    /// <summary>The weapon's name, shown until its icon is (a weapon of another warrior drops the last one's icon).</summary>
+    public void ShowName(string text)
+    {
+        if (nameLabel != null)
+        {
+            nameLabel.Text = text;
+            nameLabel.GameObject.SetActive(true);
+        }
+        if (icon != null) icon.Enabled = false;
+    }
+
+    /// <summary>The icon takes the name's place: the two are never drawn over each other.</summary>
     public void ShowIcon(Sprite? sprite, bool active)
     {
         if (icon != null && sprite != null)
         {
             icon.Sprite = sprite;
             icon.Enabled = true;
+            nameLabel?.GameObject.SetActive(false);
         }
         frame?.SetActive(active);
     }

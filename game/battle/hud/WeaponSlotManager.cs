@@ -77,7 +77,7 @@ public sealed class WeaponSlotManager : Component
             var item = w.GetSlotItem(widget.weaponSlot);
             widget.GameObject.SetActive(item != null);
             if (item == null) continue;
-            if (widget.nameLabel != null) widget.nameLabel.Text = item.GetLocalisedName(w.GetSlot(widget.weaponSlot).quality);
+            widget.ShowName(item.GetLocalisedName(w.GetSlot(widget.weaponSlot).quality));
             widget.frame?.SetActive(active);
             var keys = new[] { w.data.GetTemplateSet(), w.player?.faction.GetString() ?? "" };
             if (ModelSet.GetIconAsset(item.name, keys) is not { } where || !where.IsValid()) continue;

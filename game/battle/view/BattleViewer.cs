@@ -35,7 +35,7 @@ public sealed class BattleViewer : Component
             foreach (var load in new[] { Localisation.Init(), AbilityManager.Init(), Skills.Init(), Equipment.LoadItemManifest(), Equipment.LoadModelSetManifest(), WarbandTemplate.Init() })
                 yield return load;
             GameController.Instance.rand = new GameRandom(options.Seed);
-            squads = HouseSquads();
+            squads = HouseSquads(options.Seed);
             EffectsManager.Ensure(GameObject.World);
         }
         if (squads.Count < 2) squads = HeadlessBattle.PlainSquads(2, FightersPerSide);
@@ -63,14 +63,14 @@ public sealed class BattleViewer : Component
         display.Show(side, () => display.GameObject.SetActive(false));
     }
 
-    /// <summary>The starting gangs of the first two houses, as many fighters as a side takes.</summary>
-    static List<MissionSquad> HouseSquads()
+    /// <summary>The starting gangs of the first two houses, drawn from the seed, as many fighters as a side takes.</summary>
+    internal static List<MissionSquad> HouseSquads(int seed)
     {
         var squads = new List<MissionSquad>();
         var houses = WarbandTemplate.GetManifest()?.entries.OfType<WarbandTemplateData>().Take(2).ToList() ?? new();
         foreach (var house in houses)
         {
-            var gang = WarbandTemplate.GenerateStartingGang(house.type);
+            var gang = WarbandTemplate.GenerateStartingGang(house.type, unchecked(seed + squads.Count));
             if (gang == null) continue;
             int s = squads.Count + 1;
             var squad = new MissionSquad { squad_id = s, name = gang.name, owner = "p" + s };

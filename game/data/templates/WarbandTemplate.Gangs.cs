@@ -2,12 +2,15 @@ public sealed partial class WarbandTemplate
 {
     static GameRandom Rng => GameController.GetRNG();
 
-    /// <summary>A new player gang of a house, generated after reseeding the shared generator from the clock.</summary>
-    public static Gang? GenerateStartingGang(WarbandType type)
+    /// <summary>
+    /// A new player gang of a house, generated after reseeding the shared generator from the clock, or from
+    /// <paramref name="seed"/> where a run must repeat (the battle viewer and the battle tool draw theirs from their seed).
+    /// </summary>
+    public static Gang? GenerateStartingGang(WarbandType type, int? seed = null)
     {
         var house = GetWarbandTemplate(type);
         if (house == null) return null;
-        Rng.Seed = GameRandom.GetSeedFromTime();
+        Rng.Seed = seed ?? GameRandom.GetSeedFromTime();
         var gang = new Gang { faction = type, name = Localisation.GetString(house.name ?? ""), currency = house.gold };
         gang.data.race = house.race;
         foreach (var t in house.startingTemplates) gang.AddCharacter(GenerateCharacter(t, house.type));

@@ -61,7 +61,8 @@ public sealed class GameResultDisplay : Component
             else
             {
                 var objective = template?.GetObjective(player.opponent_index);
-                SetLine(block, (player.isWinner ? objective?.won : objective?.lost) ?? "");
+                // the content's objectives carry text keys
+                SetLine(block, Localisation.NameText(player.isWinner ? objective?.won : objective?.lost));
                 foreach (var award in player.victoryPointTypes)
                     block.AddRow(false).Init(award.condition, award.value * multiplier, award.count);
                 block.AddRow(true).Init(Localisation.GetString("t.victorypoint.totalrep"), total, 1);

@@ -8,6 +8,9 @@ using Engine.UI;
 public sealed class TutorialPanel : Component
 {
     public const int SortingOrder = 29000;
+    public const float BoxWidth = 620f, MaxBoxHeight = 130f, MinBoxHeight = 64f;
+    // the label's margins inside the box
+    const float PadX = 20f, PadY = 14f;
     public RichLabel? label;
     public GameObject? handIcon;
     public ConditionalBlocker? blocker;
@@ -26,10 +29,10 @@ public sealed class TutorialPanel : Component
         var blocker = shield.GameObject.AddComponent<ConditionalBlocker>();
         var panelImage = UiBuilder.Image(canvas.Transform, "Panel", MenuLooks.PanelColor);
         var panel = panelImage.RectTransform;
-        panel.AnchorAt(0.5f, 1f).Size(620f, 130f).At(0f, -90f);
+        panel.AnchorAt(0.5f, 1f).Size(BoxWidth, MaxBoxHeight).At(0f, -90f);
         var label = UiBuilder.RichLabel(panel.Transform, "Label", "", 20f, TextAnchor.MiddleCenter, MenuLooks.TextColor);
         label.Wrap = true;
-        label.RectTransform.Stretch(20f, 14f, 20f, 14f);
+        label.RectTransform.Stretch(PadX, PadY, PadX, PadY);
         label.GameObject.SetActive(false);
         var hand = MenuLooks.Text(panel.Transform, "HandIcon", "\u25B6", 18f, TextAnchor.LowerRight, MenuLooks.Title);
         hand.RectTransform.Stretch(8f, 6f, 10f, 6f);
@@ -45,7 +48,10 @@ public sealed class TutorialPanel : Component
         return tp;
     }
 
-    /// <summary>Puts the box by the hint's offset (anchored position in canvas units; anchors as one point).</summary>
+    /// <summary>
+    /// Puts the box by the hint's offset (anchored position in canvas units; anchors as one point). At the bottom
+    /// the box stands on its anchor (the pivot is the anchor), so it stays on screen above the bottom row of buttons.
+    /// </summary>
     public static void Place(RectTransform panel, HintOffset position)
     {
         switch (position)
@@ -54,13 +60,13 @@ public sealed class TutorialPanel : Component
                 panel.AnchoredPosition = new Vector2(panel.AnchoredPosition.X, -25f);
                 break;
             case HintOffset.Bottom:
-                panel.Set(new(0.5f, 0f), new(0.5f, 0f), panel.Pivot, new(panel.AnchoredPosition.X, 100f), panel.SizeDelta);
+                panel.Set(new(0.5f, 0f), new(0.5f, 0f), new(0.5f, 0f), new(panel.AnchoredPosition.X, 100f), panel.SizeDelta);
                 break;
             case HintOffset.BottomRight:
-                panel.Set(new(1f, 0f), new(1f, 0f), panel.Pivot, new(-250f, 84f), panel.SizeDelta);
+                panel.Set(new(1f, 0f), new(1f, 0f), new(1f, 0f), new(-250f, 84f), panel.SizeDelta);
                 break;
             case HintOffset.BottomLeft:
-                panel.Set(new(0f, 0f), new(0f, 0f), panel.Pivot, new(190f, 84f), panel.SizeDelta);
+                panel.Set(new(0f, 0f), new(0f, 0f), new(0f, 0f), new(190f, 84f), panel.SizeDelta);
                 break;
             case HintOffset.Middle:
                 panel.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), panel.Pivot, new(50f, 90f), new(440f, panel.SizeDelta.Y));
@@ -80,6 +86,7 @@ public sealed class TutorialPanel : Component
             }
             label.Text = Localisation.GetString(hint.Text, args);
             label.GameObject.SetActive(true);
+            FitHeight();
         }
         if (blocker != null && hint.restrictInput.Length > 0) blocker.Init(hint.restrictInput.Split(','));
         arrowPosition = hint.arrowPosition;
@@ -89,6 +96,14 @@ public sealed class TutorialPanel : Component
             else Highlight(hint, overideHighlight);
         }
         handIcon?.SetActive(hint.dismiss == HintDismissType.AnyInput);
+    }
+
+    /// <summary>The box as tall as its text (within its bounds), so a short hint covers no more of the screen than it needs.</summary>
+    void FitHeight()
+    {
+        if (box == null || label == null) return;
+        float text = label.GetPreferredHeight(box.SizeDelta.X - 2f * PadX);
+        box.SizeDelta = new Vector2(box.SizeDelta.X, Math.Clamp(text + 2f * PadY, MinBoxHeight, MaxBoxHeight));
     }
 
     IEnumerator Later(TutorialHint hint, GameObject? target)

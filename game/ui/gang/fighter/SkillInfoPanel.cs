@@ -21,7 +21,8 @@ public sealed class SkillInfoPanel : Component
         chance.RectTransform.Set(new(0, 1), new(1, 1), new(0, 1), new(0, -80), new(0, 56));
         var conditions = MenuLooks.Text(info.Transform, "SkillConditions", "", 20f, TextAnchor.UpperLeft, MenuLooks.TextColor, plain: false);
         conditions.Wrap = true;
-        conditions.RectTransform.Stretch(0f, 140f, 0f, 60f);
+        // below the cast chance's two lines, above the unlock button
+        conditions.RectTransform.Stretch(0f, 60f, 0f, 140f);
         var unlock = MenuLooks.Button(info.Transform, "UnlockButton", "t.skills.button.unlock", unlocked, 260f, 48f);
         unlock.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(0, 0), new(260, 48));
         return info.GameObject.AddComponent<SkillInfoPanel>(p =>

@@ -82,6 +82,23 @@ public sealed class WeaponSlotTests
     }
 
     [Fact]
+    public void A_slot_shows_its_weapons_name_until_the_icon_comes_then_the_icon_alone()
+    {
+        using var w = new DataWorld();
+        BattleHUD.Build(w.World);
+        var slot = WeaponSlotManager.Find()!.Slots[0];
+        slot.ShowName("Pistol");
+        Assert.True(slot.nameLabel!.GameObject.ActiveSelf);
+        Assert.False(slot.icon!.Enabled);
+        slot.ShowIcon(new Engine.UI.Sprite("icon", null, new System.Numerics.Vector2(8, 8)), true);
+        Assert.True(slot.icon.Enabled);
+        Assert.False(slot.nameLabel.GameObject.ActiveSelf);
+        // the next warrior's weapon: its name again until its own icon loads
+        slot.ShowName("Blade");
+        Assert.Equal(("Blade", true, false), (slot.nameLabel.Text, slot.nameLabel.GameObject.ActiveSelf, slot.icon.Enabled));
+    }
+
+    [Fact]
     public void Pressing_a_slot_asks_the_switch_callback_for_that_slot()
     {
         using var w = new DataWorld();

@@ -73,5 +73,20 @@ public sealed class BattleViewerRunTests(Xunit.Abstractions.ITestOutputHelper ou
             Assert.Equal((side.victoryPointTypes[i].value * Scenario.multiplier, side.victoryPointTypes[i].count), (rows[i].VpValue, rows[i].VpCount));
     }
 
+    /// <summary>A seed fixes the viewer's battle: its gangs too, whenever it runs, so a battle seen once can be watched again.</summary>
+    [Fact]
+    public void The_viewer_draws_its_gangs_from_the_seed_not_the_clock()
+    {
+        using var w = new DataWorld(loadCatalogues: true);
+        static string Gangs(List<MissionSquad> squads) => string.Join("\n", squads.SelectMany(s => s.characters)
+            .Select(c => $"{c.name} {ZR.Util.RecordJson.Write(c.data!)}"));
+        var first = Gangs(BattleViewer.HouseSquads(7));
+        w.WallClock.Advance(TimeSpan.FromMinutes(3));
+        var again = Gangs(BattleViewer.HouseSquads(7));
+        var other = Gangs(BattleViewer.HouseSquads(8));
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
+    }
+
     static string Key(ActionData r) => $"{r.type} {r.index} {r.startHP}>{r.endHP} {r.endPosition} {r.targets.Count}";
 }

@@ -51,6 +51,23 @@ public sealed class ResultDisplayTests
         Assert.Equal(System.Numerics.Vector3.One, display.winText!.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData(true, "t.objective.won")]
+    [InlineData(false, "t.objective.lost")]
+    public void The_objectives_line_of_a_content_mission_is_its_text_not_its_key(bool winner, string key)
+    {
+        using var w = new DataWorld();
+        Localisation.SetText(key, "text of " + key);
+        Scenario.multiplier = 1;
+        Scenario.mission = new MissionInfo
+        {
+            template = new MissionTemplate { id = "skirmish", objectives = { new MissionObjective { won = "t.objective.won", lost = "t.objective.lost" } } },
+        };
+        var display = Overlay.Build(w.World).GetResultDisplay()!;
+        display.Show(Side(w.World, winner, 0), null);
+        Assert.Equal("text of " + key, display.playerResult!.playerNameText!.Text);
+    }
+
     [Fact]
     public void An_award_earned_three_times_counts_from_one_awards_worth_to_three_while_its_multiplier_fades()
     {

@@ -16,6 +16,21 @@ namespace Tarskeld.Tests.FrontEnd.Support;
 /// </summary>
 public static class CampaignScript
 {
+    /// <summary>A hint is on screen (a tutorial box or a story strip) and covers none of these controls and texts.</summary>
+    static void AssertHintClear(FrontEndRun run, params GameObject[] controls)
+    {
+        UiSystem.Of(run.World).UpdateLayout();
+        var box = GameObject.FindObjectOfType<TutorialPanel>()?.box
+            ?? GameObject.FindObjectOfType<NarrativePanel>()?.anim?.GameObject.GetComponent<RectTransform>();
+        Assert.True(box != null, $"no hint on '{run.Screen}'");
+        var hint = box!.GetScreenRect();
+        foreach (var c in controls)
+        {
+            var rect = c.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.False(hint.Overlaps(rect), $"the hint {hint} on '{run.Screen}' covers {c.Name} {rect}");
+        }
+    }
+
     /// <summary>The server's seeds count up from a fixed start, so every run fights on the same map.</summary>
     public const int FirstSeed = 1000;
 
@@ -71,6 +86,8 @@ public static class CampaignScript
         AssertSameGang(run, "cycle begun");
         run.StepUntil(() => run.Shows("ContinueButton"), "first step");
         run.Shot("23-cycle")?.AssertText("ContinueButton", Localisation.GetString("t.task.mission"));
+        // the first cycle's hint sits between the top bar and the task's card
+        AssertHintClear(run, run.Find("Turf_Mission").Transform.FindDeep("TurfName")!.GameObject, run.Find("ContinueButton"));
         LocalPlayer.AI_CONTROL_ENABLED = true;
         run.Click("ContinueButton");
 
@@ -97,6 +114,7 @@ public static class CampaignScript
         // each figure posed by its fighter's outcome
         Assert.All(panel.avatars, a => Assert.Equal(ResultsRowModel.Pose(held.battleResults[a.index].ooaResult), a.state));
         run.Frames(40);
+        AssertHintClear(run, new[] { "Outcome", "ReputationGain", "Rows", "ContinueButton" }.Select(run.Find).ToArray());
         run.Shot("24-results")?.AssertText("ReputationGain", Localisation.GetString("t.results.label.reputation", new LocalisationParams { ["rep"] = held.reputation.ToString() }));
         Assert.All(rows, r => Assert.Equal(r.row.FinalXp.ToString(), r.xp!.Text));
         AssertSameGang(run, "battle reported");
@@ -129,6 +147,7 @@ public static class CampaignScript
         run.StepUntil(() => gang.cycle_status == 0 && !CommsCanvas.IsShown, "cycle ended");
         run.Frames(30);
         run.Shot("28-headquarters")?.AssertText("Territories", "1", minPixels: 10);
+        AssertHintClear(run, run.Find("MainMenuButton"), run.Find("BackButton"));
         AssertSameGang(run, "back at the headquarters");
         // the headquarters' Escape leads out to the main menu
         run.Input.Press(Engine.Input.Key.Escape);

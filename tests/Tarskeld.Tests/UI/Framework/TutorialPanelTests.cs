@@ -8,6 +8,8 @@ namespace Tarskeld.Tests.UI.Framework;
 /// <summary>The tutorial panel: where its box sits, its text with glyph arguments, and the input it lets through.</summary>
 public class TutorialPanelTests
 {
+    static readonly string LongHint = string.Join(" ", Enumerable.Repeat("A hint long enough to wrap onto several lines of its box.", 6));
+
     [Theory]
     [InlineData(HintOffset.TopOffset, 0f, -25f, 0.5f, 1f)]
     [InlineData(HintOffset.Bottom, 0f, 100f, 0.5f, 0f)]
@@ -20,6 +22,45 @@ public class TutorialPanelTests
         var panel = TutorialPanel.ShowTutorial(new TutorialHint { id = "a" }, null, offset, false);
         Assert.Equal(new Vector2(x, y), panel.box!.AnchoredPosition);
         Assert.Equal(new Vector2(ax, ay), panel.box.AnchorMin);
+    }
+
+    /// <summary>Every placement keeps the whole box on a 1280x720 screen; at the bottom it stays clear of the bottom row of buttons.</summary>
+    [Theory]
+    [InlineData(HintOffset.None, false)]
+    [InlineData(HintOffset.TopOffset, false)]
+    [InlineData(HintOffset.Middle, false)]
+    [InlineData(HintOffset.Bottom, true)]
+    [InlineData(HintOffset.BottomRight, true)]
+    [InlineData(HintOffset.BottomLeft, true)]
+    public void The_box_stays_on_screen_and_off_the_bottom_buttons(HintOffset offset, bool bottom)
+    {
+        using var w = new CoreWorld();
+        var screen = UiBuilder.Canvas("Screen", 0, new Vector2(1280f, 720f), 1f);
+        var buttons = UiBuilder.Rect("BottomRow", screen.Transform);
+        // where the screens put their bottom buttons: 28 units up, 48 to 56 tall
+        buttons.Set(new(0, 0), new(1, 0), new(0.5f, 0), new(0, 28), new(0, 56));
+        Localisation.SetText("t.tutorial.long", LongHint);
+        var panel = TutorialPanel.ShowTutorial(new TutorialHint { id = "long" }, null, offset, false);
+        UiSystem.Of(w.World).UpdateLayout();
+        var box = panel.box!.GetScreenRect();
+        var whole = screen.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(box.XMin >= whole.XMin && box.XMax <= whole.XMax && box.YMin >= whole.YMin && box.YMax <= whole.YMax, $"{offset}: {box} leaves {whole}");
+        if (bottom) Assert.False(box.Overlaps(buttons.GetScreenRect()), $"{offset}: {box} covers the bottom buttons");
+    }
+
+    [Fact]
+    public void A_short_hint_gets_a_box_as_tall_as_its_text_a_long_one_the_full_box()
+    {
+        using var w = new CoreWorld();
+        Localisation.SetText("t.tutorial.short", "One line.");
+        Localisation.SetText("t.tutorial.long", LongHint);
+        var shortBox = TutorialPanel.ShowTutorial(new TutorialHint { id = "short" }, null, HintOffset.None, false).box!;
+        var longBox = TutorialPanel.ShowTutorial(new TutorialHint { id = "long" }, null, HintOffset.None, false).box!;
+        Assert.Equal(TutorialPanel.MinBoxHeight, shortBox.SizeDelta.Y);
+        Assert.Equal(TutorialPanel.MaxBoxHeight, longBox.SizeDelta.Y);
+        // the top stays where it was: the box shrinks towards its anchor
+        Assert.Equal(new Vector2(0f, -90f), shortBox.AnchoredPosition);
+        Assert.Equal(new Vector2(0.5f, 1f), shortBox.Pivot);
     }
 
     [Fact]

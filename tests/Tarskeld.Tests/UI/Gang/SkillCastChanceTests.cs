@@ -22,6 +22,29 @@ public sealed class SkillCastChanceTests
         Assert.Equal(expected, panel.castChance!.Text);
     }
 
+    /// <summary>Name, price, cast chance, conditions and the unlock button are stacked, none over another.</summary>
+    [Fact]
+    public void The_detail_lines_lie_apart_from_each_other_and_the_unlock_button()
+    {
+        using var w = new DataWorld(loadCatalogues: true);
+        var canvas = MenuLooks.Canvas("skills");
+        var page = Engine.UI.UiBuilder.Rect("Page", canvas.Transform);
+        page.Set(new(0, 0), new(0, 0), new(0, 0), new(540, 70), new(700, 560));
+        var panel = SkillInfoPanel.Build(page.Transform, () => { });
+        Engine.UI.UiSystem.Of(w.World).UpdateLayout();
+        var parts = new (string Name, Engine.UI.RectTransform Rect)[]
+        {
+            ("name", panel.skillName!.RectTransform), ("cost", panel.skillCost!.RectTransform), ("chance", panel.castChance!.RectTransform),
+            ("conditions", panel.conditions!.RectTransform), ("unlock", panel.unlock!.GetComponent<Engine.UI.RectTransform>()!),
+        };
+        for (int i = 0; i < parts.Length; i++)
+            for (int j = i + 1; j < parts.Length; j++)
+            {
+                var (a, b) = (parts[i].Rect.GetScreenRect(), parts[j].Rect.GetScreenRect());
+                Assert.False(a.Overlaps(b), $"{parts[i].Name} {a} overlaps {parts[j].Name} {b}");
+            }
+    }
+
     [Fact]
     public void A_skill_of_no_power_shows_no_cast_chance()
     {
