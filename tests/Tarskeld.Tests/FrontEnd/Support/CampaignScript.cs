@@ -175,11 +175,7 @@ public static class CampaignScript
         run.WaitForScreen("turf");
         run.StepUntil(() => run.Shows("MainMenuButton") && !WaitCanvas.IsShown, "the turf map's main menu button");
         run.Click("MainMenuButton");
-        run.WaitForScreen("menu");
-        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() != null, "news dialog");
-        run.Frames(10);
-        run.Click("CloseButton");
-        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null, "news closed");
+        NewcomerScript.CloseNews(run);
     }
 
     public static void ToFaction(FrontEndRun run, string email)

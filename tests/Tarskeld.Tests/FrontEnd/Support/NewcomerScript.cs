@@ -175,11 +175,18 @@ public static class NewcomerScript
         run.WaitForScreen("faction");
         run.StepUntil(() => !HintManager.HintActive(), "the houses' story strip gone");
         run.Click("BackButton");
+        CloseNews(run);
+        run.StepUntil(() => run.Shows("RewardPanel"), "menu with its reward summary");
+    }
+
+    /// <summary>The main menu up with the news that greets a first visit, which is then closed.</summary>
+    public static void CloseNews(FrontEndRun run)
+    {
         run.WaitForScreen("menu");
         run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() != null, "news dialog");
         run.Frames(10);
         run.Click("CloseButton");
-        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null && run.Shows("RewardPanel"), "menu with its reward summary");
+        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null, "news closed");
     }
 
     /// <summary>The two objects' rectangles on screen do not overlap.</summary>
