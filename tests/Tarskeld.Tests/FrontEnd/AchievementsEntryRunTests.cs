@@ -6,7 +6,7 @@ using ZR.Platform;
 
 namespace Tarskeld.Tests.FrontEnd;
 
-/// <summary>The options screen's achievements entry: the e-mail platform has none and says so; another platform opens its own screen.</summary>
+/// <summary>The options screen's achievements entry, reached from the main menu by clicks: the e-mail platform has none and says so; another platform opens its own screen.</summary>
 public sealed class AchievementsEntryRunTests
 {
     /// <summary>A platform that only records what it is asked.</summary>
@@ -28,8 +28,8 @@ public sealed class AchievementsEntryRunTests
         using var run = new FrontEndRun(folder);
         run.Boot();
         run.WaitForScreen("start");
-        NewcomerScript.SignUp(run, SocketRig.NewEmail());
-        MenuSystem.LoadMenuScreen(OptionsPanel.SceneName, true);
+        NewcomerScript.SignUpToMenu(run, SocketRig.NewEmail());
+        run.Click("OptionsButton");
         run.WaitForScreen(OptionsPanel.SceneName);
         run.StepUntil(() => run.Shows("AchievementsButton") && !WaitCanvas.IsShown, "the achievements button");
         Assert.Equal(Client.Portal, Client.GetSocialPlatform());

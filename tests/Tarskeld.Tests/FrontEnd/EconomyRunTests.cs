@@ -9,8 +9,9 @@ using ZR.Network;
 namespace Tarskeld.Tests.FrontEnd;
 
 /// <summary>
-/// The economy screens in one run, mouse only: a new gang buys in the black market, hires a recruit with favour for
-/// the missing credits (the same candidates on reopening), buys a blessing, a content pack and a house in the store,
+/// The economy screens in one run, mouse only, each reached by clicks from the start screen: a new gang that holds
+/// its hideout goes from the main menu to the headquarters and buys in the black market, hires a recruit with favour for
+/// the missing credits (the same candidates on reopening), buys a blessing, a content pack and a house in the store opened from the currency bar,
 /// turns favour into credits; holding the trading post and the drinking den it buys and sells in the trading post and
 /// hires a hired sword; then it collects the daily guild reward box by box from the main menu and pans and zooms the
 /// intel map. After every step the client's gang and favour equal the server's.
@@ -51,15 +52,29 @@ public static class EconomyScript
     {
         var gang = CampaignScript.FoundGang(run, email);
         CampaignScript.AssertSameGang(run, "founded");
+        CampaignScript.RosterToMainMenu(run);
 
-        StoreScript.BuyInShop(run, gang, "50-black-market");
+        // the gang holds its hideout and runs the turf, as after its first cycle: the main menu's Continue leads
+        // to the headquarters, which offer the shop and hiring
+        run.EditGang(gang.id, g => g["territories"] = 1);
+        run.AddSquad(gang.id, CycleTaskType.RunTurf);
+        Tarskeld.Tests.UI.Fighters.FighterScreenScript.Reread(run);
+        gang = GameApi.ActiveGang!;
+        CampaignScript.AssertSameGang(run, "hideout held");
+        run.Click("ContinueButton");
+        ToHeadquarters(run);
+
+        OpenShop(run);
+        ShopScript.BuyFirst(run, gang, "50-black-market");
+        LeaveShop(run);
 
         Assert.False(HireOffers.AtAllowance(gang));
         Hire(run, gang, "51-hire", RecruitType.Recruit);
 
         StoreScript.Settle(run);
         run.Frames(30);
-        PurchasesApi.ShowPremiumStore();
+        // the currency bar's top-up button opens the premium store
+        run.Click("TopUpButton");
         run.StepUntil(() => run.Shows("Product_pack_ashen") && GameObject.FindObjectsOfType<ProductButton>().All(b => b.IconsLoaded), "store dialog");
         run.Frames(5);
         run.Shot("52-store")?.AssertText("Product_iron");
@@ -92,13 +107,15 @@ public static class EconomyScript
         Tarskeld.Tests.UI.Fighters.FighterScreenScript.Reread(run);
         Assert.Equal((ShopType.TradingPost, RecruitType.DrinkingDen), (ShopOffer.KindFor(gang), HireOffers.KindFor(gang)));
         CampaignScript.AssertSameGang(run, "territories held");
-        var bought = StoreScript.BuyInShop(run, gang, "56-trading-post");
+        OpenShop(run);
+        var bought = ShopScript.BuyFirst(run, gang, "56-trading-post");
         SellInShop(run, gang, bought);
+        LeaveShop(run);
         Hire(run, gang, "57-drinking-den", RecruitType.DrinkingDen);
 
         StoreScript.Settle(run);
-        MenuSystem.LoadMenuScreen("menu", true);
-        ToMainMenu(run);
+        run.Click("MainMenuButton");
+        run.WaitForScreen("menu");
         CollectDailyReward(run);
         CampaignScript.AssertSameGang(run, "daily reward collected");
         run.StepUntil(() => DialogBox.OpenDialogs.Count == 0 && !CommsCanvas.IsShown && GameObject.FindObjectsOfType<DialogBox>().Length == 0, "the menu free again");
@@ -122,7 +139,7 @@ public static class EconomyScript
     static void Hire(FrontEndRun run, Gang gang, string shot, RecruitType kind)
     {
         HireOffers.ClearHires();
-        var offered = StoreScript.OpenHire(run, shot);
+        var offered = OpenHire(run, shot);
         Assert.Equal(kind, HirePanel.recruitType);
         // the recruit screen offers a warrior; the drinking den its hired swords first (and a warrior while there is room)
         var wanted = kind == RecruitType.Recruit ? WarriorType.Warrior : WarriorType.HiredSword;
@@ -131,8 +148,8 @@ public static class EconomyScript
         if (kind == RecruitType.Recruit) Assert.All(offered, c => Assert.Equal(WarriorType.Warrior, TypeOf(c)));
         run.Click("BackButton");
         run.StepUntil(() => run.Screen != "hire", "left the hire screen");
-        run.Frames(60);
-        var again = StoreScript.OpenHire(run, shot + "-again");
+        ToHeadquarters(run);
+        var again = OpenHire(run, shot + "-again");
         Assert.Equal(offered, again);
         var candidate = HireOffers.hires.Where(c => TypeOf(c) == wanted).OrderBy(c => c.GetHireCost()).First();
         int fighters = gang.characters.Count, credits = gang.currency;
@@ -157,6 +174,50 @@ public static class EconomyScript
         run.Frames(180);
         if (run.Screen == "hire") run.Click("BackButton");
         run.StepUntil(() => run.Screen != "hire", "left the hire screen");
+        ToHeadquarters(run);
+    }
+
+    /// <summary>The headquarters up and free of dialogs and requests.</summary>
+    static void ToHeadquarters(FrontEndRun run)
+    {
+        run.WaitForScreen(WarbandInfoPanel.SceneName);
+        StoreScript.Settle(run);
+        run.StepUntil(() => run.Shows("ShopButton") && !CommsCanvas.IsShown && !WaitCanvas.IsShown, "headquarters");
+        StoreScript.CloseDialogs(run);
+        run.Frames(10);
+    }
+
+    /// <summary>The headquarters' shop entry: the black market, or the trading post while the gang holds it.</summary>
+    static void OpenShop(FrontEndRun run)
+    {
+        run.Click("ShopButton");
+        run.WaitForScreen("shop");
+        StoreScript.Settle(run);
+        run.Frames(5);
+        var gang = GameApi.ActiveGang!;
+        Assert.Equal(ShopOffer.KindFor(gang), ShopPanel.shopType);
+        Assert.Equal(ShopPanel.shopType == ShopType.TradingPost, run.Shows("SellMode"));
+    }
+
+    /// <summary>Back to the headquarters once the shop's story strip, which lies over the back button, has gone by itself.</summary>
+    static void LeaveShop(FrontEndRun run)
+    {
+        run.StepUntil(() => !HintManager.HintActive(), "the shop's story strip gone");
+        run.Click("BackButton");
+        ToHeadquarters(run);
+    }
+
+    /// <summary>The headquarters' hire entry; its candidates.</summary>
+    static List<Ganger> OpenHire(FrontEndRun run, string shot)
+    {
+        run.StepUntil(() => run.Shows("HireButton"), "the hire entry");
+        run.Click("HireButton");
+        run.WaitForScreen("hire");
+        StoreScript.Settle(run);
+        run.StepUntil(() => HireOffers.hires.Count > 0 && run.Shows("Candidate0"), "candidates");
+        run.Frames(5);
+        run.Shot(shot);
+        return HireOffers.hires.ToList();
     }
 
     /// <summary>Sells one of an item the gang holds in the trading post's sell mode.</summary>
@@ -181,24 +242,12 @@ public static class EconomyScript
         CampaignScript.AssertSameGang(run, "sold in the trading post");
     }
 
-    static void ToMainMenu(FrontEndRun run)
-    {
-        run.WaitForScreen("menu");
-        // the news greets a first visit
-        run.Frames(60);
-        if (GameObject.FindObjectOfType<NewsDialog>() != null)
-        {
-            run.Frames(10);
-            run.Click("CloseButton");
-            run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null, "news closed");
-        }
-    }
-
     /// <summary>Every reached box in turn: a first click opens it, a second collects it; the server's favour follows.</summary>
     static void CollectDailyReward(FrontEndRun run)
     {
         var menu = GameObject.FindObjectOfType<MainMenuPanel>()!;
         var panel = menu.guilderRewardPanel!;
+        run.StepUntil(() => panel.IsOpen || run.Shows("RewardPanel") && !WaitCanvas.IsShown, "the reward summary");
         if (!panel.IsOpen)
         {
             run.Click("RewardPanel");

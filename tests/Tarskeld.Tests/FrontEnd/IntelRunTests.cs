@@ -17,11 +17,7 @@ public static class IntelScript
     {
         CampaignScript.ToFaction(run, email);
         run.Click("BackButton");
-        run.WaitForScreen("menu");
-        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() != null, "news dialog");
-        run.Frames(10);
-        run.Click("CloseButton");
-        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null, "news closed");
+        NewcomerScript.CloseNews(run);
 
         run.Click("LeaderboardsButton");
         run.WaitForScreen("intel");

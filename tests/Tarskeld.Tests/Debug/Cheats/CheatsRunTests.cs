@@ -6,7 +6,7 @@ using ZR.Network;
 
 namespace Tarskeld.Tests.Debug.Cheats;
 
-/// <summary>The cheats panel of the options screen against the integrated server: a tester's grants are kept, any
+/// <summary>The cheats panel of the options screen, reached from the main menu by clicks, against the integrated server: a tester's grants are kept, any
 /// other account's are refused by the server, whatever the client shows.</summary>
 public sealed class CheatsRunTests
 {
@@ -29,6 +29,15 @@ public sealed class CheatsRunTests
         Server(run, "game");
     }
 
+    /// <summary>From the founded gang's squad screen to the options by the turf map and the main menu.</summary>
+    static void ToOptions(FrontEndRun run)
+    {
+        CampaignScript.RosterToMainMenu(run);
+        run.Click("OptionsButton");
+        run.WaitForScreen(OptionsPanel.SceneName);
+        run.StepUntil(() => !WaitCanvas.IsShown, "the options");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -38,36 +47,40 @@ public sealed class CheatsRunTests
         using var run = new FrontEndRun(folder, server: o => o.NewPlayer.Permissions = tester ? 4 : 0);
         var gang = CampaignScript.FoundGang(run, SocketRig.NewEmail());
         Assert.Equal(tester, PlayerInfoManager.Info!.IsTester());
-        MenuSystem.LoadMenuScreen(OptionsPanel.SceneName, true);
-        run.WaitForScreen(OptionsPanel.SceneName);
+        ToOptions(run);
+        int credits = Server(run, "game/gang/" + gang.id)["currency"]!.GetValue<int>();
+        var fighter = gang.characters[0];
+        int xp = fighter.xp;
+        var grants = new (string button, Action<CheatsPanel> send)[]
+        {
+            ("GiveGold", p => p.GiveGold()), ("GiveGold", p => p.GiveGold()), ("GiveSkillPoints", p => p.GiveSkillPoints()),
+            ("TestStash", p => p.TestStash()), ("RandomiseShop", p => p.RandomiseShop()),
+        };
         if (tester)
         {
             run.StepUntil(() => run.Shows("CheatsButton"), "the cheats button");
             Assert.False(run.Shows("CheatsPanel"));
             run.Click("CheatsButton");
+            Assert.True(run.Shows("CheatsPanel"));
+            foreach (var (button, _) in grants)
+            {
+                run.Click(button);
+                Settle(run);
+            }
         }
         else
         {
-            // the default channel offers a player no cheats; a changed client that shows the panel anyway is refused
+            // the default channel offers a player no cheats; a changed client that sends the panel's requests anyway is refused
             run.Frames(30);
             Assert.False(run.Shows("CheatsButton"));
-            GameObject.FindObjectOfType<OptionsPanel>()!.cheats!.SetActive(true);
+            Assert.False(run.Shows("CheatsPanel"));
+            var panel = GameObject.FindObjectOfType<OptionsPanel>()!.cheats!.GetComponent<CheatsPanel>()!;
+            foreach (var (_, send) in grants)
+            {
+                send(panel);
+                Settle(run);
+            }
         }
-        Assert.True(run.Shows("CheatsPanel"));
-
-        int credits = Server(run, "game/gang/" + gang.id)["currency"]!.GetValue<int>();
-        var fighter = gang.characters[0];
-        int xp = fighter.xp;
-        run.Click("GiveGold");
-        Settle(run);
-        run.Click("GiveGold");
-        Settle(run);
-        run.Click("GiveSkillPoints");
-        Settle(run);
-        run.Click("TestStash");
-        Settle(run);
-        run.Click("RandomiseShop");
-        Settle(run);
 
         var server = Server(run, "game/gang/" + gang.id);
         int granted = tester ? 2 * CheatsPanel.GoldGrant : 0;
@@ -94,8 +107,7 @@ public sealed class CheatsRunTests
         using var folder = new FrontEndFolder();
         using var run = new FrontEndRun(folder, server: o => o.NewPlayer.Permissions = PlayerInfo.TESTER_PERMISSION);
         var gang = CampaignScript.FoundGang(run, SocketRig.NewEmail());
-        MenuSystem.LoadMenuScreen(OptionsPanel.SceneName, true);
-        run.WaitForScreen(OptionsPanel.SceneName);
+        ToOptions(run);
         run.StepUntil(() => run.Shows("CheatsButton"), "the cheats button");
         run.Click("CheatsButton");
         run.Click("LoadTestbed");

@@ -186,6 +186,17 @@ public static class CampaignScript
         return GameApi.ActiveGang!;
     }
 
+    /// <summary>From the squad screen of a founded gang to the main menu by the turf map's main menu button; the
+    /// news that greets the first visit closed.</summary>
+    public static void RosterToMainMenu(FrontEndRun run)
+    {
+        run.Click("BackButton");
+        run.WaitForScreen("turf");
+        run.StepUntil(() => run.Shows("MainMenuButton") && !WaitCanvas.IsShown, "the turf map's main menu button");
+        run.Click("MainMenuButton");
+        NewcomerScript.CloseNews(run);
+    }
+
     public static void ToFaction(FrontEndRun run, string email)
     {
         run.Boot();

@@ -161,17 +161,32 @@ public static class NewcomerScript
         run.WaitForScreen("start");
         run.Frames(10);
         atStart(run.Shot("start-" + tag)!);
+        SignUpToMenu(run, email);
+        run.Frames(20);
+        atMenu(run.Shot("menu-" + tag)!);
+    }
+
+    /// <summary>From the start screen, a new account, the story skipped, back from the houses to the main menu,
+    /// its news closed.</summary>
+    public static void SignUpToMenu(FrontEndRun run, string email)
+    {
         SignUp(run, email);
         run.Click("SkipButton");
         run.WaitForScreen("faction");
+        run.StepUntil(() => !HintManager.HintActive(), "the houses' story strip gone");
         run.Click("BackButton");
+        CloseNews(run);
+        run.StepUntil(() => run.Shows("RewardPanel"), "menu with its reward summary");
+    }
+
+    /// <summary>The main menu up with the news that greets a first visit, which is then closed.</summary>
+    public static void CloseNews(FrontEndRun run)
+    {
         run.WaitForScreen("menu");
         run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() != null, "news dialog");
         run.Frames(10);
         run.Click("CloseButton");
-        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null && run.Shows("RewardPanel"), "menu with its reward summary");
-        run.Frames(20);
-        atMenu(run.Shot("menu-" + tag)!);
+        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null, "news closed");
     }
 
     /// <summary>The two objects' rectangles on screen do not overlap.</summary>
