@@ -10,7 +10,7 @@ using Color = Engine.Rendering.Color;
 public sealed class EffectPrefab : PrefabAsset
 {
     public List<EffectPart> parts = new();
-    /// <summary>The shot driver on the root: "muzzle" (a flash of the first part), "particle" (the first part's emitter), "smoke" (that emitter, also making a smoke cloud in the battle) or none.</summary>
+    /// <summary>The shot driver on the root: "muzzle" (a flash of the first part), "particle" (the first part's emitter), "combo" (the first part's flash with the second part's emitter), "smoke" (the first part's emitter, also making a smoke cloud in the battle) or none.</summary>
     public string driver = "";
 
     public override GameObject? Instantiate(Transform? parent = null)
@@ -25,6 +25,13 @@ public sealed class EffectPrefab : PrefabAsset
                 break;
             case "particle":
                 root.AddComponent<WeaponEffectParticle>(p => p.particleSystem = first);
+                break;
+            case "combo":
+                root.AddComponent<WeaponEffectCombo>(c =>
+                {
+                    c.muzzleFlash = first?.GameObject;
+                    c.particleSystem = systems.ElementAtOrDefault(1);
+                });
                 break;
             case "smoke":
                 root.AddComponent<SmokeEffect>(p => p.particleSystem = first);

@@ -134,3 +134,26 @@ public sealed class WeaponEffectTests : IDisposable
         Assert.Equal(new Vector3(4.5f, 0f, 7.5f), cloud.Transform.Position);
     }
 }
+
+/// <summary>The content's shot effects as a battle loads them.</summary>
+public sealed class ContentShotEffectTests
+{
+    [Fact]
+    public void The_shotguns_blast_is_a_flash_with_a_puff_of_smoke()
+    {
+        using var w = new DataWorld(loadCatalogues: true);
+        var m = EffectsManager.Ensure(w.World);
+        for (int i = 0; i < 20 && (m.effects.Count == 0 || m.SettingsPending); i++) w.World.StepFrames(1);
+        var fire = m.SettingsEntry("shotgun")!.fireEffect;
+        m.Request(fire, null);
+        w.World.StepFrames(5);
+        var fx = m.loadedEffects[fire];
+        var combo = Assert.IsType<WeaponEffectCombo>(fx.GetComponentInChildren<WeaponEffectBase>(true));
+        Assert.NotNull(combo.muzzleCode);
+        Assert.NotNull(combo.particleCode);
+        combo.Show();
+        w.World.StepFrames(1, 0.01f);
+        Assert.True(combo.muzzleFlash!.ActiveSelf);
+        Assert.True(combo.particleSystem!.IsPlaying);
+    }
+}
