@@ -64,6 +64,26 @@ public sealed class FigurePrefab : PrefabAsset
             });
         else built.GameObject.AddComponent<WeaponVisual>(Set);
         if (!string.IsNullOrEmpty(data.backpack)) AddBackpack(built, data);
+        if (!string.IsNullOrEmpty(data.flailIdle) || !string.IsNullOrEmpty(data.flailAttack)) AddFlail(built, data);
+    }
+
+    static GameObject? PartNamed(ModelRig built, string name) =>
+        string.IsNullOrEmpty(name) ? null : built.Parts.FirstOrDefault(p => p.GameObject.Name == name)?.GameObject;
+
+    static void AddFlail(ModelRig built, FigureWeaponData data)
+    {
+        var idle = PartNamed(built, data.flailIdle);
+        var attack = PartNamed(built, data.flailAttack);
+        if (idle == null || attack == null)
+        {
+            GameDebug.LogWarning($"weapon model '{built.GameObject.Name}': no flail head parts '{data.flailIdle}' and '{data.flailAttack}'");
+            return;
+        }
+        built.GameObject.AddComponent<FlailEffect>(f =>
+        {
+            f.idle = idle;
+            f.attack = attack;
+        });
     }
 
     /// <summary>The back part hangs from the object that holds it in the model, whose effect moves it to the warrior's joint.</summary>

@@ -14,4 +14,6 @@ public sealed class FigureWeaponData
     public string backpack = "";
     /// <summary>The joint that holds the back part; empty for the rigs' upper spine.</summary>
     public string backpackJoint = "";
+    /// <summary>Part names of a flail head's two poses: shown at rest and at the strike.</summary>
+    public string flailIdle = "", flailAttack = "";
 }

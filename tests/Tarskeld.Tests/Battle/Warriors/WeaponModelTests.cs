@@ -9,10 +9,10 @@ public sealed class WeaponModelTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    Character Assembled(string? primary = null)
+    Character Assembled(string? primary = null, string gang = "lowvaults")
     {
         WarriorModels.Builder = new FigureWarriorModels();
-        var data = WarbandTemplate.GenerateCharacter(WarbandTemplate.GetWarriorTemplate("lowvaults_leader"), WarbandTypeExtensions.FromString("lowvaults"));
+        var data = WarbandTemplate.GenerateCharacter(WarbandTemplate.GetWarriorTemplate(gang + "_leader"), WarbandTypeExtensions.FromString(gang));
         if (primary != null) data.items.SetSlotItem(ItemSlot.Primary, primary);
         var warrior = WarriorTemplate.Create("Character", null);
         warrior.Load(data);
@@ -64,5 +64,29 @@ public sealed class WeaponModelTests : IDisposable
         Engine.GameObject.Destroy(weapon);
         _w.World.StepFrames(1, 1f / 30f);
         Assert.True(tank.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("brakkan", "brakkan_maul")]
+    [InlineData("ossreth", "ossreth_maul")]
+    public void A_flails_head_swings_out_at_the_strike_and_hangs_again_as_the_blow_recovers(string gang, string flail)
+    {
+        var warrior = Assembled(flail, gang);
+        var driver = warrior.GetAnimator()!;
+        _w.World.StepFrames(3, 1f / 30f);
+        var weapon = driver.itemVisuals.Single(v => v?.Name == "flail")!;
+        var effect = weapon.GetComponentInChildren<FlailEffect>(true)!;
+        Assert.True(effect.idle!.ActiveSelf);
+        Assert.False(effect.attack!.ActiveSelf);
+
+        driver.PlayAttackAnimation(warrior.position + new System.Numerics.Vector3(0f, 0f, 1f));
+        Assert.Same(weapon, driver.currentItemVisual);
+        for (int i = 0; i < 300 && !effect.attack.ActiveSelf; i++) _w.World.StepFrames(1, 1f / 30f);
+        Assert.True(effect.attack.ActiveSelf);
+        Assert.False(effect.idle.ActiveSelf);
+
+        for (int i = 0; i < 300 && !effect.idle.ActiveSelf; i++) _w.World.StepFrames(1, 1f / 30f);
+        Assert.True(effect.idle.ActiveSelf);
+        Assert.False(effect.attack.ActiveSelf);
     }
 }
