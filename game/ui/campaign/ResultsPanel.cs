@@ -174,12 +174,14 @@ public sealed partial class ResultsPanel : MenuPanel
         switch (LeaveBy(squad, held?.results, GameApi.HasFlag(FeatureFlags.GUILDER_REWARD)))
         {
             case Leave.GuildReward:
-                CycleTasks.CompleteTask(() =>
+                // the player record is read again after the step, so the counter holds the favour the guild gave
+                CycleTasks.CompleteTask(() => GameApi.Get(_ =>
                 {
                     if (IsDestroyed) return;
+                    ResourcePanel.UpdateResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
                     if (rewardPanel != null) rewardPanel.ShowChoices(held!.results!.won, ContinueCycle);
                     else ContinueCycle();
-                });
+                }));
                 break;
             case Leave.FavourGain:
                 RewardAnimManager.AddEffect(RewardEffects.FavourGain, new RewardAnimSettings { ["refresh"] = "favour" });
