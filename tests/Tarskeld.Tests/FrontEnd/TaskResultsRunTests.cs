@@ -107,8 +107,8 @@ public static class TaskResultsScript
         run.Click("TopUpButton");
         run.StepUntil(() => run.Shows("Product_iron") && !CommsCanvas.IsShown, "the premium store");
         run.Frames(10);
-        run.Shot("64-store")?.AssertText("Product_iron");
-        StoreScript.BuyInStore(run, "iron", () => gang.HasBlessing(BlessingType.iron), "64a-blessing");
+        run.Shot("65-store")?.AssertText("Product_iron");
+        StoreScript.BuyInStore(run, "iron", () => gang.HasBlessing(BlessingType.iron), "65a-blessing");
         FavourCreditsScript.AssertSameFavour(run, "blessing bought");
         CampaignScript.AssertSameGang(run, "blessing bought");
     }
