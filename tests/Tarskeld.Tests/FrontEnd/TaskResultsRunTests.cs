@@ -17,16 +17,9 @@ namespace Tarskeld.Tests.FrontEnd;
 public static class TaskResultsScript
 {
     /// <summary>The content pack with a guild task that always fights and pays its favour without a wait.</summary>
-    public static string GuildContent(string folder)
+    public static string GuildContent(FrontEndFolder folder)
     {
-        var target = Path.Combine(folder, "content");
-        var source = Tarskeld.Tests.Routes.RouteRig.ContentFolder();
-        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
+        var target = folder.CopyContent();
         var cycle = Path.Combine(target, "server", "cycle.json");
         var text = File.ReadAllText(cycle);
         const string guild = "{ \"task\": 10, \"assignedMax\": 4, \"allowInjured\": false, \"battle\": 10, \"battlePerLevel\": 5, \"threat\": 5,\n      \"skippable\": true, \"timerMinutes\": 480,";
@@ -220,7 +213,7 @@ public sealed class TaskResultsRunTests
     public void A_cycle_reaches_the_guild_reward_the_three_visits_and_the_store_by_clicks()
     {
         using var folder = new FrontEndFolder();
-        using var run = new FrontEndRun(folder, server: TaskResultsScript.Configure(TaskResultsScript.GuildContent(folder.Root)));
+        using var run = new FrontEndRun(folder, server: TaskResultsScript.Configure(TaskResultsScript.GuildContent(folder)));
         TaskResultsScript.Run(run, SocketRig.NewEmail());
     }
 }
@@ -232,7 +225,7 @@ public sealed class TaskResultsWindowTests
     public void The_task_results_run_draws_the_guild_reward_the_visits_and_the_store()
     {
         using var folder = new FrontEndFolder();
-        using var run = new FrontEndRun(folder, window: true, server: TaskResultsScript.Configure(TaskResultsScript.GuildContent(folder.Root)));
+        using var run = new FrontEndRun(folder, window: true, server: TaskResultsScript.Configure(TaskResultsScript.GuildContent(folder)));
         TaskResultsScript.Run(run, SocketRig.NewEmail());
         Assert.True(Directory.GetFiles(folder.ShotsPath, "*.png").Length >= 6);
     }
