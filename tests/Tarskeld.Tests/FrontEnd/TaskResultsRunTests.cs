@@ -36,6 +36,58 @@ public static class TaskResultsScript
         o.Features |= Tarskeld.Server.Rules.FeatureFlags.GuilderReward;
     };
 
+    /// <summary>Without the guild reward a guild squad's won battle plays the favour gain and goes on to the cycle
+    /// without a popup of the step.</summary>
+    public static void RunFavourGain(FrontEndRun run, string email)
+    {
+        var gang = CampaignScript.FoundGang(run, email);
+        StoreScript.Settle(run);
+        run.AddSquad(gang.id, CycleTaskType.Guilders);
+        FighterScreenScript.Reread(run);
+        gang = GameApi.ActiveGang!;
+        var guild = gang.GetSquadForTask(CycleTaskType.Guilders)!;
+        foreach (var fighter in gang.characters.Where(c => !c.dead).OrderByDescending(c => c.power).Take(2).ToList())
+            run.EditFighter(fighter.id, f => f["squad_id"] = guild.id);
+        FighterScreenScript.Reread(run);
+        ToCycle(run);
+        CampaignScript.FightBattle(run, guild);
+        run.WaitForScreen("results");
+        Assert.True(CycleApi.TaskResults!.results!.favour > 0);
+        var results = GameObject.FindObjectOfType<ResultsPanel>()!;
+        run.StepUntil(() => run.Shows("Result0") && results.continueButton!.Interactable, "results rows");
+        bool gained = false;
+        for (int i = 0; i < 20 && run.Screen == "results"; i++)
+        {
+            run.StepUntil(() => !CommsCanvas.IsShown && RewardAnimManager.Instance is not { IsPlaying: true }, "the results free");
+            if (DialogBox.OpenDialogs.Count > 0) CampaignScript.CloseDialogs(run);
+            else run.Click("ContinueButton");
+            for (int f = 0; f < 10; f++)
+            {
+                run.Frame();
+                gained |= RewardAnimManager.Instance?.currentEffect?.Name.StartsWith(RewardEffects.FavourGain, StringComparison.Ordinal) == true;
+            }
+            // no popup of the step's lines follows the gain
+            Assert.True(!gained || DialogBox.OpenDialogs.Count == 0, "a popup after the favour gain");
+        }
+        run.WaitForScreen("cycle");
+        Assert.True(gained, "the favour gain did not play");
+        Assert.Null(CycleApi.TaskResults);
+        FavourCreditsScript.AssertSameFavour(run, "favour gained");
+        CampaignScript.AssertSameGang(run, "favour gained");
+    }
+
+    static void ToCycle(FrontEndRun run)
+    {
+        run.Click("BackButton");
+        run.WaitForScreen("turf");
+        run.StepUntil(() => TerritoryCamera.Find() is { Animating: false } && run.Shows("CycleButton"), "the turf map");
+        run.Click("CycleButton");
+        run.WaitForScreen("cycle");
+        run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, "the guild step");
+        LocalPlayer.AI_CONTROL_ENABLED = true;
+        run.Click("ContinueButton");
+    }
+
     public static void Run(FrontEndRun run, string email)
     {
         var gang = CampaignScript.FoundGang(run, email);
@@ -65,14 +117,7 @@ public static class TaskResultsScript
         gang = GameApi.ActiveGang!;
         CampaignScript.AssertSameGang(run, "squads set");
 
-        run.Click("BackButton");
-        run.WaitForScreen("turf");
-        run.StepUntil(() => TerritoryCamera.Find() is { Animating: false } && run.Shows("CycleButton"), "the turf map");
-        run.Click("CycleButton");
-        run.WaitForScreen("cycle");
-        run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, "the guild step");
-        LocalPlayer.AI_CONTROL_ENABLED = true;
-        run.Click("ContinueButton");
+        ToCycle(run);
         CampaignScript.FightBattle(run, squads[CycleTaskType.Guilders]);
 
         GuildResults(run, gang);
@@ -215,6 +260,22 @@ public sealed class TaskResultsRunTests
         using var folder = new FrontEndFolder();
         using var run = new FrontEndRun(folder, server: TaskResultsScript.Configure(TaskResultsScript.GuildContent(folder)));
         TaskResultsScript.Run(run, SocketRig.NewEmail());
+    }
+}
+
+public sealed class FavourGainRunTests
+{
+    [Fact]
+    public void Without_the_guild_reward_a_guild_battle_plays_the_favour_gain_and_goes_on()
+    {
+        using var folder = new FrontEndFolder();
+        var content = TaskResultsScript.GuildContent(folder);
+        using var run = new FrontEndRun(folder, server: o =>
+        {
+            TaskResultsScript.Configure(content)(o);
+            o.Features &= ~Tarskeld.Server.Rules.FeatureFlags.GuilderReward;
+        });
+        TaskResultsScript.RunFavourGain(run, SocketRig.NewEmail());
     }
 }
 
