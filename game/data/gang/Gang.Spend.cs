@@ -21,6 +21,9 @@ public sealed partial class Gang
         });
     }
 
+    /// <summary>The conversion question's amounts: the favour asked and the credits it buys.</summary>
+    public static LocalisationParams ConvertArgs(int favour, int credits) => new() { ["favour"] = favour, ["credits"] = credits };
+
     /// <summary>
     /// The shortfall is the price less the balance. A balance that already covers the price is stale: it is read
     /// again once, and when the server's balance covers the price too, the spend fails rather than offering favour
@@ -54,7 +57,7 @@ public sealed partial class Gang
         int favour = (int)Math.Ceiling(shortfall / (double)value);
         int credits = favour * value;
         string ok = favour.ToString(CultureInfo.InvariantCulture) + "<sprite name=\"FavourConsole\">";
-        DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.info"), Localisation.GetString("t.favourcredits.convert"), DialogType.OkCancel, result =>
+        DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.info"), Localisation.GetString("t.favourcredits.convert", ConvertArgs(favour, credits)), DialogType.OkCancel, result =>
         {
             if (result != DialogResult.Ok)
             {

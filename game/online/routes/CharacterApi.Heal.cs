@@ -70,7 +70,7 @@ public static partial class CharacterApi
     {
         var (favour, credits) = ConversionFor(RouteReply.RequireGang().currency, GameConstantStore.Constants);
         string ok = favour.ToString(CultureInfo.InvariantCulture) + FavourSprite;
-        DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.info"), Localisation.GetString("t.favourcredits.convert"),
+        DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.info"), Localisation.GetString("t.favourcredits.convert", Gang.ConvertArgs(favour, credits)),
             DialogType.OkCancel, result =>
             {
                 if (result == DialogResult.Ok) ConvertFavour(ganger, favour, credits, callback);

@@ -69,7 +69,8 @@ public static class CycleApi
         });
     }
 
-    /// <summary>PUT "game/gang/cycle" {"squad_id", "results"}: clears <see cref="TaskResults"/> at once; the reply sets the gang's cycle status.</summary>
+    /// <summary>PUT "game/gang/cycle" {"squad_id", "results"}: clears <see cref="TaskResults"/> at once; the reply sets the gang's
+    /// cycle status, and a completion (no results) the squad's.</summary>
     public static void Put(int squad_id, CycleTaskResults? results, Action<SocketResult?>? callback = null)
     {
         var body = Body(squad_id, results);
@@ -78,7 +79,10 @@ public static class CycleApi
             RouteReply.Done(callback, RouteReply.Apply(err, () =>
             {
                 int status = GameApi.ReadInt(response.payload, "cycle_status");
-                RouteReply.RequireGang().cycle_status = status;
+                var gang = RouteReply.RequireGang();
+                gang.cycle_status = status;
+                // a completed step takes its squad out of the cycle's queue, as the server does
+                if (results == null && gang.GetSquad(squad_id) is { } done) done.status = 0;
             })));
     }
 

@@ -138,7 +138,7 @@ public sealed class CycleInfoPanel : MenuPanel
         }
         if (GameApi.HasFlag(FeatureFlags.THREAT_LEVELS) && held != null && GameApi.ActiveGang?.GetSquad(held.squad_id) != null)
             turfView?.UpdateSlot(held.squad_id);
-        CycleTasks.DisplayResult(ShowNextTask, true, skip);
+        RewardAnimManager.Play(() => CycleTasks.DisplayResult(ShowNextTask, true, skip));
     }
 
     public void StartMission()

@@ -17,7 +17,19 @@ public sealed partial class ResultsPanel : MenuPanel
     public GameObject? rowsGroup;
     public Button? continueButton;
     public Label? reputationGain, outcome;
+    public GuilderRewardPanel? rewardPanel;
     public bool animating;
+
+    /// <summary>How the screen hands over once every row is seen.</summary>
+    public enum Leave
+    {
+        /// <summary>Straight to the step's presentation, its popup shown.</summary>
+        Results,
+        /// <summary>The favour gain plays first; the presentation then shows no popup.</summary>
+        FavourGain,
+        /// <summary>The step is completed and the daily guild reward opens.</summary>
+        GuildReward,
+    }
 
     public static void Show()
     {
@@ -37,6 +49,7 @@ public sealed partial class ResultsPanel : MenuPanel
         column.Set(new(0, 1), new(0, 1), new(0, 1), new(40, -156), new(640, 400));
         var rows = new List<ResultsItem>();
         for (int i = 0; i < RosterPanel.SlotCount; i++) rows.Add(ResultsItem.Create(column.Transform, i, null));
+        var guild = GuilderRewardPanel.Build();
         var cont = MenuLooks.Button(panel.Transform, "ContinueButton", "t.results.button.continue", () => r?.Continue(), 260f, 52f);
         cont.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-32, 28), new(260, 52));
         r = ScreenLayout.Finish<ResultsPanel>(panel, p =>
@@ -46,6 +59,7 @@ public sealed partial class ResultsPanel : MenuPanel
             p.continueButton = cont;
             p.reputationGain = rep;
             p.outcome = head;
+            p.rewardPanel = guild;
         });
         foreach (var row in rows) row.panel = r;
     }
@@ -147,7 +161,38 @@ public sealed partial class ResultsPanel : MenuPanel
         DisplayResults();
     }
 
-    void DisplayResults() => CycleTasks.DisplayResult(ContinueCycle, true, false);
+    /// <summary>A guild task that brought favour goes through the guild reward (or its favour gain without it).</summary>
+    public static Leave LeaveBy(Squad? squad, CycleTaskResults? results, bool guildReward) =>
+        squad is { task: CycleTaskType.Guilders } && results is { favour: > 0 }
+            ? guildReward ? Leave.GuildReward : Leave.FavourGain
+            : Leave.Results;
+
+    void DisplayResults()
+    {
+        var held = CycleApi.TaskResults;
+        var squad = held == null ? null : GameApi.ActiveGang?.GetSquad(held.squad_id);
+        switch (LeaveBy(squad, held?.results, GameApi.HasFlag(FeatureFlags.GUILDER_REWARD)))
+        {
+            case Leave.GuildReward:
+                // the player record is read again after the step, so the counter holds the favour the guild gave
+                CycleTasks.CompleteTask(() => GameApi.Get(_ =>
+                {
+                    if (IsDestroyed) return;
+                    ResourcePanel.UpdateResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
+                    if (rewardPanel != null) rewardPanel.ShowChoices(held!.results!.won, ContinueCycle);
+                    else ContinueCycle();
+                }));
+                break;
+            case Leave.FavourGain:
+                RewardAnimManager.AddEffect(RewardEffects.FavourGain, new RewardAnimSettings { ["refresh"] = "favour" });
+                // the player record is read first, so the counter the gain refreshes holds the favour
+                GameApi.Get(_ => RewardAnimManager.Play(() => CycleTasks.DisplayResult(ContinueCycle, false, false)));
+                break;
+            default:
+                RewardAnimManager.Play(() => CycleTasks.DisplayResult(ContinueCycle, true, false));
+                break;
+        }
+    }
 
     public void ContinueCycle()
     {

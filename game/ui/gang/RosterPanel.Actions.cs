@@ -43,6 +43,7 @@ public sealed partial class RosterPanel
                 ["strength"] = GetTotalStat(Characteristic.Strength),
             });
         }
+        ShowTaskTotal();
         if (timerLabel != null)
         {
             timerLabel.GameObject.SetActive(squad.HasTimer() || squad.RewardReady());
@@ -96,7 +97,12 @@ public sealed partial class RosterPanel
         if (gang != null && squad != null && slot.ganger is { id: not 0 } fighter)
         {
             var list = EquipList(gang, squad);
-            if (list.Count > 0) WarriorPanel.Open(list, fighter, InfoState.Base);
+            if (list.Count > 0)
+            {
+                // coming back shows the same squad
+                lastSelected = squad;
+                WarriorPanel.Open(list, fighter, InfoState.Base);
+            }
         }
         EventManager.Trigger("ganger_selected", Array.Empty<object>());
     }

@@ -76,6 +76,23 @@ public sealed partial class RosterPanel : MenuPanel
             g.CellSize = new System.Numerics.Vector2(SquadCharacterSlot.Width, SquadCharacterSlot.Height);
             g.Spacing = new System.Numerics.Vector2(10f, 10f);
         });
+        var tabs = UiBuilder.Rect("SquadTabs", panel.Transform);
+        tabs.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 84), new(SlotCount * (SquadCharacterSlot.Width + 10), 30));
+        tabs.GameObject.AddComponent<HorizontalLayoutGroup>(h =>
+        {
+            h.Spacing = 4f;
+            h.ChildAlignment = TextAnchor.MiddleCenter;
+            h.ChildForceExpandWidth = false;
+            h.ChildControlWidth = false;
+            h.ChildControlHeight = false;
+        });
+        var total = SquadStat.Create(panel.Transform, "TaskTotal");
+        total.GetComponent<RectTransform>()!.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(100, -262), new(260, 28));
+        var listButton = MenuLooks.Button(panel.Transform, "GangListButton", "t.roster.button.gang", () => r?.ToggleGangList(), 200f, 48f);
+        listButton.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-32, 28), new(200, 48));
+        var list = UiBuilder.ScrollView(panel.Transform, "GangList", out var listContent, spacing: 4f);
+        list.GetComponent<RectTransform>()!.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -250), new(800, 380));
+        list.GameObject.SetActive(false);
         var back = MenuLooks.Button(panel.Transform, "BackButton", "t.menu.button.back", () => r?.Back(), 200f, 48f);
         back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(200, 48));
         back.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);
@@ -92,6 +109,11 @@ public sealed partial class RosterPanel : MenuPanel
             p.peopleGroup = people;
             p.slotGroup = slotRow;
             p.slots.AddRange(slotList);
+            p.squadTabs = tabs;
+            p.taskTotal = total;
+            p.gangListButton = listButton;
+            p.gangList = list.GameObject;
+            p.gangListContent = listContent;
         });
         foreach (var slot in slotList) slot.rosterPanel = r;
     }
@@ -119,6 +141,7 @@ public sealed partial class RosterPanel : MenuPanel
             lastSelected = gang.GetSquadForTask(CycleTaskType.Mission);
         }
         else sortedSquad.Add(new Squad { id = 0, task = CycleTaskType.None });
+        BuildSquadTabs(gang.territories > 0);
         var show = sortedSquad.FirstOrDefault();
         if (lastSelected is { } wanted && sortedSquad.FirstOrDefault(s => s.task == wanted.task) is { } match)
         {
@@ -142,6 +165,7 @@ public sealed partial class RosterPanel : MenuPanel
         squad = s;
         ResourcePanel.DisplayTitle(s.GetName());
         Refresh();
+        MarkTabs();
         SetupSquadInfo();
         EventManager.Trigger("squad_selected", Array.Empty<object>());
     }

@@ -17,8 +17,14 @@ public sealed class SquadSlotState
     public bool removeInteractable;
     public bool interactable = true;
     public bool lockedLook;
+    /// <summary>Unspent XP, shown when above 0.</summary>
+    public int xp;
+    /// <summary>The task of the squad the fighter already works, for an entry that cannot remove it.</summary>
+    public CycleTaskType? otherTask;
+    /// <summary>The fighter's primary weapon, whose icon the slot shows; empty for none.</summary>
+    public string primary = "";
 
-    public static SquadSlotState For(CycleTaskType task, Ganger? fighter, bool removable, bool locked, bool injuryTimers)
+    public static SquadSlotState For(CycleTaskType task, Ganger? fighter, bool removable, bool locked, bool injuryTimers, Gang? gang = null)
     {
         var s = new SquadSlotState { removeShown = removable };
         var entry = CycleTasks.GetCycleTask(task);
@@ -43,6 +49,9 @@ public sealed class SquadSlotState
             s.critical = !fighter.dead && fighter.critical > 0;
             s.permanent = !fighter.dead && (fighter.data?.HasPermanentInjury() ?? false);
             s.removeInteractable = fighter.squad_id != 0;
+            s.xp = Math.Max(0, fighter.xp);
+            if (!removable && fighter.squad_id != 0 && gang?.GetSquad(fighter.squad_id) is { } other) s.otherTask = other.task;
+            if (fighter.data?.items.GetSlotItem(ItemSlot.Primary) is { name.Length: > 0 } weapon) s.primary = weapon.name;
             if (fighter.dead || left > 0 || fighter.critical > 0)
             {
                 s.rating = fighter.dead ? "" : injuryTimers ? fighter.InjuryLeftAsString() : fighter.injury.ToString(CultureInfo.InvariantCulture);

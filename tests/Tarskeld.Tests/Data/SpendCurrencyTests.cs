@@ -22,7 +22,7 @@ public class SpendCurrencyTests
             GangServer.Current = Server;
             var constants = new GameConstants { favourCreditValue = favourValue };
             GameConstantStore.Source = () => constants;
-            Localisation.SetText("t.favourcredits.convert", "Convert favour?");
+            Localisation.SetText("t.favourcredits.convert", "Convert __favour__ favour into __credits__ credits?");
             var sink = new JsonLinesAnalytics(() => _analytics);
             sink.Start(new Dictionary<string, string>(), 0);
             Analytics.Service = sink;
@@ -64,7 +64,7 @@ public class SpendCurrencyTests
         s.Spend(1000);
         Assert.Empty(s.Results);
         Assert.Equal(DialogType.OkCancel, s.Dialog.dialogType);
-        Assert.Equal("Convert favour?", s.Dialog.MessageText);
+        Assert.Equal("Convert 8 favour into 800 credits?", s.Dialog.MessageText);
         Assert.Equal("8<sprite name=\"FavourConsole\">", s.Dialog.OkCaption);
         Assert.Equal(0, s.Server.OverlayDepth);
         s.Dialog.Close(DialogResult.Ok);
@@ -74,6 +74,17 @@ public class SpendCurrencyTests
         Assert.Equal(50, s.Gang.currency);
         Assert.Equal(12, s.Server.Favour);
         Assert.Equal(0, s.Server.OverlayDepth);
+    }
+
+    [Fact]
+    public void The_conversion_question_of_the_content_names_both_amounts()
+    {
+        using var world = new DataWorld();
+        Tarskeld.Tests.Support.EnglishTexts.Load();
+        var text = Localisation.GetString("t.favourcredits.convert", Gang.ConvertArgs(8, 800));
+        Assert.Contains("8", text);
+        Assert.Contains("800", text);
+        Assert.DoesNotContain("__", text);
     }
 
     [Fact]

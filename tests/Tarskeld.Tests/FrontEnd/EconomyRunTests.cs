@@ -23,23 +23,15 @@ public static class EconomyScript
 
     /// <summary>The content pack with new gangs founded a few fighters below their allowance, so that a recruit is
     /// on offer from the start (a gang otherwise earns that room with its territories).</summary>
-    public static string RoomyContent(string folder)
+    public static string RoomyContent(FrontEndFolder folder)
     {
-        var target = Path.Combine(folder, "content");
-        foreach (var file in Directory.GetFiles(RouteRigContent, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(target, Path.GetRelativePath(RouteRigContent, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
+        var target = folder.CopyContent();
         var economy = Path.Combine(target, "server", "economy.json");
         var text = File.ReadAllText(economy);
         Assert.Contains("\"missionLevel\": 1,", text);
         File.WriteAllText(economy, text.Replace("\"missionLevel\": 1,", "\"missionLevel\": 10,"));
         return target;
     }
-
-    static string RouteRigContent => Tarskeld.Tests.Routes.RouteRig.ContentFolder();
 
     public static Action<Tarskeld.Server.ServerOptions> Configure(string content) => o =>
     {
@@ -286,7 +278,7 @@ public sealed class EconomyRunTests
     public void The_economy_screens_in_one_run_hire_buy_sell_convert_collect_and_pan_the_intel_map()
     {
         using var folder = new FrontEndFolder();
-        using var run = new FrontEndRun(folder, window: true, server: EconomyScript.Configure(EconomyScript.RoomyContent(folder.Root)));
+        using var run = new FrontEndRun(folder, window: true, server: EconomyScript.Configure(EconomyScript.RoomyContent(folder)));
         EconomyScript.Run(run, SocketRig.NewEmail());
         Assert.True(Directory.GetFiles(folder.ShotsPath, "*.png").Length >= 10);
     }

@@ -103,15 +103,6 @@ public class CycleRouteTests
     /// The completion reply carries only the cycle status; the squad the server just released (status 0) reaches
     /// the client with the next gang it receives. Everything else must already agree.
     /// </summary>
-    static void AssertEqualButSquadStatus(RouteRig rig)
-    {
-        var server = RouteRig.ServerGang(rig);
-        var client = ZR.Util.RecordJson.Parse<Gang>(rig.ClientGangText());
-        Assert.Equal(server.cycle_status, client.cycle_status);
-        foreach (var squad in client.squads) squad.status = server.GetSquad(squad.id)!.status;
-        Assert.Equal(ZR.Util.RecordJson.Write(server), ZR.Util.RecordJson.Write(client));
-    }
-
     [Theory]
     [InlineData(1000)]
     [InlineData(2000)]
@@ -150,7 +141,8 @@ public class CycleRouteTests
 
             Assert.Null(rig.Wait(cb => CycleApi.Put(squad, null, cb), "seen"));
             Assert.Null(CycleApi.TaskResults);
-            AssertEqualButSquadStatus(rig);
+            // the completed squad has left the cycle's queue on both sides
+            Assert.Equal(rig.ServerGangText(), rig.ClientGangText());
         }
 
         Assert.Equal(0, gang.cycle_status);

@@ -212,7 +212,7 @@ public static class CampaignScript
     /// end, the result display waits for the uploads and its continue control leaves for the results. The server
     /// holds the match's result as the device reported it, and the cycle's results from it.
     /// </summary>
-    static BattleController FightBattle(FrontEndRun run, Squad mission)
+    public static BattleController FightBattle(FrontEndRun run, Squad mission)
     {
         run.StepUntil(() => BattleController.Instance?.GetTurnSequence() is { Started: true }, "the mission battle under way");
         var controller = BattleController.Instance!;
@@ -272,7 +272,7 @@ public static class CampaignScript
         return JsonNode.Parse(payload!)!;
     }
 
-    static void CloseDialogs(FrontEndRun run)
+    public static void CloseDialogs(FrontEndRun run)
     {
         for (int i = 0; i < 20 && DialogBox.OpenDialogs.Count > 0; i++)
         {

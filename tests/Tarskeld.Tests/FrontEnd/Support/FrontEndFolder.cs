@@ -19,6 +19,20 @@ public sealed class FrontEndFolder : IDisposable
     public int Port { get; }
     public Engine.Platform.MemoryCredentialStore Credentials { get; } = new();
 
+    /// <summary>A copy of the content pack in this folder, for a run that changes some of its rules.</summary>
+    public string CopyContent()
+    {
+        var target = Path.Combine(Root, "content");
+        var source = Tarskeld.Tests.Routes.RouteRig.ContentFolder();
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(target, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        return target;
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(Root, recursive: true); }
