@@ -54,7 +54,7 @@ public sealed class MissionDescription : Component
     }
 
     public static readonly Color TextColour = new(0.98f, 0.95f, 0.85f);
-    public static readonly Color TitleColour = new(0.95f, 0.72f, 0.25f);
+    public static readonly Color TitleColour = MenuLooks.Title;
     public static readonly Color Plate = new(0.05f, 0.05f, 0.07f, 0.85f);
 
     /// <summary>Laid out for 1280 by 720 and scaled with the screen's height.</summary>

@@ -42,7 +42,7 @@ public sealed class BattleFrameWindowTests(BattleViewWindow window)
         window.Backend.Attach(w.World);
         Scene(w, new Vector3(0f, 3f, -10f), Vector3.Zero);
         Tarskeld.Tests.Support.EnglishTexts.Load();
-        Scenario.mission = new MissionInfo { template = new MissionTemplate { description = "Hold the yard until the bell." } };
+        Scenario.mission = new MissionInfo { template = new MissionTemplate { title = "The Bell Yard", description = "Hold the yard until the bell." } };
         var card = MissionDescription.Create(w.World);
         var speech = BattleViewOverlays.CreateSpeech(w.World);
         var fighter = WarbandTemplate.GenerateCharacter(WarbandTemplate.GetWarriorTemplate("lowvaults_ganger"), WarbandType.Lowvaults);
@@ -62,9 +62,25 @@ public sealed class BattleFrameWindowTests(BattleViewWindow window)
         int dark = Drawn(image, cx, top, cx + (int)(300 * k), top + (int)(30 * k), p => p.R + p.G + p.B < 90);
         int light = Drawn(image, cx, top, cx + (int)(300 * k), top + (int)(30 * k), p => p.R > 200 && p.G > 190);
         Assert.True(dark > 400 && light > 20, $"card plate {dark} dark and {light} text pixels");
+        // the title in amber on its own plate just above
+        Assert.Equal("The Bell Yard", card.title!.label!.Text);
+        int titleTop = top - (int)(62 * k);
+        int amber = Drawn(image, cx, titleTop, cx + (int)(200 * k), titleTop + (int)(34 * k), p => p.R > 200 && p.G is > 140 and < 215 && p.B < 130);
+        int titlePlate = Drawn(image, cx, titleTop, cx + (int)(200 * k), titleTop + (int)(34 * k), p => p.R + p.G + p.B < 90);
+        Assert.True(amber > 15 && titlePlate > 200, $"title: {amber} amber and {titlePlate} plate pixels");
         // the speech box at the bottom middle: drawn over the background with its line
         int box = Drawn(image, Width / 2 - (int)(300 * k), Height - (int)(170 * k), Width / 2 + (int)(300 * k), Height - (int)(70 * k));
         Assert.True(box > 600 * k * k * 20, $"{box} pixels of the speech box");
+        // the speaker's name in amber over the line, right of the portrait
+        Engine.UI.UiSystem.Of(w.World).UpdateLayout();
+        var name = speech.nameLabel!.RectTransform.GetScreenRect();
+        var line = speech.dialogText!.RectTransform.GetScreenRect();
+        var portrait = speech.headIcon!.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        Assert.True(portrait.X + portrait.Width <= name.X, "the portrait covers the name");
+        Assert.True(name.Y > line.Y, "the name is not above the line");
+        int nameTop = Height - (int)(name.Y + name.Height);
+        int gold = Drawn(image, (int)name.X, nameTop, (int)(name.X + name.Width), nameTop + (int)name.Height, p => p.R > 200 && p.G is > 140 and < 215 && p.B < 130);
+        Assert.True(gold > 8, $"{gold} amber pixels of the speaker's name");
     }
 
     [DisplayFact]
