@@ -119,7 +119,6 @@ public sealed class BattleFrameWindowTests(BattleViewWindow window)
         }
         Assert.True(grenade.Transform.Position.Y > 2.5f, $"the grenade rises: {grenade.Transform.Position}");
         var image = window.Shoot(w.World, "grenade-and-flames");
-
         var s = cam.WorldToScreenPoint(grenade.Transform.Position);
         int gx = (int)s.X, gy = Height - 1 - (int)s.Y;
         static bool Green((byte R, byte G, byte B, byte A) p) => p.G > p.R + 12 && p.G > p.B + 12;
@@ -129,5 +128,13 @@ public sealed class BattleFrameWindowTests(BattleViewWindow window)
         static bool Flame((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.R > p.B + 80 && p.G > 60;
         int lit = Drawn(image, fx - 40, fy - 60, fx + 40, fy + 40, Flame), before = Drawn(unlit, fx - 40, fy - 60, fx + 40, fy + 40, Flame);
         Assert.True(lit > before + 8, $"flames on the burning fighter near ({fx}, {fy}): {lit} flame pixels, {before} before it burned");
+
+        // closer, as the camera comes to a warrior: the flames rise round the body, not in a thin sheet along it
+        cam.Transform.Position = burning.position + new Vector3(0f, 2f, -6f);
+        var close = window.Shoot(w.World, "flames-close");
+        var body = cam.WorldToScreenPoint(burning.position + new Vector3(0f, 0.8f, 0f));
+        int bx = (int)body.X, by = Height - 1 - (int)body.Y;
+        int beside = Drawn(close, bx - 34, by - 40, bx - 7, by + 30, Flame) + Drawn(close, bx + 7, by - 40, bx + 34, by + 30, Flame);
+        Assert.True(beside > 40, $"{beside} flame pixels beside the burning fighter's body at ({bx}, {by})");
     }
 }
