@@ -137,4 +137,59 @@ public sealed class BattleFrameWindowTests(BattleViewWindow window)
         int beside = Drawn(close, bx - 34, by - 40, bx - 7, by + 30, Flame) + Drawn(close, bx + 7, by - 40, bx + 34, by + 30, Flame);
         Assert.True(beside > 40, $"{beside} flame pixels beside the burning fighter's body at ({bx}, {by})");
     }
+
+    [DisplayFact]
+    public void A_persons_grenade_is_drawn_in_flight_under_the_battles_camera()
+    {
+        using var w = new DataWorld(loadCatalogues: true);
+        Tarskeld.Tests.Support.EnglishTexts.Load();
+        window.Backend.Attach(w.World);
+        foreach (var source in w.World.Input.Sources.OfType<Engine.Input.RaylibInputSource>().ToList()) w.World.Input.RemoveSource(source);
+        Assert.True(BattleLoadouts.EnsureItemCatalogue(CheckoutFolders.ContentSource()), "no item catalogue");
+        WarriorModels.Builder = new FigureWarriorModels();
+        BattleScenes.AddPresentation(w.World);
+        // one fighter a side: the first kit carries a frag grenade in its pouch, chosen for use
+        var battle = HeadlessBattle.Start(w.World, 5, "yard_skirmish", BattleLoadouts.Squads(2, 1), models: true, computerRunsLocalSide: false);
+        var thrower = battle.RunUntilLocalChoice() ?? throw new InvalidOperationException("no local activation");
+        var item = thrower.GetActiveItem()!;
+        Assert.True(item.HasTrait(ItemTrait.Grenade), item.name);
+        // the model's object is named as its template asset
+        string asset = Path.GetFileNameWithoutExtension(BattleView.GetItemKey(thrower, item.name).Split(',').Last());
+        Assert.NotEqual("", asset);
+        var side = (LocalPlayer)thrower.player!;
+        side.Pick(null, ThrowSoundTests.Landing(thrower, battle.Controller.GetRuleset()!));
+        Assert.True(ActionMenu.Find()!.Press("throw"), "no throw button");
+
+        // drawn frame by frame until the grenade, out of the hand, passes the top of its arc
+        GameObject? grenade = null;
+        float lastHeight = float.MinValue;
+        for (int i = 0; i < 2000; i++)
+        {
+            window.Backend.BeginFrame(w.World);
+            w.World.StepFrames(1, 1f / 60f);
+            grenade ??= w.World.Objects.FindObjectsOfType<Transform>(includeInactive: false).Select(t => t.GameObject)
+                .FirstOrDefault(o => o.ActiveInHierarchy && o.Transform.Parent == null && o.Name == asset);
+            if (grenade == null) continue;
+            float y = grenade.Transform.Position.Y;
+            if (y < lastHeight) break;
+            lastHeight = y;
+        }
+        Assert.True(grenade is { ActiveInHierarchy: true }, "no grenade in flight");
+        // held still there: the flight on game time stopped, the throwing camera where it has come to
+        w.World.Time.TimeScale = 0f;
+        if (CameraController.Instance?.CameraScript is { } script) script.Enabled = false;
+        w.World.StepFrames(2, 1f / 60f);
+        var image = window.Shoot(w.World, "grenade-in-flight");
+        grenade!.SetActive(false);
+        var without = window.Shoot(w.World, "grenade-hidden");
+        // the grenade's green body is what the still frame gains with it
+        int body = 0;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                var (a, b) = (image[x, y], without[x, y]);
+                if (a != b && a.G > a.R + 12 && a.G > a.B + 12) body++;
+            }
+        Assert.True(body >= 6, $"{body} pixels of the grenade's green body in flight");
+    }
 }
