@@ -27,24 +27,10 @@ public sealed class MissionDescription : Component
     public static MissionDescription Create(World world)
     {
         var card = new GameObject(world, "Mission Description");
-        var text = card.AddComponent<ScreenLabel>(l =>
-        {
-            l.Size = 26f;
-            l.Color = TextColour;
-            l.Background = Plate;
-            l.Padding = 14f;
-            l.SortOrder = 30;
-        });
+        var text = PlateLabel(card, 26f, TextColour, 14f);
         var titleObj = new GameObject(world, "Mission Title");
         titleObj.Transform.SetParent(card.Transform, false);
-        var titleText = titleObj.AddComponent<ScreenLabel>(l =>
-        {
-            l.Size = 32f;
-            l.Color = TitleColour;
-            l.Background = Plate;
-            l.Padding = 10f;
-            l.SortOrder = 30;
-        });
+        var titleText = PlateLabel(titleObj, 32f, TitleColour, 10f);
         var title = titleObj.AddComponent<MissionTitle>(t => t.label = titleText);
         return card.AddComponent<MissionDescription>(d =>
         {
@@ -53,9 +39,18 @@ public sealed class MissionDescription : Component
         });
     }
 
-    public static readonly Color TextColour = new(0.98f, 0.95f, 0.85f);
-    public static readonly Color TitleColour = MenuLooks.Title;
-    public static readonly Color Plate = new(0.05f, 0.05f, 0.07f, 0.85f);
+    static ScreenLabel PlateLabel(GameObject obj, float size, Color colour, float padding) => obj.AddComponent<ScreenLabel>(l =>
+    {
+        l.Size = size;
+        l.Color = colour;
+        l.Background = Plate;
+        l.Padding = padding;
+        l.SortOrder = 30;
+    });
+
+    static readonly Color TextColour = new(0.98f, 0.95f, 0.85f);
+    static readonly Color TitleColour = MenuLooks.Title;
+    static readonly Color Plate = new(0.05f, 0.05f, 0.07f, 0.85f);
 
     /// <summary>Laid out for 1280 by 720 and scaled with the screen's height.</summary>
     protected override void LateUpdate()
