@@ -12,6 +12,7 @@ public sealed class MissionDescription : Component
 {
     public const float ShowSeconds = 5f;
     public ScreenLabel? label;
+    public MissionTitle? title;
 
     sealed class State
     {
@@ -22,20 +23,34 @@ public sealed class MissionDescription : Component
 
     public static MissionDescription? Instance => S.Value.instance is { IsDestroyed: false } d ? d : null;
 
-    /// <summary>The card on its own object: the mission's text on a dark plate, above the HUD.</summary>
+    /// <summary>The card on its own object: the mission's title over its text, both on dark plates above the HUD.</summary>
     public static MissionDescription Create(World world)
     {
         var card = new GameObject(world, "Mission Description");
-        var text = card.AddComponent<ScreenLabel>(l =>
+        var text = PlateLabel(card, 26f, TextColour, 14f);
+        var titleObj = new GameObject(world, "Mission Title");
+        titleObj.Transform.SetParent(card.Transform, false);
+        var titleText = PlateLabel(titleObj, 32f, TitleColour, 10f);
+        var title = titleObj.AddComponent<MissionTitle>(t => t.label = titleText);
+        return card.AddComponent<MissionDescription>(d =>
         {
-            l.Size = 26f;
-            l.Color = new Color(0.98f, 0.95f, 0.85f);
-            l.Background = new Color(0.05f, 0.05f, 0.07f, 0.85f);
-            l.Padding = 14f;
-            l.SortOrder = 30;
+            d.label = text;
+            d.title = title;
         });
-        return card.AddComponent<MissionDescription>(d => d.label = text);
     }
+
+    static ScreenLabel PlateLabel(GameObject obj, float size, Color colour, float padding) => obj.AddComponent<ScreenLabel>(l =>
+    {
+        l.Size = size;
+        l.Color = colour;
+        l.Background = Plate;
+        l.Padding = padding;
+        l.SortOrder = 30;
+    });
+
+    static readonly Color TextColour = new(0.98f, 0.95f, 0.85f);
+    static readonly Color TitleColour = MenuLooks.Title;
+    static readonly Color Plate = new(0.05f, 0.05f, 0.07f, 0.85f);
 
     /// <summary>Laid out for 1280 by 720 and scaled with the screen's height.</summary>
     protected override void LateUpdate()
@@ -45,6 +60,13 @@ public sealed class MissionDescription : Component
         label.Size = 26f * k;
         label.Padding = 14f * k;
         label.Position = new System.Numerics.Vector2(Screen.Width * 0.5f - 430f * k, Screen.Height * 0.5f + 60f * k);
+        if (title?.label is { } t)
+        {
+            t.Size = 32f * k;
+            t.Padding = 10f * k;
+            // above the text's plate, from the same left edge
+            t.Position = label.Position + new System.Numerics.Vector2(0f, 62f * k);
+        }
     }
 
     protected override void Awake()

@@ -57,6 +57,8 @@ public sealed class EffectPart
     public string shape = "Sphere";
     public float radius = 0.1f;
     public float angle = 25f;
+    /// <summary>Euler angles of the emission shape in the part's frame (a cone or circle faces +Z unturned); none: unturned.</summary>
+    public float[]? rotation;
     public float[] color = { 1f, 1f, 1f, 1f };
     public float[]? endColor;
     public bool additive;
@@ -88,6 +90,7 @@ public sealed class EffectPart
             p.Shape.ShapeType = Enum.TryParse<ParticleShapeType>(shape, true, out var s) ? s : ParticleShapeType.Sphere;
             p.Shape.Radius = radius;
             p.Shape.Angle = angle;
+            if (rotation != null) p.Shape.Rotation = new Vector3(rotation.ElementAtOrDefault(0), rotation.ElementAtOrDefault(1), rotation.ElementAtOrDefault(2));
             if (endColor != null)
             {
                 p.ColorOverLifetime.Enabled = true;

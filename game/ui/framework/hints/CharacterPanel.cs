@@ -39,12 +39,13 @@ public sealed class CharacterPanel : Component
         box.RectTransform.AnchorAt(0.5f, 0f).Size(760f, 150f).At(0f, 110f);
         var head = UiBuilder.Object("HeadIcon", box.Transform);
         var picture = head.AddComponent<RawImage>();
-        picture.RectTransform.AnchorAt(0f, 0.5f).Size(130f, 130f).At(75f, 0f);
+        // the portrait on the left edge, the name over the line to its right
+        picture.RectTransform.AnchorAt(0f, 0.5f).Size(130f, 130f).At(10f, 0f);
         var name = UiBuilder.RichLabel(box.Transform, "Name", "", 22f, TextAnchor.UpperLeft, MenuLooks.Title);
-        name.RectTransform.Stretch(154f, 10f, 20f, 110f);
+        name.RectTransform.Stretch(154f, 110f, 20f, 10f);
         var line = UiBuilder.RichLabel(box.Transform, "Text", "", 20f, TextAnchor.UpperLeft, MenuLooks.TextColor);
         line.Wrap = true;
-        line.RectTransform.Stretch(154f, 46f, 20f, 12f);
+        line.RectTransform.Stretch(154f, 12f, 20f, 46f);
         var next = MenuLooks.Text(box.Transform, "NextIcon", "\u25B6", 18f, TextAnchor.LowerRight, MenuLooks.Title);
         next.RectTransform.Stretch(8f, 6f, 10f, 6f);
         var click = MenuLooks.Localised(box.Transform, "ClickHere", ClickHereKey, 16f, TextAnchor.MiddleCenter, MenuLooks.Muted);

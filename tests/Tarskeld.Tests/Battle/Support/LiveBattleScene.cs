@@ -5,16 +5,16 @@ namespace Tarskeld.Tests.Battle.Support;
 
 /// <summary>
 /// The live battle scene as the game builds it for a played battle: the start-up chain on the local server hands the
-/// testbed's mission to the battle map ("--scene testbed"), headless. Tests step it to the moment they need and ask
+/// testbed's mission to the battle map ("--scene testbed"), headless or in the process's window. Tests step it to the moment they need and ask
 /// what the scene holds.
 /// </summary>
 public sealed class LiveBattleScene : IDisposable
 {
     readonly FrontEndFolder folder = new();
 
-    public LiveBattleScene(TestbedOptions? options = null)
+    public LiveBattleScene(TestbedOptions? options = null, bool window = false)
     {
-        Run = Tarskeld.Tests.Debug.Testbed.TestbedRunTests.Start(folder, options ?? new TestbedOptions());
+        Run = Tarskeld.Tests.Debug.Testbed.TestbedRunTests.Start(folder, options ?? new TestbedOptions(), window);
         Run.Boot();
     }
 

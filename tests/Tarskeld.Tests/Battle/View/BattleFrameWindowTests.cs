@@ -42,7 +42,7 @@ public sealed class BattleFrameWindowTests(BattleViewWindow window)
         window.Backend.Attach(w.World);
         Scene(w, new Vector3(0f, 3f, -10f), Vector3.Zero);
         Tarskeld.Tests.Support.EnglishTexts.Load();
-        Scenario.mission = new MissionInfo { template = new MissionTemplate { description = "Hold the yard until the bell." } };
+        Scenario.mission = new MissionInfo { template = new MissionTemplate { title = "The Bell Yard", description = "Hold the yard until the bell." } };
         var card = MissionDescription.Create(w.World);
         var speech = BattleViewOverlays.CreateSpeech(w.World);
         var fighter = WarbandTemplate.GenerateCharacter(WarbandTemplate.GetWarriorTemplate("lowvaults_ganger"), WarbandType.Lowvaults);
@@ -62,9 +62,25 @@ public sealed class BattleFrameWindowTests(BattleViewWindow window)
         int dark = Drawn(image, cx, top, cx + (int)(300 * k), top + (int)(30 * k), p => p.R + p.G + p.B < 90);
         int light = Drawn(image, cx, top, cx + (int)(300 * k), top + (int)(30 * k), p => p.R > 200 && p.G > 190);
         Assert.True(dark > 400 && light > 20, $"card plate {dark} dark and {light} text pixels");
+        // the title in amber on its own plate just above
+        Assert.Equal("The Bell Yard", card.title!.label!.Text);
+        int titleTop = top - (int)(62 * k);
+        int amber = Drawn(image, cx, titleTop, cx + (int)(200 * k), titleTop + (int)(34 * k), p => p.R > 200 && p.G is > 140 and < 215 && p.B < 130);
+        int titlePlate = Drawn(image, cx, titleTop, cx + (int)(200 * k), titleTop + (int)(34 * k), p => p.R + p.G + p.B < 90);
+        Assert.True(amber > 15 && titlePlate > 200, $"title: {amber} amber and {titlePlate} plate pixels");
         // the speech box at the bottom middle: drawn over the background with its line
         int box = Drawn(image, Width / 2 - (int)(300 * k), Height - (int)(170 * k), Width / 2 + (int)(300 * k), Height - (int)(70 * k));
         Assert.True(box > 600 * k * k * 20, $"{box} pixels of the speech box");
+        // the speaker's name in amber over the line, right of the portrait
+        Engine.UI.UiSystem.Of(w.World).UpdateLayout();
+        var name = speech.nameLabel!.RectTransform.GetScreenRect();
+        var line = speech.dialogText!.RectTransform.GetScreenRect();
+        var portrait = speech.headIcon!.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        Assert.True(portrait.X + portrait.Width <= name.X, "the portrait covers the name");
+        Assert.True(name.Y > line.Y, "the name is not above the line");
+        int nameTop = Height - (int)(name.Y + name.Height);
+        int gold = Drawn(image, (int)name.X, nameTop, (int)(name.X + name.Width), nameTop + (int)name.Height, p => p.R > 200 && p.G is > 140 and < 215 && p.B < 130);
+        Assert.True(gold > 8, $"{gold} amber pixels of the speaker's name");
     }
 
     [DisplayFact]
@@ -103,7 +119,6 @@ public sealed class BattleFrameWindowTests(BattleViewWindow window)
         }
         Assert.True(grenade.Transform.Position.Y > 2.5f, $"the grenade rises: {grenade.Transform.Position}");
         var image = window.Shoot(w.World, "grenade-and-flames");
-
         var s = cam.WorldToScreenPoint(grenade.Transform.Position);
         int gx = (int)s.X, gy = Height - 1 - (int)s.Y;
         static bool Green((byte R, byte G, byte B, byte A) p) => p.G > p.R + 12 && p.G > p.B + 12;
@@ -113,5 +128,68 @@ public sealed class BattleFrameWindowTests(BattleViewWindow window)
         static bool Flame((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.R > p.B + 80 && p.G > 60;
         int lit = Drawn(image, fx - 40, fy - 60, fx + 40, fy + 40, Flame), before = Drawn(unlit, fx - 40, fy - 60, fx + 40, fy + 40, Flame);
         Assert.True(lit > before + 8, $"flames on the burning fighter near ({fx}, {fy}): {lit} flame pixels, {before} before it burned");
+
+        // closer, as the camera comes to a warrior: the flames rise round the body, not in a thin sheet along it
+        cam.Transform.Position = burning.position + new Vector3(0f, 2f, -6f);
+        var close = window.Shoot(w.World, "flames-close");
+        var body = cam.WorldToScreenPoint(burning.position + new Vector3(0f, 0.8f, 0f));
+        int bx = (int)body.X, by = Height - 1 - (int)body.Y;
+        int beside = Drawn(close, bx - 34, by - 40, bx - 7, by + 30, Flame) + Drawn(close, bx + 7, by - 40, bx + 34, by + 30, Flame);
+        Assert.True(beside > 40, $"{beside} flame pixels beside the burning fighter's body at ({bx}, {by})");
+    }
+
+    [DisplayFact]
+    public void A_persons_grenade_is_drawn_in_flight_under_the_battles_camera()
+    {
+        using var w = new DataWorld(loadCatalogues: true);
+        Tarskeld.Tests.Support.EnglishTexts.Load();
+        window.Backend.Attach(w.World);
+        foreach (var source in w.World.Input.Sources.OfType<Engine.Input.RaylibInputSource>().ToList()) w.World.Input.RemoveSource(source);
+        Assert.True(BattleLoadouts.EnsureItemCatalogue(CheckoutFolders.ContentSource()), "no item catalogue");
+        WarriorModels.Builder = new FigureWarriorModels();
+        BattleScenes.AddPresentation(w.World);
+        // one fighter a side: the first kit carries a frag grenade in its pouch, chosen for use
+        var battle = HeadlessBattle.Start(w.World, 5, "yard_skirmish", BattleLoadouts.Squads(2, 1), models: true, computerRunsLocalSide: false);
+        var thrower = battle.RunUntilLocalChoice() ?? throw new InvalidOperationException("no local activation");
+        var item = thrower.GetActiveItem()!;
+        Assert.True(item.HasTrait(ItemTrait.Grenade), item.name);
+        // the model's object is named as its template asset
+        string asset = Path.GetFileNameWithoutExtension(BattleView.GetItemKey(thrower, item.name).Split(',').Last());
+        Assert.NotEqual("", asset);
+        var side = (LocalPlayer)thrower.player!;
+        side.Pick(null, ThrowSoundTests.Landing(thrower, battle.Controller.GetRuleset()!));
+        Assert.True(ActionMenu.Find()!.Press("throw"), "no throw button");
+
+        // drawn frame by frame until the grenade, out of the hand, passes the top of its arc
+        GameObject? grenade = null;
+        float lastHeight = float.MinValue;
+        for (int i = 0; i < 2000; i++)
+        {
+            window.Backend.BeginFrame(w.World);
+            w.World.StepFrames(1, 1f / 60f);
+            grenade ??= w.World.Objects.FindObjectsOfType<Transform>(includeInactive: false).Select(t => t.GameObject)
+                .FirstOrDefault(o => o.ActiveInHierarchy && o.Transform.Parent == null && o.Name == asset);
+            if (grenade == null) continue;
+            float y = grenade.Transform.Position.Y;
+            if (y < lastHeight) break;
+            lastHeight = y;
+        }
+        Assert.True(grenade is { ActiveInHierarchy: true }, "no grenade in flight");
+        // held still there: the flight on game time stopped, the throwing camera where it has come to
+        w.World.Time.TimeScale = 0f;
+        if (CameraController.Instance?.CameraScript is { } script) script.Enabled = false;
+        w.World.StepFrames(2, 1f / 60f);
+        var image = window.Shoot(w.World, "grenade-in-flight");
+        grenade!.SetActive(false);
+        var without = window.Shoot(w.World, "grenade-hidden");
+        // the grenade's green body is what the still frame gains with it
+        int body = 0;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                var (a, b) = (image[x, y], without[x, y]);
+                if (a != b && a.G > a.R + 12 && a.G > a.B + 12) body++;
+            }
+        Assert.True(body >= 6, $"{body} pixels of the grenade's green body in flight");
     }
 }

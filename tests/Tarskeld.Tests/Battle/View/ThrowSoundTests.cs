@@ -42,7 +42,7 @@ public sealed class ThrowSoundTests
     }
 
     /// <summary>A free floor cell two to five cells off the thrower that it sees and can reach with a throw.</summary>
-    static Vector3 Landing(Character w, Ruleset rules)
+    internal static Vector3 Landing(Character w, Ruleset rules)
     {
         for (int r = 2; r <= 5; r++)
             foreach (var (dx, dz) in new[] { (r, 0), (-r, 0), (0, r), (0, -r), (r, r), (-r, -r), (r, -r), (-r, r) })

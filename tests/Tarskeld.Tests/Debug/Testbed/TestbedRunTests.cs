@@ -10,9 +10,9 @@ public sealed class TestbedRunTests
     const int Seed = 4242;
 
     /// <summary>The run a "--scene testbed" launch sets up: the chain without the logos, then the testbed with its options.</summary>
-    internal static FrontEndRun Start(FrontEndFolder folder, TestbedOptions options)
+    internal static FrontEndRun Start(FrontEndFolder folder, TestbedOptions options, bool window = false)
     {
-        var run = new FrontEndRun(folder, server: o => o.Seeds = new TestbedOptions.FixedSeed(Seed),
+        var run = new FrontEndRun(folder, window: window, server: o => o.Seeds = new TestbedOptions.FixedSeed(Seed),
             scenes: new CoreScenes.Options { EntryScene = CoreScenes.Download, AfterInit = TestbedScene.SceneName });
         run.World.MakeCurrent();
         TestbedOptions.Current = options;
