@@ -42,6 +42,7 @@ public sealed class Handshake(ServerServices services)
         }
         var session = services.Hub.Resolve(verify, tokenAccount);
         await session.Gate.WaitAsync();
+        RefreshOrRelease(session);
         if (session.AccountId != null && session.AccountId != tokenAccount)
         {
             // signed in to another account meanwhile: this verify cannot continue it
@@ -56,6 +57,20 @@ public sealed class Handshake(ServerServices services)
         finally
         {
             session.Gate.Release();
+        }
+    }
+
+    /// <summary>Brings the session up to what other nodes stored for it; releases its gate if that fails.</summary>
+    void RefreshOrRelease(PlayerSession session)
+    {
+        try
+        {
+            services.Hub.Refresh(session);
+        }
+        catch
+        {
+            session.Gate.Release();
+            throw;
         }
     }
 

@@ -57,6 +57,17 @@ sealed class SessionRepository(DbConnection connection, DbTransaction? transacti
         return reader.Read() ? Read(reader) : null;
     }
 
+    public LoggedReply? LockAndFindReply(string playerId, int sequence)
+    {
+        // an update that changes nothing still takes the row's lock, on both databases
+        using (var command = Command("UPDATE players SET last_sequence = last_sequence WHERE player_id = @player;"))
+        {
+            command.Parameters.AddWithValue("@player", playerId);
+            command.ExecuteNonQuery();
+        }
+        return FindReply(playerId, sequence);
+    }
+
     public IReadOnlyList<LoggedReply> RecentReplies(string playerId, int after, long since, int limit)
     {
         using var command = Command($"""
