@@ -19,7 +19,7 @@ public sealed class ServerServices
         Store = store;
         LoggerFactory = loggerFactory;
         Passwords = new PasswordHasher(options.Accounts.Pbkdf2Iterations, options.Limits.HashingSlots);
-        SignIns = new SignInThrottle(options.Limits, options.Clock);
+        SignIns = new SignInThrottle(options.Limits, options.Clock, store.Shared ? store : null);
         Outbox = new ResetOutbox(Path.IsPathRooted(options.Accounts.OutboxFile)
             ? options.Accounts.OutboxFile
             : Path.Combine(options.FullDataFolder, options.Accounts.OutboxFile));

@@ -19,6 +19,7 @@ sealed class UnitOfWork : IUnitOfWork
     readonly DbConnection connection;
     readonly DbTransaction? transaction;
     bool ended;
+    ISignInRepository? signIns;
 
     /// <summary>A read unit of work with a transaction of its own.</summary>
     public UnitOfWork(IConnections connections, TimeProvider clock)
@@ -54,6 +55,7 @@ sealed class UnitOfWork : IUnitOfWork
     public ISessionRepository Sessions { get; }
     public IActionLogRepository Actions { get; }
     public ISeenNewsRepository SeenNews { get; }
+    public ISignInRepository SignIns => signIns ??= new SignInRepository(connection, transaction);
 
     public void Commit()
     {

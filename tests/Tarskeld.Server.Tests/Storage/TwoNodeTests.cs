@@ -28,18 +28,16 @@ public sealed class TwoNodeTests : IDisposable
     [InlineData(Before.StillOpen)]
     public async Task A_spend_sent_again_to_the_other_node_is_applied_once_with_the_same_answer(Before before)
     {
-        var storage = PostgresCluster.Shared!.CreateDatabase("nodes");
-        Directory.CreateDirectory(Path.Combine(folder, "a"));
-        Directory.CreateDirectory(Path.Combine(folder, "b"));
-        using var nodeA = ServerProcess.Start(Path.Combine(folder, "a"), storage);
-        using var nodeB = ServerProcess.Start(Path.Combine(folder, "b"), storage);
+        var (nodeA, nodeB) = StartNodes();
+        using var stopA = nodeA;
+        using var stopB = nodeB;
 
         string token, playerId;
         long balance;
         int sequence;
         await using (var first = await GameClient.ConnectAsync(nodeA.Uri))
         {
-            await first.RegisterAsync("nodes@example.com");
+            await first.RegisterAsync(Email, Password);
             balance = Balance(await first.GetGameAsync());
             (token, playerId, sequence) = (first.Token, first.PlayerId, first.NextSequence);
             first.Abort();
@@ -90,6 +88,48 @@ public sealed class TwoNodeTests : IDisposable
         Assert.All(again, answer => Assert.Equal(answerOnA.MessageId, answer.MessageId));
         Assert.Equal(balance - 1, Balance(after));
     }
+
+    [PostgresFact]
+    public async Task Failed_sign_ins_on_one_node_count_on_the_other()
+    {
+        var (nodeA, nodeB) = StartNodes("--Tarskeld:Limits:SignInFailures=2", "--Tarskeld:Limits:SignInBackoffSeconds=60");
+        using var stopA = nodeA;
+        using var stopB = nodeB;
+        await using (var owner = await GameClient.ConnectAsync(nodeA.Uri))
+            await owner.RegisterAsync(Email, Password);
+
+        await using var onA = await GameClient.ConnectAsync(nodeA.Uri);
+        Assert.Equal("login", (await onA.AuthenticateAsync(Email, "guess 1")).Status());
+        await using var onB = await GameClient.ConnectAsync(nodeB.Uri);
+        Assert.Equal("login", (await onB.AuthenticateAsync(Email, "guess 2")).Status());
+
+        // two failures from this address in all: each node now makes the next attempt wait
+        await using var laterOnB = await GameClient.ConnectAsync(nodeB.Uri);
+        Assert.Equal(423, (await laterOnB.AuthenticateAsync(Email, Password)).Code);
+        await using var laterOnA = await GameClient.ConnectAsync(nodeA.Uri);
+        Assert.Equal(423, (await laterOnA.AuthenticateAsync(Email, Password)).Code);
+    }
+
+    const string Email = "nodes@example.com";
+    const string Password = "correct horse";
+
+    /// <summary>Two server processes on a new database of the test cluster, each on a data folder of its own.</summary>
+    (ServerProcess A, ServerProcess B) StartNodes(params string[] settings)
+    {
+        var storage = PostgresCluster.Shared!.CreateDatabase("nodes");
+        var a = ServerProcess.Start(Folder("a"), storage, settings);
+        try
+        {
+            return (a, ServerProcess.Start(Folder("b"), storage, settings));
+        }
+        catch
+        {
+            a.Dispose();
+            throw;
+        }
+    }
+
+    string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
 
     static long Balance(JsonNode game) => game["currency"]!.GetValue<long>();
 
