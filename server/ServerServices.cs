@@ -28,6 +28,7 @@ public sealed class ServerServices
         Routes = ServerRoutes.Create();
         Battles = new BattleSessions(this);
         RecordChecks = new RecordChecks(options, loggerFactory.CreateLogger<RecordChecks>());
+        Nodes = new NodeConnections(this);
         Hub = new ConnectionHub(this);
         Handshake = new Handshake(this);
         Processor = new RequestProcessor(this);
@@ -56,6 +57,9 @@ public sealed class ServerServices
     /// <summary>Stored matches' records, shared by the replies and replays that serve them.</summary>
     public ReplayLogs ReplayLogs { get; } = new();
     public ConnectionHub Hub { get; }
+
+    /// <summary>This node's signed-in connections as the other nodes of a shared database see them.</summary>
+    public NodeConnections Nodes { get; }
     public Handshake Handshake { get; }
     public RequestProcessor Processor { get; }
     public Dispatcher Dispatcher { get; }

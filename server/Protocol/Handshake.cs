@@ -141,6 +141,8 @@ public sealed class Handshake(ServerServices services)
             }
         }
         connection.Session = session;
+        if (session.AccountId is { } account)
+            services.Nodes.Connected(connection, account, session.PlayerId);
 
         if (verify != null)
         {
@@ -182,7 +184,8 @@ public sealed class Handshake(ServerServices services)
     /// <summary>Whether the account already has as many open connections as it may, not counting this one
     /// and the one it would replace.</summary>
     bool AtAccountLimit(GameConnection connection, long account, VerifyMessage verify) =>
-        services.Hub.ConnectionsOf(account, connection, verify.PlayerId) >= services.Options.Limits.ConnectionsPerAccount;
+        services.Hub.ConnectionsOf(account, connection, verify.PlayerId) + services.Nodes.Elsewhere(account, verify.PlayerId)
+        >= services.Options.Limits.ConnectionsPerAccount;
 
     bool IsDeprecated(VerifyMessage verify)
     {

@@ -19,6 +19,9 @@ public interface IUnitOfWork : IDisposable
     /// <summary>Sign-in limits shared by the server processes of one database.</summary>
     ISignInRepository SignIns { get; }
 
+    /// <summary>The server processes of one database and their signed-in connections.</summary>
+    INodeRepository Nodes { get; }
+
     void Commit();
 
     /// <summary><see cref="Commit"/> that waits for a shared commit without holding a thread.</summary>

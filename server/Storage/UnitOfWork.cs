@@ -20,6 +20,7 @@ sealed class UnitOfWork : IUnitOfWork
     readonly DbTransaction? transaction;
     bool ended;
     ISignInRepository? signIns;
+    INodeRepository? nodes;
 
     /// <summary>A read unit of work with a transaction of its own.</summary>
     public UnitOfWork(IConnections connections, TimeProvider clock)
@@ -56,6 +57,7 @@ sealed class UnitOfWork : IUnitOfWork
     public IActionLogRepository Actions { get; }
     public ISeenNewsRepository SeenNews { get; }
     public ISignInRepository SignIns => signIns ??= new SignInRepository(connection, transaction);
+    public INodeRepository Nodes => nodes ??= new NodeRepository(connection, transaction);
 
     public void Commit()
     {

@@ -110,6 +110,34 @@ public sealed class TwoNodeTests : IDisposable
         Assert.Equal(423, (await laterOnA.AuthenticateAsync(Email, Password)).Code);
     }
 
+    [PostgresFact]
+    public async Task An_accounts_connections_on_one_node_count_on_the_other()
+    {
+        var (nodeA, nodeB) = StartNodes("--Tarskeld:Limits:ConnectionsPerAccount=1");
+        using var stopA = nodeA;
+        using var stopB = nodeB;
+        var first = await GameClient.ConnectAsync(nodeA.Uri);
+        var token = await first.RegisterAsync(Email, Password);
+
+        await using (var other = await GameClient.OpenAsync(nodeB.Uri))
+        {
+            await other.SendVerifyAsync(token);
+            Assert.Equal(CloseCodes.TryAgainLater, await other.ReceiveCloseAsync());
+        }
+
+        // once the connection on A is closed, B takes the account's connection
+        await first.DisposeAsync();
+        int? refused = CloseCodes.TryAgainLater;
+        var until = DateTime.UtcNow + WaitBound.Time;
+        while (refused == CloseCodes.TryAgainLater && DateTime.UtcNow < until)
+        {
+            await using var next = await GameClient.OpenAsync(nodeB.Uri);
+            await next.SendVerifyAsync(token);
+            refused = await next.ReceiveTextAsync() == null ? next.CloseStatus : null;
+        }
+        Assert.Null(refused);
+    }
+
     const string Email = "nodes@example.com";
     const string Password = "correct horse";
 
