@@ -66,6 +66,7 @@ public sealed class ServerHost : IAsyncDisposable
         await app.StopAsync(cancellation);
         await app.DisposeAsync();
         Services.Hub.SaveAll();
+        Services.Nodes.Dispose();
         storage.Release();
     }
 
@@ -96,6 +97,7 @@ public sealed class ServerHost : IAsyncDisposable
             app.Lifetime.ApplicationStopping.Register(() => services.Hub.CloseAllAsync().Wait(TimeSpan.FromSeconds(5)));
             app.Run();
             services.Hub.SaveAll();
+            services.Nodes.Dispose();
             return 0;
         }
         catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)

@@ -19,7 +19,7 @@ public sealed class ServerServices
         Store = store;
         LoggerFactory = loggerFactory;
         Passwords = new PasswordHasher(options.Accounts.Pbkdf2Iterations, options.Limits.HashingSlots);
-        SignIns = new SignInThrottle(options.Limits, options.Clock);
+        SignIns = new SignInThrottle(options.Limits, options.Clock, store.Shared ? store : null);
         Outbox = new ResetOutbox(Path.IsPathRooted(options.Accounts.OutboxFile)
             ? options.Accounts.OutboxFile
             : Path.Combine(options.FullDataFolder, options.Accounts.OutboxFile));
@@ -28,6 +28,7 @@ public sealed class ServerServices
         Routes = ServerRoutes.Create();
         Battles = new BattleSessions(this);
         RecordChecks = new RecordChecks(options, loggerFactory.CreateLogger<RecordChecks>());
+        Nodes = new NodeConnections(this);
         Hub = new ConnectionHub(this);
         Handshake = new Handshake(this);
         Processor = new RequestProcessor(this);
@@ -56,6 +57,9 @@ public sealed class ServerServices
     /// <summary>Stored matches' records, shared by the replies and replays that serve them.</summary>
     public ReplayLogs ReplayLogs { get; } = new();
     public ConnectionHub Hub { get; }
+
+    /// <summary>This node's signed-in connections as the other nodes of a shared database see them.</summary>
+    public NodeConnections Nodes { get; }
     public Handshake Handshake { get; }
     public RequestProcessor Processor { get; }
     public Dispatcher Dispatcher { get; }

@@ -16,7 +16,7 @@ public static partial class Authenticate
         if (context.Address.Length > 0)
             keys.Add(AddressKey + context.Address);
         if (context.ConnectionId != 0)
-            keys.Add("connection:" + context.ConnectionId);
+            keys.Add(SignInThrottle.ConnectionPrefix + context.ConnectionId);
         keys.Add(SignInThrottle.AccountKey(account));
         return [.. keys];
     }
@@ -38,8 +38,8 @@ public static partial class Authenticate
     static void Proved(RequestContext context, string[] keys)
     {
         var throttle = context.Services.SignIns;
-        throttle.Succeeded(keys[..^1].Where(k => !k.StartsWith(AddressKey, StringComparison.Ordinal)));
-        throttle.SignedInFrom(keys[^1], context.Address);
+        throttle.Succeeded(keys[..^1].Where(k => !k.StartsWith(AddressKey, StringComparison.Ordinal)), () => context.Data);
+        throttle.SignedInFrom(keys[^1], context.Address, () => context.Data);
     }
 
     /// <summary>Reads in a short read transaction of its own, so a slow step after it holds none.</summary>

@@ -132,7 +132,7 @@ public static partial class Authenticate
 
     static RouteResult Refused(RequestContext context, string[] keys, long? account)
     {
-        context.Services.SignIns.Failed(keys);
+        context.Services.SignIns.Failed(keys, () => context.Data);
         if (account is { } id)
             context.Log.LogRefused(id);
         return Answer(WrongCredentials);

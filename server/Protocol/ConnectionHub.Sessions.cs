@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Tarskeld.Server.Storage;
 
 namespace Tarskeld.Server.Protocol;
 
@@ -28,19 +29,46 @@ public sealed partial class ConnectionHub
             return null;
         // counted as dropped now, so the sweep also frees it when no connection takes it after all
         session = new PlayerSession(row.PlayerId, row.AccountId, Limits) { DroppedAt = now, Stored = true };
-        var sizes = data.Sessions.LoggedSizes(playerId);
+        LoadRequests(session, data, row, now);
+        sessions[playerId] = session;
+        return session;
+    }
+
+    /// <summary>On a database other server processes share: takes what the player's stored row and request log
+    /// hold now into its session, since the player may have used another node since this one last saw it.
+    /// Call it holding the session's gate.</summary>
+    public void Refresh(PlayerSession session)
+    {
+        if (!services.Store.Shared)
+            return;
+        using var data = services.Store.BeginRead();
+        var row = data.Sessions.FindPlayer(session.PlayerId);
+        if (row == null)
+            return;
+        session.Stored = true;
+        session.AccountId ??= row.AccountId;
+        LoadRequests(session, data, row, services.Options.Clock.GetUtcNow());
+    }
+
+    /// <summary>The player's request log as stored: its sizes, floor and highest sequence, and the recent
+    /// replies the session does not hold yet.</summary>
+    void LoadRequests(PlayerSession session, IUnitOfWork data, PlayerRow row, DateTimeOffset now)
+    {
+        var sizes = data.Sessions.LoggedSizes(row.PlayerId);
         session.LoadLog(sizes);
-        session.LogFloor = row.LogFloor;
-        session.Highest = Math.Max(Math.Max(row.LastSequence, row.LogFloor), sizes.Count == 0 ? -1 : sizes.Max(s => s.Sequence));
-        session.SavedHighest = row.LastSequence;
+        session.LogFloor = Math.Max(session.LogFloor, row.LogFloor);
+        session.Highest = Math.Max(session.Highest, Math.Max(Math.Max(row.LastSequence, row.LogFloor),
+            sizes.Count == 0 ? -1 : sizes.Max(s => s.Sequence)));
+        session.SavedHighest = Math.Max(session.SavedHighest, row.LastSequence);
         // replies logged before a restart count as not delivered: the recent ones go out again after
         // "connected", within the memory limits, but none of a request too old to be answered again
         var since = (now - TimeSpan.FromSeconds(services.Options.RedeliverySeconds)).ToUnixTimeMilliseconds();
         var after = session.TooOldThrough(services.Options.RequestLogSize);
-        foreach (var reply in data.Sessions.RecentReplies(playerId, after, since, Limits.MemoryReplies))
-            session.Remember(reply, 0);
-        sessions[playerId] = session;
-        return session;
+        foreach (var reply in data.Sessions.RecentReplies(row.PlayerId, after, since, Limits.MemoryReplies))
+        {
+            if (session.Find(reply.Sequence) == null)
+                session.Remember(reply, 0);
+        }
     }
 
     /// <summary>A new player id. Its row is written only when something needs it (a sign-in or a logged

@@ -67,6 +67,8 @@ public sealed partial class ConnectionHub(ServerServices services)
         var session = connection.Session;
         if (session == null)
             return;
+        if (session.AccountId != null)
+            services.Nodes.Disconnected(connection);
         bool gone;
         lock (session)
         {

@@ -42,6 +42,7 @@ public sealed class Handshake(ServerServices services)
         }
         var session = services.Hub.Resolve(verify, tokenAccount);
         await session.Gate.WaitAsync();
+        RefreshOrRelease(session);
         if (session.AccountId != null && session.AccountId != tokenAccount)
         {
             // signed in to another account meanwhile: this verify cannot continue it
@@ -56,6 +57,20 @@ public sealed class Handshake(ServerServices services)
         finally
         {
             session.Gate.Release();
+        }
+    }
+
+    /// <summary>Brings the session up to what other nodes stored for it; releases its gate if that fails.</summary>
+    void RefreshOrRelease(PlayerSession session)
+    {
+        try
+        {
+            services.Hub.Refresh(session);
+        }
+        catch
+        {
+            session.Gate.Release();
+            throw;
         }
     }
 
@@ -126,6 +141,8 @@ public sealed class Handshake(ServerServices services)
             }
         }
         connection.Session = session;
+        if (session.AccountId is { } account)
+            services.Nodes.Connected(connection, account, session.PlayerId);
 
         if (verify != null)
         {
@@ -168,7 +185,8 @@ public sealed class Handshake(ServerServices services)
     /// <summary>Whether the account already has as many open connections as it may, not counting this one
     /// and the one it would replace.</summary>
     bool AtAccountLimit(GameConnection connection, long account, VerifyMessage verify) =>
-        services.Hub.ConnectionsOf(account, connection, verify.PlayerId) >= services.Options.Limits.ConnectionsPerAccount;
+        services.Hub.ConnectionsOf(account, connection, verify.PlayerId) + services.Nodes.Elsewhere(account, verify.PlayerId)
+        >= services.Options.Limits.ConnectionsPerAccount;
 
     bool IsDeprecated(VerifyMessage verify)
     {

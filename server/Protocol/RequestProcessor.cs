@@ -123,11 +123,13 @@ public sealed class RequestProcessor(ServerServices services)
         var reply = Reply(request, result, noReply);
         if (!result.IsError)
         {
-            if (await TryCommitAsync(context, session, reply, logged))
-            {
+            var standing = await TryCommitAsync(context, session, reply, logged);
+            if (standing == reply)
                 context.RunAfterCommit();
-                Trace(session, request, reply);
-                return reply;
+            if (standing != null)
+            {
+                Trace(session, request, standing);
+                return standing;
             }
             reply = Reply(request, RouteResult.Error(Status.ServerError, "server error"), noReply);
         }
@@ -136,7 +138,7 @@ public sealed class RequestProcessor(ServerServices services)
         if (logged)
         {
             context.Offer(await services.Store.BeginAsync());
-            await TryCommitAsync(context, session, reply, true);
+            reply = await TryCommitAsync(context, session, reply, true) ?? reply;
         }
         Trace(session, request, reply);
         return reply;
@@ -152,8 +154,11 @@ public sealed class RequestProcessor(ServerServices services)
         return await running;
     }
 
-    /// <summary>Logs the reply (for a write) and commits; the session's view of its log follows the commit.</summary>
-    async Task<bool> TryCommitAsync(RequestContext context, PlayerSession session, LoggedReply reply, bool logged)
+    /// <summary>Logs the reply (for a write) and commits; the session's view of its log follows the commit.
+    /// Returns the reply that stands: <paramref name="reply"/> once committed, or on a database other server
+    /// processes share the reply one of them logged for the same sequence first (this run's writes are then
+    /// dropped, so the request is applied once); null when the commit failed.</summary>
+    async Task<LoggedReply?> TryCommitAsync(RequestContext context, PlayerSession session, LoggedReply reply, bool logged)
     {
         try
         {
@@ -161,13 +166,21 @@ public sealed class RequestProcessor(ServerServices services)
             {
                 if (context.HasData)
                     await context.Data.CommitAsync();
-                return true;
+                return reply;
             }
             var size = new LoggedSize(reply.Sequence, System.Text.Encoding.UTF8.GetByteCount(reply.Payload));
             var cut = session.PlanCut(size, services.Options.RequestLogSize, services.Options.Limits.LoggedReplyBytes);
             var data = context.Data;
             if (!session.Stored)
                 data.Sessions.CreatePlayer(session.PlayerId, session.AccountId, context.NowMs);
+            if (services.Store.Shared && data.Sessions.LockAndFindReply(session.PlayerId, reply.Sequence) is { } earlier)
+            {
+                context.Reset(services.Store.Begin);
+                session.Stored = true;
+                log.LogInformation("player {Player} #{Sequence}: already answered by another node", session.PlayerId,
+                    reply.Sequence);
+                return earlier;
+            }
             var highest = Math.Max(session.Highest, reply.Sequence);
             var drop = cut > session.LogFloor ? cut : -1;
             data.Sessions.RecordReply(session.PlayerId, reply, drop, highest);
@@ -176,12 +189,12 @@ public sealed class RequestProcessor(ServerServices services)
             session.Logged(size, cut);
             if (drop >= 0)
                 session.SavedHighest = Math.Max(session.SavedHighest, highest);
-            return true;
+            return reply;
         }
         catch (Exception e)
         {
             log.LogError(e, "commit failed for {Method} {Route}", context.Route.Method, context.Route.Template);
-            return false;
+            return null;
         }
     }
 

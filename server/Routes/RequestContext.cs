@@ -150,6 +150,8 @@ public sealed class RequestContext : IDisposable
             return;
         Data.Sessions.CreatePlayer(Session.PlayerId, accountId, NowMs);
         Data.Sessions.SetPlayerAccount(Session.PlayerId, accountId);
+        if (Session.Connection is { } connection)
+            Services.Nodes.Connected(connection, accountId, Session.PlayerId, Data);
         var session = Session;
         afterCommit.Add(() =>
         {

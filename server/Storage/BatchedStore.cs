@@ -23,6 +23,8 @@ public abstract class BatchedStore : IStore
     /// <summary>The open batch, while its writers hand it on.</summary>
     private protected WriteBatch? Batch { get; set; }
 
+    public virtual bool Shared => false;
+
     private protected abstract IConnections Connections { get; }
 
     /// <summary>A connection in a new write transaction.</summary>

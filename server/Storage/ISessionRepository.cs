@@ -15,6 +15,10 @@ public interface ISessionRepository
 
     LoggedReply? FindReply(string playerId, int sequence);
 
+    /// <summary>Locks the player's row until the write transaction ends, then returns the reply already logged
+    /// for the sequence, if any: a writer of another process holding the lock commits first and is seen.</summary>
+    LoggedReply? LockAndFindReply(string playerId, int sequence);
+
     /// <summary>Replies above <paramref name="after"/> created at or after <paramref name="since"/>, lowest
     /// sequence first, the newest <paramref name="limit"/> at most.</summary>
     IReadOnlyList<LoggedReply> RecentReplies(string playerId, int after, long since, int limit);

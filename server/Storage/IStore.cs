@@ -12,4 +12,8 @@ public interface IStore
     /// <summary>A transaction that reads the last committed state and takes no write lock. A write in it
     /// may fail as busy when another writer committed meanwhile (see <see cref="StoreBusy"/>).</summary>
     IUnitOfWork BeginRead();
+
+    /// <summary>Whether other server processes may write the same database, so what this process holds in
+    /// memory about a player's requests can be behind what is stored.</summary>
+    bool Shared => false;
 }

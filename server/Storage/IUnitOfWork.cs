@@ -16,6 +16,12 @@ public interface IUnitOfWork : IDisposable
 
     ISeenNewsRepository SeenNews { get; }
 
+    /// <summary>Sign-in limits shared by the server processes of one database.</summary>
+    ISignInRepository SignIns { get; }
+
+    /// <summary>The server processes of one database and their signed-in connections.</summary>
+    INodeRepository Nodes { get; }
+
     void Commit();
 
     /// <summary><see cref="Commit"/> that waits for a shared commit without holding a thread.</summary>

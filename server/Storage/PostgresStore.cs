@@ -36,6 +36,8 @@ public sealed class PostgresStore : BatchedStore, IConnections, IDisposable
 
     public string Host { get; }
 
+    public override bool Shared => true;
+
     private protected override IConnections Connections => this;
 
     DbConnection IConnections.Rent() => source.OpenConnection();

@@ -74,5 +74,28 @@ public static class Schema
         new(4, "token order", """
             ALTER TABLE tokens ADD COLUMN serial INTEGER NOT NULL DEFAULT 0;
             """),
+        new(5, "sign-in limits and connections shared by server nodes", """
+            CREATE TABLE sign_in_limits (
+                limit_key TEXT PRIMARY KEY,
+                failures INTEGER NOT NULL,
+                last_failure INTEGER NOT NULL,
+                not_before INTEGER NOT NULL) WITHOUT ROWID;
+            CREATE INDEX sign_in_limits_last ON sign_in_limits(last_failure);
+            CREATE TABLE sign_in_sources (
+                account_key TEXT NOT NULL,
+                address TEXT NOT NULL,
+                seen INTEGER NOT NULL,
+                PRIMARY KEY (account_key, address)) WITHOUT ROWID;
+            CREATE TABLE server_nodes (
+                node TEXT PRIMARY KEY,
+                seen INTEGER NOT NULL) WITHOUT ROWID;
+            CREATE TABLE node_connections (
+                node TEXT NOT NULL,
+                connection_id INTEGER NOT NULL,
+                account_id INTEGER NOT NULL,
+                player_id TEXT NOT NULL,
+                PRIMARY KEY (node, connection_id)) WITHOUT ROWID;
+            CREATE INDEX node_connections_account ON node_connections(account_id);
+            """),
     ];
 }

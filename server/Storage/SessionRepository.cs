@@ -57,6 +57,20 @@ sealed class SessionRepository(DbConnection connection, DbTransaction? transacti
         return reader.Read() ? Read(reader) : null;
     }
 
+    public LoggedReply? LockAndFindReply(string playerId, int sequence)
+    {
+        // one round trip: an update that changes nothing still takes the row's lock (on both databases), and the
+        // select after it reads what a writer that held the lock committed
+        using var command = Command($"""
+            UPDATE players SET last_sequence = last_sequence WHERE player_id = @player;
+            SELECT {ReplyColumns} FROM request_log WHERE player_id = @player AND sequence = @sequence;
+            """);
+        command.Parameters.AddWithValue("@player", playerId);
+        command.Parameters.AddWithValue("@sequence", sequence);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? Read(reader) : null;
+    }
+
     public IReadOnlyList<LoggedReply> RecentReplies(string playerId, int after, long since, int limit)
     {
         using var command = Command($"""

@@ -19,6 +19,8 @@ sealed class UnitOfWork : IUnitOfWork
     readonly DbConnection connection;
     readonly DbTransaction? transaction;
     bool ended;
+    ISignInRepository? signIns;
+    INodeRepository? nodes;
 
     /// <summary>A read unit of work with a transaction of its own.</summary>
     public UnitOfWork(IConnections connections, TimeProvider clock)
@@ -54,6 +56,8 @@ sealed class UnitOfWork : IUnitOfWork
     public ISessionRepository Sessions { get; }
     public IActionLogRepository Actions { get; }
     public ISeenNewsRepository SeenNews { get; }
+    public ISignInRepository SignIns => signIns ??= new SignInRepository(connection, transaction);
+    public INodeRepository Nodes => nodes ??= new NodeRepository(connection, transaction);
 
     public void Commit()
     {

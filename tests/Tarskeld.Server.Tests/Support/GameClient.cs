@@ -39,6 +39,9 @@ sealed class GameClient : IAsyncDisposable
 
     public WebSocketState State => socket.State;
 
+    /// <summary>The server's close code, once it closed.</summary>
+    public int? CloseStatus => (int?)socket.CloseStatus;
+
     public static async Task<GameClient> OpenAsync(Uri uri, int firstSequence = 0, HashSet<string>? seen = null,
         Action<ClientWebSocketOptions>? setup = null, System.Net.IPAddress? from = null)
     {

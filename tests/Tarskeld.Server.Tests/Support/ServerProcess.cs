@@ -17,8 +17,9 @@ sealed partial class ServerProcess : IDisposable
 
     public Uri Uri { get; }
 
-    /// <summary>Starts the server on a free port and waits (within the tests' bound) for the line that names it.</summary>
-    public static ServerProcess Start(string dataFolder, string storage)
+    /// <summary>Starts the server on a free port and waits (within the tests' bound) for the line that names it;
+    /// <paramref name="settings"/> are further "--Tarskeld:..." arguments.</summary>
+    public static ServerProcess Start(string dataFolder, string storage, params string[] settings)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var start = new ProcessStartInfo(string.IsNullOrEmpty(host) || !File.Exists(host) ? "dotnet" : host)
@@ -28,13 +29,14 @@ sealed partial class ServerProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = ContentCopy.RepositoryRoot(),
         };
-        foreach (var argument in new[]
-                 {
-                     Path.Combine(AppContext.BaseDirectory, "Tarskeld.Server.dll"), "--Tarskeld:Port=0",
-                     $"--Tarskeld:DataFolder={dataFolder}", $"--Tarskeld:ContentRoot={dataFolder}",
-                     $"--Tarskeld:BaseFolder={ContentCopy.RepositoryRoot()}", $"--Tarskeld:Storage={storage}",
-                     "--Tarskeld:Accounts:Pbkdf2Iterations=1000",
-                 })
+        string[] arguments =
+        [
+            Path.Combine(AppContext.BaseDirectory, "Tarskeld.Server.dll"), "--Tarskeld:Port=0",
+            $"--Tarskeld:DataFolder={dataFolder}", $"--Tarskeld:ContentRoot={dataFolder}",
+            $"--Tarskeld:BaseFolder={ContentCopy.RepositoryRoot()}", $"--Tarskeld:Storage={storage}",
+            "--Tarskeld:Accounts:Pbkdf2Iterations=1000", .. settings,
+        ];
+        foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         var started = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
         var listening = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
