@@ -22,7 +22,29 @@ public sealed partial class BattleController
         (CycleTaskType.Industry, "industrytakeoverleader"),
     };
 
+    /// <summary>Leader victory hints after a won takeover: the first cycle task the gang has no squad for names the hint.</summary>
+    internal static readonly (CycleTaskType task, string hint)[] TakeoverVictories =
+    {
+        (CycleTaskType.RunTurf, "leaderhabvictory"),
+        (CycleTaskType.TradingPost, "tradingtakeovervictory"),
+        (CycleTaskType.Hiring, "drinkingholetakeovervictory"),
+        (CycleTaskType.Medic, "doctortakeovervictory"),
+        (CycleTaskType.Guilders, "guildtakeovervictory"),
+        (CycleTaskType.Customise, "tunneltakeovervictory"),
+        (CycleTaskType.Training, "scraptakeovervictory"),
+        (CycleTaskType.Wastes, "badzonetakeovervictory"),
+        (CycleTaskType.Industry, "industrytakeovervictory"),
+    };
+
     public const string TakeoverMission = "territory_takeover";
+
+    /// <summary>The hint of the first task in the table that no squad of the gang holds; <paramref name="allHeld"/> when every one is held.</summary>
+    internal static string TakeoverHint((CycleTaskType task, string hint)[] table, Gang? gang, string allHeld)
+    {
+        foreach (var (task, hint) in table)
+            if (gang?.GetSquadForTask(task) == null) return hint;
+        return allHeld;
+    }
 
     /// <summary>
     /// The briefing: the card stays until it is dismissed, the camera shows the local side's first objective and
@@ -95,10 +117,7 @@ public sealed partial class BattleController
     public bool ShowTakeoverLeaderSpeech()
     {
         if (playbackMode != PlaybackMode.Normal) return false;
-        var gang = GameApi.ActiveGang;
-        foreach (var (task, hint) in TakeoverSpeeches)
-            if (gang?.GetSquadForTask(task) == null) return HintManager.ShowHint(hint);
-        return HintManager.ShowHint("takeover");
+        return HintManager.ShowHint(TakeoverHint(TakeoverSpeeches, GameApi.ActiveGang, "takeover"));
     }
 
     /// <summary>The local side aligns the camera itself; other sides bring it back on their leader (else the first warrior

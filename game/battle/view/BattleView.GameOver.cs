@@ -24,6 +24,7 @@ public sealed partial class BattleView
         {
             var id = Scenario.mission?.template?.id;
             if (id == "tutorial") HintManager.ShowHint("leadervictory");
+            else if (id == BattleController.TakeoverMission) HintManager.ShowHint(BattleController.TakeoverHint(BattleController.TakeoverVictories, GameApi.ActiveGang, "takeovervictory"));
         }
         if (Overlay.Find()?.GetResultDisplay() is not { } display) yield break;
         ResultShown = true;
