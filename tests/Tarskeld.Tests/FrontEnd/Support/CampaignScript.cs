@@ -232,6 +232,16 @@ public static class CampaignScript
         Assert.Same(controller.GetLocalPlayer(), controller.Winner);
         var display = Overlay.Find()!.GetResultDisplay()!;
         run.StepUntil(() => display.GameObject.ActiveInHierarchy && display.ContinueOffered && !controller.WaitingForCycle, "the result display");
+        if (Scenario.mission?.template?.id == BattleController.TakeoverMission)
+        {
+            // the leader's victory words after a won takeover open as a dialog over the display; read, they are closed
+            var victory = Localisation.GetString("t.tutorial." + BattleController.TakeoverHint(BattleController.TakeoverVictories, GameApi.ActiveGang, "takeovervictory"));
+            run.StepUntil(() => DialogBox.OpenDialogs.Any(d => d.MessageText == victory), "the leader's victory words");
+            run.Frames(20);
+            run.Shot("23c-victory-words")?.AssertText("Message");
+            CloseDialogs(run);
+            run.StepUntil(() => DialogBox.OpenDialogs.Count == 0, "the victory words closed");
+        }
         run.Frames(10);
         Assert.True(display.GameObject.ActiveInHierarchy && display.ActiveText is { ActiveInHierarchy: true },
             $"display {display.GameObject.ActiveInHierarchy} text {display.ActiveText?.ActiveInHierarchy} canvas {display.GetComponentInParent<Canvas>()?.IsActiveAndEnabled}");
@@ -244,6 +254,7 @@ public static class CampaignScript
         for (int i = 0; i < 3 && !returned; i++)
         {
             run.StepUntil(() => !HintManager.HintActive(), "the tip over the result display gone");
+            CloseDialogs(run);
             run.Click(display.continueButton!);
             run.Frames(30);
             // the battle's credits reward plays first and closes by itself
