@@ -50,4 +50,20 @@ public sealed class FighterBadgePlacementTests
         for (int i = 1; i < groups.Length; i++)
             Assert.False(groups[i - 1].GetComponent<RectTransform>()!.GetScreenRect().Overlaps(groups[i].GetComponent<RectTransform>()!.GetScreenRect()));
     }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void The_scarred_mark_fits_its_group_in_each_language(string language)
+    {
+        using var w = new CoreWorld();
+        WarriorPanel.Build();
+        var summary = GameObject.FindObjectOfType<WarriorPanel>()!.summaryDisplay!;
+        summary.GameObject.SetActive(true);
+        summary.seriousGroup!.SetActive(true);
+        var label = summary.seriousGroup.GetComponentInChildren<Label>()!;
+        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Tarskeld.Tests.Routes.RouteRig.ContentFolder(), "translation", $"translation_{language}.json")))!;
+        label.Text = table["t.summary.serious"]!.GetValue<string>();
+        Assert.True(label.GetPreferredWidth() <= WarriorPanel.BadgeGroupWidth - 8f, $"\"{label.Text}\" is {label.GetPreferredWidth()} wide");
+    }
 }
