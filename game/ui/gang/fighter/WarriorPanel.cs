@@ -226,21 +226,7 @@ public sealed partial class WarriorPanel : MenuPanel
     /// injury time, permanent-injury mark, in a row that grows to the right.</summary>
     static SummaryDisplay BuildSummary(Transform parent)
     {
-        var badge = UiBuilder.Rect("SummaryDisplay", parent);
-        badge.GameObject.AddComponent<HorizontalLayoutGroup>(h =>
-        {
-            h.Spacing = BadgeSpacing;
-            h.ChildAlignment = TextAnchor.MiddleLeft;
-            h.ChildForceExpandHeight = false;
-            h.ChildForceExpandWidth = false;
-            h.ChildControlHeight = false;
-            h.ChildControlWidth = false;
-        });
-        badge.GameObject.AddComponent<ContentSizeFitter>(f =>
-        {
-            f.VerticalFit = FitMode.PreferredSize;
-            f.HorizontalFit = FitMode.PreferredSize;
-        });
+        var badge = MenuLooks.Row(parent, "SummaryDisplay", BadgeSpacing);
         badge.Set(new(0, 0), new(0, 0), new(0, 0), new(244, 14), new(3 * BadgeGroupWidth + 2 * BadgeSpacing, BadgeGroupHeight));
         Label Group(string name, string caption, Engine.Rendering.Color colour)
         {
