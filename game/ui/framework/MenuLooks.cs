@@ -79,13 +79,20 @@ public static class MenuLooks
     }
 
     /// <summary>A column of controls centred on a point of the parent, spaced evenly, sized by its children.</summary>
-    public static RectTransform Column(Transform parent, string name, float spacing = 12f)
+    public static RectTransform Column(Transform parent, string name, float spacing = 12f) =>
+        Stack<VerticalLayoutGroup>(parent, name, spacing, TextAnchor.MiddleCenter);
+
+    /// <summary>A row of controls from the left, spaced evenly, sized by its children.</summary>
+    public static RectTransform Row(Transform parent, string name, float spacing = 12f) =>
+        Stack<HorizontalLayoutGroup>(parent, name, spacing, TextAnchor.MiddleLeft);
+
+    static RectTransform Stack<T>(Transform parent, string name, float spacing, TextAnchor alignment) where T : HorizontalOrVerticalLayoutGroup, new()
     {
         var rt = UiBuilder.Rect(name, parent);
-        rt.GameObject.AddComponent<VerticalLayoutGroup>(v =>
+        rt.GameObject.AddComponent<T>(v =>
         {
             v.Spacing = spacing;
-            v.ChildAlignment = TextAnchor.MiddleCenter;
+            v.ChildAlignment = alignment;
             v.ChildForceExpandHeight = false;
             v.ChildForceExpandWidth = false;
             v.ChildControlHeight = false;

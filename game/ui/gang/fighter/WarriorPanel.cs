@@ -220,16 +220,19 @@ public sealed partial class WarriorPanel : MenuPanel
 
     public SummaryDisplay? summaryDisplay;
 
-    /// <summary>The badge right of the fighter's card: unspent XP, injury time, permanent-injury mark.</summary>
+    public const float BadgeGroupWidth = 92f, BadgeGroupHeight = 44f, BadgeSpacing = 6f;
+
+    /// <summary>The badge under the fighter's card, right of the back button, below the sub-pages: unspent XP,
+    /// injury time, permanent-injury mark, in a row that grows to the right.</summary>
     static SummaryDisplay BuildSummary(Transform parent)
     {
-        var badge = MenuLooks.Column(parent, "SummaryDisplay", 6f);
-        badge.Set(new(0, 1), new(0, 1), new(0, 1), new(472, -110), new(150, 140));
+        var badge = MenuLooks.Row(parent, "SummaryDisplay", BadgeSpacing);
+        badge.Set(new(0, 0), new(0, 0), new(0, 0), new(244, 14), new(3 * BadgeGroupWidth + 2 * BadgeSpacing, BadgeGroupHeight));
         Label Group(string name, string caption, Engine.Rendering.Color colour)
         {
             var group = UiBuilder.Image(badge.Transform, name, MenuLooks.PanelColor);
             group.RaycastTarget = false;
-            group.RectTransform.Size(150f, 40f);
+            group.RectTransform.Size(BadgeGroupWidth, BadgeGroupHeight);
             var text = MenuLooks.Text(group.Transform, name + "Text", caption, 20f, TextAnchor.MiddleCenter, colour);
             text.RectTransform.Stretch();
             return text;

@@ -129,6 +129,9 @@ public static class CampaignScript
         run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "the territory's reveal");
         run.Shot("25-takeover")?.AssertText("Message");
         Assert.Equal(1, gang.territories);
+        // the first territory is the hideout, named as the map's hideout button names it
+        Assert.Equal(Localisation.GetString("t.turf.dialog.gained", new LocalisationParams { ["turf"] = Localisation.GetString("t.turf.button.hideout") }),
+            DialogBox.OpenDialogs[0].TitleText);
         CloseDialogs(run);
         run.WaitForScreen("cycle");
         run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, "the end-of-cycle step");
