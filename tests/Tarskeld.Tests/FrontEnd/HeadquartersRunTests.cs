@@ -180,10 +180,7 @@ public static class HeadquartersScript
         if (run.Screen == "menu")
         {
             // the account has not read the news yet: it opens over the menu once the store's icon is in
-            run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() != null, "news dialog");
-            run.Frames(10);
-            run.Click("CloseButton");
-            run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null, "news closed");
+            NewcomerScript.CloseNews(run);
             run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown && !HintManager.HintActive(), "the main menu's continue");
             StoreScript.CloseDialogs(run);
             run.Click("ContinueButton");

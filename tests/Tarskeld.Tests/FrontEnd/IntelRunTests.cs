@@ -16,6 +16,8 @@ public static class IntelScript
     public static void Run(FrontEndRun run, string email)
     {
         CampaignScript.ToFaction(run, email);
+        // the houses' story strip lies over the screen (and the menu's news after it) until it has gone by itself
+        run.StepUntil(() => !HintManager.HintActive(), "the houses' story strip gone");
         run.Click("BackButton");
         NewcomerScript.CloseNews(run);
 

@@ -54,7 +54,7 @@ public static class NewcomerScript
         Assert.Equal(PlayerInfoManager.Info!.currency + " favour", ResourcePanel.Shown(ResourceType.Premium)?.Replace(",", ""));
         var shot = run.Shot("06-menu-news");
         shot?.AssertText("NewsTitle", "News");
-        run.Click("CloseButton");
+        run.Click(GameObject.FindObjectOfType<NewsDialog>()!.closeButton!.GameObject);
         run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null, "news closed");
         run.StepUntil(() => RewardApi.Response.wait >= 0 || !run.Shows("RewardPanel"), "reward summary");
         shot = run.Shot("07-menu");
@@ -185,7 +185,8 @@ public static class NewcomerScript
         run.WaitForScreen("menu");
         run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() != null, "news dialog");
         run.Frames(10);
-        run.Click("CloseButton");
+        // the news's own button: a dialog opened beside it has a close button of the same name
+        run.Click(GameObject.FindObjectOfType<NewsDialog>()!.closeButton!.GameObject);
         run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null, "news closed");
     }
 
