@@ -47,13 +47,13 @@ public sealed partial class Camera
 
     public Vector3 ViewportToScreenPoint(Vector3 v)
     {
-        var r = PixelRect;
+        var r = ScreenRect;
         return new Vector3(r.X + v.X * r.Width, r.Y + v.Y * r.Height, v.Z);
     }
 
     public Vector3 ScreenToViewportPoint(Vector3 s)
     {
-        var r = PixelRect;
+        var r = ScreenRect;
         return new Vector3(r.Width > 0 ? (s.X - r.X) / r.Width : 0f, r.Height > 0 ? (s.Y - r.Y) / r.Height : 0f, s.Z);
     }
 

@@ -31,7 +31,8 @@ public sealed partial class Camera : Component
 
     /// <summary>
     /// With no target texture, the view is drawn at this fraction of the screen size (truncated) and then stretched
-    /// over the screen. Pixel coordinates of this camera (screen points, rays) are in the scaled image.
+    /// over the screen. Screen points and rays stay in window pixels (<see cref="ScreenRect"/>); only the drawing
+    /// uses the scaled image (<see cref="PixelRect"/>).
     /// </summary>
     public float ResolutionScale
     {
@@ -72,16 +73,28 @@ public sealed partial class Camera : Component
     }
 
     /// <summary>The pixel area this camera draws into, bottom-left origin.</summary>
-    public Rect PixelRect
+    public Rect PixelRect => AreaOf(TargetSize);
+
+    /// <summary>
+    /// The pixel area screen points and rays are in, bottom-left origin: the part of the window the camera shows in
+    /// (a scaled view is stretched over it), or of its target texture.
+    /// </summary>
+    public Rect ScreenRect
     {
         get
         {
-            var size = TargetSize;
-            var r = Rect;
-            float x0 = Math.Clamp(r.XMin, 0f, 1f), y0 = Math.Clamp(r.YMin, 0f, 1f);
-            float x1 = Math.Clamp(r.XMax, 0f, 1f), y1 = Math.Clamp(r.YMax, 0f, 1f);
-            return Rect.MinMax(x0 * size.X, y0 * size.Y, MathF.Max(x0, x1) * size.X, MathF.Max(y0, y1) * size.Y);
+            if (TargetTexture != null) return PixelRect;
+            var s = Screen.Of(GameObject.World);
+            return AreaOf(new Vector2(MathF.Max(1f, s.Width), MathF.Max(1f, s.Height)));
         }
+    }
+
+    Rect AreaOf(Vector2 size)
+    {
+        var r = Rect;
+        float x0 = Math.Clamp(r.XMin, 0f, 1f), y0 = Math.Clamp(r.YMin, 0f, 1f);
+        float x1 = Math.Clamp(r.XMax, 0f, 1f), y1 = Math.Clamp(r.YMax, 0f, 1f);
+        return Rect.MinMax(x0 * size.X, y0 * size.Y, MathF.Max(x0, x1) * size.X, MathF.Max(y0, y1) * size.Y);
     }
 
     public float PixelWidth => PixelRect.Width;

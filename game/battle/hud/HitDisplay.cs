@@ -63,8 +63,7 @@ public sealed class HitDisplay : Component
     protected override void LateUpdate()
     {
         if (!Shown || Camera.Main is not { } cam || GetComponent<RectTransform>() is not { } rect) return;
-        var s = cam.WorldToScreenPoint(position + new Vector3(0f, offset, 0f));
-        float k = GameController.scalar;
-        HudPlacement.PlaceAtScreen(rect, new Vector2(s.X / k, s.Y / k));
+        var s = ScreenPoint.Of(cam, position + new Vector3(0f, offset, 0f));
+        HudPlacement.PlaceAtScreen(rect, new Vector2(s.X, s.Y));
     }
 }

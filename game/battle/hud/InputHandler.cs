@@ -47,17 +47,13 @@ public class InputHandler : Component, IPointerDownHandler, IPointerUpHandler, I
         else if (touches == 0) twoFinger = false;
     }
 
-    Vector3 Scaled(PointerEventData e)
-    {
-        var p = e.Position * GameController.scalar;
-        e.Position = p;
-        return new Vector3(p, 0f);
-    }
+    /// <summary>The pointer in window pixels, as the camera's rays take it.</summary>
+    static Vector3 Point(PointerEventData e) => new(e.Position, 0f);
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (!active) return;
-        var point = Scaled(eventData);
+        var point = Point(eventData);
         if (!twoFinger && eventData.Button == PointerButton.Left) targetPicker?.OnPointerDown(point);
         lastPosition = point;
         pastSlop = false;
@@ -66,7 +62,7 @@ public class InputHandler : Component, IPointerDownHandler, IPointerUpHandler, I
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         if (!active) return;
-        var point = Scaled(eventData);
+        var point = Point(eventData);
         if (twoFinger || eventData.Button != PointerButton.Left) return;
         if (cameraScript != null && cameraScript.InputUp()) return;
         targetPicker?.OnPointerUp(point);
@@ -75,7 +71,7 @@ public class InputHandler : Component, IPointerDownHandler, IPointerUpHandler, I
     public virtual void OnDrag(PointerEventData eventData)
     {
         if (!active) return;
-        var point = Scaled(eventData);
+        var point = Point(eventData);
         if (!twoFinger)
         {
             var delta = lastPosition - point;
@@ -99,7 +95,6 @@ public class InputHandler : Component, IPointerDownHandler, IPointerUpHandler, I
     public virtual void OnScroll(PointerEventData eventData)
     {
         if (!active) return;
-        Scaled(eventData);
         if (CameraFree) cameraScript?.Zoom(eventData.ScrollDelta.Y * -10f);
     }
 

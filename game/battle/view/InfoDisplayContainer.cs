@@ -18,9 +18,7 @@ public sealed class InfoDisplayContainer : Component
     {
         var cam = mainCamera is { IsDestroyed: false } c ? c : Camera.Main;
         if (cam == null) return Vector3.Zero;
-        var p = cam.WorldToScreenPoint(new Vector3(position.X, position.Y + offset, position.Z));
-        float scale = cam.ResolutionScale > 0f ? cam.ResolutionScale : 1f;
-        return new Vector3(p.X / scale, p.Y / scale, p.Z);
+        return global::ScreenPoint.Of(cam, new Vector3(position.X, position.Y + offset, position.Z));
     }
 
     protected override void LateUpdate()

@@ -129,11 +129,63 @@ public class CameraProjectionTests
         cam.Rect = Rect.Unit;
         cam.ResolutionScale = 0.75f;
         Assert.Equal(new Rect(0, 0, 960, 540), cam.PixelRect);
-        Near(new Vector3(480, 270, 5), cam.WorldToScreenPoint(new Vector3(0, 0, 5)));
+        // drawn at the scale, but shown over the whole window: screen points are the window's
+        Assert.Equal(new Rect(0, 0, 1280, 720), cam.ScreenRect);
+        Near(new Vector3(640, 360, 5), cam.WorldToScreenPoint(new Vector3(0, 0, 5)));
 
         cam.TargetTexture = new RenderTexture(256, 128);
         Assert.Equal(2f, cam.Aspect, 5);
         Near(new Vector3(128, 64, 5), cam.WorldToScreenPoint(new Vector3(0, 0, 5)));
+    }
+
+    public static TheoryData<float, float, float, float, float> DrawnPoses => new()
+    {
+        // resolution scale, viewport x, width, yaw, pitch
+        { 0.75f, 0f, 1f, 30f, 35f },
+        { 0.5f, 0f, 1f, -140f, 20f },
+        { 1f, 0f, 1f, 75f, 50f },
+        { 0.75f, 0.25f, 0.5f, 10f, 60f },
+        { 1.5f, 0f, 1f, 200f, 15f },
+    };
+
+    /// <summary>
+    /// Where the window shows a world point, from the matrices the renderer draws with: clip space through the
+    /// camera's viewport in its drawn image, that image stretched over the camera's part of the window.
+    /// </summary>
+    static Vector2 Drawn(Camera cam, Vector3 world, int screenW, int screenH)
+    {
+        // raylib's column-vector matrices, as row-vector ones
+        var m = Matrix4x4.Transpose(Engine.Backends.RaylibFrame.View(cam)) * Matrix4x4.Transpose(Engine.Backends.RaylibFrame.Projection(cam));
+        var clip = Vector4.Transform(new Vector4(Engine.Backends.RaylibFrame.Point(world), 1f), m);
+        float nx = clip.X / clip.W, ny = clip.Y / clip.W;
+        var image = cam.PixelRect;
+        var scaled = new Vector2(image.X + (nx * 0.5f + 0.5f) * image.Width, image.Y + (ny * 0.5f + 0.5f) * image.Height);
+        var size = cam.TargetSize;
+        var r = cam.Rect;
+        // the drawn image's camera area lands on the camera's area of the window
+        return new Vector2(r.X * screenW + (scaled.X - r.X * size.X) * screenW / size.X, r.Y * screenH + (scaled.Y - r.Y * size.Y) * screenH / size.Y);
+    }
+
+    [Theory]
+    [MemberData(nameof(DrawnPoses))]
+    public void A_point_is_queried_where_the_renderer_draws_it(float scale, float x, float width, float yaw, float pitch)
+    {
+        using var world = new World();
+        Screen.Of(world).SetResolution(1280, 720);
+        var cam = MakeCamera(world, new Vector3(3f, 9f, -4f), new Vector3(pitch, yaw, 0f), fov: 50f);
+        cam.ResolutionScale = scale;
+        cam.Rect = new Rect(x, 0f, width, 1f);
+        var ahead = cam.Transform.Position + cam.Transform.Forward * 12f;
+        foreach (var point in new[] { ahead, ahead + cam.Transform.Right * 2.5f + cam.Transform.Up * 1.5f, ahead - cam.Transform.Right * 3f - cam.Transform.Up * 2f })
+        {
+            var drawn = Drawn(cam, point, 1280, 720);
+            var queried = cam.WorldToScreenPoint(point);
+            Assert.True(Vector2.Distance(drawn, new Vector2(queried.X, queried.Y)) < 0.5f, $"drawn at {drawn}, queried at {queried}");
+            // and a ray through the drawn pixel passes through the point
+            var ray = cam.ScreenPointToRay(drawn);
+            var along = Vector3.Dot(point - ray.Origin, ray.Direction);
+            Assert.True(Vector3.Distance(ray.Origin + ray.Direction * along, point) < 0.02f, $"the ray through {drawn} misses {point}");
+        }
     }
 
     [Fact]

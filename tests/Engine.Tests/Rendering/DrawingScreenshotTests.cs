@@ -160,8 +160,8 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         cam.Fxaa = true;
         var smooth = w.Shoot("fxaa");
 
-        // Screen points of the scaled camera are in its half-size image: twice them is where they land on the screen.
-        var centre = cam.WorldToScreenPoint(new Vector3(0f, 0.1f, 0f)) / 0.5f;
+        // Screen points of the scaled camera are where they land on the screen, not in its half-size image.
+        var centre = cam.WorldToScreenPoint(new Vector3(0f, 0.1f, 0f));
         Assert.Equal(Width / 2f, centre.X, 1);
         Near((255, 255, 255), At(plain, centre.X, centre.Y), "centre");
         Near((0, 0, 0), At(plain, 8f, 8f), "corner");
@@ -308,8 +308,7 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         for (int i = 0; i < places.Length; i++) Plane(w.World, places[i], materials[i]).Transform.LocalScale = new Vector3(0.8f, 1f, 0.8f);
         (byte, byte, byte) Seen(byte[] rgba, int i)
         {
-            // The scaled camera's screen points are in its half-size image.
-            var s = cam.WorldToScreenPoint(places[i]) / 0.5f;
+            var s = cam.WorldToScreenPoint(places[i]);
             return At(rgba, s.X, s.Y);
         }
         var bare = ((byte)204, (byte)153, (byte)102);

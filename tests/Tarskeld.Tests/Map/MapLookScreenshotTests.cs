@@ -50,7 +50,7 @@ public sealed class MapLookScreenshotTests(ITestOutputHelper output)
                     {
                         if (b.GetSpaceType(x, y, 0) != type) continue;
                         var p = b.MapToWorldPosition(new Vector3(x, y, 0)) + new Vector3(0f, height, 0f);
-                        var s = cam.WorldToScreenPoint(p) / cam.ResolutionScale;
+                        var s = cam.WorldToScreenPoint(p);
                         int px = (int)s.X, py = Height - 1 - (int)s.Y;
                         if (px < 2 || py < 2 || px >= Width - 2 || py >= Height - 2) continue;
                         seen++;

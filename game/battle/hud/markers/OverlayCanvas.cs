@@ -26,7 +26,7 @@ public sealed class OverlayCanvas : Component
         return canvas;
     }
 
-    /// <summary>Screen pixels of the full-size screen: the main camera's point divided by its resolution scale.</summary>
+    /// <summary>Screen pixels of the full-size screen through the main camera.</summary>
     sealed class MainCameraProjection(World world) : IUiProjection
     {
         public Vector3 WorldToScreenPoint(Vector3 p) => ScreenPoint.Of(Camera.MainOf(world), p);

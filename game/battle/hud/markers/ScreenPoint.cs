@@ -3,7 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 
-/// <summary>Screen points of world points for the HUD's labels: the camera's point divided by its resolution scale.</summary>
+/// <summary>Screen points of world points for the HUD's labels, in window pixels whatever the camera's resolution scale.</summary>
 public static class ScreenPoint
 {
     public const string OverlayTag = "Overlay";
@@ -11,9 +11,7 @@ public static class ScreenPoint
     public static Vector3 Of(Camera? camera, Vector3 world)
     {
         if (camera == null) return new Vector3(-1e6f, -1e6f, -1f);
-        var s = camera.WorldToScreenPoint(world);
-        float k = camera.TargetTexture == null && camera.ResolutionScale > 0f ? camera.ResolutionScale : 1f;
-        return new Vector3(s.X / k, s.Y / k, s.Z);
+        return camera.WorldToScreenPoint(world);
     }
 
     /// <summary>The lower-left and upper-right corners of the battle's screen overlay (the object tagged "Overlay"), in

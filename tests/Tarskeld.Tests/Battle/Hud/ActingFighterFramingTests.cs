@@ -20,8 +20,8 @@ public sealed class ActingFighterFramingTests(ITestOutputHelper output)
             var bar = run.Menu.GetComponent<RectTransform>()!.GetScreenRect();
             var feet = run.OnScreen(w.position);
             var head = run.OnScreen(w.position + new Vector3(0f, 2f, 0f));
-            output.WriteLine($"choice {i}: {w.data.GetName()} feet {feet} head {head} bar top {bar.YMax} screen {run.Camera.PixelRect}");
-            float width = run.Camera.PixelRect.Width / GameController.scalar, height = run.Camera.PixelRect.Height / GameController.scalar;
+            output.WriteLine($"choice {i}: {w.data.GetName()} feet {feet} head {head} bar top {bar.YMax} screen {run.Camera.ScreenRect}");
+            float width = run.Camera.ScreenRect.Width, height = run.Camera.ScreenRect.Height;
             Assert.True(feet.Y > bar.YMax, $"feet {feet} under the bar's top {bar.YMax}");
             Assert.InRange(head.Y, bar.YMax, height);
             Assert.InRange(feet.X, 0f, width);

@@ -114,11 +114,11 @@ public sealed class HudBattle : IDisposable
         for (int i = 0; i * Step < 6f && (i < 3 || script.updating); i++) Frame();
     }
 
-    /// <summary>A world point on the screen, in the mouse's pixels (origin bottom-left): the camera draws at the 3D resolution scale.</summary>
+    /// <summary>A world point on the screen, in the mouse's pixels (origin bottom-left), whatever the camera's 3D resolution scale.</summary>
     public Vector2 OnScreen(Vector3 p)
     {
         var s = Camera.WorldToScreenPoint(p);
-        return new Vector2(s.X, s.Y) / GameController.scalar;
+        return new Vector2(s.X, s.Y);
     }
 
     public void Click(Vector2 at, MouseButton button = MouseButton.Left)

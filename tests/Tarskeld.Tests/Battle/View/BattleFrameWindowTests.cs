@@ -184,12 +184,24 @@ public sealed class BattleFrameWindowTests(BattleViewWindow window)
         var without = window.Shoot(w.World, "grenade-hidden");
         // the grenade's green body is what the still frame gains with it
         int body = 0;
+        var sum = Vector2.Zero;
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
             {
                 var (a, b) = (image[x, y], without[x, y]);
-                if (a != b && a.G > a.R + 12 && a.G > a.B + 12) body++;
+                if (a != b && a.G > a.R + 12 && a.G > a.B + 12)
+                {
+                    body++;
+                    sum += new Vector2(x, y);
+                }
             }
         Assert.True(body >= 6, $"{body} pixels of the grenade's green body in flight");
+        // and it is drawn where the battle's camera, at the game's 3D resolution scale, puts its point on the screen
+        var cam = Camera.MainOf(w.World)!;
+        Assert.NotEqual(1f, cam.ResolutionScale);
+        var s = cam.WorldToScreenPoint(grenade.Transform.Position);
+        var drawn = sum / body;
+        var queried = new Vector2(s.X, Height - 1 - s.Y);
+        Assert.True(Vector2.Distance(drawn, queried) < 6f, $"the grenade drawn at {drawn}, its point at {queried} (scale {cam.ResolutionScale})");
     }
 }

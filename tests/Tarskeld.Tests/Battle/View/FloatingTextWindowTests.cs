@@ -9,7 +9,7 @@ using Color = Engine.Rendering.Color;
 
 namespace Tarskeld.Tests.Battle.View;
 
-/// <summary>The battle view in a real window (run under xvfb-run): a hit warrior's floating text.</summary>
+/// <summary>The battle view in a real window (run under xvfb-run): a hit warrior's floating text, under a still camera and in a cinematic shot.</summary>
 [Collection(BattleWindowCollection.Name)]
 public sealed class FloatingTextWindowTests(BattleViewWindow window)
 {
@@ -70,5 +70,58 @@ public sealed class FloatingTextWindowTests(BattleViewWindow window)
             Assert.True(body.R + body.G + body.B > 30, $"the warrior's body expected at ({bx}, {by}), found {body}");
             Assert.True(by > cy + 20);
         }
+    }
+
+    [DisplayFact]
+    public void The_damage_line_stays_over_its_warrior_while_a_cinematic_shot_turns_the_battle_camera()
+    {
+        using var w = new DataWorld(loadCatalogues: true);
+        window.Backend.Attach(w.World);
+        WarriorAnimationSettings.ClipLengthScale = 0f;
+        WarriorModels.Builder = new FigureWarriorModels();
+        var warrior = WarriorTemplate.Create("Character", null);
+        warrior.Load(WarbandTemplate.GenerateCharacter(WarbandTemplate.GetWarriorTemplate("lowvaults_ganger"), WarbandType.Lowvaults));
+        w.Run(warrior.LoadModel(""));
+        // the battle's own camera: its modes, and drawn at the game's 3D resolution scale
+        var cam = BattleViewerScene.AddCamera(w.World);
+        new GameObject(w.World, "Light").AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 1f; });
+        UiBuilder.Canvas("Battle HUD", 5, new Vector2(1280f, 720f), 1f, w.World).GameObject.AddComponent<InfoDisplay>();
+        var controller = CameraController.Instance!;
+        controller.CameraScript!.SetTarget(warrior.GameObject, null);
+        w.World.StepFrames(90, 1f / 60f);
+        Assert.Equal(GameController.scalar, cam.ResolutionScale);
+        Assert.True(cam.ResolutionScale < 1f, $"scale {cam.ResolutionScale}");
+
+        // the side camera's shot on the warrior, caught while it still swings round
+        controller.EnableSideCam(warrior.GameObject, warrior.position, 1f);
+        Assert.False(controller.UserInput);
+        InfoDisplay.ShowAttackInfo(new ActionTarget { attackResult = AttackResult.Hit, damage = 3 }, warrior.position, false);
+        var before = cam.Transform.Position;
+        w.World.StepFrames(12, 1f / 60f);
+        Assert.True(controller.updating, "the shot's camera has come to rest already");
+        Assert.True(Vector3.Distance(before, cam.Transform.Position) > 1f, "the camera has not moved");
+        var image = window.Shoot(w.World, "line-in-cinematic-shot");
+
+        (int X, int Y) Pixel(Vector3 p)
+        {
+            var s = cam.WorldToScreenPoint(p);
+            return ((int)s.X, Height - 1 - (int)s.Y);
+        }
+        // the line's red icon backing, 47 pixels left of the point 3.75 above the warrior as the shot's camera sees it
+        var (cx, cy) = Pixel(warrior.position + new Vector3(0f, 3.75f, 0f));
+        Assert.InRange(cx, 60, Width - 60);
+        Assert.InRange(cy, 10, Height - 10);
+        int red = 0;
+        for (int y = cy - 5; y <= cy + 5; y++)
+            for (int x = cx - 53; x <= cx - 41; x++)
+                if (image[x, y] is { R: > 170, G: < 110, B: < 100 }) red++;
+        Assert.True(red > 40, $"{red} red pixels of the icon backing near ({cx - 47}, {cy})");
+        // and the warrior's body is drawn under it, where the camera puts it
+        var (bx, by) = Pixel(warrior.position + new Vector3(0f, 1.1f, 0f));
+        int body = 0;
+        for (int y = by - 3; y <= by + 3; y++)
+            for (int x = bx - 3; x <= bx + 3; x++)
+                if (Math.Abs(image[x, y].R - 26) + Math.Abs(image[x, y].G - 26) + Math.Abs(image[x, y].B - 31) > 30) body++;
+        Assert.True(body > 20, $"the warrior's body expected at ({bx}, {by}): {body} of 49 pixels off the background");
     }
 }
