@@ -26,6 +26,7 @@ public sealed class RawJson(string text)
         }
 
         public override void Write(Utf8JsonWriter writer, RawJson value, JsonSerializerOptions options) =>
-            writer.WriteRawValue(value.Text, skipInputValidation: true);
+            // from UTF-8 of its own: the writer would otherwise rent three bytes a character from the shared pool
+            writer.WriteRawValue(System.Text.Encoding.UTF8.GetBytes(value.Text), skipInputValidation: true);
     }
 }
