@@ -18,7 +18,8 @@ public static class WireJson
         TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
     };
 
-    public static readonly JsonWriterOptions WriterOptions = new() { Encoder = Options.Encoder, SkipValidation = true };
+    /// <summary>As the serializer writes with <see cref="Options"/>: its encoder and its depth of 64.</summary>
+    public static readonly JsonWriterOptions WriterOptions = new() { Encoder = Options.Encoder, MaxDepth = 64, SkipValidation = true };
 
     /// <summary>The node's text, built in a buffer of its own: the runtime's shared pool, which keeps large
     /// arrays it lent per core for a minute or more, lends nothing for a large reply.</summary>
