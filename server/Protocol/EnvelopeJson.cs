@@ -21,7 +21,10 @@ public static class EnvelopeJson
     public static byte[] WriteUtf8(Envelope envelope)
     {
         var payload = envelope.Payload;
-        var output = new ArrayBufferWriter<byte>(256 + (payload?.Length ?? 0) * 11 / 10);
+        // a small one borrows only small buffers
+        if (payload == null || payload.Length <= PayloadPiece)
+            return JsonSerializer.SerializeToUtf8Bytes(envelope, WireJson.Options);
+        var output = new ArrayBufferWriter<byte>(256 + payload.Length * 11 / 10);
         using (var writer = new Utf8JsonWriter(output, WireJson.WriterOptions))
         {
             writer.WriteStartObject();
@@ -31,16 +34,11 @@ public static class EnvelopeJson
             writer.WriteNumber("sequence", envelope.Sequence);
             writer.WriteString("messageId", envelope.MessageId);
             writer.WritePropertyName("payload");
-            if (payload == null)
-                writer.WriteNullValue();
-            else if (payload.Length <= PayloadPiece)
-                writer.WriteStringValue(payload);
-            else
-                for (var at = 0; at < payload.Length; at += PayloadPiece)
-                {
-                    var length = Math.Min(PayloadPiece, payload.Length - at);
-                    writer.WriteStringValueSegment(payload.AsSpan(at, length), at + length == payload.Length);
-                }
+            for (var at = 0; at < payload.Length; at += PayloadPiece)
+            {
+                var length = Math.Min(PayloadPiece, payload.Length - at);
+                writer.WriteStringValueSegment(payload.AsSpan(at, length), at + length == payload.Length);
+            }
             writer.WriteEndObject();
         }
         return output.WrittenSpan.ToArray();

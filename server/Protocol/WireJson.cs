@@ -25,7 +25,7 @@ public static class WireJson
     /// arrays it lent per core for a minute or more, lends nothing for a large reply.</summary>
     public static string Write(JsonNode node)
     {
-        var output = new ArrayBufferWriter<byte>();
+        var output = new ArrayBufferWriter<byte>(1024);
         using (var writer = new Utf8JsonWriter(output, WriterOptions))
             node.WriteTo(writer, Options);
         return Encoding.UTF8.GetString(output.WrittenSpan);
