@@ -67,14 +67,15 @@ static class MatchLog
             // the runtime's shared buffer pool keeps the large buffers it lent for the replies' text for a while
             await Task.Delay(TimeSpan.FromSeconds(30));
             var settled = Heap();
-            // each reader holds at most a reply of the whole log at a time: its text (two bytes a character), the
-            // log's UTF-8 copy it was built from, its frame and the buffer it grew in; its player keeps the last one
-            var bound = readers.Count * 6.0 * limits.MatchLogBytes / 1024 / 1024;
+            // a reader's reply is about the whole log (L): while one is built its player keeps the last (2 L as
+            // UTF-16), the log's UTF-8 copy (L), the buffer it is written in (up to 2 L), its text (2 L) and its
+            // frame (1 L), and a replay session holds its log's text (shared while the log keeps its size)
+            var bound = readers.Count * 8.0 * limits.MatchLogBytes / 1024 / 1024;
             var verdict = peak - before <= bound ? "within" : "OVER";
             Program.Row("match log: 1,000 x 60 KB records, 10 readers and replays at once",
                 $"{stored} stored, {refused} refused; answers {string.Join(", ", answers.OrderBy(a => a.Key).Select(a => $"{a.Value} x {a.Key}"))}; " +
                 $"heap {before:F0} -> peak {peak:F0}, end {end:F0}, 30 s later {settled:F0} MB; growth {verdict} its bound of " +
-                $"{bound:F0} MB ({readers.Count} readers x 6 x the log bound of {limits.MatchLogBytes / 1024 / 1024} MB; reply bound " +
+                $"{bound:F0} MB ({readers.Count} readers x 8 x the log bound of {limits.MatchLogBytes / 1024 / 1024} MB; reply bound " +
                 $"{limits.ReplyBytes / 1024 / 1024} MB); process peak {PeakResident()} MB; load average {Program.LoadAverage()}");
             await Bench.CloseAllAsync(readers);
         }
