@@ -68,8 +68,8 @@ static class MatchLog
             await Task.Delay(TimeSpan.FromSeconds(30));
             var settled = Heap();
             // a reader's reply is about the whole log (L): while one is built its player keeps the last (2 L as
-            // UTF-16), the log's UTF-8 copy (L), the buffer it is written in (up to 2 L), its text (2 L) and its
-            // frame (1 L), and a replay session holds its log's text (shared while the log keeps its size)
+            // UTF-16), the buffer it is written in (up to 2 L), its text (2 L) and its frame (1 L); a replay
+            // session holds its log's UTF-8 text (L, shared while the log keeps its size)
             var bound = readers.Count * 8.0 * limits.MatchLogBytes / 1024 / 1024;
             var verdict = peak - before <= bound ? "within" : "OVER";
             Program.Row("match log: 1,000 x 60 KB records, 10 readers and replays at once",

@@ -20,7 +20,7 @@ public class LargeReplyBufferTests
         var records = Records(60);
         using var rents = new SharedRents();
 
-        var payload = WireJson.Write(new JsonObject { ["id"] = 7, ["actions"] = RawJson.Node(records) });
+        var payload = WireJson.Write(new JsonObject { ["id"] = 7, ["actions"] = RawJson.Node(System.Text.Encoding.UTF8.GetBytes(records)) });
         var frame = EnvelopeJson.WriteUtf8(new Envelope { Type = "response", Method = "GET", Sequence = 3, MessageId = "m", Payload = payload });
 
         Assert.Empty(rents.Sizes);
@@ -34,7 +34,7 @@ public class LargeReplyBufferTests
     public void A_reply_reads_back_as_it_was_written(int count)
     {
         var records = Records(count);
-        var payload = WireJson.Write(new JsonObject { ["id"] = 7, ["actions"] = RawJson.Node(records) });
+        var payload = WireJson.Write(new JsonObject { ["id"] = 7, ["actions"] = RawJson.Node(System.Text.Encoding.UTF8.GetBytes(records)) });
         var envelope = new Envelope { Type = "response", Method = "GET", Code = 413, Sequence = 3, MessageId = "m", Payload = payload };
 
         var frame = EnvelopeJson.WriteUtf8(envelope);
