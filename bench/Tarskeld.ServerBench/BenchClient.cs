@@ -83,6 +83,43 @@ sealed class BenchClient : IAsyncDisposable
         }
     }
 
+    /// <summary>Sends a request and waits for its response's code, leaving its body unread: the bench's own side
+    /// then holds and borrows little for a large reply, so the heap it shows is the server's.</summary>
+    public async Task<long> CodeAsync(string type, string method, string payload = "")
+    {
+        var sequence = await SendAsync(type, method, payload);
+        while (true)
+        {
+            var length = await ReceiveBytesAsync() ?? throw new InvalidOperationException("closed while waiting for a response");
+            var (kind, number, code) = Head(buffer.AsSpan(0, length));
+            if (kind == "response" && number == sequence)
+                return code;
+        }
+    }
+
+    /// <summary>A frame's type, sequence and code; the payload is skipped, not decoded.</summary>
+    static (string? Type, int Sequence, long Code) Head(ReadOnlySpan<byte> frame)
+    {
+        var reader = new System.Text.Json.Utf8JsonReader(frame);
+        string? type = null;
+        int sequence = 0;
+        long code = 0;
+        reader.Read();
+        while (reader.Read() && reader.TokenType == System.Text.Json.JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString();
+            reader.Read();
+            switch (name)
+            {
+                case "type": type = reader.GetString(); break;
+                case "sequence": sequence = reader.GetInt32(); break;
+                case "code": code = reader.GetInt64(); break;
+                default: reader.Skip(); break;
+            }
+        }
+        return (type, sequence, code);
+    }
+
     /// <summary>Sends one frame and waits for the next one (the echo server's round trip).</summary>
     public async Task EchoAsync(string frame)
     {
@@ -90,8 +127,15 @@ sealed class BenchClient : IAsyncDisposable
         await ReceiveAsync();
     }
 
-    public async Task<string?> ReceiveAsync()
+    public async Task<string?> ReceiveAsync() =>
+        await ReceiveBytesAsync() is { } length ? Encoding.UTF8.GetString(buffer, 0, length) : null;
+
+    /// <summary>The next frame into the buffer: its length, or null once the connection closed. A buffer grown for
+    /// a large frame goes back to its first size before the next one.</summary>
+    async Task<int?> ReceiveBytesAsync()
     {
+        if (buffer.Length > 64 * 1024)
+            buffer = new byte[64 * 1024];
         using var timeout = new CancellationTokenSource(Guard);
         var length = 0;
         while (true)
@@ -101,7 +145,7 @@ sealed class BenchClient : IAsyncDisposable
                 return null;
             length += result.Count;
             if (result.EndOfMessage)
-                return Encoding.UTF8.GetString(buffer, 0, length);
+                return length;
             if (length == buffer.Length)
                 Array.Resize(ref buffer, buffer.Length * 2);
         }

@@ -50,9 +50,9 @@ static class MatchLog
             {
                 for (var i = 0; i < 20; i++)
                 {
-                    var (code, _) = n % 2 == 0
-                        ? await reader.RequestAsync($"game/match/{match}", "GET")
-                        : await reader.RequestAsync("mission", "POST", Replay(match));
+                    var code = n % 2 == 0
+                        ? await reader.CodeAsync($"game/match/{match}", "GET")
+                        : await reader.CodeAsync("mission", "POST", Replay(match));
                     answers.AddOrUpdate(code, 1, (_, c) => c + 1);
                 }
             }).ToList();
@@ -67,15 +67,35 @@ static class MatchLog
             // the runtime's shared buffer pool keeps the large buffers it lent for the replies' text for a while
             await Task.Delay(TimeSpan.FromSeconds(30));
             var settled = Heap();
-            var bound = (limits.MatchLogBytes + limits.ReplyBytes) / 1024.0 / 1024.0;
+            // a reader's reply is about the whole log (L): while one is built its player keeps the last (2 L as
+            // UTF-16), the buffer it is written in (up to 2 L), its text (2 L) and its frame (1 L); a replay
+            // session holds its log's UTF-8 text (L, shared while the log keeps its size)
+            var bound = readers.Count * 8.0 * limits.MatchLogBytes / 1024 / 1024;
+            var verdict = peak - before <= bound ? "within" : "OVER";
             Program.Row("match log: 1,000 x 60 KB records, 10 readers and replays at once",
                 $"{stored} stored, {refused} refused; answers {string.Join(", ", answers.OrderBy(a => a.Key).Select(a => $"{a.Value} x {a.Key}"))}; " +
-                $"heap {before:F0} -> peak {peak:F0}, end {end:F0}, 30 s later {settled:F0} MB (log bound {limits.MatchLogBytes / 1024 / 1024} MB, reply bound {limits.ReplyBytes / 1024 / 1024} MB, sum {bound:F0} MB)");
+                $"heap {before:F0} -> peak {peak:F0}, end {end:F0}, 30 s later {settled:F0} MB; growth {verdict} its bound of " +
+                $"{bound:F0} MB ({readers.Count} readers x 8 x the log bound of {limits.MatchLogBytes / 1024 / 1024} MB; reply bound " +
+                $"{limits.ReplyBytes / 1024 / 1024} MB); process peak {PeakResident()} MB; load average {Program.LoadAverage()}");
             await Bench.CloseAllAsync(readers);
         }
         finally
         {
             await bench.StopAsync();
+        }
+    }
+
+    /// <summary>The process's peak resident memory in MB, from /proc; "?" where there is none.</summary>
+    static string PeakResident()
+    {
+        try
+        {
+            var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+            return line == null ? "?" : (long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024).ToString();
+        }
+        catch (IOException)
+        {
+            return "?";
         }
     }
 

@@ -17,7 +17,7 @@ public sealed class ReplayLogs
         if (entries.TryGetValue(matchId, out var weak) && weak.TryGetTarget(out var kept)
             && kept.Count == count && kept.Bytes == bytes)
             return kept;
-        var entry = new ReplayLog(count, bytes, actions.PlainJson(matchId));
+        var entry = new ReplayLog(count, bytes, System.Text.Encoding.UTF8.GetBytes(actions.PlainJson(matchId)));
         entries[matchId] = new WeakReference<ReplayLog>(entry);
         if (Interlocked.Increment(ref takes) % 64 == 0)
             Sweep();
@@ -35,5 +35,6 @@ public sealed class ReplayLogs
     }
 }
 
-/// <summary>A stored match's plain records as one JSON array text, and the log's size it was read at.</summary>
-public sealed record ReplayLog(long Count, long Bytes, string Json);
+/// <summary>A stored match's plain records as one JSON array in UTF-8, as replies write it, and the log's size it
+/// was read at.</summary>
+public sealed record ReplayLog(long Count, long Bytes, byte[] Json);

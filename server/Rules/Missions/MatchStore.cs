@@ -59,8 +59,8 @@ public static class MatchStore
             list.Add(account);
     }
 
-    /// <summary>The MissionInfo of a match, with its recorded actions (a JSON array text) when given.</summary>
-    public static JsonObject MissionInfo(JsonObject body, string? actions = null) => new()
+    /// <summary>The MissionInfo of a match, with its recorded actions (a JSON array in UTF-8) when given.</summary>
+    public static JsonObject MissionInfo(JsonObject body, byte[]? actions = null) => new()
     {
         ["id"] = Wire.Long(body, "id"),
         ["sessionID"] = Wire.Text(body, "sessionID"),

@@ -86,7 +86,7 @@ public class MatchLogLimitTests
 
         Assert.Same(first, second);
         Assert.NotSame(first, third);
-        Assert.Equal(2, JsonNode.Parse(third.Json)!.AsArray().Count);
+        Assert.Equal(2, JsonNode.Parse(third.Json.AsSpan())!.AsArray().Count);
     }
 
     [Fact]
