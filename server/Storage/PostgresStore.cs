@@ -74,6 +74,20 @@ public sealed class PostgresStore : IStore, IConnections, IDisposable
 
     string IConnections.BeginRead => "BEGIN ISOLATION LEVEL REPEATABLE READ, READ ONLY;";
 
+    /// <summary>Raises the thread pool's floor for writers that run side by side: their statements hold a pool
+    /// thread through each round trip to the database, lock waits included, and below the floor the pool adds a
+    /// thread only every so often, so under steady writes on a few cores every request stalled for a second or
+    /// two. Idempotent; it never lowers a floor set higher.</summary>
+    public static void KeepThreadsForWriters()
+    {
+        ThreadPool.GetMinThreads(out var workers, out var completions);
+        var wanted = WritersPerCore * Environment.ProcessorCount;
+        if (workers < wanted)
+            ThreadPool.SetMinThreads(wanted, completions);
+    }
+
+    const int WritersPerCore = 4;
+
     /// <summary>Applies the migrations, one process at a time when several start on the database together.</summary>
     public void Prepare(IReadOnlyList<Migration> migrations)
     {
