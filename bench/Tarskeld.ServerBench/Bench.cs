@@ -5,35 +5,49 @@ using Tarskeld.Server.Storage;
 
 namespace Tarskeld.ServerBench;
 
-/// <summary>The server under test and the steps shared by the scenarios.</summary>
-sealed class Bench(ServerHost host, string folder)
+/// <summary>The server under test and the steps shared by the scenarios: one node, or with
+/// <see cref="Program.Nodes"/> above one several nodes on one PostgreSQL database, each player signed in to the
+/// next of them in turn.</summary>
+sealed class Bench(IReadOnlyList<ServerHost> hosts, string folder)
 {
     public const string Password = "bench password";
     int accounts;
 
-    public ServerHost Host { get; } = host;
+    /// <summary>The first node.</summary>
+    public ServerHost Host { get; } = hosts[0];
     public Uri Uri => Host.WebSocketUri;
     public string Folder { get; } = folder;
 
     public static async Task<Bench> StartAsync(Action<ServerOptions>? configure = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarskeld-bench-" + Guid.NewGuid().ToString("N"));
-        var options = new ServerOptions
+        ServerOptions Options(string data)
         {
-            Port = 0,
-            DataFolder = Path.Combine(folder, "data"),
-            ContentRoot = Path.Combine(folder, "content"),
-            Storage = Program.Storage,
-        };
-        configure?.Invoke(options);
-        if (options.Storage.Length > 0)
-            Empty(options.Storage);
-        var host = await ServerHost.StartAsync(options, logging =>
+            var options = new ServerOptions
+            {
+                Port = 0,
+                DataFolder = Path.Combine(folder, data),
+                ContentRoot = Path.Combine(folder, "content"),
+                Storage = Program.Storage,
+            };
+            configure?.Invoke(options);
+            return options;
+        }
+        var first = Options("data");
+        if (first.Storage.Length > 0)
+            Empty(first.Storage);
+        var hosts = new List<ServerHost>();
+        var nodes = first.Storage.Length > 0 ? Program.Nodes : 1;
+        for (var node = 0; node < nodes; node++)
         {
-            logging.ClearProviders();
-            logging.SetMinimumLevel(LogLevel.Error);
-        });
-        return new Bench(host, folder);
+            // each node a data folder of its own, as a server process on another machine would have
+            hosts.Add(await ServerHost.StartAsync(node == 0 ? first : Options($"data{node}"), logging =>
+            {
+                logging.ClearProviders();
+                logging.SetMinimumLevel(LogLevel.Error);
+            }));
+        }
+        return new Bench(hosts, folder);
     }
 
     /// <summary>Drops the PostgreSQL database's tables, so each start begins on an empty schema as SQLite's new
@@ -49,8 +63,9 @@ sealed class Bench(ServerHost host, string folder)
     /// <summary>A connection signed in to an account of its own with a large purse.</summary>
     public async Task<BenchClient> PlayerAsync()
     {
-        var client = await BenchClient.ConnectAsync(Uri);
-        var email = $"bench{Interlocked.Increment(ref accounts)}@example.com";
+        var number = Interlocked.Increment(ref accounts);
+        var client = await BenchClient.ConnectAsync(hosts[number % hosts.Count].WebSocketUri);
+        var email = $"bench{number}@example.com";
         var (_, body) = await client.RequestAsync("login/authenticate", "POST", Login(email, Password, create: true));
         client.Token = (string)JsonNode.Parse(body)!["token"]!;
         Email[client] = email;
@@ -116,7 +131,8 @@ sealed class Bench(ServerHost host, string folder)
 
     public async Task StopAsync()
     {
-        await Host.StopAsync();
+        foreach (var host in hosts)
+            await host.StopAsync();
         try
         {
             Directory.Delete(Folder, true);

@@ -11,18 +11,27 @@ namespace Tarskeld.ServerBench;
 /// machine take the medians; <c>--case read|write [seconds]</c> one long round at 16 connections, for a profiler;
 /// <c>--match-log</c> only the match-log case; <c>--forged N</c> only the forged-record case over N battles).
 /// <c>--storage CONNECTION</c> before any of them runs the server on that PostgreSQL database instead of SQLite
-/// (its tables are emptied first, so give it a database of its own).
+/// (its tables are emptied first, so give it a database of its own); <c>--nodes N</c> right after it starts N
+/// server nodes on that database in the bench's process, each player connected to the next node in turn.
 /// </summary>
 public static class Program
 {
     /// <summary>The storage setting of every server the bench starts; empty for SQLite.</summary>
     public static string Storage { get; private set; } = "";
 
+    /// <summary>Server nodes on the PostgreSQL database of <see cref="Storage"/>, the players spread over them.</summary>
+    public static int Nodes { get; private set; } = 1;
+
     public static async Task Main(string[] args)
     {
         if (args.Length >= 2 && args[0] == "--storage")
         {
             Storage = args[1];
+            args = args[2..];
+        }
+        if (Storage.Length > 0 && args.Length >= 2 && args[0] == "--nodes" && int.TryParse(args[1], out var nodes))
+        {
+            Nodes = Math.Clamp(nodes, 1, 8);
             args = args[2..];
         }
         if (args.Length == 2 && args[0] == "--serve")
@@ -92,7 +101,7 @@ public static class Program
     static async Task ThroughputOnlyAsync(int rounds, double seconds)
     {
         Console.WriteLine($"server throughput, {Environment.ProcessorCount} cores, {rounds} rounds of {seconds} s, loopback only, "
-            + (Storage.Length == 0 ? "SQLite" : "PostgreSQL"));
+            + (Storage.Length == 0 ? "SQLite" : Nodes == 1 ? "PostgreSQL" : $"PostgreSQL, {Nodes} nodes"));
         await using var echo = await EchoServer.StartAsync();
         var bench = await Bench.StartAsync(o => o.Limits.RequestsPerSecond = 0);
         try

@@ -18,6 +18,9 @@ public sealed class RequestProcessor(ServerServices services)
     /// <summary>How far above the highest handled sequence a request may be.</summary>
     const long MaxSequenceJump = 10_000_000;
 
+    /// <summary>How often a write that lost to another one beside it runs again.</summary>
+    const int MaxAttempts = 8;
+
     public async Task HandleAsync(PlayerSession session, Envelope request)
     {
         await session.Gate.WaitAsync();
@@ -100,7 +103,11 @@ public sealed class RequestProcessor(ServerServices services)
 
         var reads = route.IsRead;
         var logged = !reads && !route.Has(RouteFlags.Repeatable);
-        using var context = new RequestContext(reads ? services.Store.BeginRead : services.Store.Begin, services, match,
+        // a write of the account's own records waits only for that account's other writers where the store can
+        var own = route.Has(RouteFlags.OwnAccount) ? session.AccountId : null;
+        Func<IUnitOfWork> begin = own is { } account ? () => services.Store.BeginFor(account) : services.Store.Begin;
+        Task<IUnitOfWork> BeginAsync() => own is { } account ? services.Store.BeginForAsync(account) : services.Store.BeginAsync();
+        using var context = new RequestContext(reads ? services.Store.BeginRead : begin, services, match,
             request.Payload, session.AccountId, session)
         {
             Address = session.Connection?.Address ?? "",
@@ -111,19 +118,29 @@ public sealed class RequestProcessor(ServerServices services)
         {
             // parsed before the lock is taken: the lock then covers only the handler's own work
             context.ReadBody();
-            context.Offer(await services.Store.BeginAsync());
+            context.Offer(await BeginAsync());
         }
         var result = await RunAsync(context, route);
-        if (result.Busy)
+        LoggedReply reply;
+        for (var attempt = 1; ; attempt++)
         {
-            // a read that wrote lost the race for the write lock: run it again holding the lock
-            context.Reset(services.Store.Begin);
-            result = await RouteRunner.RunAsync(context, route, log);
-        }
-        var reply = Reply(request, result, noReply);
-        if (!result.IsError)
-        {
-            var standing = await TryCommitAsync(context, session, reply, logged);
+            for (var busy = 1; result.Busy && busy <= MaxAttempts; busy++)
+            {
+                // a read that wrote lost the race for the write lock, or a write lost to one beside it (a deadlock
+                // on PostgreSQL): run it again as a write from the start
+                context.Reset(begin);
+                result = await RouteRunner.RunAsync(context, route, log);
+            }
+            reply = Reply(request, result, noReply);
+            if (result.IsError)
+                break;
+            var (standing, conflict) = await TryCommitAsync(context, session, reply, logged);
+            if (conflict && attempt < MaxAttempts)
+            {
+                context.Reset(begin);
+                result = await RouteRunner.RunAsync(context, route, log);
+                continue;
+            }
             if (standing == reply)
                 context.RunAfterCommit();
             if (standing != null)
@@ -132,13 +149,23 @@ public sealed class RequestProcessor(ServerServices services)
                 return standing;
             }
             reply = Reply(request, RouteResult.Error(Status.ServerError, "server error"), noReply);
+            break;
         }
         // an error keeps none of the handler's writes; only a write's reply is stored
-        context.Reset(services.Store.Begin);
+        context.Reset(begin);
         if (logged)
         {
-            context.Offer(await services.Store.BeginAsync());
-            reply = await TryCommitAsync(context, session, reply, true) ?? reply;
+            for (var attempt = 1; ; attempt++)
+            {
+                context.Offer(await BeginAsync());
+                var (standing, conflict) = await TryCommitAsync(context, session, reply, true);
+                if (!conflict || attempt >= MaxAttempts)
+                {
+                    reply = standing ?? reply;
+                    break;
+                }
+                context.Reset(begin);
+            }
         }
         Trace(session, request, reply);
         return reply;
@@ -157,8 +184,9 @@ public sealed class RequestProcessor(ServerServices services)
     /// <summary>Logs the reply (for a write) and commits; the session's view of its log follows the commit.
     /// Returns the reply that stands: <paramref name="reply"/> once committed, or on a database other server
     /// processes share the reply one of them logged for the same sequence first (this run's writes are then
-    /// dropped, so the request is applied once); null when the commit failed.</summary>
-    async Task<LoggedReply?> TryCommitAsync(RequestContext context, PlayerSession session, LoggedReply reply, bool logged)
+    /// dropped, so the request is applied once); null when the commit failed, with <c>Conflict</c> when it lost to
+    /// a write beside it and may be run again.</summary>
+    async Task<(LoggedReply? Standing, bool Conflict)> TryCommitAsync(RequestContext context, PlayerSession session, LoggedReply reply, bool logged)
     {
         try
         {
@@ -166,7 +194,7 @@ public sealed class RequestProcessor(ServerServices services)
             {
                 if (context.HasData)
                     await context.Data.CommitAsync();
-                return reply;
+                return (reply, false);
             }
             var size = new LoggedSize(reply.Sequence, System.Text.Encoding.UTF8.GetByteCount(reply.Payload));
             var cut = session.PlanCut(size, services.Options.RequestLogSize, services.Options.Limits.LoggedReplyBytes);
@@ -179,7 +207,7 @@ public sealed class RequestProcessor(ServerServices services)
                 session.Stored = true;
                 log.LogInformation("player {Player} #{Sequence}: already answered by another node", session.PlayerId,
                     reply.Sequence);
-                return earlier;
+                return (earlier, false);
             }
             var highest = Math.Max(session.Highest, reply.Sequence);
             var drop = cut > session.LogFloor ? cut : -1;
@@ -189,12 +217,16 @@ public sealed class RequestProcessor(ServerServices services)
             session.Logged(size, cut);
             if (drop >= 0)
                 session.SavedHighest = Math.Max(session.SavedHighest, highest);
-            return reply;
+            return (reply, false);
+        }
+        catch (Exception e) when (StoreBusy.Conflict(e))
+        {
+            return (null, true);
         }
         catch (Exception e)
         {
             log.LogError(e, "commit failed for {Method} {Route}", context.Route.Method, context.Route.Template);
-            return null;
+            return (null, false);
         }
     }
 

@@ -8,14 +8,17 @@ namespace Tarskeld.Server.Routes;
 /// <summary>"game/gang/character" and its sub-paths: hiring, dismissing, changing, moving, training and healing.</summary>
 public static class CharacterRoutes
 {
+    /// <summary>Writes of the signed-in account's own records.</summary>
+    const RouteFlags Own = RouteFlags.SignedIn | RouteFlags.OwnAccount;
+
     public static void Map(RouteTable table)
     {
-        table.Map("POST", "game/gang/character", RouteFlags.SignedIn, context => new(Hire(context)));
-        table.Map("DELETE", "game/gang/character/{id}", RouteFlags.SignedIn, context => new(Dismiss(context)));
-        table.Map("PATCH", "game/gang/character/{id}", RouteFlags.SignedIn, context => new(Patch(context)));
-        table.Map("PUT", "game/gang/character/{id}", RouteFlags.SignedIn, context => new(Assign(context)));
-        table.Map("POST", "game/gang/character/spend", RouteFlags.SignedIn, context => new(SpendXp(context)));
-        table.Map("POST", "game/gang/character/heal", RouteFlags.SignedIn, context => new(Heal(context)));
+        table.Map("POST", "game/gang/character", Own, context => new(Hire(context)));
+        table.Map("DELETE", "game/gang/character/{id}", Own, context => new(Dismiss(context)));
+        table.Map("PATCH", "game/gang/character/{id}", Own, context => new(Patch(context)));
+        table.Map("PUT", "game/gang/character/{id}", Own, context => new(Assign(context)));
+        table.Map("POST", "game/gang/character/spend", Own, context => new(SpendXp(context)));
+        table.Map("POST", "game/gang/character/heal", Own, context => new(Heal(context)));
     }
 
     /// <summary>A hire: the credits were paid with "game/gang/spend" just before; the payment must cover the

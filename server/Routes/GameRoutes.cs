@@ -10,15 +10,18 @@ namespace Tarskeld.Server.Routes;
 /// POST "game/refund".</summary>
 public static class GameRoutes
 {
+    /// <summary>Writes of the signed-in account's own records.</summary>
+    const RouteFlags Own = RouteFlags.SignedIn | RouteFlags.OwnAccount;
+
     const int MaxDeviceBytes = 16 * 1024;
 
     public static void Map(RouteTable table)
     {
         table.Map("GET", "game", RouteFlags.SignedIn, context => new(Get(context)));
-        table.Map("PUT", "game", RouteFlags.SignedIn, context => new(PutDevice(context)));
-        table.Map("PATCH", "game", RouteFlags.SignedIn, context => new(Patch(context)));
-        table.Map("POST", "game/spend", RouteFlags.SignedIn, context => new(Spend(context)));
-        table.Map("POST", "game/refund", RouteFlags.SignedIn, context => new(Refund(context)));
+        table.Map("PUT", "game", Own, context => new(PutDevice(context)));
+        table.Map("PATCH", "game", Own, context => new(Patch(context)));
+        table.Map("POST", "game/spend", Own, context => new(Spend(context)));
+        table.Map("POST", "game/refund", Own, context => new(Refund(context)));
     }
 
     /// <summary>The account's record; made with the starting values when it is missing.</summary>

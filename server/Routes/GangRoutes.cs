@@ -9,6 +9,9 @@ namespace Tarskeld.Server.Routes;
 /// Routes without an id act on the player's active gang.</summary>
 public static class GangRoutes
 {
+    /// <summary>Writes of the signed-in account's own records.</summary>
+    const RouteFlags Own = RouteFlags.SignedIn | RouteFlags.OwnAccount;
+
     static readonly string[] ServerFields =
     [
         "id", "faction", "currency", "reputation", "territories", "unlock", "unlockLast", "cycle", "cycle_status",
@@ -18,12 +21,12 @@ public static class GangRoutes
     public static void Map(RouteTable table)
     {
         table.Map("GET", "game/gang/{id}", RouteFlags.SignedIn, context => new(Get(context)));
-        table.Map("POST", "game/gang", RouteFlags.SignedIn, context => new(Create(context)));
-        table.Map("PATCH", "game/gang", RouteFlags.SignedIn, context => new(Patch(context)));
-        table.Map("DELETE", "game/gang/{id}", RouteFlags.SignedIn, context => new(Delete(context)));
-        table.Map("POST", "game/gang/credit", RouteFlags.SignedIn, context => new(Credit(context)));
-        table.Map("POST", "game/gang/spend", RouteFlags.SignedIn, context => new(Spend(context)));
-        table.Map("PATCH", "game/gang/squad/{id}", RouteFlags.SignedIn, context => new(PatchSquad(context)));
+        table.Map("POST", "game/gang", Own, context => new(Create(context)));
+        table.Map("PATCH", "game/gang", Own, context => new(Patch(context)));
+        table.Map("DELETE", "game/gang/{id}", Own, context => new(Delete(context)));
+        table.Map("POST", "game/gang/credit", Own, context => new(Credit(context)));
+        table.Map("POST", "game/gang/spend", Own, context => new(Spend(context)));
+        table.Map("PATCH", "game/gang/squad/{id}", Own, context => new(PatchSquad(context)));
     }
 
     /// <summary>The gang, made the active one.</summary>

@@ -21,4 +21,8 @@ public enum RouteFlags
     /// <summary>The handler does slow work (hashing a password) before it touches the database, so its write
     /// unit of work is begun on first use rather than ahead of the handler.</summary>
     SlowFirst = 16,
+
+    /// <summary>The handler changes only the signed-in account's own records, so on a database whose writers
+    /// run side by side its write waits only for that account's other writers.</summary>
+    OwnAccount = 32,
 }

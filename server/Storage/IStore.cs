@@ -9,6 +9,14 @@ public interface IStore
     /// <summary><see cref="Begin"/> that waits for the write lock without holding a thread.</summary>
     Task<IUnitOfWork> BeginAsync() => Task.FromResult(Begin());
 
+    /// <summary>A write transaction that changes only what belongs to <paramref name="account"/>: where the
+    /// database lets writers run side by side, it waits only for other writers of that account (and for writers
+    /// that hold the whole write lock); elsewhere it is <see cref="Begin"/>.</summary>
+    IUnitOfWork BeginFor(long account) => Begin();
+
+    /// <summary><see cref="BeginFor"/> that waits without holding a thread.</summary>
+    Task<IUnitOfWork> BeginForAsync(long account) => BeginAsync();
+
     /// <summary>A transaction that reads the last committed state and takes no write lock. A write in it
     /// may fail as busy when another writer committed meanwhile (see <see cref="StoreBusy"/>).</summary>
     IUnitOfWork BeginRead();

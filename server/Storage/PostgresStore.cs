@@ -3,24 +3,36 @@ using Npgsql;
 
 namespace Tarskeld.Server.Storage;
 
-/// <summary>The store on a PostgreSQL database, chosen by a connection string in "Tarskeld:Storage". Its writers
-/// are batched like SQLite's (<see cref="BatchedStore"/>), and each batch takes one advisory lock of the
-/// database until it commits, so writers of every process on the database follow each other one batch at a
-/// time, as on SQLite. A read is a read-only snapshot; a write in it fails as busy and is run again as a write.
-/// Connections come from the driver's pool, their statements prepared by the driver once they repeat.</summary>
-public sealed class PostgresStore : BatchedStore, IConnections, IDisposable
+/// <summary>The store on a PostgreSQL database, chosen by a connection string in "Tarskeld:Storage". Every write
+/// is a READ COMMITTED transaction of its own that first takes advisory locks, always in the same order: a write
+/// of one account's own data (<see cref="BeginFor"/>) shares the database's write lock and holds the account's
+/// lock, so writers of different accounts run side by side on every process of the database, while one
+/// account's writers follow each other as the routes' read-then-write handlers expect; any other write
+/// (<see cref="Begin"/>) holds the write lock alone, as every write did before. A deadlock among the rows they
+/// then lock (40P01) fails the write, and the request path runs it again whole (<see cref="StoreBusy"/>). A read
+/// is a read-only snapshot; a write in it fails as busy and is run again as a write. Connections come from the
+/// driver's pool, their statements prepared by the driver once they repeat.</summary>
+public sealed class PostgresStore : IStore, IConnections, IDisposable
 {
-    /// <summary>The advisory lock of the write batches (and of the schema's upgrade at start).</summary>
+    /// <summary>The advisory lock of the writes (and of the schema's upgrade at start).</summary>
     const long WriteLock = 0x7461_726b_0001;
+
+    /// <summary>The first key of the accounts' advisory locks (two 32-bit keys, a space apart from the
+    /// 64-bit write lock).</summary>
+    const int AccountLocks = 0x7461_726b;
 
     const int AutoPrepared = 64;
 
+    static readonly string BeginAlone = $"BEGIN; SELECT pg_advisory_xact_lock({WriteLock});";
+
     readonly NpgsqlDataSource source;
+    readonly TimeProvider clock;
 
     /// <summary>A store on the database of the connection string; nothing is opened yet. A string the driver
     /// cannot read throws <see cref="ArgumentException"/>.</summary>
-    public PostgresStore(string connectionString, TimeProvider clock) : base(clock)
+    public PostgresStore(string connectionString, TimeProvider clock)
     {
+        this.clock = clock;
         var settings = new NpgsqlConnectionStringBuilder(connectionString);
         if (settings.MaxAutoPrepare == 0)
             settings.MaxAutoPrepare = AutoPrepared;
@@ -36,32 +48,45 @@ public sealed class PostgresStore : BatchedStore, IConnections, IDisposable
 
     public string Host { get; }
 
-    public override bool Shared => true;
+    public bool Shared => true;
 
-    private protected override IConnections Connections => this;
+    public IUnitOfWork Begin() => UnitOfWork.Write(this, clock, BeginAlone);
+
+    public Task<IUnitOfWork> BeginAsync() => UnitOfWork.WriteAsync(this, clock, BeginAlone);
+
+    public IUnitOfWork BeginFor(long account) => UnitOfWork.Write(this, clock, BeginOf(account));
+
+    public Task<IUnitOfWork> BeginForAsync(long account) => UnitOfWork.WriteAsync(this, clock, BeginOf(account));
+
+    public IUnitOfWork BeginRead() => new UnitOfWork(this, clock);
+
+    /// <summary>The write lock shared, then the account's own; accounts whose ids fold to the same key merely
+    /// wait for each other.</summary>
+    static string BeginOf(long account) =>
+        $"BEGIN; SELECT pg_advisory_xact_lock_shared({WriteLock}); SELECT pg_advisory_xact_lock({AccountLocks}, {(int)(account ^ (account >> 32))});";
 
     DbConnection IConnections.Rent() => source.OpenConnection();
+
+    async Task<DbConnection> IConnections.RentAsync() => await source.OpenConnectionAsync();
 
     // back to the driver's pool
     void IConnections.Return(DbConnection connection) => connection.Dispose();
 
     string IConnections.BeginRead => "BEGIN ISOLATION LEVEL REPEATABLE READ, READ ONLY;";
 
-    private protected override (DbConnection, DbTransaction) BeginBatch()
+    /// <summary>Raises the thread pool's floor for writers that run side by side: their statements hold a pool
+    /// thread through each round trip to the database, lock waits included, and below the floor the pool adds a
+    /// thread only every so often, so under steady writes on a few cores every request stalled for a second or
+    /// two. Idempotent; it never lowers a floor set higher.</summary>
+    public static void KeepThreadsForWriters()
     {
-        var connection = source.OpenConnection();
-        try
-        {
-            var transaction = connection.BeginTransaction();
-            Sql.Execute(connection, $"SELECT pg_advisory_xact_lock({WriteLock});", transaction);
-            return (connection, transaction);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
+        ThreadPool.GetMinThreads(out var workers, out var completions);
+        var wanted = WritersPerCore * Environment.ProcessorCount;
+        if (workers < wanted)
+            ThreadPool.SetMinThreads(wanted, completions);
     }
+
+    const int WritersPerCore = 4;
 
     /// <summary>Applies the migrations, one process at a time when several start on the database together.</summary>
     public void Prepare(IReadOnlyList<Migration> migrations)

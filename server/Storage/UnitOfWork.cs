@@ -23,21 +23,51 @@ sealed class UnitOfWork : IUnitOfWork
     INodeRepository? nodes;
 
     /// <summary>A read unit of work with a transaction of its own.</summary>
-    public UnitOfWork(IConnections connections, TimeProvider clock)
+    public UnitOfWork(IConnections connections, TimeProvider clock) : this(connections, clock, connections.Rent(),
+        connections.BeginRead, true)
+    {
+    }
+
+    /// <summary>A unit of work with a transaction of its own on an open connection, begun by <paramref name="begin"/>
+    /// (null: begun already): a read, or a write on a database whose writers run side by side.</summary>
+    UnitOfWork(IConnections connections, TimeProvider clock, DbConnection connection, string? begin, bool readOnly)
     {
         this.connections = connections;
-        connection = connections.Rent();
+        this.connection = connection;
         try
         {
-            Sql.Execute(connection, connections.BeginRead);
+            if (begin != null)
+                Sql.Execute(connection, begin);
         }
         catch
         {
             connection.Dispose();
             throw;
         }
-        ReadOnly = true;
+        ReadOnly = readOnly;
         (Records, Accounts, Sessions, Actions, SeenNews) = Repositories(clock);
+    }
+
+    /// <summary>A write unit of work with a transaction of its own, begun by <paramref name="begin"/> (which takes
+    /// the locks it needs).</summary>
+    public static UnitOfWork Write(IConnections connections, TimeProvider clock, string begin) =>
+        new(connections, clock, connections.Rent(), begin, false);
+
+    /// <summary><see cref="Write"/> whose lock waits hold no thread.</summary>
+    public static async Task<IUnitOfWork> WriteAsync(IConnections connections, TimeProvider clock, string begin)
+    {
+        var connection = await connections.RentAsync();
+        try
+        {
+            using var command = Sql.Command(connection, null, begin);
+            await command.ExecuteNonQueryAsync();
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            throw;
+        }
+        return new UnitOfWork(connections, clock, connection, null, false);
     }
 
     /// <summary>A write unit of work inside the store's batch.</summary>

@@ -90,6 +90,35 @@ public sealed class TwoNodeTests : IDisposable
     }
 
     [PostgresFact]
+    public async Task Spends_of_one_account_on_both_nodes_at_once_are_each_applied()
+    {
+        var (nodeA, nodeB) = StartNodes();
+        using var stopA = nodeA;
+        using var stopB = nodeB;
+        await using var onA = await GameClient.ConnectAsync(nodeA.Uri);
+        await onA.RegisterAsync(Email, Password);
+        await using var onB = await GameClient.ConnectAsync(nodeB.Uri);
+        Assert.Equal(200, (await onB.AuthenticateAsync(Email, Password)).Code);
+        var balance = Balance(await onA.GetGameAsync());
+        const int each = 40;
+        Assert.True(balance >= 2 * each, "a new player starts with enough to spend");
+
+        // each node reads and writes the same record at once: only the account's lock keeps both nodes' spends
+        await Task.WhenAll(SpendAsync(onA), SpendAsync(onB));
+
+        Assert.Equal(balance - 2 * each, Balance(await onB.GetGameAsync()));
+
+        static async Task SpendAsync(GameClient client)
+        {
+            var sequences = new List<int>();
+            for (var i = 0; i < each; i++)
+                sequences.Add(await client.SendAsync("game/spend", "POST", """{"amount":1}"""));
+            foreach (var sequence in sequences)
+                Assert.Equal(200, (await client.ReadExchangeAfterOthersAsync(sequence)).Response.Code);
+        }
+    }
+
+    [PostgresFact]
     public async Task Failed_sign_ins_on_one_node_count_on_the_other()
     {
         var (nodeA, nodeB) = StartNodes("--Tarskeld:Limits:SignInFailures=2", "--Tarskeld:Limits:SignInBackoffSeconds=60");

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Npgsql;
+using Tarskeld.Server.Storage;
+using Tarskeld.Server.Tests.Support;
+
+namespace Tarskeld.Server.Tests.Storage;
+
+/// <summary>On PostgreSQL, writers of different accounts run side by side; writers of one account, and a write
+/// that holds the whole write lock, wait for each other.</summary>
+public sealed class AccountWriteTests(TestStores stores) : IClassFixture<TestStores>
+{
+    [PostgresFact]
+    public async Task A_writer_of_another_account_commits_while_the_first_is_open()
+    {
+        var store = stores.Open(TestStores.Postgres);
+        using var first = store.BeginFor(1);
+        first.Records.Put("note", 1, 1, null, new JsonObject { ["n"] = 1 });
+
+        var other = Task.Run(async () =>
+        {
+            using var unit = await store.BeginForAsync(2);
+            unit.Records.Put("note", 2, 2, null, new JsonObject { ["n"] = 2 });
+            await unit.CommitAsync();
+        });
+
+        await other.WaitAsync(TimeSpan.FromSeconds(30));
+        first.Commit();
+        using var read = store.BeginRead();
+        Assert.Equal(2, read.Records.ListAll("note").Count);
+    }
+
+    [PostgresFact]
+    public async Task A_second_writer_of_the_same_account_waits_for_the_first_and_reads_its_write()
+    {
+        await WaitsBehindAsync(store => store.BeginFor(7), store => store.BeginFor(7));
+    }
+
+    [PostgresFact]
+    public async Task A_write_holding_the_whole_lock_waits_for_an_account_writer()
+    {
+        await WaitsBehindAsync(store => store.BeginFor(7), store => store.Begin());
+    }
+
+    [PostgresFact]
+    public async Task An_account_writer_waits_for_a_write_holding_the_whole_lock()
+    {
+        await WaitsBehindAsync(store => store.Begin(), store => store.BeginFor(7));
+    }
+
+    /// <summary>The second writer starts while the first is open and must not get past its locks until the first
+    /// committed; it then reads the first one's count and adds to it.</summary>
+    async Task WaitsBehindAsync(Func<IStore, IUnitOfWork> beginFirst, Func<IStore, IUnitOfWork> beginSecond)
+    {
+        var store = stores.Open(TestStores.Postgres);
+        using (var setup = store.BeginFor(7))
+        {
+            setup.Records.Put("count", 7, 7, null, new JsonObject { ["n"] = 0 });
+            setup.Commit();
+        }
+        var first = beginFirst(store);
+        Add(first);
+
+        var second = Task.Run(() =>
+        {
+            using var unit = beginSecond(store);
+            Add(unit);
+            unit.Commit();
+        });
+        await WaitForALockWaitAsync(stores.PostgresDatabase("store"));
+        Assert.False(second.IsCompleted);
+        first.Commit();
+        first.Dispose();
+        await second.WaitAsync(TimeSpan.FromSeconds(30));
+
+        using var read = store.BeginRead();
+        Assert.Equal(2, read.Records.Get("count", 7)!.Body["n"]!.GetValue<long>());
+    }
+
+    static void Add(IUnitOfWork unit)
+    {
+        var n = unit.Records.Get("count", 7)!.Body["n"]!.GetValue<long>();
+        unit.Records.Put("count", 7, 7, null, new JsonObject { ["n"] = n + 1 });
+    }
+
+    /// <summary>Returns once some connection of this database waits for an advisory lock.</summary>
+    static async Task WaitForALockWaitAsync(string connectionString)
+    {
+        await using var connection = new NpgsqlConnection(connectionString);
+        await connection.OpenAsync();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            await using var command = new NpgsqlCommand(
+                """
+                SELECT count(*) FROM pg_locks WHERE locktype = 'advisory' AND NOT granted
+                    AND database = (SELECT oid FROM pg_database WHERE datname = current_database());
+                """, connection);
+            if ((long)(await command.ExecuteScalarAsync())! > 0)
+                return;
+            await Task.Delay(10);
+        }
+        throw new TimeoutException("no writer waited for a lock");
+    }
+}
