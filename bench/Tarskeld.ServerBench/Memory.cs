@@ -106,13 +106,18 @@ static class Memory
             var hub = bench.Host.Services.Hub;
             // a first player warms the routes, so their one-off caches are not counted per player
             await using (var warm = await bench.PlayerAsync())
+            {
                 await PlayAsync(warm);
+                bench.Email.TryRemove(warm, out _);
+            }
             await WaitClosedAsync(hub);
             var before = HeapMb();
             for (var i = 0; i < count; i++)
             {
                 await using var player = await bench.PlayerAsync();
                 await PlayAsync(player);
+                // the bench's own note of the client, so only what the server keeps is counted
+                bench.Email.TryRemove(player, out _);
             }
             await WaitClosedAsync(hub);
             var after = HeapMb();
