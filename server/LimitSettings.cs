@@ -70,8 +70,9 @@ public sealed class LimitSettings
     /// <summary>Players that never signed in are forgotten (with their stored row) this long after they were made.</summary>
     public int GuestHours { get; set; } = 24;
 
-    /// <summary>A player with no connection leaves memory after this long (one that never signed in after
-    /// the redelivery time).</summary>
+    /// <summary>A player kept in memory without a connection (a running battle speaks to it, pushes wait for it
+    /// or its progress could not be saved) leaves after this long (one that never signed in after the
+    /// redelivery time); others leave when their last connection closes.</summary>
     public int IdleSessionMinutes { get; set; } = 60;
 
     /// <summary>Players of one account kept in memory without a connection (each reconnect without the old

@@ -3,7 +3,7 @@ namespace Tarskeld.ServerBench;
 /// <summary>A player whose log is full, a wrong-password flood, re-sent requests and lost sign-in answers.</summary>
 static class Abuse
 {
-    const string SpendOne = """{"amount":1}""";
+    internal const string SpendOne = """{"amount":1}""";
 
     public static async Task RunAsync(Bench bench, double seconds)
     {

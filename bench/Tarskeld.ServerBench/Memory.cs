@@ -11,6 +11,7 @@ static class Memory
         await LargeRepliesAsync();
         await StalledReadersAsync(seconds);
         await AnonymousAsync();
+        await PlayersLeftAsync(200);
     }
 
     static double HeapMb() => GC.GetTotalMemory(forceFullCollection: true) / 1024.0 / 1024.0;
@@ -93,5 +94,56 @@ static class Memory
         {
             await bench.StopAsync();
         }
+    }
+
+    /// <summary>What the server keeps of players once their last connection closed: each signs in, reads and
+    /// spends, then leaves.</summary>
+    public static async Task PlayersLeftAsync(int count)
+    {
+        var bench = await Bench.StartAsync(o => o.Limits.RequestsPerSecond = 0);
+        try
+        {
+            var hub = bench.Host.Services.Hub;
+            // a first player warms the routes, so their one-off caches are not counted per player
+            await using (var warm = await bench.PlayerAsync())
+            {
+                await PlayAsync(warm);
+                bench.Email.TryRemove(warm, out _);
+            }
+            await WaitClosedAsync(hub);
+            var before = HeapMb();
+            for (var i = 0; i < count; i++)
+            {
+                await using var player = await bench.PlayerAsync();
+                await PlayAsync(player);
+                // the bench's own note of the client, so only what the server keeps is counted
+                bench.Email.TryRemove(player, out _);
+            }
+            await WaitClosedAsync(hub);
+            var after = HeapMb();
+            Program.Row($"{count} players signed in, 20 reads and 20 spends each, gone",
+                $"heap {before:F1} -> {after:F1} MB, {(after - before) * 1024 / count:F1} KB per player; " +
+                $"{hub.SessionCount} sessions in memory");
+        }
+        finally
+        {
+            await bench.StopAsync();
+        }
+    }
+
+    static async Task PlayAsync(BenchClient player)
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            await player.RequestAsync("game", "GET");
+            await player.RequestAsync("game/spend", "POST", Abuse.SpendOne);
+        }
+    }
+
+    static async Task WaitClosedAsync(Tarskeld.Server.Protocol.ConnectionHub hub)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (hub.ConnectionCount > 0 && DateTime.UtcNow < until)
+            await Task.Delay(20);
     }
 }

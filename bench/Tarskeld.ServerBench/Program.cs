@@ -9,7 +9,7 @@ namespace Tarskeld.ServerBench;
 /// (add <c>--quick</c> for shorter rounds and 20 kills instead of 240; <c>--kills N</c> runs only the crash test;
 /// <c>--throughput N</c> only the throughput rounds, N times, each with the machine's load average: on a shared
 /// machine take the medians; <c>--case read|write [seconds]</c> one long round at 16 connections, for a profiler;
-/// <c>--match-log</c> only the match-log case; <c>--forged N</c> only the forged-record case over N battles).
+/// <c>--match-log</c> only the match-log case; <c>--players-left N</c> only what N players that left keep in memory; <c>--forged N</c> only the forged-record case over N battles).
 /// <c>--storage CONNECTION</c> before any of them runs the server on that PostgreSQL database instead of SQLite
 /// (its tables are emptied first, so give it a database of its own); <c>--nodes N</c> right after it starts N
 /// server nodes on that database in the bench's process, each player connected to the next node in turn.
@@ -59,6 +59,11 @@ public static class Program
         if (args.Length >= 1 && args[0] == "--forged")
         {
             ForgedRecords.Run(args.Length >= 2 && int.TryParse(args[1], out var m) ? Math.Clamp(m, 1, 100) : 5);
+            return;
+        }
+        if (args.Length >= 1 && args[0] == "--players-left")
+        {
+            await Memory.PlayersLeftAsync(args.Length >= 2 && int.TryParse(args[1], out var p) ? Math.Clamp(p, 1, 10_000) : 200);
             return;
         }
         if (args.Length >= 1 && args[0] == "--throughput")

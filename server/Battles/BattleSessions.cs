@@ -58,6 +58,14 @@ public sealed class BattleSessions : IDisposable
             return [.. sessions.Values];
     }
 
+    /// <summary>Whether a battle that goes on speaks to a participant through this player session: its pushes
+    /// are queued there, so the session must stay in memory.</summary>
+    public bool Holds(PlayerSession player) => All().Any(s =>
+    {
+        lock (s.Gate)
+            return !s.Stopped && s.Participants.Any(p => !p.Left && ReferenceEquals(p.Player, player));
+    });
+
     /// <summary>The live session of a match; a stopped one still waiting for the sweep does not count, so it
     /// cannot hide the session started after it.</summary>
     public BattleSession? ForMatch(long matchId) => All().FirstOrDefault(s =>

@@ -27,9 +27,11 @@ public sealed partial class ConnectionHub
         var row = data.Sessions.FindPlayer(playerId);
         if (row == null)
             return null;
-        // counted as dropped now, so the sweep also frees it when no connection takes it after all
-        session = new PlayerSession(row.PlayerId, row.AccountId, Limits) { DroppedAt = now, Stored = true };
-        LoadRequests(session, data, row, now);
+        // counted as dropped when it left memory (or now), so the sweep also frees it when no connection takes
+        // it after all, and the replies made before its connection was lost go out again
+        var dropped = leftAt.Remove(playerId, out var left) ? left : now;
+        session = new PlayerSession(row.PlayerId, row.AccountId, Limits) { DroppedAt = dropped, Stored = true };
+        LoadRequests(session, data, row, dropped);
         sessions[playerId] = session;
         return session;
     }
@@ -50,9 +52,9 @@ public sealed partial class ConnectionHub
         LoadRequests(session, data, row, services.Options.Clock.GetUtcNow());
     }
 
-    /// <summary>The player's request log as stored: its sizes, floor and highest sequence, and the recent
-    /// replies the session does not hold yet.</summary>
-    void LoadRequests(PlayerSession session, IUnitOfWork data, PlayerRow row, DateTimeOffset now)
+    /// <summary>The player's request log as stored: its sizes, floor and highest sequence, and the replies made
+    /// within the redelivery time before <paramref name="lostFrom"/> that the session does not hold yet.</summary>
+    void LoadRequests(PlayerSession session, IUnitOfWork data, PlayerRow row, DateTimeOffset lostFrom)
     {
         var sizes = data.Sessions.LoggedSizes(row.PlayerId);
         session.LoadLog(sizes);
@@ -62,7 +64,7 @@ public sealed partial class ConnectionHub
         session.SavedHighest = Math.Max(session.SavedHighest, row.LastSequence);
         // replies logged before a restart count as not delivered: the recent ones go out again after
         // "connected", within the memory limits, but none of a request too old to be answered again
-        var since = (now - TimeSpan.FromSeconds(services.Options.RedeliverySeconds)).ToUnixTimeMilliseconds();
+        var since = (lostFrom - TimeSpan.FromSeconds(services.Options.RedeliverySeconds)).ToUnixTimeMilliseconds();
         var after = session.TooOldThrough(services.Options.RequestLogSize);
         foreach (var reply in data.Sessions.RecentReplies(row.PlayerId, after, since, Limits.MemoryReplies))
         {
@@ -103,6 +105,11 @@ public sealed partial class ConnectionHub
     {
         var idle = TimeSpan.FromMinutes(Limits.IdleSessionMinutes);
         var guest = TimeSpan.FromSeconds(Math.Max(1, services.Options.RedeliverySeconds));
+        foreach (var (id, left) in leftAt.ToList())
+        {
+            if (now - left > idle)
+                leftAt.Remove(id);
+        }
         foreach (var (id, session) in sessions.ToList())
         {
             if (session.Connection != null || session.DroppedAt is not { } dropped)

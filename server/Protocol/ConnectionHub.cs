@@ -12,6 +12,8 @@ public sealed partial class ConnectionHub(ServerServices services)
     readonly object gate = new();
     readonly Dictionary<string, PlayerSession> sessions = new(StringComparer.Ordinal);
     readonly HashSet<GameConnection> connections = [];
+    // when players that left memory lost their last connection, until the idle time passed
+    readonly Dictionary<string, DateTimeOffset> leftAt = new(StringComparer.Ordinal);
     readonly ILogger log = services.LoggerFactory.CreateLogger<ConnectionHub>();
     LimitSettings Limits => services.Options.Limits;
     DateTimeOffset lastSweep;
@@ -60,7 +62,7 @@ public sealed partial class ConnectionHub(ServerServices services)
         }
     }
 
-    public void Detach(GameConnection connection)
+    public async Task DetachAsync(GameConnection connection)
     {
         lock (gate)
             connections.Remove(connection);
@@ -80,18 +82,48 @@ public sealed partial class ConnectionHub(ServerServices services)
                 session.DropOrder = Interlocked.Increment(ref drops);
             }
         }
-        if (gone && session.AccountId == null && !session.Stored && !session.HasReplies && !session.HasPushes)
-        {
-            // a guest that asked nothing: nothing to answer again, so nothing to keep
-            lock (gate)
-            {
-                if (session.Connection == null)
-                    sessions.Remove(session.PlayerId);
-            }
+        if (gone && await ReleaseAsync(session))
             return;
-        }
         SaveProgress(session);
         TrimIdle(session);
+    }
+
+    /// <summary>Lets a player whose last connection closed leave memory: what a re-sent request needs is
+    /// stored (the request log and how far the player got), and a read sent again simply runs again. Only the
+    /// time it left stays for a while, so replies made shortly before go out again when it returns. A player
+    /// a running battle speaks to, with pushes waiting, or whose progress could not be saved stays.</summary>
+    async Task<bool> ReleaseAsync(PlayerSession session)
+    {
+        await session.Gate.WaitAsync();
+        try
+        {
+            if (session.Connection != null || session.HasPushes || services.Battles.Holds(session) || !SaveProgress(session))
+                return false;
+            lock (gate)
+            {
+                if (session.Connection != null)
+                    return false;
+                if (sessions.GetValueOrDefault(session.PlayerId) == session)
+                    sessions.Remove(session.PlayerId);
+                if (session.Stored && session.DroppedAt is { } dropped)
+                    leftAt[session.PlayerId] = dropped;
+                session.Released = true;
+            }
+            return true;
+        }
+        finally
+        {
+            session.Gate.Release();
+        }
+    }
+
+    /// <summary>The session held for the player now, read back from its stored row when it left memory (a new
+    /// player when it has none).</summary>
+    public PlayerSession Current(PlayerSession session)
+    {
+        var now = services.Options.Clock.GetUtcNow();
+        lock (gate)
+            return Find(session.PlayerId, now) ?? Fresh(session.AccountId, now);
     }
 
     /// <summary>Bounds the players kept in memory without a connection: per account (the one just gone
@@ -206,21 +238,24 @@ public sealed partial class ConnectionHub(ServerServices services)
             SaveProgress(session);
     }
 
-    void SaveProgress(PlayerSession session)
+    /// <summary>Saves the highest sequence handled; false when that failed.</summary>
+    bool SaveProgress(PlayerSession session)
     {
         var highest = session.Highest;
         if (!session.Stored || highest <= session.SavedHighest)
-            return;
+            return true;
         try
         {
             using var data = services.Store.Begin();
             data.Sessions.SetProgress(session.PlayerId, highest);
             data.Commit();
             session.SavedHighest = highest;
+            return true;
         }
         catch (Exception e) when (e is System.Data.Common.DbException or ObjectDisposedException or InvalidOperationException)
         {
             log.LogWarning("player {Player}: progress not saved ({Reason})", session.PlayerId, e.Message);
+            return false;
         }
     }
 }

@@ -100,7 +100,7 @@ public sealed partial class GameConnection
             await worker;
             // ends the watchdog
             stop.Cancel();
-            services.Hub.Detach(this);
+            await services.Hub.DetachAsync(this);
         }
     }
 

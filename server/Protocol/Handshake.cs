@@ -42,6 +42,13 @@ public sealed class Handshake(ServerServices services)
         }
         var session = services.Hub.Resolve(verify, tokenAccount);
         await session.Gate.WaitAsync();
+        while (session.Released)
+        {
+            // it left memory after its last connection closed: its stored row is read back
+            session.Gate.Release();
+            session = services.Hub.Resolve(verify, tokenAccount);
+            await session.Gate.WaitAsync();
+        }
         RefreshOrRelease(session);
         if (session.AccountId != null && session.AccountId != tokenAccount)
         {
@@ -95,6 +102,12 @@ public sealed class Handshake(ServerServices services)
     public async Task AdoptAsync(GameConnection connection, PlayerSession from, PlayerSession to, LoggedReply signIn)
     {
         await to.Gate.WaitAsync();
+        while (to.Released)
+        {
+            to.Gate.Release();
+            to = services.Hub.Current(to);
+            await to.Gate.WaitAsync();
+        }
         try
         {
             from.Claimed = null;

@@ -28,6 +28,10 @@ public sealed partial class PlayerSession(string playerId, long? accountId, Limi
     /// <summary>When the last connection of this player ended.</summary>
     public DateTimeOffset? DroppedAt { get; set; }
 
+    /// <summary>Set, under <see cref="Gate"/>, once the session left memory: whoever still holds it takes the
+    /// player's session from the hub again.</summary>
+    public bool Released { get; set; }
+
     /// <summary>Orders players dropped at the same time: a higher number was dropped later.</summary>
     public long DropOrder { get; set; }
 

@@ -24,6 +24,13 @@ public sealed class RequestProcessor(ServerServices services)
     public async Task HandleAsync(PlayerSession session, Envelope request)
     {
         await session.Gate.WaitAsync();
+        while (session.Released)
+        {
+            // a connection replaced by one that closed since: the player left memory meanwhile
+            session.Gate.Release();
+            session = services.Hub.Current(session);
+            await session.Gate.WaitAsync();
+        }
         try
         {
             var reply = session.Find(request.Sequence);

@@ -7,15 +7,11 @@ namespace Tarskeld.Server.Tests.Limits;
 public class IdleSessionTests
 {
     [Theory]
-    [InlineData(true, 2, 1_000, 2)]
-    [InlineData(false, 1_000, 3, 3)]
-    public async Task Players_left_by_reconnects_stay_within_the_bounds(bool signedIn, int perAccount, int all, int kept)
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Players_left_by_reconnects_leave_memory_with_their_connections(bool signedIn)
     {
-        await using var server = await TestServer.StartAsync(o =>
-        {
-            o.Limits.IdleSessionsPerAccount = perAccount;
-            o.Limits.IdleSessions = all;
-        });
+        await using var server = await TestServer.StartAsync();
         var token = "";
         if (signedIn)
         {
@@ -23,20 +19,16 @@ public class IdleSessionTests
             token = await first.RegisterAsync();
         }
         var hub = server.Host.Services.Hub;
-        await Eventually.TrueAsync(() => hub.ConnectionCount == 0, "the first connection to close");
         var earlier = new List<string>();
         for (var i = 0; i < 12; i++)
         {
             await using var client = await server.ConnectAsync(token);
-            // a reply kept in memory: a guest with nothing kept would leave at once
             await client.RequestAsync("game", "GET");
             earlier.Add(client.PlayerId);
         }
-        await Eventually.TrueAsync(() => hub.ConnectionCount == 0, "every connection to close");
 
-        Assert.Equal(kept, hub.SessionCount);
-        // the newest stay
-        Assert.All(earlier.TakeLast(kept), id => Assert.NotNull(hub.InMemory(id)));
+        await Eventually.TrueAsync(() => hub.SessionCount == 0, "every player to leave memory");
+        Assert.All(earlier, id => Assert.Null(hub.InMemory(id)));
     }
 
     [Fact]

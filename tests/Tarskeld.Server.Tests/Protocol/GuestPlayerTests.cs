@@ -3,7 +3,7 @@ using Tarskeld.Server.Tests.Support;
 
 namespace Tarskeld.Server.Tests.Protocol;
 
-/// <summary>Players that never sign in leave nothing stored, and go from memory soon after they leave.</summary>
+/// <summary>Players that never sign in leave nothing stored; players go from memory when they leave.</summary>
 public class GuestPlayerTests
 {
     [Fact]
@@ -23,44 +23,19 @@ public class GuestPlayerTests
     }
 
     [Fact]
-    public async Task A_guest_that_left_leaves_memory_after_the_redelivery_time_and_a_signed_in_player_stays()
+    public async Task A_signed_in_player_leaves_memory_with_its_connection_and_is_read_back_when_it_returns()
     {
-        await using var server = await TestServer.StartAsync(o => o.RedeliverySeconds = 60);
-        var guest = await server.ConnectAsync();
-        var member = await server.ConnectAsync();
-        await member.RegisterAsync();
-        await guest.DisposeAsync();
-        await member.DisposeAsync();
-        var hub = server.Host.Services.Hub;
-        await Eventually.TrueAsync(() => hub.ConnectionCount == 0, "both connections gone");
-
-        server.Clock.Advance(TimeSpan.FromSeconds(95));
-        await using var trigger = await server.ConnectAsync();
-
-        Assert.Null(hub.InMemory(guest.PlayerId));
-        Assert.NotNull(hub.InMemory(member.PlayerId));
-    }
-
-    [Fact]
-    public async Task A_signed_in_player_leaves_memory_after_the_idle_time()
-    {
-        await using var server = await TestServer.StartAsync(o => o.Limits.IdleSessionMinutes = 10);
+        await using var server = await TestServer.StartAsync();
         var member = await server.ConnectAsync();
         await member.RegisterAsync();
         await member.DisposeAsync();
         var hub = server.Host.Services.Hub;
-        await Eventually.TrueAsync(() => hub.ConnectionCount == 0, "the connection gone");
+        await Eventually.TrueAsync(() => hub.InMemory(member.PlayerId) == null, "the player to leave memory");
 
-        server.Clock.Advance(TimeSpan.FromMinutes(5));
-        await using (await server.ConnectAsync())
-            Assert.NotNull(hub.InMemory(member.PlayerId));
-        server.Clock.Advance(TimeSpan.FromMinutes(6));
-        await using (await server.ConnectAsync())
-            Assert.Null(hub.InMemory(member.PlayerId));
-
-        // it is loaded again from the database when it comes back
         await using var back = await server.ConnectAsync(member.Token, member.PlayerId);
+
         Assert.Equal(member.PlayerId, back.PlayerId);
+        Assert.NotNull(hub.InMemory(member.PlayerId));
     }
 
     [Fact]

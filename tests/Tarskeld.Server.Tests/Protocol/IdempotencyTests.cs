@@ -7,8 +7,10 @@ public class IdempotencyTests
 {
     static readonly JsonObject SpendTen = new() { ["amount"] = 10 };
 
-    [Fact]
-    public async Task A_spend_sent_again_after_a_reconnection_is_answered_again_and_charged_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_spend_sent_again_after_a_reconnection_is_answered_again_and_charged_once(bool leftMemory)
     {
         await using var server = await TestServer.StartAsync();
         var first = await server.ConnectAsync();
@@ -17,6 +19,8 @@ public class IdempotencyTests
         await first.SendEnvelopeAsync(spend);
         var original = await first.ReadExchangeAsync(spend.Sequence);
         first.Abort();
+        if (leftMemory)
+            await LeftMemoryAsync(server, first);
 
         // a fresh id set: the client lost these envelopes, so it must be able to take them again
         await using var second = await GameClient.ConnectAsync(server.Host.WebSocketUri, first.Token, first.PlayerId,
@@ -48,16 +52,24 @@ public class IdempotencyTests
         Assert.Equal(90, record.Body["currency"]!.GetValue<int>());
     }
 
-    [Fact]
-    public async Task A_response_lost_with_the_connection_is_sent_again_after_the_next_connected()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_response_lost_with_the_connection_is_sent_again_after_the_next_connected(bool leftMemory)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(o => o.RedeliverySeconds = 60);
         var first = await server.ConnectAsync();
         await first.RegisterAsync();
         var spend = await first.SendAsync("game/spend", "POST", SpendTen);
         var ack = await first.ReceiveAsync();
         Assert.Equal(("ack", spend), (ack.Type, ack.Sequence));
         first.Abort();
+        if (leftMemory)
+        {
+            await LeftMemoryAsync(server, first);
+            // replies made up to the redelivery time before the connection was lost count, not before the return
+            server.Clock.Advance(TimeSpan.FromSeconds(90));
+        }
 
         await using var second = await server.ReconnectAsync(first);
         var response = await second.ReceiveAsync();
@@ -126,6 +138,9 @@ public class IdempotencyTests
 
         Assert.Equal(80, reply.Body["balance"]!.GetValue<int>());
     }
+
+    static Task LeftMemoryAsync(TestServer server, GameClient client) =>
+        Eventually.TrueAsync(() => server.Host.Services.Hub.InMemory(client.PlayerId) == null, "the player to leave memory");
 
     /// <summary>Skips replies sent again after "connected" until the exchange of this sequence.</summary>
     static async Task<Exchange> ReadUntilSequenceAsync(GameClient client, int sequence)
