@@ -155,7 +155,8 @@ public static class MenuWalkScript
         run.Click(DialogBox.OpenDialogs[0].OkButton!.GameObject);
         run.StepUntil(() => panel.loadoutPanel.currentState == LoadoutState.SkillInfo, "the unlocking skill");
         run.StepUntil(() => GameObject.FindObjectsOfType<DialogBox>().Length == 0, "the question gone");
-        run.Click("LoadoutDoneButton");
+        // the done button steps back from the skill to the item, to the list, then leaves the page
+        for (int i = 0; i < 4 && !run.Shows("SkillsButton"); i++) run.Click("LoadoutDoneButton");
         run.StepUntil(() => run.Shows("SkillsButton"), "the options after the loadout");
 
         run.Click("SkillsButton");
@@ -164,7 +165,7 @@ public static class MenuWalkScript
         run.StepUntil(() => run.Shows("Skill_0"), "the first tree");
         run.Click("Skill_0");
         run.StepUntil(() => panel.skillsPanel!.skillsState == SkillsPanelState.Info, "a skill's detail");
-        while (!run.Shows("CustomiseButton")) run.Click("SkillsBackButton");
+        for (int i = 0; i < 4 && !run.Shows("CustomiseButton"); i++) run.Click("SkillsBackButton");
 
         run.Click("CustomiseButton");
         run.StepUntil(() => run.Shows("CustomiseDoneButton"), "the looks");
