@@ -70,7 +70,7 @@ public static class MenuWalkScript
         run.Frames(5);
         StoreScript.Settle(run);
         if (run.Screen == "hire") run.Click("BackButton");
-        ToHeadquarters(run);
+        EconomyScript.ToHeadquarters(run);
 
         run.EditGang(gang.id, g => ((System.Text.Json.Nodes.JsonArray)g["data"]!["stash"]!).Add(
             new System.Text.Json.Nodes.JsonObject { ["name"] = LockedWeapon, ["count"] = 1, ["quality"] = (int)ItemQuality.Normal }));
@@ -81,7 +81,7 @@ public static class MenuWalkScript
         var panel = GameObject.FindObjectOfType<WarriorPanel>()!;
         FighterPages(run, panel);
         run.Click("BackButton");
-        ToHeadquarters(run);
+        EconomyScript.ToHeadquarters(run);
 
         run.StepUntil(() => run.Shows("MainMenuButton") && !HintManager.HintActive(), "the headquarters' main menu button");
         run.Click("MainMenuButton");
@@ -181,15 +181,6 @@ public static class MenuWalkScript
         run.StepUntil(() => panel.customisePanel!.customiseState == CustomiseState.Theme, "the themes");
         run.Click("CustomiseDoneButton");
         run.StepUntil(() => run.Shows("LoadoutButton"), "the options after the looks");
-    }
-
-    static void ToHeadquarters(FrontEndRun run)
-    {
-        run.WaitForScreen(WarbandInfoPanel.SceneName);
-        StoreScript.Settle(run);
-        run.StepUntil(() => run.Shows("FightersButton") && !CommsCanvas.IsShown && !WaitCanvas.IsShown, "headquarters");
-        StoreScript.CloseDialogs(run);
-        run.Frames(10);
     }
 
     static void MenuFree(FrontEndRun run)
