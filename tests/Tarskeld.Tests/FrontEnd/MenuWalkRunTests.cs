@@ -101,6 +101,9 @@ public static class MenuWalkScript
             {
                 run.Click("HistoryButton");
                 run.WaitForScreen("history");
+                // the list's request answered first: a click while it runs is not taken
+                run.StepUntil(() => !WaitCanvas.IsShown && !CommsCanvas.IsShown, "the match history's request");
+                run.Frames(10);
                 run.Click("BackButton");
                 run.WaitForScreen("options");
             }
