@@ -170,7 +170,7 @@ public static class EconomyScript
     }
 
     /// <summary>The headquarters up and free of dialogs and requests.</summary>
-    static void ToHeadquarters(FrontEndRun run)
+    public static void ToHeadquarters(FrontEndRun run)
     {
         run.WaitForScreen(WarbandInfoPanel.SceneName);
         StoreScript.Settle(run);

@@ -6,19 +6,14 @@ using ZR.Network;
 
 namespace Tarskeld.Tests.FrontEnd;
 
-/// <summary>
-/// The squad screen of a gang that holds a second territory, by clicks: the squad tabs page to a squad, the slots
-/// show XP, the task a fighter already works and its weapon, the squad's total; the gang list's drop-down moves a
-/// fighter to another squad on the server, and its name button opens the fighter screen, whose back step returns
-/// to the squad that was shown.
-/// </summary>
-public sealed class SquadWidgetsRunTests
+/// <summary>Steps to the squad screen of a gang with squad tabs.</summary>
+public static class SquadWidgetsScript
 {
-    [Fact]
-    public void Tabs_slots_and_the_gang_list_page_assign_and_open_fighters()
+    /// <summary>A new gang, its strongest fighter on the mission, then holding a second territory whose squad
+    /// works for the guilds (the second fighter with XP to spend): the squad screen opened from the turf map's
+    /// mission marker.</summary>
+    public static (Gang gang, List<Ganger> fighters, Squad mission, Squad guild, RosterPanel roster) GuildSquadRoster(FrontEndRun run)
     {
-        using var folder = new FrontEndFolder();
-        using var run = new FrontEndRun(folder, server: CampaignScript.Server);
         FighterRoundTripTests.FoundGang(run);
         run.WaitForScreen("roster");
         StoreScript.Settle(run);
@@ -45,6 +40,24 @@ public sealed class SquadWidgetsRunTests
         run.Click(marker.GameObject);
         run.WaitForScreen("roster");
         var roster = GameObject.FindObjectOfType<RosterPanel>()!;
+        return (gang, fighters, mission, guild, roster);
+    }
+}
+
+/// <summary>
+/// The squad screen of a gang that holds a second territory, by clicks: the squad tabs page to a squad, the slots
+/// show XP, the task a fighter already works and its weapon, the squad's total; the gang list's drop-down moves a
+/// fighter to another squad on the server, and its name button opens the fighter screen, whose back step returns
+/// to the squad that was shown.
+/// </summary>
+public sealed class SquadWidgetsRunTests
+{
+    [Fact]
+    public void Tabs_slots_and_the_gang_list_page_assign_and_open_fighters()
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder, server: CampaignScript.Server);
+        var (gang, fighters, mission, guild, roster) = SquadWidgetsScript.GuildSquadRoster(run);
 
         // a tab per squad in priority order, the unassigned entry last
         Assert.Equal(roster.sortedSquad.Select(s => s.GetName()), roster.squadButtons.Select(b => b.nameText!.Text));

@@ -236,6 +236,8 @@ public sealed class LoadoutPanel : Component
     {
         if (Fighter?.data is not { } data || record.GetItemData() is not { } item) return false;
         if (data.IsItemUnlocked(item)) return true;
+        // a fighter read from the server carries no trees until its template's are added
+        SkillsPanel.EnsureTreeTypes(data);
         var skill = Skills.FindSkillToUnlock(item.tier, out _, data.TreeTypes);
         DialogBox.ShowDialog(Localisation.GetString("t.equip.error.title"), Localisation.GetString("t.equip.error.unlock"), DialogType.OkCancel, r =>
         {

@@ -188,6 +188,7 @@ public sealed class ItemInfoTier
         loadoutPanel = loadout;
         if (character == null) return;
         unlocked = character.IsItemUnlocked(item);
+        if (!unlocked) SkillsPanel.EnsureTreeTypes(character);
         skill = Skills.FindSkillToUnlock(item.tier, out _, character.TreeTypes);
     }
 

@@ -113,11 +113,15 @@ public sealed class FrontEndRun : IDisposable
 
     public void Boot() => World.Scenes.LoadScene(CoreScenes.Bootstrap);
 
+    /// <summary>Raised after every frame; a walk records what each frame shows.</summary>
+    public event Action? Stepped;
+
     public void Frame()
     {
         _backend?.BeginFrame(World);
         _clock.Advance(Step);
         World.Step(Step);
+        Stepped?.Invoke();
         Thread.Sleep(1);
     }
 

@@ -64,4 +64,31 @@ public static class GamepadScript
         run.Pad(pad, GamepadButton.East);
         run.WaitForScreen("menu");
     }
+
+    /// <summary>Walks the controller's selection to the control by the d-pad, each step towards it, and fails
+    /// naming the controls it passed when it cannot get there.</summary>
+    public static void WalkTo(FrontEndRun run, int pad, GameObject target, string panel = "Panel")
+    {
+        var path = new List<string>();
+        for (int step = 0; step < 40; step++)
+        {
+            var selected = run.Find(panel).GetComponent<MenuInputButtonPanel>()?.currentSelected;
+            if (selected?.GameObject == target) return;
+            path.Add(selected?.GameObject.Name ?? "-");
+            if (selected == null)
+            {
+                run.Pad(pad, GamepadButton.DPadDown);
+                continue;
+            }
+            Engine.UI.UiSystem.Of(run.World).UpdateLayout();
+            var from = selected.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center;
+            var to = target.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center;
+            // screen rectangles have their origin bottom left
+            float dx = to.X - from.X, dy = to.Y - from.Y;
+            run.Pad(pad, Math.Abs(dx) >= Math.Abs(dy)
+                ? dx > 0 ? GamepadButton.DPadRight : GamepadButton.DPadLeft
+                : dy > 0 ? GamepadButton.DPadUp : GamepadButton.DPadDown);
+        }
+        Assert.Fail($"{target.Name} not reached by the d-pad: {string.Join(" > ", path)}");
+    }
 }
