@@ -225,11 +225,12 @@ public static class CampaignScript
         run.StepUntil(() => !LevelManager.loading, "the battle's scene");
         run.Frames(120);
         run.Shot("23b-battle");
-        // the computer fights the first round for both sides; then the script settles it for the newcomer, whose
-        // gang must win this first mission to take a territory
-        var turns = controller.GetTurnSequence()!;
-        run.StepUntil(() => turns.Round >= 2 || controller.GetState() == GameState.GameOver, "the first round fought", 600);
-        Assert.True(ActionsTaken(run) > 0, "no action fought in the first round");
+        // the computer fights for both sides until the first action is stored; then the script settles it for the
+        // newcomer, whose gang must win this first mission to take a territory; settled this early, the outcome never
+        // rests on how the computer's fight went
+        int polls = 0;
+        run.StepUntil(() => controller.GetState() == GameState.GameOver || (++polls % 30 == 0 && ActionsTaken(run) > 0), "the first action fought", 600);
+        Assert.True(ActionsTaken(run) > 0, "no action fought");
         foreach (var c in controller.players.Where(p => p != controller.GetLocalPlayer()).SelectMany(p => p.characters)) c.HitPoints = -c.KnockDownWounds;
         run.StepUntil(() => controller.GetState() == GameState.GameOver, "the battle's end", 600);
         Assert.Same(controller.GetLocalPlayer(), controller.Winner);
