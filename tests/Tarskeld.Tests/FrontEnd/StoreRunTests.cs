@@ -45,27 +45,7 @@ public static class StoreScript
         run.Frames(5);
         Assert.Equal(ShopOffer.KindFor(gang), ShopPanel.shopType);
         Assert.Equal(ShopPanel.shopType == ShopType.TradingPost, run.Shows("SellMode"));
-        ShopItemData? bought = null;
-        for (int i = 0; i < 6 && bought == null; i++)
-        {
-            run.Click("Filter" + i);
-            run.Frames(3);
-            var entry = GameObject.FindObjectOfType<ShopPanel>()!.buttons.FirstOrDefault(b => gang.GetShopItem(b.Item) is { count: > 0, fateCost: 0 });
-            if (entry.Button == null) continue;
-            var stock = gang.GetShopItem(entry.Item)!;
-            int count = stock.count, credits = gang.currency, held = gang.GetStashCount(stock);
-            run.Click(entry.Button.GameObject);
-            run.StepUntil(() => run.Shows("BuyButton"), "credits buy button");
-            run.Shot(shot)?.AssertText("BuyButton");
-            run.Click("BuyButton");
-            run.StepUntil(() => (gang.GetStashCount(stock) == held + 1 || DialogBox.OpenDialogs.Count > 0) && !CommsCanvas.IsShown, "bought");
-            Assert.True(DialogBox.OpenDialogs.Count == 0, "the buy asked: " + string.Join("; ", DialogBox.OpenDialogs.Select(d => d.MessageText)));
-            Assert.Equal((count - 1, credits - stock.cost), (stock.count, gang.currency));
-            bought = stock;
-        }
-        Assert.True(bought != null, "nothing in the shop's stock");
-        CampaignScript.AssertSameGang(run, "bought in the shop");
-        return bought!;
+        return ShopScript.BuyFirst(run, gang, shot);
     }
 
     /// <summary>Presses a product of the open store, confirms, and waits for the purchase and its effect to end.</summary>
