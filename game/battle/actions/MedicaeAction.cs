@@ -12,5 +12,5 @@ public class MedicaeAction : PouchItemAction
 
     public override ActionData? Resolve(Character w, bool free) => Heal(w, Math.Min(w.MaxHitPoints, w.HitPoints + 2));
 
-    public override void Animate(ActionData record) => Show(record, "t.battle.msg.healed");
+    public override void Animate(ActionData record) => Show(record, "t.battle.msg.healed", ItemName);
 }

@@ -1,3 +1,5 @@
+using System.Collections;
+
 /// <summary>Shared steps of the actions that use up the warrior's selected pouch item on itself.</summary>
 public abstract class PouchItemAction : GameAction
 {
@@ -36,13 +38,23 @@ public abstract class PouchItemAction : GameAction
         SpendAction(w);
     }
 
-    protected static void Show(ActionData record, string text)
+    protected static void Show(ActionData record, string text, string itemName)
     {
         if (record.character is { } w)
         {
             w.UpdateMarker();
             if (InView(w)) InfoDisplay.ShowInfo(Localisation.GetString(text), w.position, InfoType.Positive);
+            Run(UseItemEffect(w, itemName));
         }
         Run(DelayedFinish(2.5f));
+    }
+
+    /// <summary>The look the used item's model template names (its <see cref="ItemEffect"/>), put on the warrior on every device.</summary>
+    static IEnumerator UseItemEffect(Character w, string itemName)
+    {
+        if (battleController?.GetView() is not { } view) yield break;
+        ItemEffect? template = null;
+        yield return view.GetItemPrefab(itemName, w, model => template = model?.GetComponent<ItemEffect>());
+        if (template != null && !w.IsDestroyed) template.UseOn(w);
     }
 }

@@ -25,5 +25,5 @@ public class StimmAction : PouchItemAction
         base.ApplyAction(record);
     }
 
-    public override void Animate(ActionData record) => Show(record, "t.battle.msg.stimm");
+    public override void Animate(ActionData record) => Show(record, "t.battle.msg.stimm", ItemName);
 }

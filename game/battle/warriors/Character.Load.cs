@@ -148,6 +148,12 @@ public partial class Character
         if (NavGraph.FindNode(position) is { } node) node.obstacle = NavGraphObstacleState.Empty;
         // its flames and web go back to the pool
         EffectsManager.Instance?.ReleaseEffects(this);
+        HideItemEffects();
+    }
+
+    void HideItemEffects()
+    {
+        foreach (var e in usedItemEffects) e.Hide();
     }
 
     public void Dead()
@@ -165,6 +171,7 @@ public partial class Character
         if (NavGraph.FindNode(position) is { } node) node.obstacle = NavGraphObstacleState.Empty;
         // its flames and web go back to the pool
         EffectsManager.Instance?.ReleaseEffects(this);
+        HideItemEffects();
         GameObject.SetActive(false);
     }
 

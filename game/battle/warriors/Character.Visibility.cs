@@ -61,6 +61,10 @@ public partial class Character
         if (sound != null) sound.Enabled = v;
         // the flames or web of a warrior out of sight are not seen either
         if (changed) EffectsManager.Instance?.SetEffectVisibility(this, v);
+        if (changed && InPlay())
+            foreach (var e in usedItemEffects)
+                if (v) e.Show();
+                else e.Hide();
         GetMarker()?.Visible(v);
         EventManager.Trigger("highlight_visibility", this, v);
     }

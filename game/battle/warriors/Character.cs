@@ -48,6 +48,8 @@ public partial class Character : Component
     /// <summary>The warrior's sound pool; silent while the warrior is not shown.</summary>
     public CharacterSound? sound;
     public readonly List<string> usedItems = new();
+    /// <summary>The looks of the items this warrior used in this battle, hidden when it goes out of action or leaves play.</summary>
+    public readonly List<ItemEffect> usedItemEffects = new();
     public MentalState mentalState;
     /// <summary>Position and rotation of the warrior when it differs from the component's own transform.</summary>
     public Transform? characterTransform;

@@ -48,6 +48,8 @@ public sealed class EffectsManager : Component
 
     IEnumerator Load(string itemName, Action<GameObject>? callback)
     {
+        // a model built while the catalogue still loads asks ahead for its effects
+        while (CataloguePending) yield return null;
         var row = effects.FirstOrDefault(e => e.effectName == itemName);
         if (row == null) yield break;
         var request = AssetLoader.LoadAsync<PrefabAsset>(row.bundle, itemName + PrefabAsset.Suffix);
@@ -61,6 +63,31 @@ public sealed class EffectsManager : Component
             loadedEffects[itemName] = made;
         }
         callback?.Invoke(loadedEffects[itemName]);
+    }
+
+    /// <summary>
+    /// A new copy of the effect under <paramref name="parent"/>, switched off, for a caller that keeps it (a weapon
+    /// model's tracer, an item's lasting look); made once the template is loaded, never for an unknown name.
+    /// </summary>
+    public void RequestCopy(string? itemName, Transform? parent, Action<GameObject> callback)
+    {
+        if (string.IsNullOrEmpty(itemName)) return;
+        Request(itemName, _ =>
+        {
+            if (parent is { IsDestroyed: true } || !templates.TryGetValue(itemName, out var template) || template.Instantiate(parent) is not { } copy) return;
+            copy.SetActive(false);
+            callback(copy);
+        });
+    }
+
+    /// <summary>A copy from the world's manager; nothing without one.</summary>
+    public static void Copy(string? itemName, Transform? parent, Action<GameObject> callback) => Instance?.RequestCopy(itemName, parent, callback);
+
+    /// <summary>Switches the effect on and starts its particles from the beginning.</summary>
+    public static void Play(GameObject effect)
+    {
+        effect.SetActive(true);
+        foreach (var ps in effect.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.Restart(false);
     }
 
     /// <summary>The warrior's own copy of the effect; true when it was newly attached to the warrior.</summary>
@@ -114,6 +141,7 @@ public sealed class EffectsManager : Component
     {
         if (Instance is { } m) return m;
         m = new GameObject(world, "Effects Manager").AddComponent<EffectsManager>();
+        m.CataloguePending = true;
         m.StartRoutine(m.LoadCatalogue());
         return m;
     }
@@ -151,8 +179,14 @@ public sealed class EffectsManager : Component
         }
         SettingsPending = false;
         var request = AssetLoader.LoadAsync<EffectCatalogue>(Bundle, Catalogue);
-        if (request.IsError) yield break;
-        while (!request.IsDone()) yield return null;
-        if (request.GetAsset<EffectCatalogue>() is { } catalogue) effects.AddRange(catalogue.effects);
+        if (!request.IsError)
+        {
+            while (!request.IsDone()) yield return null;
+            if (request.GetAsset<EffectCatalogue>() is { } catalogue) effects.AddRange(catalogue.effects);
+        }
+        CataloguePending = false;
     }
+
+    /// <summary>Whether the effect catalogue is still loading; requests made meanwhile wait for it.</summary>
+    public bool CataloguePending { get; private set; }
 }

@@ -22,6 +22,8 @@ public sealed class FigurePrefab : PrefabAsset
     /// <summary>A head item: true when it hides the face.</summary>
     public bool? helmetClosed;
     public FigureRigData? rig;
+    /// <summary>A consumable's looks on the warrior who uses it.</summary>
+    public FigureItemEffectData? itemEffect;
 
     public override GameObject? Instantiate(Transform? parent = null)
     {
@@ -41,6 +43,12 @@ public sealed class FigurePrefab : PrefabAsset
         if (weapon != null) AddWeapon(built, weapon);
         else if (helmetClosed != null) obj.AddComponent<HelmetVisual>(h => h.closed = helmetClosed.Value);
         if (rig != null) WarriorFigure.AddTo(built, rig);
+        if (itemEffect != null)
+            obj.AddComponent<ItemEffect>(e =>
+            {
+                e.consumeTemplate = itemEffect.consume;
+                e.activeTemplate = itemEffect.active;
+            });
         return obj;
     }
 
@@ -65,7 +73,29 @@ public sealed class FigurePrefab : PrefabAsset
         else built.GameObject.AddComponent<WeaponVisual>(Set);
         if (!string.IsNullOrEmpty(data.backpack)) AddBackpack(built, data);
         if (!string.IsNullOrEmpty(data.flailIdle) || !string.IsNullOrEmpty(data.flailAttack)) AddFlail(built, data);
+        if (!string.IsNullOrEmpty(data.tracer)) AddTracer(built, data);
+        if (!string.IsNullOrEmpty(data.powderFlash) || !string.IsNullOrEmpty(data.powderSpecialFlash)) AddPowderFlash(built, data);
     }
+
+    static void AddTracer(ModelRig built, FigureWeaponData data)
+    {
+        var to = data.tracerTarget ?? Array.Empty<float>();
+        built.GameObject.AddComponent<BulletEffect>(b =>
+        {
+            b.bulletTemplate = data.tracer;
+            b.start = EffectSettings.EndPointOf(built.GameObject);
+            b.target = new System.Numerics.Vector3(to.ElementAtOrDefault(0), to.ElementAtOrDefault(1), to.ElementAtOrDefault(2));
+            b.speed = data.tracerSpeed;
+        });
+    }
+
+    static void AddPowderFlash(ModelRig built, FigureWeaponData data) =>
+        built.GameObject.AddComponent<BlackpowderEffect>(b =>
+        {
+            b.particleTemplate = data.powderFlash;
+            b.specialTemplate = data.powderSpecialFlash;
+            b.start = EffectSettings.EndPointOf(built.GameObject);
+        });
 
     static GameObject? PartNamed(ModelRig built, string name) =>
         string.IsNullOrEmpty(name) ? null : built.Parts.FirstOrDefault(p => p.GameObject.Name == name)?.GameObject;

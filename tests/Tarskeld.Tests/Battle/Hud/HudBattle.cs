@@ -25,10 +25,13 @@ public sealed class HudBattle : IDisposable
     /// <paramref name="fullBar"/>: the person's bar holds more than a page, as on the testbed: the debug actions are on and
     /// each of the person's fighters carries a stimm slug first in its pouch.
     /// <paramref name="models"/>: the fighters are the assembled figures of the content pack (with its bundles).
+    /// <paramref name="effects"/>: the battle's effects manager is there before the figures are built, as in the game's battle scene.
+    /// <paramref name="kits"/>: changes the armed squads before the battle starts.
     /// </summary>
     public HudBattle(RaylibBackend? backend, int seed = 7, string layout = "yard_skirmish", int perSide = 2, float step = 1f / 30f, bool bundles = false,
-        bool fullBar = false, bool models = false)
+        bool fullBar = false, bool models = false, bool effects = false, Action<List<MissionSquad>>? kits = null)
     {
+        bundles |= effects;
         bundles |= models;
         Step = step;
         data = new DataWorld(loadCatalogues: bundles);
@@ -53,6 +56,8 @@ public sealed class HudBattle : IDisposable
                 data.items.pouches[0] = new ShopItemData { name = StimmAction.ItemName };
             }
         }
+        kits?.Invoke(squads);
+        if (effects) EffectsManager.Ensure(World);
         if (models) WarriorModels.Builder = new FigureWarriorModels();
         Battle = HeadlessBattle.Start(World, seed, layout, squads, models: models, computerRunsLocalSide: false);
         BattleLoadouts.SetBottleThreshold(50);

@@ -9,14 +9,6 @@ public abstract class OwnedWeaponEffect : WeaponEffect
 
     protected bool OwnerUsed(string item) => Owner?.usedItems.Contains(item) == true;
 
-    /// <summary>An instance of a named world template, made switched off.</summary>
-    protected GameObject? Make(string? template)
-    {
-        var obj = ViewTemplates.Make(GameObject.World, template, null);
-        obj?.SetActive(false);
-        return obj;
-    }
-
     /// <summary>Puts a volley at <paramref name="start"/> facing the point (or away from it) and lets it play through its timer.</summary>
     internal static void Launch(GameObject volley, Transform? start, System.Numerics.Vector3 facing, bool away)
     {

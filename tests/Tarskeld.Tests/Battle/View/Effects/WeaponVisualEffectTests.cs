@@ -9,19 +9,23 @@ public sealed class WeaponVisualEffectTests : IDisposable
 {
     readonly World _world = new();
 
-    public WeaponVisualEffectTests()
+    public void Dispose() => _world.Dispose();
+
+    /// <summary>A tracer with its trail, as an effect copy hands it over.</summary>
+    GameObject Round()
     {
-        _world.Templates.Register("tracer_round", parent =>
-        {
-            var obj = new GameObject("Round", parent);
-            new GameObject("Trail", obj.Transform).AddComponent<TrailRenderer>();
-            return obj;
-        });
-        foreach (var name in new[] { "flash", "special_flash", "volley" })
-            _world.Templates.Register(name, parent => new GameObject(name, parent));
+        var obj = new GameObject(_world, "Round");
+        new GameObject("Trail", obj.Transform).AddComponent<TrailRenderer>();
+        return obj;
     }
 
-    public void Dispose() => _world.Dispose();
+    /// <summary>A volley that shows through its timer, as the effects' volleys do.</summary>
+    GameObject Volley()
+    {
+        var obj = new GameObject(_world, "Volley");
+        obj.AddComponent<InactiveDelayed>(d => d.delay = 1f);
+        return obj;
+    }
 
     [Fact]
     public void The_tracer_leaves_a_tenth_after_the_strike_and_vanishes_with_its_trail_on_arrival()
@@ -29,7 +33,7 @@ public sealed class WeaponVisualEffectTests : IDisposable
         var weapon = new GameObject(_world, "Rifle");
         var muzzle = new GameObject(_world, "Muzzle", weapon.Transform).Transform;
         muzzle.Position = new Vector3(0f, 1f, 0f);
-        var fx = weapon.AddComponent<BulletEffect>(b => { b.bulletTemplate = "tracer_round"; b.start = muzzle; b.speed = 0.5f; b.target = new Vector3(0f, 1f, 10f); });
+        var fx = weapon.AddComponent<BulletEffect>(b => { b.bullet = Round(); b.start = muzzle; b.speed = 0.5f; b.target = new Vector3(0f, 1f, 10f); });
         var bullet = fx.bullet!;
         Assert.False(bullet.ActiveSelf);
         Assert.False(fx.trail!.GameObject.ActiveSelf);
@@ -78,8 +82,8 @@ public sealed class WeaponVisualEffectTests : IDisposable
         muzzle.Position = new Vector3(1f, 2f, 3f);
         var fx = new GameObject(_world, "Pistol", warrior.Transform).AddComponent<BlackpowderEffect>(b =>
         {
-            b.particleTemplate = "flash";
-            b.specialTemplate = "special_flash";
+            b.particle = new GameObject(_world, "flash");
+            b.specialParticle = new GameObject(_world, "special_flash");
             b.start = muzzle;
         });
         fx.Show();
@@ -103,9 +107,9 @@ public sealed class WeaponVisualEffectTests : IDisposable
         var target = Warrior(_world);
         target.Transform.Position = new Vector3(0f, 0f, 12f);
         warrior.store.Set("rangedTarget", target);
-        var fx = new GameObject(_world, "Bow", warrior.Transform).AddComponent<HuntingArrowsEffect>(h => h.volleyTemplate = "volley");
+        var fx = new GameObject(_world, "Bow", warrior.Transform).AddComponent<HuntingArrowsEffect>(h => h.particle = Volley());
         fx.Show();
-        Assert.Equal(hasArrows, fx.particle != null);
+        Assert.Equal(hasArrows, fx.particle!.ActiveSelf);
         if (hasArrows) Assert.True(Vector3.Dot(fx.particle!.Transform.Forward, Vector3.Normalize(new Vector3(0f, 3f, 12f))) > 0.99f);
     }
 
@@ -116,11 +120,11 @@ public sealed class WeaponVisualEffectTests : IDisposable
         var target = Warrior(_world);
         target.Transform.Position = new Vector3(0f, 0f, 12f);
         warrior.store.Set("rangedTarget", target);
-        var fx = new GameObject(_world, "Bow", warrior.Transform).AddComponent<SilverArrowsEffect>(h => h.volleyTemplate = "volley");
+        var fx = new GameObject(_world, "Bow", warrior.Transform).AddComponent<SilverArrowsEffect>(h => h.particle = Volley());
         fx.Show();
-        Assert.Null(fx.particle);
+        Assert.False(fx.particle!.ActiveSelf);
         _world.StepFrames(8, 0.02f);
-        Assert.NotNull(fx.particle);
+        Assert.True(fx.particle.ActiveSelf);
         Assert.True(Vector3.Dot(fx.particle!.Transform.Forward, -Vector3.Normalize(new Vector3(0f, 3f, 12f))) > 0.99f);
     }
 

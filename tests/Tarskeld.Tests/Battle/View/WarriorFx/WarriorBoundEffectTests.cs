@@ -3,7 +3,7 @@ using Engine;
 
 namespace Tarskeld.Tests.Battle.View.WarriorFx;
 
-/// <summary>Footstep pings of sensed enemies, the mineral glow of a warrior, and a consumable's lasting effect.</summary>
+/// <summary>Footstep pings of sensed enemies and the mineral glow of a warrior.</summary>
 public sealed class WarriorBoundEffectTests : IDisposable
 {
     readonly World _world = new();
@@ -78,18 +78,5 @@ public sealed class WarriorBoundEffectTests : IDisposable
         Assert.Same(glow, manager.activeEffects[second]);
         Assert.True(glow.ActiveSelf);
         Assert.Same(second.Transform, glow.Transform.Parent);
-    }
-
-    [Fact]
-    public void A_consumed_item_keeps_its_lasting_effect_on_the_warrior()
-    {
-        var warrior = Warrior(true, HiddenState.Visible);
-        var item = new GameObject(_world, "Stimm").AddComponent<ItemEffect>(e => e.activeTemplate = "glow");
-        item.Consume(warrior);
-        Assert.Same(warrior.Transform, item.activeEffect!.Transform.Parent);
-        item.Hide();
-        Assert.False(item.activeEffect.ActiveSelf);
-        item.Show();
-        Assert.True(item.activeEffect.ActiveSelf);
     }
 }
