@@ -57,6 +57,19 @@ public sealed class WeaponVisualEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_weapon_put_away_mid_flight_takes_its_tracer_out_of_the_air()
+    {
+        var weapon = new GameObject(_world, "Pistol");
+        var fx = weapon.AddComponent<BulletEffect>(b => { b.bullet = Round(); b.speed = 0.5f; b.target = new Vector3(0f, 0f, 10f); });
+        fx.Show();
+        _world.StepFrames(10, 0.02f);
+        Assert.True(fx.bullet!.ActiveSelf);
+        weapon.SetActive(false);
+        Assert.False(fx.bullet.ActiveSelf);
+        Assert.False(fx.trail!.Emitting);
+    }
+
+    [Fact]
     public void Without_a_tracer_template_the_strike_shows_nothing()
     {
         var fx = new GameObject(_world, "Rifle").AddComponent<BulletEffect>();

@@ -71,6 +71,24 @@ public sealed class ItemEffectTests : IDisposable
     }
 
     [Fact]
+    public void The_one_shot_effect_plays_once_at_the_warrior_and_is_not_kept()
+    {
+        var warrior = Warrior("Warrior");
+        var item = new GameObject(_w.World, "Kit").AddComponent<ItemEffect>(e => e.consumeTemplate = "medicaeEffect");
+        item.Consume(warrior);
+        GameObject? once = null;
+        for (int i = 0; i < 20 && once == null; i++)
+        {
+            _w.World.StepFrames(1);
+            once = warrior.Transform.Children.Select(c => c.GameObject).FirstOrDefault(o => o.Name.StartsWith("medicaeEffect", StringComparison.Ordinal));
+        }
+        Assert.NotNull(once);
+        Assert.True(once!.ActiveSelf);
+        Assert.Contains(once.GetComponentsInChildren<ParticleSystem>(), p => p.IsPlaying);
+        Assert.Null(item.activeEffect);
+    }
+
+    [Fact]
     public void A_warrior_out_of_sight_when_it_uses_the_item_shows_the_lasting_effect_only_once_seen()
     {
         var warrior = Warrior("Warrior");
