@@ -44,7 +44,7 @@ public static class EconomyScript
     {
         var gang = CampaignScript.FoundGang(run, email);
         CampaignScript.AssertSameGang(run, "founded");
-        RosterToHeadquarters(run, runsTurf: true);
+        RosterToHeadquarters(run, turfLevel: 1);
         gang = GameApi.ActiveGang!;
         CampaignScript.AssertSameGang(run, "hideout held");
 
@@ -162,14 +162,14 @@ public static class EconomyScript
     }
 
     /// <summary>From the squad screen of a newly founded gang to its headquarters by clicks: the gang holds its
-    /// hideout (and, with <paramref name="runsTurf"/>, runs the turf, which opens hiring) as after its first cycle,
-    /// so the main menu's Continue leads there.</summary>
-    public static void RosterToHeadquarters(FrontEndRun run, bool runsTurf = false)
+    /// hideout (and, with a <paramref name="turfLevel"/> above 0, runs a turf of that level, which opens hiring and
+    /// sets the gang's allowance) as after its first cycle, so the main menu's Continue leads there.</summary>
+    public static void RosterToHeadquarters(FrontEndRun run, int turfLevel = 0)
     {
         CampaignScript.RosterToMainMenu(run);
         var gang = GameApi.ActiveGang!;
         run.EditGang(gang.id, g => g["territories"] = 1);
-        if (runsTurf) run.AddSquad(gang.id, CycleTaskType.RunTurf);
+        if (turfLevel > 0) run.AddSquad(gang.id, CycleTaskType.RunTurf, turfLevel);
         Tarskeld.Tests.UI.Fighters.FighterScreenScript.Reread(run);
         run.Click("ContinueButton");
         ToHeadquarters(run);

@@ -6,15 +6,16 @@ using ZR.Network;
 
 namespace Tarskeld.Tests.FrontEnd;
 
-/// <summary>A founded gang that holds its hideout and runs the turf buys in the shop from the headquarters, buys a
+/// <summary>A founded gang that holds its hideout and runs a turf with room for a recruit buys in the shop from the headquarters, buys a
 /// blessing from the store dialog the currency bar opens and opens the hire screen from the headquarters twice,
 /// mouse only through the virtual input source; after every step the client's gang equals the server's.</summary>
 public static class StoreScript
 {
     public static void Run(FrontEndRun run, string email)
     {
-        CampaignScript.FoundGang(run, email);
-        EconomyScript.RosterToHeadquarters(run, runsTurf: true);
+        var founded = CampaignScript.FoundGang(run, email);
+        // a turf grown far enough to allow more fighters than the gang has, so that candidates are on offer
+        EconomyScript.RosterToHeadquarters(run, turfLevel: founded.characters.Count + 1);
         var gang = GameApi.ActiveGang!;
         EconomyScript.OpenShop(run);
         ShopScript.BuyFirst(run, gang, "30-shop");

@@ -284,6 +284,8 @@ public sealed class LoadoutPanel : Component
         CommsCanvas.Hide();
         if (owner.IsDestroyed) return;
         owner.Refresh();
+        // the figure wears the change
+        if (ok) owner.RefreshAvatar(chosenSlot);
         // a change shows the slots again; a refused one stays where it was
         EnterState(ok ? LoadoutState.Base : currentState);
     }

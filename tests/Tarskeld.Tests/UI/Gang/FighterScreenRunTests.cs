@@ -29,6 +29,7 @@ public static partial class FighterScreenScript
         var (shown, _) = FighterStats.Row(first.data!, Characteristic.WeaponSkill, FighterStats.Slots(first.data!, null, ItemSlot.Primary), false, 0);
         run.Shot("30-fighter")?.AssertText("Stat_WeaponSkill", shown.ToString(), minPixels: 10);
         Assert.Equal(shown.ToString(), panel.statsPanel!.statLabels[Characteristic.WeaponSkill].Text);
+        Figure(run, panel);
 
         run.Click("PreviousButton");
         run.Frames(2);
