@@ -15,8 +15,6 @@ public sealed partial class WarriorPanel
     /// <summary>The figure of the shown fighter; the sub-pages reload or re-dress it.</summary>
     public Avatar? currentAvatar;
 
-    public Avatar? CurrentAvatar => currentAvatar;
-
     /// <summary>The figure slot in the screen's scene: turned by dragging over <see cref="BuildFigureArea"/>.</summary>
     static Avatar BuildFigure()
     {
