@@ -63,6 +63,28 @@ public sealed partial class WarriorPanel
         return Avatar.StateFor((int)InjuryResolver.GetBaseResultDisplay(fighter), AvatarState.Normal);
     }
 
+    /// <summary>The looks' preview on the figure: the colours of <paramref name="look"/>, or with
+    /// <paramref name="models"/> its model variants too (the figure shows the working copy until the own looks return).</summary>
+    public void PreviewLooks(CharacterData look, bool models)
+    {
+        if (currentAvatar is not { IsDestroyed: false } figure) return;
+        if (models)
+        {
+            figure.StopAllRoutines();
+            figure.Init(look, GameApi.ActiveGang);
+            figure.StartRoutine(LoadFigure(figure));
+        }
+        else if (figure.anim is { IsDestroyed: false } && (figure.Contains(look) || figure.Contains(ganger?.data))) figure.UpdateColour(look);
+    }
+
+    /// <summary>The fighter's own looks on the figure again, after a preview.</summary>
+    public void ShowOwnLooks(CharacterData preview)
+    {
+        if (currentAvatar is not { IsDestroyed: false } figure || ganger?.data is not { } data) return;
+        if (figure.Contains(preview)) LoadAvatar();
+        else if (figure.Contains(data) && figure.anim is { IsDestroyed: false }) figure.UpdateColour(data);
+    }
+
     /// <summary>After an item change: the figure follows the fighter's record; armour needs the whole model again.</summary>
     public void RefreshAvatar(LoadoutSlot? changed)
     {

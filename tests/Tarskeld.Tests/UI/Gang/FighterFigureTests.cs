@@ -3,6 +3,7 @@ using Engine;
 using ZR.Network;
 using Engine.UI;
 using Tarskeld.Tests.Data.Support;
+using Tarskeld.Tests.Support;
 
 namespace Tarskeld.Tests.UI.Fighters;
 
@@ -115,5 +116,36 @@ public sealed class FighterFigureTests : IDisposable
         screen.RefreshAvatar(new LoadoutSlot(ItemSlot.Primary));
         Loaded(figure);
         Assert.True(figure.Contains(copy));
+    }
+
+    static Engine.Rendering.Color Torso(Avatar a) =>
+        a.anim!.rig!.Parts.First(p => p.GameObject.Name == "torso").Renderer!.Material.GetColor(ModelTint.TINT2);
+
+    [Fact]
+    public void A_picked_tint_shows_on_the_figure_and_leaving_the_swatches_puts_the_own_colour_back()
+    {
+        EnglishTexts.Load();
+        Scheduler.Init();
+        var (screen, gang) = Screen(_ => { });
+        screen.LoadAvatar();
+        var figure = screen.currentAvatar!;
+        Loaded(figure);
+        var own = Torso(figure);
+        var ownTint = gang.characters[0].data!.bodyColourOption1;
+        screen.EnterState(InfoState.Customise);
+        var looks = screen.customisePanel!;
+        looks.SelectGroup(CustomiseGroup.Body);
+        looks.OpenSwatchPanel(0);
+        var manifest = WarbandTemplate.GetTintManifest()!;
+        var offered = FighterColours.Swatches(manifest.entries.OfType<ModelTintColour>(), ColourIndex.Body0).Take(looks.swatches.Count).ToList();
+        int pick = offered.FindIndex(t => t.colour != own);
+        Assert.True(pick >= 0, "no other tint on offer");
+        looks.SwatchSelected(pick);
+        Assert.Equal(offered[pick].colour, Torso(figure));
+        // the fighter itself is unchanged until the tint is applied
+        Assert.Equal(ownTint, gang.characters[0].data!.bodyColourOption1);
+
+        looks.SelectGroup(CustomiseGroup.Body);
+        Assert.Equal(own, Torso(figure));
     }
 }
