@@ -36,7 +36,7 @@ public sealed class ShopPanel : MenuPanel
     public ItemAvatar? itemAvatar;
 
     /// <summary>Where the chosen item's model stands in the backdrop: over the right half, above the trade buttons.</summary>
-    public static readonly System.Numerics.Vector3 ItemSpot = new(1.25f, 3.0f, -3.9f);
+    public static readonly System.Numerics.Vector3 ItemSpot = new(0.7f, 3.0f, -3.9f);
 
     /// <summary>The trading post for a gang that has one, the black market otherwise.</summary>
     public static void LoadMenuScreen(ShopType type)
