@@ -10,6 +10,23 @@ public sealed partial class ResultsPanel
 
     public readonly List<Avatar> avatars = new();
 
+    /// <summary>How far below the floor the lift starts.</summary>
+    public const float LiftDrop = 2.4f;
+
+    /// <summary>The platform under the figures' line that raises them into the backdrop; the figures stand on it.</summary>
+    static LiftEffect BuildLift()
+    {
+        var lift = new GameObject("lift");
+        var deck = new GameObject("LiftDeck", lift.Transform);
+        deck.Transform.LocalPosition = new Vector3(FigureSpot(0).X + 1.8f, -0.05f, -1.35f);
+        deck.AddComponent<Engine.Rendering.MeshRenderer>(r =>
+        {
+            r.Mesh = Engine.Rendering.Mesh.CreateBox(4.8f, 0.1f, 1.4f);
+            r.SharedMaterial = new Engine.Rendering.Material("LiftDeck", color: Engine.Rendering.Color.FromHex("3A3A40"));
+        });
+        return lift.AddComponent<LiftEffect>(l => l.start = new Vector3(0f, -LiftDrop, 0f));
+    }
+
     /// <summary>One figure per battle result, posed by its outcome; rows without a fighter in the gang get no figure.</summary>
     IEnumerator LoadAvatars(List<BattleResult> battleResults)
     {
@@ -30,8 +47,9 @@ public sealed partial class ResultsPanel
 
     Avatar MakeFigure(int i)
     {
-        var spot = new GameObject("ResultFigure" + i) { Tag = Avatar.AvatarTag };
-        spot.Transform.Position = FigureSpot(i);
+        // on the lift, when the backdrop has one, so the figures rise with it
+        var spot = new GameObject("ResultFigure" + i, liftEffect?.Transform) { Tag = Avatar.AvatarTag };
+        spot.Transform.LocalPosition = FigureSpot(i);
         spot.Transform.EulerAngles = new Vector3(0f, 160f, 0f);
         new GameObject(Avatar.PetChild, spot.Transform);
         var avatar = spot.AddComponent<Avatar>(a => a.index = i);

@@ -18,6 +18,7 @@ public sealed partial class ResultsPanel : MenuPanel
     public Button? continueButton;
     public Label? reputationGain, outcome;
     public GuilderRewardPanel? rewardPanel;
+    public LiftEffect? liftEffect;
     public bool animating;
 
     /// <summary>How the screen hands over once every row is seen.</summary>
@@ -50,6 +51,7 @@ public sealed partial class ResultsPanel : MenuPanel
         var rows = new List<ResultsItem>();
         for (int i = 0; i < RosterPanel.SlotCount; i++) rows.Add(ResultsItem.Create(column.Transform, i, null));
         var guild = GuilderRewardPanel.Build();
+        var lift = BuildLift();
         var cont = MenuLooks.Button(panel.Transform, "ContinueButton", "t.results.button.continue", () => r?.Continue(), 260f, 52f);
         cont.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-32, 28), new(260, 52));
         r = ScreenLayout.Finish<ResultsPanel>(panel, p =>
@@ -60,6 +62,7 @@ public sealed partial class ResultsPanel : MenuPanel
             p.reputationGain = rep;
             p.outcome = head;
             p.rewardPanel = guild;
+            p.liftEffect = lift;
         });
         foreach (var row in rows) row.panel = r;
     }
@@ -109,8 +112,20 @@ public sealed partial class ResultsPanel : MenuPanel
         animating = true;
         if (outcome != null) outcome.Text = Localisation.GetString(held.won ? "t.results.label.won" : "t.results.label.lost");
         for (int i = 0; i < results.Count; i++) results[i].Init(i < held.battleResults.Count ? held.battleResults[i] : null, i < held.battleResults.Count ? i : -1);
-        yield return LoadAvatars(held.battleResults);
-        if (continueButton != null) continueButton.Interactable = true;
+        bool figures = false;
+        StartRoutine(Then(LoadAvatars(held.battleResults), () =>
+        {
+            figures = true;
+            if (continueButton != null) continueButton.Interactable = true;
+        }));
+        // the lift raises the figures as they load; continue puts it in place at once
+        if (liftEffect != null)
+        {
+            liftEffect.Animate();
+            while (!liftEffect.Finished && animating) yield return null;
+            liftEffect.Finish();
+        }
+        while (!figures) yield return null;
         if (animating) yield return new WaitForSeconds(0.5f);
         rowsGroup?.SetActive(true);
         if (held.reputation > 0 && reputationGain != null)
@@ -127,6 +142,12 @@ public sealed partial class ResultsPanel : MenuPanel
             while (!closed) yield return null;
         }
         RewardFinished(held.reputation > 0);
+    }
+
+    static IEnumerator Then(IEnumerator routine, Action done)
+    {
+        yield return routine;
+        done();
     }
 
     /// <summary>After the reputation gain: its hints and the bar, then the fighters' experience.</summary>

@@ -7,7 +7,8 @@ using ZR.Tech;
 
 /// <summary>
 /// The in-game shop ("shop"): the gang's stock (buy mode) or stash (sell mode, trading post only) under six item
-/// filters; the chosen item offers its credit, favour or sell button, and every trade is settled with the server.
+/// filters; the chosen item shows its detail and its model in the backdrop and offers its credit, favour or sell
+/// button, and every trade is settled with the server.
 /// </summary>
 public sealed class ShopPanel : MenuPanel
 {
@@ -31,6 +32,11 @@ public sealed class ShopPanel : MenuPanel
     public ShopItemData? selectedItem;
     /// <summary>The chosen item's detail, below its trade buttons.</summary>
     public ItemInfoPanel? itemInfoPanel;
+    /// <summary>The chosen item's model in the backdrop, above its trade buttons.</summary>
+    public ItemAvatar? itemAvatar;
+
+    /// <summary>Where the chosen item's model stands in the backdrop: over the right half, above the trade buttons.</summary>
+    public static readonly System.Numerics.Vector3 ItemSpot = new(0.7f, 3.0f, -3.9f);
 
     /// <summary>The trading post for a gang that has one, the black market otherwise.</summary>
     public static void LoadMenuScreen(ShopType type)
@@ -78,6 +84,10 @@ public sealed class ShopPanel : MenuPanel
         buyModeButton.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-210, 28), new(160, 44));
         var sellModeButton = MenuLooks.Button(panel.Transform, "SellMode", "t.shop.label.sell", () => p?.SwitchMode(false), 160f, 44f);
         sellModeButton.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-32, 28), new(160, 44));
+        var preview = new GameObject("ItemPreview");
+        preview.Transform.Position = ItemSpot;
+        preview.Transform.EulerAngles = new System.Numerics.Vector3(0f, 90f, 0f);
+        var itemModel = preview.AddComponent<ItemAvatar>();
         var back = MenuLooks.Button(panel.Transform, "BackButton", "t.menu.button.back", () => MenuSystem.PreviousScreen(), 200f, 48f);
         back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(200, 48));
         back.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);
@@ -88,6 +98,7 @@ public sealed class ShopPanel : MenuPanel
             x.unavailableText = unavailable;
             x.infoText = info;
             x.itemInfoPanel = detail;
+            x.itemAvatar = itemModel;
             x.buyButton = buy;
             x.fatebuyButton = fate;
             x.sellButton = sell;
@@ -152,6 +163,7 @@ public sealed class ShopPanel : MenuPanel
         buttons.Clear();
         if (infoText != null) infoText.Text = "";
         itemInfoPanel?.Hide();
+        ClearModel();
         if (GameApi.ActiveGang is not { } gang) return;
         var items = ShopOffer.List(gang, buying, filter, name => Equipment.GetItemManifest()?.GetEntry<ItemData>(name));
         foreach (var item in items)
@@ -179,6 +191,9 @@ public sealed class ShopPanel : MenuPanel
         var offer = ShopOffer.Buttons(gang, item, buying);
         if (infoText != null) infoText.Text = Localisation.GetString("t.item.name." + item.name);
         itemInfoPanel?.Show(null, item, null);
+        // an item sold out shows no model
+        if (buying && gang.GetShopItem(item) is not { count: > 0 }) ClearModel();
+        else itemAvatar?.Init(item.name);
         if (offer.OutOfStock && unavailableText != null)
         {
             unavailableText.Text = Localisation.GetString("t.shop.label.outofstock");
@@ -188,6 +203,13 @@ public sealed class ShopPanel : MenuPanel
         Show(buyButton, offer.CreditPrice > 0, offer.CreditPrice.ToString(CultureInfo.InvariantCulture) + "<sprite name=\"Credit\"> " + Localisation.GetString("t.shop.label.buy"));
         Show(sellButton, offer.Sells, (offer.SellValue > 0 ? offer.SellValue.ToString(CultureInfo.InvariantCulture) + " " : "") + Localisation.GetString(offer.SellLabelKey));
         if (offer.CreditPrice > 0 && shopType == ShopType.TradingPost) EventManager.Trigger("trading_highlight_buy");
+    }
+
+    /// <summary>No model, and none still loading.</summary>
+    void ClearModel()
+    {
+        itemAvatar?.StopAllRoutines();
+        itemAvatar?.Clear();
     }
 
     static void Show(Button? button, bool on, string caption)

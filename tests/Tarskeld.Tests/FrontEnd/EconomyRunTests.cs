@@ -44,17 +44,9 @@ public static class EconomyScript
     {
         var gang = CampaignScript.FoundGang(run, email);
         CampaignScript.AssertSameGang(run, "founded");
-        CampaignScript.RosterToMainMenu(run);
-
-        // the gang holds its hideout and runs the turf, as after its first cycle: the main menu's Continue leads
-        // to the headquarters, which offer the shop and hiring
-        run.EditGang(gang.id, g => g["territories"] = 1);
-        run.AddSquad(gang.id, CycleTaskType.RunTurf);
-        Tarskeld.Tests.UI.Fighters.FighterScreenScript.Reread(run);
+        RosterToHeadquarters(run, turfLevel: 1);
         gang = GameApi.ActiveGang!;
         CampaignScript.AssertSameGang(run, "hideout held");
-        run.Click("ContinueButton");
-        ToHeadquarters(run);
 
         OpenShop(run);
         ShopScript.BuyFirst(run, gang, "50-black-market");
@@ -169,6 +161,20 @@ public static class EconomyScript
         ToHeadquarters(run);
     }
 
+    /// <summary>From the squad screen of a newly founded gang to its headquarters by clicks: the gang holds its
+    /// hideout (and, with a <paramref name="turfLevel"/> above 0, runs a turf of that level, which opens hiring and
+    /// sets the gang's allowance) as after its first cycle, so the main menu's Continue leads there.</summary>
+    public static void RosterToHeadquarters(FrontEndRun run, int turfLevel = 0)
+    {
+        CampaignScript.RosterToMainMenu(run);
+        var gang = GameApi.ActiveGang!;
+        run.EditGang(gang.id, g => g["territories"] = 1);
+        if (turfLevel > 0) run.AddSquad(gang.id, CycleTaskType.RunTurf, turfLevel);
+        Tarskeld.Tests.UI.Fighters.FighterScreenScript.Reread(run);
+        run.Click("ContinueButton");
+        ToHeadquarters(run);
+    }
+
     /// <summary>The headquarters up and free of dialogs and requests.</summary>
     public static void ToHeadquarters(FrontEndRun run)
     {
@@ -180,7 +186,7 @@ public static class EconomyScript
     }
 
     /// <summary>The headquarters' shop entry: the black market, or the trading post while the gang holds it.</summary>
-    static void OpenShop(FrontEndRun run)
+    public static void OpenShop(FrontEndRun run)
     {
         run.Click("ShopButton");
         run.WaitForScreen("shop");
@@ -192,7 +198,7 @@ public static class EconomyScript
     }
 
     /// <summary>Back to the headquarters once the shop's story strip, which lies over the back button, has gone by itself.</summary>
-    static void LeaveShop(FrontEndRun run)
+    public static void LeaveShop(FrontEndRun run)
     {
         run.StepUntil(() => !HintManager.HintActive(), "the shop's story strip gone");
         run.Click("BackButton");
@@ -200,7 +206,7 @@ public static class EconomyScript
     }
 
     /// <summary>The headquarters' hire entry; its candidates.</summary>
-    static List<Ganger> OpenHire(FrontEndRun run, string shot)
+    public static List<Ganger> OpenHire(FrontEndRun run, string shot)
     {
         run.StepUntil(() => run.Shows("HireButton"), "the hire entry");
         run.Click("HireButton");

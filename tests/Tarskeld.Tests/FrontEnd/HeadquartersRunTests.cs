@@ -80,6 +80,9 @@ public static class HeadquartersScript
             }
         }
         Assert.True(scrolled, "no slot had more candidates than the list shows at once");
+        // back from a slot's list to the slots, then off the page
+        run.Click("LoadoutDoneButton");
+        run.StepUntil(() => panel.loadoutPanel!.currentState == LoadoutState.Base && !panel.loadoutPanel.itemScroll!.GameObject.ActiveSelf, "the loadout's slots");
         run.Click("LoadoutDoneButton");
         run.StepUntil(() => run.Shows("LoadoutButton"), "the options after the loadout");
         foreach (var (button, state, shown) in new[]
@@ -122,7 +125,7 @@ public static class HeadquartersScript
         run.Click("ShopButton");
         Reached("shop");
         Assert.Equal(ShopOffer.KindFor(gang), ShopPanel.shopType);
-        BuyFirst(run, gang);
+        ShopScript.BuyFirst(run, gang);
         // the market's story strip lies over the back button until it goes
         run.StepUntil(() => !HintManager.HintActive(), "the market's story strip gone");
         run.Click("BackButton");
@@ -191,28 +194,6 @@ public static class HeadquartersScript
         run.StepUntil(() => run.Shows("FightersButton") && !CommsCanvas.IsShown && !WaitCanvas.IsShown, "headquarters");
         StoreScript.CloseDialogs(run);
         run.Frames(10);
-    }
-
-    /// <summary>Buys the first item in stock that costs credits, by clicks, and checks the server agrees.</summary>
-    static void BuyFirst(FrontEndRun run, Gang gang)
-    {
-        var shop = GameObject.FindObjectOfType<ShopPanel>()!;
-        for (int i = 0; i < 6; i++)
-        {
-            run.Click("Filter" + i);
-            run.Frames(3);
-            var entry = shop.buttons.FirstOrDefault(b => gang.GetShopItem(b.Item) is { count: > 0, fateCost: 0 } s && s.cost <= gang.currency);
-            if (entry.Button == null) continue;
-            var stock = gang.GetShopItem(entry.Item)!;
-            int held = gang.GetStashCount(stock);
-            run.Click(entry.Button.GameObject);
-            run.StepUntil(() => run.Shows("BuyButton"), "the buy button");
-            run.Click("BuyButton");
-            run.StepUntil(() => gang.GetStashCount(stock) == held + 1 && !CommsCanvas.IsShown, "bought");
-            CampaignScript.AssertSameGang(run, "bought from the headquarters' shop");
-            return;
-        }
-        Assert.Fail("nothing in the shop the gang can pay");
     }
 }
 

@@ -26,11 +26,7 @@ public sealed class MenuWalkRecord
         foreach (var state in Enum.GetValues<CustomiseState>().Where(s => s != CustomiseState.None)) yield return Key(InfoState.Customise, state);
     }
 
-    /// <summary>States with no way in for a player: the loadout opens on a slot's list and its back step leaves
-    /// the page, so its slots-only state is never shown.</summary>
-    public static readonly string[] NoWayIn = { Key(InfoState.Loadout, LoadoutState.Base) };
-
-    public IEnumerable<string> Missing => Expected().Where(k => !Seen.Contains(k) && !NoWayIn.Contains(k));
+    public IEnumerable<string> Missing => Expected().Where(k => !Seen.Contains(k));
 
     static string Key(InfoState state, object? page = null) => WarriorPanel.SceneName + "/" + state + (page == null ? "" : "/" + page);
 
@@ -114,7 +110,7 @@ public static class MenuWalkScript
         }
     }
 
-    /// <summary>The loadout's list, an item, the skill a locked item needs; the skills' trees, a tree, a skill;
+    /// <summary>The loadout's slots, a slot's list, an item, the skill a locked item needs; the skills' trees, a tree, a skill;
     /// the looks' colour swatches and themes.</summary>
     static void FighterPages(FrontEndRun run, WarriorPanel panel)
     {
@@ -135,6 +131,7 @@ public static class MenuWalkScript
         Assert.True(CanLearn(panel.ganger!.data!, tier), "no fighter can learn the " + tier + " tier");
         run.Click("LoadoutButton");
         run.StepUntil(() => run.Shows("TakeOffButton"), "the loadout");
+        Assert.Equal(LoadoutState.Base, panel.loadoutPanel!.currentState);
         int slot = Array.FindIndex(LoadoutSlot.Order, s => s.slot == ItemSlot.Primary);
         run.Click("Slot_" + slot);
         run.StepUntil(() => panel.loadoutPanel!.currentState == LoadoutState.Inventory, "the primary slot's list");
@@ -158,8 +155,13 @@ public static class MenuWalkScript
         run.Click(DialogBox.OpenDialogs[0].OkButton!.GameObject);
         run.StepUntil(() => panel.loadoutPanel.currentState == LoadoutState.SkillInfo, "the unlocking skill");
         run.StepUntil(() => GameObject.FindObjectsOfType<DialogBox>().Length == 0, "the question gone");
-        // the done button steps back from the skill to the item, to the list, then leaves the page
-        for (int i = 0; i < 4 && !run.Shows("SkillsButton"); i++) run.Click("LoadoutDoneButton");
+        // the done button steps back from the skill to the item, to the list, to the slots, then leaves the page
+        foreach (var back in new[] { LoadoutState.Info, LoadoutState.Inventory, LoadoutState.Base })
+        {
+            run.Click("LoadoutDoneButton");
+            run.StepUntil(() => panel.loadoutPanel.currentState == back, "back to the loadout's " + back);
+        }
+        run.Click("LoadoutDoneButton");
         run.StepUntil(() => run.Shows("SkillsButton"), "the options after the loadout");
 
         run.Click("SkillsButton");
@@ -209,7 +211,5 @@ public sealed class MenuWalkRunTests
         catch (Exception e) { throw new Exception("the walk stopped; not reached: " + string.Join(", ", record.Missing), e); }
         var missing = record.Missing.ToList();
         Assert.True(missing.Count == 0, "not reached: " + string.Join(", ", missing));
-        // a way in once built: the state leaves the list
-        Assert.Empty(MenuWalkRecord.NoWayIn.Where(record.Seen.Contains));
     }
 }

@@ -6,16 +6,24 @@ using ZR.Network;
 
 namespace Tarskeld.Tests.FrontEnd;
 
-/// <summary>A founded gang buys in the shop, buys a blessing from the store dialog and opens the hire screen,
+/// <summary>A founded gang that holds its hideout and runs a turf with room for a recruit buys in the shop from the headquarters, buys a
+/// blessing from the store dialog the currency bar opens and opens the hire screen from the headquarters twice,
 /// mouse only through the virtual input source; after every step the client's gang equals the server's.</summary>
 public static class StoreScript
 {
     public static void Run(FrontEndRun run, string email)
     {
-        var gang = CampaignScript.FoundGang(run, email);
-        BuyInShop(run, gang, "30-shop");
+        var founded = CampaignScript.FoundGang(run, email);
+        // a turf grown far enough to allow more fighters than the gang has, so that candidates are on offer
+        EconomyScript.RosterToHeadquarters(run, turfLevel: founded.characters.Count + 1);
+        var gang = GameApi.ActiveGang!;
+        EconomyScript.OpenShop(run);
+        ShopScript.BuyFirst(run, gang, "30-shop");
+        EconomyScript.LeaveShop(run);
 
-        PurchasesApi.ShowPremiumStore();
+        // the currency bar's top-up button opens the premium store
+        run.Frames(30);
+        run.Click("TopUpButton");
         run.StepUntil(() => run.Shows("Product_iron"), "store dialog");
         run.Frames(5);
         run.Shot("31-store")?.AssertText("Product_iron");
@@ -24,28 +32,14 @@ public static class StoreScript
 
         HireOffers.ClearHires();
         run.StepUntil(() => DialogBox.OpenDialogs.Count == 0 && !WaitCanvas.IsShown && !CommsCanvas.IsShown, "store closed");
-        run.Frames(30);
-        var offered = OpenHire(run, "32-hire");
+        EconomyScript.ToHeadquarters(run);
+        var offered = EconomyScript.OpenHire(run, "32-hire");
         run.Click("BackButton");
         run.StepUntil(() => run.Screen != "hire", "left the hire screen");
-        run.Frames(120);
-        HirePanel.LoadMenuScreen(RecruitType.Recruit);
-        run.WaitForScreen("hire");
-        Assert.Equal(offered, HireOffers.hires);
+        EconomyScript.ToHeadquarters(run);
+        Assert.Equal(offered, EconomyScript.OpenHire(run, "32a-hire-again"));
         CampaignScript.AssertSameGang(run, "hire screen");
         HireOffers.ClearHires();
-    }
-
-    /// <summary>Buys the first item in stock that costs credits, trying the filters in turn.</summary>
-    public static ShopItemData BuyInShop(FrontEndRun run, Gang gang, string shot)
-    {
-        Settle(run);
-        ShopPanel.LoadMenuScreen(ShopType.TradingPost);
-        run.WaitForScreen("shop");
-        run.Frames(5);
-        Assert.Equal(ShopOffer.KindFor(gang), ShopPanel.shopType);
-        Assert.Equal(ShopPanel.shopType == ShopType.TradingPost, run.Shows("SellMode"));
-        return ShopScript.BuyFirst(run, gang, shot);
     }
 
     /// <summary>Presses a product of the open store, confirms, and waits for the purchase and its effect to end.</summary>
@@ -88,21 +82,6 @@ public static class StoreScript
     /// <summary>Waits until no screen change is running, so that the next one is taken.</summary>
     public static void Settle(FrontEndRun run) =>
         run.StepUntil(() => !LevelManager.loading && MenuSystem.GetActiveMenuScreen() is { Ready: true }, "the screen settled");
-
-    /// <summary>Opens the hire screen and returns its candidates.</summary>
-    public static List<Ganger> OpenHire(FrontEndRun run, string shot)
-    {
-        Settle(run);
-        using (var log = new LogCapture())
-        {
-            HirePanel.LoadMenuScreen(RecruitType.Recruit);
-            run.Frames(120);
-            Assert.True(run.Screen == "hire", "hire screen: " + string.Join(" | ", log.Lines.TakeLast(8).Select(l => l.Message)));
-        }
-        run.Frames(5);
-        run.Shot(shot);
-        return HireOffers.hires.ToList();
-    }
 }
 
 [Collection(WindowCollection.Name)]

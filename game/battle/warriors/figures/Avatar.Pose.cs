@@ -3,17 +3,17 @@ using System.Collections;
 public sealed partial class Avatar
 {
     /// <summary>The pose for an injury display level 0 to 6; any other level leaves the state as it is.</summary>
-    public void SetState(int resultDisplay)
+    public void SetState(int resultDisplay) => state = StateFor(resultDisplay, state);
+
+    /// <summary>The pose of an injury display level (0 to 6); any other level keeps <paramref name="current"/>.</summary>
+    public static AvatarState StateFor(int resultDisplay, AvatarState current) => resultDisplay switch
     {
-        state = resultDisplay switch
-        {
-            0 => AvatarState.Normal,
-            1 or 2 => AvatarState.Wounded,
-            3 or 4 => AvatarState.Injured,
-            5 or 6 => AvatarState.Dead,
-            _ => state,
-        };
-    }
+        0 => AvatarState.Normal,
+        1 or 2 => AvatarState.Wounded,
+        3 or 4 => AvatarState.Injured,
+        5 or 6 => AvatarState.Dead,
+        _ => current,
+    };
 
     public void RefreshState()
     {

@@ -5,7 +5,7 @@ using Engine.UI;
 
 /// <summary>
 /// The fighter screen's looks page: per group of the figure its colour rows and its theme; a picked tint or theme
-/// is previewed on a working copy and paid (favour, or credits when opened for the looks) before it is applied.
+/// is previewed on a working copy and on the figure and paid (favour, or credits when opened for the looks) before it is applied.
 /// </summary>
 public sealed class CustomisePanel : Component
 {
@@ -193,6 +193,7 @@ public sealed class CustomisePanel : Component
         if (Fighter?.data == null) return;
         FighterColours.CopyColours(Fighter.data, tempData);
         FighterThemes.CopyThemes(Fighter.data, tempData);
+        screen?.ShowOwnLooks(tempData);
     }
 
     /// <summary>The page's rows for the current group: its colours and its theme.</summary>
@@ -310,6 +311,7 @@ public sealed class CustomisePanel : Component
         var tint = _colourList[index];
         currentTint = tint.name;
         FighterColours.Set(tempData, FighterColours.Rows(currentGroup)[currentColourIndex].index, tint.name);
+        screen.PreviewLooks(tempData, models: false);
         rows[currentColourIndex].Transform.Find("Chip")!.GetComponent<Image>()!.Color = tint.colour;
         if (tintLabel != null) tintLabel.Text = RichText.Escape(tint.label);
         DisplayApplyButton(TintPrice(tint), "t.customise.label.apply");
@@ -357,6 +359,7 @@ public sealed class CustomisePanel : Component
         if (screen == null || Fighter?.data == null || customiseState != CustomiseState.Theme) return;
         currentTheme = button.themeName;
         FighterThemes.Set(tempData, currentGroup, currentTheme);
+        screen.PreviewLooks(tempData, models: true);
         if (tintLabel != null) tintLabel.Text = ThemeName(currentTheme);
         if (FighterThemes.Active(Fighter.data, currentGroup) == currentTheme)
         {
@@ -427,6 +430,7 @@ public sealed class CustomisePanel : Component
             return false;
         }
         tempData = Fighter!.data!.Copy();
+        screen.RefreshAvatar(null);
         return true;
     }
 

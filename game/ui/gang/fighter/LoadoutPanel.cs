@@ -76,11 +76,11 @@ public sealed class LoadoutPanel : Component
         return p;
     }
 
+    /// <summary>Entered, or its fighter changed: the slots alone.</summary>
     public void Init(WarriorPanel parent)
     {
         screen = parent;
-        chosenSlot ??= LoadoutSlot.Order[0];
-        EnterState(LoadoutState.Inventory);
+        EnterState(LoadoutState.Base);
     }
 
     public void ChooseSlot(int index)
@@ -89,15 +89,23 @@ public sealed class LoadoutPanel : Component
         EnterState(LoadoutState.Inventory);
     }
 
-    public bool CanGoBack() => currentState is LoadoutState.Info or LoadoutState.SkillInfo;
+    public bool CanGoBack() => currentState != LoadoutState.Base;
 
-    /// <summary>From a skill to its item, from an item to the list.</summary>
-    public void Back() => EnterState(currentState == LoadoutState.SkillInfo ? LoadoutState.Info : LoadoutState.Inventory);
+    /// <summary>From a skill to its item, from an item to the list, from the list to the slots.</summary>
+    public void Back() => EnterState(currentState switch
+    {
+        LoadoutState.SkillInfo => LoadoutState.Info,
+        LoadoutState.Info => LoadoutState.Inventory,
+        _ => LoadoutState.Base,
+    });
 
     public void EnterState(LoadoutState next)
     {
-        if (next == LoadoutState.Info && selectedItem == null) next = LoadoutState.Inventory;
         if (next == LoadoutState.SkillInfo && _unlocking == null) next = LoadoutState.Info;
+        if (next == LoadoutState.Info && selectedItem == null) next = LoadoutState.Inventory;
+        if (next == LoadoutState.Inventory && chosenSlot == null) next = LoadoutState.Base;
+        // the slots alone: nothing chosen
+        if (next == LoadoutState.Base) (chosenSlot, selectedButton, selectedItem, _unlocking) = (null, null, null, null);
         currentState = next;
         Refresh();
     }
@@ -275,8 +283,10 @@ public sealed class LoadoutPanel : Component
     {
         CommsCanvas.Hide();
         if (owner.IsDestroyed) return;
-        if (ok) (selectedButton, selectedItem) = (null, null);
         owner.Refresh();
-        EnterState(ok ? LoadoutState.Inventory : currentState);
+        // the figure wears the change
+        if (ok) owner.RefreshAvatar(chosenSlot);
+        // a change shows the slots again; a refused one stays where it was
+        EnterState(ok ? LoadoutState.Base : currentState);
     }
 }

@@ -6,8 +6,8 @@ using ZR.Network;
 using ZR.Tech;
 
 /// <summary>
-/// The fighter screen ("equip"): one fighter of the list it was opened with, its title block, its characteristics
-/// and the ways to its loadout, paging and dismissal. Changes go through <see cref="FighterActions"/>.
+/// The fighter screen ("equip"): one fighter of the list it was opened with, its figure (turned by dragging), its
+/// title block, its characteristics and the ways to its loadout, paging and dismissal. Changes go through <see cref="FighterActions"/>.
 /// </summary>
 public sealed partial class WarriorPanel : MenuPanel
 {
@@ -85,6 +85,9 @@ public sealed partial class WarriorPanel : MenuPanel
         var wage = MenuLooks.Text(card.Transform, "Wage", "", 20f, TextAnchor.MiddleRight, MenuLooks.TextColor);
         wage.RectTransform.Set(new(1, 1), new(1, 1), new(1, 1), new(-30, -66), new(100, 30));
         var stats = WarriorStatsPanel.Build(card, -110);
+        var figure = BuildFigure();
+        // under the pages, so a page's own controls take the pointer first
+        BuildFigureArea(panel.Transform, () => w?.currentAvatar);
         var summary = BuildSummary(panel.Transform);
         var options = MenuLooks.Column(panel.Transform, "OptionsPanel", 12f);
         options.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-60, 0), new(300, 480));
@@ -109,6 +112,7 @@ public sealed partial class WarriorPanel : MenuPanel
         w = ScreenLayout.Finish<WarriorPanel>(panel, p =>
         {
             p.rankInfoPanel = rankInfo;
+            p.currentAvatar = figure;
             p.nameField = name;
             p.titleLabel = title;
             p.wageLabel = wage;
@@ -149,6 +153,7 @@ public sealed partial class WarriorPanel : MenuPanel
         availableCharacters.AddRange(SelectedGangers.Count > 0 ? SelectedGangers : gang?.characters ?? new List<Ganger>());
         ganger = SelectedGanger ?? availableCharacters.FirstOrDefault();
         SelectedGanger = null;
+        LoadAvatar();
         EnterState(SelectedOption is InfoState.Loadout or InfoState.Skills or InfoState.Injury or InfoState.Customise ? SelectedOption : InfoState.Base);
         Refresh();
         GetComponent<WarriorPanelTutorial>()?.ShowStartHints(state);

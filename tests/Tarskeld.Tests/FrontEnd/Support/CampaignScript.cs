@@ -113,6 +113,10 @@ public static class CampaignScript
         run.StepUntil(() => panel.avatars.Count == rows.Count && panel.avatars.All(a => a.loaded), "posed figures");
         // each figure posed by its fighter's outcome
         Assert.All(panel.avatars, a => Assert.Equal(ResultsRowModel.Pose(held.battleResults[a.index].ooaResult), a.state));
+        // the lift that raised them is in place, and they stand on it at their spots
+        Assert.True(panel.liftEffect is { Finished: true } lift && lift.Transform.LocalPosition == lift.end, "the lift is not in place");
+        Assert.All(panel.avatars, a => Assert.True(System.Numerics.Vector3.Distance(ResultsPanel.FigureSpot(a.index), a.Transform.Position) < 1e-3f,
+            $"figure {a.index} at {a.Transform.Position}, not at its spot {ResultsPanel.FigureSpot(a.index)}"));
         run.Frames(40);
         AssertHintClear(run, new[] { "Outcome", "ReputationGain", "Rows", "ContinueButton" }.Select(run.Find).ToArray());
         run.Shot("24-results")?.AssertText("ReputationGain", Localisation.GetString("t.results.label.reputation", new LocalisationParams { ["rep"] = held.reputation.ToString() }));

@@ -54,6 +54,32 @@ public sealed class ScreenShot
         return count;
     }
 
+    /// <summary>Pixels of a screen rectangle (bottom-left origin) whose colour differs from the same pixel of
+    /// <paramref name="other"/> by more than <paramref name="tolerance"/> in some channel.</summary>
+    public int DifferingPixels(ScreenShot other, Rect rect, int tolerance = 24)
+    {
+        int count = 0;
+        int x0 = Math.Max(0, (int)rect.XMin), x1 = Math.Min(Math.Min(Width, other.Width) - 1, (int)rect.XMax);
+        int y0 = Math.Max(0, Height - (int)rect.YMax), y1 = Math.Min(Math.Min(Height, other.Height) - 1, Height - (int)rect.YMin);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var (a, b) = (_image[x, y], other._image[x, y]);
+                if (Math.Abs(a.R - b.R) > tolerance || Math.Abs(a.G - b.G) > tolerance || Math.Abs(a.B - b.B) > tolerance) count++;
+            }
+        return count;
+    }
+
+    /// <summary>The screen rectangle (bottom-left origin) of a figure standing at <paramref name="feet"/>, as the
+    /// scene's main camera sees it.</summary>
+    public static Rect FigureRect(World world, System.Numerics.Vector3 feet, float height = 1.9f, float halfWidth = 0.5f)
+    {
+        var cam = Camera.MainOf(world)!;
+        var low = cam.WorldToScreenPoint(feet - new System.Numerics.Vector3(halfWidth, 0f, 0f));
+        var high = cam.WorldToScreenPoint(feet + new System.Numerics.Vector3(halfWidth, height, 0f));
+        return Rect.MinMax(Math.Min(low.X, high.X), Math.Min(low.Y, high.Y), Math.Max(low.X, high.X), Math.Max(low.Y, high.Y));
+    }
+
     /// <summary>Asserts that the label named <paramref name="name"/> shows <paramref name="text"/> and is drawn in its colour at its place.</summary>
     public void AssertText(string name, string? text = null, int minPixels = 30)
     {

@@ -13,14 +13,11 @@ public static partial class FighterScreenScript
     {
         using var log = new LogCapture();
         FighterRoundTripTests.FoundGang(run);
-        var gang = GameApi.ActiveGang!;
         run.StepUntil(() => !CommsCanvas.IsShown, "the roster's requests");
         run.Frames(30);
-        MenuSystem.LoadMenuScreen(WarbandInfoPanel.SceneName, true);
-        run.WaitForScreen(WarbandInfoPanel.SceneName);
-        run.StepUntil(() => run.Shows("FightersButton"), "headquarters");
-        run.StepUntil(() => !CommsCanvas.IsShown && !WaitCanvas.IsShown && DialogBox.OpenDialogs.Count == 0, "headquarters settled");
-        run.Frames(10);
+        Tarskeld.Tests.FrontEnd.EconomyScript.RosterToHeadquarters(run);
+        var gang = GameApi.ActiveGang!;
+        run.StepUntil(() => run.Shows("FightersButton") && DialogBox.OpenDialogs.Count == 0, "headquarters settled");
         run.Click("FightersButton");
         run.WaitForScreen(WarriorPanel.SceneName);
         run.StepUntil(() => run.Shows("LoadoutButton"), "fighter screen");
@@ -32,6 +29,7 @@ public static partial class FighterScreenScript
         var (shown, _) = FighterStats.Row(first.data!, Characteristic.WeaponSkill, FighterStats.Slots(first.data!, null, ItemSlot.Primary), false, 0);
         run.Shot("30-fighter")?.AssertText("Stat_WeaponSkill", shown.ToString(), minPixels: 10);
         Assert.Equal(shown.ToString(), panel.statsPanel!.statLabels[Characteristic.WeaponSkill].Text);
+        Figure(run, panel);
 
         run.Click("PreviousButton");
         run.Frames(2);
@@ -52,12 +50,16 @@ public static partial class FighterScreenScript
         run.StepUntil(() => run.Shows("TakeOffButton"), "loadout page");
         run.Frames(5);
         run.Shot("31-loadout")?.AssertText("Slot_0");
+        Assert.Equal(LoadoutState.Base, panel.loadoutPanel!.currentState);
         run.Click("Slot_0");
         run.Click("TakeOffButton");
         run.StepUntil(() => !CommsCanvas.IsShown && !fighter.data.items.GetSlotItem(ItemSlot.Primary)!.Valid, "taken off");
         Assert.Equal(1, gang.GetItemCount(weapon));
         FighterRoundTripTests.Same(run, "taken off by click");
         fighter = panel.ganger!;
+        // a change shows the slots alone again
+        Assert.Equal(LoadoutState.Base, panel.loadoutPanel.currentState);
+        run.Click("Slot_0");
         run.StepUntil(() => run.Shows("Item_0"), "the stash list");
         run.Frames(5);
         run.Shot("32-stash")?.AssertText("Item_0");

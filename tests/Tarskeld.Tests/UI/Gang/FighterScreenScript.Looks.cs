@@ -77,6 +77,7 @@ public static partial class FighterScreenScript
         run.Click("TakeOffButton");
         run.StepUntil(() => !CommsCanvas.IsShown && !panel.ganger!.data!.items.GetSlotItem(ItemSlot.Primary)!.Valid, "taken off after paging");
         FighterRoundTripTests.Same(run, "taken off after paging");
+        run.Click("Slot_0");
         run.StepUntil(() => run.Shows("Item_0"), "the stash list again");
         int index = panel.loadoutPanel!.itemButtons.FindIndex(b => b.GameObject.ActiveSelf && b.Data.SameEntry(weapon));
         run.Click("Item_" + Math.Max(0, index));
@@ -105,6 +106,7 @@ public static partial class FighterScreenScript
         run.StepUntil(() => !CommsCanvas.IsShown && !panel.ganger!.data!.items.GetSlotItem(ItemSlot.Armour)!.Valid, "armour off");
         Assert.Equal(before + 1, gang.GetItemCount(armour));
         FighterRoundTripTests.Same(run, "armour taken off by click");
+        run.Click("Slot_2");
         run.StepUntil(() => run.Shows("Item_0"), "armour in the stash list");
         run.Frames(3);
         run.Shot("43-armour")?.AssertText("Item_0");

@@ -226,11 +226,11 @@ public sealed class ShopItemDetailTests
     }
 }
 
-/// <summary>The loadout's steps from a slot's list to an item's detail and to the skill that unlocks it, and back.</summary>
+/// <summary>The loadout's steps from its slots to a slot's list, an item's detail and the skill that unlocks it, and back.</summary>
 public sealed class LoadoutStateTests
 {
     [Fact]
-    public void A_locked_candidate_leads_to_its_skill_and_back_steps_skill_detail_list()
+    public void A_locked_candidate_leads_to_its_skill_and_back_steps_skill_detail_list_slots_then_leaves()
     {
         using var w = new CoreWorld();
         _ = GameController.Instance;
@@ -249,13 +249,22 @@ public sealed class LoadoutStateTests
         screen.ganger = fighter;
         screen.EnterState(InfoState.Loadout);
         var loadout = screen.loadoutPanel!;
-        Assert.Equal(LoadoutState.Inventory, loadout.currentState);
+        // entered on its slots alone: no slot chosen, no list
+        Assert.Equal(LoadoutState.Base, loadout.currentState);
+        Assert.Null(loadout.chosenSlot);
+        Assert.False(loadout.itemScroll!.GameObject.ActiveSelf);
+        Assert.False(loadout.emptyText!.GameObject.ActiveSelf);
+        Assert.False(loadout.takeOffButton!.Interactable);
+        Assert.True(loadout.slotButtons.TrueForAll(b => b.GameObject.ActiveInHierarchy));
 
+        loadout.slotButtons[Array.FindIndex(LoadoutSlot.Order, o => o.slot == ItemSlot.Primary)].Click();
+        Assert.Equal(LoadoutState.Inventory, loadout.currentState);
+        Assert.True(loadout.itemScroll.GameObject.ActiveSelf);
         loadout.itemButtons[0].Click();
         Assert.Equal(LoadoutState.Info, loadout.currentState);
         Assert.True(loadout.itemInfoPanel!.GameObject.ActiveSelf);
         Assert.True(loadout.equipButton!.GameObject.ActiveSelf);
-        Assert.False(loadout.itemScroll!.GameObject.ActiveSelf);
+        Assert.False(loadout.itemScroll.GameObject.ActiveSelf);
 
         loadout.Action();
         var dialog = Assert.Single(DialogBox.OpenDialogs);
@@ -272,5 +281,38 @@ public sealed class LoadoutStateTests
         Assert.False(loadout.itemInfoPanel.GameObject.ActiveSelf);
         Assert.True(loadout.itemScroll.GameObject.ActiveSelf);
         Assert.Equal(InfoState.Loadout, screen.state);
+        screen.Back();
+        Assert.Equal(LoadoutState.Base, loadout.currentState);
+        Assert.Null(loadout.chosenSlot);
+        Assert.False(loadout.itemScroll.GameObject.ActiveSelf);
+        Assert.Equal(InfoState.Loadout, screen.state);
+        // from the slots the back step leaves the page
+        screen.Back();
+        Assert.Equal(InfoState.Base, screen.state);
+    }
+
+    /// <summary>Paging to another fighter shows the new fighter's slots alone.</summary>
+    [Fact]
+    public void Paging_from_a_slot_list_shows_the_next_fighters_slots_alone()
+    {
+        using var w = new CoreWorld();
+        _ = GameController.Instance;
+        EnglishTexts.Load();
+        var gang = new Gang { id = 1 };
+        gang.AddCharacter(FighterItems.Wearing()).id = 1;
+        gang.AddCharacter(FighterItems.Wearing()).id = 2;
+        GameApi.ActiveGang = gang;
+        WarriorPanel.Build();
+        var screen = GameObject.FindObjectOfType<WarriorPanel>()!;
+        screen.availableCharacters.AddRange(gang.characters);
+        screen.ganger = gang.characters[0];
+        screen.EnterState(InfoState.Loadout);
+        var loadout = screen.loadoutPanel!;
+        loadout.slotButtons[0].Click();
+        Assert.Equal(LoadoutState.Inventory, loadout.currentState);
+        screen.NextCharacter();
+        Assert.Same(gang.characters[1], screen.ganger);
+        Assert.Equal(LoadoutState.Base, loadout.currentState);
+        Assert.Null(loadout.chosenSlot);
     }
 }
