@@ -6,7 +6,8 @@ namespace BattleRunTool;
 /// Checks a stored match's records as its replay applies them, against the replayed state: the acting warrior
 /// must be on a side its sender may play; the entries of a shot (aimed or not) or a blow must start from the target's hit
 /// points, lose exactly their damage and do no more damage than the weapon's dice can give (a blow lands on an
-/// engaged enemy); a move must start where its warrior stands and stay within its run and its own distance.
+/// engaged enemy); a move must start where its warrior stands and stay within its run and its own distance; every
+/// other type as <c>RecordCheck.Types.cs</c> says.
 /// </summary>
 sealed partial class RecordCheck
 {
@@ -39,6 +40,7 @@ sealed partial class RecordCheck
         Checked++;
         if (sides is { } all && at < all.Count && all[at] is { } allowed && actor.player is { } side && !allowed.Contains(side.opponent_index))
             Findings.Add($"record {at} ({record.type}): its warrior is on side {side.opponent_index}, which its sender does not play");
+        if (!CheckStatuses(at, record, actor) || !CheckKnockedBack(at, record)) return;
         switch (record.type)
         {
             case "shoot" or "aim":
@@ -49,6 +51,9 @@ sealed partial class RecordCheck
                 break;
             case "move":
                 CheckMove(at, record, actor);
+                break;
+            default:
+                CheckOther(at, record, actor);
                 break;
         }
     }
@@ -70,9 +75,14 @@ sealed partial class RecordCheck
                     return;
                 }
             }
-            if (e.damage > most)
+            // a knockback off the map takes the warrior out whatever its hit points
+            int allowed = e.HasStatusEffect("knockback") && e.endPosition.Y <= KnockbackAction.OutOfMapHeight + 0.5f
+                ? most + hp + v.KnockDownWounds : most;
+            if (e.damage > allowed)
             {
-                Findings.Add($"record {at} ({record.type}): {e.damage} wounds, more than the weapon's dice give ({most})");
+                Findings.Add(most == 0
+                    ? $"record {at} ({record.type}): {e.damage} wounds from a record that wounds nobody"
+                    : $"record {at} ({record.type}): {e.damage} wounds, more than the weapon's dice give ({allowed})");
                 return;
             }
             if (e.damage > 0)

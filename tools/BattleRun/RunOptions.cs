@@ -62,6 +62,7 @@ sealed class RunOptions
                 case "--server": o.Server = true; break;
                 case "--save": o.Save = Next(); break;
                 case "--replay-file": o.ReplayFile = Next(); break;
+                case "--verify": o.Verify = true; break;
                 case "--replay-match": o.ReplayMatch = Next(); break;
                 case "--verify-match":
                     o.ReplayMatch = Next();
