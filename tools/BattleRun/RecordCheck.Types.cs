@@ -37,8 +37,11 @@ sealed partial class RecordCheck
     {
         switch (record.type)
         {
-            case "throw" or "explode":
+            case "throw":
                 CheckEntries(at, record, MostItemWounds(actor));
+                return;
+            case "explode":
+                CheckEntries(at, record, MostItemWounds(actor), spent: actor);
                 return;
             case "headbutt" or "grapple" or "shove":
                 CheckEntries(at, record, MostBlowWounds(actor) + MostFallWounds(record));

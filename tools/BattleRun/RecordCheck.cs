@@ -59,8 +59,8 @@ sealed partial class RecordCheck
     }
 
     /// <summary>Entries must start from their target's hit points, lose exactly their damage and wound no more than
-    /// <paramref name="most"/> each.</summary>
-    void CheckEntries(int at, ActionData record, int most)
+    /// <paramref name="most"/> each (a warrior <paramref name="spent"/> by the record may be taken out).</summary>
+    void CheckEntries(int at, ActionData record, int most, Character? spent = null)
     {
         var running = new Dictionary<Character, int>();
         foreach (var e in record.targets)
@@ -76,7 +76,8 @@ sealed partial class RecordCheck
                 }
             }
             // a knockback off the map takes the warrior out whatever its hit points
-            int allowed = e.HasStatusEffect("knockback") && e.endPosition.Y <= KnockbackAction.OutOfMapHeight + 0.5f
+            // (as does an explosion its own warrior, given as spent)
+            int allowed = e.HasStatusEffect("knockback") && e.endPosition.Y <= KnockbackAction.OutOfMapHeight + 0.5f || v == spent
                 ? most + hp + v.KnockDownWounds : most;
             if (e.damage > allowed)
             {

@@ -240,6 +240,7 @@ public sealed class RecordCheckTests(StoredAmbushMatch stored) : IClassFixture<S
     [InlineData("burn", "burns another warrior", "hurts another warrior than its own")]
     [InlineData("toxin", "wounds past the poison", "more than the weapon's dice give (1)")]
     [InlineData("throw", "wounds past the dice", "more than the weapon's dice")]
+    [InlineData("explode", "wounds another past the dice", "more than the weapon's dice")]
     [InlineData("headbutt", "wounds past the dice", "more than the weapon's dice")]
     [InlineData("knockback", "knocks three cells away", "further than one cell")]
     [InlineData("knockback", "puts its warrior three cells away", "further than one cell")]
@@ -274,6 +275,15 @@ public sealed class RecordCheckTests(StoredAmbushMatch stored) : IClassFixture<S
                     break;
                 case "wounds past the dice":
                     targets.Add(OwnEntry(record, 40));
+                    break;
+                case "wounds another past the dice":
+                    // its own warrior may go out of action; another takes no more than the blast's dice
+                    var victim = Actions(match)[WoundingAt(match, "shoot")]!["targets"]![0]!;
+                    var blasted = OwnEntry(record, 40);
+                    blasted["index"] = (int)victim["index"]!;
+                    blasted["startHP"] = (int)victim["startHP"]!;
+                    blasted["endHP"] = (int)victim["startHP"]! - 40;
+                    targets.Add(blasted);
                     break;
                 case "knocks three cells away":
                     var pushed = OwnEntry(record, 0, "knockback");
