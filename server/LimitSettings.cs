@@ -19,6 +19,11 @@ public sealed class LimitSettings
     /// <summary>A frame the client has not taken within this time drops the connection: it stopped reading.</summary>
     public int SendTimeoutSeconds { get; set; } = 30;
 
+    /// <summary>A send to a player's connection that a newer one replaces is given up once it has waited this
+    /// long (its client stopped reading): the old connection is dropped instead of holding the new one up to
+    /// the send time.</summary>
+    public double ReplacedSendSeconds { get; set; } = 2;
+
     /// <summary>Bytes of received requests waiting on one connection; past this the server stops reading it
     /// until its requests are done.</summary>
     public int InboxBytes { get; set; } = 4 * 1024 * 1024;

@@ -63,6 +63,28 @@ public sealed partial class GameConnection
 
     public bool IsOpen => socket.State == WebSocketState.Open;
 
+    /// <summary>How long the frame on its way has waited for the client to take it; 0 when none is.</summary>
+    internal double SendWaitingSeconds
+    {
+        get
+        {
+            var started = Volatile.Read(ref sendStarted);
+            return started == 0 ? 0 : (Environment.TickCount64 - started) / 1000.0;
+        }
+    }
+
+    /// <summary>Drops a connection a newer one of its player replaced while a send to it waited past
+    /// <paramref name="seconds"/>: its client stopped reading, so its frames go to the newer connection.</summary>
+    internal bool DropIfStalled(double seconds)
+    {
+        if (SendWaitingSeconds <= seconds)
+            return false;
+        log.LogWarning("connection {Connection}: replaced while its client stopped reading; dropping it", Id);
+        socket.Abort();
+        stop.Cancel();
+        return true;
+    }
+
     public async Task RunAsync(CancellationToken aborted)
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(aborted, stop.Token);
@@ -144,7 +166,8 @@ public sealed partial class GameConnection
                 await socket.SendAsync(bytes, WebSocketMessageType.Text, true, CancellationToken.None);
             else
                 await SendBothAsync(bytes, more);
-            return true;
+            // a send the connection's drop ended may still return: the client cannot have taken it
+            return socket.State != WebSocketState.Aborted;
         }
         catch (OperationCanceledException)
         {

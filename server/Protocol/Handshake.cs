@@ -41,13 +41,13 @@ public sealed class Handshake(ServerServices services)
             return;
         }
         var session = services.Hub.Resolve(verify, tokenAccount);
-        await session.Gate.WaitAsync();
+        await EnterAsync(session, connection);
         while (session.Released)
         {
             // it left memory after its last connection closed: its stored row is read back
             session.Gate.Release();
             session = services.Hub.Resolve(verify, tokenAccount);
-            await session.Gate.WaitAsync();
+            await EnterAsync(session, connection);
         }
         RefreshOrRelease(session);
         if (session.AccountId != null && session.AccountId != tokenAccount)
@@ -55,7 +55,7 @@ public sealed class Handshake(ServerServices services)
             // signed in to another account meanwhile: this verify cannot continue it
             session.Gate.Release();
             session = services.Hub.Fresh(tokenAccount);
-            await session.Gate.WaitAsync();
+            await EnterAsync(session, connection);
         }
         try
         {
@@ -65,6 +65,18 @@ public sealed class Handshake(ServerServices services)
         {
             session.Gate.Release();
         }
+    }
+
+    /// <summary>Takes the session's gate for a connection about to become its player's. Its holder may be sending
+    /// to the player's current connection, whose client stopped reading: that connection is being replaced, so
+    /// past <see cref="LimitSettings.ReplacedSendSeconds"/> it is dropped instead of waited for up to the send
+    /// time (what it did not take is sent again on the new one).</summary>
+    async Task EnterAsync(PlayerSession session, GameConnection connection)
+    {
+        var poll = TimeSpan.FromMilliseconds(100);
+        while (!await session.Gate.WaitAsync(poll))
+            if (session.Connection is { } current && current != connection)
+                current.DropIfStalled(services.Options.Limits.ReplacedSendSeconds);
     }
 
     /// <summary>Brings the session up to what other nodes stored for it; releases its gate if that fails.</summary>
@@ -101,12 +113,12 @@ public sealed class Handshake(ServerServices services)
     /// Call it holding <paramref name="from"/>'s gate.</summary>
     public async Task AdoptAsync(GameConnection connection, PlayerSession from, PlayerSession to, LoggedReply signIn)
     {
-        await to.Gate.WaitAsync();
+        await EnterAsync(to, connection);
         while (to.Released)
         {
             to.Gate.Release();
             to = services.Hub.Current(to);
-            await to.Gate.WaitAsync();
+            await EnterAsync(to, connection);
         }
         try
         {

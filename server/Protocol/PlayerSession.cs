@@ -63,7 +63,7 @@ public sealed partial class PlayerSession(string playerId, long? accountId, Limi
         get
         {
             lock (replies)
-                return pushes ??= new PushOutbox(this, limits.PushQueueBytes);
+                return pushes ??= new PushOutbox(this, limits.PushQueueBytes, limits.ReplacedSendSeconds);
         }
     }
 

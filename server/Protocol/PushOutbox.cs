@@ -3,13 +3,15 @@ namespace Tarskeld.Server.Protocol;
 /// <summary>Pushes waiting for one player, sent in order. A push stays queued until a connection took it, so
 /// pushes made while the player was away go out after its next "connected", with their first message ids
 /// (the client drops ids it has seen). Past the count or byte limit the oldest pushes go.</summary>
-public sealed class PushOutbox(PlayerSession owner, long byteLimit)
+public sealed class PushOutbox(PlayerSession owner, long byteLimit, double replacedSendSeconds = 2)
 {
     const int Limit = 2000;
+    static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(100);
 
     readonly LinkedList<Envelope> queue = new();
     long bytes;
     Envelope? sending;
+    GameConnection? sendingOn;
     readonly HashSet<Envelope> fromLog = new(ReferenceEqualityComparer.Instance);
     readonly SemaphoreSlim pump = new(1, 1);
 
@@ -102,7 +104,16 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
     /// after every push queued before the call.</summary>
     public async Task FlushAsync()
     {
-        await pump.WaitAsync();
+        // a send under way to a connection the player no longer uses waits for a client that may have stopped
+        // reading: past a short wait that connection is dropped and its push stays queued for this one
+        while (!await pump.WaitAsync(Poll))
+        {
+            GameConnection? on;
+            lock (queue)
+                on = sendingOn;
+            if (on != null && on != owner.Connection)
+                on.DropIfStalled(replacedSendSeconds);
+        }
         bool sent;
         try
         {
@@ -123,13 +134,17 @@ public sealed class PushOutbox(PlayerSession owner, long byteLimit)
         while (true)
         {
             Envelope? next;
+            GameConnection? connection;
             lock (queue)
+            {
                 sending = next = queue.First?.Value;
-            var connection = owner.Connection;
+                sendingOn = connection = owner.Connection;
+            }
             var sent = next != null && connection != null && await connection.SendAsync(next);
             lock (queue)
             {
                 sending = null;
+                sendingOn = null;
                 if (sent && queue.First?.Value == next)
                 {
                     Forget(next!);

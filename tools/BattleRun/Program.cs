@@ -17,8 +17,8 @@ using Engine;
 //   BattleRun --verify-match FILE
 //     replays a stored match, checking every record against the rules and who sent it; prints the final digest,
 //     one "forged: ..." line per finding and "checked N records, F forged"; exits 3 when a record is forged.
-//   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] --replay-file FILE
-//     replays the records in FILE (one per line) and prints the final digest.
+//   BattleRun --seed N [--layout NAME] [--per-side K] [--limit L] --replay-file FILE [--verify]
+//     replays the records in FILE (one per line) and prints the final digest; --verify checks them as --verify-match does.
 //   BattleRun --seed N --connect URL --pvp create|join --meeting FOLDER [--limit L] [--template T]
 //       [--quit-after K | --drop-after K] [--late] [--report-late K] [--walk-away] [--replay]
 //     plays one side of a two-device battle on the server at URL, meeting the other device through FOLDER, and
@@ -61,9 +61,9 @@ if (Environment.GetEnvironmentVariable("BATTLERUN_TRACE") is { Length: > 0 } tra
 
 if (options.ReplayMatch != null) return ServerRun.ReplayMatch(options);
 if (options.Pvp != null && options.Connect != null) return PvpRun.Play(options);
+if (options.ReplayFile != null) return Runs.ReplayFile(options);
 if (options.Armed && options.Rounds == 0) options.Rounds = 30;
 if (options.Rounds > 0) return Runs.Rounds(options);
-if (options.ReplayFile != null) return Runs.ReplayFile(options);
 int failures = 0;
 for (int k = 0; k < options.Count; k++)
 {

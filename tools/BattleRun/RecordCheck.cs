@@ -6,7 +6,8 @@ namespace BattleRunTool;
 /// Checks a stored match's records as its replay applies them, against the replayed state: the acting warrior
 /// must be on a side its sender may play; the entries of a shot (aimed or not) or a blow must start from the target's hit
 /// points, lose exactly their damage and do no more damage than the weapon's dice can give (a blow lands on an
-/// engaged enemy); a move must start where its warrior stands and stay within its run and its own distance.
+/// engaged enemy); a move must start where its warrior stands and stay within its run and its own distance; every
+/// other type as <c>RecordCheck.Types.cs</c> says.
 /// </summary>
 sealed partial class RecordCheck
 {
@@ -39,6 +40,7 @@ sealed partial class RecordCheck
         Checked++;
         if (sides is { } all && at < all.Count && all[at] is { } allowed && actor.player is { } side && !allowed.Contains(side.opponent_index))
             Findings.Add($"record {at} ({record.type}): its warrior is on side {side.opponent_index}, which its sender does not play");
+        if (!CheckStatuses(at, record, actor) || !CheckKnockedBack(at, record)) return;
         switch (record.type)
         {
             case "shoot" or "aim":
@@ -50,12 +52,15 @@ sealed partial class RecordCheck
             case "move":
                 CheckMove(at, record, actor);
                 break;
+            default:
+                CheckOther(at, record, actor);
+                break;
         }
     }
 
     /// <summary>Entries must start from their target's hit points, lose exactly their damage and wound no more than
-    /// <paramref name="most"/> each.</summary>
-    void CheckEntries(int at, ActionData record, int most)
+    /// <paramref name="most"/> each (a warrior <paramref name="spent"/> by the record may be taken out).</summary>
+    void CheckEntries(int at, ActionData record, int most, Character? spent = null)
     {
         var running = new Dictionary<Character, int>();
         foreach (var e in record.targets)
@@ -70,9 +75,15 @@ sealed partial class RecordCheck
                     return;
                 }
             }
-            if (e.damage > most)
+            // a knockback off the map takes the warrior out whatever its hit points
+            // (as does an explosion its own warrior, given as spent)
+            int allowed = e.HasStatusEffect("knockback") && e.endPosition.Y <= KnockbackAction.OutOfMapHeight + 0.5f || v == spent
+                ? most + hp + v.KnockDownWounds : most;
+            if (e.damage > allowed)
             {
-                Findings.Add($"record {at} ({record.type}): {e.damage} wounds, more than the weapon's dice give ({most})");
+                Findings.Add(most == 0
+                    ? $"record {at} ({record.type}): {e.damage} wounds from a record that wounds nobody"
+                    : $"record {at} ({record.type}): {e.damage} wounds, more than the weapon's dice give ({allowed})");
                 return;
             }
             if (e.damage > 0)

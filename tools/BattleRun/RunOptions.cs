@@ -6,7 +6,7 @@ namespace BattleRunTool;
 sealed class RunOptions
 {
     public const string Usage =
-        "usage: BattleRun --seed N [--layout NAME] [--mission ID] [--per-side K] [--houses A,B | --armed [--bottle P]] [--ai-sides] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K | --drop-after K] [--late] [--report-late K] [--walk-away]]";
+        "usage: BattleRun --seed N [--layout NAME] [--mission ID] [--per-side K] [--houses A,B | --armed [--bottle P]] [--ai-sides] [--rounds R | --limit L [--count K] [--server] [--replay] [--save FILE] | --replay-file FILE [--verify] | --connect URL --pvp create|join --meeting FOLDER [--template T] [--quit-after K | --drop-after K] [--late] [--report-late K] [--walk-away]]";
 
     public int Seed = 1, Rounds, PerSide = 3, Limit = 3, Count = 1;
     public string? Layout = "yard_skirmish";
@@ -62,6 +62,7 @@ sealed class RunOptions
                 case "--server": o.Server = true; break;
                 case "--save": o.Save = Next(); break;
                 case "--replay-file": o.ReplayFile = Next(); break;
+                case "--verify": o.Verify = true; break;
                 case "--replay-match": o.ReplayMatch = Next(); break;
                 case "--verify-match":
                     o.ReplayMatch = Next();

@@ -107,12 +107,23 @@ static class Runs
         if (!ArmedContent(o)) return 2;
         var battle = HeadlessBattle.Start(world, o.Seed, o.Layout, Squads(world, o, o.Seed), roundLimit: o.Limit, replay: records, template: Mission(o));
         if (o.Armed) BattleLoadouts.SetBottleThreshold(o.Bottle);
+        // with --verify every record is checked as it is applied, as a stored match's are
+        var check = o.Verify ? new RecordCheck(records, null) : null;
+        check?.Watch(battle.Controller);
         bool ended = battle.RunToEnd(WatchdogSeconds);
         Console.Out.Write(battle.FullDigest());
-        if (BattleHost.Errors.Count > 0)
+        // a forged record may leave the replay stuck or failing: the finding is the verdict
+        if (BattleHost.Errors.Count > 0 && check is not { Findings.Count: > 0 })
         {
             Console.Error.WriteLine("battle error: " + string.Join("; ", BattleHost.Errors.Select(e => e.code + " " + e.statusText)));
             return 1;
+        }
+        if (check != null)
+        {
+            check.Stop();
+            foreach (var finding in check.Findings) Console.Out.Write("forged: " + finding + "\n");
+            Console.Out.Write($"checked {check.Checked} records, {check.Findings.Count} forged\n");
+            if (check.Findings.Count > 0) return 3;
         }
         if (ended) return 0;
         Console.Error.WriteLine("the replay did not reach the battle's end");
