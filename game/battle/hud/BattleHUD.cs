@@ -50,7 +50,14 @@ public static partial class BattleHUD
                 GameObject.FindWithTag(TargetPicker.TagName) ?? new GameObject(world, "TargetPicker") { Tag = TargetPicker.TagName }.AddComponent<TargetPicker>().GameObject);
 
         var hit = BuildHitDisplay(root);
-        new GameObject(world, "TargetInfo") { Tag = TargetInfo.TagName }.AddComponent<TargetInfo>(t => t.hitDisplay = hit);
+        var objective = new GameObject(world, "ObjectiveDisplay");
+        objective.SetActive(false);
+        var objectiveLabel = objective.AddComponent<DisplayUI>();
+        new GameObject(world, "TargetInfo") { Tag = TargetInfo.TagName }.AddComponent<TargetInfo>(t =>
+        {
+            t.hitDisplay = hit;
+            t.objectiveDisplay = objectiveLabel;
+        });
         var slots = BuildSlots(root);
         var menu = BuildActionMenu(root, slots);
         menu.GameObject.AddComponent<ActionBarInput>(i => i.menu = menu);

@@ -6,13 +6,14 @@ public sealed class TargetInfo : Component
 {
     public const string TagName = "TargetInfo";
 
-    public GameObject? objectiveDisplay;
+    /// <summary>The objective's screen label; hidden, as nothing in the battle shows an objective here.</summary>
+    public DisplayUI? objectiveDisplay;
     public Character? currentTarget;
     public HitDisplay? hitDisplay;
 
     protected override void Awake()
     {
-        objectiveDisplay?.SetActive(false);
+        objectiveDisplay?.GameObject.SetActive(false);
         hitDisplay ??= GameObject.Find(HitDisplay.ObjectName)?.GetComponent<HitDisplay>();
     }
 

@@ -44,14 +44,14 @@ public sealed partial class AnimatedCharacter
     public void PlaySound(object? obj)
     {
         if (obj is not AudioClip clip || source == null) return;
-        source.PlaySound(clip, RandomUtil.Range(0.75f, 1.25f), 0f);
+        source.PlaySound(clip, RandomUtil.Range(SoundManager.Dice, 0.75f, 1.25f), 0f);
     }
 
     /// <summary>A clip of that kind and tags from the battle's sound library; footsteps vary their pitch a little.</summary>
     public void PlaySoundEffect(SoundType type, IReadOnlyList<string>? tags)
     {
         if (source == null || SoundManager.RequestSound(type, tags) is not { } clip) return;
-        float pitch = type is SoundType.FootstepLeft or SoundType.FootstepRight ? 1f + RandomUtil.Range(-0.25f, 0.25f) : 1f;
+        float pitch = type is SoundType.FootstepLeft or SoundType.FootstepRight ? 1f + RandomUtil.Range(SoundManager.Dice, -0.25f, 0.25f) : 1f;
         source.PlaySound(clip, pitch, 0f);
     }
 

@@ -58,7 +58,7 @@ public sealed class TrackManager : Component
             return;
         }
         // Up to, not including, the last index: the last track is never drawn, the theme can be.
-        PlayTrack(tracks[RandomUtil.Range(0, tracks.Count - 1)]);
+        PlayTrack(tracks[RandomUtil.Range(SoundManager.Dice, 0, tracks.Count - 1)]);
         audioSource.Loop = true;
     }
 

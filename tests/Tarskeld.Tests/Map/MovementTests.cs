@@ -162,4 +162,61 @@ public sealed class MovementTests
         EventManager.Trigger("end_turn", new object[] { warrior });
         Assert.False(effect.IsVisible);
     }
+
+    /// <summary>Every camera shot switches the player's camera input off: the markers in reach step aside for it and
+    /// come back with the player's camera, while the activation lasts.</summary>
+    [Theory]
+    [InlineData("view")]
+    [InlineData("unbiased")]
+    [InlineData("move")]
+    [InlineData("shoot")]
+    [InlineData("door")]
+    [InlineData("side")]
+    [InlineData("throw")]
+    public void Link_markers_hide_while_a_camera_shot_plays_and_return_with_the_players_camera(string shot)
+    {
+        using var w = new MapWorld();
+        var marker = new GameObject(w.World, "Marker");
+        var point = new GameObject(w.World, "Point") { Tag = NavLinkEffect.NavLinkTag };
+        point.Transform.Position = new Vector3(6f, 0f, 0f);
+        var effect = point.AddComponent<NavLinkEffect>(e => e.effect = marker);
+        new GameObject(w.World, "Markers").AddComponent<NavLinkEffectManager>();
+        var cameras = new GameObject(w.World, "CameraController").AddComponent<CameraController>();
+        w.Step();
+        var side = new GameObject(w.World, "L").AddComponent<LocalPlayer>();
+        var warrior = new GameObject(w.World, "W").AddComponent<Character>(c => c.player = side);
+        warrior.GetStatLine().Move = 1;
+        EventManager.Trigger("start_turn", new object[] { warrior });
+        w.Step();
+        Assert.True(effect.IsVisible);
+
+        var at = new Vector3(12f, 0f, 0f);
+        switch (shot)
+        {
+            case "view": cameras.EnableViewCam(warrior.GameObject, 1f); break;
+            case "unbiased": cameras.EnableUnbiasedViewCam(warrior.GameObject, 1f); break;
+            case "move": cameras.EnableMoveCam(warrior, at); break;
+            case "shoot": cameras.EnableShootingCam(warrior.GameObject, at, true); break;
+            case "door": cameras.EnableDoorCam(point, at); break;
+            case "side": cameras.EnableSideCam(warrior.GameObject, at, 1f); break;
+            case "throw": cameras.EnableThrowingCam(warrior, at); break;
+        }
+        w.Step();
+        Assert.False(effect.IsVisible, shot + ": a marker shows during the camera shot");
+        cameras.EnableInputCam();
+        w.Step();
+        Assert.True(effect.IsVisible, shot + ": the marker stays hidden with the player's camera back");
+
+        // a shot starting as the activation opens hides them from its first frame
+        EventManager.Trigger("end_turn", new object[] { warrior });
+        cameras.EnableViewCam(warrior.GameObject, 0f);
+        EventManager.Trigger("start_turn", new object[] { warrior });
+        Assert.False(effect.IsVisible);
+        w.Step();
+        Assert.False(effect.IsVisible);
+        cameras.EnableInputCam();
+        EventManager.Trigger("end_turn", new object[] { warrior });
+        w.Step();
+        Assert.False(effect.IsVisible, "the marker shows after the activation ended");
+    }
 }

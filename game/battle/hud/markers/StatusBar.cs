@@ -25,6 +25,7 @@ public sealed class StatusBar : Component
     public TeamColourData? playerColours;
     bool testing, bottled;
     EventAction? hiddenHandler;
+    RoutineHandle? fillRoutine, foldRoutine;
 
     protected override void Awake()
     {
@@ -105,11 +106,13 @@ public sealed class StatusBar : Component
         }
     }
 
+    /// <summary>Animates the fill to the level; a fold of the info panel under way goes on, so it never stays half open.</summary>
     public void UpdateFill(float target)
     {
-        StopAllRoutines();
+        StopRoutine(fillRoutine);
+        fillRoutine = null;
         if (fill == null) return;
-        if (GameObject.ActiveInHierarchy) StartRoutine(Fill(fill.FillAmount, target));
+        if (GameObject.ActiveInHierarchy) fillRoutine = StartRoutine(Fill(fill.FillAmount, target));
         else fill.FillAmount = target;
     }
 
@@ -163,17 +166,31 @@ public sealed class StatusBar : Component
     {
         if (playerInfo == null || !playerInfo.GameObject.ActiveInHierarchy) return;
         open = true;
-        StartRoutine(Fold(true));
+        StartFold(true);
         button?.GameObject.SetActive(true);
     }
 
     public void Toggle()
     {
         open = !open;
-        StartRoutine(Fold(open));
+        StartFold(open);
     }
 
-    public void PlayerInfoShow(bool show) => StartRoutine(Fold(show));
+    public void PlayerInfoShow(bool show) => StartFold(show);
+
+    void StartFold(bool opening)
+    {
+        StopRoutine(foldRoutine);
+        foldRoutine = StartRoutine(Fold(opening));
+    }
+
+    /// <summary>While the panel folds, the name and power show only when it holds them whole, so no cut-off name
+    /// flashes by; the open panel shows them (a name too long for it ends in an ellipsis).</summary>
+    void ShowTexts(bool open)
+    {
+        foreach (var label in new[] { gangName, squadPower })
+            if (label != null) label.Enabled = open || label.LaidOutCharacterCount >= label.CharacterCount;
+    }
 
     IEnumerator Fold(bool opening)
     {
@@ -191,6 +208,7 @@ public sealed class StatusBar : Component
                 var s = bgImage.Transform.LocalScale;
                 bgImage.Transform.LocalScale = new Vector3(s.X, opening ? t : 1f - t, s.Z);
             }
+            ShowTexts(opening && t >= 1f);
         });
     }
 }

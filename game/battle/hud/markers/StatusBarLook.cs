@@ -76,12 +76,14 @@ public static class StatusBarLook
         name.RectTransform.Stretch(26f, 2f, 26f, 20f);
         var power = UiBuilder.RichLabel(info.Transform, "SquadPower", "", 14f, TextAnchor.UpperRight, UiBuilder.LightTextColor);
         power.RectTransform.Stretch(26f, 20f, 26f, 2f);
-        // one line each, cut at the panel's width: a folded panel shows no letters instead of a column of them
+        // one line each, cut at the panel's width: a folded panel shows no letters instead of a column of them,
+        // and a name longer than the open panel ends in an ellipsis
         foreach (var label in new[] { name, power })
         {
             label.Wrap = false;
             label.Overflow = TextOverflow.Truncate;
         }
+        name.Overflow = TextOverflow.Ellipsis;
         var fold = UiBuilder.Button(info.Transform, "Fold", ">", null, 20f, 20f);
         var foldRect = fold.GetComponent<RectTransform>()!;
         foldRect.AnchorMin = foldRect.AnchorMax = new Vector2(0f, 0.5f);

@@ -17,7 +17,7 @@ public sealed partial class Door
         {
             var clip = closing ? closeSound : openSound;
             var player = character.GetComponentInChildren<CharacterSound>();
-            if (clip != null && player != null) player.PlaySound(clip, RandomUtil.Range(1f - pitchOffset, 1f + pitchOffset), 0f);
+            if (clip != null && player != null) player.PlaySound(clip, RandomUtil.Range(SoundManager.Dice, 1f - pitchOffset, 1f + pitchOffset), 0f);
         }
         float t = 0f;
         if (visual == null) yield break;

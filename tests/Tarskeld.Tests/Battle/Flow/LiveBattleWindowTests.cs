@@ -48,5 +48,18 @@ public sealed class LiveBattleWindowTests
         Assert.Null(MissionDescription.Instance);
         Assert.True(spoken.TextPixels(panel.dialogText!) > 60, "the line is not drawn in its panel");
         Assert.True(spoken.TextPixels(panel.nameLabel!) > 30, "the speaker's name is not drawn");
+
+        // the side's rout bar folds its panel out as play starts: its name is never drawn cut, and shows whole once open
+        var own = scene.All<StatusBar>().Single(b => b.player == side);
+        var name = own.gangName!;
+        Assert.True(!name.Enabled || name.LaidOutCharacterCount == name.CharacterCount,
+            $"'{name.ParsedText}' drawn cut to {name.LaidOutCharacterCount} letters while the panel is {own.playerInfo!.SizeDelta.X} wide");
+        scene.StepUntil(() => own.playerInfo!.SizeDelta.X >= StatusBar.OpenWidth, "the rout bar's panel open");
+        scene.Run.Frames(3);
+        var bars = scene.Run.Shot("live-rout-bar")!;
+        Assert.True(name.Enabled, "the open panel hides the side's name");
+        Assert.Equal(name.CharacterCount, name.LaidOutCharacterCount);
+        int ink = bars.TextPixels(name);
+        Assert.True(ink > 20, $"the side's name is not drawn in its panel ({ink} pixels)");
     }
 }

@@ -58,4 +58,44 @@ public sealed class LiveSceneMusicAndMarkerTests
         Assert.All(activations, a => Assert.Equal(a.Near.ToHashSet(), a.Shown.ToHashSet()));
         Assert.Contains(activations, a => a.Shown.Length > 0);
     }
+
+    /// <summary>A person clicks a cell and the move button: the move plays under the camera with the link markers
+    /// hidden, and those in reach show again when the player's camera comes back during the activation.</summary>
+    [Fact]
+    public void The_link_markers_hide_while_a_move_plays_under_the_camera()
+    {
+        using var scene = new LiveBattleScene(new TestbedOptions(Seed: 3));
+        var side = scene.UntilLocalChoice();
+        var markers = GameObject.FindObjectOfType<NavLinkEffectManager>()!;
+        var w = side.ActiveCharacter!;
+        var near = markers.effects.Where(e => e.IsVisible).ToHashSet();
+        Assert.NotEmpty(near);
+        var camera = Engine.Rendering.Camera.MainOf(scene.World)!;
+        var cell = side.moveGrid!.moveList.Where(c => c.weight > 0 && c.length is > 4f and < 10f)
+            .Select(c => c.position).Where(p => camera.WorldToScreenPoint(p) is { Z: > 0 } s && s.X is > 100 and < 1180 && s.Y is > 200 and < 600)
+            .First();
+        var at = camera.WorldToScreenPoint(cell);
+        scene.Run.ClickAt(new Vector2(at.X, at.Y));
+        var move = ActionMenu.Find()!.GetButton("move");
+        Assert.NotNull(move);
+        scene.Run.Click(move);
+
+        var cameras = CameraController.Instance!;
+        int shotFrames = 0;
+        scene.StepUntil(() =>
+        {
+            if (!cameras.UserInput)
+            {
+                shotFrames++;
+                Assert.DoesNotContain(markers.effects, e => e.IsVisible);
+            }
+            return shotFrames > 0 && cameras.UserInput && scene.Battle.GetView() is { Animating: false };
+        }, "the move played and the player's camera back");
+        Assert.Equal(Map.GridPosition(cell), Map.GridPosition(w.position));
+        scene.Run.Frames(2);
+        if (scene.Battle.ActiveCharacter == w)
+            Assert.Contains(markers.effects, e => e.IsVisible);
+        else
+            Assert.DoesNotContain(markers.effects, e => e.IsVisible);
+    }
 }

@@ -177,4 +177,25 @@ public sealed class ShotTargetingTests
         Assert.True(Label.hitGroup!.ActiveSelf);
         Assert.Same(b.Target, TargetInfo.Find()!.currentTarget);
     }
+
+    /// <summary>The target panel carries the objective's screen label hidden: picking and aiming at an enemy show the
+    /// chance over it, never an objective label, and no label is made on the overlay.</summary>
+    [Fact]
+    public void The_target_panels_objective_label_stays_hidden_while_an_enemy_is_picked_and_aimed_at()
+    {
+        using var w = new DataWorld();
+        var b = Start(w);
+        var objective = TargetInfo.Find()!.objectiveDisplay;
+        Assert.NotNull(objective);
+        Assert.False(objective.GameObject.ActiveSelf);
+        b.Target.position = At(b.Shooter, 2, 0);
+        b.Other.position = At(b.Shooter, 5, 1);
+        Aim(b, Rifle);
+        b.Side.Pick(b.Target.Obstacle, b.Target.position);
+        TargetInfo.Find()!.ShowObjective(b.Target.player!);
+        w.World.StepFrames(5);
+        Assert.Same(b.Target, TargetInfo.Find()!.currentTarget);
+        Assert.False(objective.GameObject.ActiveInHierarchy);
+        Assert.Null(objective.icon);
+    }
 }

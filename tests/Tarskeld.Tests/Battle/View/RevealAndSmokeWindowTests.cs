@@ -63,5 +63,9 @@ public sealed class RevealAndSmokeWindowTests(BattleViewWindow window)
         int text = Count(Width / 2 - 120, Width / 2 + 180, bandY - 20, bandY + 10, p => p.R > 200 && p.G > 190);
         Assert.True(dark > 600, $"{dark} dark band pixels");
         Assert.True(text > 60, $"{text} name pixels");
+        // the name stands in the band's middle, as many light pixels either side of the screen's middle
+        int left = Count(Width / 2 - 300, Width / 2, bandY - 20, bandY + 10, p => p.R > 200 && p.G > 190);
+        int right = Count(Width / 2, Width / 2 + 300, bandY - 20, bandY + 10, p => p.R > 200 && p.G > 190);
+        Assert.True(Math.Abs(left - right) < (left + right) / 4, $"name pixels {left} left and {right} right of the middle");
     }
 }

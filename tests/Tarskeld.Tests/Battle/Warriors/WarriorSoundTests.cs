@@ -75,4 +75,40 @@ public sealed class WarriorSoundTests : IDisposable
         for (int i = 0; i < WarriorTemplate.SoundEmitters + 1; i++) driver.PlayFallSound();
         Assert.Equal(WarriorTemplate.SoundEmitters, warrior.sound!.sources.Count(s => s.IsPlaying));
     }
+
+    /// <summary>Every sound the driver plays picks its clip and pitch on the sounds' own dice: the source the computer
+    /// players draw on (seeded by tools so a battle repeats) gives the same numbers as if no sound had played.</summary>
+    [Theory]
+    [InlineData("footsteps")]
+    [InlineData("clip")]
+    [InlineData("blow")]
+    [InlineData("fall")]
+    [InlineData("hit")]
+    public void Playing_sounds_leaves_the_computer_players_draws_unchanged(string kind)
+    {
+        var (warrior, driver) = Rigged();
+        var clip = AudioClip.Create("door", new float[2205], 1, 22050);
+        RandomUtil.Source = new Random(11);
+        var dice = new Random(4);
+        SoundManager.Dice = dice;
+        int before = dice.Next();
+        SoundManager.Dice = new Random(4);
+        for (int i = 0; i < 20; i++)
+        {
+            foreach (var s in warrior.sound!.sources) s.Stop();
+            switch (kind)
+            {
+                case "footsteps": driver.FootstepLeft(); driver.FootstepRight(); break;
+                case "clip": driver.PlaySound(clip); break;
+                case "blow": driver.PlayAttackSound(); break;
+                case "fall": driver.PlayFallSound(); break;
+                case "hit": warrior.sound.PlaySound(SoundManager.RequestSound(SoundType.Hit, new[] { "" })!, 1f, 0f); break;
+            }
+            Assert.NotNull(Playing(warrior));
+        }
+        var computer = new Random(11);
+        for (int i = 0; i < 5; i++) Assert.Equal(computer.Next(), RandomUtil.Source.Next());
+        // the sounds drew on their own dice instead
+        Assert.NotEqual(before, SoundManager.Dice.Next());
+    }
 }

@@ -51,7 +51,7 @@ public class MusicTests
     public void The_theme_plays_once_then_random_tracks_loop_but_never_the_last()
     {
         using var w = new CoreWorld();
-        RandomUtil.Source = new Random(1);
+        SoundManager.Dice = new Random(1);
         var mixer = Mixer(w.World);
         var player = Player(w.World, mixer, 4);
         w.World.StepFrames(1);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Tarskeld.Tests.Battle.Support;
 
 namespace Tarskeld.Tests.Battle.Hud.Markers;
 
@@ -18,29 +19,6 @@ public sealed class RoutBarLayoutTests
         if (bar.bottleIcon is { ActiveInHierarchy: true } bottle) list.Add(("bottle", bottle.GetComponent<RectTransform>()!.GetScreenRect()));
         if (bar.playerInfo is { } info && info.GameObject.ActiveInHierarchy) list.Add(("info", info.GetScreenRect()));
         return list;
-    }
-
-    /// <summary>The screen box of the glyphs a label lays out; none when it shows no letter.</summary>
-    static Rect? Ink(TextGraphic label)
-    {
-        if (!label.GameObject.ActiveInHierarchy) return null;
-        var layout = label.GetLayout();
-        float xMin = float.MaxValue, xMax = float.MinValue, yMin = float.MaxValue, yMax = float.MinValue;
-        foreach (var g in layout.Glyphs)
-        {
-            if (g.Line < 0 || layout.Elements[g.Element].IsWhiteSpace) continue;
-            var line = layout.Lines[g.Line];
-            xMin = MathF.Min(xMin, g.X);
-            xMax = MathF.Max(xMax, g.X + g.Advance);
-            yMin = MathF.Min(yMin, line.Top - line.Height);
-            yMax = MathF.Max(yMax, line.Top);
-        }
-        if (xMin > xMax) return null;
-        var m = label.Transform.LocalToWorldMatrix;
-        var canvas = label.GameObject.GetComponentInParent<Canvas>(includeInactive: true)!.RootCanvas;
-        var a = canvas.WorldToScreen(Vector3.Transform(new Vector3(xMin, yMin, 0f), m));
-        var b = canvas.WorldToScreen(Vector3.Transform(new Vector3(xMax, yMax, 0f), m));
-        return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
     static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax - 0.5f && b.XMin < a.XMax - 0.5f && a.YMin < b.YMax - 0.5f && b.YMin < a.YMax - 0.5f;
@@ -95,8 +73,8 @@ public sealed class RoutBarLayoutTests
         {
             var owner = bar.GameObject.Name + i;
             boxes.AddRange(Pieces(bar).Select(p => (owner, p.What, p.Box)));
-            var name = Ink(bar.gangName!);
-            var power = Ink(bar.squadPower!);
+            var name = TextInk.Box(bar.gangName!);
+            var power = TextInk.Box(bar.squadPower!);
             // the texts are drawn inside their panel, one beside the other, and only while it is folded out far enough
             foreach (var ink in new[] { name, power }.OfType<Rect>())
                 Assert.True(bar.playerInfo!.GameObject.ActiveInHierarchy && Inside(ink, bar.playerInfo.GetScreenRect()), $"{owner}: text {ink} outside its panel {bar.playerInfo.GetScreenRect()}");

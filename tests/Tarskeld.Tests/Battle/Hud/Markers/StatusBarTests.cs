@@ -240,7 +240,7 @@ public sealed class StatusBarTests
     }
 
     [Fact]
-    public void The_info_panel_folds_over_a_second_and_a_fill_update_stops_the_fold()
+    public void The_info_panel_folds_over_a_second_and_a_fill_update_during_the_fold_leaves_it_folding()
     {
         using var b = new Bars();
         var s = b.Scene;
@@ -258,9 +258,43 @@ public sealed class StatusBarTests
         bar.Toggle();
         s.Frames(20);
         bar.UpdateFill(0.3f);
-        float stopped = bar.playerInfo.SizeDelta.X;
-        s.Frames(40);
-        Assert.Equal(stopped, bar.playerInfo.SizeDelta.X);
+        s.Frames(50);
+        Assert.Equal(StatusBar.ClosedWidth, bar.playerInfo.SizeDelta.X);
+        Assert.Equal(0f, bar.bgImage.Transform.LocalScale.Y);
         Assert.Equal(0.3f, bar.fill!.FillAmount, 3);
+    }
+
+    /// <summary>Every frame of a fold out, with the bottle level changing half way: the name and power are drawn
+    /// whole or not at all, and the panel ends open with both shown.</summary>
+    [Theory]
+    [InlineData(true, "Lowvaults")]
+    [InlineData(true, "The Rustmouth Scavenger Crew")]
+    [InlineData(false, "Lampwardens")]
+    public void While_the_info_panel_folds_out_its_texts_are_never_cut_and_a_level_change_does_not_leave_it_half_open(bool local, string gang)
+    {
+        using var b = new Bars();
+        var s = b.Scene;
+        Localisation.SetText("t.battle.side.own", "__gang__ (your gang)");
+        Player side = local ? s.Friends : s.Enemies;
+        side.gangName = gang;
+        side.power = 4321;
+        s.Warrior(side, Vector3.Zero);
+        b.Setup();
+        var bar = b.Of(side);
+        bar.ShowInfo();
+        for (int frame = 0; frame < 80; frame++)
+        {
+            if (frame == 20) bar.UpdateFill(0.5f);
+            s.Frames(1);
+            foreach (var label in new[] { bar.gangName!, bar.squadPower! })
+                if (label.Enabled && bar.playerInfo!.SizeDelta.X < StatusBar.OpenWidth)
+                    Assert.True(label.LaidOutCharacterCount == label.CharacterCount,
+                        $"frame {frame}: '{label.Text}' drawn cut to {label.LaidOutCharacterCount} of {label.CharacterCount} letters in a panel {bar.playerInfo!.SizeDelta.X} wide");
+        }
+        Assert.Equal(StatusBar.OpenWidth, bar.playerInfo!.SizeDelta.X);
+        Assert.True(bar.gangName!.Enabled && bar.squadPower!.Enabled, "the open panel hides its texts");
+        Assert.Equal(bar.squadPower.CharacterCount, bar.squadPower.LaidOutCharacterCount);
+        Assert.True(bar.gangName.LaidOutCharacterCount > 3, "the open panel shows no name");
+        Assert.Equal(0.5f, bar.fill!.FillAmount, 3);
     }
 }
