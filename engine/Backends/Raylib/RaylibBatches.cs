@@ -20,7 +20,7 @@ internal sealed class RaylibBatches
     /// <summary>A batch not drawn for this many frames is dropped.</summary>
     const int KeepFrames = 600;
 
-    readonly record struct Part(Mesh Mesh, int Version, Matrix4x4 Model);
+    readonly record struct Part(Mesh Mesh, int Version, Matrix4x4 Model, Engine.Rendering.Color? Tint);
 
     sealed class Batch
     {
@@ -36,11 +36,14 @@ internal sealed class RaylibBatches
 
     public static bool Fits(Mesh mesh) => mesh.VertexCount <= MaxVertices;
 
-    /// <summary>The merged mesh of <paramref name="parts"/> (at least one) for this camera and material, in world space.</summary>
-    public Mesh Get(Camera camera, Material material, ReadOnlySpan<(Mesh Mesh, Matrix4x4 Model)> parts, long frame)
+    /// <summary>
+    /// The merged mesh of <paramref name="parts"/> (at least one) for this camera and material, in world space, each
+    /// part's vertex colours times its tint.
+    /// </summary>
+    public Mesh Get(Camera camera, Material material, ReadOnlySpan<MeshInstance> parts, long frame)
     {
         _wanted.Clear();
-        foreach (var (mesh, model) in parts) _wanted.Add(new Part(mesh, mesh.Version, model));
+        foreach (var p in parts) _wanted.Add(new Part(p.Mesh, p.Mesh.Version, p.Transform, p.Tint));
         if (!_batches.TryGetValue((camera, material), out var batch))
             _batches[(camera, material)] = batch = new Batch();
         batch.LastFrame = frame;
@@ -48,7 +51,7 @@ internal sealed class RaylibBatches
         {
             batch.Parts.Clear();
             batch.Parts.AddRange(_wanted);
-            var merged = Mesh.Combine(_wanted.Where(Drawable).Select(p => new MeshInstance(p.Mesh, p.Model)), $"Batch {material.Name}");
+            var merged = Mesh.Combine(_wanted.Where(Drawable).Select(p => new MeshInstance(p.Mesh, p.Model, p.Tint)), $"Batch {material.Name}");
             batch.Mesh.Name = merged.Name;
             batch.Mesh.Indices = Array.Empty<int>();
             batch.Mesh.Vertices = merged.Vertices;
@@ -72,7 +75,7 @@ internal sealed class RaylibBatches
     {
         if (a.Count != b.Count) return false;
         for (int i = 0; i < a.Count; i++)
-            if (!ReferenceEquals(a[i].Mesh, b[i].Mesh) || a[i].Version != b[i].Version || a[i].Model != b[i].Model) return false;
+            if (!ReferenceEquals(a[i].Mesh, b[i].Mesh) || a[i].Version != b[i].Version || a[i].Model != b[i].Model || a[i].Tint != b[i].Tint) return false;
         return true;
     }
 
