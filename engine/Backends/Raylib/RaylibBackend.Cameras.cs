@@ -196,14 +196,27 @@ public sealed partial class RaylibBackend
         int cull = RaylibFrame.CullFront;
         Rlgl.SetCullFace(cull);
         var opaque = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_opaque);
+        Engine.Rendering.Material? lastGroup = null;
+        int chunk = 0;
         for (int i = 0; i < opaque.Length;)
         {
-            // A run of small meshes of one material (or one plain look) is drawn as one merged mesh.
+            // A run of small meshes of one material (or one plain look) is drawn as one merged mesh, split where it
+            // would pass the merged mesh's vertex limit.
             int end = i + 1;
             if (Fits(opaque[i]))
-                while (end < opaque.Length && ReferenceEquals(opaque[end].Group, opaque[i].Group) && Fits(opaque[end])) end++;
+            {
+                int vertices = opaque[i].Mesh.VertexCount;
+                while (end < opaque.Length && ReferenceEquals(opaque[end].Group, opaque[i].Group) && Fits(opaque[end])
+                       && vertices + opaque[end].Mesh.VertexCount <= RaylibBatches.MaxBatchVertices)
+                    vertices += opaque[end++].Mesh.VertexCount;
+            }
             if (end - i < 2) DrawOne(opaque[i], ref cull);
-            else DrawBatch(cam, opaque[i..end], ref cull);
+            else
+            {
+                chunk = ReferenceEquals(opaque[i].Group, lastGroup) ? chunk + 1 : 0;
+                lastGroup = opaque[i].Group;
+                DrawBatch(cam, opaque[i..end], chunk, ref cull);
+            }
             i = end;
         }
         RaylibMeshDraw.End();
@@ -214,12 +227,12 @@ public sealed partial class RaylibBackend
 
     readonly List<MeshInstance> _batchParts = new();
 
-    void DrawBatch(Camera cam, ReadOnlySpan<Draw> run, ref int cull)
+    void DrawBatch(Camera cam, ReadOnlySpan<Draw> run, int chunk, ref int cull)
     {
         _batchParts.Clear();
         foreach (var d in run) _batchParts.Add(new MeshInstance(d.Mesh, d.Model, d.Tint));
         var group = run[0].Group;
-        var mesh = _batches.Get(cam, group, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_batchParts), Stats.FramesDrawn);
+        var mesh = _batches.Get(cam, group, chunk, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_batchParts), Stats.FramesDrawn);
         DrawOne(new Draw(mesh, group, Matrix4x4.Identity, run[0].Depth, run[0].Order) { Variant = run[0].GroupVariant }, ref cull);
     }
 
