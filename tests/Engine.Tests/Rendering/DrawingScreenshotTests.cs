@@ -293,6 +293,41 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
     }
 
     [Fact]
+    public void A_big_merged_batch_whose_parts_turn_to_the_camera_shows_them_in_the_next_frame()
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var cam = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
+        SunOverhead(w.World);
+        var material = new Material("matte", Material.StandardShader, new Color(0.8f, 0.6f, 0.4f));
+        material.SetFloat("_Glossiness", 0f);
+        var tiles = new List<GameObject>();
+        var down = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        // 144 tiles of two triangles merge into one mesh big enough to have its faces turned away left out
+        for (int x = 0; x < 12; x++)
+            for (int z = 0; z < 12; z++)
+            {
+                var tile = new GameObject(w.World, "Tile");
+                tile.Transform.Position = new Vector3((x - 5.5f) * 0.4f, 0f, (z - 5.5f) * 0.4f);
+                tile.Transform.Rotation = down;
+                tile.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.CreatePlane(0.3f, 0.3f); r.SharedMaterial = material; });
+                tiles.Add(tile);
+            }
+        Vector2 Screen(Vector3 p) { var s = cam.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
+        var centre = Screen(tiles[5 * 12 + 5].Transform.Position);
+
+        var away = w.Shoot("batch-turned-away");
+        Near((0, 0, 0), At(away, centre.X, centre.Y), "a tile turned away");
+        Assert.Equal(0, w.Backend.Stats.LastTriangles);
+
+        foreach (var tile in tiles) tile.Transform.Rotation = Quaternion.Identity;
+        var up = w.Shoot("batch-turned-up");
+        Near((204, 153, 102), At(up, centre.X, centre.Y), "a tile turned to the camera");
+        Assert.Equal(144 * 2, w.Backend.Stats.LastTriangles);
+        Assert.Equal(1, w.Backend.Stats.LastDrawCalls);
+    }
+
+    [Fact]
     public void Meshes_drawn_in_turn_keep_their_own_program_texture_and_place_and_a_white_texture_changes_nothing()
     {
         if (window.Backend is not { } backend) return;
