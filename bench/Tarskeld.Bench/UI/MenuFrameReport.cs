@@ -61,7 +61,7 @@ internal static class MenuFrameReport
     }
 
     /// <summary>Median wall milliseconds and mean process processor milliseconds of <paramref name="count"/> frames.</summary>
-    static (double Ms, double CpuMs) Timed(int count, Action frame)
+    internal static (double Ms, double CpuMs) Timed(int count, Action frame)
     {
         var times = new List<double>(count);
         double cpu = CpuClock.ProcessSeconds();
@@ -74,7 +74,8 @@ internal static class MenuFrameReport
         return (LevelBuildReport.Median(times), (CpuClock.ProcessSeconds() - cpu) * 1000.0 / count);
     }
 
-    static void Cleared()
+    /// <summary>A bare raylib frame: cleared and shown, nothing drawn.</summary>
+    internal static void Cleared()
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);

@@ -18,9 +18,17 @@ public sealed partial class RaylibBackend
         /// <summary>The renderer's place in the registry: keeps a material's draws in a steady order.</summary>
         public readonly int Order = order;
         public ShaderVariant Variant;
+        /// <summary>
+        /// What a small mesh merges under: its material, or for a plain one (no texture, emission or greyscale) the
+        /// shared look its colour and tint are baked into the vertex colours for (<see cref="Tint"/>).
+        /// </summary>
+        public Engine.Rendering.Material Group;
+        public ShaderVariant GroupVariant;
+        public Engine.Rendering.Color? Tint;
     }
 
     readonly List<MeshRenderer> _renderers = new();
+    readonly RaylibPlainLooks _looks = new();
     readonly List<Draw> _opaque = new();
     readonly List<Draw> _transparent = new();
     int _drawCalls;
@@ -170,6 +178,7 @@ public sealed partial class RaylibBackend
         _eye = cam.Orthographic ? null : cam.Transform.Position;
         TakeVariants(_opaque);
         TakeVariants(_transparent);
+        TakeGroups(_opaque);
         // Opaque: whole meshes front to back, so the depth test spares the pixels they hide (a software renderer
         // shades every pixel it is sent); then the small ones, grouped by program and material into merged runs.
         // Transparent back to front.
@@ -178,8 +187,8 @@ public sealed partial class RaylibBackend
             int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
             if (q == 0) q = Fits(a).CompareTo(Fits(b));
             if (q == 0 && !Fits(a)) q = a.Depth.CompareTo(b.Depth);
-            if (q == 0) q = a.Variant.GetHashCode().CompareTo(b.Variant.GetHashCode());
-            if (q == 0) q = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
+            if (q == 0) q = a.GroupVariant.GetHashCode().CompareTo(b.GroupVariant.GetHashCode());
+            if (q == 0) q = RuntimeHelpers.GetHashCode(a.Group).CompareTo(RuntimeHelpers.GetHashCode(b.Group));
             return q != 0 ? q : a.Order.CompareTo(b.Order);
         });
         _transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
@@ -187,14 +196,27 @@ public sealed partial class RaylibBackend
         int cull = RaylibFrame.CullFront;
         Rlgl.SetCullFace(cull);
         var opaque = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_opaque);
+        Engine.Rendering.Material? lastGroup = null;
+        int chunk = 0;
         for (int i = 0; i < opaque.Length;)
         {
-            // A run of small meshes of one material is drawn as one merged mesh.
+            // A run of small meshes of one material (or one plain look) is drawn as one merged mesh, split where it
+            // would pass the merged mesh's vertex limit.
             int end = i + 1;
             if (Fits(opaque[i]))
-                while (end < opaque.Length && ReferenceEquals(opaque[end].Material, opaque[i].Material) && Fits(opaque[end])) end++;
+            {
+                int vertices = opaque[i].Mesh.VertexCount;
+                while (end < opaque.Length && ReferenceEquals(opaque[end].Group, opaque[i].Group) && Fits(opaque[end])
+                       && vertices + opaque[end].Mesh.VertexCount <= RaylibBatches.MaxBatchVertices)
+                    vertices += opaque[end++].Mesh.VertexCount;
+            }
             if (end - i < 2) DrawOne(opaque[i], ref cull);
-            else DrawBatch(cam, opaque[i..end], ref cull);
+            else
+            {
+                chunk = ReferenceEquals(opaque[i].Group, lastGroup) ? chunk + 1 : 0;
+                lastGroup = opaque[i].Group;
+                DrawBatch(cam, opaque[i..end], chunk, ref cull);
+            }
             i = end;
         }
         RaylibMeshDraw.End();
@@ -203,14 +225,32 @@ public sealed partial class RaylibBackend
 
     static bool Fits(in Draw d) => RaylibBatches.Fits(d.Mesh);
 
-    readonly List<(Engine.Rendering.Mesh, Matrix4x4)> _batchParts = new();
+    readonly List<MeshInstance> _batchParts = new();
 
-    void DrawBatch(Camera cam, ReadOnlySpan<Draw> run, ref int cull)
+    void DrawBatch(Camera cam, ReadOnlySpan<Draw> run, int chunk, ref int cull)
     {
         _batchParts.Clear();
-        foreach (var d in run) _batchParts.Add((d.Mesh, d.Model));
-        var mesh = _batches.Get(cam, run[0].Material, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_batchParts), Stats.FramesDrawn);
-        DrawOne(new Draw(mesh, run[0].Material, Matrix4x4.Identity, run[0].Depth, run[0].Order) { Variant = run[0].Variant }, ref cull);
+        foreach (var d in run) _batchParts.Add(new MeshInstance(d.Mesh, d.Model, d.Tint));
+        var group = run[0].Group;
+        var mesh = _batches.Get(cam, group, chunk, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_batchParts), Stats.FramesDrawn);
+        DrawOne(new Draw(mesh, group, Matrix4x4.Identity, run[0].Depth, run[0].Order) { Variant = run[0].GroupVariant }, ref cull);
+    }
+
+    /// <summary>Each small opaque draw's merge group: its plain look where it has one, else its own material.</summary>
+    void TakeGroups(List<Draw> draws)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var d = ref span[i];
+            d.Group = d.Material;
+            d.GroupVariant = d.Variant;
+            d.Tint = null;
+            if (!Fits(d) || _looks.For(d.Material, out var tint) is not { } look) continue;
+            d.Group = look;
+            d.GroupVariant = _shader!.VariantFor(look);
+            d.Tint = tint;
+        }
     }
 
     void TakeVariants(List<Draw> draws)

@@ -20,7 +20,7 @@ internal sealed class RaylibBatches
     /// <summary>A batch not drawn for this many frames is dropped.</summary>
     const int KeepFrames = 600;
 
-    readonly record struct Part(Mesh Mesh, int Version, Matrix4x4 Model);
+    readonly record struct Part(Mesh Mesh, int Version, Matrix4x4 Model, Engine.Rendering.Color? Tint);
 
     sealed class Batch
     {
@@ -29,26 +29,40 @@ internal sealed class RaylibBatches
         public long LastFrame;
     }
 
-    readonly Dictionary<(Camera, Material), Batch> _batches = new();
+    /// <summary>Vertices of one merged mesh at most, so it keeps 16-bit indices and is refilled in place.</summary>
+    public const int MaxBatchVertices = ushort.MaxValue;
+
+    readonly Dictionary<(Camera, Material, int), Batch> _batches = new();
     readonly List<Part> _wanted = new();
 
     public int Count => _batches.Count;
 
     public static bool Fits(Mesh mesh) => mesh.VertexCount <= MaxVertices;
 
-    /// <summary>The merged mesh of <paramref name="parts"/> (at least one) for this camera and material, in world space.</summary>
-    public Mesh Get(Camera camera, Material material, ReadOnlySpan<(Mesh Mesh, Matrix4x4 Model)> parts, long frame)
+    /// <summary>
+    /// The merged mesh of <paramref name="parts"/> (at least one) for this camera and material, in world space, each
+    /// part's vertex colours times its tint; <paramref name="chunk"/> numbers the material's runs this frame.
+    /// </summary>
+    public Mesh Get(Camera camera, Material material, int chunk, ReadOnlySpan<MeshInstance> parts, long frame)
     {
         _wanted.Clear();
-        foreach (var (mesh, model) in parts) _wanted.Add(new Part(mesh, mesh.Version, model));
-        if (!_batches.TryGetValue((camera, material), out var batch))
-            _batches[(camera, material)] = batch = new Batch();
+        foreach (var p in parts) _wanted.Add(new Part(p.Mesh, p.Mesh.Version, p.Transform, p.Tint));
+        if (!_batches.TryGetValue((camera, material, chunk), out var batch))
+            _batches[(camera, material, chunk)] = batch = new Batch();
         batch.LastFrame = frame;
-        if (!Same(batch.Parts, _wanted))
+        if (SameMeshes(batch.Parts, _wanted) && !Same(batch.Parts, _wanted))
+        {
+            // The same meshes moved or changed colour (fighters' parts as they animate): written into the arrays the
+            // merged mesh has, so the GPU copy is refilled rather than made again.
+            batch.Parts.Clear();
+            batch.Parts.AddRange(_wanted);
+            Rewrite(batch);
+        }
+        else if (!Same(batch.Parts, _wanted))
         {
             batch.Parts.Clear();
             batch.Parts.AddRange(_wanted);
-            var merged = Mesh.Combine(_wanted.Where(Drawable).Select(p => new MeshInstance(p.Mesh, p.Model)), $"Batch {material.Name}");
+            var merged = Mesh.Combine(_wanted.Where(Drawable).Select(p => new MeshInstance(p.Mesh, p.Model, p.Tint)), $"Batch {material.Name}");
             batch.Mesh.Name = merged.Name;
             batch.Mesh.Indices = Array.Empty<int>();
             batch.Mesh.Vertices = merged.Vertices;
@@ -58,6 +72,48 @@ internal sealed class RaylibBatches
             batch.Mesh.Indices = merged.Indices;
         }
         return batch.Mesh;
+    }
+
+    /// <summary>Positions, normals and colours of the parts in place; the same as <see cref="Mesh.Combine"/> makes.</summary>
+    static void Rewrite(Batch batch)
+    {
+        var mesh = batch.Mesh;
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals!;
+        var colors = mesh.Colors;
+        int vo = 0;
+        foreach (var p in batch.Parts)
+        {
+            var m = p.Mesh;
+            if (m.Validate() != null) continue;
+            var normalMatrix = Matrix4x4.Invert(p.Model, out var inv) ? Matrix4x4.Transpose(inv) : p.Model;
+            var src = m.Vertices;
+            var srcNormals = m.Normals;
+            var srcColors = m.Colors;
+            var tint = p.Tint ?? Engine.Rendering.Color.White;
+            for (int i = 0; i < src.Length; i++)
+            {
+                vertices[vo + i] = Vector3.Transform(src[i], p.Model);
+                var n = srcNormals != null ? Vector3.TransformNormal(srcNormals[i], normalMatrix) : Vector3.UnitY;
+                normals[vo + i] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+                if (colors != null) colors[vo + i] = (srcColors != null ? srcColors[i] : Engine.Rendering.Color.White) * tint;
+            }
+            vo += src.Length;
+        }
+        mesh.MarkModified();
+    }
+
+    /// <summary>The same meshes at the same versions in the same order, and none mirrored anew (which turns its triangles).</summary>
+    static bool SameMeshes(List<Part> a, List<Part> b)
+    {
+        if (a.Count != b.Count || a.Count == 0) return false;
+        for (int i = 0; i < a.Count; i++)
+        {
+            if (!ReferenceEquals(a[i].Mesh, b[i].Mesh) || a[i].Version != b[i].Version) return false;
+            if ((a[i].Model.GetDeterminant() < 0f) != (b[i].Model.GetDeterminant() < 0f)) return false;
+            if ((a[i].Tint == null) != (b[i].Tint == null)) return false;
+        }
+        return true;
     }
 
     /// <summary>A broken mesh is left out of its batch (and logged), as it would not be drawn on its own.</summary>
@@ -72,7 +128,7 @@ internal sealed class RaylibBatches
     {
         if (a.Count != b.Count) return false;
         for (int i = 0; i < a.Count; i++)
-            if (!ReferenceEquals(a[i].Mesh, b[i].Mesh) || a[i].Version != b[i].Version || a[i].Model != b[i].Model) return false;
+            if (!ReferenceEquals(a[i].Mesh, b[i].Mesh) || a[i].Version != b[i].Version || a[i].Model != b[i].Model || a[i].Tint != b[i].Tint) return false;
         return true;
     }
 

@@ -32,6 +32,11 @@ internal sealed class RaylibMeshCache
         public int SentIndices;
         public Vector3 Eye = new(float.NaN);
         public long EyeFrame = -1;
+        /// <summary>What the upload was made from: with the same indices and uvs only the vertex data is sent again.</summary>
+        public int[]? Indices;
+        public Vector2[]? Uvs;
+        public int VertexCount;
+        public bool HasColors;
     }
 
     readonly List<(WeakReference<Engine.Rendering.Mesh> Owner, Gpu Gpu)> _all = new();
@@ -48,7 +53,13 @@ internal sealed class RaylibMeshCache
             mesh.Native = entry;
             _all.Add((new WeakReference<Engine.Rendering.Mesh>(mesh), entry));
         }
-        if (entry.Version != mesh.Version)
+        if (entry.Version != mesh.Version && SameShape(mesh, entry))
+        {
+            // Moved or recoloured vertices (a merged batch whose parts moved): sent into the buffers it has.
+            entry.Version = mesh.Version;
+            Resend(mesh, entry);
+        }
+        else if (entry.Version != mesh.Version)
         {
             if (entry.Valid) Raylib.UnloadMesh(entry.Mesh);
             entry.Version = mesh.Version;
@@ -57,9 +68,63 @@ internal sealed class RaylibMeshCache
             entry.Sent = null;
             entry.Eye = new Vector3(float.NaN);
             if (entry.Valid) PrepareFacing(mesh, entry);
+            entry.Indices = mesh.Indices;
+            entry.Uvs = mesh.Uvs;
+            entry.VertexCount = mesh.VertexCount;
+            entry.HasColors = mesh.Colors != null;
         }
         gpu = entry.Mesh;
         return entry.Valid;
+    }
+
+    /// <summary>Whether the mesh kept the indices, uvs and vertex count of its upload, its arrays the right lengths.</summary>
+    static bool SameShape(Engine.Rendering.Mesh mesh, Gpu entry) =>
+        entry.Valid && ReferenceEquals(mesh.Indices, entry.Indices) && ReferenceEquals(mesh.Uvs, entry.Uvs)
+        && mesh.VertexCount == entry.VertexCount && mesh.VertexCount <= ushort.MaxValue
+        && (mesh.Colors != null) == entry.HasColors && (mesh.Colors?.Length ?? mesh.VertexCount) == mesh.VertexCount
+        && (mesh.Normals?.Length ?? mesh.VertexCount) == mesh.VertexCount;
+
+    /// <summary>
+    /// Sends the positions, normals and colours again. The index buffer keeps the triangles sent last; the facing
+    /// test redoes them from the moved corners the next time it is asked.
+    /// </summary>
+    static unsafe void Resend(Engine.Rendering.Mesh mesh, Gpu entry)
+    {
+        ref var gpu = ref entry.Mesh;
+        int count = mesh.VertexCount;
+        var pos = new Span<Vector3>(gpu.Vertices, count);
+        var nrm = new Span<Vector3>(gpu.Normals, count);
+        mesh.Vertices.AsSpan().CopyTo(pos);
+        if (mesh.Normals != null) mesh.Normals.AsSpan().CopyTo(nrm);
+        else nrm.Fill(Vector3.UnitY);
+        Raylib.UpdateMeshBuffer(gpu, 0, gpu.Vertices, count * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(gpu, 2, gpu.Normals, count * sizeof(Vector3), 0);
+        if (mesh.Colors != null)
+        {
+            var col = new Span<byte>(gpu.Colors, count * 4);
+            var src = mesh.Colors;
+            for (int i = 0; i < count; i++)
+            {
+                var (r, g, b, a) = src[i].ToBytes();
+                col[i * 4] = r;
+                col[i * 4 + 1] = g;
+                col[i * 4 + 2] = b;
+                col[i * 4 + 3] = a;
+            }
+            Raylib.UpdateMeshBuffer(gpu, 3, gpu.Colors, count * 4, 0);
+        }
+        if (entry.Normals == null || entry.Corners == null) return;
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        for (int t = 0; t < entry.Normals.Length; t++)
+        {
+            var a = v[idx[t * 3]];
+            var n = Vector3.Cross(v[idx[t * 3 + 1]] - a, v[idx[t * 3 + 2]] - a);
+            float length = n.Length();
+            entry.Normals[t] = length > 0f ? n / length : Vector3.Zero;
+            entry.Corners[t] = a;
+        }
+        entry.Eye = new Vector3(float.NaN);
     }
 
     static void PrepareFacing(Engine.Rendering.Mesh mesh, Gpu entry)

@@ -108,7 +108,7 @@ internal sealed class RaylibShader
         return p.Shader;
     }
 
-    const float DefaultGlossiness = 0.2f;
+    public const float DefaultGlossiness = 0.2f;
 
     Program Get(ShaderVariant variant)
     {

@@ -237,6 +237,97 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
     }
 
     [Fact]
+    public void Small_meshes_of_plain_materials_in_their_own_colours_draw_as_one_call_and_show_a_new_colour_at_once()
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var cam = w.Camera(new Vector3(0f, 6f, 0f), new Vector3(90f, 0f, 0f));
+        SunOverhead(w.World);
+        Material Matte(string name, Color color)
+        {
+            var m = new Material(name, Material.StandardShader, color);
+            m.SetFloat("_Glossiness", 0f);
+            return m;
+        }
+        var tinted = Matte("tinted", new Color(0.8f, 0.6f, 0.4f));
+        tinted.SetColor("_CustomColor1", new Color(0.5f, 0.5f, 0.5f));
+        tinted.SetFloat("_TintSlot", 1f);
+        var glowing = Matte("glowing", new Color(0.8f, 0.6f, 0.4f));
+        glowing.SetColor("_EmissionColor", new Color(0.2f, 0f, 0f));
+        var materials = new[]
+        {
+            Matte("red", new Color(0.8f, 0.2f, 0.2f)), Matte("green", new Color(0.2f, 0.8f, 0.2f)),
+            Matte("blue", new Color(0.2f, 0.2f, 0.8f)), tinted, glowing,
+        };
+        var places = new Vector3[materials.Length];
+        for (int i = 0; i < materials.Length; i++)
+        {
+            places[i] = new Vector3(i * 1.2f - 2.4f, 0f, 0f);
+            var box = new GameObject(w.World, "Box " + i);
+            box.Transform.Position = places[i];
+            var m = materials[i];
+            box.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.CreateBox(0.8f, 0.8f, 0.8f); r.SharedMaterial = m; });
+        }
+        (byte, byte, byte) Top(byte[] rgba, int i)
+        {
+            var s = cam.WorldToScreenPoint(places[i] + new Vector3(0f, 0.4f, 0f));
+            return At(rgba, s.X, s.Y);
+        }
+
+        var first = w.Shoot("plain-looks");
+        // The four plain ones merge; the glowing one keeps its own program.
+        Assert.Equal(2, w.Backend.Stats.LastDrawCalls);
+        Near((204, 51, 51), Top(first, 0), "red");
+        Near((51, 204, 51), Top(first, 1), "green");
+        Near((51, 51, 204), Top(first, 2), "blue");
+        Near((102, 76, 51), Top(first, 3), "tinted");
+        Near((255, 153, 102), Top(first, 4), "glowing");
+
+        materials[0].Color = new Color(0.9f, 0.9f, 0.1f);
+        tinted.SetFloat("_TintSlot", -1f);
+        var changed = w.Shoot("plain-looks-changed");
+        Near((230, 230, 26), Top(changed, 0), "red made yellow");
+        Near((204, 153, 102), Top(changed, 3), "tint cleared");
+        Near((51, 204, 51), Top(changed, 1), "green unchanged");
+        Assert.Equal(2, w.Backend.Stats.LastDrawCalls);
+    }
+
+    [Fact]
+    public void A_big_merged_batch_whose_parts_turn_to_the_camera_shows_them_in_the_next_frame()
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var cam = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
+        SunOverhead(w.World);
+        var material = new Material("matte", Material.StandardShader, new Color(0.8f, 0.6f, 0.4f));
+        material.SetFloat("_Glossiness", 0f);
+        var tiles = new List<GameObject>();
+        var down = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        // 144 tiles of two triangles merge into one mesh big enough to have its faces turned away left out
+        for (int x = 0; x < 12; x++)
+            for (int z = 0; z < 12; z++)
+            {
+                var tile = new GameObject(w.World, "Tile");
+                tile.Transform.Position = new Vector3((x - 5.5f) * 0.4f, 0f, (z - 5.5f) * 0.4f);
+                tile.Transform.Rotation = down;
+                tile.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.CreatePlane(0.3f, 0.3f); r.SharedMaterial = material; });
+                tiles.Add(tile);
+            }
+        Vector2 Screen(Vector3 p) { var s = cam.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
+        var centre = Screen(tiles[5 * 12 + 5].Transform.Position);
+
+        var away = w.Shoot("batch-turned-away");
+        Near((0, 0, 0), At(away, centre.X, centre.Y), "a tile turned away");
+        Assert.Equal(0, w.Backend.Stats.LastTriangles);
+
+        foreach (var tile in tiles) tile.Transform.Rotation = Quaternion.Identity;
+        var up = w.Shoot("batch-turned-up");
+        Near((204, 153, 102), At(up, centre.X, centre.Y), "a tile turned to the camera");
+        Assert.Equal(144 * 2, w.Backend.Stats.LastTriangles);
+        Assert.Equal(1, w.Backend.Stats.LastDrawCalls);
+    }
+
+    [Fact]
     public void Meshes_drawn_in_turn_keep_their_own_program_texture_and_place_and_a_white_texture_changes_nothing()
     {
         if (window.Backend is not { } backend) return;
