@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Tarskeld.Server.Protocol;
+using Tarskeld.Server.Storage;
 
 namespace Tarskeld.Server.Battles;
 
@@ -38,8 +39,12 @@ public sealed class BattleSessions : IDisposable
             return sessions.GetValueOrDefault(id);
     }
 
+    bool Shared => services.Store.Shared;
+
     public void Add(BattleSession session)
     {
+        if (Shared && !session.Historic)
+            session.Share();
         lock (gate)
             sessions[session.Id] = session;
         log.LogInformation("session {Session}: created for match {Match}", session.Id, session.MatchId);
@@ -56,6 +61,83 @@ public sealed class BattleSessions : IDisposable
     {
         lock (gate)
             return [.. sessions.Values];
+    }
+
+    /// <summary>The session of the id as stored now, read in <paramref name="data"/>'s write (which holds the
+    /// write lock, so no other node changes it meanwhile): on a database several nodes share, another node may
+    /// have changed it, started it or closed it. Elsewhere the session in memory.</summary>
+    public BattleSession? Fresh(IUnitOfWork data, string? id)
+    {
+        if (!Shared || string.IsNullOrEmpty(id))
+            return Find(id);
+        var session = Find(id);
+        if (session is { Historic: true })
+            return session;
+        var record = session is { RecordId: > 0 }
+            ? data.Records.Get(RecordKinds.Battle, session.RecordId)
+            : data.Records.ListAll(RecordKinds.Battle).FirstOrDefault(r => SessionStore.IdOf(r) == id);
+        return Take(data, session, record, null);
+    }
+
+    /// <summary>Every stored session brought up to date in memory (a shared database only).</summary>
+    public void FreshAll(IUnitOfWork data)
+    {
+        if (!Shared)
+            return;
+        var stored = data.Records.ListAll(RecordKinds.Battle).ToDictionary(SessionStore.IdOf, StringComparer.Ordinal);
+        var elsewhere = data.Nodes.PlayersElsewhere(services.Nodes.Node, NodeConnections.AliveSince);
+        foreach (var session in All().Where(s => !s.Historic && !stored.ContainsKey(s.Id)))
+            Take(data, session, null, elsewhere);
+        foreach (var (id, record) in stored)
+            Take(data, Find(id), record, elsewhere);
+    }
+
+    BattleSession? Take(IUnitOfWork data, BattleSession? session, StoredRecord? record, HashSet<string>? elsewhere)
+    {
+        if (record == null)
+        {
+            // closed on another node
+            if (session != null)
+            {
+                lock (session.Gate)
+                    session.Stopped = true;
+                lock (gate)
+                    sessions.Remove(session.Id);
+            }
+            return null;
+        }
+        var now = services.Options.Clock.GetUtcNow();
+        if (session == null)
+        {
+            session = SessionStore.Load(record, now);
+            if (session == null)
+                return null;
+            session.Share();
+            lock (gate)
+            {
+                if (sessions.TryGetValue(session.Id, out var known))
+                    session = known;
+                else
+                    sessions[session.Id] = session;
+            }
+        }
+        if (SessionStore.VersionOf(record) != session.Version && SessionStore.Load(record, now) is { } copy)
+        {
+            lock (session.Gate)
+                session.TakeFrom(copy);
+        }
+        elsewhere ??= data.Nodes.PlayersElsewhere(services.Nodes.Node, NodeConnections.AliveSince);
+        lock (session.Gate)
+        {
+            foreach (var participant in session.Participants)
+            {
+                if (participant.Player is not { Connection: not null } && !participant.Left
+                    && services.Hub.InMemory(participant.DeviceId) is { Connection: not null } here)
+                    participant.Bind(here);
+                participant.ConnectedElsewhere = !participant.ConnectedHere && elsewhere.Contains(participant.DeviceId);
+            }
+        }
+        return session;
     }
 
     /// <summary>Whether a battle that goes on speaks to a participant through this player session: its pushes
@@ -87,6 +169,26 @@ public sealed class BattleSessions : IDisposable
     /// it drops the ones it had by their message ids.</summary>
     public void PlayerReturned(PlayerSession player)
     {
+        if (Shared)
+        {
+            // what other nodes stored for it first, then the sessions as stored now
+            services.SharedPushes.Take(player);
+            using var data = services.Store.Begin();
+            FreshAll(data);
+            foreach (var session in Returned(player, () => data.Actions.List))
+            {
+                lock (session.Gate)
+                    SessionStore.Save(data, session);
+            }
+            data.Commit();
+            return;
+        }
+        Returned(player, () => StoredRecords);
+    }
+
+    List<BattleSession> Returned(PlayerSession player, Func<Func<long, IReadOnlyList<System.Text.Json.Nodes.JsonObject>>> records)
+    {
+        var touched = new List<BattleSession>();
         foreach (var session in All())
         {
             Participant? participant;
@@ -102,18 +204,20 @@ public sealed class BattleSessions : IDisposable
                 // after it, never taken out of the queue unread; a read takes no write lock, so a request
                 // that holds the write lock and waits for the gate cannot hold this one up
                 if (participant.Restored)
-                    DurablePushes.Again(session, participant, StoredRecords(session));
+                    DurablePushes.Again(session, participant, records()(session.MatchId));
                 else if (!participant.CatchUp)
-                    DurablePushes.Unacknowledged(session, participant, StoredRecords(session));
+                    DurablePushes.Unacknowledged(session, participant, records()(session.MatchId));
                 SessionFlow.WakeWaiting(session, participant.PlayerId);
             }
+            touched.Add(session);
         }
+        return touched;
     }
 
-    IReadOnlyList<System.Text.Json.Nodes.JsonObject> StoredRecords(BattleSession session)
+    IReadOnlyList<System.Text.Json.Nodes.JsonObject> StoredRecords(long matchId)
     {
         using var data = services.Store.BeginRead();
-        return data.Actions.List(session.MatchId);
+        return data.Actions.List(matchId);
     }
 
     /// <summary>One pass of the watch: away and hanging participants leave, idle sessions stop. Waits for a
@@ -159,6 +263,11 @@ public sealed class BattleSessions : IDisposable
 
     void Watch(BattleSession session, DateTimeOffset now, Rules.Data.SessionData limits)
     {
+        if (Shared && !session.Historic)
+        {
+            WatchShared(session, now, limits);
+            return;
+        }
         bool changed, closed;
         lock (session.Gate)
         {
@@ -177,6 +286,33 @@ public sealed class BattleSessions : IDisposable
                     SessionStore.Delete(data, session);
                 else
                     SessionStore.Save(data, session);
+            }
+            data.Commit();
+        }
+        if (closed)
+            Remove(session);
+    }
+
+    /// <summary>The watch on a shared database: the session as stored now, checked and saved in one write.</summary>
+    void WatchShared(BattleSession session, DateTimeOffset now, Rules.Data.SessionData limits)
+    {
+        bool closed;
+        using (var data = services.Store.Begin())
+        {
+            if (Fresh(data, session.Id) is not { } fresh)
+                return;
+            lock (fresh.Gate)
+            {
+                if (!fresh.Stopped && now - fresh.LastActivity > TimeSpan.FromMinutes(limits.IdleMinutes))
+                    SessionFlow.Stop(fresh);
+                var changed = fresh.Stopped || SessionFlow.CheckAway(fresh, now, limits);
+                closed = fresh.Stopped || !fresh.Present.Any();
+                if (!changed)
+                    return;
+                if (closed)
+                    SessionStore.Delete(data, fresh);
+                else
+                    SessionStore.Save(data, fresh);
             }
             data.Commit();
         }

@@ -34,7 +34,7 @@ public static partial class SessionRoutes
     /// <summary>The session the body names; 410 when it is gone or stopped.</summary>
     static BattleSession Session(RequestContext context, JsonObject body)
     {
-        var session = context.Services.Battles.Find(JsonBody.OptionalString(body, "sessionID"));
+        var session = context.Services.Battles.Fresh(context.Data, JsonBody.OptionalString(body, "sessionID"));
         if (session == null || session.Stopped)
             throw new RouteException(Status.Gone, "that game has ended");
         return session;
