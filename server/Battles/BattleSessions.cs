@@ -23,7 +23,11 @@ public sealed class BattleSessions : IDisposable
         using (var data = services.Store.Begin())
         {
             foreach (var session in SessionStore.Restore(data, services.Options.Clock.GetUtcNow()))
+            {
+                if (services.Store.Shared)
+                    session.Share();
                 sessions[session.Id] = session;
+            }
             data.Commit();
         }
         if (sessions.Count > 0)
@@ -127,17 +131,46 @@ public sealed class BattleSessions : IDisposable
                 session.TakeFrom(copy);
         }
         elsewhere ??= data.Nodes.PlayersElsewhere(services.Nodes.Node, NodeConnections.AliveSince);
+        List<string> unbound;
+        lock (session.Gate)
+            unbound = [.. session.Participants.Where(p => !p.Left && !p.ConnectedHere).Select(p => p.DeviceId)];
+        // the hub's gate is never taken holding a session's: the hub's sweep asks the sessions the other way round
+        var here = new Dictionary<string, PlayerSession>(StringComparer.Ordinal);
+        foreach (var id in unbound)
+        {
+            if (services.Hub.InMemory(id) is { Connection: not null } player)
+                here[id] = player;
+        }
         lock (session.Gate)
         {
             foreach (var participant in session.Participants)
             {
-                if (participant.Player is not { Connection: not null } && !participant.Left
-                    && services.Hub.InMemory(participant.DeviceId) is { Connection: not null } here)
-                    participant.Bind(here);
+                if (!participant.Left && !participant.ConnectedHere && here.TryGetValue(participant.DeviceId, out var player))
+                    participant.Bind(player);
                 participant.ConnectedElsewhere = !participant.ConnectedHere && elsewhere.Contains(participant.DeviceId);
             }
         }
         return session;
+    }
+
+    /// <summary>On a shared database: hands the stored pushes of the session's players connected here to their
+    /// queues at once, before the answer to the write that made them goes out (the other nodes take theirs when
+    /// notified). Call it once the write committed.</summary>
+    public void Deliver(BattleSession session)
+    {
+        if (session.Elsewhere == null)
+            return;
+        List<PlayerSession> here;
+        lock (session.Gate)
+            here = [.. session.Participants.Select(p => p.Player).OfType<PlayerSession>().Where(p => p.Connection != null).Distinct()];
+        services.SharedPushes.Take(here);
+    }
+
+    /// <summary><see cref="Deliver"/> once the request's write committed.</summary>
+    public static void DeliverAfter(Routes.RequestContext context, BattleSession session)
+    {
+        if (session.Elsewhere != null)
+            context.AfterCommit(() => context.Services.Battles.Deliver(session));
     }
 
     /// <summary>Whether a battle that goes on speaks to a participant through this player session: its pushes
@@ -171,19 +204,49 @@ public sealed class BattleSessions : IDisposable
     {
         if (Shared)
         {
-            // what other nodes stored for it first, then the sessions as stored now
-            services.SharedPushes.Take(player);
             using var data = services.Store.Begin();
+            // what the nodes stored for it while it was away, then the sessions as stored now
+            var taken = data.Nodes.TakePushes(player.PlayerId);
             FreshAll(data);
-            foreach (var session in Returned(player, () => data.Actions.List))
+            QueueTaken(player, taken);
+            var returned = Returned(player, () => data.Actions.List);
+            foreach (var session in returned)
             {
                 lock (session.Gate)
                     SessionStore.Save(data, session);
             }
             data.Commit();
+            foreach (var session in returned)
+                Deliver(session);
             return;
         }
         Returned(player, () => StoredRecords);
+    }
+
+    /// <summary>Queues the pushes taken for a returning player, but the records of the battles whose records
+    /// after its last report are sent again from the stored log anyway.</summary>
+    void QueueTaken(PlayerSession player, List<StoredPush> taken)
+    {
+        var again = new List<string>();
+        foreach (var session in All())
+        {
+            lock (session.Gate)
+            {
+                if (session.Find(player.PlayerId) is { Left: false, CatchUp: false, Restored: false, HeldUntilState: false } p
+                    && p.Account == player.AccountId)
+                    again.Add($"{session.Id}-action-");
+            }
+        }
+        foreach (var push in taken.Where(t => !again.Any(prefix => t.MessageId.StartsWith(prefix, StringComparison.Ordinal))))
+            player.Pushes.Add(new Envelope
+            {
+                Type = push.Type,
+                Method = push.Method,
+                Code = 200,
+                Sequence = 0,
+                MessageId = push.MessageId,
+                Payload = push.Payload,
+            });
     }
 
     List<BattleSession> Returned(PlayerSession player, Func<Func<long, IReadOnlyList<System.Text.Json.Nodes.JsonObject>>> records)
@@ -315,6 +378,7 @@ public sealed class BattleSessions : IDisposable
                     SessionStore.Save(data, fresh);
             }
             data.Commit();
+            Deliver(fresh);
         }
         if (closed)
             Remove(session);

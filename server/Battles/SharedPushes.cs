@@ -9,10 +9,12 @@ namespace Tarskeld.Server.Battles;
 /// to this node to their queues. A session's writes store their pushes in their own transaction and notify the
 /// nodes (LISTEN/NOTIFY), naming the players; the node connected to a player takes (deletes) its rows, oldest
 /// first, so each push goes out once and in the order the writes committed. A slow poll catches a notice missed
-/// while the listening connection was being opened again.</summary>
+/// while the listening connection was being opened again. It also hears the sign-outs of the other nodes (a
+/// password change ends the account's other sessions on every node).</summary>
 public sealed class SharedPushes : IDisposable
 {
     const string Channel = "tarskeld_pushes";
+    const string SignOuts = "tarskeld_signout";
     static readonly TimeSpan PollEvery = TimeSpan.FromSeconds(5);
 
     readonly ServerServices services;
@@ -40,7 +42,8 @@ public sealed class SharedPushes : IDisposable
             Take([player]);
     }
 
-    void Take(IReadOnlyCollection<PlayerSession> players)
+    /// <summary>Takes the pushes stored for the players into their queues, oldest first.</summary>
+    public void Take(IReadOnlyCollection<PlayerSession> players)
     {
         if (players.Count == 0)
             return;
@@ -81,6 +84,20 @@ public sealed class SharedPushes : IDisposable
         Take(connected);
     }
 
+    /// <summary>The notice of a sign-out: the node that made it, the account and the player it keeps.</summary>
+    public static string SignOutNotice(string node, long account, string? keepPlayerId) =>
+        $"{node}|{account.ToString(System.Globalization.CultureInfo.InvariantCulture)}|{keepPlayerId}";
+
+    /// <summary>Closes this node's connections of a sign-out another node made (that node closed its own).</summary>
+    void SignOut(string notice)
+    {
+        var parts = notice.Split('|', 3);
+        if (parts.Length != 3 || parts[0] == services.Nodes.Node || !long.TryParse(parts[1],
+                System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var account))
+            return;
+        services.Hub.EndOtherSessions(account, parts[2].Length == 0 ? null : parts[2]);
+    }
+
     void Listen()
     {
         while (!stopping)
@@ -89,8 +106,9 @@ public sealed class SharedPushes : IDisposable
             {
                 using var connection = store!.OpenListener();
                 var notices = new Queue<string>();
-                connection.Notification += (_, e) => notices.Enqueue(e.Payload);
-                using (var command = new NpgsqlCommand($"LISTEN {Channel};", connection))
+                var signOuts = new Queue<string>();
+                connection.Notification += (_, e) => (e.Channel == SignOuts ? signOuts : notices).Enqueue(e.Payload);
+                using (var command = new NpgsqlCommand($"LISTEN {Channel}; LISTEN {SignOuts};", connection))
                     command.ExecuteNonQuery();
                 TakeFor(null);
                 var polled = DateTime.UtcNow;
@@ -98,6 +116,8 @@ public sealed class SharedPushes : IDisposable
                 {
                     connection.Wait(TimeSpan.FromSeconds(1));
                     // notices arrive on this thread, during the wait
+                    while (signOuts.TryDequeue(out var signOut))
+                        SignOut(signOut);
                     while (notices.TryDequeue(out var named))
                         TakeFor(named);
                     if (DateTime.UtcNow - polled >= PollEvery)

@@ -93,7 +93,10 @@ public static class MatchRoutes
             MatchResults.Report(context, record, session, result);
             // other nodes see that the result was reported
             if (session.Elsewhere != null)
+            {
                 SessionStore.Save(context.Data, session);
+                BattleSessions.DeliverAfter(context, session);
+            }
         }
         return RouteResult.NoContent();
     }

@@ -189,6 +189,7 @@ public static partial class SessionRoutes
             {
                 SessionFlow.Relay(session, participant.PlayerId, type, "PUT", message);
                 SessionStore.Flush(context.Data, session);
+                BattleSessions.DeliverAfter(context, session);
                 return RouteResult.NoContent();
             }
         }
@@ -215,7 +216,10 @@ public static partial class SessionRoutes
             closed = SessionFlow.Leave(session, participant) || session.Stopped;
             MatchResults.Settle(context, session);
             if (closed)
+            {
                 SessionStore.Delete(context.Data, session);
+                BattleSessions.DeliverAfter(context, session);
+            }
             else
                 Persist(context, session);
         }

@@ -178,6 +178,7 @@ public static partial class SessionRoutes
                 Persist(context, session);
             }
             SessionStore.Flush(context.Data, session);
+            BattleSessions.DeliverAfter(context, session);
             return RouteResult.Ok(session.MapReply);
         }
     }

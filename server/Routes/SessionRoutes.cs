@@ -65,7 +65,11 @@ public static partial class SessionRoutes
     }
 
     /// <summary>Writes the session's stored copy in the request's transaction.</summary>
-    static void Persist(RequestContext context, BattleSession session) => SessionStore.Save(context.Data, session);
+    static void Persist(RequestContext context, BattleSession session)
+    {
+        SessionStore.Save(context.Data, session);
+        BattleSessions.DeliverAfter(context, session);
+    }
 
     /// <summary>The mission as the session's players get it: the server's seed and session id, the sides
     /// present at the start, and for a replay the recorded actions.</summary>

@@ -40,6 +40,10 @@ public interface INodeRepository
     /// <summary>Wakes the nodes listening for pushes (once the transaction commits), naming the players they
     /// are for (empty: anyone).</summary>
     void NotifyPushes(string players);
+
+    /// <summary>Tells every node (once the transaction commits) to close an account's connections but those
+    /// of one player: <paramref name="notice"/> names the sending node, the account and that player.</summary>
+    void NotifySignOut(string notice);
 }
 
 /// <summary>A battle push as kept between nodes.</summary>

@@ -139,6 +139,13 @@ sealed class NodeRepository(DbConnection connection, DbTransaction? transaction)
         command.ExecuteNonQuery();
     }
 
+    public void NotifySignOut(string notice)
+    {
+        using var command = Command("SELECT pg_notify('tarskeld_signout', @notice);");
+        command.Parameters.AddWithValue("@notice", notice);
+        command.ExecuteNonQuery();
+    }
+
     public void NotifyPushes(string players)
     {
         using var command = Command("SELECT pg_notify('tarskeld_pushes', @players);");
