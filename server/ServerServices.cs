@@ -49,7 +49,7 @@ public sealed class ServerServices
     /// <summary>The game rules' data from the content pack.</summary>
     public RulesData Rules { get; }
 
-    /// <summary>Battle sessions in progress (memory only).</summary>
+    /// <summary>Battle sessions in progress (in memory, with their stored copies).</summary>
     public BattleSessions Battles { get; }
 
     /// <summary>The checks of decided matches' records, run by the battle tool.</summary>
