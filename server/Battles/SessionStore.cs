@@ -115,7 +115,8 @@ public static class SessionStore
         ["round"] = s.Round,
         ["version"] = s.Version,
         ["lastActivity"] = s.LastActivity.ToUnixTimeMilliseconds(),
-        ["digests"] = Wire.ToArray(s.Digests.Select(d => (JsonNode)new JsonObject
+        // only other nodes need the digests still waiting for a comparison
+        ["digests"] = s.Elsewhere == null ? null : Wire.ToArray(s.Digests.Select(d => (JsonNode)new JsonObject
         {
             ["round"] = d.Key.Round,
             ["turn"] = d.Key.Turn,
