@@ -114,7 +114,9 @@ public sealed class BattleSession(string id, long matchId, int seed, JsonObject 
         Participants.Clear();
         foreach (var participant in stored.Participants)
         {
-            if (bound.TryGetValue(participant.PlayerId, out var player))
+            // unless another device of the account took the seat meanwhile
+            if (bound.TryGetValue(participant.PlayerId, out var player)
+                && (participant.BoundTo == null || participant.BoundTo == player.PlayerId))
                 participant.Bind(player);
             Participants.Add(participant);
         }

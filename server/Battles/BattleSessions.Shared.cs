@@ -29,14 +29,14 @@ public sealed partial class BattleSessions
         if (!Shared)
             return;
         var stored = data.Records.ListAll(RecordKinds.Battle).ToDictionary(SessionStore.IdOf, StringComparer.Ordinal);
-        var elsewhere = data.Nodes.PlayersElsewhere(services.Nodes.Node, NodeConnections.AliveSince);
+        var connected = data.Nodes.PlayersConnected(NodeConnections.AliveSince);
         foreach (var session in All().Where(s => !s.Historic && !stored.ContainsKey(s.Id)))
-            Take(data, session, null, elsewhere);
+            Take(data, session, null, connected);
         foreach (var (id, record) in stored)
-            Take(data, Find(id), record, elsewhere);
+            Take(data, Find(id), record, connected);
     }
 
-    BattleSession? Take(IUnitOfWork data, BattleSession? session, StoredRecord? record, HashSet<string>? elsewhere)
+    BattleSession? Take(IUnitOfWork data, BattleSession? session, StoredRecord? record, HashSet<string>? connected)
     {
         if (record == null)
         {
@@ -70,25 +70,13 @@ public sealed partial class BattleSessions
             lock (session.Gate)
                 session.TakeFrom(copy);
         }
-        elsewhere ??= data.Nodes.PlayersElsewhere(services.Nodes.Node, NodeConnections.AliveSince);
-        List<string> unbound;
-        lock (session.Gate)
-            unbound = [.. session.Participants.Where(p => !p.Left && !p.ConnectedHere).Select(p => p.DeviceId)];
-        // the hub's gate is never taken holding a session's: the hub's sweep asks the sessions the other way round
-        var here = new Dictionary<string, PlayerSession>(StringComparer.Ordinal);
-        foreach (var id in unbound)
-        {
-            if (services.Hub.InMemory(id) is { Connection: not null } player)
-                here[id] = player;
-        }
+        // a device connected to a node (this one too) that did not speak for its participant here yet; the hub
+        // is not asked: a verify may hold its gate while it waits for the write lock this write holds
+        connected ??= data.Nodes.PlayersConnected(NodeConnections.AliveSince);
         lock (session.Gate)
         {
             foreach (var participant in session.Participants)
-            {
-                if (!participant.Left && !participant.ConnectedHere && here.TryGetValue(participant.DeviceId, out var player))
-                    participant.Bind(player);
-                participant.ConnectedElsewhere = !participant.ConnectedHere && elsewhere.Contains(participant.DeviceId);
-            }
+                participant.ConnectedElsewhere = !participant.ConnectedHere && connected.Contains(participant.DeviceId);
         }
         return session;
     }

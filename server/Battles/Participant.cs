@@ -61,7 +61,8 @@ public sealed class Participant(string playerId, long account, int side)
     /// <summary>The player id the participant's device is reached under.</summary>
     public string DeviceId => Player?.PlayerId ?? BoundTo ?? PlayerId;
 
-    /// <summary>Connected to another node of a shared database (as of the session's last read).</summary>
+    /// <summary>On a shared database: its device is connected to a node (another, or this one without having
+    /// spoken for it here yet), as of the session's last read.</summary>
     public bool ConnectedElsewhere { get; set; }
 
     /// <summary>Connected to this node.</summary>

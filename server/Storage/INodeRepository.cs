@@ -22,8 +22,8 @@ public interface INodeRepository
     /// those of one player.</summary>
     int ConnectionsElsewhere(long accountId, string node, string exceptPlayer, long aliveSince);
 
-    /// <summary>The players connected to other nodes seen since <paramref name="aliveSince"/>.</summary>
-    HashSet<string> PlayersElsewhere(string node, long aliveSince);
+    /// <summary>The players connected to the nodes seen since <paramref name="aliveSince"/>.</summary>
+    HashSet<string> PlayersConnected(long aliveSince);
 
     /// <summary>Queues a battle push for a player, whichever node it is connected to.</summary>
     void AddPush(string sessionId, string playerId, StoredPush push, long now);

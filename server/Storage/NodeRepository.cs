@@ -76,13 +76,12 @@ sealed class NodeRepository(DbConnection connection, DbTransaction? transaction)
         return Convert.ToInt32(command.ExecuteScalar());
     }
 
-    public HashSet<string> PlayersElsewhere(string node, long aliveSince)
+    public HashSet<string> PlayersConnected(long aliveSince)
     {
         using var command = Command("""
             SELECT c.player_id FROM node_connections c JOIN server_nodes n ON n.node = c.node
-            WHERE c.node <> @node AND n.seen >= @alive;
+            WHERE n.seen >= @alive;
             """);
-        command.Parameters.AddWithValue("@node", node);
         command.Parameters.AddWithValue("@alive", aliveSince);
         var players = new HashSet<string>(StringComparer.Ordinal);
         using var reader = command.ExecuteReader();
