@@ -66,6 +66,7 @@ public sealed class ServerHost : IAsyncDisposable
         await app.StopAsync(cancellation);
         await app.DisposeAsync();
         Services.Hub.SaveAll();
+        Services.SharedPushes.Dispose();
         Services.Nodes.Dispose();
         storage.Release();
     }
@@ -97,6 +98,7 @@ public sealed class ServerHost : IAsyncDisposable
             app.Lifetime.ApplicationStopping.Register(() => services.Hub.CloseAllAsync().Wait(TimeSpan.FromSeconds(5)));
             app.Run();
             services.Hub.SaveAll();
+            services.SharedPushes.Dispose();
             services.Nodes.Dispose();
             return 0;
         }

@@ -30,6 +30,7 @@ public sealed class ServerServices
         RecordChecks = new RecordChecks(options, loggerFactory.CreateLogger<RecordChecks>());
         Nodes = new NodeConnections(this);
         Hub = new ConnectionHub(this);
+        SharedPushes = new SharedPushes(this);
         Handshake = new Handshake(this);
         Processor = new RequestProcessor(this);
         Dispatcher = new Dispatcher(this);
@@ -48,7 +49,7 @@ public sealed class ServerServices
     /// <summary>The game rules' data from the content pack.</summary>
     public RulesData Rules { get; }
 
-    /// <summary>Battle sessions in progress (memory only).</summary>
+    /// <summary>Battle sessions in progress (in memory, with their stored copies).</summary>
     public BattleSessions Battles { get; }
 
     /// <summary>The checks of decided matches' records, run by the battle tool.</summary>
@@ -57,6 +58,9 @@ public sealed class ServerServices
     /// <summary>Stored matches' records, shared by the replies and replays that serve them.</summary>
     public ReplayLogs ReplayLogs { get; } = new();
     public ConnectionHub Hub { get; }
+
+    /// <summary>Battle pushes stored for this node's players by any node of a shared database.</summary>
+    public SharedPushes SharedPushes { get; }
 
     /// <summary>This node's signed-in connections as the other nodes of a shared database see them.</summary>
     public NodeConnections Nodes { get; }

@@ -1,3 +1,4 @@
+using Tarskeld.Server.Battles;
 using Tarskeld.Server.Routes;
 using Tarskeld.Server.Storage;
 
@@ -54,6 +55,9 @@ public static partial class Authenticate
     {
         var keep = context.Session;
         var hub = context.Services.Hub;
+        // the other nodes of a shared database close theirs once this write commits
+        if (context.Services.Store.Shared)
+            context.Data.Nodes.NotifySignOut(SharedPushes.SignOutNotice(context.Services.Nodes.Node, accountId, keep?.PlayerId));
         context.AfterCommit(() => hub.EndOtherSessions(accountId, keep));
     }
 }

@@ -17,7 +17,22 @@ public sealed class BattleSession(string id, long matchId, int seed, JsonObject 
     public bool Pvp { get; } = pvp;
     public bool AiFallback { get; } = aiFallback;
     public List<SideSlot> Sides { get; } = [];
-    public List<Participant> Participants { get; } = [];
+    public ParticipantList Participants { get; } = new();
+
+    /// <summary>On a database several nodes share: the pushes made for participants, waiting to be stored in the
+    /// request's transaction (<see cref="SessionStore.Flush"/>), so each goes out once from whichever node its
+    /// player is connected to, in the order they were committed. None on a store of its own.</summary>
+    public List<(string PlayerId, Protocol.Envelope Push)>? Elsewhere { get; private set; }
+
+    /// <summary>Changes with every save of the stored copy; a node whose copy differs reads the stored one.</summary>
+    public string Version { get; set; } = "";
+
+    /// <summary>Pushes of this session go through the database from now on.</summary>
+    public void Share()
+    {
+        Elsewhere ??= [];
+        Participants.Owner = this;
+    }
 
     /// <summary>Player id of the host: the creator, or whoever remains when the host left.</summary>
     public string Host { get; set; } = "";
@@ -68,6 +83,45 @@ public sealed class BattleSession(string id, long matchId, int seed, JsonObject 
     /// <summary>Sides injected so far.</summary>
     public int Injections => Sides.Count(s => s.Injected);
 
+    /// <summary>Takes the state of the stored copy another node saved; the participants keep the player sessions
+    /// of this node that spoke for them.</summary>
+    public void TakeFrom(BattleSession stored)
+    {
+        Host = stored.Host;
+        Frozen = stored.Frozen;
+        Stopped = stored.Stopped;
+        ResultRecorded = stored.ResultRecorded;
+        MapReply = stored.MapReply;
+        LastState = stored.LastState;
+        LastStateAt = stored.LastStateAt;
+        RecordId = stored.RecordId;
+        Version = stored.Version;
+        Log.Group = stored.Log.Group;
+        Log.Sender = stored.Log.Sender;
+        Log.SenderGroup = stored.Log.SenderGroup;
+        Log.Time = stored.Log.Time;
+        Digests.Clear();
+        foreach (var (key, reports) in stored.Digests)
+            Digests[key] = reports;
+        DesyncFound = stored.DesyncFound;
+        Waiting.Clear();
+        Waiting.UnionWith(stored.Waiting);
+        LastActivity = stored.LastActivity;
+        Round = stored.Round;
+        Sides.Clear();
+        Sides.AddRange(stored.Sides);
+        var bound = Participants.Where(p => p.Player != null).ToDictionary(p => p.PlayerId, p => p.Player!);
+        Participants.Clear();
+        foreach (var participant in stored.Participants)
+        {
+            // unless another device of the account took the seat meanwhile
+            if (bound.TryGetValue(participant.PlayerId, out var player)
+                && (participant.BoundTo == null || participant.BoundTo == player.PlayerId))
+                participant.Bind(player);
+            Participants.Add(participant);
+        }
+    }
+
     public Participant? Find(string playerId) => Participants.FirstOrDefault(p => p.PlayerId == playerId);
 
     /// <summary>The participant of an account: one per account and session.</summary>
@@ -102,4 +156,33 @@ public sealed class BattleSession(string id, long matchId, int seed, JsonObject 
             && Rules.Missions.MissionTemplates.PlayableByHuman(s.Type) && Round >= s.Turn) : null
         : Sides.FirstOrDefault(s => s.Squad == null && s.Player == null && !s.JoinsLater
             && Rules.Missions.MissionTemplates.PlayableByHuman(s.Type));
+}
+
+/// <summary>A session's participants; on a shared database each sends its pushes through the session.</summary>
+public sealed class ParticipantList : System.Collections.ObjectModel.Collection<Participant>
+{
+    BattleSession? owner;
+
+    public BattleSession? Owner
+    {
+        get => owner;
+        set
+        {
+            owner = value;
+            foreach (var participant in this)
+                participant.Session = value;
+        }
+    }
+
+    protected override void InsertItem(int index, Participant item)
+    {
+        item.Session = owner;
+        base.InsertItem(index, item);
+    }
+
+    protected override void SetItem(int index, Participant item)
+    {
+        item.Session = owner;
+        base.SetItem(index, item);
+    }
 }

@@ -1,12 +1,13 @@
 using Microsoft.Extensions.Logging;
 using Tarskeld.Server.Protocol;
+using Tarskeld.Server.Storage;
 
 namespace Tarskeld.Server.Battles;
 
 /// <summary>The battle sessions by session id: in memory while they run, with a stored copy that a
 /// restarted server picks up again. A watch once a second lets participants that stay away (or hang) leave
 /// and stops sessions nobody spoke in for the configured time.</summary>
-public sealed class BattleSessions : IDisposable
+public sealed partial class BattleSessions : IDisposable
 {
     readonly object gate = new();
     readonly Dictionary<string, BattleSession> sessions = new(StringComparer.Ordinal);
@@ -22,7 +23,11 @@ public sealed class BattleSessions : IDisposable
         using (var data = services.Store.Begin())
         {
             foreach (var session in SessionStore.Restore(data, services.Options.Clock.GetUtcNow()))
+            {
+                if (services.Store.Shared)
+                    session.Share();
                 sessions[session.Id] = session;
+            }
             data.Commit();
         }
         if (sessions.Count > 0)
@@ -38,8 +43,12 @@ public sealed class BattleSessions : IDisposable
             return sessions.GetValueOrDefault(id);
     }
 
+    bool Shared => services.Store.Shared;
+
     public void Add(BattleSession session)
     {
+        if (Shared && !session.Historic)
+            session.Share();
         lock (gate)
             sessions[session.Id] = session;
         log.LogInformation("session {Session}: created for match {Match}", session.Id, session.MatchId);
@@ -87,6 +96,30 @@ public sealed class BattleSessions : IDisposable
     /// it drops the ones it had by their message ids.</summary>
     public void PlayerReturned(PlayerSession player)
     {
+        if (Shared)
+        {
+            using var data = services.Store.Begin();
+            // what the nodes stored for it while it was away, then the sessions as stored now
+            var taken = data.Nodes.TakePushes(player.PlayerId);
+            FreshAll(data);
+            QueueTaken(player, taken);
+            var returned = Returned(player, () => data.Actions.List);
+            foreach (var session in returned)
+            {
+                lock (session.Gate)
+                    SessionStore.Save(data, session);
+            }
+            data.Commit();
+            foreach (var session in returned)
+                Deliver(session);
+            return;
+        }
+        Returned(player, () => StoredRecords);
+    }
+
+    List<BattleSession> Returned(PlayerSession player, Func<Func<long, IReadOnlyList<System.Text.Json.Nodes.JsonObject>>> records)
+    {
+        var touched = new List<BattleSession>();
         foreach (var session in All())
         {
             Participant? participant;
@@ -102,18 +135,20 @@ public sealed class BattleSessions : IDisposable
                 // after it, never taken out of the queue unread; a read takes no write lock, so a request
                 // that holds the write lock and waits for the gate cannot hold this one up
                 if (participant.Restored)
-                    DurablePushes.Again(session, participant, StoredRecords(session));
+                    DurablePushes.Again(session, participant, records()(session.MatchId));
                 else if (!participant.CatchUp)
-                    DurablePushes.Unacknowledged(session, participant, StoredRecords(session));
+                    DurablePushes.Unacknowledged(session, participant, records()(session.MatchId));
                 SessionFlow.WakeWaiting(session, participant.PlayerId);
             }
+            touched.Add(session);
         }
+        return touched;
     }
 
-    IReadOnlyList<System.Text.Json.Nodes.JsonObject> StoredRecords(BattleSession session)
+    IReadOnlyList<System.Text.Json.Nodes.JsonObject> StoredRecords(long matchId)
     {
         using var data = services.Store.BeginRead();
-        return data.Actions.List(session.MatchId);
+        return data.Actions.List(matchId);
     }
 
     /// <summary>One pass of the watch: away and hanging participants leave, idle sessions stop. Waits for a
@@ -159,6 +194,11 @@ public sealed class BattleSessions : IDisposable
 
     void Watch(BattleSession session, DateTimeOffset now, Rules.Data.SessionData limits)
     {
+        if (Shared && !session.Historic)
+        {
+            WatchShared(session, now, limits);
+            return;
+        }
         bool changed, closed;
         lock (session.Gate)
         {

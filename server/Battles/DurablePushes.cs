@@ -31,7 +31,7 @@ public static class DurablePushes
         Pushes.Send(to, Pushes.PlayerLeft, "DELETE", Pushes.Notice(session, leaver), Id(session, to, $"left-{leaver}"));
 
     static string Id(BattleSession session, Participant to, string what) =>
-        $"{session.Id}-{what}-{to.Player?.PlayerId ?? to.PlayerId}";
+        $"{session.Id}-{what}-{to.DeviceId}";
 
     /// <summary>The records after the activations the participant's device reported playing, in order, in
     /// place of those still queued for it: the queue drops its oldest past its bounds, the log does not.</summary>

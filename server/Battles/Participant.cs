@@ -55,7 +55,23 @@ public sealed class Participant(string playerId, long account, int side)
     /// <summary>When the participant's connection was found gone; none while connected.</summary>
     public DateTimeOffset? AwaySince { get; set; }
 
-    public bool Connected => Player?.Connection != null;
+    /// <summary>The player id of the connection that last spoke for the participant, on whichever node.</summary>
+    public string? BoundTo { get; set; }
+
+    /// <summary>The player id the participant's device is reached under.</summary>
+    public string DeviceId => Player?.PlayerId ?? BoundTo ?? PlayerId;
+
+    /// <summary>On a shared database: its device is connected to a node (another, or this one without having
+    /// spoken for it here yet), as of the session's last read.</summary>
+    public bool ConnectedElsewhere { get; set; }
+
+    /// <summary>Connected to this node.</summary>
+    public bool ConnectedHere => Player?.Connection != null;
+
+    public bool Connected => ConnectedHere || ConnectedElsewhere;
+
+    /// <summary>The session whose pushes go through the database, when it is one.</summary>
+    internal BattleSession? Session { get; set; }
 
     /// <summary>Speaks for the participant through this player session from now on; pushes held while no
     /// session was bound go out first, in order. Answers the session it spoke through before, if another.</summary>
@@ -65,6 +81,7 @@ public sealed class Participant(string playerId, long account, int side)
             return null;
         var before = Player;
         Player = player;
+        BoundTo = player.PlayerId;
         foreach (var push in held)
             player.Pushes.Add(push);
         held.Clear();
@@ -73,7 +90,9 @@ public sealed class Participant(string playerId, long account, int side)
 
     public void Send(Envelope push)
     {
-        if (Player != null)
+        if (Session?.Elsewhere is { } elsewhere)
+            elsewhere.Add((DeviceId, push));
+        else if (Player != null)
             Player.Pushes.Add(push);
         else if (held.Count < 2000)
             held.Add(push);

@@ -12,18 +12,57 @@ public static class SessionStore
     {
         if (session.Historic)
             return;
+        session.Version = Protocol.MessageIds.New();
         var body = Write(session);
         if (session.RecordId == 0)
             session.RecordId = data.Records.Insert(RecordKinds.Battle, null, session.MatchId, body);
         else
             data.Records.Put(RecordKinds.Battle, session.RecordId, null, session.MatchId, body);
+        Flush(data, session);
     }
 
     public static void Delete(IUnitOfWork data, BattleSession session)
     {
         if (session.RecordId != 0)
             data.Records.Delete(RecordKinds.Battle, session.RecordId);
+        if (session.Elsewhere == null)
+            return;
+        data.Nodes.DropPushes(session.Id);
+        // the last notices still go out
+        Flush(data, session);
     }
+
+    /// <summary>On a shared database: stores the pushes made so far in the request's transaction and wakes the
+    /// nodes, which hand each to the player's connection once it is committed.</summary>
+    public static void Flush(IUnitOfWork data, BattleSession session)
+    {
+        if (session.Elsewhere is not { Count: > 0 } pending)
+            return;
+        var now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        foreach (var (player, push) in pending)
+            data.Nodes.AddPush(session.Id, player,
+                new StoredPush(push.Type ?? "", push.Method ?? "", push.MessageId ?? "", push.Payload ?? ""), now);
+        var players = string.Join(',', pending.Select(p => p.PlayerId).Distinct(StringComparer.Ordinal));
+        pending.Clear();
+        // a notice carries at most 8000 bytes: past that it names nobody and every node looks
+        data.Nodes.NotifyPushes(players.Length < 7000 ? players : "");
+    }
+
+    /// <summary>The stored copy of a session as a session of its own, or none.</summary>
+    public static BattleSession? Load(StoredRecord record, DateTimeOffset now)
+    {
+        var session = Read(record.Id, record.Body, now);
+        if (session == null)
+            return null;
+        foreach (var participant in session.Participants)
+            participant.Restored = false;
+        return session;
+    }
+
+    /// <summary>The session id a stored copy holds.</summary>
+    public static string IdOf(StoredRecord record) => Wire.Text(record.Body, "id");
+
+    public static string VersionOf(StoredRecord record) => Wire.Text(record.Body, "version");
 
     /// <summary>The kept sessions that were still running; stopped ones are dropped. A participant's
     /// connection is bound again when its device speaks.</summary>
@@ -37,6 +76,13 @@ public static class SessionStore
             {
                 data.Records.Delete(RecordKinds.Battle, record.Id);
                 continue;
+            }
+            // a restarted server counts the time away and silent from its start
+            session.LastActivity = now;
+            foreach (var participant in session.Participants)
+            {
+                participant.LastSeen = now;
+                participant.AwaySince = null;
             }
             var stored = data.Actions.List(session.MatchId);
             ActionLog.Resume(session.Log, stored.Count == 0 ? null : stored[^1]);
@@ -67,6 +113,20 @@ public static class SessionStore
         ["time"] = s.Log.Time,
         ["desyncFound"] = s.DesyncFound,
         ["round"] = s.Round,
+        ["version"] = s.Version,
+        ["lastActivity"] = s.LastActivity.ToUnixTimeMilliseconds(),
+        // only other nodes need the digests still waiting for a comparison
+        ["digests"] = s.Elsewhere == null ? null : Wire.ToArray(s.Digests.Select(d => (JsonNode)new JsonObject
+        {
+            ["round"] = d.Key.Round,
+            ["turn"] = d.Key.Turn,
+            ["reports"] = Wire.ToArray(d.Value.Select(r => (JsonNode)new JsonObject
+            {
+                ["player"] = r.PlayerId,
+                ["digest"] = r.Digest.DeepClone(),
+                ["lines"] = r.Lines?.DeepClone(),
+            })),
+        })),
         ["sides"] = Wire.ToArray(s.Sides.Select(side => (JsonNode)new JsonObject
         {
             ["index"] = side.Index,
@@ -92,6 +152,9 @@ public static class SessionStore
             ["relayFrom"] = p.RelayFrom,
             ["played"] = p.Played,
             ["lastReport"] = p.LastReport is { } last ? new JsonArray(last.Round, last.Turn) : null,
+            ["bound"] = p.Player?.PlayerId ?? p.BoundTo,
+            ["lastSeen"] = p.LastSeen.ToUnixTimeMilliseconds(),
+            ["awaySince"] = p.AwaySince?.ToUnixTimeMilliseconds(),
         })),
     };
 
@@ -113,7 +176,22 @@ public static class SessionStore
             LastStateAt = Wire.Long(body, "lastStateAt"),
             DesyncFound = Wire.Bool(body, "desyncFound"),
             Round = Wire.Int(body, "round"),
+            Version = Wire.Text(body, "version"),
         };
+        if (body["lastActivity"] is JsonValue activity && activity.TryGetValue(out long activityMs))
+            session.LastActivity = DateTimeOffset.FromUnixTimeMilliseconds(activityMs);
+        foreach (var entry in Wire.Objects(Wire.Array(body, "digests")))
+        {
+            var reports = new List<DigestReport>();
+            foreach (var r in Wire.Objects(Wire.Array(entry, "reports")))
+            {
+                if (r["digest"] is not { } digest)
+                    continue;
+                reports.Add(new DigestReport(Wire.Text(r, "player"), digest.DeepClone(), Protocol.WireJson.Write(digest),
+                    r["lines"]?.DeepClone() as JsonArray));
+            }
+            session.Digests[(Wire.Int(entry, "round"), Wire.Int(entry, "turn"))] = reports;
+        }
         session.Log.Group = Wire.Int(body, "group");
         session.Log.Sender = Wire.Text(body, "groupSender");
         session.Log.SenderGroup = Wire.Int(body, "groupOf", int.MinValue);
@@ -148,7 +226,11 @@ public static class SessionStore
                 Played = Wire.Int(p, "played"),
                 LastReport = Wire.Array(p, "lastReport") is [JsonValue round, JsonValue turn]
                     && round.TryGetValue(out int r) && turn.TryGetValue(out int t) ? (r, t) : null,
-                LastSeen = now,
+                LastSeen = p["lastSeen"] is JsonValue seen && seen.TryGetValue(out long seenMs)
+                    ? DateTimeOffset.FromUnixTimeMilliseconds(seenMs) : now,
+                AwaySince = p["awaySince"] is JsonValue away && away.TryGetValue(out long awayMs)
+                    ? DateTimeOffset.FromUnixTimeMilliseconds(awayMs) : null,
+                BoundTo = Wire.Text(p, "bound") is { Length: > 0 } bound ? bound : null,
                 Restored = true,
             });
         }

@@ -8,11 +8,19 @@ public sealed partial class ConnectionHub
 {
     /// <summary>Signs the account's players other than <paramref name="keep"/> out: their connections close
     /// with <see cref="CloseCodes.SignedOut"/>, and a verify with their old token no longer finds them.</summary>
-    public void EndOtherSessions(long accountId, PlayerSession? keep)
+    public void EndOtherSessions(long accountId, PlayerSession? keep) =>
+        EndOtherSessions(accountId, s => s != keep);
+
+    /// <summary>As <see cref="EndOtherSessions(long, PlayerSession?)"/> for a sign-out another node made: its
+    /// player id is the one kept.</summary>
+    public void EndOtherSessions(long accountId, string? keepPlayerId) =>
+        EndOtherSessions(accountId, s => s.PlayerId != keepPlayerId);
+
+    void EndOtherSessions(long accountId, Func<PlayerSession, bool> ends)
     {
         GameConnection[] ending;
         lock (gate)
-            ending = [.. connections.Where(c => c.Session is { } s && s != keep && s.AccountId == accountId)];
+            ending = [.. connections.Where(c => c.Session is { } s && ends(s) && s.AccountId == accountId)];
         foreach (var connection in ending)
             _ = connection.CloseAsync(CloseCodes.SignedOut, "signed out: the account's password changed");
         if (ending.Length > 0)

@@ -50,6 +50,13 @@ public sealed partial class ConnectionHub(ServerServices services)
             return sessions.GetValueOrDefault(playerId);
     }
 
+    /// <summary>The player sessions a connection of this node speaks for now.</summary>
+    public List<PlayerSession> ConnectedPlayers()
+    {
+        lock (gate)
+            return [.. connections.Select(c => c.Session).OfType<PlayerSession>().Where(s => s.Connection != null).Distinct()];
+    }
+
     /// <summary>Takes a new connection unless the server is at its connection limit.</summary>
     public bool TryAdd(GameConnection connection)
     {

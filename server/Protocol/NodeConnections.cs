@@ -65,12 +65,19 @@ public sealed class NodeConnections : IDisposable
             NowMs - (long)GoneAfter.TotalMilliseconds);
     }
 
+    /// <summary>Nodes seen since this time (Unix milliseconds) are alive.</summary>
+    public static long AliveSince => NowMs - (long)GoneAfter.TotalMilliseconds;
+
+    /// <summary>Battle pushes nobody took for this long are dropped.</summary>
+    static readonly TimeSpan PushesKept = TimeSpan.FromHours(6);
+
     void Beat()
     {
         Write(unit =>
         {
             unit.Nodes.Beat(Node, NowMs);
             unit.Nodes.ForgetGone(NowMs - (long)GoneAfter.TotalMilliseconds * 2);
+            unit.Nodes.DropPushesBefore(NowMs - (long)PushesKept.TotalMilliseconds);
         });
     }
 

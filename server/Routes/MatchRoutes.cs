@@ -83,13 +83,21 @@ public static class MatchRoutes
         var known = Wire.Text(record.Body, "sessionID");
         if (Wire.Bool(record.Body, "result_set") || known.Length == 0 || sessionId != known)
             return RouteResult.NoContent();
-        var session = context.Services.Battles.Find(sessionId) is { Historic: false } found && found.MatchId == record.Id
+        var session = context.Services.Battles.Fresh(context.Data, sessionId) is { Historic: false } found && found.MatchId == record.Id
             ? found : null;
         // a report comes from a device of the running battle; once its session is over nothing changes it
         if (session == null)
             return RouteResult.NoContent();
         lock (session.Gate)
+        {
             MatchResults.Report(context, record, session, result);
+            // other nodes see that the result was reported
+            if (session.Elsewhere != null)
+            {
+                SessionStore.Save(context.Data, session);
+                BattleSessions.DeliverAfter(context, session);
+            }
+        }
         return RouteResult.NoContent();
     }
 

@@ -145,9 +145,13 @@ public static partial class SessionRoutes
             action["senderID"] = participant.PlayerId;
             ActionLog.Stamp(session, participant.PlayerId, action, count, context.Now);
             context.Data.Actions.Append(session.MatchId, participant.PlayerId, action);
+            // on a shared database the relays are stored in this write, in its order
+            if (session.Elsewhere != null)
+                SessionFlow.RelayAction(session, action);
             Persist(context, session);
         }
-        context.AfterCommit(() =>
+        if (session.Elsewhere == null)
+            context.AfterCommit(() =>
         {
             lock (session.Gate)
                 SessionFlow.RelayAction(session, action);
@@ -181,6 +185,13 @@ public static partial class SessionRoutes
                 SessionFlow.LetInLateJoiners(session, message, session.LastStateAt, () => context.Data.Actions.List(session.MatchId));
                 Persist(context, session);
             }
+            if (session.Elsewhere != null)
+            {
+                SessionFlow.Relay(session, participant.PlayerId, type, "PUT", message);
+                SessionStore.Flush(context.Data, session);
+                BattleSessions.DeliverAfter(context, session);
+                return RouteResult.NoContent();
+            }
         }
         context.AfterCommit(() =>
         {
@@ -193,7 +204,7 @@ public static partial class SessionRoutes
     /// <summary>DELETE "mission/player": the others hear "playerleft"; the last one out closes the session.</summary>
     static RouteResult Leave(RequestContext context)
     {
-        var session = context.Services.Battles.Find(JsonBody.OptionalString(context.Body(), "sessionID"));
+        var session = context.Services.Battles.Fresh(context.Data, JsonBody.OptionalString(context.Body(), "sessionID"));
         if (session == null)
             return RouteResult.NoContent();
         bool closed;
@@ -205,7 +216,10 @@ public static partial class SessionRoutes
             closed = SessionFlow.Leave(session, participant) || session.Stopped;
             MatchResults.Settle(context, session);
             if (closed)
+            {
                 SessionStore.Delete(context.Data, session);
+                BattleSessions.DeliverAfter(context, session);
+            }
             else
                 Persist(context, session);
         }

@@ -22,6 +22,7 @@ public static partial class SessionRoutes
             return Replay(context, player, record);
         if (Wire.Bool(record.Body, "result_set"))
             throw new RouteException(Status.Gone, "that game has ended");
+        context.Services.Battles.FreshAll(context.Data);
         if (context.Services.Battles.ForMatch(record.Id) is { } running)
         {
             lock (running.Gate)
@@ -176,6 +177,8 @@ public static partial class SessionRoutes
                 });
                 Persist(context, session);
             }
+            SessionStore.Flush(context.Data, session);
+            BattleSessions.DeliverAfter(context, session);
             return RouteResult.Ok(session.MapReply);
         }
     }

@@ -34,7 +34,7 @@ public static partial class SessionRoutes
     /// <summary>The session the body names; 410 when it is gone or stopped.</summary>
     static BattleSession Session(RequestContext context, JsonObject body)
     {
-        var session = context.Services.Battles.Find(JsonBody.OptionalString(body, "sessionID"));
+        var session = context.Services.Battles.Fresh(context.Data, JsonBody.OptionalString(body, "sessionID"));
         if (session == null || session.Stopped)
             throw new RouteException(Status.Gone, "that game has ended");
         return session;
@@ -65,7 +65,11 @@ public static partial class SessionRoutes
     }
 
     /// <summary>Writes the session's stored copy in the request's transaction.</summary>
-    static void Persist(RequestContext context, BattleSession session) => SessionStore.Save(context.Data, session);
+    static void Persist(RequestContext context, BattleSession session)
+    {
+        SessionStore.Save(context.Data, session);
+        BattleSessions.DeliverAfter(context, session);
+    }
 
     /// <summary>The mission as the session's players get it: the server's seed and session id, the sides
     /// present at the start, and for a replay the recorded actions.</summary>

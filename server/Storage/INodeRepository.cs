@@ -21,4 +21,30 @@ public interface INodeRepository
     /// <summary>Connections of the account on other nodes seen since <paramref name="aliveSince"/>, leaving out
     /// those of one player.</summary>
     int ConnectionsElsewhere(long accountId, string node, string exceptPlayer, long aliveSince);
+
+    /// <summary>The players connected to the nodes seen since <paramref name="aliveSince"/>.</summary>
+    HashSet<string> PlayersConnected(long aliveSince);
+
+    /// <summary>Queues a battle push for a player, whichever node it is connected to.</summary>
+    void AddPush(string sessionId, string playerId, StoredPush push, long now);
+
+    /// <summary>Takes (deletes and answers) the pushes queued for the player, oldest first.</summary>
+    List<StoredPush> TakePushes(string playerId);
+
+    /// <summary>Drops the pushes still queued for a session's players.</summary>
+    void DropPushes(string sessionId);
+
+    /// <summary>Drops pushes queued before <paramref name="before"/> that nobody took.</summary>
+    void DropPushesBefore(long before);
+
+    /// <summary>Wakes the nodes listening for pushes (once the transaction commits), naming the players they
+    /// are for (empty: anyone).</summary>
+    void NotifyPushes(string players);
+
+    /// <summary>Tells every node (once the transaction commits) to close an account's connections but those
+    /// of one player: <paramref name="notice"/> names the sending node, the account and that player.</summary>
+    void NotifySignOut(string notice);
 }
+
+/// <summary>A battle push as kept between nodes.</summary>
+public sealed record StoredPush(string Type, string Method, string MessageId, string Payload);

@@ -17,6 +17,10 @@ public interface IStore
     /// <summary><see cref="BeginFor"/> that waits without holding a thread.</summary>
     Task<IUnitOfWork> BeginForAsync(long account) => BeginAsync();
 
+    /// <summary>A write transaction that takes no lock of the store's own: for rows only one writer takes
+    /// (on SQLite, which has one writer, it is <see cref="Begin"/>).</summary>
+    IUnitOfWork BeginUnlocked() => Begin();
+
     /// <summary>A transaction that reads the last committed state and takes no write lock. A write in it
     /// may fail as busy when another writer committed meanwhile (see <see cref="StoreBusy"/>).</summary>
     IUnitOfWork BeginRead();

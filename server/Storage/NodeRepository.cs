@@ -76,5 +76,81 @@ sealed class NodeRepository(DbConnection connection, DbTransaction? transaction)
         return Convert.ToInt32(command.ExecuteScalar());
     }
 
+    public HashSet<string> PlayersConnected(long aliveSince)
+    {
+        using var command = Command("""
+            SELECT c.player_id FROM node_connections c JOIN server_nodes n ON n.node = c.node
+            WHERE n.seen >= @alive;
+            """);
+        command.Parameters.AddWithValue("@alive", aliveSince);
+        var players = new HashSet<string>(StringComparer.Ordinal);
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+            players.Add(reader.GetString(0));
+        return players;
+    }
+
+    public void AddPush(string sessionId, string playerId, StoredPush push, long now)
+    {
+        using var command = Command("""
+            INSERT INTO battle_pushes (session_id, player_id, type, method, message_id, payload, created)
+            VALUES (@session, @player, @type, @method, @message, @payload, @now);
+            """);
+        command.Parameters.AddWithValue("@session", sessionId);
+        command.Parameters.AddWithValue("@player", playerId);
+        command.Parameters.AddWithValue("@type", push.Type);
+        command.Parameters.AddWithValue("@method", push.Method);
+        command.Parameters.AddWithValue("@message", push.MessageId);
+        command.Parameters.AddWithValue("@payload", push.Payload);
+        command.Parameters.AddWithValue("@now", now);
+        command.ExecuteNonQuery();
+    }
+
+    public List<StoredPush> TakePushes(string playerId)
+    {
+        using var command = Command("""
+            DELETE FROM battle_pushes WHERE player_id = @player
+            RETURNING id, type, method, message_id, payload;
+            """);
+        command.Parameters.AddWithValue("@player", playerId);
+        var taken = new List<(long Id, StoredPush Push)>();
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+                taken.Add((reader.GetInt64(0),
+                    new StoredPush(reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4))));
+        }
+        // RETURNING keeps no order
+        return [.. taken.OrderBy(t => t.Id).Select(t => t.Push)];
+    }
+
+    public void DropPushes(string sessionId)
+    {
+        using var command = Command("DELETE FROM battle_pushes WHERE session_id = @session;");
+        command.Parameters.AddWithValue("@session", sessionId);
+        command.ExecuteNonQuery();
+    }
+
+    public void DropPushesBefore(long before)
+    {
+        using var command = Command("DELETE FROM battle_pushes WHERE created < @before;");
+        command.Parameters.AddWithValue("@before", before);
+        command.ExecuteNonQuery();
+    }
+
+    public void NotifySignOut(string notice)
+    {
+        using var command = Command("SELECT pg_notify('tarskeld_signout', @notice);");
+        command.Parameters.AddWithValue("@notice", notice);
+        command.ExecuteNonQuery();
+    }
+
+    public void NotifyPushes(string players)
+    {
+        using var command = Command("SELECT pg_notify('tarskeld_pushes', @players);");
+        command.Parameters.AddWithValue("@players", players);
+        command.ExecuteNonQuery();
+    }
+
     DbCommand Command(string sql) => Sql.Command(connection, transaction, sql);
 }

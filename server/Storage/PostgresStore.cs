@@ -60,6 +60,11 @@ public sealed class PostgresStore : IStore, IConnections, IDisposable
 
     public IUnitOfWork BeginRead() => new UnitOfWork(this, clock);
 
+    public IUnitOfWork BeginUnlocked() => UnitOfWork.Write(this, clock, "BEGIN;");
+
+    /// <summary>A connection of its own, outside the pool's transactions, for LISTEN.</summary>
+    public NpgsqlConnection OpenListener() => source.OpenConnection();
+
     /// <summary>The write lock shared, then the account's own; accounts whose ids fold to the same key merely
     /// wait for each other.</summary>
     static string BeginOf(long account) =>

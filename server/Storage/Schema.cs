@@ -97,5 +97,18 @@ public static class Schema
                 PRIMARY KEY (node, connection_id)) WITHOUT ROWID;
             CREATE INDEX node_connections_account ON node_connections(account_id);
             """),
+        new(6, "battle pushes relayed between server nodes", """
+            CREATE TABLE battle_pushes (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                session_id TEXT NOT NULL,
+                player_id TEXT NOT NULL,
+                type TEXT NOT NULL,
+                method TEXT NOT NULL,
+                message_id TEXT NOT NULL,
+                payload TEXT NOT NULL,
+                created INTEGER NOT NULL);
+            CREATE INDEX battle_pushes_player ON battle_pushes(player_id, id);
+            CREATE INDEX battle_pushes_session ON battle_pushes(session_id);
+            """),
     ];
 }

@@ -21,6 +21,8 @@ public static class BattleSteps
         var pvp = task.Task == CycleData.Mission && Wire.Bool(run.Player, "pvp") && env.Cycle.PvpMission.Length > 0;
         JsonObject mission;
         long matchId;
+        if (pvp)
+            run.Context.Services.Battles.FreshAll(run.Context.Data);
         var open = pvp ? run.Context.Services.Battles.OpenPvp(run.Context.Account) : null;
         if (open != null && run.Context.Data.Records.Get(RecordKinds.Match, open.MatchId) is { } record)
         {

@@ -167,6 +167,25 @@ public sealed class TwoNodeTests : IDisposable
         Assert.Null(refused);
     }
 
+    [PostgresFact]
+    public async Task A_password_changed_on_one_node_closes_the_accounts_other_connections_on_the_other()
+    {
+        var (nodeA, nodeB) = StartNodes();
+        using var stopA = nodeA;
+        using var stopB = nodeB;
+        await using var mine = await GameClient.ConnectAsync(nodeA.Uri);
+        await mine.RegisterAsync(Email, Password);
+        await using var other = await GameClient.ConnectAsync(nodeB.Uri);
+        Assert.Equal(200, (await other.AuthenticateAsync(Email, Password)).Code);
+        Assert.Equal(200, (await other.RequestAsync("game", "GET")).Code);
+
+        var changed = await mine.RequestAsync("login/updatePassword", "POST", new JsonObject { ["password"] = "battery staple" });
+        Assert.Equal(204, changed.Code);
+
+        Assert.Equal(CloseCodes.SignedOut, await other.ReceiveCloseAsync());
+        Assert.Equal(200, (await mine.RequestAsync("game", "GET")).Code);
+    }
+
     const string Email = "nodes@example.com";
     const string Password = "correct horse";
 
