@@ -10,7 +10,7 @@ namespace Tarskeld.Tests.FrontEnd;
 public sealed class FirstBattleWindowTests(ITestOutputHelper output)
 {
     [DisplayFact]
-    public void A_newcomer_plays_the_first_mission_by_the_mouse_on_the_hud_to_the_result_display()
+    public void A_newcomer_plays_the_first_mission_by_the_mouse_on_the_hud_while_the_computer_plays_its_side()
     {
         using var folder = new FrontEndFolder();
         using var run = new FrontEndRun(folder, window: true, server: CampaignScript.Server);

@@ -12,7 +12,7 @@ namespace Tarskeld.Tests.FrontEnd.Support;
 /// gang, puts its fighters on the mission squad and begins the cycle; in the battle the person clicks a fighter, moves
 /// by a click on a cell and by a drag, reads an action's name and cost under the pointer, aims a shot and reads its
 /// chance over the target, switches weapons and ends activations with the bar's button, while the computer plays its
-/// side. After a few rounds the script settles the battle and the result display's continue leads on.
+/// side. Within a few rounds every one of these is done; the server then holds the match as it was played.
 /// </summary>
 public static class FirstBattleScript
 {
@@ -54,6 +54,8 @@ public static class FirstBattleScript
         var side = Assert.IsType<LocalPlayer>(controller.GetLocalPlayer());
         Assert.False(side.aiControlled);
         var camera = Camera.MainOf(run.World)!;
+        // the battle's frames are longer: the computer's turns play in fewer drawn frames
+        run.FrameStep = 1f / 30f;
 
         var done = new Done();
         int round = 0;
@@ -61,9 +63,13 @@ public static class FirstBattleScript
         {
             if (UntilChoice(run, side) is not { } w) break;
             round = controller.GetTurnSequence()!.Round;
-            if (round > Rounds && done.All) break;
-            Assert.True(round <= Rounds + 3, "not everything done by round " + round + ": " + done);
+            if (done.All) break;
+            Assert.True(round <= Rounds, "not everything done by round " + round + ": " + done);
             if (choice == 0) FirstChoiceShot(run, side, w, camera);
+            AssertFramed(run, w, camera, "choice " + choice);
+            output.WriteLine($"round {controller.GetTurnSequence()!.Round} choice {choice}: {w.data.GetName()} hand {w.ActiveSlot} bar {Bar()} slots "
+                + string.Join(",", WeaponSlotManager.Find()?.Slots.Select(s => s.weaponSlot + (s.GameObject.ActiveInHierarchy ? "" : "~")) ?? Array.Empty<string>())
+                + $" switch {w.HasAction("switch")} secondary {w.data.items.GetSlotItem(ItemSlot.Secondary)?.name}");
             if (!done.Selected)
             {
                 // a click on the fighter starts its choice afresh
@@ -111,8 +117,32 @@ public static class FirstBattleScript
         }
         output.WriteLine($"round {round}: {done}");
         Assert.True(done.All, done.ToString());
+        AssertRecorded(run, controller, side, round);
+        run.FrameStep = FrontEndRun.Step;
+    }
 
-        Settle(run, controller, side);
+    /// <summary>
+    /// The server holds the match as it was played: the person's moves, shot, switch and ends, and the computer's
+    /// activations between them; the battle has gone on past the first round and no side has been put out.
+    /// </summary>
+    static void AssertRecorded(FrontEndRun run, BattleController controller, LocalPlayer side, int round)
+    {
+        Assert.True(round >= 2, "the battle is still in its first round");
+        Assert.NotEqual(GameState.GameOver, controller.GetState());
+        string? payload = null;
+        ZR.Network.GameSocket.Get("game/match/" + controller.Mission!.id, (err, msg) =>
+        {
+            Assert.Null(err);
+            payload = msg.payload;
+        });
+        run.StepUntil(() => payload != null, "the match's records");
+        var records = System.Text.Json.Nodes.JsonNode.Parse(payload!)!["actions"]!.AsArray();
+        var types = records.Select(a => (string?)a!["type"] ?? "").ToList();
+        Assert.True(types.Count(t => t == "move") >= 2, "moves stored: " + string.Join(",", types));
+        Assert.Contains(types, t => t is "shoot" or "aim");
+        Assert.Contains("switch", types);
+        Assert.True(types.Count(t => t == "finish") >= side.characters.Count, "activations ended: " + string.Join(",", types));
+        Assert.All(controller.players, p => Assert.Contains(p.characters, c => c.InPlay()));
     }
 
     static ActionMenu Menu => ActionMenu.Find()!;
@@ -136,11 +166,24 @@ public static class FirstBattleScript
             if (controller.GetState() == GameState.GameOver) return null;
             if (side is { ActivePlayer: true, currentActionState: ActionState.Base, ActiveCharacter: { } w } && !controller.ActionsQueued()
                 && controller.GetView() is { Animating: false }
-                && GameObject.FindWithTag(BattleHUD.UICanvasTag)?.GetComponent<CanvasGroup>() is not { Alpha: < 1f })
+                && GameObject.FindWithTag(BattleHUD.UICanvasTag)?.GetComponent<CanvasGroup>() is not { Alpha: < 1f }
+                && CameraController.Instance?.CameraScript is not { updating: true })
                 return w;
             if (watch.Elapsed.TotalSeconds > WaitBound.Seconds) Assert.Fail("no choice and no end within the bound");
             run.Frame();
         }
+    }
+
+    /// <summary>The camera at rest shows the acting fighter above the bottom bar and inside the screen.</summary>
+    static void AssertFramed(FrontEndRun run, Character w, Camera camera, string when)
+    {
+        UiSystem.Of(run.World).UpdateLayout();
+        var bar = Menu.GetComponent<RectTransform>()!.GetScreenRect();
+        var feet = OnScreen(camera, w.position);
+        var head = OnScreen(camera, w.position + new Vector3(0f, 2f, 0f));
+        var screen = camera.ScreenRect;
+        Assert.True(feet.Y > bar.YMax && head.Y < screen.Height && feet.X > 0f && feet.X < screen.Width,
+            $"{when}: {w.data.GetName()} at feet {feet} head {head}, the bar's top {bar.YMax}, screen {screen}");
     }
 
     /// <summary>The first choice: the camera has come to rest on the acting fighter above the bottom bar, its marker drawn there.</summary>
@@ -274,34 +317,5 @@ public static class FirstBattleScript
         if (!b.ActiveSelf) return false;
         run.Click(b);
         return true;
-    }
-
-    /// <summary>
-    /// The script settles the battle for the person (every enemy put out of action) and ends activations by the bar
-    /// until the battle is over; the result display shows and its continue leads to the results.
-    /// </summary>
-    static void Settle(FrontEndRun run, BattleController controller, LocalPlayer side)
-    {
-        foreach (var c in controller.players.Where(p => p != side).SelectMany(p => p.characters)) c.HitPoints = -c.KnockDownWounds;
-        for (int i = 0; i < 50 && UntilChoice(run, side) is { }; i++)
-            Assert.True(ClickButton(run, "endturn") || ClickButton(run, "wait"), "neither end nor wait offered: " + Bar());
-        run.StepUntil(() => controller.GetState() == GameState.GameOver, "the battle's end", 600);
-        Assert.Same(side, controller.Winner);
-        var display = Overlay.Find()!.GetResultDisplay()!;
-        run.StepUntil(() => display.GameObject.ActiveInHierarchy && display.ContinueOffered && !controller.WaitingForCycle, "the result display");
-        run.Frames(10);
-        run.Shot("33-result")?.AssertText("WinText");
-        bool returned = false;
-        controller.Returned += () => returned = true;
-        for (int i = 0; i < 3 && !returned; i++)
-        {
-            run.StepUntil(() => !HintManager.HintActive(), "the tip over the result display gone");
-            CampaignScript.CloseDialogs(run);
-            run.Click(display.continueButton!);
-            run.Frames(30);
-            run.StepUntil(() => returned || RewardAnimManager.Instance is not { IsPlaying: true }, "the battle's reward played");
-        }
-        Assert.True(returned, "the continue control did not leave the battle");
-        run.WaitForScreen("results");
     }
 }
