@@ -13,7 +13,7 @@ namespace Tarskeld.Tests.FrontEnd.Support;
 /// by a click on a cell and by a drag, reads an action's name and cost under the pointer, aims a shot and reads its
 /// chance over the target, switches weapons and ends activations with the bar's button, while the computer plays its
 /// side. Within a few rounds every one of these is done; the server then holds the match as it was played. The
-/// person's gang never bottles here, so the computer's luck cannot end the run early.
+/// person's gang never bottles here and its fighters are hardened, so the computer's luck cannot end the run early.
 /// </summary>
 public static class FirstBattleScript
 {
@@ -57,9 +57,10 @@ public static class FirstBattleScript
         var controller = BattleController.Instance!;
         var side = Assert.IsType<LocalPlayer>(controller.GetLocalPlayer());
         Assert.False(side.aiControlled);
-        // the newcomer's gang holds its nerve (it never bottles), so an unlucky first exchange of shots cannot send
-        // it running before every step of the HUD has been tried
+        // the newcomer's gang holds its nerve (it never bottles) and its fighters take ten times their hit points, so
+        // an unlucky first exchange of shots cannot put it out before every step of the HUD has been tried
         side.bottleThreshold = 0;
+        foreach (var c in side.characters) c.HitPoints = c.MaxHitPoints * 10;
         var camera = Camera.MainOf(run.World)!;
         // the battle's frames are longer: the computer's turns play in fewer drawn frames
         run.FrameStep = 1f / 30f;
