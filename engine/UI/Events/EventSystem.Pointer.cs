@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -72,6 +73,7 @@ public sealed partial class EventSystem
         data.ClickTime = now;
         data.PointerPress = pressed;
         data.RawPointerPress = hitObject;
+        data.PressRect = pressed?.GetComponent<RectTransform>()?.GetScreenRect();
         data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(hitObject);
         if (data.PointerDrag != null) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.InitializePotentialDrag);
     }
@@ -103,7 +105,7 @@ public sealed partial class EventSystem
         var press = data.PointerPress;
         ExecuteEvents.Execute(press, data, ExecuteEvents.PointerUp);
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hitObject);
-        if (press != null && press == clickHandler && data.EligibleForClick)
+        if (press != null && (press == clickHandler || MovedFromUnderPointer(data, press, hitObject)) && data.EligibleForClick)
             ExecuteEvents.Execute(press, data, ExecuteEvents.PointerClick);
         else if (data.PointerDrag != null && data.Dragging)
             ExecuteEvents.ExecuteHierarchy(hitObject, data, ExecuteEvents.Drop);
@@ -111,10 +113,29 @@ public sealed partial class EventSystem
         if (press != null) data.LastPress = press;
         data.PointerPress = null;
         data.RawPointerPress = null;
+        data.PressRect = null;
         if (data.PointerDrag != null && data.Dragging) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDrag);
         data.Dragging = false;
         data.PointerDrag = null;
     }
+
+    /// <summary>
+    /// The pressed control moved or grew away from a pointer that stayed put (a panel still opening): the release
+    /// clicks it when it lands where the control was drawn at the press, on the same canvas (nothing opened over it).
+    /// </summary>
+    static bool MovedFromUnderPointer(PointerEventData data, GameObject press, GameObject? hitObject)
+    {
+        if (data.Dragging || hitObject == null || data.PressRect is not { } drawn || !press.ActiveInHierarchy) return false;
+        if ((data.Position - data.PressPosition).Length() >= data.EventSystem.DragThreshold) return false;
+        if (press.GetComponent<RectTransform>() is not { } rect) return false;
+        var now = rect.GetScreenRect();
+        if (Same(now, drawn) || !drawn.Contains(data.Position)) return false;
+        var canvas = press.GetComponentInParent<Canvas>()?.RootCanvas;
+        return canvas != null && hitObject.GetComponentInParent<Canvas>()?.RootCanvas == canvas;
+    }
+
+    static bool Same(Rect a, Rect b) =>
+        MathF.Abs(a.XMin - b.XMin) < 0.5f && MathF.Abs(a.YMin - b.YMin) < 0.5f && MathF.Abs(a.XMax - b.XMax) < 0.5f && MathF.Abs(a.YMax - b.YMax) < 0.5f;
 
     void UpdateHover(PointerEventData data, GameObject? target)
     {

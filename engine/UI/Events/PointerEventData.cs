@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -30,6 +31,8 @@ public sealed class PointerEventData : BaseEventData
     public GameObject? PointerPress { get; set; }
     /// <summary>The object hit on press, whether or not it handles presses.</summary>
     public GameObject? RawPointerPress { get; set; }
+    /// <summary>Where the pressed object was drawn when the button went down (screen pixels); none without a rectangle.</summary>
+    public Rect? PressRect { get; set; }
     public GameObject? LastPress { get; set; }
     /// <summary>The object that receives drag events of this press.</summary>
     public GameObject? PointerDrag { get; set; }

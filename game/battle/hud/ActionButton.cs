@@ -72,8 +72,7 @@ public sealed class ActionButton : Component, IPointerEnterHandler, IPointerExit
     public void ShowCaption()
     {
         if (Caption.Length == 0) return;
-        var x = GetComponent<RectTransform>()?.AnchoredPosition.X ?? 0f;
-        GameObject.GetComponentInParent<ActionMenu>()?.ShowAt(new[] { Caption }, x);
+        if (GameObject.GetComponentInParent<ActionMenu>() is { } menu) menu.ShowAt(new[] { Caption }, menu.PanelX(GameObject));
     }
 
     public void OnPointerEnter(PointerEventData eventData) => ShowCaption();

@@ -21,7 +21,6 @@ public sealed class ActionInfoButton : Component
 
     public void Click()
     {
-        var x = GetComponent<RectTransform>()?.AnchoredPosition.X ?? 0f;
-        GameObject.GetComponentInParent<ActionMenu>()?.Recall(new[] { "Unavailable:", infoText }, x);
+        if (GameObject.GetComponentInParent<ActionMenu>() is { } menu) menu.Recall(new[] { "Unavailable:", infoText }, menu.PanelX(GameObject));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.UI;
 
 /// <summary>The bar's info text panel: why an action is not available, placed over the pressed info button.</summary>
@@ -19,6 +20,20 @@ public sealed partial class ActionMenu
         }
         if (rect != null) rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
         Show(lines);
+    }
+
+    /// <summary>The panel's x that puts it over the control, whatever the control's parent and anchors.</summary>
+    public float PanelX(GameObject control)
+    {
+        var panel = textPanel?.GetComponent<RectTransform>();
+        var parent = panel?.ParentRect;
+        if (control.GetComponent<RectTransform>() is not { } rect || panel == null || parent == null) return 0f;
+        var centre = rect.Rect.Center;
+        var world = Vector3.Transform(new Vector3(centre.X, centre.Y, 0f), rect.Transform.LocalToWorldMatrix);
+        var local = parent.Transform.InverseTransformPoint(world);
+        var area = parent.Rect;
+        // the panel's anchor stands at the middle of its parent's width
+        return local.X - (area.XMin + area.Width * panel.AnchorMin.X);
     }
 
     /// <summary>The lines over the place x of the bar.</summary>

@@ -35,6 +35,7 @@ public sealed partial class HintManager
                 currentHintObject = CharacterPanel.ShowLeader(hint.Text, 0f, 0f, null, 0f)?.GameObject;
                 break;
         }
+        _screen = currentHintObject != null ? ShowingScreen() : null;
         SetupDismissType(hint, button);
         if (!hint.recurring)
         {

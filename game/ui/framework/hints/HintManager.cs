@@ -28,6 +28,8 @@ public sealed partial class HintManager : Component
     public string? nextHint;
     readonly List<(string Key, EventAction Handler)> _waits = new();
     EventAction? _onAction, _onAnyInput;
+    // the screen whose panel is up: leaving that screen takes the hint away
+    Scene? _screen;
 
     public static HintManager? instance => S.Value.instance is { IsDestroyed: false } m ? m : null;
 
@@ -67,13 +69,29 @@ public sealed partial class HintManager : Component
         GameObject.DontDestroyOnLoad(GameObject);
         _onAction = EventManager.Subscribe("mark_hint_action", HintActionCompleted);
         _onAnyInput = EventManager.Subscribe(MenuSystem.ANY_INPUT_EVENT, DismissOnAnyInput);
+        GameObject.World.Scenes.SceneUnloaded += OnSceneUnloaded;
     }
 
     protected override void OnDestroy()
     {
         if (_onAction != null) EventManager.Unsubscribe("mark_hint_action", _onAction);
         if (_onAnyInput != null) EventManager.Unsubscribe(MenuSystem.ANY_INPUT_EVENT, _onAnyInput);
+        GameObject.World.Scenes.SceneUnloaded -= OnSceneUnloaded;
         ClearWaits();
+    }
+
+    /// <summary>The screen scene showing now, none over a battle or between screens.</summary>
+    static Scene? ShowingScreen() =>
+        MenuSystem.GetActiveMenuScreen()?.GameObject.Scene is { IsPersistent: false } scene && MenuSystem.IsMenuScreen(scene.Name) ? scene : null;
+
+    /// <summary>The screen that raised the panel has gone: the panel goes with it, without its follow-up.</summary>
+    void OnSceneUnloaded(Scene scene)
+    {
+        if (_screen != scene) return;
+        _screen = null;
+        if (currentHint == null) return;
+        currentHint = null;
+        Dismiss();
     }
 
     /// <summary>
@@ -143,6 +161,7 @@ public sealed partial class HintManager : Component
     {
         if (currentHintObject is { IsDestroyed: false } obj) GameObject.Destroy(obj);
         currentHintObject = null;
+        _screen = null;
         StopAllRoutines();
         ClearWaits();
         if (currentButton is { IsDestroyed: false } b) b.OnClick.RemoveListener(DismissOnButtonPress);

@@ -162,4 +162,40 @@ public sealed class ActionMenuTests
         w.World.StepFrames(30);
         Assert.Equal(0f, panel.Alpha);
     }
+
+    [Theory]
+    // buttons on the bar, the one pointed at
+    [InlineData(1, 0)]
+    [InlineData(4, 0)]
+    [InlineData(4, 3)]
+    [InlineData(7, 0)]
+    [InlineData(7, 6)]
+    public void The_caption_stands_over_the_button_pointed_at(int count, int index)
+    {
+        using var w = new DataWorld();
+        var menu = Bar(w);
+        for (int i = 0; i < count; i++) menu.AddButton("b" + i, "b" + i, null, 1);
+        UiSystem.Of(w.World).UpdateLayout();
+        var button = menu.GetButton("b" + index)!.GetComponent<ActionButton>()!;
+        button.OnPointerEnter(new PointerEventData(UiSystem.Of(w.World).Events));
+        UiSystem.Of(w.World).UpdateLayout();
+        float over = button.GetComponent<RectTransform>()!.GetScreenRect().Center.X;
+        Assert.Equal(over, menu.textPanel!.GetComponent<RectTransform>()!.GetScreenRect().Center.X, 1f);
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(3, 2)]
+    public void The_reason_of_an_info_button_stands_over_that_button(int count, int index)
+    {
+        using var w = new DataWorld();
+        var menu = Bar(w);
+        for (int i = 0; i < count; i++) menu.AddInfoButton("i" + i, "i" + i, "no ammunition");
+        UiSystem.Of(w.World).UpdateLayout();
+        var info = menu.Buttons.Single(b => b.Name == "i" + index).GetComponent<ActionInfoButton>()!;
+        info.Click();
+        UiSystem.Of(w.World).UpdateLayout();
+        float over = info.GetComponent<RectTransform>()!.GetScreenRect().Center.X;
+        Assert.Equal(over, menu.textPanel!.GetComponent<RectTransform>()!.GetScreenRect().Center.X, 1f);
+    }
 }

@@ -116,11 +116,14 @@ public sealed class FrontEndRun : IDisposable
     /// <summary>Raised after every frame; a walk records what each frame shows.</summary>
     public event Action? Stepped;
 
+    /// <summary>Game seconds a frame; a long window run may take longer frames.</summary>
+    public float FrameStep { get; set; } = Step;
+
     public void Frame()
     {
         _backend?.BeginFrame(World);
-        _clock.Advance(Step);
-        World.Step(Step);
+        _clock.Advance(FrameStep);
+        World.Step(FrameStep);
         Stepped?.Invoke();
         Thread.Sleep(1);
     }
