@@ -82,7 +82,6 @@ public static class PadRunScript
         run.Pad(pad, GamepadButton.East);
         run.WaitForScreen("turf");
         run.StepUntil(() => TerritoryCamera.Find() is { Animating: false } && run.Shows("MainMenuButton") && !WaitCanvas.IsShown, "the turf map's main menu button");
-        run.StepUntil(() => !HintManager.HintActive(), "the turf map's strip gone");
         GamepadScript.Press(run, pad, "MainMenuButton");
         run.WaitForScreen("menu");
         run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() != null && run.Selected("Dialog") == "CloseButton", "news dialog with its close button selected");

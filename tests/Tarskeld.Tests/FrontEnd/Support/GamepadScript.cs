@@ -94,7 +94,10 @@ public static class GamepadScript
             var to = target.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center;
             // screen rectangles have their origin bottom left
             float dx = to.X - from.X, dy = to.Y - from.Y;
-            run.Pad(pad, Math.Abs(dx) >= Math.Abs(dy)
+            // along the longer way first; back on a control already passed, along the shorter one
+            bool across = Math.Abs(dx) >= Math.Abs(dy);
+            if (path.Count(n => n == path[^1]) > 1 && Math.Min(Math.Abs(dx), Math.Abs(dy)) > 1f) across = !across;
+            run.Pad(pad, across
                 ? dx > 0 ? GamepadButton.DPadRight : GamepadButton.DPadLeft
                 : dy > 0 ? GamepadButton.DPadUp : GamepadButton.DPadDown);
         }
