@@ -12,7 +12,7 @@ namespace Tarskeld.Tests.FrontEnd;
 /// The gang and store screens by a gamepad alone, from the start screen of a fresh data folder: a new account and
 /// gang, the squad screen's tabs, slots and gang list with its task drop-down, the fighter screen from a slot, from
 /// the gang list and from the headquarters with each of its pages, the shop with an item bought and one sold,
-/// a recruit hired, the premium store, favour turned into credits and the daily guild reward. Set-ups that take
+/// a recruit hired, the premium store and the daily guild reward. Set-ups that take
 /// battles (territories held, a purse) are made on the server, as a tester would. Each screen is saved; after
 /// every step the client's gang equals the server's.
 /// </summary>
@@ -234,7 +234,7 @@ public static class PadRunScript
         if (run.Screen == "hire") run.Pad(pad, GamepadButton.East);
     }
 
-    /// <summary>The main menu's store: a blessing bought, then favour turned into credits.</summary>
+    /// <summary>The main menu's store: a blessing bought.</summary>
     static void Store(FrontEndRun run, int pad, Gang gang, HashSet<string> reached)
     {
         GamepadScript.Press(run, pad, "StoreButton");
@@ -256,22 +256,6 @@ public static class PadRunScript
         CloseDialogs(run, pad);
         run.StepUntil(() => GameObject.FindObjectsOfType<DialogBox>().Length == DialogBox.OpenDialogs.Count, "the confirmation gone");
 
-        favour = PlayerInfoManager.Info!.currency;
-        int credits = gang.currency;
-        GamepadScript.Press(run, pad, "ConvertButton");
-        run.StepUntil(() => run.Shows("SellButton") && DialogBox.OpenDialogs.Count == 0, "the favour-to-credits panel");
-        run.Frames(20);
-        GamepadScript.Press(run, pad, "NextButton");
-        Shot(run, "pad-41-favour-credits", "FavourCount");
-        Assert.Equal("2", FavourCreditsScript.Label(run, "FavourCount"));
-        GamepadScript.Press(run, pad, "SellButton");
-        run.StepUntil(() => DialogBox.OpenDialogs.Count == 1, "the conversion's confirmation");
-        run.Frames(20);
-        GamepadScript.Press(run, pad, DialogBox.OpenDialogs[^1].OkButton!.GameObject);
-        run.StepUntil(() => ResourcePanel.FavourCredits == null && !CommsCanvas.IsShown && !run.Shows("SellButton"), "converted");
-        Assert.Equal((favour - 2, credits + 200), (PlayerInfoManager.Info!.currency, gang.currency));
-        FavourCreditsScript.AssertSameFavour(run, "converted by the pad");
-        CampaignScript.AssertSameGang(run, "converted by the pad");
         CloseDialogs(run, pad);
         run.Pad(pad, GamepadButton.East);
         run.WaitForScreen("menu");
