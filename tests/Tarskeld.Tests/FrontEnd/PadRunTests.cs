@@ -12,7 +12,8 @@ namespace Tarskeld.Tests.FrontEnd;
 /// The gang and store screens by a gamepad alone, from the start screen of a fresh data folder: a new account and
 /// gang, the squad screen's tabs, slots and gang list with its task drop-down, the fighter screen from a slot, from
 /// the gang list and from the headquarters with each of its pages, the shop with an item bought and one sold,
-/// a recruit hired, the premium store and the daily guild reward. Set-ups that take
+/// a recruit hired, favour turned into credits from the currency bar's store (the pad's Y), the main menu's store
+/// and the daily guild reward. Set-ups that take
 /// battles (territories held, a purse) are made on the server, as a tester would. Each screen is saved; after
 /// every step the client's gang equals the server's.
 /// </summary>
@@ -66,6 +67,7 @@ public static class PadRunScript
         Hire(run, pad, gang);
         reached.Add("hire");
         EconomyScript.ToHeadquarters(run);
+        FavourToCredits(run, pad, gang);
 
         run.StepUntil(() => !HintManager.HintActive(), "the headquarters' strip gone");
         GamepadScript.Press(run, pad, "MainMenuButton");
@@ -234,6 +236,32 @@ public static class PadRunScript
         if (run.Screen == "hire") run.Pad(pad, GamepadButton.East);
     }
 
+    /// <summary>The pad's Y presses the currency bar's top-up: the store, whose panel turns two favour into credits.</summary>
+    static void FavourToCredits(FrontEndRun run, int pad, Gang gang)
+    {
+        run.StepUntil(() => !HintManager.HintActive(), "the headquarters' strip gone");
+        int favour = PlayerInfoManager.Info!.currency, credits = gang.currency;
+        run.Pad(pad, GamepadButton.North);
+        run.StepUntil(() => run.Shows("ConvertButton") && ResourcePanel.StoreDialog != null && !CommsCanvas.IsShown, "the store from the currency bar");
+        Shot(run, "pad-35-store-dialog", "Product_iron");
+        GamepadScript.Press(run, pad, "ConvertButton");
+        run.StepUntil(() => run.Shows("SellButton") && DialogBox.OpenDialogs.Count == 0, "the favour-to-credits panel");
+        run.Frames(20);
+        GamepadScript.Press(run, pad, "NextButton");
+        Assert.Equal("2", FavourCreditsScript.Label(run, "FavourCount"));
+        Shot(run, "pad-36-favour-credits", "FavourCount");
+        GamepadScript.Press(run, pad, "SellButton");
+        run.StepUntil(() => DialogBox.OpenDialogs.Count == 1, "the conversion's confirmation");
+        run.Frames(20);
+        GamepadScript.Press(run, pad, DialogBox.OpenDialogs[^1].OkButton!.GameObject);
+        run.StepUntil(() => ResourcePanel.FavourCredits == null && !CommsCanvas.IsShown && !run.Shows("SellButton"), "converted");
+        Assert.Equal((favour - 2, credits + 2 * Math.Max(1, GameConstantStore.Constants.favourCreditValue)), (PlayerInfoManager.Info!.currency, gang.currency));
+        FavourCreditsScript.AssertSameFavour(run, "converted by the pad");
+        CampaignScript.AssertSameGang(run, "converted by the pad");
+        CloseDialogs(run, pad);
+        EconomyScript.ToHeadquarters(run);
+    }
+
     /// <summary>The main menu's store: a blessing bought.</summary>
     static void Store(FrontEndRun run, int pad, Gang gang, HashSet<string> reached)
     {
@@ -276,10 +304,16 @@ public static class PadRunScript
         var box = panel.boxes[0];
         int favour = PlayerInfoManager.Info!.currency;
         GamepadScript.Press(run, pad, box.GameObject);
-        run.StepUntil(() => box.Opened, "the first box opened");
-        run.Frames(20);
-        GamepadScript.Press(run, pad, box.GameObject);
-        run.StepUntil(() => DialogBox.OpenDialogs.Count == 1 && !CommsCanvas.IsShown, "the collected message");
+        var walked = box.GetComponentInParent<MenuInputButtonPanel>()!;
+        run.StepUntil(() => box.Opened, $"the first box opened (selected {walked.currentSelected?.GameObject.Name}, hint '{HintManager.GetCurrentHint()}', dialogs {DialogBox.OpenDialogs.Count})", 30);
+        // a press while the box still opens is not taken
+        for (int i = 0; i < 6 && DialogBox.OpenDialogs.Count == 0; i++)
+        {
+            run.Frames(30);
+            GamepadScript.Press(run, pad, box.GameObject);
+        }
+        run.StepUntil(() => DialogBox.OpenDialogs.Count == 1 && !CommsCanvas.IsShown,
+            $"the collected message (selected {walked.currentSelected?.GameObject.Name}, hint '{HintManager.GetCurrentHint()}')", 30);
         Assert.Equal(favour + RewardBoxes.FavourAmount(state.boxes[0]), PlayerInfoManager.Info!.currency);
         FavourCreditsScript.AssertSameFavour(run, "daily box collected by the pad");
         CampaignScript.AssertSameGang(run, "daily box collected by the pad");
