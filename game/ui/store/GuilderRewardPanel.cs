@@ -85,6 +85,7 @@ public sealed partial class GuilderRewardPanel : MenuContainer
             ShowBlocker(true);
             Remove();
             Add();
+            dialogsBelow = DialogBox.OpenDialogs.ToList();
             if (statusLabel != null) statusLabel.Text = RewardBoxes.StatusText(response);
             MakeBoxes(response.boxes.Count);
             for (int i = 0; i < boxes.Count; i++)
@@ -102,10 +103,14 @@ public sealed partial class GuilderRewardPanel : MenuContainer
         done?.Invoke();
     }
 
-    /// <summary>While open nothing below the panel gets input.</summary>
+    List<DialogBox> dialogsBelow = new();
+
+    /// <summary>While open nothing below the panel gets input, but for a dialog opened over it (a later container
+    /// takes a lower layer), such as the collected box's message.</summary>
     public override bool ProcessInput(Engine.Input.InputActionEvent e)
     {
         if (!IsOpen) return false;
+        if (DialogBox.OpenDialogs.Any(d => !dialogsBelow.Contains(d))) return false;
         ConsumedByChildren(e);
         return true;
     }

@@ -213,3 +213,21 @@ public sealed class MenuWalkRunTests
         Assert.True(missing.Count == 0, "not reached: " + string.Join(", ", missing));
     }
 }
+
+/// <summary>The walk by the mouse alone in a real window: every screen and state is reached and its frames are kept
+/// under the test's output folder.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class MenuWalkWindowTests
+{
+    [Tarskeld.Tests.Screenshots.DisplayFact]
+    public void The_mouse_walk_draws_every_menu_screen_and_fighter_screen_state()
+    {
+        using var folder = new FrontEndFolder(shots: Path.Combine(AppContext.BaseDirectory, "shots", "mouse-run"));
+        using var run = new FrontEndRun(folder, window: true, server: CampaignScript.Server);
+        var record = new MenuWalkRecord(run);
+        try { MenuWalkScript.Run(run); }
+        catch (Exception e) { throw new Exception("the walk stopped; not reached: " + string.Join(", ", record.Missing), e); }
+        Assert.True(!record.Missing.Any(), "not reached: " + string.Join(", ", record.Missing));
+        Assert.True(Directory.GetFiles(folder.ShotsPath, "*.png").Length >= 8);
+    }
+}

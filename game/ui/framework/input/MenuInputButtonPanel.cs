@@ -53,6 +53,7 @@ public sealed class MenuInputButtonPanel : MenuInputHandler
 
     public override bool ProcessInput(InputActionEvent e)
     {
+        if (OpenDropdown() is { } open) return ProcessList(open, e);
         Vector3? direction = null;
         if (verticalAction.Length > 0 && e.ActionName == verticalAction)
         {
@@ -105,7 +106,7 @@ public sealed class MenuInputButtonPanel : MenuInputHandler
         }
         if (useSelectableSelect) UiSystem.Of(GameObject.World).Events.SetSelectedGameObject(control.GameObject);
         if (clickOnSelect) currentButton?.Press();
-        if (scrollRect?.Content is { } content)
+        if (scrollRect?.Content is { } content && listOwner == null)
         {
             var list = content.GameObject.GetComponentsInChildren<Selectable>();
             int i = Array.IndexOf(list, control);
@@ -126,6 +127,11 @@ public sealed class MenuInputButtonPanel : MenuInputHandler
         if (e.PositiveReleased)
         {
             SetTrigger(currentSelected, Normal);
+            if (currentSelected.GetComponent<Dropdown>() is { } dropdown)
+            {
+                OpenList(dropdown);
+                return true;
+            }
             currentButton?.Press();
             if (currentToggle != null) currentToggle.IsOn = !currentToggle.IsOn;
             return true;
@@ -134,6 +140,68 @@ public sealed class MenuInputButtonPanel : MenuInputHandler
     }
 
     public override void OnSelected(Selectable selectable) => SetSelected(selectable);
+
+    /// <summary>The drop-down whose list is open from this panel's selection.</summary>
+    Dropdown? OpenDropdown()
+    {
+        var dropdown = currentSelected is { IsDestroyed: false } s
+            ? s.GetComponent<Dropdown>() ?? s.Transform.Parent?.GameObject.GetComponentInParent<Dropdown>()
+            : listOwner;
+        if (dropdown is { IsDestroyed: false, IsExpanded: true }) return dropdown;
+        // the list closed (an option chosen, or a click beside it): the selection goes back to its drop-down
+        if (listOwner != null && (currentSelected == null || currentSelected.IsDestroyed || !currentSelected.GameObject.ActiveInHierarchy))
+        {
+            var owner = listOwner;
+            listOwner = null;
+            delayInput = false;
+            if (!owner.IsDestroyed) SetSelected(owner);
+        }
+        return null;
+    }
+
+    Dropdown? listOwner;
+
+    /// <summary>Opens the drop-down's list with its chosen option selected.</summary>
+    void OpenList(Dropdown dropdown)
+    {
+        dropdown.Show();
+        if (!dropdown.IsExpanded || dropdown.Items.Count == 0) return;
+        listOwner = dropdown;
+        delayInput = false;
+        SetSelected(dropdown.Items[Math.Clamp(dropdown.Value, 0, dropdown.Items.Count - 1)]);
+    }
+
+    /// <summary>While a list is open, up and down walk its options only and submit chooses the selected one.</summary>
+    bool ProcessList(Dropdown dropdown, InputActionEvent e)
+    {
+        var items = dropdown.Items;
+        int at = currentSelected is Toggle t ? IndexOf(items, t) : -1;
+        if (e.ActionName == verticalAction && (e.PositiveReleased || e.NegativeReleased))
+        {
+            bool up = reverseVertical ? e.NegativeReleased : e.PositiveReleased;
+            int next = at < 0 ? Math.Clamp(dropdown.Value, 0, items.Count - 1) : Math.Clamp(at + (up ? -1 : 1), 0, items.Count - 1);
+            if (next != at) SetSelected(items[next]);
+            return true;
+        }
+        if (e.ActionName == submitAction)
+        {
+            if (e.PositiveReleased && at >= 0)
+            {
+                listOwner = dropdown;
+                items[at].IsOn = true;
+                if (dropdown.Value == at) dropdown.Hide();
+            }
+            return true;
+        }
+        return e.ActionName == horizontalAction;
+    }
+
+    static int IndexOf(IReadOnlyList<Toggle> items, Toggle t)
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (ReferenceEquals(items[i], t)) return i;
+        return -1;
+    }
 
     bool IsInside(Selectable s)
     {

@@ -55,6 +55,11 @@ public sealed partial class ResourcePanel : Component
         var c = MenuLooks.Text(strip.Transform, "Credits", "", 22f, TextAnchor.MiddleRight, CreditsColor);
         c.RectTransform.Set(new(1, 0), new(1, 1), new(1, 0.5f), new(-24, 0), new(180, 0));
         var topUp = TopUpButton(f);
+        canvas.GameObject.AddComponent<TopUpInput>(i =>
+        {
+            i.layer = TopUpInput.Layer;
+            i.button = topUp;
+        });
         var reputation = ProgressBar(strip.Transform);
         return S.Value.instance = canvas.GameObject.AddComponent<ResourcePanel>(p =>
         {

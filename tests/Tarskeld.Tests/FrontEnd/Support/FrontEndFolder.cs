@@ -5,8 +5,12 @@ namespace Tarskeld.Tests.FrontEnd.Support;
 /// <summary>A user's machine for front-end runs: a data folder and credential store kept across runs, and a free port.</summary>
 public sealed class FrontEndFolder : IDisposable
 {
-    public FrontEndFolder()
+    readonly string? _shots;
+
+    /// <param name="shots">Where this run's screenshots are kept (they outlive the folder).</param>
+    public FrontEndFolder(string? shots = null)
     {
+        _shots = shots;
         Root = Path.Combine(Path.GetTempPath(), "tk-frontend-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         Port = TestServer.FreePort();
@@ -15,7 +19,7 @@ public sealed class FrontEndFolder : IDisposable
     public string Root { get; }
     public string DataPath => Path.Combine(Root, "data");
     /// <summary>Where screenshots go; kept after the run under the test output folder when TARSKELD_SHOTS is set.</summary>
-    public string ShotsPath => Environment.GetEnvironmentVariable("TARSKELD_SHOTS") is { Length: > 0 } d ? d : Path.Combine(Root, "shots");
+    public string ShotsPath => _shots ?? (Environment.GetEnvironmentVariable("TARSKELD_SHOTS") is { Length: > 0 } d ? d : Path.Combine(Root, "shots"));
     public int Port { get; }
     public Engine.Platform.MemoryCredentialStore Credentials { get; } = new();
 

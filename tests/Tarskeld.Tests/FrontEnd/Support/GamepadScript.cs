@@ -8,6 +8,38 @@ public static class GamepadScript
 {
     public static void Run(FrontEndRun run, string email)
     {
+        int pad = SignUp(run, email);
+        run.Pad(pad, GamepadButton.East);
+        run.WaitForScreen("faction");
+        run.Pad(pad, GamepadButton.East);
+        run.WaitForScreen("menu");
+        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() != null && run.Selected("Dialog") == "CloseButton", "news dialog with its close button selected");
+        run.Pad(pad, GamepadButton.South);
+        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null, "news closed");
+
+        Assert.Equal("GangsButton", run.Selected());
+        for (int i = 0; i < 4; i++) run.Pad(pad, GamepadButton.DPadDown);
+        Assert.Equal("OptionsButton", run.Selected());
+        run.Shot("pad-03-menu")?.AssertText("BarTitle", "Main Menu");
+        run.Pad(pad, GamepadButton.South);
+        run.WaitForScreen("options");
+        run.Pad(pad, GamepadButton.East);
+        run.WaitForScreen("menu");
+        run.Pad(pad, GamepadButton.DPadDown);
+        run.Pad(pad, GamepadButton.DPadDown);
+        run.Pad(pad, GamepadButton.DPadDown);
+        run.Pad(pad, GamepadButton.DPadDown);
+        run.Pad(pad, GamepadButton.DPadDown);
+        Assert.Equal("CreditsButton", run.Selected());
+        run.Pad(pad, GamepadButton.South);
+        run.StepUntil(() => run.Screen == "credits", "credits");
+        run.Pad(pad, GamepadButton.East);
+        run.WaitForScreen("menu");
+    }
+
+    /// <summary>A new account by the pad from the start screen (typing aside), up to the story's introduction; the pad's slot.</summary>
+    public static int SignUp(FrontEndRun run, string email)
+    {
         int pad = run.Input.ConnectGamepad();
         run.Boot();
         run.WaitForScreen("start");
@@ -37,42 +69,19 @@ public static class GamepadScript
         run.Pad(pad, GamepadButton.South);
 
         run.WaitForScreen("intro");
-        run.Pad(pad, GamepadButton.East);
-        run.WaitForScreen("faction");
-        run.Pad(pad, GamepadButton.East);
-        run.WaitForScreen("menu");
-        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() != null && run.Selected("Dialog") == "CloseButton", "news dialog with its close button selected");
-        run.Pad(pad, GamepadButton.South);
-        run.StepUntil(() => GameObject.FindObjectOfType<NewsDialog>() == null, "news closed");
-
-        Assert.Equal("GangsButton", run.Selected());
-        for (int i = 0; i < 4; i++) run.Pad(pad, GamepadButton.DPadDown);
-        Assert.Equal("OptionsButton", run.Selected());
-        run.Shot("pad-03-menu")?.AssertText("BarTitle", "Main Menu");
-        run.Pad(pad, GamepadButton.South);
-        run.WaitForScreen("options");
-        run.Pad(pad, GamepadButton.East);
-        run.WaitForScreen("menu");
-        run.Pad(pad, GamepadButton.DPadDown);
-        run.Pad(pad, GamepadButton.DPadDown);
-        run.Pad(pad, GamepadButton.DPadDown);
-        run.Pad(pad, GamepadButton.DPadDown);
-        run.Pad(pad, GamepadButton.DPadDown);
-        Assert.Equal("CreditsButton", run.Selected());
-        run.Pad(pad, GamepadButton.South);
-        run.StepUntil(() => run.Screen == "credits", "credits");
-        run.Pad(pad, GamepadButton.East);
-        run.WaitForScreen("menu");
+        return pad;
     }
 
     /// <summary>Walks the controller's selection to the control by the d-pad, each step towards it, and fails
     /// naming the controls it passed when it cannot get there.</summary>
-    public static void WalkTo(FrontEndRun run, int pad, GameObject target, string panel = "Panel")
+    public static void WalkTo(FrontEndRun run, int pad, GameObject target)
     {
+        var panel = target.GetComponentInParent<MenuInputButtonPanel>();
+        Assert.True(panel != null, $"{target.Name} lies in no panel the pad walks");
         var path = new List<string>();
         for (int step = 0; step < 40; step++)
         {
-            var selected = run.Find(panel).GetComponent<MenuInputButtonPanel>()?.currentSelected;
+            var selected = panel!.currentSelected;
             if (selected?.GameObject == target) return;
             path.Add(selected?.GameObject.Name ?? "-");
             if (selected == null)
@@ -85,10 +94,22 @@ public static class GamepadScript
             var to = target.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center;
             // screen rectangles have their origin bottom left
             float dx = to.X - from.X, dy = to.Y - from.Y;
-            run.Pad(pad, Math.Abs(dx) >= Math.Abs(dy)
+            // along the longer way first; back on a control already passed, along the shorter one
+            bool across = Math.Abs(dx) >= Math.Abs(dy);
+            if (path.Count(n => n == path[^1]) > 1 && Math.Min(Math.Abs(dx), Math.Abs(dy)) > 1f) across = !across;
+            run.Pad(pad, across
                 ? dx > 0 ? GamepadButton.DPadRight : GamepadButton.DPadLeft
                 : dy > 0 ? GamepadButton.DPadUp : GamepadButton.DPadDown);
         }
         Assert.Fail($"{target.Name} not reached by the d-pad: {string.Join(" > ", path)}");
     }
+
+    /// <summary>Walks to the control and presses it with the south button.</summary>
+    public static void Press(FrontEndRun run, int pad, GameObject target)
+    {
+        WalkTo(run, pad, target);
+        run.Pad(pad, GamepadButton.South);
+    }
+
+    public static void Press(FrontEndRun run, int pad, string name) => Press(run, pad, run.Find(name));
 }
