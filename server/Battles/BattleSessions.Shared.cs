@@ -116,15 +116,7 @@ public sealed partial class BattleSessions
             }
         }
         foreach (var push in taken.Where(t => !again.Any(prefix => t.MessageId.StartsWith(prefix, StringComparison.Ordinal))))
-            player.Pushes.Add(new Envelope
-            {
-                Type = push.Type,
-                Method = push.Method,
-                Code = 200,
-                Sequence = 0,
-                MessageId = push.MessageId,
-                Payload = push.Payload,
-            });
+            player.Pushes.Add(push.AsEnvelope());
     }
 
     /// <summary>The watch on a shared database: the session as stored now, checked and saved in one write.</summary>

@@ -59,15 +59,7 @@ public sealed class SharedPushes : IDisposable
             foreach (var (player, pushes) in taken)
             {
                 foreach (var push in pushes)
-                    player.Pushes.Add(new Envelope
-                    {
-                        Type = push.Type,
-                        Method = push.Method,
-                        Code = 200,
-                        Sequence = 0,
-                        MessageId = push.MessageId,
-                        Payload = push.Payload,
-                    });
+                    player.Pushes.Add(push.AsEnvelope());
             }
         }
     }
@@ -144,4 +136,18 @@ public sealed class SharedPushes : IDisposable
         stopping = true;
         listener?.Join(TimeSpan.FromSeconds(5));
     }
+}
+
+static class StoredPushes
+{
+    /// <summary>A stored push as the envelope its player's queue sends.</summary>
+    public static Envelope AsEnvelope(this StoredPush push) => new()
+    {
+        Type = push.Type,
+        Method = push.Method,
+        Code = 200,
+        Sequence = 0,
+        MessageId = push.MessageId,
+        Payload = push.Payload,
+    };
 }

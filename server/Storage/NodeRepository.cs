@@ -124,31 +124,19 @@ sealed class NodeRepository(DbConnection connection, DbTransaction? transaction)
         return [.. taken.OrderBy(t => t.Id).Select(t => t.Push)];
     }
 
-    public void DropPushes(string sessionId)
-    {
-        using var command = Command("DELETE FROM battle_pushes WHERE session_id = @session;");
-        command.Parameters.AddWithValue("@session", sessionId);
-        command.ExecuteNonQuery();
-    }
+    public void DropPushes(string sessionId) => Execute("DELETE FROM battle_pushes WHERE session_id = @value;", sessionId);
 
-    public void DropPushesBefore(long before)
-    {
-        using var command = Command("DELETE FROM battle_pushes WHERE created < @before;");
-        command.Parameters.AddWithValue("@before", before);
-        command.ExecuteNonQuery();
-    }
+    public void DropPushesBefore(long before) => Execute("DELETE FROM battle_pushes WHERE created < @value;", before);
 
-    public void NotifySignOut(string notice)
-    {
-        using var command = Command("SELECT pg_notify('tarskeld_signout', @notice);");
-        command.Parameters.AddWithValue("@notice", notice);
-        command.ExecuteNonQuery();
-    }
+    public void NotifySignOut(string notice) => Execute("SELECT pg_notify('tarskeld_signout', @value);", notice);
 
-    public void NotifyPushes(string players)
+    public void NotifyPushes(string players) => Execute("SELECT pg_notify('tarskeld_pushes', @value);", players);
+
+    /// <summary>Runs a statement of one parameter, "@value".</summary>
+    void Execute(string sql, object value)
     {
-        using var command = Command("SELECT pg_notify('tarskeld_pushes', @players);");
-        command.Parameters.AddWithValue("@players", players);
+        using var command = Command(sql);
+        command.Parameters.AddWithValue("@value", value);
         command.ExecuteNonQuery();
     }
 
