@@ -5,7 +5,8 @@ using Engine.UI;
 
 /// <summary>
 /// The stand-alone test scenes ("--scene NAME"), which the game's own screens never open: the map, camera,
-/// object drop, reward effect and profanity filter tests, and the action, item and cover animation tests.
+/// object drop, reward effect and profanity filter tests, the action, item and cover animation tests, and the
+/// content checks.
 /// </summary>
 public static class ToolScenes
 {
@@ -29,7 +30,7 @@ public static class ToolScenes
         (ActionAnimScene, "a battle action's animation between two warriors (F, U up, D down)"),
         (ItemAnimScene, "a warrior with a weapon and ammunition attacks (M melee, G ranged)"),
         (CoverTestScene, "the cover probes around a warrior between walls"),
-    };
+    }.Concat(ContentToolScenes.All).ToArray();
 
     /// <summary>The layout the map test builds.</summary>
     public const string MapTestLayout = "hab_block";
@@ -43,6 +44,7 @@ public static class ToolScenes
         world.Scenes.Register(RewardTestScene, _ => BuildRewardTest(world));
         world.Scenes.Register(FilterTestScene, _ => BuildFilterTest(world));
         AnimTestScenes.Register(world);
+        ContentToolScenes.Register(world);
     }
 
     static MapTest BuildMapTest(World world)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 using Tarskeld.Tests.Data.Support;
 
 namespace Tarskeld.Tests.Debug.Scenes;
@@ -51,7 +52,40 @@ public sealed class ToolSceneTests
         w.World.StepFrames(240, 1f / 30f);
         Assert.NotNull(Camera.Main);
         Assert.NotNull(GameObject.Find("Title"));
-        Assert.DoesNotContain(w.Log.Lines, l => l.Level >= LogLevel.Error);
+        // the item check logs its own progress at error level
+        if (scene != ContentToolScenes.ItemCheckScene) Assert.DoesNotContain(w.Log.Lines, l => l.Level >= LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(ContentToolScenes.ItemCheckScene, "Item check: 0 problems")]
+    [InlineData(ContentToolScenes.ModelSetCheckScene, "Model-set check: 0 problems")]
+    public void A_content_check_scene_runs_its_check_over_the_pack_once_and_names_what_it_found(string scene, string title)
+    {
+        using var w = new SceneWorld(scene);
+        var run = w.Find<ContentToolRun>();
+        w.StepUntil(() => run.Finished, scene + " finished");
+        Assert.Empty(run.lines);
+        Assert.Equal(title, GameObject.Find("Title")!.GetComponent<ScreenLabel>()!.Text);
+        if (scene == ContentToolScenes.ItemCheckScene)
+        {
+            var messages = w.Log.Lines.Select(l => l.Message).ToList();
+            Assert.Equal(new[] { "Loading...", "All locals found", "Start Sounds", "Done Sounds", "Start Data", "Done Data" },
+                messages.Where(m => m is "Loading..." or "All locals found" or "Start Sounds" or "Done Sounds" or "Start Data" or "Done Data"));
+        }
+        else Assert.Contains(w.Log.Lines, l => l.Message == ModelSetValidator.FinishedLine);
+    }
+
+    [Fact]
+    public void The_power_test_scene_makes_one_fighter_of_every_warrior_template()
+    {
+        using var w = new SceneWorld(ContentToolScenes.PowerTestScene);
+        var run = w.Find<ContentToolRun>();
+        w.StepUntil(() => run.Finished, "the power test finished");
+        var templates = WarbandTemplate.GetWarriorManifest()!.entries.OfType<WarriorTemplateData>().Select(t => t.name).ToList();
+        Assert.NotEmpty(templates);
+        Assert.Equal(templates, run.lines.Select(l => l[..l.IndexOf(" power: ", StringComparison.Ordinal)]));
+        Assert.All(run.lines, l => Assert.True(int.TryParse(l[(l.IndexOf(" power: ", StringComparison.Ordinal) + 8)..], out var power) && power > 0, l));
+        Assert.Equal($"Power test: {templates.Count} fighters", GameObject.Find("Title")!.GetComponent<ScreenLabel>()!.Text);
     }
 
     [Fact]

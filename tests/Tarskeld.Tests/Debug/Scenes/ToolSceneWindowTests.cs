@@ -22,6 +22,8 @@ public sealed class ToolSceneWindowTests(ITestOutputHelper output)
         ToolScenes.ItemAnimScene => GameObject.FindObjectOfType<ItemAnimTest>() is { Ready: true },
         ToolScenes.FilterTestScene => GameObject.FindObjectOfType<MultiThreadTest>() is { Finished: true },
         ToolScenes.RewardTestScene => GameObject.FindObjectOfType<RewardAnimTest>() is { ready: true },
+        ContentToolScenes.ItemCheckScene or ContentToolScenes.ModelSetCheckScene or ContentToolScenes.PowerTestScene =>
+            GameObject.FindObjectOfType<ContentToolRun>() is { Finished: true },
         _ => true,
     };
 
