@@ -3,6 +3,8 @@ public class MedicaeAction : PouchItemAction
 {
     public const string ItemName = "medicae_kit";
 
+    protected override string EffectName => "medicaeEffect";
+
     public override bool CheckAction(Character w) => CanAffordAction(w) && Selected(w, ItemName) && w.HitPoints < w.MaxHitPoints;
 
     public override void RefreshAction(Character w)

@@ -3,6 +3,8 @@ public class StimmAction : PouchItemAction
 {
     public const string ItemName = "stimm_slug";
 
+    protected override string EffectName => "stimmEffect";
+
     public override bool CheckAction(Character w) => CanAffordAction(w) && Selected(w, ItemName) && !w.store.Get("stimm", false);
 
     public override void RefreshAction(Character w)

@@ -24,8 +24,24 @@ public sealed class CameraController : Component
 
     public bool updating => CameraScript is { updating: true };
 
-    /// <summary>Whether the player's own camera input is on.</summary>
-    public bool UserInput { get; set; } = true;
+    InputHandler? input;
+    bool userInput = true;
+
+    /// <summary>
+    /// Whether the player's own input is on: off while a mode's shot plays, which also switches the battle's pointer
+    /// input handler off (taps, drags, zoom); the HUD's buttons and the pad are not affected.
+    /// </summary>
+    public bool UserInput
+    {
+        get => userInput;
+        set
+        {
+            userInput = value;
+            if (Input is { } handler) handler.Active = value;
+        }
+    }
+
+    InputHandler? Input => input is { IsDestroyed: false } ? input : input = InputHandler.Find();
 
     public CameraRig? moveCamera, aimingCamera, doorCamera, throwingCamera, viewCamera, unbiasedViewCamera, sideCamera;
 

@@ -12,7 +12,7 @@ public sealed class ItemEffect : Component
     bool hidden;
 
     /// <summary>The item's look on the warrior: a copy of these names on the warrior, consumed and listed among its used item effects.</summary>
-    public ItemEffect UseOn(Character character)
+    public ItemEffect UseOn(Character character, string? playing = null)
     {
         var own = character.GameObject.AddComponent<ItemEffect>(e =>
         {
@@ -20,13 +20,14 @@ public sealed class ItemEffect : Component
             e.activeTemplate = activeTemplate;
         });
         character.usedItemEffects.Add(own);
-        own.Consume(character);
+        own.Consume(character, playing);
         return own;
     }
 
-    public void Consume(Character character)
+    /// <summary>Plays the one-shot, unless it is <paramref name="playing"/> (already shown by the use), and keeps the lasting look.</summary>
+    public void Consume(Character character, string? playing = null)
     {
-        EffectsManager.Copy(consumeTemplate, character.Transform, once =>
+        if (consumeTemplate != playing) EffectsManager.Copy(consumeTemplate, character.Transform, once =>
         {
             once.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             if (character.visible) EffectsManager.Play(once);

@@ -17,6 +17,7 @@ public sealed partial class HintManager : Component
     sealed class State
     {
         public HintManager? instance;
+        public Random dice = new();
     }
 
     static readonly WorldLocal<State> S = new(() => new State());
@@ -32,6 +33,16 @@ public sealed partial class HintManager : Component
     Scene? _screen;
 
     public static HintManager? instance => S.Value.instance is { IsDestroyed: false } m ? m : null;
+
+    /// <summary>
+    /// The loading tips' own dice, per world and never seeded: tips show on one device only, so they keep off
+    /// <see cref="RandomUtil.Source"/>, which tools seed for the computer players; replaceable so tests can fix them.
+    /// </summary>
+    public static Random Dice
+    {
+        get => S.Value.dice;
+        set => S.Value.dice = value ?? new Random();
+    }
 
     /// <summary>Registers the template; the start-up chain instantiates it through <see cref="Init"/>.</summary>
     public static void RegisterTemplate(World world) =>
@@ -127,7 +138,7 @@ public sealed partial class HintManager : Component
         if (instance is not { } m) return "";
         var tips = m.hintList.hints.Where(h => h.displayOnLoad).ToList();
         if (tips.Count == 0) return "";
-        return Localisation.GetString(tips[RandomUtil.Range(0, tips.Count)].Text);
+        return Localisation.GetString(tips[RandomUtil.Range(Dice, 0, tips.Count)].Text);
     }
 
     public static void ChangeHighlightTarget(string name)

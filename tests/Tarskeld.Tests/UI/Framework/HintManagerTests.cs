@@ -208,4 +208,18 @@ public class HintManagerTests
         Localisation.SetText("t.tutorial.tip", "A tip");
         Assert.Equal("A tip", HintManager.GetHintText());
     }
+
+    [Fact]
+    public void Loading_tips_draw_on_their_own_dice_and_leave_the_computer_players_sequence_alone()
+    {
+        using var r = new Rig(new TutorialHint { id = "a" }, new TutorialHint { id = "b" }, new TutorialHint { id = "c" });
+        foreach (var id in new[] { "a", "b", "c" }) Localisation.SetText("t.tutorial." + id, id);
+        RandomUtil.Source = new Random(21);
+        HintManager.Dice = new Random(3);
+        var tips = Enumerable.Range(0, 20).Select(_ => HintManager.GetHintText()).ToList();
+        var expected = new Random(21);
+        for (int i = 0; i < 5; i++) Assert.Equal(expected.Next(), RandomUtil.Source.Next());
+        var dice = new Random(3);
+        Assert.Equal(Enumerable.Range(0, 20).Select(_ => new[] { "a", "b", "c" }[dice.Next(0, 3)]), tips);
+    }
 }

@@ -98,4 +98,19 @@ public sealed class ItemEffectTests : IDisposable
         warrior.SetVisible(true);
         Assert.True(glow.ActiveSelf);
     }
+
+    [Fact]
+    public void A_one_shot_already_played_by_the_use_is_not_played_again_and_the_lasting_look_stays()
+    {
+        var warrior = Warrior("Warrior");
+        var template = new GameObject(_w.World, "Kit").AddComponent<ItemEffect>(e =>
+        {
+            e.consumeTemplate = "medicaeEffect";
+            e.activeTemplate = "stimm_glow";
+        });
+        var used = template.UseOn(warrior, "medicaeEffect");
+        Lasting(used);
+        _w.World.StepFrames(5);
+        Assert.DoesNotContain(warrior.Transform.Children, c => c.GameObject.Name.StartsWith("medicaeEffect", StringComparison.Ordinal));
+    }
 }
