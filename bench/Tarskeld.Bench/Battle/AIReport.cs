@@ -43,6 +43,16 @@ public static class AIReport
         Log.ConsoleEnabled = false;
         if (!BattleLoadouts.EnsureItemCatalogue(CheckoutFolders.ContentSource())) return 2;
         var ci = System.Globalization.CultureInfo.InvariantCulture;
+        if (!args.Contains("--no-warm-up"))
+        {
+            // What the game does during its start-up and menus, before the player's first battle.
+            var watch = Stopwatch.StartNew();
+            var jit0 = System.Runtime.JitInfo.GetCompilationTime();
+            long methods0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+            CodeWarmUp.Start();
+            if (!CodeWarmUp.Wait(TimeSpan.FromMinutes(2))) return 1;
+            Console.WriteLine(string.Create(ci, $"warm-up {watch.Elapsed.TotalSeconds:0.000} {(System.Runtime.JitInfo.GetCompilationTime() - jit0).TotalSeconds:0.000} {System.Runtime.JitInfo.GetCompiledMethodCount() - methods0}"));
+        }
         foreach (var kind in new[] { "cold", "warm" })
         {
             var jit = System.Runtime.JitInfo.GetCompilationTime();
