@@ -16,6 +16,7 @@ public static class CodeWarmUp
     static readonly object Gate = new();
     static Thread? _thread;
     static volatile bool _stop;
+    static bool _done;
     static readonly ManualResetEventSlim Finished = new(false);
 
     /// <summary>Methods compiled so far.</summary>
@@ -25,24 +26,29 @@ public static class CodeWarmUp
     /// <summary>The thread of the warm-up, once started.</summary>
     public static Thread? Thread => _thread;
 
-    /// <summary>True once the warm-up has gone through every method or was stopped.</summary>
-    public static bool IsFinished => Finished.IsSet;
+    /// <summary>The thread the last run compiled on and whether it was a background thread.</summary>
+    public static (int ThreadId, bool Background)? LastRun { get; private set; }
+
+    /// <summary>True once the warm-up has gone through every method.</summary>
+    public static bool IsDone => Volatile.Read(ref _done);
 
     /// <summary>The assemblies whose methods are compiled: the game's and the engine's.</summary>
     public static Assembly[] Assemblies => [typeof(CodeWarmUp).Assembly, typeof(World).Assembly];
 
-    /// <summary>Starts the warm-up unless it ran, runs or was stopped.</summary>
+    /// <summary>Starts the warm-up unless it runs or went through every method; one that was stopped starts again.</summary>
     public static void Start()
     {
         lock (Gate)
         {
-            if (_thread != null || _stop) return;
+            if (_done || _thread is { IsAlive: true }) return;
+            _stop = false;
+            Finished.Reset();
             _thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up" };
             _thread.Start();
         }
     }
 
-    /// <summary>Waits until the warm-up is done; false when it did not finish within the time.</summary>
+    /// <summary>Waits until the warm-up is done or stopped; false when it is not within the time.</summary>
     public static bool Wait(TimeSpan timeout) => Finished.Wait(timeout);
 
     /// <summary>Stops the warm-up after the method it compiles and waits for its thread (at most the time given).</summary>
@@ -54,13 +60,13 @@ public static class CodeWarmUp
             _stop = true;
             thread = _thread;
         }
-        if (thread == null) Finished.Set();
-        else if (thread != Thread.CurrentThread) thread.Join(timeout ?? TimeSpan.FromSeconds(5));
+        if (thread != null && thread != Thread.CurrentThread) thread.Join(timeout ?? TimeSpan.FromSeconds(5));
     }
 
     static void Run()
     {
         var watch = Stopwatch.StartNew();
+        LastRun = (Environment.CurrentManagedThreadId, Thread.CurrentThread.IsBackground);
         try
         {
             WarmWire();
@@ -75,6 +81,7 @@ public static class CodeWarmUp
                         if (Compile(method)) Interlocked.Increment(ref _compiled);
                     }
                 }
+            Volatile.Write(ref _done, true);
         }
         catch (Exception e)
         {
