@@ -16,11 +16,9 @@ public static class CodeWarmUp
     static readonly object Gate = new();
     static Thread? _thread;
     static volatile bool _stop;
-    static bool _done;
+    static volatile bool _done;
     static readonly ManualResetEventSlim Finished = new(false);
 
-    /// <summary>Methods compiled so far.</summary>
-    public static int Compiled => _compiled;
     static int _compiled;
 
     /// <summary>The thread of the warm-up, once started.</summary>
@@ -29,11 +27,8 @@ public static class CodeWarmUp
     /// <summary>The thread the last run compiled on and whether it was a background thread.</summary>
     public static (int ThreadId, bool Background)? LastRun { get; private set; }
 
-    /// <summary>True once the warm-up has gone through every method.</summary>
-    public static bool IsDone => Volatile.Read(ref _done);
-
     /// <summary>The assemblies whose methods are compiled: the game's and the engine's.</summary>
-    public static Assembly[] Assemblies => [typeof(CodeWarmUp).Assembly, typeof(World).Assembly];
+    static Assembly[] Assemblies => [typeof(CodeWarmUp).Assembly, typeof(World).Assembly];
 
     /// <summary>Starts the warm-up unless it runs or went through every method; one that was stopped starts again.</summary>
     public static void Start()
@@ -81,7 +76,7 @@ public static class CodeWarmUp
                         if (Compile(method)) Interlocked.Increment(ref _compiled);
                     }
                 }
-            Volatile.Write(ref _done, true);
+            _done = true;
         }
         catch (Exception e)
         {
