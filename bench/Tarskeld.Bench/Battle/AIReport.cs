@@ -11,7 +11,8 @@ namespace Tarskeld.Bench.Battle;
 /// against 8 battle on the largest layout (every planner cleared first, so nothing is reused), and the median CPU
 /// time of whole armed 8 against 8 headless battles to their end (round limit 30), with each battle's allocations,
 /// collections and a digest of its final state and records; then the first of those battles in fresh processes
-/// (the cold row: a player's first battle) beside the same battle warm, read against the goal.
+/// (the cold row: a player's first battle, once the compile that the game's start-up runs in the background during its
+/// menus, <see cref="CodeWarmUp"/>, is done) beside the same battle warm, read against the goal.
 /// </summary>
 public static class AIReport
 {
@@ -43,6 +44,15 @@ public static class AIReport
         Log.ConsoleEnabled = false;
         if (!BattleLoadouts.EnsureItemCatalogue(CheckoutFolders.ContentSource())) return 2;
         var ci = System.Globalization.CultureInfo.InvariantCulture;
+        {
+            // What the game does during its start-up and menus, before the player's first battle.
+            var watch = Stopwatch.StartNew();
+            var jit0 = System.Runtime.JitInfo.GetCompilationTime();
+            long methods0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+            CodeWarmUp.Start();
+            if (!CodeWarmUp.Wait(TimeSpan.FromMinutes(2))) return 1;
+            Console.WriteLine(string.Create(ci, $"warm-up {watch.Elapsed.TotalSeconds:0.000} {(System.Runtime.JitInfo.GetCompilationTime() - jit0).TotalSeconds:0.000} {System.Runtime.JitInfo.GetCompiledMethodCount() - methods0}"));
+        }
         foreach (var kind in new[] { "cold", "warm" })
         {
             var jit = System.Runtime.JitInfo.GetCompilationTime();
@@ -74,12 +84,17 @@ public static class AIReport
         var whole = new List<double>();
         var jit = new List<double>();
         var methods = new List<double>();
+        var warmUp = new List<double>();
+        var warmUpMethods = new List<double>();
         string? digest = null;
         foreach (var _ in Enumerable.Range(0, runs))
         {
             var lines = ChildProcess.RunWith(exe, ColdCommand).Split('\n');
             string[] Row(string kind) => (lines.FirstOrDefault(l => l.StartsWith(kind + " ", StringComparison.Ordinal))
                 ?? throw new InvalidOperationException($"the cold battle printed no {kind} line")).Split(' ');
+            var u = Row("warm-up");
+            warmUp.Add(double.Parse(u[2], ci));
+            warmUpMethods.Add(double.Parse(u[3], ci));
             var c = Row("cold");
             var w = Row("warm");
             cold.Add(double.Parse(c[1], ci));
@@ -91,7 +106,7 @@ public static class AIReport
                 if ((digest ??= d) != d) Console.WriteLine($"  battle digest {d} differs from {digest}");
         }
         double ratio = Median(cold) / Median(warm);
-        Console.WriteLine(string.Create(ci, $"Cold battle ({build}, fresh process, seed {MapBench.Seed}): median cpu {Median(cold):0.00} s (whole process {Median(whole):0.00} s; compiling {Median(jit):0.00} s over {Median(methods):0} methods) over {runs}, the same battle again in that process {Median(warm):0.00} s: {ratio:0.00}x, goal <= {ColdGoal:0.0}x: {(ratio <= ColdGoal ? "met" : "not met")}; load average {MapReport.LoadAverage()}"));
+        Console.WriteLine(string.Create(ci, $"Cold battle ({build}, fresh process, seed {MapBench.Seed}, after the start-up's background compile as the game runs it during its menus: compiling {Median(warmUp):0.00} s over {Median(warmUpMethods):0} methods): median cpu {Median(cold):0.00} s (whole process {Median(whole):0.00} s; compiling {Median(jit):0.00} s over {Median(methods):0} methods) over {runs}, the same battle again in that process {Median(warm):0.00} s: {ratio:0.00}x, goal <= {ColdGoal:0.0}x: {(ratio <= ColdGoal ? "met" : "not met")}; load average {MapReport.LoadAverage()}"));
     }
 
     static (double Cpu, double Wall, string Digest) OneBattle(int seed)

@@ -68,6 +68,8 @@ public sealed class GameLaunch : IDisposable
         // The window is open by now, so the graphics device can be read; without it every desktop would count as
         // a device without instancing and start on the lowest graphics tier.
         if (Windowed) DevicePlatform.Current.Device.SetGraphics(GlGraphicsProbe.Read());
+        // the player's first battle comes after the start-up and menus: its code is compiled meanwhile
+        if (RunsChain) CodeWarmUp.Start();
         if (RunsChain && ServerSettings.GetReleaseChannel() == ServerSettings.LocalChannel)
         {
             var settings = IntegratedServer.FromEnvironment(DevicePlatform.Current.PersistentDataPath, _environment);
@@ -97,6 +99,7 @@ public sealed class GameLaunch : IDisposable
 
     public void Dispose()
     {
+        CodeWarmUp.Stop();
         Server?.Stop();
         Server = null;
     }

@@ -10,6 +10,7 @@ namespace Tarskeld.Tests.Startup;
 using ZR.Network;
 
 /// <summary>The game process's own run: its options, the integrated server it starts, and quitting by closing the window.</summary>
+[Collection(CodeWarmUpTests.Collection)]
 public class GameLaunchTests
 {
     [Theory]
@@ -69,10 +70,14 @@ public class GameLaunchTests
         var launch = GameLaunch.FromArgs(Array.Empty<string>(), rig.Environment);
         bool quitSeen = false;
         int code;
+        Thread? warmUp;
+        (int ThreadId, bool Background)? run;
         try
         {
             code = GameRunner.Run(new RunOptions { Headless = true }, world, launch.Setup, CoreScenes.Bootstrap, backend);
             quitSeen = world.IsQuitting;
+            warmUp = CodeWarmUp.Thread;
+            run = CodeWarmUp.LastRun;
             Assert.True(launch.Server!.Embedded);
             Assert.Equal(rig.Port, ServerSettings.localPort);
         }
@@ -88,6 +93,12 @@ public class GameLaunchTests
         Assert.True(File.Exists(Path.Combine(rig.DataPath, "server", "tarskeld.db")));
         Assert.True(File.Exists(Path.Combine(rig.DataPath, "server", "content", "local", "Desktop", "Desktop")));
         Assert.False(IntegratedServer.Answers(rig.Port, TimeSpan.FromMilliseconds(300)));
+        // the start-up's compile ran beside the frames, on a thread of its own that ends with the run
+        Assert.NotNull(warmUp);
+        Assert.NotNull(run);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, run.Value.ThreadId);
+        Assert.True(run.Value.Background);
+        Assert.False(warmUp.IsAlive);
     }
 
     [Fact]
