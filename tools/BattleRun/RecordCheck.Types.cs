@@ -3,8 +3,8 @@ using ZR.Pathfinding;
 
 namespace BattleRunTool;
 
-/// <summary>The checks of the record types besides shots, blows and moves: what each may wound, heal, move, set on
-/// its entries and use, from the rules and the replayed state. Outcomes decided by a draw are bounded; outcomes the
+/// <summary>The checks of the record types besides shots, blows and moves: what each may wound, heal, move, place, set
+/// on its entries and use, from the rules and the replayed state. Outcomes decided by a draw are bounded; outcomes the
 /// rules fix (a heal, the item under a warrior) must be exact.</summary>
 sealed partial class RecordCheck
 {
