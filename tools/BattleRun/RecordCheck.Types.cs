@@ -3,8 +3,8 @@ using ZR.Pathfinding;
 
 namespace BattleRunTool;
 
-/// <summary>The checks of the record types besides shots, blows and moves: what each may wound, heal, move, set on
-/// its entries and use, from the rules and the replayed state. Outcomes decided by a draw are bounded; outcomes the
+/// <summary>The checks of the record types besides shots, blows and moves: what each may wound, heal, move, place, set
+/// on its entries and use, from the rules and the replayed state. Outcomes decided by a draw are bounded; outcomes the
 /// rules fix (a heal, the item under a warrior) must be exact.</summary>
 sealed partial class RecordCheck
 {
@@ -81,6 +81,24 @@ sealed partial class RecordCheck
             case "interact":
                 CheckInteract(at, record, actor);
                 return;
+            case "door":
+                CheckDoor(at, record, actor);
+                break;
+            case "switch":
+                CheckSwitch(at, record, actor);
+                break;
+            case "pack" when actor.pouchSlots.All(p => p.item == null):
+                Findings.Add($"record {at} (pack): its warrior carries nothing in its pouch");
+                return;
+            case "order":
+                CheckOrder(at, record, actor);
+                break;
+            case "reinforce":
+                CheckReinforce(at, record);
+                break;
+            case "deployrat":
+                CheckDeployRat(at, record, actor);
+                break;
             case "blaze" when !actor.store.Get("blazed", false):
                 Findings.Add($"record {at} (blaze): its warrior is not ablaze");
                 return;
@@ -219,5 +237,73 @@ sealed partial class RecordCheck
             Findings.Add($"record {at} (interact): item {record.interactableId} is not under its warrior ({Flat(item.Transform.Position - actor.position)} away)");
         else if (item is Objective objective && !InteractAction.Allowed(objective, actor.player))
             Findings.Add($"record {at} (interact): its side may not use objective {record.interactableId} ({objective.GameObject.Name})");
+    }
+
+    /// <summary>A door is toggled from a cell next to it (none: every door there was held, nothing toggles).</summary>
+    void CheckDoor(int at, ActionData record, Character actor)
+    {
+        if (record.interactableId == -1) return;
+        if (GameItem.Find(record.interactableId) is not Door door)
+            Findings.Add($"record {at} (door): there is no door {record.interactableId}");
+        else if (!DoorManager.FindAdjacentDoors(actor.position).Contains(door))
+            Findings.Add($"record {at} (door): door {record.interactableId} is not next to its warrior");
+    }
+
+    /// <summary>A switch goes to the weapon in the warrior's other hand: both hands must hold one.</summary>
+    void CheckSwitch(int at, ActionData record, Character actor)
+    {
+        if (actor.GetSlot(ItemSlot.Primary).GetCombatItem() == null || actor.GetSlot(ItemSlot.Secondary).GetCombatItem() == null)
+            Findings.Add($"record {at} (switch): its warrior has no weapon in its other hand");
+    }
+
+    /// <summary>Only a side's leader with the skill gives an order, to an ally of its team within its range.</summary>
+    void CheckOrder(int at, ActionData record, Character actor)
+    {
+        var order = controller?.GetAction(record.type) as OrderAction;
+        if (actor.player?.Leader != actor || !actor.HasSkill("order1"))
+            Findings.Add($"record {at} (order): its warrior is no leader that gives orders");
+        else if (record.targets.FirstOrDefault() is { } e && (order == null || !order.ValidAlly(actor, e.target)))
+            Findings.Add($"record {at} (order): warrior {e.index} is no ally within its order's range");
+    }
+
+    /// <summary>Reinforcements are a side's held-back warriors, each placed in its side's spawn zone (the zero vector
+    /// when the zone had no free cell).</summary>
+    void CheckReinforce(int at, ActionData record)
+    {
+        foreach (var e in record.targets)
+        {
+            if (e.target is not { } r) continue;
+            if (r.player is not { } side || !side.reinforcements.Contains(r))
+            {
+                Findings.Add($"record {at} (reinforce): warrior {e.index} is not held back");
+                return;
+            }
+            bool placed = side.spawn is { } zone ? zone.InZone(e.endPosition) || e.endPosition == Vector3.Zero : Flat(e.endPosition - r.position) < 0.5f;
+            if (!placed)
+            {
+                Findings.Add($"record {at} (reinforce): it places warrior {e.index} outside its side's spawn zone");
+                return;
+            }
+        }
+    }
+
+    /// <summary>A bomb rat is released from its owner's pouch, out of play, onto the owner's cell or one beside it.</summary>
+    void CheckDeployRat(int at, ActionData record, Character actor)
+    {
+        if (actor.GetActiveItem()?.name.Contains("bomb_rat", StringComparison.Ordinal) != true)
+        {
+            Findings.Add($"record {at} (deployrat): its warrior carries no bomb rat");
+            return;
+        }
+        foreach (var e in record.targets)
+        {
+            if (e.target is not { } rat) continue;
+            if (rat.GetComponent<Creature>()?.owner != actor || rat.InPlay())
+                Findings.Add($"record {at} (deployrat): warrior {e.index} is no rat its warrior holds");
+            else if (Flat(e.endPosition - actor.position) > Map.GRID_SIZE * 1.5f || MathF.Abs(e.endPosition.Y - actor.position.Y) > Map.GRID_SIZE)
+                Findings.Add($"record {at} (deployrat): it releases its rat {Flat(e.endPosition - actor.position)} away, further than the next cell");
+            else continue;
+            return;
+        }
     }
 }

@@ -15,6 +15,8 @@ sealed partial class RecordCheck
     readonly List<List<int>?>? sides;
     public readonly List<string> Findings = new();
     public int Checked;
+    /// <summary>The records checked, by type.</summary>
+    public readonly Dictionary<string, int> CheckedTypes = new(StringComparer.Ordinal);
     BattleController? controller;
 
     public RecordCheck(List<ActionData> records, List<List<int>?>? sides)
@@ -35,9 +37,22 @@ sealed partial class RecordCheck
         if (controller?.GetComponent<PlaybackManager>() is not { } playback || controller.GetRuleset() is not { } rules) return;
         int at = playback.actionCount - playback.actions.Count - 1;
         if (at < 0 || at >= ordered.Count) return;
-        var record = ordered[at];
-        if (args.Length < 1 || !Equals(args[0], record.type) || record.character is not { } actor) return;
+        if (args.Length < 1 || !Equals(args[0], ordered[at].type)) return;
+        Check(at, ordered[at]);
+    }
+
+    /// <summary>Checks record <paramref name="at"/> against the battle's state just before the record is applied.</summary>
+    public void Check(BattleController battle, int at, ActionData record)
+    {
+        controller = battle;
+        Check(at, record);
+    }
+
+    void Check(int at, ActionData record)
+    {
+        if (record.character is not { } actor) return;
         Checked++;
+        CheckedTypes[record.type] = CheckedTypes.GetValueOrDefault(record.type) + 1;
         if (sides is { } all && at < all.Count && all[at] is { } allowed && actor.player is { } side && !allowed.Contains(side.opponent_index))
             Findings.Add($"record {at} ({record.type}): its warrior is on side {side.opponent_index}, which its sender does not play");
         if (!CheckStatuses(at, record, actor) || !CheckKnockedBack(at, record)) return;

@@ -13,7 +13,8 @@ public class DeployRatAction : GameAction
         if (!w.HasAction(name) || NavGraph.FindNode(w.position) is not { } node) return;
         var free = node.neighbors.FirstOrDefault(n => (n.areaType & NavGraphAreas.Walkable) != 0 && n.obstacle == NavGraphObstacleState.Empty);
         if (free == null) return;
-        w.store.Set("deployPosition", free.position);
+        // the node's position is in map coordinates; the rat goes to the cell's centre in the world
+        w.store.Set("deployPosition", free is SpaceNode cell ? cell.worldPosition : w.position);
         actionMenu?.AddButton(name, "deployrat", HandleInput, GetActionCost(w));
     }
 

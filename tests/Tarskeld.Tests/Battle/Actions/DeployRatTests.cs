@@ -28,6 +28,10 @@ public sealed class DeployRatTests
         deploy.RefreshAction(owner);
         var place = owner.store.Get("deployPosition", owner.position);
         Assert.NotEqual(owner.position, place);
+        // the next cell on the owner's floor, in world coordinates
+        var step = place - owner.position;
+        Assert.InRange(MathF.Sqrt(step.X * step.X + step.Z * step.Z), Map.GRID_SIZE * 0.5f, Map.GRID_SIZE * 1.5f);
+        Assert.InRange(MathF.Abs(step.Y), 0f, 0.5f);
         var turns = battle.Controller.GetTurnSequence()!;
         int index = turns.GetCurrentTurnIndex();
         var record = owner.player.ResolveAction("deployrat")!;
