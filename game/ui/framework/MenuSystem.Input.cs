@@ -53,15 +53,9 @@ public sealed partial class MenuSystem
     /// <summary>
     /// The layers in the order an event visits them, top first: fixed slots keep their place; the slots taken as the
     /// highest free one (dialogs and pop-ups, which fill the stack downwards) are visited newest first, so the dialog
-    /// opened last answers the pad before those under it.
+    /// opened last answers the pad before those under it. The list is reused by the next call.
     /// </summary>
     public IReadOnlyList<int> InputOrder()
-    {
-        FillWalk();
-        return walk.ToArray();
-    }
-
-    void FillWalk()
     {
         int runs = 0;
         for (int i = 0; i < CONTAINER_LAYERS; i++)
@@ -74,6 +68,7 @@ public sealed partial class MenuSystem
         for (int a = 1; a < runs; a++)
             for (int b = a; b > 0 && opened[walk[places[b]]] > opened[walk[places[b - 1]]]; b--)
                 (walk[places[b]], walk[places[b - 1]]) = (walk[places[b - 1]], walk[places[b]]);
+        return walk;
     }
 
     bool Opened(int layer) => opened[layer] > 0 && ContainerAt(layer) != null;
@@ -82,10 +77,12 @@ public sealed partial class MenuSystem
     public void ProcessInput(InputActionEvent e)
     {
         if (e.PositiveReleased || e.NegativeReleased) EventManager.Trigger(ANY_INPUT_EVENT, Array.Empty<object>());
-        FillWalk();
-        for (int n = 0; n < CONTAINER_LAYERS; n++)
+        // a copy: a container may open another while it handles the event
+        Span<int> order = stackalloc int[CONTAINER_LAYERS];
+        InputOrder();
+        walk.CopyTo(order);
+        foreach (int i in order)
         {
-            int i = walk[n];
             var c = ContainerAt(i);
             if (c == null || !c.GameObject.ActiveInHierarchy || !c.processInput) continue;
             if (c.ProcessInput(e))
