@@ -105,8 +105,8 @@ public sealed partial class GuilderRewardPanel : MenuContainer
 
     List<DialogBox> dialogsBelow = new();
 
-    /// <summary>While open nothing below the panel gets input, but for a dialog opened over it (a later container
-    /// takes a lower layer), such as the collected box's message.</summary>
+    /// <summary>While open nothing below the panel gets input; a dialog opened over it, such as the collected box's
+    /// message, has it all, also what the dialog leaves.</summary>
     public override bool ProcessInput(Engine.Input.InputActionEvent e)
     {
         if (!IsOpen) return false;

@@ -104,4 +104,61 @@ public class InputLayerTests
         Assert.Single(outer.GetComponent<Transform>()!.GameObject.GetComponentsInChildren<Probe>().First().got);
         Assert.Single(innerProbe.got);
     }
+
+    public static TheoryData<string, string> Stacks => new()
+    {
+        // steps: "+name" opens a pop-up on the highest free layer, "name@n" a container on layer n,
+        // "-name" closes one, "~name" hides one; then the container the pad's submit reaches
+        { "screen@0 +a +b", "b" },
+        { "screen@0 +a +b +c", "c" },
+        { "screen@0 +a +b -b", "a" },
+        { "screen@0 +a +b -a", "b" },
+        { "screen@0 +a +b -a +c", "c" },
+        { "screen@0 +a +b +c -b", "c" },
+        { "screen@0 +a +b ~b", "a" },
+        { "screen@0 +a +b -a -b", "screen" },
+        { "screen@0 bar@1 +a", "a" },
+        // a fixed layer keeps its place: above it only what sits on a higher layer
+        { "screen@0 +a top@15", "top" },
+        { "screen@0 +a +b mid@10", "b" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stacks))]
+    public void The_pad_reaches_the_dialog_opened_last(string steps, string expected)
+    {
+        using var w = new CoreWorld();
+        var open = new Dictionary<string, MenuContainer>();
+        foreach (var step in steps.Split(' '))
+        {
+            var name = step.TrimStart('+', '-', '~').Split('@')[0];
+            switch (step[0])
+            {
+                case '+': open[name] = Container(name, -1, true); break;
+                case '-': GameObject.DestroyImmediate(open[name].GameObject); open.Remove(name); break;
+                case '~': open[name].GameObject.SetActive(false); break;
+                default: open[name] = Container(name, int.Parse(step.Split('@')[1]), true); break;
+            }
+        }
+
+        MenuSystem.Instance.ProcessInput(Released("UISubmit"));
+
+        Assert.Equal(new[] { expected }, open.Where(o => Got(o.Value).Count > 0).Select(o => o.Key));
+    }
+
+    [Fact]
+    public void The_order_visits_every_layer_once_with_fixed_layers_in_place()
+    {
+        using var w = new CoreWorld();
+        Container("screen", 0);
+        Container("a", -1);
+        Container("b", -1);
+        Container("fixed", 12);
+        Container("c", -1);
+        var order = MenuSystem.Instance.InputOrder();
+        Assert.Equal(Enumerable.Range(0, 16).ToArray(), order.OrderBy(l => l).ToArray());
+        // a took 15, b 14, c 13: newest first, then the fixed 12 and the rest from the top down
+        Assert.Equal(new[] { 13, 14, 15, 12, 11 }, order.Take(5).ToArray());
+        Assert.Equal(0, order[^1]);
+    }
 }
