@@ -90,7 +90,9 @@ public sealed class ServerBattleTests
         rig.World.StepUntil(() => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "battle end");
         Assert.Empty(BattleHost.Errors);
         Assert.True(controller.WaitingForCycle);
-        rig.World.StepUntil(() => !controller.WaitingForCycle, "the uploads");
+        // the server holds the results until the match's record check has run (a process of its own, slow on a
+        // loaded machine), while the game gives the upload up after 30 s of its own clock
+        rig.World.StepUntilInRealTime(() => !controller.WaitingForCycle, "the uploads");
 
         // What the results screen reads next: the server's own account of the task.
         Assert.Null(rig.Wait(cb => CycleApi.Results(false, cb), "results"));
