@@ -39,10 +39,10 @@ public sealed class FirstHourWindowTests(ITestOutputHelper output)
                 ToHeadquarters(run, "42-hq-again");
                 Escape(run);
                 MenuUp(run, "43-menu-by-hq-escape");
-                ToTurf(run, "44-turf");
+                ToTurf(run, "TasksButton", "44-turf");
                 Escape(run);
                 MenuUp(run, "45-menu-by-turf-escape");
-                ToTurf(run, "46-turf-again");
+                ToTurf(run, "BackButton", "46-turf-again");
                 run.Click("MainMenuButton");
                 MenuUp(run, "47-menu-by-turf-button");
             }
@@ -98,17 +98,29 @@ public sealed class FirstHourWindowTests(ITestOutputHelper output)
         run.Shot(shot);
     }
 
-    /// <summary>From the main menu to the headquarters, then by its cycle button to the turf map, landed.</summary>
-    static void ToTurf(FrontEndRun run, string shot)
+    /// <summary>From the main menu to the headquarters, then by its turf map or cycle button to the turf map, landed.</summary>
+    static void ToTurf(FrontEndRun run, string button, string shot)
     {
         ToHeadquarters(run, shot + "-hq");
-        run.Click("BackButton");
+        run.Click(button);
         run.WaitForScreen("turf");
         run.StepUntil(() => TerritoryCamera.Find() is { Animating: false } && run.Shows("MainMenuButton") && !WaitCanvas.IsShown, "the turf map landed");
         CampaignScript.CloseDialogs(run);
         run.Frames(20);
         run.Shot(shot);
     }
+
+    [Theory]
+    [InlineData("t.menu.title", true)]
+    [InlineData("Reward: t.results.label.reputation", true)]
+    [InlineData("MISSING: t.gang.hq", true)]
+    [InlineData("MISSING:", true)]
+    [InlineData("Main menu", false)]
+    [InlineData("1,512 credits", false)]
+    [InlineData("Visit at.home or net.work", false)]
+    [InlineData("t.", false)]
+    public void A_raw_key_or_a_missing_text_is_told_from_a_drawn_text(string text, bool raw) =>
+        Assert.Equal(raw, ScreenShot.HasRawKey(text));
 
     static void Escape(FrontEndRun run)
     {

@@ -197,8 +197,10 @@ public static class CampaignScript
         run.Click("House_lowvaults");
         run.StepUntil(() => run.Shows("SelectButton"), "found button");
         run.Frames(5);
+        run.Shot("20-faction");
         run.Click("SelectButton");
         run.WaitForScreen("roster");
+        run.Shot("21-roster");
         return GameApi.ActiveGang!;
     }
 
@@ -217,6 +219,11 @@ public static class CampaignScript
     {
         run.Boot();
         run.WaitForScreen("start");
+        if (run.HasWindow)
+        {
+            run.Frames(10);
+            run.Shot("10-start");
+        }
         NewcomerScript.SignUp(run, email);
         run.Click("SkipButton");
         run.WaitForScreen("faction");

@@ -47,9 +47,11 @@ public static class FirstBattleScript
         run.Click("BackButton");
         run.WaitForScreen("turf");
         run.StepUntil(() => TerritoryCamera.Find() is { Animating: false } && run.Shows("CycleButton"), "the turf map's opening flight");
+        run.Shot("22-turf");
         run.Click("CycleButton");
         run.WaitForScreen("cycle");
         run.StepUntil(() => run.Shows("ContinueButton"), "first step");
+        run.Shot("23-cycle");
         LocalPlayer.AI_CONTROL_ENABLED = false;
         run.Click("ContinueButton");
 
