@@ -92,7 +92,20 @@ public static class CampaignScript
         run.Click("ContinueButton");
 
         var controller = FightBattle(run, mission);
+        ResultsToHeadquarters(run, controller);
+        // the headquarters' Escape leads out to the main menu
+        run.Input.Press(Engine.Input.Key.Escape);
+        run.Input.Release(Engine.Input.Key.Escape);
+        run.WaitForScreen("menu");
+    }
 
+    /// <summary>
+    /// After the won mission battle: the results screen with its rows and gains, the territory taken on the turf
+    /// map, the end of the cycle and its report with the wages paid, then the headquarters at rest.
+    /// </summary>
+    public static void ResultsToHeadquarters(FrontEndRun run, BattleController controller)
+    {
+        var gang = GameApi.ActiveGang!;
         run.WaitForScreen("results");
         var held = CycleApi.TaskResults!.results!;
         Assert.True(held.won, "the mission battle was lost");
@@ -156,10 +169,6 @@ public static class CampaignScript
         run.Shot("28-headquarters")?.AssertText("Territories", "1", minPixels: 10);
         AssertHintClear(run, run.Find("MainMenuButton"), run.Find("BackButton"));
         AssertSameGang(run, "back at the headquarters");
-        // the headquarters' Escape leads out to the main menu
-        run.Input.Press(Engine.Input.Key.Escape);
-        run.Input.Release(Engine.Input.Key.Escape);
-        run.WaitForScreen("menu");
     }
 
     /// <summary>The turf map opens on the hive and flies down to the map; the markers show only once it has landed.</summary>
@@ -188,8 +197,10 @@ public static class CampaignScript
         run.Click("House_lowvaults");
         run.StepUntil(() => run.Shows("SelectButton"), "found button");
         run.Frames(5);
+        run.Shot("20-faction");
         run.Click("SelectButton");
         run.WaitForScreen("roster");
+        run.Shot("21-roster");
         return GameApi.ActiveGang!;
     }
 
@@ -208,6 +219,11 @@ public static class CampaignScript
     {
         run.Boot();
         run.WaitForScreen("start");
+        if (run.HasWindow)
+        {
+            run.Frames(10);
+            run.Shot("10-start");
+        }
         NewcomerScript.SignUp(run, email);
         run.Click("SkipButton");
         run.WaitForScreen("faction");
@@ -235,7 +251,22 @@ public static class CampaignScript
         int polls = 0;
         run.StepUntil(() => controller.GetState() == GameState.GameOver || (++polls % 30 == 0 && ActionsTaken(run) > 0), "the first action fought", 600);
         Assert.True(ActionsTaken(run) > 0, "no action fought");
+        Settle(controller);
+        return LeaveWonBattle(run, controller);
+    }
+
+    /// <summary>Every fighter of the other sides is put out; the battle ends at the next check.</summary>
+    public static void Settle(BattleController controller)
+    {
         foreach (var c in controller.players.Where(p => p != controller.GetLocalPlayer()).SelectMany(p => p.characters)) c.HitPoints = -c.KnockDownWounds;
+    }
+
+    /// <summary>
+    /// A settled battle ends with the local side the winner; the result display waits for the uploads and its
+    /// continue control leaves for the results. The server holds the match's result as the device reported it.
+    /// </summary>
+    public static BattleController LeaveWonBattle(FrontEndRun run, BattleController controller)
+    {
         run.StepUntil(() => controller.GetState() == GameState.GameOver, "the battle's end", 600);
         Assert.Same(controller.GetLocalPlayer(), controller.Winner);
         var display = Overlay.Find()!.GetResultDisplay()!;

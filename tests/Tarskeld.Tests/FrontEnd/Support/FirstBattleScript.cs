@@ -33,7 +33,8 @@ public static class FirstBattleScript
         public bool All => Selected && Clicked && Dragged && Read && Shot && (Switched || (!SwitchOffered && SlotRefused)) && Ended;
     }
 
-    public static void Run(FrontEndRun run, string email, ITestOutputHelper output)
+    /// <summary>Plays the battle by the HUD until every step was tried; the battle goes on. Returns it.</summary>
+    public static BattleController Run(FrontEndRun run, string email, ITestOutputHelper output)
     {
         var gang = CampaignScript.FoundGang(run, email);
         var mission = gang.GetSquadForTask(CycleTaskType.Mission)!;
@@ -46,9 +47,11 @@ public static class FirstBattleScript
         run.Click("BackButton");
         run.WaitForScreen("turf");
         run.StepUntil(() => TerritoryCamera.Find() is { Animating: false } && run.Shows("CycleButton"), "the turf map's opening flight");
+        run.Shot("22-turf");
         run.Click("CycleButton");
         run.WaitForScreen("cycle");
         run.StepUntil(() => run.Shows("ContinueButton"), "first step");
+        run.Shot("23-cycle");
         LocalPlayer.AI_CONTROL_ENABLED = false;
         run.Click("ContinueButton");
 
@@ -140,6 +143,20 @@ public static class FirstBattleScript
         Assert.True(done.All, done.ToString());
         AssertRecorded(run, controller, side, round, done.Switched);
         run.FrameStep = FrontEndRun.Step;
+        return controller;
+    }
+
+    /// <summary>The person ends each activation by the bar's button (or waits) until the battle is over.</summary>
+    public static void EndActivationsUntilOver(FrontEndRun run, LocalPlayer side)
+    {
+        for (int choice = 0; choice < 100; choice++)
+        {
+            if (UntilChoice(run, side) is not { } w) return;
+            Assert.True(ClickButton(run, "endturn") || ClickButton(run, "wait"), "neither end nor wait offered: " + Bar());
+            run.StepUntil(() => side.ActiveCharacter != w || !side.ActivePlayer || BattleController.Instance!.GetState() == GameState.GameOver,
+                "the activation ended by its button", 60);
+        }
+        Assert.Fail("the battle did not end");
     }
 
     /// <summary>

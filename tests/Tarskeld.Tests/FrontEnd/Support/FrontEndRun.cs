@@ -217,8 +217,13 @@ public sealed class FrontEndRun : IDisposable
         _backend.TakeScreenshot(path);
         Frames(2);
         Assert.True(_backend.LastScreenshot is { Saved: true }, "screenshot " + name + " not saved");
-        return new ScreenShot(path, World);
+        var shot = new ScreenShot(path, World);
+        if (CheckTexts) shot.AssertNoRawKeys();
+        return shot;
     }
+
+    /// <summary>Every screenshot also checks that no label draws a raw key or a missing text.</summary>
+    public bool CheckTexts { get; set; }
 
     public void Dispose()
     {

@@ -92,6 +92,24 @@ public sealed class ScreenShot
         Assert.True(pixels >= minPixels, $"{System.IO.Path.GetFileName(Path)}: only {pixels} pixels of {name}'s colour in its place");
     }
 
+    static readonly System.Text.RegularExpressions.Regex RawKey = new(@"(^|[^\w.])t\.[a-z0-9_]+\.[a-z0-9_.]+", System.Text.RegularExpressions.RegexOptions.Compiled);
+
+    /// <summary>The texts the frame's labels draw: every enabled label in an active object with some text.</summary>
+    public IReadOnlyList<string> DrawnTexts()
+    {
+        _world.MakeCurrent();
+        return GameObject.FindObjectsOfType<TextGraphic>().Where(l => l.IsActiveAndEnabled && l.Text.Length > 0).Select(l => l.Text).ToList();
+    }
+
+    /// <summary>No label of the frame draws a missing text's marker or an untranslated key.</summary>
+    public void AssertNoRawKeys()
+    {
+        var bad = DrawnTexts().Where(HasRawKey).ToList();
+        Assert.True(bad.Count == 0, $"{System.IO.Path.GetFileName(Path)} draws raw texts: {string.Join(" | ", bad)}");
+    }
+
+    public static bool HasRawKey(string text) => text.Contains(Localisation.MissingPrefix.Trim(), StringComparison.Ordinal) || RawKey.IsMatch(text);
+
     /// <summary>The rectangle lies wholly inside the window.</summary>
     public void AssertInside(string name)
     {
