@@ -76,6 +76,7 @@ public static class Dioramas
             c.FieldOfView = 55f;
             c.BackgroundColor = sky;
         }));
+        cam.AddComponent<DioramaCamera>();
         cam.AddComponent<ScaleAndPan>(p =>
         {
             p.velocity = new Vector3(0.05f, 0f, 0.02f);

@@ -88,7 +88,7 @@ public sealed class ShopPanel : MenuPanel
         preview.Transform.Position = ItemSpot;
         preview.Transform.EulerAngles = new System.Numerics.Vector3(0f, 90f, 0f);
         var itemModel = preview.AddComponent<ItemAvatar>();
-        var back = MenuLooks.Button(panel.Transform, "BackButton", "t.menu.button.back", () => MenuSystem.PreviousScreen(), 200f, 48f);
+        var back = MenuLooks.Button(panel.Transform, "BackButton", "t.menu.button.back", () => p?.Back(), 200f, 48f);
         back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(200, 48));
         back.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);
         p = ScreenLayout.Finish<ShopPanel>(panel, x =>
@@ -241,6 +241,13 @@ public sealed class ShopPanel : MenuPanel
         else if (raise != null) EventManager.Trigger(raise);
         RefreshResourcePanel();
         Refresh();
+    }
+
+    /// <summary>Leaves the shop: the diorama's camera slides back to its rest pose and the previous screen opens.</summary>
+    public void Back()
+    {
+        DioramaCamera.Find()?.ResetTransform();
+        MenuSystem.PreviousScreen();
     }
 
     public override void SelectDefault() =>

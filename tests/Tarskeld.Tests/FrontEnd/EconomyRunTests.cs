@@ -201,7 +201,8 @@ public static class EconomyScript
     public static void LeaveShop(FrontEndRun run)
     {
         run.StepUntil(() => !HintManager.HintActive(), "the shop's story strip gone");
-        run.Click("BackButton");
+        // leaving slides the backdrop's camera back to its rest pose
+        DioramaScript.ClickResetsCamera(run, "BackButton");
         ToHeadquarters(run);
     }
 

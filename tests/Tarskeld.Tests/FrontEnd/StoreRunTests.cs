@@ -34,7 +34,8 @@ public static class StoreScript
         run.StepUntil(() => DialogBox.OpenDialogs.Count == 0 && !WaitCanvas.IsShown && !CommsCanvas.IsShown, "store closed");
         EconomyScript.ToHeadquarters(run);
         var offered = EconomyScript.OpenHire(run, "32-hire");
-        run.Click("BackButton");
+        // leaving the hire screen slides the backdrop's camera back to its rest pose
+        DioramaScript.ClickResetsCamera(run, "BackButton");
         run.StepUntil(() => run.Screen != "hire", "left the hire screen");
         EconomyScript.ToHeadquarters(run);
         Assert.Equal(offered, EconomyScript.OpenHire(run, "32a-hire-again"));

@@ -89,6 +89,9 @@ public class DioramaCamera : Component
         }
     }
 
+    /// <summary>The camera of the loaded diorama, if any.</summary>
+    public static DioramaCamera? Find() => GameObject.FindObjectOfType<DioramaCamera>();
+
     /// <summary>Every figure of the scene tagged "Avatar" with an <see cref="Avatar"/>, by index.</summary>
     public static List<Avatar> FindAvatars() =>
         GameObject.FindGameObjectsWithTag(Avatar.AvatarTag).Select(o => o.GetComponent<Avatar>()).OfType<Avatar>().OrderBy(a => a.index).ToList();

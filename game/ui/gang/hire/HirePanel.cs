@@ -190,6 +190,7 @@ public sealed class HirePanel : MenuPanel
     public void Back()
     {
         if (purchasing) return;
+        DioramaCamera.Find()?.ResetTransform();
         if (recruitType == RecruitType.Recruit) EventManager.Trigger("hiredClosedRecruit");
         MenuSystem.PreviousScreen();
     }
