@@ -108,8 +108,6 @@ public sealed class ResultsItem : Component
         stamp?.GameObject.SetActive(false);
     }
 
-    public bool ViewedInjury() => row.ViewedInjury(GameApi.HasFlag(FeatureFlags.INJURY_TIMERS));
-
     public void MoreInfo()
     {
         if (button is not { } b || !b.IsInteractable() || row.result == null || panel == null) return;

@@ -172,12 +172,12 @@ public sealed partial class ResultsPanel : MenuPanel
             animating = false;
             return;
         }
-        foreach (var row in results)
-            if (!row.ViewedInjury())
-            {
-                row.MoreInfo();
-                return;
-            }
+        int next = ResultsRowModel.NextToView(results.ConvertAll(r => r.row), GameApi.HasFlag(FeatureFlags.INJURY_TIMERS));
+        if (next >= 0)
+        {
+            results[next].MoreInfo();
+            return;
+        }
         StopAllRoutines();
         DisplayResults();
     }

@@ -4,7 +4,8 @@ using Engine.UI;
 
 /// <summary>
 /// An input container of the menus (panel, dialog, pop-up): it takes a layer of the menu system's input stack when
-/// created and leaves it when destroyed, and hands each action event to the input handlers among its children.
+/// created and leaves it when destroyed (shown again, it answers before the pop-ups opened while it was hidden), and
+/// hands each action event to the input handlers among its children.
 /// </summary>
 public class MenuContainer : Component
 {
@@ -13,6 +14,11 @@ public class MenuContainer : Component
     public bool processInput = true;
 
     protected override void Awake() => Add();
+
+    protected override void OnEnable()
+    {
+        if (MenuSystem.Exists) MenuSystem.Instance.ContainerShown(this);
+    }
 
     protected override void OnDestroy() => Remove();
 

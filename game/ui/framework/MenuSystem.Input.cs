@@ -48,6 +48,13 @@ public sealed partial class MenuSystem
             }
     }
 
+    /// <summary>A container shown again on a slot it took as the highest free one counts as opened last.</summary>
+    public void ContainerShown(MenuContainer container)
+    {
+        for (int i = 0; i < CONTAINER_LAYERS; i++)
+            if (ReferenceEquals(containers[i], container) && opened[i] > 0) opened[i] = ++openCount;
+    }
+
     public bool ContainerExists(MenuContainer container) => Array.IndexOf(containers, container) >= 0;
 
     /// <summary>

@@ -83,9 +83,6 @@ public sealed partial class GuilderRewardPanel : MenuContainer
             ResourcePanel.DisplayTitle(Localisation.GetString("t.daily.title"));
             HintManager.ShowHint("dailyreward");
             ShowBlocker(true);
-            Remove();
-            Add();
-            dialogsBelow = DialogBox.OpenDialogs.ToList();
             if (statusLabel != null) statusLabel.Text = RewardBoxes.StatusText(response);
             MakeBoxes(response.boxes.Count);
             for (int i = 0; i < boxes.Count; i++)
@@ -103,14 +100,9 @@ public sealed partial class GuilderRewardPanel : MenuContainer
         done?.Invoke();
     }
 
-    List<DialogBox> dialogsBelow = new();
-
-    /// <summary>While open nothing below the panel gets input; a dialog opened over it, such as the collected box's
-    /// message, has it all, also what the dialog leaves.</summary>
+    /// <summary>Nothing below the panel gets input while it is open.</summary>
     public override bool ProcessInput(Engine.Input.InputActionEvent e)
     {
-        if (!IsOpen) return false;
-        if (DialogBox.OpenDialogs.Any(d => !dialogsBelow.Contains(d))) return false;
         ConsumedByChildren(e);
         return true;
     }

@@ -95,9 +95,11 @@ public sealed class ProductButton : Component
     void Fill(string? houseName)
     {
         var p = product!;
-        owned = StoreListing.IsOwned(p, (int)(PlayerInfoManager.Info?.factions ?? 0), GameApi.ActiveGang);
+        int factions = (int)(PlayerInfoManager.Info?.factions ?? 0);
+        var gang = GameApi.ActiveGang;
+        owned = StoreListing.IsOwned(p, factions, gang);
         if (text != null) text.Text = StoreListing.NameText(p, houseName);
-        if (cost != null) cost.Text = owned ? Localisation.GetString(StoreListing.OwnedKey) : StoreListing.FavourLabel(p);
+        if (cost != null) cost.Text = StoreListing.CostText(p, factions, gang);
         if (p.type == ApiProductType.Credits && saving?.Transform.Parent is { } badge) badge.GameObject.SetActive(false);
         if (p.type is ApiProductType.Content or ApiProductType.Blessing && icon != null)
             icon.Color = icon.Color with { A = 1f };

@@ -13,7 +13,9 @@ public static class RewardBoxes
     public static bool IsUnlocked(RewardResponse response, int index) => index < response.favour;
 
     /// <summary>A box is tappable when unlocked and a reward can be collected now.</summary>
-    public static bool IsTappable(RewardResponse response, int index) => IsUnlocked(response, index) && CanCollect(response);
+    public static bool IsTappable(RewardResponse response, int index) => IsTappable(IsUnlocked(response, index), CanCollect(response));
+
+    public static bool IsTappable(bool unlocked, bool canCollect) => unlocked && canCollect;
 
     /// <summary>The day number shown on a locked box.</summary>
     public static string DayLabel(int index) => (index + 1).ToString(CultureInfo.InvariantCulture);

@@ -38,7 +38,7 @@ public sealed class RewardItemUI : Component
             levelLabel.GameObject.SetActive(!unlocked);
         }
         label?.GameObject.SetActive(unlocked);
-        if (button != null) button.Interactable = unlocked && canCollect;
+        if (button != null) button.Interactable = RewardBoxes.IsTappable(unlocked, canCollect);
         ShowLocked(!unlocked);
         stamp?.GameObject.SetActive(false);
     }

@@ -108,7 +108,7 @@ public class InputLayerTests
     public static TheoryData<string, string> Stacks => new()
     {
         // steps: "+name" opens a pop-up on the highest free layer, "name@n" a container on layer n,
-        // "-name" closes one, "~name" hides one; then the container the pad's submit reaches
+        // "-name" closes one, "~name" hides one, "^name" shows it again; then the container the pad's submit reaches
         { "screen@0 +a +b", "b" },
         { "screen@0 +a +b +c", "c" },
         { "screen@0 +a +b -b", "a" },
@@ -121,6 +121,13 @@ public class InputLayerTests
         // a fixed layer keeps its place: above it only what sits on a higher layer
         { "screen@0 +a top@15", "top" },
         { "screen@0 +a +b mid@10", "b" },
+        // a pop-up shown again counts as opened last, in the slot it kept
+        { "screen@0 +a +b ~a ^a", "a" },
+        { "screen@0 +a ~a +b ^a", "a" },
+        { "screen@0 +a +b ~b ^b", "b" },
+        { "screen@0 +a +b ~a ^a +c", "c" },
+        { "screen@0 +a +b ~a ~b ^b ^a", "a" },
+        { "screen@0 +a +b mid@10 ~mid ^mid", "b" },
     };
 
     [Theory]
@@ -131,12 +138,13 @@ public class InputLayerTests
         var open = new Dictionary<string, MenuContainer>();
         foreach (var step in steps.Split(' '))
         {
-            var name = step.TrimStart('+', '-', '~').Split('@')[0];
+            var name = step.TrimStart('+', '-', '~', '^').Split('@')[0];
             switch (step[0])
             {
                 case '+': open[name] = Container(name, -1, true); break;
                 case '-': GameObject.DestroyImmediate(open[name].GameObject); open.Remove(name); break;
                 case '~': open[name].GameObject.SetActive(false); break;
+                case '^': open[name].GameObject.SetActive(true); break;
                 default: open[name] = Container(name, int.Parse(step.Split('@')[1]), true); break;
             }
         }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Input;
 using Tarskeld.Tests.Routes;
 using Tarskeld.Tests.Support;
 using ZR.Network;
@@ -73,6 +74,72 @@ public class GuilderRewardPanelTests
         rig.World.Step(3);
         Assert.False(panel.IsOpen);
         Assert.False(called);
+    }
+
+    /// <summary>A pop-up's input that takes whatever reaches it.</summary>
+    sealed class Catcher : MenuInputHandler
+    {
+        public readonly List<string> got = new();
+
+        public override bool ProcessInput(InputActionEvent e)
+        {
+            got.Add(e.ActionName);
+            return true;
+        }
+    }
+
+    static void Pad(string action, bool pressed) => MenuSystem.Instance.ProcessInput(new(0, World.Current.Input.Actions.Define(action),
+        pressed ? 1f : 0f, pressed ? 0f : 1f, pressed, pressed, !pressed, false, false, false, 0, ControllerKind.Gamepad, 0));
+
+    static void PressA()
+    {
+        Pad(MenuInputMaps.Submit, pressed: true);
+        Pad(MenuInputMaps.Submit, pressed: false);
+    }
+
+    static Catcher PopUp()
+    {
+        var popUp = new GameObject("OtherPopUp").AddComponent<MenuContainer>();
+        return new GameObject("OtherPopUpInput", popUp.Transform).AddComponent<Catcher>();
+    }
+
+    [Fact]
+    public void Shown_over_a_pop_up_opened_after_it_was_built_the_panel_takes_the_pads_A_and_leaves_nothing_below()
+    {
+        using var rig = Rig();
+        var panel = GuilderRewardPanel.Build();
+        var below = PopUp();
+        int called = 0;
+        panel.ShowChoices(false, () => called++);
+        rig.World.StepUntil(() => panel.IsOpen, "panel open");
+        rig.World.Step(2);
+
+        Pad(MenuInputMaps.Next, pressed: false);
+        PressA();
+
+        Assert.False(panel.IsOpen);
+        Assert.Equal(1, called);
+        Assert.Empty(below.got);
+        // closed, the panel lets the pad through
+        PressA();
+        Assert.Equal(new[] { MenuInputMaps.Submit, MenuInputMaps.Submit }, below.got);
+    }
+
+    [Fact]
+    public void A_dialog_opened_over_the_panel_takes_the_pads_A_and_the_panel_stays_open()
+    {
+        using var rig = Rig();
+        var panel = GuilderRewardPanel.Build();
+        panel.ShowChoices(false, null);
+        rig.World.StepUntil(() => panel.IsOpen, "panel open");
+        DialogResult? answered = null;
+        DialogBox.ShowDialog("title", "message", DialogType.Close, r => answered = r);
+        rig.World.Step(2);
+
+        PressA();
+
+        rig.World.StepUntil(() => answered != null, "dialog answered");
+        Assert.True(panel.IsOpen);
     }
 
     [Theory]
