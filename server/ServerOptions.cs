@@ -52,8 +52,11 @@ public sealed class ServerOptions
     /// empty: matches are not checked.</summary>
     public string RecordCheckTool { get; set; } = "";
 
-    /// <summary>How long a battle's results wait for its match's record check before counting without it.</summary>
-    public int RecordCheckSeconds { get; set; } = 60;
+    public const int DefaultRecordCheckSeconds = 60;
+
+    /// <summary>How long a battle's results wait for its match's record check before counting without it; the game
+    /// waits for them this long by default and a little more.</summary>
+    public int RecordCheckSeconds { get; set; } = DefaultRecordCheckSeconds;
 
     public AccountSettings Accounts { get; set; } = new();
 

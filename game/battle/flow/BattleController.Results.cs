@@ -5,8 +5,11 @@ using ZR.Network;
 /// <summary>What the battle hands the gang at its end: experience, the fighters' new records and the squad's task results.</summary>
 public sealed partial class BattleController
 {
-    /// <summary>Seconds the result display waits for the uploads before it lets the player leave anyway.</summary>
-    public const float ResultsTimeoutSeconds = 30f;
+    /// <summary>
+    /// Seconds the result display waits for the uploads before it lets the player leave anyway: the server may hold
+    /// the task results for the match's record check up to its bound, and the fighters' upload goes first.
+    /// </summary>
+    public const float ResultsTimeoutSeconds = Tarskeld.Server.ServerOptions.DefaultRecordCheckSeconds + 30f;
 
     /// <summary>Experience for one side's fighters (creatures and fighters tagged "noxp" get none).</summary>
     public void AwardXP(Player? side)

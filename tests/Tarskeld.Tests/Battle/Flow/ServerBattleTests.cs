@@ -74,6 +74,48 @@ public sealed class ServerBattleTests
         Assert.Equal(0, (int)matches.Single(m => (int)m!["id"]! == id)!["result"]!);
     }
 
+    /// <summary>A record check tool that finds nothing once <paramref name="release"/> exists (or its folder is gone).</summary>
+    static string HeldCheckTool(string folder, string release)
+    {
+        var tool = Path.Combine(folder, "held-check.sh");
+        File.WriteAllText(tool, "#!/bin/sh\ni=0\nwhile [ ! -e '" + release + "' ] && [ -d '" + folder + "' ] && [ $i -lt 6000 ]; do sleep 0.05; i=$((i+1)); done\n");
+        File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return tool;
+    }
+
+    [Fact]
+    public void The_result_display_waits_for_task_results_the_server_holds_for_the_record_check()
+    {
+        var folder = Directory.CreateTempSubdirectory("tk-held-check-").FullName;
+        var release = Path.Combine(folder, "release");
+        try
+        {
+            using var rig = new RouteRig(options: o => o.RecordCheckTool = HeldCheckTool(folder, release));
+            LoadMission(rig, roundLimit: 3);
+            LocalPlayer.AI_CONTROL_ENABLED = true;
+            var controller = NewController(PlaybackMode.Normal);
+            MapTestBed.Create(rig.World.World, new BattleMapSession());
+            rig.World.StepUntil(() => controller.GetTurnSequence()!.Round >= 1 || BattleHost.Errors.Count > 0, "round 1");
+            foreach (var c in controller.players[1].characters) c.HitPoints = -c.KnockDownWounds;
+            rig.World.StepUntil(() => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "battle end");
+            Assert.Empty(BattleHost.Errors);
+
+            // the check runs on: the results stay held while the battle's clock passes 45 s
+            rig.World.World.StepFrames(135, 1f / 3f);
+            Assert.True(controller.WaitingForCycle);
+
+            File.WriteAllText(release, "");
+            rig.World.StepUntilInRealTime(() => !controller.WaitingForCycle, "the uploads");
+            Assert.Null(rig.Wait(cb => CycleApi.Results(false, cb), "results"));
+            Assert.True(CycleApi.TaskResults!.results!.won);
+        }
+        finally
+        {
+            File.WriteAllText(release, "");
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void A_won_battle_in_normal_mode_sends_its_fighters_and_task_results_and_the_server_keeps_them()
     {
