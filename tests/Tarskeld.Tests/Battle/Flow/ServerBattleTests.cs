@@ -74,6 +74,19 @@ public sealed class ServerBattleTests
         Assert.Equal(0, (int)matches.Single(m => (int)m!["id"]! == id)!["result"]!);
     }
 
+    /// <summary>A Normal mode battle of the loaded mission, the computer's side put out of action in round 1.</summary>
+    static BattleController WinInNormalMode(RouteRig rig)
+    {
+        LocalPlayer.AI_CONTROL_ENABLED = true;
+        var controller = NewController(PlaybackMode.Normal);
+        MapTestBed.Create(rig.World.World, new BattleMapSession());
+        rig.World.StepUntil(() => controller.GetTurnSequence()!.Round >= 1 || BattleHost.Errors.Count > 0, "round 1");
+        foreach (var c in controller.players[1].characters) c.HitPoints = -c.KnockDownWounds;
+        rig.World.StepUntil(() => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "battle end");
+        Assert.Empty(BattleHost.Errors);
+        return controller;
+    }
+
     /// <summary>A record check tool that finds nothing once <paramref name="release"/> exists (or its folder is gone).</summary>
     static string HeldCheckTool(string folder, string release)
     {
@@ -92,13 +105,7 @@ public sealed class ServerBattleTests
         {
             using var rig = new RouteRig(options: o => o.RecordCheckTool = HeldCheckTool(folder, release));
             LoadMission(rig, roundLimit: 3);
-            LocalPlayer.AI_CONTROL_ENABLED = true;
-            var controller = NewController(PlaybackMode.Normal);
-            MapTestBed.Create(rig.World.World, new BattleMapSession());
-            rig.World.StepUntil(() => controller.GetTurnSequence()!.Round >= 1 || BattleHost.Errors.Count > 0, "round 1");
-            foreach (var c in controller.players[1].characters) c.HitPoints = -c.KnockDownWounds;
-            rig.World.StepUntil(() => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "battle end");
-            Assert.Empty(BattleHost.Errors);
+            var controller = WinInNormalMode(rig);
 
             // the check runs on: the results stay held while the battle's clock passes 45 s
             rig.World.World.StepFrames(135, 1f / 3f);
@@ -124,16 +131,9 @@ public sealed class ServerBattleTests
         var squadId = Scenario.squad!.squad_id;
         var xpBefore = rig.Gang.characters.Where(f => f.squad_id == squadId).ToDictionary(f => f.id, f => f.xp_total);
 
-        LocalPlayer.AI_CONTROL_ENABLED = true;
-        var controller = NewController(PlaybackMode.Normal);
-        MapTestBed.Create(rig.World.World, new BattleMapSession());
-        rig.World.StepUntil(() => controller.GetTurnSequence()!.Round >= 1 || BattleHost.Errors.Count > 0, "round 1");
-        foreach (var c in controller.players[1].characters) c.HitPoints = -c.KnockDownWounds;
-        rig.World.StepUntil(() => controller.GetState() == GameState.GameOver || BattleHost.Errors.Count > 0, "battle end");
-        Assert.Empty(BattleHost.Errors);
+        var controller = WinInNormalMode(rig);
         Assert.True(controller.WaitingForCycle);
-        // the server holds the results until the match's record check has run (a process of its own, slow on a
-        // loaded machine), while the game gives the upload up after 30 s of its own clock
+        // the uploads take real time on a loaded machine, while the game bounds its wait by its frames' time
         rig.World.StepUntilInRealTime(() => !controller.WaitingForCycle, "the uploads");
 
         // What the results screen reads next: the server's own account of the task.
