@@ -40,6 +40,7 @@ public sealed class PostgresStore : IStore, IConnections, IDisposable
         settings.NoResetOnClose = true;
         Database = settings.Database ?? settings.Username ?? "";
         Host = settings.Host ?? "";
+        Connections = settings.MaxPoolSize;
         source = NpgsqlDataSource.Create(settings);
     }
 
@@ -82,14 +83,21 @@ public sealed class PostgresStore : IStore, IConnections, IDisposable
     /// <summary>Raises the thread pool's floor for writers that run side by side: their statements hold a pool
     /// thread through each round trip to the database, lock waits included, and below the floor the pool adds a
     /// thread only every so often, so under steady writes on a few cores every request stalled for a second or
-    /// two. Idempotent; it never lowers a floor set higher.</summary>
-    public static void KeepThreadsForWriters()
+    /// two. As many statements can wait at once as the driver's pool has connections, so the floor covers them
+    /// all besides a few threads a core. Idempotent; it never lowers a floor set higher.</summary>
+    public void KeepThreadsForWriters()
     {
         ThreadPool.GetMinThreads(out var workers, out var completions);
-        var wanted = WritersPerCore * Environment.ProcessorCount;
+        var wanted = ThreadsFor(Connections, Environment.ProcessorCount);
         if (workers < wanted)
             ThreadPool.SetMinThreads(wanted, completions);
     }
+
+    /// <summary>The thread pool's floor for a pool of <paramref name="connections"/> on <paramref name="cores"/>.</summary>
+    public static int ThreadsFor(int connections, int cores) => Math.Max(WritersPerCore * cores, connections + cores);
+
+    /// <summary>The most connections the driver's pool opens.</summary>
+    public int Connections { get; }
 
     const int WritersPerCore = 4;
 
