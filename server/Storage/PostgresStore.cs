@@ -21,6 +21,9 @@ public sealed class PostgresStore : IStore, IConnections, IDisposable
     /// 64-bit write lock).</summary>
     const int AccountLocks = 0x7461_726b;
 
+    /// <summary>The first key of the battle sessions' advisory locks.</summary>
+    const int SessionLocks = 0x7461_726c;
+
     const int AutoPrepared = 64;
 
     static readonly string BeginAlone = $"BEGIN; SELECT pg_advisory_xact_lock({WriteLock});";
@@ -59,6 +62,11 @@ public sealed class PostgresStore : IStore, IConnections, IDisposable
 
     public Task<IUnitOfWork> BeginForAsync(long account) => UnitOfWork.WriteAsync(this, clock, BeginOf(account));
 
+    public IUnitOfWork BeginForSession(string session) => UnitOfWork.Write(this, clock, BeginOfSession(session));
+
+    public Task<IUnitOfWork> BeginForSessionAsync(string session) =>
+        UnitOfWork.WriteAsync(this, clock, BeginOfSession(session));
+
     public IUnitOfWork BeginRead() => new UnitOfWork(this, clock);
 
     public IUnitOfWork BeginUnlocked() => UnitOfWork.Write(this, clock, "BEGIN;");
@@ -70,6 +78,21 @@ public sealed class PostgresStore : IStore, IConnections, IDisposable
     /// wait for each other.</summary>
     static string BeginOf(long account) =>
         $"BEGIN; SELECT pg_advisory_xact_lock_shared({WriteLock}); SELECT pg_advisory_xact_lock({AccountLocks}, {(int)(account ^ (account >> 32))});";
+
+    /// <summary>The write lock shared, then the session's own, keyed by a hash of its id that every process
+    /// computes alike (the id itself never enters the statement); sessions whose ids hash alike merely wait for
+    /// each other.</summary>
+    static string BeginOfSession(string session) =>
+        $"BEGIN; SELECT pg_advisory_xact_lock_shared({WriteLock}); SELECT pg_advisory_xact_lock({SessionLocks}, {SessionKey(session)});";
+
+    /// <summary>FNV-1a over the id's UTF-8 bytes.</summary>
+    internal static int SessionKey(string session)
+    {
+        var hash = 2166136261;
+        foreach (var b in System.Text.Encoding.UTF8.GetBytes(session))
+            hash = (hash ^ b) * 16777619;
+        return unchecked((int)hash);
+    }
 
     DbConnection IConnections.Rent() => source.OpenConnection();
 
