@@ -77,6 +77,16 @@ public sealed class AccountWriteTests(TestStores stores) : IClassFixture<TestSto
         Assert.NotEqual(PostgresStore.SessionKey("session-a"), PostgresStore.SessionKey("session-b"));
     }
 
+    [Fact]
+    public void The_thread_floor_covers_every_connection_of_the_drivers_pool()
+    {
+        // each connection of the pool can hold a thread in a statement; below that the pool starved for seconds
+        using var store = new PostgresStore("Host=nowhere;Maximum Pool Size=500", TimeProvider.System);
+        store.KeepThreadsForWriters();
+        ThreadPool.GetMinThreads(out var workers, out _);
+        Assert.True(workers >= 500 + Environment.ProcessorCount, $"{workers} threads at least");
+    }
+
     [PostgresFact]
     public async Task A_second_writer_of_the_same_account_waits_for_the_first_and_reads_its_write()
     {
