@@ -52,7 +52,7 @@ sealed class Bench(IReadOnlyList<ServerHost> hosts, string folder)
 
     /// <summary>Drops the PostgreSQL database's tables, so each start begins on an empty schema as SQLite's new
     /// folder does.</summary>
-    static void Empty(string storage)
+    public static void Empty(string storage)
     {
         using var connection = new Npgsql.NpgsqlConnection(storage);
         connection.Open();

@@ -125,34 +125,17 @@ static class Durability
         return (string)command.ExecuteScalar()!;
     }
 
-    /// <summary>Starts this program as a server on the folder and waits for the port it listens on.</summary>
-    static async Task<Child> StartChildAsync(string folder)
-    {
-        var start = new ProcessStartInfo(Environment.ProcessPath!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
-            start.ArgumentList.Add(typeof(Durability).Assembly.Location);
-        start.ArgumentList.Add("--serve");
-        start.ArgumentList.Add(folder);
-        var process = Process.Start(start)!;
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
-        {
-            if (line.StartsWith("port ", StringComparison.Ordinal))
-                return new Child(process, new Uri($"ws://127.0.0.1:{line[5..]}{ServerEndpoints.WebSocketPath}"));
-        }
-        throw new InvalidOperationException("the server child did not start");
-    }
+    static Task<ServerChild> StartChildAsync(string folder) => ServerChild.StartAsync(folder);
 
-    /// <summary>The child's side: a server on the folder until it is killed, or until its parent is gone
-    /// (its input closes).</summary>
-    public static async Task ServeAsync(string folder)
+    /// <summary>The child's side: a server on the folder (and the storage of <c>--storage</c>, if given) until it
+    /// is killed, or until its parent is gone (its input closes); <paramref name="unlimited"/> lifts the
+    /// per-connection request rate.</summary>
+    public static async Task ServeAsync(string folder, bool unlimited)
     {
-        var host = await ServerHost.StartAsync(new ServerOptions { Port = 0, DataFolder = folder, ContentRoot = folder }, logging =>
+        var options = new ServerOptions { Port = 0, DataFolder = folder, ContentRoot = folder, Storage = Program.Storage };
+        if (unlimited)
+            options.Limits.RequestsPerSecond = 0;
+        var host = await ServerHost.StartAsync(options, logging =>
         {
             logging.ClearProviders();
         });
@@ -161,15 +144,5 @@ static class Durability
         {
         }
         await host.StopAsync();
-    }
-
-    sealed record Child(Process Process, Uri Uri)
-    {
-        public void Kill()
-        {
-            Process.Kill();
-            Process.WaitForExit();
-            Process.Dispose();
-        }
     }
 }

@@ -13,6 +13,9 @@ namespace Tarskeld.ServerBench;
 /// <c>--storage CONNECTION</c> before any of them runs the server on that PostgreSQL database instead of SQLite
 /// (its tables are emptied first, so give it a database of its own); <c>--nodes N</c> right after it starts N
 /// server nodes on that database in the bench's process, each player connected to the next node in turn.
+/// <c>--storage CONNECTION --scaling [--connections 64,128] [--seconds 5] [--cpus 0-3/4-7]</c> measures spends on
+/// one SQLite node, one PostgreSQL node and two, each node a process of its own (pinned to the next processor
+/// list with <c>taskset</c> where given), and closes with a note comparing them.
 /// </summary>
 public static class Program
 {
@@ -34,9 +37,24 @@ public static class Program
             Nodes = Math.Clamp(nodes, 1, 8);
             args = args[2..];
         }
-        if (args.Length == 2 && args[0] == "--serve")
+        if (args.Length >= 2 && args[0] == "--serve")
         {
-            await Durability.ServeAsync(args[1]);
+            await Durability.ServeAsync(args[1], args.Contains("--unlimited"));
+            return;
+        }
+        if (args.Length >= 1 && args[0] == "--scaling")
+        {
+            if (Storage.Length == 0)
+            {
+                Console.WriteLine("--scaling needs --storage CONNECTION first (the PostgreSQL database of its nodes)");
+                Environment.ExitCode = 2;
+                return;
+            }
+            var counts = (Option(args, "--connections") ?? "64,128").Split(',')
+                .Select(c => int.TryParse(c, out var n) ? Math.Clamp(n, 1, 1024) : 0).Where(n => n > 0).ToArray();
+            var length = double.TryParse(Option(args, "--seconds"), out var l) ? Math.Clamp(l, 1, 600) : 5;
+            var cpus = Option(args, "--cpus")?.Split('/', StringSplitOptions.RemoveEmptyEntries) ?? [];
+            await Scaling.RunAsync(Storage, counts.Length > 0 ? counts : [64, 128], length, cpus);
             return;
         }
         if (args.Length == 2 && args[0] == "--kills" && int.TryParse(args[1], out var kills))
@@ -100,6 +118,13 @@ public static class Program
         await MatchLog.RunAsync();
         ForgedRecords.Run(args.Contains("--quick") ? 2 : 5);
         await Durability.RunAsync(crashes);
+    }
+
+    /// <summary>The value after <paramref name="name"/> among the arguments, if any.</summary>
+    static string? Option(string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     /// <summary>Only the throughput rounds, several times over (the machine may be shared: take the medians).</summary>

@@ -110,10 +110,14 @@ public sealed class RequestProcessor(ServerServices services)
 
         var reads = route.IsRead;
         var logged = !reads && !route.Has(RouteFlags.Repeatable);
-        // a write of the account's own records waits only for that account's other writers where the store can
+        // a write of the account's own records waits only for that account's other writers where the store can,
+        // and one of a battle session only for that session's (named once the body was read)
         var own = route.Has(RouteFlags.OwnAccount) ? session.AccountId : null;
-        Func<IUnitOfWork> begin = own is { } account ? () => services.Store.BeginFor(account) : services.Store.Begin;
-        Task<IUnitOfWork> BeginAsync() => own is { } account ? services.Store.BeginForAsync(account) : services.Store.BeginAsync();
+        string? battle = null;
+        Func<IUnitOfWork> begin = () => own is { } account ? services.Store.BeginFor(account)
+            : battle != null ? services.Store.BeginForSession(battle) : services.Store.Begin();
+        Task<IUnitOfWork> BeginAsync() => own is { } account ? services.Store.BeginForAsync(account)
+            : battle != null ? services.Store.BeginForSessionAsync(battle) : services.Store.BeginAsync();
         using var context = new RequestContext(reads ? services.Store.BeginRead : begin, services, match,
             request.Payload, session.AccountId, session)
         {
@@ -125,6 +129,8 @@ public sealed class RequestProcessor(ServerServices services)
         {
             // parsed before the lock is taken: the lock then covers only the handler's own work
             context.ReadBody();
+            if (route.Has(RouteFlags.OneSession) && context.BodyText("sessionID") is { Length: > 0 } named)
+                battle = named;
             context.Offer(await BeginAsync());
         }
         var result = await RunAsync(context, route);

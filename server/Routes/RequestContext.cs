@@ -131,6 +131,16 @@ public sealed class RequestContext : IDisposable
         return body as JsonObject ?? throw new RouteException(Status.BadRequest, "body must be a JSON object");
     }
 
+    /// <summary>The body's member <paramref name="key"/> when the body is an object and it is a text; else null.
+    /// Never throws: <see cref="Body"/> reports a bad body to the handler.</summary>
+    public string? BodyText(string key)
+    {
+        ReadBody();
+        return body is JsonObject o && o[key] is JsonValue value && value.GetValueKind() == System.Text.Json.JsonValueKind.String
+            ? value.GetValue<string>()
+            : null;
+    }
+
     /// <summary>Parses the body once (a problem is kept for <see cref="Body"/> to report), so that it can be done
     /// before the unit of work begins.</summary>
     public void ReadBody()

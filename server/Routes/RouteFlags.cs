@@ -25,4 +25,9 @@ public enum RouteFlags
     /// <summary>The handler changes only the signed-in account's own records, so on a database whose writers
     /// run side by side its write waits only for that account's other writers.</summary>
     OwnAccount = 32,
+
+    /// <summary>The handler changes only the battle session its body's "sessionID" names (its stored copy, the
+    /// pushes it relays, its match's log and record), so on a database whose writers run side by side its write
+    /// waits only for that session's other writers.</summary>
+    OneSession = 64,
 }

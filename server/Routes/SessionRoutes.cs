@@ -14,17 +14,20 @@ public static partial class SessionRoutes
 {
     const RouteFlags Quiet = RouteFlags.SignedIn | RouteFlags.NoReply;
 
+    /// <summary>Writes only the session the body names: its stored copy, relays, log and match record.</summary>
+    const RouteFlags InSession = RouteFlags.OneSession;
+
     public static void Map(RouteTable table)
     {
         table.Map("POST", "mission", RouteFlags.SignedIn, context => new(Create(context)));
         table.Map("PUT", "mission/player", RouteFlags.SignedIn, context => new(Join(context)));
         table.Map("POST", "mission/player/start", RouteFlags.SignedIn, context => new(Start(context)));
         table.Map("PUT", "mission/player/loaded", RouteFlags.SignedIn, context => new(Loaded(context)));
-        table.Map("POST", "mission/player/ready", Quiet, context => new(Ready(context)));
-        table.Map("PUT", "mission/turn", RouteFlags.SignedIn, context => new(Turn(context)));
-        table.Map("PATCH", "mission/action", Quiet, context => new(Act(context)));
-        table.Map("PUT", "mission/state", Quiet, context => new(State(context)));
-        table.Map("PUT", "mission/item/state", Quiet, context => new(ItemState(context)));
+        table.Map("POST", "mission/player/ready", Quiet | InSession, context => new(Ready(context)));
+        table.Map("PUT", "mission/turn", RouteFlags.SignedIn | InSession, context => new(Turn(context)));
+        table.Map("PATCH", "mission/action", Quiet | InSession, context => new(Act(context)));
+        table.Map("PUT", "mission/state", Quiet | InSession, context => new(State(context)));
+        table.Map("PUT", "mission/item/state", Quiet | InSession, context => new(ItemState(context)));
         table.Map("DELETE", "mission/player", Quiet, context => new(Leave(context)));
     }
 

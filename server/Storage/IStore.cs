@@ -17,6 +17,15 @@ public interface IStore
     /// <summary><see cref="BeginFor"/> that waits without holding a thread.</summary>
     Task<IUnitOfWork> BeginForAsync(long account) => BeginAsync();
 
+    /// <summary>A write transaction that changes only the battle session of <paramref name="session"/> (its stored
+    /// copy, its relayed pushes, its match's log and record): where the database lets writers run side by side,
+    /// it waits only for other writers of that session (and for writers that hold the whole write lock);
+    /// elsewhere it is <see cref="Begin"/>.</summary>
+    IUnitOfWork BeginForSession(string session) => Begin();
+
+    /// <summary><see cref="BeginForSession"/> that waits without holding a thread.</summary>
+    Task<IUnitOfWork> BeginForSessionAsync(string session) => BeginAsync();
+
     /// <summary>A write transaction that takes no lock of the store's own: for rows only one writer takes
     /// (on SQLite, which has one writer, it is <see cref="Begin"/>).</summary>
     IUnitOfWork BeginUnlocked() => Begin();

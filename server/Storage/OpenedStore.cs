@@ -36,7 +36,7 @@ public sealed class OpenedStore(IStore store, Action release, string description
         try
         {
             postgres.Prepare(Schema.Migrations);
-            PostgresStore.KeepThreadsForWriters();
+            postgres.KeepThreadsForWriters();
         }
         catch
         {

@@ -21,6 +21,9 @@ public sealed class PostgresStore : IStore, IConnections, IDisposable
     /// 64-bit write lock).</summary>
     const int AccountLocks = 0x7461_726b;
 
+    /// <summary>The first key of the battle sessions' advisory locks.</summary>
+    const int SessionLocks = 0x7461_726c;
+
     const int AutoPrepared = 64;
 
     static readonly string BeginAlone = $"BEGIN; SELECT pg_advisory_xact_lock({WriteLock});";
@@ -40,6 +43,7 @@ public sealed class PostgresStore : IStore, IConnections, IDisposable
         settings.NoResetOnClose = true;
         Database = settings.Database ?? settings.Username ?? "";
         Host = settings.Host ?? "";
+        Connections = settings.MaxPoolSize;
         source = NpgsqlDataSource.Create(settings);
     }
 
@@ -58,6 +62,11 @@ public sealed class PostgresStore : IStore, IConnections, IDisposable
 
     public Task<IUnitOfWork> BeginForAsync(long account) => UnitOfWork.WriteAsync(this, clock, BeginOf(account));
 
+    public IUnitOfWork BeginForSession(string session) => UnitOfWork.Write(this, clock, BeginOfSession(session));
+
+    public Task<IUnitOfWork> BeginForSessionAsync(string session) =>
+        UnitOfWork.WriteAsync(this, clock, BeginOfSession(session));
+
     public IUnitOfWork BeginRead() => new UnitOfWork(this, clock);
 
     public IUnitOfWork BeginUnlocked() => UnitOfWork.Write(this, clock, "BEGIN;");
@@ -69,6 +78,21 @@ public sealed class PostgresStore : IStore, IConnections, IDisposable
     /// wait for each other.</summary>
     static string BeginOf(long account) =>
         $"BEGIN; SELECT pg_advisory_xact_lock_shared({WriteLock}); SELECT pg_advisory_xact_lock({AccountLocks}, {(int)(account ^ (account >> 32))});";
+
+    /// <summary>The write lock shared, then the session's own, keyed by a hash of its id that every process
+    /// computes alike (the id itself never enters the statement); sessions whose ids hash alike merely wait for
+    /// each other.</summary>
+    static string BeginOfSession(string session) =>
+        $"BEGIN; SELECT pg_advisory_xact_lock_shared({WriteLock}); SELECT pg_advisory_xact_lock({SessionLocks}, {SessionKey(session)});";
+
+    /// <summary>FNV-1a over the id's UTF-8 bytes.</summary>
+    internal static int SessionKey(string session)
+    {
+        var hash = 2166136261;
+        foreach (var b in System.Text.Encoding.UTF8.GetBytes(session))
+            hash = (hash ^ b) * 16777619;
+        return unchecked((int)hash);
+    }
 
     DbConnection IConnections.Rent() => source.OpenConnection();
 
@@ -82,14 +106,21 @@ public sealed class PostgresStore : IStore, IConnections, IDisposable
     /// <summary>Raises the thread pool's floor for writers that run side by side: their statements hold a pool
     /// thread through each round trip to the database, lock waits included, and below the floor the pool adds a
     /// thread only every so often, so under steady writes on a few cores every request stalled for a second or
-    /// two. Idempotent; it never lowers a floor set higher.</summary>
-    public static void KeepThreadsForWriters()
+    /// two. As many statements can wait at once as the driver's pool has connections, so the floor covers them
+    /// all besides a few threads a core. Idempotent; it never lowers a floor set higher.</summary>
+    public void KeepThreadsForWriters()
     {
         ThreadPool.GetMinThreads(out var workers, out var completions);
-        var wanted = WritersPerCore * Environment.ProcessorCount;
+        var wanted = ThreadsFor(Connections, Environment.ProcessorCount);
         if (workers < wanted)
             ThreadPool.SetMinThreads(wanted, completions);
     }
+
+    /// <summary>The thread pool's floor for a pool of <paramref name="connections"/> on <paramref name="cores"/>.</summary>
+    public static int ThreadsFor(int connections, int cores) => Math.Max(WritersPerCore * cores, connections + cores);
+
+    /// <summary>The most connections the driver's pool opens.</summary>
+    public int Connections { get; }
 
     const int WritersPerCore = 4;
 

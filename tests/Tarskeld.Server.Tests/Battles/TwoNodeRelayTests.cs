@@ -11,24 +11,9 @@ public sealed class TwoNodeRelayTests
     {
         var storage = PostgresCluster.Shared!.CreateDatabase("relay");
         await using var table = await Table.OpenAsync(2, configure: o => o.Storage = storage);
-        var (ada, bea) = (table[0], table[1]);
-        var folder = Path.Combine(table.Server.Folder, "node-b");
-        var options = new ServerOptions
-        {
-            Port = 0,
-            DataFolder = folder,
-            ContentRoot = Path.Combine(folder, "content"),
-            ContentSource = table.Server.Host.Services.Options.ContentSource,
-            Clock = table.Server.Clock,
-            Storage = storage,
-            Seeds = new FixedSeeds(),
-        };
-        options.Accounts.Pbkdf2Iterations = 1000;
-        await using var nodeB = await ServerHost.StartAsync(options);
-        // bea carries on through node B
-        bea.Client.Abort();
-        await using var onB = await GameClient.ConnectAsync(nodeB.WebSocketUri, bea.Client.Token, bea.Client.PlayerId,
-            bea.Client.NextSequence, bea.Client.SeenIds);
+        var ada = table[0];
+        await using var nodeB = await StartNodeBAsync(table, storage);
+        await using var onB = await MoveToAsync(nodeB, table[1]);
 
         const int count = 40;
         for (var order = 0; order < count; order++)
@@ -50,5 +35,76 @@ public sealed class TwoNodeRelayTests
             }
             return true;
         }
+    }
+
+    [PostgresFact]
+    public async Task Records_both_players_send_at_once_through_two_nodes_are_numbered_once_each_and_reach_the_other_in_that_order()
+    {
+        var storage = PostgresCluster.Shared!.CreateDatabase("relay-both");
+        await using var table = await Table.OpenAsync(2, configure: o => o.Storage = storage);
+        var onA = table[0].Client;
+        await using var nodeB = await StartNodeBAsync(table, storage);
+        await using var onB = await MoveToAsync(nodeB, table[1]);
+
+        const int each = 30;
+        // both send without waiting for acks, each through its own node: the session's writes on the two nodes
+        // must follow each other for the numbering, and the relays must leave in that order
+        var fromA = Task.Run(() => SendActionsAsync(onA, table, each));
+        var fromB = Task.Run(() => SendActionsAsync(onB, table, each));
+        var seenOnA = Task.Run(() => ReadOrdersAsync(onA, each));
+        var seenOnB = Task.Run(() => ReadOrdersAsync(onB, each));
+        var all = Task.WhenAll(fromA, fromB, seenOnA, seenOnB);
+        Assert.Same(all, await Task.WhenAny(all, Task.Delay(WaitBound.Time)));
+        await all;
+
+        var (ordersOnA, ordersOnB) = (seenOnA.Result, seenOnB.Result);
+        Assert.Equal(ordersOnA.Order(), ordersOnA);
+        Assert.Equal(ordersOnB.Order(), ordersOnB);
+        Assert.Equal(Enumerable.Range(0, 2 * each).Select(i => (long)i), ordersOnA.Concat(ordersOnB).Order());
+    }
+
+    static async Task SendActionsAsync(GameClient client, Table table, int count)
+    {
+        for (var i = 0; i < count; i++)
+            await client.SendAsync("mission/action", "PATCH", table.Action(i, 1, "move"));
+    }
+
+    /// <summary>The server's order numbers of the records relayed to the client, as they arrive.</summary>
+    static async Task<List<long>> ReadOrdersAsync(GameClient client, int count)
+    {
+        var orders = new List<long>();
+        while (orders.Count < count)
+        {
+            var envelope = await client.ReceiveAsync();
+            if (envelope.Type == "mission/action")
+                orders.Add(envelope.Payload().Int("order"));
+        }
+        return orders;
+    }
+
+    /// <summary>A second node on the table's database, in the test's process.</summary>
+    static async Task<ServerHost> StartNodeBAsync(Table table, string storage)
+    {
+        var folder = Path.Combine(table.Server.Folder, "node-b");
+        var options = new ServerOptions
+        {
+            Port = 0,
+            DataFolder = folder,
+            ContentRoot = Path.Combine(folder, "content"),
+            ContentSource = table.Server.Host.Services.Options.ContentSource,
+            Clock = table.Server.Clock,
+            Storage = storage,
+            Seeds = new FixedSeeds(),
+        };
+        options.Accounts.Pbkdf2Iterations = 1000;
+        return await ServerHost.StartAsync(options);
+    }
+
+    /// <summary>The player carries on through the node: its connection to the first is dropped.</summary>
+    static async Task<GameClient> MoveToAsync(ServerHost node, Player player)
+    {
+        player.Client.Abort();
+        return await GameClient.ConnectAsync(node.WebSocketUri, player.Client.Token, player.Client.PlayerId,
+            player.Client.NextSequence, player.Client.SeenIds);
     }
 }

@@ -6,8 +6,8 @@ using Tarskeld.Server.Tests.Support;
 
 namespace Tarskeld.Server.Tests.Storage;
 
-/// <summary>On PostgreSQL, writers of different accounts run side by side; writers of one account, and a write
-/// that holds the whole write lock, wait for each other.</summary>
+/// <summary>On PostgreSQL, writers of different accounts (or of different battle sessions) run side by side;
+/// writers of one account or one session, and a write that holds the whole write lock, wait for each other.</summary>
 public sealed class AccountWriteTests(TestStores stores) : IClassFixture<TestStores>
 {
     [PostgresFact]
@@ -28,6 +28,63 @@ public sealed class AccountWriteTests(TestStores stores) : IClassFixture<TestSto
         first.Commit();
         using var read = store.BeginRead();
         Assert.Equal(2, read.Records.ListAll("note").Count);
+    }
+
+    [PostgresFact]
+    public async Task A_writer_of_another_battle_session_commits_while_the_first_is_open()
+    {
+        var store = stores.Open(TestStores.Postgres);
+        using var first = store.BeginForSession("session-a");
+        first.Records.Put("note", 1, null, null, new JsonObject { ["n"] = 1 });
+
+        var other = Task.Run(async () =>
+        {
+            using var unit = await store.BeginForSessionAsync("session-b");
+            unit.Records.Put("note", 2, null, null, new JsonObject { ["n"] = 2 });
+            await unit.CommitAsync();
+        });
+
+        await other.WaitAsync(TimeSpan.FromSeconds(30));
+        first.Commit();
+        using var read = store.BeginRead();
+        Assert.Equal(2, read.Records.ListAll("note").Count);
+    }
+
+    /// <summary>Which writer waits behind which: the first opens and holds, the second must wait.</summary>
+    public static TheoryData<string, string> Waits => new()
+    {
+        { "session a", "session a" },
+        { "session a", "whole" },
+        { "whole", "session a" },
+    };
+
+    [PostgresTheory]
+    [MemberData(nameof(Waits))]
+    public async Task A_battle_session_writer_and_the_writers_it_must_follow_wait_for_each_other(string first, string second)
+    {
+        await WaitsBehindAsync(store => Writer(store, first), store => Writer(store, second));
+    }
+
+    static IUnitOfWork Writer(IStore store, string kind) =>
+        kind == "whole" ? store.Begin() : store.BeginForSession(kind["session ".Length..]);
+
+    [Fact]
+    public void Session_lock_keys_are_the_same_in_every_process_and_differ_between_ids()
+    {
+        // a fixed hash (not the process's randomised string hash), so every node locks the same key
+        Assert.Equal(unchecked((int)0x811c9dc5), PostgresStore.SessionKey(""));
+        Assert.Equal(unchecked((int)0xe40c292c), PostgresStore.SessionKey("a"));
+        Assert.NotEqual(PostgresStore.SessionKey("session-a"), PostgresStore.SessionKey("session-b"));
+    }
+
+    [Fact]
+    public void The_thread_floor_covers_every_connection_of_the_drivers_pool()
+    {
+        // each connection of the pool can hold a thread in a statement; below that the pool starved for seconds
+        using var store = new PostgresStore("Host=nowhere;Maximum Pool Size=500", TimeProvider.System);
+        store.KeepThreadsForWriters();
+        ThreadPool.GetMinThreads(out var workers, out _);
+        Assert.True(workers >= 500 + Environment.ProcessorCount, $"{workers} threads at least");
     }
 
     [PostgresFact]
@@ -59,18 +116,25 @@ public sealed class AccountWriteTests(TestStores stores) : IClassFixture<TestSto
             setup.Commit();
         }
         var first = beginFirst(store);
-        Add(first);
-
-        var second = Task.Run(() =>
+        Task second;
+        try
         {
-            using var unit = beginSecond(store);
-            Add(unit);
-            unit.Commit();
-        });
-        await WaitForALockWaitAsync(stores.PostgresDatabase("store"));
-        Assert.False(second.IsCompleted);
-        first.Commit();
-        first.Dispose();
+            Add(first);
+            second = Task.Run(() =>
+            {
+                using var unit = beginSecond(store);
+                Add(unit);
+                unit.Commit();
+            });
+            await WaitForALockWaitAsync(stores.PostgresDatabase("store"));
+            Assert.False(second.IsCompleted);
+            first.Commit();
+        }
+        finally
+        {
+            // a failure must not leave its locks to the next test
+            first.Dispose();
+        }
         await second.WaitAsync(TimeSpan.FromSeconds(30));
 
         using var read = store.BeginRead();
