@@ -102,6 +102,21 @@ public class GameLaunchTests
     }
 
     [Fact]
+    public void A_run_that_ends_while_its_server_is_starting_stops_the_server_once_it_has_started()
+    {
+        using var rig = new ChainRig();
+        using var world = new World();
+        var services = PlatformServices.Create("TarskeldTests", rig.DataPath, credentials: rig.Credentials);
+        DevicePlatform.Current = new DevicePlatform(services, Path.Combine(rig.Root, "streaming"));
+        var launch = GameLaunch.FromArgs(["--headless"], rig.Environment);
+        launch.Setup(world);
+        launch.Dispose();
+
+        Assert.False(IntegratedServer.Answers(rig.Port, TimeSpan.FromMilliseconds(300)));
+        Assert.True(File.Exists(Path.Combine(rig.DataPath, "server", "tarskeld.db")));
+    }
+
+    [Fact]
     public void A_gallery_run_starts_no_server()
     {
         using var rig = new ChainRig();
