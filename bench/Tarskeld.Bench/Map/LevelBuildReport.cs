@@ -12,25 +12,28 @@ internal static class LevelBuildReport
 {
     public const string ColdCommand = "map-build-cold";
 
-    public sealed record Row(string Layout, int Cells, double ColdMs, double? ColdReadyToRunMs, double ColdAfterWarmUpMs, double WarmUpMs, double WarmMs, double WarmMinMs, double CollectMs, double AllocatedMb, double GcShare);
+    public sealed record Row(string Layout, int Cells, double ColdMs, double? ColdReadyToRunMs, double ColdAfterWarmUpMs, double WarmUpMs, double WarmMs, double WarmMinMs, double CollectMs, double AllocatedMb, double GcShare, double WarmCpuMs);
 
     /// <summary>The cold child's option: run the loading screen's warm-up to its end first.</summary>
     public const string AfterWarmUp = "--after-warm-up";
 
     /// <summary>One build of a layout repeated <paramref name="n"/> times each way, in a fresh world; milliseconds and the cell count.</summary>
-    public static (double Ms, int Cells) BuildOnce(string layout, int n, int seed = MapBench.Seed) => Build(layout, n, seed, collect: false, out _);
+    public static (double Ms, int Cells) BuildOnce(string layout, int n, int seed = MapBench.Seed) => Build(layout, n, seed, collect: false, out _, out _);
 
     /// <summary>
     /// <see cref="BuildOnce(string,int,int)"/>, also timing a young collection right after the build while the level
     /// is still alive (<paramref name="collectMs"/>): the garbage and the new level a build leaves are collected
-    /// soon after it, and a build that holds collections off leaves all of it to that one.
+    /// soon after it, and a build that holds collections off leaves all of it to that one. <paramref name="cpuMs"/> is
+    /// the thread's processor time over both, which a loaded machine moves far less than the wall clock.
     /// </summary>
-    public static (double Ms, int Cells) BuildOnce(string layout, int n, int seed, out double collectMs) => Build(layout, n, seed, collect: true, out collectMs);
+    public static (double Ms, int Cells) BuildOnce(string layout, int n, int seed, out double collectMs, out double cpuMs) =>
+        Build(layout, n, seed, collect: true, out collectMs, out cpuMs);
 
-    static (double Ms, int Cells) Build(string layout, int n, int seed, bool collect, out double collectMs)
+    static (double Ms, int Cells) Build(string layout, int n, int seed, bool collect, out double collectMs, out double cpuMs)
     {
         Log.ConsoleEnabled = false;
         var session = TiledLayout.Session(layout, n, seed);
+        double cpuStart = CpuClock.ThreadSeconds();
         long start = Stopwatch.GetTimestamp();
         var world = new World(new VirtualClock());
         var map = MapTestBed.Build(world, session);
@@ -43,6 +46,7 @@ internal static class LevelBuildReport
             GC.Collect(0);
             collectMs = Stopwatch.GetElapsedTime(collectStart).TotalMilliseconds;
         }
+        cpuMs = (CpuClock.ThreadSeconds() - cpuStart) * 1000;
         int cells = map.Builder.Width * map.Builder.Height * map.Builder.Floors;
         world.Dispose();
         return (ms, cells);
@@ -88,6 +92,7 @@ internal static class LevelBuildReport
             BuildOnce(layout, n);
             var warm = new List<double>();
             var collects = new List<double>();
+            var cpu = new List<double>();
             int cells = 0;
             long allocated = 0;
             var paused = TimeSpan.Zero;
@@ -98,7 +103,8 @@ internal static class LevelBuildReport
                 GC.WaitForPendingFinalizers();
                 long a = GC.GetTotalAllocatedBytes(precise: true);
                 var p = GC.GetTotalPauseDuration();
-                var (ms, c) = BuildOnce(layout, n, MapBench.Seed, out double collectMs);
+                var (ms, c) = BuildOnce(layout, n, MapBench.Seed, out double collectMs, out double cpuMs);
+                cpu.Add(cpuMs);
                 paused += GC.GetTotalPauseDuration() - p;
                 collects.Add(collectMs);
                 allocated += GC.GetTotalAllocatedBytes(precise: true) - a;
@@ -108,7 +114,7 @@ internal static class LevelBuildReport
             double mb = allocated / 1048576.0 / warmCount;
             double gcShare = paused.TotalMilliseconds / (warm.Sum() + collects.Sum());
             rows.Add(new Row(TiledLayout.Name(layout, n), cells, Median(cold), coldR2R.Count > 0 ? Median(coldR2R) : null,
-                Median(afterWarmUp), Median(warmUps), Median(warm), warm.Min(), Median(collects), mb, gcShare));
+                Median(afterWarmUp), Median(warmUps), Median(warm), warm.Min(), Median(collects), mb, gcShare, Median(cpu)));
         }
         return rows;
     }

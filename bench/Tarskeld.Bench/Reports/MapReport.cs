@@ -33,10 +33,10 @@ internal static class MapReport
         Console.Write(sb);
         sb.Clear();
 
-        sb.Append("## Level build\n\n| layout | cells | cold (fresh process) | cold, ReadyToRun | cold after the loading screen's warm-up (warm-up) | warm median | warm best | then collecting what it left | warm µs a cell, with that | allocated a build | GC pauses, with that |\n|---|---|---|---|---|---|---|---|---|---|---|\n");
+        sb.Append("## Level build\n\n| layout | cells | cold (fresh process) | cold, ReadyToRun | cold after the loading screen's warm-up (warm-up) | warm median | warm best | then collecting what it left | warm µs a cell, with that | processor µs a cell, with that | allocated a build | GC pauses, with that |\n|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         var builds = LevelBuildReport.Measure(readyToRun);
         foreach (var r in builds)
-            sb.Append(ci, $"| {r.Layout} | {r.Cells} | {r.ColdMs:0.0} ms | {(r.ColdReadyToRunMs is double c ? c.ToString("0.0", ci) + " ms" : "not run")} | {r.ColdAfterWarmUpMs:0.0} ms ({r.WarmUpMs:0} ms) | {r.WarmMs:0.0} ms | {r.WarmMinMs:0.0} ms | {r.CollectMs:0.0} ms | {(r.WarmMs + r.CollectMs) * 1000 / r.Cells:0.0} | {r.AllocatedMb:0.0} MB | {r.GcShare:P0} |\n");
+            sb.Append(ci, $"| {r.Layout} | {r.Cells} | {r.ColdMs:0.0} ms | {(r.ColdReadyToRunMs is double c ? c.ToString("0.0", ci) + " ms" : "not run")} | {r.ColdAfterWarmUpMs:0.0} ms ({r.WarmUpMs:0} ms) | {r.WarmMs:0.0} ms | {r.WarmMinMs:0.0} ms | {r.CollectMs:0.0} ms | {(r.WarmMs + r.CollectMs) * 1000 / r.Cells:0.0} | {r.WarmCpuMs * 1000 / r.Cells:0.0} | {r.AllocatedMb:0.0} MB | {r.GcShare:P0} |\n");
         sb.Append('\n').Append(ScalingLine(builds)).Append("\n\n");
         Console.Write(sb);
         sb.Clear();
@@ -55,12 +55,16 @@ internal static class MapReport
     static string ScalingLine(List<LevelBuildReport.Row> rows)
     {
         static double PerCell(LevelBuildReport.Row r) => (r.WarmMs + r.CollectMs) / r.Cells;
+        static double CpuPerCell(LevelBuildReport.Row r) => r.WarmCpuMs / r.Cells;
         var one = rows.FirstOrDefault(r => r.Layout == TiledLayout.Name(MapBench.Largest, 1));
         var sixteen = rows.FirstOrDefault(r => r.Layout == TiledLayout.Name(MapBench.Largest, 4));
         if (one == null || sixteen == null) return "scaling: not measured";
         double ratio = PerCell(sixteen) / PerCell(one);
+        double cpuRatio = CpuPerCell(sixteen) / CpuPerCell(one);
+        static string Verdict(double r) => r <= ScalingGoal ? "met" : "not met";
+        // on a loaded machine a long build is preempted more often than a short one: the processor time tells the build's own cost
         return string.Create(CultureInfo.InvariantCulture,
-            $"scaling: {sixteen.Layout} costs {ratio:0.00}x the time a cell of {one.Layout}, goal <= {ScalingGoal:0.0}x: {(ratio <= ScalingGoal ? "met" : "not met")}; load average {LoadAverage()}");
+            $"scaling: {sixteen.Layout} costs {ratio:0.00}x the time a cell of {one.Layout}, goal <= {ScalingGoal:0.0}x: {Verdict(ratio)}; on the thread's processor time (build and collection) {cpuRatio:0.00}x: {Verdict(cpuRatio)}; load average {LoadAverage()}");
     }
 
     /// <summary>The one-minute load average, where the system tells it.</summary>

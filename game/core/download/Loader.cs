@@ -31,6 +31,8 @@ public sealed partial class Loader : Component
     public BundleLocationData bundleLocations = new();
     /// <summary>The content host address in front of "/tarskeld/AssetBundles/"; the channel's host when empty.</summary>
     public string contentHost = "";
+    /// <summary>Whether the content host may be asked yet; the first request waits for it. At once when null.</summary>
+    public Func<bool>? hostReady;
     public List<string>? assetBundles;
     public int loaded;
     public bool noManifest;
@@ -118,6 +120,7 @@ public sealed partial class Loader : Component
     {
         GameObject.DontDestroyOnLoad(GameObject);
         S.Value.instance = this;
+        while (hostReady != null && !hostReady()) yield return null;
         yield return FetchVersion();
         Bundles.ManifestVersion = bundleData.version;
         var init = Bundles.Initialize();

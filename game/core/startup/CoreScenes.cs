@@ -28,6 +28,12 @@ public static class CoreScenes
         /// <summary>Runs before the download screen's Retry starts again (the launch starts a local server that
         /// could not start before, on a disk that was full); none when null.</summary>
         public Action? BeforeRetry;
+        /// <summary>Whether the content host may be asked yet (the local server starts beside the first frames);
+        /// at once when null.</summary>
+        public Func<bool>? ContentHostReady;
+        /// <summary>Runs once the start-up chain is done: the start screen is open, or the scene asked for instead
+        /// is about to load; none when null.</summary>
+        public Action? ChainDone;
     }
 
     public static void Register(World world, Options? options = null)
@@ -89,7 +95,11 @@ public static class CoreScenes
             });
             MakeLoader(null, options);
         });
-        scenes.Register(Init, _ => new GameObject("Init").AddComponent<global::Init>(i => i.nextScene = options.AfterInit));
+        scenes.Register(Init, _ => new GameObject("Init").AddComponent<global::Init>(i =>
+        {
+            i.nextScene = options.AfterInit;
+            i.chainDone = options.ChainDone;
+        }));
         scenes.Register(LevelManager.LoadingScene, _ => MakeLoadingScreen(tag: null));
         scenes.Register(LevelManager.LoadingMapScene, _ =>
         {
@@ -105,6 +115,7 @@ public static class CoreScenes
         obj.AddComponent<Loader>(l =>
         {
             l.contentHost = options.ContentHost;
+            l.hostReady = options.ContentHostReady;
             l.bundleLocations = new BundleLocationData { streaming = new List<string>(options.StreamingBundles) };
         });
         return obj;

@@ -5,9 +5,9 @@ using ZR.Network;
 using ZR.Platform;
 
 /// <summary>
-/// One run of the game process: takes the game's own options off the command line, and before the start-up chain
-/// on the "local" channel builds the content pack and starts the integrated server (when nothing answers on its
-/// port). Disposing stops that server.
+/// One run of the game process: takes the game's own options off the command line, and with the start-up chain on
+/// the "local" channel builds the content pack and starts the integrated server (when nothing answers on its port)
+/// beside the first frames; the content download waits for them. Disposing stops that server.
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
@@ -31,7 +31,10 @@ public sealed class GameLaunch : IDisposable
     public bool ExitAtStart { get; }
     /// <summary>The run opens the start-up chain (the default scene), not a test or gallery scene.</summary>
     public bool RunsChain { get; }
-    public IntegratedServer? Server { get; private set; }
+    /// <summary>The local server once its start, which runs beside the logos, has ended; none before then and in
+    /// runs that start none.</summary>
+    public IntegratedServer? Server => _serverStart is { IsCompletedSuccessfully: true } start ? start.Result : null;
+    Task<IntegratedServer>? _serverStart;
     /// <summary>The run opens a window (no --headless).</summary>
     public bool Windowed { get; }
     /// <summary>The run goes through the start-up chain (without the logos) to the testbed; none otherwise.</summary>
@@ -68,14 +71,21 @@ public sealed class GameLaunch : IDisposable
         // The window is open by now, so the graphics device can be read; without it every desktop would count as
         // a device without instancing and start on the lowest graphics tier.
         if (Windowed) DevicePlatform.Current.Device.SetGraphics(GlGraphicsProbe.Read());
-        // the player's first battle comes after the start-up and menus: its code is compiled meanwhile
-        if (RunsChain) CodeWarmUp.Start();
         if (RunsChain && ServerSettings.GetReleaseChannel() == ServerSettings.LocalChannel)
         {
             var settings = IntegratedServer.FromEnvironment(DevicePlatform.Current.PersistentDataPath, _environment);
+            bool seeded = Testbed?.Seed != null;
             if (Testbed?.Seed is { } seed) settings.Configure = o => o.Seeds = new TestbedOptions.FixedSeed(seed);
-            Server = IntegratedServer.Start(settings);
-            if (Testbed?.Seed != null && !Server.Embedded) Log.Warning("--seed applies to the integrated server only; the server already running picks its own seeds");
+            // the content pack and the server start on a thread of their own while the first frames run; the
+            // download waits for them
+            _serverStart = Task.Factory.StartNew(() =>
+            {
+                var server = IntegratedServer.Start(settings);
+                if (seeded && !server.Embedded) Log.Warning("--seed applies to the integrated server only; the server already running picks its own seeds");
+                return server;
+            }, TaskCreationOptions.LongRunning);
+            _serverStart.ContinueWith(t => Log.Error("The local server could not start: " + t.Exception?.GetBaseException().Message),
+                TaskContinuationOptions.OnlyOnFaulted);
             ServerSettings.localPort = settings.Port;
         }
         // a run of the start-up chain begins with the logos, then the content download; the testbed skips the logos
@@ -85,6 +95,10 @@ public sealed class GameLaunch : IDisposable
             EntryScene = Testbed != null ? CoreScenes.Download : LogoDisplay.SceneName,
             AfterInit = Testbed != null ? TestbedScene.SceneName : "",
             BeforeRetry = StartServerAgainIfDown,
+            ContentHostReady = _serverStart is { } start ? () => start.IsCompleted : null,
+            // the player's first battle comes after the menus: its code is compiled meanwhile, once the start-up
+            // no longer needs the processor
+            ChainDone = CodeWarmUp.Start,
         });
         FrontEndScenes.ExitAtStartScreen = ExitAtStart;
     }
@@ -94,13 +108,16 @@ public sealed class GameLaunch : IDisposable
     {
         if (Server is not { Embedded: false, OtherServerAnswered: false } down) return;
         Log.Info("Starting the local server again.");
-        Server = IntegratedServer.Start(down.Options);
+        _serverStart = Task.FromResult(IntegratedServer.Start(down.Options));
     }
 
     public void Dispose()
     {
         CodeWarmUp.Stop();
+        // a run that ends before its server has started stops it once it has
+        try { _serverStart?.Wait(TimeSpan.FromSeconds(30)); }
+        catch (AggregateException) { }
         Server?.Stop();
-        Server = null;
+        _serverStart = null;
     }
 }

@@ -8,6 +8,8 @@ public sealed class Init : Component
 {
     /// <summary>A scene loaded on its own after the chain instead of the "start" screen; none when empty.</summary>
     public string nextScene = "";
+    /// <summary>Runs once the chain is done, before the next scene loads or once the start screen is open.</summary>
+    public Action? chainDone;
 
     protected override void Start() => StartRoutine(Run());
 
@@ -17,6 +19,7 @@ public sealed class Init : Component
         yield return GameController.Instance.Init();
         if (!string.IsNullOrEmpty(nextScene))
         {
+            chainDone?.Invoke();
             World.Current.Scenes.LoadScene(nextScene);
             yield break;
         }
@@ -33,6 +36,7 @@ public sealed class Init : Component
         if (backdrop.Scene is { IsLoaded: true } backdropScene) scenes.SetActiveScene(backdropScene);
         var screenLoad = scenes.LoadSceneAsync(screen.name, LoadSceneMode.Additive);
         while (!screenLoad.IsDone) yield return null;
+        chainDone?.Invoke();
         if (initScene.IsLoaded) scenes.UnloadSceneAsync(initScene);
     }
 }

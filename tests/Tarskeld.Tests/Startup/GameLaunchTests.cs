@@ -64,8 +64,7 @@ public class GameLaunchTests
     {
         using var rig = new ChainRig();
         using var world = new World();
-        var services = PlatformServices.Create("TarskeldTests", rig.DataPath, credentials: rig.Credentials);
-        DevicePlatform.Current = new DevicePlatform(services, Path.Combine(rig.Root, "streaming"));
+        UsePlatformOf(rig);
         var backend = new ClosingBackend();
         var launch = GameLaunch.FromArgs(Array.Empty<string>(), rig.Environment);
         bool quitSeen = false;
@@ -99,6 +98,26 @@ public class GameLaunchTests
         Assert.NotEqual(Environment.CurrentManagedThreadId, run.Value.ThreadId);
         Assert.True(run.Value.Background);
         Assert.False(warmUp.IsAlive);
+    }
+
+    [Fact]
+    public void A_run_that_ends_while_its_server_is_starting_stops_the_server_once_it_has_started()
+    {
+        using var rig = new ChainRig();
+        using var world = new World();
+        UsePlatformOf(rig);
+        var launch = GameLaunch.FromArgs(["--headless"], rig.Environment);
+        launch.Setup(world);
+        launch.Dispose();
+
+        Assert.False(IntegratedServer.Answers(rig.Port, TimeSpan.FromMilliseconds(300)));
+        Assert.True(File.Exists(Path.Combine(rig.DataPath, "server", "tarskeld.db")));
+    }
+
+    static void UsePlatformOf(ChainRig rig)
+    {
+        var services = PlatformServices.Create("TarskeldTests", rig.DataPath, credentials: rig.Credentials);
+        DevicePlatform.Current = new DevicePlatform(services, Path.Combine(rig.Root, "streaming"));
     }
 
     [Fact]

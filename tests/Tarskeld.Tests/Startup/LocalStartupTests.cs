@@ -40,6 +40,35 @@ public class LocalStartupTests
     }
 
     [Fact]
+    public void The_download_asks_the_content_host_only_once_it_is_ready_and_the_chain_reports_its_end_once()
+    {
+        using var rig = new ChainRig();
+        bool ready = false;
+        int asked = 0;
+        var chainDone = new List<string?>();
+        using var run = rig.NewRun(new CoreScenes.Options
+        {
+            EntryScene = CoreScenes.Download,
+            ContentHostReady = () => { asked++; return ready; },
+            ChainDone = () => chainDone.Add(MenuSystem.GetActiveMenuScreenName()),
+        });
+        run.Boot();
+        // no server answers yet: a request now would end in the download error
+        run.StepUntil(() => asked >= 30, "the loader waiting for the content host");
+        Assert.Empty(DialogBox.OpenDialogs);
+        Assert.Equal(0, Loader.BundlesDownloaded);
+        Assert.Empty(chainDone);
+
+        rig.StartServer();
+        ready = true;
+        run.StepUntil(() => run.AtStartScreen, "start screen, connected");
+
+        Assert.Empty(DialogBox.OpenDialogs);
+        Assert.Equal(ChainRig.StandardBundles, Loader.BundlesDownloaded);
+        Assert.Equal([StartPanel.SceneName], chainDone);
+    }
+
+    [Fact]
     public void A_second_run_takes_every_bundle_from_the_cache()
     {
         using var rig = new ChainRig();

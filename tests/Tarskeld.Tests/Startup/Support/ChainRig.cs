@@ -52,7 +52,7 @@ public sealed class ChainRig : IDisposable
         _server = null;
     }
 
-    public ChainRun NewRun() => new(this);
+    public ChainRun NewRun(CoreScenes.Options? options = null) => new(this, options);
 
     /// <summary>The variables a game process of this rig would see.</summary>
     public Func<string, string?> Environment => name => name switch

@@ -11,14 +11,14 @@ public sealed class ChainRun : IDisposable
 {
     readonly ChainRig _rig;
 
-    public ChainRun(ChainRig rig)
+    public ChainRun(ChainRig rig, CoreScenes.Options? options = null)
     {
         _rig = rig;
         World = new World();
         var services = PlatformServices.Create("TarskeldTests", rig.DataPath, credentials: rig.Credentials);
         DevicePlatform.Current = new DevicePlatform(services, Path.Combine(rig.Root, "streaming"));
         ServerSettings.localPort = rig.Port;
-        GameScenes.Register(World);
+        GameScenes.Register(World, options);
     }
 
     public World World { get; }
