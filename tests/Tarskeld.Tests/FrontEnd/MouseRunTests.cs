@@ -34,7 +34,7 @@ public static class MouseRunScript
         CampaignScript.ToFaction(run, email);
         run.Click("House_lowvaults");
         run.StepUntil(() => run.Shows("SelectButton"), "found button");
-        Shot(run, "mouse-10-faction", "HouseTitle");
+        run.ShotOf("mouse-10-faction", "HouseTitle");
         run.Click("SelectButton");
         run.WaitForScreen("roster");
         StoreScript.Settle(run);
@@ -60,7 +60,7 @@ public static class MouseRunScript
         StoreScript.CloseDialogs(run);
         run.Click("ContinueButton");
         EconomyScript.ToHeadquarters(run);
-        Shot(run, "mouse-20-headquarters", "FightersButton");
+        run.ShotOf("mouse-20-headquarters", "FightersButton");
         FighterPages(run);
 
         // the gang holds the trading post, which buys as well as sells
@@ -77,7 +77,7 @@ public static class MouseRunScript
         run.StepUntil(() => !HintManager.HintActive(), "the headquarters' strip gone");
         run.Click("TopUpButton");
         run.StepUntil(() => run.Shows("ConvertButton") && ResourcePanel.StoreDialog != null && !CommsCanvas.IsShown, "the store from the currency bar");
-        Shot(run, "mouse-35-store-dialog", "Product_iron");
+        run.ShotOf("mouse-35-store-dialog", "Product_iron");
         FavourCreditsScript.ConvertTwo(run, gang, "mouse-36-favour-credits");
         StoreScript.CloseDialogs(run);
         EconomyScript.ToHeadquarters(run);
@@ -88,7 +88,7 @@ public static class MouseRunScript
         run.EditGang(gang.id, g => g["currency"] = 5000);
         var squads = TaskResultsScript.PlaceFighters(run, patient: f => f["injury"] = 3);
         TaskResultsScript.Cycle(run, squads, "TasksButton", (page, panel) => Visit(run, page, panel));
-        Shot(run, "mouse-70-headquarters-after-cycle", "FightersButton");
+        run.ShotOf("mouse-70-headquarters-after-cycle", "FightersButton");
     }
 
     /// <summary>What each visit's page sells, bought by clicks: a colour and a theme, training, a heal.</summary>
@@ -117,12 +117,12 @@ public static class MouseRunScript
         run.Click("MainMenuButton");
         run.WaitForScreen("menu");
         MenuWalkScript.MenuFree(run);
-        Shot(run, "mouse-40-menu", "BarTitle");
+        run.ShotOf("mouse-40-menu", "BarTitle");
 
         run.Click("StoreButton");
         run.WaitForScreen("iap_store");
         run.StepUntil(() => run.Shows("Product_iron") && !CommsCanvas.IsShown && !WaitCanvas.IsShown, "the store's products");
-        Shot(run, "mouse-41-store", "Product_iron");
+        run.ShotOf("mouse-41-store", "Product_iron");
         StoreScript.BuyInStore(run, "iron", () => gang.HasBlessing(BlessingType.iron), "mouse-42-blessing");
         FavourCreditsScript.AssertSameFavour(run, "blessing bought by the mouse");
         StoreScript.CloseDialogs(run);
@@ -137,7 +137,7 @@ public static class MouseRunScript
         run.Click("LeaderboardsButton");
         run.WaitForScreen("intel");
         run.StepUntil(() => !WaitCanvas.IsShown && !CommsCanvas.IsShown, "the boards' request");
-        Shot(run, "mouse-45-intel", "Heading");
+        run.ShotOf("mouse-45-intel", "Heading");
         run.Click("BackButton");
         run.WaitForScreen("menu");
         MenuWalkScript.MenuFree(run);
@@ -152,14 +152,14 @@ public static class MouseRunScript
         run.WaitForScreen(WarriorPanel.SceneName);
         StoreScript.Settle(run);
         var panel = GameObject.FindObjectOfType<WarriorPanel>()!;
-        Shot(run, "mouse-21-fighter", "LoadoutButton");
+        run.ShotOf("mouse-21-fighter", "LoadoutButton");
         int n = 0;
-        MenuWalkScript.FighterPages(run, panel, (name, label) => Shot(run, $"mouse-22{(char)('a' + n++)}-{name}", label));
+        MenuWalkScript.FighterPages(run, panel, (name, label) => run.ShotOf($"mouse-22{(char)('a' + n++)}-{name}", label));
 
         run.StepUntil(() => !HintManager.HintActive(), "the fighter screen's hints gone");
         run.Click("InjuryButton");
         run.StepUntil(() => run.Shows("InjuryDoneButton") && panel.state == InfoState.Injury, "the injuries");
-        Shot(run, "mouse-23-injury", "InjuryDoneButton");
+        run.ShotOf("mouse-23-injury", "InjuryDoneButton");
         run.Click("InjuryDoneButton");
         run.StepUntil(() => run.Shows("LoadoutButton"), "the options after the injuries");
         CampaignScript.AssertSameGang(run, "the fighter screen's pages");
@@ -175,13 +175,13 @@ public static class MouseRunScript
         var roster = GameObject.FindObjectOfType<RosterPanel>()!;
         var fighters = gang.characters.Where(c => !c.dead).OrderByDescending(c => c.power).ToList();
         OpenGangList(run, roster, gang);
-        Shot(run, "mouse-11-gang-list", "GangListButton");
+        run.ShotOf("mouse-11-gang-list", "GangListButton");
         var row = roster.rosterItems.Single(i => i.ganger!.id == fighters[0].id);
         run.Click(row.characterButton!.GameObject);
         run.WaitForScreen(WarriorPanel.SceneName);
         StoreScript.Settle(run);
         Assert.Equal(fighters[0].id, GameObject.FindObjectOfType<WarriorPanel>()!.ganger!.id);
-        Shot(run, "mouse-12-fighter-from-list", "LoadoutButton");
+        run.ShotOf("mouse-12-fighter-from-list", "LoadoutButton");
         run.Click("BackButton");
         run.WaitForScreen("roster");
         StoreScript.Settle(run);
@@ -195,12 +195,12 @@ public static class MouseRunScript
         run.StepUntil(() => fighters[0].squad_id == mission.id && !CommsCanvas.IsShown, "the first fighter on the mission");
         CampaignScript.AssertSameGang(run, "put on the mission by the mouse");
         run.StepUntil(() => roster.slots[0].ganger?.id == fighters[0].id, "the mission's first slot");
-        Shot(run, "mouse-13-squad", "Slot0");
+        run.ShotOf("mouse-13-squad", "Slot0");
         foreach (var tab in Enumerable.Reverse(roster.squadButtons).ToList()) ShowTab(run, roster, tab.squad!);
 
         OpenGangList(run, roster, gang);
         SquadWidgetsScript.MoveByList(run, roster.rosterItems.Single(i => i.ganger!.id == fighters[1].id), gang, fighters[1], guild);
-        Shot(run, "mouse-14-moved-by-list", "GangListButton");
+        run.ShotOf("mouse-14-moved-by-list", "GangListButton");
         run.Click("GangListButton");
         run.StepUntil(() => roster.rosterItems.All(i => !i.GameObject.ActiveInHierarchy), "the gang list closed");
         ShowTab(run, roster, guild);
@@ -211,7 +211,7 @@ public static class MouseRunScript
         var panel = GameObject.FindObjectOfType<WarriorPanel>()!;
         Assert.Equal(fighters[1].id, panel.ganger!.id);
         Assert.Equal(gang.GetSquadCharacters(guild.id).Select(c => c.id).OrderBy(i => i), panel.availableCharacters.Select(c => c.id).OrderBy(i => i));
-        Shot(run, "mouse-15-fighter-from-slot", "LoadoutButton");
+        run.ShotOf("mouse-15-fighter-from-slot", "LoadoutButton");
         run.Click("BackButton");
         run.WaitForScreen("roster");
         StoreScript.Settle(run);
@@ -234,13 +234,6 @@ public static class MouseRunScript
         run.StepUntil(() => squad.task == CycleTaskType.None ? roster.squad!.task == CycleTaskType.None : roster.squad!.id == squad.id,
             "the squad of tab " + tab.GameObject.Name);
         run.StepUntil(() => !CommsCanvas.IsShown, "the squad's requests");
-    }
-
-    /// <summary>Saves the frame and checks a label of the screen is drawn at its place (a blank frame fails).</summary>
-    static void Shot(FrontEndRun run, string name, string label)
-    {
-        run.Frames(10);
-        run.Shot(name)?.AssertText(label, minPixels: 10);
     }
 }
 

@@ -83,9 +83,11 @@ public static class TaskResultsScript
         run.Click(toTurf);
         run.WaitForScreen("turf");
         run.StepUntil(() => TerritoryCamera.Find() is { Animating: false } && run.Shows("CycleButton"), "the turf map");
+        run.ShotOf("57-turf", "CycleButton");
         run.Click("CycleButton");
         run.WaitForScreen("cycle");
         run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, "the guild step");
+        run.ShotOf("58-cycle", "ContinueButton");
         LocalPlayer.AI_CONTROL_ENABLED = true;
         run.Click("ContinueButton");
     }
@@ -184,6 +186,7 @@ public static class TaskResultsScript
         var results = GameObject.FindObjectOfType<ResultsPanel>()!;
         var panel = results.rewardPanel!;
         run.StepUntil(() => run.Shows("Result0") && results.continueButton!.Interactable, "results rows");
+        run.ShotOf("59-results", "Outcome");
         for (int i = 0; i < 20 && !panel.IsOpen; i++)
         {
             run.StepUntil(() => !CommsCanvas.IsShown && RewardAnimManager.Instance is not { IsPlaying: true }, "the results free");
