@@ -243,7 +243,10 @@ public sealed class MouseRunTests
     [DisplayFact]
     public void The_gang_campaign_and_store_screens_are_reached_by_the_mouse_alone()
     {
-        using var folder = new FrontEndFolder(shots: Path.Combine(AppContext.BaseDirectory, "shots", "mouse-only-run"));
+        var shots = Path.Combine(AppContext.BaseDirectory, "shots", "mouse-only-run");
+        // the frames of an earlier run are not this run's
+        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
+        using var folder = new FrontEndFolder(shots: shots);
         var content = TaskResultsScript.GuildContent(folder);
         using var run = new FrontEndRun(folder, window: true, server: o => MouseRunScript.Server(o, content));
         var record = new MenuWalkRecord(run);

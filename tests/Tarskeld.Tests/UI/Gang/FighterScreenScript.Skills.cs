@@ -123,11 +123,12 @@ public static partial class FighterScreenScript
     {
         for (int i = 0; i < 4; i++)
         {
-            run.Frames(3);
-            foreach (var dialog in DialogBox.OpenDialogs.ToList()) dialog.Close(DialogResult.Ok);
-            if (HintManager.HintActive()) HintManager.DismissActiveHint();
+            // a dialog still growing misses its click
+            run.Frames(20);
+            Tarskeld.Tests.FrontEnd.StoreScript.CloseDialogs(run);
+            Tarskeld.Tests.FrontEnd.TaskResultsScript.ClearTip(run);
         }
-        run.Frames(3);
+        run.StepUntil(() => GameObject.FindObjectsOfType<DialogBox>().Length == 0, "the looks' dialogs gone");
     }
 
     /// <summary>The screen opened straight into the looks prices them in credits.</summary>
