@@ -69,18 +69,7 @@ public static class EconomyScript
         FavourCreditsScript.AssertSameFavour(run, "house bought");
 
         // the store's own way to turn favour into credits
-        int favour = PlayerInfoManager.Info!.currency, credits = gang.currency;
-        run.Click("ConvertButton");
-        run.StepUntil(() => run.Shows("SellButton") && DialogBox.OpenDialogs.Count == 0, "favour-to-credits panel in the store's place");
-        run.Frames(20);
-        run.Click("NextButton");
-        run.Frames(20);
-        run.Shot("53-favour-credits")?.AssertText("FavourCount");
-        FavourCreditsScript.Confirm(run);
-        run.StepUntil(() => ResourcePanel.FavourCredits == null && !CommsCanvas.IsShown && !run.Shows("SellButton"), "converted");
-        Assert.Equal((favour - 2, credits + 200), (PlayerInfoManager.Info!.currency, gang.currency));
-        FavourCreditsScript.AssertSameFavour(run, "converted");
-        CampaignScript.AssertSameGang(run, "converted");
+        FavourCreditsScript.ConvertTwo(run, gang, "53-favour-credits");
 
         // the gang holds the trading post and the drinking den, as a gang that took those territories would
         run.EditGang(gang.id, g =>
@@ -120,7 +109,7 @@ public static class EconomyScript
 
     /// <summary>Opens the hire screen twice (the same candidates), hires the cheapest with favour for the missing
     /// credits, and leaves the screen.</summary>
-    static void Hire(FrontEndRun run, Gang gang, string shot, RecruitType kind)
+    public static void Hire(FrontEndRun run, Gang gang, string shot, RecruitType kind)
     {
         HireOffers.ClearHires();
         var offered = OpenHire(run, shot);
@@ -220,7 +209,7 @@ public static class EconomyScript
     }
 
     /// <summary>Sells one of an item the gang holds in the trading post's sell mode.</summary>
-    static void SellInShop(FrontEndRun run, Gang gang, ShopItemData item)
+    public static void SellInShop(FrontEndRun run, Gang gang, ShopItemData item)
     {
         run.Click("SellMode");
         run.Frames(5);
@@ -242,7 +231,7 @@ public static class EconomyScript
     }
 
     /// <summary>Every reached box in turn: a first click opens it, a second collects it; the server's favour follows.</summary>
-    static void CollectDailyReward(FrontEndRun run)
+    public static void CollectDailyReward(FrontEndRun run)
     {
         var menu = GameObject.FindObjectOfType<MainMenuPanel>()!;
         var panel = menu.guilderRewardPanel!;

@@ -66,6 +66,24 @@ public static class FavourCreditsScript
         run.Frames(20);
     }
 
+    /// <summary>From the open store, its convert button: two favour turned into credits; the server agrees.</summary>
+    public static void ConvertTwo(FrontEndRun run, Gang gang, string shot)
+    {
+        int favour = PlayerInfoManager.Info!.currency, credits = gang.currency;
+        run.Click("ConvertButton");
+        run.StepUntil(() => run.Shows("SellButton") && DialogBox.OpenDialogs.Count == 0, "favour-to-credits panel in the store's place");
+        run.Frames(20);
+        run.Click("NextButton");
+        run.Frames(20);
+        Assert.Equal("2", Label(run, "FavourCount"));
+        run.Shot(shot)?.AssertText("FavourCount");
+        Confirm(run);
+        run.StepUntil(() => ResourcePanel.FavourCredits == null && !CommsCanvas.IsShown && !run.Shows("SellButton"), "converted");
+        Assert.Equal((favour - 2, credits + 2 * Math.Max(1, GameConstantStore.Constants.favourCreditValue)), (PlayerInfoManager.Info!.currency, gang.currency));
+        AssertSameFavour(run, "converted");
+        CampaignScript.AssertSameGang(run, "converted");
+    }
+
     public static void Confirm(FrontEndRun run)
     {
         run.Click("SellButton");

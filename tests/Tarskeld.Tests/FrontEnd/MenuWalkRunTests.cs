@@ -112,7 +112,7 @@ public static class MenuWalkScript
 
     /// <summary>The loadout's slots, a slot's list, an item, the skill a locked item needs; the skills' trees, a tree, a skill;
     /// the looks' colour swatches and themes.</summary>
-    static void FighterPages(FrontEndRun run, WarriorPanel panel)
+    public static void FighterPages(FrontEndRun run, WarriorPanel panel, Action<string, string>? shot = null)
     {
         var gang = GameApi.ActiveGang!;
         // a fighter whose skill trees hold the skill that unlocks the weapon's tier
@@ -132,9 +132,11 @@ public static class MenuWalkScript
         run.Click("LoadoutButton");
         run.StepUntil(() => run.Shows("TakeOffButton"), "the loadout");
         Assert.Equal(LoadoutState.Base, panel.loadoutPanel!.currentState);
+        shot?.Invoke("loadout", "Slot_0");
         int slot = Array.FindIndex(LoadoutSlot.Order, s => s.slot == ItemSlot.Primary);
         run.Click("Slot_" + slot);
         run.StepUntil(() => panel.loadoutPanel!.currentState == LoadoutState.Inventory, "the primary slot's list");
+        shot?.Invoke("loadout-list", "LoadoutDoneButton");
         var candidates = LoadoutRules.Candidates(gang, panel.ganger!.data!, ItemSlot.Primary);
         int locked = candidates.FindIndex(c => c.name == LockedWeapon);
         Assert.True(locked >= 0, "the locked weapon is not offered");
@@ -149,12 +151,14 @@ public static class MenuWalkScript
         run.Frames(30);
         run.Click(panel.loadoutPanel.itemButtons[locked].GameObject);
         run.StepUntil(() => panel.loadoutPanel.currentState == LoadoutState.Info && run.Shows("EquipButton"), "the locked weapon's detail");
+        shot?.Invoke("loadout-item", "EquipButton");
         run.Click("EquipButton");
         run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "the unlock question");
         run.Frames(20);
         run.Click(DialogBox.OpenDialogs[0].OkButton!.GameObject);
         run.StepUntil(() => panel.loadoutPanel.currentState == LoadoutState.SkillInfo, "the unlocking skill");
         run.StepUntil(() => GameObject.FindObjectsOfType<DialogBox>().Length == 0, "the question gone");
+        shot?.Invoke("loadout-skill", "LoadoutDoneButton");
         // the done button steps back from the skill to the item, to the list, to the slots, then leaves the page
         foreach (var back in new[] { LoadoutState.Info, LoadoutState.Inventory, LoadoutState.Base })
         {
@@ -166,10 +170,13 @@ public static class MenuWalkScript
 
         run.Click("SkillsButton");
         run.StepUntil(() => run.Shows("Tree_0"), "the skill trees");
+        shot?.Invoke("skills-trees", "Tree_0");
         run.Click("Tree_0");
         run.StepUntil(() => run.Shows("Skill_0"), "the first tree");
+        shot?.Invoke("skills-tree", "Skill_0");
         run.Click("Skill_0");
         run.StepUntil(() => panel.skillsPanel!.skillsState == SkillsPanelState.Info, "a skill's detail");
+        shot?.Invoke("skills-skill", "SkillsBackButton");
         for (int i = 0; i < 4 && !run.Shows("CustomiseButton"); i++) run.Click("SkillsBackButton");
 
         run.Click("CustomiseButton");
@@ -179,16 +186,18 @@ public static class MenuWalkScript
         run.StepUntil(() => GameObject.FindObjectsOfType<DialogBox>().Length == 0, "the looks' dialogs gone");
         run.Click("ColourRow_0");
         run.StepUntil(() => panel.customisePanel!.customiseState == CustomiseState.Swatch, "the colour swatches");
+        shot?.Invoke("looks-swatches", "CustomiseDoneButton");
         var group = Enum.GetValues<CustomiseGroup>().First(g => run.Shows("Group_" + g));
         run.Click("Group_" + group);
         run.StepUntil(() => run.Shows("ThemeRow"), "the theme row");
         run.Click("ThemeRow");
         run.StepUntil(() => panel.customisePanel!.customiseState == CustomiseState.Theme, "the themes");
+        shot?.Invoke("looks-themes", "CustomiseDoneButton");
         run.Click("CustomiseDoneButton");
         run.StepUntil(() => run.Shows("LoadoutButton"), "the options after the looks");
     }
 
-    static void MenuFree(FrontEndRun run)
+    public static void MenuFree(FrontEndRun run)
     {
         StoreScript.Settle(run);
         run.StepUntil(() => !CommsCanvas.IsShown && !WaitCanvas.IsShown, "the main menu's requests");

@@ -42,6 +42,20 @@ public static class SquadWidgetsScript
         var roster = GameObject.FindObjectOfType<RosterPanel>()!;
         return (gang, fighters, mission, guild, roster);
     }
+
+    /// <summary>The fighter's row of the open gang list: a click opens its task drop-down, another chooses the
+    /// squad; the server moves the fighter.</summary>
+    public static void MoveByList(FrontEndRun run, RosterItem row, Gang gang, Ganger fighter, Squad squad)
+    {
+        run.Click(row.taskDropdown!.GameObject);
+        var at = row.taskDropdown.GetComponent<RectTransform>()!.GetScreenRect();
+        var hits = UiSystem.Of(run.World).Events.RaycastAll(at.Center).Select(h => h.GameObject.Name);
+        run.StepUntil(() => row.taskDropdown.IsExpanded, $"the task drop-down open at {at}: {string.Join(", ", hits)}");
+        run.Frames(3);
+        run.Click(row.taskDropdown.Items[row.options.IndexOf(squad.id)].GameObject);
+        run.StepUntil(() => gang.GetCharacter(fighter.id)!.squad_id == squad.id && !CommsCanvas.IsShown, "moved to the " + squad.task + " squad");
+        CampaignScript.AssertSameGang(run, "moved by the gang list");
+    }
 }
 
 /// <summary>
@@ -87,14 +101,7 @@ public sealed class SquadWidgetsRunTests
         Assert.Equal(fighters[1].power.ToString(), row.powerLabel!.Text);
         Assert.Equal(0, row.options[row.taskDropdown!.Value]);
         run.Shot("gang-list");
-        run.Click(row.taskDropdown.GameObject);
-        var at = row.taskDropdown.GetComponent<RectTransform>()!.GetScreenRect();
-        var hits = UiSystem.Of(run.World).Events.RaycastAll(at.Center).Select(h => h.GameObject.Name);
-        run.StepUntil(() => row.taskDropdown.IsExpanded, $"the task drop-down open at {at}: {string.Join(", ", hits)}");
-        run.Frames(3);
-        run.Click(row.taskDropdown.Items[row.options.IndexOf(guild.id)].GameObject);
-        run.StepUntil(() => gang.GetCharacter(fighters[1].id)!.squad_id == guild.id && !CommsCanvas.IsShown, "moved to the guild squad");
-        CampaignScript.AssertSameGang(run, "moved by the gang list");
+        SquadWidgetsScript.MoveByList(run, row, gang, fighters[1], guild);
         // the screen redraws from the answer: the guild squad's first slot holds the fighter
         run.StepUntil(() => roster.slots[0].ganger?.id == fighters[1].id, "the guild squad's slot");
         row = roster.rosterItems.Single(i => i.ganger!.id == fighters[1].id);

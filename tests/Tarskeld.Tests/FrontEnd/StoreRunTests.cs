@@ -48,9 +48,10 @@ public static class StoreScript
     {
         int favour = PlayerInfoManager.Info!.currency;
         var button = GameObject.FindObjectsOfType<ProductButton>().First(b => b.product!.name == product && b.GameObject.ActiveInHierarchy);
-        int cost = button.product!.premiumcost;
+        int cost = button.product!.premiumcost, open = DialogBox.OpenDialogs.Count;
         run.Click(button.GameObject);
-        run.StepUntil(() => DialogBox.OpenDialogs.Count >= 2, "confirmation of " + product);
+        // the confirmation opens over the store (a dialog itself when the currency bar opened it)
+        run.StepUntil(() => DialogBox.OpenDialogs.Count > open, "confirmation of " + product);
         run.Frames(10);
         if (shot != null) run.Shot(shot + "-confirm");
         run.Click(DialogBox.OpenDialogs[^1].OkButton!.GameObject);

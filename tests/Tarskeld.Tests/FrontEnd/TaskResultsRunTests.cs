@@ -76,48 +76,82 @@ public static class TaskResultsScript
         CampaignScript.AssertSameGang(run, "favour gained");
     }
 
-    static void ToCycle(FrontEndRun run)
+    /// <summary>By <paramref name="toTurf"/> (the squad screen's back, or the headquarters' turf map button) to the
+    /// turf map, its cycle button, the first step begun.</summary>
+    static void ToCycle(FrontEndRun run, string toTurf = "BackButton")
     {
-        run.Click("BackButton");
+        run.Click(toTurf);
         run.WaitForScreen("turf");
         run.StepUntil(() => TerritoryCamera.Find() is { Animating: false } && run.Shows("CycleButton"), "the turf map");
+        run.ShotOf("57-turf", "CycleButton");
         run.Click("CycleButton");
         run.WaitForScreen("cycle");
         run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, "the guild step");
+        run.ShotOf("58-cycle", "ContinueButton");
         LocalPlayer.AI_CONTROL_ENABLED = true;
         run.Click("ContinueButton");
     }
+
+    public static readonly CycleTaskType[] Tasks = { CycleTaskType.Guilders, CycleTaskType.Customise, CycleTaskType.Training, CycleTaskType.Medic };
 
     public static void Run(FrontEndRun run, string email)
     {
         var gang = CampaignScript.FoundGang(run, email);
         StoreScript.Settle(run);
         // the gang holds the guild, the body shop, the training hall and the medic: a squad on each, with fighters
-        foreach (var task in new[] { CycleTaskType.Guilders, CycleTaskType.Customise, CycleTaskType.Training, CycleTaskType.Medic })
-            run.AddSquad(gang.id, task);
-        FighterScreenScript.Reread(run);
+        foreach (var task in Tasks) run.AddSquad(gang.id, task);
+        var squads = PlaceFighters(run);
         gang = GameApi.ActiveGang!;
+        Cycle(run, squads);
+
+        // the currency bar's top-up opens the premium store
+        run.Click("TopUpButton");
+        run.StepUntil(() => run.Shows("Product_iron") && !CommsCanvas.IsShown, "the premium store");
+        run.Frames(10);
+        run.Shot("65-store")?.AssertText("Product_iron");
+        StoreScript.BuyInStore(run, "iron", () => gang.HasBlessing(BlessingType.iron), "65a-blessing");
+        FavourCreditsScript.AssertSameFavour(run, "blessing bought");
+        CampaignScript.AssertSameGang(run, "blessing bought");
+    }
+
+    /// <summary>The strongest five on the task squads the gang holds (two on the guild), on the server; the medic's
+    /// patient in a critical state.</summary>
+    public static Dictionary<CycleTaskType, Squad> PlaceFighters(FrontEndRun run, Action<System.Text.Json.Nodes.JsonObject>? patient = null)
+    {
+        FighterScreenScript.Reread(run);
+        var gang = GameApi.ActiveGang!;
         var fighters = gang.characters.Where(c => !c.dead).OrderByDescending(c => c.power).ToList();
         Assert.True(fighters.Count >= 5, "a new gang of " + fighters.Count);
-        var squads = new Dictionary<CycleTaskType, Squad>();
-        foreach (var task in new[] { CycleTaskType.Guilders, CycleTaskType.Customise, CycleTaskType.Training, CycleTaskType.Medic })
-            squads[task] = gang.GetSquadForTask(task)!;
+        var squads = Tasks.ToDictionary(t => t, t => gang.GetSquadForTask(t)!);
         var placed = new[] { CycleTaskType.Guilders, CycleTaskType.Guilders, CycleTaskType.Customise, CycleTaskType.Training, CycleTaskType.Medic };
-        for (int i = 0; i < placed.Length; i++)
+        for (int i = 0; i < fighters.Count; i++)
         {
-            var squadId = squads[placed[i]].id;
+            int? squadId = i < placed.Length ? squads[placed[i]].id : null;
+            bool medic = i < placed.Length && placed[i] == CycleTaskType.Medic;
+            if (squadId == null && fighters[i].squad_id == 0) continue;
             run.EditFighter(fighters[i].id, f =>
             {
-                f["squad_id"] = squadId;
-                // the medic's patient is in a critical state
-                if (placed[i] == CycleTaskType.Medic) f["critical"] = 1;
+                f["squad_id"] = squadId ?? 0;
+                if (!medic) return;
+                f["critical"] = 1;
+                patient?.Invoke(f);
             });
         }
         FighterScreenScript.Reread(run);
-        gang = GameApi.ActiveGang!;
         CampaignScript.AssertSameGang(run, "squads set");
+        return squads;
+    }
 
-        ToCycle(run);
+    /// <summary>
+    /// The cycle of the placed squads: the guild battle fought by the computer, its results handed over to the guild
+    /// reward, the customise, training and medic results opening the fighter screen (where <paramref name="atVisit"/>
+    /// buys), the end-of-cycle report at the headquarters, which is left free.
+    /// </summary>
+    public static void Cycle(FrontEndRun run, Dictionary<CycleTaskType, Squad> squads, string toTurf = "BackButton",
+        Action<InfoState, WarriorPanel>? atVisit = null)
+    {
+        var gang = GameApi.ActiveGang!;
+        ToCycle(run, toTurf);
         CampaignScript.FightBattle(run, squads[CycleTaskType.Guilders]);
 
         GuildResults(run, gang);
@@ -127,7 +161,7 @@ public static class TaskResultsScript
             (CycleTaskType.Training, InfoState.Skills, "SkillsBackButton"),
             (CycleTaskType.Medic, InfoState.Injury, "InjuryDoneButton"),
         })
-            Visit(run, squads[task], page, shown);
+            Visit(run, squads[task], page, shown, atVisit);
 
         // the end of the cycle: the report at the headquarters
         run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, "the end-of-cycle step");
@@ -140,15 +174,6 @@ public static class TaskResultsScript
         StoreScript.CloseDialogs(run);
         run.StepUntil(() => !HintManager.HintActive() && DialogBox.OpenDialogs.Count == 0, "the headquarters free");
         run.Frames(30);
-
-        // the currency bar's top-up opens the premium store
-        run.Click("TopUpButton");
-        run.StepUntil(() => run.Shows("Product_iron") && !CommsCanvas.IsShown, "the premium store");
-        run.Frames(10);
-        run.Shot("65-store")?.AssertText("Product_iron");
-        StoreScript.BuyInStore(run, "iron", () => gang.HasBlessing(BlessingType.iron), "65a-blessing");
-        FavourCreditsScript.AssertSameFavour(run, "blessing bought");
-        CampaignScript.AssertSameGang(run, "blessing bought");
     }
 
     /// <summary>The guild squad's results: continue until the guild reward opens, then a box opened and collected.</summary>
@@ -161,6 +186,7 @@ public static class TaskResultsScript
         var results = GameObject.FindObjectOfType<ResultsPanel>()!;
         var panel = results.rewardPanel!;
         run.StepUntil(() => run.Shows("Result0") && results.continueButton!.Interactable, "results rows");
+        run.ShotOf("59-results", "Outcome");
         for (int i = 0; i < 20 && !panel.IsOpen; i++)
         {
             run.StepUntil(() => !CommsCanvas.IsShown && RewardAnimManager.Instance is not { IsPlaying: true }, "the results free");
@@ -199,7 +225,7 @@ public static class TaskResultsScript
     }
 
     /// <summary>A tip that waits for a step closes when its box is clicked; one that waits for a time goes by itself.</summary>
-    static void ClearTip(FrontEndRun run)
+    public static void ClearTip(FrontEndRun run)
     {
         var tip = HintManager.instance;
         if (!HintManager.HintActive() || tip == null) return;
@@ -210,7 +236,7 @@ public static class TaskResultsScript
     }
 
     /// <summary>A visit's step: continue opens the fighter screen on the squad's fighters at the page; back leads to the cycle.</summary>
-    static void Visit(FrontEndRun run, Squad squad, InfoState page, string shown)
+    static void Visit(FrontEndRun run, Squad squad, InfoState page, string shown, Action<InfoState, WarriorPanel>? atVisit)
     {
         run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, squad.task + " step");
         run.Frames(10);
@@ -235,6 +261,11 @@ public static class TaskResultsScript
         run.StepUntil(() => CycleApi.TaskResults == null && !CommsCanvas.IsShown, squad.task + " step completed");
         run.Shot("6" + (int)page + "-" + page.ToString().ToLowerInvariant());
         CampaignScript.AssertSameGang(run, squad.task + " results");
+        if (atVisit != null)
+        {
+            ClearTip(run);
+            atVisit(page, panel);
+        }
         for (int i = 0; i < 10 && run.Screen == WarriorPanel.SceneName; i++)
         {
             StoreScript.CloseDialogs(run);

@@ -222,6 +222,14 @@ public sealed class FrontEndRun : IDisposable
         return shot;
     }
 
+    /// <summary>Saves the frame once it has drawn a few times and checks that a label of the screen is drawn at its
+    /// place (a blank frame fails).</summary>
+    public void ShotOf(string name, string label)
+    {
+        Frames(10);
+        Shot(name)?.AssertText(label, minPixels: 10);
+    }
+
     /// <summary>Every screenshot also checks that no label draws a raw key or a missing text.</summary>
     public bool CheckTexts { get; set; }
 

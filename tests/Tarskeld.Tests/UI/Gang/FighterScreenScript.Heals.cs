@@ -72,18 +72,25 @@ public static partial class FighterScreenScript
         Injure();
         Reread(run);
         panel = OpenOn(run, fighter, InfoState.Injury, "InjuryLine_0");
+        HealForCredits(run, panel, timers ? "45-medic-timers" : "45-medic");
+        FighterRoundTripTests.Same(run, timers ? "timer heal for credits" : "battle heal for credits");
+    }
+
+    /// <summary>The injury page at a medic visit: the shown fighter's credit heal chosen and paid by clicks.</summary>
+    public static void HealForCredits(FrontEndRun run, WarriorPanel panel, string shot)
+    {
+        var gang = GameApi.ActiveGang!;
+        var fighter = panel.ganger!;
         ChooseLine(run, panel);
         run.StepUntil(() => run.Shows("HealBasicButton"), "the credit heal offered");
         var (_, basic) = panel.injuryPanel!.Offers();
         Assert.False(basic!.Value.premium);
-        favour = PlayerInfoManager.Info!.currency;
-        credits = gang.currency;
+        int favour = PlayerInfoManager.Info!.currency, credits = gang.currency;
         long left = gang.GetCharacter(fighter.id)!.injuryLeft();
         run.Frames(3);
-        run.Shot(timers ? "45-medic-timers" : "45-medic")?.AssertText("HealBasicButton");
+        run.Shot(shot)?.AssertText("HealBasicButton");
         run.Click("HealBasicButton");
         run.StepUntil(() => !CommsCanvas.IsShown && gang.GetCharacter(fighter.id)!.injuryLeft() < left, "healed for credits");
         Assert.Equal((favour, credits - basic.Value.price), (PlayerInfoManager.Info!.currency, gang.currency));
-        FighterRoundTripTests.Same(run, timers ? "timer heal for credits" : "battle heal for credits");
     }
 }

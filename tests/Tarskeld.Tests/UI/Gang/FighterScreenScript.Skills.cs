@@ -87,7 +87,7 @@ public static partial class FighterScreenScript
     }
 
     /// <summary>A body colour changed by clicks; paid in favour from the options, in credits when opened for the looks.</summary>
-    static void Colours(FrontEndRun run, WarriorPanel panel, bool premium)
+    public static void Colours(FrontEndRun run, WarriorPanel panel, bool premium)
     {
         var fighter = panel.ganger!;
         if (premium) run.Click("CustomiseButton");
@@ -123,11 +123,12 @@ public static partial class FighterScreenScript
     {
         for (int i = 0; i < 4; i++)
         {
-            run.Frames(3);
-            foreach (var dialog in DialogBox.OpenDialogs.ToList()) dialog.Close(DialogResult.Ok);
-            if (HintManager.HintActive()) HintManager.DismissActiveHint();
+            // a dialog still growing misses its click
+            run.Frames(20);
+            Tarskeld.Tests.FrontEnd.StoreScript.CloseDialogs(run);
+            Tarskeld.Tests.FrontEnd.TaskResultsScript.ClearTip(run);
         }
-        run.Frames(3);
+        run.StepUntil(() => GameObject.FindObjectsOfType<DialogBox>().Length == 0, "the looks' dialogs gone");
     }
 
     /// <summary>The screen opened straight into the looks prices them in credits.</summary>
@@ -154,6 +155,13 @@ public static partial class FighterScreenScript
         run.StepUntil(() => GameObject.FindObjectOfType<WarriorPanel>() is { } p && !ReferenceEquals(p, panel) && run.Shows("TrainButton")
             && MenuSystem.GetActiveMenuScreen() is { Ready: true } && !LevelManager.loading, "skills opened for credits");
         run.Frames(10);
+        TrainForCredits(run, fighter);
+        FighterRoundTripTests.Same(run, "xp bought in credits");
+    }
+
+    /// <summary>The skills page opened for training: XP bought for the fighter in credits by clicks.</summary>
+    public static void TrainForCredits(FrontEndRun run, Ganger fighter, string? shot = null)
+    {
         int favour = PlayerInfoManager.Info!.currency, credits = GameApi.ActiveGang!.currency, xp = fighter.xp;
         run.Click("TrainButton");
         run.StepUntil(() => run.Shows("PayButton"), "training in credits");
@@ -161,10 +169,14 @@ public static partial class FighterScreenScript
         Assert.False(training.premium);
         int bought = training.stepper!.xp, cost = training.stepper.cost;
         Assert.True(cost <= credits, "a point costs more credits than the gang holds");
+        if (shot != null)
+        {
+            run.Frames(3);
+            run.Shot(shot)?.AssertText("PayButton");
+        }
         run.Click("PayButton");
         run.StepUntil(() => !CommsCanvas.IsShown && !run.Shows("PayButton"), "paid in credits");
         Assert.Equal((xp + bought, credits - cost, favour), (GameApi.ActiveGang!.GetCharacter(fighter.id)!.xp, GameApi.ActiveGang!.currency, PlayerInfoManager.Info!.currency));
-        FighterRoundTripTests.Same(run, "xp bought in credits");
     }
 
     /// <summary>Dismissing the leader names a new one, on both sides.</summary>
