@@ -78,9 +78,9 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         return (rgba[i], rgba[i + 1], rgba[i + 2]);
     }
 
-    static void Near((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, string what)
+    static void Near((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, string what, int within = 39)
     {
-        Assert.True(Math.Abs(expected.R - actual.R) < 40 && Math.Abs(expected.G - actual.G) < 40 && Math.Abs(expected.B - actual.B) < 40,
+        Assert.True(Math.Abs(expected.R - actual.R) <= within && Math.Abs(expected.G - actual.G) <= within && Math.Abs(expected.B - actual.B) <= within,
             $"{what}: expected {expected}, got {actual}");
     }
 
@@ -543,14 +543,8 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         var shot = w.Shoot("translucent-views");
         // Straight into the window the clear colour is written as it is; a scaled copy blends it over black.
         (byte R, byte G, byte B) left = firstScale == 1f ? ((byte)255, (byte)128, (byte)0) : ((byte)128, (byte)64, (byte)0);
-        Close(left, At(shot, Width / 4f, Height / 2f), "the first view alone");
-        Close(((byte)(left.R / 2), (byte)(left.G / 2), (byte)128), At(shot, Width * 3f / 4f, Height / 2f), "the second view over the first");
-    }
-
-    static void Close((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, string what)
-    {
-        Assert.True(Math.Abs(expected.R - actual.R) <= 3 && Math.Abs(expected.G - actual.G) <= 3 && Math.Abs(expected.B - actual.B) <= 3,
-            $"{what}: expected {expected}, got {actual}");
+        Near(left, At(shot, Width / 4f, Height / 2f), "the first view alone", within: 3);
+        Near(((byte)(left.R / 2), (byte)(left.G / 2), (byte)128), At(shot, Width * 3f / 4f, Height / 2f), "the second view over the first", within: 3);
     }
 
     [Theory]
