@@ -9,8 +9,9 @@ namespace Tarskeld.Bench.UI;
 
 /// <summary>
 /// <c>-- menu-frame</c> (under <c>xvfb-run</c>): the frame of the start screen, the story introduction and the house
-/// choice over their backdrop in a 1280 x 720 window, each beside a cleared raylib frame timed in the same window
-/// and process, with its draw calls, triangles and processor time; read against the goal.
+/// choice over their backdrop in a 1280 x 720 window, with the anti-aliasing pass off (the settings' default) and on,
+/// each beside a cleared raylib frame timed in the same window and process, with its draw calls, triangles,
+/// processor time and the load average; read against the goal.
 /// </summary>
 internal static class MenuFrameReport
 {
@@ -46,12 +47,17 @@ internal static class MenuFrameReport
                 MenuSystem.LoadMenuScreen(screen, false);
                 for (int i = 0; i < 600 && MenuSystem.GetActiveMenuScreenName() != screen; i++) Frame();
                 if (MenuSystem.GetActiveMenuScreenName() != screen) throw new InvalidOperationException($"the screen {screen} did not open");
-                for (int i = 0; i < Warmup; i++) Frame();
-                var (ms, cpu) = Timed(Frames, Frame);
-                int calls = backend.Stats.LastDrawCalls, triangles = backend.Stats.LastTriangles;
-                var (bare, bareCpu) = Timed(Frames, Cleared);
-                double ratio = ms / bare;
-                Console.WriteLine(string.Create(ci, $"  {screen}: median {ms:0.00} ms (processor {cpu:0.00} ms), {calls} draw calls, {triangles} triangles; cleared raylib frame {bare:0.00} ms (processor {bareCpu:0.00} ms): {ratio:0.0}x, goal <= {Goal:0}x: {(ratio <= Goal ? "met" : "not met")}"));
+                // The settings' default first (the game loads it at start-up; a bare world keeps the root's own value).
+                foreach (bool fxaa in new[] { false, true })
+                {
+                    GameController.FXAA = fxaa;
+                    for (int i = 0; i < Warmup; i++) Frame();
+                    var (ms, cpu) = Timed(Frames, Frame);
+                    int calls = backend.Stats.LastDrawCalls, triangles = backend.Stats.LastTriangles;
+                    var (bare, bareCpu) = Timed(Frames, Cleared);
+                    double ratio = ms / bare;
+                    Console.WriteLine(string.Create(ci, $"  {screen}, anti-aliasing {(fxaa ? "on" : "off (default)")}: median {ms:0.00} ms (processor {cpu:0.00} ms), {calls} draw calls, {triangles} triangles; cleared raylib frame {bare:0.00} ms (processor {bareCpu:0.00} ms): {ratio:0.0}x, goal <= {Goal:0}x: {(ratio <= Goal ? "met" : "not met")}; load average {MapReport.LoadAverage()}"));
+                }
             }
             Console.WriteLine($"load average at the end: {MapReport.LoadAverage()}");
             world.SendQuit();

@@ -36,6 +36,8 @@ public sealed partial class RaylibBackend
     /// <summary>Where the camera being drawn sees from, in the world; null for a camera without one eye point.</summary>
     Vector3? _eye;
     int _flushedAt;
+    /// <summary>Whether anything was drawn into the window since it was cleared to black this frame.</summary>
+    bool _windowDrawn;
 
     /// <summary>
     /// Triangles sent between flushes. A software renderer shades a frame's pixels only once its commands are
@@ -97,6 +99,7 @@ public sealed partial class RaylibBackend
         if (DrawsIntoWindow(cam))
         {
             DrawCamera(world, cam);
+            _windowDrawn = true;
             return;
         }
         if (!DrawsScaled(cam) || _targets.Get(_targets.ScaledTargetFor(cam)) is not { } rt) return;
@@ -109,7 +112,9 @@ public sealed partial class RaylibBackend
         var dest = new Rect(r.X * screen.Width, r.Y * screen.Height, r.Width * screen.Width, r.Height * screen.Height);
         var onScreen = RaylibFrame.ScreenRect(dest, screen.Height);
         if (cam.Fxaa && _fxaa != null) _fxaa.Draw(rt.Texture, source, onScreen);
+        else if (!_windowDrawn && _copy != null) _copy.Draw(rt.Texture, source, onScreen);
         else Raylib.DrawTexturePro(rt.Texture, source, onScreen, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        _windowDrawn = true;
         _drawCalls++;
         _triangles += 2;
     }
@@ -125,8 +130,9 @@ public sealed partial class RaylibBackend
     /// it). Cameras drawn at a scale or into a texture have a depth of their own and the UI draws without one, so
     /// clearing a depth nothing reads would cost a software renderer a whole screen of work.
     /// </summary>
-    static void ClearWindow(bool depth)
+    void ClearWindow(bool depth)
     {
+        _windowDrawn = false;
         // Clearing honours the depth write mask.
         if (!depth) Rlgl.DisableDepthMask();
         Raylib.ClearBackground(Raylib_cs.Color.Black);

@@ -20,6 +20,7 @@ public sealed partial class RaylibBackend : IBackend
     readonly RaylibBatches _batches = new();
     RaylibShader? _shader;
     RaylibFxaa? _fxaa;
+    RaylibCopy? _copy;
     Texture2D _whiteTexture;
     RaylibFont? _font;
     Engine.UI.Raylib.RaylibUiFont? _uiFont;
@@ -54,6 +55,7 @@ public sealed partial class RaylibBackend : IBackend
         {
             _shader = new RaylibShader();
             _fxaa = new RaylibFxaa();
+            _copy = new RaylibCopy();
         }
         catch (BackendException)
         {
@@ -223,6 +225,8 @@ public sealed partial class RaylibBackend : IBackend
         _shader?.Unload();
         _fxaa?.Unload();
         _fxaa = null;
+        _copy?.Unload();
+        _copy = null;
         Engine.Effects.EffectsDrawer.Unload();
         _uiFont?.Dispose();
         _uiFont = null;

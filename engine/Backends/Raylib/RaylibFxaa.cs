@@ -6,11 +6,12 @@ namespace Engine.Backends;
 /// <summary>
 /// The anti-aliasing pass of a scaled 3D view's copy to the screen: finds edges by the contrast of the four diagonal
 /// neighbours, then blends along the edge's direction (one tap pair near the pixel, one further out) and keeps the
-/// wider blend only where it stays within the neighbourhood's brightness range.
+/// wider blend only where it stays within the neighbourhood's brightness range. Its pixels are opaque, so it draws
+/// without blending.
 /// </summary>
 internal sealed class RaylibFxaa
 {
-    const string Vertex = """
+    internal const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -78,7 +79,7 @@ internal sealed class RaylibFxaa
     {
         Raylib.BeginShaderMode(Shader);
         Raylib.SetShaderValue(Shader, _texelSize, new Vector2(1f / texture.Width, 1f / texture.Height), ShaderUniformDataType.Vec2);
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Color.White);
+        RaylibCopy.Unblended(() => Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Color.White));
         Raylib.EndShaderMode();
     }
 

@@ -78,9 +78,9 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         return (rgba[i], rgba[i + 1], rgba[i + 2]);
     }
 
-    static void Near((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, string what)
+    static void Near((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, string what, int within = 39)
     {
-        Assert.True(Math.Abs(expected.R - actual.R) < 40 && Math.Abs(expected.G - actual.G) < 40 && Math.Abs(expected.B - actual.B) < 40,
+        Assert.True(Math.Abs(expected.R - actual.R) <= within && Math.Abs(expected.G - actual.G) <= within && Math.Abs(expected.B - actual.B) <= within,
             $"{what}: expected {expected}, got {actual}");
     }
 
@@ -520,6 +520,33 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         Near((255, 0, 0), At(w.Shoot("direct-far"), centre.X, centre.Y), "far plane drawn straight into the window");
         Assert.NotNull(far);
     }
+    /// <summary>
+    /// A scaled view copied first onto the cleared window shows as if blended over its black (colour times alpha);
+    /// a scaled view drawn over another, scaled or drawn straight into the window, still blends over it.
+    /// </summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void Translucent_scaled_views_show_as_blended_over_the_window_and_over_each_other(float firstScale)
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var first = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
+        first.ResolutionScale = firstScale;
+        first.BackgroundColor = new Color(1f, 0.5f, 0f, 0.5f);
+        var second = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
+        second.ResolutionScale = 0.5f;
+        second.Depth = 1f;
+        second.Rect = new Rect(0.5f, 0f, 0.5f, 1f);
+        second.BackgroundColor = new Color(0f, 0f, 1f, 0.5f);
+
+        var shot = w.Shoot("translucent-views");
+        // Straight into the window the clear colour is written as it is; a scaled copy blends it over black.
+        (byte R, byte G, byte B) left = firstScale == 1f ? ((byte)255, (byte)128, (byte)0) : ((byte)128, (byte)64, (byte)0);
+        Near(left, At(shot, Width / 4f, Height / 2f), "the first view alone", within: 3);
+        Near(((byte)(left.R / 2), (byte)(left.G / 2), (byte)128), At(shot, Width * 3f / 4f, Height / 2f), "the second view over the first", within: 3);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0.75f)]
