@@ -34,24 +34,6 @@ public sealed partial class WarriorPanel
         if (ganger != null && gang.GetCharacter(ganger.id) is { } shown) ganger = shown;
     }
 
-    public void UpdateName()
-    {
-        if (ganger == null || nameField == null) return;
-        var fighter = ganger;
-        if (FighterActions.CleanNickname(fighter, nameField.Text ?? "", NameFilter.IsOffensive) == null)
-        {
-            nameField.SetTextWithoutNotify(fighter.name ?? "");
-            DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.warn"), Localisation.GetString("t.dialog.offensive"), DialogType.Close, null);
-            return;
-        }
-        CommsCanvas.Show();
-        actions.Rename(fighter, nameField.Text ?? "", NameFilter.IsOffensive, _ =>
-        {
-            CommsCanvas.Hide();
-            if (!IsDestroyed) Refresh();
-        });
-    }
-
     public void FireWarrior()
     {
         if (ganger == null) return;
