@@ -16,6 +16,7 @@ public sealed partial class WarriorPanel
         ganger = step > 0
             ? availableCharacters[i < 0 || i >= availableCharacters.Count - 1 ? 0 : i + 1]
             : availableCharacters[i <= 0 ? availableCharacters.Count - 1 : i - 1];
+        SetAvatarCamera(false);
         LoadAvatar();
         InitPage();
         Refresh();

@@ -147,6 +147,8 @@ public sealed partial class WarriorPanel : MenuPanel
         availableCharacters.AddRange(SelectedGangers.Count > 0 ? SelectedGangers : gang?.characters ?? new List<Ganger>());
         ganger = SelectedGanger ?? availableCharacters.FirstOrDefault();
         SelectedGanger = null;
+        FindFigures();
+        SetAvatarCamera(false);
         LoadAvatar();
         EnterState(SelectedOption is InfoState.Loadout or InfoState.Skills or InfoState.Injury or InfoState.Customise ? SelectedOption : InfoState.Base);
         Refresh();

@@ -24,23 +24,12 @@ public sealed partial class HirePanel
         for (int i = 0; i < HireOffers.HIRED_MAX_COUNT; i++)
         {
             var at = FirstSpot + new Vector3(SpotSpacing * i, 0f, 0f);
-            var target = new GameObject("HireCamera" + i);
-            target.Transform.Position = at + CameraPoint;
-            var spot = new GameObject("HireFigure" + i) { Tag = Avatar.AvatarTag };
-            spot.Transform.Position = at;
-            spot.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
-            new GameObject(Avatar.PetChild, spot.Transform);
-            spot.AddComponent<AvatarRotate>(r => r.allowDrag = false);
-            spot.AddComponent<Avatar>(a =>
-            {
-                a.index = i;
-                a.target = target.Transform;
-            });
+            Avatar.CreateSlot("HireFigure" + i, at, 180f, i, Avatar.Point("HireCamera" + i, at + CameraPoint));
         }
     }
 
     /// <summary>Candidate <c>i</c> on figure slot <c>i</c>; the models load one after another.</summary>
-    void SetupFigures(IReadOnlyList<Ganger> candidates, Gang? gang)
+    public void SetupFigures(IReadOnlyList<Ganger> candidates, Gang? gang)
     {
         dioramaCamera = DioramaCamera.Find();
         avatars.Clear();
