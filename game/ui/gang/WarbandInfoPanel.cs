@@ -28,7 +28,7 @@ public sealed class WarbandInfoPanel : MenuPanel
     public Avatar? leaderAvatar;
 
     /// <summary>Where the leader stands in the backdrop: right of the card, turned to the camera.</summary>
-    public static readonly System.Numerics.Vector3 LeaderSpot = new(3.1f, 0f, -2f);
+    public static readonly System.Numerics.Vector3 LeaderSpot = new(3.8f, 0f, 0f);
 
     public static void Build()
     {

@@ -6,18 +6,35 @@ using ZR.Network;
 
 namespace Tarskeld.Tests.FrontEnd;
 
-/// <summary>The drinking den reached by clicks from the headquarters: the selected candidate stands as a drawn figure
-/// with its title block and characteristics, paging swaps the figure, and a hire removes the hired one's figure.</summary>
+/// <summary>The squad screen with an assigned fighter's figure, the headquarters with its leader's figure, then the drinking den reached by clicks from there: the selected
+/// candidate stands as a drawn figure with its title block and characteristics, paging swaps the figure, and a hire
+/// removes the hired one's figure.</summary>
 public static class HireFiguresScript
 {
     public static void Run(FrontEndRun run, string email)
     {
         var founded = CampaignScript.FoundGang(run, email);
+        // the squad screen: a fighter assigned by a click stands on the squad's first figure
+        var roster = GameObject.FindObjectOfType<RosterPanel>()!;
+        Assert.Equal(RosterPanel.SlotCount, roster.avatars.Count);
+        run.StepUntil(() => !CommsCanvas.IsShown && roster.gangers.Any(g => g.GameObject.ActiveInHierarchy), "the fighters to assign");
+        var joining = roster.gangers.First(g => g.GameObject.ActiveInHierarchy).ganger!;
+        run.Click("Ganger_" + joining.id);
+        run.StepUntil(() => !CommsCanvas.IsShown && roster.avatars[0] is { loaded: true, data: not null } && DioramaCamera.Find() is { Animating: false },
+            "the squad's first figure");
+        Assert.Equal(joining.data!.name, roster.avatars[0].data!.name);
+        AssertDrawn(run, roster.avatars[0], "hire-figures-roster");
+        CampaignScript.AssertSameGang(run, "assigned on the squad screen");
         EconomyScript.RosterToHeadquarters(run, turfLevel: founded.characters.Count + 1);
         var gang = GameApi.ActiveGang!;
         run.EditGang(gang.id, g => g["data"]!["hireBonus"] = 10);
         Tarskeld.Tests.UI.Fighters.FighterScreenScript.Reread(run);
         EconomyScript.ToHeadquarters(run);
+        // the headquarters stands the leader beside its card
+        var headquarters = GameObject.FindObjectOfType<WarbandInfoPanel>()!;
+        run.StepUntil(() => headquarters.leaderAvatar is { loaded: true }, "the leader's figure");
+        Assert.Equal(GameApi.ActiveGang!.GetLeader()!.data!.name, headquarters.leaderAvatar!.data!.name);
+        AssertDrawn(run, headquarters.leaderAvatar, "hire-figures-headquarters");
         HireOffers.ClearHires();
         var offered = EconomyScript.OpenHire(run, "hire-figures");
         Assert.Equal(RecruitType.DrinkingDen, HirePanel.recruitType);

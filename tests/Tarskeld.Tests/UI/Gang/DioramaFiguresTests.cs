@@ -177,4 +177,89 @@ public sealed class DioramaFiguresTests : IDisposable
         Assert.Equal(AvatarState.Normal, figure.state);
         Assert.False(figure.rotate!.allowDrag);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_new_gang_screen_shows_a_sample_fighter_of_an_offered_house_and_none_for_another(bool offered)
+    {
+        FactionPanel.Build();
+        var screen = GameObject.FindObjectOfType<FactionPanel>()!;
+        screen.productsResponse = new ProductsResponse();
+        if (offered) screen.productsResponse.products.Add(new ApiProduct { name = "lowvaults", type = ApiProductType.Faction, value = (int)WarbandType.Lowvaults });
+        var brakkan = FactionButton.Create(screen.group!.Transform, WarbandType.Brakkan, "b", _ => { });
+        var lowvaults = FactionButton.Create(screen.group!.Transform, WarbandType.Lowvaults, "l", _ => { });
+        var figure = screen.avatar!;
+        screen.SelectWarband(brakkan, WarbandType.Brakkan);
+        Assert.Null(figure.data);
+        screen.SelectWarband(lowvaults, WarbandType.Lowvaults);
+        if (!offered)
+        {
+            Assert.Null(figure.data);
+            return;
+        }
+        var sample = figure.data!;
+        Assert.Equal("lowvaults_leader", sample.ActiveTemplate);
+        Assert.Null(figure.gang);
+        for (int i = 0; i < 1200 && !figure.loaded; i++) _w.World.StepFrames(1, Dt);
+        Assert.NotNull(figure.anim);
+        // another house clears the figure
+        screen.SelectWarband(brakkan, WarbandType.Brakkan);
+        Assert.Null(figure.data);
+        Assert.Null(figure.model);
+    }
+
+    [Fact]
+    public void The_squad_screen_stands_the_members_on_the_first_figures_keeps_a_shown_one_and_clears_the_rest()
+    {
+        var gang = new Gang { id = 1, faction = WarbandType.Lowvaults };
+        gang.squads.Add(new Squad { id = 7, task = CycleTaskType.RunTurf, level = 3 });
+        for (int i = 0; i < 3; i++)
+        {
+            var f = gang.AddCharacter(WarbandTemplate.GenerateCharacter(Leader, WarbandType.Lowvaults));
+            f.id = i + 1;
+            f.squad_id = 7;
+        }
+        GameApi.ActiveGang = gang;
+        var cam = Camera();
+        RosterPanel.Build();
+        var screen = GameObject.FindObjectOfType<RosterPanel>()!;
+        _w.World.StepFrames(1, Dt);
+        screen.FindFigures();
+        Assert.Equal(Enumerable.Range(0, RosterPanel.SlotCount), screen.avatars.Select(a => a.index));
+        screen.squad = gang.squads[0];
+        var members = gang.characters.ToList();
+        screen.LoadAvatars(members);
+        for (int i = 0; i < RosterPanel.SlotCount; i++)
+            Assert.Equal(i < 3 ? members[i].data : null, screen.avatars[i].data);
+        for (int i = 0; i < 1200 && !screen.avatars.Take(3).All(a => a.loaded); i++) _w.World.StepFrames(1, Dt);
+        var model = screen.avatars[0].model;
+        Assert.NotNull(model);
+
+        // one member fewer: the first figure is left as it stands, the third is cleared
+        screen.LoadAvatars(members.Take(2).ToList());
+        Assert.Same(model, screen.avatars[0].model);
+        Assert.Null(screen.avatars[2].data);
+
+        // the unassigned entry shows no figure
+        screen.squad = new Squad { id = 0, task = CycleTaskType.None };
+        screen.LoadAvatars(members);
+        Assert.All(screen.avatars, a => Assert.Null(a.data));
+
+        screen.MoveCamera();
+        Settle(cam);
+        Near(RosterPanel.CameraSpot, cam.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(false, 0, 0, false, AvatarState.Normal)]
+    [InlineData(false, 2, 0, false, AvatarState.Wounded)]
+    [InlineData(false, 0, 1, false, AvatarState.Normal)]
+    [InlineData(false, 0, 0, true, AvatarState.Dead)]
+    [InlineData(true, 0, 0, true, AvatarState.Dead)]
+    public void A_squad_figure_is_posed_wounded_only_while_injury_time_is_left(bool timers, int injury, int critical, bool dead, AvatarState pose)
+    {
+        var fighter = new Ganger { data = new CharacterData(), injury = injury, critical = critical, dead = dead };
+        Assert.Equal(pose, RosterPanel.SlotPose(fighter, timers));
+    }
 }
