@@ -44,6 +44,12 @@ public static class HireFiguresScript
 
         var first = Standing(run, screen, offered[0]);
         var shown = AssertDrawn(run, first, "hire-figures-first");
+        // the title block's "?" tells what the candidate's template is
+        run.Click("InfoButton");
+        run.StepUntil(() => DialogBox.OpenDialogs.Count == 1, "the template's description");
+        Assert.Equal((screen.infoPanel!.title, screen.infoPanel.body), (DialogBox.OpenDialogs[0].TitleText, DialogBox.OpenDialogs[0].MessageText));
+        StoreScript.CloseDialogs(run);
+        run.StepUntil(() => GameObject.FindObjectsOfType<DialogBox>().Length == 0, "the description closed");
 
         run.Click("NextButton");
         var second = Standing(run, screen, offered[1]);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 using Tarskeld.Tests.Data.Support;
 using ZR.Network;
 
@@ -261,5 +262,40 @@ public sealed class DioramaFiguresTests : IDisposable
     {
         var fighter = new Ganger { data = new CharacterData(), injury = injury, critical = critical, dead = dead };
         Assert.Equal(pose, RosterPanel.SlotPose(fighter, timers));
+    }
+
+    [Theory]
+    [InlineData(true, false, 0, "t.ganger.label.leader.lowvaults")]
+    [InlineData(false, true, 3, "t.ganger.label.champion.lowvaults")]
+    [InlineData(false, false, 7, "t.warrior.label.ganger")]
+    public void The_title_block_shows_the_leader_or_champion_title_else_the_templates_and_the_squads_task(bool leader, bool champion, int squadId, string titleKey)
+    {
+        var gang = new Gang { id = 1, faction = WarbandType.Lowvaults };
+        gang.squads.Add(new Squad { id = 3, task = CycleTaskType.Medic });
+        var fighter = gang.AddCharacter(WarbandTemplate.GenerateCharacter(WarbandTemplate.GetWarriorTemplate("lowvaults_ganger"), WarbandType.Lowvaults));
+        fighter.data!.leader = leader;
+        if (champion) fighter.data.skills.Add("champion");
+        fighter.squad_id = squadId;
+        fighter.upkeep = 125;
+        GameApi.ActiveGang = gang;
+        var card = UiBuilder.Rect("Card", MenuLooks.Canvas("Test").Transform);
+        var block = WarriorInfoPanel.Build(card, null);
+        block.Init(fighter);
+        Assert.Equal(Localisation.GetString(titleKey), block.title);
+        Assert.Equal(block.title, block.leaderLabel!.Text);
+        Assert.Equal(squadId == 3 ? CycleTaskType.Medic : CycleTaskType.None, WarriorInfoPanel.TaskOf(fighter, gang));
+        Assert.Equal(TurfMarker.TaskColour(WarriorInfoPanel.TaskOf(fighter, gang)), block.statusIcon!.Color);
+        Assert.Equal("125", block.wageAmount!.Text);
+        Assert.Equal((WarriorInfoPanel.LevelText, 0f), (block.levelLabel!.Text, block.xpBar!.FillAmount));
+        Assert.Equal(Localisation.GetString("t.warrior.desc.lowvaults_ganger"), block.body);
+        Assert.False(block.nameInputField!.Interactable);
+    }
+
+    [Fact]
+    public void The_info_lists_the_templates_description_then_each_attribute_on_its_line()
+    {
+        var leader = Leader;
+        Assert.Equal(Localisation.GetString(leader.description!) + "\n" + Localisation.GetString("t.attribute.leader"), WarriorInfoPanel.BodyText(leader));
+        Assert.Equal("", WarriorInfoPanel.BodyText(null));
     }
 }
