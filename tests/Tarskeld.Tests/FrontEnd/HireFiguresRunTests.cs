@@ -8,7 +8,7 @@ namespace Tarskeld.Tests.FrontEnd;
 
 /// <summary>The squad screen with an assigned fighter's figure, the headquarters with its leader's figure, then the drinking den reached by clicks from there: the selected
 /// candidate stands as a drawn figure with its title block and characteristics, paging swaps the figure, and a hire
-/// removes the hired one's figure.</summary>
+/// removes the hired one's figure; the fighter screen then frames its figure.</summary>
 public static class HireFiguresScript
 {
     public static void Run(FrontEndRun run, string email)
@@ -76,6 +76,18 @@ public static class HireFiguresScript
         run.StepUntil(() => screen.currentAvatar.loaded && DioramaCamera.Find() is { Animating: false }, "the next candidate framed");
         run.Frames(5);
         run.Shot("hire-figures-after-hire");
+        run.Click("BackButton");
+        EconomyScript.ToHeadquarters(run);
+
+        // the fighter screen frames its figure with the backdrop's camera, in the body framing
+        run.Click("FightersButton");
+        run.WaitForScreen(WarriorPanel.SceneName);
+        var fighterScreen = GameObject.FindObjectOfType<WarriorPanel>()!;
+        run.StepUntil(() => fighterScreen.currentAvatar is { loaded: true } && DioramaCamera.Find() is { Animating: false }, "the fighter's figure framed");
+        Assert.True(fighterScreen.bodyCam);
+        Assert.Same(DioramaCamera.Find(), fighterScreen.dioramaCamera);
+        Assert.True(System.Numerics.Vector3.Distance(Dioramas.CameraPosition, fighterScreen.dioramaCamera!.Transform.Position) < 0.2f, "the camera is not at the body framing");
+        AssertDrawn(run, fighterScreen.currentAvatar!, "hire-figures-fighter");
         run.Click("BackButton");
         EconomyScript.ToHeadquarters(run);
     }

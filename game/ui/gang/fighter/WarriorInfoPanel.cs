@@ -157,8 +157,8 @@ public sealed class WarriorInfoPanel : Component
         var icon = UiBuilder.Image(root.Transform, "StatusIcon", MenuLooks.Muted);
         icon.PreserveAspect = true;
         icon.RectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(22, -20), new(36, 36));
-        var name = UiBuilder.InputField(root.Transform, "NameField", "", ContentType.Standard, 320f);
-        name.GetComponent<RectTransform>()!.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(22, -16), new(320, 44));
+        var name = UiBuilder.InputField(root.Transform, "NameField", "", ContentType.Standard, 280f);
+        name.GetComponent<RectTransform>()!.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(5, -16), new(280, 44));
         name.Interactable = actions != null;
         name.OnEndEdit.AddListener(_ => block?.UpdateName());
         var edit = MenuLooks.Localised(root.Transform, "NameEditLabel", "t.ganger.label.nameedit", 16f, TextAnchor.MiddleLeft, MenuLooks.Muted);
@@ -166,7 +166,7 @@ public sealed class WarriorInfoPanel : Component
         var title = MenuLooks.Text(root.Transform, "TemplateLabel", "", 20f, TextAnchor.MiddleLeft, MenuLooks.Title);
         title.RectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(30, -66), new(156, 30));
         var info = MenuLooks.PlainButton(root.Transform, "InfoButton", "?", () => block?.ShowInfo(), 30f, 30f);
-        info.GetComponent<RectTransform>()!.Set(new(0, 1), new(0, 1), new(0, 1), new(190, -66), new(30, 30));
+        info.GetComponent<RectTransform>()!.Set(new(1, 1), new(1, 1), new(1, 1), new(-28, -23), new(30, 30));
         var wage = MenuLooks.Text(root.Transform, "Wage", "", 20f, TextAnchor.MiddleRight, MenuLooks.TextColor);
         wage.RectTransform.Set(new(1, 1), new(1, 1), new(1, 1), new(-30, -66), new(100, 30));
         var level = MenuLooks.Text(root.Transform, "LevelLabel", "", 18f, TextAnchor.MiddleLeft, MenuLooks.Muted);
