@@ -95,10 +95,14 @@ public sealed class DioramaFiguresTests : IDisposable
         Assert.Same(candidates[1].data, screen.statsPanel!.character);
         Assert.True(cam.Animating);
 
-        // paging while the camera slides is ignored
+        // paging while the camera slides is ignored, and the hire button waits for the camera
         screen.NextCharacter();
         Assert.Same(candidates[1], screen.selectedCharacter);
+        _w.World.StepFrames(1, Dt);
+        Assert.False(screen.hireButton!.GameObject.ActiveSelf);
         Settle(cam);
+        _w.World.StepFrames(1, Dt);
+        Assert.True(screen.hireButton.GameObject.ActiveSelf);
         Near(figure.target!.Position, cam.Transform.Position);
         Near(Vector3.Normalize(figure.Transform.Position + screen.cameraOffset - figure.target.Position), cam.Transform.Forward);
 
