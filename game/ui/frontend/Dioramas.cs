@@ -14,6 +14,11 @@ public static class Dioramas
         "store_diorama", "hire_diorama", "blank_diorama", "territory_diorama",
     };
 
+    /// <summary>The rest viewpoint of a backdrop's camera: its place, and the tilt down along its view.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 3.2f, -7f);
+    public const float CameraTilt = 12f;
+    public static Vector3 CameraForward => new(0f, -MathF.Sin(CameraTilt * MathF.PI / 180f), MathF.Cos(CameraTilt * MathF.PI / 180f));
+
     sealed record Look(string Sky, string Floor, string Block, string Lamp, int Seed);
 
     static readonly Dictionary<string, Look> Looks = new(StringComparer.Ordinal)
@@ -69,8 +74,8 @@ public static class Dioramas
         sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(0.6f, 0.65f, 0.8f); l.Intensity = 0.5f; });
 
         var cam = new GameObject("Main Camera", root.Transform) { Tag = Camera.MainCameraTag };
-        cam.Transform.Position = new Vector3(0f, 3.2f, -7f);
-        cam.Transform.EulerAngles = new Vector3(12f, 0f, 0f);
+        cam.Transform.Position = CameraPosition;
+        cam.Transform.EulerAngles = new Vector3(CameraTilt, 0f, 0f);
         ResScalar.AddTo(cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 55f;

@@ -63,6 +63,7 @@ public sealed partial class FactionPanel
     {
         unlockedWarbands = PlayerInfoManager.Info?.factions ?? 0;
         blocker?.SetActive(true);
+        avatar?.Victory();
         warbandUnlocked?.SetActive(true);
         yield return new WaitForSeconds(0.5f);
         if (selectedButton != null && WarbandOwned(selectedButton.type)) selectedButton.UpdateUnlockState();

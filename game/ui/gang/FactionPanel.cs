@@ -5,8 +5,8 @@ using Engine.UI;
 using ZR.Network;
 
 /// <summary>
-/// The new-gang screen ("faction"): the houses the backend offers, unlocked ones first; a house is founded at once
-/// when unlocked, or unlocked for favour and then founded. Founding sends a generated starting gang to the backend.
+/// The new-gang screen ("faction"): the houses the backend offers, unlocked ones first, each shown with a sample
+/// fighter as a figure; a house is founded at once when unlocked, or unlocked for favour and then founded. Founding sends a generated starting gang to the backend.
 /// </summary>
 public sealed partial class FactionPanel : MenuPanel
 {
@@ -22,6 +22,11 @@ public sealed partial class FactionPanel : MenuPanel
     public WarbandType selectedWarband;
     public FactionButton? selectedButton;
     public ProductsResponse? productsResponse;
+    public Avatar? avatar;
+    public RoutineHandle? avatarRoutine;
+
+    /// <summary>Where the sample fighter stands in the backdrop: between the house list and the card.</summary>
+    public static readonly System.Numerics.Vector3 AvatarSpot = new(-1.2f, 0f, -2f);
 
     public static void Build()
     {
@@ -49,8 +54,10 @@ public sealed partial class FactionPanel : MenuPanel
         var block = UiBuilder.Image(panel.Transform, "Blocker", new Color(0f, 0f, 0f, 0.35f));
         block.RectTransform.Stretch();
         var back = MenuButton.BackButton(panel.Transform);
+        var sample = Avatar.CreateSlot("SampleFigure", AvatarSpot, 180f, target: Avatar.Point("SampleLook", Dioramas.CameraPosition));
         f = ScreenLayout.Finish<FactionPanel>(panel, p =>
         {
+            p.avatar = sample;
             p.group = list;
             p.selectButton = select;
             p.buyButton = buy;
@@ -110,6 +117,23 @@ public sealed partial class FactionPanel : MenuPanel
 
     public override void SelectDefault() => MenuSystem.SetSelected(buttons.FirstOrDefault()?.GameObject ?? backButton?.GameObject);
 
+    /// <summary>A fighter generated from the house's sample template, with a random hair and skin colour, on the
+    /// figure; the figure is empty for a house not offered or without one.</summary>
+    void ShowSample(WarbandTemplateData? house, WarbandType type, bool available)
+    {
+        if (avatarRoutine != null) StopRoutine(avatarRoutine);
+        avatarRoutine = null;
+        if (avatar is not { IsDestroyed: false } figure) return;
+        figure.StopAllRoutines();
+        figure.Clear();
+        if (!available || house?.avatarTemplate is not { } sample) return;
+        var data = WarbandTemplate.GenerateCharacter(sample, type);
+        sample.GenerateHairColour(data);
+        sample.GenerateSkinColour(data);
+        figure.Init(data, null);
+        avatarRoutine = StartRoutine(figure.LoadModel(true));
+    }
+
     public bool WarbandAvailable(WarbandType type) => FactionChoice.Product(productsResponse?.products, type) != null;
 
     public bool WarbandOwned(WarbandType type) => (type & unlockedWarbands) != 0;
@@ -136,6 +160,7 @@ public sealed partial class FactionPanel : MenuPanel
                 : Localisation.GetString("t.faction.label.comingsoon");
         }
         infoPanel?.SetActive(true);
+        ShowSample(template, type, available);
         var action = FactionChoice.For(type, unlockedWarbands, productsResponse?.products);
         selectButton?.GameObject.SetActive(action == FactionChoice.Action.Found);
         if (buyButton != null)

@@ -116,6 +116,7 @@ public sealed partial class RosterPanel : MenuPanel
             p.gangListContent = listContent;
         });
         foreach (var slot in slotList) slot.rosterPanel = r;
+        r.cameraTarget = BuildFigures();
     }
 
     public override IEnumerator Init()
@@ -126,6 +127,7 @@ public sealed partial class RosterPanel : MenuPanel
         ResourcePanel.DisplayResource(ResourceType.Currency, gang?.currency ?? 0);
         ResourcePanel.DisplayTitle(Localisation.GetString("t.loading.title"));
         if (gang == null) yield break;
+        FindFigures();
         foreach (var fighter in gang.characters.OrderByDescending(c => c.power))
         {
             var entry = SquadCharacterSlot.Create(peopleGroup!.Transform, "Ganger_" + fighter.id, this);
@@ -149,6 +151,7 @@ public sealed partial class RosterPanel : MenuPanel
             lastSelected = null;
         }
         if (show != null) SelectSquad(show);
+        MoveCamera();
         EventManager.Trigger("roster_init", Array.Empty<object>());
         if (squad != null) StartRoutine(HintServer.Serve(RosterHintChoice.Offers(gang, squad, PlayerInfoManager.HintSeen)));
     }
@@ -172,8 +175,10 @@ public sealed partial class RosterPanel : MenuPanel
 
     void Refresh()
     {
-        RefreshSlots(GetSortedSquadMembers());
+        var members = GetSortedSquadMembers();
+        RefreshSlots(members);
         RefreshAvailable();
+        LoadAvatars(members);
     }
 
     public List<Ganger> GetSortedSquadMembers() => GameApi.ActiveGang is { } gang ? RosterRules.Members(gang, squad) : new List<Ganger>();

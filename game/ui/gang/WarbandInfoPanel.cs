@@ -6,8 +6,8 @@ using ZR.Network;
 using ZR.Tech;
 
 /// <summary>
-/// The headquarters ("warband"): the gang's name, its reputation, territories, size and wages counting up from
-/// what was shown last, and the ways to the fighters, their looks, hiring, the shop, the turf map and the cycle; it
+/// The headquarters ("warband"): the gang's name, its leader as a figure, its reputation, territories, size and
+/// wages counting up from what was shown last, and the ways to the fighters, their looks, hiring, the shop, the turf map and the cycle; it
 /// presents the end-of-cycle report when held.
 /// </summary>
 public sealed class WarbandInfoPanel : MenuPanel
@@ -25,6 +25,10 @@ public sealed class WarbandInfoPanel : MenuPanel
     public InputField? nameLabel;
     public Button? tasksButton, backButton, shopButton, hireButton;
     public GameObject? buttonPanel;
+    public Avatar? leaderAvatar;
+
+    /// <summary>Where the leader stands in the backdrop: right of the card, turned to the camera.</summary>
+    public static readonly System.Numerics.Vector3 LeaderSpot = new(3.8f, 0f, 0f);
 
     public static void Build()
     {
@@ -73,8 +77,10 @@ public sealed class WarbandInfoPanel : MenuPanel
         var back = MenuLooks.Button(panel.Transform, "BackButton", "t.gang.hq.button.cycle", () => w?.Back(), 220f, 48f);
         back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(264, 28), new(220, 48));
         MenuButton.MainMenuButton(panel.Transform);
+        var leader = Avatar.CreateSlot("LeaderFigure", LeaderSpot, 180f, target: Avatar.Point("LeaderLook", Dioramas.CameraPosition));
         w = ScreenLayout.Finish<WarbandInfoPanel>(panel, p =>
         {
+            p.leaderAvatar = leader;
             p.reputationLabel = rep;
             p.territoryLabel = ter;
             p.gangLabel = size;
@@ -91,7 +97,9 @@ public sealed class WarbandInfoPanel : MenuPanel
     public override IEnumerator Init()
     {
         var gang = GameApi.ActiveGang;
+        foreach (var figure in DioramaCamera.FindAvatars()) figure.Clear();
         StartRoutine(UpdateCounters());
+        StartRoutine(ShowLeader());
         ResourcePanel.Reset();
         ResourcePanel.DisplayResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
         ResourcePanel.DisplayResource(ResourceType.Currency, gang?.currency ?? 0);
@@ -102,6 +110,16 @@ public sealed class WarbandInfoPanel : MenuPanel
     }
 
     public override void SelectDefault() => MenuSystem.SetSelected(tasksButton?.GameObject);
+
+    /// <summary>The gang's leader on the figure, standing and not turned by dragging; without a leader no figure.</summary>
+    public IEnumerator ShowLeader()
+    {
+        if (leaderAvatar is not { IsDestroyed: false } figure || GameApi.ActiveGang is not { } gang || gang.GetLeader()?.data is not { } data) yield break;
+        figure.Init(data, gang);
+        figure.AllowDrag = false;
+        figure.state = AvatarState.Normal;
+        yield return figure.LoadModel(true);
+    }
 
     /// <summary>Each counter counts from what it showed last to the gang's value now.</summary>
     IEnumerator UpdateCounters()

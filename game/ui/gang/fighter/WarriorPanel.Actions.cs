@@ -16,6 +16,7 @@ public sealed partial class WarriorPanel
         ganger = step > 0
             ? availableCharacters[i < 0 || i >= availableCharacters.Count - 1 ? 0 : i + 1]
             : availableCharacters[i <= 0 ? availableCharacters.Count - 1 : i - 1];
+        SetAvatarCamera(false);
         LoadAvatar();
         InitPage();
         Refresh();
@@ -32,24 +33,6 @@ public sealed partial class WarriorPanel
         for (int i = 0; i < availableCharacters.Count; i++)
             if (gang.GetCharacter(availableCharacters[i].id) is { } live) availableCharacters[i] = live;
         if (ganger != null && gang.GetCharacter(ganger.id) is { } shown) ganger = shown;
-    }
-
-    public void UpdateName()
-    {
-        if (ganger == null || nameField == null) return;
-        var fighter = ganger;
-        if (FighterActions.CleanNickname(fighter, nameField.Text ?? "", NameFilter.IsOffensive) == null)
-        {
-            nameField.SetTextWithoutNotify(fighter.name ?? "");
-            DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.warn"), Localisation.GetString("t.dialog.offensive"), DialogType.Close, null);
-            return;
-        }
-        CommsCanvas.Show();
-        actions.Rename(fighter, nameField.Text ?? "", NameFilter.IsOffensive, _ =>
-        {
-            CommsCanvas.Hide();
-            if (!IsDestroyed) Refresh();
-        });
     }
 
     public void FireWarrior()

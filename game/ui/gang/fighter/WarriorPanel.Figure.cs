@@ -14,16 +14,44 @@ public sealed partial class WarriorPanel
 
     /// <summary>The figure of the shown fighter; the sub-pages reload or re-dress it.</summary>
     public Avatar? currentAvatar;
+    public readonly List<Avatar> avatars = new();
+    public DioramaCamera? dioramaCamera;
+
+    /// <summary>Body framing: from the figure's camera point (the backdrop's rest viewpoint) along the rest view.</summary>
+    public Vector3 cameraOffset = Dioramas.CameraPosition + Dioramas.CameraForward * (FigureSpot.Z - Dioramas.CameraPosition.Z) / Dioramas.CameraForward.Z - FigureSpot;
+    public float zoom;
+    /// <summary>Head framing: the head seen from closer along the same line.</summary>
+    public Vector3 headCameraOffset = new(0f, 1.55f, 0f);
+    public float headZoom = 3.2f;
+    /// <summary>True while the camera holds the body framing.</summary>
+    public bool bodyCam;
+
+    /// <summary>Finds the scene's figure slots and camera: dragging off, the first slot shows the fighter.</summary>
+    public void FindFigures()
+    {
+        dioramaCamera = DioramaCamera.Find();
+        avatars.Clear();
+        avatars.AddRange(DioramaCamera.FindAvatars());
+        foreach (var a in avatars) a.AllowDrag = false;
+        if (avatars.Count > 0) currentAvatar = avatars[0];
+    }
+
+    /// <summary>Moves the camera to the head framing from the body framing, or to the body framing from the head
+    /// (or at first); otherwise it stays.</summary>
+    public void SetAvatarCamera(bool head)
+    {
+        if (bodyCam == head && currentAvatar is { IsDestroyed: false, target: { } point } figure && dioramaCamera != null)
+        {
+            var (offset, by) = head ? (headCameraOffset, headZoom) : (cameraOffset, zoom);
+            dioramaCamera.SetPositionLookAt(point.Position, figure.Transform.Position + offset, by);
+        }
+        bodyCam = !head;
+    }
 
     /// <summary>The figure slot in the screen's scene: turned by dragging over <see cref="BuildFigureArea"/>.</summary>
     static Avatar BuildFigure()
     {
-        var spot = new GameObject("FighterFigure") { Tag = Avatar.AvatarTag };
-        spot.Transform.Position = FigureSpot;
-        spot.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
-        new GameObject(Avatar.PetChild, spot.Transform);
-        spot.AddComponent<AvatarRotate>(r => r.allowDrag = false);
-        return spot.AddComponent<Avatar>();
+        return Avatar.CreateSlot("FighterFigure", FigureSpot, 180f, target: Avatar.Point("FighterCamera", Dioramas.CameraPosition));
     }
 
     /// <summary>The invisible area over the figure that takes its drags.</summary>

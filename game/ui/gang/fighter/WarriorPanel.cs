@@ -49,8 +49,7 @@ public sealed partial class WarriorPanel : MenuPanel
     public Ganger? ganger;
     public readonly List<Ganger> availableCharacters = new();
     public InfoState state = InfoState.Base;
-    public InputField? nameField;
-    public Label? titleLabel, wageLabel;
+    public WarriorInfoPanel? infoPanel;
     public WarriorStatsPanel? statsPanel;
     public GameObject? optionsPanel;
     public LoadoutPanel? loadoutPanel;
@@ -75,15 +74,10 @@ public sealed partial class WarriorPanel : MenuPanel
         WarriorPanel? w = null;
         var card = ScreenLayout.Card(panel.Transform, 420f, 560f, -10f);
         card.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(40, -10), new(420, 560));
-        var name = UiBuilder.InputField(card.Transform, "NameField", "", ContentType.Standard, 360f);
-        name.GetComponent<RectTransform>()!.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -16), new(360, 44));
-        name.OnEndEdit.AddListener(_ => w?.UpdateName());
-        var title = MenuLooks.Text(card.Transform, "TemplateLabel", "", 20f, TextAnchor.MiddleLeft, MenuLooks.Title);
-        title.RectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(30, -66), new(156, 30));
+        var actions = new FighterActions();
+        var info = WarriorInfoPanel.Build(card, actions);
         var rank = MenuLooks.Button(card.Transform, "RankButton", "t.warriorpanel.button.rank", () => w?.ShowRank(), 100f, 30f);
         rank.GetComponent<RectTransform>()!.Set(new(1, 1), new(1, 1), new(1, 1), new(-140, -66), new(100, 30));
-        var wage = MenuLooks.Text(card.Transform, "Wage", "", 20f, TextAnchor.MiddleRight, MenuLooks.TextColor);
-        wage.RectTransform.Set(new(1, 1), new(1, 1), new(1, 1), new(-30, -66), new(100, 30));
         var stats = WarriorStatsPanel.Build(card, -110);
         var figure = BuildFigure();
         // under the pages, so a page's own controls take the pointer first
@@ -113,9 +107,8 @@ public sealed partial class WarriorPanel : MenuPanel
         {
             p.rankInfoPanel = rankInfo;
             p.currentAvatar = figure;
-            p.nameField = name;
-            p.titleLabel = title;
-            p.wageLabel = wage;
+            p.actions = actions;
+            p.infoPanel = info;
             p.statsPanel = stats;
             p.optionsPanel = options.GameObject;
             p.summaryDisplay = summary;
@@ -129,6 +122,7 @@ public sealed partial class WarriorPanel : MenuPanel
             p.dismissButton = dismiss;
             p.backButton = back;
         });
+        info.renamed = () => w?.Refresh();
         w.GameObject.AddComponent<WarriorPanelTutorial>();
     }
 
@@ -153,6 +147,8 @@ public sealed partial class WarriorPanel : MenuPanel
         availableCharacters.AddRange(SelectedGangers.Count > 0 ? SelectedGangers : gang?.characters ?? new List<Ganger>());
         ganger = SelectedGanger ?? availableCharacters.FirstOrDefault();
         SelectedGanger = null;
+        FindFigures();
+        SetAvatarCamera(false);
         LoadAvatar();
         EnterState(SelectedOption is InfoState.Loadout or InfoState.Skills or InfoState.Injury or InfoState.Customise ? SelectedOption : InfoState.Base);
         Refresh();
@@ -175,6 +171,7 @@ public sealed partial class WarriorPanel : MenuPanel
     public void EnterState(InfoState next)
     {
         state = next;
+        if (infoPanel != null) infoPanel.displayAttributes = next == InfoState.Base;
         optionsPanel?.SetActive(next == InfoState.Base);
         loadoutPanel?.GameObject.SetActive(next == InfoState.Loadout);
         skillsPanel?.GameObject.SetActive(next == InfoState.Skills);
@@ -213,9 +210,11 @@ public sealed partial class WarriorPanel : MenuPanel
     {
         FollowGang();
         if (ganger?.data == null) return;
-        nameField?.SetTextWithoutNotify(ganger.GetName());
-        if (titleLabel != null) titleLabel.Text = FighterTitle.Marked(ganger, TitleText(ganger));
-        if (wageLabel != null) wageLabel.Text = ganger.upkeep.ToString();
+        if (infoPanel != null)
+        {
+            infoPanel.actions = actions;
+            infoPanel.Init(ganger);
+        }
         statsPanel?.Init(ganger.data, null, ItemSlot.Primary);
         if (state != InfoState.Customise) summaryDisplay?.Init(ganger);
         int index = availableCharacters.IndexOf(ganger);
@@ -254,13 +253,5 @@ public sealed partial class WarriorPanel : MenuPanel
             (d.injuryGroup, d.injuryText) = (injury.Transform.Parent!.GameObject, injury);
             d.seriousGroup = serious.Transform.Parent!.GameObject;
         });
-    }
-
-    static string TitleText(Ganger g)
-    {
-        var gang = GameApi.ActiveGang;
-        if (g.data!.leader) return Localisation.GetString("t.ganger.label.leader." + gang?.faction.GetString());
-        if (g.data.skills.Contains("champion")) return Localisation.GetString("t.ganger.label.champion." + gang?.faction.GetString());
-        return Localisation.GetString(WarbandTemplate.GetWarriorTemplate(g.data.ActiveTemplate)?.label ?? "");
     }
 }

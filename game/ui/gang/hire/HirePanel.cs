@@ -6,13 +6,16 @@ using ZR.Network;
 using ZR.Tech;
 
 /// <summary>
-/// The hire screen ("hire"): the remembered candidates side by side, the selected one's name and power, and the
-/// hire button with its cost; a hire pays, makes the fighter on the server and celebrates for 3 s.
+/// The hire screen ("hire"): the remembered candidates side by side as figures on the backdrop, the selected one's
+/// title block and characteristics, and the hire button with its cost; a hire pays, makes the fighter on the server
+/// and celebrates for 3 s.
 /// </summary>
-public sealed class HirePanel : MenuPanel
+public sealed partial class HirePanel : MenuPanel
 {
     public const string SceneName = "hire";
     public const float CelebrationSeconds = 3f;
+    /// <summary>Four candidate buttons fill the row right of the card.</summary>
+    public const float CandidateWidth = 178f;
 
     static readonly WorldLocal<RecruitType[]> Kind = new(() => new RecruitType[1]);
 
@@ -24,7 +27,8 @@ public sealed class HirePanel : MenuPanel
 
     public RectTransform? candidateRow;
     public Button? hireButton, nextButton, previousButton, backButton;
-    public Label? infoLabel;
+    public WarriorInfoPanel? infoPanel;
+    public WarriorStatsPanel? statsPanel;
     public readonly List<(Ganger Candidate, Button Button)> selectButtons = new();
     public Ganger? selectedCharacter;
     public bool purchasing;
@@ -44,33 +48,40 @@ public sealed class HirePanel : MenuPanel
     {
         var panel = ScreenLayout.Canvas(SceneName, out _);
         HirePanel? p = null;
+        var card = ScreenLayout.Card(panel.Transform, 420f, 560f, -10f);
+        card.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(40, -10), new(420, 560));
+        var info = WarriorInfoPanel.Build(card, null);
+        var stats = WarriorStatsPanel.Build(card, -110);
+        BuildFigures();
+        var area = UiBuilder.Image(panel.Transform, "FigureArea", new Engine.Rendering.Color(0f, 0f, 0f, 0f));
+        area.RectTransform.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-300, 40), new(420, 420));
+        area.GameObject.AddComponent<FigureDragArea>(d => d.figure = () => p?.currentAvatar);
         var row = UiBuilder.Rect("Candidates", panel.Transform);
-        row.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 60), new(1000, 60));
+        row.Set(new(1, 0), new(1, 0), new(1, 0), new(-40, 28), new(760, 52));
         row.GameObject.AddComponent<HorizontalLayoutGroup>(h =>
         {
             h.Spacing = 12f;
-            h.ChildAlignment = TextAnchor.MiddleCenter;
+            h.ChildAlignment = TextAnchor.MiddleRight;
             h.ChildControlWidth = false;
             h.ChildControlHeight = false;
             h.ChildForceExpandWidth = false;
         });
-        var info = MenuLooks.Text(panel.Transform, "CandidateInfo", "", 24f, TextAnchor.MiddleCenter, MenuLooks.TextColor);
-        info.RectTransform.AnchorAt(0.5f, 0.5f).Size(800f, 40f).At(0f, -20f);
         var hire = MenuLooks.PlainButton(panel.Transform, "HireButton", "", () => p?.AddNewCharacter(), 300f, 52f);
         // the price carries the credit picture
         hire.GetComponentInChildren<Label>()!.RichText = true;
-        hire.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.5f).Size(300f, 52f).At(0f, -90f);
+        hire.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-120, 100), new(300, 52));
         var previous = MenuLooks.PlainButton(panel.Transform, "PreviousButton", "<", () => p?.PreviousCharacter(), 60f, 48f);
-        previous.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.5f).Size(60f, 48f).At(-200f, -90f);
+        previous.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-430, 102), new(60, 48));
         var next = MenuLooks.PlainButton(panel.Transform, "NextButton", ">", () => p?.NextCharacter(), 60f, 48f);
-        next.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0.5f).Size(60f, 48f).At(200f, -90f);
+        next.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-40, 102), new(60, 48));
         var back = MenuLooks.Button(panel.Transform, "BackButton", "t.menu.button.back", () => p?.Back(), 200f, 48f);
         back.GetComponent<RectTransform>()!.Set(new(0, 0), new(0, 0), new(0, 0), new(32, 28), new(200, 48));
         back.GameObject.AddComponent<MenuInputButton>(b => b.actionName = MenuInputMaps.Cancel);
         p = ScreenLayout.Finish<HirePanel>(panel, x =>
         {
             x.candidateRow = row;
-            x.infoLabel = info;
+            x.infoPanel = info;
+            x.statsPanel = stats;
             x.hireButton = hire;
             x.nextButton = next;
             x.previousButton = previous;
@@ -92,6 +103,7 @@ public sealed class HirePanel : MenuPanel
             if (HireOffers.hires.Count == 0 && HireOffers.AtAllowance(gang) && recruitType == RecruitType.Recruit) HintManager.ShowHint("gangerlimit");
             HireOffers.Generate(gang, house, GameController.GetRNG());
         }
+        SetupFigures(HireOffers.hires, gang);
         Refresh();
         if (PlayerInfoManager.HintSeen("selectrecruit")) HintManager.ShowHint("hirerecruit");
         yield break;
@@ -104,24 +116,27 @@ public sealed class HirePanel : MenuPanel
         for (int i = 0; i < HireOffers.hires.Count; i++)
         {
             var candidate = HireOffers.hires[i];
-            selectButtons.Add((candidate, MenuLooks.PlainButton(candidateRow!.Transform, "Candidate" + i, candidate.GetName(), () => SelectCharacter(candidate), 230f, 52f)));
+            var button = MenuLooks.PlainButton(candidateRow!.Transform, "Candidate" + i, candidate.GetName(), () => SelectCharacter(candidate), CandidateWidth, 52f);
+            button.GetComponentInChildren<Label>()!.FontSize = 18f;
+            selectButtons.Add((candidate, button));
         }
         bool paging = HireOffers.hires.Count > 1;
         nextButton?.GameObject.SetActive(paging);
         previousButton?.GameObject.SetActive(paging);
-        if (HireOffers.hires.Count > 0) SelectCharacter(HireOffers.hires.Contains(selectedCharacter!) ? selectedCharacter! : HireOffers.hires[0]);
+        if (HireOffers.hires.Count > 0) SelectCharacter(HireOffers.hires.Contains(selectedCharacter!) ? selectedCharacter! : Neighbour(1) ?? HireOffers.hires[0]);
         else
         {
             selectedCharacter = null;
             hireButton?.GameObject.SetActive(false);
-            if (infoLabel != null) infoLabel.Text = "";
         }
     }
 
     public void SelectCharacter(Ganger candidate)
     {
+        ShowFigure(candidate);
+        infoPanel?.Init(candidate);
+        if (candidate.data != null) statsPanel?.Init(candidate.data, null, ItemSlot.Primary);
         selectedCharacter = candidate;
-        if (infoLabel != null) infoLabel.Text = candidate.GetName() + "  " + candidate.power.ToString(CultureInfo.InvariantCulture);
         if (hireButton == null) return;
         hireButton.GameObject.SetActive(!purchasing);
         if (hireButton.GetComponentInChildren<Label>() is { } label)
@@ -132,11 +147,11 @@ public sealed class HirePanel : MenuPanel
 
     public void PreviousCharacter() => Step(-1);
 
+    /// <summary>Ignored while the camera slides: the next figure slot that shows a candidate, wrapping.</summary>
     void Step(int by)
     {
-        if (purchasing || HireOffers.hires.Count == 0 || selectedCharacter == null) return;
-        int i = HireOffers.hires.IndexOf(selectedCharacter);
-        SelectCharacter(HireOffers.hires[((i + by) % HireOffers.hires.Count + HireOffers.hires.Count) % HireOffers.hires.Count]);
+        if (purchasing || dioramaCamera is { Animating: true }) return;
+        if (Neighbour(by) is { } next) SelectCharacter(next);
     }
 
     public void AddNewCharacter()
@@ -150,8 +165,10 @@ public sealed class HirePanel : MenuPanel
             DialogBox.ShowDialog(Localisation.GetString("t.dialog.title.error"), Localisation.GetString("t.hire.dialog.nospace"), DialogType.Close, _ => SelectCharacter(candidate));
             return;
         }
+        hiring = true;
         HireFlow.Hire(gang, candidate, (err, hired) =>
         {
+            hiring = false;
             ResourcePanel.UpdateResource(ResourceType.Currency, gang.currency);
             ResourcePanel.UpdateResource(ResourceType.Premium, PlayerInfoManager.Info?.currency ?? 0);
             if (err != null || hired == null)
@@ -172,15 +189,23 @@ public sealed class HirePanel : MenuPanel
         nextButton?.GameObject.SetActive(false);
         previousButton?.GameObject.SetActive(false);
         if (backButton != null) backButton.Interactable = false;
+        var figure = currentAvatar;
+        figure?.Victory();
         yield return new WaitForSeconds(CelebrationSeconds);
         purchasing = false;
         if (backButton != null) backButton.Interactable = true;
         if (HireOffers.hires.Count == 0)
         {
+            figure?.Clear();
             Back();
             yield break;
         }
         Refresh();
+        if (figure != null && figure != currentAvatar)
+        {
+            figure.Clear();
+            figure.AllowDrag = false;
+        }
         int living = GameApi.ActiveGang?.characters.Count(c => !c.dead) ?? 0;
         if (living == 5) HintManager.ShowHint("warbandlimit");
         else if (living == 4) HintManager.ShowHint("recruitcost");

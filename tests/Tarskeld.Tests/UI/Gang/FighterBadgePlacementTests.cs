@@ -28,7 +28,7 @@ public sealed class FighterBadgePlacementTests
         foreach (var g in groups) g.SetActive(true);
         GameObject target = part switch
         {
-            "Card" => panel.nameField!.Transform.Parent!.GameObject,
+            "Card" => panel.infoPanel!.Transform.Parent!.GameObject,
             "Back" => panel.backButton!.GameObject,
             "Options" => panel.optionsPanel!,
             "Loadout" => panel.loadoutPanel!.GameObject,
