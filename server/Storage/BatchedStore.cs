@@ -13,6 +13,8 @@ public abstract class BatchedStore : IStore
     const int MaxBatch = 64;
 
     readonly TimeProvider clock;
+    readonly WriteModes modes = new();
+    readonly AccountGates accounts = new();
     int waiting;
 
     private protected BatchedStore(TimeProvider clock) => this.clock = clock;
@@ -37,33 +39,102 @@ public abstract class BatchedStore : IStore
 
     public IUnitOfWork Begin()
     {
+        modes.EnterAsync(asPlain: true).GetAwaiter().GetResult();
         Interlocked.Increment(ref waiting);
         Writers.Wait();
         Interlocked.Decrement(ref waiting);
-        return Join();
+        return Join(plain: true);
     }
 
     /// <summary>Like <see cref="Begin"/>, but queues without holding a thread.</summary>
     public async Task<IUnitOfWork> BeginAsync()
     {
+        await modes.EnterAsync(asPlain: true);
+        await TakeSlotAsync();
+        return Join(plain: true);
+    }
+
+    /// <summary>A write of the account's own records whose handler runs beside the batch on a snapshot, once the
+    /// account's earlier writes committed: it holds the write slot only to apply what it kept (see
+    /// <see cref="AccountWrite"/>). Plain writers wait until such writes committed, and they for plain ones.</summary>
+    public async Task<IUnitOfWork> BeginForAsync(long account)
+    {
+        var leave = await accounts.EnterAsync(account);
+        try
+        {
+            await modes.EnterAsync(asPlain: false);
+        }
+        catch
+        {
+            leave();
+            throw;
+        }
+        try
+        {
+            return new AccountWrite(this, new UnitOfWork(Connections, clock), () =>
+            {
+                modes.Exit();
+                leave();
+            });
+        }
+        catch
+        {
+            modes.Exit();
+            leave();
+            throw;
+        }
+    }
+
+    async Task TakeSlotAsync()
+    {
         Interlocked.Increment(ref waiting);
         await Writers.WaitAsync();
         Interlocked.Decrement(ref waiting);
-        return Join();
+    }
+
+    /// <summary>Applies an account write's kept statements in a savepoint of the batch; returns once it committed.</summary>
+    internal async Task ApplyAsync(IReadOnlyList<Action<UnitOfWork>> writes)
+    {
+        await TakeSlotAsync();
+        var unit = Join(plain: false);
+        try
+        {
+            foreach (var write in writes)
+                write(unit);
+        }
+        catch
+        {
+            unit.Dispose();
+            throw;
+        }
+        await unit.CommitAsync();
     }
 
     /// <summary>Joins the open batch (or opens one) once the caller holds the write slot.</summary>
-    IUnitOfWork Join()
+    UnitOfWork Join(bool plain)
     {
+        var batch = Batch;
         try
         {
-            if (Batch == null)
+            if (batch == null)
             {
                 var (connection, transaction) = BeginBatch();
-                Batch = new WriteBatch(connection, transaction);
+                Batch = batch = new WriteBatch(connection, transaction);
             }
-            Batch.Writers++;
-            return new UnitOfWork(Batch, clock, this);
+        }
+        catch
+        {
+            Writers.Release();
+            if (plain)
+                modes.Exit();
+            throw;
+        }
+        batch.Writers++;
+        if (plain)
+            batch.Plain++;
+        try
+        {
+            return new UnitOfWork(batch, clock, this);
         }
         catch
         {
@@ -73,6 +144,20 @@ public abstract class BatchedStore : IStore
     }
 
     public IUnitOfWork BeginRead() => new UnitOfWork(Connections, clock);
+
+    /// <summary>Commits the batch; its plain writers then leave their mode.</summary>
+    private protected void Finish(WriteBatch batch)
+    {
+        try
+        {
+            batch.Finish(Connections);
+        }
+        finally
+        {
+            if (batch.Plain > 0)
+                modes.Exit(batch.Plain);
+        }
+    }
 
     /// <summary>A writer is done (its savepoint released or rolled back): hand the batch on when others wait and
     /// it has room, else commit it. Returns the batch's commit to wait for.</summary>
@@ -86,7 +171,7 @@ public abstract class BatchedStore : IStore
             if (Volatile.Read(ref waiting) > 0 && current.Writers < MaxBatch)
                 return current.Committed;
             Batch = null;
-            current.Finish(Connections);
+            Finish(current);
             if (current.Committed.IsCompletedSuccessfully)
                 Written();
             return current.Committed;

@@ -84,7 +84,7 @@ public sealed class SqliteStore(Database database, TimeProvider clock,
             if (Batch is { } open)
             {
                 Batch = null;
-                open.Finish(database);
+                Finish(open);
             }
             database.Checkpoint();
         }
