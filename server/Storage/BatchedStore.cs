@@ -29,6 +29,9 @@ public abstract class BatchedStore : IStore
 
     private protected abstract IConnections Connections { get; }
 
+    /// <summary>Where a batch's connection goes back once it committed.</summary>
+    private protected virtual IConnections BatchConnections => Connections;
+
     /// <summary>A connection in a new write transaction.</summary>
     private protected abstract (DbConnection, DbTransaction) BeginBatch();
 
@@ -150,7 +153,7 @@ public abstract class BatchedStore : IStore
     {
         try
         {
-            batch.Finish(Connections);
+            batch.Finish(BatchConnections);
         }
         finally
         {

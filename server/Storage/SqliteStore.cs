@@ -23,9 +23,11 @@ public sealed class SqliteStore(Database database, TimeProvider clock,
 
     private protected override IConnections Connections => database;
 
+    private protected override IConnections BatchConnections => database.Writer;
+
     private protected override (DbConnection, DbTransaction) BeginBatch()
     {
-        var connection = database.Rent();
+        var connection = (SqliteConnection)database.Writer.Rent();
         try
         {
             return (connection, connection.BeginTransaction(deferred: false));
