@@ -15,6 +15,7 @@ public abstract class BatchedStore : IStore
     readonly TimeProvider clock;
     readonly WriteModes modes = new();
     readonly AccountGates accounts = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<KeptWrite> kept = new();
     int waiting;
 
     private protected BatchedStore(TimeProvider clock) => this.clock = clock;
@@ -46,7 +47,7 @@ public abstract class BatchedStore : IStore
         Interlocked.Increment(ref waiting);
         Writers.Wait();
         Interlocked.Decrement(ref waiting);
-        return Join(plain: true);
+        return Join();
     }
 
     /// <summary>Like <see cref="Begin"/>, but queues without holding a thread.</summary>
@@ -54,7 +55,7 @@ public abstract class BatchedStore : IStore
     {
         await modes.EnterAsync(asPlain: true);
         await TakeSlotAsync();
-        return Join(plain: true);
+        return Join();
     }
 
     /// <summary>A write of the account's own records whose handler runs beside the batch on a snapshot, once the
@@ -95,26 +96,113 @@ public abstract class BatchedStore : IStore
         Interlocked.Decrement(ref waiting);
     }
 
-    /// <summary>Applies an account write's kept statements in a savepoint of the batch; returns once it committed.</summary>
-    internal async Task ApplyAsync(IReadOnlyList<Action<UnitOfWork>> writes)
+    /// <summary>Queues an account write's kept statements; the task completes once they committed. Whoever finds
+    /// the write slot free applies every write queued by then in one transaction (see <see cref="ApplyKept"/>).</summary>
+    internal Task ApplyAsync(IReadOnlyList<Action<UnitOfWork>> writes)
     {
-        await TakeSlotAsync();
-        var unit = Join(plain: false);
+        var write = new KeptWrite(writes);
+        kept.Enqueue(write);
+        ApplyKept(write);
+        return write.Done.Task;
+    }
+
+    /// <summary>Applies the queued account writes while the slot is free. Every holder of the slot calls this once
+    /// it let go, so a write queued while the slot was taken is never left behind. A writer whose own write
+    /// committed leaves the rest to a pool thread rather than hold up its request.</summary>
+    private protected void ApplyKept(KeptWrite? own = null)
+    {
+        while (!kept.IsEmpty && Writers.Wait(0))
+        {
+            try
+            {
+                ApplyQueued();
+            }
+            finally
+            {
+                Writers.Release();
+            }
+            if (own is { Done.Task.IsCompleted: true } && !kept.IsEmpty)
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(static store => store.ApplyKept(), this, preferLocal: false);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Up to a batch of queued account writes in one transaction, without a savepoint each: they are
+    /// statements of rows their account's gate kept to them, so one fails only when the database does. If the
+    /// transaction fails, each is applied again in one of its own, so only a write that fails by itself fails.</summary>
+    void ApplyQueued()
+    {
+        if (Batch is { } open)
+        {
+            Batch = null;
+            Finish(open);
+        }
+        var writes = new List<KeptWrite>();
+        while (writes.Count < MaxBatch && kept.TryDequeue(out var write))
+            writes.Add(write);
+        if (writes.Count == 0)
+            return;
         try
         {
+            Apply(writes);
             foreach (var write in writes)
-                write(unit);
+                write.Done.TrySetResult();
+            return;
+        }
+        catch (Exception e) when (writes.Count == 1)
+        {
+            writes[0].Done.TrySetException(e);
+            return;
+        }
+        catch (Exception)
+        {
+        }
+        foreach (var write in writes)
+        {
+            try
+            {
+                Apply([write]);
+                write.Done.TrySetResult();
+            }
+            catch (Exception e)
+            {
+                write.Done.TrySetException(e);
+            }
+        }
+    }
+
+    void Apply(IReadOnlyList<KeptWrite> writes)
+    {
+        var (connection, transaction) = BeginBatch();
+        try
+        {
+            var unit = UnitOfWork.Applying(connection, transaction, clock);
+            foreach (var write in writes)
+                foreach (var statement in write.Statements)
+                    statement(unit);
+            transaction.Commit();
         }
         catch
         {
-            unit.Dispose();
+            transaction.Dispose();
+            connection.Dispose();
             throw;
         }
-        await unit.CommitAsync();
+        transaction.Dispose();
+        BatchConnections.Return(connection);
+        Written();
+    }
+
+    private protected sealed class KeptWrite(IReadOnlyList<Action<UnitOfWork>> statements)
+    {
+        public IReadOnlyList<Action<UnitOfWork>> Statements { get; } = statements;
+        public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
     /// <summary>Joins the open batch (or opens one) once the caller holds the write slot.</summary>
-    UnitOfWork Join(bool plain)
+    UnitOfWork Join()
     {
         var batch = Batch;
         try
@@ -128,13 +216,11 @@ public abstract class BatchedStore : IStore
         catch
         {
             Writers.Release();
-            if (plain)
-                modes.Exit();
+            modes.Exit();
             throw;
         }
         batch.Writers++;
-        if (plain)
-            batch.Plain++;
+        batch.Plain++;
         try
         {
             return new UnitOfWork(batch, clock, this);
@@ -182,6 +268,7 @@ public abstract class BatchedStore : IStore
         finally
         {
             Writers.Release();
+            ApplyKept();
         }
     }
 }

@@ -93,6 +93,7 @@ public sealed class SqliteStore(Database database, TimeProvider clock,
         finally
         {
             Writers.Release();
+            ApplyKept();
         }
     }
 }
