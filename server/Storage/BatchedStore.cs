@@ -33,6 +33,9 @@ public abstract class BatchedStore : IStore
     /// <summary>Where a batch's connection goes back once it committed.</summary>
     private protected virtual IConnections BatchConnections => Connections;
 
+    /// <summary>The batches' connection in a new write transaction begun by a statement (no transaction object).</summary>
+    private protected abstract DbConnection BeginApplying();
+
     /// <summary>A connection in a new write transaction.</summary>
     private protected abstract (DbConnection, DbTransaction) BeginBatch();
 
@@ -175,22 +178,20 @@ public abstract class BatchedStore : IStore
 
     void Apply(IReadOnlyList<KeptWrite> writes)
     {
-        var (connection, transaction) = BeginBatch();
+        var connection = BeginApplying();
         try
         {
-            var unit = UnitOfWork.Applying(connection, transaction, clock);
+            var unit = UnitOfWork.Applying(connection, null, clock);
             foreach (var write in writes)
                 foreach (var statement in write.Statements)
                     statement(unit);
-            transaction.Commit();
+            Sql.Execute(connection, "COMMIT;");
         }
         catch
         {
-            transaction.Dispose();
             connection.Dispose();
             throw;
         }
-        transaction.Dispose();
         BatchConnections.Return(connection);
         Written();
     }

@@ -39,6 +39,21 @@ public sealed class SqliteStore(Database database, TimeProvider clock,
         }
     }
 
+    private protected override DbConnection BeginApplying()
+    {
+        var connection = database.Writer.Rent();
+        try
+        {
+            Sql.Execute(connection, "BEGIN IMMEDIATE;");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
     private protected override void Written()
     {
         written = true;

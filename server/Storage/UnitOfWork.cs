@@ -81,7 +81,7 @@ sealed class UnitOfWork : IUnitOfWork
     }
 
     /// <summary>Repositories on a write transaction its caller begun and ends itself.</summary>
-    UnitOfWork(DbConnection connection, DbTransaction transaction, TimeProvider clock)
+    UnitOfWork(DbConnection connection, DbTransaction? transaction, TimeProvider clock)
     {
         this.connection = connection;
         this.transaction = transaction;
@@ -89,7 +89,7 @@ sealed class UnitOfWork : IUnitOfWork
     }
 
     /// <summary>The repositories of the caller's transaction, for statements applied in it; the caller commits.</summary>
-    internal static UnitOfWork Applying(DbConnection connection, DbTransaction transaction, TimeProvider clock) =>
+    internal static UnitOfWork Applying(DbConnection connection, DbTransaction? transaction, TimeProvider clock) =>
         new(connection, transaction, clock);
 
     public bool ReadOnly { get; }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
 using Tarskeld.Server.Storage;
 using Tarskeld.Server.Tests.Support;
 
@@ -146,6 +147,59 @@ public sealed class SnapshotWriteTests(TestStores stores) : IClassFixture<TestSt
 
         using var next = await store.BeginForAsync(Account);
         Assert.Equal("plain after account", next.Records.Get("note", 1)!.Body["by"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public async Task Account_writes_applied_together_fail_only_where_they_fail_by_themselves()
+    {
+        // another process holds the database's write lock, so the writes pile up behind the first one to apply
+        using var holder = new SqliteConnection($"Data Source={Path.Combine(temp.Folder, "test.db")};Pooling=False");
+        holder.Open();
+        Run(holder, "BEGIN IMMEDIATE;");
+        const int writers = 12;
+        static bool Fails(int writer) => writer % 3 == 1;
+        var units = new List<IUnitOfWork>();
+        for (var writer = 0; writer < writers; writer++)
+        {
+            var unit = await temp.Store.BeginForAsync(writer);
+            unit.Records.Put("note", writer, writer, null, new JsonObject { ["n"] = writer });
+            // a reply logged for a player with no row breaks its foreign key
+            if (Fails(writer))
+                unit.Sessions.RecordReply("nobody", new LoggedReply(1, "POST", "a", "r", 200, "", false, 0), -1, 1);
+            units.Add(unit);
+        }
+        var calls = units.Select(unit => Task.Factory.StartNew(unit.CommitAsync, CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default)).ToList();
+        await Eventually.TrueAsync(() => calls.Count(call => call.IsCompleted) == writers - 1,
+            "every write but the one applying to queue");
+        Run(holder, "ROLLBACK;");
+
+        var committed = await Task.WhenAll(calls.Select(async call =>
+        {
+            try
+            {
+                await await call;
+                return true;
+            }
+            catch (SqliteException)
+            {
+                return false;
+            }
+        }));
+
+        Assert.Equal(Enumerable.Range(0, writers).Select(writer => !Fails(writer)), committed);
+        using var read = temp.Store.BeginRead();
+        Assert.Equal(Enumerable.Range(0, writers).Where(writer => !Fails(writer)).Select(writer => (long)writer),
+            read.Records.ListAll("note").Select(note => note.Id));
+        foreach (var unit in units)
+            unit.Dispose();
+    }
+
+    static void Run(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     public void Dispose() => temp.Dispose();
