@@ -25,19 +25,11 @@ public class AccountWritesTests
             await Task.Delay(5);
             return await second.CreateGangAsync();
         });
-        await Task.WhenAll(SpendAsync(first), founding.ContinueWith(_ => SpendAsync(second)).Unwrap());
+        await Task.WhenAll(first.SpendOneEachAsync(each),
+            founding.ContinueWith(_ => second.SpendOneEachAsync(each)).Unwrap());
 
         var game = await second.GetGameAsync();
         Assert.Equal(balance - 2 * each, game["currency"]!.GetValue<long>());
         Assert.Equal(founding.Result.Id(), game["active"]!.GetValue<long>());
-
-        static async Task SpendAsync(GameClient client)
-        {
-            var sequences = new List<int>();
-            for (var i = 0; i < each; i++)
-                sequences.Add(await client.SendAsync("game/spend", "POST", """{"amount":1}"""));
-            foreach (var sequence in sequences)
-                Assert.Equal(200, (await client.ReadExchangeAfterOthersAsync(sequence)).Response.Code);
-        }
     }
 }
