@@ -13,6 +13,9 @@ public abstract class BatchedStore : IStore
     const int MaxBatch = 64;
 
     readonly TimeProvider clock;
+    readonly WriteModes modes = new();
+    readonly AccountGates accounts = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<KeptWrite> kept = new();
     int waiting;
 
     private protected BatchedStore(TimeProvider clock) => this.clock = clock;
@@ -27,6 +30,12 @@ public abstract class BatchedStore : IStore
 
     private protected abstract IConnections Connections { get; }
 
+    /// <summary>Where a batch's connection goes back once it committed.</summary>
+    private protected virtual IConnections BatchConnections => Connections;
+
+    /// <summary>The batches' connection in a new write transaction begun by a statement (no transaction object).</summary>
+    private protected abstract DbConnection BeginApplying();
+
     /// <summary>A connection in a new write transaction.</summary>
     private protected abstract (DbConnection, DbTransaction) BeginBatch();
 
@@ -37,6 +46,7 @@ public abstract class BatchedStore : IStore
 
     public IUnitOfWork Begin()
     {
+        modes.EnterAsync(asPlain: true).GetAwaiter().GetResult();
         Interlocked.Increment(ref waiting);
         Writers.Wait();
         Interlocked.Decrement(ref waiting);
@@ -46,24 +56,175 @@ public abstract class BatchedStore : IStore
     /// <summary>Like <see cref="Begin"/>, but queues without holding a thread.</summary>
     public async Task<IUnitOfWork> BeginAsync()
     {
-        Interlocked.Increment(ref waiting);
-        await Writers.WaitAsync();
-        Interlocked.Decrement(ref waiting);
+        await modes.EnterAsync(asPlain: true);
+        await TakeSlotAsync();
         return Join();
     }
 
-    /// <summary>Joins the open batch (or opens one) once the caller holds the write slot.</summary>
-    IUnitOfWork Join()
+    /// <summary>A write of the account's own records whose handler runs beside the batch on a snapshot, once the
+    /// account's earlier writes committed: it holds the write slot only to apply what it kept (see
+    /// <see cref="AccountWrite"/>). Plain writers wait until such writes committed, and they for plain ones.</summary>
+    public async Task<IUnitOfWork> BeginForAsync(long account)
     {
+        var leave = await accounts.EnterAsync(account);
         try
         {
-            if (Batch == null)
+            await modes.EnterAsync(asPlain: false);
+        }
+        catch
+        {
+            leave();
+            throw;
+        }
+        try
+        {
+            return new AccountWrite(this, new UnitOfWork(Connections, clock), () =>
+            {
+                modes.Exit();
+                leave();
+            });
+        }
+        catch
+        {
+            modes.Exit();
+            leave();
+            throw;
+        }
+    }
+
+    async Task TakeSlotAsync()
+    {
+        Interlocked.Increment(ref waiting);
+        await Writers.WaitAsync();
+        Interlocked.Decrement(ref waiting);
+    }
+
+    /// <summary>Queues an account write's kept statements; the task completes once they committed. Whoever finds
+    /// the write slot free applies every write queued by then in one transaction (see <see cref="ApplyKept"/>).</summary>
+    internal Task ApplyAsync(IReadOnlyList<Action<UnitOfWork>> writes)
+    {
+        var write = new KeptWrite(writes);
+        kept.Enqueue(write);
+        ApplyKept(write);
+        return write.Done.Task;
+    }
+
+    /// <summary>Applies the queued account writes while the slot is free. Every holder of the slot calls this once
+    /// it let go, so a write queued while the slot was taken is never left behind. A writer whose own write
+    /// committed leaves the rest to a pool thread rather than hold up its request.</summary>
+    private protected void ApplyKept(KeptWrite? own = null)
+    {
+        while (!kept.IsEmpty && Writers.Wait(0))
+        {
+            try
+            {
+                ApplyQueued();
+            }
+            finally
+            {
+                Writers.Release();
+            }
+            if (own is { Done.Task.IsCompleted: true } && !kept.IsEmpty)
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(static store => store.ApplyKept(), this, preferLocal: false);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Up to a batch of queued account writes in one transaction, without a savepoint each: they are
+    /// statements of rows their account's gate kept to them, so one fails only when the database does. If the
+    /// transaction fails, each is applied again in one of its own, so only a write that fails by itself fails.</summary>
+    void ApplyQueued()
+    {
+        if (Batch is { } open)
+        {
+            Batch = null;
+            Finish(open);
+        }
+        var writes = new List<KeptWrite>();
+        while (writes.Count < MaxBatch && kept.TryDequeue(out var write))
+            writes.Add(write);
+        if (writes.Count == 0)
+            return;
+        try
+        {
+            Apply(writes);
+            foreach (var write in writes)
+                write.Done.TrySetResult();
+            return;
+        }
+        catch (Exception e) when (writes.Count == 1)
+        {
+            writes[0].Done.TrySetException(e);
+            return;
+        }
+        catch (Exception)
+        {
+        }
+        foreach (var write in writes)
+        {
+            try
+            {
+                Apply([write]);
+                write.Done.TrySetResult();
+            }
+            catch (Exception e)
+            {
+                write.Done.TrySetException(e);
+            }
+        }
+    }
+
+    void Apply(IReadOnlyList<KeptWrite> writes)
+    {
+        var connection = BeginApplying();
+        try
+        {
+            var unit = UnitOfWork.Applying(connection, null, clock);
+            foreach (var write in writes)
+                foreach (var statement in write.Statements)
+                    statement(unit);
+            Sql.Execute(connection, "COMMIT;");
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        BatchConnections.Return(connection);
+        Written();
+    }
+
+    private protected sealed class KeptWrite(IReadOnlyList<Action<UnitOfWork>> statements)
+    {
+        public IReadOnlyList<Action<UnitOfWork>> Statements { get; } = statements;
+        public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+
+    /// <summary>Joins the open batch (or opens one) once the caller holds the write slot.</summary>
+    UnitOfWork Join()
+    {
+        var batch = Batch;
+        try
+        {
+            if (batch == null)
             {
                 var (connection, transaction) = BeginBatch();
-                Batch = new WriteBatch(connection, transaction);
+                Batch = batch = new WriteBatch(connection, transaction);
             }
-            Batch.Writers++;
-            return new UnitOfWork(Batch, clock, this);
+        }
+        catch
+        {
+            Writers.Release();
+            modes.Exit();
+            throw;
+        }
+        batch.Writers++;
+        batch.Plain++;
+        try
+        {
+            return new UnitOfWork(batch, clock, this);
         }
         catch
         {
@@ -73,6 +234,20 @@ public abstract class BatchedStore : IStore
     }
 
     public IUnitOfWork BeginRead() => new UnitOfWork(Connections, clock);
+
+    /// <summary>Commits the batch; its plain writers then leave their mode.</summary>
+    private protected void Finish(WriteBatch batch)
+    {
+        try
+        {
+            batch.Finish(BatchConnections);
+        }
+        finally
+        {
+            if (batch.Plain > 0)
+                modes.Exit(batch.Plain);
+        }
+    }
 
     /// <summary>A writer is done (its savepoint released or rolled back): hand the batch on when others wait and
     /// it has room, else commit it. Returns the batch's commit to wait for.</summary>
@@ -86,7 +261,7 @@ public abstract class BatchedStore : IStore
             if (Volatile.Read(ref waiting) > 0 && current.Writers < MaxBatch)
                 return current.Committed;
             Batch = null;
-            current.Finish(Connections);
+            Finish(current);
             if (current.Committed.IsCompletedSuccessfully)
                 Written();
             return current.Committed;
@@ -94,6 +269,7 @@ public abstract class BatchedStore : IStore
         finally
         {
             Writers.Release();
+            ApplyKept();
         }
     }
 }

@@ -22,9 +22,12 @@ public sealed class Database : IConnections
     readonly object checkpointGate = new();
     SqliteConnection? checkpointer;
     volatile bool released;
+    readonly object writerGate = new();
+    SqliteConnection? writer;
 
     public Database(string path)
     {
+        Writer = new WriterConnection(this);
         Path = path;
         ConnectionString = new SqliteConnectionStringBuilder
         {
@@ -34,6 +37,11 @@ public sealed class Database : IConnections
             DefaultTimeout = 30,
         }.ToString();
     }
+
+    /// <summary>The one connection the write batches take in turn: as the only writer its page cache stays
+    /// valid from one batch to the next, where a connection of the pool would read every page anew after
+    /// others wrote.</summary>
+    internal IConnections Writer { get; }
 
     public string Path { get; }
 
@@ -82,7 +90,9 @@ public sealed class Database : IConnections
 
     void IConnections.Return(DbConnection connection) => Return((SqliteConnection)connection);
 
-    string IConnections.BeginRead => "BEGIN DEFERRED;";
+    string IConnections.BeginRead => BeginReadText;
+
+    const string BeginReadText = "BEGIN DEFERRED;";
 
     internal void Return(SqliteConnection connection)
     {
@@ -122,5 +132,38 @@ public sealed class Database : IConnections
             checkpointer?.Dispose();
             checkpointer = null;
         }
+        lock (writerGate)
+        {
+            writer?.Dispose();
+            writer = null;
+        }
+    }
+
+    sealed class WriterConnection(Database database) : IConnections
+    {
+        public DbConnection Rent()
+        {
+            lock (database.writerGate)
+            {
+                var kept = database.writer;
+                database.writer = null;
+                return kept ?? database.Open();
+            }
+        }
+
+        public void Return(DbConnection connection)
+        {
+            lock (database.writerGate)
+            {
+                if (database.released || connection.State != System.Data.ConnectionState.Open || database.writer != null)
+                {
+                    connection.Dispose();
+                    return;
+                }
+                database.writer = (SqliteConnection)connection;
+            }
+        }
+
+        public string BeginRead => BeginReadText;
     }
 }

@@ -38,9 +38,12 @@ sealed class RecordRepository(DbConnection connection, DbTransaction? transactio
         return id;
     }
 
-    public void Put(string kind, long id, long? owner, long? parent, JsonObject body)
+    public void Put(string kind, long id, long? owner, long? parent, JsonObject body) =>
+        Put(kind, id, owner, parent, WireJson.Write(body));
+
+    /// <summary><see cref="Put(string, long, long?, long?, JsonObject)"/> of a body written out already.</summary>
+    internal void Put(string kind, long id, long? owner, long? parent, string text)
     {
-        var text = WireJson.Write(body);
         var updated = clock.GetUtcNow().ToUnixTimeMilliseconds();
         // the usual case, a record saved again by the same owner: its owner and parent indexes stay as they are
         using (var same = Command("""

@@ -23,12 +23,29 @@ public sealed class SqliteStore(Database database, TimeProvider clock,
 
     private protected override IConnections Connections => database;
 
+    private protected override IConnections BatchConnections => database.Writer;
+
     private protected override (DbConnection, DbTransaction) BeginBatch()
     {
-        var connection = database.Rent();
+        var connection = (SqliteConnection)database.Writer.Rent();
         try
         {
             return (connection, connection.BeginTransaction(deferred: false));
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private protected override DbConnection BeginApplying()
+    {
+        var connection = database.Writer.Rent();
+        try
+        {
+            Sql.Execute(connection, "BEGIN IMMEDIATE;");
+            return connection;
         }
         catch
         {
@@ -84,13 +101,14 @@ public sealed class SqliteStore(Database database, TimeProvider clock,
             if (Batch is { } open)
             {
                 Batch = null;
-                open.Finish(database);
+                Finish(open);
             }
             database.Checkpoint();
         }
         finally
         {
             Writers.Release();
+            ApplyKept();
         }
     }
 }

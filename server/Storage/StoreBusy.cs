@@ -19,5 +19,6 @@ public static class StoreBusy
         : Conflict(e);
 
     /// <summary>A write transaction that lost to another one beside it: running it again may succeed.</summary>
-    public static bool Conflict(Exception e) => e is PostgresException { SqlState: SerialisationFailure or Deadlock };
+    public static bool Conflict(Exception e) =>
+        e is PostgresException { SqlState: SerialisationFailure or Deadlock } or WriteLockNeeded;
 }

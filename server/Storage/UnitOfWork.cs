@@ -80,6 +80,18 @@ sealed class UnitOfWork : IUnitOfWork
         (Records, Accounts, Sessions, Actions, SeenNews) = Repositories(clock);
     }
 
+    /// <summary>Repositories on a write transaction its caller begun and ends itself.</summary>
+    UnitOfWork(DbConnection connection, DbTransaction? transaction, TimeProvider clock)
+    {
+        this.connection = connection;
+        this.transaction = transaction;
+        (Records, Accounts, Sessions, Actions, SeenNews) = Repositories(clock);
+    }
+
+    /// <summary>The repositories of the caller's transaction, for statements applied in it; the caller commits.</summary>
+    internal static UnitOfWork Applying(DbConnection connection, DbTransaction? transaction, TimeProvider clock) =>
+        new(connection, transaction, clock);
+
     public bool ReadOnly { get; }
     public IRecordRepository Records { get; }
     public IAccountRepository Accounts { get; }

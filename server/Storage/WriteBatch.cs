@@ -15,6 +15,9 @@ sealed class WriteBatch(DbConnection connection, DbTransaction transaction)
     /// <summary>Writers that joined so far.</summary>
     public int Writers { get; set; }
 
+    /// <summary>Writers that joined in the plain mode (see <see cref="WriteModes"/>): they leave it at the commit.</summary>
+    public int Plain { get; set; }
+
     /// <summary>Completes when the batch committed; faults when its commit failed.</summary>
     public Task Committed => committed.Task;
 

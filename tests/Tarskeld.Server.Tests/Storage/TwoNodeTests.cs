@@ -104,18 +104,9 @@ public sealed class TwoNodeTests : IDisposable
         Assert.True(balance >= 2 * each, "a new player starts with enough to spend");
 
         // each node reads and writes the same record at once: only the account's lock keeps both nodes' spends
-        await Task.WhenAll(SpendAsync(onA), SpendAsync(onB));
+        await Task.WhenAll(onA.SpendOneEachAsync(each), onB.SpendOneEachAsync(each));
 
         Assert.Equal(balance - 2 * each, Balance(await onB.GetGameAsync()));
-
-        static async Task SpendAsync(GameClient client)
-        {
-            var sequences = new List<int>();
-            for (var i = 0; i < each; i++)
-                sequences.Add(await client.SendAsync("game/spend", "POST", """{"amount":1}"""));
-            foreach (var sequence in sequences)
-                Assert.Equal(200, (await client.ReadExchangeAfterOthersAsync(sequence)).Response.Code);
-        }
     }
 
     [PostgresFact]

@@ -35,5 +35,16 @@ static class AccountSteps
         return (JsonObject)reply.Body;
     }
 
+    /// <summary>Sends <paramref name="count"/> spends of one favour without waiting between them, then checks that
+    /// each was answered 200.</summary>
+    public static async Task SpendOneEachAsync(this GameClient client, int count)
+    {
+        var sequences = new List<int>();
+        for (var i = 0; i < count; i++)
+            sequences.Add(await client.SendAsync("game/spend", "POST", """{"amount":1}"""));
+        foreach (var sequence in sequences)
+            Assert.Equal(200, (await client.ReadExchangeAfterOthersAsync(sequence)).Response.Code);
+    }
+
     public static string Status(this Exchange reply) => reply.Body["status"]!.GetValue<string>();
 }
