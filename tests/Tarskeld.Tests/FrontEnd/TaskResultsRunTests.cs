@@ -49,7 +49,7 @@ public static class TaskResultsScript
         foreach (var fighter in gang.characters.Where(c => !c.dead).OrderByDescending(c => c.power).Take(2).ToList())
             run.EditFighter(fighter.id, f => f["squad_id"] = guild.id);
         FighterScreenScript.Reread(run);
-        ToCycle(run);
+        ToCycle(run, Hands.Mouse(run));
         CampaignScript.FightBattle(run, guild);
         run.WaitForScreen("results");
         Assert.True(CycleApi.TaskResults!.results!.favour > 0);
@@ -76,22 +76,74 @@ public static class TaskResultsScript
         CampaignScript.AssertSameGang(run, "favour gained");
     }
 
-    static void ToCycle(FrontEndRun run)
+    /// <summary>From the squad screen by the turf map into the cycle, whose first step (the guild's battle) begins;
+    /// the computer plays the gang's side unless told otherwise.</summary>
+    public static void ToCycle(FrontEndRun run, Hands hands, bool computer = true)
     {
-        run.Click("BackButton");
+        hands.Back();
         run.WaitForScreen("turf");
-        run.StepUntil(() => TerritoryCamera.Find() is { Animating: false } && run.Shows("CycleButton"), "the turf map");
-        run.Click("CycleButton");
+        run.StepUntil(() => TerritoryCamera.Find() is { Animating: false } && run.Shows("CycleButton") && !WaitCanvas.IsShown, "the turf map");
+        hands.Press(run, "CycleButton");
         run.WaitForScreen("cycle");
         run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, "the guild step");
-        LocalPlayer.AI_CONTROL_ENABLED = true;
-        run.Click("ContinueButton");
+        LocalPlayer.AI_CONTROL_ENABLED = computer;
+        hands.Press(run, "ContinueButton");
     }
 
     public static void Run(FrontEndRun run, string email)
     {
         var gang = CampaignScript.FoundGang(run, email);
         StoreScript.Settle(run);
+        var hands = Hands.Mouse(run);
+        var squads = PlaceSquads(run);
+        gang = GameApi.ActiveGang!;
+        ToCycle(run, hands);
+        CampaignScript.FightBattle(run, squads[CycleTaskType.Guilders]);
+
+        GuildResults(run, hands);
+        foreach (var (task, page, shown) in Visits)
+            Visit(run, hands, squads[task], page, shown);
+        EndCycle(run, hands);
+        StoreScript.CloseDialogs(run);
+        run.StepUntil(() => !HintManager.HintActive() && DialogBox.OpenDialogs.Count == 0, "the headquarters free");
+        run.Frames(30);
+
+        // the currency bar's top-up opens the premium store
+        run.Click("TopUpButton");
+        run.StepUntil(() => run.Shows("Product_iron") && !CommsCanvas.IsShown, "the premium store");
+        run.Frames(10);
+        run.Shot("65-store")?.AssertText("Product_iron");
+        StoreScript.BuyInStore(run, "iron", () => gang.HasBlessing(BlessingType.iron), "65a-blessing");
+        FavourCreditsScript.AssertSameFavour(run, "blessing bought");
+        CampaignScript.AssertSameGang(run, "blessing bought");
+    }
+
+    /// <summary>The visits' steps in the cycle's order: the task, the fighter screen's page it opens, a control of the page.</summary>
+    public static readonly (CycleTaskType Task, InfoState Page, string Shown)[] Visits =
+    {
+        (CycleTaskType.Customise, InfoState.Customise, "CustomiseDoneButton"),
+        (CycleTaskType.Training, InfoState.Skills, "SkillsBackButton"),
+        (CycleTaskType.Medic, InfoState.Injury, "InjuryDoneButton"),
+    };
+
+    /// <summary>The end of the cycle: the report at the headquarters, closed.</summary>
+    public static void EndCycle(FrontEndRun run, Hands hands)
+    {
+        var gang = GameApi.ActiveGang!;
+        run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, "the end-of-cycle step");
+        hands.Press(run, "ContinueButton");
+        run.WaitForScreen("warband");
+        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "the end-of-cycle report");
+        hands.CloseDialogs();
+        run.StepUntil(() => gang.cycle_status == 0 && !CommsCanvas.IsShown, "cycle ended");
+        CampaignScript.AssertSameGang(run, "the cycle ended");
+    }
+
+    /// <summary>The gang holds the guild, the body shop, the training hall and the medic: a squad on each, with
+    /// fighters (two on the guild's), the medic's patient in a critical state; the squads by task.</summary>
+    public static Dictionary<CycleTaskType, Squad> PlaceSquads(FrontEndRun run)
+    {
+        var gang = GameApi.ActiveGang!;
         // the gang holds the guild, the body shop, the training hall and the medic: a squad on each, with fighters
         foreach (var task in new[] { CycleTaskType.Guilders, CycleTaskType.Customise, CycleTaskType.Training, CycleTaskType.Medic })
             run.AddSquad(gang.id, task);
@@ -116,43 +168,11 @@ public static class TaskResultsScript
         FighterScreenScript.Reread(run);
         gang = GameApi.ActiveGang!;
         CampaignScript.AssertSameGang(run, "squads set");
-
-        ToCycle(run);
-        CampaignScript.FightBattle(run, squads[CycleTaskType.Guilders]);
-
-        GuildResults(run, gang);
-        foreach (var (task, page, shown) in new[]
-        {
-            (CycleTaskType.Customise, InfoState.Customise, "CustomiseDoneButton"),
-            (CycleTaskType.Training, InfoState.Skills, "SkillsBackButton"),
-            (CycleTaskType.Medic, InfoState.Injury, "InjuryDoneButton"),
-        })
-            Visit(run, squads[task], page, shown);
-
-        // the end of the cycle: the report at the headquarters
-        run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, "the end-of-cycle step");
-        run.Click("ContinueButton");
-        run.WaitForScreen("warband");
-        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "the end-of-cycle report");
-        CampaignScript.CloseDialogs(run);
-        run.StepUntil(() => gang.cycle_status == 0 && !CommsCanvas.IsShown, "cycle ended");
-        CampaignScript.AssertSameGang(run, "the cycle ended");
-        StoreScript.CloseDialogs(run);
-        run.StepUntil(() => !HintManager.HintActive() && DialogBox.OpenDialogs.Count == 0, "the headquarters free");
-        run.Frames(30);
-
-        // the currency bar's top-up opens the premium store
-        run.Click("TopUpButton");
-        run.StepUntil(() => run.Shows("Product_iron") && !CommsCanvas.IsShown, "the premium store");
-        run.Frames(10);
-        run.Shot("65-store")?.AssertText("Product_iron");
-        StoreScript.BuyInStore(run, "iron", () => gang.HasBlessing(BlessingType.iron), "65a-blessing");
-        FavourCreditsScript.AssertSameFavour(run, "blessing bought");
-        CampaignScript.AssertSameGang(run, "blessing bought");
+        return squads;
     }
 
     /// <summary>The guild squad's results: continue until the guild reward opens, then a box opened and collected.</summary>
-    static void GuildResults(FrontEndRun run, Gang gang)
+    public static void GuildResults(FrontEndRun run, Hands hands, string shot = "60-guild-reward")
     {
         run.WaitForScreen("results");
         var held = CycleApi.TaskResults!;
@@ -164,8 +184,8 @@ public static class TaskResultsScript
         for (int i = 0; i < 20 && !panel.IsOpen; i++)
         {
             run.StepUntil(() => !CommsCanvas.IsShown && RewardAnimManager.Instance is not { IsPlaying: true }, "the results free");
-            if (DialogBox.OpenDialogs.Count > 0) CampaignScript.CloseDialogs(run);
-            else run.Click("ContinueButton");
+            if (DialogBox.OpenDialogs.Count > 0) hands.CloseDialogs();
+            else hands.Press(results.continueButton!.GameObject);
             run.Frames(10);
         }
         run.StepUntil(() => panel.IsOpen && !CommsCanvas.IsShown, "the guild reward");
@@ -175,46 +195,52 @@ public static class TaskResultsScript
         FavourCreditsScript.AssertSameFavour(run, "guild step completed");
         // the won battle stamps the newest box; the reward's tip goes by itself
         run.StepUntil(() => panel.boxes.All(b => b.stampImg is not { GameObject.ActiveSelf: true }), "the stamp done");
-        ClearTip(run);
+        ClearTip(run, hands);
         run.Frames(10);
-        run.Shot("60-guild-reward")?.AssertText("GuildStatus", RewardBoxes.StatusText(RewardApi.Response));
+        run.Shot(shot)?.AssertText("GuildStatus", RewardBoxes.StatusText(RewardApi.Response));
         var state = RewardApi.Response;
         if (RewardBoxes.CanCollect(state))
         {
             var box = panel.boxes[0];
             int favour = PlayerInfoManager.Info!.currency;
-            run.Click(box.GameObject);
+            hands.Press(box.GameObject);
             run.StepUntil(() => box.Opened, "the first box opened");
-            run.Click(box.GameObject);
+            // a press while the box still opens is not taken
+            for (int i = 0; i < 6 && DialogBox.OpenDialogs.Count == 0; i++)
+            {
+                run.Frames(30);
+                hands.Press(box.GameObject);
+            }
             run.StepUntil(() => DialogBox.OpenDialogs.Count == 1 && !CommsCanvas.IsShown, "the collected message");
             Assert.Equal(favour + RewardBoxes.FavourAmount(state.boxes[0]), PlayerInfoManager.Info!.currency);
             FavourCreditsScript.AssertSameFavour(run, "guild box collected");
             run.Frames(10);
-            run.Click(DialogBox.OpenDialogs[0].OkButton!.GameObject);
+            hands.Press(DialogBox.OpenDialogs[0].OkButton!.GameObject);
         }
-        else run.Click("GuildCloseButton");
+        else hands.Press(run, "GuildCloseButton");
         run.WaitForScreen("cycle");
         CampaignScript.AssertSameGang(run, "guild reward");
         FavourCreditsScript.AssertSameFavour(run, "guild reward");
     }
 
     /// <summary>A tip that waits for a step closes when its box is clicked; one that waits for a time goes by itself.</summary>
-    static void ClearTip(FrontEndRun run)
+    static void ClearTip(FrontEndRun run, Hands hands)
     {
         var tip = HintManager.instance;
         if (!HintManager.HintActive() || tip == null) return;
         if (tip.currentHint?.dismiss is HintDismissType.Event or HintDismissType.AnyInput && tip.currentHintObject?.GetComponent<TutorialPanel>()?.box is { } box)
-            run.Click(box.GameObject);
+            hands.DismissTip(box.GameObject);
         else run.StepUntil(() => !HintManager.HintActive(), "the tip " + HintManager.GetCurrentHint() + " gone by itself");
         run.Frames(5);
     }
 
-    /// <summary>A visit's step: continue opens the fighter screen on the squad's fighters at the page; back leads to the cycle.</summary>
-    static void Visit(FrontEndRun run, Squad squad, InfoState page, string shown)
+    /// <summary>A visit's step: continue opens the fighter screen on the squad's fighters at the page (where the
+    /// player may buy); back leads to the cycle.</summary>
+    public static void Visit(FrontEndRun run, Hands hands, Squad squad, InfoState page, string shown, string? shot = null, Action<WarriorPanel>? buy = null)
     {
         run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, squad.task + " step");
         run.Frames(10);
-        run.Click("ContinueButton");
+        hands.Press(run, "ContinueButton");
         run.WaitForScreen(WarriorPanel.SceneName);
         StoreScript.Settle(run);
         var panel = GameObject.FindObjectOfType<WarriorPanel>()!;
@@ -230,16 +256,19 @@ public static class TaskResultsScript
         for (int i = 0; i < 20 && (CycleApi.TaskResults != null || DialogBox.OpenDialogs.Count > 0 || i < 4); i++)
         {
             run.Frames(20);
-            StoreScript.CloseDialogs(run);
+            hands.CloseDialogs();
         }
         run.StepUntil(() => CycleApi.TaskResults == null && !CommsCanvas.IsShown, squad.task + " step completed");
-        run.Shot("6" + (int)page + "-" + page.ToString().ToLowerInvariant());
+        run.Frames(10);
+        if (shot == null) run.Shot("6" + (int)page + "-" + page.ToString().ToLowerInvariant());
+        else run.Shot(shot)?.AssertText(shown, minPixels: 10);
         CampaignScript.AssertSameGang(run, squad.task + " results");
+        buy?.Invoke(panel);
         for (int i = 0; i < 10 && run.Screen == WarriorPanel.SceneName; i++)
         {
-            StoreScript.CloseDialogs(run);
-            if (!HintManager.HintActive()) run.Click("BackButton");
-            else ClearTip(run);
+            hands.CloseDialogs();
+            if (!HintManager.HintActive()) hands.Back();
+            else ClearTip(run, hands);
             run.Frames(10);
         }
         if (run.Screen == WarriorPanel.SceneName)

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Input;
 using Tarskeld.Tests.Data.Support;
 
 namespace Tarskeld.Tests.Battle.View;
@@ -132,6 +133,33 @@ public sealed class ResultDisplayTests
         Assert.False(CommsCanvas.IsShown);
         display.Continue();
         display.Continue();
+        Assert.Equal(1, continued);
+    }
+
+    [Fact]
+    public void A_controller_s_submit_presses_the_continue_button_once_it_is_offered()
+    {
+        using var w = new DataWorld();
+        Mission();
+        var controller = new GameObject(w.World, "BattleController").AddComponent<BattleController>();
+        controller.WaitingForCycle = true;
+        var display = Overlay.Build(w.World).GetResultDisplay()!;
+        int continued = 0;
+        display.Show(Side(w.World, true, 0), () => continued++);
+        var submit = w.World.Input.Actions.Define(MenuInputMaps.Submit);
+        void Submit()
+        {
+            MenuSystem.Instance.ProcessInput(new InputActionEvent(0, submit, 1f, 0f, true, true, false, false, false, false, -1, ControllerKind.Gamepad, 0));
+            MenuSystem.Instance.ProcessInput(new InputActionEvent(0, submit, 0f, 1f, false, false, true, false, false, false, -1, ControllerKind.Gamepad, 0));
+        }
+        w.World.StepFrames(200, 0.05f);
+        // not before the uploads are done
+        Submit();
+        Assert.Equal(0, continued);
+        controller.WaitingForCycle = false;
+        w.World.StepFrames(2, 0.05f);
+        Assert.True(display.ContinueOffered);
+        Submit();
         Assert.Equal(1, continued);
     }
 

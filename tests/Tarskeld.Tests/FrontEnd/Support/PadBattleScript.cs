@@ -1,0 +1,98 @@
+using Engine;
+using Engine.Input;
+using Engine.Rendering;
+using Tarskeld.Tests.Battle.Hud;
+
+namespace Tarskeld.Tests.FrontEnd.Support;
+
+/// <summary>
+/// A cycle's battle played by a gamepad on the HUD while the computer plays the other side: the left stick steers
+/// the marker onto a cell towards the enemy and the bar's move is pressed, the bar's aim (or shot) is pressed twice,
+/// X switches weapons where the fighter may, Start ends an activation. The person's gang is hardened so the
+/// computer's luck cannot end the run early; once each was done the battle is settled, and the pad's A leaves the
+/// result display for the results.
+/// </summary>
+public static class PadBattleScript
+{
+    public static BattleController Fight(FrontEndRun run, int pad, Squad squad)
+    {
+        run.StepUntil(() => BattleController.Instance?.GetTurnSequence() is { Started: true }, "the battle under way");
+        run.StepUntil(() => !LevelManager.loading, "the battle's scene");
+        var controller = BattleController.Instance!;
+        Assert.Equal(squad.id, Scenario.squad!.squad_id);
+        var side = Assert.IsType<LocalPlayer>(controller.GetLocalPlayer());
+        Assert.False(side.aiControlled);
+        FirstBattleScript.Harden(side);
+        var camera = Camera.MainOf(run.World)!;
+        run.FrameStep = 1f / 30f;
+        void Frames(int n) => run.Frames(n);
+        bool moved = false, shot = false, switched = false, ended = false;
+        for (int choice = 0; choice < 100 && !(moved && shot && ended); choice++)
+        {
+            if (FirstBattleScript.UntilChoice(run, side) is not { } w) break;
+            Assert.Contains(side.characters, c => c.InPlay());
+            string aim = ActionMenu.Find()!.HasButton("aim") ? "aim" : "shoot";
+            if (!moved && w.HasAction("move"))
+            {
+                var to = FirstBattleScript.CellTowardsEnemy(w, camera);
+                HudPadScript.SteerMarker(run.Input, Frames, pad, side.Gamepad!.Marker!, camera, to);
+                run.Frames(10);
+                MarkerShot(run, side.Gamepad!.Marker!, camera);
+                Assert.True(HudPadScript.Press(run.Input, Frames, pad, "move"), "no move under the marker: " + FirstBattleScript.Bar());
+                run.StepUntil(() => controller.GetState() == GameState.GameOver || !side.ActivePlayer || side.ActiveCharacter != w
+                    || (side.currentActionState == ActionState.Base && !controller.ActionsQueued() && controller.GetView() is { Animating: false }),
+                    "the move walked", 60);
+                if (controller.GetState() != GameState.GameOver) Assert.Equal(Map.GridPosition(to), Map.GridPosition(w.position));
+                moved = true;
+                continue;
+            }
+            if (!shot && ActionMenu.Find()!.HasButton(aim))
+            {
+                Assert.True(HudPadScript.Press(run.Input, Frames, pad, aim));
+                run.StepUntil(() => side.currentActionState == ActionState.Shoot, "aiming by the pad", 30);
+                run.Frames(20);
+                if (run.Shot("pad-61-battle-aim") is { } image)
+                {
+                    var label = GameObject.Find(HitDisplay.ObjectName)!.GetComponent<HitDisplay>()!;
+                    var drawn = new[] { label.rangeHitText, label.hitText, label.thrownHitText }.First(l => l is { GameObject.ActiveInHierarchy: true })!;
+                    Assert.True(image.TextPixels(drawn) >= 10, "the aim's chance is not drawn: " + drawn.Text);
+                }
+                Assert.True(HudPadScript.Press(run.Input, Frames, pad, aim), "no shot to fire: " + FirstBattleScript.Bar());
+                run.StepUntil(() => side.currentActionState != ActionState.Shoot || controller.GetState() == GameState.GameOver, "the shot fired", 60);
+                shot = true;
+                continue;
+            }
+            if (!switched && w.HasAction("switch"))
+            {
+                var hand = w.ActiveSlot;
+                HudPadScript.Tap(run.Input, Frames, pad, GamepadButton.West);
+                run.StepUntil(() => w.ActiveSlot != hand || controller.GetState() == GameState.GameOver, "the weapon switched by X", 30);
+                switched = true;
+                continue;
+            }
+            if (ActionMenu.Find()!.HasButton("endturn"))
+            {
+                HudPadScript.Tap(run.Input, Frames, pad, GamepadButton.Start);
+                run.StepUntil(() => side.ActiveCharacter != w || !side.ActivePlayer || controller.GetState() == GameState.GameOver,
+                    "the activation ended by Start", 60);
+                ended = true;
+            }
+            else Assert.True(HudPadScript.Press(run.Input, Frames, pad, "wait"), "neither end nor wait offered: " + FirstBattleScript.Bar());
+        }
+        Assert.True(moved && shot && ended, $"moved {moved} shot {shot} switched {switched} ended {ended}");
+        CampaignScript.Settle(controller);
+        run.FrameStep = FrontEndRun.Step;
+        // the result display selects its continue control; the pad's A presses it
+        var hands = Hands.Gamepad(run, pad) with { PressControl = _ => run.Pad(pad, GamepadButton.South) };
+        return CampaignScript.LeaveWonBattle(run, controller, hands, "pad-62-battle-result");
+    }
+
+    /// <summary>The marker's disc is drawn where the marker stands.</summary>
+    static void MarkerShot(FrontEndRun run, GameObject marker, Camera camera)
+    {
+        if (run.Shot("pad-60-battle-marker") is not { } shot) return;
+        var at = camera.WorldToScreenPoint(marker.Transform.Position);
+        int pixels = shot.CountPixels(Rect.MinMax(at.X - 30f, at.Y - 30f, at.X + 30f, at.Y + 30f), (r, g, b) => b > 180 && g > 160 && r < 140);
+        Assert.True(pixels >= 20, $"only {pixels} pixels of the pad's marker at {at}");
+    }
+}
