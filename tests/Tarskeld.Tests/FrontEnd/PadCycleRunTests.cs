@@ -26,7 +26,12 @@ public static class PadCycleScript
         var gang = GameApi.ActiveGang!;
         // the medic's patient is also out of action, to be healed there
         var patient = gang.GetSquadCharacters(squads[CycleTaskType.Medic].id).Single();
-        run.EditFighter(patient.id, f => f["injury"] = 3);
+        long later = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 5 * 7200;
+        run.EditFighter(patient.id, f =>
+        {
+            f["injury"] = 3;
+            f["injury_time"] = later;
+        });
         FighterScreenScript.Reread(run);
         CampaignScript.AssertSameGang(run, "the patient injured");
         var hands = Hands.Gamepad(run, pad);
@@ -52,13 +57,13 @@ public static class PadCycleScript
         switch (page)
         {
             case InfoState.Customise:
-                FighterScreenScript.BuyColour(run, hands, panel, premium: false, "pad-74-colour");
+                FighterScreenScript.BuyColour(run, hands, panel, premium: false, "pad-76-colour");
                 break;
             case InfoState.Skills:
                 FighterScreenScript.TrainForCredits(run, hands, panel.ganger!);
                 break;
             case InfoState.Injury:
-                FighterScreenScript.HealForCredits(run, hands, panel, "pad-75-heal");
+                FighterScreenScript.HealForCredits(run, hands, panel, "pad-77-heal");
                 break;
         }
         CampaignScript.AssertSameGang(run, page + " bought by the pad");
@@ -71,16 +76,18 @@ public sealed class PadCycleRunTests
     [DisplayFact]
     public void A_cycle_s_battle_results_guild_reward_and_visits_are_reached_by_a_gamepad_alone()
     {
-        using var folder = new FrontEndFolder(shots: Path.Combine(AppContext.BaseDirectory, "shots", "pad-cycle"));
+        var shots = Path.Combine(AppContext.BaseDirectory, "shots", "pad-cycle");
+        // the frames of an earlier run count for none of this one
+        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
+        using var folder = new FrontEndFolder(shots);
         using var run = new FrontEndRun(folder, window: true, server: TaskResultsScript.Configure(TaskResultsScript.GuildContent(folder)));
         var record = new MenuWalkRecord(run);
         try { PadCycleScript.Run(run, SocketRig.NewEmail()); }
         finally { LocalPlayer.AI_CONTROL_ENABLED = false; }
-        string Page(InfoState state, object? page = null) => WarriorPanel.SceneName + "/" + state + (page == null ? "" : "/" + page);
         var expected = new[]
         {
             "faction", "roster", "turf", "cycle", "results", "warband", WarriorPanel.SceneName,
-            Page(InfoState.Customise), Page(InfoState.Skills), Page(InfoState.Injury),
+            MenuWalkRecord.Key(InfoState.Customise, CustomiseState.Swatch), MenuWalkRecord.Key(InfoState.Skills, SkillsPanelState.Base), MenuWalkRecord.Key(InfoState.Injury),
         };
         Assert.Empty(expected.Where(k => !record.Seen.Contains(k)));
         Assert.True(Directory.GetFiles(folder.ShotsPath, "pad-*.png").Length >= 12);

@@ -378,12 +378,11 @@ public sealed class PadRunTests
         var record = new MenuWalkRecord(run);
         var reached = new HashSet<string>();
         PadRunScript.Run(run, SocketRig.NewEmail(), reached);
-        string Page(InfoState state, object? page = null) => WarriorPanel.SceneName + "/" + state + (page == null ? "" : "/" + page);
         var expected = new[]
         {
             "faction", "roster", "turf", "menu", WarbandInfoPanel.SceneName, "shop", "hire", "iap_store", WarriorPanel.SceneName,
-            Page(InfoState.Base), Page(InfoState.Loadout, LoadoutState.Inventory), Page(InfoState.Skills, SkillsPanelState.Info),
-            Page(InfoState.Injury), Page(InfoState.Customise, CustomiseState.Swatch), Page(InfoState.Customise, CustomiseState.Theme),
+            MenuWalkRecord.Key(InfoState.Base), MenuWalkRecord.Key(InfoState.Loadout, LoadoutState.Inventory), MenuWalkRecord.Key(InfoState.Skills, SkillsPanelState.Info),
+            MenuWalkRecord.Key(InfoState.Injury), MenuWalkRecord.Key(InfoState.Customise, CustomiseState.Swatch), MenuWalkRecord.Key(InfoState.Customise, CustomiseState.Theme),
         };
         Assert.Empty(expected.Where(k => !record.Seen.Contains(k)));
         Assert.True(Directory.GetFiles(folder.ShotsPath, "pad-*.png").Length >= 15);
