@@ -60,10 +60,10 @@ public static class PadCycleScript
                 FighterScreenScript.BuyColour(run, hands, panel, premium: false, "pad-76-colour");
                 break;
             case InfoState.Skills:
-                FighterScreenScript.TrainForCredits(run, hands, panel.ganger!);
+                FighterScreenScript.TrainForCredits(run, hands, panel.ganger!, "pad-78-training");
                 break;
             case InfoState.Injury:
-                FighterScreenScript.HealForCredits(run, hands, panel, "pad-77-heal");
+                FighterScreenScript.HealForCredits(run, hands, panel, "pad-79-heal");
                 break;
         }
         CampaignScript.AssertSameGang(run, page + " bought by the pad");
@@ -90,6 +90,6 @@ public sealed class PadCycleRunTests
             MenuWalkRecord.Key(InfoState.Customise, CustomiseState.Swatch), MenuWalkRecord.Key(InfoState.Skills, SkillsPanelState.Base), MenuWalkRecord.Key(InfoState.Injury),
         };
         Assert.Empty(expected.Where(k => !record.Seen.Contains(k)));
-        Assert.True(Directory.GetFiles(folder.ShotsPath, "pad-*.png").Length >= 12);
+        Assert.True(Directory.GetFiles(folder.ShotsPath, "pad-*.png").Length >= 14);
     }
 }

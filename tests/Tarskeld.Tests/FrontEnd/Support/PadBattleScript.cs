@@ -31,6 +31,8 @@ public static class PadBattleScript
         {
             if (FirstBattleScript.UntilChoice(run, side) is not { } w) break;
             Assert.Contains(side.characters, c => c.InPlay());
+            Assert.True(controller.GetTurnSequence()!.Round <= FirstBattleScript.Rounds,
+                $"not all done by round {controller.GetTurnSequence()!.Round}: moved {moved} shot {shot} switched {switched} ended {ended}, bar {FirstBattleScript.Bar()}");
             string aim = ActionMenu.Find()!.HasButton("aim") ? "aim" : "shoot";
             if (!moved && w.HasAction("move"))
             {
@@ -90,8 +92,11 @@ public static class PadBattleScript
     /// <summary>The marker's disc is drawn where the marker stands.</summary>
     static void MarkerShot(FrontEndRun run, GameObject marker, Camera camera)
     {
-        if (run.Shot("pad-60-battle-marker") is not { } shot) return;
+        // the camera re-centres on a marker near the edge
+        run.StepUntil(() => CameraController.Instance?.CameraScript is not { updating: true }, "the camera at rest on the marker", 30);
         var at = camera.WorldToScreenPoint(marker.Transform.Position);
+        Assert.True(marker.ActiveInHierarchy, "the marker is hidden");
+        if (run.Shot("pad-60-battle-marker") is not { } shot) return;
         int pixels = shot.CountPixels(Rect.MinMax(at.X - 30f, at.Y - 30f, at.X + 30f, at.Y + 30f), (r, g, b) => b > 180 && g > 160 && r < 140);
         Assert.True(pixels >= 20, $"only {pixels} pixels of the pad's marker at {at}");
     }

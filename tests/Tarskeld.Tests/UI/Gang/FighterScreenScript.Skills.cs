@@ -166,7 +166,7 @@ public static partial class FighterScreenScript
     }
 
     /// <summary>Training paid in credits: the stepper's first point bought; the purse and the server follow.</summary>
-    public static void TrainForCredits(FrontEndRun run, Hands hands, Ganger fighter)
+    public static void TrainForCredits(FrontEndRun run, Hands hands, Ganger fighter, string? shot = null)
     {
         int favour = PlayerInfoManager.Info!.currency, credits = GameApi.ActiveGang!.currency, xp = fighter.xp;
         hands.Press(run, "TrainButton");
@@ -175,6 +175,11 @@ public static partial class FighterScreenScript
         Assert.False(training.premium);
         int bought = training.stepper!.xp, cost = training.stepper.cost;
         Assert.True(cost <= credits, "a point costs more credits than the gang holds");
+        if (shot != null)
+        {
+            run.Frames(3);
+            run.Shot(shot)?.AssertText("TrainingAmount");
+        }
         hands.Press(run, "PayButton");
         run.StepUntil(() => !CommsCanvas.IsShown && !run.Shows("PayButton"), "paid in credits");
         Assert.Equal((xp + bought, credits - cost, favour), (GameApi.ActiveGang!.GetCharacter(fighter.id)!.xp, GameApi.ActiveGang!.currency, PlayerInfoManager.Info!.currency));
