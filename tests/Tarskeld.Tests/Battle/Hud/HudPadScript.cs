@@ -17,17 +17,18 @@ public static class HudPadScript
         frames(2);
     }
 
+    static List<string> Shown(ActionMenu menu) => menu.Buttons.Where(b => b.ActiveSelf).Select(b => b.Name).ToList();
+
     public static bool Press(HudBattle run, int pad, string name) => Press(run.Input, run.Frames, pad, name);
 
     /// <summary>Pages the bar to the named button, moves the highlight onto it and presses it; false when the bar does not offer it.</summary>
     public static bool Press(VirtualInputSource input, Action<int> frames, int pad, string name)
     {
         var menu = ActionMenu.Find()!;
-        List<string> Shown() => menu.Buttons.Where(b => b.ActiveSelf).Select(b => b.Name).ToList();
         if (!menu.HasButton(name)) return false;
-        for (int i = 0; i < menu.ButtonCount && !Shown().Contains(name) && menu.nextArrow!.ActiveSelf; i++)
+        for (int i = 0; i < menu.ButtonCount && !Shown(menu).Contains(name) && menu.nextArrow!.ActiveSelf; i++)
             Tap(input, frames, pad, GamepadButton.North);
-        var shown = Shown();
+        var shown = Shown(menu);
         int place = shown.IndexOf(name);
         if (place < 0) return false;
         var cursor = menu.GetComponent<ActionBarInput>()!;
@@ -124,20 +125,23 @@ public static class HudPadScript
         Assert.True(paged && moved && shot && switched && ended, done);
     }
 
-    /// <summary>The page button shows the bar's second page, then wraps round to the first.</summary>
-    static void Page(HudBattle run, int pad, ITestOutputHelper output)
+    static void Page(HudBattle run, int pad, ITestOutputHelper output) => output.WriteLine(Page(run.Input, run.Frames, pad));
+
+    /// <summary>The page button shows the bar's second page, then wraps round to the first; the pages' buttons.</summary>
+    public static string Page(VirtualInputSource input, Action<int> frames, int pad)
     {
-        Assert.True(run.Menu.nextArrow!.ActiveSelf, "no arrow on a bar of more than a page");
-        Assert.Equal(1, run.Menu.Page);
-        var first = run.ShownButtons();
-        Tap(run, pad, GamepadButton.North);
-        Assert.Equal(2, run.Menu.Page);
-        var second = run.ShownButtons();
-        output.WriteLine($"pad paged from {string.Join(",", first)} to {string.Join(",", second)}");
+        var menu = ActionMenu.Find()!;
+        Assert.True(menu.nextArrow!.ActiveSelf, "no arrow on a bar of more than a page");
+        Assert.Equal(1, menu.Page);
+        var first = Shown(menu);
+        Tap(input, frames, pad, GamepadButton.North);
+        Assert.Equal(2, menu.Page);
+        var second = Shown(menu);
         Assert.NotEmpty(second);
         Assert.Empty(second.Intersect(first));
-        Tap(run, pad, GamepadButton.North);
-        Assert.Equal(1, run.Menu.Page);
-        Assert.Equal(first, run.ShownButtons());
+        Tap(input, frames, pad, GamepadButton.North);
+        Assert.Equal(1, menu.Page);
+        Assert.Equal(first, Shown(menu));
+        return $"pad paged from {string.Join(",", first)} to {string.Join(",", second)}";
     }
 }

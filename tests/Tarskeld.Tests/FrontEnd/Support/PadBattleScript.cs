@@ -8,7 +8,7 @@ namespace Tarskeld.Tests.FrontEnd.Support;
 /// <summary>
 /// A cycle's battle played by a gamepad on the HUD while the computer plays the other side: the left stick steers
 /// the marker onto a cell towards the enemy and the bar's move is pressed, the bar's aim (or shot) is pressed twice,
-/// X switches weapons where the fighter may, Start ends an activation. The person's gang is hardened so the
+/// X switches weapons where the fighter may, Y turns a bar of more than a page, Start ends an activation. The person's gang is hardened so the
 /// computer's luck cannot end the run early; once each was done the battle is settled, and the pad's A leaves the
 /// result display for the results.
 /// </summary>
@@ -26,14 +26,21 @@ public static class PadBattleScript
         var camera = Camera.MainOf(run.World)!;
         run.FrameStep = 1f / 30f;
         void Frames(int n) => run.Frames(n);
-        bool moved = false, shot = false, switched = false, ended = false;
+        bool moved = false, shot = false, switched = false, ended = false, paged = false;
         for (int choice = 0; choice < 100 && !(moved && shot && ended); choice++)
         {
             if (FirstBattleScript.UntilChoice(run, side) is not { } w) break;
             Assert.Contains(side.characters, c => c.InPlay());
             Assert.True(controller.GetTurnSequence()!.Round <= FirstBattleScript.Rounds,
                 $"not all done by round {controller.GetTurnSequence()!.Round}: moved {moved} shot {shot} switched {switched} ended {ended}, bar {FirstBattleScript.Bar()}");
-            string aim = ActionMenu.Find()!.HasButton("aim") ? "aim" : "shoot";
+            var menu = ActionMenu.Find()!;
+            if (!paged && menu.ButtonCount > menu.maxButtons)
+            {
+                // Y turns the bar's page and back
+                HudPadScript.Page(run.Input, Frames, pad);
+                paged = true;
+            }
+            string aim = menu.HasButton("aim") ? "aim" : "shoot";
             if (!moved && w.HasAction("move"))
             {
                 var to = FirstBattleScript.CellTowardsEnemy(w, camera);
@@ -89,7 +96,8 @@ public static class PadBattleScript
         return CampaignScript.LeaveWonBattle(run, controller, hands, "pad-62-battle-result");
     }
 
-    /// <summary>The marker's disc is drawn where the marker stands.</summary>
+    /// <summary>What the pick under the marker shows is drawn where it stands: the marker's disc, or over it the
+    /// blast area of a throw aimed there.</summary>
     static void MarkerShot(FrontEndRun run, GameObject marker, Camera camera)
     {
         // the camera re-centres on a marker near the edge
@@ -97,7 +105,7 @@ public static class PadBattleScript
         var at = camera.WorldToScreenPoint(marker.Transform.Position);
         Assert.True(marker.ActiveInHierarchy, "the marker is hidden");
         if (run.Shot("pad-60-battle-marker") is not { } shot) return;
-        int pixels = shot.CountPixels(Rect.MinMax(at.X - 30f, at.Y - 30f, at.X + 30f, at.Y + 30f), (r, g, b) => b > 180 && g > 160 && r < 140);
-        Assert.True(pixels >= 20, $"only {pixels} pixels of the pad's marker at {at}");
+        int pixels = shot.CountPixels(Rect.MinMax(at.X - 30f, at.Y - 30f, at.X + 30f, at.Y + 30f), (r, g, b) => (b > 180 && g > 160 && r < 140) || (r > 200 && g < 140 && b < 60));
+        Assert.True(pixels >= 20, $"only {pixels} pixels of the pad's marker (or the blast area over it) at {at}");
     }
 }
