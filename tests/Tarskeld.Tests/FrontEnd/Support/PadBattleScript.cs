@@ -79,21 +79,29 @@ public static class PadBattleScript
                 switched = true;
                 continue;
             }
-            if (ActionMenu.Find()!.HasButton("endturn"))
-            {
-                HudPadScript.Tap(run.Input, Frames, pad, GamepadButton.Start);
-                run.StepUntil(() => side.ActiveCharacter != w || !side.ActivePlayer || controller.GetState() == GameState.GameOver,
-                    "the activation ended by Start", 60);
-                ended = true;
-            }
-            else Assert.True(HudPadScript.Press(run.Input, Frames, pad, "wait"), "neither end nor wait offered: " + FirstBattleScript.Bar());
+            ended |= End(run, pad, side, w);
         }
         Assert.True(moved && shot && ended, $"moved {moved} shot {shot} switched {switched} ended {ended}");
         CampaignScript.Settle(controller);
+        // the settled battle ends at the next check, once the person's activation is over
+        for (int choice = 0; choice < 20 && FirstBattleScript.UntilChoice(run, side) is { } w; choice++) End(run, pad, side, w);
         run.FrameStep = FrontEndRun.Step;
         // the result display selects its continue control; the pad's A presses it
         var hands = Hands.Gamepad(run, pad) with { PressControl = _ => run.Pad(pad, GamepadButton.South) };
         return CampaignScript.LeaveWonBattle(run, controller, hands, "pad-62-battle-result");
+    }
+
+    /// <summary>Start ends the activation (true), or the bar's wait is pressed where no end is offered.</summary>
+    static bool End(FrontEndRun run, int pad, LocalPlayer side, Character w)
+    {
+        void Frames(int n) => run.Frames(n);
+        var controller = BattleController.Instance!;
+        bool end = ActionMenu.Find()!.HasButton("endturn");
+        if (end) HudPadScript.Tap(run.Input, Frames, pad, GamepadButton.Start);
+        else Assert.True(HudPadScript.Press(run.Input, Frames, pad, "wait"), "neither end nor wait offered: " + FirstBattleScript.Bar());
+        run.StepUntil(() => side.ActiveCharacter != w || !side.ActivePlayer || controller.GetState() == GameState.GameOver,
+            "the activation ended by " + (end ? "Start" : "the bar's wait"), 60);
+        return end;
     }
 
     /// <summary>What the pick under the marker shows is drawn where it stands: the marker's disc, or over it the
