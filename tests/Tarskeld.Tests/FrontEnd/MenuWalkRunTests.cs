@@ -28,7 +28,8 @@ public sealed class MenuWalkRecord
 
     public IEnumerable<string> Missing => Expected().Where(k => !Seen.Contains(k));
 
-    static string Key(InfoState state, object? page = null) => WarriorPanel.SceneName + "/" + state + (page == null ? "" : "/" + page);
+    /// <summary>The key of a fighter screen state (and page state) as noted.</summary>
+    public static string Key(InfoState state, object? page = null) => WarriorPanel.SceneName + "/" + state + (page == null ? "" : "/" + page);
 
     void Note()
     {

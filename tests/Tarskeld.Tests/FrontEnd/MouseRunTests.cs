@@ -87,23 +87,25 @@ public static class MouseRunScript
         // a cycle of the task squads, with credits for what the visits sell
         run.EditGang(gang.id, g => g["currency"] = 5000);
         var squads = TaskResultsScript.PlaceFighters(run, patient: f => f["injury"] = 3);
-        TaskResultsScript.Cycle(run, squads, "TasksButton", (page, panel) => Visit(run, page, panel));
+        var hands = Hands.Mouse(run);
+        TaskResultsScript.Cycle(run, hands, squads, "TasksButton", (page, panel) => Visit(run, hands, page, panel));
         run.ShotOf("mouse-70-headquarters-after-cycle", "FightersButton");
     }
 
     /// <summary>What each visit's page sells, bought by clicks: a colour and a theme, training, a heal.</summary>
-    static void Visit(FrontEndRun run, InfoState page, WarriorPanel panel)
+    static void Visit(FrontEndRun run, Hands hands, InfoState page, WarriorPanel panel)
     {
+        TaskResultsScript.ClearTip(run, hands);
         switch (page)
         {
             case InfoState.Customise:
                 FighterScreenScript.Colours(run, panel, premium: false);
                 break;
             case InfoState.Skills:
-                FighterScreenScript.TrainForCredits(run, GameApi.ActiveGang!.GetCharacter(panel.ganger!.id)!, "mouse-62-training");
+                FighterScreenScript.TrainForCredits(run, hands, GameApi.ActiveGang!.GetCharacter(panel.ganger!.id)!, "mouse-62-training");
                 break;
             case InfoState.Injury:
-                FighterScreenScript.HealForCredits(run, panel, "mouse-64-heal");
+                FighterScreenScript.HealForCredits(run, hands, panel, "mouse-64-heal");
                 break;
         }
         CampaignScript.AssertSameGang(run, page + " bought at the visit");

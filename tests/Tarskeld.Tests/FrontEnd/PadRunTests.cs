@@ -28,16 +28,8 @@ public static class PadRunScript
             StoreScript.Settle(run);
             reached.Add(screen);
         }
-        run.Pad(pad, GamepadButton.East);
-        Reached("faction");
-        run.StepUntil(() => run.Shows("House_lowvaults"), "house buttons");
-        GamepadScript.Press(run, pad, "House_lowvaults");
-        run.StepUntil(() => run.Shows("SelectButton"), "found button");
-        Shot(run, "pad-10-faction", "HouseTitle");
-        GamepadScript.Press(run, pad, "SelectButton");
-        Reached("roster");
-        var gang = GameApi.ActiveGang!;
-        CampaignScript.AssertSameGang(run, "founded by the pad");
+        var gang = GamepadScript.Found(run, pad);
+        reached.UnionWith(new[] { "faction", "roster" });
 
         // the gang holds its hideout, works the guilds and runs the turf, as after a few cycles
         run.EditGang(gang.id, g => g["territories"] = 1);
@@ -48,7 +40,7 @@ public static class PadRunScript
         Squads(run, pad, gang, reached);
         ToHeadquarters(run, pad);
         reached.Add(WarbandInfoPanel.SceneName);
-        Shot(run, "pad-20-headquarters", "FightersButton");
+        GamepadScript.Shot(run, "pad-20-headquarters", "FightersButton");
         FighterPages(run, pad);
         run.Pad(pad, GamepadButton.East);
         EconomyScript.ToHeadquarters(run);
@@ -99,23 +91,9 @@ public static class PadRunScript
     {
         StoreScript.Settle(run);
         run.StepUntil(() => !CommsCanvas.IsShown && !WaitCanvas.IsShown, "the main menu's requests");
-        CloseDialogs(run, pad);
+        GamepadScript.CloseDialogs(run, pad);
         run.StepUntil(() => !HintManager.HintActive() && GameObject.FindObjectsOfType<DialogBox>().Length == 0, "the main menu free");
         run.Frames(10);
-    }
-
-    /// <summary>Closes every open dialog, the top one first, by its OK button (or cancel without one).</summary>
-    static void CloseDialogs(FrontEndRun run, int pad)
-    {
-        for (int i = 0; i < 10 && DialogBox.OpenDialogs.Count > 0; i++)
-        {
-            // a dialog still growing misses its input
-            run.Frames(20);
-            var top = DialogBox.OpenDialogs[^1];
-            if (top.OkButton is { GameObject.ActiveInHierarchy: true } ok) GamepadScript.Press(run, pad, ok.GameObject);
-            else run.Pad(pad, GamepadButton.East);
-            run.StepUntil(() => !DialogBox.OpenDialogs.Contains(top) && !CommsCanvas.IsShown, "the dialog closed");
-        }
     }
 
     /// <summary>The fighter screen from the headquarters: the loadout's list of a slot, the skill trees, a tree and a
@@ -130,7 +108,7 @@ public static class PadRunScript
         run.StepUntil(() => run.Shows("TakeOffButton"), "the loadout");
         GamepadScript.Press(run, pad, "Slot_0");
         run.StepUntil(() => panel.loadoutPanel!.currentState == LoadoutState.Inventory, "a slot's list");
-        Shot(run, "pad-21-loadout", "LoadoutDoneButton");
+        GamepadScript.Shot(run, "pad-21-loadout", "LoadoutDoneButton");
         for (int i = 0; i < 4 && !run.Shows("SkillsButton"); i++) GamepadScript.Press(run, pad, "LoadoutDoneButton");
         run.StepUntil(() => run.Shows("SkillsButton"), "the options after the loadout");
 
@@ -140,12 +118,12 @@ public static class PadRunScript
         run.StepUntil(() => run.Shows("Skill_0"), "the first tree");
         GamepadScript.Press(run, pad, "Skill_0");
         run.StepUntil(() => panel.skillsPanel!.skillsState == SkillsPanelState.Info, "a skill's detail");
-        Shot(run, "pad-22-skill", "SkillsBackButton");
+        GamepadScript.Shot(run, "pad-22-skill", "SkillsBackButton");
         for (int i = 0; i < 4 && !run.Shows("InjuryButton"); i++) GamepadScript.Press(run, pad, "SkillsBackButton");
 
         GamepadScript.Press(run, pad, "InjuryButton");
         run.StepUntil(() => run.Shows("InjuryDoneButton") && panel.state == InfoState.Injury, "the injuries");
-        Shot(run, "pad-23-injury", "InjuryDoneButton");
+        GamepadScript.Shot(run, "pad-23-injury", "InjuryDoneButton");
         GamepadScript.Press(run, pad, "InjuryDoneButton");
         run.StepUntil(() => run.Shows("CustomiseButton"), "the options after the injuries");
 
@@ -154,7 +132,7 @@ public static class PadRunScript
         for (int i = 0; i < 4; i++)
         {
             run.Frames(20);
-            CloseDialogs(run, pad);
+            GamepadScript.CloseDialogs(run, pad);
         }
         run.StepUntil(() => GameObject.FindObjectsOfType<DialogBox>().Length == 0, "the looks' dialogs gone");
         GamepadScript.Press(run, pad, "ColourRow_0");
@@ -164,7 +142,7 @@ public static class PadRunScript
         run.StepUntil(() => run.Shows("ThemeRow"), "the theme row");
         GamepadScript.Press(run, pad, "ThemeRow");
         run.StepUntil(() => panel.customisePanel!.customiseState == CustomiseState.Theme, "the themes");
-        Shot(run, "pad-24-themes", "CustomiseDoneButton");
+        GamepadScript.Shot(run, "pad-24-themes", "CustomiseDoneButton");
         GamepadScript.Press(run, pad, "CustomiseDoneButton");
         run.StepUntil(() => run.Shows("LoadoutButton"), "the options after the looks");
     }
@@ -185,7 +163,7 @@ public static class PadRunScript
             int held = gang.GetStashCount(stock), credits = gang.currency;
             GamepadScript.Press(run, pad, entry.Button.GameObject);
             run.StepUntil(() => run.Shows("BuyButton"), "the buy button");
-            Shot(run, "pad-30-shop-buy", "BuyButton");
+            GamepadScript.Shot(run, "pad-30-shop-buy", "BuyButton");
             GamepadScript.Press(run, pad, "BuyButton");
             run.StepUntil(() => gang.GetStashCount(stock) == held + 1 && !CommsCanvas.IsShown, "bought");
             Assert.Equal(credits - stock.cost, gang.currency);
@@ -204,7 +182,7 @@ public static class PadRunScript
         int before = gang.GetStashCount(sold.Item), purse = gang.currency;
         GamepadScript.Press(run, pad, sold.Button.GameObject);
         run.StepUntil(() => run.Shows("SellButton"), "the sell button");
-        Shot(run, "pad-31-shop-sell", "SellButton");
+        GamepadScript.Shot(run, "pad-31-shop-sell", "SellButton");
         GamepadScript.Press(run, pad, "SellButton");
         run.StepUntil(() => gang.GetStashCount(sold.Item) == before - 1 && !CommsCanvas.IsShown, "sold");
         Assert.True(gang.currency > purse, $"credits {gang.currency} after selling, {purse} before");
@@ -227,7 +205,7 @@ public static class PadRunScript
         int fighters = gang.characters.Count;
         GamepadScript.Press(run, pad, "Candidate" + HireOffers.hires.IndexOf(cheapest));
         run.StepUntil(() => run.Shows("HireButton"), "the hire button");
-        Shot(run, "pad-32-hire", "HireButton");
+        GamepadScript.Shot(run, "pad-32-hire", "HireButton");
         GamepadScript.Press(run, pad, "HireButton");
         run.StepUntil(() => GameApi.ActiveGang!.characters.Count == fighters + 1 && !CommsCanvas.IsShown, "hired");
         CampaignScript.AssertSameGang(run, "hired by the pad");
@@ -243,13 +221,13 @@ public static class PadRunScript
         int favour = PlayerInfoManager.Info!.currency, credits = gang.currency;
         run.Pad(pad, GamepadButton.North);
         run.StepUntil(() => run.Shows("ConvertButton") && ResourcePanel.StoreDialog != null && !CommsCanvas.IsShown, "the store from the currency bar");
-        Shot(run, "pad-35-store-dialog", "Product_iron");
+        GamepadScript.Shot(run, "pad-35-store-dialog", "Product_iron");
         GamepadScript.Press(run, pad, "ConvertButton");
         run.StepUntil(() => run.Shows("SellButton") && DialogBox.OpenDialogs.Count == 0, "the favour-to-credits panel");
         run.Frames(20);
         GamepadScript.Press(run, pad, "NextButton");
         Assert.Equal("2", FavourCreditsScript.Label(run, "FavourCount"));
-        Shot(run, "pad-36-favour-credits", "FavourCount");
+        GamepadScript.Shot(run, "pad-36-favour-credits", "FavourCount");
         GamepadScript.Press(run, pad, "SellButton");
         run.StepUntil(() => DialogBox.OpenDialogs.Count == 1, "the conversion's confirmation");
         run.Frames(20);
@@ -258,7 +236,7 @@ public static class PadRunScript
         Assert.Equal((favour - 2, credits + 2 * Math.Max(1, GameConstantStore.Constants.favourCreditValue)), (PlayerInfoManager.Info!.currency, gang.currency));
         FavourCreditsScript.AssertSameFavour(run, "converted by the pad");
         CampaignScript.AssertSameGang(run, "converted by the pad");
-        CloseDialogs(run, pad);
+        GamepadScript.CloseDialogs(run, pad);
         EconomyScript.ToHeadquarters(run);
     }
 
@@ -269,7 +247,7 @@ public static class PadRunScript
         run.WaitForScreen("iap_store");
         reached.Add("iap_store");
         run.StepUntil(() => run.Shows("Product_iron") && !CommsCanvas.IsShown && !WaitCanvas.IsShown, "the store's products");
-        Shot(run, "pad-40-store", "Product_iron");
+        GamepadScript.Shot(run, "pad-40-store", "Product_iron");
         int favour = PlayerInfoManager.Info!.currency;
         var iron = GameObject.FindObjectsOfType<ProductButton>().First(b => b.product!.name == "iron" && b.GameObject.ActiveInHierarchy);
         GamepadScript.Press(run, pad, iron.GameObject);
@@ -281,10 +259,10 @@ public static class PadRunScript
         Assert.Equal(favour - iron.product!.premiumcost, PlayerInfoManager.Info!.currency);
         FavourCreditsScript.AssertSameFavour(run, "blessing bought by the pad");
         CampaignScript.AssertSameGang(run, "blessing bought by the pad");
-        CloseDialogs(run, pad);
+        GamepadScript.CloseDialogs(run, pad);
         run.StepUntil(() => GameObject.FindObjectsOfType<DialogBox>().Length == DialogBox.OpenDialogs.Count, "the confirmation gone");
 
-        CloseDialogs(run, pad);
+        GamepadScript.CloseDialogs(run, pad);
         run.Pad(pad, GamepadButton.East);
         run.WaitForScreen("menu");
     }
@@ -298,7 +276,7 @@ public static class PadRunScript
         if (!panel.IsOpen) GamepadScript.Press(run, pad, "RewardPanel");
         run.StepUntil(() => panel.IsOpen, "the daily reward");
         run.Frames(30);
-        Shot(run, "pad-50-daily-reward", "Box0");
+        GamepadScript.Shot(run, "pad-50-daily-reward", "Box0");
         var state = RewardApi.Response;
         Assert.True(state.favour >= 1, "a first day is reached");
         var box = panel.boxes[0];
@@ -317,7 +295,7 @@ public static class PadRunScript
         Assert.Equal(favour + RewardBoxes.FavourAmount(state.boxes[0]), PlayerInfoManager.Info!.currency);
         FavourCreditsScript.AssertSameFavour(run, "daily box collected by the pad");
         CampaignScript.AssertSameGang(run, "daily box collected by the pad");
-        CloseDialogs(run, pad);
+        GamepadScript.CloseDialogs(run, pad);
     }
 
     /// <summary>The squad screen: the gang list's name to the fighter screen and back (the screen built again
@@ -327,14 +305,14 @@ public static class PadRunScript
         var roster = GameObject.FindObjectOfType<RosterPanel>()!;
         var fighters = gang.characters.Where(c => !c.dead).OrderByDescending(c => c.power).ToList();
         OpenGangList(run, pad, roster, gang);
-        Shot(run, "pad-11-gang-list", "GangListButton");
+        GamepadScript.Shot(run, "pad-11-gang-list", "GangListButton");
         var row = roster.rosterItems.Single(i => i.ganger!.id == fighters[0].id);
         GamepadScript.Press(run, pad, row.characterButton!.GameObject);
         run.WaitForScreen(WarriorPanel.SceneName);
         reached.Add(WarriorPanel.SceneName);
         StoreScript.Settle(run);
         Assert.Equal(fighters[0].id, GameObject.FindObjectOfType<WarriorPanel>()!.ganger!.id);
-        Shot(run, "pad-12-fighter-from-list", "LoadoutButton");
+        GamepadScript.Shot(run, "pad-12-fighter-from-list", "LoadoutButton");
         run.Pad(pad, GamepadButton.East);
         run.WaitForScreen("roster");
         StoreScript.Settle(run);
@@ -348,12 +326,12 @@ public static class PadRunScript
         run.StepUntil(() => fighters[0].squad_id == mission.id && !CommsCanvas.IsShown, "the first fighter on the mission");
         CampaignScript.AssertSameGang(run, "put on the mission by the pad");
         run.StepUntil(() => roster.slots[0].ganger?.id == fighters[0].id, "the mission's first slot");
-        Shot(run, "pad-13-squad", "Slot0");
+        GamepadScript.Shot(run, "pad-13-squad", "Slot0");
         foreach (var tab in Enumerable.Reverse(roster.squadButtons).ToList()) ShowTab(run, pad, roster, tab.squad!);
 
         OpenGangList(run, pad, roster, gang);
         SquadPadRunTests.MoveByList(run, pad, roster, gang, fighters[1], guild);
-        Shot(run, "pad-14-moved-by-list", "GangListButton");
+        GamepadScript.Shot(run, "pad-14-moved-by-list", "GangListButton");
         // the list closed again, the guild squad's slot holds the fighter
         GamepadScript.Press(run, pad, "GangListButton");
         run.StepUntil(() => roster.rosterItems.All(i => !i.GameObject.ActiveInHierarchy), "the gang list closed");
@@ -365,7 +343,7 @@ public static class PadRunScript
         var panel = GameObject.FindObjectOfType<WarriorPanel>()!;
         Assert.Equal(fighters[1].id, panel.ganger!.id);
         Assert.Equal(gang.GetSquadCharacters(guild.id).Select(c => c.id).OrderBy(i => i), panel.availableCharacters.Select(c => c.id).OrderBy(i => i));
-        Shot(run, "pad-15-fighter-from-slot", "LoadoutButton");
+        GamepadScript.Shot(run, "pad-15-fighter-from-slot", "LoadoutButton");
         run.Pad(pad, GamepadButton.East);
         run.WaitForScreen("roster");
         StoreScript.Settle(run);
@@ -387,13 +365,6 @@ public static class PadRunScript
             "the squad of tab " + tab.GameObject.Name);
         run.StepUntil(() => !CommsCanvas.IsShown, "the squad's requests");
     }
-
-    /// <summary>Saves the frame and checks a label of the screen is drawn at its place (a blank frame fails).</summary>
-    static void Shot(FrontEndRun run, string name, string label)
-    {
-        run.Frames(10);
-        run.Shot(name)?.AssertText(label, minPixels: 10);
-    }
 }
 
 [Collection(WindowCollection.Name)]
@@ -407,12 +378,11 @@ public sealed class PadRunTests
         var record = new MenuWalkRecord(run);
         var reached = new HashSet<string>();
         PadRunScript.Run(run, SocketRig.NewEmail(), reached);
-        string Page(InfoState state, object? page = null) => WarriorPanel.SceneName + "/" + state + (page == null ? "" : "/" + page);
         var expected = new[]
         {
             "faction", "roster", "turf", "menu", WarbandInfoPanel.SceneName, "shop", "hire", "iap_store", WarriorPanel.SceneName,
-            Page(InfoState.Base), Page(InfoState.Loadout, LoadoutState.Inventory), Page(InfoState.Skills, SkillsPanelState.Info),
-            Page(InfoState.Injury), Page(InfoState.Customise, CustomiseState.Swatch), Page(InfoState.Customise, CustomiseState.Theme),
+            MenuWalkRecord.Key(InfoState.Base), MenuWalkRecord.Key(InfoState.Loadout, LoadoutState.Inventory), MenuWalkRecord.Key(InfoState.Skills, SkillsPanelState.Info),
+            MenuWalkRecord.Key(InfoState.Injury), MenuWalkRecord.Key(InfoState.Customise, CustomiseState.Swatch), MenuWalkRecord.Key(InfoState.Customise, CustomiseState.Theme),
         };
         Assert.Empty(expected.Where(k => !record.Seen.Contains(k)));
         Assert.True(Directory.GetFiles(folder.ShotsPath, "pad-*.png").Length >= 15);

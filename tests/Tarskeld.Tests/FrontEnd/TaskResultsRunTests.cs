@@ -49,7 +49,7 @@ public static class TaskResultsScript
         foreach (var fighter in gang.characters.Where(c => !c.dead).OrderByDescending(c => c.power).Take(2).ToList())
             run.EditFighter(fighter.id, f => f["squad_id"] = guild.id);
         FighterScreenScript.Reread(run);
-        ToCycle(run);
+        ToCycle(run, Hands.Mouse(run));
         CampaignScript.FightBattle(run, guild);
         run.WaitForScreen("results");
         Assert.True(CycleApi.TaskResults!.results!.favour > 0);
@@ -76,20 +76,22 @@ public static class TaskResultsScript
         CampaignScript.AssertSameGang(run, "favour gained");
     }
 
-    /// <summary>By <paramref name="toTurf"/> (the squad screen's back, or the headquarters' turf map button) to the
-    /// turf map, its cycle button, the first step begun.</summary>
-    static void ToCycle(FrontEndRun run, string toTurf = "BackButton")
+    /// <summary>From the squad screen by its back (or by <paramref name="toTurf"/>, such as the headquarters' turf
+    /// map button) to the turf map, then into the cycle, whose first step (the guild's battle) begins; the computer
+    /// plays the gang's side unless told otherwise.</summary>
+    public static void ToCycle(FrontEndRun run, Hands hands, bool computer = true, string? toTurf = null, string shots = "")
     {
-        run.Click(toTurf);
+        if (toTurf == null) hands.Back();
+        else hands.Press(run, toTurf);
         run.WaitForScreen("turf");
-        run.StepUntil(() => TerritoryCamera.Find() is { Animating: false } && run.Shows("CycleButton"), "the turf map");
-        run.ShotOf("57-turf", "CycleButton");
-        run.Click("CycleButton");
+        run.StepUntil(() => TerritoryCamera.Find() is { Animating: false } && run.Shows("CycleButton") && !WaitCanvas.IsShown, "the turf map");
+        run.ShotOf(shots + "57-turf", "CycleButton");
+        hands.Press(run, "CycleButton");
         run.WaitForScreen("cycle");
         run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, "the guild step");
-        run.ShotOf("58-cycle", "ContinueButton");
-        LocalPlayer.AI_CONTROL_ENABLED = true;
-        run.Click("ContinueButton");
+        run.ShotOf(shots + "58-cycle", "ContinueButton");
+        LocalPlayer.AI_CONTROL_ENABLED = computer;
+        hands.Press(run, "ContinueButton");
     }
 
     public static readonly CycleTaskType[] Tasks = { CycleTaskType.Guilders, CycleTaskType.Customise, CycleTaskType.Training, CycleTaskType.Medic };
@@ -98,11 +100,9 @@ public static class TaskResultsScript
     {
         var gang = CampaignScript.FoundGang(run, email);
         StoreScript.Settle(run);
-        // the gang holds the guild, the body shop, the training hall and the medic: a squad on each, with fighters
-        foreach (var task in Tasks) run.AddSquad(gang.id, task);
-        var squads = PlaceFighters(run);
+        var squads = PlaceSquads(run);
         gang = GameApi.ActiveGang!;
-        Cycle(run, squads);
+        Cycle(run, Hands.Mouse(run), squads);
 
         // the currency bar's top-up opens the premium store
         run.Click("TopUpButton");
@@ -114,8 +114,57 @@ public static class TaskResultsScript
         CampaignScript.AssertSameGang(run, "blessing bought");
     }
 
-    /// <summary>The strongest five on the task squads the gang holds (two on the guild), on the server; the medic's
-    /// patient in a critical state.</summary>
+    /// <summary>The visits' steps in the cycle's order: the task, the fighter screen's page it opens, a control of the page.</summary>
+    public static readonly (CycleTaskType Task, InfoState Page, string Shown)[] Visits =
+    {
+        (CycleTaskType.Customise, InfoState.Customise, "CustomiseDoneButton"),
+        (CycleTaskType.Training, InfoState.Skills, "SkillsBackButton"),
+        (CycleTaskType.Medic, InfoState.Injury, "InjuryDoneButton"),
+    };
+
+    /// <summary>
+    /// The cycle of the placed squads: the guild battle fought by the computer, its results handed over to the guild
+    /// reward, the customise, training and medic results opening the fighter screen (where <paramref name="atVisit"/>
+    /// buys), the end-of-cycle report at the headquarters, which is left free.
+    /// </summary>
+    public static void Cycle(FrontEndRun run, Hands hands, Dictionary<CycleTaskType, Squad> squads, string? toTurf = null,
+        Action<InfoState, WarriorPanel>? atVisit = null)
+    {
+        ToCycle(run, hands, toTurf: toTurf);
+        CampaignScript.FightBattle(run, squads[CycleTaskType.Guilders]);
+        GuildResults(run, hands);
+        foreach (var (task, page, shown) in Visits)
+            Visit(run, hands, squads[task], page, shown, atVisit: atVisit);
+        EndCycle(run, hands);
+        StoreScript.CloseDialogs(run);
+        run.StepUntil(() => !HintManager.HintActive() && DialogBox.OpenDialogs.Count == 0, "the headquarters free");
+        run.Frames(30);
+    }
+
+    /// <summary>The end of the cycle: the report at the headquarters, closed.</summary>
+    public static void EndCycle(FrontEndRun run, Hands hands)
+    {
+        var gang = GameApi.ActiveGang!;
+        run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, "the end-of-cycle step");
+        hands.Press(run, "ContinueButton");
+        run.WaitForScreen("warband");
+        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "the end-of-cycle report");
+        hands.CloseDialogs();
+        run.StepUntil(() => gang.cycle_status == 0 && !CommsCanvas.IsShown, "cycle ended");
+        CampaignScript.AssertSameGang(run, "the cycle ended");
+    }
+
+    /// <summary>The gang holds the guild, the body shop, the training hall and the medic: a squad on each, with
+    /// fighters placed by <see cref="PlaceFighters"/>; the squads by task.</summary>
+    public static Dictionary<CycleTaskType, Squad> PlaceSquads(FrontEndRun run, Action<System.Text.Json.Nodes.JsonObject>? patient = null)
+    {
+        var gang = GameApi.ActiveGang!;
+        foreach (var task in Tasks) run.AddSquad(gang.id, task);
+        return PlaceFighters(run, patient);
+    }
+
+    /// <summary>The strongest five on the task squads the gang holds (two on the guild), the others on none, on the
+    /// server; the medic's patient in a critical state, and as <paramref name="patient"/> makes it.</summary>
     public static Dictionary<CycleTaskType, Squad> PlaceFighters(FrontEndRun run, Action<System.Text.Json.Nodes.JsonObject>? patient = null)
     {
         FighterScreenScript.Reread(run);
@@ -142,42 +191,8 @@ public static class TaskResultsScript
         return squads;
     }
 
-    /// <summary>
-    /// The cycle of the placed squads: the guild battle fought by the computer, its results handed over to the guild
-    /// reward, the customise, training and medic results opening the fighter screen (where <paramref name="atVisit"/>
-    /// buys), the end-of-cycle report at the headquarters, which is left free.
-    /// </summary>
-    public static void Cycle(FrontEndRun run, Dictionary<CycleTaskType, Squad> squads, string toTurf = "BackButton",
-        Action<InfoState, WarriorPanel>? atVisit = null)
-    {
-        var gang = GameApi.ActiveGang!;
-        ToCycle(run, toTurf);
-        CampaignScript.FightBattle(run, squads[CycleTaskType.Guilders]);
-
-        GuildResults(run, gang);
-        foreach (var (task, page, shown) in new[]
-        {
-            (CycleTaskType.Customise, InfoState.Customise, "CustomiseDoneButton"),
-            (CycleTaskType.Training, InfoState.Skills, "SkillsBackButton"),
-            (CycleTaskType.Medic, InfoState.Injury, "InjuryDoneButton"),
-        })
-            Visit(run, squads[task], page, shown, atVisit);
-
-        // the end of the cycle: the report at the headquarters
-        run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, "the end-of-cycle step");
-        run.Click("ContinueButton");
-        run.WaitForScreen("warband");
-        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0, "the end-of-cycle report");
-        CampaignScript.CloseDialogs(run);
-        run.StepUntil(() => gang.cycle_status == 0 && !CommsCanvas.IsShown, "cycle ended");
-        CampaignScript.AssertSameGang(run, "the cycle ended");
-        StoreScript.CloseDialogs(run);
-        run.StepUntil(() => !HintManager.HintActive() && DialogBox.OpenDialogs.Count == 0, "the headquarters free");
-        run.Frames(30);
-    }
-
     /// <summary>The guild squad's results: continue until the guild reward opens, then a box opened and collected.</summary>
-    static void GuildResults(FrontEndRun run, Gang gang)
+    public static void GuildResults(FrontEndRun run, Hands hands, string shot = "60-guild-reward")
     {
         run.WaitForScreen("results");
         var held = CycleApi.TaskResults!;
@@ -190,8 +205,8 @@ public static class TaskResultsScript
         for (int i = 0; i < 20 && !panel.IsOpen; i++)
         {
             run.StepUntil(() => !CommsCanvas.IsShown && RewardAnimManager.Instance is not { IsPlaying: true }, "the results free");
-            if (DialogBox.OpenDialogs.Count > 0) CampaignScript.CloseDialogs(run);
-            else run.Click("ContinueButton");
+            if (DialogBox.OpenDialogs.Count > 0) hands.CloseDialogs();
+            else hands.Press(results.continueButton!.GameObject);
             run.Frames(10);
         }
         run.StepUntil(() => panel.IsOpen && !CommsCanvas.IsShown, "the guild reward");
@@ -201,46 +216,53 @@ public static class TaskResultsScript
         FavourCreditsScript.AssertSameFavour(run, "guild step completed");
         // the won battle stamps the newest box; the reward's tip goes by itself
         run.StepUntil(() => panel.boxes.All(b => b.stampImg is not { GameObject.ActiveSelf: true }), "the stamp done");
-        ClearTip(run);
+        ClearTip(run, hands);
         run.Frames(10);
-        run.Shot("60-guild-reward")?.AssertText("GuildStatus", RewardBoxes.StatusText(RewardApi.Response));
+        run.Shot(shot)?.AssertText("GuildStatus", RewardBoxes.StatusText(RewardApi.Response));
         var state = RewardApi.Response;
         if (RewardBoxes.CanCollect(state))
         {
             var box = panel.boxes[0];
             int favour = PlayerInfoManager.Info!.currency;
-            run.Click(box.GameObject);
+            hands.Press(box.GameObject);
             run.StepUntil(() => box.Opened, "the first box opened");
-            run.Click(box.GameObject);
+            // a press while the box still opens is not taken
+            for (int i = 0; i < 6 && DialogBox.OpenDialogs.Count == 0; i++)
+            {
+                run.Frames(30);
+                hands.Press(box.GameObject);
+            }
             run.StepUntil(() => DialogBox.OpenDialogs.Count == 1 && !CommsCanvas.IsShown, "the collected message");
             Assert.Equal(favour + RewardBoxes.FavourAmount(state.boxes[0]), PlayerInfoManager.Info!.currency);
             FavourCreditsScript.AssertSameFavour(run, "guild box collected");
             run.Frames(10);
-            run.Click(DialogBox.OpenDialogs[0].OkButton!.GameObject);
+            hands.Press(DialogBox.OpenDialogs[0].OkButton!.GameObject);
         }
-        else run.Click("GuildCloseButton");
+        else hands.Press(run, "GuildCloseButton");
         run.WaitForScreen("cycle");
         CampaignScript.AssertSameGang(run, "guild reward");
         FavourCreditsScript.AssertSameFavour(run, "guild reward");
     }
 
     /// <summary>A tip that waits for a step closes when its box is clicked; one that waits for a time goes by itself.</summary>
-    public static void ClearTip(FrontEndRun run)
+    public static void ClearTip(FrontEndRun run, Hands hands)
     {
         var tip = HintManager.instance;
         if (!HintManager.HintActive() || tip == null) return;
         if (tip.currentHint?.dismiss is HintDismissType.Event or HintDismissType.AnyInput && tip.currentHintObject?.GetComponent<TutorialPanel>()?.box is { } box)
-            run.Click(box.GameObject);
+            hands.DismissTip(box.GameObject);
         else run.StepUntil(() => !HintManager.HintActive(), "the tip " + HintManager.GetCurrentHint() + " gone by itself");
         run.Frames(5);
     }
 
-    /// <summary>A visit's step: continue opens the fighter screen on the squad's fighters at the page; back leads to the cycle.</summary>
-    static void Visit(FrontEndRun run, Squad squad, InfoState page, string shown, Action<InfoState, WarriorPanel>? atVisit)
+    /// <summary>A visit's step: continue opens the fighter screen on the squad's fighters at the page (where
+    /// <paramref name="atVisit"/> buys); back leads to the cycle.</summary>
+    public static void Visit(FrontEndRun run, Hands hands, Squad squad, InfoState page, string shown, string? shot = null,
+        Action<InfoState, WarriorPanel>? atVisit = null)
     {
         run.StepUntil(() => run.Shows("ContinueButton") && !CommsCanvas.IsShown, squad.task + " step");
         run.Frames(10);
-        run.Click("ContinueButton");
+        hands.Press(run, "ContinueButton");
         run.WaitForScreen(WarriorPanel.SceneName);
         StoreScript.Settle(run);
         var panel = GameObject.FindObjectOfType<WarriorPanel>()!;
@@ -256,21 +278,19 @@ public static class TaskResultsScript
         for (int i = 0; i < 20 && (CycleApi.TaskResults != null || DialogBox.OpenDialogs.Count > 0 || i < 4); i++)
         {
             run.Frames(20);
-            StoreScript.CloseDialogs(run);
+            hands.CloseDialogs();
         }
         run.StepUntil(() => CycleApi.TaskResults == null && !CommsCanvas.IsShown, squad.task + " step completed");
-        run.Shot("6" + (int)page + "-" + page.ToString().ToLowerInvariant());
+        run.Frames(10);
+        if (shot == null) run.Shot("6" + (int)page + "-" + page.ToString().ToLowerInvariant());
+        else run.Shot(shot)?.AssertText(shown, minPixels: 10);
         CampaignScript.AssertSameGang(run, squad.task + " results");
-        if (atVisit != null)
-        {
-            ClearTip(run);
-            atVisit(page, panel);
-        }
+        atVisit?.Invoke(page, panel);
         for (int i = 0; i < 10 && run.Screen == WarriorPanel.SceneName; i++)
         {
-            StoreScript.CloseDialogs(run);
-            if (!HintManager.HintActive()) run.Click("BackButton");
-            else ClearTip(run);
+            hands.CloseDialogs();
+            if (!HintManager.HintActive()) hands.Back();
+            else ClearTip(run, hands);
             run.Frames(10);
         }
         if (run.Screen == WarriorPanel.SceneName)

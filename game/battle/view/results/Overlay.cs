@@ -85,6 +85,9 @@ public sealed class Overlay : Component
         GameResultDisplay? display = null;
         var button = MenuLooks.Button(group.Transform, "ContinueButton", "t.results.button.continue", () => display?.Continue(), 300f, 56f);
         button.GetComponent<RectTransform>()!.AnchorAt(0.5f, 0f).At(0f, 48f);
+        // a controller presses the continue control the display selects once it is offered
+        group.GameObject.AddComponent<MenuContainer>();
+        group.GameObject.AddComponent<MenuInputButtonPanel>(p => p.firstSelected = button.GameObject);
         display = group.GameObject.AddComponent<GameResultDisplay>(d =>
         {
             d.winText = winText;

@@ -7,37 +7,46 @@ namespace Tarskeld.Tests.Battle.Hud;
 /// <summary>What the scripted person does on the HUD with a gamepad only: the marker, the bar's highlight, the buttons.</summary>
 public static class HudPadScript
 {
-    public static void Tap(HudBattle run, int pad, GamepadButton button)
+    public static void Tap(HudBattle run, int pad, GamepadButton button) => Tap(run.Input, run.Frames, pad, button);
+
+    public static void Tap(VirtualInputSource input, Action<int> frames, int pad, GamepadButton button)
     {
-        run.Input.Press(pad, button);
-        run.Frames(2);
-        run.Input.Release(pad, button);
-        run.Frames(2);
+        input.Press(pad, button);
+        frames(2);
+        input.Release(pad, button);
+        frames(2);
     }
 
+    static List<string> Shown(ActionMenu menu) => menu.Buttons.Where(b => b.ActiveSelf).Select(b => b.Name).ToList();
+
+    public static bool Press(HudBattle run, int pad, string name) => Press(run.Input, run.Frames, pad, name);
+
     /// <summary>Pages the bar to the named button, moves the highlight onto it and presses it; false when the bar does not offer it.</summary>
-    public static bool Press(HudBattle run, int pad, string name)
+    public static bool Press(VirtualInputSource input, Action<int> frames, int pad, string name)
     {
-        if (!run.Menu.HasButton(name)) return false;
-        for (int i = 0; i < run.Menu.ButtonCount && !run.ShownButtons().Contains(name) && run.Menu.nextArrow!.ActiveSelf; i++)
-            Tap(run, pad, GamepadButton.North);
-        var shown = run.ShownButtons();
+        var menu = ActionMenu.Find()!;
+        if (!menu.HasButton(name)) return false;
+        for (int i = 0; i < menu.ButtonCount && !Shown(menu).Contains(name) && menu.nextArrow!.ActiveSelf; i++)
+            Tap(input, frames, pad, GamepadButton.North);
+        var shown = Shown(menu);
         int place = shown.IndexOf(name);
         if (place < 0) return false;
-        var cursor = run.Menu.GetComponent<ActionBarInput>()!;
-        for (int i = 0; i <= shown.Count && cursor.Selected != place; i++) Tap(run, pad, GamepadButton.DPadRight);
+        var cursor = menu.GetComponent<ActionBarInput>()!;
+        for (int i = 0; i <= shown.Count && cursor.Selected != place; i++) Tap(input, frames, pad, GamepadButton.DPadRight);
         Assert.Equal(place, cursor.Selected);
-        Tap(run, pad, GamepadButton.South);
+        Tap(input, frames, pad, GamepadButton.South);
         return true;
     }
 
+    public static void SteerMarker(HudBattle run, int pad, Vector3 to) =>
+        SteerMarker(run.Input, run.Frames, pad, run.Side.Gamepad!.Marker!, run.Camera, to);
+
     /// <summary>Steers the marker with the left stick until it stands over the point, then lets go.</summary>
-    public static void SteerMarker(HudBattle run, int pad, Vector3 to)
+    public static void SteerMarker(VirtualInputSource input, Action<int> frames, int pad, Engine.GameObject marker, Engine.Rendering.Camera camera, Vector3 to)
     {
-        var marker = run.Side.Gamepad!.Marker!;
         for (int i = 0; i < 400; i++)
         {
-            var cam = run.Camera.Transform;
+            var cam = camera.Transform;
             var d = to - marker.Transform.Position;
             d.Y = 0f;
             if (d.Length() < 0.6f) break;
@@ -47,13 +56,13 @@ public static class HudPadScript
             var dir = Vector3.Normalize(d);
             float a = Vector3.Dot(dir, right), b = Vector3.Dot(dir, forward);
             float k = MathF.Min(1f, d.Length() / 3f) / MathF.Max(MathF.Abs(a), MathF.Abs(b));
-            run.Input.SetAxis(pad, GamepadAxis.LeftX, a * k);
-            run.Input.SetAxis(pad, GamepadAxis.LeftY, b * k);
-            run.Frame();
+            input.SetAxis(pad, GamepadAxis.LeftX, a * k);
+            input.SetAxis(pad, GamepadAxis.LeftY, b * k);
+            frames(1);
         }
-        run.Input.SetAxis(pad, GamepadAxis.LeftX, 0f);
-        run.Input.SetAxis(pad, GamepadAxis.LeftY, 0f);
-        run.Frames(3);
+        input.SetAxis(pad, GamepadAxis.LeftX, 0f);
+        input.SetAxis(pad, GamepadAxis.LeftY, 0f);
+        frames(3);
     }
 
     /// <summary>As the mouse script, with the pad: move by the marker, shoot, switch, end; then every activation ends (or, when asked, play stops once all was done).</summary>
@@ -116,20 +125,23 @@ public static class HudPadScript
         Assert.True(paged && moved && shot && switched && ended, done);
     }
 
-    /// <summary>The page button shows the bar's second page, then wraps round to the first.</summary>
-    static void Page(HudBattle run, int pad, ITestOutputHelper output)
+    static void Page(HudBattle run, int pad, ITestOutputHelper output) => output.WriteLine(Page(run.Input, run.Frames, pad));
+
+    /// <summary>The page button shows the bar's second page, then wraps round to the first; the pages' buttons.</summary>
+    public static string Page(VirtualInputSource input, Action<int> frames, int pad)
     {
-        Assert.True(run.Menu.nextArrow!.ActiveSelf, "no arrow on a bar of more than a page");
-        Assert.Equal(1, run.Menu.Page);
-        var first = run.ShownButtons();
-        Tap(run, pad, GamepadButton.North);
-        Assert.Equal(2, run.Menu.Page);
-        var second = run.ShownButtons();
-        output.WriteLine($"pad paged from {string.Join(",", first)} to {string.Join(",", second)}");
+        var menu = ActionMenu.Find()!;
+        Assert.True(menu.nextArrow!.ActiveSelf, "no arrow on a bar of more than a page");
+        Assert.Equal(1, menu.Page);
+        var first = Shown(menu);
+        Tap(input, frames, pad, GamepadButton.North);
+        Assert.Equal(2, menu.Page);
+        var second = Shown(menu);
         Assert.NotEmpty(second);
         Assert.Empty(second.Intersect(first));
-        Tap(run, pad, GamepadButton.North);
-        Assert.Equal(1, run.Menu.Page);
-        Assert.Equal(first, run.ShownButtons());
+        Tap(input, frames, pad, GamepadButton.North);
+        Assert.Equal(1, menu.Page);
+        Assert.Equal(first, Shown(menu));
+        return $"pad paged from {string.Join(",", first)} to {string.Join(",", second)}";
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Input;
 using Tarskeld.Tests.Data.Support;
 
 namespace Tarskeld.Tests.Battle.View;
@@ -113,8 +114,11 @@ public sealed class ResultDisplayTests
         Assert.Equal("0", Text(total, v => v.value));
     }
 
-    [Fact]
-    public void The_continue_button_waits_for_the_uploads_and_continuing_hands_back_once()
+    /// <summary>Continued by the button's own call, or by a controller's submit (A) through the menu input.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_continue_button_waits_for_the_uploads_and_continuing_hands_back_once(bool pad)
     {
         using var w = new DataWorld();
         Mission();
@@ -123,15 +127,29 @@ public sealed class ResultDisplayTests
         var display = Overlay.Build(w.World).GetResultDisplay()!;
         int continued = 0;
         display.Show(Side(w.World, true, 0), () => continued++);
+        var submit = w.World.Input.Actions.Define(MenuInputMaps.Submit);
+        void Continue()
+        {
+            if (!pad)
+            {
+                display.Continue();
+                return;
+            }
+            MenuSystem.Instance.ProcessInput(new InputActionEvent(0, submit, 1f, 0f, true, true, false, false, false, false, -1, ControllerKind.Gamepad, 0));
+            MenuSystem.Instance.ProcessInput(new InputActionEvent(0, submit, 0f, 1f, false, false, true, false, false, false, -1, ControllerKind.Gamepad, 0));
+        }
         w.World.StepFrames(200, 0.05f);
         Assert.False(display.ContinueOffered);
         Assert.True(CommsCanvas.IsShown);
+        // the submit before the uploads are done is not taken
+        if (pad) Continue();
+        Assert.Equal(0, continued);
         controller.WaitingForCycle = false;
         w.World.StepFrames(2, 0.05f);
         Assert.True(display.ContinueOffered);
         Assert.False(CommsCanvas.IsShown);
-        display.Continue();
-        display.Continue();
+        Continue();
+        Continue();
         Assert.Equal(1, continued);
     }
 

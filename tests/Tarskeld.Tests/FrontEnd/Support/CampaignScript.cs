@@ -265,8 +265,9 @@ public static class CampaignScript
     /// A settled battle ends with the local side the winner; the result display waits for the uploads and its
     /// continue control leaves for the results. The server holds the match's result as the device reported it.
     /// </summary>
-    public static BattleController LeaveWonBattle(FrontEndRun run, BattleController controller)
+    public static BattleController LeaveWonBattle(FrontEndRun run, BattleController controller, Hands? hands = null, string shot = "23c-battle-result")
     {
+        hands ??= Hands.Mouse(run);
         run.StepUntil(() => controller.GetState() == GameState.GameOver, "the battle's end", 600);
         Assert.Same(controller.GetLocalPlayer(), controller.Winner);
         var display = Overlay.Find()!.GetResultDisplay()!;
@@ -284,7 +285,7 @@ public static class CampaignScript
         run.Frames(10);
         Assert.True(display.GameObject.ActiveInHierarchy && display.ActiveText is { ActiveInHierarchy: true },
             $"display {display.GameObject.ActiveInHierarchy} text {display.ActiveText?.ActiveInHierarchy} canvas {display.GetComponentInParent<Canvas>()?.IsActiveAndEnabled}");
-        run.Shot("23c-battle-result")?.AssertText("WinText");
+        run.Shot(shot)?.AssertText("WinText");
         var matchId = controller.Mission!.id;
         var side = controller.GetLocalPlayer()!.opponent_index;
         bool returned = false;
@@ -293,8 +294,8 @@ public static class CampaignScript
         for (int i = 0; i < 3 && !returned; i++)
         {
             run.StepUntil(() => !HintManager.HintActive(), "the tip over the result display gone");
-            CloseDialogs(run);
-            run.Click(display.continueButton!);
+            hands.CloseDialogs();
+            hands.Press(display.continueButton!);
             run.Frames(30);
             // the battle's credits reward plays first and closes by itself
             run.StepUntil(() => returned || RewardAnimManager.Instance is not { IsPlaying: true }, "the battle's reward played");

@@ -60,10 +60,7 @@ public static class FirstBattleScript
         var controller = BattleController.Instance!;
         var side = Assert.IsType<LocalPlayer>(controller.GetLocalPlayer());
         Assert.False(side.aiControlled);
-        // the newcomer's gang holds its nerve (it never bottles) and its fighters take ten times their hit points, so
-        // an unlucky first exchange of shots cannot put it out before every step of the HUD has been tried
-        side.bottleThreshold = 0;
-        foreach (var c in side.characters) c.HitPoints = c.MaxHitPoints * 10;
+        Harden(side);
         var camera = Camera.MainOf(run.World)!;
         // the battle's frames are longer: the computer's turns play in fewer drawn frames
         run.FrameStep = 1f / 30f;
@@ -146,6 +143,14 @@ public static class FirstBattleScript
         return controller;
     }
 
+    /// <summary>The person's gang holds its nerve (it never bottles) and its fighters take ten times their hit points,
+    /// so an unlucky first exchange of shots cannot put it out before every step of the HUD has been tried.</summary>
+    public static void Harden(LocalPlayer side)
+    {
+        side.bottleThreshold = 0;
+        foreach (var c in side.characters) c.HitPoints = c.MaxHitPoints * 10;
+    }
+
     /// <summary>The person ends each activation by the bar's button (or waits) until the battle is over.</summary>
     public static void EndActivationsUntilOver(FrontEndRun run, LocalPlayer side)
     {
@@ -188,7 +193,7 @@ public static class FirstBattleScript
 
     static ActionMenu Menu => ActionMenu.Find()!;
 
-    static string Bar() => string.Join(",", Menu.Buttons.Select(b => b.Name + (b.ActiveSelf ? "" : "~")));
+    public static string Bar() => string.Join(",", Menu.Buttons.Select(b => b.Name + (b.ActiveSelf ? "" : "~")));
 
     static Vector2 OnScreen(Camera camera, Vector3 p)
     {
@@ -198,7 +203,7 @@ public static class FirstBattleScript
 
     /// <summary>Steps until the person is asked to choose with the HUD in view; none when the battle ended first. A
     /// hint that waits for any input is clicked away as a person would.</summary>
-    static Character? UntilChoice(FrontEndRun run, LocalPlayer side)
+    public static Character? UntilChoice(FrontEndRun run, LocalPlayer side)
     {
         var controller = BattleController.Instance!;
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -319,7 +324,7 @@ public static class FirstBattleScript
     }
 
     /// <summary>The cell within the fighter's Move (more than two units off) nearest the nearest enemy, on screen above the bar.</summary>
-    static Vector3 CellTowardsEnemy(Character w, Camera camera)
+    public static Vector3 CellTowardsEnemy(Character w, Camera camera)
     {
         var rules = BattleController.Instance!.GetRuleset()!;
         var enemy = rules.Characters.Where(c => c.player != w.player && c.InPlay()).OrderBy(c => Vector3.Distance(c.position, w.position)).First();

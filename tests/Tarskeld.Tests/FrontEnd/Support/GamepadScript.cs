@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Input;
+using ZR.Network;
 
 namespace Tarskeld.Tests.FrontEnd.Support;
 
@@ -112,4 +113,42 @@ public static class GamepadScript
     }
 
     public static void Press(FrontEndRun run, int pad, string name) => Press(run, pad, run.Find(name));
+
+    /// <summary>From the story's introduction, the pad skips it, chooses the Lowvaults house and founds the gang: the squad screen.</summary>
+    public static Gang Found(FrontEndRun run, int pad)
+    {
+        run.Pad(pad, GamepadButton.East);
+        run.WaitForScreen("faction");
+        StoreScript.Settle(run);
+        run.StepUntil(() => run.Shows("House_lowvaults"), "house buttons");
+        Press(run, pad, "House_lowvaults");
+        run.StepUntil(() => run.Shows("SelectButton"), "found button");
+        Shot(run, "pad-10-faction", "HouseTitle");
+        Press(run, pad, "SelectButton");
+        run.WaitForScreen("roster");
+        StoreScript.Settle(run);
+        CampaignScript.AssertSameGang(run, "founded by the pad");
+        return GameApi.ActiveGang!;
+    }
+
+    /// <summary>Closes every open dialog, the top one first, by its OK button (or cancel without one).</summary>
+    public static void CloseDialogs(FrontEndRun run, int pad)
+    {
+        for (int i = 0; i < 10 && DialogBox.OpenDialogs.Count > 0; i++)
+        {
+            // a dialog still growing misses its input
+            run.Frames(20);
+            var top = DialogBox.OpenDialogs[^1];
+            if (top.OkButton is { GameObject.ActiveInHierarchy: true } ok) Press(run, pad, ok.GameObject);
+            else run.Pad(pad, GamepadButton.East);
+            run.StepUntil(() => !DialogBox.OpenDialogs.Contains(top) && !CommsCanvas.IsShown, "the dialog closed");
+        }
+    }
+
+    /// <summary>Saves the frame and checks a label of the screen is drawn at its place (a blank frame fails).</summary>
+    public static void Shot(FrontEndRun run, string name, string label)
+    {
+        run.Frames(10);
+        run.Shot(name)?.AssertText(label, minPixels: 10);
+    }
 }

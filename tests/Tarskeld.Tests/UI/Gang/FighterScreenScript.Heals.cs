@@ -26,13 +26,13 @@ public static partial class FighterScreenScript
     }
 
     /// <summary>The line of the time out of action, when the page has not chosen one itself.</summary>
-    static void ChooseLine(FrontEndRun run, WarriorPanel panel)
+    static void ChooseLine(FrontEndRun run, Hands hands, WarriorPanel panel)
     {
         Assert.NotEmpty(panel.injuryPanel!.injuries!.lines);
         if (panel.injuryPanel!.injuries.chosen >= 0) return;
         int line = panel.injuryPanel!.injuries.lines.FindIndex(l => l.selectable);
         Assert.True(line >= 0, "no injury line to choose");
-        run.Click("InjuryLine_" + line);
+        hands.Press(run, "InjuryLine_" + line);
     }
 
     /// <summary>An injured fighter healed by clicks: in favour from the options, in credits at a medic visit; in
@@ -57,7 +57,7 @@ public static partial class FighterScreenScript
         var panel = OpenOn(run, fighter, InfoState.Base, "InjuryButton");
         run.Click("InjuryButton");
         run.StepUntil(() => run.Shows("InjuryLine_0"), "injury page");
-        ChooseLine(run, panel);
+        ChooseLine(run, Hands.Mouse(run), panel);
         run.StepUntil(() => run.Shows("HealFullButton"), "the favour heal offered");
         var (full, _) = panel.injuryPanel!.Offers();
         int favour = PlayerInfoManager.Info!.currency, credits = gang.currency;
@@ -72,16 +72,16 @@ public static partial class FighterScreenScript
         Injure();
         Reread(run);
         panel = OpenOn(run, fighter, InfoState.Injury, "InjuryLine_0");
-        HealForCredits(run, panel, timers ? "45-medic-timers" : "45-medic");
+        HealForCredits(run, Hands.Mouse(run), panel, timers ? "45-medic-timers" : "45-medic");
         FighterRoundTripTests.Same(run, timers ? "timer heal for credits" : "battle heal for credits");
     }
 
-    /// <summary>The injury page at a medic visit: the shown fighter's credit heal chosen and paid by clicks.</summary>
-    public static void HealForCredits(FrontEndRun run, WarriorPanel panel, string shot)
+    /// <summary>At a medic visit the injury's line chosen and the credit heal paid; the purse follows.</summary>
+    public static void HealForCredits(FrontEndRun run, Hands hands, WarriorPanel panel, string shot)
     {
         var gang = GameApi.ActiveGang!;
         var fighter = panel.ganger!;
-        ChooseLine(run, panel);
+        ChooseLine(run, hands, panel);
         run.StepUntil(() => run.Shows("HealBasicButton"), "the credit heal offered");
         var (_, basic) = panel.injuryPanel!.Offers();
         Assert.False(basic!.Value.premium);
@@ -89,7 +89,7 @@ public static partial class FighterScreenScript
         long left = gang.GetCharacter(fighter.id)!.injuryLeft();
         run.Frames(3);
         run.Shot(shot)?.AssertText("HealBasicButton");
-        run.Click("HealBasicButton");
+        hands.Press(run, "HealBasicButton");
         run.StepUntil(() => !CommsCanvas.IsShown && gang.GetCharacter(fighter.id)!.injuryLeft() < left, "healed for credits");
         Assert.Equal((favour, credits - basic.Value.price), (PlayerInfoManager.Info!.currency, gang.currency));
     }

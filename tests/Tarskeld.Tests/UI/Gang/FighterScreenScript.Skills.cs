@@ -93,8 +93,18 @@ public static partial class FighterScreenScript
         if (premium) run.Click("CustomiseButton");
         run.StepUntil(() => run.Shows("ColourRow_0"), "looks page");
         DismissHints(run);
-        run.Click("Group_Body");
-        run.Click("ColourRow_0");
+        BuyColour(run, Hands.Mouse(run), panel, premium, premium ? "38-looks" : "39-looks-credits");
+        Theme(run, panel, premium ? CustomiseGroup.Head : CustomiseGroup.Hair, premium);
+        if (premium) run.Click("CustomiseDoneButton");
+    }
+
+    /// <summary>A body colour of a price the purse pays chosen from the swatches and applied; the purse and the
+    /// server follow.</summary>
+    public static void BuyColour(FrontEndRun run, Hands hands, WarriorPanel panel, bool premium, string shot)
+    {
+        var fighter = panel.ganger!;
+        hands.Press(run, "Group_Body");
+        hands.Press(run, "ColourRow_0");
         run.StepUntil(() => run.Shows("Swatch_0"), "swatches; hint " + HintManager.GetCurrentHint() + " dialogs " + DialogBox.OpenDialogs.Count);
         var wearing = FighterColours.Get(fighter.data!, ColourIndex.Body0);
         var manifest = WarbandTemplate.GetTintManifest()!.entries.OfType<ModelTintColour>();
@@ -102,31 +112,30 @@ public static partial class FighterScreenScript
         int budget = premium ? PlayerInfoManager.Info!.currency : GameApi.ActiveGang!.currency;
         int pick = offered.FindIndex(t => t.name != wearing && panel.customisePanel!.TintPrice(t) is > 0 and var p && p <= budget);
         Assert.True(pick >= 0, "no priced tint to buy");
-        run.Click("Swatch_" + pick);
+        hands.Press(run, "Swatch_" + pick);
         run.StepUntil(() => run.Shows("ApplyButton"), "price shown");
         run.Frames(3);
-        run.Shot(premium ? "38-looks" : "39-looks-credits")?.AssertText("TintLabel");
+        run.Shot(shot)?.AssertText("TintLabel");
         int favour = PlayerInfoManager.Info!.currency, credits = GameApi.ActiveGang!.currency;
         int price = panel.customisePanel!.TintPrice(offered[pick]);
         Assert.True(price > 0);
-        run.Click("ApplyButton");
+        hands.Press(run, "ApplyButton");
         run.StepUntil(() => !CommsCanvas.IsShown && FighterColours.Get(panel.ganger!.data!, ColourIndex.Body0) == offered[pick].name, "colour applied");
         Assert.Equal(premium ? favour - price : favour, PlayerInfoManager.Info!.currency);
         Assert.Equal(premium ? credits : credits - price, GameApi.ActiveGang!.currency);
         FighterRoundTripTests.Same(run, premium ? "colour for favour" : "colour for credits");
-        Theme(run, panel, premium ? CustomiseGroup.Head : CustomiseGroup.Hair, premium);
-        if (premium) run.Click("CustomiseDoneButton");
     }
 
     /// <summary>The looks' hints (a story dialog, then how to use the page) shown and dismissed as a player would.</summary>
     static void DismissHints(FrontEndRun run)
     {
+        var hands = Hands.Mouse(run);
         for (int i = 0; i < 4; i++)
         {
             // a dialog still growing misses its click
             run.Frames(20);
             Tarskeld.Tests.FrontEnd.StoreScript.CloseDialogs(run);
-            Tarskeld.Tests.FrontEnd.TaskResultsScript.ClearTip(run);
+            Tarskeld.Tests.FrontEnd.TaskResultsScript.ClearTip(run, hands);
         }
         run.StepUntil(() => GameObject.FindObjectsOfType<DialogBox>().Length == 0, "the looks' dialogs gone");
     }
@@ -155,15 +164,16 @@ public static partial class FighterScreenScript
         run.StepUntil(() => GameObject.FindObjectOfType<WarriorPanel>() is { } p && !ReferenceEquals(p, panel) && run.Shows("TrainButton")
             && MenuSystem.GetActiveMenuScreen() is { Ready: true } && !LevelManager.loading, "skills opened for credits");
         run.Frames(10);
-        TrainForCredits(run, fighter);
+        TrainForCredits(run, Hands.Mouse(run), fighter);
         FighterRoundTripTests.Same(run, "xp bought in credits");
     }
 
-    /// <summary>The skills page opened for training: XP bought for the fighter in credits by clicks.</summary>
-    public static void TrainForCredits(FrontEndRun run, Ganger fighter, string? shot = null)
+    /// <summary>The skills page opened for training: XP bought for the fighter in credits, the stepper's first
+    /// point; the purse follows.</summary>
+    public static void TrainForCredits(FrontEndRun run, Hands hands, Ganger fighter, string? shot = null)
     {
         int favour = PlayerInfoManager.Info!.currency, credits = GameApi.ActiveGang!.currency, xp = fighter.xp;
-        run.Click("TrainButton");
+        hands.Press(run, "TrainButton");
         run.StepUntil(() => run.Shows("PayButton"), "training in credits");
         var training = GameObject.FindObjectOfType<TrainingPanel>()!;
         Assert.False(training.premium);
@@ -172,9 +182,9 @@ public static partial class FighterScreenScript
         if (shot != null)
         {
             run.Frames(3);
-            run.Shot(shot)?.AssertText("PayButton");
+            run.Shot(shot)?.AssertText("TrainingAmount");
         }
-        run.Click("PayButton");
+        hands.Press(run, "PayButton");
         run.StepUntil(() => !CommsCanvas.IsShown && !run.Shows("PayButton"), "paid in credits");
         Assert.Equal((xp + bought, credits - cost, favour), (GameApi.ActiveGang!.GetCharacter(fighter.id)!.xp, GameApi.ActiveGang!.currency, PlayerInfoManager.Info!.currency));
     }
