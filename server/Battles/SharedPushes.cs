@@ -53,7 +53,7 @@ public sealed class SharedPushes : IDisposable
             using (var data = services.Store.BeginUnlocked())
             {
                 foreach (var player in players)
-                    taken.Add((player, data.Nodes.TakePushes(player.PlayerId)));
+                    taken.Add((player, data.Nodes.TakePushes(player.PlayerId, services.Nodes.Node)));
                 data.Commit();
             }
             foreach (var (player, pushes) in taken)

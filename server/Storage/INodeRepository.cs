@@ -13,7 +13,8 @@ public interface INodeRepository
     /// <summary>Forgets the node and its connections.</summary>
     void Leave(string node);
 
-    /// <summary>Records (or moves) a connection of the node to the account's player.</summary>
+    /// <summary>Records (or moves) a connection of the node to the account's player; the player's connections on
+    /// other nodes no longer count (this one replaced them).</summary>
     void Connected(string node, long connectionId, long accountId, string playerId);
 
     void Disconnected(string node, long connectionId);
@@ -28,8 +29,10 @@ public interface INodeRepository
     /// <summary>Queues a battle push for a player, whichever node it is connected to.</summary>
     void AddPush(string sessionId, string playerId, StoredPush push, long now);
 
-    /// <summary>Takes (deletes and answers) the pushes queued for the player, oldest first.</summary>
-    List<StoredPush> TakePushes(string playerId);
+    /// <summary>Takes (deletes and answers) the pushes queued for the player, oldest first; with
+    /// <paramref name="node"/>, none while the player is connected to other nodes and not to that one (it moved
+    /// there, and a connection this node still counts is gone).</summary>
+    List<StoredPush> TakePushes(string playerId, string? node = null);
 
     /// <summary>Drops the pushes still queued for a session's players.</summary>
     void DropPushes(string sessionId);

@@ -42,6 +42,13 @@ sealed class NodeRepository(DbConnection connection, DbTransaction? transaction)
 
     public void Connected(string node, long connectionId, long accountId, string playerId)
     {
+        // a connection of the player on another node was replaced by this one
+        using (var replaced = Command("DELETE FROM node_connections WHERE player_id = @player AND node <> @node;"))
+        {
+            replaced.Parameters.AddWithValue("@player", playerId);
+            replaced.Parameters.AddWithValue("@node", node);
+            replaced.ExecuteNonQuery();
+        }
         using var command = Command("""
             INSERT INTO node_connections (node, connection_id, account_id, player_id)
             VALUES (@node, @connection, @account, @player)
@@ -106,13 +113,22 @@ sealed class NodeRepository(DbConnection connection, DbTransaction? transaction)
         command.ExecuteNonQuery();
     }
 
-    public List<StoredPush> TakePushes(string playerId)
+    public List<StoredPush> TakePushes(string playerId, string? node = null)
     {
-        using var command = Command("""
-            DELETE FROM battle_pushes WHERE player_id = @player
-            RETURNING id, type, method, message_id, payload;
-            """);
+        using var command = Command(node == null
+            ? """
+              DELETE FROM battle_pushes WHERE player_id = @player
+              RETURNING id, type, method, message_id, payload;
+              """
+            : """
+              DELETE FROM battle_pushes WHERE player_id = @player
+                AND (EXISTS (SELECT 1 FROM node_connections WHERE player_id = @player AND node = @node)
+                  OR NOT EXISTS (SELECT 1 FROM node_connections WHERE player_id = @player))
+              RETURNING id, type, method, message_id, payload;
+              """);
         command.Parameters.AddWithValue("@player", playerId);
+        if (node != null)
+            command.Parameters.AddWithValue("@node", node);
         var taken = new List<(long Id, StoredPush Push)>();
         using (var reader = command.ExecuteReader())
         {

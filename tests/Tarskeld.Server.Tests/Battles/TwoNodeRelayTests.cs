@@ -63,6 +63,25 @@ public sealed class TwoNodeRelayTests
         Assert.Equal(Enumerable.Range(0, 2 * each).Select(i => (long)i), ordersOnA.Concat(ordersOnB).Order());
     }
 
+    [PostgresFact]
+    public async Task Records_reach_a_player_on_its_new_node_while_the_old_node_still_counts_its_connection()
+    {
+        var storage = PostgresCluster.Shared!.CreateDatabase("relay-moved");
+        await using var table = await Table.OpenAsync(2, configure: o => o.Storage = storage);
+        var ada = table[0];
+        await using var nodeB = await StartNodeBAsync(table, storage);
+        // the first connection stays open, as one whose network went away without a word
+        await using var onB = await ConnectToAsync(nodeB, table[1]);
+
+        const int count = 4;
+        for (var order = 0; order < count; order++)
+            await table.SendAsync(ada, "mission/action", "PATCH", table.Action(order, 1, "move"));
+
+        var read = ReadOrdersAsync(onB, count);
+        Assert.Same(read, await Task.WhenAny(read, Task.Delay(WaitBound.Time)));
+        Assert.Equal(Enumerable.Range(0, count).Select(i => (long)i), await read);
+    }
+
     static async Task SendActionsAsync(GameClient client, Table table, int count)
     {
         for (var i = 0; i < count; i++)
@@ -104,7 +123,17 @@ public sealed class TwoNodeRelayTests
     static async Task<GameClient> MoveToAsync(ServerHost node, Player player)
     {
         player.Client.Abort();
-        return await GameClient.ConnectAsync(node.WebSocketUri, player.Client.Token, player.Client.PlayerId,
+        return await ConnectToAsync(node, player);
+    }
+
+    /// <summary>A new connection of the player to the node, once its verify is done: "connected" goes out before
+    /// the records after its last report are sent again from the stored log, so a record relayed meanwhile comes
+    /// twice under one id (the client drops the second). A request's answer comes after them all.</summary>
+    static async Task<GameClient> ConnectToAsync(ServerHost node, Player player)
+    {
+        var client = await GameClient.ConnectAsync(node.WebSocketUri, player.Client.Token, player.Client.PlayerId,
             player.Client.NextSequence, player.Client.SeenIds);
+        await client.DrainAsync();
+        return client;
     }
 }

@@ -36,4 +36,51 @@ public sealed class BattlePushRepositoryTests(TestStores stores) : IClassFixture
             data.Commit();
         }
     }
+
+    /// <summary>Where the player's connections are recorded when a node asks for its pushes, and whether that
+    /// node gets them: a newer connection on another node replaced the one a node still counts.</summary>
+    public static TheoryData<string, string, string, bool> Takers
+    {
+        get
+        {
+            (string On, string Node, bool Takes)[] cases =
+            [
+                ("", "a", true),
+                ("a", "a", true),
+                ("a", "b", false),
+                ("a,b", "a", false),
+                ("a,b", "b", true),
+                ("b,a", "a", true),
+                ("b,a", "b", false),
+            ];
+            var data = new TheoryData<string, string, string, bool>();
+            string[] kinds = PostgresCluster.Installed ? [TestStores.Sqlite, TestStores.Postgres] : [TestStores.Sqlite];
+            foreach (var kind in kinds)
+                foreach (var (on, node, takes) in cases)
+                    data.Add(kind, on, node, takes);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Takers))]
+    public void A_node_takes_a_players_pushes_unless_its_connection_was_replaced_on_another(string kind, string connectedOn,
+        string node, bool takes)
+    {
+        var store = stores.Open(kind);
+        using (var data = store.Begin())
+        {
+            var id = 1;
+            foreach (var on in connectedOn.Split(',', StringSplitOptions.RemoveEmptyEntries))
+                data.Nodes.Connected(on, id++, 7, "ada");
+            data.Nodes.AddPush("s1", "ada", Push(1), 1000);
+            data.Commit();
+        }
+        using (var data = store.Begin())
+        {
+            Assert.Equal(takes ? ["m1"] : [], data.Nodes.TakePushes("ada", node).Select(p => p.MessageId));
+            // the player's own verify takes them wherever it is
+            Assert.Equal(takes ? [] : ["m1"], data.Nodes.TakePushes("ada").Select(p => p.MessageId));
+        }
+    }
 }
