@@ -46,7 +46,7 @@ public sealed partial class FactionPanel
             if (err != null)
             {
                 buyButton?.GameObject.SetActive(true);
-                if (err.code == SocketResult.STATUS_FORBIDDEN) PurchasesApi.ShowPremiumStore();
+                if (err.code == SocketResult.STATUS_FORBIDDEN) IAPPanel.ShowDialog(ApiProductType.Premium, RefreshOnShopClose);
                 else PurchasesApi.ReportError(err);
                 return;
             }
@@ -75,6 +75,7 @@ public sealed partial class FactionPanel
     /// <summary>Back from the premium store: fresh lock states, and the same house selected again.</summary>
     public void RefreshOnShopClose()
     {
+        if (IsDestroyed) return;
         unlockedWarbands = PlayerInfoManager.Info?.factions ?? 0;
         var again = selectedButton;
         selectedButton = null;

@@ -74,4 +74,31 @@ public sealed class FactionRunTests
         Assert.Null(GameApi.ActiveGang);
         Assert.False(GameObject.FindObjectOfType<FactionPanel>()!.warbandUnlocked!.ActiveSelf);
     }
+
+    [Fact]
+    public void Back_from_the_store_after_a_refused_payment_the_house_is_selected_again_with_the_record_s_locks()
+    {
+        using var folder = new FrontEndFolder();
+        using var run = new FrontEndRun(folder, server: o => o.NewPlayer.Currency = 50);
+        CampaignScript.ToFaction(run, SocketRig.NewEmail());
+        BuyCorvane(run);
+
+        run.StepUntil(() => DialogBox.OpenDialogs.Count > 0 && !WaitCanvas.IsShown, "the store after the refusal");
+        Assert.Equal(Localisation.GetString("t.shop.title"), DialogBox.OpenDialogs[^1].TitleText);
+        var house = run.Find("House_corvane").GetComponent<FactionButton>()!;
+        Assert.True(house.lockedIcon!.ActiveSelf);
+        // the record changed while the store was open (as a reply reloading it does)
+        PlayerInfoManager.Info!.factions |= WarbandType.Corvane;
+        run.Frames(10);
+        run.Click(DialogBox.OpenDialogs[^1].OkButton!.GameObject);
+        run.StepUntil(() => DialogBox.OpenDialogs.Count == 0, "the store closed");
+
+        var panel = GameObject.FindObjectOfType<FactionPanel>()!;
+        run.StepUntil(() => run.Shows("SelectButton"), "the house's actions set afresh");
+        Assert.False(run.Shows("BuyButton"));
+        Assert.False(house.lockedIcon.ActiveSelf);
+        Assert.Same(house, panel.selectedButton);
+        Assert.Equal(WarbandType.Corvane, panel.selectedWarband);
+        Assert.Equal("faction", run.Screen);
+    }
 }

@@ -60,7 +60,12 @@ public sealed partial class Avatar : Component, IPointerUpHandler
     {
         if (collider != null) collider.Enabled = false;
         data = null;
-        if (model != null) GameObject.Destroy(model);
+        // out of the slot at once: a reload in the same frame must not find the model waiting to be destroyed
+        if (model != null)
+        {
+            model.Transform.SetParent(null, false);
+            GameObject.Destroy(model);
+        }
         if (pet != null) GameObject.Destroy(pet);
         model = null;
         pet = null;

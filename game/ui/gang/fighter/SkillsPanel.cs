@@ -186,7 +186,11 @@ public sealed class SkillsPanel : Component
         {
             CommsCanvas.Hide();
             if (owner.IsDestroyed) return;
-            if (ok && skill.type == SkillType.TemplateChange && fighter.data != null) ZR.Network.GangApi.RefreshCharacterData(fighter.data);
+            if (ok && skill.type == SkillType.TemplateChange && fighter.data != null)
+            {
+                ZR.Network.GangApi.RefreshCharacterData(fighter.data);
+                owner.ReloadWithVictory();
+            }
             owner.Refresh();
             EnterState(ok && skill.type != SkillType.Stat ? SkillsPanelState.Tree : SkillsPanelState.Info);
         });

@@ -73,6 +73,16 @@ public sealed partial class WarriorPanel
         figure.StartRoutine(LoadFigure(figure));
     }
 
+    /// <summary>After a change of template: the figure takes the re-derived fighter and taunts once its model is back.</summary>
+    public void ReloadWithVictory()
+    {
+        FollowGang();
+        if (currentAvatar is not { IsDestroyed: false } figure || ganger?.data is not { } data) return;
+        figure.StopAllRoutines();
+        figure.Init(data, GameApi.ActiveGang);
+        figure.StartRoutine(figure.VictoryAndReload());
+    }
+
     static IEnumerator LoadFigure(Avatar figure)
     {
         figure.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
