@@ -76,7 +76,6 @@ public class GameLaunchTests
             code = GameRunner.Run(new RunOptions { Headless = true }, world, launch.Setup, CoreScenes.Bootstrap, backend);
             quitSeen = world.IsQuitting;
             warmUp = CodeWarmUp.Thread;
-            run = CodeWarmUp.LastRun;
             Assert.True(launch.Server!.Embedded);
             Assert.Equal(rig.Port, ServerSettings.localPort);
         }
@@ -84,6 +83,9 @@ public class GameLaunchTests
         {
             launch.Dispose();
         }
+        // the warm-up starts with the start screen, which the run leaves at once: its thread is known to have
+        // run only once the end of the run has stopped and joined it
+        run = CodeWarmUp.LastRun;
 
         Assert.Equal(GameRunner.ExitOk, code);
         Assert.False(backend.TimedOut, "the placeholder was not reached");
