@@ -17,12 +17,7 @@ public static partial class FighterScreenScript
         run.Frames(30);
         Tarskeld.Tests.FrontEnd.EconomyScript.RosterToHeadquarters(run);
         var gang = GameApi.ActiveGang!;
-        run.StepUntil(() => run.Shows("FightersButton") && DialogBox.OpenDialogs.Count == 0, "headquarters settled");
-        run.Click("FightersButton");
-        run.WaitForScreen(WarriorPanel.SceneName);
-        run.StepUntil(() => run.Shows("LoadoutButton"), "fighter screen");
-        run.Frames(5);
-        var panel = GameObject.FindObjectOfType<WarriorPanel>()!;
+        var panel = FighterScreenScript.FromHeadquarters(run);
         Assert.Equal(gang.characters.OrderByDescending(c => c.power).Select(c => c.id), panel.availableCharacters.Select(c => c.id));
         var first = panel.availableCharacters[0];
         Assert.Same(first, panel.ganger);

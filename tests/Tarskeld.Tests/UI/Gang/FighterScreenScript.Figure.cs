@@ -12,6 +12,17 @@ public static partial class FighterScreenScript
 
     static float Turn(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
 
+    /// <summary>From the settled headquarters by "FightersButton" to the fighter screen, once it shows its pages.</summary>
+    public static WarriorPanel FromHeadquarters(FrontEndRun run)
+    {
+        run.StepUntil(() => run.Shows("FightersButton") && DialogBox.OpenDialogs.Count == 0, "headquarters settled");
+        run.Click("FightersButton");
+        run.WaitForScreen(WarriorPanel.SceneName);
+        run.StepUntil(() => run.Shows("LoadoutButton"), "fighter screen");
+        run.Frames(5);
+        return GameObject.FindObjectOfType<WarriorPanel>()!;
+    }
+
     /// <summary>The shown fighter stands on the figure; a mouse drag over it turns it; in a window it is drawn there.</summary>
     static void Figure(FrontEndRun run, WarriorPanel panel)
     {

@@ -33,12 +33,7 @@ public sealed class TemplateChangeRunTests
         FighterScreenScript.Reread(run);
 
         Tarskeld.Tests.FrontEnd.EconomyScript.RosterToHeadquarters(run);
-        run.StepUntil(() => run.Shows("FightersButton") && DialogBox.OpenDialogs.Count == 0, "headquarters settled");
-        run.Click("FightersButton");
-        run.WaitForScreen(WarriorPanel.SceneName);
-        run.StepUntil(() => run.Shows("LoadoutButton"), "fighter screen");
-        run.Frames(5);
-        var panel = GameObject.FindObjectOfType<WarriorPanel>()!;
+        var panel = FighterScreenScript.FromHeadquarters(run);
         for (int i = 0; i < 10 && panel.ganger!.id != id; i++) run.Click("NextButton");
         Assert.Equal(id, panel.ganger!.id);
         var figure = panel.currentAvatar!;
