@@ -46,6 +46,7 @@ public partial class GameSocket
             _openPending = false;
             closeQueue.Enqueue(code);
             retry = code < QUIT_CLOSE_CODE;
+            closeUnanswered = true;
             pendingLogs.Add((LogLevel.Info,
                 $"<color=green>GameSocketClose</color> Code: {code} Reason: {reason} WasClean: {(wasClean ? "True" : "False")}"));
         }

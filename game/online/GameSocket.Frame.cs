@@ -49,7 +49,8 @@ public partial class GameSocket
         bool giveUp;
         lock (_gate)
         {
-            if (!retry || reconnecting || ws is not { State: SocketState.Closed }) return;
+            if (!retry || !closeUnanswered || reconnecting || ws is not { State: SocketState.Closed }) return;
+            closeUnanswered = false;
             attempt = retryAttempts++;
             giveUp = retryAttempts > maxReconnectAttempts;
             if (giveUp) retry = false;

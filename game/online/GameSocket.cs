@@ -36,6 +36,8 @@ public partial class GameSocket : Component
     long _connectionSerial;
     bool retry;
     bool reconnecting;
+    // one reconnection per close: an error raised before its close must not start a second one
+    bool closeUnanswered;
     int retryAttempts;
     int msgSequence;
     bool authorised;
@@ -158,6 +160,7 @@ public partial class GameSocket : Component
             _listener = null;
             _open = false;
             _openPending = false;
+            closeUnanswered = false;
             // the next connection is authorised by its own "connected"
             authorised = false;
         }

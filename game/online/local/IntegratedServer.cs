@@ -115,17 +115,28 @@ public sealed class IntegratedServer : IDisposable
         }
     }
 
-    /// <summary>Whether anything accepts a connection on the loopback port within the time.</summary>
+    /// <summary>Whether anything accepts a connection on the loopback port within the time. Waits on the socket
+    /// itself, not on a task, so a busy thread pool cannot make a listening port look silent.</summary>
     public static bool Answers(int port, TimeSpan timeout)
     {
-        using var client = new TcpClient();
+        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         try
         {
-            using var cancel = new CancellationTokenSource(timeout);
-            client.ConnectAsync(IPAddress.Loopback, port, cancel.Token).AsTask().GetAwaiter().GetResult();
-            return client.Connected;
+            socket.Blocking = false;
+            try
+            {
+                socket.Connect(IPAddress.Loopback, port);
+                return true;
+            }
+            catch (SocketException e) when (e.SocketErrorCode is SocketError.WouldBlock or SocketError.InProgress)
+            {
+                // connecting; wait below
+            }
+            var micros = (int)Math.Clamp(timeout.TotalMicroseconds, 0, int.MaxValue);
+            if (!socket.Poll(micros, SelectMode.SelectWrite)) return false;
+            return socket.GetSocketOption(SocketOptionLevel.Socket, SocketOptionName.Error) is 0;
         }
-        catch (Exception e) when (e is SocketException or OperationCanceledException or IOException)
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
             return false;
         }

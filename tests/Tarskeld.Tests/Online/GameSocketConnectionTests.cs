@@ -70,6 +70,33 @@ public class GameSocketConnectionTests
         Assert.Equal(11, GameSocket.RetryAttempts);
     }
 
+    /// <summary>A failed connect's error comes before its close; frames in between must not count an attempt.</summary>
+    [Fact]
+    public void Frames_between_a_failed_connect_s_error_and_its_close_start_no_second_reconnection()
+    {
+        using var rig = new FakeRig();
+        rig.Socket.reconnectWait = 0.01f;
+        rig.Transport.FailConnects = true;
+        rig.Transport.HoldCloses = true;
+        int timeouts = 0;
+        EventManager.Subscribe(GameSocket.TIMEOUT_EVENT, (_, _) => timeouts++);
+        rig.Transport.Drop(1006);
+
+        while (timeouts == 0)
+        {
+            rig.W.StepUntil(() => rig.Transport.HeldCloses > 0 || timeouts > 0, "a failed reconnection");
+            if (timeouts > 0) break;
+            rig.W.Step(5);
+            Assert.Equal(1, rig.Transport.HeldCloses);
+            rig.Transport.ReleaseClose();
+        }
+        rig.W.Step(60);
+
+        Assert.Equal(1, timeouts);
+        Assert.Equal(11, rig.Transport.Connects);
+        Assert.Equal(11, GameSocket.RetryAttempts);
+    }
+
     [Fact]
     public void Two_closes_queued_together_are_raised_in_two_frames()
     {

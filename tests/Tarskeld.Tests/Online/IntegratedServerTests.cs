@@ -80,6 +80,27 @@ public sealed class IntegratedServerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_probe_tells_a_listening_port_from_a_closed_one_within_its_time(bool listening)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        if (!listening) listener.Stop();
+        try
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            Assert.Equal(listening, IntegratedServer.Answers(port, TimeSpan.FromSeconds(5)));
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(4), $"the probe took {watch.Elapsed}");
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("missing")]
     [InlineData("empty")]

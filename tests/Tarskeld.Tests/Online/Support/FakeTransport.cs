@@ -23,6 +23,10 @@ public sealed class FakeTransport : ISocketTransport
     public bool AutoOpen { get; set; }
     /// <summary>Fail every connect with a close below 4000.</summary>
     public bool FailConnects { get; set; }
+    /// <summary>A failed connect reports its error and is closed at once, but its close event waits for
+    /// <see cref="ReleaseClose"/>, as a transport's thread can be between the two.</summary>
+    public bool HoldCloses { get; set; }
+    public int HeldCloses { get; private set; }
     public List<string> Sent { get; } = new();
     public List<ushort?> CloseRequests { get; } = new();
 
@@ -38,7 +42,13 @@ public sealed class FakeTransport : ISocketTransport
     {
         Connects++;
         State = SocketState.Connecting;
-        if (FailConnects) Drop(1006);
+        if (FailConnects && HoldCloses)
+        {
+            _events?.OnError("refused");
+            State = SocketState.Closed;
+            HeldCloses++;
+        }
+        else if (FailConnects) Drop(1006);
         else if (AutoOpen) Open();
     }
 
@@ -69,6 +79,13 @@ public sealed class FakeTransport : ISocketTransport
     {
         State = SocketState.Closed;
         _events?.OnClose(code, "test", false);
+    }
+
+    public void ReleaseClose()
+    {
+        if (HeldCloses == 0) throw new InvalidOperationException("no close is held");
+        HeldCloses--;
+        _events?.OnClose(1006, "test", false);
     }
 
     public void Receive(string text) => _events?.OnMessage(text);
