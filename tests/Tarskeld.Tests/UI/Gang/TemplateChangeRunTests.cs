@@ -30,7 +30,13 @@ public sealed class TemplateChangeRunTests
             f["xp"] = 1000;
             f["xp_total"] = 1000;
         });
-        FighterScreenScript.Reread(run);
+        // a reply sent before the edit may still land and put the record back: read again until the client holds it
+        for (int read = 0; read < 5 && !ReadyToAscend(id); read++)
+        {
+            FighterScreenScript.Reread(run);
+            run.Frames(30);
+        }
+        Assert.True(ReadyToAscend(id), "the edited leader never reached the client: " + Describe(GameApi.ActiveGang!.GetCharacter(id)!.data!));
 
         Tarskeld.Tests.FrontEnd.EconomyScript.RosterToHeadquarters(run);
         var panel = FighterScreenScript.FromHeadquarters(run);
@@ -54,7 +60,7 @@ public sealed class TemplateChangeRunTests
         var entries = SkillTreeLayout.Build(skills.tree!, panel.ganger!.data!);
         int pick = entries.FindIndex(e => e.skill.type == SkillType.TemplateChange);
         Assert.True(pick >= 0, "no change of template in the leadership tree");
-        Assert.Equal(SkillState.Available, entries[pick].state);
+        Assert.True(entries[pick].state == SkillState.Available, $"{entries[pick].state}: {Describe(panel.ganger!.data!)}");
         string target = entries[pick].skill.unlocks.Single(u => u.type == SkillType.TemplateChange).data;
         Assert.NotEqual(templateBefore, target);
 
@@ -82,4 +88,14 @@ public sealed class TemplateChangeRunTests
         Assert.Same(live.data, figure.data);
         FighterRoundTripTests.Same(run, "template changed");
     }
+
+    static SkillData? Ascension(CharacterData data) =>
+        Skills.GetSkillTree(SkillTreeType.Leadership, data.TreeTypes)?.skills.FirstOrDefault(k => k.type == SkillType.TemplateChange);
+
+    static bool ReadyToAscend(int id) =>
+        GameApi.ActiveGang!.GetCharacter(id)?.data is { } data && Ascension(data)?.GetState(data) == SkillState.Available;
+
+    static string Describe(CharacterData data) =>
+        $"skills [{string.Join(",", data.skills)}], leadership {data.stats.Get(Characteristic.Leadership, StatHistoryType.Injury)}, "
+        + $"conditions [{string.Join(",", Ascension(data)?.conditions ?? new List<bool>())}]";
 }
