@@ -23,6 +23,36 @@ internal readonly struct Frustum
         (_sinX, _cosX) = MathF.SinCos(halfX);
     }
 
+    /// <summary>
+    /// The view's six planes in the world, each (normal, offset) with a point's value positive outside it; a sphere
+    /// whose value at its centre passes its radius times the normal's length lies wholly outside.
+    /// </summary>
+    public void WorldPlanes(Span<System.Numerics.Vector4> planes)
+    {
+        var t = _cam.Transform;
+        // Camera space is the world about the eye, turned back: a camera-space plane P reads a world point through V P.
+        var toWorld = System.Numerics.Matrix4x4.Transpose(
+            System.Numerics.Matrix4x4.CreateTranslation(-t.Position)
+            * System.Numerics.Matrix4x4.CreateFromQuaternion(System.Numerics.Quaternion.Inverse(t.Rotation)));
+        planes[0] = new(0f, 0f, -1f, _near);
+        planes[1] = new(0f, 0f, 1f, -_far);
+        if (_ortho)
+        {
+            planes[2] = new(0f, 1f, 0f, -_halfH);
+            planes[3] = new(0f, -1f, 0f, -_halfH);
+            planes[4] = new(1f, 0f, 0f, -_halfW);
+            planes[5] = new(-1f, 0f, 0f, -_halfW);
+        }
+        else
+        {
+            planes[2] = new(0f, _cosY, -_sinY, 0f);
+            planes[3] = new(0f, -_cosY, -_sinY, 0f);
+            planes[4] = new(_cosX, 0f, -_sinX, 0f);
+            planes[5] = new(-_cosX, 0f, -_sinX, 0f);
+        }
+        for (int i = 0; i < 6; i++) planes[i] = System.Numerics.Vector4.Transform(planes[i], toWorld);
+    }
+
     /// <summary>False only when the box is surely outside; <paramref name="depth"/> is its centre's distance ahead.</summary>
     public bool Sees(Bounds world, out float depth)
     {

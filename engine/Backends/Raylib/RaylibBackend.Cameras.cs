@@ -35,15 +35,10 @@ public sealed partial class RaylibBackend
     int _triangles;
     /// <summary>Where the camera being drawn sees from, in the world; null for a camera without one eye point.</summary>
     Vector3? _eye;
-    int _flushedAt;
+    /// <summary>The view's planes of the camera being drawn, in the world (<see cref="Frustum.WorldPlanes"/>).</summary>
+    readonly Vector4[] _planes = new Vector4[6];
     /// <summary>Whether anything was drawn into the window since it was cleared to black this frame.</summary>
     bool _windowDrawn;
-
-    /// <summary>
-    /// Triangles sent between flushes. A software renderer shades a frame's pixels only once its commands are
-    /// flushed; flushing as the frame goes lets its threads shade while this thread still sends the rest.
-    /// </summary>
-    const int FlushTriangles = 2000;
 
     void DrawCamera(World world, Camera cam)
     {
@@ -81,6 +76,9 @@ public sealed partial class RaylibBackend
         _triangles += fx.Triangles;
 
         Rlgl.DrawRenderBatchActive();
+        // A view into an image is flushed once, whole: the software renderer shades it while this thread goes on
+        // with the window. Flushing within a view made its threads take up the image again at every flush.
+        if (rt != null) RaylibGl.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -182,6 +180,7 @@ public sealed partial class RaylibBackend
 
         _shader!.SetScene(cam, RenderSettings.Of(world), registry.Lights);
         _eye = cam.Orthographic ? null : cam.Transform.Position;
+        frustum.WorldPlanes(_planes);
         TakeVariants(_opaque);
         TakeVariants(_transparent);
         TakeGroups(_opaque);
@@ -289,16 +288,11 @@ public sealed partial class RaylibBackend
             cull = wanted;
             Rlgl.SetCullFace(cull);
         }
-        int indices = _eye is { } eye ? _meshes.IndicesFacing(d.Mesh, d.Model, eye, Stats.FramesDrawn) : d.Mesh.TriangleCount * 3;
+        int indices = _eye is { } eye ? _meshes.IndicesFacing(d.Mesh, d.Model, eye, _planes, Stats.FramesDrawn) : d.Mesh.TriangleCount * 3;
         if (indices == 0) return;
         RaylibMeshDraw.Draw(gpu, indices, shader, texture, RaylibFrame.Model(d.Model));
         _drawCalls++;
         _triangles += indices / 3;
-        if (_triangles - _flushedAt >= FlushTriangles)
-        {
-            _flushedAt = _triangles;
-            RaylibGl.Flush();
-        }
     }
 
     /// <summary>The material's main texture, or raylib's white texture without one.</summary>

@@ -123,7 +123,6 @@ public sealed partial class RaylibBackend : IBackend
         var screen = Screen.Of(world);
         _drawCalls = 0;
         _triangles = 0;
-        _flushedAt = 0;
 
         if (!_presentPending) Raylib.BeginDrawing();
         // Requested renders of cameras that draw on their own anyway would draw twice.

@@ -7,7 +7,7 @@ namespace Engine.Backends;
 /// <summary>
 /// GPU copies of meshes, uploaded on first draw and again when the mesh's version changes. Copies of meshes that
 /// were collected are freed on the next sweep. A big indexed mesh's index buffer holds only the triangles that may
-/// face the eye it was last drawn for (<see cref="IndicesFacing"/>).
+/// face the eye it was last drawn for and lie at least partly in that view (<see cref="IndicesFacing"/>).
 /// </summary>
 internal sealed class RaylibMeshCache
 {
@@ -25,12 +25,15 @@ internal sealed class RaylibMeshCache
         public RlMesh Mesh;
         public int Version;
         public bool Valid;
-        /// <summary>Per triangle its unit normal and a corner, for meshes whose faces are sorted out; else null.</summary>
-        public Vector3[]? Normals, Corners;
+        /// <summary>Per triangle its unit normal, its centre and the radius about it, for meshes whose faces are sorted out; else null.</summary>
+        public Vector3[]? Normals, Centres;
+        public float[]? Radii;
         /// <summary>Which triangles the index buffer holds now, and how many indices.</summary>
         public bool[]? Sent;
         public int SentIndices;
         public Vector3 Eye = new(float.NaN);
+        /// <summary>The view's planes in the mesh's space when its index buffer was last written.</summary>
+        public readonly Vector4[] Planes = new Vector4[6];
         public long EyeFrame = -1;
         /// <summary>What the upload was made from: with the same indices and uvs only the vertex data is sent again.</summary>
         public int[]? Indices;
@@ -64,7 +67,8 @@ internal sealed class RaylibMeshCache
             if (entry.Valid) Raylib.UnloadMesh(entry.Mesh);
             entry.Version = mesh.Version;
             entry.Valid = Upload(mesh, out entry.Mesh);
-            entry.Normals = entry.Corners = null;
+            entry.Normals = entry.Centres = null;
+            entry.Radii = null;
             entry.Sent = null;
             entry.Eye = new Vector3(float.NaN);
             if (entry.Valid) PrepareFacing(mesh, entry);
@@ -113,17 +117,8 @@ internal sealed class RaylibMeshCache
             }
             Raylib.UpdateMeshBuffer(gpu, 3, gpu.Colors, count * 4, 0);
         }
-        if (entry.Normals == null || entry.Corners == null) return;
-        var v = mesh.Vertices;
-        var idx = mesh.Indices;
-        for (int t = 0; t < entry.Normals.Length; t++)
-        {
-            var a = v[idx[t * 3]];
-            var n = Vector3.Cross(v[idx[t * 3 + 1]] - a, v[idx[t * 3 + 2]] - a);
-            float length = n.Length();
-            entry.Normals[t] = length > 0f ? n / length : Vector3.Zero;
-            entry.Corners[t] = a;
-        }
+        if (entry.Normals == null) return;
+        Measure(mesh, entry);
         entry.Eye = new Vector3(float.NaN);
     }
 
@@ -134,65 +129,100 @@ internal sealed class RaylibMeshCache
         var v = mesh.Vertices;
         var src = mesh.Indices;
         entry.Normals = new Vector3[triangles];
-        entry.Corners = new Vector3[triangles];
+        entry.Centres = new Vector3[triangles];
+        entry.Radii = new float[triangles];
         entry.Sent = new bool[triangles];
         Array.Fill(entry.Sent, true);
         entry.SentIndices = src.Length;
-        for (int t = 0; t < triangles; t++)
+        Measure(mesh, entry);
+    }
+
+    /// <summary>Each triangle's unit normal, centre and the distance from it to its farthest corner.</summary>
+    static void Measure(Engine.Rendering.Mesh mesh, Gpu entry)
+    {
+        var v = mesh.Vertices;
+        var src = mesh.Indices;
+        var normals = entry.Normals!;
+        for (int t = 0; t < normals.Length; t++)
         {
-            var a = v[src[t * 3]];
-            var n = Vector3.Cross(v[src[t * 3 + 1]] - a, v[src[t * 3 + 2]] - a);
+            Vector3 a = v[src[t * 3]], b = v[src[t * 3 + 1]], c = v[src[t * 3 + 2]];
+            var n = Vector3.Cross(b - a, c - a);
             float length = n.Length();
-            // A degenerate triangle gets no normal, so it is always sent.
-            entry.Normals[t] = length > 0f ? n / length : Vector3.Zero;
-            entry.Corners[t] = a;
+            // A degenerate triangle gets no normal, so it is never taken for turned away.
+            normals[t] = length > 0f ? n / length : Vector3.Zero;
+            var centre = (a + b + c) / 3f;
+            entry.Centres![t] = centre;
+            entry.Radii![t] = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(a, centre), MathF.Max(Vector3.DistanceSquared(b, centre), Vector3.DistanceSquared(c, centre))));
         }
     }
 
     /// <summary>
     /// The number of indices to draw of an uploaded mesh placed by <paramref name="model"/> and seen from
-    /// <paramref name="eye"/> (in the world) in frame <paramref name="frame"/>. For a big indexed mesh the index
-    /// buffer is rewritten, when what faces the eye changed, to hold in their order only the triangles that may
-    /// face it: the rest would be shaded at their corners and then culled. A mesh seen from two places in one
-    /// frame (drawn by several renderers or cameras) is sent whole from then on, rather than rewritten between its
-    /// draws. Rewriting the buffer unbinds the vertex array.
+    /// <paramref name="eye"/> (in the world) through the view whose planes are <paramref name="planes"/> (in the
+    /// world, as <see cref="Frustum.WorldPlanes"/> gives them) in frame <paramref name="frame"/>. For a big indexed
+    /// mesh the index buffer is rewritten, when what the view takes changed, to hold in their order only the
+    /// triangles that may face the eye and are not wholly outside the view: the rest would be shaded at their
+    /// corners and then culled or clipped. A mesh seen from two places in one frame (drawn by several renderers or
+    /// cameras) is sent whole from then on, rather than rewritten between its draws. Rewriting the buffer unbinds
+    /// the vertex array.
     /// </summary>
-    public int IndicesFacing(Engine.Rendering.Mesh mesh, Matrix4x4 model, Vector3 eye, long frame)
+    public int IndicesFacing(Engine.Rendering.Mesh mesh, Matrix4x4 model, Vector3 eye, ReadOnlySpan<Vector4> planes, long frame)
     {
         if (mesh.Native is not Gpu { Valid: true } e) return 0;
         int all = mesh.TriangleCount * 3;
         if (e.Sent == null) return all;
+        Span<Vector4> local = stackalloc Vector4[6];
+        planes.CopyTo(local);
         if (!model.IsIdentity)
         {
             if (!Matrix4x4.Invert(model, out var toLocal)) return all;
             eye = Vector3.Transform(eye, toLocal);
+            // A world plane P reads a point of the mesh through M P.
+            var toPlanes = Matrix4x4.Transpose(model);
+            for (int i = 0; i < local.Length; i++) local[i] = Vector4.Transform(local[i], toPlanes);
         }
-        if (e.Eye == eye) return e.SentIndices;
+        if (e.Eye == eye && local.SequenceEqual(e.Planes)) return e.SentIndices;
         if (e.EyeFrame == frame)
         {
             // Seen from a second place this frame: whole from now on.
             Array.Fill(e.Sent, true);
             if (e.SentIndices != all) Rewrite(e);
-            e.Normals = e.Corners = null;
+            e.Normals = e.Centres = null;
+            e.Radii = null;
             e.Sent = null;
             return all;
         }
         e.Eye = eye;
+        local.CopyTo(e.Planes);
         e.EyeFrame = frame;
+        Span<float> lengths = stackalloc float[6];
+        for (int i = 0; i < local.Length; i++) lengths[i] = new Vector3(local[i].X, local[i].Y, local[i].Z).Length();
         var normals = e.Normals!;
-        var corners = e.Corners!;
+        var centres = e.Centres!;
+        var radii = e.Radii!;
         bool changed = false;
         for (int t = 0; t < normals.Length; t++)
         {
-            var to = corners[t] - eye;
+            var to = centres[t] - eye;
             float d = Vector3.Dot(normals[t], to);
-            bool send = !(d > 0f && d * d > MinTurn * MinTurn * to.LengthSquared());
+            bool send = !(d > 0f && d * d > MinTurn * MinTurn * to.LengthSquared()) && InView(local, lengths, centres[t], radii[t]);
             if (send == e.Sent[t]) continue;
             e.Sent[t] = send;
             changed = true;
         }
         if (changed) Rewrite(e);
         return e.SentIndices;
+    }
+
+    /// <summary>False when the sphere lies wholly outside one of the planes (a point's value positive outside).</summary>
+    static bool InView(ReadOnlySpan<Vector4> planes, ReadOnlySpan<float> lengths, Vector3 centre, float radius)
+    {
+        for (int i = 0; i < planes.Length; i++)
+        {
+            var p = planes[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W > radius * lengths[i]) return false;
+        }
+        return true;
     }
 
     /// <summary>Writes the sent triangles' indices, read from raylib's copy of all of them, into the index buffer.</summary>

@@ -462,6 +462,58 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         }
     }
 
+    /// <summary>A row of 40 unit boxes along x, 2 apart from x = 0, merged into one big mesh.</summary>
+    static Mesh BoxRow()
+    {
+        var box = Mesh.CreateBox(1f, 1f, 1f);
+        var mesh = Mesh.Combine(Enumerable.Range(0, 40).Select(i => new MeshInstance(box, Matrix4x4.CreateTranslation(i * 2f, 0f, 0f))), "box row");
+        Assert.True(mesh.TriangleCount >= RaylibMeshCache.MinFacingTriangles && mesh.VertexCount > RaylibBatches.MaxVertices);
+        return mesh;
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_big_mesh_reaching_out_of_view_sends_the_triangles_in_view_and_follows_the_camera(bool mirroredAndTurned, bool scaled)
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var cam = w.Camera(Vector3.Zero, Vector3.Zero);
+        if (scaled) cam.ResolutionScale = 0.5f;
+        var obj = new GameObject(w.World, "Row");
+        obj.AddComponent<MeshRenderer>(r => { r.Mesh = BoxRow(); r.SharedMaterial = new Material("white", Material.UnlitShader, Color.White); });
+        if (mirroredAndTurned)
+        {
+            // Mirrored in x and turned half round: the row runs the same way, its boxes' faces turned inside out and back.
+            obj.Transform.Position = new Vector3(78f, 0f, 0f);
+            obj.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+            obj.Transform.LocalScale = new Vector3(1f, 1f, -1f);
+        }
+        // Boxes from in front and a little above, then looking along the row from before its first box.
+        // The faces turned to the eye are at most three a box; those of the boxes out of view are left out.
+        const int front = 6 * 6, all = 40 * 6;
+        var views = new (Vector3 At, Vector3 Euler, int Box, int Most)[]
+        {
+            (new Vector3(0f, 1f, -4f), new Vector3(10f, 0f, 0f), 0, front),
+            (new Vector3(40f, 1f, -4f), new Vector3(10f, 0f, 0f), 20, front),
+            // The same eye turned right, down the rest of the row: box 24 was out of view.
+            (new Vector3(40f, 1f, -4f), new Vector3(10f, 63.4f, 0f), 24, all / 2),
+            (new Vector3(78f, 1f, -4f), new Vector3(10f, 0f, 0f), 39, front),
+            (new Vector3(-3f, 0f, 0f), new Vector3(0f, 90f, 0f), 1, all),
+            (new Vector3(0f, 1f, -4f), new Vector3(10f, 0f, 0f), 0, front),
+        };
+        for (int i = 0; i < views.Length; i++)
+        {
+            cam.Transform.Position = views[i].At;
+            cam.Transform.EulerAngles = views[i].Euler;
+            var rgba = w.Shoot("row-" + i);
+            var s = cam.WorldToScreenPoint(new Vector3(views[i].Box * 2f, 0f, 0f));
+            Near((255, 255, 255), At(rgba, s.X, s.Y), $"box {views[i].Box} seen from {views[i].At}");
+            Assert.True(w.Backend.Stats.LastTriangles <= views[i].Most, $"{w.Backend.Stats.LastTriangles} triangles sent from {views[i].At}");
+        }
+    }
+
     [Fact]
     public void A_big_mesh_drawn_twice_in_a_frame_shows_each_copy_the_sides_turned_to_the_camera()
     {
