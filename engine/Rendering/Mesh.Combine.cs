@@ -14,7 +14,8 @@ public sealed partial class Mesh
     /// </summary>
     public static Mesh Combine(IEnumerable<MeshInstance> parts, string name = "Combined")
     {
-        var list = parts.ToList();
+        // a floor's merge hands over a list of thousands of parts: read it in place
+        var list = parts as List<MeshInstance> ?? parts.ToList();
         int vCount = 0, iCount = 0;
         bool anyColor = false, anyUv = false;
         foreach (var p in list)

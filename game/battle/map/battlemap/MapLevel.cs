@@ -62,7 +62,8 @@ public sealed class MapLevel : Component
         var visuals = GameObject.GetComponentsInChildren<StaticVisual>().AsEnumerable();
         if (more != null) visuals = visuals.Concat(more);
         foreach (var visual in visuals)
-            sources.AddRange(visual.GameObject.GetComponents<MeshRenderer>());
+            foreach (var c in visual.GameObject.Components)
+                if (c is MeshRenderer r && !r.IsDestroyed) sources.Add(r);
         MergeRenderers(sources, Transform, "Merged ", ground ? GroundSurface : null);
     }
 
