@@ -93,9 +93,8 @@ public sealed class MapLevel : Component
         foreach (var (material, parts) in groups)
         {
             var obj = new GameObject(into.GameObject.World, prefix + material.Name, into);
-            var mesh = Mesh.Combine(parts, prefix + material.Name);
             // the level is built of closed solids: where two touch, neither touching face can be seen
-            if (!material.IsTransparent) mesh.RemoveHiddenFaces(ground);
+            var mesh = material.IsTransparent ? Mesh.Combine(parts, prefix + material.Name) : Mesh.CombineVisible(parts, prefix + material.Name, ground);
             merged.Add(obj.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.SharedMaterial = material; }));
         }
         foreach (var r in sources)
