@@ -77,7 +77,7 @@ public sealed class MapLevel : Component
         var groups = new List<(Material Material, List<MeshInstance> Parts)>();
         var index = new Dictionary<Material, int>(ReferenceEqualityComparer.Instance);
         var toLocal = into.WorldToLocalMatrix;
-        var sources = new List<MeshRenderer>();
+        var sources = new List<MeshRenderer>(renderers.TryGetNonEnumeratedCount(out int count) ? count : 0);
         foreach (var r in renderers)
         {
             if (r.Mesh == null || r.SharedMaterial == null) continue;
