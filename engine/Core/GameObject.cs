@@ -126,16 +126,28 @@ public sealed partial class GameObject
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        var tree = new List<Transform>();
-        Transform.CollectSubtree(tree);
         var list = new List<T>();
-        foreach (var t in tree)
+        AddOwnComponents(this, list, includeInactive);
+        // Depth-first in the order of Transform.SelfAndDescendants, reading each object as it is reached: a large
+        // level's tree is walked once, without a list of its transforms.
+        var pending = new Stack<(List<Transform> Children, int Next)>();
+        if (Transform.ChildList.Count > 0) pending.Push((Transform.ChildList, 0));
+        while (pending.Count > 0)
         {
-            if (!includeInactive && !t.GameObject.ActiveInHierarchy) continue;
-            foreach (var c in t.GameObject._components)
-                if (c is T found && !c.IsDestroyed) list.Add(found);
+            var (children, next) = pending.Pop();
+            if (next + 1 < children.Count) pending.Push((children, next + 1));
+            var child = children[next];
+            AddOwnComponents(child.GameObject, list, includeInactive);
+            if (child.ChildList.Count > 0) pending.Push((child.ChildList, 0));
         }
         return list.ToArray();
+    }
+
+    static void AddOwnComponents<T>(GameObject obj, List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !obj.ActiveInHierarchy) return;
+        foreach (var c in obj._components)
+            if (c is T found && !c.IsDestroyed) into.Add(found);
     }
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class

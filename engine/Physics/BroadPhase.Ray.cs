@@ -43,7 +43,7 @@ internal sealed partial class BroadPhase
         long guard = walk + 4;
         while (guard-- > 0 && tCell <= visitor.Limit)
         {
-            if (_cells.TryGetValue(Key(ix, iz), out var list)) VisitList(list, stamp, ref visitor);
+            if (_cells.TryGetValue(new GridCell(ix, iz), out var list)) VisitList(list, stamp, ref visitor);
             if (ix == endX && iz == endZ) break;
             if (tMaxX < tMaxZ)
             {

@@ -10,7 +10,7 @@ internal sealed partial class BroadPhase
 {
     const int LargeCellLimit = 64;
 
-    readonly Dictionary<long, List<Collider>> _cells = new();
+    readonly Dictionary<GridCell, List<Collider>> _cells = new();
     readonly List<Collider> _large = new();
     Bounds _extent;
     bool _hasExtent;
@@ -26,8 +26,6 @@ internal sealed partial class BroadPhase
         extent = _extent;
         return _hasExtent;
     }
-
-    static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     int Cell(float v) => (int)MathF.Floor(Math.Clamp(v / CellSize, -1e9f, 1e9f));
 
@@ -61,7 +59,7 @@ internal sealed partial class BroadPhase
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                long key = Key(x, z);
+                var key = new GridCell(x, z);
                 if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Collider>(4);
                 list.Add(c);
             }
@@ -78,7 +76,7 @@ internal sealed partial class BroadPhase
         if (!c.InGrid) return;
         for (int x = c.CellMinX; x <= c.CellMaxX; x++)
             for (int z = c.CellMinZ; z <= c.CellMaxZ; z++)
-                if (_cells.TryGetValue(Key(x, z), out var list))
+                if (_cells.TryGetValue(new GridCell(x, z), out var list))
                 {
                     int i = list.IndexOf(c);
                     if (i < 0) continue;
@@ -128,7 +126,7 @@ internal sealed partial class BroadPhase
         }
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                if (_cells.TryGetValue(Key(x, z), out var list)) VisitList(list, stamp, ref visitor);
+                if (_cells.TryGetValue(new GridCell(x, z), out var list)) VisitList(list, stamp, ref visitor);
     }
 
     static void VisitList<T>(List<Collider> list, int stamp, ref T visitor) where T : struct, ICandidateVisitor

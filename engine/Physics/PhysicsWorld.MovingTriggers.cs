@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     Bounds[] _swept = Array.Empty<Bounds>();
     int[] _seen = Array.Empty<int>();
     int _seenStamp;
-    readonly Dictionary<long, List<int>> _sweptCells = new();
+    readonly Dictionary<GridCell, List<int>> _sweptCells = new();
     readonly Stack<List<int>> _spareCellLists = new();
     readonly List<int> _sweptLarge = new();
 
@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
             }
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
-                    if (_sweptCells.TryGetValue(CellKey(x, z), out var list))
+                    if (_sweptCells.TryGetValue(new GridCell(x, z), out var list))
                         foreach (int i in list) TryPair(t, sweptT, movers, i);
         }
         ReleaseBuckets();
@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    long key = CellKey(x, z);
+                    var key = new GridCell(x, z);
                     if (!_sweptCells.TryGetValue(key, out var list))
                         _sweptCells[key] = list = _spareCellLists.Count > 0 ? _spareCellLists.Pop() : new List<int>(4);
                     list.Add(i);
@@ -117,6 +117,4 @@ public sealed partial class PhysicsWorld
         x0 = (int)lx; z0 = (int)lz; x1 = (int)hx; z1 = (int)hz;
         return true;
     }
-
-    static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
 }

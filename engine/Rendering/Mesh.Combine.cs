@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
@@ -14,9 +15,44 @@ public sealed partial class Mesh
     /// </summary>
     public static Mesh Combine(IEnumerable<MeshInstance> parts, string name = "Combined")
     {
-        var list = parts.ToList();
+        // a floor's merge hands over a list of thousands of parts: read it in place
+        var list = CollectionsMarshal.AsSpan(parts as List<MeshInstance> ?? parts.ToList());
+        var mesh = CombinePositions(list, name, out bool anyColor, out bool anyUv);
+        mesh.CombineAttributes(list, null, mesh.VertexCount, anyColor, anyUv);
+        return mesh;
+    }
+
+    /// <summary>
+    /// <see cref="Combine"/> followed by <see cref="RemoveHiddenFaces"/>, with the same result, but the hidden faces
+    /// are found from the placed corners alone: normals, uvs and colours are made only for the vertices kept.
+    /// </summary>
+    public static Mesh CombineVisible(List<MeshInstance> parts, string name, float? downAtOrBelow)
+    {
+        var list = CollectionsMarshal.AsSpan(parts);
+        var mesh = CombinePositions(list, name, out bool anyColor, out bool anyUv);
+        int triangles = mesh._indices.Length / 3;
+        var removed = new bool[triangles];
+        int count = triangles == 0 ? 0 : mesh.MarkHidden(removed, backToBack: true, downAtOrBelow);
+        if (count == 0)
+        {
+            mesh.CombineAttributes(list, null, mesh.VertexCount, anyColor, anyUv);
+            return mesh;
+        }
+        var remap = mesh.KeepTriangleIndices(removed, count, out int used);
+        var vertices = new Vector3[used];
+        for (int v = 0; v < remap.Length; v++)
+            if (remap[v] >= 0) vertices[remap[v]] = mesh._vertices[v];
+        mesh._vertices = vertices;
+        mesh.CombineAttributes(list, remap, used, anyColor, anyUv);
+        mesh.MarkModified();
+        return mesh;
+    }
+
+    /// <summary>A mesh of the parts' placed corners and triangles only; tells whether any part has colours (or a tint) and uvs.</summary>
+    static Mesh CombinePositions(ReadOnlySpan<MeshInstance> list, string name, out bool anyColor, out bool anyUv)
+    {
         int vCount = 0, iCount = 0;
-        bool anyColor = false, anyUv = false;
+        anyColor = anyUv = false;
         foreach (var p in list)
         {
             vCount += p.Mesh.VertexCount;
@@ -24,26 +60,13 @@ public sealed partial class Mesh
             anyColor |= p.Mesh.Colors != null || p.Tint != null;
             anyUv |= p.Mesh.Uvs != null;
         }
-
         var vertices = new Vector3[vCount];
-        var normals = new Vector3[vCount];
-        var uvs = anyUv ? new Vector2[vCount] : null;
-        var colors = anyColor ? new Color[vCount] : null;
         var indices = new int[iCount];
         int vo = 0, io = 0;
         foreach (var p in list)
         {
             var m = p.Mesh;
-            var normalMatrix = Matrix4x4.Invert(p.Transform, out var inv) ? Matrix4x4.Transpose(inv) : p.Transform;
-            var srcNormals = m.Normals;
-            for (int i = 0; i < m.VertexCount; i++)
-            {
-                vertices[vo + i] = Vector3.Transform(m.Vertices[i], p.Transform);
-                var n = srcNormals != null ? Vector3.TransformNormal(srcNormals[i], normalMatrix) : Vector3.UnitY;
-                normals[vo + i] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
-                if (uvs != null) uvs[vo + i] = m.Uvs != null ? m.Uvs[i] : Vector2.Zero;
-                if (colors != null) colors[vo + i] = (m.Colors != null ? m.Colors[i] : Color.White) * (p.Tint ?? Color.White);
-            }
+            for (int i = 0; i < m.VertexCount; i++) vertices[vo + i] = Vector3.Transform(m.Vertices[i], p.Transform);
             bool mirrored = p.Transform.GetDeterminant() < 0f;
             for (int t = 0; t + 2 < m.Indices.Length; t += 3)
             {
@@ -54,6 +77,37 @@ public sealed partial class Mesh
             vo += m.VertexCount;
             io += m.Indices.Length;
         }
-        return new Mesh { Name = name, _vertices = vertices, _normals = normals, _uvs = uvs, _colors = colors, _indices = indices };
+        return new Mesh { Name = name, _vertices = vertices, _indices = indices };
+    }
+
+    /// <summary>
+    /// Normals, uvs and colours of the parts' vertices, each put where <paramref name="remap"/> sends it (left out
+    /// where it sends it to -1; every vertex in its place without one), in arrays of <paramref name="count"/>.
+    /// </summary>
+    void CombineAttributes(ReadOnlySpan<MeshInstance> list, int[]? remap, int count, bool anyColor, bool anyUv)
+    {
+        var normals = new Vector3[count];
+        var uvs = anyUv ? new Vector2[count] : null;
+        var colors = anyColor ? new Color[count] : null;
+        int vo = 0;
+        foreach (var p in list)
+        {
+            var m = p.Mesh;
+            var normalMatrix = Matrix4x4.Invert(p.Transform, out var inv) ? Matrix4x4.Transpose(inv) : p.Transform;
+            var srcNormals = m.Normals;
+            for (int i = 0; i < m.VertexCount; i++)
+            {
+                int to = remap == null ? vo + i : remap[vo + i];
+                if (to < 0) continue;
+                var n = srcNormals != null ? Vector3.TransformNormal(srcNormals[i], normalMatrix) : Vector3.UnitY;
+                normals[to] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+                if (uvs != null) uvs[to] = m.Uvs != null ? m.Uvs[i] : Vector2.Zero;
+                if (colors != null) colors[to] = (m.Colors != null ? m.Colors[i] : Color.White) * (p.Tint ?? Color.White);
+            }
+            vo += m.VertexCount;
+        }
+        _normals = normals;
+        _uvs = uvs;
+        _colors = colors;
     }
 }

@@ -30,9 +30,16 @@ public sealed partial class Mesh
         int triangles = _indices.Length / 3;
         if (triangles == 0) return 0;
         var removed = new bool[triangles];
+        int count = MarkHidden(removed, backToBack, downAtOrBelow);
+        if (count > 0) KeepTriangles(removed, count);
+        return count;
+    }
+
+    /// <summary>Marks the chosen kinds of hidden triangles in <paramref name="removed"/> (one per triangle); returns how many.</summary>
+    int MarkHidden(bool[] removed, bool backToBack, float? downAtOrBelow)
+    {
         int count = backToBack ? MarkBackToBack(removed) : 0;
         if (downAtOrBelow is { } height) count += MarkDownAtOrBelow(removed, height);
-        if (count > 0) KeepTriangles(removed, count);
         return count;
     }
 
@@ -160,20 +167,7 @@ public sealed partial class Mesh
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void KeepTriangles(bool[] removed, int count)
     {
-        var remap = new int[_vertices.Length];
-        Array.Fill(remap, -1);
-        var indices = new int[3 * (removed.Length - count)];
-        int used = 0, next = 0;
-        for (int t = 0; t < removed.Length; t++)
-        {
-            if (removed[t]) continue;
-            for (int i = 0; i < 3; i++)
-            {
-                int v = _indices[3 * t + i];
-                if (remap[v] < 0) remap[v] = used++;
-                indices[next++] = remap[v];
-            }
-        }
+        var remap = KeepTriangleIndices(removed, count, out int used);
         var vertices = new Vector3[used];
         var normals = _normals != null ? new Vector3[used] : null;
         var uvs = _uvs != null ? new Vector2[used] : null;
@@ -191,8 +185,33 @@ public sealed partial class Mesh
         _normals = normals;
         _uvs = uvs;
         _colors = colors;
-        _indices = indices;
         MarkModified();
+    }
+
+    /// <summary>
+    /// Keeps in the indices the triangles not removed (<paramref name="count"/> are), in their order, numbering the
+    /// vertices they use in order of first use; returns each old vertex's new number (-1 when unused).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    int[] KeepTriangleIndices(bool[] removed, int count, out int used)
+    {
+        var remap = new int[_vertices.Length];
+        Array.Fill(remap, -1);
+        var indices = new int[3 * (removed.Length - count)];
+        int next = 0;
+        used = 0;
+        for (int t = 0; t < removed.Length; t++)
+        {
+            if (removed[t]) continue;
+            for (int i = 0; i < 3; i++)
+            {
+                int v = _indices[3 * t + i];
+                if (remap[v] < 0) remap[v] = used++;
+                indices[next++] = remap[v];
+            }
+        }
+        _indices = indices;
+        return remap;
     }
 
     readonly record struct FaceKey(long A, long B, long C, long D);

@@ -60,6 +60,44 @@ public class LookupTests
         Assert.Equal(expected, string.Join(",", found));
     }
 
+    /// <summary>
+    /// A random tree (reparented, resorted, with inactive branches and destroyed components) gives the components
+    /// in the order of reading every object of <see cref="Transform.SelfAndDescendants"/> in turn.
+    /// </summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(7, false)]
+    [InlineData(7, true)]
+    public void ChildrenLookupReadsTheTreeDepthFirstInChildOrder(int seed, bool includeInactive)
+    {
+        using var world = new World();
+        var rng = new Random(seed);
+        var root = new GameObject("root");
+        var all = new List<GameObject> { root };
+        int id = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var obj = new GameObject("o" + i, all[rng.Next(all.Count)].Transform, active: rng.Next(15) != 0);
+            for (int k = rng.Next(3); k > 0; k--) obj.AddComponent<Marker>(m => m.Id = ++id);
+            all.Add(obj);
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            var obj = all[1 + rng.Next(all.Count - 1)];
+            if (rng.Next(2) == 0) obj.Transform.SetSiblingIndex(0);
+            else if (all[rng.Next(all.Count)].Transform is var to && !to.IsChildOf(obj.Transform)) obj.Transform.SetParent(to);
+        }
+        foreach (var obj in all.Where(_ => rng.Next(10) == 0))
+            if (obj.GetComponent<Marker>() is { } m) GameObject.Destroy(m);
+        world.StepFrames(1);
+        var expected = root.Transform.SelfAndDescendants()
+            .Where(t => includeInactive || t.GameObject.ActiveInHierarchy)
+            .SelectMany(t => t.GameObject.GetComponents<Marker>()).Select(m => m.Id).ToList();
+        Assert.Equal(expected, root.GetComponentsInChildren<Marker>(includeInactive).Select(m => m.Id).ToList());
+        Assert.InRange(expected.Count, 20, 800);
+    }
+
     [Fact]
     public void ParentLookupAndFindByPath()
     {

@@ -112,4 +112,65 @@ public class MeshFacesTests
         Assert.Equal(inTurn.Normals, once.Normals);
         Assert.Equal(inTurn.Colors, once.Colors);
     }
+
+    /// <summary>
+    /// A block of boxes repeated over a grid (each block's boxes touching within it and the next block's), turned,
+    /// mirrored, tinted and some with uvs, on the ground: merged with its hidden faces left out at once, it is the
+    /// mesh that merging and then removing them makes, array for array.
+    /// </summary>
+    [Theory]
+    [InlineData(1, null)]
+    [InlineData(3, null)]
+    [InlineData(3, 0.01f)]
+    [InlineData(4, 0.01f)]
+    public void Merging_without_the_hidden_faces_makes_what_merging_then_removing_them_makes(int tiles, float? ground)
+    {
+        var box = Mesh.CreateBox(Vector3.One, new Vector3(0, 0.5f, 0));
+        var textured = Mesh.CreateBox(Vector3.One, new Vector3(0, 0.5f, 0));
+        textured.Uvs = textured.Vertices.Select(v => new Vector2(v.X + 0.5f, v.Z + 0.5f)).ToArray();
+        var plate = Mesh.CreatePlane(1, 1);
+        var parts = new List<MeshInstance>();
+        for (int tx = 0; tx < tiles; tx++)
+            for (int tz = 0; tz < tiles; tz++)
+            {
+                var at = Matrix4x4.CreateTranslation(3 * tx, 0, 3 * tz);
+                for (int k = 0; k < 3; k++)
+                {
+                    var place = Matrix4x4.CreateTranslation(k, 0, 0) * at;
+                    parts.Add(new MeshInstance(box, place, k == 1 ? Color.Red : null));
+                    parts.Add(new MeshInstance(textured, Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(k, 1, 0) * at));
+                    parts.Add(new MeshInstance(box, Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(k, 0, 1) * at, Color.Blue));
+                    parts.Add(new MeshInstance(box, Matrix4x4.CreateTranslation(k, 0, 2) * at));
+                }
+                parts.Add(new MeshInstance(plate, Matrix4x4.CreateTranslation(1, 2.5f, 1) * at));
+            }
+        var inTurn = Mesh.Combine(parts, "merged");
+        int removed = inTurn.RemoveHiddenFaces(ground);
+
+        var once = Mesh.CombineVisible(parts, "merged", ground);
+
+        Assert.InRange(removed, tiles * tiles * 20, int.MaxValue);
+        Assert.Equal(inTurn.Indices, once.Indices);
+        Assert.Equal(inTurn.Vertices, once.Vertices);
+        Assert.Equal(inTurn.Normals, once.Normals);
+        Assert.Equal(inTurn.Uvs, once.Uvs);
+        Assert.Equal(inTurn.Colors, once.Colors);
+        MeshChecks.AssertSound(once);
+    }
+
+    [Fact]
+    public void Merging_without_hidden_faces_keeps_every_vertex_when_none_is_hidden()
+    {
+        var parts = new List<MeshInstance>
+        {
+            new(Mesh.CreateBox(Vector3.One), Matrix4x4.Identity),
+            new(Mesh.CreateBox(Vector3.One), Matrix4x4.CreateTranslation(3, 0, 0), Color.Red),
+        };
+        var once = Mesh.CombineVisible(parts, "merged", null);
+        var plain = Mesh.Combine(parts, "merged");
+        Assert.Equal(plain.Vertices, once.Vertices);
+        Assert.Equal(plain.Indices, once.Indices);
+        Assert.Equal(plain.Colors, once.Colors);
+        Assert.Equal(48, once.VertexCount);
+    }
 }

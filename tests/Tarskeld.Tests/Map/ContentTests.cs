@@ -133,6 +133,45 @@ public sealed class ContentTests
         }
     }
 
+    /// <summary>
+    /// On every floor of the largest layout and of it tiled 2 x 2, built unmerged, each material's still parts merged
+    /// without their hidden faces at once give the mesh that merging them and then removing those faces gives.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_floor_merged_without_its_hidden_faces_is_the_merge_with_them_removed_after(int tiles)
+    {
+        using var w = new MapWorld();
+        var map = MapTestBed.Create(w.World, Tarskeld.Bench.Map.TiledLayout.Session("spire_assault", tiles, 11));
+        map.Builder.mergeStaticPieces = false;
+        Assert.True(MapTestBed.StepUntilReady(w.World, map));
+        int compared = 0;
+        foreach (var level in map.mapLevels)
+        {
+            var toLocal = level.Transform.WorldToLocalMatrix;
+            var parts = level.GetComponentsInChildren<StaticVisual>()
+                .Select(v => v.GetComponent<Engine.Rendering.MeshRenderer>()!)
+                .Where(r => r.Mesh != null && r.SharedMaterial is { IsTransparent: false })
+                .GroupBy(r => r.SharedMaterial!);
+            foreach (var group in parts)
+            {
+                var instances = group.Select(r => new Engine.Rendering.MeshInstance(r.Mesh!, r.Transform.LocalToWorldMatrix * toLocal)).ToList();
+                float? ground = level == map.mapLevels[0] ? MapLevel.GroundSurface : null;
+                var after = Engine.Rendering.Mesh.Combine(instances, "m");
+                int removed = after.RemoveHiddenFaces(ground);
+                var once = Engine.Rendering.Mesh.CombineVisible(instances, "m", ground);
+                Assert.Equal(after.Indices, once.Indices);
+                Assert.Equal(after.Vertices, once.Vertices);
+                Assert.Equal(after.Normals, once.Normals);
+                Assert.Equal(after.Uvs, once.Uvs);
+                Assert.Equal(after.Colors, once.Colors);
+                if (removed > 0) compared++;
+            }
+        }
+        Assert.True(compared >= 3, $"{compared} merges lost faces");
+    }
+
     [Fact]
     public void Only_moving_parts_are_drawn_apart_from_the_merged_meshes()
     {

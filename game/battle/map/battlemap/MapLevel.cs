@@ -62,7 +62,8 @@ public sealed class MapLevel : Component
         var visuals = GameObject.GetComponentsInChildren<StaticVisual>().AsEnumerable();
         if (more != null) visuals = visuals.Concat(more);
         foreach (var visual in visuals)
-            sources.AddRange(visual.GameObject.GetComponents<MeshRenderer>());
+            foreach (var c in visual.GameObject.Components)
+                if (c is MeshRenderer r && !r.IsDestroyed) sources.Add(r);
         MergeRenderers(sources, Transform, "Merged ", ground ? GroundSurface : null);
     }
 
@@ -76,7 +77,7 @@ public sealed class MapLevel : Component
         var groups = new List<(Material Material, List<MeshInstance> Parts)>();
         var index = new Dictionary<Material, int>(ReferenceEqualityComparer.Instance);
         var toLocal = into.WorldToLocalMatrix;
-        var sources = new List<MeshRenderer>();
+        var sources = new List<MeshRenderer>(renderers.TryGetNonEnumeratedCount(out int count) ? count : 0);
         foreach (var r in renderers)
         {
             if (r.Mesh == null || r.SharedMaterial == null) continue;
@@ -92,9 +93,8 @@ public sealed class MapLevel : Component
         foreach (var (material, parts) in groups)
         {
             var obj = new GameObject(into.GameObject.World, prefix + material.Name, into);
-            var mesh = Mesh.Combine(parts, prefix + material.Name);
             // the level is built of closed solids: where two touch, neither touching face can be seen
-            if (!material.IsTransparent) mesh.RemoveHiddenFaces(ground);
+            var mesh = material.IsTransparent ? Mesh.Combine(parts, prefix + material.Name) : Mesh.CombineVisible(parts, prefix + material.Name, ground);
             merged.Add(obj.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.SharedMaterial = material; }));
         }
         foreach (var r in sources)
