@@ -39,8 +39,8 @@ public abstract class BatchedStore : IStore
     /// <summary>A connection in a new write transaction.</summary>
     private protected abstract (DbConnection, DbTransaction) BeginBatch();
 
-    /// <summary>Called after a batch committed.</summary>
-    private protected virtual void Written()
+    /// <summary>Called after a batch committed on <paramref name="connection"/>, while the write slot is held.</summary>
+    private protected virtual void Written(DbConnection connection)
     {
     }
 
@@ -192,8 +192,8 @@ public abstract class BatchedStore : IStore
             connection.Dispose();
             throw;
         }
+        Written(connection);
         BatchConnections.Return(connection);
-        Written();
     }
 
     private protected sealed class KeptWrite(IReadOnlyList<Action<UnitOfWork>> statements)
@@ -241,6 +241,8 @@ public abstract class BatchedStore : IStore
         try
         {
             batch.Finish(BatchConnections);
+            if (batch.Committed.IsCompletedSuccessfully)
+                Written(batch.Connection);
         }
         finally
         {
@@ -262,8 +264,6 @@ public abstract class BatchedStore : IStore
                 return current.Committed;
             Batch = null;
             Finish(current);
-            if (current.Committed.IsCompletedSuccessfully)
-                Written();
             return current.Committed;
         }
         finally
