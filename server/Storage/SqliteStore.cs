@@ -130,7 +130,9 @@ public sealed class SqliteStore(Database database, TimeProvider clock,
     }
 
     /// <summary>Readers that still read from the log keep it from starting afresh, so it would grow without end:
-    /// past the bound the writers stay held off until the readers moved on and the log was copied whole.</summary>
+    /// past the bound the writers stay held off until the readers moved on and the log was copied whole. A reader
+    /// that takes longer than the busy time-out lets them go on until the next round, so one that waits for a
+    /// writer cannot stop every writer for good.</summary>
     void RestartLog()
     {
         HoldWriters(() =>
@@ -138,10 +140,7 @@ public sealed class SqliteStore(Database database, TimeProvider clock,
             waitingForReaders = true;
             try
             {
-                // each try waits for the readers up to the busy time-out
-                while (database.Checkpoint(restart: true).Busy)
-                {
-                }
+                database.Checkpoint(restart: true);
             }
             finally
             {
