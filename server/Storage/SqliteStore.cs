@@ -5,10 +5,10 @@ namespace Tarskeld.Server.Storage;
 
 /// <summary>The default store: one SQLite file in WAL mode, its writers batched by <see cref="BatchedStore"/>.
 /// A read unit of work is deferred and takes no write lock. Committed pages go from the log into the file on a
-/// thread of the store's own, a few times a second and whenever the writers added a few thousand pages, so
-/// commits never wait for that copy and its syncs; once the log is long, that thread holds the writers off for
-/// one short copy so that the log starts afresh, and past <c>boundLogPages</c> it keeps them off until no reader
-/// reads from the log any more.</summary>
+/// thread of the store's own, a few times a second and whenever the writers added a quarter of
+/// <c>heldCheckpointPages</c>, so commits never wait for that copy and its syncs; once the log is long, that
+/// thread holds the writers off for one short copy so that the log starts afresh, and past <c>boundLogPages</c>
+/// it keeps them off while readers still read from the log (up to the busy time-out).</summary>
 /// <param name="heldCheckpointPages">Log pages past which a checkpoint ends with the writers held off (see
 /// <see cref="CheckpointHeld"/>).</param>
 /// <param name="boundLogPages">Log pages past which writers wait until the log starts afresh (see
