@@ -17,7 +17,7 @@ sealed class AccountWrite : IUnitOfWork
     readonly UnitOfWork snapshot;
     readonly List<Action<UnitOfWork>> writes = [];
     Action? release;
-    bool ended, needsLock, snapshotEnded;
+    bool ended, needsLock, snapshotEnded, handlerDone;
 
     public AccountWrite(BatchedStore store, UnitOfWork snapshot, Action release)
     {
@@ -59,7 +59,10 @@ sealed class AccountWrite : IUnitOfWork
                 throw new WriteLockNeeded();
             EndSnapshot();
             if (writes.Count > 0)
+            {
+                handlerDone = true;
                 await store.ApplyAsync(writes);
+            }
         }
         finally
         {
@@ -84,6 +87,11 @@ sealed class AccountWrite : IUnitOfWork
         }
         finally
         {
+            if (!handlerDone)
+            {
+                handlerDone = true;
+                store.HandlerDone();
+            }
             Interlocked.Exchange(ref release, null)?.Invoke();
         }
     }

@@ -12,11 +12,16 @@ public abstract class BatchedStore : IStore
 {
     const int MaxBatch = 64;
 
+    /// <summary>How long the slot's holder waits at most for account writes whose handlers are still at work.</summary>
+    static readonly long GatherTicks = System.Diagnostics.Stopwatch.Frequency / 5000;
+
     readonly TimeProvider clock;
     readonly WriteModes modes = new();
     readonly AccountGates accounts = new();
     readonly System.Collections.Concurrent.ConcurrentQueue<KeptWrite> kept = new();
     int waiting;
+    // account writes whose handlers run and have not queued their statements yet
+    int running;
 
     private protected BatchedStore(TimeProvider clock) => this.clock = clock;
 
@@ -39,8 +44,8 @@ public abstract class BatchedStore : IStore
     /// <summary>A connection in a new write transaction.</summary>
     private protected abstract (DbConnection, DbTransaction) BeginBatch();
 
-    /// <summary>Called after a batch committed.</summary>
-    private protected virtual void Written()
+    /// <summary>Called after a batch committed on <paramref name="connection"/>, while the write slot is held.</summary>
+    private protected virtual void Written(DbConnection connection)
     {
     }
 
@@ -76,6 +81,7 @@ public abstract class BatchedStore : IStore
             leave();
             throw;
         }
+        Interlocked.Increment(ref running);
         try
         {
             return new AccountWrite(this, new UnitOfWork(Connections, clock), () =>
@@ -86,6 +92,7 @@ public abstract class BatchedStore : IStore
         }
         catch
         {
+            HandlerDone();
             modes.Exit();
             leave();
             throw;
@@ -105,8 +112,25 @@ public abstract class BatchedStore : IStore
     {
         var write = new KeptWrite(writes);
         kept.Enqueue(write);
+        HandlerDone();
         ApplyKept(write);
         return write.Done.Task;
+    }
+
+    /// <summary>An account write's handler is done: its statements are queued, or it has none to apply.</summary>
+    internal void HandlerDone() => Interlocked.Decrement(ref running);
+
+    /// <summary>Under load, waits a moment for account writes about to queue, so that one commit serves more of
+    /// them; with none at work it goes on at once.</summary>
+    void Gather()
+    {
+        if (Volatile.Read(ref running) == 0)
+            return;
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + GatherTicks;
+        var spinner = new SpinWait();
+        while (Volatile.Read(ref running) > 0 && kept.Count < MaxBatch
+            && System.Diagnostics.Stopwatch.GetTimestamp() < until)
+            spinner.SpinOnce(sleep1Threshold: -1);
     }
 
     /// <summary>Applies the queued account writes while the slot is free. Every holder of the slot calls this once
@@ -142,6 +166,7 @@ public abstract class BatchedStore : IStore
             Batch = null;
             Finish(open);
         }
+        Gather();
         var writes = new List<KeptWrite>();
         while (writes.Count < MaxBatch && kept.TryDequeue(out var write))
             writes.Add(write);
@@ -192,8 +217,8 @@ public abstract class BatchedStore : IStore
             connection.Dispose();
             throw;
         }
+        Written(connection);
         BatchConnections.Return(connection);
-        Written();
     }
 
     private protected sealed class KeptWrite(IReadOnlyList<Action<UnitOfWork>> statements)
@@ -241,6 +266,8 @@ public abstract class BatchedStore : IStore
         try
         {
             batch.Finish(BatchConnections);
+            if (batch.Committed.IsCompletedSuccessfully)
+                Written(batch.Connection);
         }
         finally
         {
@@ -262,8 +289,6 @@ public abstract class BatchedStore : IStore
                 return current.Committed;
             Batch = null;
             Finish(current);
-            if (current.Committed.IsCompletedSuccessfully)
-                Written();
             return current.Committed;
         }
         finally

@@ -6,15 +6,11 @@ namespace Tarskeld.Server.Storage;
 
 /// <summary>The SQLite file: connection settings shared by every unit of work, and a pool of open
 /// connections whose settings are applied once, when each is opened. Committed pages are copied from the
-/// write-ahead log into the file by <see cref="Checkpoint"/>, off the writers' path; a commit checkpoints by
-/// itself only once the log reaches <see cref="CommitCheckpointPages"/>.</summary>
+/// write-ahead log into the file by <see cref="Checkpoint"/> on a connection of its own, off the writers' path:
+/// a commit never checkpoints by itself.</summary>
 public sealed class Database : IConnections
 {
     const int PoolLimit = 32;
-
-    /// <summary>Log pages at which a commit copies the log into the file itself (the fallback when checkpoints
-    /// in the background cannot keep the log short).</summary>
-    public const int CommitCheckpointPages = 8192;
 
     readonly ConcurrentBag<SqliteConnection> pool = [];
     // the bag's own count locks every thread's part of it
@@ -53,28 +49,39 @@ public sealed class Database : IConnections
         var connection = new SqliteConnection(ConnectionString);
         connection.Open();
         Sql.Execute(connection, "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL; "
-            + $"PRAGMA wal_autocheckpoint = {CommitCheckpointPages};");
+            + "PRAGMA wal_autocheckpoint = 0;");
         return connection;
     }
 
     /// <summary>Whether <see cref="Release"/> was called.</summary>
     public bool Released => released;
 
-    /// <summary>Copies the committed pages of the log into the file without waiting for anyone (writers go on
-    /// meanwhile) and syncs both; the pages the log holds and how many of them the file has now (all of them: the
-    /// next writer starts the log afresh), or (-1, -1) once released.</summary>
-    public (long Log, long Copied) Checkpoint()
+    /// <summary>Copies the committed pages of the log into the file and syncs both; the pages the log holds and
+    /// how many of them the file has now (all of them: the next writer starts the log afresh), or (-1, -1) once
+    /// released. Passive: waits for no one (writers go on meanwhile), copying only what no reader still reads
+    /// from the log. <paramref name="restart"/>: also waits (up to the busy time-out; <c>Busy</c> if it ran out)
+    /// until no reader reads from the log, so the next writer starts it afresh; the caller keeps writers off.</summary>
+    public (bool Busy, long Log, long Copied) Checkpoint(bool restart = false)
     {
         lock (checkpointGate)
         {
             if (released)
-                return (-1, -1);
+                return (false, -1, -1);
             checkpointer ??= Open();
             using var command = checkpointer.CreateCommand();
-            command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+            command.CommandText = restart ? "PRAGMA wal_checkpoint(RESTART);" : "PRAGMA wal_checkpoint(PASSIVE);";
             using var reader = command.ExecuteReader();
-            return reader.Read() ? (reader.GetInt64(1), reader.GetInt64(2)) : (0, 0);
+            return reader.Read() ? (reader.GetInt64(0) != 0, reader.GetInt64(1), reader.GetInt64(2)) : (false, 0, 0);
         }
+    }
+
+    /// <summary>Pages the connection wrote to the log since the last call on it.</summary>
+    internal static long LoggedPages(DbConnection connection)
+    {
+        if (connection is not SqliteConnection { Handle: { } handle })
+            return 0;
+        SQLitePCL.raw.sqlite3_db_status(handle, SQLitePCL.raw.SQLITE_DBSTATUS_CACHE_WRITE, out var pages, out _, 1);
+        return pages;
     }
 
     /// <summary>An open connection from the pool (or a new one); give it back with <see cref="Return"/>.</summary>
