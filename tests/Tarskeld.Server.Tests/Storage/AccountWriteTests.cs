@@ -148,7 +148,7 @@ public sealed class AccountWriteTests(TestStores stores) : IClassFixture<TestSto
     }
 
     /// <summary>Returns once some connection of this database waits for an advisory lock.</summary>
-    static async Task WaitForALockWaitAsync(string connectionString)
+    internal static async Task WaitForALockWaitAsync(string connectionString)
     {
         await using var connection = new NpgsqlConnection(connectionString);
         await connection.OpenAsync();
