@@ -132,14 +132,22 @@ sealed class PostgresWrite : IUnitOfWork
     public ISignInRepository SignIns => signIns ??= new SignInRepository(connection, null);
     public INodeRepository Nodes => nodes ??= new NodeRepository(connection, null);
 
-    public void Commit()
+    public void Commit() => End(false).GetAwaiter().GetResult();
+
+    /// <summary>Sends the held statements and the commit; the wait for the database's flush holds no thread.</summary>
+    public Task CommitAsync() => End(true);
+
+    async Task End(bool async)
     {
         if (ended)
             throw new InvalidOperationException("unit of work already ended");
         read = null;
         using var batch = Batch();
         batch.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
-        batch.ExecuteNonQuery();
+        if (async)
+            await batch.ExecuteNonQueryAsync();
+        else
+            batch.ExecuteNonQuery();
         ended = true;
     }
 

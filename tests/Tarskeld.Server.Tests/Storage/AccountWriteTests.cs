@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging.Abstractions;
 using Npgsql;
+using Tarskeld.Server.Protocol;
 using Tarskeld.Server.Storage;
 using Tarskeld.Server.Tests.Support;
 
@@ -103,6 +105,37 @@ public sealed class AccountWriteTests(TestStores stores) : IClassFixture<TestSto
     public async Task An_account_writer_waits_for_a_write_holding_the_whole_lock()
     {
         await WaitsBehindAsync(store => store.Begin(), store => store.BeginFor(7));
+    }
+
+    [PostgresFact]
+    public async Task A_nodes_beat_and_its_leaving_wait_for_no_writer_holding_the_whole_lock()
+    {
+        var store = stores.Open(TestStores.Postgres);
+        var folder = Path.Combine(Path.GetTempPath(), "tarskeld-beat-" + Guid.NewGuid().ToString("N"));
+        var services = new ServerServices(new ServerOptions
+        {
+            DataFolder = Path.Combine(folder, "data"),
+            ContentRoot = Path.Combine(folder, "content"),
+        }, store, NullLoggerFactory.Instance);
+        services.SharedPushes.Dispose();
+        services.Nodes.Dispose();
+        using var whole = store.Begin();
+
+        try
+        {
+            // a node's first beat runs as it starts, its leaving as it stops
+            var node = Task.Run(() =>
+            {
+                using var beating = new NodeConnections(services);
+            });
+
+            await node.WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
     }
 
     /// <summary>The second writer starts while the first is open and must not get past its locks until the first
