@@ -51,7 +51,8 @@ public sealed class NodeConnections : IDisposable
 
     public void Disconnected(GameConnection connection)
     {
-        // only this node deletes its rows by their key (or a node that found it gone): no write lock
+        // one row by its key; its other writers (a verify elsewhere replacing it, a beat that found this node gone)
+        // only delete it too, so no write lock is needed
         if (Shared)
             Write(unit => unit.Nodes.Disconnected(Node, connection.Id), locked: false);
     }
