@@ -51,8 +51,10 @@ public sealed class NodeConnections : IDisposable
 
     public void Disconnected(GameConnection connection)
     {
+        // one row by its key; its other writers (a verify elsewhere replacing it, a beat that found this node gone)
+        // only delete it too, so no write lock is needed
         if (Shared)
-            Write(unit => unit.Nodes.Disconnected(Node, connection.Id));
+            Write(unit => unit.Nodes.Disconnected(Node, connection.Id), locked: false);
     }
 
     /// <summary>The account's connections on the other live nodes, leaving out those of one player.</summary>
@@ -71,6 +73,8 @@ public sealed class NodeConnections : IDisposable
     /// <summary>Battle pushes nobody took for this long are dropped.</summary>
     static readonly TimeSpan PushesKept = TimeSpan.FromHours(6);
 
+    /// <summary>Marks the node alive and deletes what gone nodes and old pushes left. It takes no write lock, so
+    /// no writer of any node waits for it: it changes the node's own row, and what it deletes no longer counts.</summary>
     void Beat()
     {
         Write(unit =>
@@ -78,14 +82,14 @@ public sealed class NodeConnections : IDisposable
             unit.Nodes.Beat(Node, NowMs);
             unit.Nodes.ForgetGone(NowMs - (long)GoneAfter.TotalMilliseconds * 2);
             unit.Nodes.DropPushesBefore(NowMs - (long)PushesKept.TotalMilliseconds);
-        });
+        }, locked: false);
     }
 
-    void Write(Action<IUnitOfWork> change)
+    void Write(Action<IUnitOfWork> change, bool locked = true)
     {
         try
         {
-            using var data = services.Store.Begin();
+            using var data = locked ? services.Store.Begin() : services.Store.BeginUnlocked();
             change(data);
             data.Commit();
         }
@@ -101,6 +105,6 @@ public sealed class NodeConnections : IDisposable
         if (beat == null)
             return;
         beat.Dispose();
-        Write(unit => unit.Nodes.Leave(Node));
+        Write(unit => unit.Nodes.Leave(Node), locked: false);
     }
 }

@@ -214,18 +214,23 @@ public sealed class RequestProcessor(ServerServices services)
             var data = context.Data;
             if (!session.Stored)
                 data.Sessions.CreatePlayer(session.PlayerId, session.AccountId, context.NowMs);
-            if (services.Store.Shared && data.Sessions.LockAndFindReply(session.PlayerId, reply.Sequence) is { } earlier)
+            var highest = Math.Max(session.Highest, reply.Sequence);
+            var drop = cut > session.LogFloor ? cut : -1;
+            data.Sessions.RecordReply(session.PlayerId, reply, drop, highest);
+            try
             {
+                await data.CommitAsync();
+            }
+            catch (Exception e) when (StoreBusy.Answered(e))
+            {
+                // another node logged a reply for this sequence first: it stands, and this run's writes are rolled back
                 context.Reset(services.Store.Begin);
                 session.Stored = true;
                 log.LogInformation("player {Player} #{Sequence}: already answered by another node", session.PlayerId,
                     reply.Sequence);
-                return (earlier, false);
+                using var read = services.Store.BeginRead();
+                return (read.Sessions.FindReply(session.PlayerId, reply.Sequence), false);
             }
-            var highest = Math.Max(session.Highest, reply.Sequence);
-            var drop = cut > session.LogFloor ? cut : -1;
-            data.Sessions.RecordReply(session.PlayerId, reply, drop, highest);
-            await data.CommitAsync();
             session.Stored = true;
             session.Logged(size, cut);
             if (drop >= 0)

@@ -8,9 +8,6 @@ interface IConnections
     /// <summary>An open connection; give it back with <see cref="Return"/>.</summary>
     DbConnection Rent();
 
-    /// <summary><see cref="Rent"/> that waits for a connection without holding a thread.</summary>
-    Task<DbConnection> RentAsync() => Task.FromResult(Rent());
-
     void Return(DbConnection connection);
 
     /// <summary>Begins a transaction that reads the last committed state and takes no write lock.</summary>

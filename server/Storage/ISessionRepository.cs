@@ -15,10 +15,6 @@ public interface ISessionRepository
 
     LoggedReply? FindReply(string playerId, int sequence);
 
-    /// <summary>Locks the player's row until the write transaction ends, then returns the reply already logged
-    /// for the sequence, if any: a writer of another process holding the lock commits first and is seen.</summary>
-    LoggedReply? LockAndFindReply(string playerId, int sequence);
-
     /// <summary>Replies above <paramref name="after"/> created at or after <paramref name="since"/>, lowest
     /// sequence first, the newest <paramref name="limit"/> at most.</summary>
     IReadOnlyList<LoggedReply> RecentReplies(string playerId, int after, long since, int limit);
@@ -26,7 +22,8 @@ public interface ISessionRepository
     /// <summary>Sequence and payload length of every reply in the player's log, lowest sequence first.</summary>
     IReadOnlyList<LoggedSize> LoggedSizes(string playerId);
 
-    /// <summary>Stores a reply. With <paramref name="dropThrough"/> of 0 or more it also drops the player's
+    /// <summary>Stores a reply; on a store other processes share, a reply logged already for the sequence fails
+    /// the write's commit (<see cref="StoreBusy.Answered"/>) rather than being replaced. With <paramref name="dropThrough"/> of 0 or more it also drops the player's
     /// replies at or below it, raises the log floor to it and saves <paramref name="lastSequence"/>.</summary>
     void RecordReply(string playerId, LoggedReply reply, int dropThrough, int lastSequence);
 

@@ -26,8 +26,6 @@ public sealed class PostgresStore : IStore, IConnections, IDisposable
 
     const int AutoPrepared = 64;
 
-    static readonly string BeginAlone = $"BEGIN; SELECT pg_advisory_xact_lock({WriteLock});";
-
     readonly NpgsqlDataSource source;
     readonly TimeProvider clock;
 
@@ -54,36 +52,58 @@ public sealed class PostgresStore : IStore, IConnections, IDisposable
 
     public bool Shared => true;
 
-    public IUnitOfWork Begin() => UnitOfWork.Write(this, clock, BeginAlone);
+    public IUnitOfWork Begin() => Write(Alone(), null, false).GetAwaiter().GetResult();
 
-    public Task<IUnitOfWork> BeginAsync() => UnitOfWork.WriteAsync(this, clock, BeginAlone);
+    public Task<IUnitOfWork> BeginAsync() => Write(Alone(), null, true);
 
-    public IUnitOfWork BeginFor(long account) => UnitOfWork.Write(this, clock, BeginOf(account));
+    public IUnitOfWork BeginFor(long account) => Write(Account(account), Player(account), false).GetAwaiter().GetResult();
 
-    public Task<IUnitOfWork> BeginForAsync(long account) => UnitOfWork.WriteAsync(this, clock, BeginOf(account));
+    public Task<IUnitOfWork> BeginForAsync(long account) => Write(Account(account), Player(account), true);
 
-    public IUnitOfWork BeginForSession(string session) => UnitOfWork.Write(this, clock, BeginOfSession(session));
+    public IUnitOfWork BeginForSession(string session) => Write(Session(session), null, false).GetAwaiter().GetResult();
 
-    public Task<IUnitOfWork> BeginForSessionAsync(string session) =>
-        UnitOfWork.WriteAsync(this, clock, BeginOfSession(session));
+    public Task<IUnitOfWork> BeginForSessionAsync(string session) => Write(Session(session), null, true);
 
     public IUnitOfWork BeginRead() => new UnitOfWork(this, clock);
 
-    public IUnitOfWork BeginUnlocked() => UnitOfWork.Write(this, clock, "BEGIN;");
+    public IUnitOfWork BeginUnlocked() => Write([], null, false).GetAwaiter().GetResult();
 
-    /// <summary>A connection of its own, outside the pool's transactions, for LISTEN.</summary>
-    public NpgsqlConnection OpenListener() => source.OpenConnection();
+    /// <summary>A write begun with its locks (and the record it reads first) in one round trip; with
+    /// <paramref name="async"/> false it completes before it returns.</summary>
+    async Task<IUnitOfWork> Write(NpgsqlBatchCommand[] locks, (string, long)? first, bool async)
+    {
+        var connection = async ? await source.OpenConnectionAsync() : source.OpenConnection();
+        return await PostgresWrite.BeginAsync(connection, clock, locks, first, async);
+    }
+
+    /// <summary>The record an account's writer reads first: the player record (its id is the account's).</summary>
+    static (string, long) Player(long account) => (RecordKinds.Player, account);
+
+    static NpgsqlBatchCommand[] Alone() => [new($"SELECT pg_advisory_xact_lock({WriteLock})")];
 
     /// <summary>The write lock shared, then the account's own; accounts whose ids fold to the same key merely
     /// wait for each other.</summary>
-    static string BeginOf(long account) =>
-        $"BEGIN; SELECT pg_advisory_xact_lock_shared({WriteLock}); SELECT pg_advisory_xact_lock({AccountLocks}, {(int)(account ^ (account >> 32))});";
+    static NpgsqlBatchCommand[] Account(long account) =>
+        [SharedLock(), Keyed(AccountLocks, (int)(account ^ (account >> 32)))];
 
     /// <summary>The write lock shared, then the session's own, keyed by a hash of its id that every process
-    /// computes alike (the id itself never enters the statement); sessions whose ids hash alike merely wait for
+    /// computes alike (the id itself never goes to the database); sessions whose ids hash alike merely wait for
     /// each other.</summary>
-    static string BeginOfSession(string session) =>
-        $"BEGIN; SELECT pg_advisory_xact_lock_shared({WriteLock}); SELECT pg_advisory_xact_lock({SessionLocks}, {SessionKey(session)});";
+    static NpgsqlBatchCommand[] Session(string session) => [SharedLock(), Keyed(SessionLocks, SessionKey(session))];
+
+    static NpgsqlBatchCommand SharedLock() => new($"SELECT pg_advisory_xact_lock_shared({WriteLock})");
+
+    /// <summary>The lock of <paramref name="key"/> in the space of <paramref name="space"/>, the key a parameter
+    /// so one prepared statement serves every key.</summary>
+    static NpgsqlBatchCommand Keyed(int space, int key)
+    {
+        var command = new NpgsqlBatchCommand($"SELECT pg_advisory_xact_lock({space}, $1)");
+        command.Parameters.Add(new NpgsqlParameter<int> { TypedValue = key });
+        return command;
+    }
+
+    /// <summary>A connection of its own, outside the pool's transactions, for LISTEN.</summary>
+    public NpgsqlConnection OpenListener() => source.OpenConnection();
 
     /// <summary>FNV-1a over the id's UTF-8 bytes.</summary>
     internal static int SessionKey(string session)
@@ -95,8 +115,6 @@ public sealed class PostgresStore : IStore, IConnections, IDisposable
     }
 
     DbConnection IConnections.Rent() => source.OpenConnection();
-
-    async Task<DbConnection> IConnections.RentAsync() => await source.OpenConnectionAsync();
 
     // back to the driver's pool
     void IConnections.Return(DbConnection connection) => connection.Dispose();

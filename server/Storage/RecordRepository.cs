@@ -9,6 +9,8 @@ sealed class RecordRepository(DbConnection connection, DbTransaction? transactio
 {
     public StoredRecord? Get(string kind, long id)
     {
+        if (PostgresWrite.Of(connection) is { } write && write.TakeRead(kind, id, out var first))
+            return first;
         using var command = Command("SELECT kind, id, owner, parent, body FROM records WHERE kind = @kind AND id = @id;");
         command.Parameters.AddWithValue("@kind", kind);
         command.Parameters.AddWithValue("@id", id);
@@ -45,33 +47,41 @@ sealed class RecordRepository(DbConnection connection, DbTransaction? transactio
     internal void Put(string kind, long id, long? owner, long? parent, string text)
     {
         var updated = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        if (Sql.Holds(connection))
+        {
+            // one statement, held back to go with the write's next one
+            Sql.Later(connection, transaction, Upsert, p => Bind(p, kind, id, owner, parent, text, updated));
+            return;
+        }
         // the usual case, a record saved again by the same owner: its owner and parent indexes stay as they are
         using (var same = Command("""
             UPDATE records SET body = @body, updated = @updated
             WHERE kind = @kind AND id = @id AND owner IS NOT DISTINCT FROM @owner AND parent IS NOT DISTINCT FROM @parent;
             """))
         {
-            Bind(same, kind, id, owner, parent, text, updated);
+            Bind(same.Parameters, kind, id, owner, parent, text, updated);
             if (same.ExecuteNonQuery() > 0)
                 return;
         }
-        using var command = Command("""
-            INSERT INTO records (kind, id, owner, parent, body, updated) VALUES (@kind, @id, @owner, @parent, @body, @updated)
-            ON CONFLICT(kind, id) DO UPDATE SET owner = excluded.owner, parent = excluded.parent,
-                body = excluded.body, updated = excluded.updated;
-            """);
-        Bind(command, kind, id, owner, parent, text, updated);
+        using var command = Command(Upsert);
+        Bind(command.Parameters, kind, id, owner, parent, text, updated);
         command.ExecuteNonQuery();
     }
 
-    static void Bind(DbCommand command, string kind, long id, long? owner, long? parent, string body, long updated)
+    const string Upsert = """
+        INSERT INTO records (kind, id, owner, parent, body, updated) VALUES (@kind, @id, @owner, @parent, @body, @updated)
+        ON CONFLICT(kind, id) DO UPDATE SET owner = excluded.owner, parent = excluded.parent,
+            body = excluded.body, updated = excluded.updated;
+        """;
+
+    static void Bind(DbParameterCollection parameters, string kind, long id, long? owner, long? parent, string body, long updated)
     {
-        command.Parameters.AddWithValue("@kind", kind);
-        command.Parameters.AddWithValue("@id", id);
-        command.Parameters.AddWithValue("@owner", (object?)owner ?? DBNull.Value);
-        command.Parameters.AddWithValue("@parent", (object?)parent ?? DBNull.Value);
-        command.Parameters.AddWithValue("@body", body);
-        command.Parameters.AddWithValue("@updated", updated);
+        parameters.AddWithValue("@kind", kind);
+        parameters.AddWithValue("@id", id);
+        parameters.AddWithValue("@owner", (object?)owner ?? DBNull.Value);
+        parameters.AddWithValue("@parent", (object?)parent ?? DBNull.Value);
+        parameters.AddWithValue("@body", body);
+        parameters.AddWithValue("@updated", updated);
     }
 
     public bool Delete(string kind, long id)
@@ -95,7 +105,7 @@ sealed class RecordRepository(DbConnection connection, DbTransaction? transactio
         return result;
     }
 
-    static StoredRecord Read(DbDataReader reader) => new(
+    internal static StoredRecord Read(DbDataReader reader) => new(
         reader.GetString(0),
         reader.GetInt64(1),
         reader.IsDBNull(2) ? null : reader.GetInt64(2),

@@ -20,17 +20,16 @@ sealed class SessionRepository(DbConnection connection, DbTransaction? transacti
             reader.GetInt32(3), reader.GetInt32(4));
     }
 
-    public void CreatePlayer(string playerId, long? accountId, long created)
-    {
-        using var command = Command("""
+    public void CreatePlayer(string playerId, long? accountId, long created) =>
+        Sql.Later(connection, transaction, """
             INSERT INTO players (player_id, account_id, created) VALUES (@player, @account, @created)
             ON CONFLICT(player_id) DO NOTHING;
-            """);
-        command.Parameters.AddWithValue("@player", playerId);
-        command.Parameters.AddWithValue("@account", (object?)accountId ?? DBNull.Value);
-        command.Parameters.AddWithValue("@created", created);
-        command.ExecuteNonQuery();
-    }
+            """, p =>
+        {
+            p.AddWithValue("@player", playerId);
+            p.AddWithValue("@account", (object?)accountId ?? DBNull.Value);
+            p.AddWithValue("@created", created);
+        });
 
     public void SetPlayerAccount(string playerId, long? accountId)
     {
@@ -51,20 +50,6 @@ sealed class SessionRepository(DbConnection connection, DbTransaction? transacti
     public LoggedReply? FindReply(string playerId, int sequence)
     {
         using var command = Command($"SELECT {ReplyColumns} FROM request_log WHERE player_id = @player AND sequence = @sequence;");
-        command.Parameters.AddWithValue("@player", playerId);
-        command.Parameters.AddWithValue("@sequence", sequence);
-        using var reader = command.ExecuteReader();
-        return reader.Read() ? Read(reader) : null;
-    }
-
-    public LoggedReply? LockAndFindReply(string playerId, int sequence)
-    {
-        // one round trip: an update that changes nothing still takes the row's lock (on both databases), and the
-        // select after it reads what a writer that held the lock committed
-        using var command = Command($"""
-            UPDATE players SET last_sequence = last_sequence WHERE player_id = @player;
-            SELECT {ReplyColumns} FROM request_log WHERE player_id = @player AND sequence = @sequence;
-            """);
         command.Parameters.AddWithValue("@player", playerId);
         command.Parameters.AddWithValue("@sequence", sequence);
         using var reader = command.ExecuteReader();
@@ -105,42 +90,51 @@ sealed class SessionRepository(DbConnection connection, DbTransaction? transacti
 
     public void RecordReply(string playerId, LoggedReply reply, int dropThrough, int lastSequence)
     {
-        using (var insert = Command($"""
-            INSERT INTO request_log (player_id, {ReplyColumns})
-            VALUES (@player, @sequence, @method, @ack, @response, @code, @payload, @noReply, @created)
-            ON CONFLICT (player_id, sequence) DO UPDATE SET method = excluded.method, ack_id = excluded.ack_id,
-                response_id = excluded.response_id, code = excluded.code, payload = excluded.payload,
-                no_reply = excluded.no_reply, created = excluded.created;
-            """))
+        // where writes are held back (PostgreSQL), a line for the sequence logged already fails the write at commit
+        // (see StoreBusy.Answered) instead of being replaced
+        Sql.Later(connection, transaction, Sql.Holds(connection) ? LogLine : LogLine + LogLineReplaces, p =>
         {
-            insert.Parameters.AddWithValue("@player", playerId);
-            insert.Parameters.AddWithValue("@sequence", reply.Sequence);
-            insert.Parameters.AddWithValue("@method", reply.Method);
-            insert.Parameters.AddWithValue("@ack", reply.AckId);
-            insert.Parameters.AddWithValue("@response", reply.ResponseId);
-            insert.Parameters.AddWithValue("@code", reply.Code);
-            insert.Parameters.AddWithValue("@payload", reply.Payload);
-            insert.Parameters.AddWithValue("@noReply", reply.NoReply ? 1 : 0);
-            insert.Parameters.AddWithValue("@created", reply.Created);
-            insert.ExecuteNonQuery();
-        }
+            p.AddWithValue("@player", playerId);
+            p.AddWithValue("@sequence", reply.Sequence);
+            p.AddWithValue("@method", reply.Method);
+            p.AddWithValue("@ack", reply.AckId);
+            p.AddWithValue("@response", reply.ResponseId);
+            p.AddWithValue("@code", reply.Code);
+            p.AddWithValue("@payload", reply.Payload);
+            p.AddWithValue("@noReply", reply.NoReply ? 1 : 0);
+            p.AddWithValue("@created", reply.Created);
+        });
         if (dropThrough < 0)
             return;
-        using var update = Command("""
+        Sql.Later(connection, transaction, """
             UPDATE players SET log_floor = CASE WHEN log_floor > @drop THEN log_floor ELSE @drop END,
                 last_sequence = CASE WHEN last_sequence > @last THEN last_sequence ELSE @last END
             WHERE player_id = @player;
-            """);
-        update.Parameters.AddWithValue("@player", playerId);
-        update.Parameters.AddWithValue("@drop", dropThrough);
-        update.Parameters.AddWithValue("@last", lastSequence);
-        update.ExecuteNonQuery();
+            """, p =>
+        {
+            p.AddWithValue("@player", playerId);
+            p.AddWithValue("@drop", dropThrough);
+            p.AddWithValue("@last", lastSequence);
+        });
         // keyed on the primary key: touches only the rows it drops
-        using var prune = Command("DELETE FROM request_log WHERE player_id = @player AND sequence <= @drop;");
-        prune.Parameters.AddWithValue("@player", playerId);
-        prune.Parameters.AddWithValue("@drop", dropThrough);
-        prune.ExecuteNonQuery();
+        Sql.Later(connection, transaction, "DELETE FROM request_log WHERE player_id = @player AND sequence <= @drop;", p =>
+        {
+            p.AddWithValue("@player", playerId);
+            p.AddWithValue("@drop", dropThrough);
+        });
     }
+
+    const string LogLine = $"""
+        INSERT INTO request_log (player_id, {ReplyColumns})
+        VALUES (@player, @sequence, @method, @ack, @response, @code, @payload, @noReply, @created)
+        """;
+
+    const string LogLineReplaces = """
+
+        ON CONFLICT (player_id, sequence) DO UPDATE SET method = excluded.method, ack_id = excluded.ack_id,
+            response_id = excluded.response_id, code = excluded.code, payload = excluded.payload,
+            no_reply = excluded.no_reply, created = excluded.created;
+        """;
 
     public IReadOnlyList<string> OldGuests(long before, int limit)
     {

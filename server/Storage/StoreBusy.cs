@@ -13,6 +13,7 @@ public static class StoreBusy
     const string ReadOnlyTransaction = "25006";
     const string SerialisationFailure = "40001";
     const string Deadlock = "40P01";
+    const string UniqueViolation = "23505";
 
     public static bool Is(Exception e, IUnitOfWork data) => data.ReadOnly
         ? e is SqliteException { SqliteErrorCode: Busy } or PostgresException { SqlState: ReadOnlyTransaction or SerialisationFailure }
@@ -21,4 +22,9 @@ public static class StoreBusy
     /// <summary>A write transaction that lost to another one beside it: running it again may succeed.</summary>
     public static bool Conflict(Exception e) =>
         e is PostgresException { SqlState: SerialisationFailure or Deadlock } or WriteLockNeeded;
+
+    /// <summary>A write whose reply could not be logged because a reply for its sequence was logged first (by
+    /// another process of the database): that reply stands, and this write is rolled back.</summary>
+    public static bool Answered(Exception e) =>
+        e is PostgresException { SqlState: UniqueViolation, TableName: "request_log" };
 }

@@ -29,7 +29,7 @@ sealed class UnitOfWork : IUnitOfWork
     }
 
     /// <summary>A unit of work with a transaction of its own on an open connection, begun by <paramref name="begin"/>
-    /// (null: begun already): a read, or a write on a database whose writers run side by side.</summary>
+    /// (null: begun already).</summary>
     UnitOfWork(IConnections connections, TimeProvider clock, DbConnection connection, string? begin, bool readOnly)
     {
         this.connections = connections;
@@ -46,28 +46,6 @@ sealed class UnitOfWork : IUnitOfWork
         }
         ReadOnly = readOnly;
         (Records, Accounts, Sessions, Actions, SeenNews) = Repositories(clock);
-    }
-
-    /// <summary>A write unit of work with a transaction of its own, begun by <paramref name="begin"/> (which takes
-    /// the locks it needs).</summary>
-    public static UnitOfWork Write(IConnections connections, TimeProvider clock, string begin) =>
-        new(connections, clock, connections.Rent(), begin, false);
-
-    /// <summary><see cref="Write"/> whose lock waits hold no thread.</summary>
-    public static async Task<IUnitOfWork> WriteAsync(IConnections connections, TimeProvider clock, string begin)
-    {
-        var connection = await connections.RentAsync();
-        try
-        {
-            using var command = Sql.Command(connection, null, begin);
-            await command.ExecuteNonQueryAsync();
-        }
-        catch
-        {
-            await connection.DisposeAsync();
-            throw;
-        }
-        return new UnitOfWork(connections, clock, connection, null, false);
     }
 
     /// <summary>A write unit of work inside the store's batch.</summary>

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging.Abstractions;
 using Npgsql;
+using Tarskeld.Server.Protocol;
 using Tarskeld.Server.Storage;
 using Tarskeld.Server.Tests.Support;
 
@@ -105,6 +107,37 @@ public sealed class AccountWriteTests(TestStores stores) : IClassFixture<TestSto
         await WaitsBehindAsync(store => store.Begin(), store => store.BeginFor(7));
     }
 
+    [PostgresFact]
+    public async Task A_nodes_beat_and_its_leaving_wait_for_no_writer_holding_the_whole_lock()
+    {
+        var store = stores.Open(TestStores.Postgres);
+        var folder = Path.Combine(Path.GetTempPath(), "tarskeld-beat-" + Guid.NewGuid().ToString("N"));
+        var services = new ServerServices(new ServerOptions
+        {
+            DataFolder = Path.Combine(folder, "data"),
+            ContentRoot = Path.Combine(folder, "content"),
+        }, store, NullLoggerFactory.Instance);
+        services.SharedPushes.Dispose();
+        services.Nodes.Dispose();
+        using var whole = store.Begin();
+
+        try
+        {
+            // a node's first beat runs as it starts, its leaving as it stops
+            var node = Task.Run(() =>
+            {
+                using var beating = new NodeConnections(services);
+            });
+
+            await node.WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
+    }
+
     /// <summary>The second writer starts while the first is open and must not get past its locks until the first
     /// committed; it then reads the first one's count and adds to it.</summary>
     async Task WaitsBehindAsync(Func<IStore, IUnitOfWork> beginFirst, Func<IStore, IUnitOfWork> beginSecond)
@@ -148,7 +181,7 @@ public sealed class AccountWriteTests(TestStores stores) : IClassFixture<TestSto
     }
 
     /// <summary>Returns once some connection of this database waits for an advisory lock.</summary>
-    static async Task WaitForALockWaitAsync(string connectionString)
+    internal static async Task WaitForALockWaitAsync(string connectionString)
     {
         await using var connection = new NpgsqlConnection(connectionString);
         await connection.OpenAsync();
