@@ -163,7 +163,6 @@ static class Deferred
         public void SetPlayerAccount(string playerId, long? accountId) => throw unit.NeedsLock();
         public void SetProgress(string playerId, int lastSequence) => throw unit.NeedsLock();
         public LoggedReply? FindReply(string playerId, int sequence) => throw unit.NeedsLock();
-        public LoggedReply? LockAndFindReply(string playerId, int sequence) => throw unit.NeedsLock();
         public IReadOnlyList<LoggedReply> RecentReplies(string playerId, int after, long since, int limit) => throw unit.NeedsLock();
         public IReadOnlyList<LoggedSize> LoggedSizes(string playerId) => throw unit.NeedsLock();
         public IReadOnlyList<string> OldGuests(long before, int limit) => throw unit.NeedsLock();
