@@ -6,6 +6,7 @@ using Tarskeld.Tests.Screenshots;
 
 namespace Tarskeld.Tests.FrontEnd;
 
+[Collection(WindowCollection.Name)]
 public sealed class BackdropLampWindowTests
 {
     /// <summary>The start screen's floor and blocks draw with their lamplight baked in: the floor beside the first
