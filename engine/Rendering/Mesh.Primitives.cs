@@ -30,6 +30,33 @@ public sealed partial class Mesh
 
     public static Mesh CreateBox(float width, float height, float depth) => CreateBox(new Vector3(width, height, depth));
 
+    /// <summary>A box of the given size on the origin whose faces are divided into cells of about <paramref name="cell"/> (for lighting worked out per vertex).</summary>
+    public static Mesh CreateBox(Vector3 size, float cell)
+    {
+        var b = new MeshBuilder();
+        var h = size * 0.5f;
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            float su = MathF.Abs(Vector3.Dot(u, size)), sv = MathF.Abs(Vector3.Dot(v, size));
+            int cu = Math.Max(1, (int)MathF.Ceiling(su / cell)), cv = Math.Max(1, (int)MathF.Ceiling(sv / cell));
+            var fc = n * h;
+            var du = u * h;
+            var dv = v * h;
+            int first = b.Vertices.Count;
+            for (int r = 0; r <= cv; r++)
+                for (int c = 0; c <= cu; c++)
+                {
+                    float x = (float)c / cu, y = (float)r / cv;
+                    b.Add(fc + du * (2f * x - 1f) + dv * (2f * y - 1f), n, new Vector2(x, y));
+                }
+            b.Grid(first, cv + 1, cu + 1);
+        }
+        return b.Build("Box");
+    }
+
     /// <summary>
     /// A flat plane on y = 0 facing +y, <paramref name="width"/> along x and <paramref name="depth"/> along z,
     /// divided into <paramref name="resX"/> x <paramref name="resZ"/> cells.

@@ -11,14 +11,15 @@ namespace Tarskeld.Bench.UI;
 /// <c>-- menu-frame</c> (under <c>xvfb-run</c>): the frame of the start screen, the story introduction and the house
 /// choice over their backdrop in a 1280 x 720 window, with the anti-aliasing pass off (the settings' default) and on,
 /// each beside a cleared raylib frame timed in the same window and process, with its draw calls, triangles,
-/// processor time and the load average; read against the goal.
+/// processor time and the load average; the frames with the anti-aliasing pass off (what a player gets unless they
+/// turn it on) are read against the goal, and a last line says whether every screen met it.
 /// </summary>
 internal static class MenuFrameReport
 {
     public const string Command = "menu-frame";
     const int Warmup = 60, Frames = 300;
 
-    /// <summary>The most a menu screen's frame may cost against a cleared frame.</summary>
+    /// <summary>The most a menu screen's frame may cost against a cleared frame, with the anti-aliasing pass off.</summary>
     public const double Goal = 3.0;
 
     static readonly string[] Screens = { StartPanel.SceneName, IntroPanel.SceneName, "faction" };
@@ -42,6 +43,8 @@ internal static class MenuFrameReport
             FrontEndScenes.Register(world, StartPanel.SceneName);
             void Frame() => MapBench.Frame(backend, world, options);
             Console.WriteLine($"Menu frames, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, 1280x720");
+            var ratios = new List<string>();
+            bool met = true;
             foreach (var screen in Screens)
             {
                 MenuSystem.LoadMenuScreen(screen, false);
@@ -56,9 +59,16 @@ internal static class MenuFrameReport
                     int calls = backend.Stats.LastDrawCalls, triangles = backend.Stats.LastTriangles;
                     var (bare, bareCpu) = Timed(Frames, Cleared);
                     double ratio = ms / bare;
-                    Console.WriteLine(string.Create(ci, $"  {screen}, anti-aliasing {(fxaa ? "on" : "off (default)")}: median {ms:0.00} ms (processor {cpu:0.00} ms), {calls} draw calls, {triangles} triangles; cleared raylib frame {bare:0.00} ms (processor {bareCpu:0.00} ms): {ratio:0.0}x, goal <= {Goal:0}x: {(ratio <= Goal ? "met" : "not met")}; load average {MapReport.LoadAverage()}"));
+                    string verdict = fxaa ? "" : ratio <= Goal ? ", goal met" : ", goal not met";
+                    if (!fxaa)
+                    {
+                        met &= ratio <= Goal;
+                        ratios.Add(string.Create(ci, $"{screen} {ratio:0.0}x"));
+                    }
+                    Console.WriteLine(string.Create(ci, $"  {screen}, anti-aliasing {(fxaa ? "on" : "off (default)")}: median {ms:0.00} ms (processor {cpu:0.00} ms), {calls} draw calls, {triangles} triangles; cleared raylib frame {bare:0.00} ms (processor {bareCpu:0.00} ms): {ratio:0.0}x (processor {cpu / bareCpu:0.0}x){verdict}; load average {MapReport.LoadAverage()}"));
                 }
             }
+            Console.WriteLine(string.Create(ci, $"goal: every screen <= {Goal:0}x a cleared frame with anti-aliasing off: {(met ? "met" : "not met")} ({string.Join(", ", ratios)})"));
             Console.WriteLine($"load average at the end: {MapReport.LoadAverage()}");
             world.SendQuit();
         }

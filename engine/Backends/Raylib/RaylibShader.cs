@@ -42,21 +42,18 @@ internal sealed class RaylibShader
         int max = StandardShaderSource.MaxLights;
         int n = 0;
         _directional = _points = 0;
-        // Directional lights first: they matter most for a scene's look.
-        foreach (var pass in new[] { LightType.Directional, LightType.Point })
-            foreach (var light in lights)
-            {
-                if (n >= max) break;
-                if (light.Type != pass || (light.CullingMask & camera.CullingMask) == 0) continue;
-                _vectors[n] = pass == LightType.Directional
-                    ? -Vector3.Normalize(RaylibFrame.Direction(light.Transform.Forward))
-                    : RaylibFrame.Point(light.Transform.Position);
-                _colors[n] = RaylibFrame.Rgb(light.Radiance);
-                _ranges[n] = light.Range;
-                if (pass == LightType.Directional) _directional++;
-                else _points++;
-                n++;
-            }
+        foreach (var light in LightBake.Pick(lights, camera.CullingMask))
+        {
+            bool directional = light.Type == LightType.Directional;
+            _vectors[n] = directional
+                ? -Vector3.Normalize(RaylibFrame.Direction(light.Transform.Forward))
+                : RaylibFrame.Point(light.Transform.Position);
+            _colors[n] = RaylibFrame.Rgb(light.Radiance);
+            _ranges[n] = light.Range;
+            if (directional) _directional++;
+            else _points++;
+            n++;
+        }
         for (int i = n; i < max; i++)
         {
             _vectors[i] = Vector3.Zero;

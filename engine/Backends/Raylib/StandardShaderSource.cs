@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.Backends;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace Engine.Backends;
 /// </summary>
 internal static class StandardShaderSource
 {
-    public const int MaxLights = 4;
+    public const int MaxLights = LightBake.MaxLights;
 
     public const string Vertex = """
         #version 330

@@ -19,6 +19,9 @@ public static class Dioramas
     public const float CameraTilt = 12f;
     public static Vector3 CameraForward => new(0f, -MathF.Sin(CameraTilt * MathF.PI / 180f), MathF.Cos(CameraTilt * MathF.PI / 180f));
 
+    /// <summary>The size of the cells the blocks' faces are divided into for their baked light.</summary>
+    const float BakeCell = 0.75f;
+
     sealed record Look(string Sky, string Floor, string Block, string Lamp, int Seed);
 
     static readonly Dictionary<string, Look> Looks = new(StringComparer.Ordinal)
@@ -51,14 +54,15 @@ public static class Dioramas
         Atmosphere(new Color(0.25f, 0.25f, 0.3f), sky, 10f, 32f);
 
         var root = new GameObject(name);
-        Part(root, "Floor", Mesh.CreatePlane(40f, 40f), Vector3.Zero, Color.FromHex(look.Floor));
+        // The floor and the blocks take their still lamplight baked per vertex, on cells fine enough for its pools.
+        var still = new List<GameObject> { Part(root, "Floor", Mesh.CreatePlane(40f, 40f, 80, 80), Vector3.Zero, Color.FromHex(look.Floor)) };
         var rng = new Random(look.Seed);
         var block = Color.FromHex(look.Block);
         for (int i = 0; i < 14; i++)
         {
             float x = (float)(rng.NextDouble() * 22 - 11), z = (float)(rng.NextDouble() * 10 + 3);
             float w = 1.5f + (float)rng.NextDouble() * 3f, h = 1f + (float)rng.NextDouble() * 6f, d = 1.5f + (float)rng.NextDouble() * 3f;
-            Part(root, "Block", Mesh.CreateBox(w, h, d), new Vector3(x, h / 2f, z), Shade(block, 0.8f + (float)rng.NextDouble() * 0.4f));
+            still.Add(Part(root, "Block", Mesh.CreateBox(new Vector3(w, h, d), BakeCell), new Vector3(x, h / 2f, z), Shade(block, 0.8f + (float)rng.NextDouble() * 0.4f)));
         }
         for (int i = 0; i < 4; i++)
         {
@@ -72,6 +76,10 @@ public static class Dioramas
         var sun = new GameObject("Moon", root.Transform);
         sun.Transform.EulerAngles = new Vector3(40f, -25f, 0f);
         sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(0.6f, 0.65f, 0.8f); l.Intensity = 0.5f; });
+
+        var lights = root.GetComponentsInChildren<Light>();
+        foreach (var part in still)
+            LightBake.Bake(part.GetComponent<MeshRenderer>()!, lights, RenderSettings.AmbientLight, CameraPosition);
 
         var cam = new GameObject("Main Camera", root.Transform) { Tag = Camera.MainCameraTag };
         cam.Transform.Position = CameraPosition;

@@ -628,4 +628,42 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         Assert.True(w.Backend.Stats.LastTriangles >= coveredTriangles + 4 * 12, $"{w.Backend.Stats.LastTriangles} triangles seen through, {coveredTriangles} covered");
         Assert.True(w.Backend.Stats.LastDrawCalls > coveredCalls, $"{w.Backend.Stats.LastDrawCalls} draw calls seen through, {coveredCalls} covered");
     }
+
+    [Fact]
+    public void A_floor_with_its_still_lights_baked_draws_as_the_lit_floor_does_pool_of_lamplight_and_highlight_included()
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var cam = w.Camera(new Vector3(0f, 4f, -3f), new Vector3(50f, 0f, 0f));
+        RenderSettings.Of(w.World).AmbientLight = new Color(0.2f, 0.2f, 0.25f);
+        RenderSettings.Of(w.World).Fog = false;
+        var moon = new GameObject(w.World, "Moon");
+        moon.Transform.EulerAngles = new Vector3(40f, -25f, 0f);
+        moon.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(0.6f, 0.65f, 0.8f); l.Intensity = 0.5f; });
+        var lamp = new GameObject(w.World, "Lamp");
+        lamp.Transform.Position = new Vector3(-1f, 1.5f, 1f);
+        lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.6f, 0.25f); l.Intensity = 0.9f; l.Range = 4f; });
+        var floor = new GameObject(w.World, "Floor");
+        var renderer = floor.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.CreatePlane(12f, 12f, 96, 96);
+            r.SharedMaterial = new Material("Floor", Material.StandardShader, new Color(0.5f, 0.5f, 0.5f));
+        });
+        Vector2 Screen(Vector3 p) { var s = cam.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
+        var points = new[] { new Vector3(-1f, 0f, 1f), new Vector3(0f, 0f, 1f), new Vector3(-1f, 0f, 2.5f), new Vector3(2.5f, 0f, 1f), new Vector3(3f, 0f, 4f) };
+
+        var lit = w.Shoot("lit-floor");
+        LightBake.Bake(renderer, new[] { moon.GetComponent<Light>()!, lamp.GetComponent<Light>()! }, RenderSettings.Of(w.World).AmbientLight, cam.Transform.Position);
+        Assert.Equal(Material.UnlitShader, renderer.SharedMaterial!.ShaderName);
+        var baked = w.Shoot("baked-floor");
+
+        foreach (var p in points)
+        {
+            var at = Screen(p);
+            Near(At(lit, at.X, at.Y), At(baked, at.X, at.Y), $"the floor at {p}", within: 6);
+        }
+        var pool = At(baked, Screen(points[0]).X, Screen(points[0]).Y);
+        var beyond = At(baked, Screen(points[4]).X, Screen(points[4]).Y);
+        Assert.True(pool.R > beyond.R + 30 && pool.R - pool.B > beyond.R - beyond.B + 20, $"the lamp's pool {pool} against the floor beyond its reach {beyond}");
+    }
 }

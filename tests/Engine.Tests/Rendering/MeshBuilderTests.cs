@@ -9,6 +9,8 @@ public class MeshBuilderTests
     {
         // shape, vertices, triangles, bounds size, enclosed volume (polygonal shapes fall short of the round value)
         { "box", 24, 12, new Vector3(2, 3, 4), 24f },
+        // cells of at most 0.75: 3 x 4 x 6 across
+        { "celled box", 2 * (5 * 7 + 4 * 7 + 5 * 4), 4 * (4 * 6 + 3 * 6 + 4 * 3), new Vector3(2, 3, 4), 24f },
         { "cylinder", 4 * 17, 4 * 16, new Vector3(1, 2, 1), MathF.PI * 0.25f * 2f },
         { "sphere", 13 * 17, 2 * 16 * 11, new Vector3(2, 2, 2), 4f / 3f * MathF.PI },
         { "capsule", 14 * 17, 2 * 16 * 13 - 2 * 16, new Vector3(1, 3, 1), MathF.PI * 0.25f * 2f + 4f / 3f * MathF.PI * 0.125f },
@@ -17,6 +19,7 @@ public class MeshBuilderTests
     static Mesh Make(string shape) => shape switch
     {
         "box" => Mesh.CreateBox(new Vector3(2, 3, 4)),
+        "celled box" => Mesh.CreateBox(new Vector3(2, 3, 4), 0.75f),
         "cylinder" => Mesh.CreateCylinder(0.5f, 2f, 16),
         "sphere" => Mesh.CreateSphere(1f, 12, 16),
         "capsule" => Mesh.CreateCapsule(0.5f, 3f, 12, 16),
