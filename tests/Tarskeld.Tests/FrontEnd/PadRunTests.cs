@@ -284,10 +284,11 @@ public static class PadRunScript
         GamepadScript.Press(run, pad, box.GameObject);
         var walked = box.GetComponentInParent<MenuInputButtonPanel>()!;
         run.StepUntil(() => box.Opened, $"the first box opened (selected {walked.currentSelected?.GameObject.Name}, hint '{HintManager.GetCurrentHint()}', dialogs {DialogBox.OpenDialogs.Count})", 30);
-        // a press while the box still opens is not taken
-        for (int i = 0; i < 6 && DialogBox.OpenDialogs.Count == 0; i++)
+        // a press while the box still opens is not taken; none once the collection is asked for
+        for (int i = 0; i < 6; i++)
         {
             run.Frames(30);
+            if (DialogBox.OpenDialogs.Count > 0 || CommsCanvas.IsShown) break;
             GamepadScript.Press(run, pad, box.GameObject);
         }
         run.StepUntil(() => DialogBox.OpenDialogs.Count == 1 && !CommsCanvas.IsShown,

@@ -226,10 +226,11 @@ public static class TaskResultsScript
             int favour = PlayerInfoManager.Info!.currency;
             hands.Press(box.GameObject);
             run.StepUntil(() => box.Opened, "the first box opened");
-            // a press while the box still opens is not taken
-            for (int i = 0; i < 6 && DialogBox.OpenDialogs.Count == 0; i++)
+            // a press while the box still opens is not taken; none once the collection is asked for
+            for (int i = 0; i < 6; i++)
             {
                 run.Frames(30);
+                if (DialogBox.OpenDialogs.Count > 0 || CommsCanvas.IsShown) break;
                 hands.Press(box.GameObject);
             }
             run.StepUntil(() => DialogBox.OpenDialogs.Count == 1 && !CommsCanvas.IsShown, "the collected message");
