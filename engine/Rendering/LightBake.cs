@@ -13,17 +13,26 @@ public static class LightBake
     /// <summary>The most lights the standard shader takes.</summary>
     public const int MaxLights = 4;
 
+    static readonly LightType[] Passes = { LightType.Directional, LightType.Point };
+
     /// <summary>The lights the standard shader uses out of <paramref name="lights"/>: those on the camera's mask, directional first, at most <see cref="MaxLights"/>.</summary>
     public static List<Light> Pick(IEnumerable<Light> lights, int cullingMask)
     {
         var picked = new List<Light>(MaxLights);
-        foreach (var pass in new[] { LightType.Directional, LightType.Point })
+        Pick(lights, cullingMask, picked);
+        return picked;
+    }
+
+    /// <summary>As <see cref="Pick(IEnumerable{Light}, int)"/>, into <paramref name="picked"/> (cleared first), for a caller that draws every frame.</summary>
+    public static void Pick(IEnumerable<Light> lights, int cullingMask, List<Light> picked)
+    {
+        picked.Clear();
+        foreach (var pass in Passes)
             foreach (var light in lights)
             {
-                if (picked.Count >= MaxLights) return picked;
+                if (picked.Count >= MaxLights) return;
                 if (light.Type == pass && (light.CullingMask & cullingMask) != 0) picked.Add(light);
             }
-        return picked;
     }
 
     /// <summary>

@@ -28,6 +28,7 @@ internal sealed class RaylibShader
     readonly Vector3[] _vectors = new Vector3[StandardShaderSource.MaxLights];
     readonly Vector3[] _colors = new Vector3[StandardShaderSource.MaxLights];
     readonly float[] _ranges = new float[StandardShaderSource.MaxLights];
+    readonly List<Light> _picked = new(StandardShaderSource.MaxLights);
     Vector3 _viewPos, _ambient, _fogColor, _fogParams;
     int _directional, _points, _fog, _sceneStamp;
 
@@ -42,7 +43,8 @@ internal sealed class RaylibShader
         int max = StandardShaderSource.MaxLights;
         int n = 0;
         _directional = _points = 0;
-        foreach (var light in LightBake.Pick(lights, camera.CullingMask))
+        LightBake.Pick(lights, camera.CullingMask, _picked);
+        foreach (var light in _picked)
         {
             bool directional = light.Type == LightType.Directional;
             _vectors[n] = directional
