@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Microsoft.Extensions.Logging;
 using Tarskeld.Server;
 
@@ -16,7 +14,8 @@ public sealed class TestServer : IDisposable
         _configure = configure;
         Folder = Path.Combine(Path.GetTempPath(), "tk-online-server-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        Start(0);
+        // a port of its own, so a restart finds it still free
+        Start(LoopbackPorts.Next());
     }
 
     public string Folder { get; }
@@ -59,14 +58,8 @@ public sealed class TestServer : IDisposable
     }
 
     /// <summary>A loopback port nothing listens on.</summary>
-    public static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
+    /// <summary>A loopback port for a server a test starts later by number (<see cref="LoopbackPorts"/>).</summary>
+    public static int FreePort() => LoopbackPorts.Next();
 
     public void Dispose()
     {
