@@ -76,13 +76,15 @@ public sealed partial class HintManager
         }
     }
 
-    /// <summary>A hint waiting for the player's next step also goes when its box is clicked, so it never stays
-    /// over what it hides.</summary>
+    /// <summary>A hint waiting for the player's next step also goes when its box is clicked, or when the pad's
+    /// submit would press a control under it, so it never stays over what it hides.</summary>
     void CloseOnClick()
     {
         if (currentHintObject?.GetComponent<TutorialPanel>()?.box is not { } box) return;
         var click = box.GameObject.GetComponent<Button>() ?? box.GameObject.AddComponent<Button>();
         click.OnClick.AddListener(Dismiss);
+        if (currentHintObject.GetComponent<MenuContainer>() == null) currentHintObject.AddComponent<MenuContainer>();
+        box.GameObject.AddComponent<HintBoxInput>(h => h.close = Dismiss);
     }
 
     /// <summary>Waits for an event-bus key; it dismisses only the hint that waits for it, and goes with that hint.</summary>

@@ -127,6 +127,46 @@ public class HintManagerTests
         Assert.Equal(closes ? "" : "e", HintManager.GetCurrentHint());
     }
 
+    static void Pad(string action, bool pressed) => MenuSystem.Instance.ProcessInput(new(0, World.Current.Input.Actions.Define(action),
+        pressed ? 1f : 0f, pressed ? 0f : 1f, pressed, pressed, !pressed, false, false, false, 0, Engine.Input.ControllerKind.Gamepad, 0));
+
+    /// <summary>The pad's A on a step hint: it closes the hint when the selected control lies under the box, and
+    /// presses the control otherwise, or when the press began before the hint showed.</summary>
+    [Theory]
+    [InlineData("under", false, true, false)]
+    [InlineData("clear", false, false, true)]
+    [InlineData("under", true, false, true)]
+    public void The_pads_A_closes_a_step_hint_only_over_the_control_it_would_press(string selected, bool pressedBeforeHint, bool closes, bool pressesControl)
+    {
+        using var r = new Rig(Hint("e", dismiss: HintDismissType.Event, data: "ganger_viewed"));
+        var canvas = UiBuilder.Canvas("Fighters");
+        canvas.GameObject.AddComponent<MenuContainer>(c => c.layer = 0);
+        var area = UiBuilder.Rect("Panel", canvas.Transform);
+        area.Stretch(0f, 0f, 0f, 0f);
+        var walk = area.GameObject.AddComponent<MenuInputButtonPanel>();
+        int pressed = 0;
+        var under = UiBuilder.Button(walk.Transform, "Under", "Under", () => pressed++);
+        var clear = UiBuilder.Button(walk.Transform, "Clear", "Clear", () => pressed++);
+        var control = selected == "under" ? under : clear;
+        r.W.World.StepFrames(1);
+        walk.SetSelected(control);
+        if (pressedBeforeHint) Pad(MenuInputMaps.Submit, pressed: true);
+        HintManager.ShowHint("e");
+        var box = GameObject.FindObjectOfType<TutorialPanel>()!.box!;
+        UiSystem.Of(r.W.World).UpdateLayout();
+        var inside = box.GetScreenRect().Center;
+        under.GetComponent<RectTransform>()!.Set(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new(0.5f, 0.5f), inside, new(40f, 20f));
+        clear.GetComponent<RectTransform>()!.Set(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new(0.5f, 0.5f), new(inside.X, 20f), new(40f, 20f));
+        UiSystem.Of(r.W.World).UpdateLayout();
+        Assert.True(box.ContainsScreenPoint(under.GetComponent<RectTransform>()!.GetScreenRect().Center));
+        Assert.False(box.ContainsScreenPoint(clear.GetComponent<RectTransform>()!.GetScreenRect().Center));
+
+        if (!pressedBeforeHint) Pad(MenuInputMaps.Submit, pressed: true);
+        Pad(MenuInputMaps.Submit, pressed: false);
+        Assert.Equal(closes ? "" : "e", HintManager.GetCurrentHint());
+        Assert.Equal(pressesControl ? 1 : 0, pressed);
+    }
+
     [Fact]
     public void A_button_hint_goes_when_its_button_is_clicked()
     {
