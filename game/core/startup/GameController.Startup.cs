@@ -74,7 +74,7 @@ public sealed partial class GameController
     {
         if (!GameSettings.IsLoaded) return;
         scalar = GameSettings.GetFloat("3dResScale", 0.75f);
-        FXAA = GameSettings.GetBoolean("FXAA", false);
+        FXAA = GameSettings.GetBoolean("FXAA", FxaaByDefault);
         Engine.Physics.AutoSimulation = GameSettings.GetBoolean("physicsEnabled", true);
     }
 

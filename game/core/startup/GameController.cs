@@ -54,6 +54,9 @@ public sealed partial class GameController : Component
         }
     }
 
+    /// <summary>The anti-aliasing pass while the settings hold no choice ("FXAA"): off.</summary>
+    public const bool FxaaByDefault = false;
+
     public static bool FXAA
     {
         get => S.Value.FXAA;

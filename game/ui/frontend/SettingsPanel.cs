@@ -83,7 +83,7 @@ public sealed class SettingsPanel : Component
         foreach (var (slider, label, key) in new[] { (dragSlider, dragValue, "cameraDragSpeed"), (rotateSlider, rotateValue, "cameraRotateSpeed"), (zoomSlider, zoomValue, "cameraZoomSpeed") })
             Set(slider, label, GameSettings.GetFloat(key, StandardSpeed(key)), v => SpeedLabel(v, StandardSpeed(key)));
         Set(resSlider, resValue, GameSettings.GetFloat("3dResScale", 0.75f) * 100f, ResLabel);
-        aaToggle?.SetIsOnWithoutNotify(GameSettings.GetBoolean("FXAA", true));
+        aaToggle?.SetIsOnWithoutNotify(GameSettings.GetBoolean("FXAA", GameController.FxaaByDefault));
         mapDetailToggle?.SetIsOnWithoutNotify(GameSettings.GetBoolean("mapDetail", true));
         physicsToggle?.SetIsOnWithoutNotify(GameSettings.GetBoolean("physicsEnabled", true));
         qualityDropdown?.SetValueWithoutNotify(GameSettings.GetInt("qualityLevel", ZR.Platform.DevicePlatform.Current.Quality.Level));
