@@ -5,7 +5,7 @@ using Engine.Rendering;
 
 /// <summary>
 /// The camera of a menu diorama: it glides between viewpoints (position and rotation, or a point to look at with a
-/// zoom) and back to the viewpoint it started at; set to render once, it draws a single screen-sized picture.
+/// zoom) and back to the viewpoint it started at, and holds each; set to render once, it draws a single screen-sized picture.
 /// </summary>
 public class DioramaCamera : Component
 {
@@ -49,26 +49,25 @@ public class DioramaCamera : Component
         return rot;
     }
 
-    public void SetPositionRotation(Vector3 pos, Quaternion rot, float time)
-    {
-        Animating = true;
-        StartRoutine(Slide(Transform.Position, pos, Transform.Rotation, rot, time));
-    }
+    public void SetPositionRotation(Vector3 pos, Quaternion rot, float time) => SlideTo(pos, rot, time);
 
     /// <summary>Slides in 0.5 s to look at <paramref name="lookAt"/> from <paramref name="pos"/> moved <paramref name="zoom"/> along that view.</summary>
     public void SetPositionLookAt(Vector3 pos, Vector3 lookAt, float zoom)
     {
-        Animating = true;
         var rot = CalcRotationFromLookAt(pos, lookAt);
-        var end = pos + Vector3.Transform(Vector3.UnitZ, rot) * zoom;
-        StartRoutine(Slide(Transform.Position, end, Transform.Rotation, rot, 0.5f));
+        SlideTo(pos + Vector3.Transform(Vector3.UnitZ, rot) * zoom, rot, 0.5f);
     }
 
     /// <summary>Slides back to the viewpoint the camera started at, in 0.25 s.</summary>
-    public void ResetTransform()
+    public void ResetTransform() => SlideTo(position, rotation, 0.25f);
+
+    /// <summary>A slide hands the camera a framing: the backdrop's slow drift of its rest view stops, so the
+    /// framing stays where it was set.</summary>
+    void SlideTo(Vector3 pos, Quaternion rot, float time)
     {
         Animating = true;
-        StartRoutine(Slide(Transform.Position, position, Transform.Rotation, rotation, 0.25f));
+        if (GetComponent<ScaleAndPan>() is { } drift) drift.Enabled = false;
+        StartRoutine(Slide(Transform.Position, pos, Transform.Rotation, rot, time));
     }
 
     IEnumerator Slide(Vector3 fromPos, Vector3 toPos, Quaternion fromRot, Quaternion toRot, float duration)

@@ -83,4 +83,40 @@ public class LogoAndBackdropTests
             Assert.Equal(new System.Numerics.Vector2(width, height), camera.TargetSize);
         }
     }
+
+    /// <summary>A backdrop's camera slid to a framing (a look at a point, a pose, back to rest) holds it for a minute
+    /// on the menus, while the rest view it opens on drifts slowly.</summary>
+    [Theory]
+    [InlineData("look at")]
+    [InlineData("pose")]
+    [InlineData("rest")]
+    public void A_backdrop_camera_holds_the_framing_a_slide_gives_it(string slide)
+    {
+        using var w = new CoreWorld();
+        Dioramas.Register(w.World);
+        w.World.Scenes.LoadScene("hire_diorama");
+        w.World.StepFrames(1);
+        var cam = DioramaCamera.Find()!;
+        var home = cam.Transform.Position;
+        w.World.StepFrames(120, 1f / 60f);
+        Assert.True(System.Numerics.Vector3.Distance(home, cam.Transform.Position) > 0.05f, "the rest view does not drift");
+
+        var framing = new System.Numerics.Vector3(1.5f, 1.8f, 2f);
+        var turned = System.Numerics.Quaternion.CreateFromYawPitchRoll(0.4f, 0.2f, 0f);
+        if (slide == "pose") cam.SetPositionRotation(framing, turned, 0.5f);
+        else cam.SetPositionLookAt(framing, new System.Numerics.Vector3(1.5f, 1.2f, 4f), 0f);
+        w.StepUntil(() => !cam.Animating, 120, "the slide");
+        if (slide == "rest")
+        {
+            cam.ResetTransform();
+            w.StepUntil(() => !cam.Animating, 120, "the slide back");
+            framing = cam.position;
+            turned = cam.rotation;
+        }
+        else if (slide == "look at") turned = cam.Transform.Rotation;
+
+        w.World.StepFrames(600, 0.1f);
+        Assert.True(System.Numerics.Vector3.Distance(framing, cam.Transform.Position) < 1e-3f, $"{slide}: {cam.Transform.Position} after a minute, set at {framing}");
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(turned, cam.Transform.Rotation)) > 0.9999f, slide + ": the view turned");
+    }
 }
