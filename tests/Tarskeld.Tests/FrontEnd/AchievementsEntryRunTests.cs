@@ -26,11 +26,7 @@ public sealed class AchievementsEntryRunTests
     {
         using var folder = new FrontEndFolder();
         using var run = new FrontEndRun(folder);
-        run.Boot();
-        run.WaitForScreen("start");
-        NewcomerScript.SignUpToMenu(run, SocketRig.NewEmail());
-        run.Click("OptionsButton");
-        run.WaitForScreen(OptionsPanel.SceneName);
+        NewcomerScript.SignUpToOptions(run, SocketRig.NewEmail());
         run.StepUntil(() => run.Shows("AchievementsButton") && !WaitCanvas.IsShown, "the achievements button");
         Assert.Equal(Client.Portal, Client.GetSocialPlatform());
 

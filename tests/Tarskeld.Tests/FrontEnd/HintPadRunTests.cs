@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Input;
-using Engine.UI;
 using Tarskeld.Tests.FrontEnd.Support;
 using Tarskeld.Tests.Online.Support;
 
@@ -38,14 +37,11 @@ public sealed class HintPadRunTests
         run.StepUntil(() => run.Shows("TakeOffButton"), "the loadout");
         Assert.Equal("cyclegangers", HintManager.GetCurrentHint());
 
-        UiSystem.Of(run.World).UpdateLayout();
-        var hidden = panel.loadoutPanel!.slotButtons.Select(b => b.GameObject)
-            .FirstOrDefault(o => o.ActiveInHierarchy && box.ContainsScreenPoint(o.GetComponent<RectTransform>()!.GetScreenRect().Center));
-        Assert.True(hidden != null, "no slot of the loadout lies under the tip");
-        GamepadScript.WalkTo(run, pad, hidden!);
-        run.Pad(pad, GamepadButton.South);
-        Assert.False(HintManager.HintActive(), "the tip over the selected slot stayed: " + HintManager.GetCurrentHint());
-        Assert.Equal(LoadoutState.Base, panel.loadoutPanel.currentState);
+        // a slot of the loadout lies under the tip: the press there closes the tip, the slot is not pressed
+        var under = GamepadScript.CloseStepTip(run, pad, box.GameObject);
+        Assert.True(under != null && panel.loadoutPanel!.slotButtons.Any(b => b.GameObject == under), "the pad closed the tip on " + under?.Name);
+        Assert.False(HintManager.HintActive(), "the tip stayed: " + HintManager.GetCurrentHint());
+        Assert.Equal(LoadoutState.Base, panel.loadoutPanel!.currentState);
 
         run.Pad(pad, GamepadButton.South);
         run.StepUntil(() => panel.loadoutPanel.currentState == LoadoutState.Inventory, "the slot's list");

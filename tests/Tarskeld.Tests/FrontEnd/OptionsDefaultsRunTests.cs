@@ -15,11 +15,7 @@ public sealed class OptionsDefaultsRunTests
     {
         using var folder = new FrontEndFolder();
         using var run = new FrontEndRun(folder);
-        run.Boot();
-        run.WaitForScreen("start");
-        NewcomerScript.SignUpToMenu(run, SocketRig.NewEmail());
-        run.Click("OptionsButton");
-        run.WaitForScreen(OptionsPanel.SceneName);
+        NewcomerScript.SignUpToOptions(run, SocketRig.NewEmail());
         run.Frames(5);
         Toggle Shown(string name) => run.Find(name).GetComponent<Toggle>()!;
         Assert.False(GameController.FXAA, "a fresh install runs with the anti-aliasing pass on");

@@ -47,8 +47,11 @@ public static class PadCycleScript
     /// <summary>What the visit's page sells, bought by the pad: a colour, a point of training, a heal.</summary>
     static void Buy(FrontEndRun run, Hands hands, InfoState page, WarriorPanel panel)
     {
-        // a tip of the page may stay: it covers none of what the pad presses, and goes with the step it names
         run.StepUntil(() => DialogBox.OpenDialogs.Count == 0 && !CommsCanvas.IsShown, "the page free");
+        // a tip that waits for the page's step goes as a pad player closes it, where it covers a control; one over
+        // none of them stays and goes with the step it names
+        if (HintManager.instance is { currentHint.dismiss: HintDismissType.Event } tip && tip.currentHintObject?.GetComponent<TutorialPanel>()?.box is { } box)
+            hands.DismissTip(box.GameObject);
         switch (page)
         {
             case InfoState.Customise:

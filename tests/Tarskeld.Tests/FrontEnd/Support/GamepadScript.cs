@@ -105,6 +105,25 @@ public static class GamepadScript
         Assert.Fail($"{target.Name} not reached by the d-pad: {string.Join(" > ", path)}");
     }
 
+    /// <summary>Closes a tip that waits for the player's next step as a pad player does: the south button on a control
+    /// that lies under its box closes the tip and leaves the control unpressed. A tip over none of the controls stays.
+    /// The control the pad was on; none when the tip stayed.</summary>
+    public static GameObject? CloseStepTip(FrontEndRun run, int pad, GameObject box)
+    {
+        Engine.UI.UiSystem.Of(run.World).UpdateLayout();
+        var area = box.GetComponent<Engine.UI.RectTransform>()!;
+        var under = GameObject.FindObjectsOfType<MenuInputButtonPanel>()
+            .Where(p => p.IsActiveAndEnabled && !p.clickOnSelect)
+            .SelectMany(p => p.GameObject.GetComponentsInChildren<Engine.UI.Selectable>().Where(s => ReferenceEquals(s.GetComponentInParent<MenuInputButtonPanel>(), p)))
+            .FirstOrDefault(s => s.GameObject.ActiveInHierarchy && s.IsInteractable()
+                && area.ContainsScreenPoint(s.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center));
+        if (under == null) return null;
+        WalkTo(run, pad, under.GameObject);
+        run.Pad(pad, GamepadButton.South);
+        Assert.False(box is { IsDestroyed: false, ActiveInHierarchy: true }, $"the tip over {under.GameObject.Name} stayed");
+        return under.GameObject;
+    }
+
     /// <summary>Walks to the control and presses it with the south button.</summary>
     public static void Press(FrontEndRun run, int pad, GameObject target)
     {

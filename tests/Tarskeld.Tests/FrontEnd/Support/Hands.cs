@@ -10,7 +10,8 @@ public sealed record Hands
     /// <summary>Leaves the screen as its back control does.</summary>
     public required Action Back { get; init; }
     public required Action CloseDialogs { get; init; }
-    /// <summary>Dismisses a tip that waits for the player's next step (a click on its box, or any pad button).</summary>
+    /// <summary>Dismisses a tip by its box: a click on it; by the pad, any button for a tip that waits for any input,
+    /// the south button on a control under the box for one that waits for the player's next step.</summary>
     public required Action<GameObject> DismissTip { get; init; }
 
     public void Press(GameObject control) => PressControl(control);
@@ -31,6 +32,10 @@ public sealed record Hands
         Back = () => run.Pad(pad, GamepadButton.East),
         CloseDialogs = () => GamepadScript.CloseDialogs(run, pad),
         // a tip that waits for any input goes with the first menu button let go
-        DismissTip = _ => run.Pad(pad, GamepadButton.DPadUp),
+        DismissTip = box =>
+        {
+            if (HintManager.instance?.currentHint?.dismiss == HintDismissType.Event) _ = GamepadScript.CloseStepTip(run, pad, box);
+            else run.Pad(pad, GamepadButton.DPadUp);
+        },
     };
 }

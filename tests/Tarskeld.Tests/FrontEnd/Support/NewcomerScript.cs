@@ -179,6 +179,16 @@ public static class NewcomerScript
         run.StepUntil(() => run.Shows("RewardPanel"), "menu with its reward summary");
     }
 
+    /// <summary>From a fresh start, a new account's main menu, then its options button: the options screen.</summary>
+    public static void SignUpToOptions(FrontEndRun run, string email)
+    {
+        run.Boot();
+        run.WaitForScreen("start");
+        SignUpToMenu(run, email);
+        run.Click("OptionsButton");
+        run.WaitForScreen(OptionsPanel.SceneName);
+    }
+
     /// <summary>The main menu up with the news that greets a first visit, which is then closed.</summary>
     public static void CloseNews(FrontEndRun run)
     {
