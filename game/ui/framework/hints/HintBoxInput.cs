@@ -26,7 +26,8 @@ public sealed class HintBoxInput : MenuInputHandler
         return true;
     }
 
-    /// <summary>The controls the press would reach (those of the first container below that has any) all lie under the box.</summary>
+    /// <summary>The controls the press would reach (those of the first container below that has any) all lie under
+    /// the box, or it would reach none.</summary>
     bool Covered()
     {
         var box = GetComponent<RectTransform>();
