@@ -35,13 +35,18 @@ public class MenuContainer : Component
     public bool ConsumedByChildren(InputActionEvent e)
     {
         bool consumed = false;
-        foreach (var handler in GameObject.GetComponentsInChildren<MenuInputHandler>())
-        {
-            if (!handler.IsActiveAndEnabled) continue;
-            if (!ReferenceEquals(handler.GameObject.GetComponentInParent<MenuContainer>(), this)) continue;
+        foreach (var handler in OwnHandlers())
             if (handler.ProcessInput(e)) consumed = true;
-        }
         return consumed;
+    }
+
+    /// <summary>The enabled input handlers under this container whose nearest container is this one, each checked
+    /// as it is reached.</summary>
+    public IEnumerable<MenuInputHandler> OwnHandlers()
+    {
+        foreach (var handler in GameObject.GetComponentsInChildren<MenuInputHandler>())
+            if (handler.IsActiveAndEnabled && ReferenceEquals(handler.GameObject.GetComponentInParent<MenuContainer>(), this))
+                yield return handler;
     }
 
     public virtual void OnSelected(Selectable selectable)

@@ -17,6 +17,10 @@ public sealed partial class MenuSystem
     /// <summary>The container on a layer (0 bottom, 15 top), or null when the slot is free.</summary>
     public MenuContainer? ContainerAt(int layer) => containers[layer] is { IsDestroyed: false } c ? c : null;
 
+    /// <summary>The container on a layer when it takes input now (active and processing input); else null.</summary>
+    public MenuContainer? LiveContainerAt(int layer) =>
+        ContainerAt(layer) is { GameObject.ActiveInHierarchy: true, processInput: true } c ? c : null;
+
     /// <summary>Layer -1 takes the highest free slot (none when all 16 are taken); 0 to 15 takes that slot outright.</summary>
     public void AddContainer(MenuContainer container, int layer)
     {
@@ -90,8 +94,7 @@ public sealed partial class MenuSystem
         walk.CopyTo(order);
         foreach (int i in order)
         {
-            var c = ContainerAt(i);
-            if (c == null || !c.GameObject.ActiveInHierarchy || !c.processInput) continue;
+            if (LiveContainerAt(i) is not { } c) continue;
             if (c.ProcessInput(e))
             {
                 if (e.PositivePressed || e.PositiveReleased || e.NegativePressed || e.NegativeReleased)
@@ -114,10 +117,6 @@ public sealed partial class MenuSystem
         if (selectable == null) return;
         var menu = Instance;
         for (int i = CONTAINER_LAYERS - 1; i >= 0; i--)
-        {
-            var c = menu.ContainerAt(i);
-            if (c == null || !c.GameObject.ActiveInHierarchy || !c.processInput) continue;
-            c.OnSelected(selectable);
-        }
+            menu.LiveContainerAt(i)?.OnSelected(selectable);
     }
 }

@@ -37,8 +37,8 @@ public sealed class HintBoxInput : MenuInputHandler
         var targets = new List<Selectable>();
         foreach (int layer in menu.InputOrder())
         {
-            var c = menu.ContainerAt(layer);
-            if (c == null || ReferenceEquals(c, own) || !c.GameObject.ActiveInHierarchy || !c.processInput) continue;
+            var c = menu.LiveContainerAt(layer);
+            if (c == null || ReferenceEquals(c, own)) continue;
             SubmitTargets(c, targets);
             if (targets.Count > 0) break;
         }
@@ -50,9 +50,8 @@ public sealed class HintBoxInput : MenuInputHandler
     /// <summary>What a submit press reaches in the container: the selection of its walked panels and the buttons that answer submit.</summary>
     static void SubmitTargets(MenuContainer container, List<Selectable> targets)
     {
-        foreach (var handler in container.GameObject.GetComponentsInChildren<MenuInputHandler>())
+        foreach (var handler in container.OwnHandlers())
         {
-            if (!handler.IsActiveAndEnabled || !ReferenceEquals(handler.GameObject.GetComponentInParent<MenuContainer>(), container)) continue;
             var target = handler switch
             {
                 MenuInputButtonPanel { clickOnSelect: false } p when p.submitAction == MenuInputMaps.Submit => p.currentSelected,
