@@ -36,6 +36,33 @@ public static class LightBake
     }
 
     /// <summary>
+    /// How many of <paramref name="picked"/>'s point lights (as <see cref="Pick(IEnumerable{Light}, int, List{Light})"/>
+    /// orders them, after the directional ones) a draw inside <paramref name="bounds"/> needs: up to the last one whose
+    /// reach touches the box. A point light lights nothing at or beyond its range, so the ones after that add nothing.
+    /// </summary>
+    public static int PointsReaching(IReadOnlyList<Light> picked, Bounds bounds)
+    {
+        int points = 0, needed = 0;
+        for (int i = 0; i < picked.Count; i++)
+        {
+            var light = picked[i];
+            if (light.Type != LightType.Point) continue;
+            points++;
+            if (Reaches(light, bounds)) needed = points;
+        }
+        return needed;
+    }
+
+    /// <summary>Whether a point light's range touches the box (with a small margin for the shader's rounding).</summary>
+    public static bool Reaches(Light light, Bounds bounds)
+    {
+        var p = light.Transform.Position;
+        var closest = Vector3.Clamp(p, bounds.Min, bounds.Max);
+        float range = MathF.Max(light.Range, 0.0001f) * 1.001f + 0.001f;
+        return Vector3.DistanceSquared(p, closest) < range * range;
+    }
+
+    /// <summary>
     /// Bakes <paramref name="lights"/> (picked as the shader picks them) and <paramref name="ambient"/> into
     /// <paramref name="renderer"/>'s mesh, seen from <paramref name="eye"/>; the renderer then draws unlit.
     /// </summary>

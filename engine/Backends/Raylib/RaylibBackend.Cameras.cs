@@ -9,11 +9,13 @@ namespace Engine.Backends;
 
 public sealed partial class RaylibBackend
 {
-    struct Draw(Engine.Rendering.Mesh mesh, Engine.Rendering.Material material, Matrix4x4 model, float depth, int order)
+    struct Draw(Engine.Rendering.Mesh mesh, Engine.Rendering.Material material, Matrix4x4 model, Bounds bounds, float depth, int order)
     {
         public readonly Engine.Rendering.Mesh Mesh = mesh;
         public readonly Engine.Rendering.Material Material = material;
         public readonly Matrix4x4 Model = model;
+        /// <summary>The mesh's box in the world: the point lights that reach it are the ones its pixels need.</summary>
+        public readonly Bounds Bounds = bounds;
         public readonly float Depth = depth;
         /// <summary>The renderer's place in the registry: keeps a material's draws in a steady order.</summary>
         public readonly int Order = order;
@@ -117,6 +119,24 @@ public sealed partial class RaylibBackend
         _triangles += 2;
     }
 
+    /// <summary>The first camera that shows in the window this frame (straight or scaled), if any.</summary>
+    static Camera? FirstInWindow(List<Camera> requests, List<Camera> cameras) =>
+        requests.Find(c => c.TargetTexture == null) ?? cameras.Find(c => c.TargetTexture == null);
+
+    /// <summary>
+    /// Whether <paramref name="cam"/>'s scaled image, stretched first and without blending, writes every window
+    /// pixel: the window's clear to black would then be overwritten whole.
+    /// </summary>
+    bool CoversWindow(Camera? cam)
+    {
+        if (cam == null || !DrawsScaled(cam)) return false;
+        if (!cam.Fxaa && _copy == null) return false;
+        var r = cam.Rect;
+        if (r.XMin > 0f || r.YMin > 0f || r.XMax < 1f || r.YMax < 1f) return false;
+        var px = cam.PixelRect;
+        return MathF.Round(px.Width) > 0 && MathF.Round(px.Height) > 0 && _targets.Get(_targets.ScaledTargetFor(cam)) != null;
+    }
+
     /// <summary>Whether a camera draws into the backend's own image at its resolution scale, then stretched over the screen.</summary>
     static bool DrawsScaled(Camera cam) => cam.TargetTexture == null && MathF.Abs(cam.ResolutionScale - 1f) > 1e-3f;
 
@@ -174,7 +194,7 @@ public sealed partial class RaylibBackend
             var model = r.Transform.LocalToWorldMatrix;
             var bounds = BoundsMath.Transform(mesh.Bounds, model);
             if (!frustum.Sees(bounds, out float depth)) continue;
-            (mat.IsTransparent ? _transparent : _opaque).Add(new Draw(mesh, mat, model, depth, i));
+            (mat.IsTransparent ? _transparent : _opaque).Add(new Draw(mesh, mat, model, bounds, depth, i));
         }
         if (_opaque.Count == 0 && _transparent.Count == 0) return;
 
@@ -235,10 +255,15 @@ public sealed partial class RaylibBackend
     void DrawBatch(Camera cam, ReadOnlySpan<Draw> run, int chunk, ref int cull)
     {
         _batchParts.Clear();
-        foreach (var d in run) _batchParts.Add(new MeshInstance(d.Mesh, d.Model, d.Tint));
+        var bounds = run[0].Bounds;
+        foreach (var d in run)
+        {
+            _batchParts.Add(new MeshInstance(d.Mesh, d.Model, d.Tint));
+            bounds.Encapsulate(d.Bounds);
+        }
         var group = run[0].Group;
         var mesh = _batches.Get(cam, group, chunk, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_batchParts), Stats.FramesDrawn);
-        DrawOne(new Draw(mesh, group, Matrix4x4.Identity, run[0].Depth, run[0].Order) { Variant = run[0].GroupVariant }, ref cull);
+        DrawOne(new Draw(mesh, group, Matrix4x4.Identity, bounds, run[0].Depth, run[0].Order) { Variant = run[0].GroupVariant }, ref cull);
     }
 
     /// <summary>Each small opaque draw's merge group: its plain look where it has one, else its own material.</summary>
@@ -280,7 +305,7 @@ public sealed partial class RaylibBackend
     void DrawOne(in Draw d, ref int cull)
     {
         if (!_meshes.TryGet(d.Mesh, out var gpu)) return;
-        var shader = _shader!.Use(d.Variant, d.Material);
+        var shader = _shader!.Use(_shader.Reaching(d.Variant, d.Bounds), d.Material);
         var texture = MainTexture(d.Material.MainTexture);
         int wanted = RaylibFrame.CullModeFor(d.Model);
         if (wanted != cull)

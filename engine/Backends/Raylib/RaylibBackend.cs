@@ -138,7 +138,10 @@ public sealed partial class RaylibBackend : IBackend
         foreach (var cam in cameras) if (!DrawsIntoWindow(cam)) DrawCamera(world, cam);
         Present();
 
-        ClearWindow(requests.Exists(DrawsIntoWindow) || cameras.Exists(DrawsIntoWindow));
+        // A scaled view copied first over the whole window overwrites every pixel the clear would write.
+        bool straight = requests.Exists(DrawsIntoWindow) || cameras.Exists(DrawsIntoWindow);
+        if (straight || !CoversWindow(FirstInWindow(requests, cameras))) ClearWindow(straight);
+        else _windowDrawn = false;
         foreach (var cam in requests) DrawIntoWindow(world, cam);
         foreach (var cam in cameras) DrawIntoWindow(world, cam);
         _targets.DropScaledTargets(c => c.IsActiveAndEnabled && DrawsScaled(c));

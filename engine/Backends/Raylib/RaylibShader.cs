@@ -80,6 +80,13 @@ internal sealed class RaylibShader
             : new ShaderVariant(shading, _directional, _points, _fog, textured, HasExtras(m));
     }
 
+    /// <summary>
+    /// <paramref name="variant"/> with only the point lights a draw inside <paramref name="bounds"/> needs
+    /// (<see cref="LightBake.PointsReaching"/>): the scene's uniforms stay as they are, the loop stops sooner.
+    /// </summary>
+    public ShaderVariant Reaching(ShaderVariant variant, Bounds bounds) =>
+        variant.Points == 0 ? variant : variant with { Points = Math.Min(variant.Points, LightBake.PointsReaching(_picked, bounds)) };
+
     /// <summary>Whether a tint slot, an emission or a greyscale factor would change the material's colour.</summary>
     static bool HasExtras(Material m)
     {

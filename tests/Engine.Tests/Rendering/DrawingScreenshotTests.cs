@@ -666,4 +666,93 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         var beyond = At(baked, Screen(points[4]).X, Screen(points[4]).Y);
         Assert.True(pool.R > beyond.R + 30 && pool.R - pool.B > beyond.R - beyond.B + 20, $"the lamp's pool {pool} against the floor beyond its reach {beyond}");
     }
+    /// <summary>
+    /// A lamp at the end of a row of matte pieces lights the piece beside it and leaves the others as they are with
+    /// no lamp at all; taken far off, the picture is the lampless one. Small pieces merge into one draw whose first
+    /// parts lie out of the lamp's reach; big ones draw one by one.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 1f)]
+    [InlineData(true, 0.5f)]
+    public void A_point_light_lights_what_it_reaches_and_leaves_the_rest_as_without_it(bool small, float scale)
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var cam = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
+        cam.ResolutionScale = scale;
+        RenderSettings.Of(w.World).AmbientLight = new Color(0.1f, 0.1f, 0.1f);
+        RenderSettings.Of(w.World).Fog = false;
+        var sun = new GameObject(w.World, "Sun");
+        sun.Transform.EulerAngles = new Vector3(60f, 20f, 0f);
+        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(0.5f, 0.5f, 0.6f); l.Intensity = 1f; });
+        var material = new Material("matte", Material.StandardShader, new Color(0.7f, 0.7f, 0.7f));
+        var xs = new[] { -3f, -1f, 1f, 3f };
+        foreach (var x in xs)
+        {
+            var piece = new GameObject(w.World, "Piece " + x);
+            piece.Transform.Position = new Vector3(x, 0f, 0f);
+            piece.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = small ? Mesh.CreateBox(1.2f, 0.6f, 1.2f) : Mesh.CreatePlane(1.2f, 1.2f, 24, 24);
+                r.SharedMaterial = material;
+            });
+        }
+        var lamp = new GameObject(w.World, "Lamp");
+        lamp.Transform.Position = new Vector3(3f, 0.8f, 0f);
+        lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.6f, 0.2f); l.Intensity = 1f; l.Range = 1.5f; });
+
+        var lit = w.Shoot("lamp-near");
+        lamp.SetActive(false);
+        var none = w.Shoot("lamp-off");
+        lamp.SetActive(true);
+        lamp.Transform.Position = new Vector3(30f, 0.8f, 0f);
+        var far = w.Shoot("lamp-far");
+
+        float top = small ? 0.3f : 0f;
+        (byte R, byte G, byte B) Pixel(byte[] shot, float x)
+        {
+            var p = cam.WorldToScreenPoint(new Vector3(x, top, 0f));
+            return At(shot, p.X, p.Y);
+        }
+        var near = Pixel(lit, 3f);
+        var unlit = Pixel(none, 3f);
+        Assert.True(near.R > unlit.R + 40 && near.R - near.B > unlit.R - unlit.B + 30, $"the piece by the lamp {near}, without the lamp {unlit}");
+        foreach (var x in xs[..3]) Near(Pixel(none, x), Pixel(lit, x), $"the piece at {x}", within: 1);
+        int most = 0;
+        for (int i = 0; i < none.Length; i++) most = Math.Max(most, Math.Abs(none[i] - far[i]));
+        Assert.True(most <= 1, $"the lamp far off changed a pixel by {most}");
+    }
+
+    /// <summary>
+    /// A scaled view over the whole window leaves no earlier frame's pixels behind; once it covers only part of the
+    /// window, the rest is black again.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scaled_view_shrunk_to_part_of_the_window_leaves_the_rest_black(bool fxaa)
+    {
+        if (window.Backend is not { } backend) return;
+        using var w = new Window(backend);
+        var cam = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
+        cam.ResolutionScale = 0.75f;
+        cam.Fxaa = fxaa;
+        cam.BackgroundColor = new Color(0.2f, 0.4f, 0.6f);
+        Plane(w.World, Vector3.Zero, new Material("white", Material.UnlitShader, Color.White));
+
+        var whole = w.Shoot("view-whole");
+        Near((51, 102, 153), At(whole, 8f, 8f), "the view's background in the corner", within: 3);
+        Near((255, 255, 255), At(whole, Width / 2f, Height / 2f), "the plane", within: 3);
+        for (int k = 0; k < 3; k++)
+        {
+            cam.Rect = new Rect(0f, 0f, 0.5f, 1f);
+            var part = w.Shoot("view-part-" + k);
+            Near((51, 102, 153), At(part, 8f, 8f), "the view's background in its half", within: 3);
+            Near((0, 0, 0), At(part, Width - 8f, Height / 2f), "the window beside the view", within: 0);
+            cam.Rect = Rect.Unit;
+            var again = w.Shoot("view-again-" + k);
+            Assert.True(whole.AsSpan().SequenceEqual(again), "the whole view again");
+        }
+    }
 }

@@ -25,6 +25,41 @@ public class LightBakeTests
         Assert.Equal(expected, text);
     }
 
+    /// <summary>
+    /// A draw needs the picked point lights up to the last one whose reach (range 2 about its place) touches the
+    /// unit box about the origin; directional lights never count.
+    /// </summary>
+    [Theory]
+    [InlineData("D", new float[0], 0)]
+    [InlineData("DP", new[] { 0f, 0f, 0f }, 1)]
+    [InlineData("DP", new[] { 2.4f, 0f, 0f }, 1)]
+    [InlineData("DP", new[] { 2.6f, 0f, 0f }, 0)]
+    [InlineData("DP", new[] { 1.9f, 1.9f, 0f }, 1)]
+    [InlineData("DP", new[] { 2f, 2f, 0f }, 0)]
+    [InlineData("PP", new[] { 0f, 0f, 0f, 9f, 0f, 0f }, 1)]
+    [InlineData("PP", new[] { 9f, 0f, 0f, 0f, 0f, 0f }, 2)]
+    [InlineData("PDP", new[] { 9f, 0f, 0f, 0f, 9f, 0f }, 0)]
+    public void A_draw_takes_the_point_lights_up_to_the_last_that_reaches_its_box(string kinds, float[] places, int expected)
+    {
+        using var world = new World();
+        var lights = new List<Light>();
+        int point = 0;
+        foreach (var k in kinds)
+        {
+            var light = Add(world, k == 'D' ? LightType.Directional : LightType.Point);
+            light.Range = 2f;
+            if (k == 'P')
+            {
+                light.Transform.Position = new Vector3(places[point * 3], places[point * 3 + 1], places[point * 3 + 2]);
+                point++;
+            }
+            lights.Add(light);
+        }
+        var picked = LightBake.Pick(lights, LayerMask.Everything);
+        var box = new Bounds(Vector3.Zero, new Vector3(1f, 1f, 1f));
+        Assert.Equal(expected, LightBake.PointsReaching(picked, box));
+    }
+
     [Fact]
     public void A_baked_vertex_holds_the_material_colour_times_ambient_and_its_lights_falloff()
     {
