@@ -53,14 +53,17 @@ public static class LightBake
         return needed;
     }
 
-    /// <summary>Whether a point light's range touches the box (with a small margin for the shader's rounding).</summary>
+    /// <summary>Whether a point light's range touches the box.</summary>
     public static bool Reaches(Light light, Bounds bounds)
     {
-        var p = light.Transform.Position;
-        var closest = Vector3.Clamp(p, bounds.Min, bounds.Max);
-        float range = MathF.Max(light.Range, 0.0001f) * 1.001f + 0.001f;
-        return Vector3.DistanceSquared(p, closest) < range * range;
+        var reach = Reach(light);
+        var p = new Vector3(reach.X, reach.Y, reach.Z);
+        return Vector3.DistanceSquared(p, Vector3.Clamp(p, bounds.Min, bounds.Max)) < reach.W * reach.W;
     }
+
+    /// <summary>A point light's place and range, with a small margin for the shader's rounding: nothing farther is lit.</summary>
+    public static Vector4 Reach(Light light) =>
+        new(light.Transform.Position, MathF.Max(light.Range, 0.0001f) * 1.001f + 0.001f);
 
     /// <summary>
     /// Bakes <paramref name="lights"/> (picked as the shader picks them) and <paramref name="ambient"/> into

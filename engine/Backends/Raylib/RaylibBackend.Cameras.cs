@@ -39,6 +39,9 @@ public sealed partial class RaylibBackend
     Vector3? _eye;
     /// <summary>The view's planes of the camera being drawn, in the world (<see cref="Frustum.WorldPlanes"/>).</summary>
     readonly Vector4[] _planes = new Vector4[6];
+    /// <summary>The point lights' reach in the world (centre, range) for the camera being drawn.</summary>
+    readonly Vector4[] _reach = new Vector4[LightBake.MaxLights];
+    int _reachCount;
     /// <summary>Whether anything was drawn into the window since it was cleared to black this frame.</summary>
     bool _windowDrawn;
 
@@ -201,6 +204,7 @@ public sealed partial class RaylibBackend
         _shader!.SetScene(cam, RenderSettings.Of(world), registry.Lights);
         _eye = cam.Orthographic ? null : cam.Transform.Position;
         frustum.WorldPlanes(_planes);
+        _reachCount = _shader.PointReach(_reach);
         TakeVariants(_opaque);
         TakeVariants(_transparent);
         TakeGroups(_opaque);
@@ -305,7 +309,8 @@ public sealed partial class RaylibBackend
     void DrawOne(in Draw d, ref int cull)
     {
         if (!_meshes.TryGet(d.Mesh, out var gpu)) return;
-        var shader = _shader!.Use(_shader.Reaching(d.Variant, d.Bounds), d.Material);
+        var variant = _shader!.Reaching(d.Variant, d.Bounds);
+        var shader = _shader!.Use(variant, d.Material);
         var texture = MainTexture(d.Material.MainTexture);
         int wanted = RaylibFrame.CullModeFor(d.Model);
         if (wanted != cull)
@@ -313,9 +318,27 @@ public sealed partial class RaylibBackend
             cull = wanted;
             Rlgl.SetCullFace(cull);
         }
-        int indices = _eye is { } eye ? _meshes.IndicesFacing(d.Mesh, d.Model, eye, _planes, Stats.FramesDrawn) : d.Mesh.TriangleCount * 3;
+        // A blended mesh keeps its triangles' order, so it is not split by the lights' reach.
+        bool split = variant.Points > 0 && !d.Material.IsTransparent;
+        int lit = d.Mesh.TriangleCount * 3;
+        int indices = _eye is { } eye
+            ? _meshes.IndicesFacing(d.Mesh, d.Model, eye, _planes, split ? _reach.AsSpan(0, _reachCount) : default, Stats.FramesDrawn, out lit)
+            : lit;
         if (indices == 0) return;
-        RaylibMeshDraw.Draw(gpu, indices, shader, texture, RaylibFrame.Model(d.Model));
+        var model = RaylibFrame.Model(d.Model);
+        // The triangles no point light reaches (last in a big mesh's buffer) draw without the point lights.
+        if (split && lit < indices)
+        {
+            if (lit > 0) DrawRange(gpu, 0, lit, shader, texture, model);
+            shader = _shader.Use(variant with { Points = 0 }, d.Material);
+            DrawRange(gpu, lit, indices - lit, shader, texture, model);
+        }
+        else DrawRange(gpu, 0, indices, shader, texture, model);
+    }
+
+    void DrawRange(in Raylib_cs.Mesh gpu, int first, int indices, Shader shader, Texture2D texture, Matrix4x4 model)
+    {
+        RaylibMeshDraw.Draw(gpu, indices, shader, texture, model, first);
         _drawCalls++;
         _triangles += indices / 3;
     }

@@ -31,6 +31,12 @@ internal sealed class RaylibMeshCache
         /// <summary>Which triangles the index buffer holds now, and how many indices.</summary>
         public bool[]? Sent;
         public int SentIndices;
+        /// <summary>Which sent triangles a point light may reach; they come first in the index buffer, this many indices.</summary>
+        public bool[]? Lit;
+        public int LitIndices;
+        /// <summary>The point lights' reach (centre, range) in the mesh's space when its index buffer was last written.</summary>
+        public readonly Vector4[] Lights = new Vector4[Engine.Rendering.LightBake.MaxLights];
+        public int LightCount;
         public Vector3 Eye = new(float.NaN);
         /// <summary>The view's planes in the mesh's space when its index buffer was last written.</summary>
         public readonly Vector4[] Planes = new Vector4[6];
@@ -69,7 +75,7 @@ internal sealed class RaylibMeshCache
             entry.Valid = Upload(mesh, out entry.Mesh);
             entry.Normals = entry.Centres = null;
             entry.Radii = null;
-            entry.Sent = null;
+            entry.Sent = entry.Lit = null;
             entry.Eye = new Vector3(float.NaN);
             if (entry.Valid) PrepareFacing(mesh, entry);
             entry.Indices = mesh.Indices;
@@ -133,7 +139,9 @@ internal sealed class RaylibMeshCache
         entry.Radii = new float[triangles];
         entry.Sent = new bool[triangles];
         Array.Fill(entry.Sent, true);
-        entry.SentIndices = src.Length;
+        entry.Lit = new bool[triangles];
+        Array.Fill(entry.Lit, true);
+        entry.SentIndices = entry.LitIndices = src.Length;
         Measure(mesh, entry);
     }
 
@@ -164,15 +172,22 @@ internal sealed class RaylibMeshCache
     /// triangles that may face the eye and are not wholly outside the view: the rest would be shaded at their
     /// corners and then culled or clipped. A mesh seen from two places in one frame (drawn by several renderers or
     /// cameras) is sent whole from then on, rather than rewritten between its draws. Rewriting the buffer unbinds
-    /// the vertex array.
+    /// the vertex array. The triangles that one of the point lights <paramref name="lights"/> (centre and range in
+    /// the world) may reach come first, <paramref name="lit"/> indices: the rest can be drawn without them.
     /// </summary>
-    public int IndicesFacing(Engine.Rendering.Mesh mesh, Matrix4x4 model, Vector3 eye, ReadOnlySpan<Vector4> planes, long frame)
+    public int IndicesFacing(Engine.Rendering.Mesh mesh, Matrix4x4 model, Vector3 eye, ReadOnlySpan<Vector4> planes,
+        ReadOnlySpan<Vector4> lights, long frame, out int lit)
     {
+        lit = 0;
         if (mesh.Native is not Gpu { Valid: true } e) return 0;
         int all = mesh.TriangleCount * 3;
+        lit = all;
         if (e.Sent == null) return all;
         Span<Vector4> local = stackalloc Vector4[6];
         planes.CopyTo(local);
+        int lightCount = Math.Min(lights.Length, e.Lights.Length);
+        Span<Vector4> reach = stackalloc Vector4[lightCount];
+        lights[..lightCount].CopyTo(reach);
         if (!model.IsIdentity)
         {
             if (!Matrix4x4.Invert(model, out var toLocal)) return all;
@@ -180,38 +195,78 @@ internal sealed class RaylibMeshCache
             // A world plane P reads a point of the mesh through M P.
             var toPlanes = Matrix4x4.Transpose(model);
             for (int i = 0; i < local.Length; i++) local[i] = Vector4.Transform(local[i], toPlanes);
+            float stretch = Stretch(toLocal);
+            for (int i = 0; i < reach.Length; i++)
+                reach[i] = new Vector4(Vector3.Transform(new Vector3(reach[i].X, reach[i].Y, reach[i].Z), toLocal), reach[i].W * stretch);
         }
-        if (e.Eye == eye && local.SequenceEqual(e.Planes)) return e.SentIndices;
+        if (e.Eye == eye && local.SequenceEqual(e.Planes) && reach.SequenceEqual(e.Lights.AsSpan(0, e.LightCount)))
+        {
+            lit = e.LitIndices;
+            return e.SentIndices;
+        }
         if (e.EyeFrame == frame)
         {
             // Seen from a second place this frame: whole from now on.
             Array.Fill(e.Sent, true);
-            if (e.SentIndices != all) Rewrite(e);
+            Array.Fill(e.Lit!, true);
+            if (e.SentIndices != all || e.LitIndices != all) Rewrite(e);
             e.Normals = e.Centres = null;
             e.Radii = null;
-            e.Sent = null;
+            e.Sent = e.Lit = null;
             return all;
         }
         e.Eye = eye;
         local.CopyTo(e.Planes);
+        reach.CopyTo(e.Lights);
+        e.LightCount = reach.Length;
         e.EyeFrame = frame;
         Span<float> lengths = stackalloc float[6];
         for (int i = 0; i < local.Length; i++) lengths[i] = new Vector3(local[i].X, local[i].Y, local[i].Z).Length();
         var normals = e.Normals!;
         var centres = e.Centres!;
         var radii = e.Radii!;
+        var lits = e.Lit!;
         bool changed = false;
         for (int t = 0; t < normals.Length; t++)
         {
             var to = centres[t] - eye;
             float d = Vector3.Dot(normals[t], to);
             bool send = !(d > 0f && d * d > MinTurn * MinTurn * to.LengthSquared()) && InView(local, lengths, centres[t], radii[t]);
-            if (send == e.Sent[t]) continue;
+            bool reached = send && Reached(reach, centres[t], radii[t]);
+            if (send == e.Sent[t] && reached == lits[t]) continue;
             e.Sent[t] = send;
+            lits[t] = reached;
             changed = true;
         }
         if (changed) Rewrite(e);
+        lit = e.LitIndices;
         return e.SentIndices;
+    }
+
+    /// <summary>Whether the sphere touches one of the lights' reach (centre, range).</summary>
+    static bool Reached(ReadOnlySpan<Vector4> lights, Vector3 centre, float radius)
+    {
+        foreach (var l in lights)
+        {
+            float r = l.W + radius;
+            if (Vector3.DistanceSquared(new Vector3(l.X, l.Y, l.Z), centre) < r * r) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// At least the most the matrix stretches a length: the longest of its axes when they are square to each
+    /// other, else the sum of their lengths.
+    /// </summary>
+    static float Stretch(Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        float lx = x.Length(), ly = y.Length(), lz = z.Length();
+        float tolerance = 1e-4f * MathF.Max(lx, MathF.Max(ly, lz)) * MathF.Max(lx, MathF.Max(ly, lz));
+        bool square = MathF.Abs(Vector3.Dot(x, y)) <= tolerance && MathF.Abs(Vector3.Dot(y, z)) <= tolerance && MathF.Abs(Vector3.Dot(x, z)) <= tolerance;
+        return square ? MathF.Max(lx, MathF.Max(ly, lz)) * 1.001f : lx + ly + lz;
     }
 
     /// <summary>False when the sphere lies wholly outside one of the planes (a point's value positive outside).</summary>
@@ -225,20 +280,28 @@ internal sealed class RaylibMeshCache
         return true;
     }
 
-    /// <summary>Writes the sent triangles' indices, read from raylib's copy of all of them, into the index buffer.</summary>
+    /// <summary>
+    /// Writes the sent triangles' indices, read from raylib's copy of all of them, into the index buffer: those a
+    /// light may reach first, each part in their order.
+    /// </summary>
     unsafe void Rewrite(Gpu e)
     {
         var sent = e.Sent!;
+        var lit = e.Lit!;
         var all = new ReadOnlySpan<ushort>(e.Mesh.Indices, sent.Length * 3);
         if (_kept.Length < all.Length) _kept = new ushort[all.Length];
         var kept = _kept;
         int k = 0;
-        for (int t = 0; t < sent.Length; t++)
+        for (int pass = 0; pass < 2; pass++)
         {
-            if (!sent[t]) continue;
-            kept[k++] = all[t * 3];
-            kept[k++] = all[t * 3 + 1];
-            kept[k++] = all[t * 3 + 2];
+            for (int t = 0; t < sent.Length; t++)
+            {
+                if (!sent[t] || lit[t] != (pass == 0)) continue;
+                kept[k++] = all[t * 3];
+                kept[k++] = all[t * 3 + 1];
+                kept[k++] = all[t * 3 + 2];
+            }
+            if (pass == 0) e.LitIndices = k;
         }
         // Binding the index buffer would rebind the element buffer of whatever vertex array is bound.
         Rlgl.DisableVertexArray();

@@ -23,9 +23,9 @@ internal static unsafe class RaylibMeshDraw
         Rlgl.DisableShader();
     }
 
-    /// <param name="indices">How many of an indexed mesh's indices to draw, from the first.</param>
+    /// <param name="indices">How many of an indexed mesh's indices to draw, from <paramref name="first"/>.</param>
     /// <param name="model">The model matrix in raylib's layout.</param>
-    public static void Draw(in Mesh mesh, int indices, Shader shader, Texture2D texture, Matrix4x4 model)
+    public static void Draw(in Mesh mesh, int indices, Shader shader, Texture2D texture, Matrix4x4 model, int first = 0)
     {
         int* locs = shader.Locs;
         Rlgl.EnableShader(shader.Id);
@@ -42,7 +42,7 @@ internal static unsafe class RaylibMeshDraw
         Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(world, view), projection));
 
         Rlgl.EnableVertexArray(mesh.VaoId);
-        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, indices, null);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(first, indices, null);
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
     }
 

@@ -87,6 +87,15 @@ internal sealed class RaylibShader
     public ShaderVariant Reaching(ShaderVariant variant, Bounds bounds) =>
         variant.Points == 0 ? variant : variant with { Points = Math.Min(variant.Points, LightBake.PointsReaching(_picked, bounds)) };
 
+    /// <summary>The picked point lights' reach in the world (centre, range), in the order the programs take them.</summary>
+    public int PointReach(Span<Vector4> reach)
+    {
+        int n = 0;
+        foreach (var light in _picked)
+            if (light.Type == LightType.Point) reach[n++] = LightBake.Reach(light);
+        return n;
+    }
+
     /// <summary>Whether a tint slot, an emission or a greyscale factor would change the material's colour.</summary>
     static bool HasExtras(Material m)
     {

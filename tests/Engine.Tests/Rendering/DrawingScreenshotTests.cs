@@ -669,14 +669,18 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
     /// <summary>
     /// A lamp at the end of a row of matte pieces lights the piece beside it and leaves the others as they are with
     /// no lamp at all; taken far off, the picture is the lampless one. Small pieces merge into one draw whose first
-    /// parts lie out of the lamp's reach; big ones draw one by one.
+    /// parts lie out of the lamp's reach; big ones draw one by one; one big floor under the whole row is lit only
+    /// at its end.
     /// </summary>
     [Theory]
-    [InlineData(false, 1f)]
-    [InlineData(true, 1f)]
-    [InlineData(true, 0.5f)]
-    public void A_point_light_lights_what_it_reaches_and_leaves_the_rest_as_without_it(bool small, float scale)
+    [InlineData("big", 1f)]
+    [InlineData("small", 1f)]
+    [InlineData("small", 0.5f)]
+    [InlineData("floor", 1f)]
+    [InlineData("floor", 0.75f)]
+    public void A_point_light_lights_what_it_reaches_and_leaves_the_rest_as_without_it(string pieces, float scale)
     {
+        bool small = pieces == "small";
         if (window.Backend is not { } backend) return;
         using var w = new Window(backend);
         var cam = w.Camera(new Vector3(0f, 5f, 0f), new Vector3(90f, 0f, 0f));
@@ -688,19 +692,19 @@ public class DrawingScreenshotTests(DrawingWindow window) : IClassFixture<Drawin
         sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(0.5f, 0.5f, 0.6f); l.Intensity = 1f; });
         var material = new Material("matte", Material.StandardShader, new Color(0.7f, 0.7f, 0.7f));
         var xs = new[] { -3f, -1f, 1f, 3f };
-        foreach (var x in xs)
+        foreach (var x in pieces == "floor" ? new[] { 0f } : xs)
         {
             var piece = new GameObject(w.World, "Piece " + x);
             piece.Transform.Position = new Vector3(x, 0f, 0f);
             piece.AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = small ? Mesh.CreateBox(1.2f, 0.6f, 1.2f) : Mesh.CreatePlane(1.2f, 1.2f, 24, 24);
+                r.Mesh = small ? Mesh.CreateBox(1.2f, 0.6f, 1.2f) : pieces == "floor" ? Mesh.CreatePlane(8f, 1.2f, 64, 10) : Mesh.CreatePlane(1.2f, 1.2f, 24, 24);
                 r.SharedMaterial = material;
             });
         }
         var lamp = new GameObject(w.World, "Lamp");
         lamp.Transform.Position = new Vector3(3f, 0.8f, 0f);
-        lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.6f, 0.2f); l.Intensity = 1f; l.Range = 1.5f; });
+        lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.6f, 0.2f); l.Intensity = 2f; l.Range = 1.5f; });
 
         var lit = w.Shoot("lamp-near");
         lamp.SetActive(false);
