@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -29,14 +30,20 @@ public sealed partial class Mesh
     {
         int triangles = _indices.Length / 3;
         if (triangles == 0) return 0;
-        var removed = new bool[triangles];
-        int count = MarkHidden(removed, backToBack, downAtOrBelow);
-        if (count > 0) KeepTriangles(removed, count);
+        var removed = ArrayPool<bool>.Shared.Rent(triangles);
+        var marks = removed.AsSpan(0, triangles);
+        marks.Clear();
+        int count = MarkHidden(marks, backToBack, downAtOrBelow);
+        if (count > 0) KeepTriangles(marks, count);
+        ArrayPool<bool>.Shared.Return(removed);
         return count;
     }
 
-    /// <summary>Marks the chosen kinds of hidden triangles in <paramref name="removed"/> (one per triangle); returns how many.</summary>
-    int MarkHidden(bool[] removed, bool backToBack, float? downAtOrBelow)
+    /// <summary>
+    /// Marks the chosen kinds of hidden triangles in <paramref name="removed"/> (one per triangle, the first
+    /// removed.Length of the mesh's); returns how many.
+    /// </summary>
+    int MarkHidden(Span<bool> removed, bool backToBack, float? downAtOrBelow)
     {
         int count = backToBack ? MarkBackToBack(removed) : 0;
         if (downAtOrBelow is { } height) count += MarkDownAtOrBelow(removed, height);
@@ -45,12 +52,15 @@ public sealed partial class Mesh
 
     // called a few times per level build, each over thousands of faces: compiled optimised at once
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    int MarkBackToBack(bool[] removed)
+    int MarkBackToBack(Span<bool> removed)
     {
         int triangles = removed.Length;
         if (triangles < 2) return 0;
-        // a face still unmatched, by its corners: its first triangle, twice, plus one for a quad
-        var open = new Dictionary<FaceKey, int>(triangles / 2);
+        // a face still unmatched, by its corners: its first triangle, twice, plus one for a quad; kept for the next
+        // merge of this thread, whose faces it must not see
+        var open = t_openFaces ??= new Dictionary<FaceKey, int>();
+        open.Clear();
+        open.EnsureCapacity(triangles / 2);
         int count = 0;
         for (int t = 0; t < triangles;)
         {
@@ -74,6 +84,8 @@ public sealed partial class Mesh
         }
         return count;
     }
+
+    [ThreadStatic] static Dictionary<FaceKey, int>? t_openFaces;
 
     /// <summary>Whether a and b point along one line, the same way (<paramref name="sign"/> 1) or opposite ways (-1).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -141,7 +153,7 @@ public sealed partial class Mesh
     /// <summary>Marks the triangles not yet marked that face straight down at or below the height; returns how many.</summary>
     // called a few times per level build, each over thousands of faces: compiled optimised at once
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    int MarkDownAtOrBelow(bool[] removed, float height)
+    int MarkDownAtOrBelow(Span<bool> removed, float height)
     {
         int count = 0;
         for (int t = 0; t < removed.Length; t++)
@@ -165,9 +177,10 @@ public sealed partial class Mesh
     /// <summary>Rebuilds the arrays from the triangles not removed (<paramref name="count"/> are), in their order, with only the vertices they use.</summary>
     // called a few times per level build, each over thousands of faces: compiled optimised at once
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void KeepTriangles(bool[] removed, int count)
+    void KeepTriangles(ReadOnlySpan<bool> removed, int count)
     {
-        var remap = KeepTriangleIndices(removed, count, out int used);
+        var remap = new int[_vertices.Length];
+        KeepTriangleIndices(removed, count, remap, out int used);
         var vertices = new Vector3[used];
         var normals = _normals != null ? new Vector3[used] : null;
         var uvs = _uvs != null ? new Vector2[used] : null;
@@ -190,13 +203,13 @@ public sealed partial class Mesh
 
     /// <summary>
     /// Keeps in the indices the triangles not removed (<paramref name="count"/> are), in their order, numbering the
-    /// vertices they use in order of first use; returns each old vertex's new number (-1 when unused).
+    /// vertices they use in order of first use; <paramref name="remap"/> gets each old vertex's new number (-1 when
+    /// unused).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    int[] KeepTriangleIndices(bool[] removed, int count, out int used)
+    void KeepTriangleIndices(ReadOnlySpan<bool> removed, int count, Span<int> remap, out int used)
     {
-        var remap = new int[_vertices.Length];
-        Array.Fill(remap, -1);
+        remap.Fill(-1);
         var indices = new int[3 * (removed.Length - count)];
         int next = 0;
         used = 0;
@@ -211,7 +224,6 @@ public sealed partial class Mesh
             }
         }
         _indices = indices;
-        return remap;
     }
 
     readonly record struct FaceKey(long A, long B, long C, long D);
