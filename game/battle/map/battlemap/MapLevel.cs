@@ -35,10 +35,20 @@ public sealed class MapLevel : Component
     /// <summary>Encloses every collider of the floor in one box that reaches from 0.4 below the floor to 4.1 above it.</summary>
     public void BuildBounds()
     {
+        var walk = new FloorWalk(null, new List<Collider>());
+        GameObject.VisitComponentsInChildren(ref walk);
+        BuildBounds(walk.Colliders);
+    }
+
+    /// <summary><see cref="BuildBounds()"/> from the floor's colliders as its tree walk meets them (the box itself not among them).</summary>
+    void BuildBounds(List<Collider> colliders)
+    {
         _bounds = GameObject.AddComponent<BoxCollider>();
         _bounds.IsTrigger = true;
         var box = new Bounds(Vector3.Zero, Vector3.Zero);
-        foreach (var c in GameObject.GetComponentsInChildren<Collider>())
+        // the box is the floor object's own, which the walk meets first
+        if (GameObject.ActiveInHierarchy) box.Encapsulate(_bounds.Bounds);
+        foreach (var c in colliders)
             box.Encapsulate(c.Bounds);
         var p = Transform.Position;
         _bounds.Center = new Vector3(box.Center.X - p.X, BoundsCentreY, box.Center.Z - p.Z);
@@ -52,19 +62,42 @@ public sealed class MapLevel : Component
     public const float GroundSurface = 0.01f;
 
     /// <summary>
-    /// Merges the floor's static piece visuals, and those of <paramref name="more"/> (the border ring on the ground
-    /// floor), into one mesh per material, so a floor costs a few draw calls. On the <paramref name="ground"/> floor
-    /// the undersides below its surface go too: every view looks down on them from above.
+    /// Finishes the built floor: with <paramref name="merge"/>, merges its static piece visuals, and those of
+    /// <paramref name="more"/> (the border ring on the ground floor), into one mesh per material, so a floor costs a
+    /// few draw calls (on the <paramref name="ground"/> floor the undersides below its surface go too: every view
+    /// looks down on them from above); then builds its bounds (<see cref="BuildBounds()"/>). The floor's tree is
+    /// walked once for both.
     /// </summary>
-    public void MergeStaticPieces(IEnumerable<StaticVisual>? more = null, bool ground = false)
+    public void Finish(bool merge, IEnumerable<StaticVisual>? more = null, bool ground = false)
     {
-        var sources = new List<MeshRenderer>();
-        var visuals = GameObject.GetComponentsInChildren<StaticVisual>().AsEnumerable();
-        if (more != null) visuals = visuals.Concat(more);
-        foreach (var visual in visuals)
+        var walk = new FloorWalk(merge ? new List<MeshRenderer>() : null, new List<Collider>());
+        GameObject.VisitComponentsInChildren(ref walk);
+        if (merge)
+        {
+            if (more != null)
+                foreach (var visual in more) FloorWalk.AddRenderers(visual, walk.Sources!);
+            MergeRenderers(walk.Sources!, Transform, "Merged ", ground ? GroundSurface : null);
+        }
+        BuildBounds(walk.Colliders);
+    }
+
+    /// <summary>A floor's renderers of static visuals (each visual's object's, in walk order) and its colliders.</summary>
+    readonly struct FloorWalk(List<MeshRenderer>? sources, List<Collider> colliders) : IComponentVisitor
+    {
+        public readonly List<MeshRenderer>? Sources = sources;
+        public readonly List<Collider> Colliders = colliders;
+
+        public void Visit(Component c)
+        {
+            if (c is Collider collider) Colliders.Add(collider);
+            else if (Sources != null && c is StaticVisual visual) AddRenderers(visual, Sources);
+        }
+
+        public static void AddRenderers(StaticVisual visual, List<MeshRenderer> into)
+        {
             foreach (var c in visual.GameObject.Components)
-                if (c is MeshRenderer r && !r.IsDestroyed) sources.Add(r);
-        MergeRenderers(sources, Transform, "Merged ", ground ? GroundSurface : null);
+                if (c is MeshRenderer r && !r.IsDestroyed) into.Add(r);
+        }
     }
 
     /// <summary>
