@@ -70,33 +70,28 @@ public sealed class MapLevel : Component
     /// </summary>
     public void Finish(bool merge, IEnumerable<StaticVisual>? more = null, bool ground = false)
     {
-        var walk = new FloorWalk(merge ? new List<MeshRenderer>() : null, new List<Collider>());
+        // each renderer is read for the merge as the walk reaches it, while it is in the cache
+        var walk = new FloorWalk(merge ? new RendererMerge(Transform) : null, new List<Collider>());
         GameObject.VisitComponentsInChildren(ref walk);
-        if (merge)
+        if (walk.Merge is { } m)
         {
             if (more != null)
-                foreach (var visual in more) FloorWalk.AddRenderers(visual, walk.Sources!);
-            MergeRenderers(walk.Sources!, Transform, "Merged ", ground ? GroundSurface : null);
+                foreach (var visual in more) m.AddRenderersOf(visual);
+            m.Finish("Merged ", ground ? GroundSurface : null);
         }
         BuildBounds(walk.Colliders);
     }
 
     /// <summary>A floor's renderers of static visuals (each visual's object's, in walk order) and its colliders.</summary>
-    readonly struct FloorWalk(List<MeshRenderer>? sources, List<Collider> colliders) : IComponentVisitor
+    readonly struct FloorWalk(RendererMerge? merge, List<Collider> colliders) : IComponentVisitor
     {
-        public readonly List<MeshRenderer>? Sources = sources;
+        public readonly RendererMerge? Merge = merge;
         public readonly List<Collider> Colliders = colliders;
 
         public void Visit(Component c)
         {
             if (c is Collider collider) Colliders.Add(collider);
-            else if (Sources != null && c is StaticVisual visual) AddRenderers(visual, Sources);
-        }
-
-        public static void AddRenderers(StaticVisual visual, List<MeshRenderer> into)
-        {
-            foreach (var c in visual.GameObject.Components)
-                if (c is MeshRenderer r && !r.IsDestroyed) into.Add(r);
+            else if (Merge != null && c is StaticVisual visual) Merge.AddRenderersOf(visual);
         }
     }
 
@@ -107,34 +102,54 @@ public sealed class MapLevel : Component
     /// </summary>
     public static List<MeshRenderer> MergeRenderers(IEnumerable<MeshRenderer> renderers, Transform into, string prefix, float? ground = null)
     {
-        var groups = new List<(Material Material, List<MeshInstance> Parts)>();
-        var index = new Dictionary<Material, int>(ReferenceEqualityComparer.Instance);
-        var toLocal = into.WorldToLocalMatrix;
-        var sources = new List<MeshRenderer>(renderers.TryGetNonEnumeratedCount(out int count) ? count : 0);
-        foreach (var r in renderers)
+        var merge = new RendererMerge(into, renderers.TryGetNonEnumeratedCount(out int count) ? count : 0);
+        foreach (var r in renderers) merge.Add(r);
+        return merge.Finish(prefix, ground);
+    }
+
+    /// <summary>The renderers of a <see cref="MergeRenderers"/>, taken one by one: grouped by material as they come.</summary>
+    sealed class RendererMerge(Transform into, int capacity = 0)
+    {
+        readonly List<(Material Material, List<MeshInstance> Parts)> _groups = new();
+        readonly Dictionary<Material, int> _index = new(ReferenceEqualityComparer.Instance);
+        readonly Matrix4x4 _toLocal = into.WorldToLocalMatrix;
+        readonly List<MeshRenderer> _sources = new(capacity);
+
+        public void Add(MeshRenderer r)
         {
-            if (r.Mesh == null || r.SharedMaterial == null) continue;
-            if (!index.TryGetValue(r.SharedMaterial, out int gi))
+            if (r.Mesh == null || r.SharedMaterial == null) return;
+            if (!_index.TryGetValue(r.SharedMaterial, out int gi))
             {
-                index[r.SharedMaterial] = gi = groups.Count;
-                groups.Add((r.SharedMaterial, new List<MeshInstance>()));
+                _index[r.SharedMaterial] = gi = _groups.Count;
+                _groups.Add((r.SharedMaterial, new List<MeshInstance>()));
             }
-            groups[gi].Parts.Add(new MeshInstance(r.Mesh, r.Transform.LocalToWorldMatrix * toLocal));
-            sources.Add(r);
+            _groups[gi].Parts.Add(new MeshInstance(r.Mesh, r.Transform.LocalToWorldMatrix * _toLocal));
+            _sources.Add(r);
         }
-        var merged = new List<MeshRenderer>();
-        foreach (var (material, parts) in groups)
+
+        /// <summary>The renderers of the visual's object.</summary>
+        public void AddRenderersOf(StaticVisual visual)
         {
-            var obj = new GameObject(into.GameObject.World, prefix + material.Name, into);
-            // the level is built of closed solids: where two touch, neither touching face can be seen
-            var mesh = material.IsTransparent ? Mesh.Combine(parts, prefix + material.Name) : Mesh.CombineVisible(parts, prefix + material.Name, ground);
-            merged.Add(obj.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.SharedMaterial = material; }));
+            foreach (var c in visual.GameObject.Components)
+                if (c is MeshRenderer r && !r.IsDestroyed) Add(r);
         }
-        foreach (var r in sources)
+
+        public List<MeshRenderer> Finish(string prefix, float? ground)
         {
-            r.Enabled = false;
-            GameObject.Destroy(r);
+            var merged = new List<MeshRenderer>(_groups.Count);
+            foreach (var (material, parts) in _groups)
+            {
+                var obj = new GameObject(into.GameObject.World, prefix + material.Name, into);
+                // the level is built of closed solids: where two touch, neither touching face can be seen
+                var mesh = material.IsTransparent ? Mesh.Combine(parts, prefix + material.Name) : Mesh.CombineVisible(parts, prefix + material.Name, ground);
+                merged.Add(obj.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.SharedMaterial = material; }));
+            }
+            foreach (var r in _sources)
+            {
+                r.Enabled = false;
+                GameObject.Destroy(r);
+            }
+            return merged;
         }
-        return merged;
     }
 }
