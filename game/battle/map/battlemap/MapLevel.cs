@@ -12,7 +12,7 @@ public sealed class MapLevel : Component
 
     BoxCollider? _bounds;
 
-    /// <summary>The floor's box in world space (empty before <see cref="BuildBounds"/>).</summary>
+    /// <summary>The floor's box in world space (empty before <see cref="Finish"/>).</summary>
     public Bounds Bounds { get; private set; }
     public bool HasBounds => _bounds != null;
 
@@ -32,15 +32,10 @@ public sealed class MapLevel : Component
         Show(value);
     }
 
-    /// <summary>Encloses every collider of the floor in one box that reaches from 0.4 below the floor to 4.1 above it.</summary>
-    public void BuildBounds()
-    {
-        var walk = new FloorWalk(null, new List<Collider>());
-        GameObject.VisitComponentsInChildren(ref walk);
-        BuildBounds(walk.Colliders);
-    }
-
-    /// <summary><see cref="BuildBounds()"/> from the floor's colliders as its tree walk meets them (the box itself not among them).</summary>
+    /// <summary>
+    /// Encloses every collider of the floor, as its tree walk meets them (the box itself not among them), in one box
+    /// that reaches from 0.4 below the floor to 4.1 above it.
+    /// </summary>
     void BuildBounds(List<Collider> colliders)
     {
         _bounds = GameObject.AddComponent<BoxCollider>();
@@ -65,8 +60,8 @@ public sealed class MapLevel : Component
     /// Finishes the built floor: with <paramref name="merge"/>, merges its static piece visuals, and those of
     /// <paramref name="more"/> (the border ring on the ground floor), into one mesh per material, so a floor costs a
     /// few draw calls (on the <paramref name="ground"/> floor the undersides below its surface go too: every view
-    /// looks down on them from above); then builds its bounds (<see cref="BuildBounds()"/>). The floor's tree is
-    /// walked once for both.
+    /// looks down on them from above); then encloses every collider of the floor in its box (<see cref="Bounds"/>).
+    /// The floor's tree is walked once for both.
     /// </summary>
     public void Finish(bool merge, IEnumerable<StaticVisual>? more = null, bool ground = false)
     {

@@ -7,7 +7,7 @@ public sealed partial class MapBuilder
 {
     bool _waitingForReply;
 
-    /// <summary>About what building one cell allocates (7 to 8 KB measured), with room to spare.</summary>
+    /// <summary>About what building one cell allocates (about 5 KB measured), with room to spare.</summary>
     const long BuildBytesPerCell = 10 << 10;
 
     /// <summary>
