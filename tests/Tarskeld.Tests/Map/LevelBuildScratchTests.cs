@@ -7,8 +7,8 @@ using Tarskeld.Tests.BattleMap.Support;
 namespace Tarskeld.Tests.BattleMap;
 
 /// <summary>
-/// The level build keeps scratch from one merge to the next on its thread (the merge's pooled arrays, its table of
-/// open faces, its lists of parts): nothing of an earlier level may reach a later one.
+/// The level build keeps scratch from one merge to the next (the merge's pooled arrays for its placed whole, its
+/// marks and its table of open faces): nothing of an earlier level may reach a later one.
 /// </summary>
 public sealed class LevelBuildScratchTests
 {

@@ -110,16 +110,13 @@ public sealed class MapLevel : Component
         readonly Matrix4x4 _toLocal = into.WorldToLocalMatrix;
         readonly List<MeshRenderer> _sources = new(capacity);
 
-        // each material's parts, kept emptied for the next merge of this thread: a floor's lists hold thousands
-        [ThreadStatic] static Stack<List<MeshInstance>>? t_spareParts;
-
         public void Add(MeshRenderer r)
         {
             if (r.Mesh == null || r.SharedMaterial == null) return;
             if (!_index.TryGetValue(r.SharedMaterial, out int gi))
             {
                 _index[r.SharedMaterial] = gi = _groups.Count;
-                _groups.Add((r.SharedMaterial, t_spareParts is { Count: > 0 } spare ? spare.Pop() : new List<MeshInstance>()));
+                _groups.Add((r.SharedMaterial, new List<MeshInstance>()));
             }
             _groups[gi].Parts.Add(new MeshInstance(r.Mesh, r.Transform.LocalToWorldMatrix * _toLocal));
             _sources.Add(r);
@@ -141,8 +138,6 @@ public sealed class MapLevel : Component
                 // the level is built of closed solids: where two touch, neither touching face can be seen
                 var mesh = material.IsTransparent ? Mesh.Combine(parts, prefix + material.Name) : Mesh.CombineVisible(parts, prefix + material.Name, ground);
                 merged.Add(obj.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.SharedMaterial = material; }));
-                parts.Clear();
-                (t_spareParts ??= new()).Push(parts);
             }
             foreach (var r in _sources)
             {
