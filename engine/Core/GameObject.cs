@@ -126,8 +126,28 @@ public sealed partial class GameObject
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        AddOwnComponents(this, list, includeInactive);
+        var collect = new Collector<T>(new List<T>());
+        VisitComponentsInChildren(ref collect, includeInactive);
+        return collect.Found.ToArray();
+    }
+
+    readonly struct Collector<T>(List<T> found) : IComponentVisitor where T : class
+    {
+        public readonly List<T> Found = found;
+        public void Visit(Component c)
+        {
+            if (c is T t) Found.Add(t);
+        }
+    }
+
+    /// <summary>
+    /// Hands every component not destroyed of this object and its descendants (on active objects only, unless
+    /// <paramref name="includeInactive"/>) to the visitor, in the order of <see cref="GetComponentsInChildren{T}"/>:
+    /// one walk can gather several kinds at once.
+    /// </summary>
+    public void VisitComponentsInChildren<TVisitor>(ref TVisitor visitor, bool includeInactive = false) where TVisitor : struct, IComponentVisitor
+    {
+        VisitOwnComponents(this, ref visitor, includeInactive);
         // Depth-first in the order of Transform.SelfAndDescendants, reading each object as it is reached: a large
         // level's tree is walked once, without a list of its transforms.
         var pending = new Stack<(List<Transform> Children, int Next)>();
@@ -137,17 +157,16 @@ public sealed partial class GameObject
             var (children, next) = pending.Pop();
             if (next + 1 < children.Count) pending.Push((children, next + 1));
             var child = children[next];
-            AddOwnComponents(child.GameObject, list, includeInactive);
+            VisitOwnComponents(child.GameObject, ref visitor, includeInactive);
             if (child.ChildList.Count > 0) pending.Push((child.ChildList, 0));
         }
-        return list.ToArray();
     }
 
-    static void AddOwnComponents<T>(GameObject obj, List<T> into, bool includeInactive) where T : class
+    static void VisitOwnComponents<TVisitor>(GameObject obj, ref TVisitor visitor, bool includeInactive) where TVisitor : struct, IComponentVisitor
     {
         if (!includeInactive && !obj.ActiveInHierarchy) return;
         foreach (var c in obj._components)
-            if (c is T found && !c.IsDestroyed) into.Add(found);
+            if (!c.IsDestroyed) visitor.Visit(c);
     }
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class

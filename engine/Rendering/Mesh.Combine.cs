@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -17,41 +18,64 @@ public sealed partial class Mesh
     {
         // a floor's merge hands over a list of thousands of parts: read it in place
         var list = CollectionsMarshal.AsSpan(parts as List<MeshInstance> ?? parts.ToList());
-        var mesh = CombinePositions(list, name, out bool anyColor, out bool anyUv);
-        mesh.CombineAttributes(list, null, mesh.VertexCount, anyColor, anyUv);
+        Count(list, out int vCount, out int iCount, out bool anyColor, out bool anyUv);
+        var mesh = new Mesh { Name = name, _vertices = new Vector3[vCount], _indices = new int[iCount] };
+        PlacePositions(list, mesh._vertices, mesh._indices);
+        mesh.CombineAttributes(list, null, vCount, anyColor, anyUv);
         return mesh;
     }
 
     /// <summary>
     /// <see cref="Combine"/> followed by <see cref="RemoveHiddenFaces"/>, with the same result, but the hidden faces
-    /// are found from the placed corners alone: normals, uvs and colours are made only for the vertices kept.
+    /// are found from the placed corners alone: normals, uvs and colours are made only for the vertices kept. The
+    /// placed corners, triangles and marks of the whole are pooled scratch: only the kept mesh is allocated.
     /// </summary>
     public static Mesh CombineVisible(List<MeshInstance> parts, string name, float? downAtOrBelow)
     {
         var list = CollectionsMarshal.AsSpan(parts);
-        var mesh = CombinePositions(list, name, out bool anyColor, out bool anyUv);
-        int triangles = mesh._indices.Length / 3;
-        var removed = new bool[triangles];
-        int count = triangles == 0 ? 0 : mesh.MarkHidden(removed, backToBack: true, downAtOrBelow);
-        if (count == 0)
+        Count(list, out int vCount, out int iCount, out bool anyColor, out bool anyUv);
+        int triangles = iCount / 3;
+        var placed = ArrayPool<Vector3>.Shared.Rent(vCount);
+        var placedIndices = ArrayPool<int>.Shared.Rent(iCount);
+        var removed = ArrayPool<bool>.Shared.Rent(triangles);
+        var remap = ArrayPool<int>.Shared.Rent(vCount);
+        try
         {
-            mesh.CombineAttributes(list, null, mesh.VertexCount, anyColor, anyUv);
+            PlacePositions(list, placed, placedIndices);
+            // the scratch arrays may be longer than the whole: the marks and the remap are read to its counts
+            var mesh = new Mesh { Name = name, _vertices = placed, _indices = placedIndices };
+            var marks = removed.AsSpan(0, triangles);
+            marks.Clear();
+            int count = triangles == 0 ? 0 : mesh.MarkHidden(marks, backToBack: true, downAtOrBelow);
+            if (count == 0)
+            {
+                mesh._vertices = placed.AsSpan(0, vCount).ToArray();
+                mesh._indices = placedIndices.AsSpan(0, iCount).ToArray();
+                mesh.CombineAttributes(list, null, vCount, anyColor, anyUv);
+                return mesh;
+            }
+            mesh.KeepTriangleIndices(marks, count, remap.AsSpan(0, vCount), out int used);
+            var vertices = new Vector3[used];
+            for (int v = 0; v < vCount; v++)
+                if (remap[v] >= 0) vertices[remap[v]] = placed[v];
+            mesh._vertices = vertices;
+            mesh.CombineAttributes(list, remap, used, anyColor, anyUv);
+            mesh.MarkModified();
             return mesh;
         }
-        var remap = mesh.KeepTriangleIndices(removed, count, out int used);
-        var vertices = new Vector3[used];
-        for (int v = 0; v < remap.Length; v++)
-            if (remap[v] >= 0) vertices[remap[v]] = mesh._vertices[v];
-        mesh._vertices = vertices;
-        mesh.CombineAttributes(list, remap, used, anyColor, anyUv);
-        mesh.MarkModified();
-        return mesh;
+        finally
+        {
+            ArrayPool<Vector3>.Shared.Return(placed);
+            ArrayPool<int>.Shared.Return(placedIndices);
+            ArrayPool<bool>.Shared.Return(removed);
+            ArrayPool<int>.Shared.Return(remap);
+        }
     }
 
-    /// <summary>A mesh of the parts' placed corners and triangles only; tells whether any part has colours (or a tint) and uvs.</summary>
-    static Mesh CombinePositions(ReadOnlySpan<MeshInstance> list, string name, out bool anyColor, out bool anyUv)
+    /// <summary>The parts' vertex and index counts; whether any part has colours (or a tint) and uvs.</summary>
+    static void Count(ReadOnlySpan<MeshInstance> list, out int vCount, out int iCount, out bool anyColor, out bool anyUv)
     {
-        int vCount = 0, iCount = 0;
+        vCount = iCount = 0;
         anyColor = anyUv = false;
         foreach (var p in list)
         {
@@ -60,8 +84,11 @@ public sealed partial class Mesh
             anyColor |= p.Mesh.Colors != null || p.Tint != null;
             anyUv |= p.Mesh.Uvs != null;
         }
-        var vertices = new Vector3[vCount];
-        var indices = new int[iCount];
+    }
+
+    /// <summary>The parts' placed corners and triangles, from the start of <paramref name="vertices"/> and <paramref name="indices"/>.</summary>
+    static void PlacePositions(ReadOnlySpan<MeshInstance> list, Vector3[] vertices, int[] indices)
+    {
         int vo = 0, io = 0;
         foreach (var p in list)
         {
@@ -77,7 +104,6 @@ public sealed partial class Mesh
             vo += m.VertexCount;
             io += m.Indices.Length;
         }
-        return new Mesh { Name = name, _vertices = vertices, _indices = indices };
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -29,14 +30,20 @@ public sealed partial class Mesh
     {
         int triangles = _indices.Length / 3;
         if (triangles == 0) return 0;
-        var removed = new bool[triangles];
-        int count = MarkHidden(removed, backToBack, downAtOrBelow);
-        if (count > 0) KeepTriangles(removed, count);
+        var removed = ArrayPool<bool>.Shared.Rent(triangles);
+        var marks = removed.AsSpan(0, triangles);
+        marks.Clear();
+        int count = MarkHidden(marks, backToBack, downAtOrBelow);
+        if (count > 0) KeepTriangles(marks, count);
+        ArrayPool<bool>.Shared.Return(removed);
         return count;
     }
 
-    /// <summary>Marks the chosen kinds of hidden triangles in <paramref name="removed"/> (one per triangle); returns how many.</summary>
-    int MarkHidden(bool[] removed, bool backToBack, float? downAtOrBelow)
+    /// <summary>
+    /// Marks the chosen kinds of hidden triangles in <paramref name="removed"/> (one per triangle, the first
+    /// removed.Length of the mesh's); returns how many.
+    /// </summary>
+    int MarkHidden(Span<bool> removed, bool backToBack, float? downAtOrBelow)
     {
         int count = backToBack ? MarkBackToBack(removed) : 0;
         if (downAtOrBelow is { } height) count += MarkDownAtOrBelow(removed, height);
@@ -45,34 +52,111 @@ public sealed partial class Mesh
 
     // called a few times per level build, each over thousands of faces: compiled optimised at once
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    int MarkBackToBack(bool[] removed)
+    int MarkBackToBack(Span<bool> removed)
     {
         int triangles = removed.Length;
         if (triangles < 2) return 0;
         // a face still unmatched, by its corners: its first triangle, twice, plus one for a quad
-        var open = new Dictionary<FaceKey, int>(triangles / 2);
+        var open = new OpenFaces(triangles);
         int count = 0;
-        for (int t = 0; t < triangles;)
+        try
         {
-            var normal = TriangleCross(t);
-            int fourth = t + 1 < triangles ? QuadCorner(t, normal) : -1;
-            int size = fourth >= 0 ? 2 : 1;
-            if (normal.LengthSquared() > 1e-24f && Key(t, fourth) is { } key)
+            for (int t = 0; t < triangles;)
             {
-                ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(open, key, out bool seen);
-                if (!seen) slot = 2 * t + size - 1;
-                else if (Parallel(TriangleCross(slot >> 1), normal, -1f))
+                var normal = TriangleCross(t);
+                int fourth = t + 1 < triangles ? QuadCorner(t, normal) : -1;
+                int size = fourth >= 0 ? 2 : 1;
+                if (normal.LengthSquared() > 1e-24f && Key(t, fourth) is { } key)
                 {
-                    int other = slot >> 1, otherSize = (slot & 1) + 1;
-                    open.Remove(key);
-                    for (int k = 0; k < size; k++) removed[t + k] = true;
-                    for (int k = 0; k < otherSize; k++) removed[other + k] = true;
-                    count += size + otherSize;
+                    ref int slot = ref open.Find(key, out bool seen);
+                    if (!seen) slot = 2 * t + size - 1;
+                    else if (Parallel(TriangleCross(slot >> 1), normal, -1f))
+                    {
+                        int other = slot >> 1, otherSize = (slot & 1) + 1;
+                        slot = OpenFaces.Matched;
+                        for (int k = 0; k < size; k++) removed[t + k] = true;
+                        for (int k = 0; k < otherSize; k++) removed[other + k] = true;
+                        count += size + otherSize;
+                    }
                 }
+                t += size;
             }
-            t += size;
         }
+        finally { open.Dispose(); }
         return count;
+    }
+
+    /// <summary>
+    /// The faces of one merge still unmatched, by their corners: open addressing over pooled arrays sized to the
+    /// merge, so a merge allocates no table and clears only a table of its own size.
+    /// </summary>
+    struct OpenFaces : IDisposable
+    {
+        /// <summary>The slot of a face matched: its corners are free for the next face on them.</summary>
+        public const int Matched = -1;
+
+        // the table holds one plus an index into the faces (0: empty); a face, once in, keeps its place
+        readonly int[] _table;
+        readonly OpenFace[] _faces;
+        readonly int _shift;
+        int _count;
+
+        public OpenFaces(int triangles)
+        {
+            // at most one face a triangle: the table stays at most half full
+            int size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, 2 * triangles));
+            _shift = 64 - BitOperations.Log2((uint)size);
+            _table = ArrayPool<int>.Shared.Rent(size);
+            Array.Clear(_table, 0, size);
+            _faces = ArrayPool<OpenFace>.Shared.Rent(triangles);
+            _count = 0;
+        }
+
+        /// <summary>The slot of the face on these corners (added when there is none); <paramref name="seen"/> tells whether one is open.</summary>
+        public ref int Find(in FaceKey key, out bool seen)
+        {
+            int mask = (1 << (64 - _shift)) - 1;
+            int i = Hash(key);
+            while (true)
+            {
+                int e = _table[i];
+                if (e == 0)
+                {
+                    _table[i] = ++_count;
+                    ref var added = ref _faces[_count - 1];
+                    added.Key = key;
+                    added.Slot = Matched;
+                    seen = false;
+                    return ref added.Slot;
+                }
+                ref var face = ref _faces[e - 1];
+                if (face.Key.Equals(key))
+                {
+                    seen = face.Slot != Matched;
+                    return ref face.Slot;
+                }
+                i = (i + 1) & mask;
+            }
+        }
+
+        int Hash(in FaceKey k)
+        {
+            ulong h = (ulong)k.A * 0x9E3779B97F4A7C15UL ^ (ulong)k.B * 0xC2B2AE3D27D4EB4FUL
+                ^ (ulong)k.C * 0x165667B19E3779F9UL ^ (ulong)k.D * 0xD6E8FEB86659FD93UL;
+            return (int)(((h ^ (h >> 29)) * 0x9E3779B97F4A7C15UL) >> _shift);
+        }
+
+        public readonly void Dispose()
+        {
+            ArrayPool<int>.Shared.Return(_table);
+            ArrayPool<OpenFace>.Shared.Return(_faces);
+        }
+    }
+
+    struct OpenFace
+    {
+        public FaceKey Key;
+        public int Slot;
     }
 
     /// <summary>Whether a and b point along one line, the same way (<paramref name="sign"/> 1) or opposite ways (-1).</summary>
@@ -141,7 +225,7 @@ public sealed partial class Mesh
     /// <summary>Marks the triangles not yet marked that face straight down at or below the height; returns how many.</summary>
     // called a few times per level build, each over thousands of faces: compiled optimised at once
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    int MarkDownAtOrBelow(bool[] removed, float height)
+    int MarkDownAtOrBelow(Span<bool> removed, float height)
     {
         int count = 0;
         for (int t = 0; t < removed.Length; t++)
@@ -165,9 +249,10 @@ public sealed partial class Mesh
     /// <summary>Rebuilds the arrays from the triangles not removed (<paramref name="count"/> are), in their order, with only the vertices they use.</summary>
     // called a few times per level build, each over thousands of faces: compiled optimised at once
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void KeepTriangles(bool[] removed, int count)
+    void KeepTriangles(ReadOnlySpan<bool> removed, int count)
     {
-        var remap = KeepTriangleIndices(removed, count, out int used);
+        var remap = new int[_vertices.Length];
+        KeepTriangleIndices(removed, count, remap, out int used);
         var vertices = new Vector3[used];
         var normals = _normals != null ? new Vector3[used] : null;
         var uvs = _uvs != null ? new Vector2[used] : null;
@@ -190,13 +275,13 @@ public sealed partial class Mesh
 
     /// <summary>
     /// Keeps in the indices the triangles not removed (<paramref name="count"/> are), in their order, numbering the
-    /// vertices they use in order of first use; returns each old vertex's new number (-1 when unused).
+    /// vertices they use in order of first use; <paramref name="remap"/> gets each old vertex's new number (-1 when
+    /// unused).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    int[] KeepTriangleIndices(bool[] removed, int count, out int used)
+    void KeepTriangleIndices(ReadOnlySpan<bool> removed, int count, Span<int> remap, out int used)
     {
-        var remap = new int[_vertices.Length];
-        Array.Fill(remap, -1);
+        remap.Fill(-1);
         var indices = new int[3 * (removed.Length - count)];
         int next = 0;
         used = 0;
@@ -211,7 +296,6 @@ public sealed partial class Mesh
             }
         }
         _indices = indices;
-        return remap;
     }
 
     readonly record struct FaceKey(long A, long B, long C, long D);

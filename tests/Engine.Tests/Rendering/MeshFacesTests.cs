@@ -173,4 +173,37 @@ public class MeshFacesTests
         Assert.Equal(plain.Colors, once.Colors);
         Assert.Equal(48, once.VertexCount);
     }
+
+    /// <summary>
+    /// A merge that leaves faces open and hides others (a row of boxes above the ground), then one of boxes apart
+    /// but for two, the first of them against the row's open end: the second merge is what it is alone.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_merge_sees_nothing_of_the_merge_before_it(bool afterwards)
+    {
+        var box = Mesh.CreateBox(Vector3.One);
+        var row = Enumerable.Range(0, 6).Select(k => new MeshInstance(box, Matrix4x4.CreateTranslation(k, 2, 0))).ToList();
+        // as many boxes as the row's, apart but for the last two, the first against the row's end
+        var apart = Enumerable.Range(0, 6).Select(k => new MeshInstance(box, Matrix4x4.CreateTranslation(6 + 2 * k - (k == 5 ? 1 : 0), 2, 0), Color.Red)).ToList();
+
+        Mesh Merge(List<MeshInstance> parts)
+        {
+            if (!afterwards) return Mesh.CombineVisible(parts, "merged", 0.01f);
+            var mesh = Mesh.Combine(parts, "merged");
+            mesh.RemoveHiddenFaces(0.01f);
+            return mesh;
+        }
+        var alone = Merge(apart);
+        var first = Merge(row);
+        var second = Merge(apart);
+
+        Assert.Equal(6 * 12 - 5 * 4, first.TriangleCount);
+        Assert.Equal(6 * 12 - 4, second.TriangleCount);
+        Assert.Equal(alone.Indices, second.Indices);
+        Assert.Equal(alone.Vertices, second.Vertices);
+        Assert.Equal(alone.Normals, second.Normals);
+        Assert.Equal(alone.Colors, second.Colors);
+    }
 }

@@ -12,7 +12,7 @@ public sealed class MapLevel : Component
 
     BoxCollider? _bounds;
 
-    /// <summary>The floor's box in world space (empty before <see cref="BuildBounds"/>).</summary>
+    /// <summary>The floor's box in world space (empty before <see cref="Finish"/>).</summary>
     public Bounds Bounds { get; private set; }
     public bool HasBounds => _bounds != null;
 
@@ -32,13 +32,18 @@ public sealed class MapLevel : Component
         Show(value);
     }
 
-    /// <summary>Encloses every collider of the floor in one box that reaches from 0.4 below the floor to 4.1 above it.</summary>
-    public void BuildBounds()
+    /// <summary>
+    /// Encloses every collider of the floor, as its tree walk meets them (the box itself not among them), in one box
+    /// that reaches from 0.4 below the floor to 4.1 above it.
+    /// </summary>
+    void BuildBounds(List<Collider> colliders)
     {
         _bounds = GameObject.AddComponent<BoxCollider>();
         _bounds.IsTrigger = true;
         var box = new Bounds(Vector3.Zero, Vector3.Zero);
-        foreach (var c in GameObject.GetComponentsInChildren<Collider>())
+        // the box is the floor object's own, which the walk meets first
+        if (GameObject.ActiveInHierarchy) box.Encapsulate(_bounds.Bounds);
+        foreach (var c in colliders)
             box.Encapsulate(c.Bounds);
         var p = Transform.Position;
         _bounds.Center = new Vector3(box.Center.X - p.X, BoundsCentreY, box.Center.Z - p.Z);
@@ -52,19 +57,37 @@ public sealed class MapLevel : Component
     public const float GroundSurface = 0.01f;
 
     /// <summary>
-    /// Merges the floor's static piece visuals, and those of <paramref name="more"/> (the border ring on the ground
-    /// floor), into one mesh per material, so a floor costs a few draw calls. On the <paramref name="ground"/> floor
-    /// the undersides below its surface go too: every view looks down on them from above.
+    /// Finishes the built floor: with <paramref name="merge"/>, merges its static piece visuals, and those of
+    /// <paramref name="more"/> (the border ring on the ground floor), into one mesh per material, so a floor costs a
+    /// few draw calls (on the <paramref name="ground"/> floor the undersides below its surface go too: every view
+    /// looks down on them from above); then encloses every collider of the floor in its box (<see cref="Bounds"/>).
+    /// The floor's tree is walked once for both.
     /// </summary>
-    public void MergeStaticPieces(IEnumerable<StaticVisual>? more = null, bool ground = false)
+    public void Finish(bool merge, IEnumerable<StaticVisual>? more = null, bool ground = false)
     {
-        var sources = new List<MeshRenderer>();
-        var visuals = GameObject.GetComponentsInChildren<StaticVisual>().AsEnumerable();
-        if (more != null) visuals = visuals.Concat(more);
-        foreach (var visual in visuals)
-            foreach (var c in visual.GameObject.Components)
-                if (c is MeshRenderer r && !r.IsDestroyed) sources.Add(r);
-        MergeRenderers(sources, Transform, "Merged ", ground ? GroundSurface : null);
+        // each renderer is read for the merge as the walk reaches it, while it is in the cache
+        var walk = new FloorWalk(merge ? new RendererMerge(Transform) : null, new List<Collider>());
+        GameObject.VisitComponentsInChildren(ref walk);
+        if (walk.Merge is { } m)
+        {
+            if (more != null)
+                foreach (var visual in more) m.AddRenderersOf(visual);
+            m.Finish("Merged ", ground ? GroundSurface : null);
+        }
+        BuildBounds(walk.Colliders);
+    }
+
+    /// <summary>A floor's renderers of static visuals (each visual's object's, in walk order) and its colliders.</summary>
+    readonly struct FloorWalk(RendererMerge? merge, List<Collider> colliders) : IComponentVisitor
+    {
+        public readonly RendererMerge? Merge = merge;
+        public readonly List<Collider> Colliders = colliders;
+
+        public void Visit(Component c)
+        {
+            if (c is Collider collider) Colliders.Add(collider);
+            else if (Merge != null && c is StaticVisual visual) Merge.AddRenderersOf(visual);
+        }
     }
 
     /// <summary>
@@ -74,34 +97,54 @@ public sealed class MapLevel : Component
     /// </summary>
     public static List<MeshRenderer> MergeRenderers(IEnumerable<MeshRenderer> renderers, Transform into, string prefix, float? ground = null)
     {
-        var groups = new List<(Material Material, List<MeshInstance> Parts)>();
-        var index = new Dictionary<Material, int>(ReferenceEqualityComparer.Instance);
-        var toLocal = into.WorldToLocalMatrix;
-        var sources = new List<MeshRenderer>(renderers.TryGetNonEnumeratedCount(out int count) ? count : 0);
-        foreach (var r in renderers)
+        var merge = new RendererMerge(into, renderers.TryGetNonEnumeratedCount(out int count) ? count : 0);
+        foreach (var r in renderers) merge.Add(r);
+        return merge.Finish(prefix, ground);
+    }
+
+    /// <summary>The renderers of a <see cref="MergeRenderers"/>, taken one by one: grouped by material as they come.</summary>
+    sealed class RendererMerge(Transform into, int capacity = 0)
+    {
+        readonly List<(Material Material, List<MeshInstance> Parts)> _groups = new();
+        readonly Dictionary<Material, int> _index = new(ReferenceEqualityComparer.Instance);
+        readonly Matrix4x4 _toLocal = into.WorldToLocalMatrix;
+        readonly List<MeshRenderer> _sources = new(capacity);
+
+        public void Add(MeshRenderer r)
         {
-            if (r.Mesh == null || r.SharedMaterial == null) continue;
-            if (!index.TryGetValue(r.SharedMaterial, out int gi))
+            if (r.Mesh == null || r.SharedMaterial == null) return;
+            if (!_index.TryGetValue(r.SharedMaterial, out int gi))
             {
-                index[r.SharedMaterial] = gi = groups.Count;
-                groups.Add((r.SharedMaterial, new List<MeshInstance>()));
+                _index[r.SharedMaterial] = gi = _groups.Count;
+                _groups.Add((r.SharedMaterial, new List<MeshInstance>()));
             }
-            groups[gi].Parts.Add(new MeshInstance(r.Mesh, r.Transform.LocalToWorldMatrix * toLocal));
-            sources.Add(r);
+            _groups[gi].Parts.Add(new MeshInstance(r.Mesh, r.Transform.LocalToWorldMatrix * _toLocal));
+            _sources.Add(r);
         }
-        var merged = new List<MeshRenderer>();
-        foreach (var (material, parts) in groups)
+
+        /// <summary>The renderers of the visual's object.</summary>
+        public void AddRenderersOf(StaticVisual visual)
         {
-            var obj = new GameObject(into.GameObject.World, prefix + material.Name, into);
-            // the level is built of closed solids: where two touch, neither touching face can be seen
-            var mesh = material.IsTransparent ? Mesh.Combine(parts, prefix + material.Name) : Mesh.CombineVisible(parts, prefix + material.Name, ground);
-            merged.Add(obj.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.SharedMaterial = material; }));
+            foreach (var c in visual.GameObject.Components)
+                if (c is MeshRenderer r && !r.IsDestroyed) Add(r);
         }
-        foreach (var r in sources)
+
+        public List<MeshRenderer> Finish(string prefix, float? ground)
         {
-            r.Enabled = false;
-            GameObject.Destroy(r);
+            var merged = new List<MeshRenderer>(_groups.Count);
+            foreach (var (material, parts) in _groups)
+            {
+                var obj = new GameObject(into.GameObject.World, prefix + material.Name, into);
+                // the level is built of closed solids: where two touch, neither touching face can be seen
+                var mesh = material.IsTransparent ? Mesh.Combine(parts, prefix + material.Name) : Mesh.CombineVisible(parts, prefix + material.Name, ground);
+                merged.Add(obj.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.SharedMaterial = material; }));
+            }
+            foreach (var r in _sources)
+            {
+                r.Enabled = false;
+                GameObject.Destroy(r);
+            }
+            return merged;
         }
-        return merged;
     }
 }

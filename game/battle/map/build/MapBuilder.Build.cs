@@ -7,7 +7,7 @@ public sealed partial class MapBuilder
 {
     bool _waitingForReply;
 
-    /// <summary>About what building one cell allocates (7 to 8 KB measured), with room to spare.</summary>
+    /// <summary>About what building one cell allocates (about 5 KB measured), with room to spare.</summary>
     const long BuildBytesPerCell = 10 << 10;
 
     /// <summary>
@@ -43,10 +43,7 @@ public sealed partial class MapBuilder
             FillZones();
             if (mergeStaticPieces) MergeBorderUppers();
             for (int i = 0; i < mapLevels.Count; i++)
-            {
-                if (mergeStaticPieces) mapLevels[i].MergeStaticPieces(i == 0 ? BorderVisuals() : null, ground: i == 0);
-                mapLevels[i].BuildBounds();
-            }
+                mapLevels[i].Finish(mergeStaticPieces, i == 0 && mergeStaticPieces ? BorderVisuals() : null, ground: i == 0);
             BuildDone = true;
         }
         catch (Exception e)

@@ -38,7 +38,7 @@ public sealed class CharacterMarkerTests
             var piece = new GameObject("Piece", floor.Transform);
             piece.AddComponent<BoxCollider>(b => b.Size = new Vector3(30f, 0.2f, 30f));
             var level = floor.AddComponent<MapLevel>();
-            level.BuildBounds();
+            level.Finish(merge: false);
             map.mapLevels.Add(level);
         }
         map.currentLevel = 0;
